@@ -1,0 +1,1 @@
+namespace Engine.Lua; internal static class LuaAssembly { }

@@ -1,0 +1,1 @@
+namespace Engine.UI; internal static class UIAssembly { }

@@ -1,0 +1,1 @@
+namespace Vorlane; internal static class VorlaneAssembly { }
