@@ -17,10 +17,3 @@ public sealed class ScriptBoundAttribute : Attribute
     /// <summary>The name the scripts see, when it differs from the C# name.</summary>
     public string? Name { get; set; }
 }
-
-/// <summary>Keeps a public member of an <see cref="ScriptBoundAttribute.AllPublic"/> type away from the scripts.</summary>
-[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Event
-    | AttributeTargets.Constructor, Inherited = false)]
-public sealed class ScriptHiddenAttribute : Attribute
-{
-}
