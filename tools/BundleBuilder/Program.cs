@@ -1,2 +1,43 @@
-Console.Error.WriteLine("not built yet");
-return 2;
+using BundleBuilder;
+
+// dotnet run --project tools/BundleBuilder -- --content DIR --out DIR [--version TEXT]
+string? content = null, output = null, version = null;
+for (int i = 0; i < args.Length; i++)
+{
+    string? Next() => i + 1 < args.Length ? args[++i] : null;
+    switch (args[i])
+    {
+        case "--content": content = Next(); break;
+        case "--out": output = Next(); break;
+        case "--version": version = Next(); break;
+        case "-h" or "--help":
+            Console.WriteLine("usage: BundleBuilder --content DIR --out DIR [--version TEXT]");
+            return 0;
+        default:
+            Console.Error.WriteLine($"BundleBuilder: unknown argument '{args[i]}'");
+            return 2;
+    }
+}
+if (content is null || output is null)
+{
+    Console.Error.WriteLine("usage: BundleBuilder --content DIR --out DIR [--version TEXT]");
+    return 2;
+}
+try
+{
+    var result = new PackageBuilder(content).Build(output, version);
+    foreach (var b in result.Bundles)
+        Console.WriteLine($"{(b.Packaged ? "package" : "server ")} {b.FileName} ({b.Bytes.Length} bytes)");
+    Console.WriteLine($"built {result.Bundles.Count} bundles and the manifest bundle '{result.ManifestBundleName}' into {Path.GetFullPath(output)} (version {result.Version})");
+    return 0;
+}
+catch (BuildException e)
+{
+    Console.Error.WriteLine("BundleBuilder: " + e.Message);
+    return 1;
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine("BundleBuilder: " + e.Message);
+    return 1;
+}

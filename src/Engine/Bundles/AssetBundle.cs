@@ -1,0 +1,350 @@
+namespace Engine;
+
+/// <summary>
+/// One open bundle file: a zip archive with an index of its assets (kind, name, payload) and its dependencies by
+/// bundle name. Assets are found by their full name, their file name or their file name without extension (all
+/// without regard to case); the first match in index order of a fitting type wins. A loaded asset is cached, so a
+/// second load gives the same object. Open bundles are registered until unloaded. Main thread only, except the
+/// file work of the asynchronous operations.
+/// </summary>
+public sealed class AssetBundle
+{
+    private static readonly object RegistryGate = new();
+    private static readonly List<AssetBundle> Loaded = new();
+    // Every asset loaded since the last UnloadUnusedAssets stays alive; the per-bundle caches only hold it weakly.
+    private static readonly HashSet<object> Resident = new(ReferenceEqualityComparer.Instance);
+
+    private readonly BundleIndex index;
+    private readonly Dictionary<string, int[]> byName;
+    private readonly Dictionary<int, WeakReference<object>> cache = new();
+    private BundleArchive? archive;
+
+    private AssetBundle(Contents contents)
+    {
+        archive = contents.Archive;
+        index = contents.Index;
+        byName = contents.ByName;
+        path = contents.Archive.Path;
+    }
+
+    /// <summary>The bundle's name, as its index gives it.</summary>
+    public string name => index.Name;
+
+    /// <summary>The file the bundle was opened from.</summary>
+    public string path { get; }
+
+    /// <summary>The bundles this one depends on, by bundle name.</summary>
+    public IReadOnlyList<string> dependencies => index.Dependencies;
+
+    /// <summary>False once the bundle has been unloaded.</summary>
+    public bool isValid => archive is not null;
+
+    /// <summary>
+    /// Opens a bundle file and registers it. A file that is missing, is not a bundle, is truncated, or whose index
+    /// points outside it raises <see cref="BundleFormatException"/> naming the file; nothing stays registered then.
+    /// </summary>
+    public static AssetBundle Open(string path) => Register(ReadContents(path));
+
+    /// <summary>Opens a bundle file, or logs why it can not be opened and gives none.</summary>
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        try
+        {
+            return Open(path);
+        }
+        catch (BundleFormatException e)
+        {
+            BundleLog.Error(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Opens a bundle file on a worker thread.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path) =>
+        new(path, Task.Run(() => ReadContents(path)));
+
+    /// <summary>Whether the file opens as a bundle (it is not registered).</summary>
+    public static bool IsBundleFile(string path)
+    {
+        try
+        {
+            ReadContents(path).Archive.Dispose();
+            return true;
+        }
+        catch (BundleFormatException)
+        {
+            return false;
+        }
+    }
+
+    internal static Contents ReadContents(string path)
+    {
+        var archive = BundleArchive.Open(path);
+        try
+        {
+            if (!archive.Contains(BundleIndex.EntryName)) throw new BundleFormatException(path, "the archive has no bundle index");
+            var index = BundleIndex.Parse(path, archive.Read(BundleIndex.EntryName), archive.Contains);
+            var byName = new Dictionary<string, List<int>>(StringComparer.OrdinalIgnoreCase);
+            for (int i = 0; i < index.Assets.Count; i++)
+            {
+                foreach (var key in NameKeys(index.Assets[i].Name))
+                {
+                    if (!byName.TryGetValue(key, out var list)) byName[key] = list = new List<int>(1);
+                    if (!list.Contains(i)) list.Add(i);
+                }
+            }
+            return new Contents(archive, index, byName.ToDictionary(p => p.Key, p => p.Value.ToArray(), StringComparer.OrdinalIgnoreCase));
+        }
+        catch
+        {
+            archive.Dispose();
+            throw;
+        }
+    }
+
+    private static IEnumerable<string> NameKeys(string name)
+    {
+        yield return name;
+        int slash = name.LastIndexOf('/');
+        string file = slash >= 0 ? name[(slash + 1)..] : name;
+        if (file.Length != name.Length) yield return file;
+        int dot = file.LastIndexOf('.');
+        if (dot > 0) yield return file[..dot];
+    }
+
+    internal static AssetBundle Register(Contents contents)
+    {
+        var bundle = new AssetBundle(contents);
+        lock (RegistryGate) Loaded.Add(bundle);
+        return bundle;
+    }
+
+    /// <summary>Every bundle now open.</summary>
+    public static AssetBundle[] GetAllLoadedAssetBundles()
+    {
+        lock (RegistryGate) return Loaded.ToArray();
+    }
+
+    /// <summary>The open bundle of that name (the first opened), or none.</summary>
+    public static AssetBundle? FindLoaded(string bundleName)
+    {
+        lock (RegistryGate) return Loaded.Find(b => b.name == bundleName);
+    }
+
+    /// <summary>The full names of every asset that is not a scene, in index order.</summary>
+    public string[] GetAllAssetNames() => index.Assets.Where(a => a.Kind != AssetKind.Scene).Select(a => a.Name).ToArray();
+
+    /// <summary>The full names of the scenes stored in the bundle.</summary>
+    public string[] GetAllScenePaths() => index.Assets.Where(a => a.Kind == AssetKind.Scene).Select(a => a.Name).ToArray();
+
+    public bool Contains(string name) => byName.ContainsKey(name);
+
+    /// <summary>The kind of the first asset of that name, or none.</summary>
+    public AssetKind? KindOf(string name) => byName.TryGetValue(name, out var found) ? index.Assets[found[0]].Kind : null;
+
+    public object? LoadAsset(string name) => LoadAsset(name, typeof(object));
+
+    public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
+
+    /// <summary>The first asset of that name whose decoded type fits <paramref name="type"/>, or none.</summary>
+    public object? LoadAsset(string name, Type type)
+    {
+        int found = Find(name, type, null);
+        return found < 0 ? null : LoadAt(found, ReadPayload(found));
+    }
+
+    /// <summary>The first asset of that name and kind, or none.</summary>
+    public object? LoadAsset(string name, AssetKind kind)
+    {
+        int found = Find(name, typeof(object), kind);
+        return found < 0 ? null : LoadAt(found, ReadPayload(found));
+    }
+
+    public AssetBundleRequest LoadAssetAsync(string name, Type type)
+    {
+        int found = Find(name, type, null);
+        if (found < 0 || TryCached(found) is not null)
+            return new AssetBundleRequest(Task.CompletedTask, _ => [found < 0 ? null : LoadAt(found, null)]);
+        var work = Task.Run(() => ReadPayload(found));
+        return new AssetBundleRequest(work, t => [LoadAt(found, t.IsCompletedSuccessfully ? ((Task<byte[]?>)t).Result : null)]);
+    }
+
+    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
+
+    /// <summary>Every asset (scenes excepted) whose type fits <paramref name="type"/>, in index order.</summary>
+    public object[] LoadAllAssets(Type? type = null)
+    {
+        var list = new List<object>();
+        foreach (int i in Matching(type ?? typeof(object)))
+        {
+            var asset = LoadAt(i, ReadPayload(i));
+            if (asset is not null) list.Add(asset);
+        }
+        return list.ToArray();
+    }
+
+    public AssetBundleRequest LoadAllAssetsAsync(Type? type = null)
+    {
+        var indices = Matching(type ?? typeof(object)).ToArray();
+        var work = Task.Run(() => indices.Select(ReadPayload).ToArray());
+        return new AssetBundleRequest(work, t =>
+        {
+            var payloads = t.IsCompletedSuccessfully ? ((Task<byte[]?[]>)t).Result : new byte[]?[indices.Length];
+            return indices.Select((i, n) => LoadAt(i, payloads[n])).Where(a => a is not null).ToArray();
+        });
+    }
+
+    /// <summary>The stored document of a scene, found by its full name or its name without folders and extension.</summary>
+    public byte[]? ReadScene(string sceneName)
+    {
+        if (archive is null || !byName.TryGetValue(sceneName, out var found)) return null;
+        foreach (int i in found)
+            if (index.Assets[i].Kind == AssetKind.Scene) return ReadPayload(i);
+        return null;
+    }
+
+    /// <summary>Whether the bundle holds a scene of that name.</summary>
+    public bool HasScene(string sceneName) =>
+        byName.TryGetValue(sceneName, out var found) && found.Any(i => index.Assets[i].Kind == AssetKind.Scene);
+
+    private IEnumerable<int> Matching(Type type)
+    {
+        for (int i = 0; i < index.Assets.Count; i++)
+            if (index.Assets[i].Kind != AssetKind.Scene && Fits(index.Assets[i].Kind, type)) yield return i;
+    }
+
+    private int Find(string name, Type type, AssetKind? kind)
+    {
+        if (archive is null)
+        {
+            BundleLog.Error($"The asset bundle '{this.name}' has been unloaded; can not load '{name}'.");
+            return -1;
+        }
+        if (string.IsNullOrEmpty(name) || !byName.TryGetValue(name, out var found)) return -1;
+        foreach (int i in found)
+        {
+            var k = index.Assets[i].Kind;
+            if (k == AssetKind.Scene) continue;
+            if (kind is { } wanted ? k == wanted : Fits(k, type)) return i;
+        }
+        return -1;
+    }
+
+    private static bool Fits(AssetKind kind, Type type)
+    {
+        if (type == typeof(object)) return true;
+        var made = AssetDecoders.AssetTypeOf(kind);
+        return made is not null && type.IsAssignableFrom(made);
+    }
+
+    private object? TryCached(int i)
+    {
+        lock (cache) return cache.TryGetValue(i, out var weak) && weak.TryGetTarget(out var asset) ? asset : null;
+    }
+
+    private byte[]? ReadPayload(int i)
+    {
+        var a = archive;
+        if (a is null) return null;
+        try
+        {
+            return a.Read(index.Assets[i].Entry);
+        }
+        catch (Exception e) when (e is BundleFormatException or ObjectDisposedException or IOException)
+        {
+            BundleLog.Error($"Can not read asset '{index.Assets[i].Name}' of bundle '{name}' ({path}): {e.Message}");
+            return null;
+        }
+    }
+
+    private object? LoadAt(int i, byte[]? payload)
+    {
+        if (TryCached(i) is { } cached) return cached;
+        if (payload is null || archive is null) return null;
+        var entry = index.Assets[i];
+        if (!AssetDecoders.TryGet(entry.Kind, out var decoder))
+        {
+            BundleLog.Error($"No decoder for {BundleIndex.KindText(entry.Kind)} assets; can not load '{entry.Name}' of bundle '{name}'.");
+            return null;
+        }
+        object? asset;
+        try
+        {
+            asset = decoder.Decode(new AssetPayload(this, entry.Name, entry.Kind, payload));
+        }
+        catch (Exception e)
+        {
+            BundleLog.Error($"Can not decode asset '{entry.Name}' of bundle '{name}' ({path}): {e.Message}");
+            return null;
+        }
+        if (asset is null) return null;
+        lock (cache) cache[i] = new WeakReference<object>(asset);
+        lock (RegistryGate) Resident.Add(asset);
+        return asset;
+    }
+
+    /// <summary>
+    /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> every asset loaded from it is destroyed
+    /// too; otherwise those assets stay usable.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        var a = archive;
+        if (a is null) return;
+        archive = null;
+        lock (RegistryGate) Loaded.Remove(this);
+        a.Dispose();
+        List<object> assets;
+        lock (cache)
+        {
+            assets = cache.Values.Select(w => w.TryGetTarget(out var o) ? o : null).OfType<object>().ToList();
+            cache.Clear();
+        }
+        if (!unloadAllLoadedObjects) return;
+        foreach (var asset in assets)
+        {
+            lock (RegistryGate) Resident.Remove(asset);
+            DestroyAsset(asset);
+        }
+    }
+
+    /// <summary>Closes every open bundle, with or without the assets loaded from them.</summary>
+    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    {
+        foreach (var bundle in GetAllLoadedAssetBundles()) bundle.Unload(unloadAllObjects);
+    }
+
+    /// <summary>
+    /// Lets go of every loaded asset that nothing else references; gives how many were let go. Assets still in use
+    /// stay cached in their bundles.
+    /// </summary>
+    public static int UnloadUnusedAssets()
+    {
+        lock (RegistryGate) Resident.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int freed = 0;
+        foreach (var bundle in GetAllLoadedAssetBundles())
+        {
+            lock (bundle.cache)
+            {
+                foreach (var key in bundle.cache.Where(p => !p.Value.TryGetTarget(out _)).Select(p => p.Key).ToList())
+                {
+                    bundle.cache.Remove(key);
+                    freed++;
+                }
+            }
+        }
+        return freed;
+    }
+
+    private static void DestroyAsset(object asset)
+    {
+        if (asset is IDisposable disposable) disposable.Dispose();
+    }
+
+    public override string ToString() => $"AssetBundle {name} ({path})";
+
+    internal sealed record Contents(BundleArchive Archive, BundleIndex Index, Dictionary<string, int[]> ByName);
+}

@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>The asynchronous load of one asset (or all assets) from a bundle.</summary>
+public sealed class AssetBundleRequest : BundleOperation
+{
+    private readonly Func<Task, object?[]> decode;
+    private object?[] results = [];
+
+    internal AssetBundleRequest(Task work, Func<Task, object?[]> decode) : base(work)
+    {
+        this.decode = decode;
+    }
+
+    /// <summary>The loaded asset, or none when the bundle holds no such asset.</summary>
+    public object? asset => isDone && results.Length > 0 ? results[0] : null;
+
+    /// <summary>Every asset loaded (for a load of all assets).</summary>
+    public object?[] allAssets => isDone ? (object?[])results.Clone() : [];
+
+    private protected override void TakeResult(Task work) => results = decode(work);
+}

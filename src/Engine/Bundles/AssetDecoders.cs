@@ -1,0 +1,41 @@
+namespace Engine;
+
+/// <summary>
+/// Turns stored payloads into asset objects, one decoder per kind. Text and manifest assets are decoded here; the
+/// modules that own the other kinds (templates, scenes, textures, sprites, materials, fonts, data, audio) register
+/// theirs at start. A kind without a decoder cannot be loaded (the load logs an error and gives nothing).
+/// Decoders run on the main thread.
+/// </summary>
+public static class AssetDecoders
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<AssetKind, Registration> Decoders = new()
+    {
+        [AssetKind.Text] = new Registration(typeof(TextAsset), p => new TextAsset(p.Name, p.Bytes)),
+        [AssetKind.Manifest] = new Registration(typeof(AssetBundleManifest), p => AssetBundleManifest.Parse(p.Bytes)),
+    };
+
+    /// <summary>Registers (or replaces) the decoder of a kind; <paramref name="assetType"/> is the type it makes.</summary>
+    public static void Register(AssetKind kind, Type assetType, Func<AssetPayload, object?> decode)
+    {
+        ArgumentNullException.ThrowIfNull(assetType);
+        ArgumentNullException.ThrowIfNull(decode);
+        lock (Gate) Decoders[kind] = new Registration(assetType, decode);
+    }
+
+    public static void Register<T>(AssetKind kind, Func<AssetPayload, T?> decode) where T : class =>
+        Register(kind, typeof(T), decode);
+
+    /// <summary>The type a kind's decoder makes, or none when the kind has no decoder.</summary>
+    public static Type? AssetTypeOf(AssetKind kind)
+    {
+        lock (Gate) return Decoders.TryGetValue(kind, out var r) ? r.AssetType : null;
+    }
+
+    internal static bool TryGet(AssetKind kind, out Registration registration)
+    {
+        lock (Gate) return Decoders.TryGetValue(kind, out registration!);
+    }
+
+    internal sealed record Registration(Type AssetType, Func<AssetPayload, object?> Decode);
+}

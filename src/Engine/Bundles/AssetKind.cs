@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>The kinds of asset a bundle holds. The index stores each kind by its lower-case name.</summary>
+public enum AssetKind
+{
+    /// <summary>Raw bytes (scripts, tables, catalogs), loaded as a <see cref="TextAsset"/>.</summary>
+    Text,
+    /// <summary>An object template (a JSON document of an object tree).</summary>
+    Template,
+    /// <summary>A scene (a JSON document), loaded through the scene manager rather than as an object.</summary>
+    Scene,
+    Texture,
+    Sprite,
+    Material,
+    Font,
+    /// <summary>A data ("scriptable") asset: a JSON document of one data object.</summary>
+    Data,
+    AudioClip,
+    /// <summary>The bundle manifest, stored in the manifest bundle.</summary>
+    Manifest,
+}

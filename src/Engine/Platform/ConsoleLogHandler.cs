@@ -1,0 +1,36 @@
+namespace Engine;
+
+/// <summary>
+/// Writes each record to the standard output as one line: "[Severity] text", with line breaks in the text
+/// written as "\n" so that one record stays one line.
+/// </summary>
+public sealed class ConsoleLogHandler : ILogHandler
+{
+    private readonly TextWriter? _writer;
+    private readonly object _lock = new();
+
+    /// <summary>Writes to the current standard output.</summary>
+    public ConsoleLogHandler() { }
+
+    /// <summary>Writes to the given writer.</summary>
+    public ConsoleLogHandler(TextWriter writer) { _writer = writer; }
+
+    /// <summary>When true, the stack traces of errors and exceptions are written too (on the same line).</summary>
+    public bool IncludeStackTraces { get; set; }
+
+    public void Write(LogType logType, string message, string stackTrace, Object? context)
+    {
+        var text = message;
+        if (IncludeStackTraces && stackTrace.Length > 0) text += "\n" + stackTrace.TrimEnd();
+        var line = $"[{logType}] {OneLine(text)}";
+        lock (_lock)
+        {
+            var w = _writer ?? Console.Out;
+            w.WriteLine(line);
+            w.Flush();
+        }
+    }
+
+    /// <summary>Folds line breaks into visible "\n" marks.</summary>
+    public static string OneLine(string text) => text.Replace("\r\n", "\n").Replace("\r", "\n").Replace("\n", "\\n");
+}

@@ -1,0 +1,28 @@
+namespace Engine.Java;
+
+/// <summary>
+/// The stand-in Java layer's own log, as the phone's system log would hold it. Lines go to the sink the host sets
+/// (the engine console); without one they go to standard error.
+/// </summary>
+public static class JavaLog
+{
+    private static volatile Action<string, bool>? sink;
+
+    /// <summary>Where log lines go: the text and whether it is an error. None sends them to standard error.</summary>
+    public static Action<string, bool>? Sink
+    {
+        get => sink;
+        set => sink = value;
+    }
+
+    public static void Info(string text) => Write("[java] " + text, false);
+
+    public static void Error(string text) => Write("[java] " + text, true);
+
+    private static void Write(string text, bool error)
+    {
+        var target = sink;
+        if (target is not null) target(text, error);
+        else Console.Error.WriteLine(text);
+    }
+}

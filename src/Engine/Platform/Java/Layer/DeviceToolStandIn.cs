@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Engine.Java;
+
+/// <summary>
+/// The stand-in of the device tools (Java class com.vorlane.android.DeviceTool), answering as a desktop would: a
+/// stable device id derived from the machine without revealing it, the real network reachability, a brightness
+/// that is kept but changes no screen, the notch of the channel file, no expansion file, no emulator.
+/// </summary>
+[JavaClass("com.vorlane.android.DeviceTool")]
+public static class DeviceToolStandIn
+{
+    private static readonly object Gate = new();
+    private static float brightness = -1f; // below 0: follow the user's brightness
+    private static string? deviceId;
+    private static string? lastWebPage;
+
+    /// <summary>The user's own brightness setting, as the device reports it.</summary>
+    public const float UserBrightness = 0.5f;
+
+    /// <summary>The address of the last page <c>openWeb</c> was asked to show, or none.</summary>
+    public static string? LastWebPage
+    {
+        get { lock (Gate) return lastWebPage; }
+    }
+
+    [JavaMember]
+    public static string getDeviceID()
+    {
+        lock (Gate)
+        {
+            if (deviceId is null)
+            {
+                // A hash, so the id stays the same on one machine without giving its names away.
+                var seed = Encoding.UTF8.GetBytes("vorlane-device|" + Environment.MachineName + "|" + Environment.UserName);
+                deviceId = Convert.ToHexStringLower(SHA256.HashData(seed), 0, 8);
+            }
+            return deviceId;
+        }
+    }
+
+    [JavaMember]
+    public static string getVersion() => JavaLayer.AppVersion?.Invoke() ?? "1.0";
+
+    [JavaMember]
+    public static bool getNetworkAccessibility()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+
+    [JavaMember]
+    public static void finish()
+    {
+        JavaLog.Info("finish");
+        JavaLayer.QuitRequested?.Invoke();
+    }
+
+    [JavaMember]
+    public static void setScreenBrightness(float value)
+    {
+        if (float.IsNaN(value)) throw new JavaException("java.lang.IllegalArgumentException", "brightness is not a number");
+        lock (Gate) brightness = value < 0 ? -1f : Math.Min(value, 1f);
+    }
+
+    [JavaMember]
+    public static float getScreenBrightness()
+    {
+        lock (Gate) return brightness < 0 ? UserBrightness : brightness;
+    }
+
+    [JavaMember]
+    public static float getUserScreenBrightness() => UserBrightness;
+
+    [JavaMember]
+    public static float getNotchScreenHeight() => JavaLayer.Settings.NotchHeight;
+
+    [JavaMember]
+    public static string getNotchScreenInfo() => JavaLayer.Settings.NotchInfo;
+
+    [JavaMember]
+    public static string getObbFilePath() => string.Empty;
+
+    [JavaMember]
+    public static bool isEmulator() => false;
+
+    [JavaMember]
+    public static string isEmulator2(string data) => "{\"isEmulator\":false}";
+
+    [JavaMember]
+    public static bool isART64() => Environment.Is64BitProcess;
+
+    [JavaMember]
+    public static void restartApplication()
+    {
+        JavaLog.Info("restartApplication");
+        JavaLayer.RestartRequested?.Invoke();
+    }
+
+    [JavaMember]
+    public static bool UpdateApk(string data)
+    {
+        JavaLog.Info("UpdateApk: this device installs no packages");
+        return false;
+    }
+
+    [JavaMember]
+    public static void openWeb(string url, int type, string tileName)
+    {
+        lock (Gate) lastWebPage = url;
+        JavaLog.Info(string.Format(CultureInfo.InvariantCulture, "openWeb type {0}: {1}", type, url));
+    }
+
+    /// <summary>Back to the device's first state (for tests).</summary>
+    public static void ResetBrightness()
+    {
+        lock (Gate) brightness = -1f;
+    }
+}

@@ -1,0 +1,85 @@
+namespace Engine.Java;
+
+/// <summary>
+/// What the stand-in Java layer takes from its host: the channel settings of the application package, the
+/// clipboard, and the quit and restart requests. Each has a working default, so the layer runs headless and in tests.
+/// </summary>
+public static class JavaLayer
+{
+    private static readonly object Gate = new();
+    private static ChannelSettings? settings;
+    private static string clipboardText = string.Empty;
+
+    /// <summary>The package folder the channel file is read from; none reads no file (the offline defaults).</summary>
+    public static Func<string?>? PackageFolder { get; set; }
+
+    /// <summary>The clipboard's text reader; none keeps the text in memory.</summary>
+    public static Func<string>? ClipboardRead { get; set; }
+
+    /// <summary>The clipboard's text writer; none keeps the text in memory.</summary>
+    public static Action<string>? ClipboardWrite { get; set; }
+
+    /// <summary>What the device does when the Java layer closes the app.</summary>
+    public static Action? QuitRequested { get; set; }
+
+    /// <summary>What the device does when the Java layer restarts the app.</summary>
+    public static Action? RestartRequested { get; set; }
+
+    /// <summary>The application version the device reports; none reports "1.0".</summary>
+    public static Func<string>? AppVersion { get; set; }
+
+    /// <summary>
+    /// The channel settings, read once from the package folder's channel file. A file that cannot be read is logged
+    /// and the offline defaults are used, so a broken file never keeps the game from starting.
+    /// </summary>
+    public static ChannelSettings Settings
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return settings ??= LoadSettings();
+            }
+        }
+    }
+
+    /// <summary>Replaces the channel settings (a host with its own source, or a test).</summary>
+    public static void UseSettings(ChannelSettings value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        lock (Gate) settings = value;
+    }
+
+    internal static string ReadClipboard()
+    {
+        var read = ClipboardRead;
+        if (read is not null) return read() ?? string.Empty;
+        lock (Gate) return clipboardText;
+    }
+
+    internal static void WriteClipboard(string text)
+    {
+        var write = ClipboardWrite;
+        if (write is not null)
+        {
+            write(text);
+            return;
+        }
+        lock (Gate) clipboardText = text;
+    }
+
+    private static ChannelSettings LoadSettings()
+    {
+        var folder = PackageFolder?.Invoke();
+        if (string.IsNullOrEmpty(folder)) return ChannelSettings.Defaults;
+        try
+        {
+            return ChannelSettings.Load(folder);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            JavaLog.Error("channel file not used, offline defaults instead: " + e.Message);
+            return ChannelSettings.Defaults;
+        }
+    }
+}

@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace BundleBuilder;
+
+/// <summary>
+/// Builds, from a content folder, the application package (OUT/package) and the content server's folder
+/// (OUT/server). Every bundle file is named by its bundle name, a hyphen and the hash of its bytes; the output
+/// depends only on the content, so an unchanged content folder rebuilds to identical files.
+/// </summary>
+public sealed class PackageBuilder
+{
+    /// <summary>Prefix of every script asset name; the script path, ".lua" and ".bytes" follow, all lower case.</summary>
+    public const string ScriptAssetPrefix = "Assets/Game/LuaBundle/";
+    public const string ScriptManifestEntry = "AssetBundle/LuaAssetBundle/LuaAssetBundle.lua";
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+    private static readonly HashSet<string> StoredExtensions = new(StringComparer.OrdinalIgnoreCase) { ".png", ".jpg", ".jpeg", ".ogg", ".mp3" };
+
+    private readonly string contentFolder;
+    private readonly BuildSettings settings;
+
+    public PackageBuilder(string contentFolder)
+    {
+        this.contentFolder = Path.GetFullPath(contentFolder);
+        if (!Directory.Exists(this.contentFolder)) throw new BuildException($"The content folder '{contentFolder}' does not exist.");
+        settings = BuildSettings.Load(this.contentFolder);
+    }
+
+    /// <summary>One built bundle file.</summary>
+    public sealed record BuiltBundle(string Name, Hash128 Hash, byte[] Bytes, bool Packaged, bool IsScript, IReadOnlyList<string> Dependencies, IReadOnlyList<string> ScriptAssets)
+    {
+        public string FileName => Name + "-" + Hash;
+    }
+
+    /// <summary>What a build produced.</summary>
+    public sealed record BuildResult(IReadOnlyList<BuiltBundle> Bundles, byte[] ManifestBundle, string ManifestBundleName, string Version);
+
+    /// <summary>Builds everything in memory.</summary>
+    public BuildResult BuildBundles(string? version = null)
+    {
+        var built = new List<BuiltBundle>();
+        var names = new HashSet<string>(StringComparer.Ordinal) { settings.ManifestBundle };
+        foreach (var s in settings.Scripts)
+        {
+            if (!names.Add(s.Bundle)) throw new BuildException($"The bundle name '{s.Bundle}' is used twice.");
+            if (!s.Bundle.Contains("lua/", StringComparison.Ordinal))
+                throw new BuildException($"The script bundle name '{s.Bundle}' must contain \"lua/\".");
+            built.Add(BuildScriptBundle(s));
+        }
+        var regular = new List<BuiltBundle>();
+        foreach (var b in settings.Bundles)
+        {
+            if (!names.Add(b.Name)) throw new BuildException($"The bundle name '{b.Name}' is used twice.");
+            regular.Add(BuildAssetBundle(b));
+        }
+        foreach (var b in settings.Bundles)
+            foreach (var d in b.Dependencies)
+                if (!settings.Bundles.Any(x => x.Name == d))
+                    throw new BuildException($"The bundle '{b.Name}' depends on '{d}', which is not a bundle of this content.");
+        built.AddRange(regular);
+
+        var records = regular.OrderBy(b => b.Name, StringComparer.Ordinal)
+            .Select(b => new AssetBundleManifest.BundleRecord(b.Name, b.Hash, b.Dependencies, AllDependencies(b.Name)));
+        var manifest = new AssetBundleManifest(records);
+        var manifestWriter = new BundleWriter(settings.ManifestBundle);
+        manifestWriter.AddAsset(AssetBundleManifest.AssetName, AssetKind.Manifest, manifest.ToJson());
+        return new BuildResult(built, manifestWriter.ToArray(), settings.ManifestBundle, version ?? settings.Version);
+    }
+
+    /// <summary>All dependencies of a bundle, direct and indirect, depth first in declaration order, each once.</summary>
+    private List<string> AllDependencies(string name)
+    {
+        var result = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal) { name };
+        void Walk(string n)
+        {
+            foreach (var d in settings.Bundles.First(b => b.Name == n).Dependencies)
+            {
+                if (!seen.Add(d)) continue;
+                result.Add(d);
+                Walk(d);
+            }
+        }
+        Walk(name);
+        return result;
+    }
+
+    private BuiltBundle BuildScriptBundle(BuildSettings.ScriptBundleSettings s)
+    {
+        var writer = new BundleWriter(s.Bundle);
+        var assets = new List<string>();
+        foreach (var (full, relative) in Files(s.Folder).Where(f => f.Relative.EndsWith(".lua", StringComparison.OrdinalIgnoreCase)))
+        {
+            string assetName = ScriptAssetName(relative);
+            writer.AddAsset(assetName, AssetKind.Text, File.ReadAllBytes(full));
+            assets.Add(assetName);
+        }
+        var bytes = writer.ToArray();
+        assets.Sort(StringComparer.Ordinal);
+        return new BuiltBundle(s.Bundle, Hash128.Compute(bytes), bytes, s.Packaged, true, [], assets);
+    }
+
+    /// <summary>The asset name of a script path, exactly as the script loader reads it.</summary>
+    public static string ScriptAssetName(string scriptPath)
+    {
+        string name = scriptPath.Replace('\\', '/');
+        if (!name.EndsWith(".lua", StringComparison.Ordinal)) name += ".lua";
+        if (!name.EndsWith(".bytes", StringComparison.Ordinal)) name += ".bytes";
+        return (ScriptAssetPrefix + name).ToLowerInvariant();
+    }
+
+    private BuiltBundle BuildAssetBundle(BuildSettings.BundleSettings b)
+    {
+        var writer = new BundleWriter(b.Name);
+        foreach (var d in b.Dependencies) writer.AddDependency(d);
+        foreach (var (full, relative) in Files(b.Folder))
+        {
+            var (kind, name) = Classify(b, relative);
+            string ext = Path.GetExtension(relative);
+            writer.AddAsset(name, kind, File.ReadAllBytes(full), compress: !StoredExtensions.Contains(ext));
+        }
+        var bytes = writer.ToArray();
+        return new BuiltBundle(b.Name, Hash128.Compute(bytes), bytes, b.Packaged, false, b.Dependencies, []);
+    }
+
+    /// <summary>The kind and the asset name (lower case, relative to the content folder) of one content file.</summary>
+    internal static (AssetKind Kind, string Name) Classify(BuildSettings.BundleSettings b, string relative)
+    {
+        string lower = relative.Replace('\\', '/').ToLowerInvariant();
+        string Strip(string suffix) => lower[..^suffix.Length];
+        if (lower.EndsWith(".json", StringComparison.Ordinal))
+        {
+            if (lower.EndsWith(".prefab.json", StringComparison.Ordinal)) return (AssetKind.Template, Strip(".json"));
+            if (lower.EndsWith(".mat.json", StringComparison.Ordinal)) return (AssetKind.Material, Strip(".json"));
+            if (lower.EndsWith(".asset.json", StringComparison.Ordinal)) return (AssetKind.Data, Strip(".json"));
+            if (lower.EndsWith(".scene.json", StringComparison.Ordinal)) return (AssetKind.Scene, Strip(".json"));
+            if (b.Kind == AssetKind.Scene) return (AssetKind.Scene, Strip(".json") + ".scene");
+            if (b.Kind is { } forced and not AssetKind.Text) return (forced, Strip(".json"));
+            return (AssetKind.Text, lower);
+        }
+        string ext = Path.GetExtension(lower);
+        return ext switch
+        {
+            ".png" or ".jpg" or ".jpeg" => (b.TextureKind, lower),
+            ".ttf" or ".otf" => (AssetKind.Font, lower),
+            ".wav" or ".ogg" or ".mp3" => (AssetKind.AudioClip, lower),
+            _ => (AssetKind.Text, lower),
+        };
+    }
+
+    /// <summary>The files below a content sub-folder, sorted, dot-files skipped; paths relative to the content folder.</summary>
+    private IEnumerable<(string Full, string Relative)> Files(string folder)
+    {
+        string root = BundlePaths.Combine(contentFolder, folder);
+        if (!Directory.Exists(root)) return [];
+        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => (Full: f, Relative: Path.GetRelativePath(contentFolder, f).Replace('\\', '/')))
+            .Where(f => !f.Relative.Split('/').Any(p => p.StartsWith('.')))
+            .OrderBy(f => f.Relative, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    /// <summary>The script manifest chunk: a Lua chunk returning { bundleInfos = { [name] = { hash, deps } } }.</summary>
+    public static string ScriptManifest(IEnumerable<BuiltBundle> scriptBundles)
+    {
+        var text = new StringBuilder();
+        text.Append("-- Script manifest: every script bundle with its hash and the script assets it holds.\n");
+        text.Append("return {\n\tbundleInfos = {\n");
+        foreach (var b in scriptBundles.OrderBy(b => b.Name, StringComparer.Ordinal))
+        {
+            text.Append("\t\t[").Append(LuaString(b.Name)).Append("] = {\n");
+            text.Append("\t\t\thash = ").Append(LuaString(b.Hash.ToString())).Append(",\n");
+            text.Append("\t\t\tdeps = {\n");
+            foreach (var asset in b.ScriptAssets) text.Append("\t\t\t\t").Append(LuaString(asset)).Append(",\n");
+            text.Append("\t\t\t},\n\t\t},\n");
+        }
+        text.Append("\t},\n}\n");
+        return text.ToString();
+    }
+
+    private static string LuaString(string s)
+    {
+        var text = new StringBuilder("\"");
+        foreach (char c in s)
+        {
+            if (c is '"' or '\\') text.Append('\\').Append(c);
+            else if (c < 0x20) text.Append('\\').Append(((int)c).ToString(CultureInfo.InvariantCulture));
+            else text.Append(c);
+        }
+        return text.Append('"').ToString();
+    }
+
+    /// <summary>
+    /// Builds and writes OUT/package and OUT/server. Both are first written beside the old ones and then put in
+    /// their place, so a failed build leaves the previous output as it was.
+    /// </summary>
+    public BuildResult Build(string outFolder, string? version = null)
+    {
+        var result = BuildBundles(version);
+        string output = Path.GetFullPath(outFolder);
+        Directory.CreateDirectory(output);
+        string staging = Path.Combine(output, ".staging-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(staging)) Directory.Delete(staging, true);
+        try
+        {
+            WritePackage(Path.Combine(staging, "package"), result);
+            WriteServer(Path.Combine(staging, "server"), result);
+            foreach (var part in new[] { "package", "server" })
+            {
+                string target = Path.Combine(output, part);
+                string old = target + ".old";
+                if (Directory.Exists(old)) Directory.Delete(old, true);
+                if (Directory.Exists(target)) Directory.Move(target, old);
+                Directory.Move(Path.Combine(staging, part), target);
+                if (Directory.Exists(old)) Directory.Delete(old, true);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(staging)) Directory.Delete(staging, true);
+        }
+        return result;
+    }
+
+    private static void WritePackage(string package, BuildResult result)
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var b in result.Bundles.Where(b => b.Packaged))
+            files[(b.IsScript ? "AssetBundle/LuaAssetBundle/" : "AssetBundle/") + b.FileName] = b.Bytes;
+        files["AssetBundle/" + result.ManifestBundleName] = result.ManifestBundle;
+        files["AssetBundle/version.txt"] = Utf8.GetBytes(result.Version);
+        files[ScriptManifestEntry] = Utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
+        foreach (var (relative, bytes) in files) Write(package, relative, bytes);
+        Write(package, "file_list.txt", Utf8.GetBytes(string.Join("\n", files.Keys)));
+    }
+
+    private static void WriteServer(string server, BuildResult result)
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var b in result.Bundles)
+            files[(b.IsScript ? "LuaAssetBundle/" : "") + b.FileName] = b.Bytes;
+        files[result.ManifestBundleName] = result.ManifestBundle;
+        files["LuaAssetBundle/LuaAssetBundle.lua"] = Utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
+        foreach (var (relative, bytes) in files) Write(server, relative, bytes);
+        var sizes = new StringBuilder();
+        foreach (var b in result.Bundles.Where(b => !b.IsScript).OrderBy(b => b.Name, StringComparer.Ordinal))
+            sizes.Append(b.Name).Append(' ').Append(b.Bytes.Length.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sizes.Append(result.ManifestBundleName).Append(' ').Append(result.ManifestBundle.Length.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        Write(server, "file_info.txt", Utf8.GetBytes(sizes.ToString()));
+    }
+
+    private static void Write(string folder, string relative, byte[] bytes)
+    {
+        string path = BundlePaths.Combine(folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+}
