@@ -45,8 +45,8 @@ public sealed class PackageBuilder
         foreach (var s in settings.Scripts)
         {
             if (!names.Add(s.Bundle)) throw new BuildException($"The bundle name '{s.Bundle}' is used twice.");
-            if (!s.Bundle.Contains("lua/", StringComparison.Ordinal))
-                throw new BuildException($"The script bundle name '{s.Bundle}' must contain \"lua/\".");
+            if (!IsScriptBundleName(s.Bundle))
+                throw new BuildException($"The script bundle name '{s.Bundle}' must contain \"lua/\" followed by more of the name.");
             built.Add(BuildScriptBundle(s));
         }
         var regular = new List<BuiltBundle>();
@@ -94,12 +94,21 @@ public sealed class PackageBuilder
         foreach (var (full, relative) in Files(s.Folder).Where(f => f.Relative.EndsWith(".lua", StringComparison.OrdinalIgnoreCase)))
         {
             string assetName = ScriptAssetName(relative);
+            if (assets.Contains(assetName))
+                throw new BuildException($"The script bundle '{s.Bundle}': '{relative}' has the same asset name as another script ({assetName}); script names differ in more than case.");
             writer.AddAsset(assetName, AssetKind.Text, File.ReadAllBytes(full));
             assets.Add(assetName);
         }
         var bytes = writer.ToArray();
         assets.Sort(StringComparer.Ordinal);
         return new BuiltBundle(s.Bundle, Hash128.Compute(bytes), bytes, s.Packaged, true, [], assets);
+    }
+
+    /// <summary>Whether the script loader takes a bundle of that name for a script bundle: "lua/" and at least one more character.</summary>
+    public static bool IsScriptBundleName(string name)
+    {
+        int at = name.IndexOf("lua/", StringComparison.Ordinal);
+        return at >= 0 && at + 4 < name.Length;
     }
 
     /// <summary>The asset name of a script path, exactly as the script loader reads it.</summary>
@@ -119,7 +128,14 @@ public sealed class PackageBuilder
         {
             var (kind, name) = Classify(b, relative);
             string ext = Path.GetExtension(relative);
-            writer.AddAsset(name, kind, File.ReadAllBytes(full), compress: !StoredExtensions.Contains(ext));
+            try
+            {
+                writer.AddAsset(name, kind, File.ReadAllBytes(full), compress: !StoredExtensions.Contains(ext));
+            }
+            catch (ArgumentException)
+            {
+                throw new BuildException($"The bundle '{b.Name}': '{relative}' gives the {kind} asset '{name}', which another file of the bundle gives too.");
+            }
         }
         var bytes = writer.ToArray();
         return new BuiltBundle(b.Name, Hash128.Compute(bytes), bytes, b.Packaged, false, b.Dependencies, []);
@@ -205,7 +221,7 @@ public sealed class PackageBuilder
         if (Directory.Exists(staging)) Directory.Delete(staging, true);
         try
         {
-            WritePackage(Path.Combine(staging, "package"), result);
+            WritePackage(Path.Combine(staging, "package"), result, PackageFiles());
             WriteServer(Path.Combine(staging, "server"), result);
             foreach (var part in new[] { "package", "server" })
             {
@@ -224,9 +240,24 @@ public sealed class PackageBuilder
         return result;
     }
 
-    private static void WritePackage(string package, BuildResult result)
+    /// <summary>Content files that go into the package as they are (not as bundles): the channel settings.</summary>
+    public static readonly IReadOnlyList<string> LoosePackageFiles = ["channel.json"];
+
+    private Dictionary<string, byte[]> PackageFiles()
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var name in LoosePackageFiles)
+        {
+            string path = Path.Combine(contentFolder, name);
+            if (File.Exists(path)) files[name] = File.ReadAllBytes(path);
+        }
+        return files;
+    }
+
+    private static void WritePackage(string package, BuildResult result, IReadOnlyDictionary<string, byte[]> looseFiles)
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var (name, bytes) in looseFiles) files[name] = bytes;
         foreach (var b in result.Bundles.Where(b => b.Packaged))
             files[(b.IsScript ? "AssetBundle/LuaAssetBundle/" : "AssetBundle/") + b.FileName] = b.Bytes;
         files["AssetBundle/" + result.ManifestBundleName] = result.ManifestBundle;
@@ -245,7 +276,7 @@ public sealed class PackageBuilder
         files["LuaAssetBundle/LuaAssetBundle.lua"] = Utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
         foreach (var (relative, bytes) in files) Write(server, relative, bytes);
         var sizes = new StringBuilder();
-        foreach (var b in result.Bundles.Where(b => !b.IsScript).OrderBy(b => b.Name, StringComparer.Ordinal))
+        foreach (var b in result.Bundles.OrderBy(b => b.Name, StringComparer.Ordinal))
             sizes.Append(b.Name).Append(' ').Append(b.Bytes.Length.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sizes.Append(result.ManifestBundleName).Append(' ').Append(result.ManifestBundle.Length.ToString(CultureInfo.InvariantCulture)).Append('\n');
         Write(server, "file_info.txt", Utf8.GetBytes(sizes.ToString()));

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using DemoServer;
 
-// The demo's servers on 127.0.0.1: the game server (--game-port) and, later, the content server (--http-port).
+// The demo's servers on 127.0.0.1: the game server (--game-port) and the content server (--http-port).
 var options = ServerOptions.Parse(args, out string? error);
 if (options is null)
 {
@@ -9,27 +9,43 @@ if (options is null)
     Console.Error.WriteLine(ServerOptions.Usage);
     return 2;
 }
-if (options.HttpPort is not null)
-{
-    Console.Error.WriteLine("DemoServer: the content server (--http-port) is not part of this build yet");
-    return 2;
-}
 
 var stop = new TaskCompletionSource();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
 using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
 
-await using var game = new GameServer(options.GamePort!.Value, options.TickMilliseconds, options.MaxFrameLength, Console.Out);
-try
+await using var game = options.GamePort is int gamePort
+    ? new GameServer(gamePort, options.TickMilliseconds, options.MaxFrameLength, Console.Out)
+    : null;
+await using var content = options.HttpPort is int httpPort ? new ContentServer(httpPort, options.ContentDirectory!) : null;
+
+if (game is not null)
 {
-    game.Start();
+    try
+    {
+        game.Start();
+    }
+    catch (System.Net.Sockets.SocketException e)
+    {
+        Console.Error.WriteLine($"DemoServer: cannot listen on 127.0.0.1:{options.GamePort}: {e.Message}");
+        return 1;
+    }
+    game.Log($"game server listening on 127.0.0.1:{game.Port}");
 }
-catch (System.Net.Sockets.SocketException e)
+if (content is not null)
 {
-    Console.Error.WriteLine($"DemoServer: cannot listen on 127.0.0.1:{options.GamePort}: {e.Message}");
-    return 1;
+    try
+    {
+        await content.StartAsync();
+    }
+    catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
+    {
+        Console.Error.WriteLine($"DemoServer: cannot serve {options.ContentDirectory} on 127.0.0.1:{options.HttpPort}: {e.Message}");
+        return 1;
+    }
+    Console.Out.WriteLine($"DemoServer: content server listening on http://127.0.0.1:{content.Port}/");
 }
-game.Log($"game server listening on 127.0.0.1:{game.Port}");
+Console.Out.Flush();
 await stop.Task;
-game.Log("stopping");
+Console.Out.WriteLine("DemoServer: stopping");
 return 0;

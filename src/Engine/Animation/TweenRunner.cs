@@ -72,7 +72,17 @@ public static class TweenRunner
         running.CopyTo(stepBuffer);
         for (var i = 0; i < count; i++)
         {
-            stepBuffer[i].Advance(deltaTime, unscaledDeltaTime);
+            var tween = stepBuffer[i];
+            try
+            {
+                tween.Advance(deltaTime, unscaledDeltaTime);
+            }
+            catch (Exception e)
+            {
+                // A failing setter or callback ends only its own tween; the others still advance this frame.
+                tween.Kill();
+                Debug.LogException(e);
+            }
         }
         Array.Clear(stepBuffer, 0, count);
         running.RemoveAll(static t => !t.IsActive);

@@ -203,6 +203,24 @@ public sealed class AssetBundle
         return null;
     }
 
+    /// <summary>
+    /// The stored document of a scene held by any open bundle (the first opened that has it), for the scene manager:
+    /// a scene in an open bundle loads by name, single or additive, like a scene of the build.
+    /// </summary>
+    public static byte[]? FindSceneDocument(string sceneName, out AssetBundle? owner)
+    {
+        foreach (var bundle in GetAllLoadedAssetBundles())
+        {
+            if (!bundle.HasScene(sceneName)) continue;
+            var document = bundle.ReadScene(sceneName);
+            if (document is null) continue;
+            owner = bundle;
+            return document;
+        }
+        owner = null;
+        return null;
+    }
+
     /// <summary>Whether the bundle holds a scene of that name.</summary>
     public bool HasScene(string sceneName) =>
         byName.TryGetValue(sceneName, out var found) && found.Any(i => index.Assets[i].Kind == AssetKind.Scene);

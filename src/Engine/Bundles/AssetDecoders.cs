@@ -37,5 +37,15 @@ public static class AssetDecoders
         lock (Gate) return Decoders.TryGetValue(kind, out registration!);
     }
 
+    /// <summary>Puts back a registration taken with <see cref="TryGet"/>, or removes the kind's decoder (for tests).</summary>
+    internal static void Restore(AssetKind kind, Registration? registration)
+    {
+        lock (Gate)
+        {
+            if (registration is null) Decoders.Remove(kind);
+            else Decoders[kind] = registration;
+        }
+    }
+
     internal sealed record Registration(Type AssetType, Func<AssetPayload, object?> Decode);
 }

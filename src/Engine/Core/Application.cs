@@ -1,11 +1,140 @@
 namespace Engine;
 
-/// <summary>Facts about the running application.</summary>
+/// <summary>Facts about the running application and its notifications (focus, quit, low memory).</summary>
 public static class Application
 {
+    private static string? s_persistentDataPath;
+    private static string? s_dataPath;
+    private static string? s_temporaryCachePath;
+
 #if DEBUG
     public static bool isDebugBuild => true;
 #else
     public static bool isDebugBuild => false;
 #endif
+
+    /// <summary>True while a host runs the frame loop.</summary>
+    public static bool isPlaying => EngineHost.Current != null;
+
+    public static bool isEditor => false;
+
+    /// <summary>The persistent-data folder (stored preferences, caches); created on first use.</summary>
+    public static string persistentDataPath
+    {
+        get => EnsureDir(s_persistentDataPath ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), productName));
+        internal set => s_persistentDataPath = value is null ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>The application package folder (read-only data shipped with the application).</summary>
+    public static string dataPath
+    {
+        get => s_dataPath ??= AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        internal set => s_dataPath = value is null ? null : Path.GetFullPath(value).TrimEnd(Path.DirectorySeparatorChar);
+    }
+
+    /// <summary>The package folder as seen by content loaders (the same folder as <see cref="dataPath"/>).</summary>
+    public static string streamingAssetsPath => dataPath;
+
+    /// <summary>A folder for temporary files; created on first use.</summary>
+    public static string temporaryCachePath
+    {
+        get => EnsureDir(s_temporaryCachePath ??= Path.Combine(Path.GetTempPath(), productName));
+        internal set => s_temporaryCachePath = value is null ? null : Path.GetFullPath(value);
+    }
+
+    public static string productName { get; set; } = "Vorlane";
+    public static string companyName { get; set; } = "Vorlane";
+    public static string identifier { get; set; } = "com.vorlane.client";
+    /// <summary>The application's version text.</summary>
+    public static string version { get; set; } = "1.0.0";
+
+    public static RuntimePlatform platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : OperatingSystem.IsAndroid() ? RuntimePlatform.Android
+        : RuntimePlatform.LinuxPlayer;
+
+    public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+
+    /// <summary>The frame rate the window loop aims at (-1: the display's rate, unthrottled headless).</summary>
+    public static int targetFrameRate { get; set; } = -1;
+
+    public static bool runInBackground { get; set; } = true;
+
+    /// <summary>Whether the application has the input focus (changed by the host's focus notification).</summary>
+    public static bool isFocused { get; internal set; } = true;
+
+    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public static SystemLanguage systemLanguage { get; set; } = SystemLanguage.ChineseSimplified;
+
+    /// <summary>Raised on the main thread when the system runs low on memory.</summary>
+    public static event Action? lowMemory;
+
+    /// <summary>Raised when the focus changes.</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>Raised once when the application quits, after the behaviours' quit callbacks.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Console records (the same as <see cref="Debug.logMessageReceived"/>).</summary>
+    public static event LogCallback? logMessageReceived
+    {
+        add => Debug.logMessageReceived += value;
+        remove => Debug.logMessageReceived -= value;
+    }
+
+    /// <summary>Console records from any thread (the log already delivers on the logging thread).</summary>
+    public static event LogCallback? logMessageReceivedThreaded
+    {
+        add => Debug.logMessageReceived += value;
+        remove => Debug.logMessageReceived -= value;
+    }
+
+    /// <summary>Asks the host to quit after the current frame.</summary>
+    public static void Quit(int exitCode = 0) => EngineHost.Current?.RequestQuit(exitCode);
+
+    /// <summary>Opens a URL in the system's browser; on a machine without one it is only logged.</summary>
+    public static void OpenURL(string url) => Debug.Log($"OpenURL: {url}");
+
+    internal static void RaiseLowMemory() => Raise(lowMemory);
+    internal static void RaiseQuitting() => Raise(quitting);
+
+    internal static void RaiseFocus(bool focused)
+    {
+        isFocused = focused;
+        var h = focusChanged;
+        if (h is null) return;
+        foreach (Action<bool> a in h.GetInvocationList())
+        {
+            try { a(focused); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    private static void Raise(Action? handlers)
+    {
+        if (handlers is null) return;
+        foreach (Action a in handlers.GetInvocationList())
+        {
+            try { a(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    internal static void ResetEvents()
+    {
+        lowMemory = null;
+        focusChanged = null;
+        quitting = null;
+        isFocused = true;
+    }
+
+    private static string EnsureDir(string path)
+    {
+        try { Directory.CreateDirectory(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return path;
+    }
 }

@@ -188,6 +188,18 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AFailingTweenIsKilledAndTheOthersStillAdvance()
+    {
+        var value = 0f;
+        var failing = TweenRunner.Value(0f, 1f, 1f, _ => throw new InvalidOperationException("setter fails"));
+        TweenRunner.Value(0f, 10f, 1f, v => value = v).SetEase(Ease.Linear);
+        TweenRunner.Step(0.5f, 0.5f);
+        Assert.False(failing.IsActive);
+        Assert.Equal(5f, value, 4);
+        Assert.Equal(1, TweenRunner.ActiveCount);
+    }
+
+    [Fact]
     public void NegativeDurationIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => TweenRunner.Value(0f, 1f, -1f, _ => { }));
 }

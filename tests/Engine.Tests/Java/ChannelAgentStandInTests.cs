@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Engine.Java;
 
 namespace Engine.Tests.Java;
 

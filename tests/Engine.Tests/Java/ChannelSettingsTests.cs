@@ -1,9 +1,33 @@
-using Engine.Java;
 
 namespace Engine.Tests.Java;
 
+[Collection("Java layer")]
 public class ChannelSettingsTests
 {
+    [Fact]
+    public void TheDemoChannelFileIsReadFromThePackageFolderOfTheRunningApplication()
+    {
+        var package = Directory.CreateTempSubdirectory("vorlane-package-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(RepositoryRoot(), "content", ChannelSettings.FileName), Path.Combine(package, ChannelSettings.FileName));
+            using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(), PackagePath = package });
+            JavaLayer.ForgetSettings();
+            var settings = JavaLayer.Settings;
+            Assert.Equal("demo", settings.ChannelId);
+            Assert.False(string.IsNullOrEmpty(settings.TestUserId));
+            Assert.True(settings.PaymentsSucceed);
+        }
+        finally
+        {
+            JavaLayer.ForgetSettings();
+            Directory.Delete(package, true);
+        }
+    }
+
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
+
     [Fact]
     public void AFullFileIsReadKeyByKey()
     {

@@ -1,4 +1,3 @@
-using Engine.Java;
 
 namespace Engine.Tests.Java;
 

@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// A handle on a Java class, opened by its fully qualified name; static methods and fields are reached by name.

@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>Puts a class of the stand-in Java layer on the class path under its fully qualified Java name.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// A Java throwable as the bridge surfaces it: the Java class of the throwable (for example

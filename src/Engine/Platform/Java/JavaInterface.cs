@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// What the Java side holds of a <see cref="JavaProxy"/>: the implemented interface and the means to call its

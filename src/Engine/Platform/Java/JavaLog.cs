@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The stand-in Java layer's own log, as the phone's system log would hold it. Lines go to the sink the host sets

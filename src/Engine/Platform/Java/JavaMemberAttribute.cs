@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// Marks a method, field or property of a stand-in Java class as part of its Java face. The C# name is the Java name;

@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// A handle on a Java object. Instance methods and fields are reached by name; arguments and results follow the

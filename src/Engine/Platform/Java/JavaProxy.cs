@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// A C# object that implements a Java interface. Passed to a Java method, it reaches the Java side as a

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// Java type rules of the bridge. Calls are matched the way a native Java interface matches them: by name and by the

@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The stand-in Java layer's worker thread. Listener callbacks are made from it, never from the caller's thread, as

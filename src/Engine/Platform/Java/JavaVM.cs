@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The stand-in Java virtual machine behind the bridge: the class path (every class marked with

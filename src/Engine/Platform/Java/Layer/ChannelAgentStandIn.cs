@@ -1,9 +1,8 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The stand-in of the channel agent (Java class com.vorlane.channel.ChannelAgent): an offline channel that logs in
@@ -127,6 +126,7 @@ public sealed class ChannelAgentStandIn
     [JavaMember]
     public void reserve(string reserveContent)
     {
+        if (reserveContent is null) throw new JavaException("java.lang.NullPointerException", "reserve: content is null");
         Answer("onReserve", Json(w =>
         {
             w.WriteNumber("code", 0);

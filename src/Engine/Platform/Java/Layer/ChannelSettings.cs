@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The channel file of the application package ("channel.json"): what the stand-in channel and device layer answer.

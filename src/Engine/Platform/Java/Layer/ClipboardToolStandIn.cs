@@ -1,4 +1,4 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>The stand-in of the clipboard tool (Java class com.vorlane.android.ClipboardTool): the host's clipboard.</summary>
 [JavaClass("com.vorlane.android.ClipboardTool")]

@@ -3,7 +3,7 @@ using System.Net.NetworkInformation;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The stand-in of the device tools (Java class com.vorlane.android.DeviceTool), answering as a desktop would: a
@@ -43,7 +43,7 @@ public static class DeviceToolStandIn
     }
 
     [JavaMember]
-    public static string getVersion() => JavaLayer.AppVersion?.Invoke() ?? "1.0";
+    public static string getVersion() => JavaLayer.AppVersion?.Invoke() ?? Application.version;
 
     [JavaMember]
     public static bool getNetworkAccessibility()
@@ -62,7 +62,9 @@ public static class DeviceToolStandIn
     public static void finish()
     {
         JavaLog.Info("finish");
-        JavaLayer.QuitRequested?.Invoke();
+        var quit = JavaLayer.QuitRequested;
+        if (quit is not null) quit();
+        else Application.Quit();
     }
 
     [JavaMember]

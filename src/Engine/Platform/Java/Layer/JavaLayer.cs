@@ -1,8 +1,9 @@
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// What the stand-in Java layer takes from its host: the channel settings of the application package, the
-/// clipboard, and the quit and restart requests. Each has a working default, so the layer runs headless and in tests.
+/// clipboard, the application version, and the quit and restart requests. Each has a working default (the
+/// application's own folders, version and quit), so the layer runs headless and in tests.
 /// </summary>
 public static class JavaLayer
 {
@@ -10,7 +11,10 @@ public static class JavaLayer
     private static ChannelSettings? settings;
     private static string clipboardText = string.Empty;
 
-    /// <summary>The package folder the channel file is read from; none reads no file (the offline defaults).</summary>
+    /// <summary>
+    /// The package folder the channel file is read from; none reads it from <see cref="Application.streamingAssetsPath"/>.
+    /// A hook that answers no folder reads no file (the offline defaults).
+    /// </summary>
     public static Func<string?>? PackageFolder { get; set; }
 
     /// <summary>The clipboard's text reader; none keeps the text in memory.</summary>
@@ -19,13 +23,13 @@ public static class JavaLayer
     /// <summary>The clipboard's text writer; none keeps the text in memory.</summary>
     public static Action<string>? ClipboardWrite { get; set; }
 
-    /// <summary>What the device does when the Java layer closes the app.</summary>
+    /// <summary>What the device does when the Java layer closes the app; none asks the application to quit.</summary>
     public static Action? QuitRequested { get; set; }
 
-    /// <summary>What the device does when the Java layer restarts the app.</summary>
+    /// <summary>What the device does when the Java layer restarts the app; none only logs the request.</summary>
     public static Action? RestartRequested { get; set; }
 
-    /// <summary>The application version the device reports; none reports "1.0".</summary>
+    /// <summary>The application version the device reports; none reports <see cref="Application.version"/>.</summary>
     public static Func<string>? AppVersion { get; set; }
 
     /// <summary>
@@ -50,6 +54,12 @@ public static class JavaLayer
         lock (Gate) settings = value;
     }
 
+    /// <summary>Forgets the settings read, so the next use reads the channel file again.</summary>
+    internal static void ForgetSettings()
+    {
+        lock (Gate) settings = null;
+    }
+
     internal static string ReadClipboard()
     {
         var read = ClipboardRead;
@@ -70,7 +80,8 @@ public static class JavaLayer
 
     private static ChannelSettings LoadSettings()
     {
-        var folder = PackageFolder?.Invoke();
+        var hook = PackageFolder;
+        var folder = hook is null ? Application.streamingAssetsPath : hook();
         if (string.IsNullOrEmpty(folder)) return ChannelSettings.Defaults;
         try
         {

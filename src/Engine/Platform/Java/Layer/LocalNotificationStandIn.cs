@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The stand-in of the local notifications (Java class com.vorlane.android.LocalNotification): keeps the scheduled

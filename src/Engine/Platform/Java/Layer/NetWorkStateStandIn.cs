@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Engine.Java;
+namespace Engine;
 
 /// <summary>
 /// The stand-in of the network state receiver (Java class com.vorlane.android.NetWorkState). Like the phone's sticky

@@ -1,0 +1,263 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop on the thread that created it. Only one host is current at a time: creating one resets the
+/// engine's shared state (scene objects, time, routines, scenes). Each <see cref="Step"/> is one frame:
+/// input and posted work; clocks; physics steps (fixed-step callbacks, physics, fixed-step routines); start callbacks;
+/// frame callbacks, then frame routines; animation; late-frame callbacks; rendering and the GUI pass; end-of-frame
+/// routines, destruction and requested scene loads. Pause, focus, quit and low-memory notifications are raised
+/// between frames (a request made inside a frame waits for its end).
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly IClock _clock;
+    private double _lastReal;
+    private bool _inStep;
+    private bool _disposed;
+    private bool _quitDone;
+    private readonly List<Action> _betweenFrames = new();
+
+    /// <summary>The running host, if any.</summary>
+    public static EngineHost? Current { get; private set; }
+
+    public EngineHost(EngineHostOptions? options = null)
+    {
+        options ??= new EngineHostOptions();
+        Current?.Dispose();
+        _clock = options.Clock ?? new SystemClock();
+        Renderer = options.Renderer ?? new NullRenderBackend();
+        Input = options.Input ?? new NullInputBackend();
+        ResetWorld();
+        World.Clock = _clock;
+        _lastReal = 0;
+        Application.persistentDataPath = options.PersistentDataPath!;
+        Application.dataPath = options.PackagePath!;
+        Application.temporaryCachePath = options.TemporaryPath!;
+        MainThreadQueue.SetMainThread();
+        Engine.Input.Backend = Input;
+        Current = this;
+    }
+
+    public IClock Clock => _clock;
+
+    public IRenderBackend Renderer { get; }
+
+    public IInputBackend Input { get; }
+
+    /// <summary>Set when something asked the application to quit; the loop that drives the host then calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> ran.</summary>
+    public bool HasQuit => _quitDone;
+
+    internal void RequestQuit(int exitCode)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    private static void ResetWorld()
+    {
+        // Tear down what a previous host left, without running its callbacks again.
+        SceneWorld.Reset();
+        RoutineScheduler.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        MainThreadQueue.Clear();
+        Application.ResetEvents();
+        Engine.Input.ResetState();
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inStep) throw new InvalidOperationException("Step was called from inside a frame");
+        _inStep = true;
+        try
+        {
+            // 1. input and posted work
+            Input.Poll();
+            Engine.Input.BeginFrame();
+            MainThreadQueue.Drain();
+            FrameHooks.Run(FramePhase.Input);
+
+            // 2. clocks
+            AdvanceClocks();
+
+            // 3. physics steps
+            RunPhysicsSteps();
+
+            // 4. start callbacks
+            SceneWorld.RunStarts();
+
+            // 5. frame callbacks, then frame routines
+            SceneWorld.UpdateList.Run();
+            RoutineScheduler.RunFrame();
+
+            // 6. animation, particles, audio
+            TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime);
+            FrameHooks.Run(FramePhase.Animation);
+
+            // 7. late-frame callbacks
+            SceneWorld.LateList.Run();
+
+            // 8. rendering, then the GUI pass
+            FrameHooks.Run(FramePhase.PreRender);
+            RenderPipeline.Render(Renderer);
+            FrameHooks.Run(FramePhase.Canvases);
+            SceneWorld.GuiList.Run();
+            Renderer.EndFrame();
+
+            // 9. end of frame
+            RoutineScheduler.RunEndOfFrame();
+            SceneWorld.ProcessDestroys();
+            SceneManager.ProcessRequestedLoads();
+            FrameHooks.Run(FramePhase.EndOfFrame);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        RunBetweenFrames();
+    }
+
+    /// <summary>Runs frames until <paramref name="frames"/> have passed, advancing a <see cref="ManualClock"/> by
+    /// <paramref name="secondsPerFrame"/> before each one.</summary>
+    public void Run(int frames, double secondsPerFrame = 1.0 / 60.0)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (_clock is ManualClock mc) mc.Advance(secondsPerFrame);
+            Step();
+        }
+    }
+
+    private void AdvanceClocks()
+    {
+        double now = World.RealTime();
+        double dt = Math.Max(0, now - _lastReal);
+        _lastReal = now;
+        dt = Math.Min(dt, Time.maximumDeltaTime);
+        Time.frameCount++;
+        Time.unscaledDeltaTime = (float)dt;
+        Time.unscaledTimeAsDouble += dt;
+        double scaled = dt * Time.timeScale;
+        Time.deltaTime = (float)scaled;
+        Time.timeAsDouble += scaled;
+        Time.smoothDeltaTime = Time.frameCount == 1 ? Time.deltaTime : Time.smoothDeltaTime * 0.8f + Time.deltaTime * 0.2f;
+    }
+
+    private static void RunPhysicsSteps()
+    {
+        double frameTime = Time.timeAsDouble;
+        float frameDelta = Time.deltaTime;
+        float step = Time.fixedDeltaTime;
+        int maxSteps = Math.Max(1, (int)Math.Ceiling(Time.maximumDeltaTime / step));
+        int steps = 0;
+        while (Time.fixedTimeAsDouble + step <= frameTime + 1e-9 && steps < maxSteps)
+        {
+            steps++;
+            Time.fixedTimeAsDouble += step;
+            Time.fixedUnscaledTime += step;
+            Time.timeAsDouble = Time.fixedTimeAsDouble;
+            Time.deltaTime = step;
+            Time.inFixedTimeStep = true;
+            try
+            {
+                SceneWorld.FixedList.Run();
+                FrameHooks.Run(FramePhase.Physics);
+                RoutineScheduler.RunFixed();
+            }
+            finally
+            {
+                Time.inFixedTimeStep = false;
+                Time.timeAsDouble = frameTime;
+                Time.deltaTime = frameDelta;
+            }
+        }
+        if (steps == maxSteps && Time.fixedTimeAsDouble + step <= frameTime) Time.fixedTimeAsDouble = frameTime;
+    }
+
+    // ---- notifications ---------------------------------------------------------------------------------------
+
+    /// <summary>Raises the pause notification on every active behaviour that listens.</summary>
+    public void Pause(bool paused) => BetweenFrames(() =>
+    {
+        foreach (var mb in SceneWorld.BehavioursFor(c => c.Pause))
+        {
+            try { mb.CallPause(paused); }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
+    });
+
+    /// <summary>Raises the focus notification on every active behaviour that listens, and <see cref="Application.focusChanged"/>.</summary>
+    public void Focus(bool focused) => BetweenFrames(() =>
+    {
+        foreach (var mb in SceneWorld.BehavioursFor(c => c.Focus))
+        {
+            try { mb.CallFocus(focused); }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
+        Application.RaiseFocus(focused);
+    });
+
+    /// <summary>Raises <see cref="Application.lowMemory"/>.</summary>
+    public void LowMemory() => BetweenFrames(Application.RaiseLowMemory);
+
+    /// <summary>
+    /// Quits: the quit callbacks of active behaviours, <see cref="Application.quitting"/>, then every scene object is
+    /// destroyed (disable and destroy callbacks). Runs once.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quitDone) return;
+        if (_inStep) { QuitRequested = true; return; }
+        _quitDone = true;
+        foreach (var mb in SceneWorld.BehavioursFor(c => c.Quit))
+        {
+            try { mb.CallQuit(); }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
+        Application.RaiseQuitting();
+        DestroyEverything();
+    }
+
+    private static void DestroyEverything()
+    {
+        foreach (var scene in SceneManager.AllScenes().ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                SceneWorld.DestroyNow(root);
+    }
+
+    private void BetweenFrames(Action action)
+    {
+        if (_inStep) { _betweenFrames.Add(action); return; }
+        action();
+    }
+
+    private void RunBetweenFrames()
+    {
+        while (_betweenFrames.Count > 0)
+        {
+            var list = _betweenFrames.ToArray();
+            _betweenFrames.Clear();
+            foreach (var a in list) a();
+        }
+    }
+
+    /// <summary>Quits (if that has not happened) and releases the back ends; the engine state is reset for the next host.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try { Quit(); }
+        catch (Exception e) { Debug.LogException(e); }
+        _disposed = true;
+        try { Renderer.Dispose(); }
+        catch (Exception e) { Debug.LogException(e); }
+        if (Current == this) Current = null;
+        ResetWorld();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>Where the current state of keys and pointer comes from (a window, or a test).</summary>
+public interface IInputBackend
+{
+    /// <summary>Reads the device state for the frame that starts.</summary>
+    void Poll();
+
+    bool IsKeyDown(KeyCode key);
+
+    /// <summary>Mouse button 0 (left), 1 (right), 2 (middle).</summary>
+    bool IsMouseButtonDown(int button);
+
+    /// <summary>Pointer position in pixels, origin at the bottom left.</summary>
+    Vector2 MousePosition { get; }
+
+    /// <summary>Wheel movement since the last poll.</summary>
+    Vector2 ScrollDelta { get; }
+
+    /// <summary>Characters typed since the last poll.</summary>
+    string TypedText { get; }
+}

@@ -1,0 +1,133 @@
+namespace Engine;
+
+/// <summary>
+/// Keys, mouse buttons and pointer of the current frame, read from the host's input back end at the start of each
+/// frame. "Down" and "Up" are true only in the frame the state changed. The left mouse button is also the first
+/// touch (finger 0), when <see cref="simulateMouseWithTouches"/> is on (default).
+/// </summary>
+public static class Input
+{
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).Distinct().ToArray();
+    private static readonly HashSet<KeyCode> s_held = new(), s_down = new(), s_up = new();
+    private static readonly bool[] s_buttons = new bool[3], s_buttonsDown = new bool[3], s_buttonsUp = new bool[3];
+    private static Vector2 s_lastMouse;
+    private static Touch[] s_touches = [];
+    private static int s_tapCount;
+    private static float s_lastTapTime = -10f;
+
+    internal static IInputBackend Backend { get; set; } = new NullInputBackend();
+
+    public static bool simulateMouseWithTouches { get; set; } = true;
+    public static bool touchSupported => false;
+    public static bool multiTouchEnabled { get; set; } = true;
+    public static bool mousePresent => true;
+
+    /// <summary>Pointer position in pixels (origin bottom left, z = 0).</summary>
+    public static Vector3 mousePosition { get; private set; }
+    public static Vector2 mouseScrollDelta { get; private set; }
+    /// <summary>Characters typed this frame.</summary>
+    public static string inputString { get; private set; } = "";
+    public static bool anyKey => s_held.Count > 0 || s_buttons[0] || s_buttons[1] || s_buttons[2];
+    public static bool anyKeyDown => s_down.Count > 0 || s_buttonsDown[0] || s_buttonsDown[1] || s_buttonsDown[2];
+
+    public static int touchCount => s_touches.Length;
+    public static Touch[] touches => (Touch[])s_touches.Clone();
+
+    public static Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)s_touches.Length) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
+        return s_touches[index];
+    }
+
+    public static bool GetKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+
+    public static bool GetMouseButton(int button) => (uint)button < 3 && s_buttons[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && s_buttonsDown[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && s_buttonsUp[button];
+
+    /// <summary>"Mouse ScrollWheel", "Mouse X" and "Mouse Y"; "Horizontal" and "Vertical" from the arrow and WASD keys.</summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Mouse ScrollWheel" => mouseScrollDelta.y,
+        "Mouse X" => s_mouseDelta.x,
+        "Mouse Y" => s_mouseDelta.y,
+        "Horizontal" => (GetKey(KeyCode.RightArrow) || GetKey(KeyCode.D) ? 1f : 0f) - (GetKey(KeyCode.LeftArrow) || GetKey(KeyCode.A) ? 1f : 0f),
+        "Vertical" => (GetKey(KeyCode.UpArrow) || GetKey(KeyCode.W) ? 1f : 0f) - (GetKey(KeyCode.DownArrow) || GetKey(KeyCode.S) ? 1f : 0f),
+        _ => throw new ArgumentException($"Input Axis {axisName} is not setup.", nameof(axisName)),
+    };
+
+    public static float GetAxisRaw(string axisName) => GetAxis(axisName);
+
+    private static Vector2 s_mouseDelta;
+
+    internal static void ResetState()
+    {
+        s_held.Clear(); s_down.Clear(); s_up.Clear();
+        Array.Clear(s_buttons); Array.Clear(s_buttonsDown); Array.Clear(s_buttonsUp);
+        s_touches = [];
+        mousePosition = default;
+        mouseScrollDelta = default;
+        inputString = "";
+        s_lastMouse = default;
+        s_mouseDelta = default;
+        s_tapCount = 0;
+        s_lastTapTime = -10f;
+    }
+
+    /// <summary>Takes the back end's state for the frame that starts.</summary>
+    internal static void BeginFrame()
+    {
+        var b = Backend;
+        s_down.Clear();
+        s_up.Clear();
+        foreach (var k in AllKeys)
+        {
+            if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;
+            bool now = b.IsKeyDown(k);
+            bool was = s_held.Contains(k);
+            if (now && !was) { s_held.Add(k); s_down.Add(k); }
+            else if (!now && was) { s_held.Remove(k); s_up.Add(k); }
+        }
+        bool wasLeft = s_buttons[0];
+        for (int i = 0; i < 3; i++)
+        {
+            bool now = b.IsMouseButtonDown(i);
+            s_buttonsDown[i] = now && !s_buttons[i];
+            s_buttonsUp[i] = !now && s_buttons[i];
+            s_buttons[i] = now;
+        }
+        var pos = b.MousePosition;
+        s_mouseDelta = pos - s_lastMouse;
+        mousePosition = new Vector3(pos.x, pos.y, 0f);
+        mouseScrollDelta = b.ScrollDelta;
+        inputString = b.TypedText ?? "";
+
+        if (simulateMouseWithTouches && (s_buttons[0] || wasLeft))
+        {
+            var phase = s_buttonsDown[0] ? TouchPhase.Began
+                : s_buttonsUp[0] ? TouchPhase.Ended
+                : s_mouseDelta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
+            if (phase == TouchPhase.Began)
+            {
+                s_tapCount = Time.unscaledTime - s_lastTapTime < 0.3f ? s_tapCount + 1 : 1;
+                s_lastTapTime = Time.unscaledTime;
+            }
+            s_touches = [new Touch
+            {
+                fingerId = 0,
+                position = pos,
+                rawPosition = pos,
+                deltaPosition = phase == TouchPhase.Began ? Vector2.zero : s_mouseDelta,
+                deltaTime = Time.unscaledDeltaTime,
+                tapCount = s_tapCount,
+                phase = phase,
+                pressure = 1f,
+                type = TouchType.Indirect,
+            }];
+        }
+        else s_touches = [];
+        s_lastMouse = pos;
+    }
+}

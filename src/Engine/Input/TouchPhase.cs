@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>The phase of a touch in this frame.</summary>
+public enum TouchPhase
+{
+    Began = 0,
+    Moved = 1,
+    Stationary = 2,
+    Ended = 3,
+    Canceled = 4,
+}

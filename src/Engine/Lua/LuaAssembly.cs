@@ -1,1 +1,0 @@
-namespace Engine.Lua; internal static class LuaAssembly { }

@@ -1,0 +1,399 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Text;
+using static Engine.Lua.LuaNative;
+
+namespace Engine.Lua;
+
+/// <summary>
+/// The argument checks, conversions and pushes that the generated registrations call. Every check throws
+/// <see cref="LuaBindException"/> with Lua's own wording; the generated function turns any exception into a Lua
+/// error through <see cref="Fail"/>. Nothing here raises a Lua error itself.
+/// </summary>
+public static unsafe class LuaBind
+{
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    // ---- state and failure ----
+
+    public static LuaState State(IntPtr L) => LuaState.FromHandle(L) ?? throw new LuaBindException("the Lua state is gone");
+
+    /// <summary>Leaves the error marker and the message as the function's two results.</summary>
+    public static int Fail(IntPtr L, Exception e)
+    {
+        var s = LuaState.FromHandle(L);
+        var message = Message(e);
+        lua_settop(L, 0);
+        if (s == null)
+        {
+            lua_pushnil(L);
+            PushString(L, message);
+            return 2;
+        }
+        lua_rawgeti(L, LUA_REGISTRYINDEX, s.ErrorMarkerRef);
+        PushString(L, message);
+        return 2;
+    }
+
+    private static string Message(Exception e)
+    {
+        while (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        return e.Message;
+    }
+
+    public static string TypeName(IntPtr L, int index)
+    {
+        var t = lua_type(L, index);
+        switch (t)
+        {
+            case LUA_TNONE: return "no value";
+            case LUA_TNIL: return "nil";
+            case LUA_TBOOLEAN: return "boolean";
+            case LUA_TNUMBER: return "number";
+            case LUA_TSTRING: return "string";
+            case LUA_TTABLE: return "table";
+            case LUA_TFUNCTION: return "function";
+            case LUA_TTHREAD: return "thread";
+            case LUA_TLIGHTUSERDATA: return "userdata";
+            case LUA_TUSERDATA:
+                var h = Header(L, index);
+                if (h == null) return "userdata";
+                if (h->Kind > 0) return LuaValueTypes.TypeOf(h->Kind - 1)?.Name ?? "userdata";
+                return State(L).Objects.Get(h->Slot)?.GetType().Name ?? "userdata";
+            default: return "cdata";
+        }
+    }
+
+    public static LuaBindException ArgError(IntPtr L, int index, int narg, string function, string expected)
+        => new($"bad argument #{narg} to '{function}' ({expected} expected, got {TypeName(L, index)})");
+
+    public static LuaBindException CountError(string function, int min, int max, int got)
+        => new(min == max
+            ? $"wrong number of arguments to '{function}' ({min} expected, got {got})"
+            : $"wrong number of arguments to '{function}' ({min} to {max} expected, got {got})");
+
+    public static LuaBindException OverloadError(IntPtr L, string function, int first, int top)
+    {
+        var sb = new StringBuilder();
+        for (var i = first; i <= top; i++)
+        {
+            if (sb.Length > 0) sb.Append(", ");
+            sb.Append(TypeName(L, i));
+        }
+        return new LuaBindException($"no overload of '{function}' takes ({sb})");
+    }
+
+    public static void CheckCount(IntPtr L, int min, int max, string function)
+    {
+        var n = lua_gettop(L);
+        if (n < min || n > max) throw CountError(function, min, max, n);
+    }
+
+    // ---- predicates (overload choice) ----
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsNumber(IntPtr L, int i) => lua_type(L, i) == LUA_TNUMBER;
+    public static bool IsBoolean(IntPtr L, int i) => lua_type(L, i) == LUA_TBOOLEAN;
+    public static bool IsString(IntPtr L, int i) { var t = lua_type(L, i); return t == LUA_TSTRING || t == LUA_TNIL; }
+    public static bool IsFunction(IntPtr L, int i) { var t = lua_type(L, i); return t == LUA_TFUNCTION || t == LUA_TNIL; }
+    public static bool IsTable(IntPtr L, int i) { var t = lua_type(L, i); return t == LUA_TTABLE || t == LUA_TNIL; }
+    public static bool IsAny(IntPtr L, int i) => lua_type(L, i) != LUA_TNONE;
+
+    public static bool IsInt64(IntPtr L, int i)
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TNUMBER) return true;
+        var h = Header(L, i);
+        return h != null && (h->Kind == LuaValueTypeInfo<long>.Id + 1 || h->Kind == LuaValueTypeInfo<ulong>.Id + 1);
+    }
+
+    public static bool IsValue<T>(IntPtr L, int i)
+    {
+        var h = Header(L, i);
+        return h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1;
+    }
+
+    public static bool IsObject<T>(IntPtr L, int i) where T : class
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TNIL) return true;
+        if (t != LUA_TUSERDATA) return false;
+        return ToObjectOrNull(L, i) is T;
+    }
+
+    public static bool IsBytes(IntPtr L, int i)
+    {
+        var t = lua_type(L, i);
+        return t == LUA_TSTRING || t == LUA_TNIL || (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is byte[]);
+    }
+
+    // ---- checks ----
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double CheckNumber(IntPtr L, int i, int narg, string function)
+    {
+        if (lua_type(L, i) == LUA_TNUMBER) return lua_tonumber(L, i);
+        throw ArgError(L, i, narg, function, "number");
+    }
+
+    public static bool CheckBoolean(IntPtr L, int i, int narg, string function)
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TBOOLEAN) return lua_toboolean(L, i) != 0;
+        throw ArgError(L, i, narg, function, "boolean");
+    }
+
+    public static string? CheckString(IntPtr L, int i, int narg, string function)
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TSTRING || t == LUA_TNUMBER) return ToStringValue(L, i);
+        if (t == LUA_TNIL) return null;
+        throw ArgError(L, i, narg, function, "string");
+    }
+
+    public static byte[]? CheckBytes(IntPtr L, int i, int narg, string function)
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TSTRING) return ToBytesValue(L, i);
+        if (t == LUA_TNIL) return null;
+        if (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is byte[] b) return b;
+        throw ArgError(L, i, narg, function, "string");
+    }
+
+    public static long CheckInt64(IntPtr L, int i, int narg, string function)
+    {
+        if (lua_type(L, i) == LUA_TNUMBER) return (long)lua_tonumber(L, i);
+        var h = Header(L, i);
+        if (h != null)
+        {
+            if (h->Kind == LuaValueTypeInfo<long>.Id + 1) return *(long*)((byte*)h + LuaUserHeader.Size);
+            if (h->Kind == LuaValueTypeInfo<ulong>.Id + 1) return (long)*(ulong*)((byte*)h + LuaUserHeader.Size);
+        }
+        throw ArgError(L, i, narg, function, "int64");
+    }
+
+    public static ulong CheckUInt64(IntPtr L, int i, int narg, string function)
+    {
+        if (lua_type(L, i) == LUA_TNUMBER)
+        {
+            var d = lua_tonumber(L, i);
+            return d < 0 ? (ulong)(long)d : (ulong)d;
+        }
+        var h = Header(L, i);
+        if (h != null)
+        {
+            if (h->Kind == LuaValueTypeInfo<ulong>.Id + 1) return *(ulong*)((byte*)h + LuaUserHeader.Size);
+            if (h->Kind == LuaValueTypeInfo<long>.Id + 1) return (ulong)*(long*)((byte*)h + LuaUserHeader.Size);
+        }
+        throw ArgError(L, i, narg, function, "uint64");
+    }
+
+    public static T? CheckObject<T>(IntPtr L, int i, int narg, string function) where T : class
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TNIL || t == LUA_TNONE) return null;
+        if (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is T o) return o;
+        throw ArgError(L, i, narg, function, typeof(T).Name);
+    }
+
+    /// <summary>The instance a bound method runs on; a destroyed engine object is an error.</summary>
+    public static T CheckSelf<T>(IntPtr L, string function) where T : class
+    {
+        if (lua_type(L, 1) == LUA_TUSERDATA && ToObjectOrNull(L, 1) is T o)
+        {
+            if (o is Engine.Object eo && !eo)
+                throw new LuaBindException($"'{function}' called on a destroyed {typeof(T).Name}");
+            return o;
+        }
+        throw new LuaBindException($"calling '{function}' on bad self ({typeof(T).Name} expected, got {TypeName(L, 1)})");
+    }
+
+    /// <summary>The struct stored in a value userdata, by reference, so mutating methods change it in place.</summary>
+    public static ref T CheckValueRef<T>(IntPtr L, int i, int narg, string function)
+    {
+        var h = Header(L, i);
+        if (h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1) return ref Unsafe.AsRef<T>((byte*)h + LuaUserHeader.Size);
+        if (narg == 0) throw new LuaBindException($"calling '{function}' on bad self ({typeof(T).Name} expected, got {TypeName(L, i)})");
+        throw ArgError(L, i, narg, function, typeof(T).Name);
+    }
+
+    public static T CheckValue<T>(IntPtr L, int i, int narg, string function)
+    {
+        var h = Header(L, i);
+        if (h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1) return Unsafe.ReadUnaligned<T>((byte*)h + LuaUserHeader.Size);
+        if (h != null && h->Kind == 0 && State(L).Objects.Get(h->Slot) is T boxed) return boxed;
+        throw ArgError(L, i, narg, function, typeof(T).Name);
+    }
+
+    public static T? CheckDelegate<T>(IntPtr L, int i, int narg, string function) where T : Delegate
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TNIL || t == LUA_TNONE) return null;
+        if (t == LUA_TFUNCTION) return (T?)State(L).ToDelegateOn(L, i, typeof(T));
+        if (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is T d) return d;
+        throw ArgError(L, i, narg, function, "function");
+    }
+
+    public static LuaFunction? CheckFunction(IntPtr L, int i, int narg, string function)
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TNIL || t == LUA_TNONE) return null;
+        if (t != LUA_TFUNCTION) throw ArgError(L, i, narg, function, "function");
+        lua_pushvalue(L, i);
+        return new LuaFunction(State(L), luaL_ref(L, LUA_REGISTRYINDEX));
+    }
+
+    public static LuaTable? CheckTable(IntPtr L, int i, int narg, string function)
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TNIL || t == LUA_TNONE) return null;
+        if (t != LUA_TTABLE) throw ArgError(L, i, narg, function, "table");
+        lua_pushvalue(L, i);
+        return new LuaTable(State(L), luaL_ref(L, LUA_REGISTRYINDEX));
+    }
+
+    public static object? CheckAny(IntPtr L, int i) => State(L).ToObjectOn(L, i);
+
+    /// <summary>The general conversion for types the generator has no direct form for.</summary>
+    public static T CheckAs<T>(IntPtr L, int i, int narg, string function)
+    {
+        var t = lua_type(L, i);
+        if ((t == LUA_TNIL || t == LUA_TNONE) && default(T) == null) return default!;
+        var o = State(L).ToObjectOn(L, i);
+        if (o is T v) return v;
+        if (o is double d && typeof(T).IsPrimitive) return (T)Convert.ChangeType(d, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+        throw ArgError(L, i, narg, function, typeof(T).Name);
+    }
+
+    /// <summary>The remaining arguments from <paramref name="first"/> as an array (params parameters).</summary>
+    public static T[] CheckParams<T>(IntPtr L, int first, int narg0, string function)
+    {
+        var top = lua_gettop(L);
+        if (top < first) return Array.Empty<T>();
+        var result = new T[top - first + 1];
+        for (var i = first; i <= top; i++) result[i - first] = Read<T>(L, i, narg0 + i - first, function);
+        return result;
+    }
+
+    // ---- reads ----
+
+    /// <summary>Reads a slot as T with the same rules as the checks.</summary>
+    public static T Read<T>(IntPtr L, int i) => Read<T>(L, i, i, "?");
+
+    private static T Read<T>(IntPtr L, int i, int narg, string function)
+    {
+        if (typeof(T) == typeof(double)) { var v = CheckNumber(L, i, narg, function); return Unsafe.As<double, T>(ref v); }
+        if (typeof(T) == typeof(float)) { var v = (float)CheckNumber(L, i, narg, function); return Unsafe.As<float, T>(ref v); }
+        if (typeof(T) == typeof(int)) { var v = (int)CheckNumber(L, i, narg, function); return Unsafe.As<int, T>(ref v); }
+        if (typeof(T) == typeof(bool)) { var v = lua_toboolean(L, i) != 0; return Unsafe.As<bool, T>(ref v); }
+        if (typeof(T) == typeof(long)) { var v = CheckInt64(L, i, narg, function); return Unsafe.As<long, T>(ref v); }
+        if (typeof(T) == typeof(ulong)) { var v = CheckUInt64(L, i, narg, function); return Unsafe.As<ulong, T>(ref v); }
+        if (typeof(T) == typeof(string)) return (T)(object)CheckString(L, i, narg, function)!;
+        if (typeof(T) == typeof(byte[])) return (T)(object)CheckBytes(L, i, narg, function)!;
+        if (typeof(T) == typeof(object)) return (T)CheckAny(L, i)!;
+        if (typeof(T).IsValueType && LuaValueTypeInfo<T>.IsBlittable && !typeof(T).IsEnum && !typeof(T).IsPrimitive)
+            return CheckValue<T>(L, i, narg, function);
+        if (typeof(T).IsSubclassOf(typeof(Delegate)))
+            return (T)(object)State(L).ToDelegateOn(L, i, typeof(T))!;
+        if (typeof(T).IsEnum)
+        {
+            var d = CheckNumber(L, i, narg, function);
+            return (T)Enum.ToObject(typeof(T), (long)d);
+        }
+        return CheckAs<T>(L, i, narg, function);
+    }
+
+    internal static LuaUserHeader* Header(IntPtr L, int i)
+    {
+        if (lua_type(L, i) != LUA_TUSERDATA) return null;
+        var h = (LuaUserHeader*)lua_touserdata(L, i);
+        if (h == null || lua_objlen(L, i) < LuaUserHeader.Size || h->Magic != LuaUserHeader.MagicValue) return null;
+        return h;
+    }
+
+    /// <summary>The C# object (or boxed struct) of one of this layer's userdata; null for anything else.</summary>
+    public static object? ToObjectOrNull(IntPtr L, int i)
+    {
+        var h = Header(L, i);
+        if (h == null) return null;
+        if (h->Kind > 0) return LuaValueTypes.Get(h->Kind - 1).ReadBoxed((byte*)h + LuaUserHeader.Size);
+        return State(L).Objects.Get(h->Slot);
+    }
+
+    public static string? ToStringValue(IntPtr L, int i)
+    {
+        var t = lua_type(L, i);
+        if (t != LUA_TSTRING && t != LUA_TNUMBER) return null;
+        var p = lua_tolstring(L, i, out var len);
+        return p == null ? null : Utf8.GetString(p, (int)len);
+    }
+
+    public static byte[]? ToBytesValue(IntPtr L, int i)
+    {
+        var t = lua_type(L, i);
+        if (t != LUA_TSTRING && t != LUA_TNUMBER) return null;
+        var p = lua_tolstring(L, i, out var len);
+        if (p == null) return null;
+        return new ReadOnlySpan<byte>(p, (int)len).ToArray();
+    }
+
+    // ---- pushes ----
+
+    public static void PushNumber(IntPtr L, double d) => lua_pushnumber(L, d);
+    public static void PushBoolean(IntPtr L, bool b) => lua_pushboolean(L, b ? 1 : 0);
+
+    public static void PushString(IntPtr L, string? s)
+    {
+        if (s == null)
+        {
+            lua_pushnil(L);
+            return;
+        }
+        var max = Utf8.GetMaxByteCount(s.Length);
+        if (max <= 512)
+        {
+            var buffer = stackalloc byte[max];
+            var n = Utf8.GetBytes(s, new Span<byte>(buffer, max));
+            lua_pushlstring(L, buffer, (nuint)n);
+            return;
+        }
+        var rented = ArrayPool<byte>.Shared.Rent(max);
+        try
+        {
+            var n = Utf8.GetBytes(s, rented);
+            fixed (byte* p = rented) lua_pushlstring(L, p, (nuint)n);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public static void PushBytes(IntPtr L, byte[]? bytes)
+    {
+        if (bytes == null)
+        {
+            lua_pushnil(L);
+            return;
+        }
+        fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);
+    }
+
+    public static void PushInt64(IntPtr L, long v) => State(L).PushValueOn(L, v);
+    public static void PushUInt64(IntPtr L, ulong v) => State(L).PushValueOn(L, v);
+    public static void PushValue<T>(IntPtr L, T v) => State(L).PushValueOn(L, v);
+    public static void PushObject(IntPtr L, object? o) => State(L).PushObjectOn(L, o);
+
+    /// <summary>Pushes any typed value, like <see cref="LuaState.Push{T}"/>, onto the given thread.</summary>
+    public static void Push<T>(IntPtr L, T value)
+    {
+        if (typeof(T) == typeof(double)) lua_pushnumber(L, Unsafe.As<T, double>(ref value));
+        else if (typeof(T) == typeof(float)) lua_pushnumber(L, Unsafe.As<T, float>(ref value));
+        else if (typeof(T) == typeof(int)) lua_pushnumber(L, Unsafe.As<T, int>(ref value));
+        else if (typeof(T) == typeof(bool)) lua_pushboolean(L, Unsafe.As<T, bool>(ref value) ? 1 : 0);
+        else if (typeof(T) == typeof(string)) PushString(L, Unsafe.As<T, string>(ref value));
+        else if (typeof(T).IsValueType && !typeof(T).IsEnum && LuaValueTypeInfo<T>.IsBlittable && !typeof(T).IsPrimitive) PushValue(L, value);
+        else if (typeof(T) == typeof(long) || typeof(T) == typeof(ulong)) PushValue(L, value);
+        else PushObject(L, value);
+    }
+}

@@ -1,0 +1,123 @@
+using static Engine.Lua.LuaNative;
+
+namespace Engine.Lua;
+
+/// <summary>
+/// Builds one bound type in a state; the generated registrations drive it. Instance members go to the metatable's
+/// member tables (chained to the nearest bound base type), static members and the constructor to the class table
+/// at the type's script name ("Vorlane.Scheduler" makes nested tables).
+/// </summary>
+public sealed unsafe class LuaClassBuilder
+{
+    private readonly LuaState state;
+    private readonly Type type;
+    private readonly string scriptName;
+    private readonly int valueId;
+    private readonly int methods, getters, setters, cls, sgetters, ssetters, meta;
+    private IntPtr geti, seti, ctor;
+
+    private LuaClassBuilder(LuaState state, Type type, string scriptName, int valueId)
+    {
+        this.state = state;
+        this.type = type;
+        this.scriptName = scriptName;
+        this.valueId = valueId;
+        var L = state.Handle;
+        methods = NewTable(L);
+        getters = NewTable(L);
+        setters = NewTable(L);
+        sgetters = NewTable(L);
+        ssetters = NewTable(L);
+        state.PushPath(scriptName, create: true);
+        if (lua_type(L, -1) != LUA_TTABLE) throw new LuaException($"cannot bind {scriptName}: the name is taken");
+        cls = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_newtable(L);
+        if (valueId < 0) LuaObjectMetatables.SetCFunction(L, "__gc", &LuaObjectMetatables.Collect);
+        LuaObjectMetatables.SetCFunction(L, "__tostring", &LuaObjectMetatables.ToText);
+        LuaBind.PushString(L, scriptName);
+        lua_setfield(L, -2, "__name"u8);
+        meta = luaL_ref(L, LUA_REGISTRYINDEX);
+    }
+
+    /// <summary>A class, interface or static class: instances are objects held by reference.</summary>
+    public static LuaClassBuilder Begin(LuaState state, Type type, string scriptName) => new(state, type, scriptName, -1);
+
+    /// <summary>A struct that crosses by value.</summary>
+    public static LuaClassBuilder BeginValue<T>(LuaState state, string scriptName) where T : unmanaged
+        => new(state, typeof(T), scriptName, LuaValueTypeInfo<T>.Id);
+
+    private static int NewTable(IntPtr L)
+    {
+        lua_newtable(L);
+        return luaL_ref(L, LUA_REGISTRYINDEX);
+    }
+
+    private void Put(int table, string name, IntPtr fn)
+    {
+        var L = state.Handle;
+        lua_rawgeti(L, LUA_REGISTRYINDEX, table);
+        LuaBind.PushString(L, name);
+        state.PushWrapped(fn);
+        lua_rawset(L, -3);
+        lua_settop(L, -2);
+    }
+
+    public void Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(methods, name, (IntPtr)fn);
+    public void Getter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(getters, name, (IntPtr)fn);
+    public void Setter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(setters, name, (IntPtr)fn);
+    public void StaticMethod(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(cls, name, (IntPtr)fn);
+    public void StaticGetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(sgetters, name, (IntPtr)fn);
+    public void StaticSetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(ssetters, name, (IntPtr)fn);
+
+    /// <summary>A metamethod of the instances (__add, __eq, __unm, __lt, __tostring ...).</summary>
+    public void Meta(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(meta, name, (IntPtr)fn);
+
+    /// <summary>An extension method, also callable as a method of the type it extends (obj:Name(...)).</summary>
+    public void Extension(Type extended, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
+        => state.AddExtension(extended, name, (IntPtr)fn);
+
+    public void IndexGetter(delegate* unmanaged[Cdecl]<IntPtr, int> fn) => geti = (IntPtr)fn;
+    public void IndexSetter(delegate* unmanaged[Cdecl]<IntPtr, int> fn) => seti = (IntPtr)fn;
+
+    /// <summary>The constructor: the class table is callable, and also has New.</summary>
+    public void Constructor(delegate* unmanaged[Cdecl]<IntPtr, int> fn)
+    {
+        ctor = (IntPtr)fn;
+        Put(cls, "New", ctor);
+    }
+
+    /// <summary>Wires the tables (support.class) and records the type in the state.</summary>
+    public void End()
+    {
+        var L = state.Handle;
+        var top = lua_gettop(L);
+        LuaClassInfo? baseInfo = null;
+        for (var t = type.BaseType; t != null && baseInfo == null; t = t.BaseType) baseInfo = state.FindClass(t);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, state.ClassFunctionRef);
+        LuaBind.PushString(L, scriptName);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, meta);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, methods);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, getters);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, setters);
+        PushOptional(geti);
+        PushOptional(seti);
+        if (baseInfo != null) lua_rawgeti(L, LUA_REGISTRYINDEX, baseInfo.InfoRef);
+        else lua_pushnil(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, cls);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, sgetters);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, ssetters);
+        PushOptional(ctor);
+        state.CallProtected(top, 12, 1);
+        var info = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_settop(L, top);
+        foreach (var r in new[] { methods, getters, setters, sgetters, ssetters, cls }) luaL_unref(L, LUA_REGISTRYINDEX, r);
+        state.AddClass(new LuaClassInfo(type, scriptName, meta, info));
+        if (valueId >= 0) state.SetValueMeta(valueId, meta);
+    }
+
+    private void PushOptional(IntPtr fn)
+    {
+        if (fn == IntPtr.Zero) lua_pushnil(state.Handle);
+        else state.PushWrapped(fn);
+    }
+}

@@ -1,0 +1,79 @@
+-- Runtime helpers of the binding layer, run once in every state before anything else.
+-- The bound host functions never raise Lua errors themselves (an error thrown through managed frames cannot be
+-- unwound): on failure they return the marker ERR followed by the message, and the wrapper made here raises it.
+local ERR, isdestroyed = ...
+local error, type, tostring, setmetatable, rawget, rawset, select = error, type, tostring, setmetatable, rawget, rawset, select
+local traceback = debug.traceback
+
+local support = {}
+
+local function check(...)
+  if (...) == ERR then
+    error((select(2, ...)), 2)
+  end
+  return ...
+end
+
+function support.wrap(cf)
+  return function(...) return check(cf(...)) end
+end
+
+function support.traceback(msg)
+  if type(msg) ~= "string" then
+    msg = tostring(msg)
+  end
+  return traceback(msg, 2)
+end
+
+-- True for nil and for engine objects that have been destroyed (Lua 5.1 never asks a userdata whether it equals nil).
+function support.isnull(o)
+  if o == nil then return true end
+  if type(o) == "userdata" then return isdestroyed(o) end
+  return false
+end
+
+-- Wires one bound class: instance metatable, member tables chained to the base class's, class table statics.
+function support.class(name, mt, methods, getters, setters, geti, seti, base, cls, sgetters, ssetters, ctor)
+  if base ~= nil then
+    setmetatable(methods, { __index = base.methods })
+    setmetatable(getters, { __index = base.getters })
+    setmetatable(setters, { __index = base.setters })
+    geti = geti or base.geti
+    seti = seti or base.seti
+  end
+  local info = { methods = methods, getters = getters, setters = setters, geti = geti, seti = seti, cls = cls }
+  mt.__index = function(self, k)
+    local m = methods[k]
+    if m ~= nil then return m end
+    local g = getters[k]
+    if g ~= nil then return g(self) end
+    if geti ~= nil and type(k) == "number" then return geti(self, k) end
+    return nil
+  end
+  mt.__newindex = function(self, k, v)
+    local s = setters[k]
+    if s ~= nil then return s(self, v) end
+    if seti ~= nil and type(k) == "number" then return seti(self, k, v) end
+    error("cannot set member '" .. tostring(k) .. "' of " .. name, 2)
+  end
+  if cls ~= nil then
+    local basecls = base and base.cls
+    setmetatable(cls, {
+      __index = function(t, k)
+        local g = sgetters[k]
+        if g ~= nil then return g() end
+        if basecls ~= nil then return basecls[k] end
+        return nil
+      end,
+      __newindex = function(t, k, v)
+        local s = ssetters[k]
+        if s ~= nil then return s(v) end
+        rawset(t, k, v)
+      end,
+      __call = ctor and function(_, ...) return ctor(...) end or nil,
+    })
+  end
+  return info
+end
+
+return support

@@ -1,0 +1,212 @@
+namespace Engine;
+
+/// <summary>
+/// A view into the scene. Cameras draw in depth order each frame; each draws the renderers on the layers of its
+/// <see cref="cullingMask"/>. Camera space looks down −z (right-handed), as in the usual GL conventions.
+/// Screen points are in pixels with the origin at the bottom left; their z is the distance along the view direction.
+/// </summary>
+public class Camera : Behaviour
+{
+    public delegate void CameraCallback(Camera cam);
+
+    private static readonly List<Camera> s_enabled = new();
+
+    /// <summary>Raised before each camera culls, before it draws, and after it drew.</summary>
+    public static CameraCallback? onPreCull;
+    public static CameraCallback? onPreRender;
+    public static CameraCallback? onPostRender;
+
+    [SerializeField] private float _fieldOfView = 60f;
+    [SerializeField] private float _nearClipPlane = 0.3f;
+    [SerializeField] private float _farClipPlane = 1000f;
+    [SerializeField] private bool _orthographic;
+    [SerializeField] private float _orthographicSize = 5f;
+    [SerializeField] private float _depth;
+    [SerializeField] private int _cullingMask = -1;
+    [SerializeField] private CameraClearFlags _clearFlags = CameraClearFlags.SolidColor;
+    [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
+    [SerializeField] private Rect _rect = new(0f, 0f, 1f, 1f);
+
+    private float? _aspect;
+    private Matrix4x4? _projection;
+    private Matrix4x4? _worldToCamera;
+
+    protected Camera() { }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var c in s_enabled) if (c.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The camera drawing now (inside the camera callbacks), or null.</summary>
+    public static Camera? current { get; internal set; }
+
+    public static int allCamerasCount => s_enabled.Count;
+
+    /// <summary>Enabled cameras in depth order.</summary>
+    public static Camera[] allCameras => Sorted().ToArray();
+
+    public static int GetAllCameras(Camera[] cameras)
+    {
+        var list = Sorted();
+        int n = Math.Min(cameras.Length, list.Count);
+        for (int i = 0; i < n; i++) cameras[i] = list[i];
+        return n;
+    }
+
+    internal static List<Camera> Sorted()
+    {
+        var list = new List<Camera>(s_enabled);
+        list.Sort((a, b) => a._depth.CompareTo(b._depth));
+        return list;
+    }
+
+    internal static void ResetAll() => s_enabled.Clear();
+
+    internal override void DispatchEnable()
+    {
+        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+    }
+
+    internal override void DispatchDisable() => s_enabled.Remove(this);
+
+    internal override void DispatchDestroy() => s_enabled.Remove(this);
+
+    public float fieldOfView { get => _fieldOfView; set => _fieldOfView = Math.Clamp(value, 0.00001f, 179f); }
+    public float nearClipPlane { get => _nearClipPlane; set => _nearClipPlane = value; }
+    public float farClipPlane { get => _farClipPlane; set => _farClipPlane = value; }
+    public bool orthographic { get => _orthographic; set => _orthographic = value; }
+    public float orthographicSize { get => _orthographicSize; set => _orthographicSize = value; }
+    /// <summary>Draw order: lower depths draw first.</summary>
+    public float depth { get => _depth; set => _depth = value; }
+    /// <summary>The layers this camera draws (bit per layer).</summary>
+    public int cullingMask { get => _cullingMask; set => _cullingMask = value; }
+    public int eventMask { get; set; } = -1;
+    public CameraClearFlags clearFlags { get => _clearFlags; set => _clearFlags = value; }
+    public Color backgroundColor { get => _backgroundColor; set => _backgroundColor = value; }
+    public bool allowHDR { get; set; }
+    public bool allowMSAA { get; set; } = true;
+    public bool useOcclusionCulling { get; set; } = true;
+    public DepthTextureMode depthTextureMode { get; set; }
+    public float[] layerCullDistances { get; set; } = new float[32];
+    public bool layerCullSpherical { get; set; }
+    public RenderTexture? targetTexture { get; set; }
+
+    /// <summary>The viewport in normalised screen coordinates.</summary>
+    public Rect rect { get => _rect; set => _rect = value; }
+
+    private int TargetWidth => targetTexture?.width ?? Screen.width;
+    private int TargetHeight => targetTexture?.height ?? Screen.height;
+
+    /// <summary>The viewport in pixels.</summary>
+    public Rect pixelRect
+    {
+        get => new(_rect.x * TargetWidth, _rect.y * TargetHeight, _rect.width * TargetWidth, _rect.height * TargetHeight);
+        set
+        {
+            float w = TargetWidth, h = TargetHeight;
+            _rect = new Rect(value.x / w, value.y / h, value.width / w, value.height / h);
+        }
+    }
+
+    public int pixelWidth => (int)pixelRect.width;
+    public int pixelHeight => (int)pixelRect.height;
+    public int scaledPixelWidth => pixelWidth;
+    public int scaledPixelHeight => pixelHeight;
+
+    public float aspect
+    {
+        get
+        {
+            if (_aspect is { } a) return a;
+            var r = pixelRect;
+            return r.height > 0 ? r.width / r.height : 1f;
+        }
+        set => _aspect = value;
+    }
+
+    public void ResetAspect() => _aspect = null;
+
+    public Matrix4x4 projectionMatrix
+    {
+        get => _projection ?? (_orthographic
+            ? Matrix4x4.Ortho(-_orthographicSize * aspect, _orthographicSize * aspect, -_orthographicSize, _orthographicSize, _nearClipPlane, _farClipPlane)
+            : Matrix4x4.Perspective(_fieldOfView, aspect, _nearClipPlane, _farClipPlane));
+        set => _projection = value;
+    }
+
+    public void ResetProjectionMatrix() => _projection = null;
+
+    /// <summary>World to camera space (camera looks down −z).</summary>
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get => _worldToCamera ?? Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one).inverse;
+        set => _worldToCamera = value;
+    }
+
+    public void ResetWorldToCameraMatrix() => _worldToCamera = null;
+
+    public Matrix4x4 cameraToWorldMatrix => worldToCameraMatrix.inverse;
+
+    public Matrix4x4 previousViewProjectionMatrix => projectionMatrix * worldToCameraMatrix;
+
+    public Vector3 WorldToViewportPoint(Vector3 position)
+    {
+        var view = worldToCameraMatrix.MultiplyPoint3x4(position);
+        var clip = projectionMatrix * new Vector4(view.x, view.y, view.z, 1f);
+        float w = clip.w == 0f ? 1e-6f : clip.w;
+        return new Vector3((clip.x / w + 1f) * 0.5f, (clip.y / w + 1f) * 0.5f, -view.z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 position)
+    {
+        var v = WorldToViewportPoint(position);
+        var r = pixelRect;
+        return new Vector3(r.x + v.x * r.width, r.y + v.y * r.height, v.z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 position)
+    {
+        float nx = position.x * 2f - 1f, ny = position.y * 2f - 1f, d = position.z;
+        Vector3 cam;
+        if (_orthographic) cam = new Vector3(nx * _orthographicSize * aspect, ny * _orthographicSize, -d);
+        else
+        {
+            float t = MathF.Tan(_fieldOfView * 0.5f * Mathf.Deg2Rad);
+            cam = new Vector3(nx * d * t * aspect, ny * d * t, -d);
+        }
+        return cameraToWorldMatrix.MultiplyPoint3x4(cam);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 position)
+    {
+        var r = pixelRect;
+        return new Vector3(r.width > 0 ? (position.x - r.x) / r.width : 0f, r.height > 0 ? (position.y - r.y) / r.height : 0f, position.z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 position)
+    {
+        var r = pixelRect;
+        return new Vector3(r.x + position.x * r.width, r.y + position.y * r.height, position.z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 position) => ViewportToWorldPoint(ScreenToViewportPoint(position));
+
+    /// <summary>The ray from the near plane through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector3 position)
+    {
+        var near = ViewportToWorldPoint(new Vector3(position.x, position.y, _nearClipPlane));
+        var far = ViewportToWorldPoint(new Vector3(position.x, position.y, _nearClipPlane + 1f));
+        return new Ray(near, (far - near).normalized);
+    }
+
+    public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
+
+    /// <summary>Draws this camera now, outside the frame's order (into its target texture when set).</summary>
+    public void Render() => RenderPipeline.RenderCamera(this);
+}

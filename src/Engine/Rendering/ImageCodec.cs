@@ -1,0 +1,116 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>Image files to texels and back: decoding goes through the native image loader (CPU only, no window needed);
+/// PNG encoding is our own. Texel rows run bottom up.</summary>
+internal static class ImageCodec
+{
+    public static (int width, int height, Color32[] pixels)? Decode(byte[] data)
+    {
+        if (data is null || data.Length < 8) return null;
+        string? ext = data[0] == 0x89 && data[1] == 0x50 && data[2] == 0x4E && data[3] == 0x47 ? ".png"
+            : data[0] == 0xFF && data[1] == 0xD8 ? ".jpg"
+            : data[0] == (byte)'q' && data[1] == (byte)'o' && data[2] == (byte)'i' && data[3] == (byte)'f' ? ".qoi"
+            : data[0] == (byte)'B' && data[1] == (byte)'M' ? ".bmp"
+            : null;
+        if (ext is null) return null;
+        unsafe
+        {
+            Image img;
+            try { img = Raylib.LoadImageFromMemory(ext, data); }
+            catch (DllNotFoundException) { return null; }
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+            try
+            {
+                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                int w = img.Width, h = img.Height;
+                var pixels = new Color32[w * h];
+                var src = (byte*)img.Data;
+                for (int y = 0; y < h; y++)
+                {
+                    int srcRow = (h - 1 - y) * w * 4;
+                    for (int x = 0; x < w; x++)
+                    {
+                        int s = srcRow + x * 4;
+                        pixels[y * w + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
+                    }
+                }
+                return (w, h, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+        }
+    }
+
+    /// <summary>Encodes texels (rows bottom up) as an 8-bit RGBA PNG.</summary>
+    public static byte[] EncodePng(int width, int height, Color32[] pixels)
+    {
+        using var ms = new MemoryStream();
+        ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(0), width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = 8; ihdr[9] = 6; ihdr[10] = 0; ihdr[11] = 0; ihdr[12] = 0;
+        WriteChunk(ms, "IHDR", ihdr);
+        using (var raw = new MemoryStream())
+        {
+            using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                var row = new byte[1 + width * 4];
+                for (int y = height - 1; y >= 0; y--)
+                {
+                    row[0] = 0;
+                    for (int x = 0; x < width; x++)
+                    {
+                        var p = pixels[y * width + x];
+                        int o = 1 + x * 4;
+                        row[o] = p.r; row[o + 1] = p.g; row[o + 2] = p.b; row[o + 3] = p.a;
+                    }
+                    z.Write(row);
+                }
+            }
+            WriteChunk(ms, "IDAT", raw.ToArray());
+        }
+        WriteChunk(ms, "IEND", []);
+        return ms.ToArray();
+    }
+
+    private static void WriteChunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> len = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
+        s.Write(typeBytes);
+        s.Write(data);
+        uint crc = Crc(typeBytes, 0xFFFFFFFFu);
+        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(len, crc);
+        s.Write(len);
+    }
+
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    private static uint[] BuildCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    private static uint Crc(byte[] data, uint crc)
+    {
+        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+}

@@ -1,0 +1,120 @@
+namespace Engine;
+
+/// <summary>
+/// A shader by name: GLSL 330 vertex and fragment sources whose variants are chosen by keywords (each enabled keyword
+/// is defined before compiling). Also the global shader properties and keywords, and the property-name ids.
+/// Unknown names give no shader from <see cref="Find"/>; a material naming one draws with the unlit fallback.
+/// </summary>
+public sealed class Shader : Object
+{
+    private static readonly Dictionary<string, Shader> s_byName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
+    private static readonly List<string> s_idNames = new();
+    private static readonly MaterialProperties s_globals = new();
+    private static readonly HashSet<string> s_globalKeywords = new(StringComparer.Ordinal);
+
+    private Shader(string name, string? vertex, string? fragment, int renderQueue, bool supported)
+    {
+        this.name = name;
+        VertexSource = vertex;
+        FragmentSource = fragment;
+        this.renderQueue = renderQueue;
+        isSupported = supported;
+    }
+
+    static Shader()
+    {
+        foreach (var (name, queue, kind) in BuiltInShaders.All)
+            s_byName[name] = new Shader(name, BuiltInShaders.Vertex, BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
+    }
+
+    internal string? VertexSource { get; }
+    internal string? FragmentSource { get; }
+    internal BuiltInShaderKind BuiltInKind { get; private init; } = BuiltInShaderKind.Unlit;
+
+    /// <summary>The queue materials of this shader draw in unless they set their own (2000 opaque, 3000 transparent).</summary>
+    public int renderQueue { get; }
+
+    public bool isSupported { get; }
+
+    public int maximumLOD { get; set; } = -1;
+    public static int globalMaximumLOD { get; set; } = int.MaxValue;
+
+    /// <summary>A registered shader by name, or null.</summary>
+    public static Shader? Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (s_byName) return s_byName.TryGetValue(name, out var s) ? s : null;
+    }
+
+    /// <summary>Registers (or replaces) a shader of our own; null sources use the unlit texture-and-colour program.</summary>
+    public static Shader Register(string name, string? vertexSource, string? fragmentSource, int renderQueue = 2000)
+    {
+        var s = new Shader(name, vertexSource ?? BuiltInShaders.Vertex, fragmentSource ?? BuiltInShaders.Fragment(BuiltInShaderKind.Unlit), renderQueue, true);
+        lock (s_byName) s_byName[name] = s;
+        return s;
+    }
+
+    /// <summary>A stand-in for a shader this program does not have: drawn with the unlit fallback.</summary>
+    internal static Shader Placeholder(string name)
+    {
+        lock (s_byName)
+        {
+            if (s_byName.TryGetValue(name, out var s)) return s;
+            return new Shader(name, BuiltInShaders.Vertex, BuiltInShaders.Fragment(BuiltInShaderKind.Unlit), 2000, false);
+        }
+    }
+
+    /// <summary>The stable id of a property name (the same name always gives the same id in this process).</summary>
+    public static int PropertyToID(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (s_ids)
+        {
+            if (s_ids.TryGetValue(name, out var id)) return id;
+            id = s_idNames.Count + 1;
+            s_idNames.Add(name);
+            s_ids[name] = id;
+            return id;
+        }
+    }
+
+    internal static string NameOfId(int id)
+    {
+        lock (s_ids) return id >= 1 && id <= s_idNames.Count ? s_idNames[id - 1] : "";
+    }
+
+    internal static MaterialProperties Globals => s_globals;
+
+    public static void SetGlobalFloat(string name, float value) => s_globals.SetFloat(PropertyToID(name), value);
+    public static void SetGlobalFloat(int nameID, float value) => s_globals.SetFloat(nameID, value);
+    public static void SetGlobalInt(string name, int value) => s_globals.SetFloat(PropertyToID(name), value);
+    public static void SetGlobalInt(int nameID, int value) => s_globals.SetFloat(nameID, value);
+    public static void SetGlobalColor(string name, Color value) => s_globals.SetVector(PropertyToID(name), value);
+    public static void SetGlobalColor(int nameID, Color value) => s_globals.SetVector(nameID, value);
+    public static void SetGlobalVector(string name, Vector4 value) => s_globals.SetVector(PropertyToID(name), value);
+    public static void SetGlobalVector(int nameID, Vector4 value) => s_globals.SetVector(nameID, value);
+    public static void SetGlobalTexture(string name, Texture? value) => s_globals.SetTexture(PropertyToID(name), value);
+    public static void SetGlobalTexture(int nameID, Texture? value) => s_globals.SetTexture(nameID, value);
+    public static void SetGlobalMatrix(string name, Matrix4x4 value) => s_globals.SetMatrix(PropertyToID(name), value);
+    public static void SetGlobalMatrix(int nameID, Matrix4x4 value) => s_globals.SetMatrix(nameID, value);
+    public static void SetGlobalFloatArray(string name, float[] values) => s_globals.SetFloatArray(PropertyToID(name), values);
+    public static void SetGlobalVectorArray(string name, Vector4[] values) => s_globals.SetVectorArray(PropertyToID(name), values);
+    public static float GetGlobalFloat(string name) => s_globals.GetFloat(PropertyToID(name));
+    public static float GetGlobalFloat(int nameID) => s_globals.GetFloat(nameID);
+    public static int GetGlobalInt(string name) => (int)s_globals.GetFloat(PropertyToID(name));
+    public static Color GetGlobalColor(string name) => s_globals.GetVector(PropertyToID(name));
+    public static Vector4 GetGlobalVector(string name) => s_globals.GetVector(PropertyToID(name));
+    public static Vector4 GetGlobalVector(int nameID) => s_globals.GetVector(nameID);
+    public static Texture? GetGlobalTexture(string name) => s_globals.GetTexture(PropertyToID(name));
+    public static Matrix4x4 GetGlobalMatrix(string name) => s_globals.GetMatrix(PropertyToID(name));
+
+    public static void EnableKeyword(string keyword) { lock (s_globalKeywords) s_globalKeywords.Add(keyword); }
+    public static void DisableKeyword(string keyword) { lock (s_globalKeywords) s_globalKeywords.Remove(keyword); }
+    public static bool IsKeywordEnabled(string keyword) { lock (s_globalKeywords) return s_globalKeywords.Contains(keyword); }
+
+    internal static string[] GlobalKeywords() { lock (s_globalKeywords) return s_globalKeywords.ToArray(); }
+
+    /// <summary>Compiles every variant ahead of use (the back end compiles on first draw; kept for callers).</summary>
+    public static void WarmupAllShaders() { }
+}

@@ -1,0 +1,152 @@
+namespace Engine;
+
+/// <summary>
+/// A 2D image held as 8-bit RGBA texels, rows from the bottom up. Set pixels, then <see cref="Apply(bool, bool)"/> so the
+/// renderer uploads them. PNG and JPEG bytes load through <see cref="LoadImage(byte[], bool)"/>.
+/// </summary>
+public class Texture2D : Texture
+{
+    private Color32[] _pixels;
+    private bool _readable = true;
+
+    public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, false) { }
+
+    public Texture2D(int width, int height, TextureFormat textureFormat, bool mipChain) : this(width, height, textureFormat, mipChain, false) { }
+
+    public Texture2D(int width, int height, TextureFormat textureFormat, bool mipChain, bool linear)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Texture size {width}x{height} must be positive");
+        this.width = width;
+        this.height = height;
+        format = textureFormat;
+        _mipChain = mipChain;
+        _pixels = new Color32[width * height];
+        Array.Fill(_pixels, new Color32(205, 205, 205, 255));
+    }
+
+    private readonly bool _mipChain;
+
+    public TextureFormat format { get; private set; }
+
+    public override int mipmapCount => _mipChain ? 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))) : 1;
+
+    public override bool isReadable => _readable;
+
+    private static Texture2D? s_white, s_black, s_gray, s_normal;
+
+    public static Texture2D whiteTexture => s_white ??= Solid("white", new Color32(255, 255, 255, 255));
+    public static Texture2D blackTexture => s_black ??= Solid("black", new Color32(0, 0, 0, 255));
+    public static Texture2D grayTexture => s_gray ??= Solid("gray", new Color32(128, 128, 128, 255));
+    public static Texture2D normalTexture => s_normal ??= Solid("normal", new Color32(128, 128, 255, 255));
+
+    private static Texture2D Solid(string name, Color32 c)
+    {
+        var t = new Texture2D(4, 4) { name = name };
+        Array.Fill(t._pixels, c);
+        return t;
+    }
+
+    /// <summary>The texels as they are in memory (rows bottom up); for back ends and fast readers.</summary>
+    internal Color32[] RawPixels => _pixels;
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1);
+        y = Math.Clamp(y, 0, height - 1);
+        return _pixels[y * width + x];
+    }
+
+    /// <summary>Bilinear sample at normalised coordinates (clamped).</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float x = Math.Clamp(u, 0f, 1f) * width - 0.5f, y = Math.Clamp(v, 0f, 1f) * height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var a = GetPixel(x0, y0); var b = GetPixel(x0 + 1, y0);
+        var c = GetPixel(x0, y0 + 1); var d = GetPixel(x0 + 1, y0 + 1);
+        return Color.Lerp(Color.Lerp(a, b, fx), Color.Lerp(c, d, fx), fy);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        _pixels[y * width + x] = color;
+    }
+
+    public Color[] GetPixels() => Array.ConvertAll(_pixels, p => (Color)p);
+
+    public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
+    {
+        var res = new Color[blockWidth * blockHeight];
+        for (int j = 0; j < blockHeight; j++)
+            for (int i = 0; i < blockWidth; i++)
+                res[j * blockWidth + i] = GetPixel(x + i, y + j);
+        return res;
+    }
+
+    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+
+    public void SetPixels(Color[] colors)
+    {
+        if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
+        for (int i = 0; i < colors.Length; i++) _pixels[i] = colors[i];
+    }
+
+    public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
+    {
+        for (int j = 0; j < blockHeight; j++)
+            for (int i = 0; i < blockWidth; i++)
+                SetPixel(x + i, y + j, colors[j * blockWidth + i]);
+    }
+
+    public void SetPixels32(Color32[] colors)
+    {
+        if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
+        Array.Copy(colors, _pixels, colors.Length);
+    }
+
+    /// <summary>Marks the pixels changed so that the renderer uploads them; <paramref name="makeNoLongerReadable"/> is noted only.</summary>
+    public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
+    {
+        Version++;
+        if (makeNoLongerReadable) _readable = false;
+    }
+
+    /// <summary>Changes the size; the texels are cleared.</summary>
+    public bool Reinitialize(int w, int h)
+    {
+        if (w <= 0 || h <= 0) return false;
+        width = w;
+        height = h;
+        _pixels = new Color32[w * h];
+        Version++;
+        return true;
+    }
+
+    public bool Resize(int w, int h) => Reinitialize(w, h);
+
+    /// <summary>Replaces size and texels with a PNG or JPEG image; false (texture unchanged) for bytes that are no such image.</summary>
+    public bool LoadImage(byte[] data, bool markNonReadable = false)
+    {
+        var img = ImageCodec.Decode(data);
+        if (img is null) return false;
+        width = img.Value.width;
+        height = img.Value.height;
+        _pixels = img.Value.pixels;
+        format = TextureFormat.RGBA32;
+        Version++;
+        if (markNonReadable) _readable = false;
+        return true;
+    }
+
+    /// <summary>The texels as PNG bytes.</summary>
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, _pixels);
+
+    protected internal override Object CloneAsset()
+    {
+        var copy = (Texture2D)base.CloneAsset();
+        copy._pixels = (Color32[])_pixels.Clone();
+        copy.NativeHandle = null;
+        return copy;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+/// <summary>Waits until after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}

@@ -1,0 +1,35 @@
+namespace Engine;
+
+/// <summary>A component that can be switched on and off. Its enable and disable callbacks run when it becomes (or stops
+/// being) both enabled and part of an active scene object.</summary>
+public class Behaviour : Component
+{
+    [SerializeField] private bool _enabled = true;
+
+    /// <summary>True between the enable callback and the matching disable callback.</summary>
+    internal bool EnableCalled;
+
+    /// <summary>Whether the behaviour is switched on (it runs only while its scene object is active as well).</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || !Awoken || !gameObject.activeInHierarchy) return;
+            if (value) SceneWorld.EnableBehaviour(this);
+            else SceneWorld.DisableBehaviour(this);
+        }
+    }
+
+    /// <summary>Enabled and on an active scene object.</summary>
+    public bool isActiveAndEnabled => EnableCalled;
+
+    /// <summary>The stored switch without side effects (used when copying and loading).</summary>
+    internal bool StoredEnabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>Single replaces the loaded scenes (objects kept across loads stay); Additive adds the scene to them.</summary>
+public enum LoadSceneMode
+{
+    Single = 0,
+    Additive = 1,
+}

@@ -1,0 +1,156 @@
+namespace Engine;
+
+/// <summary>
+/// Base of every engine object: scene objects, their components and assets. Each has an instance id unique in the
+/// process. A destroyed object compares equal to null (<c>obj == null</c> and <c>if (obj)</c>), even while C#
+/// references to it remain; use <c>obj is null</c> only to ask whether the reference itself is empty.
+/// </summary>
+public class Object
+{
+    private static int s_lastInstanceId;
+
+    private int _instanceId;
+    private string _name = "";
+
+    /// <summary>True once the object has been destroyed (after the end of the frame it was destroyed in).</summary>
+    internal bool IsDestroyed;
+    /// <summary>True from the call to <see cref="Destroy(Object, float)"/> until the object is gone.</summary>
+    internal bool DestroyRequested;
+
+    public Object()
+    {
+        _instanceId = Interlocked.Increment(ref s_lastInstanceId);
+    }
+
+    /// <summary>The object's name. A component shares the name of its scene object.</summary>
+    public virtual string name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    /// <summary>Flags that keep an object out of saving or showing; kept for callers, not acted on.</summary>
+    public HideFlags hideFlags { get; set; }
+
+    /// <summary>The process-unique id of this object; never reused.</summary>
+    public int GetInstanceID() => _instanceId;
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+
+    public override int GetHashCode() => _instanceId;
+
+    public override bool Equals(object? other)
+    {
+        if (other is Object o) return this == o;
+        return other is null && IsDestroyed;
+    }
+
+    public static bool operator ==(Object? a, Object? b)
+    {
+        bool aMissing = a is null || a.IsDestroyed;
+        bool bMissing = b is null || b.IsDestroyed;
+        if (aMissing || bMissing) return aMissing && bMissing;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Object? a, Object? b) => !(a == b);
+
+    /// <summary>True for a live object, false for null or a destroyed one.</summary>
+    public static implicit operator bool(Object? o) => o is not null && !o.IsDestroyed;
+
+    /// <summary>Gives a copy the next instance id (used by clones made with MemberwiseClone).</summary>
+    private protected void TakeNewInstanceId() => _instanceId = Interlocked.Increment(ref s_lastInstanceId);
+
+    /// <summary>
+    /// Copies an asset object (one that is not a scene object or component). The default copies its fields;
+    /// assets that hold native resources override it.
+    /// </summary>
+    protected internal virtual Object CloneAsset()
+    {
+        var copy = (Object)MemberwiseClone();
+        copy.TakeNewInstanceId();
+        copy.IsDestroyed = false;
+        copy.DestroyRequested = false;
+        return copy;
+    }
+
+    /// <summary>Called once when an asset object (not a scene object or component) is destroyed; frees what it holds.</summary>
+    protected internal virtual void OnAssetDestroyed() { }
+
+    // ---- creation and destruction -------------------------------------------------------------------------------
+
+    /// <summary>Copies an object. A scene object is copied with its children and components (their stored fields);
+    /// references inside the copied tree point to the copies. A component copies its whole scene object and
+    /// returns the matching component of the copy.</summary>
+    public static T Instantiate<T>(T original) where T : Object => (T)Cloner.Instantiate(original, null, false, null);
+
+    public static T Instantiate<T>(T original, Transform? parent) where T : Object => Instantiate(original, parent, false);
+
+    public static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace) where T : Object
+        => (T)Cloner.Instantiate(original, parent, instantiateInWorldSpace, null);
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Object
+        => (T)Cloner.Instantiate(original, null, false, (position, rotation));
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
+        => (T)Cloner.Instantiate(original, parent, false, (position, rotation), worldPose: true);
+
+    public static Object Instantiate(Object original) => Cloner.Instantiate(original, null, false, null);
+
+    /// <summary>
+    /// Destroys an object at the end of the current frame (or after <paramref name="t"/> scaled seconds). Destroying a
+    /// scene object destroys its children and components; destroying a component removes it from its scene object.
+    /// Until then the object still works; afterwards it compares equal to null.
+    /// </summary>
+    public static void Destroy(Object? obj, float t = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        SceneWorld.RequestDestroy(obj, t);
+    }
+
+    /// <summary>Destroys an object now, running its disable and destroy callbacks before returning.</summary>
+    public static void DestroyImmediate(Object? obj, bool allowDestroyingAssets = false)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        SceneWorld.DestroyNow(obj);
+    }
+
+    /// <summary>Keeps a root scene object (and its tree) alive across single scene loads. For a component or a child,
+    /// its root object is kept.</summary>
+    public static void DontDestroyOnLoad(Object target)
+    {
+        if (target is null || target.IsDestroyed) return;
+        GameObject? go = target switch { GameObject g => g, Component c => c.gameObject, _ => null };
+        if (go is null) return;
+        SceneManager.MoveToKeptScene(go.transform.root.gameObject);
+    }
+
+    // ---- global look-up -------------------------------------------------------------------------------------------
+
+    /// <summary>The first live component (or scene object) of type T in the loaded scenes; active ones only unless asked.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in SceneWorld.EnumerateObjects(typeof(T), includeInactive)) return (T)(object)o;
+        return null;
+    }
+
+    public static Object? FindObjectOfType(Type type, bool includeInactive = false)
+    {
+        foreach (var o in SceneWorld.EnumerateObjects(type, includeInactive)) return o;
+        return null;
+    }
+
+    /// <summary>Every live component (or scene object) of type T in the loaded scenes.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in SceneWorld.EnumerateObjects(typeof(T), includeInactive)) list.Add((T)(object)o);
+        return list.ToArray();
+    }
+
+    public static Object[] FindObjectsOfType(Type type, bool includeInactive = false)
+        => SceneWorld.EnumerateObjects(type, includeInactive).ToArray();
+
+    public static T? FindAnyObjectByType<T>() where T : class => FindObjectOfType<T>();
+    public static T? FindFirstObjectByType<T>() where T : class => FindObjectOfType<T>();
+}

@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>One loaded (or loading) scene: its identity and its root objects in order.</summary>
+internal sealed class SceneData
+{
+    private static int s_lastHandle;
+
+    public SceneData(string name, string path, int buildIndex)
+    {
+        Handle = Interlocked.Increment(ref s_lastHandle);
+        Name = name;
+        Path = path;
+        BuildIndex = buildIndex;
+    }
+
+    public readonly int Handle;
+    public string Name;
+    public string Path;
+    public int BuildIndex;
+    public bool IsLoaded;
+    public bool IsKept;
+    public readonly List<GameObject> Roots = new();
+}

@@ -1,0 +1,330 @@
+namespace Engine;
+
+/// <summary>
+/// The scene objects' shared state and the life-cycle machinery: activation, enabling, the start queue, the frame
+/// callback lists and deferred destruction. Main thread only.
+/// </summary>
+internal static class SceneWorld
+{
+    internal static readonly CallbackList UpdateList = new(CallbackKind.Update);
+    internal static readonly CallbackList LateList = new(CallbackKind.Late);
+    internal static readonly CallbackList FixedList = new(CallbackKind.Fixed);
+    internal static readonly CallbackList GuiList = new(CallbackKind.Gui);
+
+    private static List<MonoBehaviour> s_startQueue = new();
+    private static List<MonoBehaviour> s_startRunning = new();
+    private static readonly List<(Object obj, double due)> s_destroyQueue = new();
+    private static int s_buildDepth;
+
+    /// <summary>True while a copied tree or a loaded document is being built: creation callbacks wait until it is whole.</summary>
+    internal static bool Building => s_buildDepth > 0;
+
+    internal static void BeginBuild() => s_buildDepth++;
+    internal static void EndBuild() => s_buildDepth--;
+
+    internal static void Reset()
+    {
+        UpdateList.Clear();
+        LateList.Clear();
+        FixedList.Clear();
+        GuiList.Clear();
+        s_startQueue.Clear();
+        s_startRunning.Clear();
+        s_destroyQueue.Clear();
+        s_buildDepth = 0;
+    }
+
+    // ---- activation ------------------------------------------------------------------------------------------------
+
+    /// <summary>Marks a tree active in hierarchy, running deferred creation and the enable callbacks, parents first.</summary>
+    internal static void Activate(GameObject go)
+    {
+        if (go.IsDestroyed || go.ActiveInHierarchyValue) return;
+        go.ActiveInHierarchyValue = true;
+        var comps = go.ComponentList.ToArray();
+        foreach (var c in comps)
+        {
+            if (!go.ActiveInHierarchyValue) return;
+            if (!c.IsDestroyed) AwakeAndEnable(c);
+        }
+        foreach (var child in go.transform.ChildList.ToArray())
+        {
+            if (!go.ActiveInHierarchyValue) return;
+            if (child.gameObject.ActiveSelfValue && child.parent == go.transform) Activate(child.gameObject);
+        }
+    }
+
+    /// <summary>Marks a tree inactive, running the disable callbacks and stopping its routines.</summary>
+    internal static void Deactivate(GameObject go)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchyValue) return;
+        go.ActiveInHierarchyValue = false;
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c is Behaviour b && b.EnableCalled) DisableNow(b);
+            if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
+        }
+        foreach (var child in go.transform.ChildList.ToArray())
+            if (child.gameObject.ActiveSelfValue) Deactivate(child.gameObject);
+    }
+
+    /// <summary>Sets the flags of a tree without callbacks (while building).</summary>
+    internal static void SetActiveFlagQuiet(GameObject go, bool active)
+    {
+        go.ActiveInHierarchyValue = active && go.ActiveSelfValue;
+        foreach (var child in go.transform.ChildList) SetActiveFlagQuiet(child.gameObject, go.ActiveInHierarchyValue);
+    }
+
+    /// <summary>Creation (once) and enabling of one component on an active object.</summary>
+    internal static void AwakeAndEnable(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.DispatchAwake(); }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+        if (c is Behaviour b && b.StoredEnabled && !b.EnableCalled && !c.IsDestroyed && c.gameObject.ActiveInHierarchyValue)
+            EnableNow(b);
+    }
+
+    internal static void EnableBehaviour(Behaviour b)
+    {
+        if (!b.EnableCalled) EnableNow(b);
+    }
+
+    internal static void DisableBehaviour(Behaviour b)
+    {
+        if (b.EnableCalled) DisableNow(b);
+    }
+
+    private static void EnableNow(Behaviour b)
+    {
+        b.EnableCalled = true;
+        try { b.DispatchEnable(); }
+        catch (Exception e) { Debug.LogException(e, b); }
+        if (b is MonoBehaviour mb && b.EnableCalled && !b.IsDestroyed)
+        {
+            if (!mb.Started)
+            {
+                if (!mb.StartQueued) { mb.StartQueued = true; s_startQueue.Add(mb); }
+            }
+            else AddToLists(mb);
+        }
+    }
+
+    private static void DisableNow(Behaviour b)
+    {
+        b.EnableCalled = false;
+        if (b is MonoBehaviour mb) RemoveFromLists(mb);
+        try { b.DispatchDisable(); }
+        catch (Exception e) { Debug.LogException(e, b); }
+    }
+
+    private static void AddToLists(MonoBehaviour mb)
+    {
+        var cb = mb.Callbacks;
+        if (cb.Update) UpdateList.Add(mb);
+        if (cb.LateUpdate) LateList.Add(mb);
+        if (cb.FixedUpdate) FixedList.Add(mb);
+        if (cb.OnGUI) GuiList.Add(mb);
+    }
+
+    private static void RemoveFromLists(MonoBehaviour mb)
+    {
+        UpdateList.Remove(mb);
+        LateList.Remove(mb);
+        FixedList.Remove(mb);
+        GuiList.Remove(mb);
+    }
+
+    /// <summary>Start callbacks of behaviours enabled since the last pass, in the order they were enabled.</summary>
+    internal static void RunStarts()
+    {
+        while (s_startQueue.Count > 0)
+        {
+            (s_startQueue, s_startRunning) = (s_startRunning, s_startQueue);
+            foreach (var mb in s_startRunning)
+            {
+                mb.StartQueued = false;
+                if (mb.IsDestroyed || !mb.EnableCalled || mb.Started) continue;
+                mb.Started = true;
+                if (mb.Callbacks.Start)
+                {
+                    try { mb.CallStart(); }
+                    catch (Exception e) { Debug.LogException(e, mb); }
+                }
+                if (mb.EnableCalled && !mb.IsDestroyed) AddToLists(mb);
+            }
+            s_startRunning.Clear();
+        }
+    }
+
+    // ---- hierarchy notifications -----------------------------------------------------------------------------------
+
+    internal static void NotifyParentChanged(Transform t)
+    {
+        foreach (var c in t.gameObject.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed || (c is Behaviour b && !b.Awoken)) continue;
+            try { c.DispatchParentChanged(); }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+        foreach (var child in t.ChildList.ToArray()) NotifyParentChanged(child);
+    }
+
+    internal static void NotifyChildrenChanged(Transform t)
+    {
+        foreach (var c in t.gameObject.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed || !c.Awoken) continue;
+            try { c.DispatchChildrenChanged(); }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+    }
+
+    // ---- destruction -----------------------------------------------------------------------------------------------
+
+    internal static void RequestDestroy(Object obj, float delay)
+    {
+        if (obj is Transform)
+        {
+            Debug.LogError("Destroying the transform component is not permitted. Destroy the game object instead.", obj);
+            return;
+        }
+        if (obj.DestroyRequested && delay <= 0f)
+        {
+            for (int i = 0; i < s_destroyQueue.Count; i++)
+                if (ReferenceEquals(s_destroyQueue[i].obj, obj)) s_destroyQueue[i] = (obj, double.NegativeInfinity);
+            return;
+        }
+        obj.DestroyRequested = true;
+        s_destroyQueue.Add((obj, delay > 0f ? Time.timeAsDouble + delay : double.NegativeInfinity));
+    }
+
+    /// <summary>Destroys what was marked for destruction and is due; end of frame.</summary>
+    internal static void ProcessDestroys()
+    {
+        if (s_destroyQueue.Count == 0) return;
+        var now = Time.timeAsDouble;
+        var due = new List<Object>();
+        for (int i = 0; i < s_destroyQueue.Count; i++)
+        {
+            var (obj, at) = s_destroyQueue[i];
+            if (at <= now) { due.Add(obj); s_destroyQueue.RemoveAt(i); i--; }
+        }
+        foreach (var obj in due) DestroyNow(obj);
+    }
+
+    internal static void DestroyNow(Object obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform:
+                Debug.LogError("Destroying the transform component is not permitted. Destroy the game object instead.", obj);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                try { obj.OnAssetDestroyed(); }
+                catch (Exception e) { Debug.LogException(e); }
+                break;
+        }
+    }
+
+    private static void DestroyGameObject(GameObject go)
+    {
+        Deactivate(go);
+        RunDestroyCallbacks(go);
+        if (go.IsDestroyed) return;
+        var parent = go.transform.parent;
+        go.transform.DetachForDestroy();
+        MarkDestroyed(go);
+        if (parent != null && !parent.IsDestroyed && !Building) NotifyChildrenChanged(parent);
+    }
+
+    private static void RunDestroyCallbacks(GameObject go)
+    {
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed || !c.Awoken || c is Transform) continue;
+            try { c.DispatchDestroy(); }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+        foreach (var child in go.transform.ChildList.ToArray()) RunDestroyCallbacks(child.gameObject);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var c in go.ComponentList)
+        {
+            c.IsDestroyed = true;
+            if (c is MonoBehaviour mb) { RemoveFromLists(mb); RoutineScheduler.StopAll(mb); }
+        }
+        foreach (var child in go.transform.ChildList) MarkDestroyed(child.gameObject);
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b && b.EnableCalled) DisableNow(b);
+        if (c is MonoBehaviour mb) { RemoveFromLists(mb); RoutineScheduler.StopAll(mb); }
+        if (c.Awoken)
+        {
+            try { c.DispatchDestroy(); }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+        c.IsDestroyed = true;
+        c.gameObject.ComponentList.Remove(c);
+    }
+
+    // ---- look-up ---------------------------------------------------------------------------------------------------
+
+    /// <summary>Every live scene object of the loaded scenes (and the kept scene), depth first.</summary>
+    internal static IEnumerable<GameObject> AllGameObjects(bool includeInactive)
+    {
+        foreach (var scene in SceneManager.AllScenes())
+        {
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root, includeInactive))
+                    yield return go;
+        }
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    {
+        if (go.IsDestroyed) yield break;
+        if (!includeInactive && !go.ActiveInHierarchyValue) yield break;
+        yield return go;
+        foreach (var child in go.transform.ChildList.ToArray())
+            foreach (var x in Walk(child.gameObject, includeInactive))
+                yield return x;
+    }
+
+    internal static IEnumerable<Object> EnumerateObjects(Type type, bool includeInactive)
+    {
+        bool wantsObjects = type.IsAssignableFrom(typeof(GameObject));
+        foreach (var go in AllGameObjects(includeInactive))
+        {
+            if (wantsObjects) { yield return go; continue; }
+            foreach (var c in go.ComponentList)
+                if (!c.IsDestroyed && type.IsInstanceOfType(c)) yield return c;
+        }
+    }
+
+    /// <summary>Every active behaviour that has an application callback of the given kind.</summary>
+    internal static List<MonoBehaviour> BehavioursFor(Func<BehaviourCallbacks, bool> has)
+    {
+        var list = new List<MonoBehaviour>();
+        foreach (var go in AllGameObjects(false))
+            foreach (var c in go.ComponentList)
+                if (c is MonoBehaviour mb && mb.EnableCalled && has(mb.Callbacks)) list.Add(mb);
+        return list;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>The frame a movement or rotation is given in.</summary>
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}

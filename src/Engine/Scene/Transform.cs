@@ -1,0 +1,444 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, and its place in the hierarchy (parent, ordered children).
+/// Local values are relative to the parent; world values are derived and cached until something above changes.
+/// Derived kinds (such as a rect transform) replace the plain one through <see cref="GameObject.AddComponent(Type)"/>.
+/// Enumerating a transform yields its children in order.
+/// </summary>
+public class Transform : Component, IEnumerable
+{
+    [SerializeField] private Vector3 _localPosition;
+    [SerializeField] private Quaternion _localRotation = Quaternion.identity;
+    [SerializeField] private Vector3 _localScale = Vector3.one;
+
+    private Transform? _parent;
+    internal readonly List<Transform> ChildList = new();
+
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+
+    protected Transform() { }
+
+    /// <summary>Set whenever the local values or the parent change; callers reset it.</summary>
+    public bool hasChanged { get; set; } = true;
+
+    // ---- hierarchy -------------------------------------------------------------------------------------------------
+
+    /// <summary>The parent transform, or null for a root. Setting it keeps the world position (see <see cref="SetParent(Transform, bool)"/>).</summary>
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => ChildList.Count;
+
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)ChildList.Count) throw new ArgumentOutOfRangeException(nameof(index), "Transform child out of bounds");
+        return ChildList[index];
+    }
+
+    public void SetParent(Transform? p) => SetParent(p, true);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="p"/> (null: to the roots of its scene), as the last child. With
+    /// <paramref name="worldPositionStays"/> the world position, rotation and scale are kept; otherwise the local ones.
+    /// Parenting under itself or a descendant is refused with an error record.
+    /// </summary>
+    public void SetParent(Transform? p, bool worldPositionStays)
+    {
+        if (IsDestroyed) return;
+        if (p is not null && p.IsDestroyed) p = null;
+        if (ReferenceEquals(p, _parent)) return;
+        for (var t = p; t != null; t = t._parent)
+        {
+            if (ReferenceEquals(t, this))
+            {
+                Debug.LogError($"Can't set '{name}' as a child of itself or of its own descendant", this);
+                return;
+            }
+        }
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
+
+        bool wasActive = gameObject.ActiveInHierarchyValue;
+        var oldParent = _parent;
+        Detach();
+        Attach(p, -1);
+        if (worldPositionStays)
+        {
+            _localRotation = p is null ? rot : Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
+            var ps = p is null ? Vector3.one : p.lossyScale;
+            _localScale = new Vector3(Div(scale.x, ps.x), Div(scale.y, ps.y), Div(scale.z, ps.z));
+            _localPosition = p is null ? pos : p.InverseTransformPoint(pos);
+        }
+        MarkDirty();
+        OnHierarchyMoved(oldParent, wasActive);
+    }
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>Reparents without keeping the world pose and without callbacks (used while building a copied tree).</summary>
+    internal void SetParentQuiet(Transform? p)
+    {
+        Detach();
+        Attach(p, -1);
+        MarkDirty();
+    }
+
+    private void Detach()
+    {
+        if (_parent != null)
+        {
+            _parent.ChildList.Remove(this);
+            _parent = null;
+        }
+        else
+        {
+            gameObject.RootScene?.Roots.Remove(gameObject);
+        }
+    }
+
+    private void Attach(Transform? p, int index)
+    {
+        if (p != null)
+        {
+            var scene = gameObject.RootScene;
+            gameObject.RootScene = null;
+            _parent = p;
+            if (index < 0 || index > p.ChildList.Count) p.ChildList.Add(this);
+            else p.ChildList.Insert(index, this);
+            _ = scene;
+        }
+        else
+        {
+            var scene = gameObject.RootScene ?? SceneManager.SceneForNewRoot(this);
+            gameObject.RootScene = scene;
+            if (index < 0 || index > scene.Roots.Count) scene.Roots.Add(gameObject);
+            else scene.Roots.Insert(index, gameObject);
+        }
+        hasChanged = true;
+    }
+
+    /// <summary>Runs activation changes and the hierarchy callbacks after this transform moved.</summary>
+    private void OnHierarchyMoved(Transform? oldParent, bool wasActive)
+    {
+        bool nowActive = gameObject.ActiveSelfValue && (_parent is null || _parent.gameObject.ActiveInHierarchyValue);
+        if (!SceneWorld.Building)
+        {
+            if (wasActive && !nowActive) SceneWorld.Deactivate(gameObject);
+            else if (!wasActive && nowActive) SceneWorld.Activate(gameObject);
+        }
+        else if (wasActive != nowActive)
+        {
+            SceneWorld.SetActiveFlagQuiet(gameObject, nowActive);
+        }
+        OnParentChanged();
+        if (SceneWorld.Building) return;
+        SceneWorld.NotifyParentChanged(this);
+        if (oldParent != null && !oldParent.IsDestroyed) SceneWorld.NotifyChildrenChanged(oldParent);
+        if (_parent != null) SceneWorld.NotifyChildrenChanged(_parent);
+    }
+
+    /// <summary>Takes over place, pose, parent and children of the transform this one replaces.</summary>
+    internal void TakeOver(Transform old)
+    {
+        _localPosition = old._localPosition;
+        _localRotation = old._localRotation;
+        _localScale = old._localScale;
+        _parent = old._parent;
+        if (_parent != null)
+        {
+            int i = _parent.ChildList.IndexOf(old);
+            _parent.ChildList[i] = this;
+        }
+        foreach (var c in old.ChildList) { c._parent = this; ChildList.Add(c); }
+        old.ChildList.Clear();
+        old._parent = null;
+        MarkDirty();
+    }
+
+    /// <summary>Detaches from the parent or the scene's roots without any callback (destruction).</summary>
+    internal void DetachForDestroy()
+    {
+        Detach();
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (_parent != null) return _parent.ChildList.IndexOf(this);
+        return gameObject.RootScene?.Roots.IndexOf(gameObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent != null ? (IList)_parent.ChildList : gameObject.RootScene?.Roots;
+        if (list is null) return;
+        object self = _parent != null ? this : gameObject;
+        int current = list.IndexOf(self);
+        index = Math.Clamp(index, 0, list.Count - 1);
+        if (current == index) return;
+        list.RemoveAt(current);
+        list.Insert(index, self);
+        if (_parent != null && !SceneWorld.Building) SceneWorld.NotifyChildrenChanged(_parent);
+        OnSiblingIndexChanged();
+    }
+
+    /// <summary>Called after this transform moved among its siblings.</summary>
+    protected virtual void OnSiblingIndexChanged() { }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by a "/"-separated path of child names, relative to this transform ("" or "." is this one; ".." the parent).</summary>
+    public Transform? Find(string n)
+    {
+        if (n is null) return null;
+        Transform? t = this;
+        foreach (var part in n.Split('/'))
+        {
+            if (t is null) return null;
+            if (part.Length == 0 || part == ".") continue;
+            if (part == "..") { t = t._parent; continue; }
+            Transform? next = null;
+            foreach (var c in t.ChildList)
+                if (c.name == part) { next = c; break; }
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Finds a direct child by name.</summary>
+    public Transform? FindChild(string n)
+    {
+        foreach (var c in ChildList) if (c.name == n) return c;
+        return null;
+    }
+
+    public bool IsChildOf(Transform? p)
+    {
+        if (p is null) return false;
+        for (var t = this; t != null; t = t._parent) if (ReferenceEquals(t, p)) return true;
+        return false;
+    }
+
+    /// <summary>Moves all children to the roots of the scene.</summary>
+    public void DetachChildren()
+    {
+        foreach (var c in ChildList.ToArray()) c.SetParent(null, true);
+    }
+
+    public IEnumerator GetEnumerator() => ChildList.ToArray().GetEnumerator();
+
+    // ---- local values ----------------------------------------------------------------------------------------------
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => _localRotation.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 localPos, Quaternion localRot)
+    {
+        _localPosition = localPos;
+        _localRotation = localRot;
+        MarkDirty();
+    }
+
+    // ---- world values ----------------------------------------------------------------------------------------------
+
+    public Vector3 position
+    {
+        get
+        {
+            if (_parent is null) return _localPosition;
+            return _parent.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
+        }
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            if (_parent is null) return _localRotation;
+            Refresh();
+            return _worldRotation;
+        }
+        set
+        {
+            _localRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>The world scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var t = _parent; t != null; t = t._parent) s = Vector3.Scale(s, t._localScale);
+            return s;
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get { Refresh(); return _localToWorld; }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Inverse(localToWorldMatrix);
+
+    public Vector3 right { get => rotation * Vector3.right; set => rotation = Quaternion.FromToRotation(Vector3.right, value); }
+    public Vector3 up { get => rotation * Vector3.up; set => rotation = Quaternion.FromToRotation(Vector3.up, value); }
+    public Vector3 forward { get => rotation * Vector3.forward; set => rotation = Quaternion.LookRotation(value); }
+
+    public Vector3 TransformPoint(Vector3 p) => localToWorldMatrix.MultiplyPoint3x4(p);
+    public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+    public Vector3 TransformDirection(Vector3 d) => rotation * d;
+    public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
+    public Vector3 InverseTransformPoint(Vector3 p) => worldToLocalMatrix.MultiplyPoint3x4(p);
+    public Vector3 InverseTransformPoint(float x, float y, float z) => InverseTransformPoint(new Vector3(x, y, z));
+    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
+    public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.World) position += translation;
+        else position += TransformDirection(translation);
+    }
+
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    public void Translate(Vector3 translation, Transform? relativeTo)
+    {
+        if (relativeTo is null) position += translation;
+        else position += relativeTo.TransformDirection(translation);
+    }
+
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(float xAngle, float yAngle, float zAngle, Space relativeTo = Space.Self) => Rotate(new Vector3(xAngle, yAngle, zAngle), relativeTo);
+
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.AngleAxis(angle, relativeTo == Space.Self ? axis : InverseTransformDirection(axis));
+        localRotation = _localRotation * q;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        var q = Quaternion.AngleAxis(angle, axis);
+        position = point + q * (position - point);
+        rotation = q * rotation;
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.up);
+    public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.position, worldUp);
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.up);
+
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var dir = worldPosition - position;
+        if (dir.sqrMagnitude < 1e-12f) return;
+        rotation = Quaternion.LookRotation(dir, worldUp);
+    }
+
+    // ---- cache -----------------------------------------------------------------------------------------------------
+
+    private void MarkDirty()
+    {
+        hasChanged = true;
+        OnTransformChanged();
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (var c in ChildList) c.MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        hasChanged = true;
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (var c in ChildList) c.MarkWorldDirty();
+    }
+
+    /// <summary>Called whenever this transform's own local position, rotation or scale (or its parent) was set.</summary>
+    protected virtual void OnTransformChanged() { }
+
+    /// <summary>Called after this transform got a new parent (before the behaviours hear of it).</summary>
+    protected virtual void OnParentChanged() { }
+
+    private void Refresh()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = _parent.localToWorldMatrix * local;
+            _worldRotation = _parent.rotation * _localRotation;
+        }
+        _worldDirty = false;
+    }
+}

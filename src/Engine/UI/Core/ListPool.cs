@@ -1,0 +1,15 @@
+namespace Engine.UI;
+
+/// <summary>Reusable lists for the toolkit's per-frame walks (main thread only).</summary>
+internal static class ListPool<T>
+{
+    private static readonly Stack<List<T>> s_Free = new();
+
+    public static List<T> Get() => s_Free.Count > 0 ? s_Free.Pop() : new List<T>();
+
+    public static void Release(List<T> list)
+    {
+        list.Clear();
+        if (s_Free.Count < 64) s_Free.Push(list);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Finds what a pointer is over for one kind of content (the graphics of a canvas, 3D objects). Active ray casters
+/// are registered with the event system, which merges and sorts their hits.
+/// </summary>
+public abstract class BaseRaycaster : UIBehaviour
+{
+    private static readonly List<BaseRaycaster> s_Raycasters = new();
+    private BaseRaycaster? m_RootRaycaster;
+
+    public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
+
+    /// <summary>The camera the hits are seen through (null for a screen-overlay canvas).</summary>
+    public abstract Camera? eventCamera { get; }
+
+    public virtual int sortOrderPriority => int.MinValue;
+    public virtual int renderOrderPriority => int.MinValue;
+
+    public BaseRaycaster rootRaycaster
+    {
+        get
+        {
+            if (m_RootRaycaster == null)
+            {
+                var list = GetComponentsInParent<BaseRaycaster>();
+                m_RootRaycaster = list.Length > 0 ? list[^1] : this;
+            }
+            return m_RootRaycaster!;
+        }
+    }
+
+    public override string ToString() => $"Name: {gameObject}\neventCamera: {eventCamera}\nsortOrderPriority: {sortOrderPriority}\nrenderOrderPriority: {renderOrderPriority}";
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!s_Raycasters.Contains(this)) s_Raycasters.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        s_Raycasters.Remove(this);
+        base.OnDisable();
+    }
+
+    protected internal override void OnCanvasHierarchyChanged() { base.OnCanvasHierarchyChanged(); m_RootRaycaster = null; }
+    protected override void OnTransformParentChanged() { base.OnTransformParentChanged(); m_RootRaycaster = null; }
+
+    internal static IReadOnlyList<BaseRaycaster> GetRaycasters() => s_Raycasters;
+}

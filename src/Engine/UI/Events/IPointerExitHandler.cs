@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>The pointer left the object.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

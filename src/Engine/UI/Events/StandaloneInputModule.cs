@@ -1,0 +1,254 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The input module for mouse, touch and keyboard: presses, releases, clicks (with a click count for quick
+/// successive clicks), drags, drops and scrolls from the pointers; submit, cancel and move events to the selected
+/// object from the keys.
+/// </summary>
+public class StandaloneInputModule : PointerInputModule
+{
+    // Clicks closer together than this count as one multiple click.
+    private const float kMultiClickSeconds = 0.3f;
+
+    private float m_PrevActionTime;
+    private Vector2 m_LastMoveVector;
+    private int m_ConsecutiveMoveCount;
+    private Vector2 m_LastMousePosition;
+    private Vector2 m_MousePosition;
+    private GameObject? m_CurrentFocusedGameObject;
+
+    public string horizontalAxis { get; set; } = "Horizontal";
+    public string verticalAxis { get; set; } = "Vertical";
+    public string submitButton { get; set; } = "Submit";
+    public string cancelButton { get; set; } = "Cancel";
+    public float inputActionsPerSecond { get; set; } = 10;
+    public float repeatDelay { get; set; } = 0.5f;
+    public bool forceModuleActive { get; set; }
+
+    public override void UpdateModule()
+    {
+        m_LastMousePosition = m_MousePosition;
+        m_MousePosition = input.mousePosition;
+    }
+
+    public override bool ShouldActivateModule()
+    {
+        if (!base.ShouldActivateModule()) return false;
+        var shouldActivate = forceModuleActive;
+        shouldActivate |= input.GetButtonDown(submitButton);
+        shouldActivate |= input.GetButtonDown(cancelButton);
+        shouldActivate |= !Mathf.Approximately(input.GetAxisRaw(horizontalAxis), 0.0f);
+        shouldActivate |= !Mathf.Approximately(input.GetAxisRaw(verticalAxis), 0.0f);
+        shouldActivate |= (m_MousePosition - m_LastMousePosition).sqrMagnitude > 0.0f;
+        shouldActivate |= input.GetMouseButtonDown(0);
+        shouldActivate |= input.touchCount > 0;
+        return shouldActivate;
+    }
+
+    public override void ActivateModule()
+    {
+        base.ActivateModule();
+        m_MousePosition = input.mousePosition;
+        m_LastMousePosition = input.mousePosition;
+        var toSelect = eventSystem.currentSelectedGameObject;
+        if (toSelect == null) toSelect = eventSystem.firstSelectedGameObject;
+        eventSystem.SetSelectedGameObject(toSelect, GetBaseEventData());
+    }
+
+    public override void DeactivateModule()
+    {
+        base.DeactivateModule();
+        ClearSelection();
+    }
+
+    public override void Process()
+    {
+        var usedEvent = SendUpdateEventToSelectedObject();
+        // Touches take precedence; the mouse is processed when no finger is down.
+        if (!ProcessTouchEvents() && input.mousePresent) ProcessMouseEvent();
+        if (eventSystem.sendNavigationEvents)
+        {
+            if (!usedEvent) usedEvent |= SendMoveEventToSelectedObject();
+            if (!usedEvent) SendSubmitEventToSelectedObject();
+        }
+        input.EndFrame();
+    }
+
+    private bool ProcessTouchEvents()
+    {
+        for (var i = 0; i < input.touchCount; ++i)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.type == TouchType.Indirect) continue;
+            var pointer = GetTouchPointerEventData(touch, out var pressed, out var released);
+            ProcessTouchPress(pointer, pressed, released);
+            if (!released)
+            {
+                ProcessMove(pointer);
+                ProcessDrag(pointer);
+            }
+            else RemovePointerData(pointer);
+        }
+        return input.touchCount > 0;
+    }
+
+    protected void ProcessTouchPress(PointerEventData pointerEvent, bool pressed, bool released)
+    {
+        var currentOverGo = pointerEvent.pointerCurrentRaycast.gameObject;
+        if (pressed) Press(pointerEvent, currentOverGo);
+        if (released)
+        {
+            Release(pointerEvent, currentOverGo);
+            // A lifted finger is over nothing any more.
+            if (pointerEvent.pointerEnter != null) HandlePointerExitAndEnter(pointerEvent, null);
+        }
+    }
+
+    protected void ProcessMouseEvent() => ProcessMouseEvent(0);
+
+    protected void ProcessMouseEvent(int id)
+    {
+        var mouseData = GetMousePointerEventData(id);
+        var leftButtonData = mouseData.GetButtonState(PointerEventData.InputButton.Left).eventData;
+        m_CurrentFocusedGameObject = leftButtonData.buttonData.pointerCurrentRaycast.gameObject;
+
+        ProcessMousePress(leftButtonData);
+        ProcessMove(leftButtonData.buttonData);
+        ProcessDrag(leftButtonData.buttonData);
+
+        ProcessMousePress(mouseData.GetButtonState(PointerEventData.InputButton.Right).eventData);
+        ProcessDrag(mouseData.GetButtonState(PointerEventData.InputButton.Right).eventData.buttonData);
+        ProcessMousePress(mouseData.GetButtonState(PointerEventData.InputButton.Middle).eventData);
+        ProcessDrag(mouseData.GetButtonState(PointerEventData.InputButton.Middle).eventData.buttonData);
+
+        if (!Mathf.Approximately(leftButtonData.buttonData.scrollDelta.sqrMagnitude, 0.0f))
+        {
+            var scrollHandler = ExecuteEvents.GetEventHandler<IScrollHandler>(leftButtonData.buttonData.pointerCurrentRaycast.gameObject);
+            ExecuteEvents.ExecuteHierarchy(scrollHandler, leftButtonData.buttonData, ExecuteEvents.scrollHandler);
+        }
+    }
+
+    protected void ProcessMousePress(MouseButtonEventData data)
+    {
+        var pointerEvent = data.buttonData;
+        var currentOverGo = pointerEvent.pointerCurrentRaycast.gameObject;
+        if (data.PressedThisFrame()) Press(pointerEvent, currentOverGo);
+        if (data.ReleasedThisFrame()) Release(pointerEvent, currentOverGo);
+    }
+
+    private void Press(PointerEventData pointerEvent, GameObject? currentOverGo)
+    {
+        pointerEvent.eligibleForClick = true;
+        pointerEvent.delta = Vector2.zero;
+        pointerEvent.dragging = false;
+        pointerEvent.useDragThreshold = true;
+        pointerEvent.pressPosition = pointerEvent.position;
+        pointerEvent.pointerPressRaycast = pointerEvent.pointerCurrentRaycast;
+
+        DeselectIfSelectionChanged(currentOverGo, pointerEvent);
+        if (pointerEvent.pointerEnter != currentOverGo)
+        {
+            HandlePointerExitAndEnter(pointerEvent, currentOverGo);
+            pointerEvent.pointerEnter = currentOverGo;
+        }
+
+        var newPressed = ExecuteEvents.ExecuteHierarchy(currentOverGo, pointerEvent, ExecuteEvents.pointerDownHandler);
+        var newClick = ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOverGo);
+        if (newPressed == null) newPressed = newClick;
+
+        var time = Time.unscaledTime;
+        if (newPressed != null && newPressed == pointerEvent.lastPress)
+        {
+            var diffTime = time - pointerEvent.clickTime;
+            if (diffTime < kMultiClickSeconds) ++pointerEvent.clickCount;
+            else pointerEvent.clickCount = 1;
+        }
+        else pointerEvent.clickCount = 1;
+
+        pointerEvent.pointerPress = newPressed;
+        pointerEvent.rawPointerPress = currentOverGo;
+        pointerEvent.pointerClick = newClick;
+        pointerEvent.clickTime = time;
+
+        pointerEvent.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(currentOverGo);
+        if (pointerEvent.pointerDrag != null) ExecuteEvents.Execute(pointerEvent.pointerDrag, pointerEvent, ExecuteEvents.initializePotentialDrag);
+    }
+
+    private void Release(PointerEventData pointerEvent, GameObject? currentOverGo)
+    {
+        ExecuteEvents.Execute(pointerEvent.pointerPress, pointerEvent, ExecuteEvents.pointerUpHandler);
+        var pointerClickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOverGo);
+        if (pointerEvent.pointerClick != null && pointerEvent.pointerClick == pointerClickHandler && pointerEvent.eligibleForClick)
+            ExecuteEvents.Execute(pointerEvent.pointerClick, pointerEvent, ExecuteEvents.pointerClickHandler);
+        if (pointerEvent.pointerDrag != null && pointerEvent.dragging)
+            ExecuteEvents.ExecuteHierarchy(currentOverGo, pointerEvent, ExecuteEvents.dropHandler);
+
+        pointerEvent.eligibleForClick = false;
+        pointerEvent.pointerPress = null;
+        pointerEvent.rawPointerPress = null;
+        pointerEvent.pointerClick = null;
+
+        if (pointerEvent.pointerDrag != null && pointerEvent.dragging)
+            ExecuteEvents.Execute(pointerEvent.pointerDrag, pointerEvent, ExecuteEvents.endDragHandler);
+        pointerEvent.dragging = false;
+        pointerEvent.pointerDrag = null;
+
+        if (currentOverGo != pointerEvent.pointerEnter)
+        {
+            HandlePointerExitAndEnter(pointerEvent, null);
+            HandlePointerExitAndEnter(pointerEvent, currentOverGo);
+        }
+    }
+
+    protected bool SendSubmitEventToSelectedObject()
+    {
+        if (eventSystem.currentSelectedGameObject == null) return false;
+        var data = GetBaseEventData();
+        if (input.GetButtonDown(submitButton)) ExecuteEvents.Execute(eventSystem.currentSelectedGameObject, data, ExecuteEvents.submitHandler);
+        if (input.GetButtonDown(cancelButton)) ExecuteEvents.Execute(eventSystem.currentSelectedGameObject, data, ExecuteEvents.cancelHandler);
+        return data.used;
+    }
+
+    private Vector2 GetRawMoveVector()
+    {
+        var move = new Vector2(input.GetAxisRaw(horizontalAxis), input.GetAxisRaw(verticalAxis));
+        if (move.x != 0) move.x = MathF.Sign(move.x);
+        if (move.y != 0) move.y = MathF.Sign(move.y);
+        return move;
+    }
+
+    protected bool SendMoveEventToSelectedObject()
+    {
+        var time = Time.unscaledTime;
+        var movement = GetRawMoveVector();
+        if (Mathf.Approximately(movement.x, 0f) && Mathf.Approximately(movement.y, 0f)) { m_ConsecutiveMoveCount = 0; return false; }
+        var similarDir = Vector2.Dot(movement, m_LastMoveVector) > 0;
+        if (similarDir && m_ConsecutiveMoveCount == 1)
+        {
+            if (time <= m_PrevActionTime + repeatDelay) return false;
+        }
+        else if (time <= m_PrevActionTime + 1f / inputActionsPerSecond) return false;
+        var axisEventData = GetAxisEventData(movement.x, movement.y, 0.6f);
+        if (axisEventData.moveDir != MoveDirection.None)
+        {
+            ExecuteEvents.Execute(eventSystem.currentSelectedGameObject, axisEventData, ExecuteEvents.moveHandler);
+            if (!similarDir) m_ConsecutiveMoveCount = 0;
+            m_ConsecutiveMoveCount++;
+            m_PrevActionTime = time;
+            m_LastMoveVector = movement;
+        }
+        else m_ConsecutiveMoveCount = 0;
+        return axisEventData.used;
+    }
+
+    protected bool SendUpdateEventToSelectedObject()
+    {
+        if (eventSystem.currentSelectedGameObject == null) return false;
+        var data = GetBaseEventData();
+        ExecuteEvents.Execute(eventSystem.currentSelectedGameObject, data, ExecuteEvents.updateSelectedHandler);
+        return data.used;
+    }
+
+    /// <summary>The object the mouse is over (for tools).</summary>
+    public GameObject? currentFocusedGameObject => m_CurrentFocusedGameObject;
+}

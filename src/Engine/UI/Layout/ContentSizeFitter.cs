@@ -1,0 +1,53 @@
+namespace Engine.UI;
+
+/// <summary>Sizes its own rectangle to the minimum or preferred size that its layout elements report.</summary>
+public class ContentSizeFitter : UIBehaviour, ILayoutSelfController
+{
+    public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
+
+    private FitMode m_HorizontalFit = FitMode.Unconstrained;
+    private FitMode m_VerticalFit = FitMode.Unconstrained;
+    private DrivenRectTransformTracker m_Tracker;
+
+    public FitMode horizontalFit { get => m_HorizontalFit; set { if (m_HorizontalFit == value) return; m_HorizontalFit = value; SetDirty(); } }
+    public FitMode verticalFit { get => m_VerticalFit; set { if (m_VerticalFit == value) return; m_VerticalFit = value; SetDirty(); } }
+
+    private RectTransform rectTransform => (RectTransform)transform;
+
+    protected override void OnEnable() => SetDirty();
+
+    protected override void OnDisable()
+    {
+        m_Tracker.Clear();
+        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+    }
+
+    protected internal override void OnRectTransformDimensionsChange() => SetDirty();
+
+    private void HandleSelfFittingAlongAxis(int axis)
+    {
+        var fitting = axis == 0 ? horizontalFit : verticalFit;
+        if (fitting == FitMode.Unconstrained)
+        {
+            m_Tracker.Add(this, rectTransform, DrivenTransformProperties.None);
+            return;
+        }
+        m_Tracker.Add(this, rectTransform, axis == 0 ? DrivenTransformProperties.SizeDeltaX : DrivenTransformProperties.SizeDeltaY);
+        var size = fitting == FitMode.MinSize ? LayoutUtility.GetMinSize(rectTransform, axis) : LayoutUtility.GetPreferredSize(rectTransform, axis);
+        rectTransform.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
+    }
+
+    public virtual void SetLayoutHorizontal()
+    {
+        m_Tracker.Clear();
+        HandleSelfFittingAlongAxis(0);
+    }
+
+    public virtual void SetLayoutVertical() => HandleSelfFittingAlongAxis(1);
+
+    protected void SetDirty()
+    {
+        if (!IsActive()) return;
+        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+    }
+}

@@ -1,0 +1,52 @@
+namespace Engine.UI;
+
+/// <summary>Reads the layout sizes of a rectangle: of its layout elements, the highest-priority opinion wins.</summary>
+public static class LayoutUtility
+{
+    public static float GetMinSize(RectTransform rect, int axis) => axis == 0 ? GetMinWidth(rect) : GetMinHeight(rect);
+
+    public static float GetPreferredSize(RectTransform rect, int axis) => axis == 0 ? GetPreferredWidth(rect) : GetPreferredHeight(rect);
+
+    public static float GetFlexibleSize(RectTransform rect, int axis) => axis == 0 ? GetFlexibleWidth(rect) : GetFlexibleHeight(rect);
+
+    public static float GetMinWidth(RectTransform rect) => GetLayoutProperty(rect, e => e.minWidth, 0, out _);
+
+    public static float GetPreferredWidth(RectTransform rect)
+        => MathF.Max(GetLayoutProperty(rect, e => e.minWidth, 0, out _), GetLayoutProperty(rect, e => e.preferredWidth, 0, out _));
+
+    public static float GetFlexibleWidth(RectTransform rect) => GetLayoutProperty(rect, e => e.flexibleWidth, 0, out _);
+
+    public static float GetMinHeight(RectTransform rect) => GetLayoutProperty(rect, e => e.minHeight, 0, out _);
+
+    public static float GetPreferredHeight(RectTransform rect)
+        => MathF.Max(GetLayoutProperty(rect, e => e.minHeight, 0, out _), GetLayoutProperty(rect, e => e.preferredHeight, 0, out _));
+
+    public static float GetFlexibleHeight(RectTransform rect) => GetLayoutProperty(rect, e => e.flexibleHeight, 0, out _);
+
+    public static float GetLayoutProperty(RectTransform rect, Func<ILayoutElement, float> property, float defaultValue)
+        => GetLayoutProperty(rect, property, defaultValue, out _);
+
+    public static float GetLayoutProperty(RectTransform? rect, Func<ILayoutElement, float> property, float defaultValue, out ILayoutElement? source)
+    {
+        source = null;
+        if (rect == null) return 0;
+        var min = defaultValue;
+        var maxPriority = int.MinValue;
+        var components = ListPool<Component>.Get();
+        rect.GetComponents(components);
+        foreach (var c in components)
+        {
+            if (c is not ILayoutElement layoutComp) continue;
+            if (c is Behaviour b && !b.isActiveAndEnabled) continue;
+            var priority = layoutComp.layoutPriority;
+            if (priority < maxPriority) continue;
+            var prop = property(layoutComp);
+            // Negative values are no opinion.
+            if (prop < 0) continue;
+            if (priority > maxPriority) { min = prop; maxPriority = priority; source = layoutComp; }
+            else if (prop > min) { min = prop; source = layoutComp; }
+        }
+        ListPool<Component>.Release(components);
+        return min;
+    }
+}

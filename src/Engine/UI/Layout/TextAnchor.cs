@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+/// <summary>One of nine anchor points of a box: upper, middle or lower, each left, centre or right.</summary>
+public enum TextAnchor
+{
+    UpperLeft = 0, UpperCenter = 1, UpperRight = 2,
+    MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
+    LowerLeft = 6, LowerCenter = 7, LowerRight = 8,
+}

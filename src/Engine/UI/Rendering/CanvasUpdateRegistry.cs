@@ -1,0 +1,134 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The queues of the canvas update pass. Once per frame, before the canvases are drawn, the layouts queued since
+/// the last pass are rebuilt (outermost first, in three stages), then clipping is worked out, then the graphics
+/// queued are rebuilt. Only what was marked dirty is rebuilt; a frame with nothing queued does nothing.
+/// </summary>
+public sealed class CanvasUpdateRegistry
+{
+    private static CanvasUpdateRegistry? s_Instance;
+
+    private readonly IndexedSet<ICanvasElement> m_LayoutRebuildQueue = new();
+    private readonly IndexedSet<ICanvasElement> m_GraphicRebuildQueue = new();
+    private bool m_PerformingLayoutUpdate;
+    private bool m_PerformingGraphicUpdate;
+
+    /// <summary>Layout roots rebuilt by the last pass.</summary>
+    public static int lastLayoutRebuildCount { get; private set; }
+    /// <summary>Graphics rebuilt by the last pass.</summary>
+    public static int lastGraphicRebuildCount { get; private set; }
+    /// <summary>Graphics whose mesh was built again by the last pass.</summary>
+    public static int lastGeometryRebuildCount { get; private set; }
+    internal static int geometryBuildsThisPass;
+
+    private CanvasUpdateRegistry() => Canvas.willRenderCanvases += PerformUpdate;
+
+    public static CanvasUpdateRegistry instance => s_Instance ??= new CanvasUpdateRegistry();
+
+    /// <summary>Extra work run after the layout stages and before the graphics (clipping, culling).</summary>
+    public static event Action? afterLayout;
+
+    private static int ParentCount(Transform? t)
+    {
+        if (t == null) return 0;
+        var count = 0;
+        for (var p = t.parent; p != null; p = p.parent) count++;
+        return count;
+    }
+
+    private static bool ObjectValid(ICanvasElement element) => element != null && !element.IsDestroyed();
+
+    private void CleanInvalidItems()
+    {
+        m_LayoutRebuildQueue.RemoveAll(e => { if (!ObjectValid(e)) return true; return false; });
+        m_GraphicRebuildQueue.RemoveAll(e => { if (!ObjectValid(e)) return true; return false; });
+    }
+
+    private void PerformUpdate()
+    {
+        CleanInvalidItems();
+        lastLayoutRebuildCount = m_LayoutRebuildQueue.Count;
+        geometryBuildsThisPass = 0;
+
+        m_PerformingLayoutUpdate = true;
+        m_LayoutRebuildQueue.Sort((a, b) => ParentCount(a.transform).CompareTo(ParentCount(b.transform)));
+        for (var i = 0; i <= (int)CanvasUpdate.PostLayout; i++)
+        {
+            for (var j = 0; j < m_LayoutRebuildQueue.Count; j++)
+            {
+                var element = m_LayoutRebuildQueue[j];
+                try { if (ObjectValid(element)) element.Rebuild((CanvasUpdate)i); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        for (var j = 0; j < m_LayoutRebuildQueue.Count; j++) m_LayoutRebuildQueue[j].LayoutComplete();
+        m_LayoutRebuildQueue.Clear();
+        m_PerformingLayoutUpdate = false;
+
+        afterLayout?.Invoke();
+
+        m_PerformingGraphicUpdate = true;
+        lastGraphicRebuildCount = m_GraphicRebuildQueue.Count;
+        for (var i = (int)CanvasUpdate.PreRender; i < (int)CanvasUpdate.MaxUpdateValue; i++)
+        {
+            for (var k = 0; k < m_GraphicRebuildQueue.Count; k++)
+            {
+                var element = m_GraphicRebuildQueue[k];
+                try { if (ObjectValid(element)) element.Rebuild((CanvasUpdate)i); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        for (var k = 0; k < m_GraphicRebuildQueue.Count; k++) m_GraphicRebuildQueue[k].GraphicUpdateComplete();
+        m_GraphicRebuildQueue.Clear();
+        m_PerformingGraphicUpdate = false;
+        lastGeometryRebuildCount = geometryBuildsThisPass;
+    }
+
+    public static void RegisterCanvasElementForLayoutRebuild(ICanvasElement element) => instance.InternalRegisterLayout(element);
+
+    public static bool TryRegisterCanvasElementForLayoutRebuild(ICanvasElement element) => instance.InternalRegisterLayout(element);
+
+    private bool InternalRegisterLayout(ICanvasElement element)
+    {
+        if (m_LayoutRebuildQueue.Contains(element)) return false;
+        // A layout rebuild that queues another one for the same pass would never settle.
+        if (m_PerformingLayoutUpdate)
+        {
+            Debug.LogError($"Trying to add {element} for layout rebuild while we are already inside a layout rebuild loop. This is not supported.");
+            return false;
+        }
+        return m_LayoutRebuildQueue.AddUnique(element);
+    }
+
+    public static void RegisterCanvasElementForGraphicRebuild(ICanvasElement element) => instance.InternalRegisterGraphic(element);
+
+    public static bool TryRegisterCanvasElementForGraphicRebuild(ICanvasElement element) => instance.InternalRegisterGraphic(element);
+
+    private bool InternalRegisterGraphic(ICanvasElement element)
+    {
+        if (m_PerformingGraphicUpdate)
+        {
+            Debug.LogError($"Trying to add {element} for graphic rebuild while we are already inside a graphic rebuild loop. This is not supported.");
+            return false;
+        }
+        return m_GraphicRebuildQueue.AddUnique(element);
+    }
+
+    public static void UnRegisterCanvasElementForRebuild(ICanvasElement element)
+    {
+        if (s_Instance == null) return;
+        if (s_Instance.m_PerformingLayoutUpdate || s_Instance.m_PerformingGraphicUpdate) return;
+        s_Instance.m_LayoutRebuildQueue.Remove(element);
+        s_Instance.m_GraphicRebuildQueue.Remove(element);
+    }
+
+    /// <summary>Drops an element from the queues (it is disabled or destroyed); during a pass it is only skipped.</summary>
+    public static void DisableCanvasElementForRebuild(ICanvasElement element) => UnRegisterCanvasElementForRebuild(element);
+
+    public static bool IsRebuildingLayout() => instance.m_PerformingLayoutUpdate;
+    public static bool IsRebuildingGraphics() => instance.m_PerformingGraphicUpdate;
+
+    internal static bool IsQueuedForGraphics(ICanvasElement element) => instance.m_GraphicRebuildQueue.Contains(element);
+    internal static bool IsQueuedForLayout(ICanvasElement element) => instance.m_LayoutRebuildQueue.Contains(element);
+}

@@ -1,1 +1,0 @@
-namespace Engine.UI; internal static class UIAssembly { }

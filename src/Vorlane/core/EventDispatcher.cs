@@ -1,0 +1,92 @@
+using Engine;
+using Engine.Lua;
+using Engine.UI;
+using Game;
+using Vorlane;
+
+/// <summary>
+/// Collects a frame's enable, disable and destroy events of the script-tracked components and hands each non-empty
+/// batch to its script handler once per frame, instead of one script call per event. It sits beside the root object
+/// in the first scene.
+/// </summary>
+[ScriptBound]
+public class EventDispatcher : MonoBehaviour
+{
+    private const int InitialCapacity = 256;
+
+    /// <summary>The live dispatcher, or null.</summary>
+    [ScriptBound]
+    public static EventDispatcher? Instance { get; private set; }
+
+    // The handlers get the same list object every frame; they copy what they keep.
+    internal readonly List<GameObjectAttach> enabledGameObjAttach = new(InitialCapacity);
+    internal readonly List<GameObjectAttach> disabledGameObjAttach = new(InitialCapacity);
+    internal readonly List<int> destroyedGameObjAttach = new(InitialCapacity);
+    internal readonly List<LoadRawImage> enabledLoadRawImage = new(InitialCapacity);
+    internal readonly List<LoadRawImage> disabledLoadRawImage = new(InitialCapacity);
+    internal readonly List<int> destroyedLoadRawImage = new(InitialCapacity);
+
+    public LuaFunction? EnableGameObjAttachFunc { get; set; }
+    public LuaFunction? DisableGameObjAttachFunc { get; set; }
+    public LuaFunction? DestroyGameObjAttachFunc { get; set; }
+    public LuaFunction? EnableLoadRawImageFunc { get; set; }
+    public LuaFunction? DisableLoadRawImageFunc { get; set; }
+    public LuaFunction? DestroyLoadRawImageFunc { get; set; }
+    public LuaFunction? ProjectileSingleEffectFunc { get; set; }
+    public LuaFunction? UIMouseClickEffectFunc { get; set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+
+    public void OnGameObjAttachEnable(GameObjectAttach attach) => enabledGameObjAttach.Add(attach);
+
+    public void OnGameObjAttachDisable(GameObjectAttach attach) => disabledGameObjAttach.Add(attach);
+
+    public void OnGameObjAttachDestroyed(GameObjectAttach attach) => destroyedGameObjAttach.Add(attach.GetInstanceID());
+
+    public void OnLoadRawImageEnable(LoadRawImage loader) => enabledLoadRawImage.Add(loader);
+
+    public void OnLoadRawImageDisable(LoadRawImage loader) => disabledLoadRawImage.Add(loader);
+
+    public void OnLoadRawImageDestroy(LoadRawImage loader) => destroyedLoadRawImage.Add(loader.GetInstanceID());
+
+    /// <summary>A projectile's hit effect, handed on at once.</summary>
+    public void OnProjectileSingleEffect(EffectControl? effect, Vector3 position, Quaternion rotation,
+        bool hitEffectWithRotation, Vector3 sourceScale, int layer)
+    {
+        ProjectileSingleEffectFunc?.Call(effect, position, rotation, hitEffectWithRotation, sourceScale, layer);
+    }
+
+    /// <summary>A UI click effect, handed on at once.</summary>
+    public void OnUIMouseClickEffect(GameObject? effect, GameObject[]? effectObjects, Canvas? canvas, Transform? clickTransform)
+    {
+        UIMouseClickEffectFunc?.Call(effect, effectObjects, canvas, clickTransform);
+    }
+
+    protected override void Update() => HandOver();
+
+    /// <summary>The per-frame hand-over, in its fixed order. A handler's script error leaves its list (and the lists
+    /// after it) for the next frame.</summary>
+    internal void HandOver()
+    {
+        Deliver(disabledGameObjAttach, DisableGameObjAttachFunc);
+        Deliver(enabledGameObjAttach, EnableGameObjAttachFunc);
+        Deliver(destroyedGameObjAttach, DestroyGameObjAttachFunc);
+        Deliver(disabledLoadRawImage, DisableLoadRawImageFunc);
+        Deliver(enabledLoadRawImage, EnableLoadRawImageFunc);
+        Deliver(destroyedLoadRawImage, DestroyLoadRawImageFunc);
+    }
+
+    private static void Deliver<T>(List<T> list, LuaFunction? handler)
+    {
+        if (list.Count == 0 || handler is null)
+            return;
+        handler.Call(list);
+        list.Clear();
+    }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Engine;
+using Vorlane;
+
+// Low memory and the memory reports.
+public partial class GameRoot
+{
+    private const string MemoryInfoFolder = "MemoryInfo";
+    private const string SceneMemoryFolder = "ChangeSceneMemoryInfo";
+    private const string IgnoredSceneName = "empytscene";
+    private const double BytesPerMegabyte = 1048576;
+
+    /// <summary>The platform's low-memory notification.</summary>
+    internal void OnLowMemory()
+    {
+        Collectgarbage("collect");
+        luaState?.Collect();
+        GC.Collect();
+
+        if ((Engine.Debug.isDebugBuild && RuntimeGUIMgr.IsGUIOpening()) || !isLowMemColllect)
+            return;
+
+        float now = Time.realtimeSinceStartup;
+        if (now >= lowMemoryTimer + HostSettings.LowMemoryReportInterval)
+        {
+            lowMemoryTimer = now;
+            CollectMemoryInfo("LowMemory", true);
+            PrintSceneMemoryLog(true, true);
+        }
+    }
+
+    /// <summary>Writes a memory report; while the resource monitor is idle it runs for one second first.</summary>
+    [ScriptBound]
+    public void CollectMemoryInfo(string fileName, bool report)
+    {
+        if (isCollectGraphicMem)
+        {
+            DoCollectMemoryInfo(fileName, report);
+            return;
+        }
+        isCollectGraphicMem = true;
+        Scheduler.Delay(() =>
+        {
+            isCollectGraphicMem = false;
+            DoCollectMemoryInfo(fileName, report);
+        }, 1f);
+    }
+
+    internal static void DoCollectMemoryInfo(string fileName, bool report)
+    {
+        string text = CollectMemoryInfo(false);
+        if (report)
+            logger.LogError("{0}", text);
+        try
+        {
+            string folder = Path.Combine(Application.persistentDataPath, MemoryInfoFolder);
+            Directory.CreateDirectory(folder);
+            WriteReport(Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "{0}_{1}.txt", fileName, TimeText())), text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            logger.LogError("[CollectMemoryInfo] Fail {0}", e.Message);
+        }
+    }
+
+    /// <summary>The memory summary: run time, scene, loaded resources, script heap and process memory.</summary>
+    internal static string CollectMemoryInfo(bool forceCollect)
+    {
+        var sb = new StringBuilder();
+        sb.Append(string.Format(CultureInfo.InvariantCulture, "游戏运行时间：{0}", Time.realtimeSinceStartup)).Append('\n');
+        sb.Append(string.Format(CultureInfo.InvariantCulture, "当前Scene：{0}\t已进入场景时间:{1}",
+            SceneManager.GetActiveScene().name, Time.timeSinceLevelLoad)).Append('\n');
+        sb.Append(TextureWindow.GetGraphicMemoryInfo(forceCollect)).Append('\n');
+
+        string luaMemory = "0";
+        var root = Instance;
+        if (root != null)
+            luaMemory = (root.Collectgarbage("count") / 1024).ToString("0.0", CultureInfo.InvariantCulture) + "MB";
+        sb.Append(string.Format(CultureInfo.InvariantCulture, "Lua内存：{0}", luaMemory)).Append('\n');
+
+        using var process = Process.GetCurrentProcess();
+        long reserved = process.VirtualMemorySize64;
+        long allocated = process.PrivateMemorySize64;
+        long managed = GC.GetTotalMemory(false);
+        long managedReserved = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        sb.Append(string.Format(CultureInfo.InvariantCulture, "AllReserved:{0}MB Allocated:{1}MB Mono:{2}MB MonoReserved:{3}MB",
+            Megabytes(reserved), Megabytes(allocated), Megabytes(managed), Megabytes(managedReserved))).Append('\n');
+        return sb.ToString();
+    }
+
+    private static string Megabytes(long bytes) => (bytes / (long)BytesPerMegabyte).ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>Switches the resource monitor's step and window.</summary>
+    [ScriptBound]
+    public void SetIsCollectGraphicMem(bool value)
+    {
+        isCollectGraphicMem = value;
+        isShowGraphicWindow = value;
+    }
+
+    /// <summary>Switches the memory reports on low memory.</summary>
+    [ScriptBound]
+    public void SetIsLowMemColllect(bool value) => isLowMemColllect = value;
+
+    /// <summary>Switches the scene-change memory log, keeping at most <paramref name="maxCount"/> entries.</summary>
+    [ScriptBound]
+    public void SetIsChangeSceneColllect(bool value, int maxCount)
+    {
+        isChangeSceneColllect = value;
+        maxSceneLogCount = maxCount;
+        SceneManager.activeSceneChanged -= OnLevelChanged;
+        if (!value)
+            return;
+        SceneManager.activeSceneChanged += OnLevelChanged;
+        sceneLogQueue ??= new Queue<string>();
+        sceneLogQueue.Clear();
+    }
+
+    internal static void OnLevelChanged(Scene oldScene, Scene newScene)
+    {
+        if (sceneLogQueue is null || newScene.name == IgnoredSceneName)
+            return;
+        sceneLogQueue.Enqueue(string.Format(CultureInfo.InvariantCulture, "{0} => {1}\n{2}",
+            oldScene.name, newScene.name, CollectMemoryInfo(true)));
+        if (sceneLogQueue.Count > maxSceneLogCount)
+            sceneLogQueue.Dequeue();
+    }
+
+    /// <summary>Logs and writes the scene-change memory log.</summary>
+    [ScriptBound]
+    public void PrintSceneMemoryLog(bool report, bool writeLocal)
+    {
+        if (sceneLogQueue is null)
+            return;
+        var sb = new StringBuilder();
+        foreach (string entry in sceneLogQueue)
+            sb.Append(entry).Append('\n');
+        string text = sb.ToString();
+        if (report)
+            logger.LogError("ChangeSceneMemoryLog:{0}", text);
+        if (!writeLocal)
+            return;
+        try
+        {
+            string folder = Path.Combine(Application.persistentDataPath, SceneMemoryFolder);
+            Directory.CreateDirectory(folder);
+            WriteReport(Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "SceneMemoryLog_{0}.txt", TimeText())), text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            logger.LogError("[PrintSceneMemoryLog] Fail {0}", e.Message);
+        }
+    }
+
+    // The local time in its long form; colons cannot stand in file names everywhere.
+    private static string TimeText() => DateTime.Now.ToString("T", CultureInfo.InvariantCulture).Replace(':', '_');
+
+    private static void WriteReport(string path, string text)
+    {
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, text, new UTF8Encoding(false));
+        File.Move(temp, path, true);
+    }
+}

@@ -1,0 +1,204 @@
+using Engine;
+using Engine.Lua;
+using Vorlane;
+using static Engine.Lua.LuaNative;
+
+// The script host: creates the Lua state, opens what the scripts expect, runs the start script and fetches the
+// script functions the host calls by name.
+public partial class GameRoot
+{
+    private static readonly LuaHostFunction addLuaBundle = AddLuaBundle;
+
+    private LuaFileUtils? luaLoader;
+
+    private void StartScriptHost()
+    {
+        CreateLuaLoader();
+
+        LuaState state;
+        try
+        {
+            state = new LuaState();
+        }
+        catch (DllNotFoundException e)
+        {
+            // The script runtime is missing from the machine: its message names the package to install.
+            logger.LogError("{0}", e.Message);
+            return;
+        }
+        luaState = state;
+        state.OpenStruct();
+        LuaConst.openLuaSocket = true;
+        state.PreloadMimeCore();
+        state.OpenCJson();
+        LuaLog.OpenLibs(state);
+        state.Register("AddLuaBundle", addLuaBundle);
+        state.SetTop(0);
+
+        LuaBinder.Bind(state);
+        state.RegisterRoutines(this);
+
+        looper = gameObject.AddComponent<LuaBeatDriver>();
+        looper.SetLuaState(state);
+
+        state.SetGlobal("GAME_ASSETBUNDLE", true);
+        state.SetGlobal("TARGET_ANDROID", true);
+
+        SetupLuaLoader(state);
+        state.Start();
+
+        RunStartScript(state);
+    }
+
+    /// <summary>
+    /// Runs the start script and fetches the script functions. A script error ends the block where it happens:
+    /// what was fetched before stays, the rest stays unfetched.
+    /// </summary>
+    private void RunStartScript(LuaState state)
+    {
+        try
+        {
+            LuaDebugLog.Info("lib/startup lua");
+            state.DoFile(HostSettings.StartScript);
+
+            luaUpdate = Fetch(state, "GameUpdate");
+            luaStop = Fetch(state, "GameStop");
+            luaFocus = Fetch(state, "GameFocus");
+            luaPause = Fetch(state, "GamePause");
+            luaExecuteGm = Fetch(state, "ExecuteGm");
+            luaCheckMemoryLeak = Fetch(state, "CheckMemoryLeak");
+            luaCollectgarbage = Fetch(state, "Collectgarbage");
+            luaGetMainRoleLevel = Fetch(state, "GetMainRoleLevel");
+            luaGetDebugTrackback = Fetch(state, "GetDebugTrackback");
+            luaConsoleGm = Fetch(state, "SendInfoToLuaConsole");
+            luaGetAllResources = Fetch(state, "GetAllResources");
+            luaGetAllGameObject = Fetch(state, "GetAllGameObject");
+            luaGetResTraceBack = Fetch(state, "GetResLoaderTraceBack");
+            luaGetAssetBundleLeak = Fetch(state, "GetAssetBundleLeak");
+            luaClearCache = Fetch(state, "GameClearCacheRestart");
+            luaApplicationQuit = Fetch(state, "ApplicationQuit");
+
+            var dispatcher = EventDispatcher.Instance;
+            var enableAttach = Fetch(state, "EnableGameObjAttachEvent");
+            var disableAttach = Fetch(state, "DisableGameObjAttachEvent");
+            var destroyAttach = Fetch(state, "DestroyGameObjAttachEvent");
+            var enableRawImage = Fetch(state, "EnableLoadRawImageEvent");
+            var disableRawImage = Fetch(state, "DisableLoadRawImageEvent");
+            var destroyRawImage = Fetch(state, "DestroyLoadRawImageEvent");
+            var clickEffect = Fetch(state, "UIMouseClickEffectEvent");
+            var projectileEffect = Fetch(state, "ProjectileSingleEffectEvent");
+            if (dispatcher != null)
+            {
+                dispatcher.EnableGameObjAttachFunc = enableAttach;
+                dispatcher.DisableGameObjAttachFunc = disableAttach;
+                dispatcher.DestroyGameObjAttachFunc = destroyAttach;
+                dispatcher.EnableLoadRawImageFunc = enableRawImage;
+                dispatcher.DisableLoadRawImageFunc = disableRawImage;
+                dispatcher.DestroyLoadRawImageFunc = destroyRawImage;
+                dispatcher.UIMouseClickEffectFunc = clickEffect;
+                dispatcher.ProjectileSingleEffectFunc = projectileEffect;
+            }
+            else
+            {
+                logger.LogWarning("no event dispatcher in the first scene; component events stay with the host");
+            }
+
+            luaPlayAudio = Fetch(state, "PlayAudio");
+            ClickSound.OnClick = LuaPlayAudio;
+        }
+        catch (LuaException e)
+        {
+            logger.LogError("{0}", e.Message);
+        }
+    }
+
+    /// <summary>A global script function by name, or null (logged) when the scripts do not define it.</summary>
+    private static LuaFunction? Fetch(LuaState state, string name)
+    {
+        var function = state.GetFunction(name);
+        if (function is null)
+            LuaDebugLog.Warning("Lua function " + name + " not exists");
+        return function;
+    }
+
+    // "AddLuaBundle"(luaFile, luaBundle): registers one script with the script bundle loader.
+    private static int AddLuaBundle(LuaState state)
+    {
+        string luaFile = CheckText(state, 1);
+        string luaBundle = CheckText(state, 2);
+        Instance?.RegisterLuaBundle(luaFile, luaBundle);
+        return 0;
+    }
+
+    private static string CheckText(LuaState state, int index)
+    {
+        int type = state.Type(index);
+        if (type != LUA_TSTRING && type != LUA_TNUMBER)
+            throw new LuaBindException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "bad argument #{0} to 'AddLuaBundle' (string expected, got {1})", index, LuaBind.TypeName(state.Handle, index)));
+        return state.ToString(index) ?? "";
+    }
+
+    // ---- script loader seam -----------------------------------------------------------------------------------------
+    // Until the script bundle loader is in place, scripts are read from a folder by the binding layer's own reader.
+
+    private void CreateLuaLoader()
+    {
+        string folder = string.IsNullOrEmpty(HostSettings.ScriptFolder) ? Application.streamingAssetsPath : HostSettings.ScriptFolder;
+        luaLoader?.Dispose();
+        var loader = new LuaFileUtils();
+        loader.AddSearchPath(folder);
+        luaLoader = loader;
+    }
+
+    private static void SetupLuaLoader(LuaState state)
+    {
+        LuaDebugLog.Info("Start setup lua lookup");
+        state.SetGlobal("AddLuaBundle", null);
+    }
+
+    private void RegisterLuaBundle(string luaFile, string luaBundle)
+    {
+    }
+
+    private void DropLuaLoader()
+    {
+        luaLoader?.Dispose();
+        luaLoader = null;
+    }
+
+    /// <summary>Closes every script bundle the loader keeps open.</summary>
+    [ScriptBound]
+    public void PruneLuaBundles()
+    {
+    }
+
+    /// <summary>Whether the loader knows the script.</summary>
+    [ScriptBound]
+    public bool IsLuaFileExist(string fileName) => luaLoader?.FindFile(fileName) != null;
+
+    /// <summary>The resource path alias of a path; the path itself while aliases are off.</summary>
+    [ScriptBound]
+    public string GetAliasResPath(string path) => path;
+
+    /// <summary>Repoints a script at another script bundle.</summary>
+    [ScriptBound]
+    public void OverrideLuaBundle(string fileName, string bundleName)
+    {
+    }
+
+    // ---- hot-fix query ------------------------------------------------------------------------------------------------
+
+    /// <summary>Sends the hot-fix query once per process. The query itself comes with the hot-fix work; until then
+    /// the game runs unpatched.</summary>
+    internal void SendFixRequest()
+    {
+        if (hasSendFixRequest)
+            return;
+        hasSendFixRequest = true;
+    }
+
+    /// <summary>The URL of the hot-fix query; empty while no query is configured.</summary>
+    [ScriptBound]
+    public string GetFixQueryUrl() => "";
+}

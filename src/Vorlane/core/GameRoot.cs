@@ -1,0 +1,464 @@
+using System.Globalization;
+using Engine;
+using Engine.Lua;
+using Vorlane;
+
+/// <summary>
+/// The one persistent component that owns the client's life. It sits on the root object of the first scene,
+/// prepares the process, checks once per process whether the application package changed, starts the managers and
+/// the script host, drives the managers' frame steps, forwards focus, pause, quit and low-memory events to the
+/// scripts, writes memory reports, and tears everything down and reloads the first scene on restart. Everything the
+/// scripts do runs inside the Lua state this object creates and owns.
+/// </summary>
+[ScriptBound]
+public partial class GameRoot : MonoBehaviour
+{
+    private const string PackageVersionKey = "GameRootPackageVersion";
+    private const string LoadingObjectName = "Loading";
+    private const string CachedManifestPath = "BundleCache/LuaAssetBundle/LuaAssetBundle.lua";
+    private const string NoApplicationQuitChannel = "w37";
+    private const string DefaultUIShader = "UI/UIZTestOff";
+
+    private static readonly Logger logger = LogSystem.GetLogger("GameRoot");
+
+    /// <summary>The loading-screen template, set with the scene.</summary>
+    [SerializeField] public GameObject? loadingPrefab;
+
+    private LuaState? luaState;
+
+    private LuaFunction? luaUpdate, luaStop, luaFocus, luaPause, luaExecuteGm, luaCollectgarbage, luaCheckMemoryLeak,
+        luaGetMainRoleLevel, luaGetDebugTrackback, luaConsoleGm, luaGetAllResources, luaGetAllGameObject,
+        luaGetResTraceBack, luaGetAssetBundleLeak, luaClearCache, luaApplicationQuit, luaPlayAudio;
+
+    private LuaBeatDriver? looper;
+
+    internal static bool isEnterGamePlay;
+    internal static bool isCollectGraphicMem;
+    internal static bool isShowGraphicWindow;
+    internal static bool isLowMemColllect;
+    internal static bool isChangeSceneColllect;
+    internal static int maxSceneLogCount;
+
+    internal bool startFixRequest;
+    internal int countDown;
+    internal static bool hasSendFixRequest;
+    internal static int fallBackUrlIndex;
+
+    /// <summary>Raised by <see cref="Restart"/> before the Lua state is detached.</summary>
+    public event Action? StopEvent;
+
+    /// <summary>Subscribable; nothing raises it.</summary>
+    public event Action? UpdateEvent;
+
+    internal static bool checkedVersion;
+    internal float lowMemoryTimer;
+    internal static Queue<string>? sceneLogQueue;
+
+    private static bool logAppenderInstalled;
+
+    /// <summary>The live root object, or null.</summary>
+    [ScriptBound]
+    public static GameRoot? Instance { get; private set; }
+
+    /// <summary>The running Lua state, or null while restarting.</summary>
+    public LuaState? LuaState => luaState;
+
+    // ---- engine-driven steps ----------------------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        LuaDebugLog.Info("game root awake");
+        UpdateLogEnable(false);
+
+        if (GameObject.Find(LoadingObjectName) == null && loadingPrefab != null)
+        {
+            var loading = Instantiate(loadingPrefab);
+            loading.name = loadingPrefab.name;
+            DontDestroyOnLoad(loading);
+        }
+
+        CrashReporter.Configure(ChannelAgent.GetChannelID(), Application.version);
+        CrashReporter.Init(HostSettings.CrashReportAppId, Application.persistentDataPath);
+        CrashReporter.EnableExceptionHandler();
+
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+
+        if (!logAppenderInstalled)
+        {
+            logAppenderInstalled = true;
+            LogSystem.AddAppender(new LogConsole());
+        }
+
+        Application.lowMemory -= OnLowMemory;
+        Application.lowMemory += OnLowMemory;
+
+        LimitScreenResolution(HostSettings.ScreenShortSideLimit);
+    }
+
+    protected override void Start()
+    {
+        CheckPackageVersion();
+        if (!RuntimeGUIMgr.IsGUIOpening())
+        {
+            RuntimeGUIMgr.DelAllCache();
+            OnGamePlay();
+            return;
+        }
+
+        // Developer tooling only: the developer GUI decides when the game is entered.
+        Screen.fullScreen = false;
+        RuntimeGUIMgr.Init();
+        if (isEnterGamePlay)
+            OnGamePlay();
+        else
+            RuntimeGUIMgr.ShowLoginWindow(OnGamePlay);
+    }
+
+    protected override void Update()
+    {
+        if (startFixRequest)
+        {
+            countDown--;
+            if (countDown <= 0)
+            {
+                startFixRequest = false;
+                try
+                {
+                    SendFixRequest();
+                }
+                catch (Exception)
+                {
+                    // The hot-fix query is best effort; the game runs without it.
+                }
+            }
+        }
+
+        luaState?.Collect();
+        MaterialMgr.Instance.Update();
+        RuntimeGUIMgr.Update();
+        if (isCollectGraphicMem)
+            TextureWindow.Update();
+    }
+
+    protected override void OnGUI()
+    {
+        if (isShowGraphicWindow)
+            TextureWindow.OnGUI();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (luaState != null && luaFocus != null)
+            luaFocus.Call(hasFocus);
+    }
+
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (luaState != null && luaPause != null)
+            luaPause.Call(pauseStatus);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (PCPlatform.Instance.GetPCChannelID() == NoApplicationQuitChannel)
+            return;
+        if (luaState != null && luaApplicationQuit != null)
+            luaApplicationQuit.Call();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+        Application.lowMemory -= OnLowMemory;
+    }
+
+    // ---- process set-up ---------------------------------------------------------------------------------------------
+
+    /// <summary>Switches the engine console off, or lets it show everything in debug builds with the channel's
+    /// out-log flag and only errors otherwise.</summary>
+    [ScriptBound]
+    public void UpdateLogEnable(bool forceClose)
+    {
+        if (forceClose)
+        {
+            Debug.logEnabled = false;
+            return;
+        }
+        Debug.logEnabled = true;
+        Debug.filterLogType = Debug.isDebugBuild && ChannelAgent.GetOutlog() ? LogType.Log : LogType.Error;
+    }
+
+    /// <summary>Caps the shorter side of the screen at <paramref name="limit"/> pixels, keeping the aspect.</summary>
+    [ScriptBound]
+    public void LimitScreenResolution(int limit)
+    {
+        var size = LimitedResolution(Screen.width, Screen.height, limit);
+        if (size is { } s)
+            Screen.SetResolution(s.width, s.height, true);
+    }
+
+    /// <summary>The resolution that caps the shorter side, or null when it is already within the limit.</summary>
+    internal static (int width, int height)? LimitedResolution(int width, int height, int limit)
+    {
+        if (width > height && height > limit)
+            return ((int)((float)limit * width / height), limit);
+        if (width <= height && width > limit)
+            return (limit, (int)((float)limit * height / width));
+        return null;
+    }
+
+    /// <summary>Once per process: a changed application version deletes the cached script manifest.</summary>
+    internal static void CheckPackageVersion()
+    {
+        if (checkedVersion)
+            return;
+        checkedVersion = true;
+
+        string version = Application.version;
+        if (string.IsNullOrEmpty(version))
+        {
+            logger.LogError("Application Version is null {0} {1}", Application.productName, Application.installerName);
+            return;
+        }
+
+        string stored = PlayerPrefs.GetString(PackageVersionKey, "");
+        if (!string.IsNullOrEmpty(stored) && stored == version)
+            return;
+
+        bool deleted;
+        try
+        {
+            deleted = DelLuaCache();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogError("[CheckPackageVersion]删除lua缓存失败 Message:{0} OldVersion:{1} NewVersion:{2} ProductName:{3}",
+                e.Message, stored, version, Application.productName);
+            return;
+        }
+
+        PlayerPrefs.SetString(PackageVersionKey, version);
+        PlayerPrefs.Save();
+        if (deleted)
+            logger.LogError("[CheckPackageVersion]换包了删除缓存 OldVersion:{0} NewVersion:{1} ProductName:{2}",
+                stored, version, Application.productName);
+    }
+
+    /// <summary>Deletes the cached script manifest; false when there was none.</summary>
+    internal static bool DelLuaCache()
+    {
+        string relative = EncryptMgr.IsEncryptAsset() ? EncryptMgr.GetEncryptPath(CachedManifestPath) : CachedManifestPath;
+        string path = Path.Combine(Application.persistentDataPath, relative);
+        if (!File.Exists(path))
+            return false;
+        File.Delete(path);
+        return true;
+    }
+
+    /// <summary>Enters the game.</summary>
+    internal void OnGamePlay()
+    {
+        isEnterGamePlay = true;
+        SetDefaultUIShader();
+        StartGame();
+    }
+
+    private void StartGame()
+    {
+        LuaDebugLog.Info("gameroot start game");
+        startFixRequest = true;
+        countDown = HostSettings.FixRequestFrames;
+        OverrideOrderGroupMgr.OnGameStartup();
+        EncryptMgr.InitEncryptKey();
+        MaterialMgr.Instance.OnGameStartup();
+        StartScriptHost();
+    }
+
+    // ---- restart ----------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The managers' stop hooks, in the order the restart calls them. A manager joins the list when its subsystem
+    /// has one.
+    /// </summary>
+    internal static readonly (string name, Action stop)[] StopHooks =
+    {
+        ("OverrideOrderGroupMgr", OverrideOrderGroupMgr.OnGameStop),
+        ("MaterialMgr", () => MaterialMgr.Instance.OnGameStop()),
+        ("CameraCullObjMgr", () => CameraCullObjMgr.Instance.OnGameStop()),
+        ("EffectOrderGroup", EffectOrderGroup.OnGameStop),
+        ("GPUInstancingOrderGroup", GPUInstancingOrderGroup.OnGameStop),
+        ("CameraDepthMgr", () => CameraDepthMgr.Instance.OnGameStop()),
+    };
+
+    /// <summary>
+    /// Restarts the game: the scripts' <c>GameStop</c>, the stop event, then, in the scheduler's next step, the
+    /// disposal of the state, the destruction of this object and the reload of the first scene; at once the tweens,
+    /// the managers' stop hooks, the bundles and unused assets.
+    /// </summary>
+    [ScriptBound]
+    public void Restart()
+    {
+        if (luaState != null)
+        {
+            try
+            {
+                luaStop?.Call();
+            }
+            catch (LuaException e)
+            {
+                // A failing GameStop must not leave the game half stopped.
+                logger.LogError("[Restart] GameStop failed: {0}", e.Message);
+            }
+            StopEvent?.Invoke();
+
+            var oldState = luaState;
+            var root = gameObject;
+            luaState = null;
+            Scheduler.Delay(() =>
+            {
+                oldState.Dispose();
+                Destroy(root);
+                SceneManager.LoadScene(HostSettings.FirstSceneIndex);
+            });
+            DropLuaLoader();
+        }
+
+        TweenRunner.KillAll();
+        foreach (var hook in StopHooks)
+            hook.stop();
+
+        AssetBundle.UnloadAllAssetBundles(true);
+        Resources.UnloadUnusedAssets();
+        GC.Collect();
+
+        if (looper != null)
+        {
+            Destroy(looper);
+            looper = null;
+        }
+    }
+
+    // ---- script-facing members ----------------------------------------------------------------------------------------
+
+    /// <summary>Hands the user id to the crash-report service.</summary>
+    [ScriptBound]
+    public void SetCrashReportUserID(string userId) => CrashReporter.SetUserId(userId);
+
+    /// <summary>Hands the scene id to the crash-report service.</summary>
+    [ScriptBound]
+    public void SetCrashReportSceneID(int sceneId) => CrashReporter.SetSceneId(sceneId);
+
+    [ScriptBound]
+    public void GameRealExit() { }
+
+    /// <summary>The PC launcher layer's channel id.</summary>
+    [ScriptBound]
+    public string GetPCChannelID() => PCPlatform.Instance.GetPCChannelID();
+
+    [ScriptBound]
+    public void Req360Pay(string info) { }
+
+    [ScriptBound]
+    public void OnLogin() { }
+
+    [ScriptBound]
+    public void AddLuaWarning(string note, int level) { }
+
+    /// <summary>The frame-rate sampler on the root object, added on first request.</summary>
+    [ScriptBound]
+    public FPSSampler GetFPSSampler()
+    {
+        var sampler = GetComponent<FPSSampler>();
+        return sampler != null ? sampler : gameObject.AddComponent<FPSSampler>();
+    }
+
+    [ScriptBound]
+    public long GetEditorTimeStamp() => 0;
+
+    [ScriptBound]
+    public bool IsUseAndroid64() => true;
+
+    [ScriptBound]
+    public bool IsNewBindingLayer() => true;
+
+    [ScriptBound]
+    public bool IsNewEngineVersion() => false;
+
+    // ---- forwarders to the scripts' developer functions ------------------------------------------------------------------
+
+    public void ExecuteGm(string text) => luaExecuteGm?.Call(text);
+
+    public void LuaConsoleGm(string text) => luaConsoleGm?.Call(text);
+
+    public int[] GetAllResources() => ToIntArray(luaGetAllResources?.Call());
+
+    public int[] GetAllGameObject() => ToIntArray(luaGetAllGameObject?.Call());
+
+    public string GetResTraceBack(int instanceID) =>
+        luaGetResTraceBack is null ? "" : luaGetResTraceBack.Invoke<int, string?>(instanceID) ?? "";
+
+    public string[]? GetAssetBundleLeak() => luaGetAssetBundleLeak is null ? null : ToStringArray(luaGetAssetBundleLeak.Call());
+
+    public int GetMainRoleLevel() => luaGetMainRoleLevel is null ? 0 : luaGetMainRoleLevel.Invoke<int>();
+
+    /// <summary>The scripts' <c>Collectgarbage(option)</c>, or 0 when they do not define it.</summary>
+    public double Collectgarbage(string option) =>
+        luaCollectgarbage is null ? 0 : luaCollectgarbage.Invoke<string, double>(option);
+
+    /// <summary>Calls the scripts' <c>GameClearCacheRestart</c>; false when they do not define it.</summary>
+    public bool LuaClearCache()
+    {
+        if (luaClearCache is null)
+            return false;
+        luaClearCache.Call();
+        return true;
+    }
+
+    /// <summary>The time since start and the scripts' debug trace, or empty when they give none.</summary>
+    [ScriptBound]
+    public string GetDebugTrackback()
+    {
+        if (luaGetDebugTrackback is null)
+            return "";
+        return string.Format(CultureInfo.InvariantCulture, "{0}   {1}", Time.realtimeSinceStartup,
+            luaGetDebugTrackback.Invoke<string?>() ?? "");
+    }
+
+    /// <summary>The click-sound hook of the UI widgets: the scripts' <c>PlayAudio</c>.</summary>
+    public void LuaPlayAudio(string bundleName, string assetName) => luaPlayAudio?.Call(bundleName, assetName);
+
+    private static int[] ToIntArray(object?[]? results)
+    {
+        if (results is not { Length: > 0 } || results[0] is not LuaTable table)
+            return Array.Empty<int>();
+        using (table)
+        {
+            var list = new int[table.Length];
+            for (int i = 0; i < list.Length; i++)
+                list[i] = Convert.ToInt32(table[i + 1], CultureInfo.InvariantCulture);
+            return list;
+        }
+    }
+
+    private static string[]? ToStringArray(object?[] results)
+    {
+        if (results.Length == 0 || results[0] is not LuaTable table)
+            return null;
+        using (table)
+        {
+            var list = new string[table.Length];
+            for (int i = 0; i < list.Length; i++)
+                list[i] = Convert.ToString(table[i + 1], CultureInfo.InvariantCulture) ?? "";
+            return list;
+        }
+    }
+
+    private static void SetDefaultUIShader()
+    {
+        var shader = Shader.Find(DefaultUIShader);
+        if (shader != null)
+            Engine.UI.Graphic.defaultGraphicMaterial.shader = shader;
+    }
+}

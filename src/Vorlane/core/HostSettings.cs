@@ -1,0 +1,27 @@
+/// <summary>The root object's and script host's settings, with their defaults.</summary>
+public static class HostSettings
+{
+    /// <summary>The application's identifier for the crash-report service.</summary>
+    public static string CrashReportAppId { get; set; } = "vorlane-client";
+
+    /// <summary>The shorter screen side is capped to this many pixels at creation.</summary>
+    public static int ScreenShortSideLimit { get; set; } = 1080;
+
+    /// <summary>Frames between the game start and the hot-fix query.</summary>
+    public static int FixRequestFrames { get; set; } = 30;
+
+    /// <summary>Shortest real-time gap, in seconds, between two low-memory reports.</summary>
+    public static float LowMemoryReportInterval { get; set; } = 60f;
+
+    /// <summary>The build index of the first scene, reloaded by a restart.</summary>
+    public static int FirstSceneIndex { get; set; }
+
+    /// <summary>The script the host runs once the state is ready.</summary>
+    public static string StartScript { get; set; } = "lib/startup.lua";
+
+    /// <summary>
+    /// The folder scripts are read from while no script bundle loader is in place; empty means the package's
+    /// script folder.
+    /// </summary>
+    public static string ScriptFolder { get; set; } = "";
+}

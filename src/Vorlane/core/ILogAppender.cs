@@ -1,0 +1,7 @@
+namespace Vorlane;
+
+/// <summary>A place log records go to.</summary>
+public interface ILogAppender
+{
+    void AppendLog(LogItem item);
+}

@@ -1,0 +1,9 @@
+/// <summary>Reusable lists of one element type; a released list comes back empty but keeps its grown capacity.</summary>
+public static class ListPool<T>
+{
+    private static readonly ObjectPool<List<T>> s_ListPool = new(static l => l.Clear());
+
+    public static List<T> Get() => s_ListPool.Get();
+
+    public static void Release(List<T> toRelease) => s_ListPool.Release(toRelease);
+}

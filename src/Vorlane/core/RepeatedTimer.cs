@@ -1,0 +1,77 @@
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>
+/// Calls a task every interval of game time, driven by one frame listener of the <see cref="Scheduler"/>. The task
+/// runs at most once a frame; the time by which a frame overshoots the interval is dropped.
+/// </summary>
+public sealed class RepeatedTimer : IDisposable
+{
+    private static readonly Logger logger = LogSystem.GetLogger("RepeatedTimer");
+
+    private CallbackNode<Action>? updateHandle;
+    private float leftTime;
+    private float repeatTime;
+    // Nothing switches a timer to unscaled time yet; the field keeps the choice in one place.
+    private readonly bool unscaled = false;
+    private float speed = 1f;
+    private readonly Action task;
+
+    private RepeatedTimer(float delay, float interval, Action task)
+    {
+        this.task = task ?? throw new ArgumentNullException(nameof(task));
+        leftTime = delay;
+        repeatTime = interval;
+    }
+
+    /// <summary>Starts a timer whose first call comes after one interval.</summary>
+    public static RepeatedTimer Repeat(float interval, Action task) => Repeat(interval, interval, task);
+
+    /// <summary>Starts a timer whose first call comes after the delay, then every interval.</summary>
+    public static RepeatedTimer Repeat(float delay, float interval, Action task)
+    {
+        var timer = new RepeatedTimer(delay, interval, task);
+        timer.updateHandle = Scheduler.AddFrameListener(timer.Update);
+        return timer;
+    }
+
+    /// <summary>Factor on the elapsed time.</summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = value;
+    }
+
+    public float LeftTime => leftTime;
+
+    public float RepeatTime => repeatTime;
+
+    /// <summary>Stops the timer; later calls do nothing.</summary>
+    public void Dispose()
+    {
+        if (updateHandle != null)
+        {
+            Scheduler.RemoveFrameListener(updateHandle);
+            updateHandle = null;
+        }
+    }
+
+    private void Update()
+    {
+        leftTime -= (unscaled ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        if (leftTime > 0f)
+        {
+            return;
+        }
+        try
+        {
+            task();
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e);
+        }
+        leftTime = repeatTime;
+    }
+}

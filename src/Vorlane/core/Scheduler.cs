@@ -1,0 +1,217 @@
+using System.Collections;
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>
+/// The main thread's work queue: a static facade over one component on its own persistent object "Scheduler".
+/// Each frame it runs the frame listeners, then one run list of the tasks posted from other threads, the next-frame
+/// tasks and the delayed tasks that are due, in that order. The same object runs the resumable routines.
+/// Any member that queues work makes the object when there is none yet, so nothing queued before the first routine
+/// waits for ever.
+/// </summary>
+[ScriptBound]
+public sealed class Scheduler : MonoBehaviour
+{
+    private static Scheduler? instance;
+    private static readonly Logger logger = LogSystem.GetLogger("Scheduler");
+    private static readonly CallbackList<Action> frameTasks = new();
+    private static readonly List<Action> executing = new();
+    private static readonly List<Action> postTasks = new();
+    private static readonly List<Action> nextFrameTasks = new();
+    private static readonly List<DelayTime> delayTasks = new();
+
+    /// <summary>A task queued with a real-time delay.</summary>
+    public struct DelayTime
+    {
+        /// <summary>Real time since start, in seconds, at which the task becomes due.</summary>
+        public float Time;
+        public Action Task;
+    }
+
+    /// <summary>The component; made, with its persistent object, when there is none and the application runs.</summary>
+    public static Scheduler? Instance
+    {
+        get
+        {
+            if (instance == null && Application.isPlaying)
+            {
+                instance = new GameObject("Scheduler").AddComponent<Scheduler>();
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Appends a frame listener; keep the handle to remove it.</summary>
+    [ScriptBound]
+    public static CallbackNode<Action> AddFrameListener(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        EnsureInstance();
+        return frameTasks.AddLast(callback);
+    }
+
+    /// <summary>Removes a frame listener; a handle no longer registered is ignored.</summary>
+    [ScriptBound]
+    public static void RemoveFrameListener(CallbackNode<Action>? handle) => frameTasks.Remove(handle);
+
+    /// <summary>Queues a task for the next step on the main thread. Safe from any thread.</summary>
+    [ScriptBound]
+    public static void PostTask(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        lock (postTasks)
+        {
+            postTasks.Add(callback);
+        }
+        if (instance == null)
+        {
+            // The object can only be made on the main thread; from a worker the engine makes it there.
+            if (MainThreadQueue.IsMainThread)
+            {
+                EnsureInstance();
+            }
+            else
+            {
+                MainThreadQueue.Post(EnsureInstance);
+            }
+        }
+    }
+
+    /// <summary>Queues a task for the scheduler's next step.</summary>
+    [ScriptBound]
+    public static void Delay(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        EnsureInstance();
+        nextFrameTasks.Add(callback);
+    }
+
+    /// <summary>Queues a task for the first step at least that many real-time seconds from now.</summary>
+    [ScriptBound]
+    public static void Delay(Action callback, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        EnsureInstance();
+        delayTasks.Add(new DelayTime { Time = Engine.Time.realtimeSinceStartup + seconds, Task = callback });
+    }
+
+    [ScriptBound]
+    public static Coroutine? RunCoroutine(IEnumerator routine) => Instance?.StartCoroutine(routine);
+
+    [ScriptBound]
+    public static void StopShcCoroutine(Coroutine? routine)
+    {
+        var scheduler = Instance;
+        if (scheduler != null && routine != null)
+        {
+            scheduler.StopCoroutine(routine);
+        }
+    }
+
+    /// <summary>Empties the frame listeners and every task list, also the run list of the step under way.</summary>
+    [ScriptBound]
+    public static void Clear()
+    {
+        frameTasks.Clear();
+        executing.Clear();
+        lock (postTasks)
+        {
+            postTasks.Clear();
+        }
+        nextFrameTasks.Clear();
+        delayTasks.Clear();
+    }
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Update()
+    {
+        // A second component made by hand must not run the shared lists twice a frame.
+        if (ReferenceEquals(instance, this))
+        {
+            Step();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            Clear();
+            instance = null;
+        }
+    }
+
+    private static void EnsureInstance() => _ = Instance;
+
+    // One frame's work, in the order callers rely on.
+    internal static void Step()
+    {
+        var node = frameTasks.First;
+        while (node != null)
+        {
+            var next = node.next;
+            try
+            {
+                node.Value();
+            }
+            catch (Exception e)
+            {
+                logger.LogError(e);
+                frameTasks.Remove(node);
+            }
+            node = frameTasks.NextInWalk(node, next);
+        }
+
+        lock (postTasks)
+        {
+            if (postTasks.Count > 0)
+            {
+                executing.AddRange(postTasks);
+                postTasks.Clear();
+            }
+        }
+
+        if (nextFrameTasks.Count > 0)
+        {
+            executing.AddRange(nextFrameTasks);
+            nextFrameTasks.Clear();
+        }
+
+        if (delayTasks.Count > 0)
+        {
+            var now = Engine.Time.realtimeSinceStartup;
+            var kept = 0;
+            for (var i = 0; i < delayTasks.Count; i++)
+            {
+                var task = delayTasks[i];
+                if (task.Time <= now)
+                {
+                    executing.Add(task.Task);
+                }
+                else
+                {
+                    delayTasks[kept++] = task;
+                }
+            }
+            delayTasks.RemoveRange(kept, delayTasks.Count - kept);
+        }
+
+        for (var i = 0; i < executing.Count; i++)
+        {
+            try
+            {
+                executing[i]();
+            }
+            catch (Exception e)
+            {
+                logger.LogError(e);
+            }
+        }
+        executing.Clear();
+    }
+}

@@ -1,0 +1,72 @@
+/// <summary>
+/// A dictionary whose values are held weakly. An entry whose value has died still exists (it reads as empty)
+/// until it is written again, which revives it, or until <see cref="GC"/> drops it.
+/// </summary>
+public class WeakDictionary<K, V> where K : notnull where V : class
+{
+    private readonly Dictionary<K, WeakReference<V>> _dict = new();
+
+    public V? this[K key]
+    {
+        get => Alive(_dict[key]);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_dict.TryGetValue(key, out var weak))
+            {
+                if (Alive(weak) != null)
+                {
+                    throw new ArgumentException("key exists");
+                }
+                weak.SetTarget(value);
+                return;
+            }
+            _dict.Add(key, new WeakReference<V>(value));
+        }
+    }
+
+    public int Count => _dict.Count;
+
+    public void TryRemove(K key) => _dict.Remove(key);
+
+    public bool ContainsKey(K key) => _dict.ContainsKey(key);
+
+    public bool Remove(K key) => _dict.Remove(key);
+
+    public bool TryGetValue(K key, out V? value)
+    {
+        value = _dict.TryGetValue(key, out var weak) ? Alive(weak) : null;
+        return value != null;
+    }
+
+    /// <summary>Drops every entry whose value has died.</summary>
+    public void GC()
+    {
+        List<K>? dead = null;
+        foreach (var pair in _dict)
+        {
+            if (Alive(pair.Value) == null)
+            {
+                (dead ??= new List<K>()).Add(pair.Key);
+            }
+        }
+        if (dead == null)
+        {
+            return;
+        }
+        foreach (var key in dead)
+        {
+            _dict.Remove(key);
+        }
+    }
+
+    // A value counts as dead once the collector took it or the engine destroyed it.
+    private static V? Alive(WeakReference<V> weak)
+    {
+        if (!weak.TryGetTarget(out var v))
+        {
+            return null;
+        }
+        return v is Engine.Object o && o == null ? null : v;
+    }
+}

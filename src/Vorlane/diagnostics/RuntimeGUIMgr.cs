@@ -1,0 +1,50 @@
+using Engine;
+
+/// <summary>
+/// The developer GUI manager. It stays closed in this build: the root object asks it whether it is open, has it
+/// forget the developer settings, and steps it each frame.
+/// </summary>
+public static class RuntimeGUIMgr
+{
+    /// <summary>The stored developer settings, deleted while the developer GUI is closed.</summary>
+    internal static readonly string[] DeveloperKeys =
+    {
+        "is_local_windows_debug_exe_quick_login",
+        "is_local_windows_debug_exe_lua",
+        "local_windows_debug_exe_net_speed",
+        "local_windows_debug_exe_query_url",
+        "local_windows_debug_exe_agent_id",
+        "is_local_windows_debug_exe_lua_ab",
+        "is_local_windows_debug_check",
+    };
+
+    private static Action? playCallback;
+
+    /// <summary>Whether the developer GUI is open; never in this build.</summary>
+    public static bool IsGUIOpening() => false;
+
+    /// <summary>Deletes the developer preference keys.</summary>
+    public static void DelAllCache()
+    {
+        foreach (string key in DeveloperKeys)
+            PlayerPrefs.DeleteKey(key);
+    }
+
+    public static void Init() { }
+
+    /// <summary>Opens the developer login view; its play button enters the game.</summary>
+    public static void ShowLoginWindow(Action play) => playCallback = play;
+
+    /// <summary>The login view's switch for reading scripts from loose files.</summary>
+    public static bool IsUseLocalLuaFile() => false;
+
+    public static void Update() { }
+
+    /// <summary>Enters the game from the login view.</summary>
+    internal static void Play()
+    {
+        var play = playCallback;
+        playCallback = null;
+        play?.Invoke();
+    }
+}

@@ -1,0 +1,456 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>
+/// The scripts' asynchronous TCP connection to the game server, carrying length-prefixed byte messages.
+/// Socket completions run on worker threads and only post their results to the main thread through the scheduler;
+/// the queue, the buffers, every callback and both events belong to the main thread. One client is one connection:
+/// it never reconnects once it has a socket.
+/// </summary>
+[ScriptBound]
+public sealed class NetClient
+{
+    public delegate void ConnectDelegate(bool success);
+    public delegate void SendDelegate();
+    public delegate void ReceiveDelegate(byte[] message, uint length);
+    public delegate void DisconnectDelegate();
+
+    public const int DefaultReadLength = 32768;
+
+    private const string NoSocket = "the client has no socket: Connect has not resolved a host yet";
+
+    // Guards the socket and the connect state, which the look-up continuation sets on a worker thread.
+    private readonly object gate = new();
+    private Socket? socket;
+    private bool connectStarted;
+    // Set once the client has closed its socket itself; completions that fail after it end silently.
+    private volatile bool closed;
+
+    private int readLength = DefaultReadLength;
+    private NetBuffer readBuffer = new(2 * DefaultReadLength);
+    private readonly FrameReader reader = new(NetSettings.MaxFrameLength);
+    private bool receiving;
+
+    private readonly Queue<WriteMessage> writeQueue = new();
+    private bool writing;
+    private Task sendInFlight = Task.CompletedTask;
+
+    [ScriptBound]
+    public NetClient()
+    {
+    }
+
+    [ScriptBound]
+    public event DisconnectDelegate? DisconnectEvent;
+
+    [ScriptBound]
+    public event ReceiveDelegate? ReceiveEvent;
+
+    public int ReadLength => readLength;
+
+    [ScriptBound]
+    public int ReceiveTimeout
+    {
+        get => RequireSocket().ReceiveTimeout;
+        set => RequireSocket().ReceiveTimeout = value;
+    }
+
+    [ScriptBound]
+    public int SendTimeout
+    {
+        get => RequireSocket().SendTimeout;
+        set => RequireSocket().SendTimeout = value;
+    }
+
+    /// <summary>The host look-up; tests replace it to hand out several addresses.</summary>
+    internal Func<string, Task<IPAddress[]>> Resolve { get; set; } = Dns.GetHostAddressesAsync;
+
+    internal NetBuffer ReadBuffer => readBuffer;
+
+    internal byte[] MessageBuffer => reader.MessageBuffer;
+
+    internal bool IsClosed => closed;
+
+    private Socket? CurrentSocket
+    {
+        get { lock (gate) return socket; }
+    }
+
+    private bool IsConnected => !closed && CurrentSocket is { Connected: true };
+
+    /// <summary>Sets the most bytes one receive asks for; the read buffer is replaced, so call it before <see cref="StartReceive"/>.</summary>
+    [ScriptBound]
+    public void SetReadLength(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, 1 << 29);
+        // A receive in flight writes into the current array; swapping it now would hand its bytes to the wrong one.
+        if (receiving)
+            throw new InvalidOperationException("SetReadLength while a receive is outstanding: call it before StartReceive");
+        readLength = length;
+        readBuffer = new NetBuffer(2 * length);
+    }
+
+    [ScriptBound]
+    public void Clear()
+    {
+        DisconnectEvent = null;
+        ReceiveEvent = null;
+    }
+
+    /// <summary>Resolves <paramref name="host"/> and connects; <paramref name="callback"/> tells the result on the main thread.</summary>
+    [ScriptBound]
+    public void Connect(string host, int port, ConnectDelegate? callback)
+    {
+        bool refused;
+        lock (gate)
+        {
+            refused = socket is not null || connectStarted;
+            connectStarted = true;
+        }
+        if (refused)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        _ = ConnectAsync(host, port, callback);
+    }
+
+    private async Task ConnectAsync(string host, int port, ConnectDelegate? callback)
+    {
+        IPAddress[] addresses;
+        try
+        {
+            addresses = await Resolve(host).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            addresses = [];
+        }
+        if (addresses.Length == 0)
+        {
+            lock (gate)
+                connectStarted = false;
+            NetLog.Error("[NetClient]Connect failed: can not resolve DNS.");
+            PostConnectResult(callback, false);
+            return;
+        }
+
+        // Every address is tried in order until one connects; the socket of the last attempt stays with the client.
+        string? failure = null;
+        for (int i = 0; i < addresses.Length; i++)
+        {
+            bool last = i == addresses.Length - 1;
+            Socket attempt;
+            ValueTask connecting;
+            try
+            {
+                var endPoint = new IPEndPoint(addresses[i], port);
+                attempt = new Socket(addresses[i].AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+                lock (gate)
+                {
+                    if (closed)
+                    {
+                        attempt.Dispose();
+                        return;
+                    }
+                    Socket? previous = socket;
+                    socket = attempt;
+                    previous?.Dispose();
+                }
+                connecting = attempt.ConnectAsync(endPoint, CancellationToken.None);
+            }
+            catch (Exception e)
+            {
+                failure = $"[NetClient]Connect failed: {e.Message}";
+                if (last)
+                    break;
+                continue;
+            }
+
+            try
+            {
+                await connecting.ConfigureAwait(false);
+                PostConnectResult(callback, true);
+                return;
+            }
+            catch (Exception) when (closed)
+            {
+                return;
+            }
+            catch (Exception e)
+            {
+                failure = $"[NetClient]Socket receive: {e.Message}";
+            }
+        }
+        lock (gate)
+        {
+            if (socket is null)
+                connectStarted = false;
+        }
+        NetLog.Error(failure!);
+        PostConnectResult(callback, false);
+    }
+
+    private static void PostConnectResult(ConnectDelegate? callback, bool success)
+    {
+        if (callback is not null)
+            NetDispatch.Post(() => callback(success));
+    }
+
+    /// <summary>Starts the receive loop; call once, after the connect callback reported true.</summary>
+    [ScriptBound]
+    public void StartReceive()
+    {
+        Socket? s = CurrentSocket;
+        if (s is null)
+        {
+            NetLog.Error($"[NetClient]Socket receive: {NoSocket}");
+            throw new InvalidOperationException(NoSocket);
+        }
+        // A second receive into the same free room would interleave two chunks of the stream.
+        if (receiving)
+            return;
+        int offset = readBuffer.Prepare(readLength);
+        ValueTask<int> pending;
+        try
+        {
+            pending = s.ReceiveAsync(readBuffer.Buffer.AsMemory(offset, readLength), SocketFlags.None);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"[NetClient]Socket receive: {e.Message}");
+            CloseSocket();
+            RaiseDisconnect();
+            return;
+        }
+        receiving = true;
+        _ = ReceiveCallback(pending);
+    }
+
+    private async Task ReceiveCallback(ValueTask<int> pending)
+    {
+        int n;
+        try
+        {
+            n = await pending.ConfigureAwait(false);
+        }
+        catch (Exception) when (closed)
+        {
+            return;
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"Socket receive: {e.Message}");
+            NetDispatch.Post(EndAfterFailure);
+            return;
+        }
+        if (n <= 0)
+        {
+            NetDispatch.Post(EndAfterFailure);
+            return;
+        }
+        NetDispatch.Post(() =>
+        {
+            receiving = false;
+            ProcessReadBuffer(n);
+            if (IsConnected)
+                StartReceive();
+        });
+    }
+
+    private void ProcessReadBuffer(int n)
+    {
+        if (!readBuffer.Submit(n))
+            NetLog.Error("[NetClient]ProcessReadBuffer, NetClient receive buffer submit out of range.");
+        while (true)
+        {
+            FrameResult result = reader.Next(readBuffer);
+            if (result == FrameResult.Incomplete)
+                return;
+            if (result == FrameResult.TooLarge)
+            {
+                // Waiting for such a frame would grow the buffer towards the announced size; the stream is not ours.
+                NetLog.Error($"[NetClient]ProcessReadBuffer, frame of {reader.Length} bytes is above the bound of {NetSettings.MaxFrameLength} bytes; disconnecting.");
+                CloseSocket();
+                RaiseDisconnect();
+                return;
+            }
+            ReceiveDelegate? handlers = ReceiveEvent;
+            if (handlers is null)
+                continue;
+            try
+            {
+                handlers(reader.MessageBuffer, reader.Length);
+            }
+            catch (Exception e)
+            {
+                NetLog.Error($"[NetClient]ProcessReadBuffer, Exception, {e}");
+            }
+        }
+    }
+
+    /// <summary>Queues one message; <paramref name="callback"/> runs once its whole frame has been handed to the socket.</summary>
+    [ScriptBound]
+    public void SendMsg(byte[] data, SendDelegate? callback = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Socket s = RequireSocket();
+        if (closed || !s.Connected)
+        {
+            CloseSocket();
+            RaiseDisconnect();
+            return;
+        }
+        WriteMessage message = WriteMessage.Alloc();
+        message.SetData(data);
+        message.ByteSended = 0;
+        message.Context = callback;
+        writeQueue.Enqueue(message);
+        if (!writing)
+            Flush();
+    }
+
+    private void Flush()
+    {
+        // After the client closed, what is still queued has nowhere to go.
+        if (writeQueue.Count == 0 || closed)
+        {
+            writing = false;
+            return;
+        }
+        WriteMessage message = writeQueue.Dequeue();
+        writing = true;
+        Socket s = CurrentSocket!;
+        ValueTask<int> pending;
+        try
+        {
+            pending = s.SendAsync(message.Buffer.AsMemory(message.ByteSended, message.BufferLength - message.ByteSended), SocketFlags.None);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"[NetClient]Socket send error: {e.Message}");
+            writing = false;
+            CloseSocket();
+            RaiseDisconnect();
+            return;
+        }
+        sendInFlight = SendCallback(s, message, pending);
+    }
+
+    private async Task SendCallback(Socket s, WriteMessage message, ValueTask<int> pending)
+    {
+        try
+        {
+            while (true)
+            {
+                int n = await pending.ConfigureAwait(false);
+                if (n <= 0)
+                    throw new IOException("the socket accepted no bytes");
+                message.ByteSended += n;
+                if (message.ByteSended >= message.BufferLength)
+                    break;
+                pending = s.SendAsync(message.Buffer.AsMemory(message.ByteSended, message.BufferLength - message.ByteSended), SocketFlags.None);
+            }
+        }
+        catch (Exception) when (closed)
+        {
+            return;
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"[NetClient]SendCallback, Socket send: {e.Message}");
+            NetDispatch.Post(EndAfterFailure);
+            return;
+        }
+        NetDispatch.Post(() =>
+        {
+            var callback = message.Context as SendDelegate;
+            WriteMessage.Free(message);
+            try
+            {
+                callback?.Invoke();
+            }
+            finally
+            {
+                Flush();
+            }
+        });
+    }
+
+    /// <summary>Sends what is still queued, shuts the connection down, closes it and raises <see cref="DisconnectEvent"/>.</summary>
+    [ScriptBound]
+    public void Disconnect()
+    {
+        try
+        {
+            Socket s = CurrentSocket ?? throw new InvalidOperationException(NoSocket);
+            if (closed || !s.Connected)
+                return;
+            // A frame still being continued from a worker thread must end before anything else is written, or the
+            // queued frames' bytes would land inside it.
+            bool inFlightDone = !writing || sendInFlight.Wait(NetSettings.DisconnectSendWait);
+            if (!inFlightDone)
+            {
+                NetLog.Error("[NetClient]Socket disconnect: a frame was still being sent; the queued messages are dropped.");
+                writeQueue.Clear();
+            }
+            if (writeQueue.Count > 0)
+            {
+                var frames = new List<ArraySegment<byte>>(writeQueue.Count);
+                foreach (WriteMessage message in writeQueue)
+                    frames.Add(new ArraySegment<byte>(message.Buffer!, 0, message.BufferLength));
+                writeQueue.Clear();
+                s.Send(frames);
+            }
+            s.Shutdown(SocketShutdown.Both);
+            CloseSocket();
+            RaiseDisconnect();
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"[NetClient]Socket disconnect: {e.Message}");
+        }
+    }
+
+    /// <summary>Sets the socket-level keep-alive option from a 12-byte value: onOff, time, interval, each 32-bit little-endian.</summary>
+    [ScriptBound]
+    public void SetKeepAlive(uint onOff, uint keepAliveTime, uint keepAliveInterval)
+    {
+        Socket s = RequireSocket();
+        var value = new byte[12];
+        BinaryPrimitives.WriteUInt32LittleEndian(value, onOff);
+        BinaryPrimitives.WriteUInt32LittleEndian(value.AsSpan(4), keepAliveTime);
+        BinaryPrimitives.WriteUInt32LittleEndian(value.AsSpan(8), keepAliveInterval);
+        s.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, value);
+    }
+
+    private Socket RequireSocket() => CurrentSocket ?? throw new InvalidOperationException(NoSocket);
+
+    // A failure posted from a worker thread; when the client has closed meanwhile it was already reported.
+    private void EndAfterFailure()
+    {
+        receiving = false;
+        if (closed)
+            return;
+        CloseSocket();
+        RaiseDisconnect();
+    }
+
+    private void CloseSocket()
+    {
+        Socket? s;
+        lock (gate)
+        {
+            closed = true;
+            s = socket;
+        }
+        s?.Close();
+    }
+
+    private void RaiseDisconnect() => DisconnectEvent?.Invoke();
+}

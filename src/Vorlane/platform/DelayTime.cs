@@ -1,0 +1,4 @@
+namespace Vorlane;
+
+/// <summary>A task of <see cref="SdkScheduler"/> waiting for a moment of real time (seconds since start-up).</summary>
+public readonly record struct DelayTime(float Time, Action Task);

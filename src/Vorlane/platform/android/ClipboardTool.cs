@@ -1,0 +1,18 @@
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>The clipboard through the Java layer (com.vorlane.android.ClipboardTool).</summary>
+[ScriptBound]
+public static class ClipboardTool
+{
+    private static JavaClass? clipboardToolClass;
+
+    private static JavaClass Java => clipboardToolClass ??= new JavaClass("com.vorlane.android.ClipboardTool");
+
+    [ScriptBound]
+    public static void CopyTextToClipboard(string text) => Java.CallStatic("copyTextToClipboard", text);
+
+    [ScriptBound]
+    public static string GetTextClipboard() => Java.CallStatic<string>("getTextClipboard");
+}

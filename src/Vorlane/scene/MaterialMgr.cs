@@ -1,0 +1,43 @@
+using Engine;
+
+/// <summary>
+/// Per-renderer material clone records, so that the shared materials a clone replaced can be put back. This build
+/// keeps the record tables, their per-frame clean-up and their reset; cloning and restoring come with the scene
+/// subsystem.
+/// </summary>
+public class MaterialMgr : Vorlane.Singleton<MaterialMgr>
+{
+    internal readonly Dictionary<Renderer, Material[]> materialSyncRecords = new(ReferenceEqualityComparer.Instance);
+    internal readonly Dictionary<Renderer, Material[]> rendererSharedMaterials = new(ReferenceEqualityComparer.Instance);
+    internal readonly Dictionary<Renderer, Material> rendererSharedMaterial = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Called once per game start; nothing to prepare in this build.</summary>
+    public void OnGameStartup() { }
+
+    /// <summary>Drops at most one record of a destroyed renderer from each of the two renderer tables.</summary>
+    public void Update()
+    {
+        DropFirstDead(rendererSharedMaterials);
+        DropFirstDead(rendererSharedMaterial);
+    }
+
+    /// <summary>Empties every table; called when the game restarts.</summary>
+    public void OnGameStop()
+    {
+        materialSyncRecords.Clear();
+        rendererSharedMaterials.Clear();
+        rendererSharedMaterial.Clear();
+    }
+
+    private static void DropFirstDead<T>(Dictionary<Renderer, T> table)
+    {
+        foreach (var renderer in table.Keys)
+        {
+            if (renderer == null)
+            {
+                table.Remove(renderer!);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,196 @@
+namespace Engine.Tests.Scene;
+
+public class LifeCycleTests : IDisposable
+{
+    private readonly ManualClock _clock = new();
+    private readonly EngineHost _host;
+
+    public LifeCycleTests()
+    {
+        _host = new EngineHost(new EngineHostOptions { Clock = _clock });
+        Recorder.Log.Clear();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Frame(double seconds = 0.05)
+    {
+        _clock.Advance(seconds);
+        _host.Step();
+    }
+
+    [Fact]
+    public void OrderAcrossTwoComponentsAndADeferredChild()
+    {
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        child.SetActive(false);
+        child.transform.SetParent(parent.transform, false);
+        parent.AddComponent<Recorder>().label = "P1";
+        parent.AddComponent<SecondRecorder>().label = "P2";
+        child.AddComponent<Recorder>().label = "C";
+
+        // Creation runs at once on an active object (with the default label), never on the inactive child.
+        Assert.Equal(new[] { "P:Awake", "P:OnEnable", "P:Awake", "P:OnEnable" }, Recorder.Log);
+        Recorder.Log.Clear();
+
+        Frame();
+        Assert.Equal(new[] { "P1:Start", "P2:Start", "P1:Update", "P2:Update", "P1:LateUpdate", "P2:LateUpdate" },
+            Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")).ToArray());
+        Assert.DoesNotContain(Recorder.Log, e => e.StartsWith("C:"));
+        Recorder.Log.Clear();
+
+        child.SetActive(true);
+        Assert.Equal(new[] { "C:Awake", "C:OnEnable" }, Recorder.Log);
+        Recorder.Log.Clear();
+        Frame();
+        Assert.Equal(new[] { "C:Start", "P1:Update", "P2:Update", "C:Update", "P1:LateUpdate", "P2:LateUpdate", "C:LateUpdate" },
+            Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")).ToArray());
+        Recorder.Log.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(new[] { "P1:OnDisable", "P2:OnDisable", "C:OnDisable" }, Recorder.Log);
+        Recorder.Log.Clear();
+        Frame();
+        Assert.Empty(Recorder.Log);
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "P1:OnEnable", "P2:OnEnable", "C:OnEnable" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void AChildUnderAnInactiveParentWaitsForTheParent()
+    {
+        var parent = new GameObject("P");
+        parent.SetActive(false);
+        var child = new GameObject("C");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>();
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        Assert.Empty(Recorder.Log);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "C:Awake", "C:OnEnable" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void DisablingBeforeStartDelaysStartUntilEnabledAgain()
+    {
+        var go = new GameObject("G");
+        var r = go.AddComponent<Recorder>();
+        r.enabled = false;
+        Frame();
+        Assert.Equal(new[] { "G:Awake", "G:OnEnable", "G:OnDisable" }, Recorder.Log);
+        Recorder.Log.Clear();
+        r.enabled = true;
+        Frame();
+        Assert.Equal(new[] { "G:OnEnable", "G:Start", "G:Update", "G:LateUpdate" }, Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
+    public void FixedStepsFollowScaledTime()
+    {
+        var go = new GameObject("G");
+        go.AddComponent<Recorder>();
+        Frame(0.04); // the first physics steps run before the behaviour's start
+        Assert.DoesNotContain("G:FixedUpdate", Recorder.Log);
+        Recorder.Log.Clear();
+        Frame(0.04);
+        Assert.Equal(2, Recorder.Log.Count(e => e == "G:FixedUpdate"));
+        Recorder.Log.Clear();
+        Time.timeScale = 0f;
+        Frame(0.05);
+        Assert.DoesNotContain("G:FixedUpdate", Recorder.Log);
+        Assert.Equal(0f, Time.deltaTime);
+        Assert.Equal(0.05f, Time.unscaledDeltaTime, 4);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrameAndThenComparesAsMissing()
+    {
+        var go = new GameObject("G");
+        var child = new GameObject("K");
+        child.transform.SetParent(go.transform);
+        var r = go.AddComponent<Recorder>();
+        Frame();
+        Recorder.Log.Clear();
+
+        Object.Destroy(go);
+        Assert.False(go == null);
+        Assert.True(go);
+        Assert.Empty(Recorder.Log);
+        Assert.Same(go, GameObject.Find("G"));
+
+        Frame();
+        Assert.Equal(new[] { "G:Update", "G:LateUpdate", "G:OnDisable", "G:OnDestroy" }, Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")));
+        Assert.True(go == null);
+        Assert.True(r == null);
+        Assert.True(child == null);
+        Assert.False(go);
+        Assert.True(go!.Equals(null));
+        Assert.Null(GameObject.Find("G"));
+        Assert.Empty(SceneManager.GetActiveScene().GetRootGameObjects());
+        Recorder.Log.Clear();
+        Frame();
+        Assert.Empty(Recorder.Log);
+    }
+
+    [Fact]
+    public void DestroyingAComponentRemovesOnlyIt()
+    {
+        var go = new GameObject("G");
+        var r = go.AddComponent<Recorder>();
+        Object.Destroy(r);
+        Assert.Same(r, go.GetComponent<Recorder>());
+        Frame();
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.True(r == null);
+        Assert.False(go == null);
+        Assert.Contains("G:OnDestroy", Recorder.Log);
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsForScaledTime()
+    {
+        var go = new GameObject("G");
+        Object.Destroy(go, 0.1f);
+        Frame(0.05);
+        Assert.True(go);
+        Frame(0.06);
+        Assert.False(go);
+    }
+
+    [Fact]
+    public void PauseFocusAndQuitReachActiveBehaviours()
+    {
+        var go = new GameObject("G");
+        go.AddComponent<Recorder>();
+        var off = new GameObject("Off");
+        off.SetActive(false);
+        off.AddComponent<Recorder>();
+        Frame();
+        Recorder.Log.Clear();
+        _host.Pause(true);
+        _host.Focus(false);
+        _host.Quit();
+        Assert.Equal(new[] { "G:Pause(True)", "G:Focus(False)", "G:Quit", "G:OnDisable", "G:OnDestroy" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void InstanceIdsAreUniqueAndFindWorksByPath()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        b.transform.SetParent(a.transform);
+        var c = new GameObject("C");
+        c.transform.SetParent(b.transform);
+        Assert.NotEqual(a.GetInstanceID(), b.GetInstanceID());
+        Assert.Same(c, GameObject.Find("A/B/C"));
+        Assert.Same(c, GameObject.Find("/A/B/C"));
+        Assert.Null(GameObject.Find("/B/C"));
+        Assert.Same(c, GameObject.Find("B/C"));
+        Assert.Same(c.transform, a.transform.Find("B/C"));
+        b.SetActive(false);
+        Assert.Null(GameObject.Find("C"));
+    }
+}

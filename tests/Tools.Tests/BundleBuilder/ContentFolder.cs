@@ -1,0 +1,41 @@
+namespace Tools.Tests.BundleBuilder;
+
+/// <summary>A content folder and an output folder of one test, deleted at the end.</summary>
+public sealed class ContentFolder : IDisposable
+{
+    public ContentFolder()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "vorlane-build-" + Guid.NewGuid().ToString("N"));
+        Content = Path.Combine(Root, "content");
+        Out = Path.Combine(Root, "out");
+        Directory.CreateDirectory(Content);
+    }
+
+    public string Root { get; }
+    public string Content { get; }
+    public string Out { get; }
+
+    public ContentFolder With(string relative, string text)
+    {
+        string path = Path.Combine(Content, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    /// <summary>Every output file (relative path, '/' separators) with its bytes.</summary>
+    public SortedDictionary<string, byte[]> Output()
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var f in Directory.EnumerateFiles(Out, "*", SearchOption.AllDirectories))
+            files[Path.GetRelativePath(Out, f).Replace('\\', '/')] = File.ReadAllBytes(f);
+        return files;
+    }
+
+    public void Dispose()
+    {
+        foreach (var bundle in Engine.AssetBundle.GetAllLoadedAssetBundles())
+            if (bundle.path.StartsWith(Root, StringComparison.Ordinal)) bundle.Unload(true);
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,205 @@
+using System.Text;
+using Engine;
+using global::BundleBuilder;
+
+namespace Tools.Tests.BundleBuilder;
+
+public sealed class PackageBuilderTests : IDisposable
+{
+    private const string Settings = """
+        {
+          // a comment, as content folders keep them
+          "manifestBundle": "AssetBundle",
+          "version": "2.3.4",
+          "scripts": [ { "bundle": "lua/lib", "folder": "lib" }, { "bundle": "abclua/x", "folder": "extra", "ship": "server" } ],
+          "bundles": [
+            { "name": "ui/common", "folder": "ui", "textures": "sprite" },
+            { "name": "scenes", "folder": "scenes", "kind": "scene", "dependencies": [ "ui/common" ] },
+            { "name": "far", "folder": "far", "ship": "server" }
+          ]
+        }
+        """;
+
+    private readonly ContentFolder content = new();
+
+    public PackageBuilderTests()
+    {
+        content.With("bundles.json", Settings)
+            .With("lib/startup.lua", "print_log('start')")
+            .With("lib/Game/Main.lua", "return {}")
+            .With("lib/.hidden.lua", "hidden")
+            .With("lib/notes.txt", "not a script")
+            .With("extra/x.lua", "return 1")
+            .With("ui/button.png", "png bytes")
+            .With("ui/layout.prefab.json", "{}")
+            .With("scenes/Demo_Main.json", "{\"objects\":[]}")
+            .With("far/readme.txt", "far away");
+    }
+
+    public void Dispose() => content.Dispose();
+
+    [Fact]
+    public void BuildsThePackageAndTheServerFolder()
+    {
+        new PackageBuilder(content.Content).Build(content.Out);
+        var files = content.Output();
+        var result = new PackageBuilder(content.Content).BuildBundles();
+        string Name(string bundle) => result.Bundles.Single(b => b.Name == bundle).FileName;
+
+        string[] package =
+        [
+            "AssetBundle/AssetBundle",
+            "AssetBundle/LuaAssetBundle/LuaAssetBundle.lua",
+            "AssetBundle/LuaAssetBundle/" + Name("lua/lib"),
+            "AssetBundle/" + Name("scenes"),
+            "AssetBundle/" + Name("ui/common"),
+            "AssetBundle/version.txt",
+        ];
+        Assert.Equal(package.Select(p => "package/" + p).Append("package/file_list.txt").Order(StringComparer.Ordinal),
+            files.Keys.Where(k => k.StartsWith("package/", StringComparison.Ordinal)));
+        Assert.Equal(package.Order(StringComparer.Ordinal), Encoding.UTF8.GetString(files["package/file_list.txt"]).Split('\n'));
+        Assert.Equal("2.3.4", Encoding.UTF8.GetString(files["package/AssetBundle/version.txt"]));
+
+        foreach (var b in result.Bundles)
+        {
+            Assert.Matches("^" + b.Name + "-[0-9a-f]{32}$", b.FileName);
+            Assert.Equal(Hash128.Compute(b.Bytes), b.Hash);
+            string served = (b.IsScript ? "server/LuaAssetBundle/" : "server/") + b.FileName;
+            Assert.Equal(b.Bytes, files[served]);
+        }
+        Assert.DoesNotContain(files.Keys, k => k.StartsWith("package/", StringComparison.Ordinal) && (k.Contains("far-") || k.Contains("abclua")));
+        Assert.Equal(files["package/AssetBundle/AssetBundle"], files["server/AssetBundle"]);
+
+        var sizes = Encoding.UTF8.GetString(files["server/file_info.txt"]).Split(['\n', ' '], StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2 * 6, sizes.Length);
+        Assert.Equal(files["server/AssetBundle"].Length.ToString(), sizes[Array.IndexOf(sizes, "AssetBundle") + 1]);
+        Assert.Equal(files["server/" + Name("far")].Length.ToString(), sizes[Array.IndexOf(sizes, "far") + 1]);
+    }
+
+    [Fact]
+    public void TheManifestBundleListsTheAssetBundlesWithTheirHashesAndDependencies()
+    {
+        new PackageBuilder(content.Content).Build(content.Out);
+        var result = new PackageBuilder(content.Content).BuildBundles();
+        var bundle = AssetBundle.Open(Path.Combine(content.Out, "package", "AssetBundle", "AssetBundle"));
+        var manifest = bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName)!;
+
+        Assert.Equal(["far", "scenes", "ui/common"], manifest.GetAllAssetBundles());
+        Assert.Equal(result.Bundles.Single(b => b.Name == "scenes").Hash, manifest.GetAssetBundleHash("scenes"));
+        Assert.Equal(["ui/common"], manifest.GetAllDependencies("scenes"));
+        string scenes = Path.Combine(content.Out, "package", "AssetBundle", result.Bundles.Single(b => b.Name == "scenes").FileName);
+        Assert.True(manifest.Verify("scenes", File.ReadAllBytes(scenes)));
+
+        var ui = AssetBundle.Open(Path.Combine(content.Out, "package", "AssetBundle", result.Bundles.Single(b => b.Name == "ui/common").FileName));
+        Assert.Equal(AssetKind.Sprite, ui.KindOf("ui/button.png"));
+        Assert.Equal(AssetKind.Template, ui.KindOf("ui/layout.prefab"));
+        var scene = AssetBundle.Open(scenes);
+        Assert.Equal(["scenes/demo_main.scene"], scene.GetAllScenePaths());
+        Assert.Equal(["ui/common"], scene.dependencies);
+    }
+
+    [Fact]
+    public void ScriptBundlesHoldTheScriptsUnderTheNamesTheLoaderReads()
+    {
+        new PackageBuilder(content.Content).Build(content.Out);
+        string chunk = File.ReadAllText(Path.Combine(content.Out, "package", "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"));
+        var lib = new PackageBuilder(content.Content).BuildBundles().Bundles.Single(b => b.Name == "lua/lib");
+
+        Assert.Equal(["assets/game/luabundle/lib/game/main.lua.bytes", "assets/game/luabundle/lib/startup.lua.bytes"], lib.ScriptAssets);
+        Assert.Contains("[\"lua/lib\"] = {", chunk);
+        Assert.Contains("hash = \"" + lib.Hash + "\"", chunk);
+        Assert.Contains("\"assets/game/luabundle/lib/startup.lua.bytes\",", chunk);
+        Assert.Contains("[\"abclua/x\"]", chunk);
+        Assert.DoesNotContain("hidden", chunk);
+        Assert.DoesNotContain("notes", chunk);
+
+        var bundle = AssetBundle.Open(Path.Combine(content.Out, "package", "AssetBundle", "LuaAssetBundle", lib.FileName));
+        Assert.Equal("print_log('start')", bundle.LoadAsset<TextAsset>("assets/game/luabundle/lib/startup.lua.bytes")!.text);
+    }
+
+    [Fact]
+    public void TheChannelSettingsGoIntoThePackageUnchanged()
+    {
+        const string channel = "{ \"channelId\": \"dev\" }";
+        content.With("channel.json", channel);
+        new PackageBuilder(content.Content).Build(content.Out);
+        Assert.Equal(channel, File.ReadAllText(Path.Combine(content.Out, "package", "channel.json")));
+        Assert.Contains("channel.json", File.ReadAllText(Path.Combine(content.Out, "package", "file_list.txt")).Split('\n'));
+        Assert.False(File.Exists(Path.Combine(content.Out, "server", "channel.json")));
+    }
+
+    [Theory]
+    [InlineData("lib/startup.lua", "assets/game/luabundle/lib/startup.lua.bytes")]
+    [InlineData("Lib/Startup", "assets/game/luabundle/lib/startup.lua.bytes")]
+    [InlineData("a/b.bytes", "assets/game/luabundle/a/b.bytes.lua.bytes")]
+    [InlineData("a\\b.lua", "assets/game/luabundle/a/b.lua.bytes")]
+    public void ScriptAssetNamesMatchTheLoader(string script, string asset) =>
+        Assert.Equal(asset, PackageBuilder.ScriptAssetName(script));
+
+    [Fact]
+    public void RebuildingUnchangedContentGivesIdenticalFiles()
+    {
+        new PackageBuilder(content.Content).Build(content.Out);
+        var first = content.Output();
+        File.SetLastWriteTimeUtc(Path.Combine(content.Content, "lib", "startup.lua"), DateTime.UtcNow.AddHours(1));
+        new PackageBuilder(content.Content).Build(content.Out);
+        var second = content.Output();
+        Assert.Equal(first.Keys, second.Keys);
+        foreach (var (name, bytes) in first) Assert.Equal(bytes, second[name]);
+
+        content.With("lib/startup.lua", "print_log('changed')");
+        new PackageBuilder(content.Content).Build(content.Out);
+        Assert.NotEqual(first.Keys, content.Output().Keys);
+    }
+
+    public static TheoryData<string, string> BadSettings => new()
+    {
+        { """{ "bundles": [ { "name": "../escape", "folder": "ui" } ] }""", "../escape" },
+        { """{ "bundles": [ { "name": "/rooted", "folder": "ui" } ] }""", "/rooted" },
+        { """{ "bundles": [ { "name": "C:drive", "folder": "ui" } ] }""", "C:drive" },
+        { """{ "bundles": [ { "name": "a\\b", "folder": "ui" } ] }""", "a\\b" },
+        { """{ "bundles": [ { "name": "ok", "folder": "../outside" } ] }""", "../outside" },
+        { """{ "scripts": [ { "bundle": "lua/../x", "folder": "lib" } ] }""", "lua/../x" },
+        { """{ "scripts": [ { "bundle": "scripts", "folder": "lib" } ] }""", "scripts" },
+        { """{ "scripts": [ { "bundle": "lua/", "folder": "lib" } ] }""", "lua/" },
+        { """{ "bundles": [ { "name": "a", "folder": "ui" }, { "name": "a", "folder": "far" } ] }""", "'a'" },
+        { """{ "bundles": [ { "name": "a", "folder": "ui", "dependencies": [ "ghost" ] } ] }""", "ghost" },
+        { """{ "bundles": [ { "name": "a", "folder": "ui", "ship": "maybe" } ] }""", "maybe" },
+        { """{ "bundles": [ { "name": "a", "folder": "ui", "kind": "movie" } ] }""", "movie" },
+        { """{ "bundles": [ { "name": "a", "folder": "ui", "textures": "font" } ] }""", "textures" },
+        { """{ "bundles": [ { "folder": "ui" } ] }""", "no name" },
+        { """{ "bundles": [ """, "bundles.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettings))]
+    public void BadSettingsFailNamingTheProblemAndKeepThePreviousOutput(string settings, string named)
+    {
+        new PackageBuilder(content.Content).Build(content.Out);
+        var before = content.Output();
+        content.With("bundles.json", settings);
+
+        var e = Assert.Throws<BuildException>(() => new PackageBuilder(content.Content).Build(content.Out));
+        Assert.Contains(named, e.Message);
+        var after = content.Output();
+        Assert.Equal(before.Keys, after.Keys);
+        Assert.DoesNotContain(Directory.EnumerateDirectories(content.Out), d => Path.GetFileName(d).StartsWith('.'));
+    }
+
+    [Fact]
+    public void ScriptsThatDifferOnlyInCaseAreRefused()
+    {
+        content.With("lib/Startup.lua", "other");
+        var e = Assert.Throws<BuildException>(() => new PackageBuilder(content.Content).BuildBundles());
+        Assert.Contains("startup.lua", e.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void AMissingContentFolderOrSettingsFile()
+    {
+        Assert.Throws<BuildException>(() => new PackageBuilder(Path.Combine(content.Root, "none")));
+        File.Delete(Path.Combine(content.Content, "bundles.json"));
+        var result = new PackageBuilder(content.Content).BuildBundles();
+        Assert.Equal(["lua/lib"], result.Bundles.Select(b => b.Name));
+    }
+}

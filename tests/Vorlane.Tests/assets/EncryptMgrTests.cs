@@ -1,0 +1,137 @@
+using System.Text;
+using Vorlane;
+
+namespace Vorlane.Tests.Assets;
+
+[Collection(AssetStaticsCollection.Name)]
+public sealed class EncryptMgrTests : IDisposable
+{
+    private static readonly byte[] Key = [12, 200, 7, 99, 1];
+    private readonly TempFolders folders;
+
+    public EncryptMgrTests()
+    {
+        EncryptMgr.ResetForTests();
+        folders = new TempFolders("pk+g(1).x");
+    }
+
+    public void Dispose()
+    {
+        EncryptMgr.KeySource = null!;
+        EncryptMgr.ResetForTests();
+        folders.Dispose();
+    }
+
+    private static void SwitchOn()
+    {
+        EncryptMgr.KeySource = () => " 12, 200,7 ,99,1";
+        EncryptMgr.InitEncryptKey();
+    }
+
+    private static byte[] Xor(byte[] bytes) => bytes.Select((b, i) => (byte)(b ^ Key[i % Key.Length])).ToArray();
+
+    [Fact]
+    public void WithoutAKeyEverythingIsOff()
+    {
+        EncryptMgr.InitEncryptKey();
+        string file = TempFolders.Write(folders.Package, "a.bin", [1, 2, 3]);
+        Assert.False(EncryptMgr.IsEncryptAsset());
+        Assert.Equal("BundleCache", EncryptMgr.GetEncryptPath("BundleCache"));
+        Assert.Equal("", EncryptMgr.ReadEncryptFile(file));
+        Assert.False(EncryptMgr.DecryptAssetBundle(file, file + ".plain"));
+        Assert.Equal("", EncryptMgr.DecryptAgentAssets(file));
+        Assert.False(File.Exists(file + ".plain"));
+    }
+
+    [Fact]
+    public void PathsMapToAWordPrefixPerPiece()
+    {
+        SwitchOn();
+        string cache = EncryptMgr.GetEncryptPath("BundleCache");
+        Assert.Equal(WordLibrary.GetEnWord(13825133) + "_BundleCache", cache);
+        Assert.Same(cache, EncryptMgr.GetEncryptPath("BundleCache"));
+        Assert.Equal("ab_ab", EncryptMgr.GetEncryptPath("ab"));
+        Assert.Equal("/" + cache, EncryptMgr.GetEncryptPath("/BundleCache/"));
+        Assert.Equal(cache + "/" + WordLibrary.GetEnWord(20149825) + "_LuaAssetBundle/ab_ab",
+            EncryptMgr.GetEncryptPath("BundleCache/LuaAssetBundle/ab"));
+
+        EncryptMgr.SetIsEncryptPath(false);
+        Assert.Equal("BundleCache", EncryptMgr.GetEncryptPath("BundleCache"));
+        Assert.True(EncryptMgr.IsEncryptAsset());
+    }
+
+    [Theory]
+    [InlineData("1,300")]
+    [InlineData("1,,2")]
+    [InlineData("1;2")]
+    [InlineData("-1")]
+    public void ABadKeyFailsAndLeavesTheSwitches(string text)
+    {
+        EncryptMgr.KeySource = () => text;
+        Assert.Throws<FormatException>(EncryptMgr.InitEncryptKey);
+        Assert.False(EncryptMgr.IsEncryptAsset());
+        Assert.Equal("BundleCache", EncryptMgr.GetEncryptPath("BundleCache"));
+    }
+
+    [Fact]
+    public void ProtectedFilesReadAndDecryptToPlainCopiesOnce()
+    {
+        SwitchOn();
+        var plain = Encoding.UTF8.GetBytes("return { bundleInfos = {} } -- äö");
+        string file = TempFolders.Write(folders.Package, "AssetBundle/manifest", Xor(plain));
+        Assert.Equal(Encoding.UTF8.GetString(plain), EncryptMgr.ReadEncryptFile(file));
+        Assert.Equal("", EncryptMgr.ReadEncryptFile(file + ".missing"));
+
+        string target = Path.Combine(folders.Data, "DecryptLuaCache", "x", "manifest");
+        Assert.True(EncryptMgr.DecryptAssetBundle(file, target));
+        Assert.Equal(plain, File.ReadAllBytes(target));
+        File.WriteAllText(target, "kept");
+        Assert.True(EncryptMgr.DecryptAssetBundle(file, target));
+        Assert.Equal("kept", File.ReadAllText(target));
+        Assert.False(EncryptMgr.DecryptAssetBundle(file + ".missing", target));
+    }
+
+    [Fact]
+    public void AgentAssetsTakeThePackageFolderOffAsPlainText()
+    {
+        SwitchOn();
+        var plain = "agent data"u8.ToArray();
+        string file = TempFolders.Write(folders.Package, "channel/config.bin", Xor(plain));
+
+        string copy = EncryptMgr.DecryptAgentAssets(file);
+        Assert.Equal(folders.Data + "/AgentAssets/channel/config.bin", copy);
+        Assert.Equal(plain, File.ReadAllBytes(copy));
+        Assert.Equal(copy, EncryptMgr.DecryptAgentAssets(file));
+
+        string outside = TempFolders.Write(folders.Root, "elsewhere.bin", [1]);
+        Assert.Equal("", EncryptMgr.DecryptAgentAssets(outside));
+    }
+
+    [Fact]
+    public void TheStreamXorsByFilePosition()
+    {
+        string path = Path.Combine(folders.Data, "stream.bin");
+        using (var s = new EncryptStream(path, FileMode.Create))
+        {
+            s.SetEncryptKey(Key);
+            s.Write([1, 2, 3]);
+            s.Write([4, 5, 6, 7]);
+        }
+        Assert.Equal(Xor([1, 2, 3, 4, 5, 6, 7]), File.ReadAllBytes(path));
+        using var r = new EncryptStream(path, FileMode.Open);
+        r.SetEncryptKey(Key);
+        var back = new byte[7];
+        r.ReadExactly(back);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], back);
+    }
+
+    [Fact]
+    public void TheWordListIsFixed()
+    {
+        Assert.Equal(14302, WordLibrary.Count);
+        Assert.Equal(WordLibrary.GetEnWord(5), WordLibrary.GetEnWord(-5));
+        Assert.Equal(WordLibrary.GetEnWord(3), WordLibrary.GetEnWord(14302 + 3));
+        Assert.NotEmpty(WordLibrary.GetEnWord(int.MinValue));
+        Assert.Equal("a", WordLibrary.GetEnWord(0));
+    }
+}

@@ -1,0 +1,84 @@
+using Vorlane;
+
+namespace Vorlane.Tests.Assets;
+
+public sealed class EncrypterTests
+{
+    private static readonly byte[] Marker = [0x4A, 0xDF, 0x92, 0xEC];
+
+    [Fact]
+    public void TheKeyComesFromTheSettingsWithItsDefault() =>
+        Assert.Equal(Environment.GetEnvironmentVariable(Encrypter.KeySetting) ?? "q7&Lw+9e!Rk2=Zp", Encrypter.DefaultKey());
+
+    [Fact]
+    public void TenBytesScrambleToFourteenStartingWithTheMarkerAndBack()
+    {
+        var plain = "print(1)\n\n"u8.ToArray();
+        var scrambled = Encrypter.Encrypt((byte[])plain.Clone());
+        Assert.Equal(14, scrambled.Length);
+        Assert.Equal(Marker, scrambled[..4]);
+        Assert.NotEqual(plain, scrambled[4..]);
+        Assert.Equal(plain, Encrypter.Decrypt(scrambled));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(300)]
+    public void ByteIIsXoredWithKeyCharacterIModFifteen(int length)
+    {
+        var plain = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+        var buffer = (byte[])plain.Clone();
+        var scrambled = Encrypter.Encrypt(buffer);
+        string key = Encrypter.DefaultKey();
+        Assert.Equal(length + 4, scrambled.Length);
+        for (int i = 0; i < length; i++) Assert.Equal((byte)(plain[i] ^ (byte)key[i % 15]), scrambled[4 + i]);
+        Assert.Equal(scrambled[4..], buffer);
+        Assert.Equal(plain, Encrypter.Decrypt(scrambled));
+    }
+
+    [Fact]
+    public void BuffersWithoutTheMarkerOrOnlyTheMarkerComeBackUnchanged()
+    {
+        var plain = "return 1"u8.ToArray();
+        var back = Encrypter.Decrypt(plain);
+        Assert.Equal(plain, back);
+        Assert.NotSame(plain, back);
+
+        var empty = Encrypter.Encrypt([]);
+        Assert.Equal(Marker, empty);
+        Assert.Equal(Marker, Encrypter.Decrypt(empty));
+        Assert.True(Encrypter.IsEncryptedHeader(Marker));
+        Assert.False(Encrypter.IsEncryptedHeader(Marker[..3]));
+    }
+
+    [Fact]
+    public void EncryptFileWritesTheScrambledFile()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vorlane-scramble-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string source = Path.Combine(folder, "a.lua");
+            File.WriteAllText(source, "print('x')");
+            string target = Path.Combine(folder, "out", "lib", "a.lua");
+            Encrypter.EncryptFile(source, target);
+            Assert.Equal("print('x')", System.Text.Encoding.UTF8.GetString(Encrypter.Decrypt(File.ReadAllBytes(target))));
+            Assert.Throws<FileNotFoundException>(() => Encrypter.EncryptFile(Path.Combine(folder, "missing"), target));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("short")]
+    [InlineData("sixteen chars!!!")]
+    [InlineData("fifteen\tchars!!")]
+    public void AKeyMustBeFifteenPrintableCharacters(string key)
+    {
+        Assert.False(Encrypter.IsValidKey(key));
+        Assert.Throws<ArgumentException>(() => Encrypter.Key = key);
+    }
+}

@@ -1,0 +1,59 @@
+using Engine;
+
+namespace Vorlane.Tests.core;
+
+public class BezierToolTests
+{
+    private static readonly Vector3 P0 = new(0, 0, 0), P1 = new(1, 2, 0), P2 = new(3, 2, 0), P3 = new(4, 0, 0);
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.5f, 2f, 1.5f)]
+    [InlineData(1f, 4f, 0f)]
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(2f, 4f, 0f)]
+    public void CubicPointsAreLimitedToTheCurve(float t, float x, float y)
+    {
+        var p = BezierTool.GetPoint(P0, P1, P2, P3, t);
+        Assert.Equal(x, p.x, 4);
+        Assert.Equal(y, p.y, 4);
+    }
+
+    [Fact]
+    public void CubicMidpointIsTheWeightedMean()
+    {
+        var expected = (P0 + 3f * P1 + 3f * P2 + P3) / 8f;
+        Assert.Equal(expected, BezierTool.GetPoint(P0, P1, P2, P3, 0.5f));
+    }
+
+    [Theory]
+    [InlineData(0f, 3f, 6f)]
+    [InlineData(0.5f, 4.5f, 0f)]
+    [InlineData(1f, 3f, -6f)]
+    [InlineData(5f, 3f, -6f)]
+    public void CubicDerivative(float t, float x, float y)
+    {
+        var d = BezierTool.GetFirstDerivative(P0, P1, P2, P3, t);
+        Assert.Equal(x, d.x, 4);
+        Assert.Equal(y, d.y, 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.25f, 1f)]
+    [InlineData(3f, 3f, 0f)]
+    [InlineData(-2f, 0f, 0f)]
+    public void QuadraticPointsAreLimited(float t, float x, float y)
+    {
+        var q = BezierTool.GetPoint(new Vector3(0, 0, 0), new Vector3(1, 2, 0), new Vector3(3, 0, 0), t);
+        Assert.Equal(x, q.x, 4);
+        Assert.Equal(y, q.y, 4);
+    }
+
+    [Fact]
+    public void QuadraticDerivativeExtrapolatesBeyondOne()
+    {
+        Vector3 a = new(0, 0, 0), b = new(1, 2, 0), c = new(3, 0, 0);
+        // 2(1-t)(b-a) + 2t(c-b) at t = 2: -2(1,2) + 4(2,-2) = (6, -12).
+        Assert.Equal(new Vector3(6, -12, 0), BezierTool.GetFirstDerivative(a, b, c, 2f));
+    }
+}

@@ -1,0 +1,65 @@
+using Engine;
+
+namespace Vorlane.Tests.core;
+
+[Collection(SchedulerCollection.Name)]
+public class ComponentSingletonTests : FrameFixture
+{
+    public sealed class SoundDesk : ComponentSingleton<SoundDesk>
+    {
+    }
+
+    [Fact]
+    public void InstanceIsMadeOnFirstReadOnAPersistentObjectNamedAfterTheType()
+    {
+        Assert.False(SoundDesk.InstanceExisted);
+        var desk = SoundDesk.Instance;
+        Assert.True(SoundDesk.InstanceExisted);
+        Assert.Same(desk, SoundDesk.Instance);
+        Assert.Equal("SoundDesk", desk.gameObject.name);
+        Assert.Equal("DontDestroyOnLoad", desk.gameObject.scene.name);
+    }
+
+    [Fact]
+    public void AfterItsObjectIsDestroyedTheNextReadMakesANewOne()
+    {
+        var first = SoundDesk.Instance;
+        Engine.Object.Destroy(first.gameObject);
+        Frame();
+        Assert.False(SoundDesk.InstanceExisted);
+        var second = SoundDesk.Instance;
+        Assert.NotSame(first, second);
+        Assert.Equal("SoundDesk", second.gameObject.name);
+    }
+
+    [Fact]
+    public void AHandPlacedInstanceIsNotFound()
+    {
+        var placed = new GameObject("placed").AddComponent<SoundDesk>();
+        Assert.NotSame(placed, SoundDesk.Instance);
+    }
+
+    [Fact]
+    public void QuittingDestroysTheKeptObject()
+    {
+        var go = SoundDesk.Instance.gameObject;
+        Host.Quit();
+        Assert.True(go == null);
+        Assert.False(SoundDesk.InstanceExisted);
+    }
+
+    [Fact]
+    public void WeakDictionaryCountsADestroyedObjectAsDead()
+    {
+        var dict = new WeakDictionary<int, GameObject>();
+        var go = new GameObject("held");
+        dict[1] = go;
+        Engine.Object.DestroyImmediate(go);
+        Assert.True(dict.ContainsKey(1));
+        Assert.False(dict.TryGetValue(1, out _));
+        var revived = new GameObject("again");
+        dict[1] = revived;
+        Assert.True(dict.TryGetValue(1, out var got));
+        Assert.Same(revived, got);
+    }
+}

@@ -1,0 +1,31 @@
+using Engine;
+
+namespace Vorlane.Tests.core;
+
+/// <summary>A headless host on a manual clock with an empty scheduler; each test makes its own.</summary>
+public abstract class FrameFixture : IDisposable
+{
+    protected readonly ManualClock Clock = new();
+    protected readonly EngineHost Host;
+
+    protected FrameFixture()
+    {
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        // Frames in these tests may be longer than the engine's usual cut-off.
+        Time.maximumDeltaTime = 10f;
+        Scheduler.Clear();
+    }
+
+    /// <summary>Moves real time on by the seconds and runs one frame.</summary>
+    protected void Frame(double seconds = 0.1)
+    {
+        Clock.Advance(seconds);
+        Host.Step();
+    }
+
+    public virtual void Dispose()
+    {
+        Scheduler.Clear();
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,269 @@
+using Engine;
+
+namespace Vorlane.Tests.core;
+
+[Collection(SchedulerCollection.Name)]
+public class SchedulerTests : FrameFixture
+{
+    private readonly List<string> calls = new();
+
+    [Fact]
+    public void StagesRunListenersThenPostedThenNextFrameThenDueDelayed()
+    {
+        Scheduler.Delay(() => calls.Add("delayed"), 0f);
+        Scheduler.Delay(() => calls.Add("next"));
+        Scheduler.PostTask(() => calls.Add("posted"));
+        Scheduler.AddFrameListener(() => calls.Add("listener"));
+        Frame();
+        Assert.Equal(new[] { "listener", "posted", "next", "delayed" }, calls);
+        Frame();
+        Assert.Equal(new[] { "listener", "posted", "next", "delayed", "listener" }, calls);
+    }
+
+    [Fact]
+    public void ListenerRemovingItselfLetsTheNextRun()
+    {
+        CallbackNode<Action>? self = null;
+        self = Scheduler.AddFrameListener(() => { calls.Add("a"); Scheduler.RemoveFrameListener(self); });
+        Scheduler.AddFrameListener(() => calls.Add("b"));
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "a", "b", "b" }, calls);
+    }
+
+    [Fact]
+    public void ListenerRemovingTheNextSkipsOnlyThatOne()
+    {
+        CallbackNode<Action>? second = null;
+        Scheduler.AddFrameListener(() => { calls.Add("a"); Scheduler.RemoveFrameListener(second); });
+        second = Scheduler.AddFrameListener(() => calls.Add("b"));
+        Scheduler.AddFrameListener(() => calls.Add("c"));
+        Frame();
+        Assert.Equal(new[] { "a", "c" }, calls);
+    }
+
+    [Fact]
+    public void ListenerAddedByTheLastWaitsForTheNextStep()
+    {
+        var added = false;
+        Scheduler.AddFrameListener(() => calls.Add("a"));
+        Scheduler.AddFrameListener(() =>
+        {
+            calls.Add("b");
+            if (!added)
+            {
+                added = true;
+                Scheduler.AddFrameListener(() => calls.Add("late"));
+            }
+        });
+        Frame();
+        Assert.Equal(new[] { "a", "b" }, calls);
+        Frame();
+        Assert.Equal(new[] { "a", "b", "a", "b", "late" }, calls);
+    }
+
+    [Fact]
+    public void ListenerThatRemovesItselfAndTheLastStillReachesOneItAdds()
+    {
+        CallbackNode<Action>? self = null, last = null;
+        self = Scheduler.AddFrameListener(() =>
+        {
+            calls.Add("a");
+            Scheduler.RemoveFrameListener(self);
+            Scheduler.RemoveFrameListener(last);
+            Scheduler.AddFrameListener(() => calls.Add("new"));
+        });
+        last = Scheduler.AddFrameListener(() => calls.Add("last"));
+        Frame();
+        Assert.Equal(new[] { "a", "new" }, calls);
+    }
+
+    [Fact]
+    public void ThrowingListenerIsLoggedAndRemovedForGood()
+    {
+        var throws = 0;
+        var handle = Scheduler.AddFrameListener(() => { throws++; throw new InvalidOperationException("listener boom"); });
+        Scheduler.AddFrameListener(() => calls.Add("other"));
+        using (var console = new ConsoleCapture())
+        {
+            Frame();
+            var (type, text) = Assert.Single(console.Records);
+            Assert.Equal(LogType.Error, type);
+            Assert.Contains("System.InvalidOperationException: listener boom", text);
+            Assert.Contains(nameof(ThrowingListenerIsLoggedAndRemovedForGood), text);
+        }
+        Scheduler.RemoveFrameListener(handle);
+        Frame();
+        Assert.Equal(1, throws);
+        Assert.Equal(new[] { "other", "other" }, calls);
+    }
+
+    [Fact]
+    public void ThrowingTaskIsDroppedAndTheRestRun()
+    {
+        Scheduler.Delay(() => throw new InvalidOperationException("task boom"));
+        Scheduler.Delay(() => calls.Add("after"));
+        using var console = new ConsoleCapture();
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "after" }, calls);
+        Assert.Contains("task boom", Assert.Single(console.Records).Text);
+    }
+
+    [Fact]
+    public void NextFrameTaskFromAListenerRunsThisFrameAndFromATaskTheNext()
+    {
+        var once = false;
+        Scheduler.AddFrameListener(() =>
+        {
+            if (once)
+            {
+                return;
+            }
+            once = true;
+            Scheduler.Delay(() =>
+            {
+                calls.Add("from listener");
+                Scheduler.Delay(() => calls.Add("from task"));
+                Scheduler.Delay(() => calls.Add("zero delay from task"), 0f);
+            });
+        });
+        Frame();
+        Assert.Equal(new[] { "from listener" }, calls);
+        Frame();
+        Assert.Equal(new[] { "from listener", "from task", "zero delay from task" }, calls);
+    }
+
+    [Fact]
+    public void DueDelayedTasksRunInQueueingOrder()
+    {
+        Scheduler.Delay(() => calls.Add("2 s"), 2f);
+        Scheduler.Delay(() => calls.Add("1 s"), 1f);
+        Frame(0.5);
+        Assert.Empty(calls);
+        Frame(2.0);
+        Assert.Equal(new[] { "2 s", "1 s" }, calls);
+    }
+
+    [Fact]
+    public void DelaysCountRealTimeWhileTheGameIsPaused()
+    {
+        Time.timeScale = 0f;
+        Scheduler.Delay(() => calls.Add("due"), 1f);
+        Frame(0.6);
+        Assert.Empty(calls);
+        Frame(0.6);
+        Assert.Equal(new[] { "due" }, calls);
+    }
+
+    [Fact]
+    public void TaskPostedFromAWorkerRunsInTheNextStepOnTheMainThread()
+    {
+        Frame();
+        var main = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
+        OnWorker(() => Scheduler.PostTask(() => ranOn = Environment.CurrentManagedThreadId));
+        Assert.Equal(-1, ranOn);
+        Frame();
+        Assert.Equal(main, ranOn);
+    }
+
+    [Fact]
+    public void TaskPostedFromAWorkerWhileTasksRunWaitsForTheNextFrame()
+    {
+        Scheduler.Delay(() =>
+        {
+            calls.Add("task");
+            OnWorker(() => Scheduler.PostTask(() => calls.Add("posted")));
+        });
+        Frame();
+        Assert.Equal(new[] { "task" }, calls);
+        Frame();
+        Assert.Equal(new[] { "task", "posted" }, calls);
+    }
+
+    [Fact]
+    public void ClearInsideTheRunListDropsTheRestOfIt()
+    {
+        Scheduler.AddFrameListener(() => calls.Add("listener"));
+        Scheduler.Delay(() => { calls.Add("clear"); Scheduler.Clear(); });
+        Scheduler.Delay(() => calls.Add("dropped"));
+        Scheduler.Delay(() => calls.Add("dropped too"), 0f);
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "listener", "clear" }, calls);
+    }
+
+    // Without an object nothing would ever step these lists; any use makes it.
+    [Theory]
+    [InlineData("Delay")]
+    [InlineData("DelaySeconds")]
+    [InlineData("PostTask")]
+    [InlineData("AddFrameListener")]
+    public void FirstUseOfAnyMemberMakesTheSchedulerObject(string member)
+    {
+        Host.Dispose();
+        using var host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Assert.Null(GameObject.Find("Scheduler"));
+        switch (member)
+        {
+            case "Delay": Scheduler.Delay(() => calls.Add(member)); break;
+            case "DelaySeconds": Scheduler.Delay(() => calls.Add(member), 0f); break;
+            case "PostTask": Scheduler.PostTask(() => calls.Add(member)); break;
+            default: Scheduler.AddFrameListener(() => calls.Add(member)); break;
+        }
+        Assert.NotNull(GameObject.Find("Scheduler"));
+        Clock.Advance(0.1);
+        host.Step();
+        Assert.Equal(new[] { member }, calls);
+    }
+
+    [Fact]
+    public void FirstUseFromAWorkerMakesTheObjectOnTheMainThread()
+    {
+        Host.Dispose();
+        using var host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        var main = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
+        OnWorker(() => Scheduler.PostTask(() => ranOn = Environment.CurrentManagedThreadId));
+        Assert.Null(GameObject.Find("Scheduler"));
+        Clock.Advance(0.1);
+        host.Step();
+        Assert.Equal(main, ranOn);
+        var go = GameObject.Find("Scheduler");
+        Assert.NotNull(go);
+        Assert.NotNull(go!.GetComponent<Scheduler>());
+    }
+
+    [Fact]
+    public void RoutinesRunOnTheSchedulerObjectAndStop()
+    {
+        var steps = 0;
+        IEnumerator<object?> Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+        var routine = Scheduler.RunCoroutine(Count());
+        Assert.NotNull(routine);
+        Assert.Equal(1, steps);
+        Frame();
+        Frame();
+        Assert.Equal(3, steps);
+        Scheduler.StopShcCoroutine(routine);
+        Frame();
+        Assert.Equal(3, steps);
+        Assert.Same(Scheduler.Instance, Scheduler.Instance);
+        Assert.Equal("Scheduler", Scheduler.Instance!.gameObject.name);
+    }
+
+    private static void OnWorker(Action action)
+    {
+        var worker = new Thread(() => action());
+        worker.Start();
+        worker.Join();
+    }
+}

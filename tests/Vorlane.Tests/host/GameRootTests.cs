@@ -1,0 +1,241 @@
+using Engine;
+
+namespace Vorlane.Tests.Host;
+
+[Collection(HostCollection.Name)]
+public class GameRootTests
+{
+    private const string ManifestPath = "BundleCache/LuaAssetBundle/LuaAssetBundle.lua";
+
+    [Theory]
+    [InlineData(2560, 1440, 1080, 1920, 1080)]
+    [InlineData(1440, 2560, 1080, 1080, 1920)]
+    [InlineData(1280, 720, 1080, 0, 0)]
+    [InlineData(1080, 1080, 1080, 0, 0)]
+    [InlineData(1081, 1081, 1080, 1080, 1080)]
+    [InlineData(3000, 1999, 1080, 1620, 1080)]
+    public void The_shorter_screen_side_is_capped(int w, int h, int limit, int expectedW, int expectedH)
+    {
+        var size = GameRoot.LimitedResolution(w, h, limit);
+        if (expectedW == 0)
+            Assert.Null(size);
+        else
+            Assert.Equal((expectedW, expectedH), size);
+    }
+
+    [Fact]
+    public void LimitScreenResolution_resizes_the_window()
+    {
+        using var run = new HostRun("function GameUpdate() end");
+        Screen.SetResolution(2560, 1440, false);
+        var root = run.CreateRoot();
+        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+        Screen.SetResolution(1440, 2560, false);
+        root.LimitScreenResolution(1080);
+        Assert.Equal((1080, 1920), (Screen.width, Screen.height));
+        Screen.SetResolution(1280, 720, false);
+        root.LimitScreenResolution(1080);
+        Assert.Equal((1280, 720), (Screen.width, Screen.height));
+    }
+
+    // ---- package version ----
+
+    private static string PlantManifest(HostRun run)
+    {
+        string path = Path.Combine(run.DataFolder, ManifestPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "return {}");
+        return path;
+    }
+
+    private static void Check(string version)
+    {
+        Application.version = version;
+        GameRoot.checkedVersion = false;
+        GameRoot.CheckPackageVersion();
+    }
+
+    [Fact]
+    public void An_empty_version_is_logged_and_deletes_nothing()
+    {
+        using var run = new HostRun(null);
+        string manifest = PlantManifest(run);
+        Check("");
+        Assert.Contains(run.Log.Errors, e => e.Contains("Application Version is null"));
+        Assert.True(File.Exists(manifest));
+        Assert.False(PlayerPrefs.HasKey("GameRootPackageVersion"));
+    }
+
+    [Fact]
+    public void The_first_run_deletes_a_cached_manifest_and_stores_the_version()
+    {
+        using var run = new HostRun(null);
+        PlayerPrefs.DeleteKey("GameRootPackageVersion");
+        string manifest = PlantManifest(run);
+        Check("1.0.0");
+        Assert.False(File.Exists(manifest));
+        Assert.Equal("1.0.0", PlayerPrefs.GetString("GameRootPackageVersion"));
+        Assert.Contains(run.Log.Errors, e => e.Contains("[CheckPackageVersion]换包了删除缓存 OldVersion: NewVersion:1.0.0"));
+    }
+
+    [Fact]
+    public void A_first_run_without_a_manifest_stores_the_version_quietly()
+    {
+        using var run = new HostRun(null);
+        PlayerPrefs.DeleteKey("GameRootPackageVersion");
+        Check("1.0.0");
+        Assert.Equal("1.0.0", PlayerPrefs.GetString("GameRootPackageVersion"));
+        Assert.DoesNotContain(run.Log.Errors, e => e.Contains("换包了删除缓存"));
+    }
+
+    [Fact]
+    public void The_same_version_keeps_the_manifest_and_a_changed_one_deletes_it()
+    {
+        using var run = new HostRun(null);
+        PlayerPrefs.SetString("GameRootPackageVersion", "1.0.0");
+        string manifest = PlantManifest(run);
+        Check("1.0.0");
+        Assert.True(File.Exists(manifest));
+
+        Check("1.0.1");
+        Assert.False(File.Exists(manifest));
+        Assert.Equal("1.0.1", PlayerPrefs.GetString("GameRootPackageVersion"));
+        Assert.Contains(run.Log.Errors, e => e.Contains("OldVersion:1.0.0 NewVersion:1.0.1"));
+    }
+
+    [Fact]
+    public void The_check_runs_once_per_process()
+    {
+        using var run = new HostRun(null);
+        PlayerPrefs.SetString("GameRootPackageVersion", "1.0.0");
+        Check("1.0.0");
+        string manifest = PlantManifest(run);
+        Application.version = "2.0.0";
+        GameRoot.CheckPackageVersion();
+        Assert.True(File.Exists(manifest));
+    }
+
+    // ---- restart ----
+
+    [Fact]
+    public void Restart_twice_in_one_frame_stops_the_scripts_once_and_reloads_the_first_scene()
+    {
+        using var run = new HostRun("""
+            function GameStop() print_log("game stop called") end
+            function GameUpdate() end
+            """);
+        SceneManager.RegisterBuildScene(0, "First", () => run.CreateRoot());
+        run.CreateRoot();
+        run.Frames(2);
+        var first = run.RootObject;
+        var oldState = run.State;
+        int stopEvents = 0;
+        first.StopEvent += () => stopEvents++;
+        GameRoot.hasSendFixRequest = true;
+
+        first.Restart();
+        first.Restart();
+
+        Assert.Single(run.Log.Texts(Engine.Lua.LuaLogLevel.Info), t => t == "game stop called");
+        Assert.Equal(1, stopEvents);
+        Assert.Null(first.LuaState);
+        Assert.False(oldState.IsDisposed);
+
+        run.Frames(3);
+        Assert.True(oldState.IsDisposed);
+        Assert.True(first == null);
+        var second = run.RootObject;
+        Assert.NotSame(first, second);
+        Assert.NotNull(second.LuaState);
+        Assert.True(GameRoot.hasSendFixRequest);
+        Assert.True(GameRoot.checkedVersion);
+    }
+
+    [Fact]
+    public void The_stop_hooks_run_in_order_and_reset_their_managers()
+    {
+        Assert.Equal(new[]
+        {
+            "OverrideOrderGroupMgr", "MaterialMgr", "CameraCullObjMgr", "EffectOrderGroup", "GPUInstancingOrderGroup",
+            "CameraDepthMgr",
+        }, GameRoot.StopHooks.Select(h => h.name));
+
+        using var run = new HostRun("function GameUpdate() end");
+        SceneManager.RegisterBuildScene(0, "First", () => run.CreateRoot());
+        run.CreateRoot();
+        run.Frames(2);
+        Assert.True(OverrideOrderGroupMgr.IsListening);
+        EffectOrderGroup.GetBand("fx");
+        GPUInstancingOrderGroup.GetBand("npc");
+        CameraCullObjMgr.Instance.Register(new object());
+
+        run.RootObject.Restart();
+        Assert.False(OverrideOrderGroupMgr.IsListening);
+        Assert.Empty(EffectOrderGroup.groupOrder);
+        Assert.Equal(0, EffectOrderGroup.curOrder);
+        Assert.Empty(GPUInstancingOrderGroup.groupOrder);
+        Assert.Equal(0, CameraCullObjMgr.Instance.Count);
+    }
+
+    // ---- low memory and reports ----
+
+    private static string[] Reports(HostRun run, string folder)
+    {
+        string path = Path.Combine(run.DataFolder, folder);
+        return Directory.Exists(path) ? Directory.GetFiles(path).Select(Path.GetFileName).ToArray()! : Array.Empty<string>();
+    }
+
+    [Fact]
+    public void Low_memory_writes_no_report_in_the_first_minute_and_one_after_it()
+    {
+        using var run = new HostRun("function Collectgarbage(option) return collectgarbage(option) end");
+        var root = run.CreateRoot();
+        run.Frames(2);
+        root.SetIsLowMemColllect(true);
+        root.SetIsChangeSceneColllect(true, 5);
+
+        run.Clock.Advance(59 - Time.realtimeSinceStartup);
+        run.Host.LowMemory();
+        run.Frames(90);
+        Assert.Empty(Reports(run, "MemoryInfo"));
+        Assert.Empty(Reports(run, "ChangeSceneMemoryInfo"));
+
+        run.Clock.Advance(61 - Time.realtimeSinceStartup);
+        run.Host.LowMemory();
+        Assert.Single(Reports(run, "ChangeSceneMemoryInfo"), n => n.StartsWith("SceneMemoryLog_") && n.EndsWith(".txt"));
+        Assert.True(GameRoot.isCollectGraphicMem);
+        run.Frames(90);
+        var report = Assert.Single(Reports(run, "MemoryInfo"));
+        Assert.StartsWith("LowMemory_", report);
+        Assert.DoesNotContain(':', report);
+        Assert.False(GameRoot.isCollectGraphicMem);
+
+        string text = File.ReadAllText(Path.Combine(run.DataFolder, "MemoryInfo", report));
+        Assert.StartsWith("游戏运行时间：", text);
+        Assert.Contains("TextureCount:", text);
+        Assert.Matches(@"Lua内存：\d+\.\dMB", text);
+        Assert.Matches(@"AllReserved:\d+\.0MB Allocated:\d+\.0MB Mono:\d+\.0MB MonoReserved:\d+\.0MB", text);
+
+        // A second notification within the minute writes nothing more.
+        run.Host.LowMemory();
+        run.Frames(90);
+        Assert.Single(Reports(run, "MemoryInfo"));
+    }
+
+    [Fact]
+    public void A_scene_log_with_no_room_keeps_no_entry()
+    {
+        using var run = new HostRun(null);
+        var root = run.CreateRoot();
+        root.SetIsChangeSceneColllect(true, 0);
+        GameRoot.OnLevelChanged(SceneManager.GetActiveScene(), SceneManager.CreateScene("Next"));
+        Assert.Empty(GameRoot.sceneLogQueue!);
+
+        root.SetIsChangeSceneColllect(true, 2);
+        for (int i = 0; i < 3; i++)
+            GameRoot.OnLevelChanged(SceneManager.GetActiveScene(), SceneManager.CreateScene("S" + i));
+        GameRoot.OnLevelChanged(SceneManager.GetActiveScene(), SceneManager.CreateScene("empytscene"));
+        Assert.Equal(2, GameRoot.sceneLogQueue!.Count);
+        Assert.StartsWith("Untitled => S1\n游戏运行时间：", GameRoot.sceneLogQueue.Peek());
+    }
+}

@@ -1,0 +1,80 @@
+using Engine;
+using Engine.Lua;
+
+namespace Vorlane.Tests.Host;
+
+/// <summary>
+/// A headless engine with a root object whose start script is given as text, run on a manual clock. Each test gets
+/// fresh folders for scripts and persistent data; the process-wide switches of the root object are reset.
+/// </summary>
+public sealed class HostRun : IDisposable
+{
+    public readonly ManualClock Clock = new();
+    public readonly EngineHost Host;
+    public readonly string Root;
+    public readonly string DataFolder;
+    public readonly string ScriptFolder;
+    public readonly LogCapture Log = new();
+
+    public HostRun(string? startScript, bool resetProcessState = true)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "vorlane-host-" + Guid.NewGuid().ToString("N"));
+        DataFolder = Path.Combine(Root, "data");
+        ScriptFolder = Path.Combine(Root, "scripts");
+        Directory.CreateDirectory(DataFolder);
+        Directory.CreateDirectory(Path.Combine(ScriptFolder, "lib"));
+        if (startScript != null)
+            File.WriteAllText(Path.Combine(ScriptFolder, "lib", "startup.lua"), startScript);
+        HostSettings.ScriptFolder = ScriptFolder;
+
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder, PackagePath = ScriptFolder });
+        if (resetProcessState)
+            ResetProcessState();
+    }
+
+    /// <summary>The live root object.</summary>
+    public GameRoot RootObject => GameRoot.Instance ?? throw new InvalidOperationException("no root object");
+
+    public LuaState State => RootObject.LuaState ?? throw new InvalidOperationException("no Lua state");
+
+    /// <summary>Creates the first scene's root object: the dispatcher, then the root component.</summary>
+    public GameRoot CreateRoot()
+    {
+        var go = new GameObject("GameRoot");
+        go.AddComponent<EventDispatcher>();
+        return go.AddComponent<GameRoot>();
+    }
+
+    /// <summary>Runs frames of 1/60 s.</summary>
+    public void Frames(int count = 1) => Host.Run(count);
+
+    /// <summary>A global of the running state.</summary>
+    public object? Global(string path) => State.GetGlobal(path);
+
+    public static void ResetProcessState()
+    {
+        GameRoot.checkedVersion = true;
+        GameRoot.isEnterGamePlay = false;
+        GameRoot.isCollectGraphicMem = false;
+        GameRoot.isShowGraphicWindow = false;
+        GameRoot.isLowMemColllect = false;
+        GameRoot.isChangeSceneColllect = false;
+        GameRoot.maxSceneLogCount = 0;
+        GameRoot.sceneLogQueue = null;
+        GameRoot.hasSendFixRequest = false;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            Log.Dispose();
+            HostSettings.ScriptFolder = "";
+            try { Directory.Delete(Root, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using Engine;
+using Engine.Lua;
+
+namespace Vorlane.Tests.Host;
+
+[Collection(HostCollection.Name)]
+public class ScriptHostTests
+{
+    private const string ContractScript = """
+        seen = { beats = 0, late = 0, fixed = 0, updates = 0 }
+        seen.assetbundle = GAME_ASSETBUNDLE
+        seen.android = TARGET_ANDROID
+        seen.noAddLuaBundle = AddLuaBundle == nil
+        seen.logs = type(print_log) == "function" and type(print_warning) == "function"
+            and type(print_error) == "function" and type(c_print) == "function"
+        seen.cjson = package.loaded["cjson"] ~= nil and package.loaded["cjson.safe"] ~= nil
+            and package.loaded["cjson"].encode({1, 2}) == "[1,2]"
+        seen.mime = package.preload["mime.core"] ~= nil and require("mime.core").b64("hello") == "aGVsbG8="
+        seen.struct = struct ~= nil and #struct.pack("<I", 1) == 4
+        seen.uint64 = LuaUInt64.ToString(LuaUInt64.Make(1, 0))
+        print_log("contract", 1, {a = 2})
+        UpdateBeat:Add(function() seen.beats = seen.beats + 1 end)
+        LateUpdateBeat:Add(function() seen.late = seen.late + 1 end)
+        FixedUpdateBeat:Add(function() seen.fixed = seen.fixed + 1 end)
+        function GameUpdate() seen.updates = seen.updates + 1 end
+        function GameFocus(f) seen.focus = f end
+        function GamePause(p) seen.pause = p end
+        function ApplicationQuit() seen.quit = true end
+        function Collectgarbage(option) seen.gc = option return collectgarbage(option) end
+        """;
+
+    [Fact]
+    public void The_start_script_sees_the_whole_start_contract_and_is_driven_each_frame()
+    {
+        using var run = new HostRun(ContractScript);
+        run.CreateRoot();
+        run.Frames(10);
+
+        Assert.Equal(true, run.Global("seen.assetbundle"));
+        Assert.Equal(true, run.Global("seen.android"));
+        Assert.Equal(true, run.Global("seen.noAddLuaBundle"));
+        Assert.Equal(true, run.Global("seen.logs"));
+        Assert.Equal(true, run.Global("seen.cjson"));
+        Assert.Equal(true, run.Global("seen.mime"));
+        Assert.Equal(true, run.Global("seen.struct"));
+        Assert.Equal("4294967296", run.Global("seen.uint64"));
+        Assert.Contains("contract    1    {a = 2}", run.Log.Texts(LuaLogLevel.Info));
+        Assert.Contains("game root awake", run.Log.Texts(LuaLogLevel.Info));
+        Assert.Contains("gameroot start game", run.Log.Texts(LuaLogLevel.Info));
+        Assert.Contains("lib/startup lua", run.Log.Texts(LuaLogLevel.Info));
+
+        double beats = Convert.ToDouble(run.Global("seen.beats"));
+        Assert.True(beats >= 9, $"beats {beats}");
+        Assert.Equal(beats, Convert.ToDouble(run.Global("seen.updates")));
+        Assert.Equal(beats, Convert.ToDouble(run.Global("seen.late")));
+        Assert.True(Convert.ToDouble(run.Global("seen.fixed")) > 0);
+
+        run.Host.Focus(false);
+        Assert.Equal(false, run.Global("seen.focus"));
+        run.Host.Pause(true);
+        Assert.Equal(true, run.Global("seen.pause"));
+
+        var state = run.State;
+        run.Host.Quit();
+        Assert.Equal(true, state.GetGlobal("seen.quit"));
+    }
+
+    [Fact]
+    public void A_start_script_that_fails_half_way_is_logged_and_the_beats_go_on()
+    {
+        using var run = new HostRun("""
+            UpdateBeat:Add(function() beats = (beats or 0) + 1 end)
+            function GameFocus(f) focused = f end
+            error("boom half way")
+            function GameUpdate() updated = true end
+            """);
+        run.CreateRoot();
+        run.Frames(5);
+
+        Assert.Contains(run.Log.Errors, e => e.Contains("boom half way"));
+        Assert.True(Convert.ToDouble(run.Global("beats")) >= 4);
+        Assert.Null(run.Global("updated"));
+
+        // GameFocus was defined before the error but never fetched.
+        run.Host.Focus(false);
+        Assert.Null(run.Global("focused"));
+        run.Frames(2);
+    }
+
+    [Fact]
+    public void A_syntax_error_is_logged_with_its_message()
+    {
+        using var run = new HostRun("function broken(");
+        run.CreateRoot();
+        run.Frames(3);
+        Assert.Contains(run.Log.Errors, e => e.Contains("startup.lua") && e.Contains("expected"));
+    }
+
+    [Fact]
+    public void A_missing_start_script_gives_one_clear_error_line()
+    {
+        using var run = new HostRun(null);
+        run.CreateRoot();
+        run.Frames(3);
+        var error = Assert.Single(run.Log.Errors, e => e.Contains("lib/startup.lua"));
+        Assert.DoesNotContain('\n', error.Trim());
+    }
+
+    [Fact]
+    public void Without_GameFocus_a_focus_change_does_nothing()
+    {
+        using var run = new HostRun("function GameUpdate() end");
+        run.CreateRoot();
+        run.Frames(2);
+        int errors = run.Log.Errors.Count();
+        run.Host.Focus(false);
+        run.Host.Focus(true);
+        run.Host.Pause(true);
+        run.Frames(1);
+        Assert.Equal(errors, run.Log.Errors.Count());
+    }
+
+    [Fact]
+    public void Low_memory_runs_the_scripts_collection()
+    {
+        using var run = new HostRun("function Collectgarbage(option) seen_gc = option return collectgarbage(option) end");
+        run.CreateRoot();
+        run.Frames(2);
+        run.Host.LowMemory();
+        Assert.Equal("collect", run.Global("seen_gc"));
+    }
+}

@@ -1,0 +1,279 @@
+using System.Buffers.Binary;
+using System.Net;
+
+namespace Vorlane.Tests.net;
+
+/// <summary>The client against the python peer on 127.0.0.1, every result taken on the main thread's step.</summary>
+[Collection(NetLogCapture.Collection)]
+public sealed class NetClientTests : IDisposable
+{
+    private readonly NetLogCapture log = new();
+    private readonly PythonPeer peer = new();
+    private readonly List<byte[]> delivered = new();
+    private int disconnects;
+
+    public void Dispose()
+    {
+        peer.Dispose();
+        log.Dispose();
+    }
+
+    private NetClient ConnectedClient()
+    {
+        var client = new NetClient();
+        bool? result = null;
+        client.Connect("127.0.0.1", peer.Port, ok => result = ok);
+        peer.Do("accept");
+        MainLoop.Until(() => result is not null, "the connect callback");
+        Assert.True(result);
+        client.ReceiveEvent += (message, length) => delivered.Add(message.AsSpan(0, (int)length).ToArray());
+        client.DisconnectEvent += () => disconnects++;
+        client.StartReceive();
+        return client;
+    }
+
+    [Fact]
+    public void FrameSplitInsideItsHeaderIsDeliveredOnceWhenItsLastByteArrives()
+    {
+        var client = ConnectedClient();
+        peer.Do("send 0500");
+        MainLoop.Until(() => client.ReadBuffer.Payload == 2, "the first two header bytes");
+        peer.Do("send 000001020304");
+        MainLoop.Until(() => client.ReadBuffer.Payload == 8, "all but the last byte");
+        Assert.Empty(delivered);
+
+        peer.Do("send 05");
+        MainLoop.Until(() => delivered.Count == 1, "the frame");
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5 }, delivered[0]);
+        Assert.Equal((0, 0), (client.ReadBuffer.DataStart, client.ReadBuffer.Payload));
+    }
+
+    [Fact]
+    public void EmptyLargeAndBackToBackFramesAllArriveWholeAndInOrder()
+    {
+        var client = ConnectedClient();
+        peer.Do("send 00000000");
+        MainLoop.Until(() => delivered.Count == 1, "the empty frame");
+        Assert.Empty(delivered[0]);
+
+        // 20000 bytes: larger than the 16384-byte message buffer, which is replaced by one of exactly that size.
+        peer.Do("frame 20000");
+        MainLoop.Until(() => delivered.Count == 2, "the large frame");
+        Assert.Equal(Enumerable.Range(0, 20000).Select(i => (byte)(i % 251)), delivered[1]);
+        Assert.Equal(20000, client.MessageBuffer.Length);
+        byte[] grown = client.MessageBuffer;
+
+        peer.Do("frames 3 10");
+        MainLoop.Until(() => delivered.Count == 5, "three frames from one write");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(10, delivered[2 + i].Length);
+            Assert.Equal((uint)i, BinaryPrimitives.ReadUInt32LittleEndian(delivered[2 + i]));
+        }
+        Assert.Same(grown, client.MessageBuffer);
+        Assert.Equal(0, disconnects);
+    }
+
+    [Fact]
+    public void AHundredThousandSmallFramesArriveWholeAndInOrder()
+    {
+        var client = ConnectedClient();
+        client.StartReceive(); // a second start while one receive is outstanding changes nothing
+        const int count = 100_000;
+        int next = 0, wrong = 0;
+        client.Clear();
+        client.ReceiveEvent += (message, length) =>
+        {
+            if (length != 4 || BinaryPrimitives.ReadUInt32LittleEndian(message) != (uint)next)
+                wrong++;
+            next++;
+        };
+        peer.Begin($"stream {count}");
+        MainLoop.Until(() => next == count, "the whole stream");
+        peer.End();
+        Assert.Equal(0, wrong);
+        Assert.Equal(0, client.ReadBuffer.Payload);
+    }
+
+    [Fact]
+    public void ThreeSendsArriveInOrderEachCallbackAfterItsOwnFrame()
+    {
+        var client = ConnectedClient();
+        var calls = new List<int>();
+        client.SendMsg(new byte[300], () => calls.Add(1));
+        client.SendMsg([2, 2], () => calls.Add(2));
+        client.SendMsg([3], () => calls.Add(3));
+        Assert.Empty(calls); // never on the calling step
+
+        peer.Begin("expect 3");
+        MainLoop.Until(() => calls.Count == 3, "three send callbacks");
+        peer.End();
+        Assert.Equal(new[] { 1, 2, 3 }, calls);
+        Assert.Equal(300, peer.Received[0].Length); // the peer read the header 2C 01 00 00 as 300
+        Assert.Equal(new byte[] { 2, 2 }, peer.Received[1]);
+        Assert.Equal(new byte[] { 3 }, peer.Received[2]);
+    }
+
+    [Fact]
+    public void PeerClosingMidFrameGivesOneDisconnectAndNoMessage()
+    {
+        ConnectedClient();
+        peer.Do("send 0A000000010203");
+        peer.Do("close");
+        MainLoop.Until(() => disconnects == 1, "the disconnect event");
+        MainLoop.Settle();
+        Assert.Equal(1, disconnects);
+        Assert.Empty(delivered);
+        Assert.Empty(log.Records);
+    }
+
+    [Theory]
+    [InlineData(16 * 1024 * 1024 + 1)]
+    [InlineData(0x80000000u)]
+    [InlineData(0xFFFFFFFFu)]
+    public void LengthAboveTheBoundDisconnectsWithAnError(uint length)
+    {
+        var client = ConnectedClient();
+        peer.Do($"header {length}");
+        MainLoop.Until(() => disconnects == 1, "the disconnect event");
+        MainLoop.Settle(10);
+        Assert.Equal(1, disconnects);
+        Assert.Empty(delivered);
+        Assert.True(client.IsClosed);
+        Assert.Contains(log.Records, r => r.StartsWith("[NetClient]ProcessReadBuffer, frame of " + length, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DisconnectSendsTheQueuedFramesWholeAfterTheOneInFlight()
+    {
+        var client = ConnectedClient();
+        var calls = new List<int>();
+        client.SendMsg(new byte[200_000], () => calls.Add(1)); // likely still in flight when Disconnect runs
+        client.SendMsg([2], () => calls.Add(2));
+        client.SendMsg([3, 3], () => calls.Add(3));
+        peer.Begin("expect 3");
+        client.Disconnect();
+        peer.End();
+
+        Assert.Equal(new[] { 200_000, 1, 2 }, peer.Received.Select(f => f.Length));
+        Assert.Equal(1, disconnects);
+        MainLoop.Settle(10);
+        Assert.DoesNotContain(2, calls);
+        Assert.DoesNotContain(3, calls);
+        Assert.Equal(1, disconnects);
+    }
+
+    [Fact]
+    public void SendAfterTheEndRaisesDisconnectAgainAndQueuesNothing()
+    {
+        var client = ConnectedClient();
+        client.Disconnect();
+        Assert.Equal(1, disconnects);
+        client.SendMsg([1], () => Assert.Fail("a message after the end was sent"));
+        Assert.Equal(2, disconnects);
+        client.Disconnect(); // not connected any more: nothing at all
+        MainLoop.Settle(10);
+        Assert.Equal(2, disconnects);
+        Assert.Empty(log.Records);
+    }
+
+    [Fact]
+    public void UnresolvableHostReportsFalseOnAPostedTaskAndAllowsAnotherConnect()
+    {
+        var client = new NetClient();
+        bool? result = null;
+        client.Connect("no-such-host.invalid", 1, ok => result = ok);
+        Assert.Null(result); // not on the calling thread
+        MainLoop.Until(() => result is not null, "the connect callback");
+        Assert.False(result);
+        Assert.Contains("[NetClient]Connect failed: can not resolve DNS.", log.Records);
+
+        result = null;
+        client.Connect("127.0.0.1", peer.Port, ok => result = ok);
+        peer.Do("accept");
+        MainLoop.Until(() => result is not null, "the second connect callback");
+        Assert.True(result);
+    }
+
+    [Fact]
+    public void SecondConnectWhileTheFirstIsUnderWayIsRefusedAtOnce()
+    {
+        var client = new NetClient();
+        var lookUp = new TaskCompletionSource<IPAddress[]>();
+        client.Resolve = _ => lookUp.Task;
+        bool? first = null, second = null;
+        client.Connect("game.example", peer.Port, ok => first = ok);
+        client.Connect("game.example", peer.Port, ok => second = ok);
+        Assert.False(second); // refused on the calling thread, with nothing started
+
+        lookUp.SetResult([IPAddress.Loopback]);
+        peer.Do("accept");
+        MainLoop.Until(() => first is not null, "the first connect callback");
+        Assert.True(first);
+
+        bool? third = null;
+        client.Connect("127.0.0.1", peer.Port, ok => third = ok);
+        Assert.False(third); // a client with a socket never connects again
+    }
+
+    [Fact]
+    public void HostWithSeveralAddressesIsTriedInOrderUntilOneConnects()
+    {
+        var client = new NetClient();
+        // Nothing listens on 127.0.0.2 at the peer's port: that attempt is refused and the next address is tried.
+        client.Resolve = _ => Task.FromResult(new[] { IPAddress.Parse("127.0.0.2"), IPAddress.Loopback });
+        bool? result = null;
+        client.Connect("game.example", peer.Port, ok => result = ok);
+        peer.Do("accept");
+        MainLoop.Until(() => result is not null, "the connect callback");
+        Assert.True(result);
+        Assert.Empty(log.Records);
+    }
+
+    [Fact]
+    public void FailingHandlerIsLoggedInFullAndTheNextFrameStillArrives()
+    {
+        var client = ConnectedClient();
+        var handle = client.ListenMessage(_ => throw new InvalidOperationException("handler broke"));
+        peer.Do("frames 2 8");
+        MainLoop.Until(() => delivered.Count == 2, "two frames");
+        Assert.Equal(2, log.Records.Count(r => r.StartsWith("[NetClient]ProcessReadBuffer, Exception, System.InvalidOperationException: handler broke", StringComparison.Ordinal)));
+        Assert.All(log.Records, r => Assert.Contains(" at ", r)); // the trace, not the message alone
+
+        client.UnlistenMessage(handle);
+        var copies = new List<byte[]>();
+        client.ListenMessage(bytes => copies.Add(bytes));
+        peer.Do("frame 3");
+        MainLoop.Until(() => copies.Count == 1, "the script-side copy");
+        Assert.Equal(new byte[] { 0, 1, 2 }, copies[0]); // exactly the payload, though the message buffer is larger
+        Assert.Equal(2, log.Records.Count);
+
+        client.Clear();
+        peer.Do("frame 4");
+        MainLoop.Until(() => client.ReadBuffer.Payload == 0 && copies.Count == 1, "the frame to be consumed");
+    }
+
+    [Fact]
+    public void CallerErrorsOnAClientWithoutSocket()
+    {
+        var client = new NetClient();
+        Assert.Throws<InvalidOperationException>(() => client.SendMsg([1]));
+        Assert.Throws<InvalidOperationException>(() => client.ReceiveTimeout);
+        Assert.Throws<InvalidOperationException>(() => client.SetKeepAlive(1, 1000, 1000));
+        Assert.Throws<InvalidOperationException>(() => client.StartReceive());
+        Assert.Equal(["[NetClient]Socket receive: " + "the client has no socket: Connect has not resolved a host yet"], log.Records);
+        client.Disconnect();
+        Assert.StartsWith("[NetClient]Socket disconnect: ", log.Records[^1]);
+    }
+
+    [Fact]
+    public void KeepAliveAndTimeOutsPassThroughToTheSocket()
+    {
+        var client = ConnectedClient();
+        client.SetKeepAlive(1, 5000, 1000);
+        client.ReceiveTimeout = 1234;
+        client.SendTimeout = 4321;
+        Assert.Equal((1234, 4321), (client.ReceiveTimeout, client.SendTimeout));
+        Assert.Empty(log.Records);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Vorlane.Tests.net;
+
+[CollectionDefinition(NetLogCapture.Collection, DisableParallelization = true)]
+public sealed class NetLogCollection
+{
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Vorlane.Tests.Platform;
+
+public sealed class ChannelUserInfoTests
+{
+    [Fact]
+    public void TheRecordWithZoneAndRoleGivesTheFixedLayoutByteForByte()
+    {
+        var info = new ChannelUserInfo { ZoneID = 3, RoleID = 1001 };
+        Assert.Equal(
+            "{\"ZoneID\": 3, \"ZoneName\": \"\", \"RoleID\": 1001, \"RoleName\": \"\", \"RoleLevel\": 0, \"Currency\": 0, "
+            + "\"Diamond\": 0, \"VIP\": 0, \"GuildName\": \"\", \"UserID\": \"\", \"CreateTime\": \"0\", \"ProductName\": \"\", "
+            + "\"ProductDesc\": \"\", \"Ratio\": \"\", \"paramStr\": \"\", \"roleCapability\": \"\"}",
+            info.GetJson());
+    }
+
+    [Fact]
+    public void EveryMemberLandsUnderItsKeyWithNumbersPlainAndCreateTimeAsText()
+    {
+        var info = new ChannelUserInfo
+        {
+            ZoneID = -7, ZoneName = "东海", RoleID = int.MaxValue, RoleName = "Mei", RoleLevel = 60, Currency = 5, Diamond = int.MinValue,
+            VIP = 9, GuildName = "Blades", UserID = "u1", CreateTime = long.MinValue, ProductName = "gem", ProductDesc = "60 gems",
+            Ratio = "1:10", paramStr = "p", RoleCapability = "12345",
+        };
+        using var json = JsonDocument.Parse(info.GetJson());
+        var members = json.RootElement.EnumerateObject().Select(m => (m.Name, m.Value.ToString())).ToArray();
+        Assert.Equal(new[]
+        {
+            ("ZoneID", "-7"), ("ZoneName", "东海"), ("RoleID", "2147483647"), ("RoleName", "Mei"), ("RoleLevel", "60"), ("Currency", "5"),
+            ("Diamond", "-2147483648"), ("VIP", "9"), ("GuildName", "Blades"), ("UserID", "u1"), ("CreateTime", "-9223372036854775808"),
+            ("ProductName", "gem"), ("ProductDesc", "60 gems"), ("Ratio", "1:10"), ("paramStr", "p"), ("roleCapability", "12345"),
+        }, members);
+        Assert.Equal(JsonValueKind.Number, json.RootElement.GetProperty("Diamond").ValueKind);
+        Assert.Equal(JsonValueKind.String, json.RootElement.GetProperty("CreateTime").ValueKind);
+    }
+
+    public static TheoryData<string> AwkwardNames => new()
+    {
+        "Lin \"the blade\"",
+        "back\\slash",
+        "bell\u0007tab\tnew\nline\u001f",
+        "\u0000",
+        "</script>\u2028'",
+    };
+
+    [Theory]
+    [MemberData(nameof(AwkwardNames))]
+    public void AwkwardNamesStayWellFormedForOtherJsonReaders(string name)
+    {
+        var json = new ChannelUserInfo { RoleName = name, GuildName = name }.GetJson();
+
+        Assert.DoesNotContain(json, c => c < ' ');
+        Assert.Equal(name, JsonDocument.Parse(json).RootElement.GetProperty("RoleName").GetString());
+        Assert.Equal(name, Run("python3", "-c", "import json,sys; sys.stdout.write(json.loads(sys.stdin.read())['RoleName'])", json));
+        Assert.Equal(name, Run("jq", "-j", ".GuildName", json));
+    }
+
+    [Fact]
+    public void TheTextConversionGivesTheTypeName() => Assert.Equal("Vorlane.ChannelUserInfo", new ChannelUserInfo().ToString());
+
+    private static string Run(string program, string a, string b, string input)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            StandardInputEncoding = new System.Text.UTF8Encoding(false), StandardOutputEncoding = System.Text.Encoding.UTF8,
+        };
+        start.ArgumentList.Add(a);
+        start.ArgumentList.Add(b);
+        start.Environment["PYTHONIOENCODING"] = "utf-8";
+        using var process = Process.Start(start)!;
+        process.StandardInput.Write(input);
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEnd();
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, program + " refused the record: " + error);
+        return output;
+    }
+}

@@ -1,0 +1,115 @@
+using Engine;
+
+namespace Vorlane.Tests.Platform;
+
+[Collection(PlatformCollection.Name)]
+public sealed class DeviceToolsTests : IDisposable
+{
+    public DeviceToolsTests() => SdkScheduler.ClearAll();
+
+    public void Dispose() => SdkScheduler.ClearAll();
+
+    [Theory]
+    [InlineData("0_80_1080_2200_1080_2340", 0f, 80f, 1080f, 2200f, 1080, 2340)]
+    [InlineData("0_80_1080_2200_1080_2340_7", 0f, 80f, 1080f, 2200f, 1080, 2340)]
+    [InlineData("12.5_0_1055_2340_1080_2340", 12.5f, 0f, 1055f, 2340f, 1080, 2340)]
+    [InlineData("0_80_1080_2200", 0f, 0f, 0f, 0f, 0, 0)]
+    [InlineData("0_80_1080_2200_1080_", 0f, 0f, 0f, 0f, 0, 0)]
+    [InlineData("0_80_wide_2200_1080_2340", 0f, 0f, 0f, 0f, 0, 0)]
+    [InlineData("0_80_NaN_2200_1080_2340", 0f, 0f, 0f, 0f, 0, 0)]
+    [InlineData("", 0f, 0f, 0f, 0f, 0, 0)]
+    [InlineData(null, 0f, 0f, 0f, 0f, 0, 0)]
+    public void NotchInfoTextGivesItsRectangleAndResolutionOrZeros(string? text, float x, float y, float w, float h, int resW, int resH)
+    {
+        var rect = NotchInfo.Parse(text, out var width, out var height);
+        Assert.Equal((x, y, w, h, resW, resH), (rect.x, rect.y, rect.width, rect.height, width, height));
+    }
+
+    [Fact]
+    public void TheNotchInfoOfTheChannelFileComesThroughTheJavaLayer()
+    {
+        JavaLayer.UseSettings(ChannelSettings.Defaults with { NotchInfo = "0_80_1080_2200_1080_2340" });
+        try
+        {
+            DeviceTool.GetScreenSafeAreaFix(out var rect, out var width, out var height);
+            Assert.Equal((80f, 2200f, 1080, 2340), (rect.y, rect.height, width, height));
+        }
+        finally
+        {
+            JavaLayer.UseSettings(ChannelSettings.Defaults);
+        }
+    }
+
+    [Fact]
+    public void ANotchHeightNarrowsTheScreenOnBothSides()
+    {
+        var rect = DeviceTool.SafeAreaOfNotch(60f, 2340, 1080);
+        Assert.Equal((60f, 0f, 2220f, 1080f), (rect.x, rect.y, rect.width, rect.height));
+    }
+
+    [Theory]
+    [InlineData(LocalNotification.CalendarUnit.Quarter, 900_000L)]
+    [InlineData(LocalNotification.CalendarUnit.Week, 604_800_000L)]
+    [InlineData(LocalNotification.CalendarUnit.Era, 3_153_600_000_000L)]
+    [InlineData((LocalNotification.CalendarUnit)9, 0L)]
+    [InlineData((LocalNotification.CalendarUnit)(-1), 0L)]
+    public void RepeatingNotificationsRepeatByTheUnitsInterval(LocalNotification.CalendarUnit unit, long interval)
+    {
+        LocalNotification.SendRepeatingNotification(70, 1_000L, unit, "Daily", "Your rewards wait");
+        var sent = LocalNotificationStandIn.Pending.Single(n => n.Id == 70);
+        Assert.Equal((1_000L, interval, "Daily", "Your rewards wait", "Your rewards wait"),
+            (sent.TriggerAtMillis, sent.IntervalMillis, sent.Title, sent.Message, sent.BigMessage));
+        LocalNotification.CancelNotification(70);
+        Assert.DoesNotContain(LocalNotificationStandIn.Pending, n => n.Id == 70);
+    }
+
+    [Fact]
+    public void NotificationsAreSentWithTheMessageTwiceAndCancelledUpToTheBound()
+    {
+        LocalNotification.SendNotification(1, 5_000L, "A", "one");
+        LocalNotification.SendNotification(2, 6_000L, "B", "two");
+        LocalNotification.SendNotification(9, 7_000L, "C", "nine");
+        LocalNotification.CancelAllNotifications(2);
+        var left = LocalNotificationStandIn.Pending.Where(n => n.Id is 1 or 2 or 9).ToArray();
+        Assert.Equal((9, 0L, "nine", "nine"), (left.Single().Id, left.Single().IntervalMillis, left.Single().Message, left.Single().BigMessage));
+        LocalNotification.CancelNotification(9);
+    }
+
+    [Fact]
+    public void TheClipboardRoundTripsThroughTheJavaLayer()
+    {
+        ClipboardTool.CopyTextToClipboard("邀请码 K3X-9");
+        Assert.Equal("邀请码 K3X-9", ClipboardTool.GetTextClipboard());
+    }
+
+    [Fact]
+    public void TheNetworkListenerHearsTheCachedStateAtOnceThenEveryChangeInOrderOnTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var cached = (NetWorkState.curState, NetWorkState.curMsg);
+        var heard = new List<(int, string, int)>();
+        NetWorkState.SetNetWorkStateListener((state, msg) => heard.Add((state, msg, Environment.CurrentManagedThreadId)));
+        Assert.Equal([(cached.curState, cached.curMsg, mainThread)], heard);
+
+        Assert.True(JavaThread.WaitIdle(TimeSpan.FromSeconds(10)));
+        SdkScheduler.Step(); // the Java side's answer to the new listener
+        heard.Clear();
+        NetWorkStateStandIn.Report(2, "MOBILE");
+        NetWorkStateStandIn.Report(0, "NONE");
+        Assert.True(JavaThread.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal((0, "NONE"), (NetWorkState.curState, NetWorkState.curMsg));
+        Assert.Empty(heard);
+        SdkScheduler.Step();
+        Assert.Equal([(2, "MOBILE", mainThread), (0, "NONE", mainThread)], heard);
+
+        NetWorkState.SetNetWorkStateListener(null);
+        NetWorkStateStandIn.Report(1, "WIFI");
+        Assert.True(JavaThread.WaitIdle(TimeSpan.FromSeconds(10)));
+        SdkScheduler.Step();
+        Assert.Equal(2, heard.Count);
+        Assert.Equal((1, "WIFI"), (NetWorkState.curState, NetWorkState.curMsg));
+    }
+
+    [Fact]
+    public void TheHomeSafeHeightIsZero() => Assert.Equal(0f, DeviceTool.GetHomeSafeHeight());
+}

@@ -1,0 +1,67 @@
+using System.Collections;
+using Engine;
+
+namespace Vorlane.Tests.Platform;
+
+[Collection(PlatformCollection.Name)]
+public sealed class SdkSchedulerComponentTests
+{
+    [Fact]
+    public void OutsidePlayModeThereIsNoComponentAndRoutinesCannotStart()
+    {
+        EngineHost.Current?.Dispose(); // left by an earlier test; nothing else runs beside this collection
+        Assert.Null(SdkScheduler.Instance);
+        Assert.Throws<InvalidOperationException>(() => SdkScheduler.RunCoroutine(Routine(new List<int>())));
+    }
+
+    [Fact]
+    public void TheComponentRunsTheListsEachFrameAndItsMakingAndEndDropWhatWasQueued()
+    {
+        using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
+        var ran = new List<string>();
+        SdkScheduler.PostTask(() => ran.Add("before the component"));
+        SdkScheduler.CheckInstance();
+        var first = SdkScheduler.Instance!;
+        Assert.Equal("Scheduler", first.gameObject.name);
+        Assert.Same(first, SdkScheduler.Instance);
+
+        var worker = new Thread(() => SdkScheduler.PostTask(() => ran.Add("from a worker")));
+        worker.Start();
+        worker.Join();
+        SdkScheduler.Delay(() => ran.Add("after half a second"), 0.5f);
+        host.Step();
+        Assert.Equal(["from a worker"], ran);
+        ((ManualClock)host.Clock).Advance(0.5);
+        host.Step();
+        Assert.Equal(["from a worker", "after half a second"], ran);
+
+        SdkScheduler.AddFrameListener(() => ran.Add("listener"));
+        SdkScheduler.PostTask(() => ran.Add("dropped with the component"));
+        Engine.Object.DestroyImmediate(first.gameObject);
+        var second = SdkScheduler.Instance;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        host.Step();
+        Assert.Equal(["from a worker", "after half a second"], ran);
+    }
+
+    [Fact]
+    public void RoutinesRunOnTheComponentOncePerFrame()
+    {
+        using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
+        var steps = new List<int>();
+        SdkScheduler.RunCoroutine(Routine(steps));
+        host.Step();
+        host.Step();
+        Assert.Equal([0, 1, 2], steps);
+    }
+
+    private static IEnumerator Routine(List<int> steps)
+    {
+        for (var i = 0; ; i++)
+        {
+            steps.Add(i);
+            yield return null;
+        }
+    }
+}
