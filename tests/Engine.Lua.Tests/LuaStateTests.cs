@@ -24,16 +24,15 @@ public class LuaStateTests
         using var s = LuaTestState.Create();
         s["raw"] = new byte[] { 1, 0, 2, 0, 255 };
         Assert.Equal(5.0, s.Eval("return #raw"));
-        var top = s.Top;
-        s.DoString("x = 'a\\0b'");
-        using var g = s.GetTable("_G")!;
-        s.PushObject(s.GetGlobal("raw"));
-        Assert.Equal(new byte[] { 1, 0, 2, 0, 255 }, s.ToBytes(-1));
-        s.Pop(1);
-        s.Push("ignored");
-        s.Pop(1);
-        Assert.Equal(top, s.Top);
-        Assert.Equal("a\0b", s.GetGlobal("x"));
+        byte[]? seen = null;
+        s.Register("take", st =>
+        {
+            seen = st.ToBytes(1);
+            st.PushBytes(new byte[] { 0, 0, 7 });
+            return 1;
+        });
+        Assert.Equal(3.0, s.Eval("return #take(raw .. '\\0')"));
+        Assert.Equal(new byte[] { 1, 0, 2, 0, 255, 0 }, seen);
     }
 
     [Fact]
@@ -75,8 +74,9 @@ public class LuaStateTests
         using var s = LuaTestState.Create();
         s.Register("host.concat", st =>
         {
+            var n = st.Top;
             st.Push(st.ToString(1) + st.ToString(2));
-            st.Push(st.Top);
+            st.Push(n);
             return 2;
         });
         s.Register("host.fail", _ => throw new InvalidOperationException("host says no"));
@@ -120,7 +120,10 @@ public class LuaStateTests
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.True(s.PendingReleaseCount >= 3);
-        var fromWorker = Task.Run(() => s.Collect()).Result;
+        var fromWorker = -1;
+        var worker = new Thread(() => fromWorker = s.Collect());
+        worker.Start();
+        worker.Join();
         Assert.Equal(0, fromWorker);
         s.DoString("collectgarbage('collect')");
         Assert.Equal(3.0, count.Invoke<double>());
@@ -132,7 +135,7 @@ public class LuaStateTests
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void DropReferences(LuaFunction make)
     {
-        for (var i = 0; i < 3; i++) Assert.IsType<LuaTable>(make.Call()[0]);
+        for (var i = 0; i < 3; i++) Assert.IsType<LuaTable>(make.Call(Array.Empty<object?>())[0]);
     }
 
     [Fact]

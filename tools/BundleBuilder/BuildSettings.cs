@@ -4,8 +4,9 @@ using Engine;
 namespace BundleBuilder;
 
 /// <summary>
-/// The content folder's "bundles.json": which folders become which bundles, their dependencies, and which bundles
-/// ship in the application package and which only on the content server.
+/// The content folder's "bundles.json": which folders become which bundles, their dependencies, which bundles
+/// ship in the application package and which only on the content server, and which files and folders go into the
+/// package as they are ("packageFiles").
 /// </summary>
 /// <example>
 /// { "manifestBundle": "AssetBundle", "version": "1.0.0",
@@ -21,6 +22,12 @@ public sealed class BuildSettings
     public string Version { get; init; } = "0";
     public IReadOnlyList<ScriptBundleSettings> Scripts { get; init; } = [];
     public IReadOnlyList<BundleSettings> Bundles { get; init; } = [];
+
+    /// <summary>Files and folders of the content folder copied into the package as they are (not as bundles).</summary>
+    public IReadOnlyList<string> PackageFiles { get; init; } = DefaultPackageFiles;
+
+    /// <summary>The package files when the settings name none: the channel settings and the start scenes.</summary>
+    public static readonly IReadOnlyList<string> DefaultPackageFiles = ["channel.json", "scenes"];
 
     /// <summary>A script bundle: every ".lua" file below the folder (relative to the content folder).</summary>
     public sealed record ScriptBundleSettings(string Bundle, string Folder, bool Packaged);
@@ -65,8 +72,12 @@ public sealed class BuildSettings
                     bundles.Add(new BundleSettings(name, folder, Packaged(e), deps, kind, textures));
                 }
             }
+            var packageFiles = root.TryGetProperty("packageFiles", out var pf)
+                ? pf.EnumerateArray().Select(x => CheckFolder(x.GetString() ?? throw Bad("a package file is not a path"))).ToList()
+                : DefaultPackageFiles;
             return new BuildSettings
             {
+                PackageFiles = packageFiles,
                 ManifestBundle = CheckName(Text(root, "manifestBundle") ?? "AssetBundle"),
                 Version = Text(root, "version") ?? "0",
                 Scripts = scripts,

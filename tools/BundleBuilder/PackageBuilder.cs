@@ -240,17 +240,19 @@ public sealed class PackageBuilder
         return result;
     }
 
-    /// <summary>Content files that go into the package as they are (not as bundles): the channel settings.</summary>
-    public static readonly IReadOnlyList<string> LoosePackageFiles = ["channel.json"];
-
+    /// <summary>The settings' package files (files, or every file below a folder; dot-files skipped), by package path.</summary>
     private Dictionary<string, byte[]> PackageFiles()
     {
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var name in LoosePackageFiles)
+        foreach (var entry in settings.PackageFiles)
         {
-            string path = Path.Combine(contentFolder, name);
-            if (File.Exists(path)) files[name] = File.ReadAllBytes(path);
+            string path = BundlePaths.Combine(contentFolder, entry);
+            if (File.Exists(path)) files[entry.Replace('\\', '/')] = File.ReadAllBytes(path);
+            else foreach (var (full, relative) in Files(entry)) files[relative] = File.ReadAllBytes(full);
         }
+        foreach (var name in files.Keys)
+            if (name.StartsWith("AssetBundle/", StringComparison.Ordinal) || name == "file_list.txt")
+                throw new BuildException($"The package file '{name}' would replace a file the builder writes (\"AssetBundle/\", \"file_list.txt\").");
         return files;
     }
 

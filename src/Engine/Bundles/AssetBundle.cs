@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// One open bundle file: a zip archive with an index of its assets (kind, name, payload) and its dependencies by
 /// bundle name. Assets are found by their full name, their file name or their file name without extension (all
-/// without regard to case); the first match in index order of a fitting type wins. A loaded asset is cached, so a
+/// without regard to case); a full-name match wins, then the first match in index order of a fitting type. A loaded asset is cached, so a
 /// second load gives the same object. Open bundles are registered until unloaded. Main thread only, except the
 /// file work of the asynchronous operations.
 /// </summary>
@@ -84,13 +84,18 @@ public sealed class AssetBundle
         {
             if (!archive.Contains(BundleIndex.EntryName)) throw new BundleFormatException(path, "the archive has no bundle index");
             var index = BundleIndex.Parse(path, archive.Read(BundleIndex.EntryName), archive.Contains);
+            // Full names first, so that an asset asked for by its full name is never shadowed by another asset
+            // whose file name happens to be that text.
             var byName = new Dictionary<string, List<int>>(StringComparer.OrdinalIgnoreCase);
-            for (int i = 0; i < index.Assets.Count; i++)
+            for (int pass = 0; pass < 2; pass++)
             {
-                foreach (var key in NameKeys(index.Assets[i].Name))
+                for (int i = 0; i < index.Assets.Count; i++)
                 {
-                    if (!byName.TryGetValue(key, out var list)) byName[key] = list = new List<int>(1);
-                    if (!list.Contains(i)) list.Add(i);
+                    foreach (var key in pass == 0 ? [index.Assets[i].Name] : NameKeys(index.Assets[i].Name))
+                    {
+                        if (!byName.TryGetValue(key, out var list)) byName[key] = list = new List<int>(1);
+                        if (!list.Contains(i)) list.Add(i);
+                    }
                 }
             }
             return new Contents(archive, index, byName.ToDictionary(p => p.Key, p => p.Value.ToArray(), StringComparer.OrdinalIgnoreCase));
@@ -355,6 +360,15 @@ public sealed class AssetBundle
             }
         }
         return freed;
+    }
+
+    /// <summary>
+    /// Lets go of one loaded asset: the bundle no longer keeps it alive, so it is freed once its users drop it;
+    /// a later load of the same asset decodes it again.
+    /// </summary>
+    public static void UnloadAsset(object asset)
+    {
+        lock (RegistryGate) Resident.Remove(asset);
     }
 
     private static void DestroyAsset(object asset)

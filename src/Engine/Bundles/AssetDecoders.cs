@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Turns stored payloads into asset objects, one decoder per kind. Text and manifest assets are decoded here; the
-/// modules that own the other kinds (templates, scenes, textures, sprites, materials, fonts, data, audio) register
-/// theirs at start. A kind without a decoder cannot be loaded (the load logs an error and gives nothing).
+/// Turns stored payloads into asset objects, one decoder per kind. Text, manifest, texture (PNG, JPEG) and sprite
+/// (a whole-texture sprite, pivot at the centre) assets are decoded here; the modules that own the other kinds
+/// (templates, materials, fonts, data, audio) register theirs at start. A kind without a decoder cannot be loaded (the load logs an error and gives nothing).
 /// Decoders run on the main thread.
 /// </summary>
 public static class AssetDecoders
@@ -13,7 +13,29 @@ public static class AssetDecoders
     {
         [AssetKind.Text] = new Registration(typeof(TextAsset), p => new TextAsset(p.Name, p.Bytes)),
         [AssetKind.Manifest] = new Registration(typeof(AssetBundleManifest), p => AssetBundleManifest.Parse(p.Bytes)),
+        [AssetKind.Texture] = new Registration(typeof(Texture2D), p => DecodeTexture(p)),
+        [AssetKind.Sprite] = new Registration(typeof(Sprite), p => DecodeTexture(p) is { } texture
+            ? NameSprite(Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f)), p)
+            : null),
     };
+
+    /// <summary>A PNG or JPEG payload as a texture named by its asset name; bytes that are no such image give none.</summary>
+    private static Texture2D? DecodeTexture(AssetPayload payload)
+    {
+        var texture = new Texture2D(2, 2);
+        if (!texture.LoadImage(payload.Bytes)) return null;
+        texture.name = AssetStem(payload.Name);
+        return texture;
+    }
+
+    private static Sprite NameSprite(Sprite sprite, AssetPayload payload)
+    {
+        sprite.name = AssetStem(payload.Name);
+        return sprite;
+    }
+
+    /// <summary>The asset's file name without folders and extension, as loaded objects are named.</summary>
+    private static string AssetStem(string assetName) => Path.GetFileNameWithoutExtension(assetName);
 
     /// <summary>Registers (or replaces) the decoder of a kind; <paramref name="assetType"/> is the type it makes.</summary>
     public static void Register(AssetKind kind, Type assetType, Func<AssetPayload, object?> decode)

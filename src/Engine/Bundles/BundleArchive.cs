@@ -115,6 +115,8 @@ internal sealed class BundleArchive : IDisposable
             if (method != 0 && method != 8) throw new BundleFormatException(path, $"entry '{name}' uses an unknown compression");
             if (compressed == 0xFFFFFFFF || size == 0xFFFFFFFF || localOffset == 0xFFFFFFFF)
                 throw new BundleFormatException(path, "64-bit archives are not bundles");
+            if (size > Array.MaxLength)
+                throw new BundleFormatException(path, $"entry '{name}' is too large");
             if (method == 0 && compressed != size)
                 throw new BundleFormatException(path, $"entry '{name}' has inconsistent sizes");
             if (localOffset + LocalHeaderSize + nameLength + compressed > directoryOffset)

@@ -48,6 +48,12 @@ public static class Application
     /// <summary>The application's version text.</summary>
     public static string version { get; set; } = "1.0.0";
 
+    /// <summary>The store that installed the application ("" when not installed from one).</summary>
+    public static string installerName { get; set; } = "";
+
+    /// <summary>The application's build identifier text.</summary>
+    public static string buildGUID { get; set; } = "";
+
     public static RuntimePlatform platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
         : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer

@@ -28,6 +28,7 @@ public sealed class EngineHost : IDisposable
         Renderer = options.Renderer ?? new NullRenderBackend();
         Input = options.Input ?? new NullInputBackend();
         ResetWorld();
+        PlayerPrefs.Unload();
         World.Clock = _clock;
         _lastReal = 0;
         Application.persistentDataPath = options.PersistentDataPath!;
@@ -64,10 +65,16 @@ public sealed class EngineHost : IDisposable
         SceneWorld.Reset();
         RoutineScheduler.Reset();
         SceneManager.Reset();
+        SceneManager.ResetRegistry();
         Time.Reset();
         MainThreadQueue.Clear();
         Application.ResetEvents();
         Engine.Input.ResetState();
+        Camera.ResetAll();
+        Light.ResetAll();
+        RenderSettings.Reset();
+        GUI.Reset();
+        Engine.Renderer.ResetAll();
     }
 
     /// <summary>Runs one frame.</summary>
@@ -108,8 +115,11 @@ public sealed class EngineHost : IDisposable
             FrameHooks.Run(FramePhase.PreRender);
             RenderPipeline.Render(Renderer);
             FrameHooks.Run(FramePhase.Canvases);
+            GUI.BeginPass();
             SceneWorld.GuiList.Run();
+            Renderer.DrawScreen(GUI.EndPass());
             Renderer.EndFrame();
+            if (Renderer.CloseRequested) QuitRequested = true;
 
             // 9. end of frame
             RoutineScheduler.RunEndOfFrame();
@@ -186,6 +196,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raises the pause notification on every active behaviour that listens.</summary>
     public void Pause(bool paused) => BetweenFrames(() =>
     {
+        if (paused) PlayerPrefs.Save();
         foreach (var mb in SceneWorld.BehavioursFor(c => c.Pause))
         {
             try { mb.CallPause(paused); }
@@ -223,6 +234,7 @@ public sealed class EngineHost : IDisposable
         }
         Application.RaiseQuitting();
         DestroyEverything();
+        PlayerPrefs.Save();
     }
 
     private static void DestroyEverything()

@@ -12,14 +12,22 @@ public sealed class LuaBeatEvent : IDisposable
     public string Name { get; }
     public LuaTable Table { get; }
 
-    /// <summary>Live handlers.</summary>
+    /// <summary>Live handlers (those not removed).</summary>
     public int Count
     {
         get
         {
-            var count = Table.State.GetFunction(Name + ".Count");
-            if (count == null) return 0;
-            using (count) return (int)count.Invoke<LuaTable, double>(Table);
+            if (Table["list"] is not LuaTable list) return 0;
+            using (list)
+            {
+                var n = 0;
+                for (var i = 1; i <= list.Length; i++)
+                {
+                    if (list[i] is not LuaTable h) continue;
+                    using (h) if (h["removed"] is not true) n++;
+                }
+                return n;
+            }
         }
     }
 

@@ -117,6 +117,7 @@ public static unsafe class LuaBind
     {
         var t = lua_type(L, i);
         if (t == LUA_TNIL) return true;
+        if (t == LUA_TTABLE && typeof(T) == typeof(Type)) return State(L).TypeOfClassTable(L, i) != null;
         if (t != LUA_TUSERDATA) return false;
         return ToObjectOrNull(L, i) is T;
     }
@@ -193,6 +194,7 @@ public static unsafe class LuaBind
         var t = lua_type(L, i);
         if (t == LUA_TNIL || t == LUA_TNONE) return null;
         if (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is T o) return o;
+        if (t == LUA_TTABLE && typeof(T) == typeof(Type) && State(L).TypeOfClassTable(L, i) is T type) return type;
         throw ArgError(L, i, narg, function, typeof(T).Name);
     }
 

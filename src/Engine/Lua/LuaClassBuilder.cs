@@ -110,8 +110,11 @@ public sealed unsafe class LuaClassBuilder
         state.CallProtected(top, 12, 1);
         var info = luaL_ref(L, LUA_REGISTRYINDEX);
         lua_settop(L, top);
-        foreach (var r in new[] { methods, getters, setters, sgetters, ssetters, cls }) luaL_unref(L, LUA_REGISTRYINDEX, r);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, cls);
+        state.AddClassTable(lua_topointer(L, -1), type);
+        lua_settop(L, top);
         state.AddClass(new LuaClassInfo(type, scriptName, meta, info));
+        foreach (var r in new[] { methods, getters, setters, sgetters, ssetters, cls }) luaL_unref(L, LUA_REGISTRYINDEX, r);
         if (valueId >= 0) state.SetValueMeta(valueId, meta);
     }
 

@@ -16,7 +16,10 @@ public sealed unsafe class LuaState : IDisposable
 {
     private static readonly object StatesGate = new();
     private static (IntPtr Key, LuaState State)[] states = Array.Empty<(IntPtr, LuaState)>();
-    private static (IntPtr Key, LuaState? State) last;
+
+    // per thread, so a pair is never read half-written while states on other threads come and go
+    [ThreadStatic] private static IntPtr lastKey;
+    [ThreadStatic] private static LuaState? lastState;
 
     private readonly ConcurrentQueue<int> pendingReleases = new();
     private readonly Dictionary<Type, LuaClassInfo> classes = new();
@@ -76,13 +79,14 @@ public sealed unsafe class LuaState : IDisposable
     internal static LuaState? FromHandle(IntPtr L)
     {
         lua_getallocf(L, out var ud);
-        var l = last;
-        if (l.Key == ud && l.State != null) return l.State;
+        var l = lastState;
+        if (l != null && lastKey == ud && l.Handle != IntPtr.Zero) return l;
         foreach (var (k, s) in Volatile.Read(ref states))
         {
             if (k == ud)
             {
-                last = (k, s);
+                lastKey = k;
+                lastState = s;
                 return s;
             }
         }
@@ -107,7 +111,10 @@ public sealed unsafe class LuaState : IDisposable
 
         LoadEmbedded("support.lua", "@support.lua");
         lua_rawgeti(L, LUA_REGISTRYINDEX, errRef);
-        PushHostFunction(IsDestroyedFunction);
+        // the wrapper does not exist yet; this one cannot fail
+        hostFunctions.Add(IsDestroyedFunction);
+        lua_pushnumber(L, hostFunctions.Count - 1);
+        lua_pushcclosure(L, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&HostTrampoline, 1);
         CallRaw(2, 1);
         GetField(-1, "wrap");
         wrapRef = luaL_ref(L, LUA_REGISTRYINDEX);
@@ -123,6 +130,12 @@ public sealed unsafe class LuaState : IDisposable
         listMetaRef = LuaObjectMetatables.CreateListMeta(this);
         LuaInt64.Open(this);
         LuaScriptLoader.Install(this);
+        // typeof(Vector3) gives the C# type of a class table (or of an object), for Type parameters
+        Register("typeof", st =>
+        {
+            st.PushObject(st.TypeOfClassTable(st.Handle, 1) ?? LuaBind.ToObjectOrNull(st.Handle, 1)?.GetType());
+            return 1;
+        });
         lua_settop(L, 0);
     }
 
@@ -162,9 +175,9 @@ public sealed unsafe class LuaState : IDisposable
         lock (StatesGate)
         {
             states = states.Where(s => s.State != this).ToArray();
-            if (last.State == this) last = default;
         }
         lua_close(L);
+        if (lastState == this) lastState = null;
         Objects.Clear();
         delegates.Clear();
         hostFunctions.Clear();
@@ -462,7 +475,9 @@ public sealed unsafe class LuaState : IDisposable
         var ptr = lua_topointer(Handle, -1);
         lua_settop(Handle, -2);
         if (delegates.TryGetValue((ptr, type), out var d)) return d;
-        return CreateDelegate(fn, type, ptr);
+        // the delegate keeps its own reference: the caller may dispose the one it passed
+        fn.Push();
+        return CreateDelegate(new LuaFunction(this, luaL_ref(Handle, LUA_REGISTRYINDEX)), type, ptr);
     }
 
     private Delegate CreateDelegate(LuaFunction fn, Type type, IntPtr ptr)
@@ -634,6 +649,15 @@ public sealed unsafe class LuaState : IDisposable
     }
 
     // ---- classes ----
+
+    private readonly Dictionary<IntPtr, Type> typeByClassTable = new();
+
+    // class tables stay alive in the globals for the state's life, so their addresses identify them
+    internal void AddClassTable(IntPtr table, Type type) => typeByClassTable[table] = type;
+
+    /// <summary>The C# type whose class table is in the slot (Type parameters accept class tables).</summary>
+    internal Type? TypeOfClassTable(IntPtr L, int index)
+        => lua_type(L, index) == LUA_TTABLE && typeByClassTable.TryGetValue(lua_topointer(L, index), out var t) ? t : null;
 
     internal LuaClassInfo? FindClass(Type type) => classes.TryGetValue(type, out var c) ? c : null;
 

@@ -371,14 +371,16 @@ internal sealed class TypeEmitter
                 EmitCall(o, kind, op, first, lit, "                    ");
                 sb.Append("                }\n");
             }
-            var byCount = overloads.FirstOrDefault();
+            // only when one overload takes this many arguments is it clear which one the script meant
+            var ranges = overloads.Select(o => $"(argc >= {o.Min} && {(o.Max == int.MaxValue ? "true" : $"argc <= {o.Max}")} ? 1 : 0)");
+            sb.Append("                if (").Append(string.Join(" + ", ranges)).Append(" == 1)\n                {\n");
             foreach (var o in overloads)
             {
                 sb.Append("                if (argc >= ").Append(o.Min).Append(" && ").Append(o.Max == int.MaxValue ? "true" : $"argc <= {o.Max}").Append(")\n                {\n");
                 EmitCall(o, kind, op, first, lit, "                    ");
                 sb.Append("                }\n");
             }
-            _ = byCount;
+            sb.Append("                }\n");
             sb.Append("                throw ").Append(B).Append(".OverloadError(L, ").Append(lit).Append(", ").Append(first).Append(", argc + ").Append(first - 1).Append(");\n");
         }
         sb.Append("            }\n            catch (global::System.Exception e)\n            {\n                return ").Append(B).Append(".Fail(L, e);\n            }\n        }\n");

@@ -1,15 +1,31 @@
 namespace Engine;
 
-/// <summary>Where frames are drawn: a window, or a null back end that records the draws.</summary>
+/// <summary>
+/// Where frames are drawn: a window, or a null back end that records the draws. Per frame: <see cref="BeginFrame"/>,
+/// one <see cref="DrawCamera"/> per camera in depth order, <see cref="DrawScreen"/> for the GUI pass, <see cref="EndFrame"/>.
+/// </summary>
 public interface IRenderBackend : IDisposable
 {
     /// <summary>The drawing surface's size in pixels.</summary>
     int Width { get; }
     int Height { get; }
 
-    /// <summary>Starts a frame.</summary>
+    /// <summary>True once the user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Changes the surface size (and full-screen state where there is a window).</summary>
+    void SetSize(int width, int height, bool fullScreen);
+
     void BeginFrame();
+
+    void DrawCamera(CameraFrame frame);
+
+    /// <summary>Draws the GUI pass's texts and rectangles, in order.</summary>
+    void DrawScreen(IReadOnlyList<ScreenDraw> draws);
 
     /// <summary>Ends the frame and presents it.</summary>
     void EndFrame();
+
+    /// <summary>Writes the next frame, as presented, to a PNG file at its end (a back end without a window logs that it has no picture).</summary>
+    void RequestScreenshot(string path);
 }

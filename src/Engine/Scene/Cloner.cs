@@ -84,8 +84,18 @@ internal static class Cloner
 
     private static void CopyStored(Component from, Component to, Dictionary<Object, Object> map)
     {
+        if (from is ISerializationCallbackReceiver before)
+        {
+            try { before.OnBeforeSerialize(); }
+            catch (Exception e) { Debug.LogException(e, from); }
+        }
         foreach (var f in StoredFields.Of(from.GetType()))
             f.SetValue(to, StoredFields.Copy(f.GetValue(from), map));
         if (to is Transform t) t.localPosition = t.localPosition;
+        if (to is ISerializationCallbackReceiver after)
+        {
+            try { after.OnAfterDeserialize(); }
+            catch (Exception e) { Debug.LogException(e, to); }
+        }
     }
 }

@@ -16,6 +16,8 @@ public sealed class GameObject : Object
     private int _layer;
     /// <summary>The scene this object belongs to while it is a root (children follow their root).</summary>
     internal SceneData? RootScene;
+    /// <summary>Part of a loaded template: outside every scene, never activated.</summary>
+    internal bool IsTemplateObject;
 
     public GameObject() : this("New Game Object") { }
 
@@ -321,6 +323,15 @@ public sealed class GameObject : Object
         SendMessage(methodName, parameter, SendMessageOptions.DontRequireReceiver);
         foreach (var child in _transform.ChildList.ToArray())
             child.gameObject.BroadcastMessage(methodName, parameter, SendMessageOptions.DontRequireReceiver);
+    }
+
+    /// <summary>A new object with a built-in mesh, drawn with the default material.</summary>
+    public static GameObject CreatePrimitive(PrimitiveType type)
+    {
+        var go = new GameObject(type.ToString());
+        go.AddComponent<MeshFilter>().sharedMesh = (Mesh?)BuiltinAssets.Get(type.ToString());
+        go.AddComponent<MeshRenderer>().sharedMaterial = (Material?)BuiltinAssets.Get("Default-Material");
+        return go;
     }
 
     // ---- global look-up --------------------------------------------------------------------------------------------

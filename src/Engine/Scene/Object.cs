@@ -8,6 +8,7 @@ namespace Engine;
 public class Object
 {
     private static int s_lastInstanceId;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, object?> s_live = new();
 
     private int _instanceId;
     private string _name = "";
@@ -20,6 +21,14 @@ public class Object
     public Object()
     {
         _instanceId = Interlocked.Increment(ref s_lastInstanceId);
+        s_live.Add(this, null);
+    }
+
+    /// <summary>Every engine object still alive (not destroyed, still referenced), assets and templates included.</summary>
+    internal static IEnumerable<Object> AllLive()
+    {
+        foreach (var kv in s_live)
+            if (!kv.Key.IsDestroyed) yield return kv.Key;
     }
 
     /// <summary>The object's name. A component shares the name of its scene object.</summary>
@@ -69,6 +78,7 @@ public class Object
     {
         var copy = (Object)MemberwiseClone();
         copy.TakeNewInstanceId();
+        s_live.AddOrUpdate(copy, null);
         copy.IsDestroyed = false;
         copy.DestroyRequested = false;
         return copy;

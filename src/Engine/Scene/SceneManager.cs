@@ -30,6 +30,7 @@ public static class SceneManager
         activeSceneChanged = null;
         sceneLoaded = null;
         sceneUnloaded = null;
+        ResetLoading();
         EnsureActive();
     }
 
@@ -182,6 +183,162 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Carries out the scene loads requested during the frame (end of frame).</summary>
-    internal static void ProcessRequestedLoads() { }
+    // ---- loading ----------------------------------------------------------------------------------------------
+
+    private static readonly Dictionary<string, SceneDocument> s_documents = new(StringComparer.Ordinal);
+    private static readonly List<string> s_buildScenes = new();
+    private static readonly List<SceneRequest> s_requests = new();
+
+    /// <summary>The number of scenes in the scene list (loadable by index).</summary>
+    public static int sceneCountInBuildSettings => s_buildScenes.Count;
+
+    /// <summary>Makes a scene document loadable by its name (and by its file name). A later one of the same name replaces it.</summary>
+    public static void RegisterScene(SceneDocument document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        s_documents[document.Name] = document;
+        if (document.FileName != document.Name) s_documents[document.FileName] = document;
+    }
+
+    /// <summary>Forgets a registered scene document.</summary>
+    public static void UnregisterScene(string name)
+    {
+        if (s_documents.Remove(name, out var doc)) s_documents.Remove(doc.FileName);
+    }
+
+    /// <summary>Sets the scene list: names of registered scenes, by index.</summary>
+    public static void SetBuildScenes(IEnumerable<string> sceneNames)
+    {
+        s_buildScenes.Clear();
+        s_buildScenes.AddRange(sceneNames);
+    }
+
+    /// <summary>The name of the scene at a list index, or null.</summary>
+    public static string? GetBuildSceneName(int buildIndex) => (uint)buildIndex < (uint)s_buildScenes.Count ? s_buildScenes[buildIndex] : null;
+
+    /// <summary>Whether a scene of this name (or index) can be loaded.</summary>
+    public static bool CanLoad(string sceneName) => s_documents.ContainsKey(sceneName);
+
+    /// <summary>Loads a registered scene at the end of the current frame. An unknown name is logged and ignored.</summary>
+    public static void LoadScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single) => _ = Request(sceneName, mode, null);
+
+    public static void LoadScene(int sceneBuildIndex, LoadSceneMode mode = LoadSceneMode.Single) => _ = Request(IndexName(sceneBuildIndex), mode, null);
+
+    /// <summary>Loads a scene at the end of the frame (or later, while <see cref="AsyncOperation.allowSceneActivation"/> is false).
+    /// Null for an unknown scene.</summary>
+    public static AsyncOperation? LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single) => Request(sceneName, mode, new AsyncOperation());
+
+    public static AsyncOperation? LoadSceneAsync(int sceneBuildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Request(IndexName(sceneBuildIndex), mode, new AsyncOperation());
+
+    /// <summary>Loads a scene from a document that is not registered (a scene from a bundle), at the end of the frame.</summary>
+    public static AsyncOperation LoadSceneFromDocument(SceneDocument document, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        var op = new AsyncOperation();
+        op.SetProgress(0.9f);
+        s_requests.Add(new SceneRequest(document, mode, op, -1));
+        return op;
+    }
+
+    /// <summary>Checks the document bytes (UTF-8 JSON) and loads them as a scene; throws <see cref="DocumentFormatException"/> for a faulty one.</summary>
+    public static AsyncOperation LoadSceneFromDocument(string sceneName, byte[] json, LoadSceneMode mode = LoadSceneMode.Single)
+        => LoadSceneFromDocument(SceneDocument.Parse(System.Text.Encoding.UTF8.GetString(json), sceneName, sceneName), mode);
+
+    /// <summary>Unloads a loaded scene at the end of the frame (destroying its objects). Null when it is not loaded.</summary>
+    public static AsyncOperation? UnloadSceneAsync(Scene scene)
+    {
+        var data = scene.Data;
+        if (data is null || !data.IsLoaded || data.IsKept) return null;
+        var op = new AsyncOperation();
+        s_requests.Add(new SceneRequest(null, LoadSceneMode.Additive, op, -1) { Unload = data });
+        return op;
+    }
+
+    public static AsyncOperation? UnloadSceneAsync(string sceneName) => UnloadSceneAsync(GetSceneByName(sceneName));
+    public static AsyncOperation? UnloadSceneAsync(int sceneBuildIndex) => UnloadSceneAsync(GetSceneByBuildIndex(sceneBuildIndex));
+
+    private static string IndexName(int index)
+    {
+        var n = GetBuildSceneName(index);
+        if (n is null) return $"#{index}";
+        return n;
+    }
+
+    private static AsyncOperation? Request(string sceneName, LoadSceneMode mode, AsyncOperation? op)
+    {
+        if (!s_documents.TryGetValue(sceneName, out var doc))
+        {
+            Debug.LogError($"Scene '{sceneName}' couldn't be loaded because it is not in the scene list or registered.");
+            return null;
+        }
+        op?.SetProgress(0.9f);
+        int index = s_buildScenes.IndexOf(doc.Name);
+        s_requests.Add(new SceneRequest(doc, mode, op, index));
+        return op;
+    }
+
+    private static void ResetLoading()
+    {
+        s_requests.Clear();
+    }
+
+    /// <summary>Forgets registered documents and the scene list too (a host that starts from nothing).</summary>
+    internal static void ResetRegistry()
+    {
+        s_documents.Clear();
+        s_buildScenes.Clear();
+    }
+
+    /// <summary>Carries out the scene loads and unloads requested so far (end of frame), in order.</summary>
+    internal static void ProcessRequestedLoads()
+    {
+        if (s_requests.Count == 0) return;
+        var ready = new List<SceneRequest>();
+        foreach (var r in s_requests.ToArray())
+        {
+            if (r.Operation is { allowSceneActivation: false }) break;
+            ready.Add(r);
+            s_requests.Remove(r);
+        }
+        foreach (var r in ready)
+        {
+            try
+            {
+                if (r.Unload != null) { if (r.Unload.IsLoaded) UnloadNow(r.Unload); }
+                else LoadNow(r.Document!, r.Mode, r.BuildIndex);
+            }
+            catch (DocumentFormatException e)
+            {
+                Debug.LogError($"Scene '{r.Document?.Name}' could not be loaded: {e.Message}");
+            }
+            r.Operation?.Complete();
+        }
+    }
+
+    private static void LoadNow(SceneDocument doc, LoadSceneMode mode, int buildIndex)
+    {
+        var scene = new SceneData(doc.Name, doc.FileName, buildIndex) { IsLoaded = true };
+        if (mode == LoadSceneMode.Single)
+        {
+            var old = s_active;
+            foreach (var s in s_loaded.ToArray())
+            {
+                foreach (var root in s.Roots.ToArray()) SceneWorld.DestroyNow(root);
+                s.Roots.Clear();
+                s.IsLoaded = false;
+                s_loaded.Remove(s);
+                RaiseUnloaded(s);
+            }
+            s_loaded.Add(scene);
+            s_active = scene;
+            RaiseActiveChanged(old, scene);
+            Time.LevelLoadTime = Time.timeAsDouble;
+        }
+        else
+        {
+            s_loaded.Add(scene);
+        }
+        doc.BuildInto(scene);
+        RaiseLoaded(scene, mode);
+    }
 }

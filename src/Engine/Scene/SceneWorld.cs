@@ -39,7 +39,7 @@ internal static class SceneWorld
     /// <summary>Marks a tree active in hierarchy, running deferred creation and the enable callbacks, parents first.</summary>
     internal static void Activate(GameObject go)
     {
-        if (go.IsDestroyed || go.ActiveInHierarchyValue) return;
+        if (go.IsDestroyed || go.ActiveInHierarchyValue || go.IsTemplateObject) return;
         go.ActiveInHierarchyValue = true;
         var comps = go.ComponentList.ToArray();
         foreach (var c in comps)

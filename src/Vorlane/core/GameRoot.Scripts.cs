@@ -9,8 +9,6 @@ public partial class GameRoot
 {
     private static readonly LuaHostFunction addLuaBundle = AddLuaBundle;
 
-    private LuaFileUtils? luaLoader;
-
     private void StartScriptHost()
     {
         CreateLuaLoader();
@@ -139,27 +137,30 @@ public partial class GameRoot
         return state.ToString(index) ?? "";
     }
 
-    // ---- script loader seam -----------------------------------------------------------------------------------------
-    // Until the script bundle loader is in place, scripts are read from a folder by the binding layer's own reader.
+    // ---- script bundle loader -----------------------------------------------------------------------------------------
 
+    private LuaBundleLoader? luaLoader;
+
+    /// <summary>
+    /// Creates the script bundle loader, which becomes the binding layer's file reader. With a script folder set (a
+    /// developer setting), or with the developer GUI's local-script switch, scripts are read from loose files.
+    /// </summary>
     private void CreateLuaLoader()
     {
-        string folder = string.IsNullOrEmpty(HostSettings.ScriptFolder) ? Application.streamingAssetsPath : HostSettings.ScriptFolder;
         luaLoader?.Dispose();
-        var loader = new LuaFileUtils();
-        loader.AddSearchPath(folder);
+        var loader = new LuaBundleLoader();
+        loader.LoadAliasResPathMap();
+        string folder = HostSettings.ScriptFolder;
+        if (!string.IsNullOrEmpty(folder))
+            loader.AddSearchPath(folder);
+        LuaBundleLoader.LocalFileMode = () => !string.IsNullOrEmpty(HostSettings.ScriptFolder)
+            || (RuntimeGUIMgr.IsGUIOpening() && RuntimeGUIMgr.IsUseLocalLuaFile());
         luaLoader = loader;
     }
 
-    private static void SetupLuaLoader(LuaState state)
-    {
-        LuaDebugLog.Info("Start setup lua lookup");
-        state.SetGlobal("AddLuaBundle", null);
-    }
+    private void SetupLuaLoader(LuaState state) => luaLoader?.SetupLuaLoader(state);
 
-    private void RegisterLuaBundle(string luaFile, string luaBundle)
-    {
-    }
+    private void RegisterLuaBundle(string luaFile, string luaBundle) => luaLoader?.AddLuaBundle(luaFile, luaBundle);
 
     private void DropLuaLoader()
     {
@@ -169,23 +170,19 @@ public partial class GameRoot
 
     /// <summary>Closes every script bundle the loader keeps open.</summary>
     [ScriptBound]
-    public void PruneLuaBundles()
-    {
-    }
+    public void PruneLuaBundles() => luaLoader?.PruneLuaBundles();
 
     /// <summary>Whether the loader knows the script.</summary>
     [ScriptBound]
-    public bool IsLuaFileExist(string fileName) => luaLoader?.FindFile(fileName) != null;
+    public bool IsLuaFileExist(string fileName) => luaLoader != null && luaLoader.IsLuaFileExist(fileName);
 
     /// <summary>The resource path alias of a path; the path itself while aliases are off.</summary>
     [ScriptBound]
-    public string GetAliasResPath(string path) => path;
+    public string GetAliasResPath(string path) => luaLoader?.GetAliasResPath(path) ?? path;
 
     /// <summary>Repoints a script at another script bundle.</summary>
     [ScriptBound]
-    public void OverrideLuaBundle(string fileName, string bundleName)
-    {
-    }
+    public void OverrideLuaBundle(string fileName, string bundleName) => luaLoader?.OverrideLuaBundle(fileName, bundleName);
 
     // ---- hot-fix query ------------------------------------------------------------------------------------------------
 

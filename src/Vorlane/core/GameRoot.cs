@@ -42,13 +42,15 @@ public partial class GameRoot : MonoBehaviour
     internal bool startFixRequest;
     internal int countDown;
     internal static bool hasSendFixRequest;
-    internal static int fallBackUrlIndex;
+    internal static int fallBackUrlIndex = 0;
 
     /// <summary>Raised by <see cref="Restart"/> before the Lua state is detached.</summary>
     public event Action? StopEvent;
 
+#pragma warning disable CS0067 // kept for subscribers; nothing in the client raises it
     /// <summary>Subscribable; nothing raises it.</summary>
     public event Action? UpdateEvent;
+#pragma warning restore CS0067
 
     internal static bool checkedVersion;
     internal float lowMemoryTimer;
@@ -219,7 +221,7 @@ public partial class GameRoot : MonoBehaviour
         string version = Application.version;
         if (string.IsNullOrEmpty(version))
         {
-            logger.LogError("Application Version is null {0} {1}", Application.productName, Application.installerName);
+            logger.LogError("Application Version is null {0} {1}", Application.productName, InstallerName);
             return;
         }
 
@@ -245,6 +247,9 @@ public partial class GameRoot : MonoBehaviour
             logger.LogError("[CheckPackageVersion]换包了删除缓存 OldVersion:{0} NewVersion:{1} ProductName:{2}",
                 stored, version, Application.productName);
     }
+
+    // The store that installed the application; a desktop build has none.
+    private static string InstallerName => "";
 
     /// <summary>Deletes the cached script manifest; false when there was none.</summary>
     internal static bool DelLuaCache()
@@ -330,7 +335,7 @@ public partial class GameRoot : MonoBehaviour
             hook.stop();
 
         AssetBundle.UnloadAllAssetBundles(true);
-        Resources.UnloadUnusedAssets();
+        AssetBundle.UnloadUnusedAssets();
         GC.Collect();
 
         if (looper != null)
@@ -392,14 +397,14 @@ public partial class GameRoot : MonoBehaviour
 
     public void LuaConsoleGm(string text) => luaConsoleGm?.Call(text);
 
-    public int[] GetAllResources() => ToIntArray(luaGetAllResources?.Call());
+    public int[] GetAllResources() => ToIntArray(luaGetAllResources?.Call(Array.Empty<object?>()));
 
-    public int[] GetAllGameObject() => ToIntArray(luaGetAllGameObject?.Call());
+    public int[] GetAllGameObject() => ToIntArray(luaGetAllGameObject?.Call(Array.Empty<object?>()));
 
     public string GetResTraceBack(int instanceID) =>
         luaGetResTraceBack is null ? "" : luaGetResTraceBack.Invoke<int, string?>(instanceID) ?? "";
 
-    public string[]? GetAssetBundleLeak() => luaGetAssetBundleLeak is null ? null : ToStringArray(luaGetAssetBundleLeak.Call());
+    public string[]? GetAssetBundleLeak() => luaGetAssetBundleLeak is null ? null : ToStringArray(luaGetAssetBundleLeak.Call(Array.Empty<object?>()));
 
     public int GetMainRoleLevel() => luaGetMainRoleLevel is null ? 0 : luaGetMainRoleLevel.Invoke<int>();
 

@@ -20,8 +20,8 @@ public static class HostSettings
     public static string StartScript { get; set; } = "lib/startup.lua";
 
     /// <summary>
-    /// The folder scripts are read from while no script bundle loader is in place; empty means the package's
-    /// script folder.
+    /// A developer setting: a folder of loose script files to read instead of the script bundles; empty (the default)
+    /// reads the scripts out of their bundles.
     /// </summary>
     public static string ScriptFolder { get; set; } = "";
 }

@@ -80,8 +80,12 @@ public static unsafe class LuaMonitor
         try
         {
             int hookEvent = ar->@event;
-            if (lua_getinfo(L, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("nS\0"u8)), ar) == 0)
-                return;
+            // u8 literals carry a terminating zero.
+            fixed (byte* what = "nS"u8)
+            {
+                if (lua_getinfo(L, what, ar) == 0)
+                    return;
+            }
             string shortSrc = Marshal.PtrToStringUTF8((IntPtr)ar->short_src) ?? "";
             string? name = ar->name == null ? null : Marshal.PtrToStringUTF8((IntPtr)ar->name);
             OnHook(hookEvent, shortSrc, ar->linedefined, name);

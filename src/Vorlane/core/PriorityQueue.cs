@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Vorlane;
 
@@ -11,6 +12,8 @@ public class PriorityQueue<T> : IEnumerable<T>
     private const int DefaultCapacity = 16;
 
     private readonly IComparer<T> comparer;
+    // With the natural ordering of a value type the comparison is called directly, which the JIT can inline.
+    private readonly bool naturalOrder;
     private T[] heap;
 
     public PriorityQueue() : this(DefaultCapacity, null) { }
@@ -24,6 +27,7 @@ public class PriorityQueue<T> : IEnumerable<T>
         // Twice nothing is nothing: a queue made empty could never grow.
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         this.comparer = comparer ?? Comparer<T>.Default;
+        naturalOrder = typeof(T).IsValueType && ReferenceEquals(this.comparer, Comparer<T>.Default);
         heap = new T[capacity];
     }
 
@@ -77,6 +81,10 @@ public class PriorityQueue<T> : IEnumerable<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Compare(T a, T b) =>
+        typeof(T).IsValueType && naturalOrder ? Comparer<T>.Default.Compare(a, b) : comparer.Compare(a, b);
+
     private void SiftUp(int n)
     {
         var v = heap[n];
@@ -84,7 +92,7 @@ public class PriorityQueue<T> : IEnumerable<T>
         {
             var p = n / 2;
             // An equal element stays below its parent: the earlier of two equals keeps the higher slot.
-            if (comparer.Compare(v, heap[p]) <= 0)
+            if (Compare(v, heap[p]) <= 0)
             {
                 break;
             }
@@ -102,11 +110,11 @@ public class PriorityQueue<T> : IEnumerable<T>
         int c;
         while ((c = n == 0 ? 1 : n * 2) < count)
         {
-            if (c + 1 < count && comparer.Compare(heap[c + 1], heap[c]) > 0)
+            if (c + 1 < count && Compare(heap[c + 1], heap[c]) > 0)
             {
                 c++;
             }
-            if (comparer.Compare(v, heap[c]) >= 0)
+            if (Compare(v, heap[c]) >= 0)
             {
                 break;
             }

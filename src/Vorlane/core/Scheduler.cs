@@ -16,8 +16,11 @@ public sealed class Scheduler : MonoBehaviour
     private static Scheduler? instance;
     private static readonly Logger logger = LogSystem.GetLogger("Scheduler");
     private static readonly CallbackList<Action> frameTasks = new();
-    private static readonly List<Action> executing = new();
-    private static readonly List<Action> postTasks = new();
+    private static List<Action> executing = new();
+    private static List<Action> postTasks = new();
+    // The post lock: 1 while held. It guards postTasks and is held only for one append or for handing the list over,
+    // so a spinning waiter never waits long, and an append costs one atomic operation.
+    private static int postLock;
     private static readonly List<Action> nextFrameTasks = new();
     private static readonly List<DelayTime> delayTasks = new();
 
@@ -60,11 +63,16 @@ public sealed class Scheduler : MonoBehaviour
     public static void PostTask(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        lock (postTasks)
+        EnterPostLock();
+        try
         {
             postTasks.Add(callback);
         }
-        if (instance == null)
+        finally
+        {
+            Volatile.Write(ref postLock, 0);
+        }
+        if (instance is null)
         {
             // The object can only be made on the main thread; from a worker the engine makes it there.
             if (MainThreadQueue.IsMainThread)
@@ -115,9 +123,14 @@ public sealed class Scheduler : MonoBehaviour
     {
         frameTasks.Clear();
         executing.Clear();
-        lock (postTasks)
+        EnterPostLock();
+        try
         {
             postTasks.Clear();
+        }
+        finally
+        {
+            Volatile.Write(ref postLock, 0);
         }
         nextFrameTasks.Clear();
         delayTasks.Clear();
@@ -148,32 +161,73 @@ public sealed class Scheduler : MonoBehaviour
 
     private static void EnsureInstance() => _ = Instance;
 
+    private static void EnterPostLock()
+    {
+        if (Interlocked.CompareExchange(ref postLock, 1, 0) != 0)
+        {
+            WaitForPostLock();
+        }
+    }
+
+    private static void WaitForPostLock()
+    {
+        var spin = new SpinWait();
+        while (Interlocked.CompareExchange(ref postLock, 1, 0) != 0)
+        {
+            spin.SpinOnce();
+        }
+    }
+
+    // The usual case inline: a listener still in the list is followed by its successor now.
+    private static CallbackNode<Action>? WalkOn(CallbackNode<Action> current, CallbackNode<Action>? notedNext) =>
+        notedNext == null ? null : current.list == frameTasks ? current.next : frameTasks.NextInWalk(current, notedNext);
+
     // One frame's work, in the order callers rely on.
     internal static void Step()
     {
+        // The try sits outside the walk, so the common path pays nothing per listener; a failure resumes the walk
+        // after the failing one.
         var node = frameTasks.First;
+        CallbackNode<Action>? next = null;
         while (node != null)
         {
-            var next = node.next;
             try
             {
-                node.Value();
+                while (node != null)
+                {
+                    next = node.next;
+                    node.Value();
+                    node = WalkOn(node, next);
+                }
             }
             catch (Exception e)
             {
                 logger.LogError(e);
                 frameTasks.Remove(node);
+                node = WalkOn(node!, next);
             }
-            node = frameTasks.NextInWalk(node, next);
         }
 
-        lock (postTasks)
+        EnterPostLock();
+        try
         {
             if (postTasks.Count > 0)
             {
-                executing.AddRange(postTasks);
-                postTasks.Clear();
+                if (executing.Count == 0)
+                {
+                    // Hand the whole list over instead of copying it: the worker side gets the emptied run list.
+                    (executing, postTasks) = (postTasks, executing);
+                }
+                else
+                {
+                    executing.AddRange(postTasks);
+                    postTasks.Clear();
+                }
             }
+        }
+        finally
+        {
+            Volatile.Write(ref postLock, 0);
         }
 
         if (nextFrameTasks.Count > 0)
@@ -186,9 +240,9 @@ public sealed class Scheduler : MonoBehaviour
         {
             var now = Engine.Time.realtimeSinceStartup;
             var kept = 0;
-            for (var i = 0; i < delayTasks.Count; i++)
+            for (var d = 0; d < delayTasks.Count; d++)
             {
-                var task = delayTasks[i];
+                var task = delayTasks[d];
                 if (task.Time <= now)
                 {
                     executing.Add(task.Task);
@@ -201,17 +255,24 @@ public sealed class Scheduler : MonoBehaviour
             delayTasks.RemoveRange(kept, delayTasks.Count - kept);
         }
 
-        for (var i = 0; i < executing.Count; i++)
+        // The list is only swapped in stage 2, so a local is safe; Clear from a task empties this same list.
+        var run = executing;
+        var i = 0;
+        while (i < run.Count)
         {
             try
             {
-                executing[i]();
+                for (; i < run.Count; i++)
+                {
+                    run[i]();
+                }
             }
             catch (Exception e)
             {
+                i++;
                 logger.LogError(e);
             }
         }
-        executing.Clear();
+        run.Clear();
     }
 }

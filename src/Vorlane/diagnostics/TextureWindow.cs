@@ -63,10 +63,13 @@ public static class TextureWindow
         return sb.ToString();
     }
 
+    /// <summary>The monitor's window text, drawn in the GUI pass.</summary>
+    internal static string WindowText { get; private set; } = "";
+
     /// <summary>Draws the monitor's figures in the GUI pass.</summary>
     public static void OnGUI()
     {
-        GUI.Label(new Rect(10, 10, 900, 40), GetGraphicMemoryInfo(false));
+        WindowText = GetGraphicMemoryInfo(false);
     }
 
     /// <summary>A byte count in the largest unit that keeps it at 1 or more.</summary>
@@ -82,26 +85,69 @@ public static class TextureWindow
         return (value / (1024.0 * 1024 * 1024)).ToString("0.00", c) + "GB";
     }
 
+    // Resources are found through what the loaded scenes use: every scene object, its renderers' materials, their
+    // shaders and textures, and the meshes of its mesh filters.
     private static void Collect(int kind)
     {
         switch (kind)
         {
-            case TextureKind: CountAssets(Resources.FindObjectsOfTypeAll<Texture>(), kind); break;
-            case MeshKind: CountAssets(Resources.FindObjectsOfTypeAll<Mesh>(), kind); break;
-            case ShaderKind: CountAssets(Resources.FindObjectsOfTypeAll<Shader>(), kind); break;
-            case BundleKind: CountAssets(AssetBundle.GetAllLoadedAssetBundles().ToArray(), kind); break;
-            case MaterialKind: CountAssets(Resources.FindObjectsOfTypeAll<Material>(), kind); break;
-            default: CountAssets(Resources.FindObjectsOfTypeAll<GameObject>(), kind); break;
+            case BundleKind:
+                CountBundles();
+                return;
+            case GameObjectKind:
+                counts[kind] = Engine.Object.FindObjectsOfType<GameObject>(true).Length;
+                bytes[kind] = 0;
+                return;
         }
+
+        var seen = new HashSet<Engine.Object>(ReferenceEqualityComparer.Instance);
+        long total = 0;
+        if (kind == MeshKind)
+        {
+            foreach (var filter in Engine.Object.FindObjectsOfType<MeshFilter>(true))
+            {
+                var mesh = filter.sharedMesh;
+                if (mesh != null && seen.Add(mesh))
+                    total += MeshBytes(mesh);
+            }
+        }
+        else
+        {
+            foreach (var renderer in Engine.Object.FindObjectsOfType<Renderer>(true))
+            {
+                foreach (var material in renderer.sharedMaterials)
+                {
+                    if (material == null)
+                        continue;
+                    if (kind == MaterialKind)
+                        seen.Add(material);
+                    else if (kind == ShaderKind && material.shader != null)
+                        seen.Add(material.shader);
+                    else if (kind == TextureKind && material.mainTexture is { } texture && texture != null && seen.Add(texture))
+                        total += texture.memorySize;
+                }
+            }
+        }
+        counts[kind] = seen.Count;
+        bytes[kind] = total;
     }
 
-    private static void CountAssets<T>(T[] objects, int kind) where T : Engine.Object
+    // Positions, normals, one texture-coordinate set and a colour per vertex, and the triangle indices.
+    private static long MeshBytes(Mesh mesh) => (long)mesh.vertexCount * (12 + 12 + 8 + 4) + (long)mesh.triangles.Length * 4;
+
+    private static void CountBundles()
     {
+        int count = 0;
         long total = 0;
-        foreach (var o in objects)
-            total += Profiler.GetRuntimeMemorySizeLong(o);
-        counts[kind] = objects.Length;
-        bytes[kind] = total;
+        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
+        {
+            count++;
+            var file = new FileInfo(bundle.path);
+            if (file.Exists)
+                total += file.Length;
+        }
+        counts[BundleKind] = count;
+        bytes[BundleKind] = total;
     }
 
     private static void FinishPass()

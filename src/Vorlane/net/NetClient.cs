@@ -199,7 +199,7 @@ public sealed class NetClient
     private static void PostConnectResult(ConnectDelegate? callback, bool success)
     {
         if (callback is not null)
-            NetDispatch.Post(() => callback(success));
+            Scheduler.PostTask(() => callback(success));
     }
 
     /// <summary>Starts the receive loop; call once, after the connect callback reported true.</summary>
@@ -246,15 +246,15 @@ public sealed class NetClient
         catch (Exception e)
         {
             NetLog.Error($"Socket receive: {e.Message}");
-            NetDispatch.Post(EndAfterFailure);
+            Scheduler.PostTask(EndAfterFailure);
             return;
         }
         if (n <= 0)
         {
-            NetDispatch.Post(EndAfterFailure);
+            Scheduler.PostTask(EndAfterFailure);
             return;
         }
-        NetDispatch.Post(() =>
+        Scheduler.PostTask(() =>
         {
             receiving = false;
             ProcessReadBuffer(n);
@@ -364,10 +364,10 @@ public sealed class NetClient
         catch (Exception e)
         {
             NetLog.Error($"[NetClient]SendCallback, Socket send: {e.Message}");
-            NetDispatch.Post(EndAfterFailure);
+            Scheduler.PostTask(EndAfterFailure);
             return;
         }
-        NetDispatch.Post(() =>
+        Scheduler.PostTask(() =>
         {
             var callback = message.Context as SendDelegate;
             WriteMessage.Free(message);

@@ -74,6 +74,8 @@ public class Calculator
 
     public void SetCallback(Func<int, int>? f) => Callback = f;
 
+    public string TypeName(Type t) => t.Name;
+
     [ScriptHidden]
     public int Secret() => 7;
 

@@ -38,6 +38,37 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void AFullNameIsNeverShadowedByAnotherAssetsFileName()
+    {
+        var bundle = AssetBundle.Open(files.WriteText("shadow", ("lib/x.lua", "nested"), ("x.lua", "top")));
+        Assert.Equal("top", bundle.LoadAsset<TextAsset>("x.lua")!.text);
+        Assert.Equal("nested", bundle.LoadAsset<TextAsset>("LIB/X.LUA")!.text);
+    }
+
+    [Fact]
+    public void ImagesLoadAsTexturesAndSprites()
+    {
+        var image = new Texture2D(3, 2);
+        image.SetPixel(1, 1, Color.red);
+        image.Apply();
+        var png = image.EncodeToPNG();
+        var bundle = AssetBundle.Open(files.Write("images", w =>
+        {
+            w.AddAsset("ui/icon.png", AssetKind.Texture, png, compress: false);
+            w.AddAsset("ui/icon.png", AssetKind.Sprite, png, compress: false);
+            w.AddAsset("ui/broken.png", AssetKind.Texture, [1, 2, 3]);
+        }));
+
+        var texture = bundle.LoadAsset<Texture2D>("ui/icon.png")!;
+        Assert.Equal((3, 2), (texture.width, texture.height));
+        Assert.Equal("icon", texture.name);
+        Assert.Equal(Color.red, texture.GetPixel(1, 1));
+        var sprite = bundle.LoadAsset<Sprite>("icon")!;
+        Assert.Equal(new Rect(0, 0, 3, 2), sprite.rect);
+        Assert.Null(bundle.LoadAsset("broken.png"));
+    }
+
+    [Fact]
     public void ScenesAreFoundByNameInEveryOpenBundle()
     {
         var document = Encoding.UTF8.GetBytes("{\"objects\":[]}");

@@ -11,6 +11,7 @@ public sealed class PackageBuilderTests : IDisposable
           // a comment, as content folders keep them
           "manifestBundle": "AssetBundle",
           "version": "2.3.4",
+          "packageFiles": [ "scenes", "docs/readme.txt" ],
           "scripts": [ { "bundle": "lua/lib", "folder": "lib" }, { "bundle": "abclua/x", "folder": "extra", "ship": "server" } ],
           "bundles": [
             { "name": "ui/common", "folder": "ui", "textures": "sprite" },
@@ -33,7 +34,10 @@ public sealed class PackageBuilderTests : IDisposable
             .With("ui/button.png", "png bytes")
             .With("ui/layout.prefab.json", "{}")
             .With("scenes/Demo_Main.json", "{\"objects\":[]}")
-            .With("far/readme.txt", "far away");
+            .With("far/readme.txt", "far away")
+            .With("docs/readme.txt", "read me")
+            .With("docs/other.txt", "not packaged")
+            .With("AssetBundle/stray.txt", "in no bundle");
     }
 
     public void Dispose() => content.Dispose();
@@ -54,6 +58,8 @@ public sealed class PackageBuilderTests : IDisposable
             "AssetBundle/" + Name("scenes"),
             "AssetBundle/" + Name("ui/common"),
             "AssetBundle/version.txt",
+            "docs/readme.txt",
+            "scenes/Demo_Main.json",
         ];
         Assert.Equal(package.Select(p => "package/" + p).Append("package/file_list.txt").Order(StringComparer.Ordinal),
             files.Keys.Where(k => k.StartsWith("package/", StringComparison.Ordinal)));
@@ -122,6 +128,7 @@ public sealed class PackageBuilderTests : IDisposable
     {
         const string channel = "{ \"channelId\": \"dev\" }";
         content.With("channel.json", channel);
+        File.Delete(Path.Combine(content.Content, "bundles.json"));
         new PackageBuilder(content.Content).Build(content.Out);
         Assert.Equal(channel, File.ReadAllText(Path.Combine(content.Out, "package", "channel.json")));
         Assert.Contains("channel.json", File.ReadAllText(Path.Combine(content.Out, "package", "file_list.txt")).Split('\n'));
@@ -169,6 +176,8 @@ public sealed class PackageBuilderTests : IDisposable
         { """{ "bundles": [ { "name": "a", "folder": "ui", "textures": "font" } ] }""", "textures" },
         { """{ "bundles": [ { "folder": "ui" } ] }""", "no name" },
         { """{ "bundles": [ """, "bundles.json" },
+        { """{ "packageFiles": [ "../secret" ] }""", "../secret" },
+        { """{ "packageFiles": [ "AssetBundle" ] }""", "AssetBundle/" },
     };
 
     [Theory]

@@ -7,10 +7,11 @@ public abstract class FrameFixture : IDisposable
 {
     protected readonly ManualClock Clock = new();
     protected readonly EngineHost Host;
+    protected readonly string DataFolder = Path.Combine(Path.GetTempPath(), $"vorlane-core-{Guid.NewGuid():N}");
 
     protected FrameFixture()
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder });
         // Frames in these tests may be longer than the engine's usual cut-off.
         Time.maximumDeltaTime = 10f;
         Scheduler.Clear();
@@ -27,5 +28,9 @@ public abstract class FrameFixture : IDisposable
     {
         Scheduler.Clear();
         Host.Dispose();
+        if (Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, true);
+        }
     }
 }

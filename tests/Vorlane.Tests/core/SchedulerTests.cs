@@ -169,6 +169,29 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
+    public void PostsFromManyThreadsAtOnceAreAllKept()
+    {
+        Frame();
+        var ran = 0;
+        var workers = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            for (var i = 0; i < 10_000; i++)
+            {
+                Scheduler.PostTask(() => ran++);
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        // The main thread steps while the workers post: every task runs exactly once, in one frame or a later one.
+        while (workers.Any(w => w.IsAlive))
+        {
+            Frame(0.01);
+        }
+        workers.ForEach(w => w.Join());
+        Frame(0.01);
+        Assert.Equal(40_000, ran);
+    }
+
+    [Fact]
     public void TaskPostedFromAWorkerWhileTasksRunWaitsForTheNextFrame()
     {
         Scheduler.Delay(() =>

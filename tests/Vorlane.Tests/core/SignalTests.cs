@@ -51,6 +51,24 @@ public class SignalTests
     }
 
     [Fact]
+    public void SubscriberRemovingItselfAndTheLastStillReachesOneItAdds()
+    {
+        var s = new Signal();
+        var calls = new List<string>();
+        SignalHandle? self = null, last = null;
+        self = s.Add(_ =>
+        {
+            calls.Add("a");
+            self!.Dispose();
+            last!.Dispose();
+            s.Add(_ => calls.Add("new"));
+        });
+        last = s.Add(_ => calls.Add("last"));
+        s.Invoke();
+        Assert.Equal(new[] { "a", "new" }, calls);
+    }
+
+    [Fact]
     public void AddedDuringRaiseRunsUnlessAddedByTheLast()
     {
         var s = new Signal();

@@ -30,6 +30,7 @@ public class EventDispatcherTests
         public Fixture()
         {
             Dispatcher = new GameObject("GameRoot").AddComponent<EventDispatcher>();
+            LuaBinder.Bind(State);
             State.DoString(Handlers, "=handlers");
         }
 
@@ -91,7 +92,7 @@ public class EventDispatcherTests
         var attach = f.NewAttach();
         attach.gameObject.SetActive(true);
         f.Host.Step();
-        Object.Destroy(attach.gameObject);
+        Engine.Object.Destroy(attach.gameObject);
         f.Host.Step();
         f.Host.Step();
         Assert.Equal(new[] { "enable:1", "disable:1", "destroy:1" }, f.Calls());

@@ -124,7 +124,7 @@ public class GameRootTests
             function GameStop() print_log("game stop called") end
             function GameUpdate() end
             """);
-        SceneManager.RegisterBuildScene(0, "First", () => run.CreateRoot());
+        run.DefineFirstScene();
         run.CreateRoot();
         run.Frames(2);
         var first = run.RootObject;
@@ -161,7 +161,7 @@ public class GameRootTests
         }, GameRoot.StopHooks.Select(h => h.name));
 
         using var run = new HostRun("function GameUpdate() end");
-        SceneManager.RegisterBuildScene(0, "First", () => run.CreateRoot());
+        run.DefineFirstScene();
         run.CreateRoot();
         run.Frames(2);
         Assert.True(OverrideOrderGroupMgr.IsListening);
@@ -182,7 +182,7 @@ public class GameRootTests
     private static string[] Reports(HostRun run, string folder)
     {
         string path = Path.Combine(run.DataFolder, folder);
-        return Directory.Exists(path) ? Directory.GetFiles(path).Select(Path.GetFileName).ToArray()! : Array.Empty<string>();
+        return Directory.Exists(path) ? Directory.GetFiles(path).Select(f => Path.GetFileName(f)).ToArray() : Array.Empty<string>();
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public sealed class HostRun : IDisposable
         Directory.CreateDirectory(Path.Combine(ScriptFolder, "lib"));
         if (startScript != null)
             File.WriteAllText(Path.Combine(ScriptFolder, "lib", "startup.lua"), startScript);
+        // The package's script manifest: no script bundles, the scripts are loose files.
+        Directory.CreateDirectory(Path.Combine(ScriptFolder, "AssetBundle", "LuaAssetBundle"));
+        File.WriteAllText(Path.Combine(ScriptFolder, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return { bundleInfos = {} }");
         HostSettings.ScriptFolder = ScriptFolder;
 
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder, PackagePath = ScriptFolder });
@@ -43,6 +46,18 @@ public sealed class HostRun : IDisposable
         var go = new GameObject("GameRoot");
         go.AddComponent<EventDispatcher>();
         return go.AddComponent<GameRoot>();
+    }
+
+    /// <summary>The first scene of the tests: the root object with the dispatcher and the root component.</summary>
+    public const string FirstSceneJson = """
+        { "objects": [ { "name": "GameRoot", "components": [ { "type": "EventDispatcher" }, { "type": "GameRoot" } ] } ] }
+        """;
+
+    /// <summary>Makes the first scene (build index 0) one that holds a fresh root object.</summary>
+    public void DefineFirstScene()
+    {
+        SceneManager.RegisterScene(SceneDocument.Parse(FirstSceneJson, "First.scene.json", "First"));
+        SceneManager.SetBuildScenes(new[] { "First" });
     }
 
     /// <summary>Runs frames of 1/60 s.</summary>
@@ -66,12 +81,15 @@ public sealed class HostRun : IDisposable
 
     public void Dispose()
     {
+        var state = GameRoot.Instance?.LuaState;
         try
         {
             Host.Dispose();
+            state?.Dispose();
         }
         finally
         {
+            CrashReporter.ResetForTests();
             Log.Dispose();
             HostSettings.ScriptFolder = "";
             try { Directory.Delete(Root, true); } catch (IOException) { }

@@ -129,4 +129,31 @@ public class ScriptHostTests
         run.Host.LowMemory();
         Assert.Equal("collect", run.Global("seen_gc"));
     }
+
+    [Fact]
+    public void A_script_reaches_the_root_object_and_can_restart_the_game_from_GameUpdate()
+    {
+        using var run = new HostRun("""
+            local root = GameRoot.Instance
+            answers = { root:IsUseAndroid64(), root:IsNewBindingLayer(), root:IsNewEngineVersion(), root:GetPCChannelID() }
+            sampler_found = root:GetFPSSampler() ~= nil
+            local frames = 0
+            function GameUpdate()
+                frames = frames + 1
+                if frames == 3 then GameRoot.Instance:Restart() end
+            end
+            function GameStop() print_log("stopping from the script") end
+            """);
+        run.DefineFirstScene();
+        var first = run.CreateRoot();
+        run.Frames(2);
+        using (var answers = (Engine.Lua.LuaTable)run.Global("answers")!)
+            Assert.Equal(new object?[] { true, true, false, "dev" }, new[] { answers[1], answers[2], answers[3], answers[4] });
+        Assert.Equal(true, run.Global("sampler_found"));
+
+        run.Frames(4);
+        Assert.Contains("stopping from the script", run.Log.Texts(LuaLogLevel.Info));
+        Assert.True(first == null);
+        Assert.NotNull(run.RootObject.LuaState);
+    }
 }

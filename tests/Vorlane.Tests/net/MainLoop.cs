@@ -1,15 +1,23 @@
 using System.Diagnostics;
+using Engine;
 
 namespace Vorlane.Tests.net;
 
-/// <summary>Steps the main thread's posted work until a condition holds, within a bound.</summary>
-internal static class MainLoop
+/// <summary>
+/// A headless engine host whose frames stand for the main thread: the network client's results arrive through the
+/// scheduler, which runs in each frame. Every wait is bounded.
+/// </summary>
+internal sealed class MainLoop : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    public static void Step() => NetDispatch.RunPosted();
+    private readonly EngineHost host = new(new EngineHostOptions());
 
-    public static void Until(Func<bool> done, string what)
+    public MainLoop() => Scheduler.Clear();
+
+    public void Step() => host.Step();
+
+    public void Until(Func<bool> done, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
@@ -22,13 +30,19 @@ internal static class MainLoop
         }
     }
 
-    /// <summary>Steps for a short while to let anything that should not happen show itself.</summary>
-    public static void Settle(int steps = 50)
+    /// <summary>Runs frames for a short while to let anything that should not happen show itself.</summary>
+    public void Settle(int frames = 50)
     {
-        for (int i = 0; i < steps; i++)
+        for (int i = 0; i < frames; i++)
         {
             Step();
             Thread.Sleep(1);
         }
+    }
+
+    public void Dispose()
+    {
+        Scheduler.Clear();
+        host.Dispose();
     }
 }

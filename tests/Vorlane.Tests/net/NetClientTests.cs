@@ -7,6 +7,7 @@ namespace Vorlane.Tests.net;
 [Collection(NetLogCapture.Collection)]
 public sealed class NetClientTests : IDisposable
 {
+    private readonly MainLoop loop = new();
     private readonly NetLogCapture log = new();
     private readonly PythonPeer peer = new();
     private readonly List<byte[]> delivered = new();
@@ -16,6 +17,7 @@ public sealed class NetClientTests : IDisposable
     {
         peer.Dispose();
         log.Dispose();
+        loop.Dispose();
     }
 
     private NetClient ConnectedClient()
@@ -24,7 +26,7 @@ public sealed class NetClientTests : IDisposable
         bool? result = null;
         client.Connect("127.0.0.1", peer.Port, ok => result = ok);
         peer.Do("accept");
-        MainLoop.Until(() => result is not null, "the connect callback");
+        loop.Until(() => result is not null, "the connect callback");
         Assert.True(result);
         client.ReceiveEvent += (message, length) => delivered.Add(message.AsSpan(0, (int)length).ToArray());
         client.DisconnectEvent += () => disconnects++;
@@ -37,13 +39,13 @@ public sealed class NetClientTests : IDisposable
     {
         var client = ConnectedClient();
         peer.Do("send 0500");
-        MainLoop.Until(() => client.ReadBuffer.Payload == 2, "the first two header bytes");
+        loop.Until(() => client.ReadBuffer.Payload == 2, "the first two header bytes");
         peer.Do("send 000001020304");
-        MainLoop.Until(() => client.ReadBuffer.Payload == 8, "all but the last byte");
+        loop.Until(() => client.ReadBuffer.Payload == 8, "all but the last byte");
         Assert.Empty(delivered);
 
         peer.Do("send 05");
-        MainLoop.Until(() => delivered.Count == 1, "the frame");
+        loop.Until(() => delivered.Count == 1, "the frame");
         Assert.Equal(new byte[] { 1, 2, 3, 4, 5 }, delivered[0]);
         Assert.Equal((0, 0), (client.ReadBuffer.DataStart, client.ReadBuffer.Payload));
     }
@@ -53,18 +55,18 @@ public sealed class NetClientTests : IDisposable
     {
         var client = ConnectedClient();
         peer.Do("send 00000000");
-        MainLoop.Until(() => delivered.Count == 1, "the empty frame");
+        loop.Until(() => delivered.Count == 1, "the empty frame");
         Assert.Empty(delivered[0]);
 
         // 20000 bytes: larger than the 16384-byte message buffer, which is replaced by one of exactly that size.
         peer.Do("frame 20000");
-        MainLoop.Until(() => delivered.Count == 2, "the large frame");
+        loop.Until(() => delivered.Count == 2, "the large frame");
         Assert.Equal(Enumerable.Range(0, 20000).Select(i => (byte)(i % 251)), delivered[1]);
         Assert.Equal(20000, client.MessageBuffer.Length);
         byte[] grown = client.MessageBuffer;
 
         peer.Do("frames 3 10");
-        MainLoop.Until(() => delivered.Count == 5, "three frames from one write");
+        loop.Until(() => delivered.Count == 5, "three frames from one write");
         for (int i = 0; i < 3; i++)
         {
             Assert.Equal(10, delivered[2 + i].Length);
@@ -89,7 +91,7 @@ public sealed class NetClientTests : IDisposable
             next++;
         };
         peer.Begin($"stream {count}");
-        MainLoop.Until(() => next == count, "the whole stream");
+        loop.Until(() => next == count, "the whole stream");
         peer.End();
         Assert.Equal(0, wrong);
         Assert.Equal(0, client.ReadBuffer.Payload);
@@ -106,7 +108,7 @@ public sealed class NetClientTests : IDisposable
         Assert.Empty(calls); // never on the calling step
 
         peer.Begin("expect 3");
-        MainLoop.Until(() => calls.Count == 3, "three send callbacks");
+        loop.Until(() => calls.Count == 3, "three send callbacks");
         peer.End();
         Assert.Equal(new[] { 1, 2, 3 }, calls);
         Assert.Equal(300, peer.Received[0].Length); // the peer read the header 2C 01 00 00 as 300
@@ -120,8 +122,8 @@ public sealed class NetClientTests : IDisposable
         ConnectedClient();
         peer.Do("send 0A000000010203");
         peer.Do("close");
-        MainLoop.Until(() => disconnects == 1, "the disconnect event");
-        MainLoop.Settle();
+        loop.Until(() => disconnects == 1, "the disconnect event");
+        loop.Settle();
         Assert.Equal(1, disconnects);
         Assert.Empty(delivered);
         Assert.Empty(log.Records);
@@ -135,8 +137,8 @@ public sealed class NetClientTests : IDisposable
     {
         var client = ConnectedClient();
         peer.Do($"header {length}");
-        MainLoop.Until(() => disconnects == 1, "the disconnect event");
-        MainLoop.Settle(10);
+        loop.Until(() => disconnects == 1, "the disconnect event");
+        loop.Settle(10);
         Assert.Equal(1, disconnects);
         Assert.Empty(delivered);
         Assert.True(client.IsClosed);
@@ -157,7 +159,7 @@ public sealed class NetClientTests : IDisposable
 
         Assert.Equal(new[] { 200_000, 1, 2 }, peer.Received.Select(f => f.Length));
         Assert.Equal(1, disconnects);
-        MainLoop.Settle(10);
+        loop.Settle(10);
         Assert.DoesNotContain(2, calls);
         Assert.DoesNotContain(3, calls);
         Assert.Equal(1, disconnects);
@@ -172,7 +174,7 @@ public sealed class NetClientTests : IDisposable
         client.SendMsg([1], () => Assert.Fail("a message after the end was sent"));
         Assert.Equal(2, disconnects);
         client.Disconnect(); // not connected any more: nothing at all
-        MainLoop.Settle(10);
+        loop.Settle(10);
         Assert.Equal(2, disconnects);
         Assert.Empty(log.Records);
     }
@@ -184,14 +186,14 @@ public sealed class NetClientTests : IDisposable
         bool? result = null;
         client.Connect("no-such-host.invalid", 1, ok => result = ok);
         Assert.Null(result); // not on the calling thread
-        MainLoop.Until(() => result is not null, "the connect callback");
+        loop.Until(() => result is not null, "the connect callback");
         Assert.False(result);
         Assert.Contains("[NetClient]Connect failed: can not resolve DNS.", log.Records);
 
         result = null;
         client.Connect("127.0.0.1", peer.Port, ok => result = ok);
         peer.Do("accept");
-        MainLoop.Until(() => result is not null, "the second connect callback");
+        loop.Until(() => result is not null, "the second connect callback");
         Assert.True(result);
     }
 
@@ -208,7 +210,7 @@ public sealed class NetClientTests : IDisposable
 
         lookUp.SetResult([IPAddress.Loopback]);
         peer.Do("accept");
-        MainLoop.Until(() => first is not null, "the first connect callback");
+        loop.Until(() => first is not null, "the first connect callback");
         Assert.True(first);
 
         bool? third = null;
@@ -225,7 +227,7 @@ public sealed class NetClientTests : IDisposable
         bool? result = null;
         client.Connect("game.example", peer.Port, ok => result = ok);
         peer.Do("accept");
-        MainLoop.Until(() => result is not null, "the connect callback");
+        loop.Until(() => result is not null, "the connect callback");
         Assert.True(result);
         Assert.Empty(log.Records);
     }
@@ -236,7 +238,7 @@ public sealed class NetClientTests : IDisposable
         var client = ConnectedClient();
         var handle = client.ListenMessage(_ => throw new InvalidOperationException("handler broke"));
         peer.Do("frames 2 8");
-        MainLoop.Until(() => delivered.Count == 2, "two frames");
+        loop.Until(() => delivered.Count == 2, "two frames");
         Assert.Equal(2, log.Records.Count(r => r.StartsWith("[NetClient]ProcessReadBuffer, Exception, System.InvalidOperationException: handler broke", StringComparison.Ordinal)));
         Assert.All(log.Records, r => Assert.Contains(" at ", r)); // the trace, not the message alone
 
@@ -244,13 +246,13 @@ public sealed class NetClientTests : IDisposable
         var copies = new List<byte[]>();
         client.ListenMessage(bytes => copies.Add(bytes));
         peer.Do("frame 3");
-        MainLoop.Until(() => copies.Count == 1, "the script-side copy");
+        loop.Until(() => copies.Count == 1, "the script-side copy");
         Assert.Equal(new byte[] { 0, 1, 2 }, copies[0]); // exactly the payload, though the message buffer is larger
         Assert.Equal(2, log.Records.Count);
 
         client.Clear();
         peer.Do("frame 4");
-        MainLoop.Until(() => client.ReadBuffer.Payload == 0 && copies.Count == 1, "the frame to be consumed");
+        loop.Until(() => client.ReadBuffer.Payload == 0 && copies.Count == 1, "the frame to be consumed");
     }
 
     [Fact]

@@ -41,6 +41,21 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
+    public void TheNotchHeightOfTheDeviceNarrowsTheCurrentScreen()
+    {
+        JavaLayer.UseSettings(ChannelSettings.Defaults with { NotchHeight = 60f });
+        try
+        {
+            DeviceTool.GetScreenSafeArea(out var rect, out var width, out var height);
+            Assert.Equal((60f, 0f, Screen.width - 120f, (float)Screen.height, 0, 0), (rect.x, rect.y, rect.width, rect.height, width, height));
+        }
+        finally
+        {
+            JavaLayer.UseSettings(ChannelSettings.Defaults);
+        }
+    }
+
+    [Fact]
     public void ANotchHeightNarrowsTheScreenOnBothSides()
     {
         var rect = DeviceTool.SafeAreaOfNotch(60f, 2340, 1080);

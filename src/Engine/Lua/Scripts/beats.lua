@@ -150,6 +150,7 @@ end
 
 local function tick(dt)
   local n = #waiting
+  if n == 0 then return end
   local firstError
   for i = 1, n do
     local r = waiting[i]
@@ -183,11 +184,11 @@ local function tick(dt)
   end
   if firstError ~= nil then error(firstError, 0) end
 end
-CoUpdateBeat:Add(tick)
-
+-- the routines are stepped straight from the frame update; CoUpdateBeat stays for the scripts' own handlers
 local function update(dt, unscaledDt)
   frame = frame + 1
   UpdateBeat(dt, unscaledDt)
+  tick(dt)
   CoUpdateBeat(dt, unscaledDt)
 end
 

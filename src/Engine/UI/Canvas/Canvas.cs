@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// the root's settings unless it overrides the sorting. Canvases are drawn by sorting order, and the toolkit's
 /// update pass (layout, then graphics) runs from <see cref="willRenderCanvases"/> before they are drawn.
 /// </summary>
-public class Canvas : Behaviour
+public class Canvas : MonoBehaviour
 {
     private static readonly List<Canvas> s_Active = new();
     private static Material? s_DefaultMaterial;
@@ -16,13 +16,13 @@ public class Canvas : Behaviour
     /// <summary>Raised just before <see cref="willRenderCanvases"/>.</summary>
     public static event Action? preWillRenderCanvases;
 
-    private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;
+    [SerializeField] private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;
     private float m_ScaleFactor = 1f;
-    private float m_ReferencePixelsPerUnit = 100f;
+    [SerializeField] private float m_ReferencePixelsPerUnit = 100f;
     private int m_SortingOrder;
-    private bool m_OverrideSorting;
+    [SerializeField] private bool m_OverrideSorting;
     private Camera? m_WorldCamera;
-    private float m_PlaneDistance = 100f;
+    [SerializeField] private float m_PlaneDistance = 100f;
 
     public RenderMode renderMode
     {
@@ -102,8 +102,13 @@ public class Canvas : Behaviour
 
     public RectTransform? rectTransform => transform as RectTransform;
 
+    private static IDisposable? s_FrameHook;
+
     protected override void OnEnable()
     {
+        // The update pass runs once per frame before anything is drawn, for as long as the process runs.
+        s_FrameHook ??= FrameHooks.Add(FramePhase.PreRender, SendWillRenderCanvases);
+        s_Active.RemoveAll(c => c == null);
         if (!s_Active.Contains(this)) s_Active.Add(this);
         if (isRootCanvas) UpdateRootTransform();
         HierarchyChanged();
@@ -201,5 +206,5 @@ public class Canvas : Behaviour
     }
 
     /// <summary>The material a UI graphic draws with when it has none of its own.</summary>
-    public static Material GetDefaultCanvasMaterial() => s_DefaultMaterial ??= new Material(Shader.Find("UI/Default")) { name = "Default UI Material" };
+    public static Material GetDefaultCanvasMaterial() => s_DefaultMaterial ??= new Material("UI/Default") { name = "Default UI Material" };
 }

@@ -5,11 +5,11 @@ namespace Engine.UI;
 /// selectables are interactable, and whether the graphics take ray casts. A group that ignores parent groups starts
 /// a new product. Every change tells the toolkit components below.
 /// </summary>
-public class CanvasGroup : Behaviour, ICanvasRaycastFilter
+public class CanvasGroup : MonoBehaviour, ICanvasRaycastFilter
 {
-    private float m_Alpha = 1f;
+    [SerializeField] private float m_Alpha = 1f;
     private bool m_Interactable = true;
-    private bool m_BlocksRaycasts = true;
+    [SerializeField] private bool m_BlocksRaycasts = true;
     private bool m_IgnoreParentGroups;
 
     public float alpha { get => m_Alpha; set { value = Mathf.Clamp01(value); if (m_Alpha == value) return; m_Alpha = value; Changed(); } }

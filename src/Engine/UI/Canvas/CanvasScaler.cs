@@ -15,7 +15,7 @@ public class CanvasScaler : UIBehaviour
     public ScaleMode uiScaleMode { get; set; } = ScaleMode.ConstantPixelSize;
     public float referencePixelsPerUnit { get; set; } = 100f;
     public float scaleFactor { get => m_ScaleFactor; set => m_ScaleFactor = MathF.Max(0.01f, value); }
-    private float m_ScaleFactor = 1f;
+    [SerializeField] private float m_ScaleFactor = 1f;
 
     public Vector2 referenceResolution
     {
@@ -28,12 +28,12 @@ public class CanvasScaler : UIBehaviour
             if (m_ReferenceResolution.y > -minimum && m_ReferenceResolution.y < minimum) m_ReferenceResolution.y = minimum * MathF.Sign(m_ReferenceResolution.y == 0 ? 1 : m_ReferenceResolution.y);
         }
     }
-    private Vector2 m_ReferenceResolution = new(800f, 600f);
+    [SerializeField] private Vector2 m_ReferenceResolution = new(800f, 600f);
 
     public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
     /// <summary>0 matches the width, 1 the height, values between blend on a logarithmic scale.</summary>
     public float matchWidthOrHeight { get => m_Match; set => m_Match = Mathf.Clamp01(value); }
-    private float m_Match;
+    [SerializeField] private float m_Match;
 
     public Unit physicalUnit { get; set; } = Unit.Points;
     public float fallbackScreenDPI { get; set; } = 96f;
@@ -56,7 +56,7 @@ public class CanvasScaler : UIBehaviour
         SetReferencePixelsPerUnit(100f);
     }
 
-    protected virtual void Update() => Handle();
+    protected override void Update() => Handle();
 
     /// <summary>Applies the mode now (also run every frame).</summary>
     public virtual void Handle()

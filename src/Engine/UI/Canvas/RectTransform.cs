@@ -15,18 +15,18 @@ public class RectTransform : Transform
     /// <summary>Raised when a driven rectangle transform needs its driver to apply its values again.</summary>
     public static event Action<RectTransform>? reapplyDrivenProperties;
 
-    private Vector2 m_AnchorMin = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
     private Vector2 m_AnchorMax = new(0.5f, 0.5f);
-    private Vector2 m_AnchoredPosition = Vector2.zero;
+    [SerializeField] private Vector2 m_AnchoredPosition = Vector2.zero;
     private Vector2 m_SizeDelta = new(100f, 100f);
-    private Vector2 m_Pivot = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 m_Pivot = new(0.5f, 0.5f);
 
     // What this transform last wrote as its local position and under which parent: a difference means the local
     // position was written from outside (a tween, a re-parenting keeping the world position), and the anchored
     // position is taken back from it before anything else is read.
-    private Vector3 m_WrittenLocalPosition;
+    [SerializeField] private Vector3 m_WrittenLocalPosition;
     private Transform? m_WrittenParent;
-    private bool m_HasWritten;
+    [SerializeField] private bool m_HasWritten;
     private Rect m_LastNotifiedRect;
     private bool m_Notifying;
 
@@ -173,6 +173,8 @@ public class RectTransform : Transform
     }
 
     /// <summary>Takes in a new parent: the local position stays as the engine left it, the anchored position follows.</summary>
+    protected override void OnParentChanged() => OnParentChangedInternal();
+
     internal void OnParentChangedInternal()
     {
         m_HasWritten = false;

@@ -105,6 +105,21 @@ public static class RectTransformUtility
         rect.anchorMax = anchorMax;
     }
 
+    /// <summary>Swaps the horizontal and vertical values (pivot, size and optionally anchors and position).</summary>
+    public static void FlipLayoutAxes(RectTransform rect, bool keepPositioning, bool recursive)
+    {
+        if (rect == null) return;
+        if (recursive)
+            for (var i = 0; i < rect.childCount; i++)
+                if (rect.GetChild(i) is RectTransform child) FlipLayoutAxes(child, false, true);
+        rect.pivot = new Vector2(rect.pivot.y, rect.pivot.x);
+        rect.sizeDelta = new Vector2(rect.sizeDelta.y, rect.sizeDelta.x);
+        if (keepPositioning) return;
+        rect.anchoredPosition = new Vector2(rect.anchoredPosition.y, rect.anchoredPosition.x);
+        rect.anchorMin = new Vector2(rect.anchorMin.y, rect.anchorMin.x);
+        rect.anchorMax = new Vector2(rect.anchorMax.y, rect.anchorMax.x);
+    }
+
     /// <summary>The bounds of a rectangle and everything below it, in the space of another transform.</summary>
     public static Bounds CalculateRelativeRectTransformBounds(Transform root, Transform child)
     {

@@ -16,7 +16,11 @@ public class EventSystem : UIBehaviour
 
     public static EventSystem? current
     {
-        get => s_EventSystems.Count > 0 ? s_EventSystems[0] : null;
+        get
+        {
+            s_EventSystems.RemoveAll(e => e == null);
+            return s_EventSystems.Count > 0 ? s_EventSystems[0] : null;
+        }
         set
         {
             if (value == null) return;

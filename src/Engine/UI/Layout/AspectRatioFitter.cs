@@ -5,7 +5,7 @@ public class AspectRatioFitter : UIBehaviour, ILayoutSelfController
 {
     public enum AspectMode { None = 0, WidthControlsHeight = 1, HeightControlsWidth = 2, FitInParent = 3, EnvelopeParent = 4 }
 
-    private AspectMode m_AspectMode = AspectMode.None;
+    [SerializeField] private AspectMode m_AspectMode = AspectMode.None;
     private float m_AspectRatio = 1;
     private DrivenRectTransformTracker m_Tracker;
     private bool m_DelayedSetDirty;
@@ -24,7 +24,7 @@ public class AspectRatioFitter : UIBehaviour, ILayoutSelfController
         LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
     }
 
-    protected virtual void Update()
+    protected override void Update()
     {
         if (!m_DelayedSetDirty) return;
         m_DelayedSetDirty = false;

@@ -5,7 +5,7 @@ public class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
-    private FitMode m_HorizontalFit = FitMode.Unconstrained;
+    [SerializeField] private FitMode m_HorizontalFit = FitMode.Unconstrained;
     private FitMode m_VerticalFit = FitMode.Unconstrained;
     private DrivenRectTransformTracker m_Tracker;
 

@@ -7,11 +7,11 @@ public class GridLayoutGroup : LayoutGroup
     public enum Axis { Horizontal = 0, Vertical = 1 }
     public enum Constraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
 
-    private Corner m_StartCorner = Corner.UpperLeft;
+    [SerializeField] private Corner m_StartCorner = Corner.UpperLeft;
     private Axis m_StartAxis = Axis.Horizontal;
-    private Vector2 m_CellSize = new(100, 100);
+    [SerializeField] private Vector2 m_CellSize = new(100, 100);
     private Vector2 m_Spacing = Vector2.zero;
-    private Constraint m_Constraint = Constraint.Flexible;
+    [SerializeField] private Constraint m_Constraint = Constraint.Flexible;
     private int m_ConstraintCount = 2;
 
     public Corner startCorner { get => m_StartCorner; set => SetProperty(ref m_StartCorner, value); }

@@ -3,13 +3,13 @@ namespace Engine.UI;
 /// <summary>Shared work of the horizontal and vertical groups: children in one line with spacing.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    private float m_Spacing;
+    [SerializeField] private float m_Spacing;
     private bool m_ChildForceExpandWidth = true;
-    private bool m_ChildForceExpandHeight = true;
+    [SerializeField] private bool m_ChildForceExpandHeight = true;
     private bool m_ChildControlWidth = true;
-    private bool m_ChildControlHeight = true;
+    [SerializeField] private bool m_ChildControlHeight = true;
     private bool m_ChildScaleWidth;
-    private bool m_ChildScaleHeight;
+    [SerializeField] private bool m_ChildScaleHeight;
     private bool m_ReverseArrangement;
 
     public float spacing { get => m_Spacing; set => SetProperty(ref m_Spacing, value); }

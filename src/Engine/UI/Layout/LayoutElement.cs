@@ -3,13 +3,13 @@ namespace Engine.UI;
 /// <summary>Overrides the layout sizes of its object (a negative value leaves a size to the other elements).</summary>
 public class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
 {
-    private bool m_IgnoreLayout;
+    [SerializeField] private bool m_IgnoreLayout;
     private float m_MinWidth = -1;
-    private float m_MinHeight = -1;
+    [SerializeField] private float m_MinHeight = -1;
     private float m_PreferredWidth = -1;
-    private float m_PreferredHeight = -1;
+    [SerializeField] private float m_PreferredHeight = -1;
     private float m_FlexibleWidth = -1;
-    private float m_FlexibleHeight = -1;
+    [SerializeField] private float m_FlexibleHeight = -1;
     private int m_LayoutPriority = 1;
 
     public virtual bool ignoreLayout { get => m_IgnoreLayout; set => Set(ref m_IgnoreLayout, value); }
@@ -31,7 +31,8 @@ public class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
     }
 
     protected override void OnEnable() => SetDirty();
-    protected override void OnDisable() => SetDirty();
+    // Disabled, the element is no longer active, so the layout around it is marked directly.
+    protected override void OnDisable() { if (transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt); }
     protected override void OnTransformParentChanged() => SetDirty();
     protected internal override void OnDidApplyAnimationProperties() => SetDirty();
 

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
-    private RectOffset m_Padding = new();
+    [SerializeField] private RectOffset m_Padding = new();
     private TextAnchor m_ChildAlignment = TextAnchor.UpperLeft;
 
     [NonSerialized] private RectTransform? m_Rect;

@@ -15,9 +15,9 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
 
     public static Material defaultGraphicMaterial => s_DefaultUI ??= Canvas.GetDefaultCanvasMaterial();
 
-    protected Material? m_Material;
+    [SerializeField] protected Material? m_Material;
     private Color m_Color = Color.white;
-    private bool m_RaycastTarget = true;
+    [SerializeField] private bool m_RaycastTarget = true;
     private Vector4 m_RaycastPadding;
 
     [NonSerialized] private RectTransform? m_RectTransform;

@@ -18,18 +18,18 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
     // Tiling stops adding quads past this many vertices, as one mesh holds at most 65000.
     private const int kMaxTiledVertices = 64000;
 
-    private Sprite? m_Sprite;
+    [SerializeField] private Sprite? m_Sprite;
     [NonSerialized] private Sprite? m_OverrideSprite;
     private Type m_Type = Type.Simple;
-    private bool m_PreserveAspect;
+    [SerializeField] private bool m_PreserveAspect;
     private bool m_FillCenter = true;
-    private FillMethod m_FillMethod = FillMethod.Radial360;
+    [SerializeField] private FillMethod m_FillMethod = FillMethod.Radial360;
     private float m_FillAmount = 1f;
-    private bool m_FillClockwise = true;
+    [SerializeField] private bool m_FillClockwise = true;
     private int m_FillOrigin;
-    private float m_AlphaHitTestMinimumThreshold;
+    [SerializeField] private float m_AlphaHitTestMinimumThreshold;
     private bool m_UseSpriteMesh;
-    private float m_PixelsPerUnitMultiplier = 1f;
+    [SerializeField] private float m_PixelsPerUnitMultiplier = 1f;
     private float m_CachedReferencePixelsPerUnit = 100f;
 
     private static readonly Vector2[] s_VertScratch = new Vector2[4];

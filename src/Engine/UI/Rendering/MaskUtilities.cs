@@ -14,7 +14,7 @@ public static class MaskUtilities
     public static void NotifyStencilStateChanged(Component mask)
     {
         var list = ListPool<Component>.Get();
-        mask.GetComponentsInChildren(list);
+        mask.GetComponentsInChildren(false, list);
         foreach (var c in list)
         {
             if (c == null || c.gameObject == mask.gameObject) continue;

@@ -9,7 +9,7 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
 {
     public sealed class CullStateChangedEvent : UIEvent<bool> { }
 
-    private bool m_Maskable = true;
+    [SerializeField] private bool m_Maskable = true;
     private bool m_IsMaskingGraphic;
     [NonSerialized] protected bool m_ShouldRecalculateStencil = true;
     [NonSerialized] protected Material? m_MaskMaterial;

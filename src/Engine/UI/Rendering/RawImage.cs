@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>Shows a whole texture (or the part a texture-coordinate rectangle picks) over its rectangle.</summary>
 public class RawImage : MaskableGraphic
 {
-    private Texture? m_Texture;
+    [SerializeField] private Texture? m_Texture;
     private Rect m_UVRect = new(0f, 0f, 1f, 1f);
 
     public override Texture mainTexture

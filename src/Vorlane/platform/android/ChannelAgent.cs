@@ -132,17 +132,28 @@ public static class ChannelAgent
         return userInfo.GetJson();
     }
 
-    // The agent is fetched and given the listener once, at the first call that needs it.
+    // The agent is fetched and given the listener once, at the first call that needs it. It is kept only once the
+    // listener is set, so a failed first attempt is made again rather than leaving an agent that answers no one.
     private static JavaObject GetAgent()
     {
         if (agentObject is not null) return agentObject;
+        JavaObject? agent;
         using (var agentClass = new JavaClass(AgentClass))
         {
-            agentObject = agentClass.CallStatic<JavaObject>("getInstance");
+            agent = agentClass.CallStatic<JavaObject>("getInstance");
         }
-        if (agentObject is null) throw new JavaException("java.lang.NullPointerException", AgentClass + ".getInstance returned null");
-        agentObject.Call("setEventListener", channelListener);
-        return agentObject;
+        if (agent is null) throw new JavaException("java.lang.NullPointerException", AgentClass + ".getInstance returned null");
+        try
+        {
+            agent.Call("setEventListener", channelListener);
+        }
+        catch
+        {
+            agent.Dispose();
+            throw;
+        }
+        agentObject = agent;
+        return agent;
     }
 
     /// <summary>The listener of the channel's answers; it runs on the Java layer's threads and only posts.</summary>

@@ -37,6 +37,19 @@ public static class DeviceTool
     public static float GetUserScreenBrightness() => Java.CallStatic<float>("getUserScreenBrightness");
 
     /// <summary>
+    /// The safe area from the notch height h: the screen less h on the left and on the right, measured in the current
+    /// resolution (both resolution outputs 0).
+    /// </summary>
+    [ScriptBound]
+    public static void GetScreenSafeArea(out Rect safe_area, out int resolution_width, out int resolution_height)
+    {
+        var notch = Java.CallStatic<float>("getNotchScreenHeight");
+        safe_area = SafeAreaOfNotch(notch, Screen.width, Screen.height);
+        resolution_width = 0;
+        resolution_height = 0;
+    }
+
+    /// <summary>
     /// The safe area from the notch info text "x_y_w_h_resW_resH"; an all-zero rectangle and resolution when the text
     /// gives no usable information.
     /// </summary>

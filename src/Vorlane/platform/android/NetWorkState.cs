@@ -11,14 +11,16 @@ namespace Vorlane;
 public static class NetWorkState
 {
     private static readonly NetWorkStateReceiverListener netWorkStateReceiverListener = new();
-    private static volatile CachedState current = new(0, string.Empty);
+    private static readonly object cacheLock = new();
+    private static int cachedState;
+    private static string cachedMsg = string.Empty;
     private static JavaClass? netWorkStateClass;
 
     /// <summary>The state code of the last network change (0 before any).</summary>
-    public static int curState => current.State;
+    public static int curState => ReadCache().state;
 
     /// <summary>The message of the last network change (empty before any).</summary>
-    public static string curMsg => current.Msg;
+    public static string curMsg => ReadCache().msg;
 
     /// <summary>
     /// Sets the one script callback (none stops delivery). A callback hears the cached state at once, on the caller's
@@ -29,15 +31,28 @@ public static class NetWorkState
     {
         if (callback is not null)
         {
-            var state = current;
-            callback(state.State, state.Msg);
+            var (state, msg) = ReadCache();
+            callback(state, msg);
         }
         netWorkStateReceiverListener.CompleteDelegate = callback;
         netWorkStateClass ??= new JavaClass("com.vorlane.android.NetWorkState");
         netWorkStateClass.CallStatic("setListener", netWorkStateReceiverListener);
     }
 
-    private sealed record CachedState(int State, string Msg);
+    // The pair is written on the Java thread and read on the main thread, always together.
+    private static (int state, string msg) ReadCache()
+    {
+        lock (cacheLock) return (cachedState, cachedMsg);
+    }
+
+    private static void WriteCache(int state, string msg)
+    {
+        lock (cacheLock)
+        {
+            cachedState = state;
+            cachedMsg = msg;
+        }
+    }
 
     /// <summary>The listener the Java layer calls on its thread; it keeps the state and posts to the main thread.</summary>
     public sealed class NetWorkStateReceiverListener : JavaProxy
@@ -53,7 +68,7 @@ public static class NetWorkState
         public void onComplete(int state, string msg)
         {
             msg ??= string.Empty;
-            current = new CachedState(state, msg);
+            WriteCache(state, msg);
             SdkScheduler.PostTask(() => CompleteDelegate?.Invoke(state, msg));
         }
     }

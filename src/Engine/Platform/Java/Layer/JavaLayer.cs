@@ -9,7 +9,6 @@ public static class JavaLayer
 {
     private static readonly object Gate = new();
     private static ChannelSettings? settings;
-    private static string clipboardText = string.Empty;
 
     /// <summary>
     /// The package folder the channel file is read from; none reads it from <see cref="Application.streamingAssetsPath"/>.
@@ -17,10 +16,10 @@ public static class JavaLayer
     /// </summary>
     public static Func<string?>? PackageFolder { get; set; }
 
-    /// <summary>The clipboard's text reader; none keeps the text in memory.</summary>
+    /// <summary>The clipboard's text reader; none reads the system clipboard (<see cref="GUIUtility.systemCopyBuffer"/>).</summary>
     public static Func<string>? ClipboardRead { get; set; }
 
-    /// <summary>The clipboard's text writer; none keeps the text in memory.</summary>
+    /// <summary>The clipboard's text writer; none writes the system clipboard (<see cref="GUIUtility.systemCopyBuffer"/>).</summary>
     public static Action<string>? ClipboardWrite { get; set; }
 
     /// <summary>What the device does when the Java layer closes the app; none asks the application to quit.</summary>
@@ -63,19 +62,14 @@ public static class JavaLayer
     internal static string ReadClipboard()
     {
         var read = ClipboardRead;
-        if (read is not null) return read() ?? string.Empty;
-        lock (Gate) return clipboardText;
+        return (read is not null ? read() : GUIUtility.systemCopyBuffer) ?? string.Empty;
     }
 
     internal static void WriteClipboard(string text)
     {
         var write = ClipboardWrite;
-        if (write is not null)
-        {
-            write(text);
-            return;
-        }
-        lock (Gate) clipboardText = text;
+        if (write is not null) write(text);
+        else GUIUtility.systemCopyBuffer = text;
     }
 
     private static ChannelSettings LoadSettings()

@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Lua;
+
+namespace Bench;
+
+/// <summary>
+/// The same four operations through this layer (LuaJIT 2.1): (a) a script loop calling a bound static with three numbers (Mathf.Clamp),
+/// (b) a script loop reading and setting a transform's position, (c) the host calling a script function with two
+/// numbers and one result, (d) a 64-byte string to a script function and back. The loops run 1000 iterations per
+/// invocation, so their figures are per call. Each runtime has its own class (run them in separate processes: the
+/// LuaJIT runtime is loaded with its symbols global, which a second Lua library in the same process must not meet).
+/// </summary>
+[MemoryDiagnoser]
+public class LuaJitBenchmarks
+{
+    internal const int Loop = 1000;
+    internal const string LoopA = "return function() local f = Mathf.Clamp local s = 0 for i = 1, 1000 do s = f(i, 2, 3) end return s end";
+    internal const string LoopB = "return function(t) for i = 1, 1000 do local p = t.position t.position = p end end";
+    internal const string Functions = "function add(a, b) return a + b end function echo(s) return s end";
+    internal static readonly string Text64 = new('x', 64);
+
+    private GameObject go = null!;
+    private LuaState state = null!;
+    private LuaFunction loopA = null!, loopB = null!, add = null!, echo = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        go = new GameObject("bench");
+        state = new LuaState();
+        LuaBinder.Bind(state);
+        state.Start();
+        state.DoString(Functions);
+        loopA = (LuaFunction)state.DoString(LoopA)[0]!;
+        loopB = (LuaFunction)state.DoString(LoopB)[0]!;
+        add = state.GetFunction("add")!;
+        echo = state.GetFunction("echo")!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        state.Dispose();
+        Engine.Object.DestroyImmediate(go);
+    }
+
+    [Benchmark(OperationsPerInvoke = Loop)] public void A_StaticCall() => loopA.Call();
+    [Benchmark(OperationsPerInvoke = Loop)] public void B_Position() => loopB.Call(go.transform);
+    [Benchmark] public double C_HostCall() => add.Invoke<double, double, double>(1, 2);
+    [Benchmark] public string D_String64() => echo.Invoke<string, string>(Text64);
+}

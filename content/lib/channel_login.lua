@@ -1,0 +1,61 @@
+-- The demo's login panel: logs in through the channel agent with the channel's test account and shows the
+-- answer of the LoginEvent on screen. The session token in the answer is neither shown nor logged.
+local cjson = require("cjson.safe")
+
+local panel = nil
+
+local function show(text)
+    if panel == nil then
+        local go = GameObject("ChannelLoginPanel")
+        panel = go:AddComponent(typeof(ScreenText))
+        panel.position = Vector2(20, 60)
+        panel.fontSize = 22
+        panel.color = Color(1, 0.85, 0.4, 1)
+    end
+    panel.text = text
+end
+
+local function try_show(text)
+    local ok, err = pcall(show, text)
+    if not ok then
+        print_warning("demo: login panel not drawn: " .. tostring(err))
+    end
+end
+
+local on_login
+on_login = function(json)
+    -- One login per run: a restart logs in again with a fresh handler.
+    Vorlane.ChannelAgent.LoginEvent = Vorlane.ChannelAgent.LoginEvent - on_login
+    local reply = cjson.decode(json)
+    if type(reply) ~= "table" then
+        print_error("demo: channel login answer is not JSON")
+        try_show("Channel login: unreadable answer")
+        return
+    end
+    if reply.code ~= 0 then
+        print_warning("demo: channel login refused, code " .. tostring(reply.code))
+        try_show("Channel login refused (code " .. tostring(reply.code) .. ")")
+        return
+    end
+    local line = "Channel login: " .. tostring(reply.userName) .. " (" .. tostring(reply.userId) .. ") on channel "
+        .. tostring(reply.channelId)
+    print_log("demo: " .. line)
+    try_show(line)
+end
+
+local on_initialized
+on_initialized = function(success)
+    Vorlane.ChannelAgent.InitializedEvent = Vorlane.ChannelAgent.InitializedEvent - on_initialized
+    print_log("demo: channel initialized", success)
+end
+
+Vorlane.ChannelAgent.InitializedEvent = Vorlane.ChannelAgent.InitializedEvent + on_initialized
+Vorlane.ChannelAgent.LoginEvent = Vorlane.ChannelAgent.LoginEvent + on_login
+
+try_show("Channel login: waiting for channel " .. Vorlane.ChannelAgent.GetChannelID() .. " ...")
+Vorlane.ChannelAgent.Initialize()
+
+local user = Vorlane.ChannelUserInfo.New()
+user.ZoneID = 1
+user.ZoneName = "Demo Zone"
+Vorlane.ChannelAgent.Login(user)

@@ -1,0 +1,97 @@
+namespace App;
+
+/// <summary>Sets the engine up from the options and drives its frames.</summary>
+internal sealed class ClientRunner
+{
+    private readonly AppOptions _options;
+
+    public ClientRunner(AppOptions options) { _options = options; }
+
+    /// <summary>The demo package the setup builds: build/demo/package of the source tree the program runs from.</summary>
+    public static string DefaultPackageDir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Vorlane.slnx")))
+                return Path.Combine(dir.FullName, "build", "demo", "package");
+        var cwd = Directory.GetCurrentDirectory();
+        return Path.Combine(cwd, "build", "demo", "package");
+    }
+
+    public int Run()
+    {
+        Debug.logHandler = new ConsoleLogHandler();
+        Debug.filterLogType = _options.LogLevel;
+        var package = Path.GetFullPath(_options.PackageDir ?? DefaultPackageDir());
+        if (!Directory.Exists(package))
+        {
+            Debug.LogError($"The application package folder '{package}' does not exist (build it with ./vorlane play, or pass --package DIR)");
+            return 1;
+        }
+
+        IRenderBackend renderer;
+        IInputBackend input;
+        if (_options.Headless)
+        {
+            renderer = new NullRenderBackend();
+            input = new NullInputBackend();
+        }
+        else
+        {
+            try { renderer = new RaylibRenderBackend(1280, 720, Application.productName); }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                Debug.LogError($"No window: {e.Message}. Run with --headless, or under a display (./vorlane play starts Xvfb when there is none).");
+                return 1;
+            }
+            input = new RaylibInputBackend();
+        }
+
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Clock = new SystemClock(),
+            PackagePath = package,
+            PersistentDataPath = _options.DataDir,
+            Renderer = renderer,
+            Input = input,
+        });
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
+
+        int scenes = PackageScenes.Register(package);
+        if (scenes == 0) Debug.LogWarning($"The package '{package}' has no scenes (expected {PackageScenes.Folder}/*.json)");
+        else SceneManager.LoadScene(0);
+        Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(_options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
+
+        int frame = 0;
+        var frameTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            while (!host.QuitRequested && (_options.Frames < 0 || frame < _options.Frames))
+            {
+                if (_options.Screenshot != null && (_options.Frames < 0 ? false : frame == _options.Frames - 1))
+                    host.Renderer.RequestScreenshot(_options.Screenshot);
+                var start = watch.Elapsed;
+                host.Step();
+                frame++;
+                if (_options.Headless && _options.Frames < 0)
+                {
+                    var left = frameTime - (watch.Elapsed - start);
+                    if (left > TimeSpan.Zero) Thread.Sleep(left);
+                }
+            }
+            if (_options.Screenshot != null && host.QuitRequested && !_options.Headless)
+            {
+                host.Renderer.RequestScreenshot(_options.Screenshot);
+                host.Step();
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return 1;
+        }
+        host.Quit();
+        Debug.Log($"Vorlane stopped after {frame} frames");
+        return host.ExitCode;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>Helpers of the GUI layer; the system clipboard (the window's when open, an in-memory one headless).</summary>
+public static class GUIUtility
+{
+    private static string s_buffer = "";
+
+    /// <summary>Reads and writes the clipboard text.</summary>
+    internal static Func<string>? ClipboardRead;
+    internal static Action<string>? ClipboardWrite;
+
+    public static string systemCopyBuffer
+    {
+        get
+        {
+            if (ClipboardRead is { } read)
+            {
+                try { return read() ?? ""; }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+            return s_buffer;
+        }
+        set
+        {
+            s_buffer = value ?? "";
+            if (ClipboardWrite is { } write)
+            {
+                try { write(s_buffer); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>
+/// Stored preferences: int, float and string values by key, kept in one file ("prefs.json") in the persistent-data
+/// folder. Values are written by <see cref="Save"/> (also when the application pauses or quits) to a temporary file
+/// that then replaces the old one, so an interrupted write leaves the previous file whole. A key holds one type: reading
+/// it as another type gives the default. Any thread.
+/// </summary>
+public static class PlayerPrefs
+{
+    /// <summary>The file's name in the persistent-data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, object> s_values = new(StringComparer.Ordinal);
+    private static string? s_loadedFrom;
+    private static bool s_dirty;
+
+    private static string CurrentPath => Path.Combine(Application.persistentDataPath, FileName);
+
+    private static Dictionary<string, object> Values
+    {
+        get
+        {
+            var path = CurrentPath;
+            if (s_loadedFrom != path)
+            {
+                if (s_dirty && s_loadedFrom != null) WriteFile(s_loadedFrom);
+                s_values = ReadFile(path);
+                s_loadedFrom = path;
+                s_dirty = false;
+            }
+            return s_values;
+        }
+    }
+
+    public static void SetInt(string key, int value) => Set(key, value);
+    public static void SetFloat(string key, float value) => Set(key, value);
+    public static void SetString(string key, string value) => Set(key, value ?? "");
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate) if (Values.Remove(key)) s_dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            if (Values.Count > 0) s_dirty = true;
+            Values.Clear();
+            s_dirty = true;
+        }
+    }
+
+    /// <summary>Writes the values to disk when something changed since the last write.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            _ = Values;
+            if (!s_dirty || s_loadedFrom is null) return;
+            if (WriteFile(s_loadedFrom)) s_dirty = false;
+        }
+    }
+
+    /// <summary>Forgets the values held in memory (unsaved changes are lost); the next read loads the file again.</summary>
+    internal static void Unload()
+    {
+        lock (Gate)
+        {
+            s_values = new(StringComparer.Ordinal);
+            s_loadedFrom = null;
+            s_dirty = false;
+        }
+    }
+
+    private static void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            var values = Values;
+            if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            values[key] = value;
+            s_dirty = true;
+        }
+    }
+
+    private static Dictionary<string, object> ReadFile(string path)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return values;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                ?? throw new JsonException("the document is not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject entry || entry.Count != 1) continue;
+                var (type, v) = entry.First();
+                if (v is null) continue;
+                switch (type)
+                {
+                    case "int": values[key] = v.GetValue<int>(); break;
+                    case "float": values[key] = float.Parse(v.ToString(), NumberStyles.Float, CultureInfo.InvariantCulture); break;
+                    case "string": values[key] = v.GetValue<string>(); break;
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            // Keep the unreadable file for inspection instead of overwriting it on the next save.
+            var keep = path + ".corrupt";
+            Debug.LogError($"Stored preferences in '{path}' are unreadable ({e.Message}); kept as '{keep}', starting empty");
+            try { File.Copy(path, keep, overwrite: true); }
+            catch (IOException) { }
+            values.Clear();
+        }
+        return values;
+    }
+
+    private static bool WriteFile(string path)
+    {
+        var root = new JsonObject();
+        foreach (var (key, v) in s_values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            root[key] = v switch
+            {
+                int i => new JsonObject { ["int"] = i },
+                float f => new JsonObject { ["float"] = JsonValue.Create(f) },
+                _ => new JsonObject { ["string"] = (string)v },
+            };
+        }
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                    root.WriteTo(w);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Stored preferences could not be written to '{path}': {e.Message}");
+            try { File.Delete(tmp); }
+            catch (IOException) { }
+            return false;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+namespace Engine;
+
+/// <summary>
+/// Flat drawing for the GUI pass (inside <see cref="MonoBehaviour"/>'s OnGUI): labels, boxes and buttons in GUI
+/// pixels, origin at the top left. Calls outside the GUI pass draw nothing.
+/// </summary>
+public static class GUI
+{
+    internal const int DefaultFontSize = 14;
+
+    private static readonly List<ScreenDraw> s_draws = new();
+    private static bool s_inPass;
+
+    public static Color color { get; set; } = Color.white;
+    public static Color backgroundColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+    public static Color contentColor { get; set; } = Color.white;
+    public static bool enabled { get; set; } = true;
+    public static int depth { get; set; }
+
+    internal static void BeginPass()
+    {
+        s_draws.Clear();
+        s_inPass = true;
+    }
+
+    internal static IReadOnlyList<ScreenDraw> EndPass()
+    {
+        s_inPass = false;
+        return s_draws;
+    }
+
+    internal static void Reset()
+    {
+        s_draws.Clear();
+        s_inPass = false;
+        color = Color.white;
+        backgroundColor = new Color(0f, 0f, 0f, 0.6f);
+        contentColor = Color.white;
+        enabled = true;
+    }
+
+    public static void Label(Rect position, string text) => Label(position, text, null);
+
+    public static void Label(Rect position, string text, GUIStyle? style)
+    {
+        if (!s_inPass || string.IsNullOrEmpty(text)) return;
+        var c = color * contentColor * (style?.textColor ?? Color.white);
+        s_draws.Add(new ScreenDraw(position, text, style is { fontSize: > 0 } ? style.fontSize : DefaultFontSize, c));
+    }
+
+    public static void Box(Rect position, string text)
+    {
+        if (!s_inPass) return;
+        s_draws.Add(new ScreenDraw(position, null, 0, backgroundColor * color));
+        Label(new Rect(position.x + 4, position.y + 2, position.width - 8, position.height - 4), text);
+    }
+
+    /// <summary>Draws a button; true in the frame the left mouse button is released over it.</summary>
+    public static bool Button(Rect position, string text)
+    {
+        Box(position, text);
+        if (!s_inPass || !enabled || !Input.GetMouseButtonUp(0)) return false;
+        var m = Input.mousePosition;
+        return position.Contains(new Vector2(m.x, Screen.height - m.y));
+    }
+}

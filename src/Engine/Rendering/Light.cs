@@ -1,0 +1,42 @@
+namespace Engine;
+
+/// <summary>A light; the lit shaders use the brightest enabled directional light (its forward is the light direction).</summary>
+public sealed class Light : Behaviour
+{
+    private static readonly List<Light> s_enabled = new();
+
+    [SerializeField] private LightType _type = LightType.Directional;
+    [SerializeField] private Color _color = Color.white;
+    [SerializeField] private float _intensity = 1f;
+    [SerializeField] private float _range = 10f;
+    [SerializeField] private float _spotAngle = 30f;
+    [SerializeField] private int _cullingMask = -1;
+
+    private Light() { }
+
+    public LightType type { get => _type; set => _type = value; }
+    public Color color { get => _color; set => _color = value; }
+    public float intensity { get => _intensity; set => _intensity = value; }
+    public float range { get => _range; set => _range = value; }
+    public float spotAngle { get => _spotAngle; set => _spotAngle = value; }
+    public int cullingMask { get => _cullingMask; set => _cullingMask = value; }
+    public LightShadows shadows { get; set; }
+    public float shadowStrength { get; set; } = 1f;
+
+    internal override void DispatchEnable() { if (!s_enabled.Contains(this)) s_enabled.Add(this); }
+    internal override void DispatchDisable() => s_enabled.Remove(this);
+    internal override void DispatchDestroy() => s_enabled.Remove(this);
+
+    internal static void ResetAll() => s_enabled.Clear();
+
+    /// <summary>The directional light the lit shaders use, or null.</summary>
+    internal static Light? MainDirectional()
+    {
+        Light? best = null;
+        foreach (var l in s_enabled)
+            if (l._type == LightType.Directional && (best is null || l._intensity > best._intensity)) best = l;
+        return best;
+    }
+
+    public static Light[] GetLights(LightType type, int layer) => s_enabled.Where(l => l._type == type && (l._cullingMask & (1 << layer)) != 0).ToArray();
+}

@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>Shapes <see cref="GameObject.CreatePrimitive"/> makes.</summary>
+public enum PrimitiveType
+{
+    Sphere = 0,
+    Cube = 3,
+    Plane = 4,
+    Quad = 5,
+}

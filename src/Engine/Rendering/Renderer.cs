@@ -1,0 +1,117 @@
+namespace Engine;
+
+/// <summary>
+/// Draws something of its scene object with its materials (one per sub-mesh). Materials are shared unless
+/// <see cref="material"/>/<see cref="materials"/> is read, which gives the renderer its own copies. Renderers draw in
+/// render-queue order (opaque front to back, transparent back to front), after the camera's layer filter.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private static readonly List<Renderer> s_all = new();
+
+    [SerializeField] private Material?[] _materials = [];
+    [SerializeField] private bool _enabled = true;
+    [SerializeField] private int _sortingOrder;
+    [SerializeField] private int _sortingLayerID;
+    [SerializeField] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
+    [SerializeField] private bool _receiveShadows = true;
+    private MaterialPropertyBlock? _block;
+    private bool _ownsMaterials;
+    internal bool Listed;
+
+    internal static List<Renderer> All => s_all;
+    internal static void ResetAll() => s_all.Clear();
+
+    protected Renderer() { }
+
+    internal override void DispatchEnable() { }
+
+    internal override void DispatchAwake()
+    {
+        if (!Listed) { s_all.Add(this); Listed = true; }
+    }
+
+    internal override void DispatchDestroy()
+    {
+        if (Listed) { s_all.Remove(this); Listed = false; }
+    }
+
+    /// <summary>Whether it draws (it also needs an active object).</summary>
+    public bool enabled { get => _enabled; set => _enabled = value; }
+
+    public bool isVisible => _enabled && gameObject.activeInHierarchy;
+
+    public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+    public int sortingLayerID { get => _sortingLayerID; set => _sortingLayerID = value; }
+    public string sortingLayerName { get; set; } = "Default";
+    public ShadowCastingMode shadowCastingMode { get => _shadowCastingMode; set => _shadowCastingMode = value; }
+    public bool receiveShadows { get => _receiveShadows; set => _receiveShadows = value; }
+    public int lightmapIndex { get; set; } = -1;
+    public Vector4 lightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
+    public uint renderingLayerMask { get; set; } = 1;
+    public bool allowOcclusionWhenDynamic { get; set; } = true;
+
+    public Material? sharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0) _materials = [value];
+            else _materials[0] = value;
+            _ownsMaterials = false;
+        }
+    }
+
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set { _materials = value is null ? [] : (Material?[])value.Clone(); _ownsMaterials = false; }
+    }
+
+    /// <summary>The first material, made this renderer's own copy on first use.</summary>
+    public Material? material
+    {
+        get { OwnMaterials(); return sharedMaterial; }
+        set => sharedMaterial = value;
+    }
+
+    public Material?[] materials
+    {
+        get { OwnMaterials(); return (Material?[])_materials.Clone(); }
+        set => sharedMaterials = value;
+    }
+
+    private void OwnMaterials()
+    {
+        if (_ownsMaterials) return;
+        for (int i = 0; i < _materials.Length; i++)
+            if (_materials[i] is { } m && !m.IsDestroyed) _materials[i] = new Material(m) { name = m.name + " (Instance)" };
+        _ownsMaterials = true;
+    }
+
+    internal Material?[] RawMaterials => _materials;
+
+    public void SetPropertyBlock(MaterialPropertyBlock? properties) => _block = properties is null ? null : Copy(properties);
+    public void GetPropertyBlock(MaterialPropertyBlock dest)
+    {
+        dest.Clear();
+        if (_block != null) dest.Properties.CopyFrom(_block.Properties);
+    }
+
+    public bool HasPropertyBlock() => _block != null && !_block.isEmpty;
+
+    internal MaterialPropertyBlock? PropertyBlock => _block;
+
+    private static MaterialPropertyBlock Copy(MaterialPropertyBlock b)
+    {
+        var c = new MaterialPropertyBlock();
+        c.Properties.CopyFrom(b.Properties);
+        return c;
+    }
+
+    /// <summary>The world-space box around what it draws.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Hands the back end what to draw for one camera.</summary>
+    internal abstract void Collect(List<DrawItem> items);
+}

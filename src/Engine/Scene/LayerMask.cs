@@ -1,0 +1,71 @@
+namespace Engine;
+
+/// <summary>
+/// A set of layers (bit per layer) and the table of layer names. Layers 0 "Default", 1 "TransparentFX",
+/// 2 "Ignore Raycast", 4 "Water" and 5 "UI" are named from the start; others are named with <see cref="SetLayerName"/>
+/// (content settings or tests).
+/// </summary>
+public struct LayerMask
+{
+    private static readonly string[] s_names = new string[32];
+
+    static LayerMask() => ResetNames();
+
+    private int _mask;
+
+    public int value { readonly get => _mask; set => _mask = value; }
+
+    public static implicit operator int(LayerMask mask) => mask._mask;
+    public static implicit operator LayerMask(int intVal) => new() { _mask = intVal };
+
+    /// <summary>The layer number of a name, or -1.</summary>
+    public static int NameToLayer(string layerName)
+    {
+        if (string.IsNullOrEmpty(layerName)) return -1;
+        lock (s_names)
+        {
+            for (int i = 0; i < 32; i++) if (s_names[i] == layerName) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The name of a layer, or "" when unnamed.</summary>
+    public static string LayerToName(int layer)
+    {
+        if ((uint)layer >= 32) return "";
+        lock (s_names) return s_names[layer];
+    }
+
+    /// <summary>The mask of the named layers (unknown names are skipped).</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (var n in layerNames)
+        {
+            int l = NameToLayer(n);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    /// <summary>Names a layer (an empty name removes it).</summary>
+    public static void SetLayerName(int layer, string name)
+    {
+        if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0..31");
+        lock (s_names) s_names[layer] = name ?? "";
+    }
+
+    /// <summary>Back to the built-in names only.</summary>
+    public static void ResetNames()
+    {
+        lock (s_names)
+        {
+            Array.Fill(s_names, "");
+            s_names[0] = "Default";
+            s_names[1] = "TransparentFX";
+            s_names[2] = "Ignore Raycast";
+            s_names[4] = "Water";
+            s_names[5] = "UI";
+        }
+    }
+}

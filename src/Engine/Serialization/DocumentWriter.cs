@@ -1,0 +1,74 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Writes object trees as documents that <see cref="DocumentReader"/> reads back to the same stored state.</summary>
+internal static class DocumentWriter
+{
+    public static string Write(IReadOnlyList<GameObject> roots)
+    {
+        var ids = new Dictionary<Object, int>();
+        int next = 1;
+        void Number(GameObject go)
+        {
+            ids[go] = next++;
+            foreach (var c in go.ComponentList) if (!c.IsDestroyed) ids[c] = next++;
+            foreach (var child in go.transform.ChildList) if (!child.IsDestroyed) Number(child.gameObject);
+        }
+        foreach (var r in roots) Number(r);
+        int? IdOf(Object o) => ids.TryGetValue(o, out var id) ? id : null;
+
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("objects");
+            foreach (var r in roots) WriteObject(w, r, ids, IdOf);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, GameObject go, Dictionary<Object, int> ids, Func<Object, int?> idOf)
+    {
+        w.WriteStartObject();
+        w.WriteString("name", go.name);
+        w.WriteNumber("id", ids[go]);
+        if (go.tag != "Untagged") w.WriteString("tag", go.tag);
+        if (go.layer != 0) w.WriteNumber("layer", go.layer);
+        if (!go.activeSelf) w.WriteBoolean("active", false);
+        if (go.isStatic) w.WriteBoolean("static", true);
+        w.WriteStartArray("components");
+        foreach (var c in go.ComponentList)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is ISerializationCallbackReceiver r)
+            {
+                try { r.OnBeforeSerialize(); }
+                catch (Exception e) { Debug.LogException(e, c); }
+            }
+            w.WriteStartObject();
+            w.WriteString("type", ComponentTypes.NameOf(c.GetType(), typeof(Component)));
+            w.WriteNumber("id", ids[c]);
+            w.WriteStartObject("fields");
+            foreach (var f in StoredFields.Of(c.GetType()))
+            {
+                w.WritePropertyName(StoredFields.KeyOf(f));
+                ValueCodec.Write(w, f.GetValue(c), f.FieldType, idOf);
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        var children = go.transform.ChildList.Where(t => !t.IsDestroyed).ToList();
+        if (children.Count > 0)
+        {
+            w.WriteStartArray("children");
+            foreach (var child in children) WriteObject(w, child.gameObject, ids, idOf);
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+    }
+}

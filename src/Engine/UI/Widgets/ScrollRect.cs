@@ -1,0 +1,486 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A scroll view: a content rectangle moved inside a viewport by dragging and the scroll wheel, on one or two axes.
+/// At the content's ends it moves freely (unrestricted), springs back (elastic) or stops (clamped); a released drag
+/// keeps moving with its velocity, slowed by the deceleration rate per second (inertia). The normalised position is
+/// the scrolled fraction per axis (0 at the left and at the bottom); scroll bars follow and drive it.
+/// </summary>
+public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IDragHandler,
+    IScrollHandler, ICanvasElement, ILayoutElement, ILayoutGroup
+{
+    public enum MovementType { Unrestricted = 0, Elastic = 1, Clamped = 2 }
+    public enum ScrollbarVisibility { Permanent = 0, AutoHide = 1, AutoHideAndExpandViewport = 2 }
+
+    public class ScrollRectEvent : UIEvent<Vector2> { }
+
+    [SerializeField] private RectTransform? m_Content;
+    private bool m_Horizontal = true;
+    [SerializeField] private bool m_Vertical = true;
+    private MovementType m_MovementType = MovementType.Elastic;
+    [SerializeField] private float m_Elasticity = 0.1f;
+    private bool m_Inertia = true;
+    [SerializeField] private float m_DecelerationRate = 0.135f;
+    private float m_ScrollSensitivity = 1.0f;
+    [SerializeField] private RectTransform? m_Viewport;
+    private Scrollbar? m_HorizontalScrollbar;
+    [SerializeField] private Scrollbar? m_VerticalScrollbar;
+
+    private Vector2 m_PointerStartLocalCursor = Vector2.zero;
+    protected Vector2 m_ContentStartPosition = Vector2.zero;
+    private RectTransform? m_ViewRect;
+    protected Bounds m_ContentBounds;
+    private Bounds m_ViewBounds;
+    private Vector2 m_Velocity;
+    private bool m_Dragging;
+    private bool m_Scrolling;
+    private Vector2 m_PrevPosition = Vector2.zero;
+    private Bounds m_PrevContentBounds;
+    private Bounds m_PrevViewBounds;
+    [NonSerialized] private bool m_HasRebuiltLayout;
+    [NonSerialized] private RectTransform? m_Rect;
+    private readonly Vector3[] m_Corners = new Vector3[4];
+
+    public RectTransform? content { get => m_Content; set => m_Content = value; }
+    public bool horizontal { get => m_Horizontal; set => m_Horizontal = value; }
+    public bool vertical { get => m_Vertical; set => m_Vertical = value; }
+    public MovementType movementType { get => m_MovementType; set => m_MovementType = value; }
+    /// <summary>The spring time (seconds) of the elastic return.</summary>
+    public float elasticity { get => m_Elasticity; set => m_Elasticity = value; }
+    public bool inertia { get => m_Inertia; set => m_Inertia = value; }
+    /// <summary>The share of the velocity left after one second (0 stops at once, 1 never slows).</summary>
+    public float decelerationRate { get => m_DecelerationRate; set => m_DecelerationRate = value; }
+    public float scrollSensitivity { get => m_ScrollSensitivity; set => m_ScrollSensitivity = value; }
+    public RectTransform? viewport { get => m_Viewport; set { m_Viewport = value; SetDirtyCaching(); } }
+    public ScrollbarVisibility horizontalScrollbarVisibility { get; set; }
+    public ScrollbarVisibility verticalScrollbarVisibility { get; set; }
+    public float horizontalScrollbarSpacing { get; set; }
+    public float verticalScrollbarSpacing { get; set; }
+
+    public Scrollbar? horizontalScrollbar
+    {
+        get => m_HorizontalScrollbar;
+        set
+        {
+            m_HorizontalScrollbar?.onValueChanged.RemoveListener(SetHorizontalNormalizedPosition);
+            m_HorizontalScrollbar = value;
+            if (m_Horizontal && m_HorizontalScrollbar != null) m_HorizontalScrollbar.onValueChanged.AddListener(SetHorizontalNormalizedPosition);
+            SetDirtyCaching();
+        }
+    }
+
+    public Scrollbar? verticalScrollbar
+    {
+        get => m_VerticalScrollbar;
+        set
+        {
+            m_VerticalScrollbar?.onValueChanged.RemoveListener(SetVerticalNormalizedPosition);
+            m_VerticalScrollbar = value;
+            if (m_Vertical && m_VerticalScrollbar != null) m_VerticalScrollbar.onValueChanged.AddListener(SetVerticalNormalizedPosition);
+            SetDirtyCaching();
+        }
+    }
+
+    public ScrollRectEvent onValueChanged { get; set; } = new();
+
+    protected RectTransform viewRect
+    {
+        get
+        {
+            if (m_ViewRect == null) m_ViewRect = m_Viewport;
+            if (m_ViewRect == null) m_ViewRect = (RectTransform)transform;
+            return m_ViewRect;
+        }
+    }
+
+    public Vector2 velocity { get => m_Velocity; set => m_Velocity = value; }
+
+    private RectTransform rectTransform => m_Rect ??= (RectTransform)transform;
+
+    public virtual void Rebuild(CanvasUpdate executing)
+    {
+        if (executing == CanvasUpdate.PostLayout)
+        {
+            UpdateBounds();
+            UpdateScrollbars(Vector2.zero);
+            UpdatePrevData();
+            m_HasRebuiltLayout = true;
+        }
+    }
+
+    public virtual void LayoutComplete() { }
+    public virtual void GraphicUpdateComplete() { }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_Horizontal && m_HorizontalScrollbar != null) m_HorizontalScrollbar.onValueChanged.AddListener(SetHorizontalNormalizedPosition);
+        if (m_Vertical && m_VerticalScrollbar != null) m_VerticalScrollbar.onValueChanged.AddListener(SetVerticalNormalizedPosition);
+        CanvasUpdateRegistry.RegisterCanvasElementForLayoutRebuild(this);
+        SetDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        CanvasUpdateRegistry.UnRegisterCanvasElementForRebuild(this);
+        m_HorizontalScrollbar?.onValueChanged.RemoveListener(SetHorizontalNormalizedPosition);
+        m_VerticalScrollbar?.onValueChanged.RemoveListener(SetVerticalNormalizedPosition);
+        m_Dragging = false;
+        m_Scrolling = false;
+        m_HasRebuiltLayout = false;
+        m_Velocity = Vector2.zero;
+        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+        base.OnDisable();
+    }
+
+    public override bool IsActive() => base.IsActive() && m_Content != null;
+
+    private void EnsureLayoutHasRebuilt()
+    {
+        if (!m_HasRebuiltLayout && !CanvasUpdateRegistry.IsRebuildingLayout()) Canvas.ForceUpdateCanvases();
+    }
+
+    public virtual void StopMovement() => m_Velocity = Vector2.zero;
+
+    public virtual void OnScroll(PointerEventData data)
+    {
+        if (!IsActive()) return;
+        EnsureLayoutHasRebuilt();
+        UpdateBounds();
+        var delta = data.scrollDelta;
+        // Wheel up scrolls the content down; a single-axis view takes whichever component is larger.
+        delta.y *= -1;
+        if (vertical && !horizontal)
+        {
+            if (MathF.Abs(delta.x) > MathF.Abs(delta.y)) delta.y = delta.x;
+            delta.x = 0;
+        }
+        if (horizontal && !vertical)
+        {
+            if (MathF.Abs(delta.y) > MathF.Abs(delta.x)) delta.x = delta.y;
+            delta.y = 0;
+        }
+        if (data.IsScrolling()) m_Scrolling = true;
+        var position = m_Content!.anchoredPosition;
+        position += delta * m_ScrollSensitivity;
+        if (m_MovementType == MovementType.Clamped) position += CalculateOffset(position - m_Content.anchoredPosition);
+        SetContentAnchoredPosition(position);
+        UpdateBounds();
+    }
+
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left) return;
+        m_Velocity = Vector2.zero;
+    }
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left || !IsActive()) return;
+        UpdateBounds();
+        m_PointerStartLocalCursor = Vector2.zero;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out m_PointerStartLocalCursor);
+        m_ContentStartPosition = m_Content!.anchoredPosition;
+        m_Dragging = true;
+    }
+
+    public virtual void OnEndDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left) return;
+        m_Dragging = false;
+    }
+
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (!m_Dragging || eventData.button != PointerEventData.InputButton.Left || !IsActive()) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out var localCursor)) return;
+        UpdateBounds();
+        var pointerDelta = localCursor - m_PointerStartLocalCursor;
+        var position = m_ContentStartPosition + pointerDelta;
+        var offset = CalculateOffset(position - m_Content!.anchoredPosition);
+        position += offset;
+        if (m_MovementType == MovementType.Elastic)
+        {
+            if (offset.x != 0) position.x -= RubberDelta(offset.x, m_ViewBounds.size.x);
+            if (offset.y != 0) position.y -= RubberDelta(offset.y, m_ViewBounds.size.y);
+        }
+        SetContentAnchoredPosition(position);
+    }
+
+    protected virtual void SetContentAnchoredPosition(Vector2 position)
+    {
+        if (!m_Horizontal) position.x = m_Content!.anchoredPosition.x;
+        if (!m_Vertical) position.y = m_Content!.anchoredPosition.y;
+        if (position != m_Content!.anchoredPosition)
+        {
+            m_Content.anchoredPosition = position;
+            UpdateBounds();
+        }
+    }
+
+    protected override void LateUpdate() => Step(Time.unscaledDeltaTime);
+
+    /// <summary>One frame of movement: elastic return, inertia, clamping, scroll bars and the change event.</summary>
+    public void Step(float deltaTime)
+    {
+        if (m_Content == null) return;
+        EnsureLayoutHasRebuilt();
+        UpdateBounds();
+        var offset = CalculateOffset(Vector2.zero);
+        if (deltaTime > 0.0f)
+        {
+            if (!m_Dragging && (offset != Vector2.zero || m_Velocity != Vector2.zero))
+            {
+                var position = m_Content.anchoredPosition;
+                for (var axis = 0; axis < 2; axis++)
+                {
+                    if (m_MovementType == MovementType.Elastic && offset[axis] != 0)
+                    {
+                        var speed = m_Velocity[axis];
+                        var smoothTime = m_Elasticity;
+                        if (m_Scrolling) smoothTime *= 3.0f;
+                        position[axis] = Mathf.SmoothDamp(m_Content.anchoredPosition[axis], m_Content.anchoredPosition[axis] + offset[axis], ref speed, smoothTime, Mathf.Infinity, deltaTime);
+                        if (MathF.Abs(speed) < 1) speed = 0;
+                        m_Velocity[axis] = speed;
+                    }
+                    else if (m_Inertia)
+                    {
+                        m_Velocity[axis] *= MathF.Pow(m_DecelerationRate, deltaTime);
+                        if (MathF.Abs(m_Velocity[axis]) < 1) m_Velocity[axis] = 0;
+                        position[axis] += m_Velocity[axis] * deltaTime;
+                    }
+                    else m_Velocity[axis] = 0;
+                }
+                if (m_MovementType == MovementType.Clamped)
+                {
+                    offset = CalculateOffset(position - m_Content.anchoredPosition);
+                    position += offset;
+                }
+                SetContentAnchoredPosition(position);
+            }
+            if (m_Dragging && m_Inertia)
+            {
+                Vector3 newVelocity = (m_Content.anchoredPosition - m_PrevPosition) / deltaTime;
+                m_Velocity = Vector3.Lerp(m_Velocity, newVelocity, deltaTime * 10);
+            }
+        }
+        if (m_ViewBounds != m_PrevViewBounds || m_ContentBounds != m_PrevContentBounds || m_Content.anchoredPosition != m_PrevPosition)
+        {
+            UpdateScrollbars(offset);
+            onValueChanged.Invoke(normalizedPosition);
+            UpdatePrevData();
+        }
+        m_Scrolling = false;
+    }
+
+    protected void UpdatePrevData()
+    {
+        m_PrevPosition = m_Content == null ? Vector2.zero : m_Content.anchoredPosition;
+        m_PrevViewBounds = m_ViewBounds;
+        m_PrevContentBounds = m_ContentBounds;
+    }
+
+    private void UpdateScrollbars(Vector2 offset)
+    {
+        if (m_HorizontalScrollbar != null)
+        {
+            m_HorizontalScrollbar.size = m_ContentBounds.size.x > 0
+                ? Mathf.Clamp01((m_ViewBounds.size.x - MathF.Abs(offset.x)) / m_ContentBounds.size.x) : 1;
+            m_HorizontalScrollbar.value = horizontalNormalizedPosition;
+        }
+        if (m_VerticalScrollbar != null)
+        {
+            m_VerticalScrollbar.size = m_ContentBounds.size.y > 0
+                ? Mathf.Clamp01((m_ViewBounds.size.y - MathF.Abs(offset.y)) / m_ContentBounds.size.y) : 1;
+            m_VerticalScrollbar.value = verticalNormalizedPosition;
+        }
+    }
+
+    public Vector2 normalizedPosition
+    {
+        get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
+        set { SetNormalizedPosition(value.x, 0); SetNormalizedPosition(value.y, 1); }
+    }
+
+    /// <summary>0 shows the content's left end, 1 its right end.</summary>
+    public float horizontalNormalizedPosition
+    {
+        get
+        {
+            UpdateBounds();
+            if (m_ContentBounds.size.x <= m_ViewBounds.size.x || Mathf.Approximately(m_ContentBounds.size.x, m_ViewBounds.size.x))
+                return m_ViewBounds.min.x > m_ContentBounds.min.x ? 1 : 0;
+            return (m_ViewBounds.min.x - m_ContentBounds.min.x) / (m_ContentBounds.size.x - m_ViewBounds.size.x);
+        }
+        set => SetNormalizedPosition(value, 0);
+    }
+
+    /// <summary>0 shows the content's bottom end, 1 its top end.</summary>
+    public float verticalNormalizedPosition
+    {
+        get
+        {
+            UpdateBounds();
+            if (m_ContentBounds.size.y <= m_ViewBounds.size.y || Mathf.Approximately(m_ContentBounds.size.y, m_ViewBounds.size.y))
+                return m_ViewBounds.min.y > m_ContentBounds.min.y ? 1 : 0;
+            return (m_ViewBounds.min.y - m_ContentBounds.min.y) / (m_ContentBounds.size.y - m_ViewBounds.size.y);
+        }
+        set => SetNormalizedPosition(value, 1);
+    }
+
+    private void SetHorizontalNormalizedPosition(float value) => SetNormalizedPosition(value, 0);
+    private void SetVerticalNormalizedPosition(float value) => SetNormalizedPosition(value, 1);
+
+    protected virtual void SetNormalizedPosition(float value, int axis)
+    {
+        if (m_Content == null) return;
+        EnsureLayoutHasRebuilt();
+        UpdateBounds();
+        var hiddenLength = m_ContentBounds.size[axis] - m_ViewBounds.size[axis];
+        var contentBoundsMinPosition = m_ViewBounds.min[axis] - value * hiddenLength;
+        var newAnchoredPosition = m_Content.localPosition[axis] + contentBoundsMinPosition - m_ContentBounds.min[axis];
+        var localPosition = m_Content.localPosition;
+        if (MathF.Abs(localPosition[axis] - newAnchoredPosition) > 0.01f)
+        {
+            localPosition[axis] = newAnchoredPosition;
+            m_Content.localPosition = localPosition;
+            m_Velocity[axis] = 0;
+            UpdateBounds();
+        }
+    }
+
+    private static float RubberDelta(float overStretching, float viewSize)
+        => (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
+
+    protected internal override void OnRectTransformDimensionsChange() => SetDirty();
+
+    private bool hScrollingNeeded => m_ContentBounds.size.x > m_ViewBounds.size.x + 0.01f;
+    private bool vScrollingNeeded => m_ContentBounds.size.y > m_ViewBounds.size.y + 0.01f;
+
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float minWidth => -1;
+    public virtual float preferredWidth => -1;
+    public virtual float flexibleWidth => -1;
+    public virtual float minHeight => -1;
+    public virtual float preferredHeight => -1;
+    public virtual float flexibleHeight => -1;
+    public virtual int layoutPriority => -1;
+
+    public virtual void SetLayoutHorizontal() { }
+
+    public virtual void SetLayoutVertical()
+    {
+        m_ViewBounds = new Bounds(viewRect.rect.center, viewRect.rect.size);
+        m_ContentBounds = GetBounds();
+    }
+
+    protected void UpdateBounds()
+    {
+        m_ViewBounds = new Bounds(viewRect.rect.center, viewRect.rect.size);
+        m_ContentBounds = GetBounds();
+        if (m_Content == null) return;
+        var contentSize = m_ContentBounds.size;
+        var contentPos = m_ContentBounds.center;
+        var contentPivot = m_Content.pivot;
+        AdjustBounds(ref m_ViewBounds, ref contentPivot, ref contentSize, ref contentPos);
+        m_ContentBounds.size = contentSize;
+        m_ContentBounds.center = contentPos;
+
+        if (m_MovementType == MovementType.Clamped)
+        {
+            // A clamped view whose content shrank pulls the content back inside.
+            var delta = Vector2.zero;
+            if (m_ViewBounds.max.x > m_ContentBounds.max.x)
+                delta.x = MathF.Min(m_ViewBounds.min.x - m_ContentBounds.min.x, m_ViewBounds.max.x - m_ContentBounds.max.x);
+            else if (m_ViewBounds.min.x < m_ContentBounds.min.x)
+                delta.x = MathF.Max(m_ViewBounds.min.x - m_ContentBounds.min.x, m_ViewBounds.max.x - m_ContentBounds.max.x);
+            if (m_ViewBounds.min.y < m_ContentBounds.min.y)
+                delta.y = MathF.Max(m_ViewBounds.min.y - m_ContentBounds.min.y, m_ViewBounds.max.y - m_ContentBounds.max.y);
+            else if (m_ViewBounds.max.y > m_ContentBounds.max.y)
+                delta.y = MathF.Min(m_ViewBounds.min.y - m_ContentBounds.min.y, m_ViewBounds.max.y - m_ContentBounds.max.y);
+            if (delta.sqrMagnitude > float.Epsilon)
+            {
+                contentPos = m_Content.anchoredPosition + delta;
+                if (!m_Horizontal) contentPos.x = m_Content.anchoredPosition.x;
+                if (!m_Vertical) contentPos.y = m_Content.anchoredPosition.y;
+                AdjustBounds(ref m_ViewBounds, ref contentPivot, ref contentSize, ref contentPos);
+            }
+        }
+    }
+
+    internal static void AdjustBounds(ref Bounds viewBounds, ref Vector2 contentPivot, ref Vector3 contentSize, ref Vector3 contentPos)
+    {
+        // Content smaller than the view counts as the view's size, placed by its pivot.
+        var excess = viewBounds.size - contentSize;
+        if (excess.x > 0)
+        {
+            contentPos.x -= excess.x * (contentPivot.x - 0.5f);
+            contentSize.x = viewBounds.size.x;
+        }
+        if (excess.y > 0)
+        {
+            contentPos.y -= excess.y * (contentPivot.y - 0.5f);
+            contentSize.y = viewBounds.size.y;
+        }
+    }
+
+    private Bounds GetBounds()
+    {
+        if (m_Content == null) return new Bounds();
+        m_Content.GetWorldCorners(m_Corners);
+        var viewWorldToLocalMatrix = viewRect.worldToLocalMatrix;
+        var vMin = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
+        var vMax = new Vector3(float.MinValue, float.MinValue, float.MinValue);
+        for (var j = 0; j < 4; j++)
+        {
+            var v = viewWorldToLocalMatrix.MultiplyPoint3x4(m_Corners[j]);
+            vMin = Vector3.Min(v, vMin);
+            vMax = Vector3.Max(v, vMax);
+        }
+        var bounds = new Bounds(vMin, Vector3.zero);
+        bounds.Encapsulate(vMax);
+        return bounds;
+    }
+
+    protected Vector2 CalculateOffset(Vector2 delta)
+    {
+        var offset = Vector2.zero;
+        if (m_MovementType == MovementType.Unrestricted) return offset;
+        Vector2 min = m_ContentBounds.min;
+        Vector2 max = m_ContentBounds.max;
+        if (m_Horizontal)
+        {
+            min.x += delta.x;
+            max.x += delta.x;
+            var maxOffset = m_ViewBounds.max.x - max.x;
+            var minOffset = m_ViewBounds.min.x - min.x;
+            if (minOffset < -0.001f) offset.x = minOffset;
+            else if (maxOffset > 0.001f) offset.x = maxOffset;
+        }
+        if (m_Vertical)
+        {
+            min.y += delta.y;
+            max.y += delta.y;
+            var maxOffset = m_ViewBounds.max.y - max.y;
+            var minOffset = m_ViewBounds.min.y - min.y;
+            if (maxOffset > 0.001f) offset.y = maxOffset;
+            else if (minOffset < -0.001f) offset.y = minOffset;
+        }
+        return offset;
+    }
+
+    protected void SetDirty()
+    {
+        if (!IsActive()) return;
+        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+    }
+
+    protected void SetDirtyCaching()
+    {
+        if (!IsActive()) return;
+        CanvasUpdateRegistry.RegisterCanvasElementForLayoutRebuild(this);
+        LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+        m_ViewRect = null;
+    }
+}

@@ -1,0 +1,177 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A handle sliding in a track: its value (0..1) is the position, its size (0..1) the handle's share of the track,
+/// optionally snapped to a number of steps. Dragging the handle or pressing the track moves it.
+/// </summary>
+public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+{
+    public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
+
+    public class ScrollEvent : UIEvent<float> { }
+
+    [SerializeField] private RectTransform? m_HandleRect;
+    private Direction m_Direction = Direction.LeftToRight;
+    [SerializeField] private float m_Value;
+    private float m_Size = 0.2f;
+    [SerializeField] private int m_NumberOfSteps;
+    private RectTransform? m_ContainerRect;
+    private Vector2 m_Offset = Vector2.zero;
+    private DrivenRectTransformTracker m_Tracker;
+
+    public ScrollEvent onValueChanged { get; set; } = new();
+
+    public RectTransform? handleRect { get => m_HandleRect; set { m_HandleRect = value; UpdateCachedReferences(); UpdateVisuals(); } }
+    public Direction direction { get => m_Direction; set { if (m_Direction == value) return; m_Direction = value; UpdateVisuals(); } }
+
+    public float value
+    {
+        get
+        {
+            var val = m_Value;
+            if (m_NumberOfSteps > 1) val = MathF.Round(val * (m_NumberOfSteps - 1)) / (m_NumberOfSteps - 1);
+            return val;
+        }
+        set => Set(value);
+    }
+
+    public virtual void SetValueWithoutNotify(float input) => Set(input, false);
+
+    public float size { get => m_Size; set { value = Mathf.Clamp01(value); if (m_Size == value) return; m_Size = value; UpdateVisuals(); } }
+    public int numberOfSteps { get => m_NumberOfSteps; set { if (m_NumberOfSteps == value) return; m_NumberOfSteps = value; Set(m_Value); UpdateVisuals(); } }
+
+    private float stepSize => m_NumberOfSteps > 1 ? 1f / (m_NumberOfSteps - 1) : 0.1f;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateCachedReferences();
+        Set(m_Value, false);
+        UpdateVisuals();
+    }
+
+    protected override void OnDisable()
+    {
+        m_Tracker.Clear();
+        base.OnDisable();
+    }
+
+    private void UpdateCachedReferences()
+    {
+        if (m_HandleRect != null && m_HandleRect.parent != null) m_ContainerRect = m_HandleRect.parent as RectTransform;
+        else m_ContainerRect = null;
+    }
+
+    private void Set(float input, bool sendCallback = true)
+    {
+        var currentValue = m_Value;
+        m_Value = Mathf.Clamp01(input);
+        if (currentValue == value) return;
+        UpdateVisuals();
+        if (sendCallback) onValueChanged.Invoke(value);
+    }
+
+    protected internal override void OnRectTransformDimensionsChange()
+    {
+        base.OnRectTransformDimensionsChange();
+        if (!IsActive()) return;
+        UpdateVisuals();
+    }
+
+    private int axis => m_Direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
+    private bool reverseValue => m_Direction is Direction.RightToLeft or Direction.TopToBottom;
+
+    private void UpdateVisuals()
+    {
+        m_Tracker.Clear();
+        if (m_ContainerRect == null || m_HandleRect == null) return;
+        m_Tracker.Add(this, m_HandleRect, DrivenTransformProperties.Anchors);
+        var anchorMin = Vector2.zero;
+        var anchorMax = Vector2.one;
+        var movement = Mathf.Clamp01(value) * (1 - size);
+        if (reverseValue)
+        {
+            anchorMin[axis] = 1 - movement - size;
+            anchorMax[axis] = 1 - movement;
+        }
+        else
+        {
+            anchorMin[axis] = movement;
+            anchorMax[axis] = movement + size;
+        }
+        m_HandleRect.anchorMin = anchorMin;
+        m_HandleRect.anchorMax = anchorMax;
+    }
+
+    private void UpdateDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left || m_ContainerRect == null || m_HandleRect == null) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(m_ContainerRect, eventData.position, eventData.pressEventCamera, out var localCursor)) return;
+        var handleCenterRelativeToContainerCorner = localCursor - m_Offset - m_ContainerRect.rect.position;
+        var handleCorner = handleCenterRelativeToContainerCorner - (m_HandleRect.rect.size - m_HandleRect.sizeDelta) * 0.5f;
+        var parentSize = axis == 0 ? m_ContainerRect.rect.width : m_ContainerRect.rect.height;
+        var remainingSize = parentSize * (1 - size);
+        if (remainingSize <= 0) return;
+        switch (m_Direction)
+        {
+            case Direction.LeftToRight: Set(Mathf.Clamp01(handleCorner.x / remainingSize)); break;
+            case Direction.RightToLeft: Set(Mathf.Clamp01(1f - handleCorner.x / remainingSize)); break;
+            case Direction.BottomToTop: Set(Mathf.Clamp01(handleCorner.y / remainingSize)); break;
+            case Direction.TopToBottom: Set(Mathf.Clamp01(1f - handleCorner.y / remainingSize)); break;
+        }
+    }
+
+    private bool MayDrag(PointerEventData eventData) => IsActive() && IsInteractable() && eventData.button == PointerEventData.InputButton.Left;
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!MayDrag(eventData) || m_ContainerRect == null || m_HandleRect == null) return;
+        m_Offset = Vector2.zero;
+        if (RectTransformUtility.RectangleContainsScreenPoint(m_HandleRect, eventData.pointerPressRaycast.screenPosition, eventData.enterEventCamera)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(m_HandleRect, eventData.pointerPressRaycast.screenPosition, eventData.pressEventCamera, out var localMousePos))
+            m_Offset = localMousePos - m_HandleRect.rect.center;
+    }
+
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (!MayDrag(eventData) || m_ContainerRect == null) return;
+        UpdateDrag(eventData);
+    }
+
+    /// <summary>A press on the track beside the handle moves the handle one handle size towards the press.</summary>
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        if (!MayDrag(eventData)) return;
+        base.OnPointerDown(eventData);
+        if (m_HandleRect == null || RectTransformUtility.RectangleContainsScreenPoint(m_HandleRect, eventData.position, eventData.enterEventCamera)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(m_HandleRect, eventData.position, eventData.pressEventCamera, out var localMousePos)) return;
+        var axisCoordinate = axis == 0 ? localMousePos.x : localMousePos.y;
+        var change = axisCoordinate < 0 ? size : -size;
+        value += reverseValue ? change : -change;
+    }
+
+    public override void OnMove(AxisEventData eventData)
+    {
+        if (!IsActive() || !IsInteractable()) { base.OnMove(eventData); return; }
+        switch (eventData.moveDir)
+        {
+            case MoveDirection.Left when axis == 0: Set(Mathf.Clamp01(reverseValue ? value + stepSize : value - stepSize)); break;
+            case MoveDirection.Right when axis == 0: Set(Mathf.Clamp01(reverseValue ? value - stepSize : value + stepSize)); break;
+            case MoveDirection.Up when axis == 1: Set(Mathf.Clamp01(reverseValue ? value - stepSize : value + stepSize)); break;
+            case MoveDirection.Down when axis == 1: Set(Mathf.Clamp01(reverseValue ? value + stepSize : value - stepSize)); break;
+            default: base.OnMove(eventData); break;
+        }
+    }
+
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+
+    public void SetDirection(Direction newDirection, bool includeRectLayouts)
+    {
+        var oldAxis = axis;
+        var oldReverse = reverseValue;
+        direction = newDirection;
+        if (!includeRectLayouts) return;
+        if (axis != oldAxis) RectTransformUtility.FlipLayoutAxes((RectTransform)transform, true, true);
+        if (reverseValue != oldReverse) RectTransformUtility.FlipLayoutOnAxis((RectTransform)transform, axis, true, true);
+    }
+}

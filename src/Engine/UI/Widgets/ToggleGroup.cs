@@ -1,0 +1,84 @@
+namespace Engine.UI;
+
+/// <summary>Keeps at most one of its toggles on (exactly one unless switching all off is allowed).</summary>
+public class ToggleGroup : UIBehaviour
+{
+    private readonly List<Toggle> m_Toggles = new();
+
+    public bool allowSwitchOff { get; set; }
+
+    protected override void Start()
+    {
+        EnsureValidState();
+        base.Start();
+    }
+
+    protected override void OnEnable()
+    {
+        EnsureValidState();
+        base.OnEnable();
+    }
+
+    private void ValidateToggleIsInGroup(Toggle toggle)
+    {
+        if (toggle == null || !m_Toggles.Contains(toggle))
+            throw new ArgumentException($"Toggle {toggle} is not part of ToggleGroup {this}");
+    }
+
+    /// <summary>Turns every other toggle of the group off.</summary>
+    public void NotifyToggleOn(Toggle toggle, bool sendCallback = true)
+    {
+        ValidateToggleIsInGroup(toggle);
+        foreach (var t in m_Toggles.ToArray())
+        {
+            if (t == toggle) continue;
+            if (sendCallback) t.isOn = false;
+            else t.SetIsOnWithoutNotify(false);
+        }
+    }
+
+    public void UnregisterToggle(Toggle toggle) => m_Toggles.Remove(toggle);
+
+    public void RegisterToggle(Toggle toggle)
+    {
+        if (!m_Toggles.Contains(toggle)) m_Toggles.Add(toggle);
+    }
+
+    /// <summary>Without switch-off, one toggle must be on: the first is turned on, extra ones off.</summary>
+    public void EnsureValidState()
+    {
+        if (!allowSwitchOff && !AnyTogglesOn() && m_Toggles.Count != 0)
+        {
+            m_Toggles[0].isOn = true;
+            NotifyToggleOn(m_Toggles[0]);
+        }
+        var active = ActiveToggles().ToList();
+        if (active.Count > 1)
+        {
+            var firstActive = GetFirstActiveToggle()!;
+            foreach (var t in active)
+            {
+                if (t == firstActive) continue;
+                t.isOn = false;
+            }
+        }
+    }
+
+    public bool AnyTogglesOn() => m_Toggles.Exists(x => x.isOn);
+
+    public IEnumerable<Toggle> ActiveToggles() => m_Toggles.Where(x => x.isOn);
+
+    public Toggle? GetFirstActiveToggle() => ActiveToggles().FirstOrDefault();
+
+    public void SetAllTogglesOff(bool sendCallback = true)
+    {
+        var oldAllowSwitchOff = allowSwitchOff;
+        allowSwitchOff = true;
+        foreach (var t in m_Toggles.ToArray())
+        {
+            if (sendCallback) t.isOn = false;
+            else t.SetIsOnWithoutNotify(false);
+        }
+        allowSwitchOff = oldAllowSwitchOff;
+    }
+}

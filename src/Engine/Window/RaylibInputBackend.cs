@@ -1,0 +1,48 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>Keys, mouse and typed text from the window.</summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private string _typed = "";
+    private Vector2 _scroll;
+
+    public Vector2 MousePosition
+    {
+        get
+        {
+            var p = Raylib.GetMousePosition();
+            return new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
+        }
+    }
+
+    public Vector2 ScrollDelta => _scroll;
+
+    public string TypedText => _typed;
+
+    public void Poll()
+    {
+        var sb = new StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            sb.Append(char.ConvertFromUtf32(c));
+        _typed = sb.ToString();
+        var w = Raylib.GetMouseWheelMoveV();
+        _scroll = new Vector2(w.X, w.Y);
+    }
+
+    public bool IsKeyDown(KeyCode key)
+    {
+        var k = RaylibKeys.Map(key);
+        return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+    }
+
+    public bool IsMouseButtonDown(int button) => button switch
+    {
+        0 => Raylib.IsMouseButtonDown(MouseButton.Left),
+        1 => Raylib.IsMouseButtonDown(MouseButton.Right),
+        2 => Raylib.IsMouseButtonDown(MouseButton.Middle),
+        _ => false,
+    };
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>The uploaded copy of a mesh: one library mesh per sub-mesh, rebuilt when the mesh changes.</summary>
+internal sealed unsafe class RaylibMeshCache : IDisposable
+{
+    private readonly Raylib_cs.Mesh[] _parts;
+    private bool _disposed;
+
+    public int Version { get; }
+
+    private RaylibMeshCache(Raylib_cs.Mesh[] parts, int version)
+    {
+        _parts = parts;
+        Version = version;
+    }
+
+    public Raylib_cs.Mesh? Part(int sub) => (uint)sub < (uint)_parts.Length && _parts[sub].VertexCount > 0 ? _parts[sub] : null;
+
+    public static RaylibMeshCache For(Mesh mesh)
+    {
+        if (mesh.NativeHandle is RaylibMeshCache c && c.Version == mesh.Version && !c._disposed) return c;
+        (mesh.NativeHandle as IDisposable)?.Dispose();
+        var made = Build(mesh);
+        mesh.NativeHandle = made;
+        return made;
+    }
+
+    private static RaylibMeshCache Build(Mesh mesh)
+    {
+        var verts = mesh.RawVertices;
+        var normals = mesh.RawNormals;
+        var uv = mesh.RawUV;
+        var colors = mesh.RawColors;
+        var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var idx = mesh.RawSubMesh(s);
+            if (idx.Length < 3) continue;
+            // The library's meshes hold 16-bit indices: larger sub-meshes are drawn unindexed.
+            int count = idx.Length - idx.Length % 3;
+            var rm = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = count / 3 };
+            rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+            rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+            rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+            if (colors.Length == verts.Length) rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+            for (int i = 0; i < count; i++)
+            {
+                int v = idx[i];
+                var p = verts[v];
+                rm.Vertices[i * 3] = p.x; rm.Vertices[i * 3 + 1] = p.y; rm.Vertices[i * 3 + 2] = p.z;
+                var n = v < normals.Length ? normals[v] : Vector3.up;
+                rm.Normals[i * 3] = n.x; rm.Normals[i * 3 + 1] = n.y; rm.Normals[i * 3 + 2] = n.z;
+                var t = v < uv.Length ? uv[v] : Vector2.zero;
+                rm.TexCoords[i * 2] = t.x; rm.TexCoords[i * 2 + 1] = t.y;
+                if (rm.Colors != null)
+                {
+                    var c = colors[v];
+                    rm.Colors[i * 4] = c.r; rm.Colors[i * 4 + 1] = c.g; rm.Colors[i * 4 + 2] = c.b; rm.Colors[i * 4 + 3] = c.a;
+                }
+            }
+            Raylib.UploadMesh(ref rm, false);
+            parts[s] = rm;
+        }
+        return new RaylibMeshCache(parts, mesh.Version);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var p in _parts)
+            if (p.VertexCount > 0) Raylib.UnloadMesh(p);
+    }
+}

@@ -1,0 +1,97 @@
+using Engine.Lua;
+
+namespace Engine.Lua.Tests;
+
+public class LuaBeatTests
+{
+    [Fact]
+    public void BeatsFireInOrderEachSteppedFrame()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString(@"
+            log = {}
+            local obj = { tag = 'obj' }
+            UpdateBeat:Add(function(dt, udt) log[#log + 1] = 'u1:' .. dt .. ':' .. udt end)
+            UpdateBeat:Add(function(self, dt) log[#log + 1] = 'u2:' .. self.tag end, obj)
+            LateUpdateBeat:Add(function() log[#log + 1] = 'late' end)
+            FixedUpdateBeat:Add(function(fdt) log[#log + 1] = 'fixed:' .. fdt end)");
+        for (var frame = 0; frame < 2; frame++)
+        {
+            s.FixedUpdate(0.5f);
+            s.Update(0.25f, 0.5f);
+            s.LateUpdate();
+        }
+        Assert.Equal("fixed:0.5 u1:0.25:0.5 u2:obj late fixed:0.5 u1:0.25:0.5 u2:obj late", s.Eval("return table.concat(log, ' ')"));
+    }
+
+    [Fact]
+    public void AHandlerCanRemoveItselfWhileFiring()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString(@"
+            n1, n2 = 0, 0
+            local function once() n1 = n1 + 1 UpdateBeat:Remove(once) end
+            UpdateBeat:Add(once)
+            UpdateBeat:Add(function() n2 = n2 + 1 end)");
+        using var beat = s.GetBeatEvent("UpdateBeat");
+        Assert.Equal(2, beat.Count);
+        s.Update(0.1f, 0.1f);
+        s.Update(0.1f, 0.1f);
+        Assert.Equal(new object?[] { 1.0, 2.0 }, s.DoString("return n1, n2"));
+        Assert.Equal(1, beat.Count);
+    }
+
+    [Fact]
+    public void BeatErrorUsesTheStackContractAndTheNextFrameStillFires()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString("count = 0 UpdateBeat:Add(function() count = count + 1 if count == 1 then error('first frame fails') end end)", "@beat.lua");
+        var top = s.Top;
+        Assert.NotEqual(0, s.BeatUpdate(0.1f, 0.1f));
+        Assert.Contains("beat.lua:1: first frame fails", s.ToString(-1));
+        s.Pop(2);
+        Assert.Equal(0, s.BeatUpdate(0.1f, 0.1f));
+        s.Pop(1);
+        Assert.Equal(top, s.Top);
+        Assert.Equal(2.0, s["count"]);
+    }
+
+    [Fact]
+    public void MissingBeatTableIsReportedByName()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString("LateUpdateBeat = nil");
+        var e = Assert.Throws<LuaException>(() => s.GetBeatEvent("LateUpdateBeat"));
+        Assert.Equal("Lua table LateUpdateBeat not exists", e.Message);
+    }
+
+    [Fact]
+    public void RoutinesWaitSecondsAndFramesAndStop()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString(@"
+            trace = {}
+            local function mark(t) trace[#trace + 1] = t end
+            coroutine.start(function() mark('a0') coroutine.wait(0.25) mark('a1') coroutine.step(2) mark('a2') end)
+            stopped = coroutine.start(function() coroutine.step() mark('never') end)
+            coroutine.stop(stopped)");
+        var frames = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            s.Update(0.1f, 0.1f);
+            frames.Add((string)s.Eval("return table.concat(trace, ',')")!);
+        }
+        // a0 at start; 0.25 s of 0.1 s frames: resumes in the third frame; then two more frames
+        Assert.Equal(new[] { "a0", "a0", "a0,a1", "a0,a1", "a0,a1,a2", "a0,a1,a2" }, frames);
+    }
+
+    [Fact]
+    public void RoutineErrorsSurfaceFromTheFrameBeat()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString("coroutine.start(function() coroutine.step() error('routine failed') end)", "@co.lua");
+        var e = Assert.Throws<LuaException>(() => s.Update(0.1f, 0.1f));
+        Assert.Contains("co.lua:1: routine failed", e.Message);
+        s.Update(0.1f, 0.1f);
+    }
+}

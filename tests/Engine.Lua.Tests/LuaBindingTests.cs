@@ -1,0 +1,227 @@
+using Engine.Lua;
+using Fixtures;
+
+namespace Engine.Lua.Tests;
+
+public class LuaBindingTests
+{
+    [Fact]
+    public void StaticsConstructorsAndGlobalClasses()
+    {
+        using var s = LuaTestState.Create();
+        Assert.Equal(6.0, s.Eval("return Fixtures.Calculator.Add3(1, 2, 3)"));
+        Assert.Equal(42.0, s.Eval("return GlobalThing.Answer()"));
+        Assert.Null(s.Eval("return GlobalThing.NotBound"));
+        Assert.Equal(99.0, s.Eval("return Fixtures.Calculator.Limit"));
+        s.DoString("Fixtures.Calculator.Created = 4");
+        Assert.Equal(4, Calculator.Created);
+        Assert.Equal(5.0, s.Eval("return Fixtures.Calculator(5).Value"));
+        Assert.Equal(0.0, s.Eval("return Fixtures.Calculator.New().Value"));
+        Assert.Equal("Calculator(3)", s.Eval("return tostring(Fixtures.Calculator(3))"));
+    }
+
+    [Fact]
+    public void InstanceMethodsPropertiesAndFields()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator(2);
+        s["calc"] = c;
+        Assert.Equal(8.0, s.Eval("return calc:Twice(4)"));
+        s.DoString("calc.Value = 11 calc.Label = 'x'");
+        Assert.Equal(11, c.Value);
+        Assert.Equal("x", c.Label);
+        Assert.Equal("x", s.Eval("return calc.Label"));
+        Assert.Equal(33.0, s.Eval("return calc:Triple()"));
+        Assert.Equal(true, s.Eval("return calc == calc and rawequal(calc, Fixtures.Calculator.New()) == false"));
+        Assert.Null(s.Eval("return calc.Secret"));
+        Assert.Equal("Calculator", s.Eval("return calc:TypeName(Fixtures.Calculator)"));
+        Assert.Equal("Vector3", s.Eval("return calc:TypeName(typeof(Vector3))"));
+        var e = Assert.Throws<LuaException>(() => s.DoString("calc.Nope = 1"));
+        Assert.Contains("Nope", e.Message);
+    }
+
+    [Fact]
+    public void SameObjectIsTheSameUserdata()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator();
+        s["a"] = c;
+        s["b"] = c;
+        Assert.Equal(true, s.Eval("return a == b"));
+        Assert.Same(c, s.GetGlobal("a"));
+    }
+
+    [Theory]
+    [InlineData("return calc:Describe(1)", "number")]
+    [InlineData("return calc:Describe('hi')", "string hi")]
+    [InlineData("return calc:Describe(calc)", "calculator 0")]
+    [InlineData("return calc:Describe(1, 2)", "two numbers")]
+    public void OverloadsAreChosenByLuaTypes(string code, string expected)
+    {
+        using var s = LuaTestState.Create();
+        s["calc"] = new Calculator();
+        Assert.Equal(expected, s.Eval(code));
+    }
+
+    [Fact]
+    public void OutRefAndOptionalParameters()
+    {
+        using var s = LuaTestState.Create();
+        s["calc"] = new Calculator();
+        Assert.Equal(new object?[] { true, 5.0 }, s.DoString("return calc:TryHalf(10)"));
+        Assert.Equal(new object?[] { false, 3.0 }, s.DoString("return calc:TryHalf(7)"));
+        Assert.Equal(new object?[] { 4.0, 4.0 }, s.DoString("return calc:Bump(3)"));
+        Assert.Equal(new object?[] { 13.0, 13.0 }, s.DoString("return calc:Bump(3, 10)"));
+        Assert.Equal("1-2-3", s.Eval("return calc:Join('-', 1, 2, 3)"));
+        Assert.Equal("", s.Eval("return calc:Join('-')"));
+    }
+
+    [Fact]
+    public void EnumsAreTablesOfNumbers()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator();
+        s["calc"] = c;
+        Assert.Equal(5.0, s.Eval("return Fixtures.Mood.Angry"));
+        s.DoString("calc.Mood = Fixtures.Mood.Angry");
+        Assert.Equal(Mood.Angry, c.Mood);
+        Assert.Equal(true, s.Eval("return calc.Mood == Fixtures.Mood.Angry"));
+    }
+
+    [Fact]
+    public void EventsTakeScriptFunctions()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator();
+        s["calc"] = c;
+        s.DoString("seen = 0 function onChange(v) seen = seen + v end calc.Changed:Add(onChange)");
+        c.Raise(5);
+        Assert.Equal(5.0, s["seen"]);
+        s.DoString("calc.Changed:Add(onChange) calc.Changed:Remove(onChange)");
+        Assert.Equal(1, c.HandlerCount);
+        s.DoString("calc.Changed:Remove(onChange)");
+        Assert.Equal(0, c.HandlerCount);
+        s.DoString("calc.Changed = calc.Changed + onChange");
+        c.Raise(2);
+        Assert.Equal(7.0, s["seen"]);
+        s.DoString("calc.Changed = calc.Changed - onChange");
+        Assert.Equal(0, c.HandlerCount);
+
+        GlobalThing.ClearSaid();
+        s.DoString("said = nil GlobalThing.Said = GlobalThing.Said + function(t) said = t end");
+        GlobalThing.Say("hi");
+        Assert.Equal("hi", s["said"]);
+        GlobalThing.ClearSaid();
+    }
+
+    [Fact]
+    public void ArraysAndListsHaveIndexAndLength()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator();
+        s["calc"] = c;
+        Assert.Equal(new object?[] { 3.0, 20.0, 2.0, "b" }, s.DoString("local n = calc.Numbers local w = calc.Words return #n, n[1], w.Count, w[1]"));
+        s.DoString("calc.Numbers[0] = 5 calc.Words[0] = 'z'");
+        Assert.Equal(5, c.Numbers[0]);
+        Assert.Equal("z", c.Words[0]);
+        var e = Assert.Throws<LuaException>(() => s.DoString("return calc.Numbers[3]"));
+        Assert.Contains("out of range", e.Message);
+    }
+
+    [Theory]
+    [InlineData("calc:SetPosition(1, 'x', 3)", "bad argument #2 to 'SetPosition' (number expected, got string)")]
+    [InlineData("calc:SetPosition(1, 2)", "wrong number of arguments to 'SetPosition' (3 expected, got 2)")]
+    [InlineData("calc:Twice(true)", "bad argument #1 to 'Twice' (number expected, got boolean)")]
+    [InlineData("Fixtures.Calculator.Add3(1, 2, nil)", "bad argument #3 to 'Add3' (number expected, got nil)")]
+    [InlineData("calc.Value = 'x'", "bad argument #1 to 'Value' (number expected, got string)")]
+    [InlineData("calc:Describe(true)", "no overload of 'Describe' takes (boolean)")]
+    [InlineData("Fixtures.Calculator.Twice(5, 1)", "calling 'Twice' on bad self (Calculator expected, got number)")]
+    public void WrongArgumentsGiveLuaStyleErrors(string code, string message)
+    {
+        using var s = LuaTestState.Create();
+        s["calc"] = new Calculator();
+        s.DoString("Fixtures.Calculator.Twice = getmetatable(calc).__index(calc, 'Twice')");
+        var e = Assert.Throws<LuaException>(() => s.DoString(code, "@args.lua"));
+        Assert.Contains("args.lua:1: " + message, e.Message);
+    }
+
+    [Fact]
+    public void ThrowingBoundMethodBecomesALuaErrorWithItsMessage()
+    {
+        using var s = LuaTestState.Create();
+        s["calc"] = new Calculator();
+        Assert.Equal("calculator broke", s.Eval("local ok, err = pcall(calc.Fail, calc) return err"));
+        var e = Assert.Throws<LuaException>(() => s.DoString("calc:Fail()", "@fail.lua"));
+        Assert.Contains("fail.lua:1: calculator broke", e.Message);
+        Assert.Equal(4.0, s.Eval("return calc:Twice(2)"));
+    }
+
+    [Fact]
+    public void ValueTypesCrossByValueWithOperators()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator();
+        s["calc"] = c;
+        s.DoString("calc:SetPosition(1, 2, 3) local p = calc.Position p.x = 10 moved = p calc.Position = p + Vector3(1, 1, 1) * 2");
+        Assert.Equal(new Vector3(12, 4, 5), c.Position);
+        Assert.Equal(new Vector3(10, 2, 3), s.GetGlobal("moved"));
+        var r = s.DoString("local a = Vector3(3, 4, 0) return a.magnitude, (a == Vector3(3, 4, 0)), (-a).x, Vector3.Dot(a, Vector3.up), Vector3.zero.y, tostring(Vector3(1, 2, 3))");
+        Assert.Equal(5.0, (double)r[0]!, 5);
+        Assert.Equal(true, r[1]);
+        Assert.Equal(-3.0, r[2]);
+        Assert.Equal(4.0, r[3]);
+        Assert.Equal(0.0, r[4]);
+        Assert.Contains("1", (string)r[5]!);
+        Assert.Equal(new Color(1, 0, 0, 1), s.Eval("return Color(1, 0, 0, 1)"));
+        Assert.Equal(1.0, s.Eval("return Quaternion.identity.w"));
+        Assert.Equal(2.5, s.Eval("return Mathf.Clamp(7, 1, 2.5)"));
+    }
+
+    [Fact]
+    public void BytesAndWideIntegersThroughBoundMembers()
+    {
+        using var s = LuaTestState.Create();
+        s["calc"] = new Calculator();
+        Assert.Equal(new object?[] { 4.0, 0.0 }, s.DoString("local e = calc:Echo('a\\0b\\255') return #e, e:byte(2)"));
+        Assert.Equal("9223372036854775807", s.Eval("return tostring(calc:Wide(int64.new('9223372036854775807')))"));
+        Assert.Equal("18446744073709551615", s.Eval("return tostring(calc:WideU(uint64.new('18446744073709551615')))"));
+        Assert.Equal("12", s.Eval("return tostring(calc:Wide(12))"));
+    }
+
+    [Fact]
+    public void EngineObjectsAreBoundUnderTheirPlainNames()
+    {
+        using var s = LuaTestState.Create();
+        var go = new GameObject("mover");
+        try
+        {
+            s["go"] = go;
+            s.DoString("local t = go.transform t.position = Vector3(1, 2, 3) t.localScale = Vector3.one * 2 made = GameObject('made')");
+            Assert.Equal(new Vector3(1, 2, 3), go.transform.position);
+            Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
+            Assert.Equal(new object?[] { "mover", 3.0, true }, s.DoString("return go.name, go.transform.position.z, go.transform.gameObject == go"));
+            Assert.IsType<GameObject>(s["made"]);
+            Object.DestroyImmediate((GameObject)s["made"]!);
+        }
+        finally
+        {
+            Object.DestroyImmediate(go);
+        }
+    }
+
+    [Fact]
+    public void DestroyedEngineObjectsLookLikeNil()
+    {
+        using var s = LuaTestState.Create();
+        var go = new GameObject("victim");
+        s["go"] = go;
+        Assert.Equal("victim", s.Eval("return go.name"));
+        Assert.Equal(false, s.Eval("return IsNull(go)"));
+        Object.DestroyImmediate(go);
+        Assert.Equal(true, s.Eval("return IsNull(go)"));
+        var e = Assert.Throws<LuaException>(() => s.DoString("return go.name"));
+        Assert.Contains("destroyed", e.Message);
+        s["again"] = go;
+        Assert.Equal(true, s.Eval("return again == nil"));
+    }
+}

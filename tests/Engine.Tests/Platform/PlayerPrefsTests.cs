@@ -1,0 +1,78 @@
+namespace Engine.Tests.Platform;
+
+public class PlayerPrefsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vorlane-prefs-" + Guid.NewGuid().ToString("N"));
+
+    private EngineHost NewHost() => new(new EngineHostOptions { Clock = new ManualClock(), PersistentDataPath = _dir });
+
+    public void Dispose()
+    {
+        EngineHost.Current?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void ValuesSurviveANewProcessAndKeepTheirType()
+    {
+        using (NewHost())
+        {
+            PlayerPrefs.SetInt("level", 12);
+            PlayerPrefs.SetFloat("volume", 0.75f);
+            PlayerPrefs.SetString("name", "李白 \"quoted\"");
+            PlayerPrefs.SetString("gone", "x");
+            PlayerPrefs.DeleteKey("gone");
+        } // quitting saves
+
+        PlayerPrefs.Unload(); // what a new process starts from: nothing in memory
+        using (NewHost())
+        {
+            Assert.Equal(12, PlayerPrefs.GetInt("level"));
+            Assert.Equal(0.75f, PlayerPrefs.GetFloat("volume"));
+            Assert.Equal("李白 \"quoted\"", PlayerPrefs.GetString("name"));
+            Assert.False(PlayerPrefs.HasKey("gone"));
+            Assert.Equal(5, PlayerPrefs.GetInt("name", 5)); // another type reads as the default
+            Assert.Equal("d", PlayerPrefs.GetString("missing", "d"));
+            PlayerPrefs.DeleteAll();
+            PlayerPrefs.Save();
+        }
+        PlayerPrefs.Unload();
+        using (NewHost()) Assert.False(PlayerPrefs.HasKey("level"));
+    }
+
+    [Fact]
+    public void AnInterruptedWriteLeavesTheOldFileReadable()
+    {
+        using (NewHost())
+        {
+            PlayerPrefs.SetInt("coins", 100);
+            PlayerPrefs.Save();
+        }
+        // A crash while writing leaves a half-written temporary file next to the real one.
+        File.WriteAllText(Path.Combine(_dir, PlayerPrefs.FileName + ".tmp"), "{ \"coins\": { \"int\": 9");
+        PlayerPrefs.Unload();
+        using (NewHost())
+        {
+            Assert.Equal(100, PlayerPrefs.GetInt("coins"));
+            PlayerPrefs.SetInt("coins", 101);
+            PlayerPrefs.Save();
+        }
+        PlayerPrefs.Unload();
+        using (NewHost()) Assert.Equal(101, PlayerPrefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsKeptAsideNotOverwritten()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PlayerPrefs.FileName), "not json");
+        PlayerPrefs.Unload();
+        using (NewHost())
+        {
+            Assert.False(PlayerPrefs.HasKey("x"));
+            PlayerPrefs.SetInt("x", 1);
+            PlayerPrefs.Save();
+        }
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(_dir, PlayerPrefs.FileName + ".corrupt")));
+    }
+}

@@ -1,0 +1,74 @@
+namespace Engine.UI.Tests;
+
+/// <summary>A headless host with a screen-overlay canvas, an event system on synthetic input, and frame stepping.</summary>
+public sealed class UIFixture : IDisposable
+{
+    public readonly ManualClock Clock = new();
+    public readonly NullRenderBackend Renderer;
+    public readonly EngineHost Host;
+    public readonly SyntheticInput Input = new();
+    private EventSystem? m_EventSystem;
+
+    public UIFixture(int width = 1280, int height = 720)
+    {
+        Renderer = new NullRenderBackend(width, height);
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, Renderer = Renderer });
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>One frame of the given length: input, frame steps, the canvas update pass.</summary>
+    public void Frame(double seconds = 1.0 / 60.0)
+    {
+        Clock.Advance(seconds);
+        Host.Step();
+    }
+
+    public void Frames(int n, double seconds = 1.0 / 60.0) { for (var i = 0; i < n; i++) Frame(seconds); }
+
+    public Canvas MakeCanvas(string name = "Canvas", bool raycaster = true)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        if (raycaster) go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    public EventSystem MakeEventSystem()
+    {
+        if (m_EventSystem != null) return m_EventSystem;
+        var go = new GameObject("EventSystem");
+        m_EventSystem = go.AddComponent<EventSystem>();
+        go.AddComponent<StandaloneInputModule>().inputOverride = Input;
+        return m_EventSystem;
+    }
+
+    /// <summary>A child rectangle at a place in its parent (anchors at the pivot point unless given).</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchoredPosition = anchoredPosition;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    public static T Add<T>(RectTransform rt) where T : Component => rt.gameObject.AddComponent<T>();
+
+    /// <summary>Moves the mouse there and clicks (press in one frame, release in the next).</summary>
+    public void Click(Vector2 screen)
+    {
+        Input.MoveMouse(screen);
+        Input.PressMouse();
+        Frame();
+        Input.ReleaseMouse();
+        Frame();
+    }
+
+    public static Sprite MakeSprite(int width, int height, Vector4 border = default)
+    {
+        var tex = new Texture2D(width, height);
+        return Sprite.Create(tex, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), 100f, 0, SpriteMeshType.FullRect, border);
+    }
+}

@@ -1,0 +1,139 @@
+using Engine;
+using Engine.Lua;
+
+namespace Vorlane.Tests.Host;
+
+[Collection(HostCollection.Name)]
+public class HostPiecesTests
+{
+    [Fact]
+    public void A_driver_without_beat_tables_removes_itself_and_reports_the_missing_table()
+    {
+        using var run = new HostRun(null);
+        using var state = new LuaState();
+        var driver = new GameObject("driver").AddComponent<LuaBeatDriver>();
+        driver.SetLuaState(state);
+        run.Frames(2);
+        Assert.True(driver == null);
+        Assert.Contains(run.Log.Errors, e => e.Contains("Lua table UpdateBeat not exists"));
+    }
+
+    [Fact]
+    public void A_failing_beat_is_reported_each_frame_and_the_driver_stays()
+    {
+        using var run = new HostRun("""
+            UpdateBeat:Add(function() error("beat broke") end)
+            LateUpdateBeat:Add(function() late = (late or 0) + 1 end)
+            function GameUpdate() updated = true end
+            """);
+        run.CreateRoot();
+        run.Frames(4);
+        Assert.True(run.Log.Errors.Count(e => e.Contains("beat broke")) >= 3);
+        Assert.Null(run.Global("updated"));
+        Assert.True(Convert.ToDouble(run.Global("late")) >= 3);
+        Assert.NotNull(run.RootObject.GetComponent<LuaBeatDriver>());
+    }
+
+    [Fact]
+    public void Starting_the_game_deletes_the_developer_settings()
+    {
+        using var run = new HostRun("function GameUpdate() end");
+        foreach (string key in RuntimeGUIMgr.DeveloperKeys)
+            PlayerPrefs.SetString(key, "1");
+        PlayerPrefs.SetString("kept_by_the_game", "1");
+        run.CreateRoot();
+        run.Frames(1);
+        Assert.All(RuntimeGUIMgr.DeveloperKeys, key => Assert.False(PlayerPrefs.HasKey(key)));
+        Assert.True(PlayerPrefs.HasKey("kept_by_the_game"));
+        Assert.True(GameRoot.isEnterGamePlay);
+    }
+
+    [Fact]
+    public void The_memory_summary_counts_what_the_scene_has_loaded()
+    {
+        using var run = new HostRun(null);
+        var texture = new Texture2D(64, 32);
+        var material = new Material("Unlit/Texture") { mainTexture = texture };
+        var cube = new GameObject("cube");
+        cube.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = new Vector3[4], triangles = new[] { 0, 1, 2, 0, 2, 3 } };
+        cube.AddComponent<MeshRenderer>().sharedMaterial = material;
+        new GameObject("other").AddComponent<MeshRenderer>().sharedMaterial = material;
+
+        string line = TextureWindow.GetGraphicMemoryInfo(true);
+        Assert.StartsWith("TextureCount:1, TextureBytes:8.00KB, MeshCount:1, MeshBytes:168B, ShaderCount:1, ", line);
+        Assert.Contains(", MaterialCount:1, GameObjectCount:2Pss:", line);
+    }
+
+    [Theory]
+    [InlineData(0L, "0B")]
+    [InlineData(1023L, "1023B")]
+    [InlineData(1536L, "1.50KB")]
+    [InlineData(5L * 1024 * 1024, "5.00MB")]
+    [InlineData(3L * 1024 * 1024 * 1024, "3.00GB")]
+    public void Byte_sizes_use_the_largest_fitting_unit(long bytes, string expected)
+    {
+        Assert.Equal(expected, TextureWindow.FormatBytes(bytes));
+    }
+
+    [Fact]
+    public void The_frame_rate_is_sampled_over_whole_seconds()
+    {
+        using var run = new HostRun(null);
+        var sampler = new GameObject("s").AddComponent<FPSSampler>();
+        sampler.Sample(0f);
+        for (int i = 1; i <= 30; i++)
+            sampler.Sample(i / 30f * 0.99f);
+        Assert.Equal(0f, sampler.FPS);
+        sampler.Sample(1.0f);
+        Assert.Equal(31f, sampler.FPS, 3);
+    }
+
+    [Fact]
+    public void The_review_screen_stubs_blank_the_UI_camera_and_keep_one_callback()
+    {
+        using var run = new HostRun(null);
+        var root = new GameObject("GameRoot");
+        var cameraObject = new GameObject("UICamera");
+        cameraObject.transform.SetParent(root.transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.cullingMask = -1;
+        IosAuditMgr.SwitchToIosAuditUI();
+        Assert.Equal(0, camera.cullingMask);
+
+        var got = new List<string>();
+        IosAuditMgr.BindMsgCallback(m => got.Add("first " + m));
+        IosAuditMgr.BindMsgCallback(m => got.Add("second " + m));
+        using var doc = System.Text.Json.JsonDocument.Parse("{\"a\":1}");
+        IosAuditMgr.OnMsgFromAuditUI(doc.RootElement);
+        Assert.Equal(new[] { "second {\"a\":1}" }, got);
+        Assert.Contains(run.Log.Console, c => c.text.Contains("[IosAudit] 收到UI发来消息, {\"a\":1}"));
+        IosAuditMgr.BindMsgCallback(null);
+    }
+
+    [Fact]
+    public void The_material_records_drop_one_dead_renderer_per_table_each_step()
+    {
+        using var run = new HostRun(null);
+        var mgr = MaterialMgr.Instance;
+        mgr.OnGameStop();
+        var renderers = Enumerable.Range(0, 2).Select(i => new GameObject("r" + i).AddComponent<MeshRenderer>()).ToArray();
+        var alive = new GameObject("alive").AddComponent<MeshRenderer>();
+        foreach (var r in renderers.Append(alive))
+        {
+            mgr.rendererSharedMaterials[r] = Array.Empty<Material>();
+            mgr.rendererSharedMaterial[r] = new Material("Unlit/Color");
+        }
+        foreach (var r in renderers)
+            Engine.Object.Destroy(r.gameObject);
+        run.Frames(1);
+
+        mgr.Update();
+        Assert.Equal(2, mgr.rendererSharedMaterials.Count);
+        Assert.Equal(2, mgr.rendererSharedMaterial.Count);
+        mgr.Update();
+        mgr.Update();
+        Assert.Equal(new[] { alive }, mgr.rendererSharedMaterials.Keys);
+        mgr.OnGameStop();
+        Assert.Empty(mgr.rendererSharedMaterial);
+    }
+}
