@@ -11,13 +11,15 @@ print_log("demo: a table", { name = "mei", level = 3, skills = { "light skill" }
 local frames = 0
 local label = nil
 
+-- The scene's title line becomes the script's own line, in yellow, and the loading screen is cleared.
 local function show_text()
-    local go = GameObject("DemoText")
-    label = go:AddComponent(typeof(ScreenText))
+    label = GameObject.Find("Title"):GetComponent("ScreenText")
     label.text = "Vorlane demo: the start script is running. Press R to restart."
-    label.position = Vector2(20, 20)
-    label.fontSize = 24
-    label.color = Color(1, 1, 1, 1)
+    label.position = Vector2(16, 12)
+    label.fontSize = 28
+    label.color = Color(1, 0.85, 0.1, 1)
+    local loading = GameObject.Find("Loading")
+    if loading then loading:GetComponent("ScreenText").text = "" end
 end
 
 -- Each demo part runs on its own, so that one missing piece leaves the others working.
@@ -32,9 +34,14 @@ try("screen text", show_text)
 try("game server", function() demo_client = dofile("lib/demo_net.lua") end)
 try("channel login", function() dofile("lib/channel_login.lua") end)
 
+local has_input = Input ~= nil and KeyCode ~= nil
+if not has_input then
+    print_warning("demo: no keyboard input bound; R does not restart")
+end
+
 function GameUpdate()
     frames = frames + 1
-    if Input.GetKeyDown(KeyCode.R) then
+    if has_input and Input.GetKeyDown(KeyCode.R) then
         print_log("demo: restarting")
         GameRoot.Instance:Restart()
     end
@@ -54,6 +61,8 @@ end
 
 function GameStop()
     print_log("demo: GameStop")
+    local loading = GameObject.Find("Loading")
+    if loading then loading:GetComponent("ScreenText").text = "Loading..." end
     if demo_client then
         demo_client:Disconnect()
         demo_client = nil

@@ -13,6 +13,9 @@ internal sealed class ClientRunner
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Vorlane.slnx")))
                 return Path.Combine(dir.FullName, "build", "demo", "package");
+        var noted = typeof(ClientRunner).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "SourceRoot")?.Value;
+        if (noted != null && File.Exists(Path.Combine(noted, "Vorlane.slnx"))) return Path.Combine(noted, "build", "demo", "package");
         var cwd = Directory.GetCurrentDirectory();
         return Path.Combine(cwd, "build", "demo", "package");
     }

@@ -41,6 +41,9 @@ public sealed class EngineHost : IDisposable
 
     public IClock Clock => _clock;
 
+    /// <summary>In debug builds, pressing this key raises the low-memory notification (default F8; None turns it off).</summary>
+    public KeyCode LowMemoryKey { get; set; } = KeyCode.F8;
+
     public IRenderBackend Renderer { get; }
 
     public IInputBackend Input { get; }
@@ -70,6 +73,7 @@ public sealed class EngineHost : IDisposable
         MainThreadQueue.Clear();
         Application.ResetEvents();
         Engine.Input.ResetState();
+        StartupMethods.Reset();
         Camera.ResetAll();
         Light.ResetAll();
         RenderSettings.Reset();
@@ -89,6 +93,7 @@ public sealed class EngineHost : IDisposable
             Input.Poll();
             Engine.Input.BeginFrame();
             MainThreadQueue.Drain();
+            if (Application.isDebugBuild && LowMemoryKey != KeyCode.None && Engine.Input.GetKeyDown(LowMemoryKey)) BetweenFrames(Application.RaiseLowMemory);
             FrameHooks.Run(FramePhase.Input);
 
             // 2. clocks

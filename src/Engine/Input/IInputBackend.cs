@@ -8,6 +8,9 @@ public interface IInputBackend
 
     bool IsKeyDown(KeyCode key);
 
+    /// <summary>False when certainly no key is down (lets the frame skip asking key by key); true when unsure.</summary>
+    bool AnyKeyDown { get; }
+
     /// <summary>Mouse button 0 (left), 1 (right), 2 (middle).</summary>
     bool IsMouseButtonDown(int button);
 

@@ -82,6 +82,7 @@ public static class Input
         var b = Backend;
         s_down.Clear();
         s_up.Clear();
+        if (s_held.Count > 0 || b.AnyKeyDown)
         foreach (var k in AllKeys)
         {
             if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;

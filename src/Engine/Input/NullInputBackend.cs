@@ -30,5 +30,7 @@ public sealed class NullInputBackend : IInputBackend
 
     public bool IsKeyDown(KeyCode key) => _keys.Contains(key);
 
+    public bool AnyKeyDown => _keys.Count > 0;
+
     public bool IsMouseButtonDown(int button) => (uint)button < 3 && _buttons[button];
 }

@@ -92,7 +92,8 @@ public static unsafe class LuaBind
     // ---- predicates (overload choice) ----
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool IsNumber(IntPtr L, int i) => lua_type(L, i) == LUA_TNUMBER;
+    public static bool IsNumber(IntPtr L, int i)
+        => LuaFastStack.Enabled && i > 0 ? LuaFastStack.TryNumber(L, i, out _) : lua_type(L, i) == LUA_TNUMBER;
     public static bool IsBoolean(IntPtr L, int i) => lua_type(L, i) == LUA_TBOOLEAN;
     public static bool IsString(IntPtr L, int i) { var t = lua_type(L, i); return t == LUA_TSTRING || t == LUA_TNIL; }
     public static bool IsFunction(IntPtr L, int i) { var t = lua_type(L, i); return t == LUA_TFUNCTION || t == LUA_TNIL; }
@@ -133,6 +134,11 @@ public static unsafe class LuaBind
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double CheckNumber(IntPtr L, int i, int narg, string function)
     {
+        if (LuaFastStack.Enabled && i > 0)
+        {
+            if (LuaFastStack.TryNumber(L, i, out var d)) return d;
+            throw ArgError(L, i, narg, function, "number");
+        }
         if (lua_type(L, i) == LUA_TNUMBER) return lua_tonumber(L, i);
         throw ArgError(L, i, narg, function, "number");
     }
@@ -201,7 +207,7 @@ public static unsafe class LuaBind
     /// <summary>The instance a bound method runs on; a destroyed engine object is an error.</summary>
     public static T CheckSelf<T>(IntPtr L, string function) where T : class
     {
-        if (lua_type(L, 1) == LUA_TUSERDATA && ToObjectOrNull(L, 1) is T o)
+        if (ToObjectOrNull(L, 1) is T o)
         {
             if (o is Engine.Object eo && !eo)
                 throw new LuaBindException($"'{function}' called on a destroyed {typeof(T).Name}");
@@ -305,11 +311,15 @@ public static unsafe class LuaBind
         return CheckAs<T>(L, i, narg, function);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static LuaUserHeader* Header(IntPtr L, int i)
     {
-        if (lua_type(L, i) != LUA_TUSERDATA) return null;
-        var h = (LuaUserHeader*)lua_touserdata(L, i);
-        if (h == null || lua_objlen(L, i) < LuaUserHeader.Size || h->Magic != LuaUserHeader.MagicValue) return null;
+        LuaUserHeader* h;
+        if (LuaFastStack.Enabled && i > 0) h = (LuaUserHeader*)LuaFastStack.Userdata(L, i);
+        else if (lua_type(L, i) != LUA_TUSERDATA) return null;
+        else h = (LuaUserHeader*)lua_touserdata(L, i);
+        // the magic alone tells ours apart: C modules' userdata never start with it
+        if (h == null || h->Magic != LuaUserHeader.MagicValue) return null;
         return h;
     }
 

@@ -52,25 +52,27 @@ public sealed unsafe class LuaClassBuilder
         return luaL_ref(L, LUA_REGISTRYINDEX);
     }
 
-    private void Put(int table, string name, IntPtr fn)
+    private void Put(int table, string name, IntPtr fn, int results = -1)
     {
         var L = state.Handle;
         lua_rawgeti(L, LUA_REGISTRYINDEX, table);
         LuaBind.PushString(L, name);
-        state.PushWrapped(fn);
+        state.PushWrapped(fn, results);
         lua_rawset(L, -3);
         lua_settop(L, -2);
     }
 
-    public void Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(methods, name, (IntPtr)fn);
-    public void Getter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(getters, name, (IntPtr)fn);
-    public void Setter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(setters, name, (IntPtr)fn);
-    public void StaticMethod(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(cls, name, (IntPtr)fn);
-    public void StaticGetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(sgetters, name, (IntPtr)fn);
-    public void StaticSetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(ssetters, name, (IntPtr)fn);
+    // results: how many values the function always gives (-1: it varies); lets the wrapper skip a vararg check
+
+    public void Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int results = -1) => Put(methods, name, (IntPtr)fn, results);
+    public void Getter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(getters, name, (IntPtr)fn, 1);
+    public void Setter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(setters, name, (IntPtr)fn, 0);
+    public void StaticMethod(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int results = -1) => Put(cls, name, (IntPtr)fn, results);
+    public void StaticGetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(sgetters, name, (IntPtr)fn, 1);
+    public void StaticSetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(ssetters, name, (IntPtr)fn, 0);
 
     /// <summary>A metamethod of the instances (__add, __eq, __unm, __lt, __tostring ...).</summary>
-    public void Meta(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(meta, name, (IntPtr)fn);
+    public void Meta(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int results = -1) => Put(meta, name, (IntPtr)fn, results);
 
     /// <summary>An extension method, also callable as a method of the type it extends (obj:Name(...)).</summary>
     public void Extension(Type extended, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
@@ -83,7 +85,7 @@ public sealed unsafe class LuaClassBuilder
     public void Constructor(delegate* unmanaged[Cdecl]<IntPtr, int> fn)
     {
         ctor = (IntPtr)fn;
-        Put(cls, "New", ctor);
+        Put(cls, "New", ctor, 1);
     }
 
     /// <summary>Wires the tables (support.class) and records the type in the state.</summary>
@@ -99,14 +101,14 @@ public sealed unsafe class LuaClassBuilder
         lua_rawgeti(L, LUA_REGISTRYINDEX, methods);
         lua_rawgeti(L, LUA_REGISTRYINDEX, getters);
         lua_rawgeti(L, LUA_REGISTRYINDEX, setters);
-        PushOptional(geti);
-        PushOptional(seti);
+        PushOptional(geti, 1);
+        PushOptional(seti, 0);
         if (baseInfo != null) lua_rawgeti(L, LUA_REGISTRYINDEX, baseInfo.InfoRef);
         else lua_pushnil(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, cls);
         lua_rawgeti(L, LUA_REGISTRYINDEX, sgetters);
         lua_rawgeti(L, LUA_REGISTRYINDEX, ssetters);
-        PushOptional(ctor);
+        PushOptional(ctor, 1);
         state.CallProtected(top, 12, 1);
         var info = luaL_ref(L, LUA_REGISTRYINDEX);
         lua_settop(L, top);
@@ -118,9 +120,9 @@ public sealed unsafe class LuaClassBuilder
         if (valueId >= 0) state.SetValueMeta(valueId, meta);
     }
 
-    private void PushOptional(IntPtr fn)
+    private void PushOptional(IntPtr fn, int results = -1)
     {
         if (fn == IntPtr.Zero) lua_pushnil(state.Handle);
-        else state.PushWrapped(fn);
+        else state.PushWrapped(fn, results);
     }
 }

@@ -47,54 +47,90 @@ public static unsafe class LuaNative
 
     public static int lua_upvalueindex(int i) => LUA_GLOBALSINDEX - i;
 
+    // The calls that neither allocate nor run Lua code go through plain function pointers without a GC transition:
+    // they are the ones every bound call makes several times.
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int> p_lua_gettop = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int>)Export("lua_gettop");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_lua_settop = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Export("lua_settop");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_lua_pushvalue = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Export("lua_pushvalue");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_lua_remove = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Export("lua_remove");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_lua_insert = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Export("lua_insert");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_lua_type = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Export("lua_type");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_lua_isnumber = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Export("lua_isnumber");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, int> p_lua_rawequal = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, int>)Export("lua_rawequal");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, double> p_lua_tonumber = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, double>)Export("lua_tonumber");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, long> p_lua_tointeger = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, long>)Export("lua_tointeger");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_lua_toboolean = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Export("lua_toboolean");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, nuint> p_lua_objlen = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, nuint>)Export("lua_objlen");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void*> p_lua_touserdata = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void*>)Export("lua_touserdata");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr> p_lua_tothread = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr>)Export("lua_tothread");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr> p_lua_topointer = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr>)Export("lua_topointer");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, void> p_lua_pushnil = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, void>)Export("lua_pushnil");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, double, void> p_lua_pushnumber = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, double, void>)Export("lua_pushnumber");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, long, void> p_lua_pushinteger = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, long, void>)Export("lua_pushinteger");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_lua_pushboolean = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Export("lua_pushboolean");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, void*, void> p_lua_pushlightuserdata = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, void*, void>)Export("lua_pushlightuserdata");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> p_lua_rawget = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Export("lua_rawget");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, void> p_lua_rawgeti = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, void>)Export("lua_rawgeti");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_lua_getmetatable = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Export("lua_getmetatable");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_lua_setmetatable = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Export("lua_setmetatable");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, IntPtr*, IntPtr> p_lua_getallocf = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, IntPtr*, IntPtr>)Export("lua_getallocf");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, byte*> p_lua_typename = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, byte*>)Export("lua_typename");
+
+    private static IntPtr Export(string name)
+    {
+        var fn = LuaLibraryLoader.GetExport(name);
+        if (fn == IntPtr.Zero) throw new DllNotFoundException($"{name} missing in the Lua runtime: {LuaLibraryLoader.MissingMessage}");
+        return fn;
+    }
+
     [DllImport(Library)] public static extern IntPtr luaL_newstate();
     [DllImport(Library)] public static extern void lua_close(IntPtr L);
     [DllImport(Library)] public static extern void luaL_openlibs(IntPtr L);
     [DllImport(Library)] public static extern IntPtr lua_atpanic(IntPtr L, delegate* unmanaged[Cdecl]<IntPtr, int> panicf);
 
-    [DllImport(Library), SuppressGCTransition] public static extern int lua_gettop(IntPtr L);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_settop(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_pushvalue(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_remove(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_insert(IntPtr L, int idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static int lua_gettop(IntPtr L) => p_lua_gettop(L);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_settop(IntPtr L, int idx) => p_lua_settop(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_pushvalue(IntPtr L, int idx) => p_lua_pushvalue(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_remove(IntPtr L, int idx) => p_lua_remove(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_insert(IntPtr L, int idx) => p_lua_insert(L, idx);
     [DllImport(Library)] public static extern void lua_replace(IntPtr L, int idx);
     [DllImport(Library)] public static extern int lua_checkstack(IntPtr L, int sz);
     [DllImport(Library)] public static extern void lua_xmove(IntPtr from, IntPtr to, int n);
 
-    [DllImport(Library), SuppressGCTransition] public static extern int lua_type(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern int lua_isnumber(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern int lua_rawequal(IntPtr L, int idx1, int idx2);
-    [DllImport(Library), SuppressGCTransition] public static extern double lua_tonumber(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern long lua_tointeger(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern int lua_toboolean(IntPtr L, int idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static int lua_type(IntPtr L, int idx) => p_lua_type(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static int lua_isnumber(IntPtr L, int idx) => p_lua_isnumber(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static int lua_rawequal(IntPtr L, int idx1, int idx2) => p_lua_rawequal(L, idx1, idx2);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static double lua_tonumber(IntPtr L, int idx) => p_lua_tonumber(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static long lua_tointeger(IntPtr L, int idx) => p_lua_tointeger(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static int lua_toboolean(IntPtr L, int idx) => p_lua_toboolean(L, idx);
     [DllImport(Library)] public static extern byte* lua_tolstring(IntPtr L, int idx, out nuint len);
-    [DllImport(Library), SuppressGCTransition] public static extern nuint lua_objlen(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern void* lua_touserdata(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern IntPtr lua_tothread(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern IntPtr lua_topointer(IntPtr L, int idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static nuint lua_objlen(IntPtr L, int idx) => p_lua_objlen(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void* lua_touserdata(IntPtr L, int idx) => p_lua_touserdata(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static IntPtr lua_tothread(IntPtr L, int idx) => p_lua_tothread(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static IntPtr lua_topointer(IntPtr L, int idx) => p_lua_topointer(L, idx);
 
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_pushnil(IntPtr L);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_pushnumber(IntPtr L, double n);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_pushinteger(IntPtr L, long n);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_pushboolean(IntPtr L, int b);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_pushlightuserdata(IntPtr L, void* p);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_pushnil(IntPtr L) => p_lua_pushnil(L);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_pushnumber(IntPtr L, double n) => p_lua_pushnumber(L, n);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_pushinteger(IntPtr L, long n) => p_lua_pushinteger(L, n);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_pushboolean(IntPtr L, int b) => p_lua_pushboolean(L, b);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_pushlightuserdata(IntPtr L, void* p) => p_lua_pushlightuserdata(L, p);
     [DllImport(Library)] public static extern void lua_pushlstring(IntPtr L, byte* s, nuint len);
     [DllImport(Library)] public static extern void lua_pushcclosure(IntPtr L, IntPtr fn, int n);
     [DllImport(Library)] public static extern int lua_pushthread(IntPtr L);
 
     [DllImport(Library)] public static extern void lua_gettable(IntPtr L, int idx);
     [DllImport(Library)] public static extern void lua_getfield(IntPtr L, int idx, byte* k);
-    [DllImport(Library)] public static extern void lua_rawget(IntPtr L, int idx);
-    [DllImport(Library), SuppressGCTransition] public static extern void lua_rawgeti(IntPtr L, int idx, int n);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_rawget(IntPtr L, int idx) => p_lua_rawget(L, idx);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void lua_rawgeti(IntPtr L, int idx, int n) => p_lua_rawgeti(L, idx, n);
     [DllImport(Library)] public static extern void lua_createtable(IntPtr L, int narr, int nrec);
     [DllImport(Library)] public static extern void* lua_newuserdata(IntPtr L, nuint sz);
-    [DllImport(Library), SuppressGCTransition] public static extern int lua_getmetatable(IntPtr L, int objindex);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static int lua_getmetatable(IntPtr L, int objindex) => p_lua_getmetatable(L, objindex);
 
     [DllImport(Library)] public static extern void lua_settable(IntPtr L, int idx);
     [DllImport(Library)] public static extern void lua_setfield(IntPtr L, int idx, byte* k);
     [DllImport(Library)] public static extern void lua_rawset(IntPtr L, int idx);
     [DllImport(Library)] public static extern void lua_rawseti(IntPtr L, int idx, int n);
-    [DllImport(Library)] public static extern int lua_setmetatable(IntPtr L, int objindex);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static int lua_setmetatable(IntPtr L, int objindex) => p_lua_setmetatable(L, objindex);
 
     [DllImport(Library)] public static extern void lua_call(IntPtr L, int nargs, int nresults);
     [DllImport(Library)] public static extern int lua_pcall(IntPtr L, int nargs, int nresults, int errfunc);
@@ -107,7 +143,13 @@ public static unsafe class LuaNative
     [DllImport(Library)] public static extern void luaL_unref(IntPtr L, int t, int r);
     [DllImport(Library)] public static extern int luaL_loadbuffer(IntPtr L, byte* buff, nuint sz, byte* name);
     [DllImport(Library)] public static extern void luaL_traceback(IntPtr L, IntPtr L1, byte* msg, int level);
-    [DllImport(Library), SuppressGCTransition] public static extern IntPtr lua_getallocf(IntPtr L, out IntPtr ud);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static IntPtr lua_getallocf(IntPtr L, out IntPtr ud)
+    {
+        IntPtr udValue;
+        var r = p_lua_getallocf(L, &udValue);
+        ud = udValue;
+        return r;
+    }
     [DllImport(Library)] public static extern int lua_setfenv(IntPtr L, int idx);
     [DllImport(Library)] public static extern void lua_getfenv(IntPtr L, int idx);
 
@@ -142,7 +184,7 @@ public static unsafe class LuaNative
     [DllImport(Library)] public static extern int lua_sethook(IntPtr L, delegate* unmanaged[Cdecl]<IntPtr, lua_Debug*, void> f, int mask, int count);
     [DllImport(Library)] public static extern int lua_getinfo(IntPtr L, byte* what, lua_Debug* ar);
     [DllImport(Library)] public static extern int lua_getstack(IntPtr L, int level, lua_Debug* ar);
-    [DllImport(Library), SuppressGCTransition] public static extern byte* lua_typename(IntPtr L, int tp);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] public static byte* lua_typename(IntPtr L, int tp) => p_lua_typename(L, tp);
     [DllImport(Library)] public static extern int lua_gethookmask(IntPtr L);
 
     // Convenience forms used across the layer. The u8 literals passed here carry the compiler's terminating zero.

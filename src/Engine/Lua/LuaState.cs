@@ -28,6 +28,7 @@ public sealed unsafe class LuaState : IDisposable
     private readonly List<LuaHostFunction> hostFunctions = new();
     private int[] valueMeta = new int[16];
     private IntPtr key;
+    private readonly int[] fixedWrapRefs = new int[3];
     private int errRef, wrapRef, classRef, tracebackRef, uboxRef, objectMetaRef, listMetaRef;
     private int updateRef = LUA_NOREF, lateUpdateRef = LUA_NOREF, fixedUpdateRef = LUA_NOREF;
 
@@ -44,6 +45,7 @@ public sealed unsafe class LuaState : IDisposable
             states.CopyTo(list, 0);
             list[^1] = (key, this);
             states = list;
+            onlyState = list.Length == 1 ? this : null;
         }
         luaL_openlibs(Handle);
         Array.Fill(valueMeta, LUA_NOREF);
@@ -76,8 +78,13 @@ public sealed unsafe class LuaState : IDisposable
 
     // ---- finding the state from a lua_State (also coroutine threads: they share the allocator) ----
 
+    // with one state alive (the game's case) every lua_State this layer sees belongs to it
+    private static LuaState? onlyState;
+
     internal static LuaState? FromHandle(IntPtr L)
     {
+        var only = Volatile.Read(ref onlyState);
+        if (only != null) return only;
         lua_getallocf(L, out var ud);
         var l = lastState;
         if (l != null && lastKey == ud && l.Handle != IntPtr.Zero) return l;
@@ -118,6 +125,11 @@ public sealed unsafe class LuaState : IDisposable
         CallRaw(2, 1);
         GetField(-1, "wrap");
         wrapRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        for (var i = 0; i < fixedWrapRefs.Length; i++)
+        {
+            GetField(-1, "wrap" + i);
+            fixedWrapRefs[i] = luaL_ref(L, LUA_REGISTRYINDEX);
+        }
         GetField(-1, "class");
         classRef = luaL_ref(L, LUA_REGISTRYINDEX);
         GetField(-1, "traceback");
@@ -175,6 +187,7 @@ public sealed unsafe class LuaState : IDisposable
         lock (StatesGate)
         {
             states = states.Where(s => s.State != this).ToArray();
+            onlyState = states.Length == 1 ? states[0].State : null;
         }
         lua_close(L);
         if (lastState == this) lastState = null;
@@ -612,10 +625,10 @@ public sealed unsafe class LuaState : IDisposable
     }
 
     /// <summary>Pushes a generated C function wrapped so its failures are Lua errors.</summary>
-    internal void PushWrapped(IntPtr cfunction)
+    internal void PushWrapped(IntPtr cfunction, int results = -1)
     {
         var L = Handle;
-        lua_rawgeti(L, LUA_REGISTRYINDEX, wrapRef);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, results >= 0 && results < fixedWrapRefs.Length ? fixedWrapRefs[results] : wrapRef);
         lua_pushcclosure(L, cfunction, 0);
         CallRaw(1, 1);
     }

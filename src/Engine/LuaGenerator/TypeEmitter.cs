@@ -158,7 +158,7 @@ internal sealed class TypeEmitter
             // a member named like a metamethod ("__tostring", "__add") goes to the instances' metatable
             var isMeta = g.Key.Item2.StartsWith("__", System.StringComparison.Ordinal) && !g.Key.Item1;
             register.Append("            b.").Append(isMeta ? "Meta" : g.Key.Item1 ? "StaticMethod" : "Method").Append("(")
-                .Append(lit).Append(", &").Append(fn).Append(");\n");
+                .Append(lit).Append(", &").Append(fn).Append(", ").Append(ResultCount(g.Value)).Append(");\n");
             // extension methods of a static class are also methods of the type they extend: obj:Method(...)
             if (g.Key.Item1 && type.IsStatic)
             {
@@ -174,7 +174,7 @@ internal sealed class TypeEmitter
             var (meta, _, _) = Operators[o.Key];
             var fn = FunctionName("op" + meta);
             EmitCallable(fn, meta, o.Value, CallKind.Operator, o.Key);
-            register.Append("            b.Meta(\"").Append(meta).Append("\", &").Append(fn).Append(");\n");
+            register.Append("            b.Meta(\"").Append(meta).Append("\", &").Append(fn).Append(", 1);\n");
         }
 
         // constructors
@@ -262,6 +262,13 @@ internal sealed class TypeEmitter
                 .Append(SymbolDisplay.FormatLiteral(request.ScriptName + "." + nested.Name, true)).Append(");\n");
 
         register.Append("            b.End();\n");
+    }
+
+    /// <summary>How many values every overload gives back (result, out and ref parameters), or -1 when they differ.</summary>
+    private static int ResultCount(List<IMethodSymbol> overloads)
+    {
+        var counts = overloads.Select(m => (m.ReturnsVoid ? 0 : 1) + m.Parameters.Count(p => p.RefKind is RefKind.Out or RefKind.Ref)).Distinct().ToList();
+        return counts.Count == 1 ? counts[0] : -1;
     }
 
     private void EmitProperty(string scriptName, string member, bool isStatic, TypeConversion conv, bool get, bool set)

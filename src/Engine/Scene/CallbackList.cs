@@ -2,19 +2,23 @@ namespace Engine;
 
 /// <summary>
 /// The behaviours one frame callback runs on, in the order they joined. Removal leaves a hole that is squeezed out
-/// before the next pass, so behaviours may join and leave while the list runs (joiners run from the next pass).
+/// before the next pass, so behaviours may join and leave while the list runs; those that join during a pass wait for
+/// the next one.
 /// </summary>
 internal sealed class CallbackList
 {
+    private const int PendingSlot = -2;
+
     private readonly CallbackKind _kind;
     private MonoBehaviour?[] _items = new MonoBehaviour?[64];
     private int _count;
     private int _holes;
     private bool _running;
+    private readonly List<MonoBehaviour> _pending = new();
 
     public CallbackList(CallbackKind kind) { _kind = kind; }
 
-    public int Count => _count - _holes;
+    public int Count => _count - _holes + _pending.Count;
 
     private ref int Slot(MonoBehaviour mb)
     {
@@ -30,7 +34,19 @@ internal sealed class CallbackList
     public void Add(MonoBehaviour mb)
     {
         ref int slot = ref Slot(mb);
-        if (slot >= 0) return;
+        if (slot != -1) return;
+        if (_running)
+        {
+            // The array stays as it is while a pass walks it.
+            slot = PendingSlot;
+            _pending.Add(mb);
+            return;
+        }
+        Append(mb, ref slot);
+    }
+
+    private void Append(MonoBehaviour mb, ref int slot)
+    {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         slot = _count;
         _items[_count++] = mb;
@@ -39,7 +55,13 @@ internal sealed class CallbackList
     public void Remove(MonoBehaviour mb)
     {
         ref int slot = ref Slot(mb);
-        if (slot < 0) return;
+        if (slot == -1) return;
+        if (slot == PendingSlot)
+        {
+            _pending.Remove(mb);
+            slot = -1;
+            return;
+        }
         _items[slot] = null;
         slot = -1;
         _holes++;
@@ -49,6 +71,8 @@ internal sealed class CallbackList
     {
         for (int i = 0; i < _count; i++)
             if (_items[i] is { } mb) Slot(mb) = -1;
+        foreach (var mb in _pending) Slot(mb) = -1;
+        _pending.Clear();
         Array.Clear(_items, 0, _count);
         _count = 0;
         _holes = 0;
@@ -56,7 +80,7 @@ internal sealed class CallbackList
 
     private void Squeeze()
     {
-        if (_holes == 0 || _running) return;
+        if (_holes == 0) return;
         int w = 0;
         for (int r = 0; r < _count; r++)
         {
@@ -73,54 +97,53 @@ internal sealed class CallbackList
     /// <summary>Calls the list's callback on every listed behaviour; an exception is logged and the pass goes on.</summary>
     public void Run()
     {
+        if (_running) return;
         Squeeze();
         _running = true;
+        var items = _items;
+        int n = _count;
+        int i = 0;
         try
         {
-            int n = _count;
-            switch (_kind)
+            while (i < n)
             {
-                case CallbackKind.Update:
-                    for (int i = 0; i < n; i++)
+                try
+                {
+                    switch (_kind)
                     {
-                        var mb = _items[i];
-                        if (mb is null) continue;
-                        try { mb.CallUpdate(); }
-                        catch (Exception e) { Debug.LogException(e, mb); }
+                        case CallbackKind.Update:
+                            for (; i < n; i++) items[i]?.CallUpdate();
+                            break;
+                        case CallbackKind.Late:
+                            for (; i < n; i++) items[i]?.CallLateUpdate();
+                            break;
+                        case CallbackKind.Fixed:
+                            for (; i < n; i++) items[i]?.CallFixedUpdate();
+                            break;
+                        default:
+                            for (; i < n; i++) items[i]?.CallOnGUI();
+                            break;
                     }
-                    break;
-                case CallbackKind.Late:
-                    for (int i = 0; i < n; i++)
-                    {
-                        var mb = _items[i];
-                        if (mb is null) continue;
-                        try { mb.CallLateUpdate(); }
-                        catch (Exception e) { Debug.LogException(e, mb); }
-                    }
-                    break;
-                case CallbackKind.Fixed:
-                    for (int i = 0; i < n; i++)
-                    {
-                        var mb = _items[i];
-                        if (mb is null) continue;
-                        try { mb.CallFixedUpdate(); }
-                        catch (Exception e) { Debug.LogException(e, mb); }
-                    }
-                    break;
-                default:
-                    for (int i = 0; i < n; i++)
-                    {
-                        var mb = _items[i];
-                        if (mb is null) continue;
-                        try { mb.CallOnGUI(); }
-                        catch (Exception e) { Debug.LogException(e, mb); }
-                    }
-                    break;
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, items[i]);
+                    i++;
+                }
             }
         }
         finally
         {
             _running = false;
+            if (_pending.Count > 0)
+            {
+                foreach (var mb in _pending)
+                {
+                    ref int slot = ref Slot(mb);
+                    if (slot == PendingSlot) Append(mb, ref slot);
+                }
+                _pending.Clear();
+            }
         }
     }
 }

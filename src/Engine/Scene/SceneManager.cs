@@ -305,7 +305,12 @@ public static class SceneManager
             try
             {
                 if (r.Unload != null) { if (r.Unload.IsLoaded) UnloadNow(r.Unload); }
-                else LoadNow(r.Document!, r.Mode, r.BuildIndex);
+                else
+                {
+                    StartupMethods.BeforeFirstScene();
+                    LoadNow(r.Document!, r.Mode, r.BuildIndex);
+                    StartupMethods.AfterFirstScene();
+                }
             }
             catch (DocumentFormatException e)
             {

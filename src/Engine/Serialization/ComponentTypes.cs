@@ -9,7 +9,7 @@ internal static class ComponentTypes
 {
     private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
 
-    private static int s_probed;
+    private static int s_probed, s_loadedAll;
 
     /// <summary>The type named, derived from <paramref name="baseType"/>; null when unknown (with the candidates in
     /// <paramref name="ambiguity"/> when a short name fits several).</summary>
@@ -26,8 +26,9 @@ internal static class ComponentTypes
 
     /// <summary>Loads the program's own assemblies that are not loaded yet (those that name no type in code are
     /// loaded only on demand), so that their components can be found by name.</summary>
-    private static void LoadProgramAssemblies()
+    internal static void LoadProgramAssemblies()
     {
+        if (Interlocked.Exchange(ref s_loadedAll, 1) == 1) return;
         var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.OrdinalIgnoreCase);
         foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
         {

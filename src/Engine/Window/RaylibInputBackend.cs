@@ -38,6 +38,8 @@ public sealed class RaylibInputBackend : IInputBackend
         return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
     }
 
+    public bool AnyKeyDown => true;
+
     public bool IsMouseButtonDown(int button) => button switch
     {
         0 => Raylib.IsMouseButtonDown(MouseButton.Left),

@@ -19,9 +19,13 @@ public class CameraFollow : MonoBehaviour
             if (fieldOfView == value)
                 return;
             fieldOfView = value;
-            var camera = GetComponentInChildren<Camera>(true);
-            if (camera != null)
+            foreach (var camera in GetComponentsInChildren<Camera>(true))
+            {
+                if (camera.gameObject == gameObject)
+                    continue;
                 camera.fieldOfView = value;
+                break;
+            }
         }
     }
 }

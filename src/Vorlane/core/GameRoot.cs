@@ -76,6 +76,8 @@ public partial class GameRoot : MonoBehaviour
         {
             var loading = Instantiate(loadingPrefab);
             loading.name = loadingPrefab.name;
+            // A template kept in the scene waits there inactive; its copy is the one shown.
+            loading.SetActive(true);
             DontDestroyOnLoad(loading);
         }
 
@@ -221,7 +223,7 @@ public partial class GameRoot : MonoBehaviour
         string version = Application.version;
         if (string.IsNullOrEmpty(version))
         {
-            logger.LogError("Application Version is null {0} {1}", Application.productName, InstallerName);
+            logger.LogError("Application Version is null {0} {1}", Application.productName, Application.installerName);
             return;
         }
 
@@ -247,9 +249,6 @@ public partial class GameRoot : MonoBehaviour
             logger.LogError("[CheckPackageVersion]换包了删除缓存 OldVersion:{0} NewVersion:{1} ProductName:{2}",
                 stored, version, Application.productName);
     }
-
-    // The store that installed the application; a desktop build has none.
-    private static string InstallerName => "";
 
     /// <summary>Deletes the cached script manifest; false when there was none.</summary>
     internal static bool DelLuaCache()

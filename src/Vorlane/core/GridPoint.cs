@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>A cell of the logic grid: column and row.</summary>
 public struct GridPoint : IEquatable<GridPoint>
 {
@@ -21,5 +23,5 @@ public struct GridPoint : IEquatable<GridPoint>
 
     public static bool operator !=(GridPoint a, GridPoint b) => !a.Equals(b);
 
-    public override readonly string ToString() => $"({X}, {Y})";
+    public override readonly string ToString() => string.Create(CultureInfo.InvariantCulture, $"({X}, {Y})");
 }

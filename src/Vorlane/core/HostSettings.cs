@@ -21,7 +21,7 @@ public static class HostSettings
 
     /// <summary>
     /// A developer setting: a folder of loose script files to read instead of the script bundles; empty (the default)
-    /// reads the scripts out of their bundles.
+    /// reads the scripts out of their bundles. The environment variable "VORLANE_SCRIPT_FOLDER" presets it.
     /// </summary>
-    public static string ScriptFolder { get; set; } = "";
+    public static string ScriptFolder { get; set; } = Environment.GetEnvironmentVariable("VORLANE_SCRIPT_FOLDER") ?? "";
 }

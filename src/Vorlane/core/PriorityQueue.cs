@@ -110,7 +110,7 @@ public class PriorityQueue<T> : IEnumerable<T>
         int c;
         while ((c = n == 0 ? 1 : n * 2) < count)
         {
-            if (c + 1 < count && Compare(heap[c + 1], heap[c]) > 0)
+            if (n != 0 && c + 1 < count && Compare(heap[c + 1], heap[c]) > 0)
             {
                 c++;
             }

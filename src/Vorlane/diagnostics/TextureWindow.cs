@@ -66,10 +66,11 @@ public static class TextureWindow
     /// <summary>The monitor's window text, drawn in the GUI pass.</summary>
     internal static string WindowText { get; private set; } = "";
 
-    /// <summary>Draws the monitor's figures in the GUI pass.</summary>
+    /// <summary>Draws the monitor's figures in the GUI pass: one line along the bottom of the screen.</summary>
     public static void OnGUI()
     {
         WindowText = GetGraphicMemoryInfo(false);
+        GUI.Label(new Rect(8, Screen.height - 28, Screen.width - 16, 24), WindowText);
     }
 
     /// <summary>A byte count in the largest unit that keeps it at 1 or more.</summary>
@@ -85,55 +86,33 @@ public static class TextureWindow
         return (value / (1024.0 * 1024 * 1024)).ToString("0.00", c) + "GB";
     }
 
-    // Resources are found through what the loaded scenes use: every scene object, its renderers' materials, their
-    // shaders and textures, and the meshes of its mesh filters.
     private static void Collect(int kind)
     {
         switch (kind)
         {
-            case BundleKind:
-                CountBundles();
-                return;
-            case GameObjectKind:
-                counts[kind] = Engine.Object.FindObjectsOfType<GameObject>(true).Length;
-                bytes[kind] = 0;
-                return;
+            case TextureKind: CountAssets(Resources.FindObjectsOfTypeAll<Texture>(), kind); break;
+            case MeshKind: CountAssets(Resources.FindObjectsOfTypeAll<Mesh>(), kind); break;
+            case ShaderKind: CountAssets(Resources.FindObjectsOfTypeAll<Shader>(), kind); break;
+            case BundleKind: CountBundles(); break;
+            case MaterialKind: CountAssets(Resources.FindObjectsOfTypeAll<Material>(), kind); break;
+            default: CountAssets(Resources.FindObjectsOfTypeAll<GameObject>(), kind); break;
         }
+    }
 
-        var seen = new HashSet<Engine.Object>(ReferenceEqualityComparer.Instance);
+    private static void CountAssets<T>(T[] objects, int kind) where T : Engine.Object
+    {
         long total = 0;
-        if (kind == MeshKind)
-        {
-            foreach (var filter in Engine.Object.FindObjectsOfType<MeshFilter>(true))
-            {
-                var mesh = filter.sharedMesh;
-                if (mesh != null && seen.Add(mesh))
-                    total += MeshBytes(mesh);
-            }
-        }
-        else
-        {
-            foreach (var renderer in Engine.Object.FindObjectsOfType<Renderer>(true))
-            {
-                foreach (var material in renderer.sharedMaterials)
-                {
-                    if (material == null)
-                        continue;
-                    if (kind == MaterialKind)
-                        seen.Add(material);
-                    else if (kind == ShaderKind && material.shader != null)
-                        seen.Add(material.shader);
-                    else if (kind == TextureKind && material.mainTexture is { } texture && texture != null && seen.Add(texture))
-                        total += texture.memorySize;
-                }
-            }
-        }
-        counts[kind] = seen.Count;
+        foreach (var o in objects)
+            total += Profiler.GetRuntimeMemorySizeLong(o);
+        counts[kind] = objects.Length;
         bytes[kind] = total;
     }
 
-    // Positions, normals, one texture-coordinate set and a colour per vertex, and the triangle indices.
-    private static long MeshBytes(Mesh mesh) => (long)mesh.vertexCount * (12 + 12 + 8 + 4) + (long)mesh.triangles.Length * 4;
+    /// <summary>The latest count of a kind (0 textures, 1 meshes, 2 shaders, 3 bundles, 4 materials, 5 scene objects).</summary>
+    internal static int CountOf(int kind) => counts[kind];
+
+    /// <summary>The latest byte total of a kind.</summary>
+    internal static long BytesOf(int kind) => bytes[kind];
 
     private static void CountBundles()
     {
@@ -152,8 +131,35 @@ public static class TextureWindow
 
     private static void FinishPass()
     {
-        using var process = Process.GetCurrentProcess();
-        Pss = process.WorkingSet64;
+        Pss = ProportionalSetSize();
         TotalBytes = bytes[TextureKind] + bytes[MeshKind];
+    }
+
+    // The process's proportional set size where the system reports it (Linux), else its working set.
+    private static long ProportionalSetSize()
+    {
+        const string Rollup = "/proc/self/smaps_rollup";
+        try
+        {
+            if (File.Exists(Rollup))
+            {
+                foreach (string line in File.ReadLines(Rollup))
+                {
+                    if (!line.StartsWith("Pss:", StringComparison.Ordinal))
+                        continue;
+                    string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length >= 2 && long.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long kilobytes))
+                        return kilobytes * 1024;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64;
     }
 }

@@ -10,7 +10,7 @@ namespace Vorlane;
 /// A throwing listener is removed and a throwing task skipped, both silently.
 /// </summary>
 /// <remarks>
-/// The lists are class-wide; the one component (on its persistent object "Scheduler") runs them each frame. The host
+/// The lists are class-wide; the one component (on its persistent object "Scheduler") runs them each frame. The engine
 /// makes it once the first scene has loaded (<see cref="CheckInstance"/>). Work queued before the component exists
 /// waits, and is dropped when the component is made; its destruction drops everything queued or listening.
 /// </remarks>
@@ -41,7 +41,11 @@ public sealed class SdkScheduler : MonoBehaviour
         }
     }
 
-    /// <summary>Makes the component on a new persistent object "Scheduler" when there is none (main thread, play mode).</summary>
+    /// <summary>
+    /// Makes the component on a new persistent object "Scheduler" when there is none (main thread, play mode). The
+    /// engine runs it once the first scene has loaded; every read of <see cref="Instance"/> runs it again.
+    /// </summary>
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.AfterSceneLoad)]
     public static void CheckInstance()
     {
         // A destroyed component compares equal to none, so it is made anew.

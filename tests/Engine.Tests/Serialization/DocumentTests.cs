@@ -163,4 +163,20 @@ public class DocumentTests : IDisposable
         }
         finally { Debug.logMessageReceived -= cb; }
     }
+
+    [Fact]
+    public void StartupMethodsRunOnceAroundTheFirstSceneLoad()
+    {
+        StartupProbe.Before = StartupProbe.After = 0;
+        SceneManager.RegisterScene(SceneDocument.Parse("""{ "objects": [ { "name": "Probe" } ] }""", "probe.json"));
+        SceneManager.LoadScene("probe");
+        Assert.Equal(0, StartupProbe.After);
+        _host.Run(1);
+        Assert.Equal(1, StartupProbe.Before);
+        Assert.Equal(1, StartupProbe.After);
+        Assert.Equal(1, StartupProbe.ObjectsSeenAfter);
+        SceneManager.LoadScene("probe");
+        _host.Run(1);
+        Assert.Equal(1, StartupProbe.After);
+    }
 }

@@ -3,6 +3,19 @@ namespace Engine.UI.Tests;
 public class RectTransformTests
 {
     [Fact]
+    public void UIComponentsBringTheirRectangle()
+    {
+        using var ui = new UIFixture();
+        var go = new GameObject("Plain");
+        var child = new GameObject("Child");
+        child.transform.SetParent(go.transform, false);
+        var image = go.AddComponent<Image>();
+        Assert.IsType<RectTransform>(go.transform);
+        Assert.Same(go.transform, image.rectTransform);
+        Assert.Same(go.transform, child.transform.parent);
+    }
+
+    [Fact]
     public void OffsetsSizeAndAnchoredPositionAgree()
     {
         using var ui = new UIFixture();
@@ -34,6 +47,23 @@ public class RectTransformTests
         Assert.Equal(new Vector3(-95, -45, 0), child.localPosition);
         child.localPosition = new Vector3(0, 0, 0);
         Assert.Equal(new Vector2(100, 50), child.anchoredPosition);
+    }
+
+    [Fact]
+    public void AMovedGrandchildKeepsItsNewPlaceWhenTheRectanglesAboveResize()
+    {
+        using var ui = new UIFixture();
+        var top = UIFixture.Rect("Top", ui.MakeCanvas().transform, Vector2.zero, new Vector2(200, 200));
+        var mid = UIFixture.Rect("Mid", top, Vector2.zero, Vector2.zero);
+        mid.anchorMin = Vector2.zero; mid.anchorMax = Vector2.one;
+        var leaf = UIFixture.Rect("Leaf", mid, Vector2.zero, new Vector2(10, 10));
+        leaf.anchorMin = leaf.anchorMax = Vector2.zero;
+        leaf.anchoredPosition = new Vector2(5, 5);
+        // Moved as a tween would move it: through the local position.
+        leaf.localPosition = new Vector3(-80, -80, 0);
+        top.sizeDelta = new Vector2(400, 400);
+        Assert.Equal(new Vector2(20, 20), leaf.anchoredPosition);
+        Assert.Equal(new Vector3(-180, -180, 0), leaf.localPosition);
     }
 
     [Fact]
@@ -73,6 +103,26 @@ public class RectTransformTests
         Assert.Equal(new Vector2(300, 300) + child.sizeDelta, child.rect.size);
         child.SetParent(a, false);
         Assert.Equal(new Vector2(100, 100), child.rect.size);
+    }
+
+    [Fact]
+    public void ReparentingThatKeepsLocalValuesKeepsTheAnchoredValues()
+    {
+        using var ui = new UIFixture();
+        var canvas = ui.MakeCanvas();
+        var a = UIFixture.Rect("A", canvas.transform, Vector2.zero, new Vector2(100, 100));
+        var b = UIFixture.Rect("B", canvas.transform, Vector2.zero, new Vector2(300, 300));
+        var child = UIFixture.Rect("C", a, Vector2.zero, new Vector2(20, 20));
+        child.anchorMin = child.anchorMax = Vector2.zero;
+        child.anchoredPosition = new Vector2(10, 10);
+        child.SetParent(b, false);
+        Assert.Equal(new Vector2(10, 10), child.anchoredPosition);
+        Assert.Equal(new Vector3(-140, -140, 0), child.localPosition);
+
+        // A copy made under another parent keeps its anchored values too.
+        var copy = Object.Instantiate(child.gameObject, a).GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(10, 10), copy.anchoredPosition);
+        Assert.Equal(new Vector3(-40, -40, 0), copy.localPosition);
     }
 
     [Fact]

@@ -75,6 +75,22 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void ReorderingChildrenReordersTheLayout()
+    {
+        using var ui = new UIFixture();
+        var column = UIFixture.Rect("Column", ui.MakeCanvas().transform, Vector2.zero, new Vector2(100, 100));
+        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.childForceExpandHeight = false;
+        var a = (RectTransform)Element(column, "A", 20).transform;
+        var b = (RectTransform)Element(column, "B", 20).transform;
+        ui.Frame();
+        Assert.True(a.localPosition.y > b.localPosition.y);
+        b.SetAsFirstSibling();
+        ui.Frame();
+        Assert.True(b.localPosition.y > a.localPosition.y);
+    }
+
+    [Fact]
     public void HorizontalGroupWithoutControlKeepsChildSizesAndAligns()
     {
         using var ui = new UIFixture();

@@ -107,6 +107,33 @@ public class GraphicRebuildTests
     }
 
     [Fact]
+    public void OneColourChangeOnAScreenOf500WidgetsRebuildsOneGraphic()
+    {
+        using var ui = new UIFixture();
+        var column = UIFixture.Rect("Column", ui.MakeCanvas().transform, Vector2.zero, new Vector2(1200, 700));
+        column.gameObject.AddComponent<VerticalLayoutGroup>();
+        var images = new List<Image>();
+        for (var r = 0; r < 50; r++)
+        {
+            var row = UIFixture.Rect("Row" + r, column, Vector2.zero, new Vector2(10, 10));
+            row.gameObject.AddComponent<HorizontalLayoutGroup>();
+            for (var c = 0; c < 10; c++)
+            {
+                var cell = UIFixture.Rect("Cell", row, Vector2.zero, new Vector2(10, 10));
+                images.Add(cell.gameObject.AddComponent<Image>());
+                if (c % 2 == 1) cell.gameObject.AddComponent<Button>();
+            }
+        }
+        ui.Frames(2);
+        Assert.Equal(0, CanvasUpdateRegistry.lastGraphicRebuildCount);
+        images[321].color = Color.blue;
+        ui.Frame();
+        Assert.Equal(1, CanvasUpdateRegistry.lastGraphicRebuildCount);
+        Assert.Equal(0, CanvasUpdateRegistry.lastLayoutRebuildCount);
+        Assert.Equal(new Vector2(120, 14), images[321].rectTransform.rect.size);
+    }
+
+    [Fact]
     public void ResizingARectangleRebuildsItsGeometry()
     {
         using var ui = new UIFixture();

@@ -97,6 +97,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void CopyAndPasteGoThroughTheClipboard()
+    {
+        using var ui = new UIFixture();
+        ui.MakeEventSystem();
+        var rt = UIFixture.Rect("Field", ui.MakeCanvas().transform, Vector2.zero, new Vector2(200, 30));
+        rt.gameObject.AddComponent<Image>();
+        var field = rt.gameObject.AddComponent<InputField>();
+        field.text = "copy me";
+        ui.Click(new Vector2(640, 360));
+        ui.Frame();
+        // Focusing selects the whole text.
+        ui.Input.KeyDown(KeyCode.LeftControl);
+        ui.Input.Tap(KeyCode.C);
+        ui.Frame();
+        Assert.Equal("copy me", GUIUtility.systemCopyBuffer);
+        ui.Input.Tap(KeyCode.V);
+        ui.Frame();
+        ui.Input.Tap(KeyCode.V);
+        ui.Frame();
+        ui.Input.KeyUp(KeyCode.LeftControl);
+        ui.Frame();
+        Assert.Equal("copy mecopy me", field.text);
+
+        field.contentType = InputField.ContentType.Password;
+        GUIUtility.systemCopyBuffer = "";
+        ui.Input.KeyDown(KeyCode.LeftControl);
+        ui.Input.Tap(KeyCode.A);
+        ui.Frame();
+        ui.Input.Tap(KeyCode.C);
+        ui.Frame();
+        Assert.Equal("", GUIUtility.systemCopyBuffer);
+    }
+
+    [Fact]
     public void PasswordShowsMaskedText()
     {
         using var ui = new UIFixture();

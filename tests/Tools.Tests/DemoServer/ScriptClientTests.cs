@@ -46,16 +46,41 @@ public sealed class ScriptClientTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
+    private const string Surface = """
+        local c = Vorlane.NetClient.New()
+        for _, name in ipairs({ "SetReadLength", "Clear", "Connect", "Disconnect", "SetKeepAlive", "SendMsg",
+                                "StartReceive", "ListenMessage", "UnlistenMessage", "ListenDisconnect", "UnlistenDisconnect" }) do
+            assert(c[name] ~= nil, name .. " is not bound")
+        end
+        for _, name in ipairs({ "ConnectDelegate", "SendDelegate", "ReceiveDelegate", "DisconnectDelegate" }) do
+            assert(Vorlane.NetClient[name] ~= nil, name .. " is not bound")
+        end
+        -- The buffers, the pool and the byte-order helpers stay away from the scripts.
+        for _, name in ipairs({ "NetBuffer", "WriteMessage", "Endian", "NetworkInfo" }) do
+            assert(Vorlane[name] == nil, name .. " must not be bound")
+        end
+        c:SetReadLength(1024)
+        c:UnlistenMessage(c:ListenMessage(function(bytes) end))
+        c:UnlistenDisconnect(c:ListenDisconnect(Vorlane.NetClient.DisconnectDelegate(function() end)))
+        c:Clear()
+        -- Without a socket the time-outs and sending are the caller's error.
+        assert(not pcall(function() return c.ReceiveTimeout end))
+        assert(not pcall(function() c:SendMsg("x", nil) end))
+        """;
+
+    [Fact]
+    public void ScriptsSeeTheClientAsTheyAreMeantTo()
+    {
+        using var host = new EngineHost(new EngineHostOptions());
+        using var state = NewState();
+        state.DoString(Surface, "@net_surface.lua");
+    }
+
     [Fact]
     public void ScriptLogsInAndReceivesItsEcho()
     {
         using var host = new EngineHost(new EngineHostOptions());
-        using var state = new LuaState();
-        state.OpenStruct();
-        // The client's assembly registers its bound types when it is first touched.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Vorlane.NetClient).Module.ModuleHandle);
-        LuaBinder.Bind(state);
-        state.Start();
+        using var state = NewState();
         state.Register("is_main_thread", s =>
         {
             s.Push(MainThreadQueue.IsMainThread);
@@ -77,5 +102,16 @@ public sealed class ScriptClientTests : IAsyncLifetime
         Assert.Equal("mei", state["result.name"]);
         Assert.Equal("hello\0world", state["result.echo"]);
         Assert.Equal(0.0, Convert.ToDouble(state["result.offMain"]));
+    }
+
+    private static LuaState NewState()
+    {
+        var state = new LuaState();
+        state.OpenStruct();
+        // The client's assembly registers its bound types when it is first touched.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Vorlane.NetClient).Module.ModuleHandle);
+        LuaBinder.Bind(state);
+        state.Start();
+        return state;
     }
 }

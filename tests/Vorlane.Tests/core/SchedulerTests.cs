@@ -281,6 +281,7 @@ public class SchedulerTests : FrameFixture
         Assert.Equal(3, steps);
         Assert.Same(Scheduler.Instance, Scheduler.Instance);
         Assert.Equal("Scheduler", Scheduler.Instance!.gameObject.name);
+        Assert.Equal("DontDestroyOnLoad", Scheduler.Instance.gameObject.scene.name);
     }
 
     private static void OnWorker(Action action)

@@ -38,6 +38,26 @@ public class GameRootTests
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
     }
 
+    [Fact]
+    public void The_console_is_switched_off_or_filtered_by_the_build()
+    {
+        using var run = new HostRun(null);
+        var root = run.CreateRoot();
+        try
+        {
+            root.UpdateLogEnable(true);
+            Assert.False(Debug.logEnabled);
+            root.UpdateLogEnable(false);
+            Assert.True(Debug.logEnabled);
+            Assert.Equal(Debug.isDebugBuild ? LogType.Log : LogType.Error, Debug.filterLogType);
+        }
+        finally
+        {
+            Debug.logEnabled = true;
+            Debug.filterLogType = LogType.Log;
+        }
+    }
+
     // ---- package version ----
 
     private static string PlantManifest(HostRun run)
@@ -149,6 +169,25 @@ public class GameRootTests
         Assert.NotNull(second.LuaState);
         Assert.True(GameRoot.hasSendFixRequest);
         Assert.True(GameRoot.checkedVersion);
+    }
+
+    [Fact]
+    public void A_failing_GameStop_is_logged_and_the_restart_still_completes()
+    {
+        using var run = new HostRun("""
+            function GameStop() error("stop broke") end
+            function GameUpdate() end
+            """);
+        run.DefineFirstScene();
+        var first = run.CreateRoot();
+        run.Frames(2);
+        var oldState = run.State;
+        first.Restart();
+        Assert.Contains(run.Log.Errors, e => e.Contains("stop broke"));
+        run.Frames(3);
+        Assert.True(oldState.IsDisposed);
+        Assert.True(first == null);
+        Assert.NotNull(run.RootObject.LuaState);
     }
 
     [Fact]

@@ -49,19 +49,30 @@ public class HostPiecesTests
     }
 
     [Fact]
-    public void The_memory_summary_counts_what_the_scene_has_loaded()
+    public void The_memory_summary_counts_what_the_engine_has_loaded()
     {
         using var run = new HostRun(null);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        string before = TextureWindow.GetGraphicMemoryInfo(true);
+        int textures = TextureWindow.CountOf(0), meshes = TextureWindow.CountOf(1), objects = TextureWindow.CountOf(5);
+        long textureBytes = TextureWindow.BytesOf(0), meshBytes = TextureWindow.BytesOf(1);
+
         var texture = new Texture2D(64, 32);
-        var material = new Material("Unlit/Texture") { mainTexture = texture };
+        var mesh = new Mesh { vertices = new Vector3[4], triangles = new[] { 0, 1, 2, 0, 2, 3 } };
         var cube = new GameObject("cube");
-        cube.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = new Vector3[4], triangles = new[] { 0, 1, 2, 0, 2, 3 } };
-        cube.AddComponent<MeshRenderer>().sharedMaterial = material;
-        new GameObject("other").AddComponent<MeshRenderer>().sharedMaterial = material;
+        cube.AddComponent<MeshFilter>().sharedMesh = mesh;
+        new GameObject("other");
 
         string line = TextureWindow.GetGraphicMemoryInfo(true);
-        Assert.StartsWith("TextureCount:1, TextureBytes:8.00KB, MeshCount:1, MeshBytes:168B, ShaderCount:1, ", line);
-        Assert.Contains(", MaterialCount:1, GameObjectCount:2Pss:", line);
+        Assert.Matches(@"^TextureCount:\d+, TextureBytes:[\d.]+[KMG]?B, MeshCount:\d+, MeshBytes:[\d.]+[KMG]?B, ShaderCount:\d+, ShaderBytes:[\d.]+[KMG]?B, BundleCount:\d+, BundleBytes:[\d.]+[KMG]?B, MaterialCount:\d+, GameObjectCount:\d+Pss:[\d.]+[KMG]?B$", line);
+        Assert.True(TextureWindow.CountOf(0) >= textures + 1);
+        Assert.True(TextureWindow.BytesOf(0) >= textureBytes + 64 * 32 * 4);
+        Assert.True(TextureWindow.CountOf(1) >= meshes + 1);
+        Assert.True(TextureWindow.BytesOf(1) >= meshBytes + 168);
+        Assert.True(TextureWindow.CountOf(5) >= objects + 2);
+        GC.KeepAlive(texture);
+        GC.KeepAlive(before);
     }
 
     [Theory]
@@ -135,5 +146,19 @@ public class HostPiecesTests
         Assert.Equal(new[] { alive }, mgr.rendererSharedMaterials.Keys);
         mgr.OnGameStop();
         Assert.Empty(mgr.rendererSharedMaterial);
+    }
+
+    [Fact]
+    public void The_resource_monitor_collects_each_frame_and_shows_its_line_while_switched_on()
+    {
+        using var run = new HostRun("function GameUpdate() end");
+        var root = run.CreateRoot();
+        run.Frames(1);
+        root.SetIsCollectGraphicMem(true);
+        run.Frames(8);
+        Assert.StartsWith("TextureCount:", TextureWindow.WindowText);
+        Assert.True(TextureWindow.Pss > 0);
+        root.SetIsCollectGraphicMem(false);
+        Assert.False(GameRoot.isShowGraphicWindow);
     }
 }

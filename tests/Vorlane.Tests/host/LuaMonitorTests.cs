@@ -60,4 +60,33 @@ public class LuaMonitorTests
             Call("deep");
         Assert.Equal(10000, LuaMonitor.callIndex);
     }
+
+    [Fact]
+    public void The_hook_on_the_running_state_finds_a_function_that_calls_too_much()
+    {
+        using var run = new HostRun("""
+            function leaf() end
+            function busy() for i = 1, 9000 do leaf() end end
+            function GameUpdate() end
+            """);
+        run.CreateRoot();
+        run.Frames(1);
+        Assert.True(LuaMonitor.IsValid);
+        LuaMonitor.Start();
+        try
+        {
+            LuaMonitor.Report();
+            run.State.DoString("busy()", "=monitor");
+        }
+        finally
+        {
+            LuaMonitor.Stop();
+        }
+        var busy = Assert.Single(LuaMonitor.statisticsDic.Values, s => s.funName == "busy");
+        Assert.True(busy.callMethodTimes >= 9000);
+        Assert.Contains(busy.childStatisticsList, c => c.Contains(",busy:"));
+
+        LuaMonitor.Report();
+        Assert.Contains(run.Log.Errors, e => e.Contains("lua代码写得太复杂：") && e.Contains("busy"));
+    }
 }

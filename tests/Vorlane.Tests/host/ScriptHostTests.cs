@@ -156,4 +156,25 @@ public class ScriptHostTests
         Assert.True(first == null);
         Assert.NotNull(run.RootObject.LuaState);
     }
+
+    [Theory]
+    [InlineData("dev", true)]
+    [InlineData("w37", false)]
+    public void Quit_calls_ApplicationQuit_except_on_one_launcher_channel(string channel, bool called)
+    {
+        using var run = new HostRun("function ApplicationQuit() quit_called = true end");
+        PCPlatform.Instance.ChannelID = channel;
+        try
+        {
+            run.CreateRoot();
+            run.Frames(1);
+            var state = run.State;
+            run.Host.Quit();
+            Assert.Equal(called ? true : null, state.GetGlobal("quit_called"));
+        }
+        finally
+        {
+            PCPlatform.Instance.ChannelID = "dev";
+        }
+    }
 }

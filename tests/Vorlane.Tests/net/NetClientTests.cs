@@ -20,9 +20,11 @@ public sealed class NetClientTests : IDisposable
         loop.Dispose();
     }
 
-    private NetClient ConnectedClient()
+    private NetClient ConnectedClient(int? readLength = null)
     {
         var client = new NetClient();
+        if (readLength is int length)
+            client.SetReadLength(length);
         bool? result = null;
         client.Connect("127.0.0.1", peer.Port, ok => result = ok);
         peer.Do("accept");
@@ -74,6 +76,19 @@ public sealed class NetClientTests : IDisposable
         }
         Assert.Same(grown, client.MessageBuffer);
         Assert.Equal(0, disconnects);
+    }
+
+    [Fact]
+    public void FrameLargerThanTheReadBufferArrivesOnceTheBufferHasGrown()
+    {
+        var client = ConnectedClient(readLength: 64); // a read buffer of 128 bytes
+        peer.Do("frame 20000");
+        peer.Do("frame 3");
+        loop.Until(() => delivered.Count == 2, "both frames");
+        Assert.Equal(Enumerable.Range(0, 20000).Select(i => (byte)(i % 251)), delivered[0]);
+        Assert.Equal(new byte[] { 0, 1, 2 }, delivered[1]);
+        Assert.True(client.ReadBuffer.Buffer.Length >= 20004);
+        Assert.Empty(log.Records);
     }
 
     [Fact]
@@ -272,6 +287,8 @@ public sealed class NetClientTests : IDisposable
     public void KeepAliveAndTimeOutsPassThroughToTheSocket()
     {
         var client = ConnectedClient();
+        // The outstanding receive writes into the current read buffer: it cannot be swapped under it.
+        Assert.Throws<InvalidOperationException>(() => client.SetReadLength(1024));
         client.SetKeepAlive(1, 5000, 1000);
         client.ReceiveTimeout = 1234;
         client.SendTimeout = 4321;

@@ -91,10 +91,12 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void TheClipboardRoundTripsThroughTheJavaLayer()
+    public void TheClipboardIsTheDesktopClipboard()
     {
         ClipboardTool.CopyTextToClipboard("邀请码 K3X-9");
-        Assert.Equal("邀请码 K3X-9", ClipboardTool.GetTextClipboard());
+        Assert.Equal("邀请码 K3X-9", GUIUtility.systemCopyBuffer);
+        GUIUtility.systemCopyBuffer = "pasted";
+        Assert.Equal("pasted", ClipboardTool.GetTextClipboard());
     }
 
     [Fact]

@@ -46,6 +46,26 @@ public sealed class SdkSchedulerComponentTests
     }
 
     [Fact]
+    public void TheEngineMakesTheComponentOnceTheFirstSceneHasLoadedAndItOutlivesSceneChanges()
+    {
+        using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
+        SceneManager.RegisterScene(SceneDocument.Parse("""{ "objects": [ { "name": "First" } ] }""", "platform_first.json"));
+        SceneManager.RegisterScene(SceneDocument.Parse("""{ "objects": [ { "name": "Second" } ] }""", "platform_second.json"));
+        Assert.Empty(Engine.Object.FindObjectsOfType<SdkScheduler>());
+        SceneManager.LoadScene("platform_first");
+        host.Step();
+        var made = Assert.Single(Engine.Object.FindObjectsOfType<SdkScheduler>());
+
+        var ran = 0;
+        SceneManager.LoadScene("platform_second");
+        host.Step();
+        SdkScheduler.PostTask(() => ran++);
+        host.Step();
+        Assert.Same(made, SdkScheduler.Instance);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
     public void RoutinesRunOnTheComponentOncePerFrame()
     {
         using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });

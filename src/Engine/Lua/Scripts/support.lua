@@ -18,6 +18,30 @@ function support.wrap(cf)
   return function(...) return check(cf(...)) end
 end
 
+-- Fixed-result forms for functions that always give 0, 1 or 2 results: no vararg check on the way back.
+function support.wrap0(cf)
+  return function(...)
+    local a, b = cf(...)
+    if a == ERR then error(b, 2) end
+  end
+end
+
+function support.wrap1(cf)
+  return function(...)
+    local a, b = cf(...)
+    if a == ERR then error(b, 2) end
+    return a
+  end
+end
+
+function support.wrap2(cf)
+  return function(...)
+    local a, b = cf(...)
+    if a == ERR then error(b, 2) end
+    return a, b
+  end
+end
+
 function support.traceback(msg)
   if type(msg) ~= "string" then
     msg = tostring(msg)

@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// the root's settings unless it overrides the sorting. Canvases are drawn by sorting order, and the toolkit's
 /// update pass (layout, then graphics) runs from <see cref="willRenderCanvases"/> before they are drawn.
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public class Canvas : MonoBehaviour
 {
     private static readonly List<Canvas> s_Active = new();
@@ -17,11 +18,11 @@ public class Canvas : MonoBehaviour
     public static event Action? preWillRenderCanvases;
 
     [SerializeField] private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;
-    private float m_ScaleFactor = 1f;
+    [SerializeField] private float m_ScaleFactor = 1f;
     [SerializeField] private float m_ReferencePixelsPerUnit = 100f;
-    private int m_SortingOrder;
+    [SerializeField] private int m_SortingOrder;
     [SerializeField] private bool m_OverrideSorting;
-    private Camera? m_WorldCamera;
+    [SerializeField] private Camera? m_WorldCamera;
     [SerializeField] private float m_PlaneDistance = 100f;
 
     public RenderMode renderMode
@@ -60,8 +61,8 @@ public class Canvas : MonoBehaviour
     }
 
     public float referencePixelsPerUnit { get => isRootCanvas ? m_ReferencePixelsPerUnit : rootCanvas.referencePixelsPerUnit; set => m_ReferencePixelsPerUnit = value; }
-    public bool pixelPerfect { get; set; }
-
+    [SerializeField] private bool m_PixelPerfect;
+    public bool pixelPerfect { get => m_PixelPerfect; set => m_PixelPerfect = value; }
     public bool overrideSorting { get => m_OverrideSorting; set => m_OverrideSorting = value; }
 
     /// <summary>The sorting order: a nested canvas without override sorting reports its parent canvas's.</summary>
@@ -75,10 +76,13 @@ public class Canvas : MonoBehaviour
         set => m_SortingOrder = value;
     }
 
-    public int sortingLayerID { get; set; }
-    public string sortingLayerName { get; set; } = "Default";
-    public int targetDisplay { get; set; }
+    [SerializeField] private int m_SortingLayerID;
 
+    public int sortingLayerID { get => m_SortingLayerID; set => m_SortingLayerID = value; }
+    [SerializeField] private string m_SortingLayerName = "Default";
+    public string sortingLayerName { get => m_SortingLayerName; set => m_SortingLayerName = value; }
+    [SerializeField] private int m_TargetDisplay;
+    public int targetDisplay { get => m_TargetDisplay; set => m_TargetDisplay = value; }
     /// <summary>The order in which this canvas is drawn among the active canvases (0 first).</summary>
     public int renderOrder
     {
@@ -110,7 +114,8 @@ public class Canvas : MonoBehaviour
         s_FrameHook ??= FrameHooks.Add(FramePhase.PreRender, SendWillRenderCanvases);
         s_Active.RemoveAll(c => c == null);
         if (!s_Active.Contains(this)) s_Active.Add(this);
-        if (isRootCanvas) UpdateRootTransform();
+        // A root canvas is placed in the frame's canvas step, not here: a copy made at the root and moved under a
+        // parent at once must keep the rectangle it was made with.
         HierarchyChanged();
     }
 
@@ -148,30 +153,36 @@ public class Canvas : MonoBehaviour
         if (mode == RenderMode.WorldSpace) return;
         var px = pixelRect;
         var s = m_ScaleFactor;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(px.width / s, px.height / s);
+        // Values are written only when they differ, so a steady screen costs no transform changes.
+        if (rt.anchorMin != Vector2.zero) rt.anchorMin = Vector2.zero;
+        if (rt.anchorMax != Vector2.zero) rt.anchorMax = Vector2.zero;
+        if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
+        var size = new Vector2(px.width / s, px.height / s);
+        if (!rt.sizeDelta.Equals(size)) rt.sizeDelta = size;
         var cam = m_WorldCamera;
+        Vector3 position, scale;
+        Quaternion rotation;
         if (mode == RenderMode.ScreenSpaceCamera && cam != null)
         {
             // In front of the camera at the plane distance, sized so that the rectangle fills the view.
             var ct = cam.transform;
             var dist = m_PlaneDistance;
-            float worldHeight = cam.orthographic ? cam.orthographicSize * 2f
+            var worldHeight = cam.orthographic ? cam.orthographicSize * 2f
                 : 2f * dist * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-            var scale = worldHeight / (px.height / s);
-            transform.position = ct.position + ct.forward * dist;
-            transform.rotation = ct.rotation;
-            transform.localScale = new Vector3(scale, scale, scale);
+            var k = worldHeight / (px.height / s);
+            position = ct.position + ct.forward * dist;
+            rotation = ct.rotation;
+            scale = new Vector3(k, k, k);
         }
         else
         {
-            transform.rotation = Quaternion.identity;
-            transform.localScale = new Vector3(s, s, s);
-            transform.position = new Vector3(px.x + px.width / 2f, px.y + px.height / 2f, 0f);
+            rotation = Quaternion.identity;
+            scale = new Vector3(s, s, s);
+            position = new Vector3(px.x + px.width / 2f, px.y + px.height / 2f, 0f);
         }
-        rt.anchoredPosition = new Vector2(transform.localPosition.x, transform.localPosition.y);
+        if (!transform.localScale.Equals(scale)) transform.localScale = scale;
+        if (!transform.rotation.Equals(rotation)) transform.rotation = rotation;
+        if (!transform.position.Equals(position)) transform.position = position;
     }
 
     /// <summary>Active canvases in drawing order: by sorting order, then by their place in the hierarchy.</summary>
@@ -196,13 +207,19 @@ public class Canvas : MonoBehaviour
     /// <summary>The frame's canvas step: places the root canvases and raises <see cref="willRenderCanvases"/>.</summary>
     public static void SendWillRenderCanvases()
     {
+        PlaceRootCanvases();
+        preWillRenderCanvases?.Invoke();
+        willRenderCanvases?.Invoke();
+    }
+
+    /// <summary>Places every screen-mode root canvas on the screen (the event system does it before its ray casts).</summary>
+    public static void PlaceRootCanvases()
+    {
         for (var i = 0; i < s_Active.Count; i++)
         {
             var c = s_Active[i];
-            if (c != null && c.isRootCanvas) c.UpdateRootTransform();
+            if (c != null && c.isActiveAndEnabled && c.isRootCanvas) c.UpdateRootTransform();
         }
-        preWillRenderCanvases?.Invoke();
-        willRenderCanvases?.Invoke();
     }
 
     /// <summary>The material a UI graphic draws with when it has none of its own.</summary>

@@ -8,9 +8,9 @@ namespace Engine.UI;
 public class CanvasGroup : MonoBehaviour, ICanvasRaycastFilter
 {
     [SerializeField] private float m_Alpha = 1f;
-    private bool m_Interactable = true;
+    [SerializeField] private bool m_Interactable = true;
     [SerializeField] private bool m_BlocksRaycasts = true;
-    private bool m_IgnoreParentGroups;
+    [SerializeField] private bool m_IgnoreParentGroups;
 
     public float alpha { get => m_Alpha; set { value = Mathf.Clamp01(value); if (m_Alpha == value) return; m_Alpha = value; Changed(); } }
     public bool interactable { get => m_Interactable; set { if (m_Interactable == value) return; m_Interactable = value; Changed(); } }

@@ -12,8 +12,11 @@ public class CanvasScaler : UIBehaviour
 
     private const float kLogBase = 2f;
 
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ConstantPixelSize;
-    public float referencePixelsPerUnit { get; set; } = 100f;
+    [SerializeField] private ScaleMode m_UiScaleMode = ScaleMode.ConstantPixelSize;
+
+    public ScaleMode uiScaleMode { get => m_UiScaleMode; set => m_UiScaleMode = value; }
+    [SerializeField] private float m_ReferencePixelsPerUnit = 100f;
+    public float referencePixelsPerUnit { get => m_ReferencePixelsPerUnit; set => m_ReferencePixelsPerUnit = value; }
     public float scaleFactor { get => m_ScaleFactor; set => m_ScaleFactor = MathF.Max(0.01f, value); }
     [SerializeField] private float m_ScaleFactor = 1f;
 
@@ -30,16 +33,22 @@ public class CanvasScaler : UIBehaviour
     }
     [SerializeField] private Vector2 m_ReferenceResolution = new(800f, 600f);
 
-    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    [SerializeField] private ScreenMatchMode m_ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+
+    public ScreenMatchMode screenMatchMode { get => m_ScreenMatchMode; set => m_ScreenMatchMode = value; }
     /// <summary>0 matches the width, 1 the height, values between blend on a logarithmic scale.</summary>
     public float matchWidthOrHeight { get => m_Match; set => m_Match = Mathf.Clamp01(value); }
     [SerializeField] private float m_Match;
 
-    public Unit physicalUnit { get; set; } = Unit.Points;
-    public float fallbackScreenDPI { get; set; } = 96f;
-    public float defaultSpriteDPI { get; set; } = 96f;
-    public float dynamicPixelsPerUnit { get; set; } = 1f;
+    [SerializeField] private Unit m_PhysicalUnit = Unit.Points;
 
+    public Unit physicalUnit { get => m_PhysicalUnit; set => m_PhysicalUnit = value; }
+    [SerializeField] private float m_FallbackScreenDPI = 96f;
+    public float fallbackScreenDPI { get => m_FallbackScreenDPI; set => m_FallbackScreenDPI = value; }
+    [SerializeField] private float m_DefaultSpriteDPI = 96f;
+    public float defaultSpriteDPI { get => m_DefaultSpriteDPI; set => m_DefaultSpriteDPI = value; }
+    [SerializeField] private float m_DynamicPixelsPerUnit = 1f;
+    public float dynamicPixelsPerUnit { get => m_DynamicPixelsPerUnit; set => m_DynamicPixelsPerUnit = value; }
     private Canvas? m_Canvas;
     private float m_PrevScaleFactor = 1f;
     private float m_PrevReferencePixelsPerUnit = 100f;

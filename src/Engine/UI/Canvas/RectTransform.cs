@@ -16,35 +16,35 @@ public class RectTransform : Transform
     public static event Action<RectTransform>? reapplyDrivenProperties;
 
     [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
-    private Vector2 m_AnchorMax = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 m_AnchorMax = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_AnchoredPosition = Vector2.zero;
-    private Vector2 m_SizeDelta = new(100f, 100f);
+    [SerializeField] private Vector2 m_SizeDelta = new(100f, 100f);
     [SerializeField] private Vector2 m_Pivot = new(0.5f, 0.5f);
 
     // What this transform last wrote as its local position and under which parent: a difference means the local
     // position was written from outside (a tween, a re-parenting keeping the world position), and the anchored
     // position is taken back from it before anything else is read.
-    [SerializeField] private Vector3 m_WrittenLocalPosition;
+    private Vector3 m_WrittenLocalPosition;
     private Transform? m_WrittenParent;
-    [SerializeField] private bool m_HasWritten;
+    private bool m_HasWritten;
     private Rect m_LastNotifiedRect;
     private bool m_Notifying;
 
     public Object? drivenByObject { get; internal set; }
     public DrivenTransformProperties drivenProperties { get; internal set; }
 
-    public Vector2 anchorMin { get { Sync(); return m_AnchorMin; } set => Change(() => m_AnchorMin = value); }
-    public Vector2 anchorMax { get { Sync(); return m_AnchorMax; } set => Change(() => m_AnchorMax = value); }
-    public Vector2 anchoredPosition { get { Sync(); return m_AnchoredPosition; } set => Change(() => m_AnchoredPosition = value); }
-    public Vector2 sizeDelta { get { Sync(); return m_SizeDelta; } set => Change(() => m_SizeDelta = value); }
-    public Vector2 pivot { get { Sync(); return m_Pivot; } set => Change(() => m_Pivot = value); }
+    public Vector2 anchorMin { get { Sync(); return m_AnchorMin; } set { BeginChange(); m_AnchorMin = value; EndChange(); } }
+    public Vector2 anchorMax { get { Sync(); return m_AnchorMax; } set { BeginChange(); m_AnchorMax = value; EndChange(); } }
+    public Vector2 anchoredPosition { get { Sync(); return m_AnchoredPosition; } set { BeginChange(); m_AnchoredPosition = value; EndChange(); } }
+    public Vector2 sizeDelta { get { Sync(); return m_SizeDelta; } set { BeginChange(); m_SizeDelta = value; EndChange(); } }
+    public Vector2 pivot { get { Sync(); return m_Pivot; } set { BeginChange(); m_Pivot = value; EndChange(); } }
 
     public Vector3 anchoredPosition3D
     {
         get { Sync(); return new Vector3(m_AnchoredPosition.x, m_AnchoredPosition.y, localPosition.z); }
         set
         {
-            Change(() => m_AnchoredPosition = new Vector2(value.x, value.y));
+            BeginChange(); m_AnchoredPosition = new Vector2(value.x, value.y); EndChange();
             var lp = localPosition;
             if (lp.z != value.z) { lp.z = value.z; WriteLocalPosition(lp); }
         }
@@ -57,7 +57,7 @@ public class RectTransform : Transform
         set
         {
             var offset = value - (anchoredPosition - Vector2.Scale(m_SizeDelta, m_Pivot));
-            Change(() => { m_SizeDelta -= offset; m_AnchoredPosition += Vector2.Scale(offset, Vector2.one - m_Pivot); });
+            BeginChange(); m_SizeDelta -= offset; m_AnchoredPosition += Vector2.Scale(offset, Vector2.one - m_Pivot); EndChange();
         }
     }
 
@@ -68,7 +68,7 @@ public class RectTransform : Transform
         set
         {
             var offset = value - (anchoredPosition + Vector2.Scale(m_SizeDelta, Vector2.one - m_Pivot));
-            Change(() => { m_SizeDelta += offset; m_AnchoredPosition += Vector2.Scale(offset, m_Pivot); });
+            BeginChange(); m_SizeDelta += offset; m_AnchoredPosition += Vector2.Scale(offset, m_Pivot); EndChange();
         }
     }
 
@@ -99,21 +99,41 @@ public class RectTransform : Transform
     {
         if (m_Notifying) return;
         var lp = localPosition;
-        if (m_HasWritten && ReferenceEquals(m_WrittenParent, parent) && lp.Equals(m_WrittenLocalPosition)) return;
+        if (!m_HasWritten)
+        {
+            // Fresh, loaded or copied: the stored anchored values are the truth and the local position follows them.
+            var r = AnchorReference(ParentRect());
+            WriteLocalPosition(new Vector3(r.x + m_AnchoredPosition.x, r.y + m_AnchoredPosition.y, lp.z));
+            return;
+        }
+        if (lp.Equals(m_WrittenLocalPosition))
+        {
+            if (ReferenceEquals(m_WrittenParent, parent)) return;
+            // Moved under another parent with its local values kept (a copy, or a move that keeps local values):
+            // the anchored values stay and the local position follows the new parent's rectangle.
+            var reference = AnchorReference(ParentRect());
+            WriteLocalPosition(new Vector3(reference.x + m_AnchoredPosition.x, reference.y + m_AnchoredPosition.y, lp.z));
+            return;
+        }
         m_AnchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(ParentRect());
         m_WrittenLocalPosition = lp;
         m_WrittenParent = parent;
         m_HasWritten = true;
     }
 
-    private void Change(Action apply)
+    private (Vector2, Vector2, Vector2, Vector2, Vector2) m_Before;
+
+    private void BeginChange()
     {
         Sync();
         // Children keep their anchored values: take them in before this rectangle moves.
         for (var i = 0; i < childCount; i++) if (GetChild(i) is RectTransform c) c.Sync();
-        var before = (m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot);
-        apply();
-        if (before.Equals((m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot))) return;
+        m_Before = (m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot);
+    }
+
+    private void EndChange()
+    {
+        if (m_Before.Equals((m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot))) return;
         Apply();
     }
 
@@ -142,17 +162,21 @@ public class RectTransform : Transform
     {
         var r = rect;
         if (r.Equals(m_LastNotifiedRect)) return;
+        var old = m_LastNotifiedRect;
         m_LastNotifiedRect = r;
         SendDimensionsChange();
         for (var i = 0; i < childCount; i++)
-            if (GetChild(i) is RectTransform c) c.OnParentRectChanged();
+            if (GetChild(i) is RectTransform c) c.OnParentRectChanged(old);
     }
 
-    private void OnParentRectChanged()
+    private void OnParentRectChanged(Rect oldParentRect)
     {
+        var lp = localPosition;
+        // A local position written from outside since the last look counts against the parent's old rectangle.
+        if (m_HasWritten && ReferenceEquals(m_WrittenParent, parent) && !lp.Equals(m_WrittenLocalPosition))
+            m_AnchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(oldParentRect);
         // The anchored values stay; the local position follows the parent's new rectangle.
         var reference = AnchorReference(ParentRect());
-        var lp = localPosition;
         var target = new Vector3(reference.x + m_AnchoredPosition.x, reference.y + m_AnchoredPosition.y, lp.z);
         if (!target.Equals(lp)) WriteLocalPosition(target);
         NotifyIfChanged();
@@ -177,7 +201,6 @@ public class RectTransform : Transform
 
     internal void OnParentChangedInternal()
     {
-        m_HasWritten = false;
         Sync();
         NotifyIfChanged();
     }
@@ -212,12 +235,12 @@ public class RectTransform : Transform
     {
         var i = (int)axis;
         var parentSize = ParentRect().size;
-        Change(() =>
-        {
+        BeginChange();
             var sd = m_SizeDelta;
             sd[i] = size - parentSize[i] * (m_AnchorMax[i] - m_AnchorMin[i]);
             m_SizeDelta = sd;
-        });
+        
+        EndChange();
     }
 
     /// <summary>Anchors to one parent edge and places the rectangle at an inset from it with a size.</summary>
@@ -226,15 +249,15 @@ public class RectTransform : Transform
         var axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
         var end = edge is Edge.Top or Edge.Right;
         var anchorValue = end ? 1f : 0f;
-        Change(() =>
-        {
+        BeginChange();
             var amin = m_AnchorMin; amin[axis] = anchorValue; m_AnchorMin = amin;
             var amax = m_AnchorMax; amax[axis] = anchorValue; m_AnchorMax = amax;
             var sd = m_SizeDelta; sd[axis] = size; m_SizeDelta = sd;
             var ap = m_AnchoredPosition;
             ap[axis] = end ? -inset - size * (1f - m_Pivot[axis]) : inset + size * m_Pivot[axis];
             m_AnchoredPosition = ap;
-        });
+        
+        EndChange();
     }
 
     internal static void RaiseReapply(RectTransform rt) => reapplyDrivenProperties?.Invoke(rt);

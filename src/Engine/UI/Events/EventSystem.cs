@@ -31,10 +31,14 @@ public class EventSystem : UIBehaviour
         }
     }
 
-    public bool sendNavigationEvents { get; set; } = true;
+    [SerializeField] private bool m_SendNavigationEvents = true;
+
+    public bool sendNavigationEvents { get => m_SendNavigationEvents; set => m_SendNavigationEvents = value; }
     /// <summary>How far (in pixels) a pressed pointer moves before a drag begins.</summary>
-    public int pixelDragThreshold { get; set; } = 10;
-    public GameObject? firstSelectedGameObject { get; set; }
+    [SerializeField] private int m_PixelDragThreshold = 10;
+    public int pixelDragThreshold { get => m_PixelDragThreshold; set => m_PixelDragThreshold = value; }
+    [SerializeField] private GameObject? m_FirstSelectedGameObject;
+    public GameObject? firstSelectedGameObject { get => m_FirstSelectedGameObject; set => m_FirstSelectedGameObject = value; }
     public BaseInputModule? currentInputModule => m_CurrentInputModule;
     public GameObject? currentSelectedGameObject => m_CurrentSelected;
     public bool alreadySelecting { get; private set; }
@@ -134,6 +138,7 @@ public class EventSystem : UIBehaviour
     public void Tick()
     {
         if (current != this) return;
+        Canvas.PlaceRootCanvases();
         UpdateModules();
         TickModules();
         var changedModule = false;

@@ -20,10 +20,13 @@ public class GraphicRaycaster : BaseRaycaster
     private readonly List<Graphic> m_RaycastResults = new();
     private static readonly List<Graphic> s_SortedGraphics = new();
 
-    public bool ignoreReversedGraphics { get; set; } = true;
-    public BlockingObjects blockingObjects { get; set; } = BlockingObjects.None;
-    public int blockingMask { get; set; } = ~0;
+    [SerializeField] private bool m_IgnoreReversedGraphics = true;
 
+    public bool ignoreReversedGraphics { get => m_IgnoreReversedGraphics; set => m_IgnoreReversedGraphics = value; }
+    [SerializeField] private BlockingObjects m_BlockingObjects = BlockingObjects.None;
+    public BlockingObjects blockingObjects { get => m_BlockingObjects; set => m_BlockingObjects = value; }
+    [SerializeField] private int m_BlockingMask = ~0;
+    public int blockingMask { get => m_BlockingMask; set => m_BlockingMask = value; }
     private Canvas canvas => m_Canvas != null ? m_Canvas : m_Canvas = GetComponent<Canvas>()!;
 
     public override int sortOrderPriority => canvas.renderMode == RenderMode.ScreenSpaceOverlay ? canvas.sortingOrder : base.sortOrderPriority;

@@ -14,9 +14,11 @@ public class PhysicsRaycaster : BaseRaycaster
 
     private Camera? m_EventCamera;
 
-    public int eventMask { get; set; } = ~0;
-    public int maxRayIntersections { get; set; }
+    [SerializeField] private int m_EventMask = ~0;
 
+    public int eventMask { get => m_EventMask; set => m_EventMask = value; }
+    [SerializeField] private int m_MaxRayIntersections;
+    public int maxRayIntersections { get => m_MaxRayIntersections; set => m_MaxRayIntersections = value; }
     public override Camera? eventCamera => m_EventCamera != null ? m_EventCamera : m_EventCamera = GetComponent<Camera>();
 
     public virtual int depth => eventCamera != null ? (int)eventCamera.depth : 0xFFFFFF;

@@ -17,14 +17,21 @@ public class StandaloneInputModule : PointerInputModule
     private Vector2 m_MousePosition;
     private GameObject? m_CurrentFocusedGameObject;
 
-    public string horizontalAxis { get; set; } = "Horizontal";
-    public string verticalAxis { get; set; } = "Vertical";
-    public string submitButton { get; set; } = "Submit";
-    public string cancelButton { get; set; } = "Cancel";
-    public float inputActionsPerSecond { get; set; } = 10;
-    public float repeatDelay { get; set; } = 0.5f;
-    public bool forceModuleActive { get; set; }
+    [SerializeField] private string m_HorizontalAxis = "Horizontal";
 
+    public string horizontalAxis { get => m_HorizontalAxis; set => m_HorizontalAxis = value; }
+    [SerializeField] private string m_VerticalAxis = "Vertical";
+    public string verticalAxis { get => m_VerticalAxis; set => m_VerticalAxis = value; }
+    [SerializeField] private string m_SubmitButton = "Submit";
+    public string submitButton { get => m_SubmitButton; set => m_SubmitButton = value; }
+    [SerializeField] private string m_CancelButton = "Cancel";
+    public string cancelButton { get => m_CancelButton; set => m_CancelButton = value; }
+    [SerializeField] private float m_InputActionsPerSecond = 10;
+    public float inputActionsPerSecond { get => m_InputActionsPerSecond; set => m_InputActionsPerSecond = value; }
+    [SerializeField] private float m_RepeatDelay = 0.5f;
+    public float repeatDelay { get => m_RepeatDelay; set => m_RepeatDelay = value; }
+    [SerializeField] private bool m_ForceModuleActive;
+    public bool forceModuleActive { get => m_ForceModuleActive; set => m_ForceModuleActive = value; }
     public override void UpdateModule()
     {
         m_LastMousePosition = m_MousePosition;

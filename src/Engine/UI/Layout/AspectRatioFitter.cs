@@ -1,12 +1,13 @@
 namespace Engine.UI;
 
 /// <summary>Keeps its rectangle at an aspect ratio: by width, by height, inside or around its parent.</summary>
+[RequireComponent(typeof(RectTransform))]
 public class AspectRatioFitter : UIBehaviour, ILayoutSelfController
 {
     public enum AspectMode { None = 0, WidthControlsHeight = 1, HeightControlsWidth = 2, FitInParent = 3, EnvelopeParent = 4 }
 
     [SerializeField] private AspectMode m_AspectMode = AspectMode.None;
-    private float m_AspectRatio = 1;
+    [SerializeField] private float m_AspectRatio = 1;
     private DrivenRectTransformTracker m_Tracker;
     private bool m_DelayedSetDirty;
 

@@ -1,12 +1,13 @@
 namespace Engine.UI;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size that its layout elements report.</summary>
+[RequireComponent(typeof(RectTransform))]
 public class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
     [SerializeField] private FitMode m_HorizontalFit = FitMode.Unconstrained;
-    private FitMode m_VerticalFit = FitMode.Unconstrained;
+    [SerializeField] private FitMode m_VerticalFit = FitMode.Unconstrained;
     private DrivenRectTransformTracker m_Tracker;
 
     public FitMode horizontalFit { get => m_HorizontalFit; set { if (m_HorizontalFit == value) return; m_HorizontalFit = value; SetDirty(); } }

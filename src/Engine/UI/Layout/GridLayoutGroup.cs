@@ -8,11 +8,11 @@ public class GridLayoutGroup : LayoutGroup
     public enum Constraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
 
     [SerializeField] private Corner m_StartCorner = Corner.UpperLeft;
-    private Axis m_StartAxis = Axis.Horizontal;
+    [SerializeField] private Axis m_StartAxis = Axis.Horizontal;
     [SerializeField] private Vector2 m_CellSize = new(100, 100);
-    private Vector2 m_Spacing = Vector2.zero;
+    [SerializeField] private Vector2 m_Spacing = Vector2.zero;
     [SerializeField] private Constraint m_Constraint = Constraint.Flexible;
-    private int m_ConstraintCount = 2;
+    [SerializeField] private int m_ConstraintCount = 2;
 
     public Corner startCorner { get => m_StartCorner; set => SetProperty(ref m_StartCorner, value); }
     public Axis startAxis { get => m_StartAxis; set => SetProperty(ref m_StartAxis, value); }

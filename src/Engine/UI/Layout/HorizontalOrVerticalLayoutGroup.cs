@@ -4,13 +4,13 @@ namespace Engine.UI;
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     [SerializeField] private float m_Spacing;
-    private bool m_ChildForceExpandWidth = true;
+    [SerializeField] private bool m_ChildForceExpandWidth = true;
     [SerializeField] private bool m_ChildForceExpandHeight = true;
-    private bool m_ChildControlWidth = true;
+    [SerializeField] private bool m_ChildControlWidth = true;
     [SerializeField] private bool m_ChildControlHeight = true;
-    private bool m_ChildScaleWidth;
+    [SerializeField] private bool m_ChildScaleWidth;
     [SerializeField] private bool m_ChildScaleHeight;
-    private bool m_ReverseArrangement;
+    [SerializeField] private bool m_ReverseArrangement;
 
     public float spacing { get => m_Spacing; set => SetProperty(ref m_Spacing, value); }
     public bool childForceExpandWidth { get => m_ChildForceExpandWidth; set => SetProperty(ref m_ChildForceExpandWidth, value); }

@@ -1,16 +1,17 @@
 namespace Engine.UI;
 
 /// <summary>Overrides the layout sizes of its object (a negative value leaves a size to the other elements).</summary>
+[RequireComponent(typeof(RectTransform))]
 public class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
 {
     [SerializeField] private bool m_IgnoreLayout;
-    private float m_MinWidth = -1;
+    [SerializeField] private float m_MinWidth = -1;
     [SerializeField] private float m_MinHeight = -1;
-    private float m_PreferredWidth = -1;
+    [SerializeField] private float m_PreferredWidth = -1;
     [SerializeField] private float m_PreferredHeight = -1;
-    private float m_FlexibleWidth = -1;
+    [SerializeField] private float m_FlexibleWidth = -1;
     [SerializeField] private float m_FlexibleHeight = -1;
-    private int m_LayoutPriority = 1;
+    [SerializeField] private int m_LayoutPriority = 1;
 
     public virtual bool ignoreLayout { get => m_IgnoreLayout; set => Set(ref m_IgnoreLayout, value); }
     public virtual void CalculateLayoutInputHorizontal() { }

@@ -5,10 +5,11 @@ namespace Engine.UI;
 /// stores the sizes the group reports on each axis, and places children along an axis (driving their anchors,
 /// position and size).
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
     [SerializeField] private RectOffset m_Padding = new();
-    private TextAnchor m_ChildAlignment = TextAnchor.UpperLeft;
+    [SerializeField] private TextAnchor m_ChildAlignment = TextAnchor.UpperLeft;
 
     [NonSerialized] private RectTransform? m_Rect;
     protected DrivenRectTransformTracker m_Tracker;

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class LayoutRebuilder : ICanvasElement
 {
-    [SerializeField] private RectTransform? m_ToRebuild;
+    private RectTransform? m_ToRebuild;
     private int m_CachedHashFromTransform;
 
     private static readonly Stack<LayoutRebuilder> s_Pool = new();

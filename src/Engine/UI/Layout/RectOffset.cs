@@ -1,12 +1,17 @@
 namespace Engine.UI;
 
 /// <summary>Whole-unit insets of a rectangle: left, right, top and bottom.</summary>
+[Serializable]
 public sealed class RectOffset
 {
-    public int left { get; set; }
-    public int right { get; set; }
-    public int top { get; set; }
-    public int bottom { get; set; }
+    [SerializeField] private int m_Left;
+    public int left { get => m_Left; set => m_Left = value; }
+    [SerializeField] private int m_Right;
+    public int right { get => m_Right; set => m_Right = value; }
+    [SerializeField] private int m_Top;
+    public int top { get => m_Top; set => m_Top = value; }
+    [SerializeField] private int m_Bottom;
+    public int bottom { get => m_Bottom; set => m_Bottom = value; }
 
     public RectOffset() { }
     public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }

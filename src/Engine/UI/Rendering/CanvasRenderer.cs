@@ -12,6 +12,8 @@ public sealed class CanvasRenderer
     public Material? material { get; private set; }
     public Texture? texture { get; private set; }
     public bool cull { get; set; }
+    /// <summary>The product of the canvas-group alphas above the graphic (the drawing multiplies it in).</summary>
+    public float inheritedAlpha { get; internal set; } = 1f;
     public bool hasRectClipping { get; private set; }
     public Rect clipRect { get; private set; }
     public Vector2 clipSoftness { get; set; }
@@ -26,6 +28,7 @@ public sealed class CanvasRenderer
     public Color GetColor() => m_Color;
     public void SetColor(Color c) => m_Color = c;
     public float GetAlpha() => m_Color.a;
+    public float GetInheritedAlpha() => inheritedAlpha;
     public void SetAlpha(float a) => m_Color.a = a;
 
     public void EnableRectClipping(Rect rect) { hasRectClipping = true; clipRect = rect; }

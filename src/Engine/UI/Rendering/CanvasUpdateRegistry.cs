@@ -11,7 +11,7 @@ public sealed class CanvasUpdateRegistry
 
     private readonly IndexedSet<ICanvasElement> m_LayoutRebuildQueue = new();
     private readonly IndexedSet<ICanvasElement> m_GraphicRebuildQueue = new();
-    [SerializeField] private bool m_PerformingLayoutUpdate;
+    private bool m_PerformingLayoutUpdate;
     private bool m_PerformingGraphicUpdate;
 
     /// <summary>Layout roots rebuilt by the last pass.</summary>

@@ -7,6 +7,7 @@ namespace Engine.UI;
 /// the layout system). Marking a flag queues the graphic for the next canvas update pass; nothing is rebuilt
 /// otherwise.
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public abstract class Graphic : UIBehaviour, ICanvasElement
 {
     private static Material? s_DefaultUI;
@@ -16,9 +17,9 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     public static Material defaultGraphicMaterial => s_DefaultUI ??= Canvas.GetDefaultCanvasMaterial();
 
     [SerializeField] protected Material? m_Material;
-    private Color m_Color = Color.white;
+    [SerializeField] private Color m_Color = Color.white;
     [SerializeField] private bool m_RaycastTarget = true;
-    private Vector4 m_RaycastPadding;
+    [SerializeField] private Vector4 m_RaycastPadding;
 
     [NonSerialized] private RectTransform? m_RectTransform;
     [NonSerialized] private CanvasRenderer? m_CanvasRenderer;
@@ -163,6 +164,7 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
         m_Canvas = null;
         if (!IsActive()) { GraphicRegistry.UnregisterGraphicForCanvas(old, this); return; }
         CacheCanvas();
+        canvasRenderer.inheritedAlpha = CanvasGroup.GetInheritedAlpha(transform);
         if (!ReferenceEquals(old, m_Canvas)) GraphicRegistry.UnregisterGraphicForCanvas(old, this);
         GraphicRegistry.RegisterGraphicForCanvas(m_Canvas, this);
         SetAllDirty();
@@ -181,9 +183,15 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
 
     protected internal override void OnDidApplyAnimationProperties() => SetAllDirty();
 
+    protected internal override void OnCanvasGroupChanged()
+    {
+        canvasRenderer.inheritedAlpha = CanvasGroup.GetInheritedAlpha(transform);
+    }
+
     protected override void OnEnable()
     {
         CacheCanvas();
+        canvasRenderer.inheritedAlpha = CanvasGroup.GetInheritedAlpha(transform);
         GraphicRegistry.RegisterGraphicForCanvas(m_Canvas, this);
         SetAllDirty();
     }

@@ -20,15 +20,15 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
 
     [SerializeField] private Sprite? m_Sprite;
     [NonSerialized] private Sprite? m_OverrideSprite;
-    private Type m_Type = Type.Simple;
+    [SerializeField] private Type m_Type = Type.Simple;
     [SerializeField] private bool m_PreserveAspect;
-    private bool m_FillCenter = true;
+    [SerializeField] private bool m_FillCenter = true;
     [SerializeField] private FillMethod m_FillMethod = FillMethod.Radial360;
-    private float m_FillAmount = 1f;
+    [SerializeField] private float m_FillAmount = 1f;
     [SerializeField] private bool m_FillClockwise = true;
-    private int m_FillOrigin;
+    [SerializeField] private int m_FillOrigin;
     [SerializeField] private float m_AlphaHitTestMinimumThreshold;
-    private bool m_UseSpriteMesh;
+    [SerializeField] private bool m_UseSpriteMesh;
     [SerializeField] private float m_PixelsPerUnitMultiplier = 1f;
     private float m_CachedReferencePixelsPerUnit = 100f;
 
@@ -51,8 +51,6 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
         }
     }
 
-    /// <summary>Sets the sprite without marking anything (the caller rebuilds).</summary>
-    public void DisableSpriteOptimizations() { }
 
     public Sprite? overrideSprite
     {

@@ -10,7 +10,7 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
     public sealed class CullStateChangedEvent : UIEvent<bool> { }
 
     [SerializeField] private bool m_Maskable = true;
-    private bool m_IsMaskingGraphic;
+    [SerializeField] private bool m_IsMaskingGraphic;
     [NonSerialized] protected bool m_ShouldRecalculateStencil = true;
     [NonSerialized] protected Material? m_MaskMaterial;
     [NonSerialized] protected int m_StencilValue;

@@ -4,7 +4,7 @@ namespace Engine.UI;
 public class RawImage : MaskableGraphic
 {
     [SerializeField] private Texture? m_Texture;
-    private Rect m_UVRect = new(0f, 0f, 1f, 1f);
+    [SerializeField] private Rect m_UVRect = new(0f, 0f, 1f, 1f);
 
     public override Texture mainTexture
     {

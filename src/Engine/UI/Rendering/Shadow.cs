@@ -6,7 +6,7 @@ public class Shadow : BaseMeshEffect
     private const float kMaxEffectDistance = 600f;
 
     [SerializeField] private Color m_EffectColor = new(0f, 0f, 0f, 0.5f);
-    private Vector2 m_EffectDistance = new(1f, -1f);
+    [SerializeField] private Vector2 m_EffectDistance = new(1f, -1f);
     [SerializeField] private bool m_UseGraphicAlpha = true;
 
     public Color effectColor

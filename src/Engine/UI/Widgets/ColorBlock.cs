@@ -1,15 +1,23 @@
 namespace Engine.UI;
 
 /// <summary>The tints of a selectable's target graphic per state, a multiplier and the fade time.</summary>
+[Serializable]
 public struct ColorBlock : IEquatable<ColorBlock>
 {
-    public Color normalColor { get; set; }
-    public Color highlightedColor { get; set; }
-    public Color pressedColor { get; set; }
-    public Color selectedColor { get; set; }
-    public Color disabledColor { get; set; }
-    public float colorMultiplier { get; set; }
-    public float fadeDuration { get; set; }
+    [SerializeField] private Color m_NormalColor;
+    public Color normalColor { readonly get => m_NormalColor; set => m_NormalColor = value; }
+    [SerializeField] private Color m_HighlightedColor;
+    public Color highlightedColor { readonly get => m_HighlightedColor; set => m_HighlightedColor = value; }
+    [SerializeField] private Color m_PressedColor;
+    public Color pressedColor { readonly get => m_PressedColor; set => m_PressedColor = value; }
+    [SerializeField] private Color m_SelectedColor;
+    public Color selectedColor { readonly get => m_SelectedColor; set => m_SelectedColor = value; }
+    [SerializeField] private Color m_DisabledColor;
+    public Color disabledColor { readonly get => m_DisabledColor; set => m_DisabledColor = value; }
+    [SerializeField] private float m_ColorMultiplier;
+    public float colorMultiplier { readonly get => m_ColorMultiplier; set => m_ColorMultiplier = value; }
+    [SerializeField] private float m_FadeDuration;
+    public float fadeDuration { readonly get => m_FadeDuration; set => m_FadeDuration = value; }
 
     public static ColorBlock defaultColorBlock => new()
     {

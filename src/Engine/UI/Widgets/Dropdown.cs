@@ -7,14 +7,17 @@ namespace Engine.UI;
 /// </summary>
 public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
+    [Serializable]
     public class OptionData
     {
         public OptionData() { }
         public OptionData(string text) { this.text = text; }
         public OptionData(Sprite image) { this.image = image; }
         public OptionData(string text, Sprite? image) { this.text = text; this.image = image; }
-        public string? text { get; set; }
-        public Sprite? image { get; set; }
+        [SerializeField] private string? m_Text;
+        [SerializeField] private Sprite? m_Image;
+        public string? text { get => m_Text; set => m_Text = value; }
+        public Sprite? image { get => m_Image; set => m_Image = value; }
     }
 
     public class DropdownEvent : UIEvent<int> { }
@@ -23,8 +26,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     private const int kListSortingOrder = 30000;
 
     [SerializeField] private RectTransform? m_Template;
-    private int m_Value;
-    private readonly List<OptionData> m_Options = new();
+    [SerializeField] private int m_Value;
+    [SerializeField] private List<OptionData> m_Options = new();
     private GameObject? m_Dropdown;
     private GameObject? m_Blocker;
     private readonly List<DropdownItem> m_Items = new();
@@ -42,12 +45,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             RefreshShownValue();
         }
     }
-    public Graphic? captionText { get; set; }
-    public Image? captionImage { get; set; }
-    public Graphic? itemText { get; set; }
-    public Image? itemImage { get; set; }
-    public float alphaFadeSpeed { get; set; } = 0.15f;
-
+    [SerializeField] private Graphic? m_CaptionText;
+    public Graphic? captionText { get => m_CaptionText; set => m_CaptionText = value; }
+    [SerializeField] private Image? m_CaptionImage;
+    public Image? captionImage { get => m_CaptionImage; set => m_CaptionImage = value; }
+    [SerializeField] private Graphic? m_ItemText;
+    public Graphic? itemText { get => m_ItemText; set => m_ItemText = value; }
+    [SerializeField] private Image? m_ItemImage;
+    public Image? itemImage { get => m_ItemImage; set => m_ItemImage = value; }
+    [SerializeField] private float m_AlphaFadeSpeed = 0.15f;
+    public float alphaFadeSpeed { get => m_AlphaFadeSpeed; set => m_AlphaFadeSpeed = value; }
     public List<OptionData> options
     {
         get => m_Options;

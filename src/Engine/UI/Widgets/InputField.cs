@@ -322,6 +322,15 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (input.GetKeyDown(KeyCode.LeftArrow)) MoveTo(hasSelection && !shift ? Math.Min(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition - 1, shift);
         if (input.GetKeyDown(KeyCode.RightArrow)) MoveTo(hasSelection && !shift ? Math.Max(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition + 1, shift);
         if (ctrl && input.GetKeyDown(KeyCode.A)) { m_CaretPosition = 0; m_CaretSelectPosition = m_Text.Length; }
+        // Copying a password would reveal it, so a masked field copies nothing.
+        if (ctrl && input.GetKeyDown(KeyCode.C) && m_InputType != InputType.Password) GUIUtility.systemCopyBuffer = SelectedText();
+        if (ctrl && input.GetKeyDown(KeyCode.X) && !m_ReadOnly)
+        {
+            if (m_InputType != InputType.Password) GUIUtility.systemCopyBuffer = SelectedText();
+            if (hasSelection) { DeleteSelection(); onValueChanged.Invoke(m_Text); UpdateLabel(); }
+        }
+        if (ctrl && input.GetKeyDown(KeyCode.V)) foreach (var c in GUIUtility.systemCopyBuffer ?? "") { if (c != '\r' && (c != '\n' || m_LineType == LineType.MultiLineNewline)) Append(c); }
+        if (ctrl) return EditState.Continue;
         if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))
         {
             if (m_LineType != LineType.MultiLineNewline) return EditState.Finish;
@@ -349,6 +358,12 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     }
 
     private bool hasSelection => m_CaretPosition != m_CaretSelectPosition;
+
+    private string SelectedText()
+    {
+        var start = Math.Min(m_CaretPosition, m_CaretSelectPosition);
+        return m_Text.Substring(start, Math.Abs(m_CaretPosition - m_CaretSelectPosition));
+    }
 
     private void MoveTo(int position, bool extendSelection)
     {

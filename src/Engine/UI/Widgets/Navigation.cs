@@ -1,17 +1,25 @@
 namespace Engine.UI;
 
 /// <summary>How a selectable hands the selection on with the arrow keys.</summary>
+[Serializable]
 public struct Navigation : IEquatable<Navigation>
 {
     [Flags]
     public enum Mode { None = 0, Horizontal = 1, Vertical = 2, Automatic = 3, Explicit = 4 }
 
-    public Mode mode { get; set; }
-    public bool wrapAround { get; set; }
-    public Selectable? selectOnUp { get; set; }
-    public Selectable? selectOnDown { get; set; }
-    public Selectable? selectOnLeft { get; set; }
-    public Selectable? selectOnRight { get; set; }
+    [SerializeField] private Mode m_Mode;
+
+    public Mode mode { readonly get => m_Mode; set => m_Mode = value; }
+    [SerializeField] private bool m_WrapAround;
+    public bool wrapAround { readonly get => m_WrapAround; set => m_WrapAround = value; }
+    [SerializeField] private Selectable? m_SelectOnUp;
+    public Selectable? selectOnUp { readonly get => m_SelectOnUp; set => m_SelectOnUp = value; }
+    [SerializeField] private Selectable? m_SelectOnDown;
+    public Selectable? selectOnDown { readonly get => m_SelectOnDown; set => m_SelectOnDown = value; }
+    [SerializeField] private Selectable? m_SelectOnLeft;
+    public Selectable? selectOnLeft { readonly get => m_SelectOnLeft; set => m_SelectOnLeft = value; }
+    [SerializeField] private Selectable? m_SelectOnRight;
+    public Selectable? selectOnRight { readonly get => m_SelectOnRight; set => m_SelectOnRight = value; }
 
     public static Navigation defaultNavigation => new() { mode = Mode.Automatic };
 

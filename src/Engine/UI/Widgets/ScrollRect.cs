@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// keeps moving with its velocity, slowed by the deceleration rate per second (inertia). The normalised position is
 /// the scrolled fraction per axis (0 at the left and at the bottom); scroll bars follow and drive it.
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IDragHandler,
     IScrollHandler, ICanvasElement, ILayoutElement, ILayoutGroup
 {
@@ -15,15 +16,15 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public class ScrollRectEvent : UIEvent<Vector2> { }
 
     [SerializeField] private RectTransform? m_Content;
-    private bool m_Horizontal = true;
+    [SerializeField] private bool m_Horizontal = true;
     [SerializeField] private bool m_Vertical = true;
-    private MovementType m_MovementType = MovementType.Elastic;
+    [SerializeField] private MovementType m_MovementType = MovementType.Elastic;
     [SerializeField] private float m_Elasticity = 0.1f;
-    private bool m_Inertia = true;
+    [SerializeField] private bool m_Inertia = true;
     [SerializeField] private float m_DecelerationRate = 0.135f;
-    private float m_ScrollSensitivity = 1.0f;
+    [SerializeField] private float m_ScrollSensitivity = 1.0f;
     [SerializeField] private RectTransform? m_Viewport;
-    private Scrollbar? m_HorizontalScrollbar;
+    [SerializeField] private Scrollbar? m_HorizontalScrollbar;
     [SerializeField] private Scrollbar? m_VerticalScrollbar;
 
     private Vector2 m_PointerStartLocalCursor = Vector2.zero;
@@ -52,11 +53,14 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public float decelerationRate { get => m_DecelerationRate; set => m_DecelerationRate = value; }
     public float scrollSensitivity { get => m_ScrollSensitivity; set => m_ScrollSensitivity = value; }
     public RectTransform? viewport { get => m_Viewport; set { m_Viewport = value; SetDirtyCaching(); } }
-    public ScrollbarVisibility horizontalScrollbarVisibility { get; set; }
-    public ScrollbarVisibility verticalScrollbarVisibility { get; set; }
-    public float horizontalScrollbarSpacing { get; set; }
-    public float verticalScrollbarSpacing { get; set; }
-
+    [SerializeField] private ScrollbarVisibility m_HorizontalScrollbarVisibility;
+    public ScrollbarVisibility horizontalScrollbarVisibility { get => m_HorizontalScrollbarVisibility; set => m_HorizontalScrollbarVisibility = value; }
+    [SerializeField] private ScrollbarVisibility m_VerticalScrollbarVisibility;
+    public ScrollbarVisibility verticalScrollbarVisibility { get => m_VerticalScrollbarVisibility; set => m_VerticalScrollbarVisibility = value; }
+    [SerializeField] private float m_HorizontalScrollbarSpacing;
+    public float horizontalScrollbarSpacing { get => m_HorizontalScrollbarSpacing; set => m_HorizontalScrollbarSpacing = value; }
+    [SerializeField] private float m_VerticalScrollbarSpacing;
+    public float verticalScrollbarSpacing { get => m_VerticalScrollbarSpacing; set => m_VerticalScrollbarSpacing = value; }
     public Scrollbar? horizontalScrollbar
     {
         get => m_HorizontalScrollbar;

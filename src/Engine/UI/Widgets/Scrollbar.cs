@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// A handle sliding in a track: its value (0..1) is the position, its size (0..1) the handle's share of the track,
 /// optionally snapped to a number of steps. Dragging the handle or pressing the track moves it.
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
@@ -11,9 +12,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     public class ScrollEvent : UIEvent<float> { }
 
     [SerializeField] private RectTransform? m_HandleRect;
-    private Direction m_Direction = Direction.LeftToRight;
+    [SerializeField] private Direction m_Direction = Direction.LeftToRight;
     [SerializeField] private float m_Value;
-    private float m_Size = 0.2f;
+    [SerializeField] private float m_Size = 0.2f;
     [SerializeField] private int m_NumberOfSteps;
     private RectTransform? m_ContainerRect;
     private Vector2 m_Offset = Vector2.zero;

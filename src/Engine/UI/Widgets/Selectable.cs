@@ -16,11 +16,11 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     private static readonly List<Selectable> s_Selectables = new();
 
     [SerializeField] private Navigation m_Navigation = Navigation.defaultNavigation;
-    private Transition m_Transition = Transition.ColorTint;
+    [SerializeField] private Transition m_Transition = Transition.ColorTint;
     [SerializeField] private ColorBlock m_Colors = ColorBlock.defaultColorBlock;
-    private SpriteState m_SpriteState;
+    [SerializeField] private SpriteState m_SpriteState;
     [SerializeField] private AnimationTriggers m_AnimationTriggers = new();
-    private bool m_Interactable = true;
+    [SerializeField] private bool m_Interactable = true;
     [SerializeField] private Graphic? m_TargetGraphic;
     private bool m_GroupsAllowInteraction = true;
     private bool m_EnableCalled;

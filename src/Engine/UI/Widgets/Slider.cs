@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// A value between a minimum and a maximum, shown by a fill rectangle (or a filled image) and a handle, changed by
 /// pressing or dragging along its direction.
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
@@ -11,11 +12,11 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public class SliderEvent : UIEvent<float> { }
 
     [SerializeField] private RectTransform? m_FillRect;
-    private RectTransform? m_HandleRect;
+    [SerializeField] private RectTransform? m_HandleRect;
     [SerializeField] private Direction m_Direction = Direction.LeftToRight;
-    private float m_MinValue;
+    [SerializeField] private float m_MinValue;
     [SerializeField] private float m_MaxValue = 1;
-    private bool m_WholeNumbers;
+    [SerializeField] private bool m_WholeNumbers;
     [SerializeField] protected float m_Value;
 
     private Image? m_FillImage;

@@ -8,11 +8,14 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     public class ToggleEvent : UIEvent<bool> { }
 
     [SerializeField] private ToggleGroup? m_Group;
-    private bool m_IsOn;
+    [SerializeField] private bool m_IsOn;
 
-    public ToggleTransition toggleTransition { get; set; } = ToggleTransition.Fade;
+    [SerializeField] private ToggleTransition m_ToggleTransition = ToggleTransition.Fade;
+
+    public ToggleTransition toggleTransition { get => m_ToggleTransition; set => m_ToggleTransition = value; }
     /// <summary>The check mark shown while on.</summary>
-    public Graphic? graphic { get; set; }
+    [SerializeField] private Graphic? m_Graphic;
+    public Graphic? graphic { get => m_Graphic; set => m_Graphic = value; }
     public ToggleEvent onValueChanged { get; set; } = new();
 
     public ToggleGroup? group

@@ -5,8 +5,9 @@ public class ToggleGroup : UIBehaviour
 {
     private readonly List<Toggle> m_Toggles = new();
 
-    public bool allowSwitchOff { get; set; }
+    [SerializeField] private bool m_AllowSwitchOff;
 
+    public bool allowSwitchOff { get => m_AllowSwitchOff; set => m_AllowSwitchOff = value; }
     protected override void Start()
     {
         EnsureValidState();

@@ -1,0 +1,70 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Finds and runs the methods marked <see cref="RuntimeInitializeOnLoadMethodAttribute"/> around the first scene load.</summary>
+internal static class StartupMethods
+{
+    private static List<(MethodInfo method, RuntimeInitializeLoadType when)>? s_methods;
+    private static bool s_beforeDone, s_afterDone;
+
+    public static void Reset()
+    {
+        s_beforeDone = false;
+        s_afterDone = false;
+    }
+
+    public static void BeforeFirstScene()
+    {
+        if (s_beforeDone) return;
+        s_beforeDone = true;
+        Run(RuntimeInitializeLoadType.BeforeSceneLoad);
+    }
+
+    public static void AfterFirstScene()
+    {
+        if (s_afterDone) return;
+        s_afterDone = true;
+        Run(RuntimeInitializeLoadType.AfterSceneLoad);
+    }
+
+    private static void Run(RuntimeInitializeLoadType when)
+    {
+        foreach (var (m, w) in Methods())
+        {
+            if (w != when) continue;
+            try { m.Invoke(null, null); }
+            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+        }
+    }
+
+    private static List<(MethodInfo, RuntimeInitializeLoadType)> Methods()
+    {
+        if (s_methods != null) return s_methods;
+        ComponentTypes.LoadProgramAssemblies();
+        var list = new List<(MethodInfo, RuntimeInitializeLoadType)>();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic) continue;
+            if (asm != typeof(StartupMethods).Assembly && !asm.GetReferencedAssemblies().Any(r => r.Name == "Engine")) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var a = m.GetCustomAttribute<RuntimeInitializeOnLoadMethodAttribute>();
+                    if (a is null) continue;
+                    if (m.GetParameters().Length != 0 || m.IsGenericMethodDefinition)
+                    {
+                        Debug.LogError($"{t.FullName}.{m.Name} is marked to run at start-up but takes parameters; skipped");
+                        continue;
+                    }
+                    list.Add((m, a.loadType));
+                }
+            }
+        }
+        return s_methods = list;
+    }
+}

@@ -1,0 +1,316 @@
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>
+/// The registry of the bundles the process holds, with their reference counts. Loading registers a bundle, counts a
+/// reference and loads its manifest dependencies the same way; a sweep every 0.2 s unloads at most 2 bundles whose
+/// count has stayed at zero for a second.
+/// </summary>
+public sealed class AssetBundleManager
+{
+    private const float SweepInterval = 0.2f;
+    private const int MaxUnloadsPerSweep = 2;
+
+    private static readonly Logger logger = LogSystem.GetLogger("AssetBundleManager");
+
+    private readonly AssetBundleLoader loader;
+    private AssetBundleManifest? manifest;
+    private float lastCheckSweepTime;
+    private int unloadedCountInTime;
+    private readonly Func<string, AssetBundleItem, bool> sweepChecker;
+    private List<string> activeVariants = new();
+    private readonly List<AssetBundleItem> loadingAssetBundles = new();
+    private readonly Dictionary<string, AssetBundleItem> assetBundles = new(StringComparer.Ordinal);
+    private readonly Queue<AssetBundleItem> waitLoadQueue = new();
+    private int maxLoadingCount = 5;
+
+    public AssetBundleManager(AssetBundleLoader loader)
+    {
+        this.loader = loader;
+        sweepChecker = (_, item) =>
+        {
+            if (unloadedCountInTime >= MaxUnloadsPerSweep || !item.Sweep())
+                return false;
+            unloadedCountInTime++;
+            return true;
+        };
+    }
+
+    public int MaxLoadingCount
+    {
+        set => maxLoadingCount = value;
+    }
+
+    public List<string> ActiveVariants
+    {
+        get => activeVariants;
+        set => activeVariants = value ?? new List<string>();
+    }
+
+    public AssetBundleManifest? Manifest
+    {
+        get => manifest;
+        set => manifest = value;
+    }
+
+    internal int RegisteredCount => assetBundles.Count;
+    internal int LoadingCount => loadingAssetBundles.Count;
+    internal int QueuedCount => waitLoadQueue.Count;
+    internal AssetBundleItem? FindItem(string bundleName) => assetBundles.GetValueOrDefault(bundleName);
+
+    /// <summary>The item when it can be used (loaded with all its dependencies, or failed); none while it cannot yet.</summary>
+    public AssetBundleItem? GetAssetBundle(string bundleName)
+    {
+        if (!assetBundles.TryGetValue(bundleName, out var item))
+            return null;
+        if (!string.IsNullOrEmpty(item.Error))
+            return item;
+        if (item.AssetBundle is null)
+            return null;
+        if (item.Dependencies is not null)
+        {
+            foreach (var dependency in item.Dependencies)
+            {
+                if (dependency is null)
+                    continue;
+                if (!string.IsNullOrEmpty(dependency.Error))
+                {
+                    item.Error = dependency.Error;
+                    return item;
+                }
+                if (dependency.AssetBundle is null)
+                    return null;
+            }
+        }
+        return item;
+    }
+
+    public bool LoadAssetBundle(string bundleName, bool isSync) => LoadAssetBundleInternal(bundleName, isSync, false) is not null;
+
+    internal AssetBundleItem? LoadAssetBundleInternal(string bundleName, bool isSync, bool fromDependency)
+    {
+        if (assetBundles.TryGetValue(bundleName, out var registered))
+        {
+            registered.Retain();
+            return registered;
+        }
+        if (manifest is null)
+        {
+            logger.LogError("The manifest is null, can not load {0}", bundleName);
+            return null;
+        }
+        var hash = manifest.GetAssetBundleHash(bundleName);
+        if (!hash.isValid)
+        {
+            logger.LogError("The bundle {0} is not record in the manifest.", bundleName);
+            return null;
+        }
+        AssetBundleItem item;
+        if (isSync)
+        {
+            var wait = loader.Load(bundleName, hash, true);
+            if (wait is null || !string.IsNullOrEmpty(wait.Error))
+            {
+                logger.LogError("Load bundle {0} with hash {1} is failed.", bundleName, hash.ToString());
+                return null;
+            }
+            item = new AssetBundleItem(wait, bundleName);
+            assetBundles.Add(bundleName, item);
+            loadingAssetBundles.Add(item);
+        }
+        else
+        {
+            item = new AssetBundleItem(bundleName);
+            assetBundles.Add(bundleName, item);
+            waitLoadQueue.Enqueue(item);
+        }
+        var names = manifest.GetAllDependencies(bundleName);
+        var dependencies = new AssetBundleItem?[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            dependencies[i] = LoadAssetBundleInternal(names[i], isSync, true);
+            if (dependencies[i] is null)
+                logger.LogError("Missing dependency bundle {0}.", names[i]);
+        }
+        item.Dependencies = dependencies;
+        item.Retain();
+        return item;
+    }
+
+    public AssetBundle? LoadAssetBundleSync(string bundleName) => LoadAssetBundleSyncIntenal(bundleName)?.AssetBundle;
+
+    /// <summary>Opens local copies only, at once.</summary>
+    public AssetBundleItem? LoadAssetBundleSyncIntenal(string bundleName)
+    {
+        if (assetBundles.TryGetValue(bundleName, out var registered))
+        {
+            registered.Retain();
+            return registered;
+        }
+        if (manifest is null)
+        {
+            logger.LogError("The manifest is null, can not load {0}", bundleName);
+            return null;
+        }
+        var hash = manifest.GetAssetBundleHash(bundleName);
+        if (!hash.isValid)
+        {
+            logger.LogError("The bundle {0} is not record in the manifest.", bundleName);
+            return null;
+        }
+        return LoadLocalSyncItem(bundleName, hash);
+    }
+
+    private AssetBundleItem? LoadLocalSyncItem(string bundleName, Hash128 hash)
+    {
+        var bundle = loader.LoadLocalSync(bundleName, hash);
+        if (bundle is null)
+            return null;
+        var item = new AssetBundleItem(bundle, bundleName);
+        assetBundles.Add(bundleName, item);
+        var names = manifest!.GetAllDependencies(bundleName);
+        var dependencies = new AssetBundleItem?[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (assetBundles.TryGetValue(names[i], out var known))
+            {
+                known.Retain();
+                dependencies[i] = known;
+                continue;
+            }
+            var dependencyHash = manifest.GetAssetBundleHash(names[i]);
+            dependencies[i] = dependencyHash.isValid ? LoadLocalSyncItem(names[i], dependencyHash) : null;
+        }
+        item.Dependencies = dependencies;
+        item.Retain();
+        return item;
+    }
+
+    public bool LoadLocalManifest(string manifestBundleName)
+    {
+        var wait = loader.LoadLocal(manifestBundleName, true)!;
+        RegisterManifestItem(manifestBundleName, wait);
+        return true;
+    }
+
+    public bool LoadRemoteManifest(string manifestBundleName)
+    {
+        RegisterManifestItem(manifestBundleName, loader.LoadRemote(manifestBundleName));
+        return true;
+    }
+
+    private void RegisterManifestItem(string name, WaitLoadAssetBundle wait)
+    {
+        var item = new AssetBundleItem(wait, name);
+        item.Retain();
+        assetBundles[name] = item;
+        loadingAssetBundles.Add(item);
+    }
+
+    public bool UnloadAsseBundle(string bundleName)
+    {
+        if (!assetBundles.TryGetValue(bundleName, out var item))
+            return false;
+        if (item.AssetBundle is null)
+            return true;
+        item.Release();
+        return true;
+    }
+
+    public void DestroyAsseBundle(string bundleName, bool unloadAllLoadedObjects)
+    {
+        if (!assetBundles.Remove(bundleName, out var item))
+            return;
+        item.Destroy(unloadAllLoadedObjects);
+        loadingAssetBundles.Remove(item);
+    }
+
+    public void UnloadAllUnusedAssetBundle()
+    {
+        assetBundles.RemoveAll((_, item) =>
+        {
+            if (item.RefCount > 0 || item.IsPending)
+                return false;
+            item.Destroy(true);
+            return true;
+        });
+    }
+
+    public bool HasLoadingBundles()
+    {
+        foreach (var item in loadingAssetBundles)
+        {
+            if (!item.CheckLoading())
+                return true;
+        }
+        return false;
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var item in assetBundles.Values)
+            item.AssetBundle?.Unload(false);
+        loadingAssetBundles.Clear();
+        waitLoadQueue.Clear();
+        assetBundles.Clear();
+    }
+
+    public List<string> GetBundlesWithoutCached(string bundleName)
+    {
+        var names = new List<string>();
+        if (manifest is null)
+            return names;
+        if (!loader.IsLocalCached(bundleName, manifest.GetAssetBundleHash(bundleName)))
+            names.Add(bundleName);
+        foreach (var dependency in manifest.GetAllDependencies(bundleName))
+        {
+            if (!loader.IsLocalCached(dependency, manifest.GetAssetBundleHash(dependency)) && !names.Contains(dependency))
+                names.Add(dependency);
+        }
+        return names;
+    }
+
+    public void Update()
+    {
+        for (int i = 0; i < loadingAssetBundles.Count;)
+        {
+            if (loadingAssetBundles[i].CheckLoading())
+                loadingAssetBundles.RemoveAt(i);
+            else
+                i++;
+        }
+        float now = Time.time;
+        if (now >= lastCheckSweepTime + SweepInterval)
+        {
+            unloadedCountInTime = 0;
+            lastCheckSweepTime = now;
+            assetBundles.RemoveAll(sweepChecker);
+        }
+        StartQueuedLoads();
+    }
+
+    private void StartQueuedLoads()
+    {
+        if (waitLoadQueue.Count == 0)
+            return;
+        int count = maxLoadingCount + waitLoadQueue.Count / 10 - loadingAssetBundles.Count;
+        for (int i = 0; i < count && waitLoadQueue.Count > 0; i++)
+        {
+            var item = waitLoadQueue.Dequeue();
+            var hash = manifest?.GetAssetBundleHash(item.BundleName) ?? default;
+            var wait = loader.Load(item.BundleName, hash, false);
+            if (wait is not null && string.IsNullOrEmpty(wait.Error))
+            {
+                item.SetWaitLoadAssetBundle(wait);
+                loadingAssetBundles.Add(item);
+            }
+            else
+            {
+                logger.LogError("Load bundle {0} with hash {1} is failed.", item.BundleName, hash.ToString());
+                // Without a wait the item would never finish: every wait on it would wait for ever.
+                item.Error = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load bundle {0} with hash {1} is failed.", item.BundleName, hash);
+            }
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>Waits for the manifest bundle, reads its manifest once and installs it in the bundle manager.</summary>
+public sealed class WaitLoadManifest : WaitLoadObjectFull
+{
+    public WaitLoadManifest(AssetBundleManager manager, string bundleName)
+        : base(manager, bundleName, AssetBundleManifest.AssetName, typeof(AssetBundleManifest))
+    {
+    }
+
+    public override bool Update()
+    {
+        var manager = AssetBundleManager!;
+        if (Request is null && string.IsNullOrEmpty(Error))
+            base.Update();
+        if (!string.IsNullOrEmpty(Error))
+        {
+            manager.DestroyAsseBundle(assetBundleName, false);
+            return false;
+        }
+        if (Request is null || !Request.isDone)
+            return true;
+        var loaded = Request.asset as AssetBundleManifest;
+        manager.DestroyAsseBundle(assetBundleName, false);
+        if (loaded is null)
+        {
+            Error = $"The bundle {assetBundleName} holds no manifest.";
+            return false;
+        }
+        manager.Manifest = loaded;
+        return false;
+    }
+}

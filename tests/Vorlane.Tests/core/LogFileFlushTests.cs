@@ -1,0 +1,26 @@
+namespace Vorlane.Tests.core;
+
+[Collection(SchedulerCollection.Name)]
+public class LogFileFlushTests : FrameFixture
+{
+    [Fact]
+    public void TheDefaultFileUnderTheDataFolderIsRewrittenAtMostOnceASecond()
+    {
+        var file = new LogFile(true);
+        Assert.Equal(Path.Combine(Path.GetFullPath(DataFolder), "Log", "DiagnosisLog.txt"), file.FilePath);
+        var destination = new LogDestination();
+        destination.AddAppender(file);
+        var logger = new Logger(destination, "Flush");
+
+        logger.LogInfo("one");
+        Frame(0.5);
+        Assert.False(File.Exists(file.FilePath));
+        Frame(0.6);
+        Assert.Single(File.ReadAllLines(file.FilePath));
+        logger.LogInfo("two");
+        Frame(0.5);
+        Assert.Single(File.ReadAllLines(file.FilePath));
+        Frame(0.5);
+        Assert.Equal(2, File.ReadAllLines(file.FilePath).Length);
+    }
+}

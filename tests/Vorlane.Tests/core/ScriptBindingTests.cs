@@ -1,0 +1,98 @@
+using Engine;
+using Engine.Lua;
+
+namespace Vorlane.Tests.core;
+
+/// <summary>The scripts reach the framework base under the names the scripts use.</summary>
+[Collection(SchedulerCollection.Name)]
+public class ScriptBindingTests : FrameFixture
+{
+    private readonly LuaState state = new();
+
+    public ScriptBindingTests()
+    {
+        LuaBinder.Bind(state);
+    }
+
+    public override void Dispose()
+    {
+        state.Dispose();
+        base.Dispose();
+    }
+
+    private object? Global(string name) => state.GetGlobal(name);
+
+    [Fact]
+    public void SchedulerDelaysAndFrameListenersWorkFromAScript()
+    {
+        state.DoString(@"
+            calls = 0
+            Vorlane.Scheduler.Delay(function() next_frame = true end)
+            Vorlane.Scheduler.Delay(function() delayed = true end, 1)
+            Vorlane.Scheduler.PostTask(function() posted = true end)
+            handle = Vorlane.Scheduler.AddFrameListener(function() calls = calls + 1 end)
+        ", "=test");
+        Frame(0.1);
+        Assert.Equal(true, Global("next_frame"));
+        Assert.Equal(true, Global("posted"));
+        Assert.Null(Global("delayed"));
+        Frame(1.0);
+        Assert.Equal(true, Global("delayed"));
+        state.DoString("Vorlane.Scheduler.RemoveFrameListener(handle)", "=test");
+        Frame(0.1);
+        Assert.Equal(2.0, Convert.ToDouble(Global("calls")));
+        state.DoString("Vorlane.Scheduler.AddFrameListener(function() calls = calls + 1 end) Vorlane.Scheduler.Clear()", "=test");
+        Frame(0.1);
+        Assert.Equal(2.0, Convert.ToDouble(Global("calls")));
+    }
+
+    [Fact]
+    public void HashesTextsAndLayersAreGlobalClasses()
+    {
+        state.DoString(@"
+            hex = MD52.GetMD5('abc')
+            count = StringUtil.GetCharacterCount('a\240\159\152\128')
+            last = StringUtil.LastIndexOf('a.b.c', '.')
+            default_layer = GameLayers.Default
+        ", "=test");
+        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", Global("hex"));
+        Assert.Equal(3.0, Convert.ToDouble(Global("count")));
+        Assert.Equal(3.0, Convert.ToDouble(Global("last")));
+        Assert.Equal(0.0, Convert.ToDouble(Global("default_layer")));
+    }
+
+    [Fact]
+    public void SceneObjectHelpersAreMethodsOfTheirObjects()
+    {
+        var go = new GameObject("root");
+        var child = new GameObject("child");
+        child.transform.SetParent(go.transform, false);
+        state.SetGlobal("go", go);
+        state.DoString(@"
+            go:SetLayerRecursively(7)
+            go.transform:SetPosition(1, 2, 3)
+        ", "=test");
+        Assert.Equal(7, child.layer);
+        Assert.Equal(new Vector3(1, 2, 3), go.transform.position);
+    }
+
+    [Fact]
+    public void SignalHandlesDisposeFromAScript()
+    {
+        var signal = new Signal();
+        var calls = 0;
+        var handle = signal.Add(_ => calls++);
+        state.SetGlobal("handle", handle);
+        state.DoString("handle:Dispose()", "=test");
+        signal.Invoke();
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void ManagerSingletonsAreReachedUnderTheirScriptNames()
+    {
+        state.DoString("same = Singleton_MaterialMgr.Instance == Singleton_MaterialMgr.Instance", "=test");
+        Assert.Equal(true, Global("same"));
+        Assert.Same(MaterialMgr.Instance, state.DoString("return Singleton_MaterialMgr.Instance", "=test")[0]);
+    }
+}

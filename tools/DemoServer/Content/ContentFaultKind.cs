@@ -1,0 +1,9 @@
+namespace DemoServer.Content;
+
+public enum ContentFaultKind
+{
+    Status,
+    Slow,
+    Cut,
+    Corrupt,
+}
