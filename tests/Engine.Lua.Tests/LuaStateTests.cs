@@ -198,6 +198,21 @@ public class LuaStateTests
     }
 
     [Fact]
+    public void StatesSideBySideKeepTheirOwnObjects()
+    {
+        using var a = LuaTestState.Create();
+        var b = LuaTestState.Create();
+        a["c"] = new Fixtures.Calculator(1);
+        b["c"] = new Fixtures.Calculator(2);
+        for (var i = 0; i < 50; i++) b.DoString("local t = Fixtures.Calculator(" + i + ")");
+        Assert.Equal(2.0, b.Eval("return c.Value"));
+        b.Dispose();
+        a.DoString("for i = 1, 50 do local t = Fixtures.Calculator(i) end collectgarbage('collect')");
+        Assert.Equal(1.0, a.Eval("return c.Value"));
+        Assert.Throws<ObjectDisposedException>(() => b.DoString("return 1"));
+    }
+
+    [Fact]
     public void MissingRuntimeMessageIsOneLineNamingThePackage()
     {
         Assert.DoesNotContain('\n', LuaLibraryLoader.MissingMessage);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using DemoServer;
+using DemoServer.Content;
 
 // The demo's servers on 127.0.0.1: the game server (--game-port) and the content server (--http-port).
 var options = ServerOptions.Parse(args, out string? error);
@@ -17,7 +18,9 @@ using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Ca
 await using var game = options.GamePort is int gamePort
     ? new GameServer(gamePort, options.TickMilliseconds, options.MaxFrameLength, Console.Out)
     : null;
-await using var content = options.HttpPort is int httpPort ? new ContentServer(httpPort, options.ContentDirectory!) : null;
+await using var content = options.HttpPort is int httpPort
+    ? new BundleContentServer(httpPort, options.ContentDirectory!, options.ContentFaults)
+    : null;
 
 if (game is not null)
 {

@@ -6,7 +6,7 @@ namespace DemoServer;
 public sealed class ServerOptions
 {
     public const string Usage =
-        "usage: DemoServer [--game-port N] [--tick-ms N] [--max-frame N] [--http-port N --content DIR]";
+        "usage: DemoServer [--game-port N] [--tick-ms N] [--max-frame N] [--http-port N --content DIR [--content-faults]]";
 
     /// <summary>Port of the game server; null when it is not run. 0 picks a free port.</summary>
     public int? GamePort { get; private set; }
@@ -23,6 +23,9 @@ public sealed class ServerOptions
     /// <summary>Folder the content server serves.</summary>
     public string? ContentDirectory { get; private set; }
 
+    /// <summary>Whether the content server answers its fault-control paths (for tests that make it misbehave).</summary>
+    public bool ContentFaults { get; private set; }
+
     /// <summary>Parses the arguments; on a mistake returns null and the reason in <paramref name="error"/>.</summary>
     public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -31,6 +34,11 @@ public sealed class ServerOptions
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name == "--content-faults")
+            {
+                options.ContentFaults = true;
+                continue;
+            }
             if (i + 1 >= args.Count)
             {
                 error = $"{name}: a value is missing";
@@ -66,6 +74,11 @@ public sealed class ServerOptions
         if (options.GamePort is null && options.HttpPort is null)
         {
             error = "nothing to serve: give --game-port and/or --http-port";
+            return null;
+        }
+        if (options.ContentFaults && options.HttpPort is null)
+        {
+            error = "--content-faults needs --http-port";
             return null;
         }
         if (options.HttpPort is not null && options.ContentDirectory is null)

@@ -183,19 +183,23 @@ public sealed unsafe class LuaState : IDisposable
     {
         if (Handle == IntPtr.Zero) return;
         var L = Handle;
+        // the state stays findable while it closes, so the finalisers of its userdata reach it (and do nothing)
+        closing = true;
+        lua_close(L);
         Handle = IntPtr.Zero;
         lock (StatesGate)
         {
             states = states.Where(s => s.State != this).ToArray();
             onlyState = states.Length == 1 ? states[0].State : null;
         }
-        lua_close(L);
         if (lastState == this) lastState = null;
         Objects.Clear();
         delegates.Clear();
         hostFunctions.Clear();
         while (pendingReleases.TryDequeue(out _)) { }
     }
+
+    private bool closing;
 
     internal void ThrowIfDisposed()
     {
@@ -408,6 +412,7 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>Called from the userdata's __gc: frees the slot unless a newer userdata took it over.</summary>
     internal void ReleaseSlot(IntPtr L, int slot)
     {
+        if (closing) return;
         lua_rawgeti(L, LUA_REGISTRYINDEX, uboxRef);
         lua_rawgeti(L, -1, slot);
         var taken = lua_type(L, -1) != LUA_TNIL;

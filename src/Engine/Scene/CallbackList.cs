@@ -94,41 +94,27 @@ internal sealed class CallbackList
         _holes = 0;
     }
 
-    /// <summary>Calls the list's callback on every listed behaviour; an exception is logged and the pass goes on.</summary>
+    /// <summary>Calls the list's callback on every listed behaviour; an exception is logged and the pass goes on
+    /// with the next behaviour.</summary>
     public void Run()
     {
         if (_running) return;
         Squeeze();
         _running = true;
-        var items = _items;
-        int n = _count;
-        int i = 0;
         try
         {
-            while (i < n)
+            int next = 0;
+            while (next < _count)
             {
                 try
                 {
-                    switch (_kind)
-                    {
-                        case CallbackKind.Update:
-                            for (; i < n; i++) items[i]?.CallUpdate();
-                            break;
-                        case CallbackKind.Late:
-                            for (; i < n; i++) items[i]?.CallLateUpdate();
-                            break;
-                        case CallbackKind.Fixed:
-                            for (; i < n; i++) items[i]?.CallFixedUpdate();
-                            break;
-                        default:
-                            for (; i < n; i++) items[i]?.CallOnGUI();
-                            break;
-                    }
+                    RunFrom(next);
+                    break;
                 }
                 catch (Exception e)
                 {
-                    Debug.LogException(e, items[i]);
-                    i++;
+                    Debug.LogException(e, _items[_cursor]);
+                    next = _cursor + 1;
                 }
             }
         }
@@ -146,4 +132,29 @@ internal sealed class CallbackList
             }
         }
     }
+
+    /// <summary>The plain walk. It keeps no exception handler of its own (so its index stays in a register) and notes
+    /// where it is in a field, which the caller reads when a callback throws.</summary>
+    private void RunFrom(int start)
+    {
+        var items = _items;
+        int n = _count;
+        switch (_kind)
+        {
+            case CallbackKind.Update:
+                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallUpdate(); }
+                break;
+            case CallbackKind.Late:
+                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallLateUpdate(); }
+                break;
+            case CallbackKind.Fixed:
+                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallFixedUpdate(); }
+                break;
+            default:
+                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallOnGUI(); }
+                break;
+        }
+    }
+
+    private int _cursor;
 }

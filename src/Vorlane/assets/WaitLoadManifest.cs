@@ -10,6 +10,12 @@ public sealed class WaitLoadManifest : WaitLoadObjectFull
     {
     }
 
+    private bool installed;
+
+    /// <summary>True until the manifest is installed (or the load failed): a routine never resumes between the asset
+    /// request ending and the step that installs it.</summary>
+    public override bool KeepWaiting => string.IsNullOrEmpty(Error) && !installed;
+
     public override bool Update()
     {
         var manager = AssetBundleManager!;
@@ -30,6 +36,7 @@ public sealed class WaitLoadManifest : WaitLoadObjectFull
             return false;
         }
         manager.Manifest = loaded;
+        installed = true;
         return false;
     }
 }

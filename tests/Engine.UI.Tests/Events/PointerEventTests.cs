@@ -167,6 +167,30 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void AGraphicFollowsACanvasAddedAndRemovedAboveIt()
+    {
+        using var ui = new UIFixture();
+        var es = ui.MakeEventSystem();
+        var canvas = ui.MakeCanvas();
+        var item = UIFixture.Rect("Item", canvas.transform, Vector2.zero, new Vector2(100, 100));
+        var image = item.gameObject.AddComponent<Image>();
+        ui.Frame();
+        Assert.Same(canvas, image.canvas);
+
+        // A drag adds a sorting canvas to the item and removes it again afterwards.
+        var own = item.gameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 999999;
+        Assert.Same(own, image.canvas);
+        Object.Destroy(own);
+        ui.Frame();
+        Assert.Same(canvas, image.canvas);
+        var hits = new List<RaycastResult>();
+        es.RaycastAll(new PointerEventData(es) { position = Screen(0, 0) }, hits);
+        Assert.Equal("Item", hits.Single().gameObject!.name);
+    }
+
+    [Fact]
     public void TouchesPressAndClickLikeTheMouse()
     {
         using var ui = new UIFixture();

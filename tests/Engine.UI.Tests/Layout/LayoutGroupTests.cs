@@ -75,6 +75,21 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void ImmediateRebuildLaysOutWithoutAFrame()
+    {
+        using var ui = new UIFixture();
+        var column = UIFixture.Rect("Column", ui.MakeCanvas().transform, Vector2.zero, new Vector2(100, 100));
+        column.gameObject.AddComponent<VerticalLayoutGroup>().childForceExpandHeight = false;
+        var fitter = column.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = ContentSizeFitter.FitMode.MinSize;
+        Element(column, "A", 20, minHeight: 15);
+        Element(column, "B", 20, minHeight: 5);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(column);
+        Assert.Equal(20f, column.rect.height, 3);
+        Assert.Equal(40f, LayoutUtility.GetPreferredHeight(column), 3);
+    }
+
+    [Fact]
     public void ReorderingChildrenReordersTheLayout()
     {
         using var ui = new UIFixture();

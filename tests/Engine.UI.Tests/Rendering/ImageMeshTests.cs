@@ -45,6 +45,19 @@ public class ImageMeshTests
     }
 
     [Fact]
+    public void TiledImageRepeatsTheCentreAndClipsTheLastTile()
+    {
+        // A 32x32 sprite without border on a 80x40 rectangle: tiles of 32, so three columns (the last 16 wide) and two rows (the last 8 high).
+        var (image, ui) = Make(new Vector2(80, 40), UIFixture.MakeSprite(32, 32), Image.Type.Tiled);
+        using var _ = ui;
+        var v = image.canvasRenderer.mesh!.vertices;
+        Assert.Equal(6 * 4, v.Count);
+        Assert.Equal(40f, v.Max(p => p.position.x), 3);
+        Assert.Equal(0.5f, v.Where(p => p.position.x == 40f).Max(p => p.uv0.x), 3);
+        Assert.Equal(0.25f, v.Where(p => p.position.y == 20f).Max(p => p.uv0.y), 3);
+    }
+
+    [Fact]
     public void SimpleImageKeepsTheSpriteAspectWhenAsked()
     {
         var (image, ui) = Make(new Vector2(200, 100), UIFixture.MakeSprite(50, 50), Image.Type.Simple);

@@ -130,5 +130,13 @@ public class ScrollRectTests
 
         bar.value = 0f;
         Assert.Equal(700f, content.anchoredPosition.y, 2);
+
+        // An auto-hiding bar goes away once the content fits the view.
+        scroll.verticalScrollbarVisibility = ScrollRect.ScrollbarVisibility.AutoHide;
+        ui.Frame();
+        Assert.True(barRt.gameObject.activeSelf);
+        content.sizeDelta = new Vector2(0, 200);
+        ui.Frame();
+        Assert.False(barRt.gameObject.activeSelf);
     }
 }

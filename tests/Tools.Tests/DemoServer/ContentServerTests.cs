@@ -1,5 +1,5 @@
 using System.Net;
-using global::DemoServer;
+using global::DemoServer.Content;
 
 namespace Tools.Tests.DemoServer;
 
@@ -7,7 +7,7 @@ public sealed class ContentServerTests : IAsyncLifetime
 {
     private readonly string folder = Directory.CreateTempSubdirectory("content-server-").FullName;
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
-    private ContentServer server = null!;
+    private BundleContentServer server = null!;
 
     public async Task InitializeAsync()
     {
@@ -16,7 +16,7 @@ public sealed class ContentServerTests : IAsyncLifetime
         File.WriteAllBytes(Path.Combine(folder, "ui-0a1b"), [1, 2, 3, 0, 255]);
         File.WriteAllBytes(Path.Combine(folder, "lua", "abclua_lib-77"), [9]);
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(folder)!, "outside-" + Path.GetFileName(folder)), "secret");
-        server = new ContentServer(0, folder);
+        server = new BundleContentServer(0, folder);
         await server.StartAsync();
     }
 

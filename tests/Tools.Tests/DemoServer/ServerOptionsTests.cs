@@ -8,7 +8,7 @@ public class ServerOptionsTests
     public void ReadsEveryOption()
     {
         var options = ServerOptions.Parse(
-            ["--game-port", "7400", "--tick-ms", "250", "--max-frame", "4096", "--http-port", "0", "--content", "/srv"],
+            ["--game-port", "7400", "--tick-ms", "250", "--max-frame", "4096", "--http-port", "0", "--content-faults", "--content", "/srv"],
             out string? error);
         Assert.Null(error);
         Assert.NotNull(options);
@@ -17,6 +17,8 @@ public class ServerOptionsTests
         Assert.Equal(4096, options.MaxFrameLength);
         Assert.Equal(0, options.HttpPort);
         Assert.Equal("/srv", options.ContentDirectory);
+        Assert.True(options.ContentFaults);
+        Assert.False(ServerOptions.Parse(["--game-port", "0"], out _)!.ContentFaults);
     }
 
     [Theory]
@@ -27,6 +29,7 @@ public class ServerOptionsTests
     [InlineData(new[] { "--game-port", "1", "--max-frame", "1" }, "not a frame length")]
     [InlineData(new[] { "--http-port", "8080" }, "needs --content")]
     [InlineData(new[] { "--gameport", "1" }, "unknown option")]
+    [InlineData(new[] { "--game-port", "1", "--content-faults" }, "--content-faults needs --http-port")]
     public void RefusesMistakesWithAReason(string[] args, string reason)
     {
         Assert.Null(ServerOptions.Parse(args, out string? error));

@@ -71,7 +71,13 @@ public class ScriptBindingTests : FrameFixture
         state.DoString(@"
             go:SetLayerRecursively(7)
             go.transform:SetPosition(1, 2, 3)
+            has_transform = go:HasComponent(Transform)
+            same_transform = go:GetOrAddComponent(Transform) == go.transform
+            via_component = go.transform:HasComponent(Transform)
         ", "=test");
+        Assert.Equal(true, Global("has_transform"));
+        Assert.Equal(true, Global("same_transform"));
+        Assert.Equal(true, Global("via_component"));
         Assert.Equal(7, child.layer);
         Assert.Equal(new Vector3(1, 2, 3), go.transform.position);
     }

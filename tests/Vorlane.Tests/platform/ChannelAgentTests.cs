@@ -14,7 +14,11 @@ public sealed class ChannelAgentTests : IDisposable
         JavaLayer.UseSettings(ChannelSettings.Defaults with { ChannelId = "demo", TestUserId = "42", TestUserName = "Mei" });
     }
 
-    public void Dispose() => SdkScheduler.ClearAll();
+    public void Dispose()
+    {
+        SdkScheduler.ClearAll();
+        JavaLayer.UseSettings(ChannelSettings.Defaults);
+    }
 
     // Lets the Java worker thread answer, then runs the main-thread step that raises the answers.
     private static void Deliver()

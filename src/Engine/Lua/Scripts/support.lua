@@ -66,17 +66,26 @@ function support.class(name, mt, methods, getters, setters, geti, seti, base, cl
     seti = seti or base.seti
   end
   local info = { methods = methods, getters = getters, setters = setters, geti = geti, seti = seti, cls = cls }
+  -- members found once (through the base types' chained tables) are remembered here, so a hot property or
+  -- method costs one look-up; only hits are kept, so members added later are still found
+  local gcache, mcache, scache = {}, {}, {}
   mt.__index = function(self, k)
-    local m = methods[k]
-    if m ~= nil then return m end
-    local g = getters[k]
+    local g = gcache[k]
     if g ~= nil then return g(self) end
+    local m = mcache[k]
+    if m ~= nil then return m end
+    m = methods[k]
+    if m ~= nil then mcache[k] = m return m end
+    g = getters[k]
+    if g ~= nil then gcache[k] = g return g(self) end
     if geti ~= nil and type(k) == "number" then return geti(self, k) end
     return nil
   end
   mt.__newindex = function(self, k, v)
-    local s = setters[k]
+    local s = scache[k]
     if s ~= nil then return s(self, v) end
+    s = setters[k]
+    if s ~= nil then scache[k] = s return s(self, v) end
     if seti ~= nil and type(k) == "number" then return seti(self, k, v) end
     error("cannot set member '" .. tostring(k) .. "' of " .. name, 2)
   end

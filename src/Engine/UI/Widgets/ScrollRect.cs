@@ -274,6 +274,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             onValueChanged.Invoke(normalizedPosition);
             UpdatePrevData();
         }
+        UpdateScrollbarVisibility();
         m_Scrolling = false;
     }
 
@@ -357,6 +358,20 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         => (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 
     protected internal override void OnRectTransformDimensionsChange() => SetDirty();
+
+    // Auto-hiding scroll bars show only while the content is larger than the view on their axis.
+    private void UpdateScrollbarVisibility()
+    {
+        UpdateOneScrollbarVisibility(vScrollingNeeded, m_Vertical, verticalScrollbarVisibility, m_VerticalScrollbar);
+        UpdateOneScrollbarVisibility(hScrollingNeeded, m_Horizontal, horizontalScrollbarVisibility, m_HorizontalScrollbar);
+    }
+
+    private static void UpdateOneScrollbarVisibility(bool needed, bool axisEnabled, ScrollbarVisibility visibility, Scrollbar? bar)
+    {
+        if (bar == null) return;
+        var show = visibility == ScrollbarVisibility.Permanent ? axisEnabled : needed;
+        if (bar.gameObject.activeSelf != show) bar.gameObject.SetActive(show);
+    }
 
     private bool hScrollingNeeded => m_ContentBounds.size.x > m_ViewBounds.size.x + 0.01f;
     private bool vScrollingNeeded => m_ContentBounds.size.y > m_ViewBounds.size.y + 0.01f;

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Vorlane;
+
+namespace Bench;
+
+/// <summary>
+/// 50 bundles of 256 KiB downloaded from the demo's content server on 127.0.0.1 into the bundle cache by the bundle
+/// loader with 4 workers, against curl fetching the same 50 URLs one after another (one curl process, one connection).
+/// Target: the loader reaches at least half of curl's throughput.
+/// </summary>
+public class DownloadBenchmark
+{
+    private const int Count = 50;
+    private const int Size = 256 * 1024;
+    private string root = "";
+    private string served = "";
+    private string data = "";
+    private string baseUrl = "";
+    private Process? server;
+    private string[] names = [];
+    private Hash128[] hashes = [];
+    private EngineHost host = null!;
+    private readonly ManualClock clock = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        root = Path.Combine(Path.GetTempPath(), "vorlane-bench-download-" + Environment.ProcessId);
+        served = Path.Combine(root, "server");
+        data = Path.Combine(root, "data");
+        Directory.CreateDirectory(served);
+        Directory.CreateDirectory(data);
+        var random = new Random(5);
+        names = new string[Count];
+        hashes = new Hash128[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            names[i] = "dl" + i.ToString("00", CultureInfo.InvariantCulture);
+            var bytes = new byte[Size];
+            random.NextBytes(bytes);
+            var writer = new BundleWriter(names[i]);
+            writer.AddAsset("blob", AssetKind.Data, bytes, compress: false);
+            byte[] file = writer.ToArray();
+            hashes[i] = Hash128.Compute(file);
+            // Served under the bare name: the server answers "/name?v=hash" from "name-hash", else from "name".
+            File.WriteAllBytes(Path.Combine(served, names[i]), file);
+        }
+        StartServer();
+        AssetFolders.Configure(() => root, () => data);
+        host = new EngineHost(new EngineHostOptions { Clock = clock, PersistentDataPath = data, PackagePath = root });
+    }
+
+    private void StartServer()
+    {
+        string repo = RepoRoot();
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "run", "--no-build", "--project", Path.Combine(repo, "tools", "DemoServer"), "--", "--http-port", "0", "--content", served })
+            info.ArgumentList.Add(arg);
+        server = Process.Start(info) ?? throw new InvalidOperationException("the content server did not start");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline)
+        {
+            string? line = server.StandardOutput.ReadLine();
+            if (line is null) break;
+            int at = line.IndexOf("http://127.0.0.1:", StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                baseUrl = line[at..].TrimEnd('/');
+                return;
+            }
+        }
+        throw new InvalidOperationException("the content server did not report its address: " + server.StandardError.ReadToEnd());
+    }
+
+    private static string RepoRoot([CallerFilePath] string path = "") => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", ".."));
+
+    [IterationSetup]
+    public void ClearCache()
+    {
+        string cache = Path.Combine(data, "AssetCache");
+        if (Directory.Exists(cache)) Directory.Delete(cache, true);
+        AssetManager.ResetForTests();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        AssetFolders.Configure(null, null);
+        if (server is { HasExited: false })
+        {
+            server.Kill(true);
+            server.WaitForExit();
+        }
+        Directory.Delete(root, true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int CurlOneAfterAnother()
+    {
+        var info = new ProcessStartInfo("curl") { UseShellExecute = false, RedirectStandardOutput = true };
+        info.ArgumentList.Add("-sS");
+        info.ArgumentList.Add("--fail");
+        for (int i = 0; i < Count; i++)
+        {
+            info.ArgumentList.Add("-o");
+            info.ArgumentList.Add(Path.Combine(data, "curl-" + names[i]));
+            info.ArgumentList.Add($"{baseUrl}/{names[i]}?v={hashes[i]}");
+        }
+        using var curl = Process.Start(info)!;
+        curl.WaitForExit();
+        if (curl.ExitCode != 0) throw new InvalidOperationException("curl failed: " + curl.ExitCode);
+        return Count;
+    }
+
+    [Benchmark]
+    public int LoaderWithFourWorkers()
+    {
+        var cache = AssetManager.BundleCache;
+        var downloader = new AssetBundleDownloader { WorkerCount = 4 };
+        var loader = new AssetBundleLoader(cache, downloader) { DownloadingURL = baseUrl };
+        var waits = new WaitUpdateAssetBundle[Count];
+        for (int i = 0; i < Count; i++) waits[i] = loader.UpdateBundle(names[i], hashes[i]);
+        // The loader is stepped once per frame; a frame here is as short as the machine allows (no frame cap).
+        while (loader.TaskCount > 0)
+        {
+            clock.Advance(1.0 / 60);
+            loader.Update();
+            Thread.Yield();
+        }
+        foreach (var wait in waits)
+            if (wait.Error is not null) throw new InvalidOperationException(wait.Error);
+        return Count;
+    }
+}

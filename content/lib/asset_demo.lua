@@ -1,0 +1,45 @@
+-- The demo's asset set-up: the content server, the asset version and the packaged manifest, the bundle sizes the
+-- server lists, then a bundle that only the server has ("demo/greeting", which depends on the packaged
+-- "demo/common"). Its text goes on screen; on the next run it comes out of the cache.
+local setup = Vorlane.AssetSetup
+local url = DEMO_CONTENT_URL or "http://127.0.0.1:7401"
+local bundle = "demo/greeting"
+
+local function show(text)
+    print_log("demo: " .. text)
+    local line = GameObject.Find("Loading")
+    if line == nil then return end
+    local ok, err = pcall(function()
+        local label = line:GetComponent("ScreenText")
+        label.text = text
+        label.position = Vector2(16, 52)
+        label.fontSize = 22
+        label.color = Color(0.55, 0.9, 1, 1)
+    end)
+    if not ok then print_warning("demo: bundle line not drawn: " .. tostring(err)) end
+end
+
+setup.Configure(url, setup.LoadVersion())
+setup.LoadLocalManifest("AssetBundle", function(err)
+    if err ~= "" then
+        print_error("demo: the asset manifest did not load: " .. err)
+        return
+    end
+    local cached = setup.IsVersionCached(bundle)
+    setup.LoadFileInfo(function(infoErr, info)
+        if infoErr ~= "" then
+            print_warning("demo: no bundle sizes from " .. url .. ": " .. infoErr)
+        else
+            print_log("demo: " .. bundle .. " is " .. info:GetSize(bundle) .. " bytes on the content server")
+        end
+    end)
+    show("Bundles: fetching " .. bundle .. " from " .. url .. " ...")
+    setup.LoadText(bundle, "greeting.txt", function(text)
+        if text == nil then
+            show("Bundles: " .. bundle .. " could not be loaded (is the content server on " .. url .. " running?)")
+            return
+        end
+        show(text .. (cached and " [opened from the cache]" or " [downloaded now]"))
+        print_log("demo: " .. bundle .. (cached and " opened from the cache" or " downloaded from " .. url))
+    end)
+end)
