@@ -86,6 +86,32 @@ public class LuaBeatTests
     }
 
     [Fact]
+    public void BoundAndHostCallsWorkInsideRoutines()
+    {
+        using var s = LuaTestState.Create();
+        s["calc"] = new Fixtures.Calculator(4);
+        s.Register("hostTwice", st =>
+        {
+            st.Push(st.ToNumber(1) * 2);
+            return 1;
+        });
+        s.DoString(@"
+            out = {}
+            coroutine.start(function()
+              out[1] = calc:Twice(2) + hostTwice(1)
+              coroutine.step()
+              out[2] = tostring(calc) .. Vector3(1, 2, 3).y .. struct.pack('<b', 7):byte()
+              local ok, err = pcall(calc.Fail, calc)
+              out[3] = err
+            end)");
+        var top = s.Top;
+        s.Update(0.1f, 0.1f);
+        s.Update(0.1f, 0.1f);
+        Assert.Equal(new object?[] { 6.0, "Calculator(4)27", "calculator broke" }, s.DoString("return out[1], out[2], out[3]"));
+        Assert.Equal(top, s.Top);
+    }
+
+    [Fact]
     public void RoutineErrorsSurfaceFromTheFrameBeat()
     {
         using var s = LuaTestState.Create();

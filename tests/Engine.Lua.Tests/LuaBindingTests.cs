@@ -200,6 +200,7 @@ public class LuaBindingTests
             Assert.Equal(new Vector3(1, 2, 3), go.transform.position);
             Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
             Assert.Equal(new object?[] { "mover", 3.0, true }, s.DoString("return go.name, go.transform.position.z, go.transform.gameObject == go"));
+            Assert.Equal(true, s.Eval("return go:GetComponent(Transform) == go.transform and go:GetComponent(typeof(Transform)) == go.transform"));
             Assert.IsType<GameObject>(s["made"]);
             Object.DestroyImmediate((GameObject)s["made"]!);
         }

@@ -44,9 +44,14 @@ if (content is not null)
     catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
     {
         Console.Error.WriteLine($"DemoServer: cannot serve {options.ContentDirectory} on 127.0.0.1:{options.HttpPort}: {e.Message}");
-        return 1;
+        // The game server alone still serves the demo; without it there is nothing left to run.
+        if (game is null)
+            return 1;
+        await content.DisposeAsync();
+        content = null;
     }
-    Console.Out.WriteLine($"DemoServer: content server listening on http://127.0.0.1:{content.Port}/");
+    if (content is not null)
+        Console.Out.WriteLine($"DemoServer: content server listening on http://127.0.0.1:{content.Port}/");
 }
 Console.Out.Flush();
 await stop.Task;

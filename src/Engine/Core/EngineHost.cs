@@ -122,6 +122,7 @@ public sealed class EngineHost : IDisposable
             FrameHooks.Run(FramePhase.Canvases);
             GUI.BeginPass();
             SceneWorld.GuiList.Run();
+            FrameHooks.Run(FramePhase.Gui);
             Renderer.DrawScreen(GUI.EndPass());
             Renderer.EndFrame();
             if (Renderer.CloseRequested) QuitRequested = true;
@@ -137,6 +138,17 @@ public sealed class EngineHost : IDisposable
             _inStep = false;
         }
         RunBetweenFrames();
+        WatchWindow();
+    }
+
+    private bool _lastFocused = true, _lastMinimized;
+
+    /// <summary>Turns the window's focus and minimising into the focus and pause notifications.</summary>
+    private void WatchWindow()
+    {
+        bool focused = Renderer.Focused, minimized = Renderer.Minimized;
+        if (focused != _lastFocused) { _lastFocused = focused; Focus(focused); }
+        if (minimized != _lastMinimized) { _lastMinimized = minimized; Pause(minimized); }
     }
 
     /// <summary>Runs frames until <paramref name="frames"/> have passed, advancing a <see cref="ManualClock"/> by

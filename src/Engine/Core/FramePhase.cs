@@ -13,6 +13,8 @@ public enum FramePhase
     PreRender,
     /// <summary>After the cameras drew: canvases draw here, in sorting order, before the GUI pass.</summary>
     Canvases,
+    /// <summary>After the behaviours' GUI callbacks, before the GUI pass's texts are drawn (the immediate-mode GUI renders here).</summary>
+    Gui,
     /// <summary>At the end of the frame, after end-of-frame routines, destruction and scene loads.</summary>
     EndOfFrame,
 }

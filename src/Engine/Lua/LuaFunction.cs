@@ -70,7 +70,7 @@ public sealed class LuaFunction : LuaRef
         var s = State;
         var top = s.BeginCall(this);
         s.EndCall(top, 0, 1);
-        var r = s.Read<TR>(-1);
+        var r = s.Read<TR>(top + 2);
         lua_settop(s.Handle, top);
         return r;
     }
@@ -81,7 +81,7 @@ public sealed class LuaFunction : LuaRef
         var top = s.BeginCall(this);
         s.Push(a1);
         s.EndCall(top, 1, 1);
-        var r = s.Read<TR>(-1);
+        var r = s.Read<TR>(top + 2);
         lua_settop(s.Handle, top);
         return r;
     }
@@ -93,7 +93,7 @@ public sealed class LuaFunction : LuaRef
         s.Push(a1);
         s.Push(a2);
         s.EndCall(top, 2, 1);
-        var r = s.Read<TR>(-1);
+        var r = s.Read<TR>(top + 2);
         lua_settop(s.Handle, top);
         return r;
     }
@@ -106,7 +106,7 @@ public sealed class LuaFunction : LuaRef
         s.Push(a2);
         s.Push(a3);
         s.EndCall(top, 3, 1);
-        var r = s.Read<TR>(-1);
+        var r = s.Read<TR>(top + 2);
         lua_settop(s.Handle, top);
         return r;
     }

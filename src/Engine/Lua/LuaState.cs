@@ -24,7 +24,10 @@ public sealed unsafe class LuaState : IDisposable
     private readonly ConcurrentQueue<int> pendingReleases = new();
     private readonly Dictionary<Type, LuaClassInfo> classes = new();
     private readonly Dictionary<Type, int> metaByRuntimeType = new();
-    private readonly Dictionary<(IntPtr, Type), Delegate> delegates = new();
+    // weak: a delegate the host dropped lets its script function go; while the delegate lives, so does the function,
+    // so its address cannot be taken by another function
+    private readonly Dictionary<(IntPtr, Type), WeakReference<Delegate>> delegates = new();
+    private int delegatePruneAt = 256;
     private readonly List<LuaHostFunction> hostFunctions = new();
     private int[] valueMeta = new int[16];
     private IntPtr key;
@@ -219,6 +222,11 @@ public sealed unsafe class LuaState : IDisposable
     public int Collect()
     {
         if (Handle == IntPtr.Zero || Environment.CurrentManagedThreadId != MainThreadId) return 0;
+        if (delegates.Count > delegatePruneAt)
+        {
+            foreach (var key in delegates.Where(e => !e.Value.TryGetTarget(out _)).Select(e => e.Key).ToList()) delegates.Remove(key);
+            delegatePruneAt = Math.Max(256, delegates.Count * 2);
+        }
         var n = 0;
         while (pendingReleases.TryDequeue(out var r))
         {
@@ -481,7 +489,7 @@ public sealed unsafe class LuaState : IDisposable
     {
         if (lua_type(L, index) != LUA_TFUNCTION) return null;
         var ptr = lua_topointer(L, index);
-        if (delegates.TryGetValue((ptr, type), out var d)) return d;
+        if (delegates.TryGetValue((ptr, type), out var w) && w.TryGetTarget(out var d)) return d;
         lua_pushvalue(L, index);
         var fn = new LuaFunction(this, luaL_ref(L, LUA_REGISTRYINDEX));
         return CreateDelegate(fn, type, ptr);
@@ -492,7 +500,7 @@ public sealed unsafe class LuaState : IDisposable
         fn.Push();
         var ptr = lua_topointer(Handle, -1);
         lua_settop(Handle, -2);
-        if (delegates.TryGetValue((ptr, type), out var d)) return d;
+        if (delegates.TryGetValue((ptr, type), out var w) && w.TryGetTarget(out var d)) return d;
         // the delegate keeps its own reference: the caller may dispose the one it passed
         fn.Push();
         return CreateDelegate(new LuaFunction(this, luaL_ref(Handle, LUA_REGISTRYINDEX)), type, ptr);
@@ -501,7 +509,7 @@ public sealed unsafe class LuaState : IDisposable
     private Delegate CreateDelegate(LuaFunction fn, Type type, IntPtr ptr)
     {
         var d = LuaDelegateFactory.Create(fn, type);
-        delegates[(ptr, type)] = d;
+        delegates[(ptr, type)] = new WeakReference<Delegate>(d);
         return d;
     }
 

@@ -13,6 +13,12 @@ public interface IRenderBackend : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>Whether the window has the input focus (always true without a window).</summary>
+    bool Focused { get; }
+
+    /// <summary>Whether the window is minimised (the application then counts as paused).</summary>
+    bool Minimized { get; }
+
     /// <summary>Changes the surface size (and full-screen state where there is a window).</summary>
     void SetSize(int width, int height, bool fullScreen);
 

@@ -12,6 +12,8 @@ public sealed class NullRenderBackend : IRenderBackend
     public int Width { get; private set; }
     public int Height { get; private set; }
     public bool CloseRequested => false;
+    public bool Focused => true;
+    public bool Minimized => false;
 
     /// <summary>Frames begun so far.</summary>
     public int Frames { get; private set; }

@@ -44,7 +44,9 @@ internal static class StoredFields
         if (typeof(Object).IsAssignableFrom(t)) return true;
         if (t.IsArray) return t.GetArrayRank() == 1 && IsStorable(t.GetElementType()!);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return IsStorable(t.GetGenericArguments()[0]);
-        return t.IsClass && !t.IsAbstract && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(IEnumerable).IsAssignableFrom(t);
+        // Collections are stored only when they convert themselves to and from stored fields.
+        return t.IsClass && !t.IsAbstract && t.IsDefined(typeof(SerializableAttribute), false)
+            && (!typeof(IEnumerable).IsAssignableFrom(t) || typeof(ISerializationCallbackReceiver).IsAssignableFrom(t));
     }
 
     /// <summary>The name a field is stored under: its name without a leading "m_" or "_".</summary>
@@ -74,14 +76,17 @@ internal static class StoredFields
             for (int i = 0; i < a.Length; i++) res.SetValue(Copy(a.GetValue(i), map, depth + 1), i);
             return res;
         }
-        if (value is IList list && t.IsGenericType)
+        if (value is IList list && t.IsGenericType && (t.IsArray || t.GetGenericTypeDefinition() == typeof(List<>)))
         {
             var res = (IList)Activator.CreateInstance(t)!;
             foreach (var item in list) res.Add(Copy(item, map, depth + 1));
             return res;
         }
+        if (!IsStorable(t)) return null;
+        if (value is ISerializationCallbackReceiver before) before.OnBeforeSerialize();
         var obj = New(t);
         foreach (var f in Of(t)) f.SetValue(obj, Copy(f.GetValue(value), map, depth + 1));
+        if (obj is ISerializationCallbackReceiver after) after.OnAfterDeserialize();
         return obj;
     }
 

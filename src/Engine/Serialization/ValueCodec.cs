@@ -262,7 +262,7 @@ internal static class ValueCodec
             w.WriteRawValue(Convert.ToString(value, CultureInfo.InvariantCulture)!);
             return;
         }
-        if (value is IList list)
+        if (value is IList list && (vt.IsArray || (vt.IsGenericType && vt.GetGenericTypeDefinition() == typeof(List<>))))
         {
             var elem = vt.IsArray ? vt.GetElementType()! : vt.GetGenericArguments()[0];
             w.WriteStartArray();

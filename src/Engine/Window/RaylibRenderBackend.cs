@@ -33,6 +33,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool Focused => Raylib.IsWindowFocused();
+    public bool Minimized => Raylib.IsWindowMinimized();
 
     public void SetSize(int width, int height, bool fullScreen)
     {

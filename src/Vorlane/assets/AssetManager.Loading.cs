@@ -58,13 +58,13 @@ public static partial class AssetManager
         LoadObject(id.BundleName ?? "", id.AssetName ?? "", assetType, complete);
 
     public static void LoadObject(string bundleName, string assetName, Type assetType, Action<object?> complete) =>
-        Scheduler.RunCoroutine(WaitObject(LoadObject(bundleName, assetName, assetType), complete));
+        Complete(LoadObject(bundleName, assetName, assetType), complete);
 
     public static void LoadObjectSync(AssetID id, Type assetType, Action<object?> complete) =>
         LoadObjectSync(id.BundleName ?? "", id.AssetName ?? "", assetType, complete);
 
     public static void LoadObjectSync(string bundleName, string assetName, Type assetType, Action<object?> complete) =>
-        Scheduler.RunCoroutine(WaitObject(LoadObjectSync(bundleName, assetName, assetType), complete));
+        Complete(LoadObjectSync(bundleName, assetName, assetType), complete);
 
     public static void LoadLevel(AssetID id, LoadSceneMode loadMode, Action complete) =>
         LoadLevel(id.BundleName ?? "", id.AssetName ?? "", loadMode, complete, null);
@@ -72,6 +72,13 @@ public static partial class AssetManager
     public static void LoadLevel(string bundleName, string levelName, LoadSceneMode loadMode, Action complete, Action<float>? progress)
     {
         var wait = LoadLevel(bundleName, levelName, loadMode);
+        if (!wait.KeepWaiting)
+        {
+            // A load that could not start is finished already: report it during the call.
+            LogFailure(wait);
+            complete?.Invoke();
+            return;
+        }
         Scheduler.RunCoroutine(Routine());
         IEnumerator Routine()
         {
@@ -89,6 +96,12 @@ public static partial class AssetManager
     public static void LoadLevelSync(string bundleName, string levelName, LoadSceneMode loadMode, Action complete)
     {
         var wait = LoadLevelSync(bundleName, levelName, loadMode);
+        if (!wait.KeepWaiting)
+        {
+            LogFailure(wait);
+            complete?.Invoke();
+            return;
+        }
         Scheduler.RunCoroutine(Routine());
         IEnumerator Routine()
         {
@@ -98,11 +111,22 @@ public static partial class AssetManager
         }
     }
 
-    private static IEnumerator WaitObject(WaitLoadObject wait, Action<object?> complete)
+    private static void Complete(WaitLoadObject wait, Action<object?> complete)
     {
-        yield return wait;
-        LogFailure(wait);
-        complete?.Invoke(wait.GetObject());
+        if (!wait.KeepWaiting)
+        {
+            // A load that could not start is finished already: report it during the call.
+            LogFailure(wait);
+            complete?.Invoke(wait.GetObject());
+            return;
+        }
+        Scheduler.RunCoroutine(Routine());
+        IEnumerator Routine()
+        {
+            yield return wait;
+            LogFailure(wait);
+            complete?.Invoke(wait.GetObject());
+        }
     }
 
     private static void LogFailure(WaitLoadAsset wait)

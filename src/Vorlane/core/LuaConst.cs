@@ -14,7 +14,7 @@ public static class LuaConst
     public static string luaDir = Application.dataPath + "/Game/Lua";
 
     /// <summary>The binding layer's own script folder under the data folder.</summary>
-    public static string toluaDir = Application.dataPath + "/Engine/Lua";
+    public static string bindingLuaDir = Application.dataPath + "/Engine/Lua";
 
     /// <summary>The shared core scripts beside the project.</summary>
     public static string luaCoreDir = string.Format(CultureInfo.InvariantCulture, "{0}/../../../core/lua", Application.dataPath);

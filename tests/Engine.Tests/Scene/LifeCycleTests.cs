@@ -193,4 +193,24 @@ public class LifeCycleTests : IDisposable
         b.SetActive(false);
         Assert.Null(GameObject.Find("C"));
     }
+
+    [Fact]
+    public void AThrowingFrameStepIsLoggedAndTheOthersStillRun()
+    {
+        var errors = new List<string>();
+        LogCallback cb = (m, _, t) => { if (t == LogType.Exception) errors.Add(m); };
+        Debug.logMessageReceived += cb;
+        try
+        {
+            new GameObject("A").AddComponent<Recorder>();
+            new GameObject("B").AddComponent<Thrower>();
+            new GameObject("C").AddComponent<Recorder>();
+            Frame();
+            Frame();
+            Assert.Equal(2, Recorder.Log.Count(e => e == "A:Update"));
+            Assert.Equal(2, Recorder.Log.Count(e => e == "C:Update"));
+            Assert.Equal(2, errors.Count(e => e.Contains("update failed")));
+        }
+        finally { Debug.logMessageReceived -= cb; }
+    }
 }

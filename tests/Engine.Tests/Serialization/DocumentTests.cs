@@ -15,7 +15,7 @@ public class DocumentTests : IDisposable
                 { "type": "Transform", "fields": { "localPosition": [1, 2, 3], "localRotation": [0, 90, 0], "localScale": [2, 2, 2] } },
                 { "type": "Spinner", "id": 2, "fields": {
                     "speed": 4.5, "label": "top", "axis": [0, 0, 1], "tint": [1, 0, 0], "steps": [1, 2, 3],
-                    "target": { "ref": 11 }, "partner": { "ref": 12 }, "space": "World", "hidden": 7,
+                    "target": { "ref": 11 }, "partner": { "ref": 12 }, "space": "World", "hidden": 7, "lookup": { "keys": ["a", "b"], "values": [1, 2] },
                     "setting": { "level": 3, "anchor": { "ref": 11 } } } }
               ],
               "children": [
@@ -52,6 +52,7 @@ public class DocumentTests : IDisposable
             Assert.Equal(new[] { 1, 2, 3 }, s.steps);
             Assert.Equal(Space.World, s.space);
             Assert.Equal(7, s.Hidden);
+            Assert.Equal(2, s.lookup["b"]);
             var barrel = copy.transform.Find("Barrel")!;
             Assert.Same(barrel, s.target);
             Assert.Same(barrel.GetComponent<Spinner>(), s.partner);
@@ -65,6 +66,8 @@ public class DocumentTests : IDisposable
         sa.steps.Add(4);
         sa.setting.level = 9;
         sa.speed = 0;
+        sa.lookup["c"] = 3;
+        Assert.False(sb.lookup.ContainsKey("c"));
         Assert.Equal(new[] { 1, 2, 3 }, sb.steps);
         Assert.Equal(3, sb.setting.level);
         Assert.Equal(4.5f, sb.speed);

@@ -12,6 +12,7 @@ public class Spinner : MonoBehaviour
     public Spinner? partner;
     public Setting setting = new();
     public Space space = Space.Self;
+    public Lookup lookup = new();
     [SerializeField] private int _hidden;
     [NonSerialized] public int notStored;
     public int awakes;

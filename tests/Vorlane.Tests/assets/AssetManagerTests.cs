@@ -70,8 +70,8 @@ public sealed class AssetManagerTests : IDisposable
 
         object? delivered = "unset";
         AssetManager.LoadObject("x", "y", typeof(TextAsset), o => delivered = o);
-        stack.Frame();
         Assert.Null(delivered);
+        Assert.Contains(errors.Texts, t => t.Contains("Load asset bundle x:y failed.", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -47,10 +47,18 @@ public class AppWindowTests
             Assert.Contains("demo: start script running", log);
             Assert.True(File.Exists(shot), "no screenshot\n" + log);
 
-            // The start script draws its line in yellow; nothing else in the demo scene is yellow.
+            // The start script draws its line in yellow across the top 45 rows; nothing else there is yellow.
             var picture = new Texture2D(2, 2);
             Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
-            int yellow = picture.GetPixels32().Count(p => p.r > 200 && p.g > 150 && p.b < 90);
+            var pixels = picture.GetPixels32();
+            int width = picture.width, height = picture.height, yellow = 0;
+            for (int y = height - 45; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    var p = pixels[y * width + x];
+                    if (p.r > 200 && p.g > 150 && p.b < 90)
+                        yellow++;
+                }
             Assert.True(yellow > 40, $"only {yellow} yellow pixels in the screenshot\n{log}");
         }
         finally

@@ -1,0 +1,335 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Lays out a text in a rectangle and gives one quad per character in display order (vertices top-left, top-right,
+/// bottom-right, bottom-left; y up, around the settings' pivot). Characters that draw nothing (blanks, line feeds and
+/// the characters of rich-text tags) get degenerate quads whose four vertices coincide. Lines not fitting a truncating
+/// rectangle produce no quads. Also gives the line starts and heights, the character cursor positions and advances,
+/// and the preferred size. Layout uses the font file's advances, so the result is the same with or without a window.
+/// </summary>
+public sealed class TextGenerator
+{
+    private const float ItalicSlant = 0.2f;
+
+    private readonly List<UIVertex> m_Verts = new();
+    private readonly List<UICharInfo> m_Chars = new();
+    private readonly List<UILineInfo> m_Lines = new();
+    private readonly List<Line> m_Layout = new();
+    private RichTextMarkup.CharStyle[] m_Styles = [];
+    private float[] m_Advance = [];
+    private string? m_LastText;
+    private TextGenerationSettings m_LastSettings;
+    private int m_LastAtlasVersion = -1;
+    private bool m_HasGenerated;
+
+    private struct Line
+    {
+        public int start, end;
+        public float width, height, ascent;
+    }
+
+    public TextGenerator() { }
+    public TextGenerator(int initialCapacity) { m_Verts.Capacity = initialCapacity * 4; }
+
+    public IList<UIVertex> verts => m_Verts;
+    public IList<UICharInfo> characters => m_Chars;
+    public IList<UILineInfo> lines => m_Lines;
+    public int vertexCount => m_Verts.Count;
+    public int characterCount => m_Chars.Count;
+    public int lineCount => m_Lines.Count;
+    public int characterCountVisible { get; private set; }
+    public Rect rectExtents { get; private set; }
+    public int fontSizeUsedForBestFit { get; private set; }
+    /// <summary>How many times the text was actually laid out (a repeated identical request is served from the last result).</summary>
+    public int generationCount { get; private set; }
+
+    public UIVertex[] GetVerticesArray() => m_Verts.ToArray();
+    public UICharInfo[] GetCharactersArray() => m_Chars.ToArray();
+    public UILineInfo[] GetLinesArray() => m_Lines.ToArray();
+
+    public void Invalidate() => m_HasGenerated = false;
+
+    public bool PopulateWithErrors(string str, TextGenerationSettings settings, GameObject? context) => Populate(str, settings);
+
+    public bool Populate(string str, TextGenerationSettings settings)
+    {
+        str ??= "";
+        if (m_HasGenerated && str == m_LastText && settings.Equals(m_LastSettings) && settings.font?.atlasVersion == m_LastAtlasVersion)
+            return true;
+        Generate(str, settings);
+        m_LastText = str;
+        m_LastSettings = settings;
+        m_LastAtlasVersion = settings.font?.atlasVersion ?? -1;
+        m_HasGenerated = true;
+        return settings.font != null;
+    }
+
+    public float GetPreferredWidth(string str, TextGenerationSettings settings)
+    {
+        settings.horizontalOverflow = HorizontalWrapMode.Overflow;
+        settings.verticalOverflow = VerticalWrapMode.Overflow;
+        settings.updateBounds = true;
+        settings.resizeTextForBestFit = false;
+        if (settings.font == null || string.IsNullOrEmpty(str)) return 0;
+        int size = Prepare(str, settings);
+        Layout(str, settings, size, float.PositiveInfinity);
+        float w = 0;
+        foreach (var l in m_Layout) w = Math.Max(w, l.width);
+        return w;
+    }
+
+    public float GetPreferredHeight(string str, TextGenerationSettings settings)
+    {
+        settings.verticalOverflow = VerticalWrapMode.Overflow;
+        settings.updateBounds = true;
+        settings.resizeTextForBestFit = false;
+        if (settings.font == null) return 0;
+        int size = Prepare(str ?? "", settings);
+        float width = settings.horizontalOverflow == HorizontalWrapMode.Wrap ? settings.generationExtents.x * Scale(settings) : float.PositiveInfinity;
+        Layout(str ?? "", settings, size, width);
+        float h = 0;
+        foreach (var l in m_Layout) h += l.height;
+        return h;
+    }
+
+    private static float Scale(TextGenerationSettings s) => s.scaleFactor > 0 ? s.scaleFactor : 1f;
+
+    /// <summary>Reads the mark-up and returns the base size in pixels.</summary>
+    private int Prepare(string str, TextGenerationSettings s)
+    {
+        if (s.richText) RichTextMarkup.Parse(str, s.fontStyle, ref m_Styles);
+        else
+        {
+            if (m_Styles.Length < str.Length) m_Styles = new RichTextMarkup.CharStyle[Math.Max(str.Length, m_Styles.Length * 2)];
+            for (var i = 0; i < str.Length; i++) m_Styles[i] = new RichTextMarkup.CharStyle { style = s.fontStyle };
+        }
+        if (m_Advance.Length < str.Length) m_Advance = new float[Math.Max(str.Length, m_Advance.Length * 2)];
+        int baseSize = s.fontSize > 0 ? s.fontSize : s.font!.fontSize;
+        return Math.Max(1, (int)MathF.Round(baseSize * Scale(s)));
+    }
+
+    private int SizeOf(int i, int baseSize, float scale) => m_Styles[i].size > 0 ? Math.Max(1, (int)MathF.Round(m_Styles[i].size * scale)) : baseSize;
+
+    private static bool IsBreakable(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xAC00 && c <= 0xD7AF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF || c >= 0x3000 && c <= 0x303F;
+
+    /// <summary>Splits the text into lines at the width (infinite: only at line feeds).</summary>
+    private void Layout(string str, TextGenerationSettings s, int baseSize, float width)
+    {
+        var font = s.font!;
+        float scale = Scale(s);
+        float spacing = s.lineSpacing == 0 ? 1f : s.lineSpacing;
+        m_Layout.Clear();
+        for (var i = 0; i < str.Length; i++)
+        {
+            var c = str[i];
+            m_Advance[i] = m_Styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c) ? 0f : font.GetAdvance(c, SizeOf(i, baseSize, scale), m_Styles[i].style);
+        }
+        int lineStart = 0, lastBreak = -1;
+        float lineWidth = 0, widthAtBreak = 0;
+        bool wrap = !float.IsInfinity(width);
+        for (var i = 0; i <= str.Length; i++)
+        {
+            if (i == str.Length || str[i] == '\n')
+            {
+                AddLine(str, lineStart, Math.Min(i + 1, str.Length), lineWidth, font, baseSize, scale, spacing, lineStart == i && i == str.Length && m_Layout.Count > 0 ? -1 : 0);
+                lineStart = i + 1; lastBreak = -1; lineWidth = 0;
+                if (i == str.Length) break;
+                continue;
+            }
+            var c = str[i];
+            float a = m_Advance[i];
+            if (wrap && !char.IsWhiteSpace(c) && a > 0 && lineWidth + a > width + 0.001f && i > lineStart)
+            {
+                int breakAt = lastBreak > lineStart ? lastBreak : i;
+                float w = lastBreak > lineStart ? widthAtBreak : lineWidth;
+                AddLine(str, lineStart, breakAt, w, font, baseSize, scale, spacing, 0);
+                lineWidth = 0;
+                for (int k = breakAt; k < i; k++) lineWidth += m_Advance[k];
+                lineStart = breakAt;
+                lastBreak = -1;
+            }
+            if (char.IsWhiteSpace(c)) { lineWidth += a; lastBreak = i + 1; widthAtBreak = lineWidth; continue; }
+            if (IsBreakable(c) && i > lineStart) { lastBreak = i; widthAtBreak = lineWidth; }
+            lineWidth += a;
+            if (IsBreakable(c)) { lastBreak = i + 1; widthAtBreak = lineWidth; }
+        }
+        _ = spacing;
+    }
+
+    private void AddLine(string str, int start, int end, float width, Font font, int baseSize, float scale, float spacing, int skip)
+    {
+        if (skip < 0) return;
+        // Trailing blanks do not count for alignment.
+        float w = width;
+        for (int k = end - 1; k >= start && k < str.Length && (char.IsWhiteSpace(str[k]) || m_Styles[k].isTag); k--) w -= m_Advance[k];
+        int size = baseSize;
+        bool any = false;
+        for (int k = start; k < end; k++)
+        {
+            if (m_Styles[k].isTag || str[k] == '\n') continue;
+            int sz = SizeOf(k, baseSize, scale);
+            size = any ? Math.Max(size, sz) : sz;
+            any = true;
+        }
+        m_Layout.Add(new Line
+        {
+            start = start,
+            end = end,
+            width = Math.Max(0, w),
+            height = font.GetLineHeight(size) * spacing,
+            ascent = font.GetAscent(size),
+        });
+    }
+
+    private void Generate(string str, TextGenerationSettings s)
+    {
+        generationCount++;
+        m_Verts.Clear(); m_Chars.Clear(); m_Lines.Clear();
+        characterCountVisible = 0;
+        rectExtents = default;
+        var font = s.font;
+        m_CurrentFont = font;
+        if (font == null) return;
+        float scale = Scale(s);
+        var ext = s.generationExtents * scale;
+        float W = ext.x, H = ext.y;
+        float xMin = -s.pivot.x * W, yMax = (1 - s.pivot.y) * H;
+        bool wrap = s.horizontalOverflow == HorizontalWrapMode.Wrap;
+        bool truncate = s.verticalOverflow == VerticalWrapMode.Truncate;
+
+        int baseSize = Prepare(str, s);
+        if (s.resizeTextForBestFit) baseSize = BestFit(str, s, W, H, wrap, scale);
+        fontSizeUsedForBestFit = (int)MathF.Round(baseSize / scale);
+        Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity);
+
+        int visibleLines = m_Layout.Count;
+        float total = 0;
+        if (truncate)
+        {
+            visibleLines = 0;
+            foreach (var l in m_Layout)
+            {
+                if (total + l.height > H + 0.01f) break;
+                total += l.height; visibleLines++;
+            }
+        }
+        else foreach (var l in m_Layout) total += l.height;
+
+        int h = (int)s.textAnchor % 3, v = (int)s.textAnchor / 3;
+        float top = v switch { 0 => yMax, 1 => yMax - (H - total) / 2f, _ => yMax - H + total };
+        RequestGlyphs(str, s, baseSize, scale, visibleLines);
+
+        var baseColor = (Color32)s.color;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        float lineTop = top;
+        for (var li = 0; li < m_Layout.Count; li++)
+        {
+            var l = m_Layout[li];
+            float x = xMin + h switch { 0 => 0f, 1 => (W - l.width) / 2f, _ => W - l.width };
+            float baseline = lineTop - l.ascent;
+            m_Lines.Add(new UILineInfo { startCharIdx = l.start, height = Mathf.CeilToInt(l.height), topY = lineTop, leading = 0 });
+            bool shown = li < visibleLines;
+            int next = li + 1 < m_Layout.Count ? m_Layout[li + 1].start : str.Length;
+            for (int i = l.start; i < next; i++)
+            {
+                m_Chars.Add(new UICharInfo { cursorPos = new Vector2(x, lineTop), charWidth = m_Advance[i] });
+                if (shown)
+                {
+                    EmitQuad(str, i, x, baseline, baseSize, scale, baseColor, ref minX, ref minY, ref maxX, ref maxY);
+                    characterCountVisible++;
+                }
+                x += m_Advance[i];
+            }
+            if (shown) lineTop -= l.height;
+            else lineTop -= l.height;
+        }
+        if (m_Layout.Count > 0)
+        {
+            var last = m_Layout[^1];
+            float endX = m_Chars.Count > 0 ? m_Chars[^1].cursorPos.x + m_Chars[^1].charWidth : xMin;
+            m_Chars.Add(new UICharInfo { cursorPos = new Vector2(endX, lineTop + last.height), charWidth = 0 });
+        }
+        rectExtents = minX <= maxX ? Rect.MinMaxRect(minX, minY, maxX, maxY) : new Rect(xMin, yMax - H, W, H);
+    }
+
+    private void RequestGlyphs(string str, TextGenerationSettings s, int baseSize, float scale, int visibleLines)
+    {
+        var font = s.font!;
+        int end = visibleLines == 0 ? 0 : visibleLines < m_Layout.Count ? m_Layout[visibleLines].start : str.Length;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            int rebuilds = font.rebuildCount;
+            Dictionary<(int, FontStyle), System.Text.StringBuilder>? missing = null;
+            for (var i = 0; i < end; i++)
+            {
+                var c = str[i];
+                if (m_Styles[i].isTag || char.IsWhiteSpace(c) || char.IsSurrogate(c)) continue;
+                int size = SizeOf(i, baseSize, scale);
+                var st = m_Styles[i].style & FontStyle.Bold;
+                if (font.GetCharacterInfo(c, out _, size, st)) continue;
+                missing ??= new();
+                if (!missing.TryGetValue((size, st), out var sb)) missing[(size, st)] = sb = new System.Text.StringBuilder();
+                sb.Append(c);
+            }
+            if (missing == null) return;
+            foreach (var ((size, st), sb) in missing) font.RequestCharactersInTexture(sb.ToString(), size, st);
+            if (font.rebuildCount == rebuilds) return;
+        }
+    }
+
+    private void EmitQuad(string str, int i, float x, float baseline, int baseSize, float scale, Color32 baseColor,
+        ref float minX, ref float minY, ref float maxX, ref float maxY)
+    {
+        var cs = m_Styles[i];
+        var color = cs.hasColor ? new Color32(cs.color.r, cs.color.g, cs.color.b, (byte)(cs.color.a * baseColor.a / 255)) : baseColor;
+        var c = str[i];
+        var font = m_CurrentFont!;
+        if (cs.isTag || char.IsWhiteSpace(c) || char.IsSurrogate(c) ||
+            !font.GetCharacterInfo(c, out var info, SizeOf(i, baseSize, scale), cs.style & FontStyle.Bold) || info.glyphWidth <= 0 || info.glyphHeight <= 0)
+        {
+            var p = new Vector3(x, baseline, 0);
+            var vtx = UIVertex.simpleVert; vtx.position = p; vtx.color = color;
+            for (var k = 0; k < 4; k++) m_Verts.Add(vtx);
+            return;
+        }
+        float x0 = x + info.minX, x1 = x + info.maxX, y0 = baseline + info.minY, y1 = baseline + info.maxY;
+        float slantTop = 0, slantBottom = 0;
+        if ((cs.style & FontStyle.Italic) != 0) { slantTop = info.maxY * ItalicSlant; slantBottom = info.minY * ItalicSlant; }
+        var v = UIVertex.simpleVert; v.color = color;
+        v.position = new Vector3(x0 + slantTop, y1, 0); v.uv0 = info.uvTopLeft; m_Verts.Add(v);
+        v.position = new Vector3(x1 + slantTop, y1, 0); v.uv0 = info.uvTopRight; m_Verts.Add(v);
+        v.position = new Vector3(x1 + slantBottom, y0, 0); v.uv0 = info.uvBottomRight; m_Verts.Add(v);
+        v.position = new Vector3(x0 + slantBottom, y0, 0); v.uv0 = info.uvBottomLeft; m_Verts.Add(v);
+        minX = Math.Min(minX, x0 + Math.Min(slantBottom, 0)); maxX = Math.Max(maxX, x1 + Math.Max(slantTop, 0));
+        minY = Math.Min(minY, y0); maxY = Math.Max(maxY, y1);
+    }
+
+    private Font? m_CurrentFont;
+
+    /// <summary>The largest size between the minimum and maximum whose layout fits the rectangle.</summary>
+    private int BestFit(string str, TextGenerationSettings s, float W, float H, bool wrap, float scale)
+    {
+        int lo = Math.Max(1, s.resizeTextMinSize), hi = Math.Max(lo, s.resizeTextMaxSize);
+        int best = lo;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            int px = Math.Max(1, (int)MathF.Round(mid * scale));
+            Layout(str, s, px, wrap ? W : float.PositiveInfinity);
+            float total = 0, widest = 0;
+            foreach (var l in m_Layout) { total += l.height; widest = Math.Max(widest, l.width); }
+            bool fits = total <= H + 0.01f && (wrap || widest <= W + 0.01f) && (!wrap || FitsWords(str, W));
+            if (fits) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return Math.Max(1, (int)MathF.Round(best * scale));
+    }
+
+    /// <summary>No single line of a wrapped layout is wider than the width (a word longer than the line was cut).</summary>
+    private bool FitsWords(string str, float W)
+    {
+        foreach (var l in m_Layout) if (l.width > W + 0.01f) return false;
+        _ = str;
+        return true;
+    }
+}

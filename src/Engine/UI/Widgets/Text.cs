@@ -1,0 +1,216 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A text graphic: its mesh is filled from the text generator (one quad per character, empty ones left out), drawn
+/// with its font's atlas. It re-fills itself when the font's atlas was rebuilt, and reports its preferred size to
+/// layouts. Without a font it draws nothing.
+/// </summary>
+public class Text : MaskableGraphic, ILayoutElement, ITextElement
+{
+    [SerializeField] private Font? m_Font;
+    [SerializeField] private int m_FontSize = 14;
+    [SerializeField] private FontStyle m_FontStyle = FontStyle.Normal;
+    [SerializeField] private bool m_BestFit;
+    [SerializeField] private int m_MinSize = 10;
+    [SerializeField] private int m_MaxSize = 40;
+    [SerializeField] private TextAnchor m_Alignment = TextAnchor.UpperLeft;
+    [SerializeField] private bool m_AlignByGeometry;
+    [SerializeField] private bool m_RichText = true;
+    [SerializeField] private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
+    [SerializeField] private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
+    [SerializeField] private float m_LineSpacing = 1f;
+    [SerializeField] protected string m_Text = "";
+
+    [NonSerialized] private TextGenerator? m_TextCache;
+    [NonSerialized] private TextGenerator? m_TextCacheForLayout;
+    [NonSerialized] protected bool m_DisableFontTextureRebuiltCallback;
+    [NonSerialized] private Font? m_TrackedFont;
+
+    public TextGenerator cachedTextGenerator => m_TextCache ??= new TextGenerator(m_Text.Length);
+    public TextGenerator cachedTextGeneratorForLayout => m_TextCacheForLayout ??= new TextGenerator();
+
+    public override Texture mainTexture => font != null ? font.texture : base.mainTexture;
+    public override Material defaultMaterial => defaultGraphicMaterial;
+
+    public Font? font
+    {
+        get => m_Font;
+        set
+        {
+            if (ReferenceEquals(m_Font, value)) return;
+            Untrack();
+            m_Font = value;
+            Track();
+            SetAllDirty();
+        }
+    }
+
+    public virtual string text
+    {
+        get => m_Text;
+        set
+        {
+            value ??= "";
+            if (m_Text == value) return;
+            m_Text = value;
+            SetVerticesDirty();
+            SetLayoutDirty();
+        }
+    }
+
+    public bool supportRichText { get => m_RichText; set { if (m_RichText == value) return; m_RichText = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public bool resizeTextForBestFit { get => m_BestFit; set { if (m_BestFit == value) return; m_BestFit = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public int resizeTextMinSize { get => m_MinSize; set { if (m_MinSize == value) return; m_MinSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public int resizeTextMaxSize { get => m_MaxSize; set { if (m_MaxSize == value) return; m_MaxSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public TextAnchor alignment { get => m_Alignment; set { if (m_Alignment == value) return; m_Alignment = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public bool alignByGeometry { get => m_AlignByGeometry; set { if (m_AlignByGeometry == value) return; m_AlignByGeometry = value; SetVerticesDirty(); } }
+    public int fontSize { get => m_FontSize; set { if (m_FontSize == value) return; m_FontSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public HorizontalWrapMode horizontalOverflow { get => m_HorizontalOverflow; set { if (m_HorizontalOverflow == value) return; m_HorizontalOverflow = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public VerticalWrapMode verticalOverflow { get => m_VerticalOverflow; set { if (m_VerticalOverflow == value) return; m_VerticalOverflow = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public float lineSpacing { get => m_LineSpacing; set { if (m_LineSpacing == value) return; m_LineSpacing = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public FontStyle fontStyle { get => m_FontStyle; set { if (m_FontStyle == value) return; m_FontStyle = value; SetVerticesDirty(); SetLayoutDirty(); } }
+
+    /// <summary>Canvas pixels per UI unit (the canvas's scale factor).</summary>
+    public float pixelsPerUnit
+    {
+        get
+        {
+            var c = canvas;
+            if (c == null) return 1f;
+            if (font == null) return c.scaleFactor;
+            return c.scaleFactor;
+        }
+    }
+
+    /// <summary>Called when the font's atlas changed: the text is refilled.</summary>
+    public void FontTextureChanged()
+    {
+        if (this == null) { FontUpdateTracker.UntrackText(this); return; }
+        if (m_DisableFontTextureRebuiltCallback) return;
+        cachedTextGenerator.Invalidate();
+        if (!IsActive()) return;
+        if (CanvasUpdateRegistry.IsRebuildingGraphics() || CanvasUpdateRegistry.IsRebuildingLayout()) UpdateGeometry();
+        else SetAllDirty();
+    }
+
+    public TextGenerationSettings GetGenerationSettings(Vector2 extents)
+    {
+        var s = new TextGenerationSettings
+        {
+            generationExtents = extents,
+            font = font,
+            fontSize = m_FontSize,
+            fontStyle = m_FontStyle,
+            color = color,
+            lineSpacing = m_LineSpacing,
+            richText = m_RichText,
+            scaleFactor = pixelsPerUnit,
+            textAnchor = m_Alignment,
+            alignByGeometry = m_AlignByGeometry,
+            resizeTextForBestFit = m_BestFit,
+            resizeTextMinSize = m_MinSize,
+            resizeTextMaxSize = m_MaxSize,
+            updateBounds = false,
+            verticalOverflow = m_VerticalOverflow,
+            horizontalOverflow = m_HorizontalOverflow,
+            pivot = rectTransform.pivot,
+            generateOutOfBounds = false,
+        };
+        if (font != null && font.dynamic) return s;
+        s.fontSize = 0; s.fontStyle = FontStyle.Normal;
+        return s;
+    }
+
+    public static Vector2 GetTextAnchorPivot(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.LowerLeft => new Vector2(0, 0), TextAnchor.LowerCenter => new Vector2(0.5f, 0), TextAnchor.LowerRight => new Vector2(1, 0),
+        TextAnchor.MiddleLeft => new Vector2(0, 0.5f), TextAnchor.MiddleCenter => new Vector2(0.5f, 0.5f), TextAnchor.MiddleRight => new Vector2(1, 0.5f),
+        TextAnchor.UpperLeft => new Vector2(0, 1), TextAnchor.UpperCenter => new Vector2(0.5f, 1), _ => new Vector2(1, 1),
+    };
+
+    protected override void OnPopulateMesh(VertexHelper toFill)
+    {
+        toFill.Clear();
+        if (font == null) return;
+        m_DisableFontTextureRebuiltCallback = true;
+        try
+        {
+            var extents = rectTransform.rect.size;
+            var settings = GetGenerationSettings(extents);
+            cachedTextGenerator.PopulateWithErrors(text, settings, gameObject);
+            var verts = cachedTextGenerator.verts;
+            float unitsPerPixel = 1 / pixelsPerUnit;
+            int count = verts.Count;
+            var quad = new UIVertex[4];
+            for (var i = 0; i + 3 < count; i += 4)
+            {
+                var p0 = verts[i].position;
+                if ((verts[i + 2].position - p0).sqrMagnitude < 1e-10f) continue; // nothing to draw
+                for (var k = 0; k < 4; k++)
+                {
+                    quad[k] = verts[i + k];
+                    quad[k].position *= unitsPerPixel;
+                }
+                toFill.AddUIVertexQuad(quad);
+            }
+        }
+        finally
+        {
+            m_DisableFontTextureRebuiltCallback = false;
+        }
+    }
+
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float minWidth => 0;
+    public virtual float preferredWidth
+    {
+        get
+        {
+            var settings = GetGenerationSettings(Vector2.zero);
+            return cachedTextGeneratorForLayout.GetPreferredWidth(m_Text, settings) / pixelsPerUnit;
+        }
+    }
+    public virtual float flexibleWidth => -1;
+    public virtual float minHeight => 0;
+    public virtual float preferredHeight
+    {
+        get
+        {
+            var settings = GetGenerationSettings(new Vector2(GetPixelAdjustedRect().size.x, 0f));
+            return cachedTextGeneratorForLayout.GetPreferredHeight(m_Text, settings) / pixelsPerUnit;
+        }
+    }
+    public virtual float flexibleHeight => -1;
+    public virtual int layoutPriority => 0;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        cachedTextGenerator.Invalidate();
+        Track();
+    }
+
+    protected override void OnDisable()
+    {
+        Untrack();
+        base.OnDisable();
+    }
+
+    private void Track()
+    {
+        if (m_Font == null || !isActiveAndEnabled) return;
+        m_TrackedFont = m_Font;
+        FontUpdateTracker.TrackText(this);
+    }
+
+    private void Untrack()
+    {
+        if (m_TrackedFont == null) return;
+        var f = m_Font;
+        m_Font = m_TrackedFont;
+        FontUpdateTracker.UntrackText(this);
+        m_Font = f;
+        m_TrackedFont = null;
+    }
+}

@@ -1,0 +1,213 @@
+using Engine;
+
+namespace Engine.Tests.Gestures;
+
+public class TouchGesturesTests : IDisposable
+{
+    private readonly ManualClock _clock = new();
+    private readonly EngineHost _host;
+    private readonly SyntheticGestureInput _fingers = new();
+    private readonly GestureLog _log = new();
+
+    public TouchGesturesTests()
+    {
+        _host = new EngineHost(new EngineHostOptions { Clock = _clock });
+        TouchGestures.Instance.input = _fingers;
+        _log.Take();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    private void Frame(double seconds = 1.0 / 60) { _clock.Advance(seconds); _host.Step(); }
+
+    [Fact]
+    public void A_short_still_touch_is_start_down_up_and_a_tap_with_positions_from_the_bottom_left()
+    {
+        _fingers.Touch(0, 100, 50);
+        Frame();
+        Assert.Equal(["TouchStart 0", "TouchDown 0"], _log.Events);
+        Assert.All(_log.Records, g => { Assert.Equal(new Vector2(100, 50), g.startPosition); Assert.Equal(1, g.touchCount); });
+        _log.Take();
+
+        _fingers.Move(0, 103, 52); // under the swipe threshold
+        Frame();
+        Assert.Equal(["TouchDown 0"], _log.Events);
+        Assert.Equal(new Vector2(3, 2), _log.Records[0].deltaPosition);
+        _log.Take();
+
+        _fingers.Lift(0);
+        Frame();
+        Assert.Equal(["TouchUp 0", "SimpleTap 0"], _log.Events);
+        Assert.Equal(new Vector2(103, 52), _log.Records[0].position);
+    }
+
+    [Fact]
+    public void Moving_past_the_threshold_swipes_until_the_lift_and_is_no_tap()
+    {
+        _fingers.Touch(2, 10, 10);
+        Frame();
+        _log.Take();
+        _fingers.Move(2, 30, 10);
+        Frame();
+        Assert.Equal(["SwipeStart 2", "Swipe 2", "TouchDown 2"], _log.Events);
+        Assert.Equal(new Vector2(10, 10), _log.Records[0].startPosition);
+        Assert.Equal(new Vector2(20, 0), _log.Records[1].swipeVector);
+        _log.Take();
+
+        Frame(); // held still: no swipe event, still down
+        Assert.Equal(["TouchDown 2"], _log.Take());
+
+        _fingers.Lift(2);
+        Frame();
+        Assert.Equal(["SwipeEnd 2", "TouchUp 2"], _log.Take());
+    }
+
+    [Fact]
+    public void A_long_still_touch_is_no_tap()
+    {
+        _fingers.Touch(0, 10, 10);
+        Frame();
+        Frame(0.5);
+        _log.Take();
+        _fingers.Lift(0);
+        Frame();
+        Assert.Equal(["TouchUp 0"], _log.Events);
+    }
+
+    [Fact]
+    public void Two_fingers_spreading_raise_a_pinch_of_the_distance_change()
+    {
+        _fingers.Touch(0, 100, 100);
+        _fingers.Touch(1, 200, 100);
+        Frame();
+        _log.Take();
+        _fingers.Move(0, 90, 100);
+        _fingers.Move(1, 215, 100);
+        Frame();
+        var pinch = Assert.Single(_log.Records, g => _log.Events[_log.Records.IndexOf(g)].StartsWith("Pinch"));
+        Assert.Equal(25f, pinch.deltaPinch, 3);
+        Assert.Equal(new Vector2(152.5f, 100), pinch.position);
+        Assert.Equal(2, pinch.touchCount);
+    }
+
+    [Fact]
+    public void Cancel_drops_every_touch_and_a_dropped_finger_stays_silent_until_it_lifts()
+    {
+        _fingers.Touch(0, 10, 10);
+        _fingers.Touch(1, 50, 10);
+        Frame();
+        _log.Take();
+
+        TouchGestures.Instance.CancelAll();
+        Assert.Equal(["Cancel 0", "Cancel 1"], _log.Take());
+        _fingers.Move(0, 80, 80);
+        Frame();
+        _fingers.Lift(0);
+        _fingers.Lift(1);
+        Frame();
+        Assert.Empty(_log.Take());
+
+        TouchGestures.Instance.CancelAll(); // nothing down: one cancel for no finger
+        Assert.Equal(["Cancel -1"], _log.Take());
+
+        _fingers.Touch(0, 5, 5); // lifted and touched again: a new touch
+        Frame();
+        Assert.Equal(["TouchStart 0", "TouchDown 0"], _log.Take());
+    }
+
+    [Fact]
+    public void Losing_focus_cancels_the_touches()
+    {
+        _fingers.Touch(0, 10, 10);
+        Frame();
+        _log.Take();
+        _host.Focus(false);
+        Assert.Equal(["Cancel 0"], _log.Take());
+    }
+
+    [Fact]
+    public void Too_many_fingers_cancel_all_of_them()
+    {
+        TouchGestures.Instance.maxTouches = 2;
+        _fingers.Touch(0, 10, 10);
+        _fingers.Touch(1, 20, 10);
+        Frame();
+        _log.Take();
+        _fingers.Touch(2, 30, 10);
+        Frame();
+        Assert.Equal(["Cancel 0", "Cancel 1"], _log.Take());
+        Frame();
+        Assert.Empty(_log.Take());
+    }
+
+    [Fact]
+    public void The_mouse_is_finger_zero_and_the_wheel_a_pinch()
+    {
+        var mouse = new NullInputBackend();
+        using var host = new EngineHost(new EngineHostOptions { Clock = _clock, Input = mouse });
+        TouchGestures.EnsureInstance();
+        mouse.MousePosition = new Vector2(40, 30);
+        mouse.PressMouse(0);
+        Frame2(host);
+        Assert.Equal(["TouchStart 0", "TouchDown 0"], _log.Take());
+
+        mouse.MousePosition = new Vector2(80, 30);
+        mouse.Scroll(new Vector2(0, 1));
+        Frame2(host);
+        Assert.Equal(["SwipeStart 0", "Swipe 0", "TouchDown 0", "Pinch -1"], _log.Events);
+        Assert.Equal(20f, _log.Records[3].deltaPinch);
+        _log.Take();
+
+        mouse.ReleaseMouse(0);
+        Frame2(host);
+        Assert.Equal(["SwipeEnd 0", "TouchUp 0"], _log.Take());
+
+        void Frame2(EngineHost h) { _clock.Advance(1.0 / 60); h.Step(); }
+    }
+
+    [Fact]
+    public void A_handler_of_a_destroyed_component_is_dropped_and_a_throwing_one_does_not_stop_the_others()
+    {
+        var owner = new GameObject("listener").AddComponent<GestureProbe>();
+        TouchGestures.TouchStart += owner.OnTouch;
+        Action<Gesture> thrower = _ => throw new InvalidOperationException("handler fault");
+        TouchGestures.TouchStart += thrower;
+        var logged = new List<string>();
+        Application.logMessageReceived += OnLog;
+        try
+        {
+            Object.DestroyImmediate(owner.gameObject);
+            _fingers.Touch(0, 1, 1);
+            Frame();
+            Assert.Equal(0, owner.Count);
+            Assert.Contains("TouchStart 0", _log.Events); // the log's handler came before, and still ran
+            Assert.Contains(logged, l => l.Contains("handler fault"));
+        }
+        finally
+        {
+            TouchGestures.TouchStart -= thrower;
+            Application.logMessageReceived -= OnLog;
+        }
+
+        void OnLog(string text, string trace, LogType type) => logged.Add(text);
+    }
+
+    [Fact]
+    public void Only_one_dispatcher_exists()
+    {
+        var first = TouchGestures.Instance;
+        var second = new GameObject("other").AddComponent<TouchGestures>();
+        Assert.True(second == null);
+        Assert.Same(first, TouchGestures.Instance);
+    }
+}
+
+public sealed class GestureProbe : MonoBehaviour
+{
+    public int Count;
+    public void OnTouch(Gesture g) => Count++;
+}

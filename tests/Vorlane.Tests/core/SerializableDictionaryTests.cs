@@ -1,0 +1,41 @@
+using Engine;
+
+namespace Vorlane.Tests.core;
+
+/// <summary>A component that stores a dictionary with its template.</summary>
+public sealed class StoredTableHolder : MonoBehaviour
+{
+    public SerializableDictionary<string, int> table = new();
+}
+
+[Collection(SchedulerCollection.Name)]
+public class SerializableDictionaryTests : FrameFixture
+{
+    private static GameObject Holder()
+    {
+        var go = new GameObject("holder");
+        var holder = go.AddComponent<StoredTableHolder>();
+        holder.table["b"] = 2;
+        holder.table["a"] = 1;
+        return go;
+    }
+
+    [Fact]
+    public void ACopiedObjectGetsItsOwnTableWithTheSameEntries()
+    {
+        var original = Holder();
+        var copy = Engine.Object.Instantiate(original);
+        var table = copy.GetComponent<StoredTableHolder>()!.table;
+        Assert.NotSame(original.GetComponent<StoredTableHolder>()!.table, table);
+        Assert.Equal(new[] { ("b", 2), ("a", 1) }, table.Select(p => (p.Key, p.Value)));
+    }
+
+    [Fact]
+    public void TheTableSurvivesATemplateDocument()
+    {
+        var json = TemplateDocument.ToJson(Holder());
+        var template = TemplateDocument.Parse(json, "holder.json");
+        var table = template.GetComponent<StoredTableHolder>()!.table;
+        Assert.Equal(new[] { ("b", 2), ("a", 1) }, table.Select(p => (p.Key, p.Value)));
+    }
+}
