@@ -34,6 +34,7 @@ public class DownloadBenchmark
         data = Path.Combine(root, "data");
         Directory.CreateDirectory(served);
         Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(root, "file_list.txt"), "");
         var random = new Random(5);
         names = new string[Count];
         hashes = new Hash128[Count];

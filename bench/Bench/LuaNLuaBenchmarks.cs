@@ -8,7 +8,8 @@ namespace Bench;
 /// (b) a script loop reading and setting a transform's position, (c) the host calling a script function with two
 /// numbers and one result, (d) a 64-byte string to a script function and back. The loops run 1000 iterations per
 /// invocation, so their figures are per call. Each runtime has its own class (run them in separate processes: the
-/// LuaJIT runtime is loaded with its symbols global, which a second Lua library in the same process must not meet).
+/// LuaJIT runtime is loaded with its symbols global, which a second Lua library in the same process must not meet):
+/// dotnet Bench.dll --filter '*LuaJitBenchmarks*' --inProcess, then the same for LuaNLuaBenchmarks and LuaMoonSharpBenchmarks.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaNLuaBenchmarks

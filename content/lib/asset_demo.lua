@@ -12,7 +12,7 @@ local function show(text)
     local ok, err = pcall(function()
         local label = line:GetComponent("ScreenText")
         label.text = text
-        label.position = Vector2(16, 52)
+        label.position = Vector2(16, 100)
         label.fontSize = 22
         label.color = Color(0.55, 0.9, 1, 1)
     end)

@@ -56,6 +56,7 @@ internal sealed class ClientRunner
             PersistentDataPath = _options.DataDir,
             Renderer = renderer,
             Input = input,
+            Audio = _options.Headless ? new NullAudioDevice() : RaylibAudioDevice.TryOpen(),
         });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
 
@@ -65,7 +66,7 @@ internal sealed class ClientRunner
         Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(_options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
 
         int frame = 0;
-        var frameTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        var frameTime = TimeSpan.FromSeconds(1.0 / (Application.targetFrameRate > 0 ? Application.targetFrameRate : 60));
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {

@@ -86,6 +86,9 @@ public class LuaBindingTests
         s.DoString("calc.Mood = Fixtures.Mood.Angry");
         Assert.Equal(Mood.Angry, c.Mood);
         Assert.Equal(true, s.Eval("return calc.Mood == Fixtures.Mood.Angry"));
+        Assert.Equal(5.0, s.Eval("return Fixtures.Mood.IntToEnum(5)"));
+        var e = Assert.Throws<LuaException>(() => s.DoString("Fixtures.Mood.IntToEnum('x')", "@enum.lua"));
+        Assert.Contains("enum.lua:1: bad argument #1 to 'IntToEnum' (number expected, got string)", e.Message);
     }
 
     [Fact]

@@ -18,10 +18,6 @@ using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Ca
 await using var game = options.GamePort is int gamePort
     ? new GameServer(gamePort, options.TickMilliseconds, options.MaxFrameLength, Console.Out)
     : null;
-await using var content = options.HttpPort is int httpPort
-    ? new BundleContentServer(httpPort, options.ContentDirectory!, options.ContentFaults)
-    : null;
-
 if (game is not null)
 {
     try
@@ -35,25 +31,36 @@ if (game is not null)
     }
     game.Log($"game server listening on 127.0.0.1:{game.Port}");
 }
-if (content is not null)
+
+BundleContentServer? content = null;
+if (options.HttpPort is int httpPort)
 {
+    content = new BundleContentServer(httpPort, options.ContentDirectory!, options.ContentFaults);
     try
     {
         await content.StartAsync();
+        Console.Out.WriteLine($"DemoServer: content server listening on http://127.0.0.1:{content.Port}/");
     }
     catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
     {
-        Console.Error.WriteLine($"DemoServer: cannot serve {options.ContentDirectory} on 127.0.0.1:{options.HttpPort}: {e.Message}");
+        Console.Error.WriteLine($"DemoServer: cannot serve {options.ContentDirectory} on 127.0.0.1:{httpPort}: {e.Message}");
+        await content.DisposeAsync();
+        content = null;
         // The game server alone still serves the demo; without it there is nothing left to run.
         if (game is null)
             return 1;
-        await content.DisposeAsync();
-        content = null;
     }
-    if (content is not null)
-        Console.Out.WriteLine($"DemoServer: content server listening on http://127.0.0.1:{content.Port}/");
 }
-Console.Out.Flush();
-await stop.Task;
-Console.Out.WriteLine("DemoServer: stopping");
+
+try
+{
+    Console.Out.Flush();
+    await stop.Task;
+    Console.Out.WriteLine("DemoServer: stopping");
+}
+finally
+{
+    if (content is not null)
+        await content.DisposeAsync();
+}
 return 0;

@@ -17,7 +17,28 @@ public static class AssetDecoders
         [AssetKind.Sprite] = new Registration(typeof(Sprite), p => DecodeTexture(p) is { } texture
             ? NameSprite(Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f)), p)
             : null),
+        // Documents: an object template (a scene object tree outside every scene), a material, a data asset. The
+        // document's own name is the asset's file stem.
+        [AssetKind.Template] = new Registration(typeof(GameObject), p => NameObject(TemplateDocument.Parse(Utf8(p), p.Name), p)),
+        [AssetKind.Material] = new Registration(typeof(Material), p => NameObject(MaterialCodec.Parse(Utf8(p), p.Name), p)),
+        [AssetKind.Data] = new Registration(typeof(ScriptableObject), p => DataDocument.Parse(Utf8(p), p.Name)),
     };
+
+    private static string Utf8(AssetPayload payload) => System.Text.Encoding.UTF8.GetString(payload.Bytes);
+
+    private static T NameObject<T>(T asset, AssetPayload payload) where T : Object
+    {
+        if (string.IsNullOrEmpty(asset.name)) asset.name = StemOfDocument(payload.Name);
+        return asset;
+    }
+
+    /// <summary>"ui/panels/Bag.prefab.json" -> "Bag".</summary>
+    private static string StemOfDocument(string assetName)
+    {
+        string file = Path.GetFileName(assetName);
+        int dot = file.IndexOf('.');
+        return dot > 0 ? file[..dot] : file;
+    }
 
     /// <summary>A PNG or JPEG payload as a texture named by its asset name; bytes that are no such image give none.</summary>
     private static Texture2D? DecodeTexture(AssetPayload payload)

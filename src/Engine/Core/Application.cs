@@ -136,8 +136,15 @@ public static class Application
         isFocused = true;
     }
 
+    private static readonly HashSet<string> s_ensured = new(StringComparer.Ordinal);
+
+    /// <summary>Creates a folder the first time its path is handed out.</summary>
     private static string EnsureDir(string path)
     {
+        lock (s_ensured)
+        {
+            if (!s_ensured.Add(path)) return path;
+        }
         try { Directory.CreateDirectory(path); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

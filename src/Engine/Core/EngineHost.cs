@@ -37,6 +37,7 @@ public sealed class EngineHost : IDisposable
         MainThreadQueue.SetMainThread();
         Engine.Input.Backend = Input;
         Current = this;
+        AudioSystem.Start(options.Audio);
     }
 
     public IClock Clock => _clock;
@@ -111,6 +112,7 @@ public sealed class EngineHost : IDisposable
 
             // 6. animation, particles, audio
             TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime);
+            AudioSystem.Step();
             FrameHooks.Run(FramePhase.Animation);
 
             // 7. late-frame callbacks
@@ -284,6 +286,8 @@ public sealed class EngineHost : IDisposable
         try { Quit(); }
         catch (Exception e) { Debug.LogException(e); }
         _disposed = true;
+        try { AudioSystem.Shutdown(); }
+        catch (Exception e) { Debug.LogException(e); }
         try { Renderer.Dispose(); }
         catch (Exception e) { Debug.LogException(e); }
         if (Current == this) Current = null;

@@ -18,6 +18,9 @@ public sealed class EngineHostOptions
     /// <summary>Where cameras and screen text are drawn (default: a null back end that records the draws).</summary>
     public IRenderBackend? Renderer { get; set; }
 
+    /// <summary>Where the mixed sound goes (default: the null device, which plays silently).</summary>
+    public IAudioDevice? Audio { get; set; }
+
     /// <summary>Where keys and the pointer are read (default: no input).</summary>
     public IInputBackend? Input { get; set; }
 }

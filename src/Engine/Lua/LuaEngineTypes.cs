@@ -18,3 +18,6 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(Debug))]
 [assembly: LuaBindType(typeof(Mathf))]
 [assembly: LuaBindType(typeof(Space))]
+[assembly: LuaBindType(typeof(ScreenText))]
+[assembly: LuaBindType(typeof(Input))]
+[assembly: LuaBindType(typeof(KeyCode))]

@@ -21,6 +21,10 @@ public static class LuaEnumBuilder
         lua_settop(L, top);
     }
 
+    // Enum.IntToEnum(n) gives n back: values cross as numbers, the function only checks it is one
+    private static readonly byte[] IntToEnumChunk = System.Text.Encoding.UTF8.GetBytes(
+        "local t = ... t.IntToEnum = function(n) if type(n) ~= 'number' then error(\"bad argument #1 to 'IntToEnum' (number expected, got \" .. (n == nil and 'no value' or type(n)) .. ')', 2) end return n end");
+
     public static void Register(LuaState state, string scriptName, string[] names, double[] values)
     {
         var L = state.Handle;
@@ -33,6 +37,9 @@ public static class LuaEnumBuilder
             lua_pushnumber(L, values[i]);
             lua_rawset(L, -3);
         }
+        state.LoadBuffer(IntToEnumChunk, "=enum");
+        lua_pushvalue(L, -2);
+        state.CallProtected(top + 1, 1, 0);
         lua_settop(L, top);
     }
 }

@@ -816,7 +816,7 @@ public sealed unsafe class LuaState : IDisposable
         lua_remove(L, top + 1);
     }
 
-    /// <summary>Unprotected-looking call used only on the layer's own trusted code during set-up; still protected.</summary>
+    /// <summary>Runs the layer's own set-up code (no traceback handler; a failure still comes back as LuaException).</summary>
     private void CallRaw(int nargs, int nresults)
     {
         var L = Handle;

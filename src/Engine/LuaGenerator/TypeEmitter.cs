@@ -61,17 +61,19 @@ internal sealed class TypeEmitter
         return sb.ToString();
     }
 
-    private void EmitEnum()
+    private void EmitEnum() => EmitEnum(type, request.ScriptName);
+
+    private void EmitEnum(INamedTypeSymbol enumType, string scriptName)
     {
         var names = new List<string>();
         var values = new List<string>();
-        foreach (var f in type.GetMembers().OfType<IFieldSymbol>().Where(f => f.HasConstantValue))
+        foreach (var f in enumType.GetMembers().OfType<IFieldSymbol>().Where(f => f.HasConstantValue))
         {
             names.Add(SymbolDisplay.FormatLiteral(f.Name, true));
             values.Add(System.Convert.ToDouble(f.ConstantValue, CultureInfo.InvariantCulture).ToString("R", CultureInfo.InvariantCulture));
         }
         register.Append("            global::Engine.Lua.LuaEnumBuilder.Register(state, ")
-            .Append(SymbolDisplay.FormatLiteral(request.ScriptName, true))
+            .Append(SymbolDisplay.FormatLiteral(scriptName, true))
             .Append(", new string[] { ").Append(string.Join(", ", names)).Append(" }, new double[] { ")
             .Append(string.Join(", ", values)).Append(" });\n");
     }
@@ -260,6 +262,12 @@ internal sealed class TypeEmitter
         foreach (var nested in type.GetTypeMembers().Where(t => t.TypeKind == TypeKind.Delegate && t.DeclaredAccessibility == Accessibility.Public))
             register.Append("            global::Engine.Lua.LuaEnumBuilder.RegisterDelegateType(state, ")
                 .Append(SymbolDisplay.FormatLiteral(request.ScriptName + "." + nested.Name, true)).Append(");\n");
+
+        // enums declared inside a type bound with all its members go with it (marked ones are bound on their own)
+        if (request.AllPublic)
+            foreach (var nested in type.GetTypeMembers().Where(t => t.TypeKind == TypeKind.Enum && t.DeclaredAccessibility == Accessibility.Public
+                && !HasAttribute(t, LuaBindingGenerator.BoundAttribute)))
+                EmitEnum(nested, request.ScriptName + "." + nested.Name);
 
         register.Append("            b.End();\n");
     }

@@ -59,11 +59,26 @@ public class Camera : Behaviour
         return n;
     }
 
+    private static readonly List<Camera> s_sorted = new();
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a._depth.CompareTo(b._depth);
+
+    /// <summary>Enabled cameras in depth order (stable for equal depths). The list is reused: copy it to keep it.</summary>
     internal static List<Camera> Sorted()
     {
-        var list = new List<Camera>(s_enabled);
-        list.Sort((a, b) => a._depth.CompareTo(b._depth));
-        return list;
+        s_sorted.Clear();
+        s_sorted.AddRange(s_enabled);
+        if (s_sorted.Count > 1)
+        {
+            // Insertion sort keeps the enabling order among equal depths.
+            for (int i = 1; i < s_sorted.Count; i++)
+            {
+                var c = s_sorted[i];
+                int j = i - 1;
+                while (j >= 0 && ByDepth(s_sorted[j], c) > 0) { s_sorted[j + 1] = s_sorted[j]; j--; }
+                s_sorted[j + 1] = c;
+            }
+        }
+        return s_sorted;
     }
 
     internal static void ResetAll() => s_enabled.Clear();

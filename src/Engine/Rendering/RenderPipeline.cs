@@ -7,7 +7,9 @@ internal static class RenderPipeline
     public static void Render(IRenderBackend backend)
     {
         backend.BeginFrame();
-        foreach (var cam in Camera.Sorted())
+        var cams = Camera.Sorted();
+        if (cams.Count == 0) return;
+        foreach (var cam in cams.ToArray())
             if (cam.isActiveAndEnabled) RenderCamera(cam, backend);
     }
 

@@ -34,20 +34,22 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         var uv = mesh.RawUV;
         var colors = mesh.RawColors;
         var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
+        bool indexed = verts.Length <= ushort.MaxValue;
         for (int s = 0; s < parts.Length; s++)
         {
             var idx = mesh.RawSubMesh(s);
             if (idx.Length < 3) continue;
-            // The library's meshes hold 16-bit indices: larger sub-meshes are drawn unindexed.
             int count = idx.Length - idx.Length % 3;
-            var rm = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = count / 3 };
-            rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-            rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-            rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-            if (colors.Length == verts.Length) rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-            for (int i = 0; i < count; i++)
+            // The library's meshes hold 16-bit indices: larger meshes are drawn unindexed.
+            int vcount = indexed ? verts.Length : count;
+            var rm = new Raylib_cs.Mesh { VertexCount = vcount, TriangleCount = count / 3 };
+            rm.Vertices = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
+            rm.TexCoords = (float*)Raylib.MemAlloc((uint)(vcount * 2 * sizeof(float)));
+            rm.Normals = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
+            if (colors.Length == verts.Length) rm.Colors = (byte*)Raylib.MemAlloc((uint)(vcount * 4));
+            for (int i = 0; i < vcount; i++)
             {
-                int v = idx[i];
+                int v = indexed ? i : idx[i];
                 var p = verts[v];
                 rm.Vertices[i * 3] = p.x; rm.Vertices[i * 3 + 1] = p.y; rm.Vertices[i * 3 + 2] = p.z;
                 var n = v < normals.Length ? normals[v] : Vector3.up;
@@ -59,6 +61,11 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
                     var c = colors[v];
                     rm.Colors[i * 4] = c.r; rm.Colors[i * 4 + 1] = c.g; rm.Colors[i * 4 + 2] = c.b; rm.Colors[i * 4 + 3] = c.a;
                 }
+            }
+            if (indexed)
+            {
+                rm.Indices = (ushort*)Raylib.MemAlloc((uint)(count * sizeof(ushort)));
+                for (int i = 0; i < count; i++) rm.Indices[i] = (ushort)idx[i];
             }
             Raylib.UploadMesh(ref rm, false);
             parts[s] = rm;

@@ -15,7 +15,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private Raylib_cs.Material _material;
     private string? _screenshotPath;
     private bool _disposed;
-    private readonly List<Object> _uploaded = new();
+    private readonly HashSet<Object> _uploaded = new(ReferenceEqualityComparer.Instance);
 
     public RaylibRenderBackend(int width, int height, string title)
     {
@@ -116,10 +116,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
     }
 
-    private void Remember(Object o)
-    {
-        if (_uploaded.Count < 100000 && !_uploaded.Contains(o)) _uploaded.Add(o);
-    }
+    /// <summary>Notes what was uploaded, so that closing the window frees it.</summary>
+    private void Remember(Object o) => _uploaded.Add(o);
 
     public void DrawScreen(IReadOnlyList<ScreenDraw> draws)
     {

@@ -90,7 +90,7 @@ public sealed class AssetBundleManager
 
     internal AssetBundleItem? LoadAssetBundleInternal(string bundleName, bool isSync, bool fromDependency)
     {
-        if (assetBundles.TryGetValue(bundleName, out var registered))
+        if (TryGetLive(bundleName, out var registered))
         {
             registered.Retain();
             return registered;
@@ -143,7 +143,7 @@ public sealed class AssetBundleManager
     /// <summary>Opens local copies only, at once.</summary>
     public AssetBundleItem? LoadAssetBundleSyncIntenal(string bundleName)
     {
-        if (assetBundles.TryGetValue(bundleName, out var registered))
+        if (TryGetLive(bundleName, out var registered))
         {
             registered.Retain();
             return registered;
@@ -173,7 +173,7 @@ public sealed class AssetBundleManager
         var dependencies = new AssetBundleItem?[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            if (assetBundles.TryGetValue(names[i], out var known))
+            if (TryGetLive(names[i], out var known))
             {
                 known.Retain();
                 dependencies[i] = known;
@@ -185,6 +185,21 @@ public sealed class AssetBundleManager
         item.Dependencies = dependencies;
         item.Retain();
         return item;
+    }
+
+    /// <summary>The registered item, unless its bundle was unloaded behind the manager's back (everything unloaded at a
+    /// restart, for example): such an item is dropped, its dependencies released, and the name counts as unregistered.</summary>
+    private bool TryGetLive(string bundleName, out AssetBundleItem item)
+    {
+        if (!assetBundles.TryGetValue(bundleName, out item!))
+            return false;
+        if (item.AssetBundle is not { isValid: false })
+            return true;
+        assetBundles.Remove(bundleName);
+        loadingAssetBundles.Remove(item);
+        item.AssetBundle = null;
+        item.Destroy(false);
+        return false;
     }
 
     public bool LoadLocalManifest(string manifestBundleName)

@@ -51,5 +51,8 @@ public class WaitLoadObjectFull : WaitLoadObject
 
     public override bool KeepWaiting => Request is not null ? !Request.isDone : string.IsNullOrEmpty(Error);
 
+    /// <summary>The load counted a reference on its bundle (give it back with AssetManager.UnloadAsseBundle).</summary>
+    public override bool HoldsBundleReference => AssetBundleManager is not null;
+
     public override object? GetObject() => Request is { isDone: true } done ? done.asset : null;
 }

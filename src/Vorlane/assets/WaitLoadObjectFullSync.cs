@@ -40,5 +40,8 @@ public sealed class WaitLoadObjectFullSync : WaitLoadObject
 
     public override bool KeepWaiting => string.IsNullOrEmpty(Error) && !loaded;
 
+    /// <summary>The load counted a reference on its bundle (give it back with AssetManager.UnloadAsseBundle).</summary>
+    public override bool HoldsBundleReference => true;
+
     public override object? GetObject() => assetObj;
 }

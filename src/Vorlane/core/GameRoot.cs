@@ -335,6 +335,8 @@ public partial class GameRoot : MonoBehaviour
 
         AssetBundle.UnloadAllAssetBundles(true);
         AssetBundle.UnloadUnusedAssets();
+        // The pools forget the entries whose assets went with the bundles, so later requests load them anew.
+        AssetPools.OnGameRestart();
         GC.Collect();
 
         if (looper != null)

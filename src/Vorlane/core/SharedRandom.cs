@@ -3,6 +3,9 @@ namespace Vorlane;
 /// <summary>The process's shared random numbers, as the shuffles draw them.</summary>
 internal static class SharedRandom
 {
+    /// <summary>The generator every draw uses; tests put a seeded one here to replay a run.</summary>
+    internal static Random Source { get; set; } = Random.Shared;
+
     /// <summary>A whole number from min up to but not including max.</summary>
-    internal static int Range(int min, int max) => Random.Shared.Next(min, max);
+    internal static int Range(int min, int max) => Source.Next(min, max);
 }

@@ -2,3 +2,4 @@ using Engine.Lua;
 
 // The scripts reach the singleton base of these managers as classes of their own, named after the manager.
 [assembly: LuaBindType(typeof(Vorlane.Singleton<MaterialMgr>), Name = "Singleton_MaterialMgr")]
+[assembly: LuaBindType(typeof(Vorlane.Singleton<Vorlane.TexturePool>), Name = "Singleton_Vorlane_TexturePool")]

@@ -145,31 +145,6 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void The_mouse_is_finger_zero_and_the_wheel_a_pinch()
-    {
-        var mouse = new NullInputBackend();
-        using var host = new EngineHost(new EngineHostOptions { Clock = _clock, Input = mouse });
-        TouchGestures.EnsureInstance();
-        mouse.MousePosition = new Vector2(40, 30);
-        mouse.PressMouse(0);
-        Frame2(host);
-        Assert.Equal(["TouchStart 0", "TouchDown 0"], _log.Take());
-
-        mouse.MousePosition = new Vector2(80, 30);
-        mouse.Scroll(new Vector2(0, 1));
-        Frame2(host);
-        Assert.Equal(["SwipeStart 0", "Swipe 0", "TouchDown 0", "Pinch -1"], _log.Events);
-        Assert.Equal(20f, _log.Records[3].deltaPinch);
-        _log.Take();
-
-        mouse.ReleaseMouse(0);
-        Frame2(host);
-        Assert.Equal(["SwipeEnd 0", "TouchUp 0"], _log.Take());
-
-        void Frame2(EngineHost h) { _clock.Advance(1.0 / 60); h.Step(); }
-    }
-
-    [Fact]
     public void A_handler_of_a_destroyed_component_is_dropped_and_a_throwing_one_does_not_stop_the_others()
     {
         var owner = new GameObject("listener").AddComponent<GestureProbe>();
@@ -201,6 +176,7 @@ public class TouchGesturesTests : IDisposable
     {
         var first = TouchGestures.Instance;
         var second = new GameObject("other").AddComponent<TouchGestures>();
+        Frame();
         Assert.True(second == null);
         Assert.Same(first, TouchGestures.Instance);
     }

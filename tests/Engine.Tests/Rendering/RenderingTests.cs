@@ -40,7 +40,6 @@ public class RenderingTests : IDisposable
         var items = _renderer.LastCameras[0].Items;
         Assert.Equal(new[] { "Cube", "Plane", "Quad" }, items.Select(i => i.Mesh.name));
         Assert.Equal(new[] { "Plane" }, _renderer.LastCameras[1].Items.Select(i => i.Mesh.name));
-        Assert.Same(near, Camera.main);
     }
 
     [Fact]

@@ -182,4 +182,25 @@ public class DocumentTests : IDisposable
         _host.Run(1);
         Assert.Equal(1, StartupProbe.After);
     }
+
+    [Fact]
+    public void DataAssetsLoadCopyAndWriteBack()
+    {
+        var json = """{ "type": "Tuning", "name": "fast", "fields": { "level": 3, "speeds": [1.5, 2], "look": { "shader": "Unlit/Color" } } }""";
+        var t = (Tuning)DataDocument.Parse(json, "tuning.asset.json");
+        Assert.Equal("fast", t.name);
+        Assert.Equal(3, t.level);
+        Assert.Equal(new[] { 1.5f, 2f }, t.speeds);
+        Assert.Equal("Unlit/Color", t.look!.shader.name);
+        Assert.Equal(1, t.enabledCalls);
+        var copy = Object.Instantiate(t);
+        copy.speeds.Add(9);
+        Assert.Equal(2, t.speeds.Count);
+        Assert.Equal(3, copy.level);
+        var again = (Tuning)DataDocument.Parse(DataDocument.ToJson(t), "again.json");
+        Assert.Equal(t.speeds, again.speeds);
+        var e = Assert.Throws<DocumentFormatException>(() => DataDocument.Parse("""{ "type": "Tuning", "fields": { "level": "high" } }""", "bad.json"));
+        Assert.Equal("$.fields.level", e.JsonPath);
+        Assert.NotNull(ScriptableObject.CreateInstance<Tuning>());
+    }
 }

@@ -33,6 +33,22 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
+    public void BundlesUnloadedBehindTheManagersBackAreLoadedAfresh()
+    {
+        PublishAbc();
+        var first = AssetManager.LoadObject("a", "a.txt", typeof(TextAsset));
+        Assert.True(stack.RunUntil(() => !first.KeepWaiting, frames: 50));
+        Assert.True(first.HoldsBundleReference);
+        AssetBundle.UnloadAllAssetBundles(true);   // what a restart does
+        var again = AssetManager.LoadObject("a", "a.txt", typeof(TextAsset));
+        Assert.True(stack.RunUntil(() => !again.KeepWaiting, frames: 50));
+        Assert.Null(again.Error);
+        Assert.Equal("A", again.GetObject<TextAsset>()!.text);
+        Assert.Equal((1, 1, 2), (Count("a"), Count("b"), Count("c")));
+        Assert.False(AssetManager.LoadObject("zzz", "x", typeof(TextAsset)).HoldsBundleReference);
+    }
+
+    [Fact]
     public void IdleBundlesUnloadAfterASecondAtMostTwoPerSweep()
     {
         stack.Add("x", [], ("x.txt", "X"));

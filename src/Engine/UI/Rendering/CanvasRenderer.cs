@@ -20,6 +20,10 @@ public sealed class CanvasRenderer
     /// <summary>Counts the meshes set since creation (tells tests and tools that geometry was sent again).</summary>
     public int meshVersion { get; private set; }
 
+    /// <summary>Drawn again with <see cref="popMaterial"/> after everything below it (a mask clearing its stencil bit).</summary>
+    public bool hasPopInstruction { get; set; }
+    public Material? popMaterial { get; set; }
+
     public void SetMesh(UIMesh m) { mesh = m; meshVersion++; }
     public void SetMaterial(Material? m, Texture? t) { material = m; texture = t; }
     public void SetTexture(Texture? t) => texture = t;

@@ -30,8 +30,52 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
         set { if (value == m_IsMaskingGraphic) return; m_IsMaskingGraphic = value; }
     }
 
-    /// <summary>A hook for stencil masking: the base returns the material unchanged.</summary>
-    public virtual Material GetModifiedMaterial(Material baseMaterial) => baseMaterial;
+    [NonSerialized] private RectMask2D? m_ParentMask;
+
+    /// <summary>Below stencil masks the graphic draws only inside them: it gets a stencil-testing copy of its material.</summary>
+    public virtual Material GetModifiedMaterial(Material baseMaterial)
+    {
+        var toUse = baseMaterial;
+        if (m_ShouldRecalculateStencil)
+        {
+            if (maskable)
+            {
+                var root = MaskUtilities.FindRootSortOverrideCanvas(transform);
+                m_StencilValue = MaskUtilities.GetStencilDepth(transform, root);
+            }
+            else m_StencilValue = 0;
+            m_ShouldRecalculateStencil = false;
+        }
+        if (m_StencilValue > 0 && !isMaskingGraphic)
+        {
+            var bits = (1 << m_StencilValue) - 1;
+            var maskMat = StencilMaterial.Add(toUse, bits, StencilOp.Keep, CompareFunction.Equal, 15, bits, 0);
+            StencilMaterial.Remove(m_MaskMaterial);
+            m_MaskMaterial = maskMat;
+            toUse = m_MaskMaterial;
+        }
+        else if (m_MaskMaterial != null)
+        {
+            StencilMaterial.Remove(m_MaskMaterial);
+            m_MaskMaterial = null;
+        }
+        return toUse;
+    }
+
+    /// <summary>The rectangular clip this graphic is registered with.</summary>
+    public RectMask2D? parentMask => m_ParentMask;
+
+    private void UpdateClipParent()
+    {
+        var newParent = maskable && IsActive() ? MaskUtilities.GetRectMaskForClippable(this) : null;
+        if (m_ParentMask != null && (newParent != m_ParentMask || !newParent!.IsActive()))
+        {
+            m_ParentMask.RemoveClippable(this);
+            UpdateCull(false);
+        }
+        if (newParent != null && newParent.IsActive()) newParent.AddClippable(this);
+        m_ParentMask = newParent;
+    }
 
     public virtual void Cull(Rect clipRect, bool validRect)
     {
@@ -76,7 +120,11 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
     public virtual void SetClipSoftness(Vector2 clipSoftness) => canvasRenderer.clipSoftness = clipSoftness;
 
     /// <summary>Asks the clip areas above to take this graphic in again (a seam for the masks).</summary>
-    public virtual void RecalculateClipping() => MaskUtilities.NotifyClippingChanged(this);
+    public virtual void RecalculateClipping()
+    {
+        UpdateClipParent();
+        MaskUtilities.NotifyClippingChanged(this);
+    }
 
     public virtual void RecalculateMasking()
     {
@@ -95,6 +143,8 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
     {
         base.OnDisable();
         m_ShouldRecalculateStencil = true;
+        StencilMaterial.Remove(m_MaskMaterial);
+        m_MaskMaterial = null;
         SetMaterialDirty();
         RecalculateClipping();
     }

@@ -77,6 +77,9 @@ public sealed class Font : Object
     /// <summary>The built-in default font ("Arial.ttf"), served by a font of the system that covers Latin and Chinese.</summary>
     public static Font GetDefault() => s_Default ??= new Font(TrueTypeFile.Parse(System.IO.File.ReadAllBytes(DefaultFontLocator.Find())), DefaultFontName);
 
+    /// <summary>The system font file that serves the built-in default font.</summary>
+    public static string defaultFontPath => DefaultFontLocator.Find();
+
     /// <summary>A built-in font by name: "Arial.ttf" (and its alias "LegacyRuntime.ttf"), else null.</summary>
     public static Font? GetBuiltin(string name) =>
         name is DefaultFontName or "LegacyRuntime.ttf" ? GetDefault() : null;

@@ -1,0 +1,43 @@
+namespace Engine;
+
+/// <summary>
+/// The ears of the scene: positional sounds are attenuated by their distance to the enabled listener and panned by
+/// its right-hand direction. The most recently enabled listener is the one heard through.
+/// </summary>
+public sealed class AudioListener : MonoBehaviour
+{
+    private static readonly List<AudioListener> Enabled = new();
+    private static float s_volume = 1f;
+
+    /// <summary>The master volume of everything heard (0 to 1 and above).</summary>
+    public static float volume
+    {
+        get => s_volume;
+        set => s_volume = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    /// <summary>While true, every source holds still: nothing advances and nothing is heard.</summary>
+    public static bool pause { get; set; }
+
+    /// <summary>The listener in use, none when no listener is enabled.</summary>
+    public static AudioListener? Current
+    {
+        get
+        {
+            for (int i = Enabled.Count - 1; i >= 0; i--)
+                if (Enabled[i] != null) return Enabled[i];
+            return null;
+        }
+    }
+
+    protected override void OnEnable() => Enabled.Add(this);
+
+    protected override void OnDisable() => Enabled.Remove(this);
+
+    internal static void ResetAll()
+    {
+        Enabled.Clear();
+        s_volume = 1f;
+        pause = false;
+    }
+}

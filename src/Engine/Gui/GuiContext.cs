@@ -1,0 +1,131 @@
+using ImGuiNET;
+
+namespace Engine.Gui;
+
+/// <summary>
+/// The ImGui context behind the facade: its font atlas (the built-in default font, Latin and common Chinese), the
+/// per-frame input feed from the engine's input, and the frame itself, begun by the first GUI call of a frame and
+/// rendered in the engine's GUI phase (after the canvases and the behaviours' GUI callbacks).
+/// </summary>
+internal static unsafe class GuiContext
+{
+    public const float BaseFontSize = 20f;
+    private static bool s_Created;
+    private static bool s_InFrame;
+    private static int s_FrameOf = -1;
+    private static IDisposable? s_Hook;
+    private static GuiRaylibRenderer? s_Renderer;
+    private static IRenderBackend? s_Backend;
+    private static ImFontPtr s_Font;
+    private static readonly bool[] s_Buttons = new bool[3];
+
+    public static ImFontPtr font => s_Font;
+    /// <summary>How many GUI frames were rendered (for tests).</summary>
+    public static int renderedFrames { get; private set; }
+    public static ImDrawDataPtr lastDrawData { get; private set; }
+    public static int lastVertexCount { get; private set; }
+
+    private static void Create()
+    {
+        if (s_Created) return;
+        s_Created = true;
+        ImGui.CreateContext();
+        var io = ImGui.GetIO();
+        io.NativePtr->IniFilename = null;
+        io.NativePtr->LogFilename = null;
+        io.ConfigFlags |= ImGuiConfigFlags.NavEnableKeyboard;
+        io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
+        var path = Engine.UI.Font.defaultFontPath;
+        var cfg = ImGuiNative.ImFontConfig_ImFontConfig();
+        cfg->OversampleH = 1;
+        cfg->OversampleV = 1;
+        cfg->PixelSnapH = 1;
+        s_Font = io.Fonts.AddFontFromFileTTF(path, BaseFontSize, cfg, io.Fonts.GetGlyphRangesChineseSimplifiedCommon());
+        ImGuiNative.ImFontConfig_destroy(cfg);
+        io.Fonts.GetTexDataAsRGBA32(out byte* _, out int _, out int _);
+        var style = ImGui.GetStyle();
+        style.WindowRounding = 3;
+        style.FrameRounding = 2;
+        s_Hook = FrameHooks.Add(FramePhase.Gui, EndFrame);
+    }
+
+    /// <summary>Begins this frame's GUI frame when it has not begun yet.</summary>
+    public static void EnsureFrame()
+    {
+        Create();
+        if (s_InFrame && s_FrameOf == Time.frameCount) return;
+        if (s_InFrame) { ImGui.EndFrame(); s_InFrame = false; }
+        var io = ImGui.GetIO();
+        io.DisplaySize = new System.Numerics.Vector2(Math.Max(1, Screen.width), Math.Max(1, Screen.height));
+        io.DeltaTime = Math.Max(1e-4f, Time.unscaledDeltaTime);
+        FeedInput(io);
+        ImGui.NewFrame();
+        s_InFrame = true;
+        s_FrameOf = Time.frameCount;
+        ImmediateGui.BeginRoot();
+    }
+
+    private static void FeedInput(ImGuiIOPtr io)
+    {
+        var m = Input.mousePosition;
+        io.AddMousePosEvent(m.x, Screen.height - m.y);
+        for (var b = 0; b < 3; b++)
+        {
+            bool down = Input.GetMouseButton(b) || Input.GetMouseButtonDown(b);
+            if (Input.GetMouseButtonUp(b) && !Input.GetMouseButton(b)) down = false;
+            if (Input.GetMouseButtonDown(b) && !s_Buttons[b]) { io.AddMouseButtonEvent(b, true); s_Buttons[b] = true; }
+            if (!down && s_Buttons[b]) { io.AddMouseButtonEvent(b, false); s_Buttons[b] = false; }
+        }
+        var wheel = Input.mouseScrollDelta;
+        if (wheel.y != 0 || wheel.x != 0) io.AddMouseWheelEvent(wheel.x, wheel.y);
+        foreach (var ch in Input.inputString)
+        {
+            if (ch == '\b' || ch == '\n' || ch == '\r') continue;
+            io.AddInputCharacter(ch);
+        }
+        Key(io, ImGuiKey.Backspace, KeyCode.Backspace);
+        Key(io, ImGuiKey.Delete, KeyCode.Delete);
+        Key(io, ImGuiKey.Enter, KeyCode.Return);
+        Key(io, ImGuiKey.Escape, KeyCode.Escape);
+        Key(io, ImGuiKey.LeftArrow, KeyCode.LeftArrow);
+        Key(io, ImGuiKey.RightArrow, KeyCode.RightArrow);
+        Key(io, ImGuiKey.UpArrow, KeyCode.UpArrow);
+        Key(io, ImGuiKey.DownArrow, KeyCode.DownArrow);
+        Key(io, ImGuiKey.Home, KeyCode.Home);
+        Key(io, ImGuiKey.End, KeyCode.End);
+        Key(io, ImGuiKey.Tab, KeyCode.Tab);
+        Key(io, ImGuiKey.LeftCtrl, KeyCode.LeftControl);
+        Key(io, ImGuiKey.LeftShift, KeyCode.LeftShift);
+    }
+
+    private static void Key(ImGuiIOPtr io, ImGuiKey key, KeyCode code)
+    {
+        if (Input.GetKeyDown(code)) io.AddKeyEvent(key, true);
+        else if (Input.GetKeyUp(code)) io.AddKeyEvent(key, false);
+    }
+
+    /// <summary>Ends and draws the frame (the engine's GUI phase).</summary>
+    private static void EndFrame()
+    {
+        if (!s_InFrame) return;
+        ImmediateGui.EndRoot();
+        ImGui.Render();
+        s_InFrame = false;
+        renderedFrames++;
+        var data = ImGui.GetDrawData();
+        lastDrawData = data;
+        lastVertexCount = data.TotalVtxCount;
+        var backend = EngineHost.Current?.Renderer;
+        if (backend is not RaylibRenderBackend) return;
+        if (!ReferenceEquals(backend, s_Backend))
+        {
+            s_Renderer?.Dispose();
+            s_Renderer = new GuiRaylibRenderer();
+            s_Backend = backend;
+        }
+        s_Renderer!.Render(data, backend.Width, backend.Height);
+    }
+
+    /// <summary>The texture id ImGui draws an engine texture with.</summary>
+    public static IntPtr TextureId(Texture t) => GuiTextures.IdOf(t);
+}

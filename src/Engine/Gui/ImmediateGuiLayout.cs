@@ -1,0 +1,233 @@
+using ImGuiNET;
+using V2 = System.Numerics.Vector2;
+
+namespace Engine.Gui;
+
+/// <summary>
+/// Controls placed one after another: down the page, or across inside <see cref="BeginHorizontal"/>. Sizes come
+/// from the content and the style unless options fix them (<see cref="Width"/>, <see cref="Height"/>, minimum and
+/// maximum, expansion). Works inside areas, windows and scroll views of <see cref="ImmediateGui"/>.
+/// </summary>
+public static class ImmediateGuiLayout
+{
+    private const float Spacing = 4f;
+
+    public static GuiLayoutOption Width(float w) => new(GuiLayoutOption.Type.FixedWidth, w);
+    public static GuiLayoutOption Height(float h) => new(GuiLayoutOption.Type.FixedHeight, h);
+    public static GuiLayoutOption MinWidth(float w) => new(GuiLayoutOption.Type.MinWidth, w);
+    public static GuiLayoutOption MaxWidth(float w) => new(GuiLayoutOption.Type.MaxWidth, w);
+    public static GuiLayoutOption MinHeight(float h) => new(GuiLayoutOption.Type.MinHeight, h);
+    public static GuiLayoutOption MaxHeight(float h) => new(GuiLayoutOption.Type.MaxHeight, h);
+    public static GuiLayoutOption ExpandWidth(bool expand) => new(GuiLayoutOption.Type.StretchWidth, expand ? 1 : 0);
+    public static GuiLayoutOption ExpandHeight(bool expand) => new(GuiLayoutOption.Type.StretchHeight, expand ? 1 : 0);
+
+    /// <summary>Moves to the next slot (beside the previous control in a horizontal group).</summary>
+    private static void Next()
+    {
+        ImmediateGui.Enter();
+        var t = ImmediateGui.top;
+        if (t.kind == ImmediateGui.Kind.Horizontal && t.items > 0) ImGui.SameLine(0, Spacing * ImmediateGui.scale.X);
+        t.items++;
+    }
+
+    private static V2 Size(V2 content, GuiLayoutOption[]? options, bool stretchWidth)
+    {
+        var s = ImmediateGui.scale;
+        var size = content;
+        bool stretch = stretchWidth && ImmediateGui.top.kind != ImmediateGui.Kind.Horizontal;
+        if (options != null)
+        {
+            foreach (var o in options)
+            {
+                switch (o.type)
+                {
+                    case GuiLayoutOption.Type.FixedWidth: size.X = o.value * s.X; stretch = false; break;
+                    case GuiLayoutOption.Type.FixedHeight: size.Y = o.value * s.Y; break;
+                    case GuiLayoutOption.Type.MinWidth: size.X = Math.Max(size.X, o.value * s.X); break;
+                    case GuiLayoutOption.Type.MaxWidth: size.X = Math.Min(size.X, o.value * s.X); stretch = false; break;
+                    case GuiLayoutOption.Type.MinHeight: size.Y = Math.Max(size.Y, o.value * s.Y); break;
+                    case GuiLayoutOption.Type.MaxHeight: size.Y = Math.Min(size.Y, o.value * s.Y); break;
+                    case GuiLayoutOption.Type.StretchWidth: stretch = o.value != 0; break;
+                }
+            }
+        }
+        if (stretch) size.X = Math.Max(size.X, ImGui.GetContentRegionAvail().X);
+        return new V2(Math.Max(1, size.X), Math.Max(1, size.Y));
+    }
+
+    /// <summary>Reserves a slot and returns its screen rectangle; <paramref name="clicked"/> for interactive slots.</summary>
+    private static (V2 min, V2 max) Slot(V2 size, bool interactive, out bool clicked, out bool hovered, out bool held)
+    {
+        var min = ImGui.GetCursorScreenPos();
+        clicked = interactive ? ImGui.InvisibleButton(ImmediateGui.NextId("l"), size) : false;
+        if (!interactive) ImGui.Dummy(size);
+        hovered = interactive && ImGui.IsItemHovered();
+        held = interactive && ImGui.IsItemActive();
+        return (min, min + size);
+    }
+
+    public static void Label(string text, params GuiLayoutOption[] options) => Label(text, ImmediateGui.skin.label, options);
+
+    public static void Label(string text, GuiStyle? style, params GuiLayoutOption[] options)
+    {
+        Next();
+        style ??= ImmediateGui.skin.label;
+        float wrap = style.wordWrap ? ImGui.GetContentRegionAvail().X : 0;
+        var (min, max) = Slot(Size(ImmediateGui.Measure(text, style, wrap), options, false), false, out _, out _, out _);
+        ImmediateGui.DrawContent(min, max, text, null, style, false, false);
+    }
+
+    public static void Label(Texture image, params GuiLayoutOption[] options)
+    {
+        Next();
+        var s = ImmediateGui.scale;
+        var (min, max) = Slot(Size(new V2(image.width * s.X, image.height * s.Y), options, false), false, out _, out _, out _);
+        ImmediateGui.DrawContent(min, max, null, image, GuiStyle.none, false, false);
+    }
+
+    public static void Box(string text, params GuiLayoutOption[] options)
+    {
+        Next();
+        var style = ImmediateGui.skin.box;
+        var (min, max) = Slot(Size(ImmediateGui.Measure(text, style), options, true), false, out _, out _, out _);
+        ImmediateGui.DrawContent(min, max, text, null, style, false, false);
+    }
+
+    public static bool Button(string text, params GuiLayoutOption[] options) => Button(text, ImmediateGui.skin.button, options);
+
+    public static bool Button(string text, GuiStyle? style, params GuiLayoutOption[] options)
+    {
+        Next();
+        style ??= ImmediateGui.skin.button;
+        var (min, max) = Slot(Size(ImmediateGui.Measure(text, style), options, true), true, out var clicked, out var hover, out var held);
+        ImmediateGui.DrawContent(min, max, text, null, style, hover, held);
+        return clicked && ImmediateGui.enabled;
+    }
+
+    public static bool Button(Texture image, params GuiLayoutOption[] options) => Button(image, ImmediateGui.skin.button, options);
+
+    public static bool Button(Texture image, GuiStyle? style, params GuiLayoutOption[] options)
+    {
+        Next();
+        style ??= ImmediateGui.skin.button;
+        var s = ImmediateGui.scale;
+        var pad = new V2((style.padding.left + style.padding.right) * s.X, (style.padding.top + style.padding.bottom) * s.Y);
+        var (min, max) = Slot(Size(new V2(image.width * s.X, image.height * s.Y) + pad, options, false), true, out var clicked, out var hover, out var held);
+        ImmediateGui.DrawContent(min, max, null, image, style, hover, held);
+        return clicked && ImmediateGui.enabled;
+    }
+
+    public static bool Toggle(bool value, string text, params GuiLayoutOption[] options)
+    {
+        Next();
+        var style = ImmediateGui.skin.toggle;
+        var m = ImmediateGui.Measure(text, style);
+        var (min, max) = Slot(Size(m + new V2(ImmediateGui.FontSize(style) + 4, 0), options, false), true, out var clicked, out var hover, out var held);
+        var dl = ImGui.GetWindowDrawList();
+        float box = Math.Min(max.Y - min.Y, ImmediateGui.FontSize(style));
+        var bMin = new V2(min.X, (min.Y + max.Y - box) / 2);
+        dl.AddRectFilled(bMin, bMin + new V2(box, box), ImmediateGui.Pack(new Color(0.2f, 0.2f, 0.2f, 1) * ImmediateGui.color), 2f);
+        if (value) dl.AddRectFilled(bMin + new V2(box * 0.25f, box * 0.25f), bMin + new V2(box * 0.75f, box * 0.75f), ImmediateGui.Pack(new Color(0.9f, 0.9f, 0.9f, 1) * ImmediateGui.color));
+        ImmediateGui.DrawContent(new V2(min.X + box + 4, min.Y), max, text, null, style, hover, held);
+        return clicked && ImmediateGui.enabled ? !value : value;
+    }
+
+    public static string TextField(string text, params GuiLayoutOption[] options)
+    {
+        Next();
+        var size = Size(ImmediateGui.Measure(text + " ", ImmediateGui.skin.textField) + new V2(0, 4), options, true);
+        ImGui.SetNextItemWidth(size.X);
+        var value = text ?? "";
+        ImGui.InputText(ImmediateGui.NextId("f"), ref value, 16384);
+        return ImmediateGui.enabled ? value : text ?? "";
+    }
+
+    public static string TextArea(string text, params GuiLayoutOption[] options)
+    {
+        Next();
+        var size = Size(ImmediateGui.Measure(text + " ", ImmediateGui.skin.textArea) + new V2(0, 8), options, true);
+        var value = text ?? "";
+        ImGui.InputTextMultiline(ImmediateGui.NextId("a"), ref value, 65536, size);
+        return ImmediateGui.enabled ? value : text ?? "";
+    }
+
+    public static float HorizontalSlider(float value, float leftValue, float rightValue, params GuiLayoutOption[] options)
+    {
+        Next();
+        var size = Size(new V2(100 * ImmediateGui.scale.X, ImmediateGui.FontSize(ImmediateGui.skin.label)), options, true);
+        ImGui.SetNextItemWidth(size.X);
+        float lo = Math.Min(leftValue, rightValue), hi = Math.Max(leftValue, rightValue);
+        float v = Math.Clamp(value, lo, hi);
+        ImGui.SliderFloat(ImmediateGui.NextId("s"), ref v, lo, hi, "");
+        return ImmediateGui.enabled ? v : value;
+    }
+
+    public static int Toolbar(int selected, string[] texts, params GuiLayoutOption[] options)
+    {
+        if (texts == null || texts.Length == 0) return selected;
+        int result = selected;
+        BeginHorizontal();
+        for (var i = 0; i < texts.Length; i++)
+        {
+            Next();
+            var style = ImmediateGui.skin.button;
+            var (min, max) = Slot(Size(ImmediateGui.Measure(texts[i], style), options, false), true, out var clicked, out var hover, out var held);
+            ImmediateGui.DrawContent(min, max, texts[i], null, style, hover, held, i == selected);
+            if (clicked && ImmediateGui.enabled) result = i;
+        }
+        EndHorizontal();
+        return result;
+    }
+
+    public static void Space(float pixels)
+    {
+        Next();
+        var s = ImmediateGui.scale;
+        ImGui.Dummy(ImmediateGui.top.kind == ImmediateGui.Kind.Horizontal ? new V2(pixels * s.X, 1) : new V2(1, pixels * s.Y));
+    }
+
+    /// <summary>Takes the room left in the group's direction (across: up to the area's right edge).</summary>
+    public static void FlexibleSpace()
+    {
+        Next();
+        var avail = ImGui.GetContentRegionAvail();
+        ImGui.Dummy(ImmediateGui.top.kind == ImmediateGui.Kind.Horizontal ? new V2(Math.Max(0, avail.X - 1), 1) : new V2(1, 1));
+    }
+
+    public static void BeginHorizontal(params GuiLayoutOption[] options)
+    {
+        Next();
+        ImGui.BeginGroup();
+        ImmediateGui.PushLayout(ImmediateGui.Kind.Horizontal, ImmediateGui.top.origin);
+    }
+
+    public static void EndHorizontal() => ImmediateGui.PopLayout(ImmediateGui.Kind.Horizontal);
+
+    public static void BeginVertical(params GuiLayoutOption[] options)
+    {
+        Next();
+        ImGui.BeginGroup();
+        ImmediateGui.PushLayout(ImmediateGui.Kind.Vertical, ImmediateGui.top.origin);
+    }
+
+    public static void EndVertical() => ImmediateGui.PopLayout(ImmediateGui.Kind.Vertical);
+
+    public static void BeginArea(Rect screenRect) => ImmediateGui.BeginArea(screenRect);
+    public static void EndArea() => ImmediateGui.EndArea();
+
+    public static Vector2 BeginScrollView(Vector2 scrollPosition, params GuiLayoutOption[] options)
+    {
+        Next();
+        var avail = ImGui.GetContentRegionAvail();
+        var size = Size(new V2(avail.X, Math.Max(20, avail.Y)), options, true);
+        var min = ImGui.GetCursorScreenPos();
+        var s = ImmediateGui.scale;
+        var local = (min - ImmediateGui.top.origin) / s;
+        return ImmediateGui.BeginScrollView(new Rect(local.X, local.Y, size.X / s.X, size.Y / s.Y), scrollPosition, new Rect(0, 0, 0, 0));
+    }
+
+    public static void EndScrollView() => ImmediateGui.EndScrollView();
+
+    public static Rect Window(int id, Rect screenRect, Action<int> func, string text, params GuiLayoutOption[] options) =>
+        ImmediateGui.Window(id, screenRect, func, text);
+}

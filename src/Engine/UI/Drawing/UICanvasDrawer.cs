@@ -1,0 +1,48 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The canvas pass: after the cameras, every canvas is turned into draw batches (kept in <see cref="lastDrawList"/>
+/// for inspection) and, when the engine draws into a window, drawn there.
+/// </summary>
+public static class UICanvasDrawer
+{
+    private static IDisposable? s_Hook;
+    private static UIRaylibRenderer? s_Renderer;
+    private static IRenderBackend? s_Backend;
+
+    public static UIDrawList lastDrawList { get; } = new();
+
+    /// <summary>Hooks the pass into the frame (done by the first enabled canvas).</summary>
+    public static void Install()
+    {
+        UIShaders.Register();
+        s_Hook ??= FrameHooks.Add(FramePhase.Canvases, DrawCanvases);
+    }
+
+#pragma warning disable CA2255 // the UI shaders must be known before the first lookup by name
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterShaders() => UIShaders.Register();
+
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
+    private static void BeforeSceneLoad() => UIShaders.Register();
+
+    public static void DrawCanvases()
+    {
+        lastDrawList.Build(Canvas.SortedForRendering());
+        var backend = EngineHost.Current?.Renderer;
+        if (backend is not RaylibRenderBackend)
+        {
+            return;
+        }
+        if (!ReferenceEquals(backend, s_Backend))
+        {
+            s_Renderer?.Dispose();
+            s_Renderer = new UIRaylibRenderer();
+            s_Backend = backend;
+        }
+        s_Renderer!.Draw(lastDrawList.batches, backend.Width, backend.Height);
+    }
+}

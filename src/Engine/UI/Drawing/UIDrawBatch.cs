@@ -1,0 +1,21 @@
+namespace Engine.UI;
+
+/// <summary>
+/// One draw call of the canvas pass: triangles in screen pixels (origin at the bottom left) that share a material,
+/// a texture, a clip rectangle and a stencil state.
+/// </summary>
+public sealed class UIDrawBatch
+{
+    public Material material = null!;
+    public Texture texture = null!;
+    /// <summary>Screen-pixel scissor rectangle (origin bottom left), or null for none.</summary>
+    public Rect? clip;
+    public readonly List<Vector2> positions = new();
+    public readonly List<Vector2> uvs = new();
+    public readonly List<Color32> colors = new();
+    public readonly List<int> indices = new();
+    /// <summary>The canvas the batch belongs to.</summary>
+    public Canvas canvas = null!;
+    /// <summary>How many graphics were merged into this batch.</summary>
+    public int graphicCount;
+}

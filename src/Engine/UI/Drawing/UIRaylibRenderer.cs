@@ -1,0 +1,171 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws the canvas pass's batches into the window: one shader program per UI shader name (GLSL 330), textures
+/// uploaded on first use and again when they change, scissor rectangles for rectangular clips, and the stencil
+/// settings of mask materials. Depth testing is off.
+/// </summary>
+internal sealed unsafe class UIRaylibRenderer : IDisposable
+{
+    private static readonly FieldInfo? s_VersionField = typeof(Texture).GetField("Version", BindingFlags.Instance | BindingFlags.NonPublic);
+    private readonly Dictionary<string, Raylib_cs.Shader> m_Programs = new();
+    private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version, int w, int h)> m_Textures = new();
+    private static readonly int StencilId = Engine.Shader.PropertyToID("_Stencil");
+    private bool m_StencilUsed;
+
+    public void Draw(IReadOnlyList<UIDrawBatch> batches, int screenWidth, int screenHeight)
+    {
+        if (batches.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, screenWidth, screenHeight, 0, -1, 1));
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (m_StencilUsed) { Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
+        foreach (var b in batches)
+        {
+            var program = Program(b.material.shader?.name);
+            var tex = TextureOf(b.texture);
+            Raylib.BeginShaderMode(program);
+            int tintLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+            var tint = b.material.color;
+            if (tintLoc >= 0) Raylib.SetShaderValue(program, tintLoc, new System.Numerics.Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
+            ApplyClip(b.clip, screenWidth, screenHeight);
+            ApplyStencil(b.material);
+            Emit(b, tex.Id, screenHeight);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+        Rlgl.DisableScissorTest();
+        if (m_StencilUsed) { Gl.Disable(Gl.StencilTest); Gl.ColorMask(1, 1, 1, 1); }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Emit(UIDrawBatch b, uint texId, int screenHeight)
+    {
+        const int Chunk = 3000 * 3;
+        var idx = b.indices;
+        for (var start = 0; start < idx.Count; start += Chunk)
+        {
+            int end = Math.Min(idx.Count, start + Chunk);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            // A new primitive mode opens a new draw with the default texture, so the texture is set after it.
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texId);
+            for (int k = start; k < end; k++)
+            {
+                int i = idx[k];
+                var c = b.colors[i];
+                var uv = b.uvs[i];
+                var p = b.positions[i];
+                Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                // Texture rows are stored bottom up, as the UI's coordinates run.
+                Rlgl.TexCoord2f(uv.x, 1f - uv.y);
+                Rlgl.Vertex2f(p.x, screenHeight - p.y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void ApplyClip(Rect? clip, int w, int h)
+    {
+        if (clip is not { } r) { Rlgl.DisableScissorTest(); return; }
+        int x0 = Math.Clamp((int)MathF.Floor(r.xMin), 0, w), y0 = Math.Clamp((int)MathF.Floor(r.yMin), 0, h);
+        int x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(r.yMax), 0, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void ApplyStencil(Material m)
+    {
+        if (!m.HasProperty(StencilId))
+        {
+            if (m_StencilUsed) { Gl.Disable(Gl.StencilTest); Gl.ColorMask(1, 1, 1, 1); }
+            return;
+        }
+        if (!m_StencilUsed) { m_StencilUsed = true; Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
+        int id = (int)m.GetFloat("_Stencil");
+        var op = (StencilOp)(int)m.GetFloat("_StencilOp");
+        var comp = (CompareFunction)(int)m.GetFloat("_StencilComp");
+        int read = (int)m.GetFloat("_StencilReadMask"), write = (int)m.GetFloat("_StencilWriteMask");
+        int colorMask = (int)m.GetFloat("_ColorMask");
+        Gl.Enable(Gl.StencilTest);
+        Gl.StencilFunc(Gl.Compare(comp), id, (uint)read);
+        uint glOp = Gl.Op(op);
+        Gl.StencilOperation(Gl.Keep, Gl.Keep, glOp);
+        Gl.StencilMask((uint)write);
+        Gl.ColorMask((byte)((colorMask >> 3) & 1), (byte)((colorMask >> 2) & 1), (byte)((colorMask >> 1) & 1), (byte)(colorMask & 1));
+    }
+
+    private Raylib_cs.Shader Program(string? shaderName)
+    {
+        var key = shaderName == UIShaders.DefaultFont ? UIShaders.DefaultFont : UIShaders.Default;
+        if (m_Programs.TryGetValue(key, out var p)) return p;
+        p = Raylib.LoadShaderFromMemory(UIShaders.Vertex, UIShaders.FragmentFor(key));
+        m_Programs[key] = p;
+        return p;
+    }
+
+    private Raylib_cs.Texture2D TextureOf(Texture t)
+    {
+        int version = s_VersionField?.GetValue(t) is int v ? v : 0;
+        if (m_Textures.TryGetValue(t, out var e) && e.version == version && e.w == t.width && e.h == t.height) return e.tex;
+        if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
+        var source = t as Engine.Texture2D ?? Engine.Texture2D.whiteTexture;
+        var pixels = source.GetPixels32();
+        Raylib_cs.Texture2D tex;
+        fixed (Color32* px = pixels)
+        {
+            var img = new Raylib_cs.Image { Data = px, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        m_Textures[t] = (tex, version, t.width, t.height);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in m_Programs.Values) Raylib.UnloadShader(p);
+        foreach (var e in m_Textures.Values) Raylib.UnloadTexture(e.tex);
+        m_Programs.Clear();
+        m_Textures.Clear();
+    }
+
+    /// <summary>The few stencil and colour-mask calls the window library does not wrap.</summary>
+    private static class Gl
+    {
+        public const uint StencilBufferBit = 0x00000400;
+        public const uint StencilTest = 0x0B90;
+        public const uint Keep = 0x1E00;
+
+        public static uint Op(Engine.UI.StencilOp op) => op switch
+        {
+            Engine.UI.StencilOp.Zero => 0, Engine.UI.StencilOp.Replace => 0x1E01, Engine.UI.StencilOp.IncrementSaturate => 0x1E02, Engine.UI.StencilOp.DecrementSaturate => 0x1E03,
+            Engine.UI.StencilOp.Invert => 0x150A, Engine.UI.StencilOp.IncrementWrap => 0x8507, Engine.UI.StencilOp.DecrementWrap => 0x8508, _ => Keep,
+        };
+
+        public static uint Compare(CompareFunction c) => c switch
+        {
+            CompareFunction.Never => 0x0200, CompareFunction.Less => 0x0201, CompareFunction.Equal => 0x0202, CompareFunction.LessEqual => 0x0203,
+            CompareFunction.Greater => 0x0204, CompareFunction.NotEqual => 0x0205, CompareFunction.GreaterEqual => 0x0206, _ => 0x0207,
+        };
+
+        [DllImport("libGL.so.1", EntryPoint = "glEnable")] public static extern void Enable(uint cap);
+        [DllImport("libGL.so.1", EntryPoint = "glDisable")] public static extern void Disable(uint cap);
+        [DllImport("libGL.so.1", EntryPoint = "glClear")] public static extern void Clear(uint mask);
+        [DllImport("libGL.so.1", EntryPoint = "glClearStencil")] public static extern void ClearStencil(int s);
+        [DllImport("libGL.so.1", EntryPoint = "glStencilFunc")] public static extern void StencilFunc(uint func, int reference, uint mask);
+        [DllImport("libGL.so.1", EntryPoint = "glStencilOp")] public static extern void StencilOperation(uint sfail, uint dpfail, uint dppass);
+        [DllImport("libGL.so.1", EntryPoint = "glStencilMask")] public static extern void StencilMask(uint mask);
+        [DllImport("libGL.so.1", EntryPoint = "glColorMask")] public static extern void ColorMask(byte r, byte g, byte b, byte a);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Vorlane;
+
+/// <summary>The pools' asset source in the running game: the asset manager and its bundle stack.</summary>
+public sealed class AssetManagerPoolSource : IPoolAssetSource
+{
+    public bool IsVersionCached(string bundleName) => AssetManager.IsVersionCached(bundleName);
+
+    public WaitLoadObject LoadObject(AssetID id, Type assetType, bool isSync) =>
+        isSync ? AssetManager.LoadObjectSync(id, assetType) : AssetManager.LoadObject(id, assetType);
+
+    // A load that started went through the bundle manager, which counted the bundle (and its dependencies) once;
+    // a load refused before it started carries no manager.
+    public bool TookBundleReference(WaitLoadObject wait) => wait is WaitLoadObjectFull { AssetBundleManager: not null };
+
+    public void UnloadAsseBundle(string bundleName) => AssetManager.UnloadAsseBundle(bundleName);
+
+    public void UnloadAsset(Engine.Object asset)
+    {
+        Engine.AssetBundle.UnloadAsset(asset);
+        Engine.Resources.UnloadAsset(asset);
+    }
+}

@@ -1,0 +1,52 @@
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>
+/// What all asset pools share: the asset source they load from and give references back to, and the restart hook
+/// that makes every pool forget the entries whose assets went away with the bundles.
+/// </summary>
+public static class AssetPools
+{
+    private static readonly Logger logger = LogSystem.GetLogger("AssetPools");
+    private static readonly List<Func<int>> dropDead = new();
+    private static readonly List<Action> resets = new();
+    private static IPoolAssetSource source = new AssetManagerPoolSource();
+
+    /// <summary>The asset manager by default.</summary>
+    public static IPoolAssetSource Source
+    {
+        get => source;
+        set => source = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    internal static void Register(Func<int> dropDeadEntries, Action resetForTests)
+    {
+        dropDead.Add(dropDeadEntries);
+        resets.Add(resetForTests);
+    }
+
+    /// <summary>
+    /// Called by the root object's restart once every bundle has been unloaded with its assets: every pool drops the
+    /// entries whose asset has been destroyed, so the next request loads it anew.
+    /// </summary>
+    public static void OnGameRestart()
+    {
+        int dropped = 0;
+        foreach (var drop in dropDead)
+            dropped += drop();
+        dropped += GameObjectPool.DropDeadCachesIfCreated();
+        if (dropped > 0)
+            logger.LogInfo("restart: {0} pool entries dropped", dropped);
+    }
+
+    /// <summary>Makes every pool that exists forget its state and register its frame step with the current scheduler.</summary>
+    internal static void ResetForTests(IPoolAssetSource? testSource = null)
+    {
+        source = testSource ?? new AssetManagerPoolSource();
+        ReferenceDict.ResetForTests();
+        foreach (var reset in resets)
+            reset();
+        GameObjectPool.ResetForTestsIfCreated();
+    }
+}

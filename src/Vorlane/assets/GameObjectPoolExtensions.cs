@@ -1,0 +1,33 @@
+using System.Collections;
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>Spawns by identifier with a completion callback (the instance, or none after a failure) on the main thread.</summary>
+public static class GameObjectPoolExtensions
+{
+    public static void SpawnAsset(this GameObjectPool pool, string bundleName, string assetName, Action<GameObject?> complete) =>
+        SpawnAssetWithQueue(pool, new AssetID(bundleName, assetName), null, 0, complete);
+
+    public static void SpawnAsset(this GameObjectPool pool, AssetID assetID, Action<GameObject?> complete) =>
+        SpawnAssetWithQueue(pool, assetID, null, 0, complete);
+
+    public static void SpawnAssetWithQueue(this GameObjectPool pool, string bundleName, string assetName,
+        InstantiateQueue? queue, int priority, Action<GameObject?> complete) =>
+        SpawnAssetWithQueue(pool, new AssetID(bundleName, assetName), queue, priority, complete);
+
+    public static void SpawnAssetWithQueue(this GameObjectPool pool, AssetID assetID, InstantiateQueue? queue, int priority,
+        Action<GameObject?> complete)
+    {
+        ArgumentNullException.ThrowIfNull(complete);
+        Scheduler.RunCoroutine(Routine(pool, assetID, queue, priority, complete));
+    }
+
+    private static IEnumerator Routine(GameObjectPool pool, AssetID assetID, InstantiateQueue? queue, int priority, Action<GameObject?> complete)
+    {
+        var wait = pool.SpawnAssetWithQueue(assetID, queue, priority);
+        if (wait.KeepWaiting)
+            yield return wait;
+        complete(string.IsNullOrEmpty(wait.Error) ? wait.Instance : null);
+    }
+}

@@ -1,0 +1,138 @@
+using Engine;
+using Engine.UI;
+using Vorlane;
+
+/// <summary>
+/// Finds the one asset reference that an instance or an image widget carries, and carries the releases of finalised
+/// references (which may run on any thread) over to the main thread, where its release step frees them in the pools.
+/// The release step runs once per frame as a frame listener of the scheduler.
+/// </summary>
+public static class ReferenceDict
+{
+    private static readonly WeakDictionary<int, SpriteReference> spriteDict = new();
+    private static readonly WeakDictionary<int, PrefabReference> prefabDict = new();
+    private static readonly List<GameObject> needReleasePrefabs = new();
+    private static readonly List<Sprite> needReleaseSprites = new();
+    private static float lastGCTime;
+    private static float gcInterval = 5;
+    private static CallbackNode<Action>? updateHandle;
+    private static Scheduler? drivenBy;
+
+    /// <summary>The instance's template reference (reused while it lives), pointed at the template.</summary>
+    public static PrefabReference AddPrefabReference(GameObject instance, GameObject prefab)
+    {
+        EnsureDriven();
+        int key = instance.GetInstanceID();
+        if (!prefabDict.TryGetValue(key, out var reference) || reference is null)
+        {
+            reference = new PrefabReference();
+            prefabDict[key] = reference;
+        }
+        reference.SetPrefab(prefab);
+        return reference;
+    }
+
+    /// <summary>The widget's sprite reference (reused while it lives), pointed at the sprite.</summary>
+    public static SpriteReference AddSpriteReference(Image image, Sprite sprite)
+    {
+        EnsureDriven();
+        int key = image.GetInstanceID();
+        if (!spriteDict.TryGetValue(key, out var reference) || reference is null)
+        {
+            reference = new SpriteReference();
+            spriteDict[key] = reference;
+        }
+        reference.SetSprite(sprite);
+        return reference;
+    }
+
+    /// <summary>Queues one release of the template; any thread.</summary>
+    public static void ReleasePrefab(GameObject prefab)
+    {
+        lock (needReleasePrefabs)
+            needReleasePrefabs.Add(prefab);
+    }
+
+    /// <summary>Queues one release of the sprite; any thread.</summary>
+    public static void ReleaseSprite(Sprite sprite)
+    {
+        lock (needReleaseSprites)
+            needReleaseSprites.Add(sprite);
+    }
+
+    /// <summary>Releases queued so far and not yet freed, for diagnostics.</summary>
+    public static int PendingReleaseCount
+    {
+        get
+        {
+            int count;
+            lock (needReleaseSprites)
+                count = needReleaseSprites.Count;
+            lock (needReleasePrefabs)
+                count += needReleasePrefabs.Count;
+            return count;
+        }
+    }
+
+    /// <summary>The release step: frees the queued sprites, then the queued templates, and every 5 seconds of frame
+    /// clock drops the map entries whose reference has gone. Main thread.</summary>
+    public static void Update()
+    {
+        lock (needReleaseSprites)
+        {
+            try
+            {
+                for (int i = needReleaseSprites.Count - 1; i >= 0; i--)
+                    SpritePool.Instance.Free(needReleaseSprites[i], false);
+            }
+            finally
+            {
+                needReleaseSprites.Clear();
+            }
+        }
+        lock (needReleasePrefabs)
+        {
+            try
+            {
+                for (int i = needReleasePrefabs.Count - 1; i >= 0; i--)
+                    PrefabPool.Instance.Free(needReleasePrefabs[i], false);
+            }
+            finally
+            {
+                needReleasePrefabs.Clear();
+            }
+        }
+        float now = Time.time;
+        if (now - lastGCTime >= gcInterval)
+        {
+            lastGCTime = now;
+            spriteDict.GC();
+            prefabDict.GC();
+        }
+    }
+
+    /// <summary>Registers the release step with the scheduler once per scheduler object.</summary>
+    public static void EnsureDriven()
+    {
+        if (!Application.isPlaying)
+            return;
+        var scheduler = Scheduler.Instance;
+        if (scheduler != null && ReferenceEquals(scheduler, drivenBy) && updateHandle is not null)
+            return;
+        Scheduler.RemoveFrameListener(updateHandle);
+        updateHandle = Scheduler.AddFrameListener(Update);
+        drivenBy = scheduler;
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (needReleaseSprites)
+            needReleaseSprites.Clear();
+        lock (needReleasePrefabs)
+            needReleasePrefabs.Clear();
+        lastGCTime = 0;
+        updateHandle = null;
+        drivenBy = null;
+        EnsureDriven();
+    }
+}

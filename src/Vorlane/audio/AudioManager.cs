@@ -1,0 +1,148 @@
+using System.Collections;
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>
+/// The one place where game code plays sounds. It asks the item for a controller, places and starts it, steps it
+/// every frame while it plays and, once it has stopped, lets it hand back its counters and its source.
+/// </summary>
+public class AudioManager : ComponentSingleton<AudioManager>
+{
+    public const string SourcePoolName = "Audio Source Pool";
+
+    private static readonly Logger logger = LogSystem.GetLogger("AudioManager");
+
+    private AudioSourcePool? sourcePool;
+    private readonly List<IAudioController> controllers = new();
+
+    /// <summary>Where items played by asset id are loaded (the asset manager unless a test or the pools set another).</summary>
+    public static IAudioItemSource ItemSource { get; set; } = new AssetManagerAudioItemSource();
+
+    /// <summary>The source pool of the running manager.</summary>
+    public AudioSourcePool SourcePool => sourcePool!;
+
+    /// <summary>The started controllers, in start order, until they are reaped.</summary>
+    public IReadOnlyList<IAudioController> Controllers => controllers;
+
+    protected override void Awake()
+    {
+        if (sourcePool != null) logger.LogError("Assertion failed: the audio manager already has a source pool.");
+        var cacheRoot = new GameObject(SourcePoolName);
+        cacheRoot.transform.SetParent(transform, false);
+        sourcePool = new AudioSourcePool(transform, cacheRoot.transform);
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Update()
+    {
+        // Reaping: one pass; a stopped controller hands back its counters and source and leaves the list.
+        int kept = 0;
+        for (int i = 0; i < controllers.Count; i++)
+        {
+            var c = controllers[i];
+            try
+            {
+                if (c.IsPlaying)
+                {
+                    c.Update();
+                    controllers[kept++] = c;
+                }
+                else c.FinshAudio();
+            }
+            catch (Exception e)
+            {
+                logger.LogError(e);
+            }
+        }
+        controllers.RemoveRange(kept, controllers.Count - kept);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var c in controllers)
+        {
+            try { c.Stop(); }
+            catch (Exception e) { logger.LogError(e); }
+        }
+        base.OnDestroy();
+    }
+
+    public static IAudioPlayer Play(AudioItem item) => Start(item, Vector3.zero, null);
+
+    public static IAudioPlayer Play(AudioItem item, Vector3 position) => Start(item, position, null);
+
+    public static IAudioPlayer Play(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform);
+
+    public static void PlayAndForget(AudioItem item) => Start(item, Vector3.zero, null);
+
+    public static void PlayAndForget(AudioItem item, Vector3 position) => Start(item, position, null);
+
+    public static void PlayAndForget(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform);
+
+    public static void PlayAndForget(string bundleName, string assetName) => PlayAndForget(new AssetID(bundleName, assetName));
+
+    public static void PlayAndForget(string bundleName, string assetName, Vector3 position) =>
+        PlayAndForget(new AssetID(bundleName, assetName), position);
+
+    public static void PlayAndForget(string bundleName, string assetName, Transform transform) =>
+        PlayAndForget(new AssetID(bundleName, assetName), transform);
+
+    public static void PlayAndForget(AssetID assetId) => LoadAndPlay(assetId, Vector3.zero, null);
+
+    public static void PlayAndForget(AssetID assetId, Vector3 position) => LoadAndPlay(assetId, position, null);
+
+    public static void PlayAndForget(AssetID assetId, Transform transform) => LoadAndPlay(assetId, Vector3.zero, transform);
+
+    /// <summary>Stops every controller; they leave the list at the next frame's reaping.</summary>
+    public static void StopAll()
+    {
+        if (!InstanceExisted) return;
+        foreach (var c in Instance.controllers) c.Stop();
+    }
+
+    private static IAudioController Start(AudioItem? item, Vector3 position, Transform? follow)
+    {
+        if (item == null)
+        {
+            logger.LogError("Assertion failed: the audio item to play is missing.");
+            return AudioDummyController.Default;
+        }
+        var manager = Instance;
+        if (manager == null) return AudioDummyController.Default;
+        var controller = item.Play(manager.sourcePool!);
+        if (follow is not null) controller.SetTransform(follow);
+        else controller.SetPosition(position);
+        controller.Play();
+        manager.controllers.Add(controller);
+        return controller;
+    }
+
+    private static void LoadAndPlay(AssetID assetId, Vector3 position, Transform? follow)
+    {
+        var manager = Instance;
+        if (manager == null) return;
+        manager.StartCoroutine(manager.LoadAndPlayRoutine(assetId, position, follow));
+    }
+
+    private IEnumerator LoadAndPlayRoutine(AssetID assetId, Vector3 position, Transform? follow)
+    {
+        var source = ItemSource;
+        var load = source.Load(assetId);
+        while (load.KeepWaiting) yield return null;
+        if (!string.IsNullOrEmpty(load.Error))
+        {
+            logger.LogError("PlayAndForget {0} failed: {1}", assetId.ToString(), load.Error);
+            yield break;
+        }
+        var loaded = load.LoadedObject;
+        var item = loaded as AudioItem;
+        if (item != null)
+        {
+            if (follow is not null) PlayAndForget(item, follow);
+            else PlayAndForget(item, position);
+        }
+        // The playing controller keeps working on the item after its reference is given back.
+        if (loaded is not null) source.Free(loaded);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Vorlane;
+
+/// <summary>The asset source the image binds use; the sprite and texture pools unless a test replaces them.</summary>
+public static class UIBindAssets
+{
+    private static IUIBindAssetSource source = new PoolBindAssetSource();
+
+    public static IUIBindAssetSource Source
+    {
+        get => source;
+        set => source = value ?? new PoolBindAssetSource();
+    }
+}

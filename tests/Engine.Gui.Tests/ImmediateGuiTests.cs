@@ -1,0 +1,133 @@
+using Engine.Gui;
+
+namespace Engine.Gui.Tests;
+
+public sealed class ImmediateGuiTests : IDisposable
+{
+    private readonly ManualClock m_Clock = new();
+    private readonly NullInputBackend m_Input = new();
+    private readonly EngineHost m_Host;
+
+    public ImmediateGuiTests()
+    {
+        m_Host = new EngineHost(new EngineHostOptions { Clock = m_Clock, Input = m_Input, Renderer = new NullRenderBackend(800, 600) });
+        ImmediateGui.skin = GuiSkin.CreateDefault();
+        ImmediateGui.matrix = Matrix4x4.identity;
+    }
+
+    public void Dispose() => m_Host.Dispose();
+
+    private sealed class Panel : MonoBehaviour
+    {
+        public Action? draw;
+        protected override void OnGUI() => draw?.Invoke();
+    }
+
+    private void Frame() { m_Clock.Advance(1 / 60.0); m_Host.Step(); }
+
+    /// <summary>Moves the mouse to a GUI point (top-left origin), presses and releases; returns the frames' results.</summary>
+    private List<bool> Click(Func<bool> control, Vector2 guiPoint)
+    {
+        var results = new List<bool>();
+        var go = new GameObject("gui");
+        go.AddComponent<Panel>().draw = () => results.Add(control());
+        m_Input.MousePosition = new Vector2(guiPoint.x, 600 - guiPoint.y);
+        Frame(); Frame();
+        m_Input.PressMouse(0); Frame();
+        m_Input.ReleaseMouse(0); Frame();
+        Frame();
+        Object.DestroyImmediate(go);
+        return results;
+    }
+
+    [Fact]
+    public void AButtonReportsTheClickOnceWhenReleasedOverIt()
+    {
+        var r = Click(() => ImmediateGui.Button(new Rect(100, 100, 120, 40), "按钮 OK"), new Vector2(150, 120));
+        Assert.Equal(1, r.Count(x => x));
+        Assert.True(r[3]);
+        var miss = Click(() => ImmediateGui.Button(new Rect(100, 100, 120, 40), "OK"), new Vector2(300, 300));
+        Assert.DoesNotContain(true, miss);
+    }
+
+    [Fact]
+    public void TheScaleMatrixScalesWhereControlsAre()
+    {
+        ImmediateGui.matrix = Matrix4x4.Scale(new Vector3(2, 2, 1));
+        var r = Click(() => ImmediateGui.Button(new Rect(100, 100, 50, 20), "x"), new Vector2(240, 220));
+        Assert.Contains(true, r);
+    }
+
+    [Fact]
+    public void ToggleFlipsAndControlsInAWindowAreRelativeToIt()
+    {
+        bool on = false;
+        var r = Click(() => { on = ImmediateGui.Toggle(new Rect(10, 10, 100, 24), on, "开关"); return on; }, new Vector2(20, 20));
+        Assert.True(on);
+
+        bool pressed = false;
+        Click(() =>
+        {
+            ImmediateGui.Window(7, new Rect(300, 200, 200, 150), _ =>
+            {
+                ImmediateGui.Label(new Rect(10, 30, 180, 24), "标签");
+                if (ImmediateGui.Button(new Rect(10, 80, 100, 30), "确定")) pressed = true;
+            }, "窗口");
+            return pressed;
+        }, new Vector2(330, 295));
+        Assert.True(pressed);
+    }
+
+    [Fact]
+    public void LayoutButtonsInAHorizontalGroupSitSideBySide()
+    {
+        int clicked = -1;
+        Click(() =>
+        {
+            ImmediateGuiLayout.BeginArea(new Rect(0, 0, 400, 200));
+            ImmediateGuiLayout.BeginHorizontal();
+            if (ImmediateGuiLayout.Button("A", ImmediateGuiLayout.Width(100), ImmediateGuiLayout.Height(30))) clicked = 0;
+            ImmediateGuiLayout.Space(20);
+            if (ImmediateGuiLayout.Button("B", ImmediateGuiLayout.Width(100), ImmediateGuiLayout.Height(30))) clicked = 1;
+            ImmediateGuiLayout.EndHorizontal();
+            ImmediateGuiLayout.EndArea();
+            return clicked >= 0;
+        }, new Vector2(180, 15));
+        Assert.Equal(1, clicked);
+    }
+
+    [Fact]
+    public void TheCurrentEventCarriesTheKeyPressedThisFrame()
+    {
+        var seen = new List<KeyCode>();
+        var go = new GameObject("gui");
+        go.AddComponent<Panel>().draw = () => { var e = GuiEvent.current; if (e.type == GuiEventType.KeyDown) seen.Add(e.keyCode); };
+        Frame();
+        m_Input.Press(KeyCode.F1); Frame();
+        m_Input.Release(KeyCode.F1); Frame();
+        Assert.Equal(new[] { KeyCode.F1 }, seen);
+    }
+
+    [Fact]
+    public void StylesCopyTheSkinAndUnbalancedScopesAreClosed()
+    {
+        var bold = new GuiStyle(ImmediateGui.skin.label) { fontSize = 20, fontStyle = Engine.UI.FontStyle.Bold, alignment = Engine.UI.TextAnchor.MiddleLeft };
+        Assert.Equal(ImmediateGui.skin.label.wordWrap, bold.wordWrap);
+        Assert.NotSame(ImmediateGui.skin.label.padding, bold.padding);
+        var go = new GameObject("gui");
+        go.AddComponent<Panel>().draw = () =>
+        {
+            ImmediateGui.BeginArea(new Rect(0, 0, 100, 100));
+            ImmediateGui.Label(new Rect(0, 0, 100, 20), "中文 text", bold);
+            ImmediateGui.BeginScrollView(new Rect(0, 20, 100, 60), Vector2.zero, new Rect(0, 0, 80, 400));
+            // both left open: the frame closes them
+        };
+        Frame(); Frame();
+        Assert.True(GuiContextProbe.VertexCount() > 0);
+    }
+}
+
+internal static class GuiContextProbe
+{
+    public static int VertexCount() => GuiContext.lastVertexCount;
+}

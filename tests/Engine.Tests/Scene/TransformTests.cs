@@ -1,0 +1,89 @@
+namespace Engine.Tests.Scene;
+
+public class TransformTests : IDisposable
+{
+    private readonly EngineHost _host = new(new EngineHostOptions { Clock = new ManualClock() });
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual) => Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WorldValuesFollowTheParentsAndSetParentKeepsThemWhenAsked()
+    {
+        var parent = new GameObject("P").transform;
+        parent.position = new Vector3(10, 0, 0);
+        parent.rotation = Quaternion.Euler(0, 90, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var child = new GameObject("C").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(0, 0, 1);
+        // Turning 90° about y takes +z to +x; the parent's scale doubles the offset.
+        Near(new Vector3(12, 0, 0), child.position);
+        Near(new Vector3(1, 0, 0), child.forward);
+        Near(child.position, parent.TransformPoint(child.localPosition));
+        Near(child.localPosition, parent.InverseTransformPoint(child.position));
+
+        var other = new GameObject("O").transform;
+        other.position = new Vector3(0, 5, 0);
+        child.SetParent(other, true);
+        Near(new Vector3(12, 0, 0), child.position);
+        Near(new Vector3(1, 0, 0), child.forward);
+        Near(new Vector3(12, -5, 0), child.localPosition);
+
+        child.SetParent(other, false);
+        child.SetParent(null, false);
+        Near(child.localPosition, child.position);
+
+        parent.position = new Vector3(0, 0, 0);
+        Assert.Equal(0, parent.childCount);
+    }
+
+    [Fact]
+    public void ChildrenKeepTheirOrderAndCannotFormACycle()
+    {
+        var root = new GameObject("R").transform;
+        var a = new GameObject("A").transform; a.SetParent(root);
+        var b = new GameObject("B").transform; b.SetParent(root);
+        var c = new GameObject("C").transform; c.SetParent(root);
+        Assert.Equal(new[] { "A", "B", "C" }, root.Cast<Transform>().Select(t => t.name));
+        c.SetAsFirstSibling();
+        a.SetSiblingIndex(1);
+        Assert.Equal(new[] { "C", "A", "B" }, Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).name));
+        Assert.Equal(2, b.GetSiblingIndex());
+        root.SetParent(b);
+        Assert.Null(root.parent);
+        Assert.Same(b, root.Find("B"));
+        Assert.Same(root, b.Find(".."));
+    }
+
+    [Fact]
+    public void ADerivedTransformReplacesThePlainOneInPlace()
+    {
+        var parent = new GameObject("P").transform;
+        var go = new GameObject("G");
+        go.transform.SetParent(parent);
+        go.transform.localPosition = new Vector3(1, 2, 3);
+        var kid = new GameObject("K").transform;
+        kid.SetParent(go.transform);
+        var sibling = new GameObject("S").transform;
+        sibling.SetParent(parent);
+
+        var wide = go.AddComponent<WideTransform>();
+        Assert.Same(wide, go.transform);
+        Assert.Same(wide, go.GetComponent<Transform>());
+        Assert.Same(parent, wide.parent);
+        Assert.Equal(0, wide.GetSiblingIndex());
+        Assert.Same(wide, kid.parent);
+        Assert.Equal(new Vector3(1, 2, 3), wide.localPosition);
+        int before = wide.changes;
+        wide.localScale = Vector3.one * 3;
+        Assert.Equal(before + 1, wide.changes);
+
+        var made = new GameObject("M", typeof(WideTransform));
+        Assert.IsType<WideTransform>(made.transform);
+        var copy = Object.Instantiate(go);
+        Assert.IsType<WideTransform>(copy.transform);
+        Assert.Equal(100f, ((WideTransform)copy.transform).width);
+    }
+}

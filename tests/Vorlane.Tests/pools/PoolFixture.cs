@@ -1,0 +1,52 @@
+using Engine;
+
+namespace Vorlane.Tests.Pools;
+
+/// <summary>
+/// A headless host on a manual clock whose frames are whole seconds, with every pool reset over an in-memory source.
+/// </summary>
+public abstract class PoolFixture : IDisposable
+{
+    private protected readonly ManualClock Clock = new();
+    private protected readonly EngineHost Host;
+    private protected readonly FakePoolSource Source = new();
+
+    protected PoolFixture()
+    {
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Time.maximumDeltaTime = 100f;
+        Scheduler.Clear();
+        AssetPools.ResetForTests(Source);
+        // Make each pool now, so its frame step is registered before the first frame.
+        _ = PrefabPool.Instance; _ = SpritePool.Instance; _ = TexturePool.Instance;
+        _ = FontPool.Instance; _ = MaterialPool.Instance; _ = ScriptablePool.Instance; _ = GameObjectPool.Instance;
+    }
+
+    /// <summary>Moves the clock on and runs one frame.</summary>
+    private protected void Frame(double seconds = 1)
+    {
+        Clock.Advance(seconds);
+        Host.Step();
+    }
+
+    private protected void Frames(int count, double seconds = 1)
+    {
+        for (int i = 0; i < count; i++) Frame(seconds);
+    }
+
+    private protected static GameObject Template(string name, Vector3? localPosition = null)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.SetActive(true);
+        if (localPosition is { } p) go.transform.localPosition = p;
+        return go;
+    }
+
+    public virtual void Dispose()
+    {
+        Scheduler.Clear();
+        AssetPools.ResetForTests();
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,49 @@
+using Engine;
+using Vorlane.Tests.Assets;
+
+namespace Vorlane.Tests.Pools;
+
+[Collection(AssetStaticsCollection.Name)]
+public sealed class PoolRestartTests : PoolFixture
+{
+    // The restart unloads every bundle with its assets; a template used before must load again, not hang.
+    [Theory]
+    [InlineData("restart hook")]
+    [InlineData("first use of the dead entry")]
+    [InlineData("game root restart")]
+    public void A_spawn_of_a_template_used_before_the_restart_completes(string how)
+    {
+        var template = new GameObject("crate");
+        Source.Add("props", "crate.prefab", template);
+        var pool = GameObjectPool.Instance;
+        GameObject? first = null;
+        pool.SpawnAsset("props", "crate", g => first = g);
+        Frame();
+        Assert.NotNull(first);
+        pool.Free(first);
+
+        Engine.Object.DestroyImmediate(template);
+        Source.Assets[new AssetID("props", "crate.prefab")] = new GameObject("crate");
+        switch (how)
+        {
+            case "restart hook":
+                AssetPools.OnGameRestart();
+                Assert.Equal(0, PrefabPool.Instance.Core.Count);
+                Assert.Equal(0, pool.AssetCacheCount);
+                break;
+            case "game root restart":
+                new GameObject("GameRoot").AddComponent<GameRoot>().Restart();
+                Assert.Equal(0, PrefabPool.Instance.Core.Count);
+                break;
+        }
+
+        GameObject? second = null;
+        pool.SpawnAsset("props", "crate", g => second = g);
+        Frames(3);
+
+        Assert.NotNull(second);
+        Assert.Equal(2, Source.Requests.Count);
+        // The dead entry's bundle reference went back; the new one holds its own.
+        Assert.Equal(1, Source.Outstanding("props"));
+    }
+}

@@ -1,0 +1,56 @@
+using Engine;
+using Engine.Lua;
+using Vorlane.Tests.Assets;
+
+namespace Vorlane.Tests.Widgets;
+
+/// <summary>The joystick as the scripts see it.</summary>
+public class JoystickScriptTests
+{
+    [SkippableLuaFact]
+    public void Script_listeners_hear_a_drag_that_script_fingers_make()
+    {
+        using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
+        using var state = new LuaState();
+        LuaBinder.Bind(state);
+        state["joy"] = rig.Joystick;
+        state.DoString("""
+            log = {}
+            local function add(s) log[#log + 1] = s end
+            joy:AddIsTouchedListener(function(t, f) add("touched " .. tostring(t) .. " " .. f) end)
+            joy:AddDragBeginListener(function(x, y) add("begin " .. x .. " " .. y) end)
+            joy.OnDragEnd = function(x, y) add("end " .. x .. " " .. y) end
+            joy:SetDynamicRange(200)
+            fingers = SyntheticGestureInput()
+            TouchGestures.Instance.input = fingers
+            fingers:Touch(0, 500, 100)
+            """, "@joystick_test.lua");
+        rig.Frame();
+        state.DoString("fingers:Move(0, 700, 100)");
+        rig.Frame();
+        state.DoString("fingers:Lift(0)");
+        rig.Frame();
+
+        var log = state.GetTable("log")!;
+        var lines = Enumerable.Range(1, 4).Select(i => log[i]?.ToString()).ToArray();
+        Assert.Equal(["touched true 0", "begin 0 0", "end 80 0", "touched false -1"], lines);
+        Assert.Equal(200f, rig.Joystick.dynamicRange);
+    }
+
+    [SkippableLuaFact]
+    public void The_mode_enumeration_and_its_conversion_reach_the_scripts_and_assigning_nil_clears_listeners()
+    {
+        using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
+        using var state = new LuaState();
+        LuaBinder.Bind(state);
+        state["joy"] = rig.Joystick;
+        var result = state.DoString("""
+            local M = UIJoystick.JoystickMode
+            joy:AddDragBeginListener(function() end)
+            joy.OnDragBegin = nil
+            return M.Fixed, M.Dynamic, M.LocalDynamic, M.IntToEnum(2)
+            """);
+        Assert.Equal(new object?[] { 0.0, 1.0, 2.0, 2.0 }, result);
+        Assert.Null(rig.Joystick.OnDragBegin);
+    }
+}
