@@ -41,5 +41,6 @@ setup.LoadLocalManifest("AssetBundle", function(err)
         end
         show(text .. (cached and " [opened from the cache]" or " [downloaded now]"))
         print_log("demo: " .. bundle .. (cached and " opened from the cache" or " downloaded from " .. url))
+        if Demo then Demo.emit("bundle", bundle, cached and "cache" or "download") end
     end)
 end)

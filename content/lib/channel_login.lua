@@ -41,6 +41,7 @@ on_login = function(json)
         .. tostring(reply.channelId)
     print_log("demo: " .. line)
     try_show(line)
+    if Demo then Demo.emit("channel_login", tostring(reply.userName), tostring(reply.userId)) end
 end
 
 local on_initialized

@@ -1,5 +1,10 @@
--- The demo's game-server connection: logs in, echoes once and logs what the server sends.
-local LOGIN, LOGIN_REPLY, ECHO, ECHO_REPLY, CHAT_BROADCAST, TICK, ERROR = 1, 2, 3, 4, 6, 7, 9
+-- The demo's game-server connection: logs in, echoes once, sends chat lines and logs what the server sends.
+-- Raises the demo events "server_login" (player id, name) and "chat" (player id, text).
+local LOGIN, LOGIN_REPLY, ECHO, ECHO_REPLY, CHAT, CHAT_BROADCAST, TICK, ERROR = 1, 2, 3, 4, 5, 6, 7, 9
+local host = Demo and Demo.game_host or "127.0.0.1"
+local port = Demo and Demo.game_port or 7400
+local name = Demo and Demo.player_name or "mei"
+local function emit(...) if Demo then Demo.emit(...) end end
 
 local client = Vorlane.NetClient.New()
 client:ListenMessage(function(payload)
@@ -8,10 +13,14 @@ client:ListenMessage(function(payload)
         local player = struct.unpack("<I", payload, 3)
         print_log("demo: logged in as player " .. player .. " (" .. payload:sub(7) .. ")")
         client:SendMsg(struct.pack("<H", ECHO) .. "hello", nil)
+        if Demo then Demo.player_id = player end
+        emit("server_login", player, payload:sub(7))
     elseif id == ECHO_REPLY then
         print_log("demo: echo " .. payload:sub(3))
     elseif id == CHAT_BROADCAST then
-        print_log("demo: player " .. struct.unpack("<I", payload, 3) .. " says " .. payload:sub(7))
+        local from = struct.unpack("<I", payload, 3)
+        print_log("demo: player " .. from .. " says " .. payload:sub(7))
+        emit("chat", from, payload:sub(7))
     elseif id == TICK then
         demo_ticks = (demo_ticks or 0) + 1
     elseif id == ERROR then
@@ -19,13 +28,23 @@ client:ListenMessage(function(payload)
     end
 end)
 client:ListenDisconnect(function() print_warning("demo: disconnected from the game server") end)
-client:Connect("127.0.0.1", 7400, function(ok)
+client:Connect(host, port, function(ok)
     if not ok then
-        print_warning("demo: no game server on 127.0.0.1:7400")
+        print_warning("demo: no game server on " .. host .. ":" .. port)
         return
     end
     client:StartReceive()
-    client:SendMsg(struct.pack("<H", LOGIN) .. "mei", nil)
+    client:SendMsg(struct.pack("<H", LOGIN) .. name, nil)
 end)
+
+-- Sends one chat line (at most 512 bytes); the server hands it to every logged-in client, this one included.
+if Demo then
+    function Demo.send_chat(text)
+        if text == nil or text == "" then return false end
+        if #text > 512 then text = text:sub(1, 512) end
+        client:SendMsg(struct.pack("<H", CHAT) .. text, nil)
+        return true
+    end
+end
 
 return client

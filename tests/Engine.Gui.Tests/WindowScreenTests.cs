@@ -95,7 +95,7 @@ public sealed class WindowScreenTests
         Assert.True(File.Exists(shot), "no screenshot");
         var img = new Texture2D(2, 2);
         Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
-        File.Copy(shot, "/tmp/e10-last-shot.png", true); File.Delete(shot);
+        File.Delete(shot);
         Assert.Equal(W, img.width);
 
         // (x, y) from the top left

@@ -35,7 +35,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Raylib.CloseAudioDevice();
                 Debug.LogWarning("No audio device could be opened; sound is off.");
                 return null;
             }

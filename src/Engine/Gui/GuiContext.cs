@@ -18,6 +18,52 @@ internal static unsafe class GuiContext
     private static IRenderBackend? s_Backend;
     private static ImFontPtr s_Font;
     private static readonly bool[] s_Buttons = new bool[3];
+    private static readonly List<(ushort from, ushort to)> s_CommonRanges = new();
+    private static readonly HashSet<char> s_Extra = new();
+    private static readonly HashSet<char> s_Pending = new();
+    private static ushort* s_Ranges;
+
+    /// <summary>Bumped whenever the font atlas was rebuilt (the renderer uploads it again).</summary>
+    public static int fontAtlasVersion { get; private set; }
+
+    /// <summary>Notes the characters of a text; those the atlas lacks are added before the next frame.</summary>
+    public static void NoteText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var c in text)
+        {
+            if (c < 0x80 || char.IsSurrogate(c) || s_Extra.Contains(c) || InCommon(c)) continue;
+            s_Pending.Add(c);
+        }
+    }
+
+    private static bool InCommon(char c)
+    {
+        foreach (var (a, b) in s_CommonRanges) if (c >= a && c <= b) return true;
+        return false;
+    }
+
+    /// <summary>(Re)builds the font atlas: the default font with Latin, common Chinese and every other character seen.</summary>
+    private static void BuildFonts(ImGuiIOPtr io)
+    {
+        io.Fonts.Clear();
+        var ranges = new List<ushort>();
+        foreach (var (a, b) in s_CommonRanges) { ranges.Add(a); ranges.Add(b); }
+        foreach (var c in s_Extra.OrderBy(c => c)) { ranges.Add(c); ranges.Add(c); }
+        ranges.Add(0);
+        if (s_Ranges != null) System.Runtime.InteropServices.NativeMemory.Free(s_Ranges);
+        s_Ranges = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)ranges.Count, sizeof(ushort));
+        for (var i = 0; i < ranges.Count; i++) s_Ranges[i] = ranges[i];
+        var cfg = ImGuiNative.ImFontConfig_ImFontConfig();
+        cfg->OversampleH = 1;
+        cfg->OversampleV = 1;
+        cfg->PixelSnapH = 1;
+        s_Font = io.Fonts.AddFontFromFileTTF(Engine.UI.Font.defaultFontPath, BaseFontSize, cfg, (IntPtr)s_Ranges);
+        ImGuiNative.ImFontConfig_destroy(cfg);
+        io.Fonts.GetTexDataAsRGBA32(out byte* _, out int _, out int _);
+        io.Fonts.SetTexID(GuiTextures.FontAtlasId);
+        fontAtlasVersion++;
+    }
 
     public static ImFontPtr font => s_Font;
     /// <summary>How many GUI frames were rendered (for tests).</summary>
@@ -35,14 +81,9 @@ internal static unsafe class GuiContext
         io.NativePtr->LogFilename = null;
         io.ConfigFlags |= ImGuiConfigFlags.NavEnableKeyboard;
         io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
-        var path = Engine.UI.Font.defaultFontPath;
-        var cfg = ImGuiNative.ImFontConfig_ImFontConfig();
-        cfg->OversampleH = 1;
-        cfg->OversampleV = 1;
-        cfg->PixelSnapH = 1;
-        s_Font = io.Fonts.AddFontFromFileTTF(path, BaseFontSize, cfg, io.Fonts.GetGlyphRangesChineseSimplifiedCommon());
-        ImGuiNative.ImFontConfig_destroy(cfg);
-        io.Fonts.GetTexDataAsRGBA32(out byte* _, out int _, out int _);
+        var common = (ushort*)io.Fonts.GetGlyphRangesChineseSimplifiedCommon();
+        for (var i = 0; common[i] != 0; i += 2) s_CommonRanges.Add((common[i], common[i + 1]));
+        BuildFonts(io);
         var style = ImGui.GetStyle();
         style.WindowRounding = 3;
         style.FrameRounding = 2;
@@ -56,6 +97,12 @@ internal static unsafe class GuiContext
         if (s_InFrame && s_FrameOf == Time.frameCount) return;
         if (s_InFrame) { ImGui.EndFrame(); s_InFrame = false; }
         var io = ImGui.GetIO();
+        if (s_Pending.Count > 0)
+        {
+            s_Extra.UnionWith(s_Pending);
+            s_Pending.Clear();
+            BuildFonts(io);
+        }
         io.DisplaySize = new System.Numerics.Vector2(Math.Max(1, Screen.width), Math.Max(1, Screen.height));
         io.DeltaTime = Math.Max(1e-4f, Time.unscaledDeltaTime);
         FeedInput(io);

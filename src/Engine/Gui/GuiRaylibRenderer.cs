@@ -13,20 +13,29 @@ internal sealed unsafe class GuiRaylibRenderer : IDisposable
     private Raylib_cs.Shader m_Program;
     private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version)> m_Textures = new();
 
-    public GuiRaylibRenderer()
+    private int m_AtlasVersion = -1;
+
+    private void UploadAtlas()
     {
+        if (m_AtlasVersion == GuiContext.fontAtlasVersion) return;
+        if (m_FontAtlas.Id != 0) Raylib.UnloadTexture(m_FontAtlas);
         var io = ImGui.GetIO();
         io.Fonts.GetTexDataAsRGBA32(out byte* pixels, out int w, out int h);
         var img = new Raylib_cs.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         m_FontAtlas = Raylib.LoadTextureFromImage(img);
         Raylib.SetTextureFilter(m_FontAtlas, TextureFilter.Bilinear);
-        io.Fonts.SetTexID(GuiTextures.FontAtlasId);
+        m_AtlasVersion = GuiContext.fontAtlasVersion;
+    }
+
+    public GuiRaylibRenderer()
+    {
         m_Program = Raylib.LoadShaderFromMemory(Engine.UI.UIShaders.Vertex, Engine.UI.UIShaders.Fragment);
     }
 
     public void Render(ImDrawDataPtr data, int width, int height)
     {
         if (data.CmdListsCount == 0) return;
+        UploadAtlas();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, -1, 1));

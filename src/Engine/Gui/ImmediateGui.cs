@@ -132,6 +132,7 @@ public static class ImmediateGui
             dl.AddImage(GuiContext.TextureId(image), at, at + size, new V2(0, 0), new V2(1, 1), Pack(tint));
         }
         if (string.IsNullOrEmpty(text)) return;
+        GuiContext.NoteText(text);
         var state = pressed ? style.active : hovered ? style.hover : style.normal;
         var col = Pack(state.textColor * contentColor * tint);
         float fs = FontSize(style);
@@ -363,6 +364,7 @@ public static class ImmediateGui
         ImGui.SetNextWindowSize(new V2(clientRect.width * s.X, clientRect.height * s.Y), ImGuiCond.Always);
         var bg = skin.window.backgroundColor * backgroundColor * color;
         ImGui.PushStyleColor(ImGuiCol.WindowBg, Pack(bg));
+        GuiContext.NoteText(text);
         bool open = ImGui.Begin((text ?? "") + "###w" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), flags);
         ImGui.PopStyleColor();
         var pos = ImGui.GetWindowPos();

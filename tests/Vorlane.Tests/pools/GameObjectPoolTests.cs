@@ -49,10 +49,10 @@ public sealed class GameObjectPoolTests : PoolFixture
         var template = MakeTemplate();
         var pool = GameObjectPool.Instance;
         var spawned = Enumerable.Range(0, freed).Select(_ => pool.Spawn(template)!).ToList();
+        var cache = pool.FindCache(template)!;
         foreach (var go in spawned) pool.Free(go, destroy);
         Frame();
 
-        var cache = pool.FindCache(template)!;
         Assert.Equal(idle, cache.CacheCount);
         Assert.Equal(0, cache.SpawnCount);
         Assert.Equal(freed - idle, spawned.Count(go => go == null));
@@ -124,6 +124,9 @@ public sealed class GameObjectPoolTests : PoolFixture
         var order = new List<int>();
         foreach (var priority in new[] { 0, 1, 5, 3 })
             queue.Instantiate(template, priority, _ => order.Add(priority));
+        Assert.Equal(new[] { 0 }, order);
+        // The step after the direct one finds this frame's budget spent.
+        Frame();
         Assert.Equal(new[] { 0 }, order);
         Frame();
         Assert.Equal(new[] { 0, 5 }, order);

@@ -32,8 +32,9 @@ public class JoystickScriptTests
         rig.Frame();
 
         var log = state.GetTable("log")!;
-        var lines = Enumerable.Range(1, 4).Select(i => log[i]?.ToString()).ToArray();
-        Assert.Equal(["touched true 0", "begin 0 0", "end 80 0", "touched false -1"], lines);
+        var lines = Enumerable.Range(1, 5).Select(i => log[i]?.ToString() ?? "nil").ToArray();
+        // a new gesture input cancels the touches first, which a free joystick also reports
+        Assert.Equal(["touched false -1", "touched true 0", "begin 0 0", "end 80 0", "touched false -1"], lines);
         Assert.Equal(200f, rig.Joystick.dynamicRange);
     }
 
@@ -52,5 +53,30 @@ public class JoystickScriptTests
             """);
         Assert.Equal(new object?[] { 0.0, 1.0, 2.0, 2.0 }, result);
         Assert.Null(rig.Joystick.OnDragBegin);
+    }
+
+    [SkippableLuaFact]
+    public void Scripts_can_listen_to_the_gesture_events_under_the_joystick()
+    {
+        using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
+        using var state = new LuaState();
+        LuaBinder.Bind(state);
+        state.DoString("""
+            taps = {}
+            handler = function(g) taps[#taps + 1] = g.fingerIndex .. " " .. g.position.x .. " " .. g.position.y end
+            TouchGestures.SimpleTap:Add(handler)
+            """);
+        try
+        {
+            rig.Fingers.Touch(3, 640, 360);
+            rig.Frame();
+            rig.Fingers.Lift(3);
+            rig.Frame();
+            Assert.Equal("3 640 360", state.GetTable("taps")![1]);
+        }
+        finally
+        {
+            state.DoString("TouchGestures.SimpleTap:Remove(handler)");
+        }
     }
 }

@@ -65,8 +65,8 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
                 var uv = b.uvs[i];
                 var p = b.positions[i];
                 Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-                // Texture rows are stored bottom up, as the UI's coordinates run.
-                Rlgl.TexCoord2f(uv.x, 1f - uv.y);
+                // Texture rows are stored bottom up, as the UI's texture coordinates run: no flip.
+                Rlgl.TexCoord2f(uv.x, uv.y);
                 Rlgl.Vertex2f(p.x, screenHeight - p.y);
             }
             Rlgl.End();

@@ -1,0 +1,66 @@
+-- The demo game's shared state: where the servers are, and a small event board through which the demo's parts
+-- (bundles, channel login, game server, lobby, chat, autoplay) tell each other what happened. Each part runs on its
+-- own, so a missing part only leaves its own events out.
+--
+-- Settings come from the environment, with the defaults that ./vorlane play uses:
+--   VORLANE_GAME_SERVER   host:port of the demo game server (127.0.0.1:7400)
+--   VORLANE_CONTENT_URL   base URL of the content server (http://127.0.0.1:7401)
+--   VORLANE_AUTOPLAY      1 = play the demo by itself and quit (see lib/autoplay.lua)
+
+local function env(name)
+    if os and os.getenv then
+        local value = os.getenv(name)
+        if value ~= nil and value ~= "" then return value end
+    end
+    return nil
+end
+
+Demo = {
+    env = env,
+    game_host = "127.0.0.1",
+    game_port = 7400,
+    content_url = env("VORLANE_CONTENT_URL") or "http://127.0.0.1:7401",
+    player_name = "mei",
+    happened = {},
+    listeners = {},
+}
+
+local server = env("VORLANE_GAME_SERVER")
+if server then
+    local host, port = string.match(server, "^([^:]+):(%d+)$")
+    if host then
+        Demo.game_host, Demo.game_port = host, tonumber(port)
+    else
+        print_warning("demo: VORLANE_GAME_SERVER is not host:port: " .. server)
+    end
+end
+DEMO_CONTENT_URL = Demo.content_url
+
+-- Calls fn(...) each time the event is raised; an event already raised calls fn at once with its last values.
+function Demo.on(name, fn)
+    local list = Demo.listeners[name]
+    if list == nil then
+        list = {}
+        Demo.listeners[name] = list
+    end
+    list[#list + 1] = fn
+    local last = Demo.happened[name]
+    if last ~= nil then fn(unpack(last)) end
+end
+
+-- Raises an event; a listener's error is logged and the other listeners still run.
+function Demo.emit(name, ...)
+    Demo.happened[name] = { ... }
+    local list = Demo.listeners[name]
+    if list == nil then return end
+    for i = 1, #list do
+        local ok, err = pcall(list[i], ...)
+        if not ok then print_error("demo: handler of '" .. name .. "' failed: " .. tostring(err)) end
+    end
+end
+
+function Demo.has(name)
+    return Demo.happened[name] ~= nil
+end
+
+return Demo

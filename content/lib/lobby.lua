@@ -1,0 +1,166 @@
+-- The demo's lobby. Once the player is logged in (channel login, game-server login, and the server-only bundle in
+-- place) the debug line notes the pool and bundle counts, then the lobby scene comes out of bundle "demo/lobby"
+-- (loaded beside the start scene) and its lanterns are spawned from the instance pool. In the lobby the arrow keys
+-- or WASD move the player's cube, Enter opens the chat line (Enter again sends it through the game server to every
+-- connected client, Escape drops it), and R restarts the game.
+--
+-- Raises the demo events "login" (counts text), "lobby" (lantern count), "moved" (from, to).
+
+local LOBBY_BUNDLE, LOBBY_SCENE = "demo/lobby", "Lobby"
+local PROPS_BUNDLE, LANTERN = "demo/props", "lantern"
+local LANTERNS = { { -3.2, 0.6, 1.5 }, { 3.2, 0.6, 1.5 }, { -1.6, 0.6, 3.5 }, { 1.6, 0.6, 3.5 } }
+local SPEED = 3            -- world units per second
+local CHAT_LINES = 5
+
+local pool = Vorlane.GameObjectPool.Instance
+local player = GameObject.Find("Cube")
+
+local function label(name, x, y, size, r, g, b)
+    local go = GameObject(name)
+    local text = go:AddComponent(typeof(ScreenText))
+    text.position = Vector2(x, y)
+    text.fontSize = size
+    text.color = Color(r, g, b, 1)
+    text.text = ""
+    return text
+end
+
+local debug_line = label("DebugLine", 16, 660, 18, 0.7, 0.75, 0.8)
+local chat_box = nil
+local chat_input = nil
+local typing = nil
+local chat_log = {}
+
+-- What the debug line shows: instances out of the pool, idle ones, template caches, and bundles open.
+function Demo.counts()
+    local bundles = AssetBundle.GetAllLoadedAssetBundles()
+    return string.format("pool spawned %d idle %d caches %d | bundles %d",
+        pool.SpawnedCount, pool.IdleCount, pool.AssetCacheCount, bundles.Length)
+end
+
+local function show_debug()
+    debug_line.text = "debug: " .. Demo.counts()
+end
+
+local function show_chat()
+    if chat_box == nil then return end
+    local lines = {}
+    for i = 1, #chat_log do lines[#lines + 1] = chat_log[i] end
+    chat_box.text = table.concat(lines, "\n")
+    chat_input.text = typing and ("> " .. typing .. "_") or "Enter: chat"
+end
+
+Demo.on("chat", function(from, text)
+    chat_log[#chat_log + 1] = "player " .. tostring(from) .. ": " .. text
+    while #chat_log > CHAT_LINES do table.remove(chat_log, 1) end
+    show_chat()
+end)
+
+-- Steering input of this frame, x to the right and z away from the camera, each -1..1: the keys write it, and so
+-- may any other controller (the autoplay does).
+Demo.steer = { x = 0, z = 0 }
+
+local function spawn_lanterns(done)
+    local left = #LANTERNS
+    for i = 1, #LANTERNS do
+        local at = LANTERNS[i]
+        pool:SpawnAsset(PROPS_BUNDLE, LANTERN, function(go)
+            if go == nil then
+                print_error("demo: lantern " .. i .. " did not spawn from " .. PROPS_BUNDLE)
+            else
+                go.transform.position = Vector3(at[1], at[2], at[3])
+            end
+            left = left - 1
+            if left == 0 then done() end
+        end)
+    end
+end
+
+local function enter_lobby()
+    print_log("demo: loading the lobby from bundle " .. LOBBY_BUNDLE)
+    Vorlane.AssetManager.LoadLevel(LOBBY_BUNDLE, LOBBY_SCENE, LoadSceneMode.Additive, function()
+        local title = GameObject.Find("Title")
+        if title then title:GetComponent("ScreenText").text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
+        chat_box = label("ChatLog", 840, 470, 18, 1, 1, 1)
+        chat_input = label("ChatInput", 840, 600, 18, 0.6, 0.95, 0.6)
+        show_chat()
+        spawn_lanterns(function()
+            show_debug()
+            print_log("demo: in the lobby, " .. Demo.counts())
+            Demo.emit("lobby", #LANTERNS)
+        end)
+    end, nil)
+end
+
+-- Logged in when all three are there; the counts are read once the bundles let go of their load references
+-- (an unused bundle closes after a second).
+local function check_login()
+    if Demo.has("login") or not (Demo.has("channel_login") and Demo.has("server_login") and Demo.has("bundle")) then return end
+    Demo.happened.login = {}
+    Vorlane.Scheduler.Delay(function()
+        show_debug()
+        local counts = Demo.counts()
+        print_log("demo: logged in, " .. counts)
+        Demo.emit("login", counts)
+        if Demo.stay_at_login then return end
+        enter_lobby()
+    end, 1.5)
+end
+Demo.on("channel_login", check_login)
+Demo.on("server_login", check_login)
+Demo.on("bundle", check_login)
+
+local function chat_keys()
+    if typing == nil then
+        if Input.GetKeyDown(KeyCode.Return) and chat_box ~= nil then
+            typing = ""
+            show_chat()
+            return true
+        end
+        return false
+    end
+    if Input.GetKeyDown(KeyCode.Escape) then
+        typing = nil
+    elseif Input.GetKeyDown(KeyCode.Return) then
+        if Demo.send_chat then Demo.send_chat(typing) end
+        typing = nil
+    elseif Input.GetKeyDown(KeyCode.Backspace) then
+        typing = typing:sub(1, -2)
+    else
+        local typed = Input.inputString
+        if typed ~= nil and typed ~= "" then typing = typing .. typed:gsub("[%c]", "") end
+    end
+    show_chat()
+    return true
+end
+
+local moved_from = nil
+local still = 0
+local frames = 0
+
+UpdateBeat:Add(function()
+    frames = frames + 1
+    if frames % 30 == 0 then show_debug() end
+    if not Demo.has("lobby") or player == nil then return end
+    local sx, sz = Demo.steer.x, Demo.steer.z
+    if not chat_keys() then
+        if Input.GetKey(KeyCode.LeftArrow) or Input.GetKey(KeyCode.A) then sx = sx - 1 end
+        if Input.GetKey(KeyCode.RightArrow) or Input.GetKey(KeyCode.D) then sx = sx + 1 end
+        if Input.GetKey(KeyCode.UpArrow) or Input.GetKey(KeyCode.W) then sz = sz + 1 end
+        if Input.GetKey(KeyCode.DownArrow) or Input.GetKey(KeyCode.S) then sz = sz - 1 end
+    end
+    local p = player.transform.position
+    if sx ~= 0 or sz ~= 0 then
+        if moved_from == nil then moved_from = p end
+        local step = SPEED * Time.deltaTime
+        player.transform.position = Vector3(p.x + Mathf.Clamp(sx, -1, 1) * step, p.y, p.z + Mathf.Clamp(sz, -1, 1) * step)
+        still = 0
+    elseif moved_from ~= nil then
+        -- a move ends when the player has stood still for a few frames (the joystick moves it too)
+        still = still + 1
+        if still == 5 then
+            Demo.emit("moved", moved_from, p)
+            moved_from = nil
+        end
+    end
+end)
