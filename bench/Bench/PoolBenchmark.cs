@@ -29,7 +29,6 @@ public class PoolBenchmark
         var marker = new GameObject("marker");
         marker.transform.SetParent(template.transform, false);
         marker.transform.localPosition = new Vector3(0, 1, 0);
-        template.SetActive(false);
         parent = new GameObject("row").transform;
         // Warm: the first spawn makes the instance, every later one reuses it.
         GameObjectPool.Instance.Free(GameObjectPool.Instance.Spawn(template, parent));

@@ -12,7 +12,7 @@ local LANTERNS = { { -3.2, 0.6, 1.5 }, { 3.2, 0.6, 1.5 }, { -1.6, 0.6, 3.5 }, { 
 local SPEED = 3            -- world units per second
 local CHAT_LINES = 5
 
-local pool = Vorlane.GameObjectPool.Instance
+local pool = GameObjectPool.Instance
 local player = GameObject.Find("Cube")
 
 local function label(name, x, y, size, r, g, b)
@@ -78,7 +78,7 @@ end
 
 local function enter_lobby()
     print_log("demo: loading the lobby from bundle " .. LOBBY_BUNDLE)
-    Vorlane.AssetManager.LoadLevel(LOBBY_BUNDLE, LOBBY_SCENE, LoadSceneMode.Additive, function()
+    AssetManager.LoadLevel(LOBBY_BUNDLE, LOBBY_SCENE, LoadSceneMode.Additive, function()
         local title = GameObject.Find("Title")
         if title then title:GetComponent("ScreenText").text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
         chat_box = label("ChatLog", 840, 470, 18, 1, 1, 1)

@@ -30,11 +30,14 @@ local function try(what, f)
     end
 end
 
+try("demo settings", function() dofile("lib/demo.lua") end)
 try("screen text", show_text)
 try("bundles", function() dofile("lib/asset_demo.lua") end)
 try("game server", function() demo_client = dofile("lib/demo_net.lua") end)
 try("channel login", function() dofile("lib/channel_login.lua") end)
 try("joystick", function() dofile("lib/joystick.lua") end)
+try("lobby", function() dofile("lib/lobby.lua") end)
+try("autoplay", function() dofile("lib/autoplay.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil
 if not has_input then

@@ -9,8 +9,8 @@ public sealed class AssetManagerPoolSource : IPoolAssetSource
         isSync ? AssetManager.LoadObjectSync(id, assetType) : AssetManager.LoadObject(id, assetType);
 
     // A load that started went through the bundle manager, which counted the bundle (and its dependencies) once;
-    // a load refused before it started carries no manager.
-    public bool TookBundleReference(WaitLoadObject wait) => wait is WaitLoadObjectFull { AssetBundleManager: not null };
+    // a load refused before it started counted nothing.
+    public bool TookBundleReference(WaitLoadObject wait) => wait.HoldsBundleReference;
 
     public void UnloadAsseBundle(string bundleName) => AssetManager.UnloadAsseBundle(bundleName);
 

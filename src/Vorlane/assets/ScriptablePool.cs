@@ -8,10 +8,10 @@ namespace Vorlane;
 /// </summary>
 public sealed class ScriptablePool : Singleton<ScriptablePool>
 {
-    internal static readonly PoolKind<Engine.Object> Kind = new()
+    internal static readonly PoolKind<ScriptableObject> Kind = new()
     {
-        AssetType = typeof(Engine.Object),
-        Accept = AcceptData,
+        AssetType = typeof(ScriptableObject),
+        Accept = o => o as ScriptableObject,
         Queued = false,
         SweepPeriod = 0,
         UnloadsPerSweep = 0,
@@ -26,30 +26,27 @@ public sealed class ScriptablePool : Singleton<ScriptablePool>
         FreeNull = "Try to free a null ScriptableObject.",
     };
 
-    private readonly PooledAssetPool<Engine.Object> pool;
+    private readonly PooledAssetPool<ScriptableObject> pool;
 
-    // A data asset: any loaded engine object that is not part of a scene.
-    private static Engine.Object? AcceptData(object? loaded) =>
-        loaded is Engine.Object asset && asset is not GameObject && asset is not Component ? asset : null;
 
     public ScriptablePool()
     {
-        pool = new PooledAssetPool<Engine.Object>(Kind, (id, map) => new ScriptableCache(id, map), c => new WaitLoadScriptable(c));
+        pool = new PooledAssetPool<ScriptableObject>(Kind, (id, map) => new ScriptableCache(id, map), c => new WaitLoadScriptable(c));
         AssetPools.Register(pool.DropDeadEntries, pool.ResetForTests);
     }
 
-    public PooledAssetPool<Engine.Object> Core => pool;
+    public PooledAssetPool<ScriptableObject> Core => pool;
 
     public float DefaultReleaseAfterFree { get => pool.DefaultReleaseAfterFree; set => pool.DefaultReleaseAfterFree = value; }
 
     /// <summary>Loads the asset and calls <paramref name="complete"/> with it, or with none after a failure; the
     /// reference taken stays counted either way.</summary>
-    public void Load(AssetID assetID, Action<Engine.Object?> complete) => pool.Load(assetID, complete, false);
+    public void Load(AssetID assetID, Action<ScriptableObject?> complete) => pool.Load(assetID, complete, false);
 
     /// <summary>Takes one reference on the asset's entry at once; the caller frees the asset it gets.</summary>
     public WaitLoadScriptable Load(AssetID assetID) => (WaitLoadScriptable)pool.InternalLoad(assetID, false);
 
-    public void Free(Engine.Object? asset, bool destroy = false) => pool.Free(asset, destroy);
+    public void Free(ScriptableObject? asset, bool destroy = false) => pool.Free(asset, destroy);
 
     public void ClearAllUnused() => pool.ClearAllUnused();
 

@@ -3,9 +3,9 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>Waits for one scriptable object of the scriptable object pool.</summary>
-public sealed class WaitLoadScriptable : WaitLoadPooled<Engine.Object>
+public sealed class WaitLoadScriptable : WaitLoadPooled<ScriptableObject>
 {
-    public WaitLoadScriptable(PooledAssetCache<Engine.Object> cache) : base(cache)
+    public WaitLoadScriptable(PooledAssetCache<ScriptableObject> cache) : base(cache)
     {
     }
 }

@@ -16,8 +16,8 @@ public class AudioManager : ComponentSingleton<AudioManager>
     private AudioSourcePool? sourcePool;
     private readonly List<IAudioController> controllers = new();
 
-    /// <summary>Where items played by asset id are loaded (the asset manager unless a test or the pools set another).</summary>
-    public static IAudioItemSource ItemSource { get; set; } = new AssetManagerAudioItemSource();
+    /// <summary>Where items played by asset id are loaded (the scriptable pool unless a test sets another).</summary>
+    public static IAudioItemSource ItemSource { get; set; } = new ScriptablePoolAudioItemSource();
 
     /// <summary>The source pool of the running manager.</summary>
     public AudioSourcePool SourcePool => sourcePool!;

@@ -433,7 +433,12 @@ public partial class GameRoot : MonoBehaviour
     }
 
     /// <summary>The click-sound hook of the UI widgets: the scripts' <c>PlayAudio</c>.</summary>
-    public void LuaPlayAudio(string bundleName, string assetName) => luaPlayAudio?.Call(bundleName, assetName);
+    public void LuaPlayAudio(string bundleName, string assetName)
+    {
+        // Scripts that define no player of their own get the click played by the audio manager.
+        if (luaPlayAudio is not null) luaPlayAudio.Call(bundleName, assetName);
+        else AudioManager.PlayAndForget(bundleName, assetName);
+    }
 
     private static int[] ToIntArray(object?[]? results)
     {

@@ -203,4 +203,32 @@ public class DocumentTests : IDisposable
         Assert.Equal("$.fields.level", e.JsonPath);
         Assert.NotNull(ScriptableObject.CreateInstance<Tuning>());
     }
+
+    private sealed class Waiter : MonoBehaviour
+    {
+        public readonly List<string> Log = new();
+
+        public System.Collections.IEnumerator Load()
+        {
+            var op = SceneManager.LoadSceneAsync("extra", LoadSceneMode.Additive)!;
+            op.completed += _ => Log.Add($"completed@{Time.frameCount}");
+            yield return op;
+            Log.Add($"resumed@{Time.frameCount}");
+            var un = SceneManager.UnloadSceneAsync("extra")!;
+            yield return un;
+            Log.Add($"unloaded@{Time.frameCount}:{GameObject.Find("Extra") == null}");
+        }
+    }
+
+    [Fact]
+    public void RoutinesCanWaitForSceneLoadsAndUnloads()
+    {
+        SceneManager.RegisterScene(SceneDocument.Parse("""{ "objects": [ { "name": "Extra" } ] }""", "extra.json"));
+        var w = new GameObject("W").AddComponent<Waiter>();
+        Object.DontDestroyOnLoad(w.gameObject);
+        w.StartCoroutine(w.Load());
+        _host.Run(4);
+        Assert.Equal(new[] { "completed@1", "resumed@2", "unloaded@3:True" }, w.Log);
+        Assert.Equal(1, SceneManager.sceneCount);
+    }
 }

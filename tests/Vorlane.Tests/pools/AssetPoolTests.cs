@@ -128,7 +128,7 @@ public sealed class AssetPoolTests : PoolFixture
     [Fact]
     public void With_time_scale_zero_the_scriptable_pool_still_releases_after_thirty_real_seconds_and_the_prefab_pool_waits()
     {
-        var sound = new SoundItemData { name = "hit" };
+        var sound = PoolUnderTest.MakeSound("hit");
         var template = new GameObject("hero");
         Source.Add("audio", "hit", sound);
         Source.Add("actors", "hero.prefab", template);

@@ -3,7 +3,7 @@ using Engine;
 namespace Vorlane.Tests.Pools;
 
 /// <summary>A data asset for the scriptable pool.</summary>
-public sealed class SoundItemData : Engine.Object
+public sealed class SoundItemData : ScriptableObject
 {
 }
 
@@ -18,6 +18,13 @@ internal sealed class PoolUnderTest
     public required Func<AssetID, int?> CountOf { get; init; }
     public required Func<int> EntryCount { get; init; }
     public required Action<float> SetDefault { get; init; }
+
+    public static SoundItemData MakeSound(string name)
+    {
+        var sound = ScriptableObject.CreateInstance<SoundItemData>();
+        sound.name = name;
+        return sound;
+    }
 
     public static PoolUnderTest Get(string kind) => kind switch
     {
@@ -68,9 +75,9 @@ internal sealed class PoolUnderTest
         "scriptable" => new()
         {
             Kind = kind,
-            Make = n => new SoundItemData { name = n },
+            Make = n => MakeSound(n),
             Load = (id, done) => ScriptablePool.Instance.Load(id, s => done(s)),
-            Free = (o, d) => ScriptablePool.Instance.Free(o, d),
+            Free = (o, d) => ScriptablePool.Instance.Free((ScriptableObject)o, d),
             Normalise = id => id,
             CountOf = id => ScriptablePool.Instance.Core.Find(id)?.ReferenceCount,
             EntryCount = () => ScriptablePool.Instance.Core.Count,

@@ -14,7 +14,8 @@ public sealed class Font : Object
     private const int Padding = 1;
 
     private static Font? s_Default;
-    private readonly Dictionary<(int cp, int size, FontStyle style), Glyph> m_Glyphs = new();
+    private readonly Dictionary<long, Glyph> m_Glyphs = new();
+    private readonly Dictionary<long, (int cp, int size, FontStyle style)> m_Keys = new();
     private readonly Dictionary<(int cp, int size, FontStyle style), GlyphRasterizer.Bitmap> m_Bitmaps = new();
     private Color32[] m_Pixels = [];
     private int m_AtlasSize;
@@ -95,8 +96,9 @@ public sealed class Font : Object
         {
             if (char.IsSurrogate(ch) || ch == '\n' || ch == '\r') continue;
             var key = ((int)ch, size, style);
-            if (m_Glyphs.TryGetValue(key, out var g) && g.Placed) continue;
-            g ??= m_Glyphs[key] = new Glyph();
+            long packed = Pack(ch, size, style);
+            if (m_Glyphs.TryGetValue(packed, out var g) && g.Placed) continue;
+            if (g == null) { g = m_Glyphs[packed] = new Glyph(); m_Keys[packed] = key; }
             if (!Place(key, g))
             {
                 (pending ??= new()).Add(key);
@@ -116,7 +118,7 @@ public sealed class Font : Object
     /// <summary>The character's info when it is in the atlas (ask with <see cref="RequestCharactersInTexture"/> first).</summary>
     public bool GetCharacterInfo(char ch, out CharacterInfo info, int size = 0, FontStyle style = FontStyle.Normal)
     {
-        if (m_Glyphs.TryGetValue((ch, Size(size), style), out var g) && g.Placed)
+        if (m_Glyphs.TryGetValue(Pack(ch, Size(size), style), out var g) && g.Placed)
         {
             info = g.Info;
             return true;
@@ -126,6 +128,8 @@ public sealed class Font : Object
     }
 
     private int Size(int size) => size > 0 ? size : fontSize;
+
+    private static long Pack(int cp, int size, FontStyle style) => (long)cp | ((long)size << 21) | ((long)style << 40);
 
     private GlyphRasterizer.Bitmap BitmapOf((int cp, int size, FontStyle style) key)
     {
@@ -198,13 +202,13 @@ public sealed class Font : Object
         {
             next = Math.Min(maxAtlasSize, next * 2);
             ResetAtlas(next);
-            if (keys.All(k => Place(k, m_Glyphs[k]))) return;
+            if (keys.All(k => Place(m_Keys[k], m_Glyphs[k]))) return;
         }
         ResetAtlas(Math.Max(next, m_AtlasSize));
-        var wanted = characters.Where(c => !char.IsSurrogate(c) && c != '\n' && c != '\r').Select(c => ((int)c, size, style)).Distinct().ToList();
-        foreach (var k in keys) if (!wanted.Contains(k)) { m_Glyphs.Remove(k); }
+        var wanted = characters.Where(c => !char.IsSurrogate(c) && c != '\n' && c != '\r').Select(c => Pack(c, size, style)).ToHashSet();
+        foreach (var k in keys) if (!wanted.Contains(k)) { m_Glyphs.Remove(k); m_Keys.Remove(k); }
         foreach (var k in wanted)
-            if (!Place(k, m_Glyphs[k])) m_Glyphs.Remove(k); // larger than the whole atlas: drawn as nothing
+            if (!Place(m_Keys[k], m_Glyphs[k])) { m_Glyphs.Remove(k); m_Keys.Remove(k); } // larger than the whole atlas: drawn as nothing
     }
 
     private void Upload()

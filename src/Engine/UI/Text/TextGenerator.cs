@@ -17,6 +17,8 @@ public sealed class TextGenerator
     private readonly List<Line> m_Layout = new();
     private RichTextMarkup.CharStyle[] m_Styles = [];
     private float[] m_Advance = [];
+    private CharacterInfo[] m_Info = [];
+    private bool[] m_HasInfo = [];
     private string? m_LastText;
     private TextGenerationSettings m_LastSettings;
     private int m_LastAtlasVersion = -1;
@@ -113,16 +115,19 @@ public sealed class TextGenerator
     private static bool IsBreakable(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xAC00 && c <= 0xD7AF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF || c >= 0x3000 && c <= 0x303F;
 
     /// <summary>Splits the text into lines at the width (infinite: only at line feeds).</summary>
-    private void Layout(string str, TextGenerationSettings s, int baseSize, float width)
+    private void Layout(string str, TextGenerationSettings s, int baseSize, float width, bool advancesReady = false)
     {
         var font = s.font!;
         float scale = Scale(s);
         float spacing = s.lineSpacing == 0 ? 1f : s.lineSpacing;
         m_Layout.Clear();
-        for (var i = 0; i < str.Length; i++)
+        if (!advancesReady)
         {
-            var c = str[i];
-            m_Advance[i] = m_Styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c) ? 0f : font.GetAdvance(c, SizeOf(i, baseSize, scale), m_Styles[i].style);
+            for (var i = 0; i < str.Length; i++)
+            {
+                var c = str[i];
+                m_Advance[i] = m_Styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c) ? 0f : font.GetAdvance(c, SizeOf(i, baseSize, scale), m_Styles[i].style);
+            }
         }
         int lineStart = 0, lastBreak = -1;
         float lineWidth = 0, widthAtBreak = 0;
@@ -200,7 +205,8 @@ public sealed class TextGenerator
         int baseSize = Prepare(str, s);
         if (s.resizeTextForBestFit) baseSize = BestFit(str, s, W, H, wrap, scale);
         fontSizeUsedForBestFit = (int)MathF.Round(baseSize / scale);
-        Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity);
+        FillGlyphs(str, s, baseSize, scale);
+        Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity, advancesReady: true);
 
         int visibleLines = m_Layout.Count;
         float total = 0;
@@ -217,7 +223,6 @@ public sealed class TextGenerator
 
         int h = (int)s.textAnchor % 3, v = (int)s.textAnchor / 3;
         float top = v switch { 0 => yMax, 1 => yMax - (H - total) / 2f, _ => yMax - H + total };
-        RequestGlyphs(str, s, baseSize, scale, visibleLines);
 
         var baseColor = (Color32)s.color;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -252,28 +257,46 @@ public sealed class TextGenerator
         rectExtents = minX <= maxX ? Rect.MinMaxRect(minX, minY, maxX, maxY) : new Rect(xMin, yMax - H, W, H);
     }
 
-    private void RequestGlyphs(string str, TextGenerationSettings s, int baseSize, float scale, int visibleLines)
+    /// <summary>Puts every drawn character into the atlas and keeps its info and advance per index (one look-up each).</summary>
+    private void FillGlyphs(string str, TextGenerationSettings s, int baseSize, float scale)
     {
         var font = s.font!;
-        int end = visibleLines == 0 ? 0 : visibleLines < m_Layout.Count ? m_Layout[visibleLines].start : str.Length;
+        if (m_Info.Length < str.Length) { m_Info = new CharacterInfo[m_Advance.Length]; m_HasInfo = new bool[m_Advance.Length]; }
         for (var attempt = 0; attempt < 2; attempt++)
         {
             int rebuilds = font.rebuildCount;
             Dictionary<(int, FontStyle), System.Text.StringBuilder>? missing = null;
-            for (var i = 0; i < end; i++)
+            for (var i = 0; i < str.Length; i++)
             {
                 var c = str[i];
-                if (m_Styles[i].isTag || char.IsWhiteSpace(c) || char.IsSurrogate(c)) continue;
+                m_HasInfo[i] = false;
+                if (m_Styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c)) { m_Advance[i] = 0; continue; }
                 int size = SizeOf(i, baseSize, scale);
                 var st = m_Styles[i].style & FontStyle.Bold;
-                if (font.GetCharacterInfo(c, out _, size, st)) continue;
+                if (char.IsWhiteSpace(c)) { m_Advance[i] = font.GetAdvance(c, size, st); continue; }
+                if (font.GetCharacterInfo(c, out m_Info[i], size, st))
+                {
+                    m_HasInfo[i] = true;
+                    m_Advance[i] = m_Info[i].advance;
+                    continue;
+                }
+                m_Advance[i] = font.GetAdvance(c, size, st);
                 missing ??= new();
                 if (!missing.TryGetValue((size, st), out var sb)) missing[(size, st)] = sb = new System.Text.StringBuilder();
                 sb.Append(c);
             }
             if (missing == null) return;
             foreach (var ((size, st), sb) in missing) font.RequestCharactersInTexture(sb.ToString(), size, st);
-            if (font.rebuildCount == rebuilds) return;
+            if (font.rebuildCount == rebuilds || attempt == 1)
+            {
+                // Nothing moved: only the new characters need their infos.
+                for (var i = 0; i < str.Length; i++)
+                {
+                    if (m_HasInfo[i] || m_Styles[i].isTag || char.IsWhiteSpace(str[i]) || char.IsSurrogate(str[i])) continue;
+                    m_HasInfo[i] = font.GetCharacterInfo(str[i], out m_Info[i], SizeOf(i, baseSize, scale), m_Styles[i].style & FontStyle.Bold);
+                }
+                return;
+            }
         }
     }
 
@@ -283,9 +306,8 @@ public sealed class TextGenerator
         var cs = m_Styles[i];
         var color = cs.hasColor ? new Color32(cs.color.r, cs.color.g, cs.color.b, (byte)(cs.color.a * baseColor.a / 255)) : baseColor;
         var c = str[i];
-        var font = m_CurrentFont!;
-        if (cs.isTag || char.IsWhiteSpace(c) || char.IsSurrogate(c) ||
-            !font.GetCharacterInfo(c, out var info, SizeOf(i, baseSize, scale), cs.style & FontStyle.Bold) || info.glyphWidth <= 0 || info.glyphHeight <= 0)
+        ref var info = ref m_Info[i];
+        if (cs.isTag || char.IsWhiteSpace(c) || char.IsSurrogate(c) || !m_HasInfo[i] || info.glyphWidth <= 0 || info.glyphHeight <= 0)
         {
             var p = new Vector3(x, baseline, 0);
             var vtx = UIVertex.simpleVert; vtx.position = p; vtx.color = color;

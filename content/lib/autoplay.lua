@@ -1,0 +1,141 @@
+-- Autoplay (VORLANE_AUTOPLAY=1): the demo plays itself the way a player would and quits. It logs in, reaches the
+-- lobby, moves, sends one chat line, restarts the game once, checks that it is back at the login with the same pool
+-- and bundle counts as the first time, and quits. Each step it reaches writes one console line,
+-- "autoplay: <milestone>: <detail>", always in this order:
+--   start, bundle, channel login, server login, logged in, lobby, moved, chat, restart, back at login, quit
+-- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
+-- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby.
+
+if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
+
+local STEP_SECONDS = 20
+local STEER_SECONDS = 0.6
+local MARK_KEY = "demo_autoplay_restarted_at_frame"
+local COUNTS_KEY = "demo_autoplay_login_counts"
+
+-- The restart keeps the process (and its frame count) but not the Lua state: the stored frame of the restart tells
+-- the second start from a fresh run (whose frame count is smaller than any stored one from before).
+local restarted_at = PlayerPrefs.GetInt(MARK_KEY, -1)
+local after_restart = restarted_at >= 0 and restarted_at < Time.frameCount
+if not after_restart then
+    PlayerPrefs.DeleteKey(MARK_KEY)
+    PlayerPrefs.DeleteKey(COUNTS_KEY)
+end
+
+local function line(text)
+    print_log("autoplay: " .. text)
+end
+
+local steps = {}
+local current = 1
+local waited = 0
+local done = false
+
+local function quit(code, why)
+    done = true
+    PlayerPrefs.DeleteKey(MARK_KEY)
+    PlayerPrefs.DeleteKey(COUNTS_KEY)
+    PlayerPrefs.Save()
+    if code ~= 0 then
+        line("failed: " .. why)
+        -- the host's exit code: 1 tells the caller that the run did not make it
+        Application.Quit(1)
+    else
+        Application.Quit(0)
+    end
+end
+
+-- A step: its milestone name, the event that completes it, and what to do when it begins; detail(...) turns the
+-- event's values into the line's detail.
+local function step(name, event, begin, detail)
+    steps[#steps + 1] = { name = name, event = event, begin = begin, detail = detail }
+end
+
+local function fmt(v) return string.format("(%.2f, %.2f)", v.x, v.z) end
+
+if not after_restart then
+    step("start", nil, nil, function() return "scripts read from " .. (GAME_ASSETBUNDLE and "the script bundles" or "loose files") end)
+    step("bundle", "bundle", nil, function(name, from) return name .. " from the " .. from end)
+    step("channel login", "channel_login", nil, function(user, id) return user .. " (" .. id .. ")" end)
+    step("server login", "server_login", nil, function(id, name) return "player " .. id .. " (" .. name .. ")" end)
+    step("logged in", "login", nil, function(counts)
+        PlayerPrefs.SetString(COUNTS_KEY, counts)
+        return counts
+    end)
+    step("lobby", "lobby", nil, function(n)
+        local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        if shot then ScreenCapture.CaptureScreenshot(shot) end
+        return n .. " lanterns from the pool, " .. Demo.counts()
+    end)
+    -- steering right and ahead for STEER_SECONDS; the move ends when the player stands still again
+    step("moved", "moved", function() Demo.steer.x, Demo.steer.z = 1, 0.5 end,
+        function(from, to) return "from " .. fmt(from) .. " to " .. fmt(to) end)
+    step("chat", "chat", function()
+        Demo.autoplay_chat = "hello from autoplay " .. tostring(Demo.player_id)
+        Demo.autoplay_chat_sent = Demo.send_chat ~= nil and Demo.send_chat(Demo.autoplay_chat)
+    end, function(from, text) return "player " .. from .. " said '" .. text .. "'" end)
+    step("restart", nil, nil, function()
+        PlayerPrefs.SetInt(MARK_KEY, Time.frameCount)
+        PlayerPrefs.Save()
+        return "GameRoot.Restart"
+    end)
+else
+    Demo.stay_at_login = true
+    step("back at login", "login", nil, function(counts)
+        local before = PlayerPrefs.GetString(COUNTS_KEY, "")
+        if counts ~= before then
+            return nil, "counts after the restart (" .. counts .. ") differ from the first login (" .. before .. ")"
+        end
+        return counts .. " (as before the restart)"
+    end)
+    step("quit", nil, nil, function() return "Application.Quit" end)
+end
+
+
+local arrived = {}
+local begun = {}
+for i = 1, #steps do
+    local s = steps[i]
+    if s.event then
+        Demo.on(s.event, function(...)
+            -- a chat line counts only once this run has sent its own
+            if s.name == "chat" and not begun[i] then return end
+            if arrived[i] == nil then arrived[i] = { ... } end
+        end)
+    else
+        arrived[i] = {}
+    end
+end
+
+UpdateBeat:Add(function()
+    if done then return end
+    local s = steps[current]
+    if s == nil then return end
+    if not begun[current] then
+        begun[current] = true
+        waited = 0
+        if s.begin then s.begin() end
+    end
+    if s.name == "moved" and waited > STEER_SECONDS then
+        Demo.steer.x, Demo.steer.z = 0, 0
+    end
+    local got = arrived[current]
+    if got == nil then
+        waited = waited + Time.unscaledDeltaTime
+        if waited > STEP_SECONDS then quit(1, "no '" .. s.name .. "' within " .. STEP_SECONDS .. " seconds") end
+        return
+    end
+    local detail, problem = s.detail(unpack(got))
+    if detail == nil then
+        quit(1, s.name .. ": " .. tostring(problem))
+        return
+    end
+    line(s.name .. ": " .. detail)
+    current = current + 1
+    if s.name == "restart" then
+        done = true
+        GameRoot.Instance:Restart()
+    elseif s.name == "quit" then
+        quit(0)
+    end
+end)

@@ -1,0 +1,172 @@
+using Engine;
+using Engine.UI;
+using static Vorlane.UIVariableBindBool;
+
+namespace Vorlane.Tests.Binding;
+
+public class EventAndNameTableTests
+{
+    private static (GameObject root, UIEventTable table) EventLayout(params string[] events)
+    {
+        var root = new GameObject("Panel", typeof(RectTransform));
+        root.SetActive(false);
+        var table = root.AddComponent<UIEventTable>();
+        table.events = events.ToList();
+        return (root, table);
+    }
+
+    [Fact]
+    public void A_repeated_event_name_has_one_signal_and_undeclared_names_warn()
+    {
+        using var rig = new BindRig();
+        var (root, table) = EventLayout("OnClick", "OnClick");
+        root.SetActive(true);
+        int calls = 0;
+        table.ListenEvent("OnClick", _ => calls++);
+        Assert.Single(table.EventTable);
+        table.GetEventSignal("OnClick")!.Invoke();
+        Assert.Equal(1, calls);
+
+        var empty = table.ListenEvent("Nope", _ => calls++);
+        empty.Dispose();
+        table.ClearEvent("Nope");
+        Assert.Equal(["Panel is trying to listen event Nope, but it does not existed.",
+                      "Panel is trying to clear event Nope, but it does not existed."], rig.Warnings("UIEventTable"));
+
+        table.ClearAllEvents();
+        table.GetEventSignal("OnClick")!.Invoke();
+        Assert.Equal(1, calls);
+        table.ListenEvent("OnClick", _ => calls += 10);    // the names survive the clearing
+        table.GetEventSignal("OnClick")!.Invoke();
+        Assert.Equal(11, calls);
+        Assert.Null(table.GetEventSignal(""));
+    }
+
+    [Fact]
+    public void Press_up_is_dropped_on_a_non_interactable_selectable_but_touch_still_raises()
+    {
+        using var rig = new BindRig();
+        var (root, table) = EventLayout("Up", "TouchDown", "TouchUp");
+        var button = BindRig.Child(root, "Button");
+        button.AddComponent<Image>();
+        var selectable = button.AddComponent<Button>();
+        var up = button.AddComponent<UIEventBindPressUp>();
+        up.eventName = "Up";
+        var touch = button.AddComponent<UIEventBindTouch>();
+        touch.downEventName = "TouchDown";
+        touch.upEventName = "TouchUp";
+        root.SetActive(true);
+        var log = new List<string>();
+        foreach (var n in new[] { "Up", "TouchDown", "TouchUp" })
+            table.ListenEvent(n, args => log.Add(n + args.Length));
+
+        var data = new PointerEventData(null!);
+        up.OnPointerUp(data);
+        selectable.interactable = false;
+        up.OnPointerUp(data);
+        touch.OnPointerDown(data);
+        touch.OnPointerUp(data);
+        Assert.Equal(["Up0", "TouchDown0", "TouchUp0"], log);
+    }
+
+    [Fact]
+    public void A_toggle_set_by_a_bind_raises_its_event_binds_signal_with_true()
+    {
+        using var rig = new BindRig();
+        var remember = new UIVariable("remember", UIVariableType.Boolean);
+        var (root, _) = BindRig.Layout(remember);
+        var events = root.AddComponent<UIEventTable>();
+        events.events = ["OnRemember"];
+        var box = BindRig.Child(root, "Remember");
+        var toggle = box.AddComponent<Toggle>();
+        box.AddComponent<UIVariableBindToggle>().variables = [new VariableRef { variableName = "remember" }];
+        box.AddComponent<UIEventBindToggle>().eventName = "OnRemember";
+        root.SetActive(true);
+        var got = new List<object?[]>();
+        events.ListenEvent("OnRemember", args => got.Add(args));
+
+        remember.SetBoolean(true);
+        Assert.True(toggle.isOn);
+        var args = Assert.Single(got);
+        Assert.Equal([true], args);
+    }
+
+    [Fact]
+    public void A_disabled_slider_event_bind_forwards_nothing()
+    {
+        using var rig = new BindRig();
+        var (root, table) = EventLayout("OnVolume");
+        var slider = root.AddComponent<Slider>();
+        var bind = root.AddComponent<UIEventBindSlider>();
+        bind.eventName = "OnVolume";
+        root.SetActive(true);
+        var got = new List<object?>();
+        table.ListenEvent("OnVolume", a => got.Add(a[0]));
+        slider.value = 0.5f;
+        bind.enabled = false;
+        slider.value = 0.6f;
+        bind.enabled = true;
+        slider.value = 0.7f;
+        Assert.Equal([0.5f, 0.7f], got);
+    }
+
+    [Fact]
+    public void Input_field_key_bind_raises_on_release_only_while_focused()
+    {
+        var input = new NullInputBackend();
+        using var host = new EngineHost(new EngineHostOptions { Input = input, Clock = new ManualClock() });
+        var (root, table) = EventLayout("OnEnter");
+        var field = BindRig.Child(root, "Account");
+        var inputField = field.AddComponent<InputField>();
+        field.AddComponent<UIEventBindInputFieldKey>().keyEvents =
+            [new UIEventBindInputFieldKey.FocusKeyEvent { eventName = "OnEnter", keyCode = KeyCode.Return },
+             new UIEventBindInputFieldKey.FocusKeyEvent { eventName = "Missing", keyCode = KeyCode.Escape }];
+        root.SetActive(true);
+        int calls = 0;
+        table.ListenEvent("OnEnter", _ => calls++);
+
+        void Tap()
+        {
+            input.Press(KeyCode.Return);
+            host.Step();
+            input.Release(KeyCode.Return);
+            host.Step();
+        }
+
+        Tap();
+        Assert.Equal(0, calls);                            // not focused
+        inputField.ActivateInputField();
+        host.Step();
+        Assert.True(inputField.isFocused);
+        Tap();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Name_table_finds_exact_names_and_Add_of_a_taken_name_answers_false()
+    {
+        using var rig = new BindRig();
+        var root = new GameObject("Panel");
+        var close = new GameObject("Close");
+        var title = new GameObject("Title");
+        var again = new GameObject("Again");
+        var table = root.AddComponent<UINameTable>();
+        table.binds = [new("CloseBtn", close), new("Title", title), new("CloseBtn", again), new("Gone", title)];
+
+        Assert.False(table.Add("Title", again));           // builds the lookup from the stored pairs first
+        var icon = new GameObject("Icon");
+        Assert.True(table.Add("Icon", icon));
+        Assert.False(table.Add("Icon", again));
+        Assert.Same(icon, table.Find("Icon"));
+        Assert.Same(close, table.Find("CloseBtn"));        // a repeated stored name keeps the first
+        Assert.Null(table.Find("closebtn"));
+        Assert.Same(title, table.Find("Gone"));            // pairs after the repeat stay registered
+        var warning = Assert.Single(rig.Warnings("UINameTable"));
+        Assert.Contains("Panel", warning);
+        Assert.Contains("CloseBtn", warning);
+
+        Engine.Object.DestroyImmediate(title);
+        Assert.Null(table.Find("Title"));
+        Assert.Throws<ArgumentNullException>(() => table.Find(null!));
+    }
+}
