@@ -92,6 +92,18 @@ else
 end
 
 
+-- With the login panel up, the autoplay presses its Log in button once the channel login is shown there.
+local pressed = false
+local function press_login()
+    if pressed or not (Demo.has("login_panel") and Demo.has("channel_login")) then return end
+    pressed = true
+    local names = Demo.happened.login_panel[1]
+    local button = names:Find("LoginBtn"):GetComponent(typeof(Button))
+    button.onClick:Invoke()
+end
+Demo.on("login_panel", press_login)
+Demo.on("channel_login", press_login)
+
 local arrived = {}
 local begun = {}
 for i = 1, #steps do

@@ -23,6 +23,8 @@ Demo = {
     player_name = "mei",
     happened = {},
     listeners = {},
+    -- name -> function run by GameStop (the game stops or restarts)
+    on_stop = {},
 }
 
 local server = env("VORLANE_GAME_SERVER")

@@ -28,14 +28,32 @@ client:ListenMessage(function(payload)
     end
 end)
 client:ListenDisconnect(function() print_warning("demo: disconnected from the game server") end)
-client:Connect(host, port, function(ok)
-    if not ok then
-        print_warning("demo: no game server on " .. host .. ":" .. port)
-        return
+local function connect()
+    client:Connect(host, port, function(ok)
+        if not ok then
+            print_warning("demo: no game server on " .. host .. ":" .. port)
+            return
+        end
+        client:StartReceive()
+        client:SendMsg(struct.pack("<H", LOGIN) .. name, nil)
+    end)
+end
+
+-- With the login panel up, the connection waits for its Log in button; without it, it starts after two seconds.
+if Demo then
+    local started = false
+    local function start()
+        if started then return end
+        started = true
+        connect()
     end
-    client:StartReceive()
-    client:SendMsg(struct.pack("<H", LOGIN) .. name, nil)
-end)
+    Demo.on("login_pressed", start)
+    Vorlane.Scheduler.Delay(function()
+        if not Demo.has("login_panel") then start() end
+    end, 2)
+else
+    connect()
+end
 
 -- Sends one chat line (at most 512 bytes); the server hands it to every logged-in client, this one included.
 if Demo then

@@ -60,15 +60,19 @@ end)
 -- may any other controller (the autoplay does).
 Demo.steer = { x = 0, z = 0 }
 
+local lanterns = {}
+local in_lobby = false
+
 local function spawn_lanterns(done)
     local left = #LANTERNS
     for i = 1, #LANTERNS do
         local at = LANTERNS[i]
-        pool:SpawnAsset(PROPS_BUNDLE, LANTERN, function(go)
+        GameObjectPoolExtensions.SpawnAsset(pool, PROPS_BUNDLE, LANTERN, function(go)
             if go == nil then
                 print_error("demo: lantern " .. i .. " did not spawn from " .. PROPS_BUNDLE)
             else
                 go.transform.position = Vector3(at[1], at[2], at[3])
+                lanterns[#lanterns + 1] = go
             end
             left = left - 1
             if left == 0 then done() end
@@ -79,6 +83,7 @@ end
 local function enter_lobby()
     print_log("demo: loading the lobby from bundle " .. LOBBY_BUNDLE)
     AssetManager.LoadLevel(LOBBY_BUNDLE, LOBBY_SCENE, LoadSceneMode.Additive, function()
+        in_lobby = true
         local title = GameObject.Find("Title")
         if title then title:GetComponent("ScreenText").text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
         chat_box = label("ChatLog", 840, 470, 18, 1, 1, 1)
@@ -91,6 +96,22 @@ local function enter_lobby()
         end)
     end, nil)
 end
+
+-- Leaving (the game stops or restarts): the lanterns go back to the pool; then the pool lets go of what nobody uses,
+-- and the lobby's bundle reference is given back, so that the counts return to their values at the login.
+function Demo.on_stop.lobby()
+    for i = 1, #lanterns do pool:Free(lanterns[i], false) end
+    lanterns = {}
+end
+
+-- once every part has put its instances back
+Demo.on("stopped", function()
+    pool:ClearAllUnused()
+    if in_lobby then
+        AssetManager.UnloadAsseBundle(LOBBY_BUNDLE)
+        in_lobby = false
+    end
+end)
 
 -- Logged in when all three are there; the counts are read once the bundles let go of their load references
 -- (an unused bundle closes after a second).

@@ -37,6 +37,9 @@ try("game server", function() demo_client = dofile("lib/demo_net.lua") end)
 try("channel login", function() dofile("lib/channel_login.lua") end)
 try("joystick", function() dofile("lib/joystick.lua") end)
 try("lobby", function() dofile("lib/lobby.lua") end)
+try("pool demo", function() dofile("lib/pool_demo.lua") end)
+try("sound", function() dofile("lib/audio_demo.lua") end)
+try("login panel", function() dofile("lib/login_panel.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil
@@ -66,6 +69,10 @@ end
 
 function GameStop()
     print_log("demo: GameStop")
+    if Demo then
+        for what, stop in pairs(Demo.on_stop) do try(what .. " stop", stop) end
+        Demo.emit("stopped")
+    end
     local loading = GameObject.Find("Loading")
     if loading then loading:GetComponent("ScreenText").text = "Loading..." end
     if demo_client then

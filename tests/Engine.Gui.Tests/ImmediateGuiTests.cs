@@ -97,6 +97,26 @@ public sealed class ImmediateGuiTests : IDisposable
     }
 
     [Fact]
+    public void ATextFieldTakesTypedChineseAndLatinOnceFocused()
+    {
+        string value = "";
+        var style = new GuiStyle(ImmediateGui.skin.label) { fontSize = 20 };
+        var go = new GameObject("gui");
+        go.AddComponent<Panel>().draw = () =>
+        {
+            value = ImmediateGui.TextField(new Rect(50, 50, 200, 30), value);
+            ImmediateGui.TextArea(new Rect(50, 100, 300, 60), "下载速度: 1.00MB/s", style);
+        };
+        m_Input.MousePosition = new Vector2(100, 600 - 65);
+        Frame();
+        m_Input.PressMouse(0); Frame();
+        m_Input.ReleaseMouse(0); Frame();
+        m_Input.Type("好a"); Frame();
+        Frame();
+        Assert.Equal("好a", value);
+    }
+
+    [Fact]
     public void TheCurrentEventCarriesTheKeyPressedThisFrame()
     {
         var seen = new List<KeyCode>();
@@ -125,9 +145,4 @@ public sealed class ImmediateGuiTests : IDisposable
         Frame(); Frame();
         Assert.True(GuiContextProbe.VertexCount() > 0);
     }
-}
-
-internal static class GuiContextProbe
-{
-    public static int VertexCount() => GuiContext.lastVertexCount;
 }

@@ -83,6 +83,12 @@ public sealed class WindowScreenTests
             var line = Rect("Line", root, new Vector2(200, -50), new Vector2(600, 80)).gameObject.AddComponent<Engine.UI.Text>();
             line.font = Font.GetDefault(); line.fontSize = 48; line.color = Color.white; line.text = "中文文字 Latin text";
 
+            // a stencil mask: only the part of the wide bar inside the (hidden) mask graphic is drawn
+            var maskRt = Rect("Mask", root, new Vector2(450, 250), new Vector2(100, 100));
+            maskRt.gameObject.AddComponent<Image>();
+            maskRt.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+            Rect("Bar", maskRt, Vector2.zero, new Vector2(300, 40)).gameObject.AddComponent<Image>().color = new Color(0, 1, 1, 1);
+
             var skin = GuiSkin.CreateDefault();
             skin.window.backgroundColor = new Color(0.1f, 0.1f, 0.6f, 1);
             ImmediateGui.skin = skin;
@@ -111,6 +117,10 @@ public sealed class WindowScreenTests
         Near(new Color32(0, 0, 255, 255), 243, 110, "panel border");
         Near(new Color32(255, 255, 0, 255), 340 + 95 - 12, 110, "panel stretched centre");
         Near(new Color32(51, 153, 51, 255), 640 - 70, 110, "button");
+        Near(new Color32(0, 255, 255, 255), 1090, 110, "bar inside the stencil mask");
+        Near(new Color32(0, 0, 0, 255), 1090, 80, "hidden mask graphic");
+        Near(new Color32(0, 0, 0, 255), 1090 - 80, 110, "bar left of the stencil mask");
+        Near(new Color32(0, 0, 0, 255), 1090 + 80, 110, "bar right of the stencil mask");
         Near(new Color32(255, 0, 255, 255), 240, 410, "scroll content in the viewport");
         Near(new Color32(0, 0, 0, 255), 240, 300, "scroll content above the viewport");
         Near(new Color32(0, 0, 0, 255), 240, 520, "scroll content below the viewport");

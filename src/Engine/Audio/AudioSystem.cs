@@ -36,6 +36,7 @@ public static class AudioSystem
         s_startedByHost = true;
         s_hook?.Dispose();
         s_hook = null;
+        AudioListener.ResetAll();
         Restart();
     }
 
@@ -44,6 +45,7 @@ public static class AudioSystem
     {
         CloseDevice();
         s_device = new NullAudioDevice();
+        AudioListener.ResetAll();
         Restart();
         s_startedByHost = false;
     }
@@ -61,7 +63,6 @@ public static class AudioSystem
         s_lastFrame = -1;
         s_host = EngineHost.Current;
         s_lastRealTime = Time.realtimeSinceStartupAsDouble;
-        AudioListener.ResetAll();
         AudioClip.RegisterDecoder();
     }
 

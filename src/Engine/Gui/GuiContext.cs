@@ -13,6 +13,7 @@ internal static unsafe class GuiContext
     private static bool s_Created;
     private static bool s_InFrame;
     private static int s_FrameOf = -1;
+    private static EngineHost? s_HostOf;
     private static IDisposable? s_Hook;
     private static GuiRaylibRenderer? s_Renderer;
     private static IRenderBackend? s_Backend;
@@ -94,8 +95,8 @@ internal static unsafe class GuiContext
     public static void EnsureFrame()
     {
         Create();
-        if (s_InFrame && s_FrameOf == Time.frameCount) return;
-        if (s_InFrame) { ImGui.EndFrame(); s_InFrame = false; }
+        if (s_InFrame && s_FrameOf == Time.frameCount && ReferenceEquals(s_HostOf, EngineHost.Current)) return;
+        if (s_InFrame) { ImmediateGui.EndRoot(); ImGui.EndFrame(); s_InFrame = false; }
         var io = ImGui.GetIO();
         if (s_Pending.Count > 0)
         {
@@ -109,6 +110,7 @@ internal static unsafe class GuiContext
         ImGui.NewFrame();
         s_InFrame = true;
         s_FrameOf = Time.frameCount;
+        s_HostOf = EngineHost.Current;
         ImmediateGui.BeginRoot();
     }
 
@@ -166,7 +168,7 @@ internal static unsafe class GuiContext
         if (backend is not RaylibRenderBackend) return;
         if (!ReferenceEquals(backend, s_Backend))
         {
-            s_Renderer?.Dispose();
+            // The old window's GL objects went with its context: drop them, do not delete them.
             s_Renderer = new GuiRaylibRenderer();
             s_Backend = backend;
         }

@@ -262,29 +262,44 @@ public static class ImmediateGui
         return clicked ? !value : value;
     }
 
-    public static string TextField(Rect position, string text) => TextField(position, text, -1);
+    public static string TextField(Rect position, string text) => TextField(position, text, -1, skin.textField);
 
-    public static string TextField(Rect position, string text, int maxLength)
+    public static string TextField(Rect position, string text, int maxLength) => TextField(position, text, maxLength, skin.textField);
+
+    public static string TextField(Rect position, string text, GuiStyle? style) => TextField(position, text, -1, style);
+
+    public static string TextField(Rect position, string text, int maxLength, GuiStyle? style) =>
+        Field(position, text, maxLength, style ?? skin.textField, multiline: false);
+
+    public static string TextArea(Rect position, string text) => TextArea(position, text, skin.textArea);
+
+    public static string TextArea(Rect position, string text, GuiStyle? style) => Field(position, text, -1, style ?? skin.textArea, multiline: true);
+
+    /// <summary>An editable text in the style's font size and text colour (no background unless the style draws one).</summary>
+    private static string Field(Rect position, string text, int maxLength, GuiStyle style, bool multiline)
     {
         Enter();
         var (min, max) = ToScreen(position);
+        GuiContext.NoteText(text);
         var saved = ImGui.GetCursorScreenPos();
         ImGui.SetCursorScreenPos(min);
-        ImGui.SetNextItemWidth(max.X - min.X);
+        float k = FontSize(style) / GuiContext.BaseFontSize;
+        ImGui.SetWindowFontScale(k);
+        ImGui.PushStyleColor(ImGuiCol.Text, Pack(style.normal.textColor * contentColor * color));
+        ImGui.PushStyleColor(ImGuiCol.FrameBg, style.drawBackground ? Pack(style.backgroundColor * backgroundColor * color) : 0u);
+        ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new V2(style.padding.left * scale.X, style.padding.top * scale.Y));
         var value = text ?? "";
-        ImGui.InputText(NextId("f"), ref value, (uint)(maxLength > 0 ? maxLength : 16384));
-        ImGui.SetCursorScreenPos(saved);
-        return enabled ? value : text ?? "";
-    }
-
-    public static string TextArea(Rect position, string text)
-    {
-        Enter();
-        var (min, max) = ToScreen(position);
-        var saved = ImGui.GetCursorScreenPos();
-        ImGui.SetCursorScreenPos(min);
-        var value = text ?? "";
-        ImGui.InputTextMultiline(NextId("a"), ref value, 65536, max - min);
+        uint limit = (uint)(maxLength > 0 ? maxLength : multiline ? 65536 : 16384);
+        var flags = enabled ? ImGuiInputTextFlags.None : ImGuiInputTextFlags.ReadOnly;
+        if (multiline) ImGui.InputTextMultiline(NextId("a"), ref value, limit, max - min, flags);
+        else
+        {
+            ImGui.SetNextItemWidth(max.X - min.X);
+            ImGui.InputText(NextId("f"), ref value, limit, flags);
+        }
+        ImGui.PopStyleVar();
+        ImGui.PopStyleColor(2);
+        ImGui.SetWindowFontScale(1f);
         ImGui.SetCursorScreenPos(saved);
         return enabled ? value : text ?? "";
     }

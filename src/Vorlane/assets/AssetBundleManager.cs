@@ -90,22 +90,9 @@ public sealed class AssetBundleManager
 
     internal AssetBundleItem? LoadAssetBundleInternal(string bundleName, bool isSync, bool fromDependency)
     {
-        if (TryGetLive(bundleName, out var registered))
-        {
-            registered.Retain();
-            return registered;
-        }
-        if (manifest is null)
-        {
-            logger.LogError("The manifest is null, can not load {0}", bundleName);
-            return null;
-        }
-        var hash = manifest.GetAssetBundleHash(bundleName);
-        if (!hash.isValid)
-        {
-            logger.LogError("The bundle {0} is not record in the manifest.", bundleName);
-            return null;
-        }
+        var live = RetainLiveOrFindHash(bundleName, out var hash);
+        if (live is not null || !hash.isValid)
+            return live;
         AssetBundleItem item;
         if (isSync)
         {
@@ -125,7 +112,7 @@ public sealed class AssetBundleManager
             assetBundles.Add(bundleName, item);
             waitLoadQueue.Enqueue(item);
         }
-        var names = manifest.GetAllDependencies(bundleName);
+        var names = manifest!.GetAllDependencies(bundleName);
         var dependencies = new AssetBundleItem?[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
@@ -143,6 +130,17 @@ public sealed class AssetBundleManager
     /// <summary>Opens local copies only, at once.</summary>
     public AssetBundleItem? LoadAssetBundleSyncIntenal(string bundleName)
     {
+        var live = RetainLiveOrFindHash(bundleName, out var hash);
+        if (live is not null || !hash.isValid)
+            return live;
+        return LoadLocalSyncItem(bundleName, hash);
+    }
+
+    /// <summary>The live item of a bundle, with one more reference counted; otherwise none, with the bundle's hash from
+    /// the manifest (invalid, and the reason logged, when there is no manifest or the bundle is not in it).</summary>
+    private AssetBundleItem? RetainLiveOrFindHash(string bundleName, out Hash128 hash)
+    {
+        hash = default;
         if (TryGetLive(bundleName, out var registered))
         {
             registered.Retain();
@@ -153,13 +151,10 @@ public sealed class AssetBundleManager
             logger.LogError("The manifest is null, can not load {0}", bundleName);
             return null;
         }
-        var hash = manifest.GetAssetBundleHash(bundleName);
+        hash = manifest.GetAssetBundleHash(bundleName);
         if (!hash.isValid)
-        {
             logger.LogError("The bundle {0} is not record in the manifest.", bundleName);
-            return null;
-        }
-        return LoadLocalSyncItem(bundleName, hash);
+        return null;
     }
 
     private AssetBundleItem? LoadLocalSyncItem(string bundleName, Hash128 hash)

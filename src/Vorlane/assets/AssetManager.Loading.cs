@@ -12,59 +12,43 @@ public static partial class AssetManager
 
     public static WaitLoadObject LoadObject(AssetID id, Type assetType) => LoadObject(id.BundleName ?? "", id.AssetName ?? "", assetType);
 
-    public static WaitLoadObject LoadObject(string bundleName, string assetName, Type assetType)
-    {
-        if (bundleManager.LoadAssetBundleInternal(bundleName, false, false) is null)
-            return new WaitLoadObjectFull(LoadObjectFailed, bundleName, assetName);
-        var wait = new WaitLoadObjectFull(bundleManager, bundleName, assetName, assetType);
-        progressWaitings.Add(wait);
-        return wait;
-    }
+    public static WaitLoadObject LoadObject(string bundleName, string assetName, Type assetType) =>
+        BeginLoad<WaitLoadObject>(bundleName, false,
+            () => new WaitLoadObjectFull(LoadObjectFailed, bundleName, assetName),
+            () => new WaitLoadObjectFull(bundleManager, bundleName, assetName, assetType));
 
     public static WaitLoadObject LoadObjectSync(AssetID id, Type assetType) => LoadObjectSync(id.BundleName ?? "", id.AssetName ?? "", assetType);
 
-    public static WaitLoadObject LoadObjectSync(string bundleName, string assetName, Type assetType)
-    {
-        if (bundleManager.LoadAssetBundleInternal(bundleName, true, false) is null)
-            return new WaitLoadObjectFull(LoadObjectFailed, bundleName, assetName);
-        var wait = new WaitLoadObjectFullSync(bundleManager, bundleName, assetName, assetType);
-        progressWaitings.Add(wait);
-        return wait;
-    }
+    public static WaitLoadObject LoadObjectSync(string bundleName, string assetName, Type assetType) =>
+        BeginLoad<WaitLoadObject>(bundleName, true,
+            () => new WaitLoadObjectFull(LoadObjectFailed, bundleName, assetName),
+            () => new WaitLoadObjectFullSync(bundleManager, bundleName, assetName, assetType));
 
     public static WaitLoadLevel LoadLevel(AssetID id, LoadSceneMode loadMode) => LoadLevel(id.BundleName ?? "", id.AssetName ?? "", loadMode);
 
-    public static WaitLoadLevel LoadLevel(string bundleName, string levelName, LoadSceneMode loadMode)
-    {
-        if (bundleManager.LoadAssetBundleInternal(bundleName, false, false) is null)
-            return new WaitLoadLevelFull(LoadLevelFailed, bundleName, levelName);
-        var wait = new WaitLoadLevelFull(bundleManager, bundleName, levelName, loadMode);
-        progressWaitings.Add(wait);
-        return wait;
-    }
+    public static WaitLoadLevel LoadLevel(string bundleName, string levelName, LoadSceneMode loadMode) =>
+        BeginLoad<WaitLoadLevel>(bundleName, false,
+            () => new WaitLoadLevelFull(LoadLevelFailed, bundleName, levelName),
+            () => new WaitLoadLevelFull(bundleManager, bundleName, levelName, loadMode));
 
     public static WaitLoadLevel LoadLevelSync(AssetID id, LoadSceneMode loadMode) => LoadLevelSync(id.BundleName ?? "", id.AssetName ?? "", loadMode);
 
-    public static WaitLoadLevel LoadLevelSync(string bundleName, string levelName, LoadSceneMode loadMode)
-    {
-        if (bundleManager.LoadAssetBundleInternal(bundleName, true, false) is null)
-            return new WaitLoadLevelFull(LoadLevelFailed, bundleName, levelName);
-        var wait = new WaitLoadLevelFullSync(bundleManager, bundleName, levelName, loadMode);
-        progressWaitings.Add(wait);
-        return wait;
-    }
+    public static WaitLoadLevel LoadLevelSync(string bundleName, string levelName, LoadSceneMode loadMode) =>
+        BeginLoad<WaitLoadLevel>(bundleName, true,
+            () => new WaitLoadLevelFull(LoadLevelFailed, bundleName, levelName),
+            () => new WaitLoadLevelFullSync(bundleManager, bundleName, levelName, loadMode));
 
     public static void LoadObject(AssetID id, Type assetType, Action<object?> complete) =>
         LoadObject(id.BundleName ?? "", id.AssetName ?? "", assetType, complete);
 
     public static void LoadObject(string bundleName, string assetName, Type assetType, Action<object?> complete) =>
-        Complete(LoadObject(bundleName, assetName, assetType), complete);
+        WhenDone(LoadObject(bundleName, assetName, assetType), wait => complete?.Invoke(wait.GetObject()), null);
 
     public static void LoadObjectSync(AssetID id, Type assetType, Action<object?> complete) =>
         LoadObjectSync(id.BundleName ?? "", id.AssetName ?? "", assetType, complete);
 
     public static void LoadObjectSync(string bundleName, string assetName, Type assetType, Action<object?> complete) =>
-        Complete(LoadObjectSync(bundleName, assetName, assetType), complete);
+        WhenDone(LoadObjectSync(bundleName, assetName, assetType), wait => complete?.Invoke(wait.GetObject()), null);
 
     public static void LoadLevel(AssetID id, LoadSceneMode loadMode, Action complete) =>
         LoadLevel(id.BundleName ?? "", id.AssetName ?? "", loadMode, complete, null);
@@ -72,60 +56,47 @@ public static partial class AssetManager
     public static void LoadLevel(string bundleName, string levelName, LoadSceneMode loadMode, Action complete, Action<float>? progress)
     {
         var wait = LoadLevel(bundleName, levelName, loadMode);
-        if (!wait.KeepWaiting)
-        {
-            // A load that could not start is finished already: report it during the call.
-            LogFailure(wait);
-            complete?.Invoke();
-            return;
-        }
-        Scheduler.RunCoroutine(Routine());
-        IEnumerator Routine()
-        {
-            CallbackNode<Action>? listener = progress is null ? null : Scheduler.AddFrameListener(() => progress(wait.Progress));
-            yield return wait;
-            Scheduler.RemoveFrameListener(listener);
-            LogFailure(wait);
-            complete?.Invoke();
-        }
+        WhenDone(wait, _ => complete?.Invoke(), progress is null ? null : () => progress(wait.Progress));
     }
 
     public static void LoadLevelSync(AssetID id, LoadSceneMode loadMode, Action complete) =>
         LoadLevelSync(id.BundleName ?? "", id.AssetName ?? "", loadMode, complete);
 
-    public static void LoadLevelSync(string bundleName, string levelName, LoadSceneMode loadMode, Action complete)
+    public static void LoadLevelSync(string bundleName, string levelName, LoadSceneMode loadMode, Action complete) =>
+        WhenDone(LoadLevelSync(bundleName, levelName, loadMode), _ => complete?.Invoke(), null);
+
+    /// <summary>Acquires the bundle (counting a reference) and registers the wait for per-frame stepping; a bundle that
+    /// cannot be acquired gives the failed wait instead.</summary>
+    private static TWait BeginLoad<TWait>(string bundleName, bool isSync, Func<TWait> failed, Func<TWait> start)
+        where TWait : WaitLoadAsset
     {
-        var wait = LoadLevelSync(bundleName, levelName, loadMode);
-        if (!wait.KeepWaiting)
-        {
-            LogFailure(wait);
-            complete?.Invoke();
-            return;
-        }
-        Scheduler.RunCoroutine(Routine());
-        IEnumerator Routine()
-        {
-            yield return wait;
-            LogFailure(wait);
-            complete?.Invoke();
-        }
+        if (bundleManager.LoadAssetBundleInternal(bundleName, isSync, false) is null)
+            return failed();
+        var wait = start();
+        progressWaitings.Add(wait);
+        return wait;
     }
 
-    private static void Complete(WaitLoadObject wait, Action<object?> complete)
+    /// <summary>Logs the wait's error, if any, and calls <paramref name="done"/> once the wait has finished; a wait that is
+    /// finished already (its load could not start) is reported during the call. <paramref name="onFrame"/>, when given,
+    /// runs every frame while the routine waits.</summary>
+    private static void WhenDone<TWait>(TWait wait, Action<TWait> done, Action? onFrame) where TWait : WaitLoadAsset
     {
         if (!wait.KeepWaiting)
         {
-            // A load that could not start is finished already: report it during the call.
             LogFailure(wait);
-            complete?.Invoke(wait.GetObject());
+            done(wait);
             return;
         }
         Scheduler.RunCoroutine(Routine());
         IEnumerator Routine()
         {
+            CallbackNode<Action>? listener = onFrame is null ? null : Scheduler.AddFrameListener(onFrame);
             yield return wait;
+            if (listener is not null)
+                Scheduler.RemoveFrameListener(listener);
             LogFailure(wait);
-            complete?.Invoke(wait.GetObject());
+            done(wait);
         }
     }
 

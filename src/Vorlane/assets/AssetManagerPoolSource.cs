@@ -12,6 +12,8 @@ public sealed class AssetManagerPoolSource : IPoolAssetSource
     // a load refused before it started counted nothing.
     public bool TookBundleReference(WaitLoadObject wait) => wait.HoldsBundleReference;
 
+    public bool IsBundleLoaded(string bundleName) => Engine.AssetBundle.FindLoaded(bundleName) is { isValid: true };
+
     public void UnloadAsseBundle(string bundleName) => AssetManager.UnloadAsseBundle(bundleName);
 
     public void UnloadAsset(Engine.Object asset)

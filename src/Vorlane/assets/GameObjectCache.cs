@@ -43,6 +43,9 @@ public sealed class GameObjectCache
 
     public GameObject? Prefab => prefab;
 
+    /// <summary>True when the template came from the prefab pool (and is freed there).</summary>
+    public bool IsFromAsset => isFromAsset;
+
     public float ReleaseAfterFree => releaseAfterFree;
 
     public int InstancePoolCount => instancePoolCount;
@@ -99,7 +102,8 @@ public sealed class GameObjectCache
 
     public void ClearPrefab()
     {
-        if (prefab != null && isFromAsset)
+        // A template the prefab pool has already dropped (restart) has no count left to free there.
+        if (prefab != null && isFromAsset && PrefabPool.Instance.Core.FindByObject(prefab) is not null)
             PrefabPool.Instance.Free(prefab, false);
         prefab = null;
         isFromAsset = false;
@@ -122,7 +126,8 @@ public sealed class GameObjectCache
             }
             go.SetActive(true);
             var t = go.transform;
-            t.SetParent(parent, true);
+            // The local placement is the template's right after, so the world pose need not be carried over.
+            t.SetParent(parent, template == null);
             if (template != null)
             {
                 var from = template.transform;

@@ -227,7 +227,8 @@ public sealed class GameObjectPool : Singleton<GameObjectPool>
 
     private bool DropIfDead(GameObjectCache cache)
     {
-        if (!cache.IsDead)
+        // Dead: its template was destroyed, or (for a template from the prefab pool) the prefab pool let it go.
+        if (!cache.IsDead && !(cache.IsFromAsset && cache.Prefab != null && PrefabPool.Instance.Core.FindByObject(cache.Prefab) is null))
             return false;
         DropCache(cache);
         return true;

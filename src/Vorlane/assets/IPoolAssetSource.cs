@@ -15,6 +15,9 @@ public interface IPoolAssetSource
     /// <summary>True when the finished (or failed) load counted a bundle reference that its caller must give back.</summary>
     bool TookBundleReference(WaitLoadObject wait);
 
+    /// <summary>True while the bundle is open (false once every bundle was unloaded at restart).</summary>
+    bool IsBundleLoaded(string bundleName);
+
     /// <summary>Gives one bundle reference back.</summary>
     void UnloadAsseBundle(string bundleName);
 

@@ -99,6 +99,7 @@ public sealed class InstantiateQueue
         }
     }
 
+    [ScriptBound(Name = "__tostring")]
     public override string ToString() =>
         "InstantiateQueue(" + instantiateCountPerFrame.ToString(System.Globalization.CultureInfo.InvariantCulture) + " per frame, "
         + pendingTasks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " waiting)";

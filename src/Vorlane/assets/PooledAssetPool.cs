@@ -190,7 +190,8 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
         loadingCount = 0;
     }
 
-    /// <summary>Drops every entry whose asset has been destroyed (after every bundle was unloaded); returns how many.</summary>
+    /// <summary>Drops every entry whose asset has been destroyed or whose bundle has been closed (after every bundle was
+    /// unloaded at restart); returns how many.</summary>
     public int DropDeadEntries()
     {
         int before = caches.Count;
@@ -279,7 +280,9 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
 
     private bool DeadEntry(AssetID id, PooledAssetCache<T> cache)
     {
-        if (!cache.IsDead)
+        // Gone: the asset was destroyed, or its bundle was closed underneath it (the reference goes back to the
+        // bundle manager's old record before anything loads the bundle again).
+        if (cache.Loading || !(cache.IsDead || (cache.HasLoaded && !AssetPools.Source.IsBundleLoaded(id.BundleName ?? string.Empty))))
             return false;
         cache.Unload(AssetPools.Source);
         return true;

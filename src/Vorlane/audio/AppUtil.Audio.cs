@@ -1,6 +1,7 @@
 using Vorlane;
 
 /// <summary>The scripts' utility facade: control of a playing sound.</summary>
+[Engine.ScriptBound(AllPublic = true)]
 public static partial class AppUtil
 {
     /// <summary>Whether the player is playing; false for none.</summary>

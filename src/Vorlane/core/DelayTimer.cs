@@ -2,19 +2,18 @@ using Engine;
 
 namespace Vorlane;
 
-/// <summary>Calls a task once after a delay of game time, driven by one frame listener of the <see cref="Scheduler"/>.</summary>
-public sealed class DelayTimer : IDisposable
+/// <summary>Calls a task once after a delay of game time, driven by one frame listener of the <see cref="Scheduler"/>.
+/// Disposing stops it; later calls, also after it fired, do nothing.</summary>
+public sealed class DelayTimer : FrameTimer
 {
     private static readonly Logger logger = LogSystem.GetLogger("DelayTimer");
 
-    private CallbackNode<Action>? updateHandle;
     private readonly float delayTime;
     private float leftTime;
-    private readonly Action task;
 
     private DelayTimer(float delay, Action task)
+        : base(logger, task)
     {
-        this.task = task ?? throw new ArgumentNullException(nameof(task));
         delayTime = delay;
     }
 
@@ -23,23 +22,13 @@ public sealed class DelayTimer : IDisposable
     {
         var timer = new DelayTimer(delay, task);
         timer.leftTime = timer.delayTime;
-        timer.updateHandle = Scheduler.AddFrameListener(timer.Update);
+        timer.Start();
         return timer;
     }
 
     public float LeftTime => leftTime;
 
-    /// <summary>Stops the timer; later calls, also after it fired, do nothing.</summary>
-    public void Dispose()
-    {
-        if (updateHandle != null)
-        {
-            Scheduler.RemoveFrameListener(updateHandle);
-            updateHandle = null;
-        }
-    }
-
-    private void Update()
+    private protected override void Update()
     {
         leftTime -= Time.deltaTime;
         if (leftTime > 0f)
@@ -48,11 +37,7 @@ public sealed class DelayTimer : IDisposable
         }
         try
         {
-            task();
-        }
-        catch (Exception e)
-        {
-            logger.LogError(e);
+            RunTask();
         }
         finally
         {

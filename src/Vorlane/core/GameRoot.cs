@@ -433,6 +433,7 @@ public partial class GameRoot : MonoBehaviour
     }
 
     /// <summary>The click-sound hook of the UI widgets: the scripts' <c>PlayAudio</c>.</summary>
+    [ScriptBound]
     public void LuaPlayAudio(string bundleName, string assetName)
     {
         // Scripts that define no player of their own get the click played by the audio manager.

@@ -6,21 +6,19 @@ namespace Vorlane;
 /// Calls a task every interval of game time, driven by one frame listener of the <see cref="Scheduler"/>. The task
 /// runs at most once a frame; the time by which a frame overshoots the interval is dropped.
 /// </summary>
-public sealed class RepeatedTimer : IDisposable
+public sealed class RepeatedTimer : FrameTimer
 {
     private static readonly Logger logger = LogSystem.GetLogger("RepeatedTimer");
 
-    private CallbackNode<Action>? updateHandle;
     private float leftTime;
     private float repeatTime;
     // Nothing switches a timer to unscaled time yet; the field keeps the choice in one place.
     private readonly bool unscaled = false;
     private float speed = 1f;
-    private readonly Action task;
 
     private RepeatedTimer(float delay, float interval, Action task)
+        : base(logger, task)
     {
-        this.task = task ?? throw new ArgumentNullException(nameof(task));
         leftTime = delay;
         repeatTime = interval;
     }
@@ -32,7 +30,7 @@ public sealed class RepeatedTimer : IDisposable
     public static RepeatedTimer Repeat(float delay, float interval, Action task)
     {
         var timer = new RepeatedTimer(delay, interval, task);
-        timer.updateHandle = Scheduler.AddFrameListener(timer.Update);
+        timer.Start();
         return timer;
     }
 
@@ -47,31 +45,14 @@ public sealed class RepeatedTimer : IDisposable
 
     public float RepeatTime => repeatTime;
 
-    /// <summary>Stops the timer; later calls do nothing.</summary>
-    public void Dispose()
-    {
-        if (updateHandle != null)
-        {
-            Scheduler.RemoveFrameListener(updateHandle);
-            updateHandle = null;
-        }
-    }
-
-    private void Update()
+    private protected override void Update()
     {
         leftTime -= (unscaled ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         if (leftTime > 0f)
         {
             return;
         }
-        try
-        {
-            task();
-        }
-        catch (Exception e)
-        {
-            logger.LogError(e);
-        }
+        RunTask();
         leftTime = repeatTime;
     }
 }

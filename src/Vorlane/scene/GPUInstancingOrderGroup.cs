@@ -4,27 +4,14 @@
 /// </summary>
 public static class GPUInstancingOrderGroup
 {
-    private const int Band = 3;
+    private static readonly SortingOrderBands bands = new(3);
 
-    internal static int curOrder;
-    internal static readonly Dictionary<string, int> groupOrder = new(StringComparer.Ordinal);
+    internal static int curOrder => bands.Next;
+    internal static Dictionary<string, int> groupOrder => bands.Bands;
 
-    internal static int GetBand(string name)
-    {
-        if (groupOrder.TryGetValue(name, out int band))
-            return band;
-        band = curOrder;
-        groupOrder[name] = band;
-        curOrder += Band;
-        if (curOrder > 29999)
-            curOrder = -30000;
-        return band;
-    }
+    /// <summary>The band start of a name, recording a new band for a name not seen before.</summary>
+    internal static int GetBand(string name) => bands.GetBand(name);
 
     /// <summary>Forgets every band; called when the game restarts.</summary>
-    public static void OnGameStop()
-    {
-        curOrder = 0;
-        groupOrder.Clear();
-    }
+    public static void OnGameStop() => bands.Clear();
 }

@@ -22,8 +22,11 @@ public sealed class TextGeneratorTests : IDisposable
     {
         var gen = new TextGenerator();
         gen.Populate("ab c", Settings(new Vector2(500, 100)));
-        Assert.Equal(16, gen.vertexCount);
+        // four character quads, then the end-of-text quad that is never drawn
+        Assert.Equal(20, gen.vertexCount);
         Assert.True(Degenerate(gen.verts, 2));
+        Assert.True(Degenerate(gen.verts, 4));
+        Assert.True(gen.verts[16].position.x > gen.verts[12].position.x);
         foreach (var q in new[] { 0, 1, 3 })
         {
             Assert.False(Degenerate(gen.verts, q));
@@ -44,7 +47,7 @@ public sealed class TextGeneratorTests : IDisposable
         var gen = new TextGenerator();
         const string s = "<color=red>x</color>";
         gen.Populate(s, Settings(new Vector2(500, 100)));
-        Assert.Equal(s.Length * 4, gen.vertexCount);
+        Assert.Equal(s.Length * 4 + 4, gen.vertexCount);
         var visible = Enumerable.Range(0, s.Length).Where(q => !Degenerate(gen.verts, q)).ToList();
         Assert.Equal(new[] { s.IndexOf('x') }, visible);
         Assert.Equal(new Color32(255, 0, 0, 255), gen.verts[visible[0] * 4].color);
@@ -120,7 +123,7 @@ public sealed class TextGeneratorTests : IDisposable
         s.verticalOverflow = VerticalWrapMode.Truncate;
         gen.Populate("one\ntwo\nthree", s);
         Assert.Equal(4, gen.characterCountVisible);
-        Assert.Equal(16, gen.vertexCount);
+        Assert.Equal(16 + 4, gen.vertexCount);
     }
 
     [Fact]

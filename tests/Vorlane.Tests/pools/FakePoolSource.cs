@@ -13,6 +13,7 @@ internal sealed class FakePoolSource : IPoolAssetSource
     public readonly Dictionary<string, int> Taken = new();
     public readonly Dictionary<string, int> Returned = new();
     public readonly List<Engine.Object> UnloadedAssets = new();
+    public readonly HashSet<string> ClosedBundles = new();
 
     /// <summary>When set, asynchronous loads wait until <see cref="CompleteAll"/>.</summary>
     public bool Manual;
@@ -56,6 +57,8 @@ internal sealed class FakePoolSource : IPoolAssetSource
     }
 
     public bool TookBundleReference(WaitLoadObject wait) => ((FakeWait)wait).Took;
+
+    public bool IsBundleLoaded(string bundleName) => KnownBundles.Contains(bundleName) && !ClosedBundles.Contains(bundleName);
 
     public void UnloadAsseBundle(string bundleName) => Returned[bundleName] = Returned.GetValueOrDefault(bundleName) + 1;
 

@@ -9,6 +9,7 @@ public sealed class PoolRestartTests : PoolFixture
     // The restart unloads every bundle with its assets; a template used before must load again, not hang.
     [Theory]
     [InlineData("restart hook")]
+    [InlineData("restart hook, template kept alive")]
     [InlineData("first use of the dead entry")]
     [InlineData("game root restart")]
     public void A_spawn_of_a_template_used_before_the_restart_completes(string how)
@@ -22,26 +23,35 @@ public sealed class PoolRestartTests : PoolFixture
         Assert.NotNull(first);
         pool.Free(first);
 
-        Engine.Object.DestroyImmediate(template);
+        // The restart closes every bundle; its templates go with it, unless something else keeps them alive.
+        Source.ClosedBundles.Add("props");
+        if (!how.Contains("kept alive"))
+            Engine.Object.DestroyImmediate(template);
         Source.Assets[new AssetID("props", "crate.prefab")] = new GameObject("crate");
         switch (how)
         {
             case "restart hook":
+            case "restart hook, template kept alive":
                 AssetPools.OnGameRestart();
+                Source.ClosedBundles.Clear();
                 Assert.Equal(0, PrefabPool.Instance.Core.Count);
                 Assert.Equal(0, pool.AssetCacheCount);
                 break;
             case "game root restart":
                 new GameObject("GameRoot").AddComponent<GameRoot>().Restart();
+                Source.ClosedBundles.Clear();
                 Assert.Equal(0, PrefabPool.Instance.Core.Count);
                 break;
         }
 
+        if (how == "first use of the dead entry")
+            Source.ClosedBundles.Clear();
         GameObject? second = null;
         pool.SpawnAsset("props", "crate", g => second = g);
         Frames(3);
 
         Assert.NotNull(second);
+        Assert.NotSame(template, PrefabPool.Instance.Core.Find(new AssetID("props", "crate.prefab"))!.GetObject());
         Assert.Equal(2, Source.Requests.Count);
         // The dead entry's bundle reference went back; the new one holds its own.
         Assert.Equal(1, Source.Outstanding("props"));

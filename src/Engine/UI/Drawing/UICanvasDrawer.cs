@@ -39,7 +39,7 @@ public static class UICanvasDrawer
         }
         if (!ReferenceEquals(backend, s_Backend))
         {
-            s_Renderer?.Dispose();
+            // The old window's GL objects went with its context: drop them, do not delete them.
             s_Renderer = new UIRaylibRenderer();
             s_Backend = backend;
         }

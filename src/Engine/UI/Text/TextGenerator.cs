@@ -2,9 +2,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// Lays out a text in a rectangle and gives one quad per character in display order (vertices top-left, top-right,
-/// bottom-right, bottom-left; y up, around the settings' pivot). Characters that draw nothing (blanks, line feeds and
-/// the characters of rich-text tags) get degenerate quads whose four vertices coincide. Lines not fitting a truncating
-/// rectangle produce no quads. Also gives the line starts and heights, the character cursor positions and advances,
+/// bottom-right, bottom-left; y up, around the settings' pivot), followed by one extra quad at the end of the text that
+/// is never drawn. Characters that draw nothing (blanks, line feeds and the characters of rich-text tags) get degenerate
+/// quads whose four vertices coincide. Lines not fitting a truncating rectangle produce no quads. Also gives the line starts and heights, the character cursor positions and advances,
 /// and the preferred size. Layout uses the font file's advances, so the result is the same with or without a window.
 /// </summary>
 public sealed class TextGenerator
@@ -227,6 +227,7 @@ public sealed class TextGenerator
         var baseColor = (Color32)s.color;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         float lineTop = top;
+        var endCaret = new Vector3(xMin, top - (m_Layout.Count > 0 ? m_Layout[0].ascent : 0), 0);
         for (var li = 0; li < m_Layout.Count; li++)
         {
             var l = m_Layout[li];
@@ -245,9 +246,14 @@ public sealed class TextGenerator
                 }
                 x += m_Advance[i];
             }
-            if (shown) lineTop -= l.height;
-            else lineTop -= l.height;
+            if (shown) endCaret = new Vector3(x, baseline, 0);
+            lineTop -= l.height;
         }
+        // The end of the text gets one more quad, never drawn (where a caret would go).
+        var end = UIVertex.simpleVert;
+        end.position = endCaret;
+        end.color = baseColor;
+        for (var k = 0; k < 4; k++) m_Verts.Add(end);
         if (m_Layout.Count > 0)
         {
             var last = m_Layout[^1];

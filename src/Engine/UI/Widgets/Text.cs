@@ -26,8 +26,8 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
     [NonSerialized] protected bool m_DisableFontTextureRebuiltCallback;
     [NonSerialized] private Font? m_TrackedFont;
 
-    public TextGenerator cachedTextGenerator => m_TextCache ??= new TextGenerator(m_Text.Length);
-    public TextGenerator cachedTextGeneratorForLayout => m_TextCacheForLayout ??= new TextGenerator();
+    public virtual TextGenerator cachedTextGenerator => m_TextCache ??= new TextGenerator(m_Text.Length);
+    public virtual TextGenerator cachedTextGeneratorForLayout => m_TextCacheForLayout ??= new TextGenerator();
 
     public override Texture mainTexture => font != null ? font.texture : base.mainTexture;
     public override Material defaultMaterial => defaultGraphicMaterial;
@@ -140,7 +140,7 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             cachedTextGenerator.PopulateWithErrors(text, settings, gameObject);
             var verts = cachedTextGenerator.verts;
             float unitsPerPixel = 1 / pixelsPerUnit;
-            int count = verts.Count;
+            int count = verts.Count - 4; // the last quad marks the end of the text
             var quad = new UIVertex[4];
             for (var i = 0; i + 3 < count; i += 4)
             {

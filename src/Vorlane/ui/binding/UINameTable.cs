@@ -8,14 +8,18 @@ public class UINameTable : MonoBehaviour
 {
     private static readonly Logger logger = LogSystem.GetLogger("UINameTable");
 
-    /// <summary>One stored name and its object.</summary>
+    /// <summary>One stored name and its object (a class: layouts store object references only in classes).</summary>
     [Serializable]
-    public struct BindPair
+    public sealed class BindPair
     {
-        [SerializeField] public string Name;
+        [SerializeField] public string? Name;
         [SerializeField] public GameObject? Widget;
 
-        public BindPair(string name, GameObject? widget)
+        public BindPair()
+        {
+        }
+
+        public BindPair(string? name, GameObject? widget)
         {
             Name = name;
             Widget = widget;
@@ -56,7 +60,7 @@ public class UINameTable : MonoBehaviour
         {
             foreach (var pair in binds)
             {
-                if (string.IsNullOrEmpty(pair.Name))
+                if (pair == null || string.IsNullOrEmpty(pair.Name))
                 {
                     logger.LogWarning(this, "{0} has an object without a name; it is skipped.", name);
                     continue;

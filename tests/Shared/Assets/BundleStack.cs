@@ -2,7 +2,7 @@ using System.Text;
 using Engine;
 using Vorlane;
 
-namespace Vorlane.Tests.Assets;
+namespace Tests.Shared.Assets;
 
 /// <summary>
 /// A whole bundle stack for one test: a package folder, a data folder and a server folder, bundles built on the spot

@@ -1,0 +1,113 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Engine;
+using Vorlane;
+
+namespace Bench;
+
+/// <summary>
+/// 10,000 play requests through the audio manager on the null device, for items with limits (an interval, a most
+/// count, a shared group), against creating and starting 10,000 engine audio sources directly. Goal: the manager
+/// costs at most 2× the direct sources, and a refused play allocates nothing.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, iterationCount: 20, warmupCount: 3, invocationCount: 1)]
+public class AudioBenchmark
+{
+    public const int Count = 10_000;
+
+    private EngineHost _host = null!;
+    private ManualClock _clock = null!;
+    private AudioClip _clip = null!;
+    private AudioItem[] _items = null!;
+    private AudioItem _full = null!;
+    private readonly List<GameObject> _made = new(Count);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _clock = new ManualClock();
+        _host = new EngineHost(new EngineHostOptions { Clock = _clock, Audio = new NullAudioDevice() });
+        _clock.Advance(10);
+        _host.Step();
+        _clip = AudioClip.Create("tone", 48_000, 1, 48_000);
+        var group = ScriptableObject.CreateInstance<AudioGroup>();
+        group.maxCount = 4_000;
+        // Eight items with limits: each accepts at most 500 plays at once, the group 4,000; the rest are refused.
+        _items = Enumerable.Range(0, 8).Select(i => MakeItem($"sfx{i}", maxCount: 500, group)).ToArray();
+        _full = MakeItem("full", maxCount: 1, null);
+        _full.playMode = AudioItem.AudioPlayMode.SequenceLoop;   // a looping play keeps the item full
+        AudioManager.Play(_full);
+        // Warm the source pool so that accepted plays reuse sources, as they do in a running game.
+        Plays();
+        Reap();
+    }
+
+    private AudioItem MakeItem(string name, int maxCount, AudioGroup? group)
+    {
+        var item = ScriptableObject.CreateInstance<AudioItem>();
+        item.name = name;
+        item.subItems = [new AudioSubItem { audioClip = _clip }];
+        item.maxCount = maxCount;
+        item.audioGroup = group;
+        return item;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void EngineSources()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var go = new GameObject("direct");
+            var source = go.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.clip = _clip;
+            source.Play();
+            _made.Add(go);
+        }
+    }
+
+    [IterationCleanup(Target = nameof(EngineSources))]
+    public void DestroySources()
+    {
+        foreach (var go in _made) Engine.Object.DestroyImmediate(go);
+        _made.Clear();
+    }
+
+    /// <summary>10,000 requests over eight limited items: 4,000 accepted (pooled sources), 6,000 refused.</summary>
+    [Benchmark]
+    public void ManagerPlaysWithLimits() => Plays();
+
+    private void Plays()
+    {
+        var items = _items;
+        for (int i = 0; i < Count; i++) AudioManager.PlayAndForget(items[i & 7]);
+    }
+
+    [IterationCleanup(Target = nameof(ManagerPlaysWithLimits))]
+    public void Reap()
+    {
+        AudioManager.StopAll();
+        _clock.Advance(1.0 / 60.0);
+        _host.Step();
+        AudioManager.Play(_full);
+    }
+
+    /// <summary>10,000 requests that the item's most count refuses: no allocation.</summary>
+    [Benchmark]
+    public void ManagerRefusedPlays()
+    {
+        var item = _full;
+        for (int i = 0; i < Count; i++) AudioManager.PlayAndForget(item);
+    }
+
+    [IterationCleanup(Target = nameof(ManagerRefusedPlays))]
+    public void ReapRefused()
+    {
+        _clock.Advance(1.0 / 60.0);
+        _host.Step();
+    }
+}

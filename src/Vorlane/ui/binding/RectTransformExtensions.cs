@@ -1,0 +1,16 @@
+using Engine;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>Rectangle transform helpers for the scripts.</summary>
+[ScriptBound(AllPublic = true)]
+public static class RectTransformExtensions
+{
+    /// <summary>Scale back to one and rotation to none; position and size stay.</summary>
+    public static void Reset(this RectTransform rectTransform)
+    {
+        rectTransform.localScale = Vector3.one;
+        rectTransform.localRotation = Quaternion.identity;
+    }
+}

@@ -1,0 +1,95 @@
+using Engine;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The demo game played the way a player would, by its autoplay: start, bundles, login, lobby, moving, chat, a restart
+/// back to the login with nothing leaked, and a clean quit; headless, and in a window with a screenshot of the lobby.
+/// </summary>
+public sealed class DemoRoadTests : IClassFixture<DemoRig>
+{
+    private static readonly string[] FirstRun =
+        ["start", "bundle", "channel login", "server login", "logged in", "lobby", "moved", "chat", "restart", "back at login", "quit"];
+
+    private readonly DemoRig rig;
+
+    public DemoRoadTests(DemoRig rig) { this.rig = rig; }
+
+    [Fact]
+    public void Headless_autoplay_reaches_every_milestone_in_order_and_exits_cleanly_then_reads_the_bundle_from_the_cache()
+    {
+        string data = Path.Combine(rig.Root, "data-headless");
+
+        var first = rig.RunAutoplay(data, window: false);
+        AssertRoad(first);
+        var milestones = first.Milestones();
+        Assert.Equal("demo/greeting from the download", Detail(milestones, "bundle"));
+        Assert.Matches(@"^Demo Hero \(10001\)$", Detail(milestones, "channel login"));
+        Assert.Matches(@"^player \d+ \(mei\)$", Detail(milestones, "server login"));
+        Assert.StartsWith("4 lanterns from the pool, pool spawned 4 ", Detail(milestones, "lobby"));
+        Assert.Matches(@"^player \d+ said 'hello from autoplay \d+'$", Detail(milestones, "chat"));
+        Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
+
+        // The player really moved: to the right and away from the camera.
+        var moved = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "moved"),
+            @"^from \((-?[\d.]+), (-?[\d.]+)\) to \((-?[\d.]+), (-?[\d.]+)\)$");
+        Assert.True(moved.Success, Detail(milestones, "moved"));
+        float N(int g) => float.Parse(moved.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(N(3) - N(1) > 0.5f && N(4) - N(2) > 0.2f, first.Output);
+
+        // The next start finds the server-only bundle in its cache.
+        var second = rig.RunAutoplay(data, window: false);
+        AssertRoad(second);
+        Assert.Equal("demo/greeting from the cache", Detail(second.Milestones(), "bundle"));
+    }
+
+    [Fact]
+    public void In_a_window_the_lobby_shows_its_floor_gates_lanterns_and_player()
+    {
+        string shot = Path.Combine(rig.Root, "lobby.png");
+        var run = rig.RunAutoplay(Path.Combine(rig.Root, "data-window"), window: true, screenshot: shot);
+        AssertRoad(run);
+        Assert.True(File.Exists(shot), "no screenshot of the lobby\n" + run.Output);
+
+        var picture = new Texture2D(2, 2);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(shot)), "the screenshot is not a PNG");
+        Assert.Equal((1280, 720), (picture.width, picture.height));
+        var pixels = picture.GetPixels32();
+
+        // Regions of the 1280x720 frame, from the top-left, and the lobby colour expected in each.
+        (string what, int x0, int y0, int x1, int y1, Func<Color32, bool> match, int least)[] regions =
+        [
+            ("purple lobby floor", 330, 300, 950, 420, c => Near(c, 128, 51, 179), 20000),
+            ("left cyan gate", 400, 130, 480, 270, c => Near(c, 26, 191, 204), 3000),
+            ("right cyan gate", 800, 130, 880, 270, c => Near(c, 26, 191, 204), 3000),
+            ("orange lanterns", 400, 240, 880, 320, c => Near(c, 255, 140, 26), 2000),
+            ("red player", 560, 260, 720, 400, c => Near(c, 217, 51, 38), 4000),
+            ("dark sky", 0, 140, 300, 230, c => Near(c, 31, 41, 61), 20000),
+        ];
+        var report = new List<string>();
+        foreach (var r in regions)
+        {
+            int count = 0;
+            for (int y = r.y0; y < r.y1; y++)
+                for (int x = r.x0; x < r.x1; x++)
+                    if (r.match(pixels[(picture.height - 1 - y) * picture.width + x])) count++;
+            if (count < r.least) report.Add($"{r.what}: {count} pixels, expected at least {r.least}");
+        }
+        Assert.True(report.Count == 0, string.Join("\n", report) + "\n" + run.Output);
+    }
+
+    private static bool Near(Color32 c, int r, int g, int b) =>
+        Math.Abs(c.r - r) <= 24 && Math.Abs(c.g - g) <= 24 && Math.Abs(c.b - b) <= 24;
+
+    private static void AssertRoad(AppRun run)
+    {
+        var names = run.Milestones().Select(m => m.Name).ToArray();
+        Assert.True(FirstRun.SequenceEqual(names), $"milestones: {string.Join(", ", names)}\n{run.Output}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Vorlane stopped after", run.Output);
+        Assert.DoesNotContain("[Exception]", run.Output);
+    }
+
+    private static string Detail(IReadOnlyList<(string Name, string Detail)> milestones, string name) =>
+        milestones.First(m => m.Name == name).Detail;
+}

@@ -1,0 +1,58 @@
+using Engine;
+
+namespace Vorlane.Tests.audio;
+
+/// <summary>The demo's audio items read from their documents and play as authored.</summary>
+public sealed class AudioDemoContentTests : AudioFixture
+{
+    private static string ContentFile(string name)
+    {
+        var root = typeof(AudioDemoContentTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "SourceRoot")?.Value;
+        var dir = AppContext.BaseDirectory;
+        while (root is null && dir is not null)
+        {
+            if (File.Exists(Path.Combine(dir, "Vorlane.slnx"))) root = dir;
+            dir = Path.GetDirectoryName(dir);
+        }
+        return Path.Combine(root ?? "/work/main", "content", "audio", "demo", name);
+    }
+
+    [Fact]
+    public void TheDemoMusicLoopsWithAThreeSecondFadeInAndTheClickIsLimited()
+    {
+        var clips = new Dictionary<string, AudioClip>
+        {
+            ["music.wav"] = AudioClip.Decode("music", File.ReadAllBytes(ContentFile("music.wav"))),
+            ["click.wav"] = AudioClip.Decode("click", File.ReadAllBytes(ContentFile("click.wav"))),
+        };
+        var saved = AssetReferences.Resolver;
+        AssetReferences.Resolver = (bundle, asset, type) => bundle == "demo/audio" && clips.TryGetValue(asset, out var c) ? c : null;
+        try
+        {
+            var music = (AudioItem)DataDocument.Parse(File.ReadAllText(ContentFile("music.asset.json")), "music.asset.json");
+            var click = (AudioItem)DataDocument.Parse(File.ReadAllText(ContentFile("click.asset.json")), "click.asset.json");
+            Assert.True(music.IsValid());
+            Assert.Equal(8f, clips["music.wav"].length, 2);
+
+            var player = AudioManager.Play(music);
+            var source = SourceOf(player);
+            Assert.True(source.loop);
+            Frame(1.5);
+            Assert.Equal(0.35f, source.volume, 2);
+            Frame(1.5);
+            Assert.Equal(0.7f, source.volume, 2);
+            for (int i = 0; i < 10; i++) Frame(1.0);
+            Assert.True(player.IsPlaying);
+
+            Assert.IsType<AudioSingleController>(AudioManager.Play(click));
+            Assert.Same(AudioDummyController.Default, AudioManager.Play(click));   // within its 50 ms interval
+            Frame(0.06);
+            Assert.IsType<AudioSingleController>(AudioManager.Play(click));
+        }
+        finally
+        {
+            AssetReferences.Resolver = saved;
+        }
+    }
+}
