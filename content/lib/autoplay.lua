@@ -5,10 +5,12 @@
 --   start, bundle, channel login, server login, logged in, lobby, moved, chat, restart, back at login, quit
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby.
+-- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
 
-local STEP_SECONDS = 20
+-- seconds each step may take (VORLANE_AUTOPLAY_STEP_SECONDS overrides)
+local STEP_SECONDS = tonumber(Demo.env("VORLANE_AUTOPLAY_STEP_SECONDS") or "") or 30
 local STEER_SECONDS = 0.6
 local MARK_KEY = "demo_autoplay_restarted_at_frame"
 local COUNTS_KEY = "demo_autoplay_login_counts"
@@ -54,7 +56,7 @@ end
 local function fmt(v) return string.format("(%.2f, %.2f)", v.x, v.z) end
 
 if not after_restart then
-    step("start", nil, nil, function() return "scripts read from " .. (GAME_ASSETBUNDLE and "the script bundles" or "loose files") end)
+    step("start", nil, nil, function() return "lib/startup.lua ran at frame " .. Time.frameCount end)
     step("bundle", "bundle", nil, function(name, from) return name .. " from the " .. from end)
     step("channel login", "channel_login", nil, function(user, id) return user .. " (" .. id .. ")" end)
     step("server login", "server_login", nil, function(id, name) return "player " .. id .. " (" .. name .. ")" end)

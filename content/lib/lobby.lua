@@ -84,6 +84,9 @@ local function enter_lobby()
     print_log("demo: loading the lobby from bundle " .. LOBBY_BUNDLE)
     AssetManager.LoadLevel(LOBBY_BUNDLE, LOBBY_SCENE, LoadSceneMode.Additive, function()
         in_lobby = true
+        -- the login panel has done its job
+        local panel = GameObject.Find("LoginPanel")
+        if panel then panel:SetActive(false) end
         local title = GameObject.Find("Title")
         if title then title:GetComponent("ScreenText").text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
         chat_box = label("ChatLog", 840, 470, 18, 1, 1, 1)

@@ -9,6 +9,7 @@ local SCENE = "ui_login"
 
 local vars, events, names
 local handles = {}
+local last_volume = nil
 
 local function set(name, value)
     local v = vars:FindVariable(name)
@@ -57,7 +58,7 @@ local function setup()
         print_log("demo: login panel: remember me = " .. tostring(args[0]))
     end)
     handles[#handles + 1] = events:ListenEvent("OnVolume", function(args)
-        Demo_login_volume = args[0]
+        last_volume = args[0]
     end)
     set("title", "Vorlane  -  Login")
     set("volume", 0.75)            -- a change: the slider bind tweens towards it

@@ -71,15 +71,16 @@ public sealed class DemoRig : IDisposable
     }
 
     /// <summary>Runs the client on the demo package with autoplay against this rig's servers.</summary>
-    public AppRun RunAutoplay(string dataFolder, bool window, string? screenshot = null)
+    public AppRun RunAutoplay(string dataFolder, bool window, string? screenshot = null, int? gamePort = null, int? stepSeconds = null)
     {
         var env = new Dictionary<string, string>
         {
             ["VORLANE_AUTOPLAY"] = "1",
-            ["VORLANE_GAME_SERVER"] = $"127.0.0.1:{GamePort}",
+            ["VORLANE_GAME_SERVER"] = $"127.0.0.1:{gamePort ?? GamePort}",
             ["VORLANE_CONTENT_URL"] = $"http://127.0.0.1:{ContentPort}",
         };
         if (screenshot != null) env["VORLANE_AUTOPLAY_SCREENSHOT"] = screenshot;
+        if (stepSeconds != null) env["VORLANE_AUTOPLAY_STEP_SECONDS"] = stepSeconds.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var args = new List<string> { "--package", Package, "--data", dataFolder };
         if (!window) args.Add("--headless");
         return RunToEnd(Tool("App"), args, env, window);
@@ -120,7 +121,8 @@ public sealed class DemoRig : IDisposable
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         // The client's own settings must not leak in from the caller's environment.
-        foreach (var name in new[] { "VORLANE_SCRIPT_FOLDER", "VORLANE_AUTOPLAY", "VORLANE_AUTOPLAY_SCREENSHOT", "VORLANE_DEMO_JOYSTICK_DRIVE" })
+        foreach (var name in new[] { "VORLANE_SCRIPT_FOLDER", "VORLANE_AUTOPLAY", "VORLANE_AUTOPLAY_SCREENSHOT", "VORLANE_AUTOPLAY_STEP_SECONDS",
+                     "VORLANE_GAME_SERVER", "VORLANE_CONTENT_URL", "VORLANE_DEMO_JOYSTICK_DRIVE" })
             start.Environment.Remove(name);
         return start;
     }

@@ -78,6 +78,23 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.True(report.Count == 0, string.Join("\n", report) + "\n" + run.Output);
     }
 
+    [Fact]
+    public void Without_a_game_server_the_autoplay_names_the_missing_step_and_fails()
+    {
+        // A port nobody listens on: taken from the system, then given back.
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int closed = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        var run = rig.RunAutoplay(Path.Combine(rig.Root, "data-no-server"), window: false, gamePort: closed, stepSeconds: 4);
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}");
+        var names = run.Milestones().Select(m => m.Name).ToArray();
+        Assert.Equal(["start", "bundle", "channel login", "failed"], names);
+        Assert.Equal("no 'server login' within 4 seconds", run.Milestones()[^1].Detail);
+        Assert.Contains("no game server on 127.0.0.1:" + closed, run.Output);
+    }
+
     private static bool Near(Color32 c, int r, int g, int b) =>
         Math.Abs(c.r - r) <= 24 && Math.Abs(c.g - g) <= 24 && Math.Abs(c.b - b) <= 24;
 

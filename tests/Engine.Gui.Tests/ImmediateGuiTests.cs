@@ -78,6 +78,28 @@ public sealed class ImmediateGuiTests : IDisposable
         Assert.True(pressed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWindowMovesByItsTitleBarOnlyWhenItsFunctionAllowsDragging(bool drag)
+    {
+        var rect = new Rect(300, 200, 200, 150);
+        var go = new GameObject("gui");
+        go.AddComponent<Panel>().draw = () => rect = ImmediateGui.Window(3, rect, _ => { if (drag) ImmediateGui.DragWindow(); }, "移动");
+        m_Input.MousePosition = new Vector2(350, 600 - 208);
+        Frame(); Frame();
+        m_Input.PressMouse(0); Frame();
+        for (var i = 1; i <= 5; i++) { m_Input.MousePosition = new Vector2(350 + i * 10, 600 - 208 - i * 6); Frame(); }
+        m_Input.ReleaseMouse(0); Frame(); Frame();
+        if (drag)
+        {
+            Assert.Equal(350, rect.x, 0);
+            Assert.Equal(230, rect.y, 0);
+        }
+        else Assert.Equal(new Rect(300, 200, 200, 150), rect);
+        Assert.Equal(200, rect.width);
+    }
+
     [Fact]
     public void LayoutButtonsInAHorizontalGroupSitSideBySide()
     {

@@ -3,9 +3,10 @@ namespace Engine;
 /// <summary>
 /// A sound held in memory as 32-bit float samples, interleaved by channel (one or two channels). Made from WAV, OGG
 /// or MP3 bytes (<see cref="Decode"/>, or by the bundle loader for audio assets) or from samples
-/// (<see cref="Create"/> and <see cref="SetData"/>).
+/// (<see cref="Create"/> and <see cref="SetData"/>). Disposing a clip (as unloading its bundle with its assets does)
+/// lets its samples go: sources playing it fall silent and stop.
 /// </summary>
-public sealed class AudioClip : Object
+public sealed class AudioClip : Object, IDisposable
 {
     private float[] _data;
 
@@ -33,6 +34,9 @@ public sealed class AudioClip : Object
     public bool preloadAudioData => true;
 
     internal float[] Data => _data;
+
+    /// <summary>Lets the samples go; the clip then has no length.</summary>
+    public void Dispose() => _data = [];
 
     /// <summary>A silent clip of <paramref name="lengthSamples"/> frames.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)

@@ -113,7 +113,8 @@ public static class AudioSystem
     {
         if (!ReferenceEquals(s_host, EngineHost.Current)) Restart();
         EnsureStepped();
-        if (source.ActiveSlot >= 0) return;
+        int slot = source.ActiveSlot;
+        if (slot >= 0 && slot < Sounding.Count && ReferenceEquals(Sounding[slot], source)) return;
         // Nothing sounded since the last step: the new sound counts its time from this frame.
         if (Sounding.Count == 0) s_lastRealTime = Time.realtimeSinceStartupAsDouble;
         source.ActiveSlot = Sounding.Count;

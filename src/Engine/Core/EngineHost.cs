@@ -77,6 +77,7 @@ public sealed class EngineHost : IDisposable
         StartupMethods.Reset();
         Camera.ResetAll();
         Light.ResetAll();
+        Graphics.EndFrame();
         RenderSettings.Reset();
         GUI.Reset();
         Engine.Renderer.ResetAll();
@@ -127,6 +128,7 @@ public sealed class EngineHost : IDisposable
             FrameHooks.Run(FramePhase.Gui);
             Renderer.DrawScreen(GUI.EndPass());
             Renderer.EndFrame();
+            RenderPipeline.EndFrame();
             if (Renderer.CloseRequested) QuitRequested = true;
 
             // 9. end of frame

@@ -13,6 +13,12 @@ internal static class RenderPipeline
             if (cam.isActiveAndEnabled) RenderCamera(cam, backend);
     }
 
+    /// <summary>End of the frame: queued immediate draws are dropped.</summary>
+    public static void EndFrame()
+    {
+        Graphics.EndFrame();
+    }
+
     public static void RenderCamera(Camera cam) => RenderCamera(cam, EngineHost.Current?.Renderer);
 
     private static void RenderCamera(Camera cam, IRenderBackend? backend)
@@ -58,6 +64,7 @@ internal static class RenderPipeline
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             r.Collect(frame.Items);
         }
+        Graphics.CollectFor(cam, frame.Items);
         var camPos = frame.Position;
         frame.Items.Sort((a, b) =>
         {

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Copies scene-object trees (with their components' stored fields) and asset objects.</summary>
 internal static class Cloner
 {
-    public static Object Instantiate(Object original, Transform? parent, bool inWorldSpace, (Vector3 pos, Quaternion rot)? pose, bool worldPose = true)
+    public static Object Instantiate(Object original, Transform? parent, bool inWorldSpace, (Vector3 pos, Quaternion rot)? pose)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new ArgumentException("The object you want to instantiate is null (destroyed).", nameof(original));

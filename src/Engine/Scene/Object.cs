@@ -103,7 +103,7 @@ public class Object
         => (T)Cloner.Instantiate(original, null, false, (position, rotation));
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
-        => (T)Cloner.Instantiate(original, parent, false, (position, rotation), worldPose: true);
+        => (T)Cloner.Instantiate(original, parent, false, (position, rotation));
 
     public static Object Instantiate(Object original) => Cloner.Instantiate(original, null, false, null);
 

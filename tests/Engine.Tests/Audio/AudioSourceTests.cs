@@ -78,4 +78,17 @@ public sealed class AudioSourceTests : AudioFixture
         Frame(0.3);
         Assert.Equal(0.3, source.time, 3);
     }
+
+    [Fact]
+    public void ASourceStopsWhenItsClipIsDisposed()
+    {
+        var clip = AudioTestClips.Constant(2f);
+        var source = NewSource(clip);
+        source.Play();
+        Frame(0.1);
+        clip.Dispose();
+        Frame(0.1);
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, clip.length);
+    }
 }

@@ -68,4 +68,19 @@ public class RenderingTests : IDisposable
         var draw = Assert.Single(_renderer.LastScreen);
         Assert.Equal("hello", draw.Text);
     }
+
+    [Fact]
+    public void QueuedDrawsShowInOneFrameOnTheirLayer()
+    {
+        var cam = MakeCamera(0, mask: 1 << 3);
+        var mesh = (Mesh)BuiltinAssets.Get("Quad")!;
+        var mat = new Material("Unlit/Color");
+        Graphics.DrawMesh(mesh, Matrix4x4.identity, mat, 3);
+        Graphics.DrawMesh(mesh, Matrix4x4.identity, mat, 4);
+        Graphics.DrawMeshInstanced(mesh, 0, mat, [Matrix4x4.Translate(Vector3.one), Matrix4x4.Translate(Vector3.up)], layer: 3);
+        _host.Run(1);
+        Assert.Equal(3, _renderer.LastCameras.Single().Items.Count);
+        _host.Run(1);
+        Assert.Empty(_renderer.LastCameras.Single().Items);
+    }
 }

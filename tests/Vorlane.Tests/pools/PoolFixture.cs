@@ -10,10 +10,11 @@ public abstract class PoolFixture : IDisposable
     private protected readonly ManualClock Clock = new();
     private protected readonly EngineHost Host;
     private protected readonly FakePoolSource Source = new();
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"vorlane-pools-{Guid.NewGuid():N}");
 
     protected PoolFixture()
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = dataFolder });
         Time.maximumDeltaTime = 100f;
         Scheduler.Clear();
         AssetPools.ResetForTests(Source);
@@ -34,19 +35,12 @@ public abstract class PoolFixture : IDisposable
         for (int i = 0; i < count; i++) Frame(seconds);
     }
 
-    private protected static GameObject Template(string name, Vector3? localPosition = null)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        go.SetActive(true);
-        if (localPosition is { } p) go.transform.localPosition = p;
-        return go;
-    }
-
     public virtual void Dispose()
     {
         Scheduler.Clear();
         AssetPools.ResetForTests();
         Host.Dispose();
+        if (Directory.Exists(dataFolder))
+            Directory.Delete(dataFolder, true);
     }
 }

@@ -76,9 +76,7 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         get
         {
             var c = canvas;
-            if (c == null) return 1f;
-            if (font == null) return c.scaleFactor;
-            return c.scaleFactor;
+            return c == null || c.scaleFactor <= 0 ? 1f : c.scaleFactor;
         }
     }
 

@@ -1,0 +1,59 @@
+namespace Engine.UI.Tests.Text;
+
+public sealed class TextWidgetTests : IDisposable
+{
+    private readonly UIFixture m_Fx = new();
+
+    public void Dispose() => m_Fx.Dispose();
+
+    private Engine.UI.Text Make(Canvas canvas, string text, int size = 30)
+    {
+        var t = UIFixture.Add<Engine.UI.Text>(UIFixture.Rect("T", canvas.transform, Vector2.zero, new Vector2(400, 100)));
+        t.font = Font.GetDefault();
+        t.fontSize = size;
+        t.text = text;
+        return t;
+    }
+
+    private static float GlyphHeight(Engine.UI.Text t)
+    {
+        var v = t.canvasRenderer.mesh!.vertices;
+        return v.Max(x => x.position.y) - v.Min(x => x.position.y);
+    }
+
+    [Fact]
+    public void AScaledCanvasRastersAtThePixelSizeButKeepsCanvasUnits()
+    {
+        var c1 = m_Fx.MakeCanvas("One");
+        var t1 = Make(c1, "中");
+        m_Fx.Frame();
+        float h1 = GlyphHeight(t1);
+        Object.DestroyImmediate(c1.gameObject);
+
+        var c2 = m_Fx.MakeCanvas("Two");
+        c2.scaleFactor = 2;
+        var t2 = Make(c2, "中");
+        m_Fx.Frame();
+        Assert.Equal(h1, GlyphHeight(t2), 0);
+        Assert.True(Font.GetDefault().GetCharacterInfo('中', out _, 60));
+    }
+
+    [Fact]
+    public void PreferredSizeFollowsTheTextAndChangesDirtyTheMeshOnlyWhenNeeded()
+    {
+        var c = m_Fx.MakeCanvas();
+        var t = Make(c, "ab");
+        m_Fx.Frame();
+        float w2 = t.preferredWidth;
+        t.text = "abab";
+        Assert.Equal(2 * w2, t.preferredWidth, 1);
+        m_Fx.Frame();
+        int version = t.canvasRenderer.meshVersion;
+        t.text = "abab";
+        m_Fx.Frame();
+        Assert.Equal(version, t.canvasRenderer.meshVersion);
+        t.font = null;
+        m_Fx.Frame();
+        Assert.Empty(t.canvasRenderer.mesh!.vertices);
+    }
+}
