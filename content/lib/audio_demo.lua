@@ -19,6 +19,7 @@ local function start_music()
     if ready then return end
     ready = true
     root:LuaPlayAudio(BUNDLE, MUSIC)
+    print_log("demo: music " .. BUNDLE .. ":" .. MUSIC .. " fades in")
     if Demo then Demo.emit("music", BUNDLE .. ":" .. MUSIC) end
 end
 

@@ -15,17 +15,18 @@ local CHAT_LINES = 5
 local pool = GameObjectPool.Instance
 local player = GameObject.Find("Cube")
 
-local function label(name, x, y, size, r, g, b)
-    local go = GameObject(name)
-    local text = go:AddComponent(typeof(ScreenText))
-    text.position = Vector2(x, y)
-    text.fontSize = size
-    text.color = Color(r, g, b, 1)
-    text.text = ""
+-- The layouts ship without font assets: their texts take the built-in default font (it has the Chinese glyphs).
+local function ui_text(root_name, child)
+    local root = GameObject.Find(root_name)
+    if root == nil then return nil end
+    local t = root.transform:Find(child)
+    if t == nil then return nil end
+    local text = t.gameObject:GetComponent(typeof(Text))
+    if text ~= nil then text.font = Font.GetDefault() end
     return text
 end
 
-local debug_line = label("DebugLine", 16, 660, 18, 0.7, 0.75, 0.8)
+local debug_line = ui_text("DebugHud", "DebugLine")
 local chat_box = nil
 local chat_input = nil
 local typing = nil
@@ -39,11 +40,11 @@ function Demo.counts()
 end
 
 local function show_debug()
-    debug_line.text = "debug: " .. Demo.counts()
+    if debug_line ~= nil then debug_line.text = "debug: " .. Demo.counts() end
 end
 
 local function show_chat()
-    if chat_box == nil then return end
+    if chat_box == nil or chat_input == nil then return end
     local lines = {}
     for i = 1, #chat_log do lines[#lines + 1] = chat_log[i] end
     chat_box.text = table.concat(lines, "\n")
@@ -89,8 +90,9 @@ local function enter_lobby()
         if panel then panel:SetActive(false) end
         local title = GameObject.Find("Title")
         if title then title:GetComponent("ScreenText").text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
-        chat_box = label("ChatLog", 840, 470, 18, 1, 1, 1)
-        chat_input = label("ChatInput", 840, 600, 18, 0.6, 0.95, 0.6)
+        ui_text("LobbyHud", "Sign")
+        chat_box = ui_text("LobbyHud", "ChatLog")
+        chat_input = ui_text("LobbyHud", "ChatInput")
         show_chat()
         spawn_lanterns(function()
             show_debug()

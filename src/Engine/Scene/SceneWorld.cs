@@ -34,6 +34,39 @@ internal static class SceneWorld
         s_buildDepth = 0;
     }
 
+    // ---- snapshot buffers ----------------------------------------------------------------------------------------
+    // Walks copy the component and child lists first (callbacks may add or remove), into reused buffers so that
+    // activating, deactivating and reparenting allocate nothing.
+
+    private static readonly Stack<List<Component>> s_componentBuffers = new();
+    private static readonly Stack<List<Transform>> s_childBuffers = new();
+
+    private static List<Component> Components(GameObject go)
+    {
+        var list = s_componentBuffers.Count > 0 ? s_componentBuffers.Pop() : new List<Component>(8);
+        list.AddRange(go.ComponentList);
+        return list;
+    }
+
+    private static void Return(List<Component> list)
+    {
+        list.Clear();
+        s_componentBuffers.Push(list);
+    }
+
+    private static List<Transform> Children(Transform t)
+    {
+        var list = s_childBuffers.Count > 0 ? s_childBuffers.Pop() : new List<Transform>(8);
+        list.AddRange(t.ChildList);
+        return list;
+    }
+
+    private static void Return(List<Transform> list)
+    {
+        list.Clear();
+        s_childBuffers.Push(list);
+    }
+
     // ---- activation ------------------------------------------------------------------------------------------------
 
     /// <summary>Marks a tree active in hierarchy, running deferred creation and the enable callbacks, parents first.</summary>
@@ -41,17 +74,26 @@ internal static class SceneWorld
     {
         if (go.IsDestroyed || go.ActiveInHierarchyValue || go.IsTemplateObject) return;
         go.ActiveInHierarchyValue = true;
-        var comps = go.ComponentList.ToArray();
-        foreach (var c in comps)
+        var comps = Components(go);
+        try
         {
-            if (!go.ActiveInHierarchyValue) return;
-            if (!c.IsDestroyed) AwakeAndEnable(c);
+            foreach (var c in comps)
+            {
+                if (!go.ActiveInHierarchyValue) return;
+                if (!c.IsDestroyed) AwakeAndEnable(c);
+            }
         }
-        foreach (var child in go.transform.ChildList.ToArray())
+        finally { Return(comps); }
+        var children = Children(go.transform);
+        try
         {
-            if (!go.ActiveInHierarchyValue) return;
-            if (child.gameObject.ActiveSelfValue && child.parent == go.transform) Activate(child.gameObject);
+            foreach (var child in children)
+            {
+                if (!go.ActiveInHierarchyValue) return;
+                if (child.gameObject.ActiveSelfValue && child.parent == go.transform) Activate(child.gameObject);
+            }
         }
+        finally { Return(children); }
     }
 
     /// <summary>Marks a tree inactive, running the disable callbacks and stopping its routines.</summary>
@@ -59,13 +101,23 @@ internal static class SceneWorld
     {
         if (go.IsDestroyed || !go.ActiveInHierarchyValue) return;
         go.ActiveInHierarchyValue = false;
-        foreach (var c in go.ComponentList.ToArray())
+        var comps = Components(go);
+        try
         {
-            if (c is Behaviour b && b.EnableCalled) DisableNow(b);
-            if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
+            foreach (var c in comps)
+            {
+                if (c is Behaviour b && b.EnableCalled) DisableNow(b);
+                if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
+            }
         }
-        foreach (var child in go.transform.ChildList.ToArray())
-            if (child.gameObject.ActiveSelfValue) Deactivate(child.gameObject);
+        finally { Return(comps); }
+        var children = Children(go.transform);
+        try
+        {
+            foreach (var child in children)
+                if (child.gameObject.ActiveSelfValue) Deactivate(child.gameObject);
+        }
+        finally { Return(children); }
     }
 
     /// <summary>Sets the flags of a tree without callbacks (while building).</summary>
@@ -164,23 +216,39 @@ internal static class SceneWorld
 
     internal static void NotifyParentChanged(Transform t)
     {
-        foreach (var c in t.gameObject.ComponentList.ToArray())
+        var comps = Components(t.gameObject);
+        try
         {
-            if (c.IsDestroyed || (c is Behaviour b && !b.Awoken)) continue;
-            try { c.DispatchParentChanged(); }
-            catch (Exception e) { Debug.LogException(e, c); }
+            foreach (var c in comps)
+            {
+                if (c.IsDestroyed || !c.Awoken) continue;
+                try { c.DispatchParentChanged(); }
+                catch (Exception e) { Debug.LogException(e, c); }
+            }
         }
-        foreach (var child in t.ChildList.ToArray()) NotifyParentChanged(child);
+        finally { Return(comps); }
+        if (t.ChildList.Count == 0) return;
+        var children = Children(t);
+        try
+        {
+            foreach (var child in children) NotifyParentChanged(child);
+        }
+        finally { Return(children); }
     }
 
     internal static void NotifyChildrenChanged(Transform t)
     {
-        foreach (var c in t.gameObject.ComponentList.ToArray())
+        var comps = Components(t.gameObject);
+        try
         {
-            if (c.IsDestroyed || !c.Awoken) continue;
-            try { c.DispatchChildrenChanged(); }
-            catch (Exception e) { Debug.LogException(e, c); }
+            foreach (var c in comps)
+            {
+                if (c.IsDestroyed || !c.Awoken) continue;
+                try { c.DispatchChildrenChanged(); }
+                catch (Exception e) { Debug.LogException(e, c); }
+            }
         }
+        finally { Return(comps); }
     }
 
     // ---- destruction -----------------------------------------------------------------------------------------------

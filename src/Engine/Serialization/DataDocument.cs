@@ -35,7 +35,7 @@ public static class DataDocument
                     case "name": so.name = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw ctx.Fault("$.name", "expected a string"); break;
                     case "fields":
                         if (p.Value.ValueKind != JsonValueKind.Object) throw ctx.Fault("$.fields", "expected an object of stored fields");
-                        ValueCodec.ReadFields(p.Value, so, StoredFields.Of(type), "$.fields", ctx, 0, allowRefs: true);
+                        ValueCodec.ReadFields(p.Value, so, StoredFields.Of(type), "$.fields", ctx, 0);
                         break;
                     default: throw ctx.Fault($"$.{p.Name}", $"data documents have no '{p.Name}'");
                 }

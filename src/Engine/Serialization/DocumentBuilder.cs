@@ -23,14 +23,15 @@ internal static class DocumentBuilder
                 go.RootScene = scene;
                 scene?.Roots.Add(go);
             }
+            // References inside stored values first (they may change boxed structs that components then take).
+            foreach (var r in ctx.Refs)
+                r.Assign?.Invoke(Resolve(ids, r));
             foreach (var (component, model) in pending)
             {
                 foreach (var (field, value) in model.Fields)
                     field.SetValue(component, value is RefMarker m ? Resolve(ids, m.Ref) : value);
                 if (component is Transform t) t.localPosition = t.localPosition;
             }
-            foreach (var r in ctx.Refs)
-                r.Assign?.Invoke(Resolve(ids, r));
             foreach (var (component, _) in pending)
             {
                 if (component is ISerializationCallbackReceiver rcv)

@@ -14,7 +14,9 @@ namespace Engine;
 /// </summary>
 internal static class ValueCodec
 {
-    public static object? Read(JsonElement e, Type t, string path, DocumentContext ctx, Action<Object?>? assign, int depth = 0)
+    /// <summary>Reads a value. <paramref name="assign"/> takes a reference into the document once the objects exist;
+    /// <paramref name="restore"/> puts a struct back where it lives after such a reference changed its boxed copy.</summary>
+    public static object? Read(JsonElement e, Type t, string path, DocumentContext ctx, Action<Object?>? assign, int depth = 0, Action<object>? restore = null)
     {
         if (depth > 32) throw ctx.Fault(path, "values nest too deeply");
         if (e.ValueKind == JsonValueKind.Null)
@@ -33,7 +35,7 @@ internal static class ValueCodec
             if (typeof(Object).IsAssignableFrom(t)) return ReadObjectRef(e, t, path, ctx, assign);
             if (t.IsArray) return ReadArray(e, t.GetElementType()!, path, ctx, depth);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(e, t, path, ctx, depth);
-            if (t.IsValueType) return ReadStruct(e, t, path, ctx);
+            if (t.IsValueType) return ReadStruct(e, t, path, ctx, restore, depth);
             return ReadClass(e, t, path, ctx, depth);
         }
         catch (DocumentFormatException) { throw; }
@@ -121,7 +123,8 @@ internal static class ValueCodec
         foreach (var item in e.EnumerateArray())
         {
             int slot = i;
-            var v = Read(item, elem, $"{path}[{i}]", ctx, typeof(Object).IsAssignableFrom(elem) ? o => arr.SetValue(o, slot) : null, depth + 1);
+            var v = Read(item, elem, $"{path}[{i}]", ctx, typeof(Object).IsAssignableFrom(elem) ? o => arr.SetValue(o, slot) : null, depth + 1,
+                b => arr.SetValue(b, slot));
             arr.SetValue(v, i++);
         }
         return arr;
@@ -136,7 +139,8 @@ internal static class ValueCodec
         foreach (var item in e.EnumerateArray())
         {
             int slot = i;
-            var v = Read(item, elem, $"{path}[{i}]", ctx, typeof(Object).IsAssignableFrom(elem) ? o => list[slot] = o : null, depth + 1);
+            var v = Read(item, elem, $"{path}[{i}]", ctx, typeof(Object).IsAssignableFrom(elem) ? o => list[slot] = o : null, depth + 1,
+                b => list[slot] = b);
             list.Add(v);
             i++;
         }
@@ -154,7 +158,7 @@ internal static class ValueCodec
         return fields;
     }
 
-    private static object ReadStruct(JsonElement e, Type t, string path, DocumentContext ctx)
+    private static object ReadStruct(JsonElement e, Type t, string path, DocumentContext ctx, Action<object>? restore = null, int depth = 0)
     {
         if (t == typeof(Rect))
         {
@@ -193,7 +197,7 @@ internal static class ValueCodec
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Fault(path, layout != null ? $"expected an array of {layout.Length} numbers" : "expected an object");
         object box = Activator.CreateInstance(t)!;
         var fields = layout ?? StoredFields.Of(t);
-        ReadFields(e, box, fields, path, ctx, 0, allowRefs: false);
+        ReadFields(e, box, fields, path, ctx, depth, inStruct: true, restore);
         return box;
     }
 
@@ -212,21 +216,28 @@ internal static class ValueCodec
         if (!StoredFields.IsStorable(t)) throw ctx.Fault(path, $"{t.Name} values are not stored");
         if (e.ValueKind != JsonValueKind.Object) throw ctx.Fault(path, "expected an object");
         var obj = StoredFields.New(t);
-        ReadFields(e, obj, StoredFields.Of(t), path, ctx, depth, allowRefs: true);
+        ReadFields(e, obj, StoredFields.Of(t), path, ctx, depth);
         if (obj is ISerializationCallbackReceiver r) r.OnAfterDeserialize();
         return obj;
     }
 
-    /// <summary>Reads an object of stored fields into a target; unknown keys are faults.</summary>
-    public static void ReadFields(JsonElement e, object target, FieldInfo[] fields, string path, DocumentContext ctx, int depth, bool allowRefs)
+    /// <summary>Reads an object of stored fields into a target; unknown keys are faults. A struct target is a boxed
+    /// copy: references into the document set its field later and then <paramref name="restore"/> puts the box back where
+    /// the struct lives (an array or list slot, a field); a struct that is a component's own field needs none, since the
+    /// references are resolved before components get their values.</summary>
+    public static void ReadFields(JsonElement e, object target, FieldInfo[] fields, string path, DocumentContext ctx, int depth,
+        bool inStruct = false, Action<object>? restore = null)
     {
         foreach (var prop in e.EnumerateObject())
         {
             var f = Array.Find(fields, x => StoredFields.KeyOf(x) == prop.Name || x.Name == prop.Name)
                 ?? throw ctx.Fault($"{path}.{prop.Name}", $"{target.GetType().Name} has no stored field '{prop.Name}'");
-            if (!allowRefs && typeof(Object).IsAssignableFrom(f.FieldType))
-                throw ctx.Fault($"{path}.{prop.Name}", "engine objects cannot be stored inside a struct");
-            var v = Read(prop.Value, f.FieldType, $"{path}.{prop.Name}", ctx, typeof(Object).IsAssignableFrom(f.FieldType) ? o => f.SetValue(target, o) : null, depth + 1);
+            bool isObject = typeof(Object).IsAssignableFrom(f.FieldType);
+            Action<Object?>? assign = !isObject ? null
+                : inStruct ? o => { f.SetValue(target, o); restore?.Invoke(target); }
+                : o => f.SetValue(target, o);
+            Action<object> putBack = inStruct ? b => { f.SetValue(target, b); restore?.Invoke(target); } : b => f.SetValue(target, b);
+            var v = Read(prop.Value, f.FieldType, $"{path}.{prop.Name}", ctx, assign, depth + 1, putBack);
             f.SetValue(target, v is RefMarker ? null : v);
         }
     }

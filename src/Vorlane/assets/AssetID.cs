@@ -9,8 +9,8 @@ namespace Vorlane;
 [ScriptBound]
 public struct AssetID : IEquatable<AssetID>
 {
-    private string? bundleName;
-    private string? assetName;
+    [SerializeField] private string? bundleName;
+    [SerializeField] private string? assetName;
     private string? assetGUID;
 
     [ScriptBound]

@@ -12,6 +12,7 @@ public static class AssetPools
     private static readonly List<Func<int>> dropDead = new();
     private static readonly List<Action> resets = new();
     private static IPoolAssetSource source = new AssetManagerPoolSource();
+    private static bool waitingForScene;
 
     /// <summary>The asset manager by default.</summary>
     public static IPoolAssetSource Source
@@ -38,12 +39,28 @@ public static class AssetPools
         dropped += GameObjectPool.DropDeadCachesIfCreated();
         if (dropped > 0)
             logger.LogInfo("restart: {0} pool entries dropped", dropped);
+        // The instances handed out into the running scene go with the scene that the restart loads next; once it
+        // has loaded, the instance pool forgets them, so their templates can be let go.
+        if (!waitingForScene)
+        {
+            waitingForScene = true;
+            SceneManager.sceneLoaded += AfterRestartSceneLoaded;
+        }
+    }
+
+    private static void AfterRestartSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        SceneManager.sceneLoaded -= AfterRestartSceneLoaded;
+        waitingForScene = false;
+        GameObjectPool.DropDeadCachesIfCreated();
     }
 
     /// <summary>Makes every pool that exists forget its state and register its frame step with the current scheduler.</summary>
     internal static void ResetForTests(IPoolAssetSource? testSource = null)
     {
         source = testSource ?? new AssetManagerPoolSource();
+        SceneManager.sceneLoaded -= AfterRestartSceneLoaded;
+        waitingForScene = false;
         ReferenceDict.ResetForTests();
         foreach (var reset in resets)
             reset();

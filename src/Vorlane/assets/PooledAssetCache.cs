@@ -119,7 +119,7 @@ public class PooledAssetCache<T> where T : Engine.Object
         }
         // A failed entry never unloads, and one that left its pool while loading is never swept: either gives the
         // bundle reference its load took straight back.
-        if (false)
+        if (!string.IsNullOrEmpty(Error) || detached)
             GiveBundleBack(src);
     }
 

@@ -7,7 +7,7 @@ namespace Vorlane;
 /// shared by every caller, and its bundle reference goes back once it has had no reference for its release delay.
 /// Instances made here carry a reference on their template. Main thread only.
 /// </summary>
-public sealed class PrefabPool : Singleton<PrefabPool>
+public sealed class PrefabPool : QueuedAssetPool<PrefabPool, GameObject, WaitLoadPrefab>
 {
     internal static readonly PoolKind<GameObject> Kind = new()
     {
@@ -32,30 +32,11 @@ public sealed class PrefabPool : Singleton<PrefabPool>
     };
 
     private static readonly Logger logger = LogSystem.GetLogger("PrefabPool");
-    private readonly PooledAssetPool<GameObject> pool;
 
     public PrefabPool()
+        : base(Kind, (id, map) => new PrefabCache(id, map), c => new WaitLoadPrefab(c))
     {
-        pool = new PooledAssetPool<GameObject>(Kind, (id, map) => new PrefabCache(id, map), c => new WaitLoadPrefab(c));
-        AssetPools.Register(pool.DropDeadEntries, pool.ResetForTests);
     }
-
-    /// <summary>The shared body (entries, queue, sweep), for the instance pool, diagnostics and tests.</summary>
-    public PooledAssetPool<GameObject> Core => pool;
-
-    public float DefaultReleaseAfterFree { get => pool.DefaultReleaseAfterFree; set => pool.DefaultReleaseAfterFree = value; }
-
-    public void Load(AssetID assetID, Action<GameObject?> complete, bool isSync = false) => pool.Load(assetID, complete, isSync);
-
-    public bool Retain(GameObject? prefab) => pool.Retain(prefab);
-
-    public void Free(GameObject? prefab, bool destroy = false) => pool.Free(prefab, destroy);
-
-    public void ClearAllUnused() => pool.ClearAllUnused();
-
-    public void Clear() => pool.Clear();
-
-    public void SetMaxLoadingCount(int count) => pool.SetMaxLoadingCount(count);
 
     /// <summary>A copy of the template at the top of the scene that holds a reference on its template.</summary>
     public GameObject? Instantiate(GameObject? prefab)

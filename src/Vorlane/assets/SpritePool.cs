@@ -7,7 +7,7 @@ namespace Vorlane;
 /// The process-wide, reference-counted cache of sprites; it puts pooled sprites on image widgets and tags each widget
 /// with one reference on the sprite it shows. Main thread only.
 /// </summary>
-public sealed class SpritePool : Singleton<SpritePool>
+public sealed class SpritePool : QueuedAssetPool<SpritePool, Sprite, WaitLoadSprite>
 {
     internal static readonly PoolKind<Sprite> Kind = new()
     {
@@ -31,29 +31,10 @@ public sealed class SpritePool : Singleton<SpritePool>
         NegativeLoadingCount = "[SpritePool] loadingCount is occur error ",
     };
 
-    private readonly PooledAssetPool<Sprite> pool;
-
     public SpritePool()
+        : base(Kind, (id, map) => new SpriteCache(id, map), c => new WaitLoadSprite(c))
     {
-        pool = new PooledAssetPool<Sprite>(Kind, (id, map) => new SpriteCache(id, map), c => new WaitLoadSprite(c));
-        AssetPools.Register(pool.DropDeadEntries, pool.ResetForTests);
     }
-
-    public PooledAssetPool<Sprite> Core => pool;
-
-    public float DefaultReleaseAfterFree { get => pool.DefaultReleaseAfterFree; set => pool.DefaultReleaseAfterFree = value; }
-
-    public void Load(AssetID assetID, Action<Sprite?> complete, bool isSync = false) => pool.Load(assetID, complete, isSync);
-
-    public bool Retain(Sprite? sprite) => pool.Retain(sprite);
-
-    public void Free(Sprite? sprite, bool destroy = false) => pool.Free(sprite, destroy);
-
-    public void ClearAllUnused() => pool.ClearAllUnused();
-
-    public void Clear() => pool.Clear();
-
-    public void SetMaxLoadingCount(int count) => pool.SetMaxLoadingCount(count);
 
     public bool CheckCanLoadSprite(GameObject? owner, AssetID assetID) => true;
 

@@ -24,6 +24,21 @@ public sealed class AudioClipTests
     }
 
     [Theory]
+    [InlineData("ogg")]
+    [InlineData("mp3")]
+    public void CompressedFilesDecodeWithTheirLengthAndSound(string kind)
+    {
+        var clip = AudioClip.Decode("tone", kind == "ogg" ? AudioTestFiles.ToneOgg : AudioTestFiles.ToneMp3);
+        Assert.Equal(1, clip.channels);
+        Assert.Equal(22050, clip.frequency);
+        // Encoders pad a little at the ends.
+        Assert.InRange(clip.length, 0.49f, 0.6f);
+        var samples = new float[clip.samples];
+        clip.GetData(samples, 0);
+        Assert.InRange(samples.Max(), 0.35f, 0.65f);
+    }
+
+    [Theory]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 }, "not a WAV, OGG or MP3 file")]
     [InlineData(new byte[] { 0x52, 0x49, 0x46, 0x46, 0, 0, 0, 0, 0x57, 0x41, 0x56, 0x45 }, "the WAV file has no format chunk")]
     [InlineData(new byte[] { 0x4F, 0x67, 0x67, 0x53, 0, 0, 0, 0 }, "damaged or empty")]

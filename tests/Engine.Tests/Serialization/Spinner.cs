@@ -13,6 +13,7 @@ public class Spinner : MonoBehaviour
     public Setting setting = new();
     public Space space = Space.Self;
     public Lookup lookup = new();
+    public Slot[] slots = [];
     [SerializeField] private int _hidden;
     [NonSerialized] public int notStored;
     public int awakes;
@@ -20,6 +21,14 @@ public class Spinner : MonoBehaviour
     public int Hidden { get => _hidden; set => _hidden = value; }
 
     protected override void Awake() => awakes++;
+
+    [Serializable]
+    public struct Slot
+    {
+        public Mesh? mesh;
+        public Transform? anchor;
+        public int count;
+    }
 
     [Serializable]
     public class Setting

@@ -111,6 +111,34 @@ public class EventAndNameTableTests
     }
 
     [Fact]
+    public void Dropdown_and_input_field_binds_pass_their_values()
+    {
+        using var rig = new BindRig();
+        var (root, table) = EventLayout("OnPick", "OnTyping", "OnDone");
+        var pick = BindRig.Child(root, "Pick");
+        var dropdown = pick.AddComponent<Dropdown>();
+        dropdown.AddOptions(new List<string> { "a", "b", "c" });
+        pick.AddComponent<UIEventBindDropdown>().valueChangedEventName = "OnPick";
+        var name = BindRig.Child(root, "Name");
+        var field = name.AddComponent<InputField>();
+        var bind = name.AddComponent<UIEventBindInputField>();
+        bind.valueChangedEventName = "OnTyping";
+        bind.endEditEventName = "OnDone";
+        root.SetActive(true);
+        var got = new List<object?>();
+        foreach (var n in new[] { "OnPick", "OnTyping", "OnDone" })
+            table.ListenEvent(n, a => got.Add(n + ":" + a[0] + ":" + a[0]!.GetType().Name));
+
+        dropdown.value = 2;
+        field.text = "me";
+        field.text = "mei";
+        field.ActivateInputField();
+        rig.Frame();
+        field.DeactivateInputField();
+        Assert.Equal(["OnPick:2:Int32", "OnTyping:me:String", "OnTyping:mei:String", "OnDone:mei:String"], got);
+    }
+
+    [Fact]
     public void Input_field_key_bind_raises_on_release_only_while_focused()
     {
         var input = new NullInputBackend();

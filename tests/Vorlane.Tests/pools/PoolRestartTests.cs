@@ -56,4 +56,32 @@ public sealed class PoolRestartTests : PoolFixture
         // The dead entry's bundle reference went back; the new one holds its own.
         Assert.Equal(1, Source.Outstanding("props"));
     }
+
+    [Fact]
+    public void Instances_still_out_at_the_restart_are_forgotten_once_the_next_scene_has_loaded()
+    {
+        SceneManager.RegisterScene(SceneDocument.Parse("{ \"objects\": [] }", "first.json"));
+        SceneManager.SetBuildScenes(["first"]);
+        // Templates from bundles live outside every scene; a scene load leaves them alone.
+        var template = new GameObject("crate");
+        Engine.Object.DontDestroyOnLoad(template);
+        Source.Add("props", "crate.prefab", template);
+        var pool = GameObjectPool.Instance;
+        GameObject? spawned = null;
+        pool.SpawnAsset("props", "crate", g => spawned = g);
+        Frame();
+        Assert.NotNull(spawned);
+
+        AssetPools.OnGameRestart();
+        Assert.Equal(1, pool.SpawnedCount);
+        SceneManager.LoadScene(0);
+        Frame();
+        Assert.True(spawned == null);
+        Frame();
+
+        Assert.Equal(0, pool.SpawnedCount);
+        Assert.Equal(0, pool.AssetCacheCount);
+        // The cache's count on its template went back; the destroyed instance's own reference waits for its finaliser.
+        Assert.Equal(1, PrefabPool.Instance.Core.Find(new AssetID("props", "crate.prefab"))!.ReferenceCount);
+    }
 }

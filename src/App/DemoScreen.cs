@@ -1,0 +1,79 @@
+using Engine;
+using Engine.Gui;
+using Engine.UI;
+
+namespace App;
+
+/// <summary>
+/// The demo's UI screen over the 3D scene: a screen canvas with a panel, a Chinese and Latin title and a button;
+/// F2 shows or hides an immediate-mode window with a label and a button.
+/// </summary>
+public sealed class DemoScreen : MonoBehaviour
+{
+    private bool m_ShowWindow;
+    private Rect m_WindowRect = new(40, 240, 320, 170);
+    private int m_Clicks;
+    private Engine.UI.Text? m_Status;
+
+    protected override void Awake()
+    {
+        var canvasGo = new GameObject("DemoCanvas", typeof(RectTransform));
+        canvasGo.transform.SetParent(transform, false);
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        canvasGo.AddComponent<GraphicRaycaster>();
+        if (FindObjectOfType<EventSystem>() == null)
+        {
+            var es = new GameObject("EventSystem");
+            es.transform.SetParent(transform, false);
+            es.AddComponent<EventSystem>();
+            es.AddComponent<StandaloneInputModule>();
+        }
+
+        // Top right, clear of the screen texts at the top left.
+        var panel = Child("Panel", canvasGo.transform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(520, 110));
+        panel.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var title = Child("Title", panel, new Vector2(0, 1), new Vector2(16, -10), new Vector2(490, 50)).gameObject.AddComponent<Engine.UI.Text>();
+        title.font = Engine.UI.Font.GetDefault();
+        title.fontSize = 34;
+        title.color = new Color(1f, 0.92f, 0.6f, 1f);
+        title.text = "江湖 Vorlane — <color=#7FD4FF>武林</color>大会";
+        m_Status = Child("Status", panel, new Vector2(0, 1), new Vector2(16, -62), new Vector2(490, 36)).gameObject.AddComponent<Engine.UI.Text>();
+        m_Status.font = Engine.UI.Font.GetDefault();
+        m_Status.fontSize = 22;
+        m_Status.text = "按 F2 打开调试窗口 (press F2 for the debug window)";
+    }
+
+    private static RectTransform Child(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.F2)) m_ShowWindow = !m_ShowWindow;
+    }
+
+    protected override void OnGUI()
+    {
+        if (!m_ShowWindow) return;
+        m_WindowRect = ImmediateGui.Window(4242, m_WindowRect, _ =>
+        {
+            ImmediateGui.Label(new Rect(12, 36, 296, 28), "你好，侠客！ Hello, hero.");
+            if (ImmediateGui.Button(new Rect(12, 80, 140, 40), "点击 Click"))
+            {
+                m_Clicks++;
+                if (m_Status != null) m_Status.text = "点击次数 clicks: " + m_Clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            ImmediateGui.DragWindow();
+        }, "调试 Debug");
+    }
+}
