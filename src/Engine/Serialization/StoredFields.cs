@@ -68,7 +68,13 @@ internal static class StoredFields
             case string: return value;
         }
         var t = value.GetType();
-        if (t.IsValueType) return value;
+        if (t.IsValueType)
+        {
+            if (!MayHoldObjects(t)) return value;
+            // The box is this call's own copy: point its references to the copies.
+            foreach (var f in Of(t)) f.SetValue(value, Copy(f.GetValue(value), map, depth + 1));
+            return value;
+        }
         if (depth > 10) return null;
         if (value is Array a)
         {
@@ -89,6 +95,21 @@ internal static class StoredFields
         if (obj is ISerializationCallbackReceiver after) after.OnAfterDeserialize();
         return obj;
     }
+
+    private static readonly ConcurrentDictionary<Type, bool> HoldsObjects = new();
+
+    /// <summary>Whether a struct's stored fields can lead to engine objects (directly, in arrays, lists, classes or structs).</summary>
+    private static bool MayHoldObjects(Type t) => HoldsObjects.GetOrAdd(t, static type =>
+    {
+        foreach (var f in Of(type))
+        {
+            var ft = f.FieldType;
+            if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft == typeof(decimal)) continue;
+            if (ft.IsValueType && ft != type && !MayHoldObjects(ft)) continue;
+            return true;
+        }
+        return false;
+    });
 
     /// <summary>A new instance of a stored class, through its parameterless constructor when it has one.</summary>
     public static object New(Type t)

@@ -172,7 +172,9 @@ public sealed class GameObjectPool : Singleton<GameObjectPool>
         if (lookup.Remove(instance, out var cache))
         {
             instance.SetActive(false);
-            instance.transform.SetParent(root, true);
+            // Parked as it is: an idle instance is never seen, and every reuse gives it the template's local
+            // placement again, so carrying its world pose over to the root would only cost time.
+            instance.transform.SetParent(root, false);
             cache.PutBack(instance, destroy);
             return;
         }

@@ -16,8 +16,10 @@ public sealed class AudioDeviceTests
             var source = new GameObject("speaker").AddComponent<AudioSource>();
             source.playOnAwake = false;
             source.clip = AudioTestClips.Constant(1f, 0.5f, 48000);
+            // A sound server may take a second or so before it first asks for samples: keep sounding until then.
+            source.loop = true;
             source.Play();
-            var until = DateTime.UtcNow.AddSeconds(3);
+            var until = DateTime.UtcNow.AddSeconds(10);
             while (device!.NonSilentFramesPlayed == 0 && DateTime.UtcNow < until)
             {
                 host.Step();

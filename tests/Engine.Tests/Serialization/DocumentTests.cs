@@ -15,7 +15,7 @@ public class DocumentTests : IDisposable
                 { "type": "Transform", "fields": { "localPosition": [1, 2, 3], "localRotation": [0, 90, 0], "localScale": [2, 2, 2] } },
                 { "type": "Spinner", "id": 2, "fields": {
                     "speed": 4.5, "label": "top", "axis": [0, 0, 1], "tint": [1, 0, 0], "steps": [1, 2, 3],
-                    "target": { "ref": 11 }, "partner": { "ref": 12 }, "space": "World", "hidden": 7, "lookup": { "keys": ["a", "b"], "values": [1, 2] }, "slots": [ { "mesh": { "builtin": "Cube" }, "count": 2 } ],
+                    "target": { "ref": 11 }, "partner": { "ref": 12 }, "space": "World", "hidden": 7, "lookup": { "keys": ["a", "b"], "values": [1, 2] }, "slots": [ { "mesh": { "builtin": "Cube" }, "count": 2, "anchor": { "ref": 11 } } ],
                     "setting": { "level": 3, "anchor": { "ref": 11 } } } }
               ],
               "children": [
@@ -55,6 +55,7 @@ public class DocumentTests : IDisposable
             Assert.Equal(2, s.lookup["b"]);
             Assert.Equal("Cube", s.slots[0].mesh!.name);
             Assert.Equal(2, s.slots[0].count);
+            Assert.Same(copy.transform.Find("Barrel"), s.slots[0].anchor);
             var barrel = copy.transform.Find("Barrel")!;
             Assert.Same(barrel, s.target);
             Assert.Same(barrel.GetComponent<Spinner>(), s.partner);
@@ -95,7 +96,6 @@ public class DocumentTests : IDisposable
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Spinner", "fields": { "nope": 1 } } ] } ] }""", "$.objects[0].components[0].fields.nope", "no stored field")]
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "components": [ { "type": "Spinner", "fields": { "target": { "ref": 99 } } } ] } ] } ] }""", "$.objects[0].children[0].components[0].fields.target", "id 99")]
     [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "$.objects[0].layer", "0..31")]
-    [InlineData("""{ "objects": [ { "name": "A", "id": 1, "components": [ { "type": "Spinner", "fields": { "slots": [ { "anchor": { "ref": 1 } } ] } } ] } ] }""", "$.objects[0].components[0].fields.slots[0].anchor", "inside a struct")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Spinner", "fields": { "space": "Sideways" } } ] } ] }""", "$.objects[0].components[0].fields.space", "expected one of")]
     [InlineData("""{ "objects": [ { "name": "A", } """, "$", "not valid JSON")]
     [InlineData("""{ "things": [] }""", "$.objects", "missing")]

@@ -55,4 +55,49 @@ public sealed class AudioDemoContentTests : AudioFixture
             AssetReferences.Resolver = saved;
         }
     }
+
+    [Fact]
+    public void TheDemoBundlesMusicPlaysByAssetIdThroughTheScriptablePool()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"audio-demo-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var source = new BundleFileSource();
+        AssetPools.ResetForTests(source);
+        AudioManager.ItemSource = new ScriptablePoolAudioItemSource();
+        var savedResolver = AssetReferences.Resolver;
+        AssetReferences.Resolver = null;   // the audio manager puts in its own finder when none is set
+        try
+        {
+            var writer = new BundleWriter("demo/audio");
+            foreach (var name in new[] { "music.wav", "click.wav" })
+                writer.AddAsset(name, AssetKind.AudioClip, File.ReadAllBytes(ContentFile(name)), compress: true);
+            foreach (var name in new[] { "music.asset", "click.asset" })
+                writer.AddAsset(name, AssetKind.Data, File.ReadAllBytes(ContentFile(name + ".json")), compress: true);
+            var path = Path.Combine(dir, "demo-audio");
+            File.WriteAllBytes(path, writer.ToArray());
+            var bundle = AssetBundle.LoadFromFile(path)!;
+
+            AudioManager.PlayAndForget("demo/audio", "music.asset");
+            Frame();
+            Frame();
+            var music = Assert.Single(AudioManager.Instance.Controllers);
+            Assert.IsType<AudioSingleController>(music);
+            var speaker = SourceOf(music);
+            Assert.Equal("music", speaker.clip!.name);
+            Assert.True(speaker.loop);
+            Frame(1.5);
+            // Half way through the 3 s fade-in (it began in the frame the item arrived).
+            Assert.InRange(speaker.volume, 0.35f, 0.37f);
+            // The item went back to the pool at once, which keeps one bundle reference while it is cached.
+            Assert.Equal(1, source.Outstanding.GetValueOrDefault("demo/audio"));
+            Assert.DoesNotContain(Log.Items, i => i.Severity >= LogSeverity.Warning);
+            bundle.Unload(true);
+        }
+        finally
+        {
+            AssetReferences.Resolver = savedResolver;
+            AssetPools.ResetForTests();
+            Directory.Delete(dir, true);
+        }
+    }
 }
