@@ -1,8 +1,10 @@
--- Autoplay (VORLANE_AUTOPLAY=1): the demo plays itself the way a player would and quits. It logs in, reaches the
--- lobby, moves, sends one chat line, restarts the game once, checks that it is back at the login with the same pool
--- and bundle counts as the first time, and quits. Each step it reaches writes one console line,
+-- Autoplay (VORLANE_AUTOPLAY=1): the demo plays itself the way a player would and quits. It presses the login
+-- panel's Log in button, reaches the lobby, drags the joystick with a synthetic finger, sends one chat line, restarts
+-- the game once, checks that it is back at the login with the same pool and bundle counts as the first time, and
+-- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
---   start, bundle, channel login, server login, logged in, lobby, moved, chat, restart, back at login, quit
+--   start, bundle, channel login, login pressed, server login, logged in, music, lobby, moved, chat, restart,
+--   back at login, quit
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
@@ -53,25 +55,56 @@ local function step(name, event, begin, detail)
     steps[#steps + 1] = { name = name, event = event, begin = begin, detail = detail }
 end
 
+local drive
+-- The move's driver: synthetic fingers on the joystick, else the steering input.
+drive = { by = "the keys' steering", frame = 0 }
+function drive.begin()
+    local joystick = GameObject.Find("Joystick")
+    if joystick ~= nil and SyntheticGestureInput ~= nil and TouchGestures ~= nil then
+        drive.fingers = SyntheticGestureInput()
+        drive.before = TouchGestures.Instance.input
+        TouchGestures.Instance.input = drive.fingers
+        drive.fingers:Touch(0, 200, 200)
+        drive.by = "the joystick"
+    else
+        Demo.steer.x, Demo.steer.z = 1, 0.5
+    end
+end
+function drive.step()
+    drive.frame = drive.frame + 1
+    if drive.fingers and drive.frame <= 20 then drive.fingers:Move(0, 200 + drive.frame * 4, 200 + drive.frame * 2) end
+end
+function drive.stop()
+    if drive.fingers then
+        drive.fingers:Lift(0)
+        TouchGestures.Instance.input = drive.before
+        drive.fingers = nil
+    end
+    Demo.steer.x, Demo.steer.z = 0, 0
+end
+
 local function fmt(v) return string.format("(%.2f, %.2f)", v.x, v.z) end
 
 if not after_restart then
     step("start", nil, nil, function() return "lib/startup.lua ran at frame " .. Time.frameCount end)
     step("bundle", "bundle", nil, function(name, from) return name .. " from the " .. from end)
     step("channel login", "channel_login", nil, function(user, id) return user .. " (" .. id .. ")" end)
+    step("login pressed", "login_pressed", nil, function(account) return "Log in pressed for " .. account end)
     step("server login", "server_login", nil, function(id, name) return "player " .. id .. " (" .. name .. ")" end)
     step("logged in", "login", nil, function(counts)
         PlayerPrefs.SetString(COUNTS_KEY, counts)
         return counts
     end)
+    step("music", "music", nil, function(asset) return asset .. " started" end)
     step("lobby", "lobby", nil, function(n)
         local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
         if shot then ScreenCapture.CaptureScreenshot(shot) end
         return n .. " lanterns from the pool, " .. Demo.counts()
     end)
-    -- steering right and ahead for STEER_SECONDS; the move ends when the player stands still again
-    step("moved", "moved", function() Demo.steer.x, Demo.steer.z = 1, 0.5 end,
-        function(from, to) return "from " .. fmt(from) .. " to " .. fmt(to) end)
+    -- a finger drags the on-screen joystick right and up for STEER_SECONDS (without a joystick the steering input
+    -- that the keys write is used); the move ends when the player stands still again
+    step("moved", "moved", function() drive.begin() end,
+        function(from, to) return "from " .. fmt(from) .. " to " .. fmt(to) .. " by " .. drive.by end)
     step("chat", "chat", function()
         Demo.autoplay_chat = "hello from autoplay " .. tostring(Demo.player_id)
         Demo.autoplay_chat_sent = Demo.send_chat ~= nil and Demo.send_chat(Demo.autoplay_chat)
@@ -99,9 +132,13 @@ local pressed = false
 local function press_login()
     if pressed or not (Demo.has("login_panel") and Demo.has("channel_login")) then return end
     pressed = true
-    local names = Demo.happened.login_panel[1]
-    local button = names:Find("LoginBtn"):GetComponent(typeof(Button))
-    button.onClick:Invoke()
+    -- a moment later, once the panel has shown the channel login and enabled the button
+    Vorlane.Scheduler.Delay(function()
+        local names = Demo.happened.login_panel[1]
+        -- the button's click, as the pointer gives it (refused while the button is not interactable)
+        local click = names:Find("LoginBtn"):GetComponent(typeof(UIEventBindClick))
+        click:OnPointerClick(nil)
+    end, 0.3)
 end
 Demo.on("login_panel", press_login)
 Demo.on("channel_login", press_login)
@@ -130,8 +167,8 @@ UpdateBeat:Add(function()
         waited = 0
         if s.begin then s.begin() end
     end
-    if s.name == "moved" and waited > STEER_SECONDS then
-        Demo.steer.x, Demo.steer.z = 0, 0
+    if s.name == "moved" then
+        if waited > STEER_SECONDS then drive.stop() else drive.step() end
     end
     local got = arrived[current]
     if got == nil then

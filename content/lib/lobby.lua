@@ -161,6 +161,7 @@ local function chat_keys()
 end
 
 local moved_from = nil
+local last_at = nil
 local still = 0
 local frames = 0
 
@@ -177,16 +178,20 @@ UpdateBeat:Add(function()
     end
     local p = player.transform.position
     if sx ~= 0 or sz ~= 0 then
-        if moved_from == nil then moved_from = p end
         local step = SPEED * Time.deltaTime
         player.transform.position = Vector3(p.x + Mathf.Clamp(sx, -1, 1) * step, p.y, p.z + Mathf.Clamp(sz, -1, 1) * step)
+    end
+    -- A move (by the keys, the joystick or anything else) ends when the player has stood still for a few frames.
+    p = player.transform.position
+    if last_at ~= nil and (p.x ~= last_at.x or p.z ~= last_at.z) then
+        if moved_from == nil then moved_from = last_at end
         still = 0
     elseif moved_from ~= nil then
-        -- a move ends when the player has stood still for a few frames (the joystick moves it too)
         still = still + 1
         if still == 5 then
             Demo.emit("moved", moved_from, p)
             moved_from = nil
         end
     end
+    last_at = p
 end)

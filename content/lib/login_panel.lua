@@ -66,7 +66,11 @@ local function setup()
 
     print_log("demo: login panel ready, button object " .. tostring(names:Find("LoginBtn").name))
     -- The channel login may be done already: Demo.on then calls at once with its values.
-    if Demo then Demo.on("channel_login", on_channel_login) end
+    if Demo then
+        Demo.on("channel_login", on_channel_login)
+        -- the road waits for the Log in button from now on
+        Demo.emit("login_panel", names)
+    end
 end
 
 on_channel_login = function(user_name, user_id)

@@ -60,7 +60,13 @@ internal sealed class ClientRunner
         });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
 
-        int scenes = PackageScenes.Register(package);
+        var (scenes, startFault) = PackageScenes.Register(package);
+        if (startFault != null)
+        {
+            // Without its start scene the client would run with nothing to show and nothing to end it.
+            Debug.LogError($"The start scene cannot be read: {startFault}");
+            return 1;
+        }
         if (scenes == 0) Debug.LogWarning($"The package '{package}' has no scenes (expected {PackageScenes.Folder}/*.json)");
         else SceneManager.LoadScene(0);
         Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(_options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");

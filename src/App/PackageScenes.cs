@@ -9,11 +9,12 @@ internal static class PackageScenes
     public const string Folder = "scenes";
     public const string ListFile = "scenes.txt";
 
-    /// <summary>Registers the package's scenes and sets the scene list; returns the number registered.</summary>
-    public static int Register(string packageDir)
+    /// <summary>Registers the package's scenes and sets the scene list; returns the number registered, and the fault of
+    /// the start scene (the first in order) when that one cannot be read.</summary>
+    public static (int count, string? startFault) Register(string packageDir)
     {
         var dir = Path.Combine(packageDir, Folder);
-        if (!Directory.Exists(dir)) return 0;
+        if (!Directory.Exists(dir)) return (0, null);
         var files = Directory.GetFiles(dir, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList();
         var listPath = Path.Combine(dir, ListFile);
         if (File.Exists(listPath))
@@ -23,20 +24,22 @@ internal static class PackageScenes
                 .Concat(files.Where(f => !order.Contains(Path.GetFileName(f)))).ToList();
         }
         var names = new List<string>();
-        foreach (var f in files)
+        string? startFault = null;
+        for (int i = 0; i < files.Count; i++)
         {
             try
             {
-                var doc = SceneDocument.Load(f);
+                var doc = SceneDocument.Load(files[i]);
                 SceneManager.RegisterScene(doc);
                 names.Add(doc.Name);
             }
             catch (DocumentFormatException e)
             {
-                Debug.LogError($"Scene skipped: {e.Message}");
+                if (i == 0) startFault = e.Message;
+                else Debug.LogError($"Scene skipped: {e.Message}");
             }
         }
         SceneManager.SetBuildScenes(names);
-        return names.Count;
+        return (names.Count, startFault);
     }
 }

@@ -88,7 +88,9 @@ public sealed class DemoRig : IDisposable
 
     private static AppRun RunToEnd(string dll, IReadOnlyList<string> args, Dictionary<string, string> env, bool window)
     {
-        bool xvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // A display of its own, so that no other window covers the lobby in the screenshot; an existing display
+        // only when there is no Xvfb.
+        bool xvfb = window && (OnPath("xvfb-run") || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")));
         var all = new List<string>();
         if (xvfb) all.AddRange(["-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
         all.Add(dll);
@@ -110,6 +112,10 @@ public sealed class DemoRig : IDisposable
         p.WaitForExit();
         lock (output) return new AppRun(p.ExitCode, output.ToString());
     }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     private static ProcessStartInfo Start(string file, IEnumerable<string> args)
     {

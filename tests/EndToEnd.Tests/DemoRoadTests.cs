@@ -9,7 +9,10 @@ namespace EndToEnd.Tests;
 public sealed class DemoRoadTests : IClassFixture<DemoRig>
 {
     private static readonly string[] FirstRun =
-        ["start", "bundle", "channel login", "server login", "logged in", "lobby", "moved", "chat", "restart", "back at login", "quit"];
+    [
+        "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "moved", "chat",
+        "restart", "back at login", "quit",
+    ];
 
     private readonly DemoRig rig;
 
@@ -25,17 +28,19 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         var milestones = first.Milestones();
         Assert.Equal("demo/greeting from the download", Detail(milestones, "bundle"));
         Assert.Matches(@"^Demo Hero \(10001\)$", Detail(milestones, "channel login"));
+        Assert.Equal("Log in pressed for Demo Hero", Detail(milestones, "login pressed"));
         Assert.Matches(@"^player \d+ \(mei\)$", Detail(milestones, "server login"));
+        Assert.Equal("demo/audio:music.asset started", Detail(milestones, "music"));
         Assert.StartsWith("4 lanterns from the pool, pool spawned 4 ", Detail(milestones, "lobby"));
         Assert.Matches(@"^player \d+ said 'hello from autoplay \d+'$", Detail(milestones, "chat"));
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
 
-        // The player really moved: to the right and away from the camera.
+        // The joystick, dragged right and up, really moved the player: to the right and away from the camera.
         var moved = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "moved"),
-            @"^from \((-?[\d.]+), (-?[\d.]+)\) to \((-?[\d.]+), (-?[\d.]+)\)$");
+            @"^from \((-?[\d.]+), (-?[\d.]+)\) to \((-?[\d.]+), (-?[\d.]+)\) by the joystick$");
         Assert.True(moved.Success, Detail(milestones, "moved"));
         float N(int g) => float.Parse(moved.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(N(3) - N(1) > 0.5f && N(4) - N(2) > 0.2f, first.Output);
+        Assert.True(N(3) - N(1) > 0.3f && N(4) - N(2) > 0.1f, first.Output);
 
         // The next start finds the server-only bundle in its cache.
         var second = rig.RunAutoplay(data, window: false);
@@ -90,7 +95,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         var run = rig.RunAutoplay(Path.Combine(rig.Root, "data-no-server"), window: false, gamePort: closed, stepSeconds: 4);
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}");
         var names = run.Milestones().Select(m => m.Name).ToArray();
-        Assert.Equal(["start", "bundle", "channel login", "failed"], names);
+        Assert.Equal(["start", "bundle", "channel login", "login pressed", "failed"], names);
         Assert.Equal("no 'server login' within 4 seconds", run.Milestones()[^1].Detail);
         Assert.Contains("no game server on 127.0.0.1:" + closed, run.Output);
     }

@@ -14,3 +14,4 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(Vorlane.GameObjectPoolExtensions))]
 [assembly: LuaBindType(typeof(Vorlane.Singleton<Vorlane.GameObjectPool>), Name = "Singleton_Vorlane_GameObjectPool")]
 [assembly: LuaBindType(typeof(PlayerPrefs))]
+[assembly: LuaBindType(typeof(Vorlane.UIEventBindClick))]

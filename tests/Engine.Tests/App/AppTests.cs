@@ -49,4 +49,14 @@ public class AppTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("usage: App", output);
     }
+
+    [Fact]
+    public void AStartSceneThatCannotBeReadEndsTheRunWithItsFault()
+    {
+        File.WriteAllText(Path.Combine(_package, "scenes", "Start.json"), """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+        var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains("[Error] The start scene cannot be read: ", output);
+        Assert.Contains("unknown component type 'NoSuchComponent'", output);
+    }
 }
