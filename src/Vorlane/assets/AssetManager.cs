@@ -34,6 +34,7 @@ public static partial class AssetManager
         bundleManager = new AssetBundleManager(bundleLoader);
         fileInfo = new AssetBundleFileInfo();
         progressWaitings = new List<WaitLoadAsset>();
+        BundleAssetReferences.EnsureResolver();
     }
 
     /// <summary>Tests: drops the whole stack and builds it again over the folders now configured.</summary>

@@ -32,7 +32,7 @@ public class AudioManager : ComponentSingleton<AudioManager>
         cacheRoot.transform.SetParent(transform, false);
         sourcePool = new AudioSourcePool(transform, cacheRoot.transform);
         DontDestroyOnLoad(gameObject);
-        AudioAssetReferences.EnsureResolver();
+        BundleAssetReferences.EnsureResolver();
     }
 
     protected override void Update()

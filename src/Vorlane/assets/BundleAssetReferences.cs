@@ -3,10 +3,10 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>
-/// Lets the clips an audio item names ({"bundle", "asset"} in its document) be found in the bundles already open,
-/// as long as the bundle stack has set no finder of its own.
+/// Lets the assets a document names ({"bundle", "asset"}) be found in the bundles already open. Installed when the
+/// bundle stack is built; a finder set earlier (tests) is kept.
 /// </summary>
-internal static class AudioAssetReferences
+internal static class BundleAssetReferences
 {
     internal static void EnsureResolver()
     {
