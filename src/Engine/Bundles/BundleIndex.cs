@@ -119,6 +119,3 @@ internal sealed class BundleIndex
         BundleFormatException Bad(string problem) => new(path, problem);
     }
 }
-
-/// <summary>One asset of a bundle's index.</summary>
-internal readonly record struct BundleIndexEntry(string Name, AssetKind Kind, string Entry);
