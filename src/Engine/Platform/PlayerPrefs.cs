@@ -156,24 +156,20 @@ public static class PlayerPrefs
                 _ => new JsonObject { ["string"] = (string)v },
             };
         }
-        var tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            SafeFile.Write(path, temporary =>
             {
+                using var fs = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                     root.WriteTo(w);
                 fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Stored preferences could not be written to '{path}': {e.Message}");
-            try { File.Delete(tmp); }
-            catch (IOException) { }
             return false;
         }
     }

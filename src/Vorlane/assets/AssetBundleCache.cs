@@ -1,3 +1,4 @@
+using System.Text;
 using Engine;
 
 namespace Vorlane;
@@ -73,10 +74,7 @@ public sealed class AssetBundleCache
     /// <summary>Replaces the cache's "version.txt" (written to a temporary name, then renamed).</summary>
     public void SaveVersion(string version)
     {
-        string target = Path.Combine(CachePath, VersionFileName);
-        string temporary = target + ".tmp";
-        File.WriteAllText(temporary, version ?? "");
-        File.Move(temporary, target, overwrite: true);
+        SafeFile.WriteAllText(Path.Combine(CachePath, VersionFileName), version ?? "", new UTF8Encoding(false));
     }
 
     public string GetLocalPath(string bundleName, Hash128 hash)

@@ -168,19 +168,14 @@ public sealed class AssetBundleLoadTask
     {
         if (hash.isValid && Hash128.Compute(body) != hash)
             return string.Format(CultureInfo.InvariantCulture, "http load error: {0} the downloaded bytes do not match hash {1}", url, hash);
-        string temporary = cachePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        string suffix = "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + SafeFile.TemporarySuffix;
         try
         {
-            string? folder = Path.GetDirectoryName(cachePath);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temporary, body);
-            File.Move(temporary, cachePath, overwrite: true);
+            SafeFile.WriteAllBytes(cachePath, body, suffix);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            try { File.Delete(temporary); } catch (IOException) { }
             return e.Message;
         }
     }

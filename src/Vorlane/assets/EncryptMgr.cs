@@ -148,15 +148,12 @@ public static class EncryptMgr
 
     private static void WriteTransformed(byte[] plainOrProtected, string targetPath)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(targetPath));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        string temporary = targetPath + ".tmp";
-        using (var stream = new EncryptStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 4096, false))
+        SafeFile.Write(targetPath, temporary =>
         {
+            using var stream = new EncryptStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 4096, false);
             stream.SetEncryptKey(encryptKey ?? []);
             stream.Write(plainOrProtected);
-        }
-        File.Move(temporary, targetPath, overwrite: true);
+        });
     }
 
     /// <summary>Forgets the key, both switches and the mapping cache (for tests).</summary>

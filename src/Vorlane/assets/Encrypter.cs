@@ -1,3 +1,4 @@
+using Engine;
 namespace Vorlane;
 
 /// <summary>
@@ -65,12 +66,7 @@ public static class Encrypter
     /// <summary>Reads a file whole, scrambles it and writes the target (its folder created, the file replaced).</summary>
     public static void EncryptFile(string path, string targetPath)
     {
-        var scrambled = Encrypt(File.ReadAllBytes(path));
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(targetPath));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        string temporary = targetPath + ".tmp";
-        File.WriteAllBytes(temporary, scrambled);
-        File.Move(temporary, targetPath, overwrite: true);
+        SafeFile.WriteAllBytes(targetPath, Encrypt(File.ReadAllBytes(path)));
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine;
 
 namespace Vorlane;
 
@@ -103,13 +104,10 @@ public static class CrashReporter
         }
         try
         {
-            Directory.CreateDirectory(dir);
             string name = string.Format(CultureInfo.InvariantCulture, "crash_{0:yyyyMMdd_HHmmss_fff}_{1}_{2}.txt",
                 DateTime.UtcNow, Environment.ProcessId, n);
             string path = Path.Combine(dir, name);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, text, Encoding.UTF8);
-            File.Move(temp, path, true);
+            SafeFile.WriteAllText(path, text, Encoding.UTF8);
             return path;
         }
         catch (IOException)

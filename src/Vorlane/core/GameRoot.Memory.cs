@@ -53,16 +53,8 @@ public partial class GameRoot
         string text = CollectMemoryInfo(false);
         if (report)
             logger.LogError("{0}", text);
-        try
-        {
-            string folder = Path.Combine(Application.persistentDataPath, MemoryInfoFolder);
-            Directory.CreateDirectory(folder);
-            WriteReport(Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "{0}_{1}.txt", fileName, TimeText())), text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            logger.LogError("[CollectMemoryInfo] Fail {0}", e.Message);
-        }
+        WriteReport(MemoryInfoFolder, string.Format(CultureInfo.InvariantCulture, "{0}_{1}.txt", fileName, TimeText()), text,
+            "[CollectMemoryInfo] Fail {0}");
     }
 
     /// <summary>The memory summary: run time, scene, loaded resources, script heap and process memory.</summary>
@@ -142,25 +134,23 @@ public partial class GameRoot
             logger.LogError("ChangeSceneMemoryLog:{0}", text);
         if (!writeLocal)
             return;
-        try
-        {
-            string folder = Path.Combine(Application.persistentDataPath, SceneMemoryFolder);
-            Directory.CreateDirectory(folder);
-            WriteReport(Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "SceneMemoryLog_{0}.txt", TimeText())), text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            logger.LogError("[PrintSceneMemoryLog] Fail {0}", e.Message);
-        }
+        WriteReport(SceneMemoryFolder, string.Format(CultureInfo.InvariantCulture, "SceneMemoryLog_{0}.txt", TimeText()), text,
+            "[PrintSceneMemoryLog] Fail {0}");
     }
 
     // The local time in its long form; colons cannot stand in file names everywhere.
     private static string TimeText() => DateTime.Now.ToString("T", CultureInfo.InvariantCulture).Replace(':', '_');
 
-    private static void WriteReport(string path, string text)
+    // Writes a report into its folder under the persistent data path; a failure is logged with the caller's text.
+    private static void WriteReport(string folderName, string fileName, string text, string failFormat)
     {
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, text, new UTF8Encoding(false));
-        File.Move(temp, path, true);
+        try
+        {
+            SafeFile.WriteAllText(Path.Combine(Application.persistentDataPath, folderName, fileName), text, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            logger.LogError(failFormat, e.Message);
+        }
     }
 }

@@ -64,20 +64,14 @@ public sealed class LogFile : ILogAppender
     // Written under a temporary name and moved over the old file, so a crash mid-write leaves the last whole log.
     private void Write(IReadOnlyList<string> lines)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
-        if (!string.IsNullOrEmpty(folder))
+        SafeFile.Write(filePath, temp =>
         {
-            Directory.CreateDirectory(folder);
-        }
-        var temp = filePath + ".tmp";
-        using (var writer = new StreamWriter(temp, false, new UTF8Encoding(false)))
-        {
+            using var writer = new StreamWriter(temp, false, new UTF8Encoding(false));
             foreach (var line in lines)
             {
                 writer.WriteLine(line);
             }
-        }
-        File.Move(temp, filePath, true);
+        });
     }
 
     private static string BaseFolder() => Application.persistentDataPath;
