@@ -109,24 +109,10 @@ public static class Application
     internal static void RaiseFocus(bool focused)
     {
         isFocused = focused;
-        var h = focusChanged;
-        if (h is null) return;
-        foreach (Action<bool> a in h.GetInvocationList())
-        {
-            try { a(focused); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
+        Listeners.Raise(focusChanged, focused, static (h, f) => h(f));
     }
 
-    private static void Raise(Action? handlers)
-    {
-        if (handlers is null) return;
-        foreach (Action a in handlers.GetInvocationList())
-        {
-            try { a(); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
-    }
+    private static void Raise(Action? handlers) => Listeners.Raise(handlers, 0, static (h, _) => h());
 
     internal static void ResetEvents()
     {

@@ -9,31 +9,40 @@ public static class FrameHooks
 {
     private static readonly List<Action>[] Lists = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new List<Action>()).ToArray();
 
+    // What each phase runs, copied from its list whenever that changes, so that a frame takes no copies of its own.
+    private static readonly Action[][] Snapshots = Lists.Select(_ => Array.Empty<Action>()).ToArray();
+
     public static IDisposable Add(FramePhase phase, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         var list = Lists[(int)phase];
-        lock (list) list.Add(action);
-        return new Handle(list, action);
+        lock (list)
+        {
+            list.Add(action);
+            Volatile.Write(ref Snapshots[(int)phase], list.ToArray());
+        }
+        return new Handle(phase, action);
+    }
+
+    private static void Remove(FramePhase phase, Action action)
+    {
+        var list = Lists[(int)phase];
+        lock (list)
+        {
+            if (list.Remove(action)) Volatile.Write(ref Snapshots[(int)phase], list.ToArray());
+        }
     }
 
     internal static void Run(FramePhase phase)
     {
-        var list = Lists[(int)phase];
-        Action[] snapshot;
-        lock (list)
-        {
-            if (list.Count == 0) return;
-            snapshot = list.ToArray();
-        }
-        foreach (var a in snapshot)
+        foreach (var a in Volatile.Read(ref Snapshots[(int)phase]))
         {
             try { a(); }
             catch (Exception e) { Debug.LogException(e); }
         }
     }
 
-    private sealed class Handle(List<Action> list, Action action) : IDisposable
+    private sealed class Handle(FramePhase phase, Action action) : IDisposable
     {
         private bool _done;
 
@@ -41,7 +50,7 @@ public static class FrameHooks
         {
             if (_done) return;
             _done = true;
-            lock (list) list.Remove(action);
+            Remove(phase, action);
         }
     }
 }

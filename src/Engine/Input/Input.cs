@@ -83,13 +83,15 @@ public static class Input
         s_down.Clear();
         s_up.Clear();
         if (s_held.Count > 0 || b.AnyKeyDown)
-        foreach (var k in AllKeys)
         {
-            if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;
-            bool now = b.IsKeyDown(k);
-            bool was = s_held.Contains(k);
-            if (now && !was) { s_held.Add(k); s_down.Add(k); }
-            else if (!now && was) { s_held.Remove(k); s_up.Add(k); }
+            foreach (var k in AllKeys)
+            {
+                if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;
+                bool now = b.IsKeyDown(k);
+                bool was = s_held.Contains(k);
+                if (now && !was) { s_held.Add(k); s_down.Add(k); }
+                else if (!now && was) { s_held.Remove(k); s_up.Add(k); }
+            }
         }
         bool wasLeft = s_buttons[0];
         for (int i = 0; i < 3; i++)

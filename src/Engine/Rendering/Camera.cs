@@ -222,15 +222,7 @@ public class Camera : Behaviour
 
     public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
 
-    internal void SendCallbacks(CameraCallback? callbacks)
-    {
-        if (callbacks is null) return;
-        foreach (CameraCallback cb in callbacks.GetInvocationList())
-        {
-            try { cb(this); }
-            catch (Exception e) { Debug.LogException(e, this); }
-        }
-    }
+    internal void SendCallbacks(CameraCallback? callbacks) => Listeners.Raise(callbacks, this, static (cb, cam) => cb(cam), this);
 
     /// <summary>Draws this camera now, outside the frame's order (into its target texture when set).</summary>
     public void Render() => RenderPipeline.RenderCamera(this);

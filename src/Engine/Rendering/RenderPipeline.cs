@@ -58,7 +58,8 @@ internal static class RenderPipeline
             frame.LightColor = light.color * light.intensity;
         }
         int mask = cam.cullingMask;
-        foreach (var r in Renderer.All.ToArray())
+        // Collecting runs no behaviour code, so the list cannot change under the walk.
+        foreach (var r in Renderer.All)
         {
             if (r.IsDestroyed || !r.enabled || !r.gameObject.activeInHierarchy) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;

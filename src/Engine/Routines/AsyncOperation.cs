@@ -37,8 +37,7 @@ public class AsyncOperation : YieldInstruction
         isDone = true;
         var handlers = _completed;
         _completed = null;
-        if (handlers is null) return;
-        foreach (Action<AsyncOperation> h in handlers.GetInvocationList()) Invoke(h);
+        Listeners.Raise(handlers, this, static (h, op) => h(op));
     }
 
     private void Invoke(Action<AsyncOperation> h)

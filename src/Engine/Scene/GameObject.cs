@@ -107,7 +107,7 @@ public sealed class GameObject : Object
             throw new ArgumentException($"{componentType.Name} is not a component type that can be added", nameof(componentType));
         if (typeof(Transform).IsAssignableFrom(componentType))
             return ReplaceTransform(componentType);
-        if (componentType.GetCustomAttribute<DisallowMultipleComponent>(true) != null || componentType.IsDefined(typeof(DisallowMultipleComponent), false))
+        if (componentType.IsDefined(typeof(DisallowMultipleComponent), true))
         {
             var existing = GetComponent(componentType);
             if (existing != null)

@@ -103,20 +103,21 @@ public class MonoBehaviour : Behaviour
     /// <summary>Stops the routine that was started with this enumerator.</summary>
     public void StopCoroutine(IEnumerator? routine)
     {
-        if (routine is null || Routines is null) return;
-        foreach (var c in Routines.ToArray())
-            if (c.Root == routine) RoutineScheduler.Stop(c);
+        if (routine != null) StopWhere(c => c.Root == routine);
     }
 
     /// <summary>Stops every routine started by name with this method name.</summary>
-    public void StopCoroutine(string methodName)
+    public void StopCoroutine(string methodName) => StopWhere(c => c.MethodName == methodName);
+
+    public void StopAllCoroutines() => RoutineScheduler.StopAll(this);
+
+    /// <summary>Stops this behaviour's routines that <paramref name="match"/> picks.</summary>
+    private void StopWhere(Predicate<Coroutine> match)
     {
         if (Routines is null) return;
         foreach (var c in Routines.ToArray())
-            if (c.MethodName == methodName) RoutineScheduler.Stop(c);
+            if (match(c)) RoutineScheduler.Stop(c);
     }
-
-    public void StopAllCoroutines() => RoutineScheduler.StopAll(this);
 
     // ---- delayed calls by name -------------------------------------------------------------------------------------
 
@@ -155,19 +156,9 @@ public class MonoBehaviour : Behaviour
         }
     }
 
-    public void CancelInvoke()
-    {
-        if (Routines is null) return;
-        foreach (var c in Routines.ToArray())
-            if (c.InvokeName != null) RoutineScheduler.Stop(c);
-    }
+    public void CancelInvoke() => StopWhere(c => c.InvokeName != null);
 
-    public void CancelInvoke(string methodName)
-    {
-        if (Routines is null) return;
-        foreach (var c in Routines.ToArray())
-            if (c.InvokeName == methodName) RoutineScheduler.Stop(c);
-    }
+    public void CancelInvoke(string methodName) => StopWhere(c => c.InvokeName == methodName);
 
     public bool IsInvoking() => Routines?.Exists(c => c.InvokeName != null && !c.Finished) ?? false;
     public bool IsInvoking(string methodName) => Routines?.Exists(c => c.InvokeName == methodName && !c.Finished) ?? false;

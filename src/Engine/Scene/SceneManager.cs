@@ -89,37 +89,12 @@ public static class SceneManager
     }
 
     private static void RaiseActiveChanged(SceneData? old, SceneData now)
-    {
-        var handlers = activeSceneChanged;
-        if (handlers is null) return;
-        foreach (Action<Scene, Scene> h in handlers.GetInvocationList())
-        {
-            try { h(old is null ? default : new Scene(old), new Scene(now)); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
-    }
+        => Listeners.Raise(activeSceneChanged, (old: old is null ? default : new Scene(old), now: new Scene(now)), static (h, a) => h(a.old, a.now));
 
     private static void RaiseLoaded(SceneData s, LoadSceneMode mode)
-    {
-        var handlers = sceneLoaded;
-        if (handlers is null) return;
-        foreach (Action<Scene, LoadSceneMode> h in handlers.GetInvocationList())
-        {
-            try { h(new Scene(s), mode); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
-    }
+        => Listeners.Raise(sceneLoaded, (scene: new Scene(s), mode), static (h, a) => h(a.scene, a.mode));
 
-    private static void RaiseUnloaded(SceneData s)
-    {
-        var handlers = sceneUnloaded;
-        if (handlers is null) return;
-        foreach (Action<Scene> h in handlers.GetInvocationList())
-        {
-            try { h(new Scene(s)); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
-    }
+    private static void RaiseUnloaded(SceneData s) => Listeners.Raise(sceneUnloaded, new Scene(s), static (h, scene) => h(scene));
 
     public static Scene GetSceneAt(int index)
     {

@@ -275,12 +275,17 @@ internal static class SceneWorld
     {
         if (s_destroyQueue.Count == 0) return;
         var now = Time.timeAsDouble;
-        var due = new List<Object>();
+        // Take out what is due first: destroy callbacks may queue more, which waits for the next frame.
+        List<Object>? due = null;
+        int kept = 0;
         for (int i = 0; i < s_destroyQueue.Count; i++)
         {
-            var (obj, at) = s_destroyQueue[i];
-            if (at <= now) { due.Add(obj); s_destroyQueue.RemoveAt(i); i--; }
+            var entry = s_destroyQueue[i];
+            if (entry.due <= now) (due ??= new List<Object>()).Add(entry.obj);
+            else s_destroyQueue[kept++] = entry;
         }
+        if (due is null) return;
+        s_destroyQueue.RemoveRange(kept, s_destroyQueue.Count - kept);
         foreach (var obj in due) DestroyNow(obj);
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Engine;
@@ -52,21 +51,15 @@ public static class DataDocument
     {
         ArgumentNullException.ThrowIfNull(asset);
         if (asset is ISerializationCallbackReceiver r) r.OnBeforeSerialize();
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        return DocumentWriter.ToText(w =>
         {
             w.WriteStartObject();
             w.WriteString("type", ComponentTypes.NameOf(asset.GetType(), typeof(ScriptableObject)));
             w.WriteString("name", asset.name);
             w.WriteStartObject("fields");
-            foreach (var f in StoredFields.Of(asset.GetType()))
-            {
-                w.WritePropertyName(StoredFields.KeyOf(f));
-                ValueCodec.Write(w, f.GetValue(asset), f.FieldType, o => null);
-            }
+            ValueCodec.WriteFields(w, asset, _ => null);
             w.WriteEndObject();
             w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        });
     }
 }

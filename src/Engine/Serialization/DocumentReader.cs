@@ -122,7 +122,7 @@ internal static class DocumentReader
                     foreach (var fp in p.Value.EnumerateObject())
                     {
                         var fpath = $"{pp}.{fp.Name}";
-                        var f = Array.Find(fields, x => StoredFields.KeyOf(x) == fp.Name || x.Name == fp.Name)
+                        var f = StoredFields.Find(fields, fp.Name)
                             ?? throw ctx.Fault(fpath, $"{type.Name} has no stored field '{fp.Name}'");
                         c.Fields.Add((f, ValueCodec.Read(fp.Value, f.FieldType, fpath, ctx, null)));
                     }

@@ -19,15 +19,21 @@ internal static class DocumentWriter
         foreach (var r in roots) Number(r);
         int? IdOf(Object o) => ids.TryGetValue(o, out var id) ? id : null;
 
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        return ToText(w =>
         {
             w.WriteStartObject();
             w.WriteStartArray("objects");
             foreach (var r in roots) WriteObject(w, r, ids, IdOf);
             w.WriteEndArray();
             w.WriteEndObject();
-        }
+        });
+    }
+
+    /// <summary>The indented JSON text that <paramref name="write"/> produces.</summary>
+    internal static string ToText(Action<Utf8JsonWriter> write)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true })) write(w);
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
@@ -53,11 +59,7 @@ internal static class DocumentWriter
             w.WriteString("type", ComponentTypes.NameOf(c.GetType(), typeof(Component)));
             w.WriteNumber("id", ids[c]);
             w.WriteStartObject("fields");
-            foreach (var f in StoredFields.Of(c.GetType()))
-            {
-                w.WritePropertyName(StoredFields.KeyOf(f));
-                ValueCodec.Write(w, f.GetValue(c), f.FieldType, idOf);
-            }
+            ValueCodec.WriteFields(w, c, idOf);
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -75,13 +75,7 @@ public static class MaterialCodec
     }
 
     /// <summary>Writes a material document.</summary>
-    public static string ToJson(Material m)
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-            Write(w, m, _ => null);
-        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
-    }
+    public static string ToJson(Material m) => DocumentWriter.ToText(w => Write(w, m, _ => null));
 
     internal static void Write(Utf8JsonWriter w, Material m, Func<Object, int?> idOf)
     {

@@ -58,6 +58,9 @@ internal static class StoredFields
         return n;
     }
 
+    /// <summary>The field stored under <paramref name="key"/> (or named so), or null.</summary>
+    public static FieldInfo? Find(FieldInfo[] fields, string key) => Array.Find(fields, f => KeyOf(f) == key || f.Name == key);
+
     /// <summary>Copies a stored value, pointing engine-object references that are in <paramref name="map"/> to their copies.</summary>
     public static object? Copy(object? value, Dictionary<Object, Object> map, int depth = 0)
     {

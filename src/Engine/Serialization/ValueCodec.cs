@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -147,8 +148,12 @@ internal static class ValueCodec
         return list;
     }
 
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> Layouts = new();
+
     /// <summary>The numeric fields of a numbers-only struct in declaration order, or null for other structs.</summary>
-    private static FieldInfo[]? NumericLayout(Type t)
+    private static FieldInfo[]? NumericLayout(Type t) => Layouts.GetOrAdd(t, FindNumericLayout);
+
+    private static FieldInfo[]? FindNumericLayout(Type t)
     {
         if (t == typeof(Rect) || t == typeof(Bounds)) return null;
         var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public);
@@ -230,7 +235,7 @@ internal static class ValueCodec
     {
         foreach (var prop in e.EnumerateObject())
         {
-            var f = Array.Find(fields, x => StoredFields.KeyOf(x) == prop.Name || x.Name == prop.Name)
+            var f = StoredFields.Find(fields, prop.Name)
                 ?? throw ctx.Fault($"{path}.{prop.Name}", $"{target.GetType().Name} has no stored field '{prop.Name}'");
             bool isObject = typeof(Object).IsAssignableFrom(f.FieldType);
             Action<Object?>? assign = !isObject ? null
@@ -290,12 +295,18 @@ internal static class ValueCodec
         }
         if (value is ISerializationCallbackReceiver receiver) receiver.OnBeforeSerialize();
         w.WriteStartObject();
-        foreach (var f in StoredFields.Of(vt))
+        WriteFields(w, value, idOf, depth + 1);
+        w.WriteEndObject();
+    }
+
+    /// <summary>Writes the stored fields of <paramref name="target"/> as properties of the object being written.</summary>
+    public static void WriteFields(Utf8JsonWriter w, object target, Func<Object, int?> idOf, int depth = 0)
+    {
+        foreach (var f in StoredFields.Of(target.GetType()))
         {
             w.WritePropertyName(StoredFields.KeyOf(f));
-            Write(w, f.GetValue(value), f.FieldType, idOf, depth + 1);
+            Write(w, f.GetValue(target), f.FieldType, idOf, depth);
         }
-        w.WriteEndObject();
     }
 
     private static void WriteFloat(Utf8JsonWriter w, float f)
