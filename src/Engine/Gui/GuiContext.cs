@@ -21,6 +21,8 @@ internal static unsafe class GuiContext
     private static readonly bool[] s_Buttons = new bool[3];
     private static readonly List<(ushort from, ushort to)> s_CommonRanges = new();
     private static readonly HashSet<char> s_Extra = new();
+    /// <summary>Characters already found in the common ranges, so each frame's texts need not scan them again.</summary>
+    private static readonly HashSet<char> s_InCommon = new();
     private static readonly HashSet<char> s_Pending = new();
     private static ushort* s_Ranges;
 
@@ -33,8 +35,9 @@ internal static unsafe class GuiContext
         if (string.IsNullOrEmpty(text)) return;
         foreach (var c in text)
         {
-            if (c < 0x80 || char.IsSurrogate(c) || s_Extra.Contains(c) || InCommon(c)) continue;
-            s_Pending.Add(c);
+            if (c < 0x80 || char.IsSurrogate(c) || s_Extra.Contains(c) || s_InCommon.Contains(c)) continue;
+            if (InCommon(c)) s_InCommon.Add(c);
+            else s_Pending.Add(c);
         }
     }
 

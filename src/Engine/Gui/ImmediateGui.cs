@@ -67,7 +67,6 @@ public static class ImmediateGui
 
     private static void Close(Kind kind)
     {
-        var s = s_Stack[^1];
         s_Stack.RemoveAt(s_Stack.Count - 1);
         switch (kind)
         {
@@ -76,7 +75,6 @@ public static class ImmediateGui
             case Kind.Scroll: ImGui.EndChild(); break;
             case Kind.Horizontal: case Kind.Vertical: ImGui.EndGroup(); break;
         }
-        _ = s;
     }
 
     internal static void Enter()
@@ -140,12 +138,17 @@ public static class ImmediateGui
         var lines = style.wordWrap ? Wrap(text, (inMax.X - inMin.X) / k) : text.Split('\n');
         float lineH = fs;
         var block = new V2(0, lines.Count * lineH);
-        foreach (var l in lines) block.X = Math.Max(block.X, ImGui.CalcTextSize(l).X * k);
+        Span<float> widths = lines.Count <= 64 ? stackalloc float[lines.Count] : new float[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            widths[i] = ImGui.CalcTextSize(lines[i]).X * k;
+            block.X = Math.Max(block.X, widths[i]);
+        }
         var origin = Align(inMin, inMax, block, style.alignment);
         dl.PushClipRect(min, max, true);
         for (var i = 0; i < lines.Count; i++)
         {
-            float w = ImGui.CalcTextSize(lines[i]).X * k;
+            float w = widths[i];
             int h = (int)style.alignment % 3;
             float x = h == 0 ? origin.X : h == 1 ? origin.X + (block.X - w) / 2 : origin.X + block.X - w;
             var p = new V2(MathF.Round(x), MathF.Round(origin.Y + i * lineH));
@@ -204,44 +207,37 @@ public static class ImmediateGui
 
     public static void Label(Rect position, string text) => Label(position, text, skin.label);
 
-    public static void Label(Rect position, string text, GuiStyle? style)
-    {
-        Enter();
-        var (min, max) = ToScreen(position);
-        DrawContent(min, max, text, null, style ?? skin.label, false, false);
-    }
+    public static void Label(Rect position, string text, GuiStyle? style) => Static(position, text, null, style ?? skin.label);
 
-    public static void Label(Rect position, Texture image) { Enter(); var (min, max) = ToScreen(position); DrawContent(min, max, null, image, skin.label, false, false); }
+    public static void Label(Rect position, Texture image) => Static(position, null, image, skin.label);
 
     public static void Box(Rect position, string text) => Box(position, text, skin.box);
 
-    public static void Box(Rect position, string text, GuiStyle? style)
+    public static void Box(Rect position, string text, GuiStyle? style) => Static(position, text, null, style ?? skin.box);
+
+    /// <summary>A control that only shows a text or an image.</summary>
+    private static void Static(Rect position, string? text, Texture? image, GuiStyle style)
     {
         Enter();
         var (min, max) = ToScreen(position);
-        DrawContent(min, max, text, null, style ?? skin.box, false, false);
+        DrawContent(min, max, text, image, style, false, false);
     }
 
     public static bool Button(Rect position, string text) => Button(position, text, skin.button);
 
-    public static bool Button(Rect position, string text, GuiStyle? style)
-    {
-        Enter();
-        var (min, max) = ToScreen(position);
-        bool clicked = Hit(NextId("b"), min, max, out var hover, out var held);
-        DrawContent(min, max, text, null, style ?? skin.button, hover, held);
-        return clicked;
-    }
+    public static bool Button(Rect position, string text, GuiStyle? style) => Button(position, text, null, style ?? skin.button);
 
     public static bool Button(Rect position, Texture image) => Button(position, image, skin.button);
 
     /// <summary>An image button; with <see cref="GuiStyle.none"/> only the image is drawn.</summary>
-    public static bool Button(Rect position, Texture image, GuiStyle? style)
+    public static bool Button(Rect position, Texture image, GuiStyle? style) => Button(position, null, image, style ?? skin.button);
+
+    private static bool Button(Rect position, string? text, Texture? image, GuiStyle style)
     {
         Enter();
         var (min, max) = ToScreen(position);
         bool clicked = Hit(NextId("b"), min, max, out var hover, out var held);
-        DrawContent(min, max, null, image, style ?? skin.button, hover, held);
+        DrawContent(min, max, text, image, style, hover, held);
         return clicked;
     }
 
@@ -253,13 +249,19 @@ public static class ImmediateGui
         style ??= skin.toggle;
         var (min, max) = ToScreen(position);
         bool clicked = Hit(NextId("t"), min, max, out var hover, out var held);
+        DrawToggle(min, max, value, text, style, hover, held);
+        return clicked ? !value : value;
+    }
+
+    /// <summary>Draws a check box at the left of a screen rectangle, its text to the right of it.</summary>
+    internal static void DrawToggle(V2 min, V2 max, bool value, string text, GuiStyle style, bool hovered, bool pressed)
+    {
         float box = Math.Min(max.Y - min.Y, FontSize(style));
         var dl = ImGui.GetWindowDrawList();
         var bMin = new V2(min.X, (min.Y + max.Y - box) / 2);
         dl.AddRectFilled(bMin, bMin + new V2(box, box), Pack(new Color(0.2f, 0.2f, 0.2f, 1) * color), 2f);
         if (value) dl.AddRectFilled(bMin + new V2(box * 0.25f, box * 0.25f), bMin + new V2(box * 0.75f, box * 0.75f), Pack(new Color(0.9f, 0.9f, 0.9f, 1) * color));
-        DrawContent(new V2(min.X + box + 4, min.Y), max, text, null, style, hover, held);
-        return clicked ? !value : value;
+        DrawContent(new V2(min.X + box + 4, min.Y), max, text, null, style, hovered, pressed);
     }
 
     public static string TextField(Rect position, string text) => TextField(position, text, -1, skin.textField);

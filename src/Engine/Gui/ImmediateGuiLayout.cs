@@ -123,12 +123,7 @@ public static class ImmediateGuiLayout
         var style = ImmediateGui.skin.toggle;
         var m = ImmediateGui.Measure(text, style);
         var (min, max) = Slot(Size(m + new V2(ImmediateGui.FontSize(style) + 4, 0), options, false), true, out var clicked, out var hover, out var held);
-        var dl = ImGui.GetWindowDrawList();
-        float box = Math.Min(max.Y - min.Y, ImmediateGui.FontSize(style));
-        var bMin = new V2(min.X, (min.Y + max.Y - box) / 2);
-        dl.AddRectFilled(bMin, bMin + new V2(box, box), ImmediateGui.Pack(new Color(0.2f, 0.2f, 0.2f, 1) * ImmediateGui.color), 2f);
-        if (value) dl.AddRectFilled(bMin + new V2(box * 0.25f, box * 0.25f), bMin + new V2(box * 0.75f, box * 0.75f), ImmediateGui.Pack(new Color(0.9f, 0.9f, 0.9f, 1) * ImmediateGui.color));
-        ImmediateGui.DrawContent(new V2(min.X + box + 4, min.Y), max, text, null, style, hover, held);
+        ImmediateGui.DrawToggle(min, max, value, text, style, hover, held);
         return clicked && ImmediateGui.enabled ? !value : value;
     }
 

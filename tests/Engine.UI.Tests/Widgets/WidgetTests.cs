@@ -281,6 +281,38 @@ public class WidgetTests
         Assert.Equal(0.1f, fill.anchorMax.x, 3);
     }
 
+    /// <summary>A move key along the widget's axis steps the value towards the key's end; across the axis it leaves it be.</summary>
+    [Theory]
+    [InlineData(0, MoveDirection.Right, 1)]
+    [InlineData(0, MoveDirection.Left, -1)]
+    [InlineData(0, MoveDirection.Up, 0)]
+    [InlineData(1, MoveDirection.Right, -1)]
+    [InlineData(1, MoveDirection.Left, 1)]
+    [InlineData(2, MoveDirection.Up, 1)]
+    [InlineData(2, MoveDirection.Down, -1)]
+    [InlineData(2, MoveDirection.Left, 0)]
+    [InlineData(3, MoveDirection.Up, -1)]
+    [InlineData(3, MoveDirection.Down, 1)]
+    public void SliderAndScrollbarStepAlongTheirDirectionOnMoveKeys(int direction, MoveDirection move, int sign)
+    {
+        using var ui = new UIFixture();
+        var es = ui.MakeEventSystem();
+        var canvas = ui.MakeCanvas();
+        var slider = UIFixture.Rect("Slider", canvas.transform, Vector2.zero, new Vector2(200, 20)).gameObject.AddComponent<Slider>();
+        slider.direction = (Slider.Direction)direction;
+        slider.maxValue = 10;
+        slider.value = 5;
+        var bar = UIFixture.Rect("Bar", canvas.transform, new Vector2(0, 100), new Vector2(200, 20)).gameObject.AddComponent<Scrollbar>();
+        bar.direction = (Scrollbar.Direction)direction;
+        bar.value = 0.5f;
+
+        slider.OnMove(new AxisEventData(es) { moveDir = move });
+        bar.OnMove(new AxisEventData(es) { moveDir = move });
+
+        Assert.Equal(5f + sign, slider.value, 4);
+        Assert.Equal(0.5f + sign * 0.1f, bar.value, 4);
+    }
+
     [Fact]
     public void DropdownOpensItsListAndPicksAnOption()
     {

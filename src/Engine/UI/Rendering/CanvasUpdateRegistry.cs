@@ -29,20 +29,26 @@ public sealed class CanvasUpdateRegistry
     /// <summary>Extra work run after the layout stages and before the graphics (clipping, culling).</summary>
     public static event Action? afterLayout;
 
-    private static int ParentCount(Transform? t)
-    {
-        if (t == null) return 0;
-        var count = 0;
-        for (var p = t.parent; p != null; p = p.parent) count++;
-        return count;
-    }
-
     private static bool ObjectValid(ICanvasElement element) => element != null && !element.IsDestroyed();
 
     private void CleanInvalidItems()
     {
-        m_LayoutRebuildQueue.RemoveAll(e => { if (!ObjectValid(e)) return true; return false; });
-        m_GraphicRebuildQueue.RemoveAll(e => { if (!ObjectValid(e)) return true; return false; });
+        m_LayoutRebuildQueue.RemoveAll(e => !ObjectValid(e));
+        m_GraphicRebuildQueue.RemoveAll(e => !ObjectValid(e));
+    }
+
+    /// <summary>Runs the stages from first to last (both included) over the queue; one element's failure does not stop the rest.</summary>
+    private static void RebuildStages(IndexedSet<ICanvasElement> queue, CanvasUpdate first, CanvasUpdate last)
+    {
+        for (var stage = first; stage <= last; stage++)
+        {
+            for (var i = 0; i < queue.Count; i++)
+            {
+                var element = queue[i];
+                try { if (ObjectValid(element)) element.Rebuild(stage); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
     }
 
     private void PerformUpdate()
@@ -52,16 +58,8 @@ public sealed class CanvasUpdateRegistry
         geometryBuildsThisPass = 0;
 
         m_PerformingLayoutUpdate = true;
-        m_LayoutRebuildQueue.Sort((a, b) => ParentCount(a.transform).CompareTo(ParentCount(b.transform)));
-        for (var i = 0; i <= (int)CanvasUpdate.PostLayout; i++)
-        {
-            for (var j = 0; j < m_LayoutRebuildQueue.Count; j++)
-            {
-                var element = m_LayoutRebuildQueue[j];
-                try { if (ObjectValid(element)) element.Rebuild((CanvasUpdate)i); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-        }
+        m_LayoutRebuildQueue.Sort((a, b) => UIHierarchy.Depth(a.transform).CompareTo(UIHierarchy.Depth(b.transform)));
+        RebuildStages(m_LayoutRebuildQueue, CanvasUpdate.Prelayout, CanvasUpdate.PostLayout);
         for (var j = 0; j < m_LayoutRebuildQueue.Count; j++) m_LayoutRebuildQueue[j].LayoutComplete();
         m_LayoutRebuildQueue.Clear();
         m_PerformingLayoutUpdate = false;
@@ -70,15 +68,7 @@ public sealed class CanvasUpdateRegistry
 
         m_PerformingGraphicUpdate = true;
         lastGraphicRebuildCount = m_GraphicRebuildQueue.Count;
-        for (var i = (int)CanvasUpdate.PreRender; i < (int)CanvasUpdate.MaxUpdateValue; i++)
-        {
-            for (var k = 0; k < m_GraphicRebuildQueue.Count; k++)
-            {
-                var element = m_GraphicRebuildQueue[k];
-                try { if (ObjectValid(element)) element.Rebuild((CanvasUpdate)i); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-        }
+        RebuildStages(m_GraphicRebuildQueue, CanvasUpdate.PreRender, CanvasUpdate.LatePreRender);
         for (var k = 0; k < m_GraphicRebuildQueue.Count; k++) m_GraphicRebuildQueue[k].GraphicUpdateComplete();
         m_GraphicRebuildQueue.Clear();
         m_PerformingGraphicUpdate = false;

@@ -497,28 +497,20 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
     public virtual void CalculateLayoutInputVertical() { }
 
     public virtual float minWidth => 0;
-    public virtual float preferredWidth
-    {
-        get
-        {
-            if (activeSprite == null) return 0;
-            if (m_Type is Type.Sliced or Type.Tiled) return SpriteMetrics.GetMinSize(activeSprite).x / pixelsPerUnit;
-            return activeSprite.rect.size.x / pixelsPerUnit;
-        }
-    }
+    public virtual float preferredWidth => PreferredSize(0);
     public virtual float flexibleWidth => -1;
     public virtual float minHeight => 0;
-    public virtual float preferredHeight
-    {
-        get
-        {
-            if (activeSprite == null) return 0;
-            if (m_Type is Type.Sliced or Type.Tiled) return SpriteMetrics.GetMinSize(activeSprite).y / pixelsPerUnit;
-            return activeSprite.rect.size.y / pixelsPerUnit;
-        }
-    }
+    public virtual float preferredHeight => PreferredSize(1);
     public virtual float flexibleHeight => -1;
     public virtual int layoutPriority => 0;
+
+    /// <summary>The sprite's size along an axis in canvas units; sliced and tiled sprites want only their borders.</summary>
+    private float PreferredSize(int axis)
+    {
+        if (activeSprite == null) return 0;
+        if (m_Type is Type.Sliced or Type.Tiled) return SpriteMetrics.GetMinSize(activeSprite)[axis] / pixelsPerUnit;
+        return activeSprite.rect.size[axis] / pixelsPerUnit;
+    }
 
     /// <summary>
     /// Lets a point through only where the sprite is at least as opaque as the threshold; with no threshold (the

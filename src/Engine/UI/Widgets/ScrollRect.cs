@@ -308,29 +308,19 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     }
 
     /// <summary>0 shows the content's left end, 1 its right end.</summary>
-    public float horizontalNormalizedPosition
-    {
-        get
-        {
-            UpdateBounds();
-            if (m_ContentBounds.size.x <= m_ViewBounds.size.x || Mathf.Approximately(m_ContentBounds.size.x, m_ViewBounds.size.x))
-                return m_ViewBounds.min.x > m_ContentBounds.min.x ? 1 : 0;
-            return (m_ViewBounds.min.x - m_ContentBounds.min.x) / (m_ContentBounds.size.x - m_ViewBounds.size.x);
-        }
-        set => SetNormalizedPosition(value, 0);
-    }
+    public float horizontalNormalizedPosition { get => GetNormalizedPosition(0); set => SetNormalizedPosition(value, 0); }
 
     /// <summary>0 shows the content's bottom end, 1 its top end.</summary>
-    public float verticalNormalizedPosition
+    public float verticalNormalizedPosition { get => GetNormalizedPosition(1); set => SetNormalizedPosition(value, 1); }
+
+    private float GetNormalizedPosition(int axis)
     {
-        get
-        {
-            UpdateBounds();
-            if (m_ContentBounds.size.y <= m_ViewBounds.size.y || Mathf.Approximately(m_ContentBounds.size.y, m_ViewBounds.size.y))
-                return m_ViewBounds.min.y > m_ContentBounds.min.y ? 1 : 0;
-            return (m_ViewBounds.min.y - m_ContentBounds.min.y) / (m_ContentBounds.size.y - m_ViewBounds.size.y);
-        }
-        set => SetNormalizedPosition(value, 1);
+        UpdateBounds();
+        var contentSize = m_ContentBounds.size[axis];
+        var viewSize = m_ViewBounds.size[axis];
+        if (contentSize <= viewSize || Mathf.Approximately(contentSize, viewSize))
+            return m_ViewBounds.min[axis] > m_ContentBounds.min[axis] ? 1 : 0;
+        return (m_ViewBounds.min[axis] - m_ContentBounds.min[axis]) / (contentSize - viewSize);
     }
 
     private void SetHorizontalNormalizedPosition(float value) => SetNormalizedPosition(value, 0);

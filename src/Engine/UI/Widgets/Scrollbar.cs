@@ -113,13 +113,8 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         var parentSize = axis == 0 ? m_ContainerRect.rect.width : m_ContainerRect.rect.height;
         var remainingSize = parentSize * (1 - size);
         if (remainingSize <= 0) return;
-        switch (m_Direction)
-        {
-            case Direction.LeftToRight: Set(Mathf.Clamp01(handleCorner.x / remainingSize)); break;
-            case Direction.RightToLeft: Set(Mathf.Clamp01(1f - handleCorner.x / remainingSize)); break;
-            case Direction.BottomToTop: Set(Mathf.Clamp01(handleCorner.y / remainingSize)); break;
-            case Direction.TopToBottom: Set(Mathf.Clamp01(1f - handleCorner.y / remainingSize)); break;
-        }
+        var position = handleCorner[axis] / remainingSize;
+        Set(Mathf.Clamp01(reverseValue ? 1f - position : position));
     }
 
     private bool MayDrag(PointerEventData eventData) => IsActive() && IsInteractable() && eventData.button == PointerEventData.InputButton.Left;
@@ -153,15 +148,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public override void OnMove(AxisEventData eventData)
     {
-        if (!IsActive() || !IsInteractable()) { base.OnMove(eventData); return; }
-        switch (eventData.moveDir)
-        {
-            case MoveDirection.Left when axis == 0: Set(Mathf.Clamp01(reverseValue ? value + stepSize : value - stepSize)); break;
-            case MoveDirection.Right when axis == 0: Set(Mathf.Clamp01(reverseValue ? value - stepSize : value + stepSize)); break;
-            case MoveDirection.Up when axis == 1: Set(Mathf.Clamp01(reverseValue ? value - stepSize : value + stepSize)); break;
-            case MoveDirection.Down when axis == 1: Set(Mathf.Clamp01(reverseValue ? value + stepSize : value - stepSize)); break;
-            default: base.OnMove(eventData); break;
-        }
+        var sign = IsActive() && IsInteractable() ? AxisSlide.MoveSign(eventData.moveDir, axis, reverseValue) : 0;
+        if (sign == 0) base.OnMove(eventData);
+        else Set(Mathf.Clamp01(value + sign * stepSize));
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
@@ -171,8 +160,6 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         var oldAxis = axis;
         var oldReverse = reverseValue;
         direction = newDirection;
-        if (!includeRectLayouts) return;
-        if (axis != oldAxis) RectTransformUtility.FlipLayoutAxes((RectTransform)transform, true, true);
-        if (reverseValue != oldReverse) RectTransformUtility.FlipLayoutOnAxis((RectTransform)transform, axis, true, true);
+        if (includeRectLayouts) AxisSlide.FlipLayouts((RectTransform)transform, oldAxis, oldReverse, axis, reverseValue);
     }
 }

@@ -189,15 +189,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public override void OnMove(AxisEventData eventData)
     {
-        if (!IsActive() || !IsInteractable()) { base.OnMove(eventData); return; }
-        switch (eventData.moveDir)
-        {
-            case MoveDirection.Left when axis == Axis.Horizontal: Set(reverseValue ? value + stepSize : value - stepSize); break;
-            case MoveDirection.Right when axis == Axis.Horizontal: Set(reverseValue ? value - stepSize : value + stepSize); break;
-            case MoveDirection.Up when axis == Axis.Vertical: Set(reverseValue ? value - stepSize : value + stepSize); break;
-            case MoveDirection.Down when axis == Axis.Vertical: Set(reverseValue ? value + stepSize : value - stepSize); break;
-            default: base.OnMove(eventData); break;
-        }
+        var sign = IsActive() && IsInteractable() ? AxisSlide.MoveSign(eventData.moveDir, (int)axis, reverseValue) : 0;
+        if (sign == 0) base.OnMove(eventData);
+        else Set(value + sign * stepSize);
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
@@ -207,8 +201,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         var oldAxis = axis;
         var oldReverse = reverseValue;
         direction = newDirection;
-        if (!includeRectLayouts) return;
-        if (axis != oldAxis) RectTransformUtility.FlipLayoutAxes((RectTransform)transform, true, true);
-        if (reverseValue != oldReverse) RectTransformUtility.FlipLayoutOnAxis((RectTransform)transform, (int)axis, true, true);
+        if (includeRectLayouts) AxisSlide.FlipLayouts((RectTransform)transform, (int)oldAxis, oldReverse, (int)axis, reverseValue);
     }
 }
