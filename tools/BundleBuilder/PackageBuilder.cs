@@ -221,8 +221,10 @@ public sealed class PackageBuilder
         if (Directory.Exists(staging)) Directory.Delete(staging, true);
         try
         {
-            WritePackage(Path.Combine(staging, "package"), result, PackageFiles());
-            WriteServer(Path.Combine(staging, "server"), result);
+            // the same manifest chunk goes to both sides
+            var scriptManifest = Utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
+            WritePackage(Path.Combine(staging, "package"), result, scriptManifest, PackageFiles());
+            WriteServer(Path.Combine(staging, "server"), result, scriptManifest);
             foreach (var part in new[] { "package", "server" })
             {
                 string target = Path.Combine(output, part);
@@ -256,7 +258,7 @@ public sealed class PackageBuilder
         return files;
     }
 
-    private static void WritePackage(string package, BuildResult result, IReadOnlyDictionary<string, byte[]> looseFiles)
+    private static void WritePackage(string package, BuildResult result, byte[] scriptManifest, IReadOnlyDictionary<string, byte[]> looseFiles)
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var (name, bytes) in looseFiles) files[name] = bytes;
@@ -264,18 +266,18 @@ public sealed class PackageBuilder
             files[(b.IsScript ? "AssetBundle/LuaAssetBundle/" : "AssetBundle/") + b.FileName] = b.Bytes;
         files["AssetBundle/" + result.ManifestBundleName] = result.ManifestBundle;
         files["AssetBundle/version.txt"] = Utf8.GetBytes(result.Version);
-        files[ScriptManifestEntry] = Utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
+        files[ScriptManifestEntry] = scriptManifest;
         foreach (var (relative, bytes) in files) Write(package, relative, bytes);
         Write(package, "file_list.txt", Utf8.GetBytes(string.Join("\n", files.Keys)));
     }
 
-    private static void WriteServer(string server, BuildResult result)
+    private static void WriteServer(string server, BuildResult result, byte[] scriptManifest)
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var b in result.Bundles)
             files[(b.IsScript ? "LuaAssetBundle/" : "") + b.FileName] = b.Bytes;
         files[result.ManifestBundleName] = result.ManifestBundle;
-        files["LuaAssetBundle/LuaAssetBundle.lua"] = Utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
+        files["LuaAssetBundle/LuaAssetBundle.lua"] = scriptManifest;
         foreach (var (relative, bytes) in files) Write(server, relative, bytes);
         var sizes = new StringBuilder();
         foreach (var b in result.Bundles.OrderBy(b => b.Name, StringComparer.Ordinal))

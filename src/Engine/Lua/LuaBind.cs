@@ -102,8 +102,7 @@ public static unsafe class LuaBind
 
     public static bool IsInt64(IntPtr L, int i)
     {
-        var t = lua_type(L, i);
-        if (t == LUA_TNUMBER) return true;
+        if (IsNumber(L, i)) return true;
         var h = Header(L, i);
         return h != null && (h->Kind == LuaValueTypeInfo<long>.Id + 1 || h->Kind == LuaValueTypeInfo<ulong>.Id + 1);
     }
@@ -134,13 +133,22 @@ public static unsafe class LuaBind
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double CheckNumber(IntPtr L, int i, int narg, string function)
     {
-        if (LuaFastStack.Enabled && i > 0)
-        {
-            if (LuaFastStack.TryNumber(L, i, out var d)) return d;
-            throw ArgError(L, i, narg, function, "number");
-        }
-        if (lua_type(L, i) == LUA_TNUMBER) return lua_tonumber(L, i);
+        if (TryNumber(L, i, out var d)) return d;
         throw ArgError(L, i, narg, function, "number");
+    }
+
+    /// <summary>The number in the slot, read from the stack directly when it can be.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryNumber(IntPtr L, int i, out double value)
+    {
+        if (LuaFastStack.Enabled && i > 0) return LuaFastStack.TryNumber(L, i, out value);
+        if (lua_type(L, i) == LUA_TNUMBER)
+        {
+            value = lua_tonumber(L, i);
+            return true;
+        }
+        value = 0;
+        return false;
     }
 
     public static bool CheckBoolean(IntPtr L, int i, int narg, string function)
@@ -153,7 +161,7 @@ public static unsafe class LuaBind
     public static string? CheckString(IntPtr L, int i, int narg, string function)
     {
         var t = lua_type(L, i);
-        if (t == LUA_TSTRING || t == LUA_TNUMBER) return ToStringValue(L, i);
+        if (t == LUA_TSTRING || t == LUA_TNUMBER) return StringAt(L, i);
         if (t == LUA_TNIL) return null;
         throw ArgError(L, i, narg, function, "string");
     }
@@ -161,7 +169,7 @@ public static unsafe class LuaBind
     public static byte[]? CheckBytes(IntPtr L, int i, int narg, string function)
     {
         var t = lua_type(L, i);
-        if (t == LUA_TSTRING) return ToBytesValue(L, i);
+        if (t == LUA_TSTRING) return BytesAt(L, i);
         if (t == LUA_TNIL) return null;
         if (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is byte[] b) return b;
         throw ArgError(L, i, narg, function, "string");
@@ -169,7 +177,7 @@ public static unsafe class LuaBind
 
     public static long CheckInt64(IntPtr L, int i, int narg, string function)
     {
-        if (lua_type(L, i) == LUA_TNUMBER) return (long)lua_tonumber(L, i);
+        if (TryNumber(L, i, out var d)) return (long)d;
         var h = Header(L, i);
         if (h != null)
         {
@@ -181,11 +189,7 @@ public static unsafe class LuaBind
 
     public static ulong CheckUInt64(IntPtr L, int i, int narg, string function)
     {
-        if (lua_type(L, i) == LUA_TNUMBER)
-        {
-            var d = lua_tonumber(L, i);
-            return d < 0 ? (ulong)(long)d : (ulong)d;
-        }
+        if (TryNumber(L, i, out var d)) return d < 0 ? (ulong)(long)d : (ulong)d;
         var h = Header(L, i);
         if (h != null)
         {
@@ -335,7 +339,12 @@ public static unsafe class LuaBind
     public static string? ToStringValue(IntPtr L, int i)
     {
         var t = lua_type(L, i);
-        if (t != LUA_TSTRING && t != LUA_TNUMBER) return null;
+        return t == LUA_TSTRING || t == LUA_TNUMBER ? StringAt(L, i) : null;
+    }
+
+    /// <summary>The text of a slot already known to hold a string or number.</summary>
+    internal static string? StringAt(IntPtr L, int i)
+    {
         var p = lua_tolstring(L, i, out var len);
         return p == null ? null : Utf8.GetString(p, (int)len);
     }
@@ -343,10 +352,13 @@ public static unsafe class LuaBind
     public static byte[]? ToBytesValue(IntPtr L, int i)
     {
         var t = lua_type(L, i);
-        if (t != LUA_TSTRING && t != LUA_TNUMBER) return null;
+        return t == LUA_TSTRING || t == LUA_TNUMBER ? BytesAt(L, i) : null;
+    }
+
+    private static byte[]? BytesAt(IntPtr L, int i)
+    {
         var p = lua_tolstring(L, i, out var len);
-        if (p == null) return null;
-        return new ReadOnlySpan<byte>(p, (int)len).ToArray();
+        return p == null ? null : new ReadOnlySpan<byte>(p, (int)len).ToArray();
     }
 
     // ---- pushes ----

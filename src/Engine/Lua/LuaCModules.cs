@@ -18,13 +18,7 @@ internal static unsafe class LuaCModules
 
     private static IEnumerable<string> Candidates(string relative, string soname)
     {
-        var triplet = RuntimeInformation.ProcessArchitecture switch
-        {
-            Architecture.X64 => "x86_64-linux-gnu",
-            Architecture.Arm64 => "aarch64-linux-gnu",
-            Architecture.Arm => "arm-linux-gnueabihf",
-            _ => null,
-        };
+        var triplet = LuaLibraryLoader.LinuxTriplet;
         if (triplet != null) yield return $"/usr/lib/{triplet}/lua/5.1/{relative}";
         yield return $"/usr/local/lib/lua/5.1/{relative}";
         yield return $"/usr/lib/lua/5.1/{relative}";

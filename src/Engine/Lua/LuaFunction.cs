@@ -15,9 +15,8 @@ public sealed class LuaFunction : LuaRef
     public object?[] Call(params object?[] args)
     {
         var s = State;
-        s.ThrowIfDisposed();
-        var L = s.Handle;
         var top = s.BeginCall(this);
+        var L = s.Handle;
         lua_checkstack(L, args.Length + 2);
         foreach (var a in args) s.PushObject(a);
         s.EndCall(top, args.Length, LUA_MULTRET);

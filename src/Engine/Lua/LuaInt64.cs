@@ -62,13 +62,14 @@ internal static unsafe class LuaInt64
         }
         if (t == LUA_TSTRING)
         {
-            var text = LuaBind.ToStringValue(L, i)!;
+            var text = LuaBind.StringAt(L, i)!;
             if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l)) return (ulong)l;
             if (ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var u)) return u;
             throw new LuaBindException($"bad argument to '{function}' (not an integer: {text})");
         }
         var h = LuaBind.Header(L, i);
-        if (h != null && KindOf(L, i) != Invalid) return *(ulong*)((byte*)h + LuaUserHeader.Size);
+        if (h != null && (h->Kind == LuaValueTypeInfo<long>.Id + 1 || h->Kind == LuaValueTypeInfo<ulong>.Id + 1))
+            return *(ulong*)((byte*)h + LuaUserHeader.Size);
         throw LuaBind.ArgError(L, i, i, function, "int64");
     }
 

@@ -90,16 +90,19 @@ public static unsafe class LuaLibraryLoader
         return IntPtr.Zero;
     }
 
+    /// <summary>The multiarch folder name of this process's architecture under /usr/lib, or null.</summary>
+    internal static string? LinuxTriplet => RuntimeInformation.ProcessArchitecture switch
+    {
+        Architecture.X64 => "x86_64-linux-gnu",
+        Architecture.Arm64 => "aarch64-linux-gnu",
+        Architecture.Arm => "arm-linux-gnueabihf",
+        _ => null,
+    };
+
     private static IEnumerable<string> LinuxCandidates()
     {
         yield return "libluajit-5.1.so.2";
-        var triplet = RuntimeInformation.ProcessArchitecture switch
-        {
-            Architecture.X64 => "x86_64-linux-gnu",
-            Architecture.Arm64 => "aarch64-linux-gnu",
-            Architecture.Arm => "arm-linux-gnueabihf",
-            _ => null,
-        };
+        var triplet = LinuxTriplet;
         if (triplet != null) yield return $"/usr/lib/{triplet}/libluajit-5.1.so.2";
         yield return "libluajit-5.1.so";
     }

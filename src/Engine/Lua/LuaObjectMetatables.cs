@@ -124,8 +124,9 @@ internal static unsafe class LuaObjectMetatables
             var i = (int)LuaBind.CheckNumber(L, 2, 1, "__newindex");
             if ((uint)i >= (uint)list.Count) throw new LuaBindException($"index {i} out of range (count {list.Count})");
             var value = LuaBind.CheckAny(L, 3);
-            var element = list.GetType().IsArray ? list.GetType().GetElementType()!
-                : list.GetType().IsGenericType ? list.GetType().GetGenericArguments()[0] : typeof(object);
+            var listType = list.GetType();
+            var element = listType.IsArray ? listType.GetElementType()!
+                : listType.IsGenericType ? listType.GetGenericArguments()[0] : typeof(object);
             if (value is IConvertible && element != typeof(object) && element.IsPrimitive)
                 value = Convert.ChangeType(value, element, System.Globalization.CultureInfo.InvariantCulture);
             list[i] = value;

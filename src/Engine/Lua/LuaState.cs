@@ -451,7 +451,7 @@ public sealed unsafe class LuaState : IDisposable
             case LUA_TNONE: return null;
             case LUA_TBOOLEAN: return lua_toboolean(L, index) != 0;
             case LUA_TNUMBER: return lua_tonumber(L, index);
-            case LUA_TSTRING: return LuaBind.ToStringValue(L, index);
+            case LUA_TSTRING: return LuaBind.StringAt(L, index);
             case LUA_TTABLE:
                 lua_pushvalue(L, index);
                 return new LuaTable(this, luaL_ref(L, LUA_REGISTRYINDEX));

@@ -211,13 +211,13 @@ internal sealed class TypeEmitter
                 if (get)
                 {
                     var fn = FunctionName("geti");
-                    EmitAccessor(fn, "this[]", false, null, self => $"{conv.Push($"{self}[{key.Read("2", "1", "\"[]\"")}]")}\n                return 1;");
+                    EmitAccessor(fn, "this[]", false, self => $"{conv.Push($"{self}[{key.Read("2", "1", "\"[]\"")}]")}\n                return 1;");
                     register.Append("            b.IndexGetter(&").Append(fn).Append(");\n");
                 }
                 if (set)
                 {
                     var fn = FunctionName("seti");
-                    EmitAccessor(fn, "this[]", false, null, self => $"{self}[{key.Read("2", "1", "\"[]\"")}] = {conv.Read("3", "2", "\"[]\"")};\n                return 0;");
+                    EmitAccessor(fn, "this[]", false, self => $"{self}[{key.Read("2", "1", "\"[]\"")}] = {conv.Read("3", "2", "\"[]\"")};\n                return 0;");
                     register.Append("            b.IndexSetter(&").Append(fn).Append(");\n");
                 }
                 continue;
@@ -241,17 +241,15 @@ internal sealed class TypeEmitter
             if (!Include(e) || isStruct) continue;
             if (TypeConversion.For(e.Type) is not { IsSupported: true } conv || e.Type.TypeKind != TypeKind.Delegate) continue;
             var fn = FunctionName("ev_" + e.Name);
-            var owner = e.IsStatic ? typeName : "self";
             var d = conv.TypeName;
-            EmitAccessor(fn, e.Name, e.IsStatic, null, self =>
+            EmitAccessor(fn, e.Name, e.IsStatic, self =>
                 $"{B}.PushObject(L, new global::Engine.Lua.LuaEvent({B}.State(L), typeof({d}), d => {(e.IsStatic ? typeName : self)}.{Id(e.Name)} += ({d})d, d => {(e.IsStatic ? typeName : self)}.{Id(e.Name)} -= ({d})d));\n                return 1;");
-            _ = owner;
             register.Append("            b.").Append(e.IsStatic ? "StaticGetter" : "Getter").Append("(")
                 .Append(SymbolDisplay.FormatLiteral(ScriptNameOf(e), true)).Append(", &").Append(fn).Append(");\n");
             // obj.Evt = obj.Evt + fn: the handle itself is written back (nothing to do); a bare function is added
             var setFn = FunctionName("evset_" + e.Name);
             var valueIdx = e.IsStatic ? "1" : "2";
-            EmitAccessor(setFn, e.Name, e.IsStatic, null, self =>
+            EmitAccessor(setFn, e.Name, e.IsStatic, self =>
                 $"if ({N}.lua_type(L, {valueIdx}) == {N}.LUA_TFUNCTION) {{ var f = {B}.CheckDelegate<{d}>(L, {valueIdx}, 1, \"{e.Name}\"); {(e.IsStatic ? typeName : self)}.{Id(e.Name)} += f; }}\n" +
                 $"                else if (!({B}.ToObjectOrNull(L, {valueIdx}) is global::Engine.Lua.LuaEvent)) throw new global::Engine.Lua.LuaBindException(\"event '{e.Name}' takes a function or its own handle\");\n                return 0;");
             register.Append("            b.").Append(e.IsStatic ? "StaticSetter" : "Setter").Append("(")
@@ -285,14 +283,14 @@ internal sealed class TypeEmitter
         if (get)
         {
             var fn = FunctionName("get_" + scriptName);
-            EmitAccessor(fn, scriptName, isStatic, null, self => $"{conv.Push($"{(isStatic ? typeName : self)}.{member}")}\n                return 1;");
+            EmitAccessor(fn, scriptName, isStatic, self => $"{conv.Push($"{(isStatic ? typeName : self)}.{member}")}\n                return 1;");
             register.Append("            b.").Append(isStatic ? "StaticGetter" : "Getter").Append("(").Append(lit).Append(", &").Append(fn).Append(");\n");
         }
         if (set)
         {
             var fn = FunctionName("set_" + scriptName);
             var idx = isStatic ? "1" : "2";
-            EmitAccessor(fn, scriptName, isStatic, null, self => $"{(isStatic ? typeName : self)}.{member} = {conv.Read(idx, "1", lit)};\n                return 0;");
+            EmitAccessor(fn, scriptName, isStatic, self => $"{(isStatic ? typeName : self)}.{member} = {conv.Read(idx, "1", lit)};\n                return 0;");
             register.Append("            b.").Append(isStatic ? "StaticSetter" : "Setter").Append("(").Append(lit).Append(", &").Append(fn).Append(");\n");
         }
     }
@@ -314,7 +312,7 @@ internal sealed class TypeEmitter
             : $"var self = {B}.CheckSelf<{typeName}>(L, {lit});";
     }
 
-    private void EmitAccessor(string fn, string fname, bool isStatic, string? unused, System.Func<string, string> body)
+    private void EmitAccessor(string fn, string fname, bool isStatic, System.Func<string, string> body)
     {
         functions.Append("\n        ").Append(Entry).Append("\n        private static int ").Append(fn).Append("(nint L)\n        {\n            try\n            {\n");
         if (!isStatic) functions.Append("                ").Append(SelfLine(fname)).Append('\n');

@@ -105,8 +105,11 @@ internal static class JavaSignature
         return value.GetType() == parameter;
     }
 
-    /// <summary>Finds the one Java method of this name whose Java signature takes these arguments and gives this result.</summary>
-    internal static MethodInfo FindMethod(Type type, string javaClass, string name, bool isStatic, object?[] args, Type result)
+    /// <summary>
+    /// Finds the one Java method of this name whose Java signature takes these arguments and gives this result.
+    /// <paramref name="owner"/> is the object or class called on; its Java name is looked up only for the error.
+    /// </summary>
+    internal static MethodInfo FindMethod(Type type, object owner, string name, bool isStatic, object?[] args, Type result)
     {
         var flags = BindingFlags.Public | (isStatic ? BindingFlags.Static : BindingFlags.Instance);
         foreach (var method in type.GetMethods(flags))
@@ -119,11 +122,11 @@ internal static class JavaSignature
             if (fits) return method;
         }
         throw new JavaException("java.lang.NoSuchMethodError",
-            "no " + (isStatic ? "static " : "") + "method \"" + DescribeCall(name, args, result) + "\" in class " + javaClass);
+            "no " + (isStatic ? "static " : "") + "method \"" + DescribeCall(name, args, result) + "\" in class " + JavaVM.JavaNameOf(owner));
     }
 
     /// <summary>Finds a Java field (a C# field or property with the Java mark) of this name and Java type.</summary>
-    internal static MemberInfo FindField(Type type, string javaClass, string name, bool isStatic, Type wanted)
+    internal static MemberInfo FindField(Type type, object owner, string name, bool isStatic, Type wanted)
     {
         var flags = BindingFlags.Public | (isStatic ? BindingFlags.Static : BindingFlags.Instance);
         foreach (var member in type.GetMember(name, MemberTypes.Field | MemberTypes.Property, flags))
@@ -133,6 +136,6 @@ internal static class JavaSignature
             if (ResultFits(declared, wanted)) return member;
         }
         throw new JavaException("java.lang.NoSuchFieldError",
-            "no " + (isStatic ? "static " : "") + "field \"" + name + "\" of type " + DescribeResult(wanted) + " in class " + javaClass);
+            "no " + (isStatic ? "static " : "") + "field \"" + name + "\" of type " + DescribeResult(wanted) + " in class " + JavaVM.JavaNameOf(owner));
     }
 }

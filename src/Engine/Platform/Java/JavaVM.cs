@@ -78,7 +78,7 @@ public static class JavaVM
     {
         if (!JavaSignature.IsReadable(result))
             throw new ArgumentException("The bridge cannot hand a Java value over as " + result.Name, nameof(result));
-        var method = JavaSignature.FindMethod(type, JavaNameOf((object?)target ?? type), name, target is null, args, result);
+        var method = JavaSignature.FindMethod(type, (object?)target ?? type, name, target is null, args, result);
         var javaArgs = new object?[args.Length];
         for (var i = 0; i < args.Length; i++) javaArgs[i] = JavaSignature.ToJava(args[i]);
         object? value;
@@ -97,7 +97,7 @@ public static class JavaVM
     {
         if (!JavaSignature.IsReadable(wanted) || wanted == typeof(void))
             throw new ArgumentException("The bridge cannot hand a Java value over as " + wanted.Name, nameof(wanted));
-        var member = JavaSignature.FindField(type, JavaNameOf((object?)target ?? type), name, target is null, wanted);
+        var member = JavaSignature.FindField(type, (object?)target ?? type, name, target is null, wanted);
         try
         {
             var value = member is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)member).GetValue(target);
@@ -111,7 +111,7 @@ public static class JavaVM
 
     internal static void SetField(Type type, object? target, string name, object? value, Type declared)
     {
-        var member = JavaSignature.FindField(type, JavaNameOf((object?)target ?? type), name, target is null, declared);
+        var member = JavaSignature.FindField(type, (object?)target ?? type, name, target is null, declared);
         if (!JavaSignature.Fits(value, declared == typeof(JavaObject) ? typeof(object) : declared))
             throw new JavaException("java.lang.IllegalArgumentException", "value does not fit field " + name);
         var javaValue = JavaSignature.ToJava(value);
