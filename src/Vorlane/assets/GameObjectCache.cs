@@ -114,27 +114,14 @@ public sealed class GameObjectCache
     {
         spawnCount++;
         var template = prefab;
-        while (instances.Count > 0)
+        var go = TakeIdle();
+        if (go != null)
         {
-            int last = instances.Count - 1;
-            var go = instances[last].CacheObject;
-            instances.RemoveAt(last);
-            if (go == null)
-            {
-                ReportDestroyed();
-                continue;
-            }
-            go.SetActive(true);
             var t = go.transform;
             // The local placement is the template's right after, so the world pose need not be carried over.
             t.SetParent(parent, template == null);
             if (template != null)
-            {
-                var from = template.transform;
-                t.localPosition = from.localPosition;
-                t.localRotation = from.localRotation;
-                t.localScale = from.localScale;
-            }
+                CopyLocalPose(t, template);
             lookup[go] = this;
             return go;
         }
@@ -155,25 +142,11 @@ public sealed class GameObjectCache
     {
         spawnCount++;
         var template = prefab;
-        while (instances.Count > 0)
+        var go = TakeIdle();
+        if (go != null)
         {
-            int last = instances.Count - 1;
-            var go = instances[last].CacheObject;
-            instances.RemoveAt(last);
-            if (go == null)
-            {
-                ReportDestroyed();
-                continue;
-            }
-            go.SetActive(true);
             if (template != null)
-            {
-                var t = go.transform;
-                var from = template.transform;
-                t.localPosition = from.localPosition;
-                t.localRotation = from.localRotation;
-                t.localScale = from.localScale;
-            }
+                CopyLocalPose(go.transform, template);
             lookup[go] = this;
             callback(go);
             return;
@@ -231,6 +204,33 @@ public sealed class GameObjectCache
                 Engine.Object.Destroy(item.CacheObject);
         }
         instances.Clear();
+    }
+
+    /// <summary>The most recently put back idle instance, switched on; destroyed ones met on the way are reported and dropped.</summary>
+    private GameObject? TakeIdle()
+    {
+        while (instances.Count > 0)
+        {
+            int last = instances.Count - 1;
+            var go = instances[last].CacheObject;
+            instances.RemoveAt(last);
+            if (go == null)
+            {
+                ReportDestroyed();
+                continue;
+            }
+            go.SetActive(true);
+            return go;
+        }
+        return null;
+    }
+
+    private static void CopyLocalPose(Transform t, GameObject template)
+    {
+        var from = template.transform;
+        t.localPosition = from.localPosition;
+        t.localRotation = from.localRotation;
+        t.localScale = from.localScale;
     }
 
     private void ReportDestroyed() =>

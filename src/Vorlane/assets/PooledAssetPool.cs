@@ -248,11 +248,8 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
 
     private bool SweepEntry(AssetID id, PooledAssetCache<T> cache)
     {
-        if (!string.IsNullOrEmpty(cache.Error))
-        {
-            cache.detached = true;
+        if (DropFailed(cache))
             return true;
-        }
         // An entry whose load is still running stays until the load ends, so its bundle reference comes back.
         if (cache.ReferenceCount != 0 || cache.Loading)
             return false;
@@ -267,14 +264,20 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
 
     private bool UnusedEntry(AssetID id, PooledAssetCache<T> cache)
     {
-        if (!string.IsNullOrEmpty(cache.Error))
-        {
-            cache.detached = true;
+        if (DropFailed(cache))
             return true;
-        }
         if (cache.ReferenceCount != 0 || cache.Loading)
             return false;
         cache.Unload(AssetPools.Source);
+        return true;
+    }
+
+    /// <summary>True for a failed entry, which leaves at once and is marked as no longer the pool's.</summary>
+    private static bool DropFailed(PooledAssetCache<T> cache)
+    {
+        if (string.IsNullOrEmpty(cache.Error))
+            return false;
+        cache.detached = true;
         return true;
     }
 

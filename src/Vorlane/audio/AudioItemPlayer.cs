@@ -8,101 +8,81 @@ namespace Vorlane;
 /// </summary>
 public class AudioItemPlayer
 {
-    private AudioSource? source;
-    private float delay;
-    private float fadeinTime;
-    private float fadeoutTime;
     private float startTime;
     private float stopTime;
     private float volume;
 
     public AudioItemPlayer(AudioSource? source, float delay, float fadeinTime, float fadeoutTime)
     {
-        this.source = source;
-        this.delay = delay;
-        this.fadeinTime = fadeinTime;
-        this.fadeoutTime = fadeoutTime;
+        Source = source;
+        Delay = delay;
+        FadeinTime = fadeinTime;
+        FadeoutTime = fadeoutTime;
     }
 
-    public AudioSource? Source
-    {
-        get => source;
-        set => source = value;
-    }
+    public AudioSource? Source { get; set; }
 
-    public float Delay
-    {
-        get => delay;
-        set => delay = value;
-    }
+    public float Delay { get; set; }
 
-    public float FadeinTime
-    {
-        get => fadeinTime;
-        set => fadeinTime = value;
-    }
+    public float FadeinTime { get; set; }
 
-    public float FadeoutTime
-    {
-        get => fadeoutTime;
-        set => fadeoutTime = value;
-    }
+    public float FadeoutTime { get; set; }
 
-    public bool IsPlaying => source != null && source.isPlaying;
+    public bool IsPlaying => Source != null && Source.isPlaying;
 
     /// <summary>The source's position in its clip, 0 without a source.</summary>
-    public float PlayTime => source != null ? source.time : 0f;
+    public float PlayTime => Source != null ? Source.time : 0f;
 
     /// <summary>The clip's length, 0 without a source or clip.</summary>
-    public float TotalTime => source != null && source.clip != null ? source.clip.length : 0f;
+    public float TotalTime => Source != null && Source.clip != null ? Source.clip.length : 0f;
 
     public bool IsFadeout => stopTime > 0f;
 
     public void Play()
     {
-        if (source == null) return;
+        if (Source == null) return;
         startTime = AudioClock.Now;
         stopTime = -1f;
-        volume = source.volume;
+        volume = Source.volume;
         // The fade-in starts from silence at the call itself, so the frame before the first step is not heard loud.
-        if (startTime > 0f && fadeinTime > 0f) source.volume = 0f;
-        if (delay > 0f) source.PlayDelayed(delay);
-        else source.Play();
+        if (startTime > 0f && FadeinTime > 0f) Source.volume = 0f;
+        if (Delay > 0f) Source.PlayDelayed(Delay);
+        else Source.Play();
     }
 
     public void Stop()
     {
-        if (fadeoutTime > 0f)
+        if (FadeoutTime > 0f)
         {
             stopTime = AudioClock.Now;
             return;
         }
-        if (source != null) source.Stop();
-        source = null;
+        if (Source != null) Source.Stop();
+        Source = null;
     }
 
     public void Update()
     {
-        if (source == null) return;
+        if (Source == null) return;
         float now = AudioClock.Now;
         if (stopTime > 0f)
         {
-            float left = fadeoutTime - (now - stopTime);
-            if (left > 0f) source.volume = left / fadeoutTime * volume;
+            float left = FadeoutTime - (now - stopTime);
+            if (left > 0f) Source.volume = left / FadeoutTime * volume;
             else
             {
-                source.Stop();
-                source = null;
+                Source.Stop();
+                Source = null;
                 return;
             }
         }
         if (startTime > 0f)
         {
-            float left = fadeinTime - (now - startTime);
-            if (left > 0f) source.volume = (1f - left / fadeinTime) * volume;
+            float left = FadeinTime - (now - startTime);
+            if (left > 0f) Source.volume = (1f - left / FadeinTime) * volume;
             else
             {
-                source.volume = volume;
+                Source.volume = volume;
                 startTime = -1f;
             }
         }

@@ -28,61 +28,37 @@ internal sealed class PoolUnderTest
 
     public static PoolUnderTest Get(string kind) => kind switch
     {
-        "prefab" => new()
-        {
-            Kind = kind,
-            Make = n => new GameObject(n),
-            Load = (id, done) => PrefabPool.Instance.Load(id, g => done(g)),
-            Free = (o, d) => PrefabPool.Instance.Free((GameObject)o, d),
-            Normalise = PrefabPool.Instance.Core.Normalise,
-            CountOf = id => PrefabPool.Instance.Core.Find(PrefabPool.Instance.Core.Normalise(id))?.ReferenceCount,
-            EntryCount = () => PrefabPool.Instance.Core.Count,
-            SetDefault = v => PrefabPool.Instance.DefaultReleaseAfterFree = v,
-        },
-        "sprite" => new()
-        {
-            Kind = kind,
-            Make = n => Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
-            Load = (id, done) => SpritePool.Instance.Load(id, s => done(s)),
-            Free = (o, d) => SpritePool.Instance.Free((Sprite)o, d),
-            Normalise = SpritePool.Instance.Core.Normalise,
-            CountOf = id => SpritePool.Instance.Core.Find(SpritePool.Instance.Core.Normalise(id))?.ReferenceCount,
-            EntryCount = () => SpritePool.Instance.Core.Count,
-            SetDefault = v => SpritePool.Instance.DefaultReleaseAfterFree = v,
-        },
-        "texture" => new()
-        {
-            Kind = kind,
-            Make = n => new Texture2D(2, 2) { name = n },
-            Load = (id, done) => TexturePool.Instance.Load(id, t => done(t)),
-            Free = (o, d) => TexturePool.Instance.Free((Texture)o, d),
-            Normalise = TexturePool.Instance.Core.Normalise,
-            CountOf = id => TexturePool.Instance.Core.Find(TexturePool.Instance.Core.Normalise(id))?.ReferenceCount,
-            EntryCount = () => TexturePool.Instance.Core.Count,
-            SetDefault = v => TexturePool.Instance.DefaultReleaseAfterFree = v,
-        },
-        "material" => new()
-        {
-            Kind = kind,
-            Make = n => new Material("Unlit/Color") { name = n },
-            Load = (id, done) => MaterialPool.Instance.Load(id, m => done(m)),
-            Free = (o, d) => MaterialPool.Instance.Free((Material)o, d),
-            Normalise = id => id,
-            CountOf = id => MaterialPool.Instance.Core.Find(id)?.ReferenceCount,
-            EntryCount = () => MaterialPool.Instance.Core.Count,
-            SetDefault = v => MaterialPool.Instance.DefaultReleaseAfterFree = v,
-        },
-        "scriptable" => new()
-        {
-            Kind = kind,
-            Make = n => MakeSound(n),
-            Load = (id, done) => ScriptablePool.Instance.Load(id, s => done(s)),
-            Free = (o, d) => ScriptablePool.Instance.Free((ScriptableObject)o, d),
-            Normalise = id => id,
-            CountOf = id => ScriptablePool.Instance.Core.Find(id)?.ReferenceCount,
-            EntryCount = () => ScriptablePool.Instance.Core.Count,
-            SetDefault = v => ScriptablePool.Instance.DefaultReleaseAfterFree = v,
-        },
+        "prefab" => Of<GameObject>(kind, () => PrefabPool.Instance.Core, n => new GameObject(n),
+            (id, done) => PrefabPool.Instance.Load(id, done), (o, d) => PrefabPool.Instance.Free(o, d),
+            v => PrefabPool.Instance.DefaultReleaseAfterFree = v),
+        "sprite" => Of<Sprite>(kind, () => SpritePool.Instance.Core,
+            n => Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)),
+            (id, done) => SpritePool.Instance.Load(id, done), (o, d) => SpritePool.Instance.Free(o, d),
+            v => SpritePool.Instance.DefaultReleaseAfterFree = v),
+        "texture" => Of<Texture>(kind, () => TexturePool.Instance.Core, n => new Texture2D(2, 2) { name = n },
+            (id, done) => TexturePool.Instance.Load(id, done), (o, d) => TexturePool.Instance.Free(o, d),
+            v => TexturePool.Instance.DefaultReleaseAfterFree = v),
+        "material" => Of<Material>(kind, () => MaterialPool.Instance.Core, n => new Material("Unlit/Color") { name = n },
+            (id, done) => MaterialPool.Instance.Load(id, done), (o, d) => MaterialPool.Instance.Free(o, d),
+            v => MaterialPool.Instance.DefaultReleaseAfterFree = v),
+        "scriptable" => Of<ScriptableObject>(kind, () => ScriptablePool.Instance.Core, n => MakeSound(n),
+            (id, done) => ScriptablePool.Instance.Load(id, done), (o, d) => ScriptablePool.Instance.Free(o, d),
+            v => ScriptablePool.Instance.DefaultReleaseAfterFree = v),
         _ => throw new ArgumentException(kind),
+    };
+
+    // The pool's body is looked up at each call, so a table row stays valid across a pool restart.
+    private static PoolUnderTest Of<T>(string kind, Func<PooledAssetPool<T>> core, Func<string, T> make,
+        Action<AssetID, Action<T?>> load, Action<T, bool> free, Action<float> setDefault)
+        where T : Engine.Object => new()
+    {
+        Kind = kind,
+        Make = n => make(n),
+        Load = (id, done) => load(id, o => done(o)),
+        Free = (o, d) => free((T)o, d),
+        Normalise = id => core().Normalise(id),
+        CountOf = id => core().Find(core().Normalise(id))?.ReferenceCount,
+        EntryCount = () => core().Count,
+        SetDefault = setDefault,
     };
 }
