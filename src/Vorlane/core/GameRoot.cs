@@ -441,28 +441,22 @@ public partial class GameRoot : MonoBehaviour
         else AudioManager.PlayAndForget(bundleName, assetName);
     }
 
-    private static int[] ToIntArray(object?[]? results)
+    private static int[] ToIntArray(object?[]? results) =>
+        ToArray(results, v => Convert.ToInt32(v, CultureInfo.InvariantCulture)) ?? Array.Empty<int>();
+
+    private static string[]? ToStringArray(object?[] results) =>
+        ToArray(results, v => Convert.ToString(v, CultureInfo.InvariantCulture) ?? "");
+
+    // The array part of the table a script function returned first, converted item by item; null when it gave none.
+    private static T[]? ToArray<T>(object?[]? results, Func<object?, T> convert)
     {
         if (results is not { Length: > 0 } || results[0] is not LuaTable table)
-            return Array.Empty<int>();
-        using (table)
-        {
-            var list = new int[table.Length];
-            for (int i = 0; i < list.Length; i++)
-                list[i] = Convert.ToInt32(table[i + 1], CultureInfo.InvariantCulture);
-            return list;
-        }
-    }
-
-    private static string[]? ToStringArray(object?[] results)
-    {
-        if (results.Length == 0 || results[0] is not LuaTable table)
             return null;
         using (table)
         {
-            var list = new string[table.Length];
+            var list = new T[table.Length];
             for (int i = 0; i < list.Length; i++)
-                list[i] = Convert.ToString(table[i + 1], CultureInfo.InvariantCulture) ?? "";
+                list[i] = convert(table[i + 1]);
             return list;
         }
     }

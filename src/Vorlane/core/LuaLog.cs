@@ -79,7 +79,7 @@ public static class LuaLog
             case LUA_TNUMBER:
                 // A copy, so that converting a number to text never changes the value (or a table key) in place.
                 lua_pushvalue(L, index);
-                sb.Append(ReadString(L, -1));
+                sb.Append(LuaBind.ToStringValue(L, -1));
                 lua_settop(L, -2);
                 break;
             case LUA_TNIL:
@@ -127,12 +127,6 @@ public static class LuaLog
             lua_settop(L, top - 1);
         }
         sb.Append('}');
-    }
-
-    private static unsafe string ReadString(IntPtr L, int index)
-    {
-        byte* text = lua_tolstring(L, index, out nuint length);
-        return text == null ? "" : Encoding.UTF8.GetString(text, checked((int)length));
     }
 
     private static string TypeName(int type) => type switch

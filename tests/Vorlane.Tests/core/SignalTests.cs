@@ -7,8 +7,10 @@ public class SignalTests
     {
         var s = new Signal();
         s.Invoke(1);
+        Assert.Equal(0, s.Count);
         s.Clear();
         s.Invoke();
+        Assert.Equal(0, s.Count);
     }
 
     [Fact]

@@ -121,6 +121,21 @@ public class ScriptHostTests
     }
 
     [Fact]
+    public void The_developer_forwarders_read_the_tables_the_scripts_return()
+    {
+        using var run = new HostRun("""
+            function GetAllResources() return { 3, 1.0, "7" } end
+            function GetAssetBundleLeak() return { "a", 2 } end
+            function GetAllGameObject() return nil end
+            """);
+        var root = run.CreateRoot();
+        run.Frames(2);
+        Assert.Equal(new[] { 3, 1, 7 }, root.GetAllResources());
+        Assert.Equal(new[] { "a", "2" }, root.GetAssetBundleLeak());
+        Assert.Empty(root.GetAllGameObject());
+    }
+
+    [Fact]
     public void Low_memory_runs_the_scripts_collection()
     {
         using var run = new HostRun("function Collectgarbage(option) seen_gc = option return collectgarbage(option) end");
