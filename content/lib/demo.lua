@@ -65,4 +65,15 @@ function Demo.has(name)
     return Demo.happened[name] ~= nil
 end
 
+-- The layouts ship without font assets: the Text at path under root (a GameObject) takes the built-in default font
+-- (it has the Chinese glyphs). Returns the Text, or nil when there is none.
+function Demo.ui_text(root, path)
+    if root == nil then return nil end
+    local t = root.transform:Find(path)
+    if t == nil then return nil end
+    local text = t.gameObject:GetComponent(typeof(Text))
+    if text ~= nil then text.font = Font.GetDefault() end
+    return text
+end
+
 return Demo

@@ -15,15 +15,9 @@ local CHAT_LINES = 5
 local pool = GameObjectPool.Instance
 local player = GameObject.Find("Cube")
 
--- The layouts ship without font assets: their texts take the built-in default font (it has the Chinese glyphs).
+-- A text of a layout, with the default font.
 local function ui_text(root_name, child)
-    local root = GameObject.Find(root_name)
-    if root == nil then return nil end
-    local t = root.transform:Find(child)
-    if t == nil then return nil end
-    local text = t.gameObject:GetComponent(typeof(Text))
-    if text ~= nil then text.font = Font.GetDefault() end
-    return text
+    return Demo.ui_text(GameObject.Find(root_name), child)
 end
 
 local debug_line = ui_text("DebugHud", "DebugLine")

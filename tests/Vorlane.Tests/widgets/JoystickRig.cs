@@ -84,6 +84,15 @@ internal sealed class JoystickRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>Puts a finger down, then runs one frame.</summary>
+    public void Touch(int finger, float x, float y) { Fingers.Touch(finger, x, y); Frame(); }
+
+    /// <summary>Moves a finger, then runs one frame.</summary>
+    public void Move(int finger, float x, float y) { Fingers.Move(finger, x, y); Frame(); }
+
+    /// <summary>Lifts a finger, then runs one frame.</summary>
+    public void Lift(int finger) { Fingers.Lift(finger); Frame(); }
+
     /// <summary>Events other than the periodic updates.</summary>
     public List<string> Milestones() => Events.Where(e => e != "update").ToList();
 

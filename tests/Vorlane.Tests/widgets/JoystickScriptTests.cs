@@ -68,10 +68,8 @@ public class JoystickScriptTests
             """);
         try
         {
-            rig.Fingers.Touch(3, 640, 360);
-            rig.Frame();
-            rig.Fingers.Lift(3);
-            rig.Frame();
+            rig.Touch(3, 640, 360);
+            rig.Lift(3);
             Assert.Equal("3 640 360", state.GetTable("taps")![1]);
         }
         finally

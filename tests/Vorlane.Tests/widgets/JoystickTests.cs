@@ -18,18 +18,15 @@ public class JoystickTests
     public void The_knob_follows_the_finger_clamped_to_the_radius(float dx, float dy, float ex, float ey)
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
-        rig.Fingers.Move(0, 500 + dx, 100 + dy);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
+        rig.Move(0, 500 + dx, 100 + dy);
 
         Assert.Equal(ex, rig.Joystick.Offset.x, Eps);
         Assert.Equal(ey, rig.Joystick.Offset.y, Eps);
         Assert.Equal(ex, rig.Thumb.localPosition.x, Eps);
         Assert.Equal(ey, rig.Thumb.localPosition.y, Eps);
 
-        rig.Fingers.Lift(0);
-        rig.Frame();
+        rig.Lift(0);
         Assert.Equal(Vector3.zero, rig.Thumb.localPosition); // the late step puts the knob back
     }
 
@@ -37,16 +34,13 @@ public class JoystickTests
     public void Events_arrive_as_touched_begin_spaced_updates_end_and_untouched()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
         float beganAt = rig.BeginTime;
         for (int i = 1; i <= 60; i++)
         {
-            rig.Fingers.Move(0, 500 + i, 100);
-            rig.Frame();
+            rig.Move(0, 500 + i, 100);
         }
-        rig.Fingers.Lift(0);
-        rig.Frame();
+        rig.Lift(0);
 
         Assert.Equal(["touched(True, 0)", "begin(0, 0)", "end(60, 0)", "touched(False, -1)"], rig.Milestones());
         Assert.Equal("begin(0, 0)", rig.Events[1]);
@@ -64,8 +58,7 @@ public class JoystickTests
     public void Updates_stop_while_game_time_stands_still()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
         Time.timeScale = 0f;
         for (int i = 0; i < 30; i++) rig.Frame();
         Assert.Empty(rig.UpdateTimes);
@@ -76,19 +69,14 @@ public class JoystickTests
     public void A_second_finger_neither_takes_over_nor_releases()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
-        rig.Fingers.Move(0, 530, 100);
-        rig.Frame();
-        rig.Fingers.Touch(1, 450, 120);
-        rig.Frame();
-        rig.Fingers.Move(1, 400, 50);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
+        rig.Move(0, 530, 100);
+        rig.Touch(1, 450, 120);
+        rig.Move(1, 400, 50);
         Assert.Equal(0, rig.Joystick.FingerIndex);
         Assert.Equal(new Vector2(30, 0), rig.Joystick.Offset);
 
-        rig.Fingers.Lift(1);
-        rig.Frame();
+        rig.Lift(1);
         Assert.True(rig.Joystick.IsTouched);
         Assert.Equal(["touched(True, 0)", "begin(0, 0)"], rig.Milestones());
     }
@@ -97,12 +85,9 @@ public class JoystickTests
     public void A_fixed_joystick_ignores_a_touch_outside_its_rectangle()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 700, 100);
-        rig.Frame();
-        rig.Fingers.Move(0, 720, 100);
-        rig.Frame();
-        rig.Fingers.Lift(0);
-        rig.Frame();
+        rig.Touch(0, 700, 100);
+        rig.Move(0, 720, 100);
+        rig.Lift(0);
         Assert.Empty(rig.Events);
     }
 
@@ -115,15 +100,13 @@ public class JoystickTests
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.LocalDynamic);
         var home = rig.Root.transform.position;
-        rig.Fingers.Touch(0, x, y);
-        rig.Frame();
+        rig.Touch(0, x, y);
         if (jumps)
         {
             Assert.Equal(["touched(True, 0)", "begin(0, 0)"], rig.Milestones());
             Assert.Equal(x, rig.Root.transform.position.x, Eps);
             Assert.Equal(y, rig.Root.transform.position.y, Eps);
-            rig.Fingers.Lift(0);
-            rig.Frame();
+            rig.Lift(0);
             Assert.Equal(home, rig.Root.transform.position); // back home after the lift
         }
         else
@@ -139,16 +122,13 @@ public class JoystickTests
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.LocalDynamic);
         var home = rig.Root.transform.position;
-        rig.Fingers.Touch(0, 450, 100);
-        rig.Frame();
+        rig.Touch(0, 450, 100);
         Assert.True(rig.Joystick.IsTouched);
         Assert.Equal(home, rig.Root.transform.position);
 
         rig.Joystick.SetDynamicRange(500f); // next begin: now in range
-        rig.Fingers.Lift(0);
-        rig.Frame();
-        rig.Fingers.Touch(0, 450, 100);
-        rig.Frame();
+        rig.Lift(0);
+        rig.Touch(0, 450, 100);
         Assert.Equal(450f, rig.Root.transform.position.x, Eps);
     }
 
@@ -156,15 +136,12 @@ public class JoystickTests
     public void Cancel_releases_without_a_drag_end_even_when_free()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
-        rig.Fingers.Move(0, 540, 100);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
+        rig.Move(0, 540, 100);
         TouchGestures.Instance.CancelAll();
         Assert.Equal(["touched(True, 0)", "begin(0, 0)", "touched(False, -1)"], rig.Milestones());
         Assert.Equal(Vector2.zero, rig.Joystick.Offset);
-        rig.Fingers.Lift(0); // the dropped finger's lift is not heard
-        rig.Frame();
+        rig.Lift(0); // the dropped finger's lift is not heard
 
         rig.Events.Clear();
         TouchGestures.Instance.CancelAll();
@@ -175,8 +152,7 @@ public class JoystickTests
     public void A_scene_change_while_held_releases_without_a_drag_end()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
         Assert.True(SceneManager.SetActiveScene(SceneManager.CreateScene("Other")));
         Assert.Equal(["touched(True, 0)", "begin(0, 0)", "touched(False, -1)"], rig.Milestones());
         Assert.False(rig.Joystick.IsTouched);
@@ -194,17 +170,14 @@ public class JoystickTests
         var home = root.transform.position;
         Assert.False(root.activeSelf);
 
-        rig.Fingers.Touch(0, 900, 500);
-        rig.Frame();
+        rig.Touch(0, 900, 500);
         Assert.False(root.activeSelf); // a touch that does not move is no swipe
-        rig.Fingers.Move(0, 930, 500);
-        rig.Frame();
+        rig.Move(0, 930, 500);
         Assert.True(root.activeSelf);
         Assert.Equal(new Vector3(900, 500, 0), root.transform.position); // jumped to where the finger first touched
         Assert.Equal(30f, rig.Joystick.Offset.x, Eps);
 
-        rig.Fingers.Lift(0);
-        rig.Frame();
+        rig.Lift(0);
         Assert.False(root.activeSelf);
         Assert.Equal(home, root.transform.position);
         Assert.Equal(["touched(True, 0)", "begin(0, 0)", "end(30, 0)", "touched(False, -1)"], rig.Milestones());
@@ -221,10 +194,8 @@ public class JoystickTests
     public void The_ring_turns_towards_the_knob(float dx, float dy, float angle)
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed, rotateBG: true);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
-        rig.Fingers.Move(0, 500 + dx, 100 + dy);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
+        rig.Move(0, 500 + dx, 100 + dy);
         Assert.Equal(angle, Mathf.Repeat(rig.Bg.localEulerAngles.z, 360f), 0.01f);
     }
 
@@ -232,10 +203,8 @@ public class JoystickTests
     public void The_same_finger_beginning_again_closes_the_open_drag_first()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
-        rig.Fingers.Move(0, 520, 100);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
+        rig.Move(0, 520, 100);
         var start = new Gesture { fingerIndex = 0, startPosition = new Vector2(700, 100), position = new Vector2(700, 100) };
         rig.Joystick.OnDragBeginHandler(start); // outside: the new begin is refused after the end
         Assert.Equal(["touched(True, 0)", "begin(0, 0)", "end(20, 0)"], rig.Milestones());
@@ -249,8 +218,7 @@ public class JoystickTests
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
         rig.Joystick.OnDragBegin = (x, y) => throw new InvalidOperationException("listener fault");
         rig.Joystick.AddDragBeginListener((x, y) => rig.Events.Add("second"));
-        rig.Fingers.Touch(0, 500, 100);
-        rig.Frame();
+        rig.Touch(0, 500, 100);
         Assert.Contains("second", rig.Events);
         Assert.DoesNotContain("begin(0, 0)", rig.Events); // the assignment replaced the earlier listener
     }

@@ -1,28 +1,9 @@
-using Engine;
 using Engine.UI;
 
 namespace Vorlane;
 
 /// <summary>Raises its event on a pointer press on its object, unless its selectable is not interactable.</summary>
-public class UIEventBindPressDown : UIEventBind, IPointerDownHandler
+public class UIEventBindPressDown : UIEventBindPointer, IPointerDownHandler
 {
-    [SerializeField] public string? eventName;
-    [SerializeField] public Selectable? selectable;
-
-    [NonSerialized] public Signal? clickSignal;
-
-    public Signal? ClickSignal => Resolve(ref clickSignal, eventName);
-
-    protected override void Awake()
-    {
-        base.Awake();
-        selectable = GetComponent<Selectable>();
-    }
-
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        if (selectable != null && !selectable.IsInteractable())
-            return;
-        ClickSignal?.Invoke(System.Array.Empty<object?>());
-    }
+    public void OnPointerDown(PointerEventData eventData) => RaiseIfInteractable();
 }

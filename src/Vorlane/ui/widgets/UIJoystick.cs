@@ -262,10 +262,7 @@ public sealed class UIJoystick : MonoBehaviour
 
     public void OnDragCancel(Gesture g)
     {
-        isTouched = false;
-        fingerIndex = -1;
-        RaiseTouched(false, -1);
-        offset = Vector2.zero;
+        ClearTouch();
         if (mode == JoystickMode.Dynamic && isAutoFade && visibleRoot != null) visibleRoot.SetActive(true);
     }
 
@@ -277,20 +274,20 @@ public sealed class UIJoystick : MonoBehaviour
     // Free again after a lift or a scene change: the flag, a zero offset, and the visible root back home.
     private void Release()
     {
+        ClearTouch();
+        if (visibleRoot == null) return;
+        if (mode == JoystickMode.Dynamic && isAutoFade) visibleRoot.SetActive(false);
+        if (mode is JoystickMode.Dynamic or JoystickMode.LocalDynamic)
+            visibleRoot.transform.localPosition = new Vector3(localPos.x, localPos.y, 0f);
+    }
+
+    // No finger any more: the flag, the listeners told, and a zero offset.
+    private void ClearTouch()
+    {
         isTouched = false;
         fingerIndex = -1;
         RaiseTouched(false, -1);
         offset = Vector2.zero;
-        if (visibleRoot == null) return;
-        if (mode == JoystickMode.Dynamic)
-        {
-            if (isAutoFade) visibleRoot.SetActive(false);
-            visibleRoot.transform.localPosition = new Vector3(localPos.x, localPos.y, 0f);
-        }
-        else if (mode == JoystickMode.LocalDynamic)
-        {
-            visibleRoot.transform.localPosition = new Vector3(localPos.x, localPos.y, 0f);
-        }
     }
 
     // A failing listener is logged and the others still hear the event.
