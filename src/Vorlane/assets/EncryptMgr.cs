@@ -76,8 +76,7 @@ public static class EncryptMgr
             string piece = pieces[p];
             if (piece.Length == 0) continue;
             if (p > 0) result.Append('/');
-            int sum = PrefixSum(Encoding.UTF8.GetBytes(piece), key);
-            result.Append(sum == 0 ? piece : WordLibrary.GetEnWord(sum)).Append('_').Append(piece);
+            result.Append(EncryptPiece(piece, key));
         }
         string encrypted = result.ToString();
         encrpytPathMapO2N[path] = encrypted;
@@ -87,6 +86,12 @@ public static class EncryptMgr
         else
             encrpytPathSetN2O[encrypted] = path;
         return encrypted;
+    }
+
+    private static string EncryptPiece(string piece, byte[] key)
+    {
+        int sum = PrefixSum(Encoding.UTF8.GetBytes(piece), key);
+        return (sum == 0 ? piece : WordLibrary.GetEnWord(sum)) + "_" + piece;
     }
 
     private static int PrefixSum(byte[] bytes, byte[] key)
@@ -116,15 +121,44 @@ public static class EncryptMgr
         return bytes;
     }
 
-    /// <summary>Writes the plain copy of a protected file to <paramref name="targetPath"/> once; false when protection is off or the file is missing.</summary>
+    /// <summary>
+    /// Writes the plain copy of a protected file to <paramref name="targetPath"/> once; false when protection is off or
+    /// the file is missing. A target outside the persistent data folder's copy folders raises <see cref="ArgumentException"/>.
+    /// </summary>
     [ScriptBound]
     public static bool DecryptAssetBundle(string path, string targetPath)
     {
         if (!isEncryptAsset || !File.Exists(path)) return false;
-        if (File.Exists(targetPath)) return true;
-        WriteTransformed(File.ReadAllBytes(path), targetPath);
+        string target = PlainCopyTarget(targetPath);
+        if (File.Exists(target)) return true;
+        WriteTransformed(File.ReadAllBytes(path), target);
         return true;
     }
+
+    private static readonly string[] PlainCopyFolders = ["DecryptLuaCache", "AgentAssets"];
+
+    /// <summary>
+    /// The full form of a plain copy's target, which must lie below one of the persistent data folder's copy
+    /// folders, under its plain or its protected name. The target comes from the scripts: left unchecked, a ".." or
+    /// an absolute path would let a decrypted file overwrite any file the game may write.
+    /// </summary>
+    private static string PlainCopyTarget(string targetPath)
+    {
+        ArgumentNullException.ThrowIfNull(targetPath);
+        string full = Path.GetFullPath(targetPath);
+        string data = Path.GetFullPath(AssetFolders.PersistentDataFolder);
+        foreach (string folder in PlainCopyFolders)
+        {
+            if (IsBelow(full, Path.Combine(data, folder))) return full;
+            if (encryptKey is { Length: > 0 } key && IsBelow(full, Path.Combine(data, EncryptPiece(folder, key)))) return full;
+        }
+        throw new ArgumentException(string.Format(CultureInfo.InvariantCulture,
+            "[EncryptMgr]DecryptAssetBundle: the target '{0}' is not below \"DecryptLuaCache\" or \"AgentAssets\" in the persistent data folder '{1}'; plain copies are written only there.",
+            targetPath, data), nameof(targetPath));
+    }
+
+    private static bool IsBelow(string fullPath, string folder) =>
+        fullPath.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     /// <summary>
     /// The path of the plain copy of a protected package file, made once under the persistent data folder in

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
@@ -38,6 +39,8 @@ public sealed class NetClient
     private readonly Queue<WriteMessage> writeQueue = new();
     private bool writing;
     private Task sendInFlight = Task.CompletedTask;
+    // Set by Disconnect: from then on the closing task owns the socket and closes it when the queue is out.
+    private bool closingStarted;
 
     [ScriptBound]
     public NetClient()
@@ -254,6 +257,9 @@ public sealed class NetClient
             Scheduler.PostTask(EndAfterFailure);
             return;
         }
+        // While Disconnect's closing task sends the queue the socket stays open; what arrives then is not delivered.
+        if (closed)
+            return;
         Scheduler.PostTask(() =>
         {
             receiving = false;
@@ -382,7 +388,11 @@ public sealed class NetClient
         });
     }
 
-    /// <summary>Sends what is still queued, shuts the connection down, closes it and raises <see cref="DisconnectEvent"/>.</summary>
+    /// <summary>
+    /// Ends the connection at once: <see cref="DisconnectEvent"/> is raised before this returns, and what is still
+    /// queued is sent whole (or dropped) in the background within <see cref="NetSettings.DisconnectSendTimeout"/>
+    /// before the socket is shut down and closed.
+    /// </summary>
     [ScriptBound]
     public void Disconnect()
     {
@@ -391,30 +401,76 @@ public sealed class NetClient
             Socket s = CurrentSocket ?? throw new InvalidOperationException(NoSocket);
             if (closed || !s.Connected)
                 return;
-            // A frame still being continued from a worker thread must end before anything else is written, or the
-            // queued frames' bytes would land inside it.
-            bool inFlightDone = !writing || sendInFlight.Wait(NetSettings.DisconnectSendWait);
-            if (!inFlightDone)
-            {
-                NetLog.Error("[NetClient]Socket disconnect: a frame was still being sent; the queued messages are dropped.");
-                writeQueue.Clear();
-            }
-            if (writeQueue.Count > 0)
-            {
-                var frames = new List<ArraySegment<byte>>(writeQueue.Count);
-                foreach (WriteMessage message in writeQueue)
-                    frames.Add(new ArraySegment<byte>(message.Buffer!, 0, message.BufferLength));
-                writeQueue.Clear();
-                s.Send(frames);
-            }
-            s.Shutdown(SocketShutdown.Both);
-            CloseSocket();
+            // The queued messages now belong to the closing task alone: they never return to the pool, whose next
+            // user would overwrite bytes still being sent.
+            WriteMessage[] queued = writeQueue.ToArray();
+            writeQueue.Clear();
+            Task inFlight = writing ? sendInFlight : Task.CompletedTask;
+            TimeSpan timeout = NetSettings.DisconnectSendTimeout;
+            lock (gate)
+                closed = true;
+            closingStarted = true;
+            _ = Task.Run(() => SendQueuedAndClose(s, inFlight, queued, timeout));
             RaiseDisconnect();
         }
         catch (Exception e)
         {
             NetLog.Error($"[NetClient]Socket disconnect: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The closing half of <see cref="Disconnect"/>, off the main thread. A frame is begun only after the one before
+    /// it went out whole and only before the time-out; when the time-out cuts one, nothing more is written after it,
+    /// so the peer sees whole frames and at most one cut frame at the very end of the stream.
+    /// </summary>
+    private static async Task SendQueuedAndClose(Socket s, Task inFlight, WriteMessage[] queued, TimeSpan timeout)
+    {
+        int sent = 0;
+        string? failure = null;
+        using (var deadline = new CancellationTokenSource(timeout))
+        {
+            try
+            {
+                await inFlight.WaitAsync(deadline.Token).ConfigureAwait(false);
+                foreach (WriteMessage message in queued)
+                {
+                    int offset = 0;
+                    while (offset < message.BufferLength)
+                    {
+                        int n = await s.SendAsync(message.Buffer.AsMemory(offset, message.BufferLength - offset), SocketFlags.None, deadline.Token).ConfigureAwait(false);
+                        if (n <= 0)
+                            throw new IOException("the socket accepted no bytes");
+                        offset += n;
+                    }
+                    sent++;
+                }
+            }
+            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+            {
+                failure = string.Create(CultureInfo.InvariantCulture,
+                    $"the peer took no more bytes within {timeout.TotalMilliseconds} ms; {queued.Length - sent} of {queued.Length} queued messages dropped.");
+            }
+            catch (Exception e)
+            {
+                failure = e.Message;
+            }
+        }
+        try
+        {
+            // Also after a time-out: the peer then reads the end of the stream right after the cut frame's bytes.
+            s.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e)
+        {
+            failure ??= e.Message;
+        }
+        finally
+        {
+            s.Close();
+        }
+        if (failure is not null)
+            NetLog.Error("[NetClient]Socket disconnect: " + failure);
     }
 
     /// <summary>Sets the socket-level keep-alive option from a 12-byte value: onOff, time, interval, each 32-bit little-endian.</summary>
@@ -449,7 +505,9 @@ public sealed class NetClient
             closed = true;
             s = socket;
         }
-        s?.Close();
+        // After Disconnect the closing task may still be sending the queue; closing here would cut it.
+        if (!closingStarted)
+            s?.Close();
     }
 
     private void RaiseDisconnect() => DisconnectEvent?.Invoke();

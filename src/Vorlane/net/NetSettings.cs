@@ -1,13 +1,13 @@
 namespace Vorlane;
 
-/// <summary>The network client's settings, with their defaults. Read when a client is created.</summary>
+/// <summary>The network client's settings, with their defaults.</summary>
 public static class NetSettings
 {
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;
 
     /// <summary>
     /// The largest payload accepted from the peer. A longer frame closes the connection with an error, so a broken
-    /// or hostile length never makes the client allocate without limit.
+    /// or hostile length never makes the client allocate without limit. Read when a client is created.
     /// </summary>
     public static int MaxFrameLength
     {
@@ -24,8 +24,21 @@ public static class NetSettings
     private static int maxFrameLength = DefaultMaxFrameLength;
 
     /// <summary>
-    /// How long <see cref="NetClient.Disconnect"/> waits for a frame that is still being sent before it gives up on
-    /// the queued ones and closes; a frame cut half-way must not have other bytes written after it.
+    /// How long a disconnecting client may go on sending its queued messages, off the main thread, before it drops
+    /// what is left and closes. Read when <see cref="NetClient.Disconnect"/> is called.
     /// </summary>
-    public static TimeSpan DisconnectSendWait { get; set; } = TimeSpan.FromSeconds(2);
+    public static TimeSpan DisconnectSendTimeout
+    {
+        get => disconnectSendTimeout;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, TimeSpan.FromMilliseconds(int.MaxValue));
+            disconnectSendTimeout = value;
+        }
+    }
+
+    public static readonly TimeSpan DefaultDisconnectSendTimeout = TimeSpan.FromSeconds(5);
+
+    private static TimeSpan disconnectSendTimeout = DefaultDisconnectSendTimeout;
 }

@@ -91,6 +91,39 @@ public sealed class EncryptMgrTests : IDisposable
         Assert.False(EncryptMgr.DecryptAssetBundle(file + ".missing", target));
     }
 
+    [Theory]
+    [InlineData("{data}/DecryptLuaCache/../../evil.bin")]
+    [InlineData("{data}/DecryptLuaCache/x/../../evil.bin")]
+    [InlineData("{data}/AgentAssets/../evil.bin")]
+    [InlineData("{data}/DecryptLuaCacheX/evil.bin")]
+    [InlineData("{data}/evil.bin")]
+    [InlineData("{root}/evil.bin")]
+    [InlineData("evil.bin")]
+    public void PlainCopiesAreWrittenOnlyBelowTheCopyFolders(string template)
+    {
+        SwitchOn();
+        string file = TempFolders.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
+        string target = template.Replace("{data}", folders.Data).Replace("{root}", folders.Root);
+
+        var error = Assert.Throws<ArgumentException>(() => EncryptMgr.DecryptAssetBundle(file, target));
+        Assert.Contains("'" + target + "'", error.Message);
+        Assert.False(File.Exists(Path.GetFullPath(target)));
+    }
+
+    [Theory]
+    [InlineData("DecryptLuaCache/a/lua.ab", false)]
+    [InlineData("DecryptLuaCache/a/../b/lua.ab", false)]
+    [InlineData("AgentAssets/lua.ab", false)]
+    [InlineData("DecryptLuaCache/c/lua.ab", true)] // as the script bundle loader names its copies
+    public void PlainCopiesBelowTheCopyFoldersArePlainOrProtectedNames(string relative, bool mapped)
+    {
+        SwitchOn();
+        string file = TempFolders.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
+        if (mapped) relative = EncryptMgr.GetEncryptPath(relative);
+        Assert.True(EncryptMgr.DecryptAssetBundle(file, folders.Data + "/" + relative));
+        Assert.Equal([7, 8, 9], File.ReadAllBytes(Path.GetFullPath(Path.Combine(folders.Data, relative))));
+    }
+
     [Fact]
     public void AgentAssetsTakeThePackageFolderOffAsPlainText()
     {

@@ -13,8 +13,12 @@ public sealed class NetClientTests : IDisposable
     private readonly List<byte[]> delivered = new();
     private int disconnects;
 
+    // Far more than the two socket buffers between client and peer hold while the peer reads nothing.
+    private const int Big = 32 * 1024 * 1024;
+
     public void Dispose()
     {
+        NetSettings.DisconnectSendTimeout = NetSettings.DefaultDisconnectSendTimeout;
         peer.Dispose();
         log.Dispose();
         loop.Dispose();
@@ -158,6 +162,68 @@ public sealed class NetClientTests : IDisposable
         Assert.Empty(delivered);
         Assert.True(client.IsClosed);
         Assert.Contains(log.Records, r => r.StartsWith("[NetClient]ProcessReadBuffer, frame of " + length, StringComparison.Ordinal));
+    }
+
+    /// <summary>The payload the peer's <c>frame</c> command writes and its <c>until-eof</c> checks: byte i is i % 251.</summary>
+    private static byte[] Pattern(int length)
+    {
+        var bytes = new byte[length];
+        for (int i = 0; i < length; i++)
+            bytes[i] = (byte)(i % 251);
+        return bytes;
+    }
+
+    [Fact]
+    public void DisconnectReturnsWhileThePeerReadsNothingAndTheQueueStillGoesOutWhole()
+    {
+        var client = ConnectedClient();
+        // Should anything send blocking, it gives up after this rather than wait for a peer that is not reading.
+        client.SendTimeout = 2000;
+        int mainThread = Environment.CurrentManagedThreadId;
+        int? eventThread = null;
+        client.DisconnectEvent += () => eventThread = Environment.CurrentManagedThreadId;
+        var calls = new List<int>();
+        client.SendMsg([1], () => calls.Add(1));
+        client.SendMsg(Pattern(Big), () => calls.Add(2)); // queued behind the first
+        client.SendMsg([3, 3], () => calls.Add(3));
+
+        client.Disconnect();
+        Assert.Equal(1, disconnects);
+        Assert.Equal(mainThread, eventThread);
+
+        // What arrives while the queue is still going out is not delivered any more.
+        peer.Do("frame 3");
+        // The peer starts reading only now, so everything after the socket buffers went out after Disconnect returned.
+        peer.Do("until-eof");
+        Assert.Equal(["FRAME 1 01", $"BIG {Big} ok", "FRAME 2 0303"], peer.Reports);
+        loop.Settle(10);
+        Assert.Empty(delivered);
+        Assert.DoesNotContain(2, calls);
+        Assert.DoesNotContain(3, calls);
+        Assert.Equal(1, disconnects);
+        Assert.Empty(log.Records);
+    }
+
+    [Fact]
+    public void QueueThePeerDoesNotTakeInTimeIsDroppedAndNothingFollowsTheCutFrame()
+    {
+        NetSettings.DisconnectSendTimeout = TimeSpan.FromMilliseconds(300);
+        var client = ConnectedClient();
+        int? recordsAtEvent = null;
+        client.DisconnectEvent += () => recordsAtEvent = log.Records.Count;
+        client.SendMsg(Pattern(Big), () => Assert.Fail("the cut frame's callback ran")); // in flight, stuck
+        client.SendMsg([2], () => Assert.Fail("a dropped message's callback ran"));
+
+        client.Disconnect();
+        Assert.Equal(0, recordsAtEvent); // the event did not wait for the time-out
+        loop.Until(() => log.Records.Count == 1, "the time-out's record");
+        Assert.Equal("[NetClient]Socket disconnect: the peer took no more bytes within 300 ms; 1 of 1 queued messages dropped.", log.Records[0]);
+
+        peer.Do("until-eof");
+        Assert.Matches($"^CUT {Big} [0-9]+ ok$", Assert.Single(peer.Reports)); // the cut frame holds only its own bytes
+        loop.Settle(10);
+        Assert.Equal(1, disconnects);
+        Assert.Single(log.Records);
     }
 
     [Fact]

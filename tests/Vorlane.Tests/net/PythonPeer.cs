@@ -41,6 +41,9 @@ internal sealed class PythonPeer : IDisposable
     /// <summary>Frames the peer has printed while carrying out <c>expect</c>, as (length, bytes).</summary>
     public List<byte[]> Received { get; } = new();
 
+    /// <summary>Every FRAME, BIG and CUT line the peer printed, in order.</summary>
+    public List<string> Reports { get; } = new();
+
     /// <summary>Starts a command without waiting for it (for commands that wait on the client).</summary>
     public void Begin(string command)
     {
@@ -62,6 +65,12 @@ internal sealed class PythonPeer : IDisposable
                 byte[] payload = parts.Length > 2 ? Convert.FromHexString(parts[2]) : [];
                 Assert.Equal(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), payload.Length);
                 Received.Add(payload);
+                Reports.Add(line);
+                continue;
+            }
+            if (line.StartsWith("BIG ", StringComparison.Ordinal) || line.StartsWith("CUT ", StringComparison.Ordinal))
+            {
+                Reports.Add(line);
                 continue;
             }
             throw new Xunit.Sdk.XunitException("peer: " + line);

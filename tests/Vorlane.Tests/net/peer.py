@@ -13,6 +13,9 @@ Commands:
   stream COUNT            write COUNT small frames (4-byte index each) as fast as the socket takes them
   expect COUNT            read COUNT frames and print them
   echo COUNT              read COUNT frames and send each straight back
+  until-eof               read frames until the client closes: whole frames of up to 4096 bytes are printed as
+                          FRAME, longer ones as "BIG <len> <ok|bad>" (ok: the payload is the `frame` pattern) and
+                          a frame cut by the close as "CUT <announced> <received> <ok|bad>"
   close                   close the connection
   quit                    stop
 """
@@ -37,7 +40,31 @@ def read_frame(conn):
 
 
 def pattern(length):
-    return bytes(i % 251 for i in range(length))
+    return (bytes(range(251)) * (length // 251 + 1))[:length]
+
+
+def read_until_eof(conn):
+    data = bytearray()
+    while True:
+        chunk = conn.recv(1 << 20)
+        if not chunk:
+            break
+        data += chunk
+    pos = 0
+    while pos < len(data):
+        if len(data) - pos < 4:
+            print("CUT header %d bad" % (len(data) - pos), flush=True)
+            return
+        (n,) = struct.unpack_from("<I", data, pos)
+        payload = bytes(data[pos + 4:pos + 4 + n])
+        pos += 4 + n
+        ok = "ok" if payload == pattern(len(payload)) else "bad"
+        if len(payload) < n:
+            print("CUT %d %d %s" % (n, len(payload), ok), flush=True)
+        elif n > 4096:
+            print("BIG %d %s" % (n, ok), flush=True)
+        else:
+            print("FRAME %d %s" % (n, payload.hex()), flush=True)
 
 
 def frame(payload):
@@ -84,6 +111,9 @@ def main():
             elif cmd == "echo":
                 for _ in range(int(args[0])):
                     conn.sendall(frame(read_frame(conn)))
+            elif cmd == "until-eof":
+                conn.settimeout(60)
+                read_until_eof(conn)
             elif cmd == "close":
                 conn.close()
                 conn = None
