@@ -4,34 +4,14 @@ using Engine.UI;
 namespace Vorlane;
 
 /// <summary>Raises its event with the new value whenever the slider's value changes, while the bind is enabled.</summary>
-public class UIEventBindSlider : UIEventBind
+public class UIEventBindSlider : UIEventBindValueChange<Slider, float>
 {
     [SerializeField] public string? eventName;
     [SerializeField] public Slider? slider;
 
-    [NonSerialized] public Signal? valueChangedSignal;
+    protected override string? EventName => eventName;
 
-    private Action<float>? handler;
+    protected override Slider? Widget { get => slider; set => slider = value; }
 
-    public Signal? ValueChangedSignal => Resolve(ref valueChangedSignal, eventName);
-
-    protected override void Awake()
-    {
-        base.Awake();
-        slider = GetComponent<Slider>();
-    }
-
-    protected override void OnEnable()
-    {
-        if (slider != null)
-            slider.onValueChanged.AddListener(handler ??= OnWidgetValueChanged);
-    }
-
-    protected override void OnDisable()
-    {
-        if (slider != null && handler != null)
-            slider.onValueChanged.RemoveListener(handler);
-    }
-
-    private void OnWidgetValueChanged(float value) => ValueChangedSignal?.Invoke(new object?[] { value });
+    protected override UIEvent<float> ValueChangedOf(Slider widget) => widget.onValueChanged;
 }

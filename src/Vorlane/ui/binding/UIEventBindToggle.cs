@@ -4,34 +4,14 @@ using Engine.UI;
 namespace Vorlane;
 
 /// <summary>Raises its event with the new value whenever the toggle's value changes, while the bind is enabled.</summary>
-public class UIEventBindToggle : UIEventBind
+public class UIEventBindToggle : UIEventBindValueChange<Toggle, bool>
 {
     [SerializeField] public string? eventName;
     [SerializeField] public Toggle? toggle;
 
-    [NonSerialized] public Signal? valueChangedSignal;
+    protected override string? EventName => eventName;
 
-    private Action<bool>? handler;
+    protected override Toggle? Widget { get => toggle; set => toggle = value; }
 
-    public Signal? ValueChangedSignal => Resolve(ref valueChangedSignal, eventName);
-
-    protected override void Awake()
-    {
-        base.Awake();
-        toggle = GetComponent<Toggle>();
-    }
-
-    protected override void OnEnable()
-    {
-        if (toggle != null)
-            toggle.onValueChanged.AddListener(handler ??= OnWidgetValueChanged);
-    }
-
-    protected override void OnDisable()
-    {
-        if (toggle != null && handler != null)
-            toggle.onValueChanged.RemoveListener(handler);
-    }
-
-    private void OnWidgetValueChanged(bool value) => ValueChangedSignal?.Invoke(new object?[] { value });
+    protected override UIEvent<bool> ValueChangedOf(Toggle widget) => widget.onValueChanged;
 }
