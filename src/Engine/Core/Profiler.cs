@@ -28,7 +28,10 @@ public static class Profiler
 
     public static long GetTotalUnusedReservedMemoryLong() => Math.Max(0, Environment.WorkingSet - GC.GetTotalMemory(false));
 
+    /// <summary>Empty: the host records no timing samples; kept so callers need no guards.</summary>
     public static void BeginSample(string name) { }
+    /// <summary>Empty: the host records no timing samples; kept so callers need no guards.</summary>
     public static void BeginSample(string name, Object targetObject) { }
+    /// <summary>Empty: the host records no timing samples; kept so callers need no guards.</summary>
     public static void EndSample() { }
 }

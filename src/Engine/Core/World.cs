@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>The running host's shared state: its clock for now; the frame loop owns the rest.</summary>
+/// <summary>The running host's shared real-time clock; the frame loop owns the rest of the host's state.</summary>
 public static class World
 {
     private static IClock _clock = new SystemClock();

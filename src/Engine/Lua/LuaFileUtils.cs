@@ -30,7 +30,7 @@ public class LuaFileUtils : IDisposable
     /// <summary>Folders searched, in order, by the local search.</summary>
     public List<string> SearchPaths { get; } = new();
 
-    /// <summary>Whether scripts come out of zip archives (never in this build; kept for hosts that ask).</summary>
+    /// <summary>Whether scripts come out of zip archives; never, as the readers here read folders and bundles (kept for hosts that ask).</summary>
     public bool beZip { get; set; }
 
     /// <summary>Makes this reader the live one again.</summary>

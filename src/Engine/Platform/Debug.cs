@@ -69,9 +69,11 @@ public static class Debug
     public static void Assert(bool condition, object? message, Object? context) { if (!condition) Write(LogType.Assert, message, context); }
     public static void AssertFormat(bool condition, string format, params object?[] args) { if (!condition) WriteFormat(LogType.Assert, null, format, args); }
 
-    /// <summary>Debug lines are drawn by nothing yet; kept so callers need no guards.</summary>
+    /// <summary>Empty: no render pass draws debug lines; kept so callers need no guards.</summary>
     public static void DrawLine(Vector3 start, Vector3 end, Color color = default, float duration = 0f, bool depthTest = true) { }
+    /// <summary>Empty: no render pass draws debug lines; kept so callers need no guards.</summary>
     public static void DrawRay(Vector3 start, Vector3 dir, Color color = default, float duration = 0f, bool depthTest = true) { }
+    /// <summary>Empty: the host has no editor to pause.</summary>
     public static void Break() { }
 
     private static void Write(LogType type, object? message, Object? context)

@@ -201,9 +201,13 @@ public sealed class Mesh : Object
         Version++;
     }
 
+    /// <summary>Empty: no shader of the back ends reads tangents.</summary>
     public void RecalculateTangents() { }
+    /// <summary>Empty: the back end uploads a changed mesh on its next draw, however often it changes.</summary>
     public void MarkDynamic() { }
+    /// <summary>Empty: the back end uploads a changed mesh on its next draw, and meshes always stay readable.</summary>
     public void UploadMeshData(bool markNoLongerReadable) { }
+    /// <summary>Empty: the vertex order is kept as given.</summary>
     public void Optimize() { }
 
     protected internal override Object CloneAsset()

@@ -30,6 +30,7 @@ public class RenderTexture : Texture
     public bool IsCreated() => true;
     public bool Create() => true;
     public void Release() => OnAssetDestroyed();
+    /// <summary>Empty: nothing draws into render textures, so there are no contents to discard.</summary>
     public void DiscardContents() { }
 
     /// <summary>The texture drawing goes to outside camera drawing (null: the screen).</summary>

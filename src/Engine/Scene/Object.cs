@@ -110,7 +110,7 @@ public class Object
     /// <summary>
     /// Destroys an object at the end of the current frame (or after <paramref name="t"/> scaled seconds). Destroying a
     /// scene object destroys its children and components; destroying a component removes it from its scene object.
-    /// Until then the object still works; afterwards it compares equal to null.
+    /// Up to that point the object still works; afterwards it compares equal to null.
     /// </summary>
     public static void Destroy(Object? obj, float t = 0f)
     {

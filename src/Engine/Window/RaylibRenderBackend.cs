@@ -50,7 +50,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawCamera(CameraFrame frame)
     {
-        if (frame.Target != null) return; // drawing into textures comes with render targets
+        if (frame.Target != null) return; // this back end draws to the window only: cameras aimed at textures are skipped
         Rlgl.DrawRenderBatchActive();
         var r = frame.PixelRect;
         int x = (int)r.x, y = (int)r.y, w = Math.Max(1, (int)r.width), h = Math.Max(1, (int)r.height);

@@ -1,6 +1,6 @@
 /// <summary>
-/// The set of objects that take part in camera distance culling. This build keeps the registry and its reset; the
-/// culling itself comes with the scene subsystem.
+/// The set of objects registered for camera distance culling: a registry that scripts add to and remove from, emptied
+/// when the game restarts. Nothing culls by distance here; the set only records who takes part.
 /// </summary>
 public class CameraCullObjMgr : Vorlane.Singleton<CameraCullObjMgr>
 {

@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// The set of cameras that render a depth texture. This build keeps the registry and its reset; the depth modes come
-/// with the camera work of the characters subsystem.
+/// The set of cameras registered as rendering a depth texture: a registry emptied when the game restarts. It does not
+/// change how the cameras render.
 /// </summary>
 public class CameraDepthMgr : Vorlane.Singleton<CameraDepthMgr>
 {

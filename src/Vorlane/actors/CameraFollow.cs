@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// The follow-camera rig. This build carries its field of view; following, touch control and collision come with the
-/// camera work of the characters subsystem.
+/// The follow-camera rig. It carries the rig's field of view and hands it to the rig's camera; the rig does not move
+/// the camera itself.
 /// </summary>
 [ScriptBound]
 public class CameraFollow : MonoBehaviour

@@ -3,8 +3,8 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>
-/// The component on every effect template. This build only carries the handle the scripts and projectiles pass
-/// around; playing, fading and finishing come with the effects work of the characters subsystem.
+/// The component on every effect template. It has no members: it marks the object as an effect, so that scripts and
+/// projectiles can hold and pass it as the handle of that effect.
 /// </summary>
 [ScriptBound]
 public class EffectControl : MonoBehaviour

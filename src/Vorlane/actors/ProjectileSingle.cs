@@ -2,8 +2,8 @@ using Engine;
 using Vorlane;
 
 /// <summary>
-/// A projectile. On a hit it hands its hit effect to the scripts through the event dispatcher; flight and collision
-/// come with the characters subsystem.
+/// A projectile's hit report: when the scripts report a hit it hands its hit effect to them through the event
+/// dispatcher. It does not fly or collide by itself.
 /// </summary>
 [ScriptBound]
 public class ProjectileSingle : MonoBehaviour

@@ -19,7 +19,7 @@ public static class EncryptMgr
     private static readonly Dictionary<string, string> encrpytPathSetN2O = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Where the channel key text comes from: the channel layer's encryption key (empty in this build, which leaves
+    /// Where the channel key text comes from: the channel layer's encryption key (always empty, which leaves
     /// protection off). Tests point it elsewhere; none restores the channel's.
     /// </summary>
     public static Func<string?> KeySource

@@ -75,10 +75,10 @@ public class LuaBundleLoader : LuaFileUtils
     /// <summary>The bundle file registered for a script, or none.</summary>
     public string? GetBundlePath(string luaFile) => lookup.TryGetValue(GetLuaFileFullPath(luaFile), out var path) ? path : null;
 
-    /// <summary>Alias paths are not used in this build.</summary>
+    /// <summary>Empty: the channel gives no alias path map, so there is none to load.</summary>
     public void LoadAliasResPathMap() { }
 
-    /// <summary>The alias of a resource path, or the path itself (always so in this build).</summary>
+    /// <summary>The alias of a resource path, or the path itself (always so, as no alias map is loaded).</summary>
     public string GetAliasResPath(string path) =>
         isLoadAliasResPath && resAliasPathMap.TryGetValue(path, out var alias) ? alias : path;
 

@@ -186,8 +186,8 @@ public partial class GameRoot
 
     // ---- hot-fix query ------------------------------------------------------------------------------------------------
 
-    /// <summary>Sends the hot-fix query once per process. The query itself comes with the hot-fix work; until then
-    /// the game runs unpatched.</summary>
+    /// <summary>Marks the hot-fix query as made, once per process. Nothing is sent, as no query address is configured
+    /// (<see cref="GetFixQueryUrl"/>), so the game runs unpatched.</summary>
     internal void SendFixRequest()
     {
         if (hasSendFixRequest)
@@ -195,7 +195,7 @@ public partial class GameRoot
         hasSendFixRequest = true;
     }
 
-    /// <summary>The URL of the hot-fix query; empty while no query is configured.</summary>
+    /// <summary>The URL of the hot-fix query; always empty, as no query is configured.</summary>
     [ScriptBound]
     public string GetFixQueryUrl() => "";
 }

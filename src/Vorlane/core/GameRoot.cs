@@ -283,8 +283,8 @@ public partial class GameRoot : MonoBehaviour
     // ---- restart ----------------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The managers' stop hooks, in the order the restart calls them. A manager joins the list when its subsystem
-    /// has one.
+    /// The managers' stop hooks, in the order the restart calls them: one for each manager that keeps state which a
+    /// restart must forget.
     /// </summary>
     internal static readonly (string name, Action stop)[] StopHooks =
     {

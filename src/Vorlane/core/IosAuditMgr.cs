@@ -3,7 +3,7 @@ using Engine;
 using Vorlane;
 
 /// <summary>
-/// The facade of a store-review screen on iOS. Nothing shows that screen in this build; the calls the scripts make
+/// The facade of a store-review screen on iOS. The desktop client has no such screen; the calls the scripts make
 /// are kept and do what they can here.
 /// </summary>
 [ScriptBound(AllPublic = true)]
@@ -14,8 +14,10 @@ public static class IosAuditMgr
     private static readonly Logger logger = LogSystem.GetLogger("IosAuditMgr");
     private static Action<string>? msgCallback;
 
+    /// <summary>Empty: there is no review screen to start.</summary>
     public static void Startup() { }
 
+    /// <summary>Empty: there is no review screen to hear the message.</summary>
     public static void SendMsgToAuditUI(string json) { }
 
     /// <summary>Makes the UI camera draw nothing, leaving the screen to the review UI.</summary>

@@ -12,7 +12,7 @@ public sealed class RepeatedTimer : FrameTimer
 
     private float leftTime;
     private float repeatTime;
-    // Nothing switches a timer to unscaled time yet; the field keeps the choice in one place.
+    // No caller asks for unscaled time; the field keeps the choice of clock in one place.
     private readonly bool unscaled = false;
     private float speed = 1f;
 

@@ -1,4 +1,4 @@
-/// <summary>Kept for the scripts' synchronised data; it has no members in this build.</summary>
+/// <summary>Has no members: the scripts keep their synchronised data in their own tables; the type stays for code that names it.</summary>
 public class SyncDataManager
 {
 }

@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// The developer GUI manager. It stays closed in this build: the root object asks it whether it is open, has it
-/// forget the developer settings, and steps it each frame.
+/// The developer GUI manager. It has no window of its own and so is always closed: the root object asks it whether
+/// it is open, has it forget the developer settings, and steps it each frame.
 /// </summary>
 public static class RuntimeGUIMgr
 {
@@ -20,7 +20,7 @@ public static class RuntimeGUIMgr
 
     private static Action? playCallback;
 
-    /// <summary>Whether the developer GUI is open; never in this build.</summary>
+    /// <summary>Whether the developer GUI is open; never, as there is no window to open.</summary>
     public static bool IsGUIOpening() => false;
 
     /// <summary>Deletes the developer preference keys.</summary>
@@ -30,6 +30,7 @@ public static class RuntimeGUIMgr
             PlayerPrefs.DeleteKey(key);
     }
 
+    /// <summary>Empty: with no window there is nothing to set up.</summary>
     public static void Init() { }
 
     /// <summary>Opens the developer login view; its play button enters the game.</summary>
@@ -38,6 +39,7 @@ public static class RuntimeGUIMgr
     /// <summary>The login view's switch for reading scripts from loose files.</summary>
     public static bool IsUseLocalLuaFile() => false;
 
+    /// <summary>Empty: with no window there is nothing to step.</summary>
     public static void Update() { }
 
     /// <summary>Enters the game from the login view.</summary>

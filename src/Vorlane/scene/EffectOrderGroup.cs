@@ -1,6 +1,6 @@
 /// <summary>
 /// Hands every distinct effect name its own band of sorting orders (bands of 10), in the order names are first
-/// seen. This build keeps the band table and its reset; the renderer walk comes with the scene subsystem.
+/// seen; the table is emptied when the game restarts.
 /// </summary>
 public static class EffectOrderGroup
 {

@@ -1,6 +1,6 @@
 /// <summary>
-/// Hands every distinct instanced-character name its own band of sorting orders (bands of 3). This build keeps the
-/// band table and its reset; the renderer walk comes with the scene subsystem.
+/// Hands every distinct instanced-character name its own band of sorting orders (bands of 3); the table is emptied
+/// when the game restarts.
 /// </summary>
 public static class GPUInstancingOrderGroup
 {

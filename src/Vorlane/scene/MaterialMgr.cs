@@ -1,9 +1,8 @@
 using Engine;
 
 /// <summary>
-/// Per-renderer material clone records, so that the shared materials a clone replaced can be put back. This build
-/// keeps the record tables, their per-frame clean-up and their reset; cloning and restoring come with the scene
-/// subsystem.
+/// Per-renderer material clone records, so that the shared materials a clone replaced can be put back: the record
+/// tables, a per-frame drop of records whose renderer was destroyed, and their reset when the game restarts.
 /// </summary>
 public class MaterialMgr : Vorlane.Singleton<MaterialMgr>
 {
@@ -11,7 +10,7 @@ public class MaterialMgr : Vorlane.Singleton<MaterialMgr>
     internal readonly Dictionary<Renderer, Material[]> rendererSharedMaterials = new(ReferenceEqualityComparer.Instance);
     internal readonly Dictionary<Renderer, Material> rendererSharedMaterial = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Called once per game start; nothing to prepare in this build.</summary>
+    /// <summary>Called once per game start; empty, as the tables start empty and need nothing prepared.</summary>
     public void OnGameStartup() { }
 
     /// <summary>Drops at most one record of a destroyed renderer from each of the two renderer tables.</summary>

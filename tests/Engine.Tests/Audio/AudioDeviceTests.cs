@@ -16,7 +16,7 @@ public sealed class AudioDeviceTests
             var source = new GameObject("speaker").AddComponent<AudioSource>();
             source.playOnAwake = false;
             source.clip = AudioTestClips.Constant(1f, 0.5f, 48000);
-            // A sound server may take a second or so before it first asks for samples: keep sounding until then.
+            // A sound server may take a second or so before it first asks for samples: keep sounding until it does.
             source.loop = true;
             source.Play();
             var until = DateTime.UtcNow.AddSeconds(10);

@@ -65,11 +65,11 @@ public static class ChannelAgent
     [ScriptBound]
     public static string GetAgentID() => GetAgent().Call<string>("getAgentID");
 
-    /// <summary>No alias path map in this build: always the empty text.</summary>
+    /// <summary>Always the empty text: the client keeps no alias path map.</summary>
     [ScriptBound]
     public static string GetAliasPathMapPath() => string.Empty;
 
-    /// <summary>No asset protection key in this build: always the empty text, so the path protection stays off.</summary>
+    /// <summary>Always the empty text: the channel gives no asset protection key, so the path protection stays off.</summary>
     [ScriptBound]
     public static string GetEncryptKey() => string.Empty;
 

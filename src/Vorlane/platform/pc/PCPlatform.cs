@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// The Windows edition's channel layer: one instance, made on first use. Its channel code is "dev" until the
-/// Windows launcher code sets it; nothing in this build starts a launcher channel.
+/// The Windows edition's channel layer: one instance, made on first use. Its channel code is "dev" unless a
+/// Windows launcher channel sets it; the desktop host starts none, so scripts see "dev".
 /// </summary>
 [ScriptBound]
 public sealed class PCPlatform

@@ -2,8 +2,8 @@ using Engine.UI;
 using Vorlane;
 
 /// <summary>
-/// Hands sorting orders to the items of each root canvas once per frame. This build keeps the group tables, the
-/// frame listener and their reset; the order hand-out comes with the UI widgets subsystem.
+/// The sorting-order groups of the root canvases and the UI effect orders, with a per-frame step that listens from
+/// game start to game stop. The tables are emptied when the game restarts.
 /// </summary>
 public static class OverrideOrderGroupMgr
 {
@@ -32,7 +32,7 @@ public static class OverrideOrderGroupMgr
         }
     }
 
-    // The hand-out walks the registered groups; none register in this build, so the step has nothing to do.
+    // Empty: the step would walk the registered groups, and no component registers one.
     private static void Update()
     {
     }

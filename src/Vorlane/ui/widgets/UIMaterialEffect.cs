@@ -4,8 +4,8 @@ using Engine.UI;
 namespace Vorlane;
 
 /// <summary>
-/// Draws the graphic on its object with a shared effect material chosen by its effect key. This build carries the
-/// grey level of the key; materials are shared by every graphic with the same base material and key.
+/// Draws the graphic on its object with a shared effect material chosen by its effect key, the grey level; materials
+/// are shared by every graphic with the same base material and key.
 /// </summary>
 [ScriptBound]
 public class UIMaterialEffect : MonoBehaviour, IMaterialModifier

@@ -2,8 +2,8 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// The click-effect component of the UI. When it shows a click effect it hands the effect to the scripts through
-/// the event dispatcher; picking and placing the effect come with the UI widgets subsystem.
+/// The click-effect component of the UI. When the scripts report a shown click effect it hands the effect to them
+/// through the event dispatcher; it does not pick or place the effect itself.
 /// </summary>
 [ScriptBound]
 public class UIMouseClick : MonoBehaviour
