@@ -167,4 +167,15 @@ public sealed class EncryptMgrTests : IDisposable
         Assert.NotEmpty(WordLibrary.GetEnWord(int.MinValue));
         Assert.Equal("a", WordLibrary.GetEnWord(0));
     }
+
+    [Fact]
+    public void TheWordListKeepsEveryWordInItsPlace()
+    {
+        // Protected names already on players' disks depend on every word and its position.
+        var words = Enumerable.Range(0, WordLibrary.Count).Select(WordLibrary.GetEnWord).ToArray();
+        string digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.ASCII.GetBytes(string.Join('\n', words))));
+        Assert.Equal("6987ea544ec7f083fd7c3e8747279247638cc6d0c3d29da34221e6637e3b8c92", digest);
+        Assert.Equal(["hixthahuquothyplix", "yng", "ringkail", "idyblodail"], new[] { words[6], words[100], words[5000], words[14301] });
+        Assert.Equal("crecryquothoatcung", WordLibrary.GetEnWord(13825133));
+    }
 }
