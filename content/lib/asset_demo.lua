@@ -7,16 +7,12 @@ local bundle = "demo/greeting"
 
 local function show(text)
     print_log("demo: " .. text)
-    local line = GameObject.Find("Loading")
-    if line == nil then return end
-    local ok, err = pcall(function()
-        local label = line:GetComponent("ScreenText")
-        label.text = text
-        label.position = Vector2(16, 100)
-        label.fontSize = 22
-        label.color = Color(0.55, 0.9, 1, 1)
-    end)
-    if not ok then print_warning("demo: bundle line not drawn: " .. tostring(err)) end
+    local line = Demo.hud_text("BundleLine")
+    if line == nil then
+        print_warning("demo: no bundle line on the screen")
+        return
+    end
+    line.text = text
 end
 
 setup.Configure(url, setup.LoadVersion())

@@ -3,17 +3,18 @@
 -- the game once, checks that it is back at the login with the same pool and bundle counts as the first time, and
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
---   start, bundle, channel login, login pressed, server login, logged in, music, lobby, moved, chat, restart,
---   back at login, quit
+--   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat,
+--   restart, back at login, quit
+-- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
+dofile("lib/layout_check.lua")
 
 -- seconds each step may take (VORLANE_AUTOPLAY_STEP_SECONDS overrides)
 local STEP_SECONDS = tonumber(Demo.env("VORLANE_AUTOPLAY_STEP_SECONDS") or "") or 30
-local STEER_SECONDS = 0.6
 local MARK_KEY = "demo_autoplay_restarted_at_frame"
 local COUNTS_KEY = "demo_autoplay_login_counts"
 
@@ -31,6 +32,7 @@ local function line(text)
 end
 
 local steps = {}
+local login_layout = { problems = {}, looked = "not looked at" }
 local current = 1
 local waited = 0
 local done = false
@@ -55,24 +57,31 @@ local function step(name, event, begin, detail)
     steps[#steps + 1] = { name = name, event = event, begin = begin, detail = detail }
 end
 
-local drive
--- The move's driver: synthetic fingers on the joystick, else the steering input.
-drive = { by = "the keys' steering", frame = 0 }
+-- The move's driver: a synthetic finger on the joystick (without a joystick, the steering input that the keys write)
+-- pushes the player right and away from the camera. The finger draws the knob out over DRAW_FRAMES frames and lets
+-- go once the player has come DRIVE_DISTANCE units to the right, however long that takes on this machine.
+local DRAW_FRAMES = 20
+local DRIVE_DISTANCE = 1
+local KNOB_RADIUS = 80   -- the joystick layouts' radius
+local drive = { by = "the keys' steering", frame = 0 }
 function drive.begin()
+    drive.player = GameObject.Find("Cube")
+    drive.from_x = drive.player and drive.player.transform.position.x
     local joystick = GameObject.Find("Joystick")
-    if joystick ~= nil and SyntheticGestureInput ~= nil and TouchGestures ~= nil then
+    local root = joystick and joystick.transform:Find("root")
+    if root ~= nil and SyntheticGestureInput ~= nil and TouchGestures ~= nil then
+        -- the knob's home and reach in screen pixels (a screen canvas places its objects in pixels)
+        local home = root.position
+        drive.x, drive.y = home.x, home.y
+        drive.reach = KNOB_RADIUS * root.lossyScale.x
         drive.fingers = SyntheticGestureInput()
         drive.before = TouchGestures.Instance.input
         TouchGestures.Instance.input = drive.fingers
-        drive.fingers:Touch(0, 200, 200)
+        drive.fingers:Touch(0, drive.x, drive.y)
         drive.by = "the joystick"
     else
         Demo.steer.x, Demo.steer.z = 1, 0.5
     end
-end
-function drive.step()
-    drive.frame = drive.frame + 1
-    if drive.fingers and drive.frame <= 20 then drive.fingers:Move(0, 200 + drive.frame * 4, 200 + drive.frame * 2) end
 end
 function drive.stop()
     if drive.fingers then
@@ -81,6 +90,16 @@ function drive.stop()
         drive.fingers = nil
     end
     Demo.steer.x, Demo.steer.z = 0, 0
+    drive.done = true
+end
+function drive.step()
+    if drive.done then return end
+    drive.frame = drive.frame + 1
+    if drive.fingers and drive.frame <= DRAW_FRAMES then
+        local k = drive.frame / DRAW_FRAMES
+        drive.fingers:Move(0, drive.x + k * drive.reach, drive.y + k * drive.reach / 2)
+    end
+    if drive.player == nil or drive.player.transform.position.x - drive.from_x >= DRIVE_DISTANCE then drive.stop() end
 end
 
 local function fmt(v) return string.format("(%.2f, %.2f)", v.x, v.z) end
@@ -101,8 +120,18 @@ if not after_restart then
         if shot then ScreenCapture.CaptureScreenshot(shot) end
         return n .. " lanterns from the pool, " .. Demo.counts()
     end)
-    -- a finger drags the on-screen joystick right and up for STEER_SECONDS (without a joystick the steering input
-    -- that the keys write is used); the move ends when the player stands still again
+    -- the screen as the login panel showed it, and the lobby's, at several screen sizes
+    step("layout", nil, nil, function()
+        local problems, looked = Demo.layout_problems()
+        local all = {}
+        for i = 1, #login_layout.problems do all[#all + 1] = "at the login, " .. login_layout.problems[i] end
+        for i = 1, #problems do all[#all + 1] = "in the lobby, " .. problems[i] end
+        if #all > 0 then return nil, table.concat(all, "; ") end
+        return "nothing overlaps or leaves the screen at the login (" .. login_layout.looked .. ") and in the lobby ("
+            .. looked .. ")"
+    end)
+    -- a finger drags the on-screen joystick right and up until the player has come far enough (without a joystick
+    -- the steering input that the keys write is used); the move ends when the player stands still again
     step("moved", "moved", function() drive.begin() end,
         function(from, to) return "from " .. fmt(from) .. " to " .. fmt(to) .. " by " .. drive.by end)
     step("chat", "chat", function()
@@ -127,21 +156,23 @@ else
 end
 
 
--- With the login panel up, the autoplay presses its Log in button once the channel login is shown there.
+-- The autoplay presses the login panel's Log in button once the panel has shown the channel login and enabled it.
 local pressed = false
-local function press_login()
-    if pressed or not (Demo.has("login_panel") and Demo.has("channel_login")) then return end
+Demo.on("login_ready", function(names)
+    if pressed then return end
     pressed = true
-    -- a moment later, once the panel has shown the channel login and enabled the button
-    Vorlane.Scheduler.Delay(function()
-        local names = Demo.happened.login_panel[1]
-        -- the button's click, as the pointer gives it (refused while the button is not interactable)
-        local click = names:Find("LoginBtn"):GetComponent(typeof(UIEventBindClick))
-        click:OnPointerClick(nil)
-    end, 0.3)
+    -- the button's click, as the pointer gives it (refused while the button is not interactable)
+    local click = names:Find("LoginBtn"):GetComponent(typeof(UIEventBindClick))
+    click:OnPointerClick(nil)
+end)
+
+-- The login screen in full (panel, channel login, bundle line, debug line), as it is when the login is done and the
+-- lobby not yet loading.
+if not after_restart then
+    Demo.on("login", function()
+        if login_layout.looked == "not looked at" then login_layout.problems, login_layout.looked = Demo.layout_problems() end
+    end)
 end
-Demo.on("login_panel", press_login)
-Demo.on("channel_login", press_login)
 
 local arrived = {}
 local begun = {}
@@ -167,9 +198,7 @@ UpdateBeat:Add(function()
         waited = 0
         if s.begin then s.begin() end
     end
-    if s.name == "moved" then
-        if waited > STEER_SECONDS then drive.stop() else drive.step() end
-    end
+    if s.name == "moved" then drive.step() end
     local got = arrived[current]
     if got == nil then
         waited = waited + Time.unscaledDeltaTime

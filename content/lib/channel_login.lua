@@ -6,11 +6,8 @@ local panel = nil
 
 local function show(text)
     if panel == nil then
-        local go = GameObject("ChannelLoginPanel")
-        panel = go:AddComponent(typeof(ScreenText))
-        panel.position = Vector2(20, 60)
-        panel.fontSize = 22
-        panel.color = Color(1, 0.85, 0.4, 1)
+        panel = Demo and Demo.hud_text("ChannelLine")
+        if panel == nil then error("no channel line on the screen") end
     end
     panel.text = text
 end

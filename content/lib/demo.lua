@@ -65,6 +65,16 @@ function Demo.has(name)
     return Demo.happened[name] ~= nil
 end
 
+-- Calls fn once, in the first frame from the next one on in which ready() holds: for a state that no event announces.
+function Demo.when(ready, fn)
+    local handle
+    handle = UpdateBeat:Add(function()
+        if not ready() then return end
+        UpdateBeat:RemoveListener(handle)
+        fn()
+    end)
+end
+
 -- The layouts ship without font assets: the Text at path under root (a GameObject) takes the built-in default font
 -- (it has the Chinese glyphs). Returns the Text, or nil when there is none.
 function Demo.ui_text(root, path)
@@ -74,6 +84,17 @@ function Demo.ui_text(root, path)
     local text = t.gameObject:GetComponent(typeof(Text))
     if text ~= nil then text.font = Font.GetDefault() end
     return text
+end
+
+-- A line of the start scene's screen canvas "Hud": TitleLine, ChannelLine, BundleLine or PoolLine (each has a box
+-- of its own, anchored to its corner of the screen).
+function Demo.hud_text(name)
+    return Demo.ui_text(GameObject.Find("Hud"), name)
+end
+
+-- The text of the loading screen, which the root object keeps across restarts.
+function Demo.loading_text()
+    return Demo.ui_text(GameObject.Find("Loading"), "Text")
 end
 
 return Demo

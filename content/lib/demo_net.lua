@@ -39,7 +39,7 @@ local function connect()
     end)
 end
 
--- With the login panel up, the connection waits for its Log in button; without it, it starts after two seconds.
+-- The connection waits for the login panel's Log in button; when the panel could not be set up, it starts at once.
 if Demo then
     local started = false
     local function start()
@@ -48,9 +48,7 @@ if Demo then
         connect()
     end
     Demo.on("login_pressed", start)
-    Vorlane.Scheduler.Delay(function()
-        if not Demo.has("login_panel") then start() end
-    end, 2)
+    Demo.on("no_login_panel", start)
 else
     connect()
 end

@@ -28,8 +28,11 @@ local function on_move(x, y)
     offset_x, offset_y = x, y
 end
 
+local drive = nil
+
 local function on_stop()
     offset_x, offset_y = 0, 0
+    if drive then drive.ended() end
 end
 
 local function use(mode)
@@ -57,38 +60,63 @@ local function cube_position()
     return cube.transform.position
 end
 
--- Synthetic drags for the windowed test: { frame, action } steps run by frame count.
-local drive = nil
+-- Synthetic drags for the windowed test, one after the other: each touches down, draws the knob out over DRAW_FRAMES
+-- frames and holds until the cube has come DRIVE_DISTANCE along the drag, then lifts; once the joystick reports the
+-- drag's end, the move is logged and the next drag begins in the following frame.
+local DRAW_FRAMES, DRIVE_DISTANCE = 20, 1
 if os and os.getenv and os.getenv("VORLANE_DEMO_JOYSTICK_DRIVE") == "1" then
-    local fingers, from = nil, nil
-    local function report(what)
-        local p = cube_position()
-        print_log(string.format("demo: joystick drive %s: cube from (%.2f, %.2f) to (%.2f, %.2f)", what, from.x, from.z, p.x, p.z))
-    end
-    drive = { frame = 0, steps = {
-        [5] = function()
-            fingers = SyntheticGestureInput()
-            TouchGestures.Instance.input = fingers
-            from = cube_position()
-            fingers:Touch(0, 200, 200)
-        end,
-        [60] = function() fingers:Lift(0) end,
-        [62] = function() report("fixed right") end,
-        [65] = function() use("Dynamic") end,
-        [70] = function()
-            from = cube_position()
-            fingers:Touch(0, 900, 400)
-        end,
-        [125] = function() fingers:Lift(0) end,
-        [127] = function() report("dynamic up") end,
-        [130] = function() use("Fixed") end,
+    drive = { index = 0, drags = {
+        { what = "fixed right", mode = "Fixed", dx = 1, dy = 0 },
+        -- the dynamic joystick appears where the finger comes down, right of the centre
+        { what = "dynamic up", mode = "Dynamic", dx = 0, dy = 1, x = 0.7, y = 0.55 },
     } }
-    for f = 6, 25 do
-        drive.steps[f] = function() fingers:Move(0, 200 + (f - 5) * 5, 200) end
+    function drive.start()
+        drive.index = drive.index + 1
+        local d = drive.drags[drive.index]
+        drive.drag = d
+        if d == nil then
+            use("Fixed")
+            return
+        end
+        use(d.mode)
+        -- the canvases placed on the screen now, so that the knob's place is known in pixels
+        Canvas.ForceUpdateCanvases()
+        local root = current.transform:Find("root")
+        local home = root.position
+        drive.x = d.x and d.x * Screen.width or home.x
+        drive.y = d.y and d.y * Screen.height or home.y
+        drive.reach = RADIUS * root.lossyScale.x
+        drive.frame, drive.lifted, drive.from = 0, false, cube_position()
+        drive.fingers = drive.fingers or SyntheticGestureInput()
+        TouchGestures.Instance.input = drive.fingers
+        drive.fingers:Touch(0, drive.x, drive.y)
     end
-    for f = 71, 90 do
-        drive.steps[f] = function() fingers:Move(0, 900, 400 + (f - 70) * 5) end
+    function drive.step()
+        local d = drive.drag
+        if d == nil or drive.lifted then return end
+        drive.frame = drive.frame + 1
+        if drive.frame <= DRAW_FRAMES then
+            local k = drive.frame / DRAW_FRAMES * drive.reach
+            drive.fingers:Move(0, drive.x + k * d.dx, drive.y + k * d.dy)
+            return
+        end
+        local p = cube_position()
+        if (p.x - drive.from.x) * d.dx + (p.z - drive.from.z) * d.dy >= DRIVE_DISTANCE then
+            drive.lifted = true
+            drive.fingers:Lift(0)
+        end
     end
+    -- the joystick's drag end: the cube stands still again
+    function drive.ended()
+        local d = drive.drag
+        if d == nil or not drive.lifted then return end
+        local p = cube_position()
+        print_log(string.format("demo: joystick drive %s: cube from (%.2f, %.2f) to (%.2f, %.2f)", d.what,
+            drive.from.x, drive.from.z, p.x, p.z))
+        drive.drag = nil
+        drive.next_frame = true
+    end
+    drive.next_frame = true
 end
 
 UpdateBeat:Add(function()
@@ -96,9 +124,11 @@ UpdateBeat:Add(function()
         use(current_mode == "Fixed" and "Dynamic" or "Fixed")
     end
     if drive then
-        drive.frame = drive.frame + 1
-        local step = drive.steps[drive.frame]
-        if step then step() end
+        if drive.next_frame then
+            drive.next_frame = false
+            drive.start()
+        end
+        drive.step()
     end
     if offset_x ~= 0 or offset_y ~= 0 then
         local step = SPEED * Time.deltaTime / RADIUS

@@ -82,8 +82,8 @@ local function enter_lobby()
         -- the login panel has done its job
         local panel = GameObject.Find("LoginPanel")
         if panel then panel:SetActive(false) end
-        local title = GameObject.Find("Title")
-        if title then title:GetComponent("ScreenText").text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
+        local title = Demo.hud_text("TitleLine")
+        if title then title.text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
         ui_text("LobbyHud", "Sign")
         chat_box = ui_text("LobbyHud", "ChatLog")
         chat_input = ui_text("LobbyHud", "ChatInput")
@@ -112,19 +112,20 @@ Demo.on("stopped", function()
     end
 end)
 
--- Logged in when all three are there; the counts are read once the bundles let go of their load references
--- (an unused bundle closes after a second).
+-- Logged in when all three are there; the counts are read once the asset manager has settled: nothing loading any
+-- more, and every bundle that nobody holds closed (an unused bundle closes a second after it was let go, and only
+-- then lets go of its dependencies), so that they are the steady counts of the login.
 local function check_login()
     if Demo.has("login") or not (Demo.has("channel_login") and Demo.has("server_login") and Demo.has("bundle")) then return end
     Demo.happened.login = {}
-    Vorlane.Scheduler.Delay(function()
+    Demo.when(function() return AssetManager.IsSettled end, function()
         show_debug()
         local counts = Demo.counts()
         print_log("demo: logged in, " .. counts)
         Demo.emit("login", counts)
         if Demo.stay_at_login then return end
         enter_lobby()
-    end, 1.5)
+    end)
 end
 Demo.on("channel_login", check_login)
 Demo.on("server_login", check_login)

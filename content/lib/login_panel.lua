@@ -4,6 +4,9 @@
 --
 -- Variables: title, account, zone, status, remember, volume, canLogin, loggedIn. Events: OnLogin, OnRemember,
 -- OnVolume. Names: LoginBtn, Status.
+--
+-- Raises the demo events "login_panel" (name table) once the panel is set up, "login_ready" (name table) once its
+-- Log in button takes clicks, "login_pressed" (account), and "no_login_panel" (why) when there is no panel.
 
 local SCENE = "ui_login"
 
@@ -42,10 +45,16 @@ end
 
 local on_channel_login
 
+-- Without a panel nobody presses Log in: the parts that wait for it hear that there is none.
+local function no_panel(why)
+    print_error("demo: " .. why)
+    if Demo then Demo.emit("no_login_panel", why) end
+end
+
 local function setup()
     local panel = GameObject.Find("LoginPanel")
     if panel == nil then
-        print_error("demo: login panel not found after loading " .. SCENE)
+        no_panel("login panel not found after loading " .. SCENE)
         return
     end
     use_default_font(panel)
@@ -77,6 +86,8 @@ on_channel_login = function(user_name, user_id)
     set("account", user_name)
     set("status", "Channel login done (" .. user_id .. "). Press Log in.")
     set("canLogin", true)
+    -- the button takes clicks from now on
+    if Demo then Demo.emit("login_ready", names) end
 end
 
 if Demo then
@@ -86,8 +97,14 @@ if Demo then
     end
 end
 
-SceneManager.LoadScene(SCENE, LoadSceneMode.Additive)
-Vorlane.Scheduler.Delay(function()
-    local ok, err = pcall(setup)
-    if not ok then print_error("demo: login panel set-up failed: " .. tostring(err)) end
-end, 0.05)
+-- The layout loads at the end of the frame, beside the start scene; the panel is set up when that load has finished
+-- (on a slow machine that may take longer than any guess).
+local load = SceneManager.LoadSceneAsync(SCENE, LoadSceneMode.Additive)
+if load == nil then
+    no_panel("the package has no scene " .. SCENE)
+else
+    load.completed = load.completed + function()
+        local ok, err = pcall(setup)
+        if not ok then no_panel("login panel set-up failed: " .. tostring(err)) end
+    end
+end

@@ -12,12 +12,11 @@ local props = {}
 local spawning = 0
 local ready = false
 
-local go = GameObject("PoolCounts")
-local line = go:AddComponent(typeof(ScreenText))
-line.position = Vector2(16, 690)
-line.fontSize = 18
-line.color = Color(0.6, 0.85, 0.6, 1)
-line.text = ""
+local line = Demo.hud_text("PoolLine")
+if line == nil then
+    print_warning("demo: no pool line on the screen; P still works")
+    line = {}
+end
 
 local function show()
     if not ready then

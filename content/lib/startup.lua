@@ -11,15 +11,12 @@ print_log("demo: a table", { name = "mei", level = 3, skills = { "light skill" }
 local frames = 0
 local label = nil
 
--- The scene's title line becomes the script's own line, in yellow, and the loading screen is cleared.
+-- The screen's title line becomes the script's own line, in yellow, and the loading screen is cleared.
 local function show_text()
-    label = GameObject.Find("Title"):GetComponent("ScreenText")
+    label = Demo.hud_text("TitleLine")
     label.text = "Vorlane demo: the start script is running. Press R to restart."
-    label.position = Vector2(16, 12)
-    label.fontSize = 28
-    label.color = Color(1, 0.85, 0.1, 1)
-    local loading = GameObject.Find("Loading")
-    if loading then loading:GetComponent("ScreenText").text = "" end
+    local loading = Demo.loading_text()
+    if loading then loading.text = "" end
 end
 
 -- Each demo part runs on its own, so that one missing piece leaves the others working.
@@ -28,6 +25,7 @@ local function try(what, f)
     if not ok then
         print_error("demo: " .. what .. " failed: " .. tostring(err))
     end
+    return ok
 end
 
 try("demo settings", function() dofile("lib/demo.lua") end)
@@ -39,7 +37,9 @@ try("joystick", function() dofile("lib/joystick.lua") end)
 try("lobby", function() dofile("lib/lobby.lua") end)
 try("pool demo", function() dofile("lib/pool_demo.lua") end)
 try("sound", function() dofile("lib/audio_demo.lua") end)
-try("login panel", function() dofile("lib/login_panel.lua") end)
+if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
+    Demo.emit("no_login_panel", "lib/login_panel.lua failed")
+end
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil
@@ -73,8 +73,8 @@ function GameStop()
         for what, stop in pairs(Demo.on_stop) do try(what .. " stop", stop) end
         Demo.emit("stopped")
     end
-    local loading = GameObject.Find("Loading")
-    if loading then loading:GetComponent("ScreenText").text = "Loading..." end
+    local loading = Demo and Demo.loading_text()
+    if loading then loading.text = "Loading..." end
     if demo_client then
         demo_client:Disconnect()
         demo_client = nil

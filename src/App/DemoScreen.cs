@@ -21,6 +21,11 @@ public sealed class DemoScreen : MonoBehaviour
         canvasGo.transform.SetParent(transform, false);
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.sortingOrder = 10;
+        // Laid out for 1280x720 and scaled with the screen like the demo's other canvases, so that none runs into another.
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1280, 720);
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         canvasGo.AddComponent<GraphicRaycaster>();
         if (FindObjectOfType<EventSystem>() == null)
         {

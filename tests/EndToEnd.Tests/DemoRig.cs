@@ -70,8 +70,10 @@ public sealed class DemoRig : IDisposable
         get { lock (serverOutput) return serverOutput.ToString(); }
     }
 
-    /// <summary>Runs the client on the demo package with autoplay against this rig's servers.</summary>
-    public AppRun RunAutoplay(string dataFolder, bool window, string? screenshot = null, int? gamePort = null, int? stepSeconds = null)
+    /// <summary>Runs the client on the demo package with autoplay against this rig's servers; with
+    /// <paramref name="scriptFolder"/> it reads the scripts as loose files from there instead of the package.</summary>
+    public AppRun RunAutoplay(string dataFolder, bool window, string? screenshot = null, int? gamePort = null, int? stepSeconds = null,
+        string? scriptFolder = null)
     {
         var env = new Dictionary<string, string>
         {
@@ -81,6 +83,7 @@ public sealed class DemoRig : IDisposable
         };
         if (screenshot != null) env["VORLANE_AUTOPLAY_SCREENSHOT"] = screenshot;
         if (stepSeconds != null) env["VORLANE_AUTOPLAY_STEP_SECONDS"] = stepSeconds.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (scriptFolder != null) env["VORLANE_SCRIPT_FOLDER"] = scriptFolder;
         var args = new List<string> { "--package", Package, "--data", dataFolder };
         if (!window) args.Add("--headless");
         return RunToEnd(Tool("App"), args, env, window);

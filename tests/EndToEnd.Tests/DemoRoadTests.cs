@@ -10,18 +10,23 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
 {
     private static readonly string[] FirstRun =
     [
-        "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "moved", "chat",
-        "restart", "back at login", "quit",
+        "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
+        "chat", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
 
     public DemoRoadTests(DemoRig rig) { this.rig = rig; }
 
-    [Fact]
-    public void Headless_autoplay_reaches_every_milestone_in_order_and_exits_cleanly_then_reads_the_bundle_from_the_cache()
+    // Several runs in one go, each with a first start and a second one from the cache: a road that depends on timing
+    // fails here rather than on a player's machine.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Headless_autoplay_reaches_every_milestone_in_order_and_exits_cleanly_then_reads_the_bundle_from_the_cache(int run)
     {
-        string data = Path.Combine(rig.Root, "data-headless");
+        string data = Path.Combine(rig.Root, "data-headless-" + run.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var first = rig.RunAutoplay(data, window: false);
         AssertRoad(first);
@@ -35,6 +40,12 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Matches(@"^player \d+ said 'hello from autoplay \d+'$", Detail(milestones, "chat"));
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
 
+        // The screen was looked at in full, at the login and in the lobby, at each screen size.
+        string layout = Detail(milestones, "layout");
+        foreach (var piece in new[] { "title line", "channel line", "bundle line", "debug line", "title panel", "login panel", "lobby sign", "joystick" })
+            Assert.Contains(piece, layout);
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(layout, @" at 1280x720, 800x600, 1920x1080, 2560x1080\)").Count);
+
         // The joystick, dragged right and up, really moved the player: to the right and away from the camera.
         var moved = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "moved"),
             @"^from \((-?[\d.]+), (-?[\d.]+)\) to \((-?[\d.]+), (-?[\d.]+)\) by the joystick$");
@@ -46,6 +57,30 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         var second = rig.RunAutoplay(data, window: false);
         AssertRoad(second);
         Assert.Equal("demo/greeting from the cache", Detail(second.Milestones(), "bundle"));
+    }
+
+    [Fact]
+    public void On_a_slow_machine_every_step_still_waits_for_what_it_needs()
+    {
+        // The scripts as loose files; after the login panel's script the frame goes on for a quarter of a second, and
+        // every later frame takes 20 ms longer. The panel's scene load ends only with that first frame, unused bundles
+        // still close a second after they are let go, and the finger's drag spans fewer frames: a step that waits a
+        // guessed time instead of for its event goes wrong.
+        string scripts = Path.Combine(rig.Root, "slow-scripts");
+        CopyFolder(Path.Combine(DemoRig.RepoRoot(), "content", "lib"), Path.Combine(scripts, "lib"));
+        File.AppendAllText(Path.Combine(scripts, "lib", "login_panel.lua"), """
+
+            local function busy(seconds)
+                local from = Time.realtimeSinceStartup
+                while Time.realtimeSinceStartup - from < seconds do end
+            end
+            busy(0.25)
+            UpdateBeat:Add(function() busy(0.02) end)
+            """);
+
+        var run = rig.RunAutoplay(Path.Combine(rig.Root, "data-slow"), window: false, scriptFolder: scripts);
+        AssertRoad(run);
+        Assert.DoesNotContain("[Error] [Lua] demo: login panel", run.Output);
     }
 
     [Fact]
@@ -98,6 +133,13 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal(["start", "bundle", "channel login", "login pressed", "failed"], names);
         Assert.Equal("no 'server login' within 4 seconds", run.Milestones()[^1].Detail);
         Assert.Contains("no game server on 127.0.0.1:" + closed, run.Output);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 
     private static bool Near(Color32 c, int r, int g, int b) =>

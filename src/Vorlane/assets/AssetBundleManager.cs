@@ -59,6 +59,22 @@ public sealed class AssetBundleManager
     internal int QueuedCount => waitLoadQueue.Count;
     internal AssetBundleItem? FindItem(string bundleName) => assetBundles.GetValueOrDefault(bundleName);
 
+    /// <summary>No bundle queued or loading, and none held by nobody that a sweep has still to close.</summary>
+    internal bool IsSettled
+    {
+        get
+        {
+            if (waitLoadQueue.Count > 0 || loadingAssetBundles.Count > 0)
+                return false;
+            foreach (var item in assetBundles.Values)
+            {
+                if (item.RefCount == 0)
+                    return false;
+            }
+            return true;
+        }
+    }
+
     /// <summary>The item when it can be used (loaded with all its dependencies, or failed); none while it cannot yet.</summary>
     public AssetBundleItem? GetAssetBundle(string bundleName)
     {

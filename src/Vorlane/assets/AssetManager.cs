@@ -114,6 +114,13 @@ public static partial class AssetManager
 
     public static List<string> GetBundlesWithoutCached(string bundleName) => bundleManager.GetBundlesWithoutCached(bundleName);
 
+    /// <summary>
+    /// True while nothing is in flight and nothing waits to be let go: no manifest, bundle or asset load running or
+    /// queued, and no bundle that nobody holds any more still open. Bundle counts read then are the steady ones, which
+    /// a caller cannot get by waiting a guessed time for the sweeps.
+    /// </summary>
+    public static bool IsSettled => progressWaitings.Count == 0 && bundleManager.IsSettled;
+
     public static bool UnloadAsseBundle(string bundleName) => bundleManager.UnloadAsseBundle(bundleName);
 
     public static void UnloadAllUnUsedAssetBundle() => bundleManager.UnloadAllUnusedAssetBundle();

@@ -74,6 +74,25 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
+    public void SettlesOnlyOnceNothingLoadsAndEveryBundleNobodyHoldsHasClosed()
+    {
+        PublishAbc();
+        stack.Frame();
+        Assert.True(AssetManager.IsSettled);
+        var wait = AssetManager.LoadObject("a", "a.txt", typeof(TextAsset));
+        Assert.False(AssetManager.IsSettled);
+        Assert.True(stack.RunUntil(() => !wait.KeepWaiting, frames: 50));
+        stack.Frame();
+        Assert.True(AssetManager.IsSettled);   // a is held: open, and steady
+
+        // a closes a second after it is let go; only then do b and c lose their last holders, and close later still.
+        Assert.True(AssetManager.UnloadAsseBundle("a"));
+        Assert.False(AssetManager.IsSettled);
+        Assert.True(stack.RunUntil(() => AssetManager.IsSettled, frames: 200, frameSeconds: 0.05));
+        Assert.Equal((-1, -1, -1), (Count("a"), Count("b"), Count("c")));
+    }
+
+    [Fact]
     public void ALoadBeforeTheManifestFailsAtOnceAndCountsNothing()
     {
         stack.Add("x", [], ("y", "Y"));
