@@ -31,32 +31,23 @@ internal sealed class ClientRunner
             return 1;
         }
 
-        IRenderBackend renderer;
-        IInputBackend input;
-        if (_options.Headless)
-        {
-            renderer = new NullRenderBackend();
-            input = new NullInputBackend();
-        }
+        EngineHostOptions backends;
+        if (_options.Headless) backends = EngineHostOptions.Headless;
         else
         {
-            try { renderer = new RaylibRenderBackend(1280, 720, Application.productName); }
+            try { backends = EngineHostOptions.Window(1280, 720, Application.productName); }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
                 Debug.LogError($"No window: {e.Message}. Run with --headless, or under a display (./vorlane play starts Xvfb when there is none).");
                 return 1;
             }
-            input = new RaylibInputBackend();
         }
 
-        using var host = new EngineHost(new EngineHostOptions
+        using var host = new EngineHost(backends with
         {
             Clock = new SystemClock(),
             PackagePath = package,
             PersistentDataPath = _options.DataDir,
-            Renderer = renderer,
-            Input = input,
-            Audio = _options.Headless ? new NullAudioDevice() : RaylibAudioDevice.TryOpen(),
         });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
 

@@ -1,1 +1,18 @@
-namespace Vorlane; internal static class VorlaneAssembly { }
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>What the framework registers with the engine as soon as its assembly loads: its component types, and the
+/// UI toolkit's, which its templates and screens name.</summary>
+internal static class VorlaneAssembly
+{
+#pragma warning disable CA2255 // documents may name the framework's components before any of its code ran
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
+    {
+        ComponentTypes.Register(typeof(VorlaneAssembly).Assembly);
+        ComponentTypes.Register(typeof(Engine.UI.Canvas).Assembly);
+    }
+}

@@ -67,7 +67,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         // still close a second after they are let go, and the finger's drag spans fewer frames: a step that waits a
         // guessed time instead of for its event goes wrong.
         string scripts = Path.Combine(rig.Root, "slow-scripts");
-        CopyFolder(Path.Combine(DemoRig.RepoRoot(), "content", "lib"), Path.Combine(scripts, "lib"));
+        CopyFolder(Path.Combine(Programs.RepoRoot(), "content", "lib"), Path.Combine(scripts, "lib"));
         File.AppendAllText(Path.Combine(scripts, "lib", "login_panel.lua"), """
 
             local function busy(seconds)

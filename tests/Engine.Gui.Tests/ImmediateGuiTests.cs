@@ -10,7 +10,7 @@ public sealed class ImmediateGuiTests : IDisposable
 
     public ImmediateGuiTests()
     {
-        m_Host = new EngineHost(new EngineHostOptions { Clock = m_Clock, Input = m_Input, Renderer = new NullRenderBackend(800, 600) });
+        m_Host = new EngineHost(EngineHostOptions.Headless with { Clock = m_Clock, Input = m_Input, Renderer = new NullRenderBackend(800, 600) });
         ImmediateGui.skin = GuiSkin.CreateDefault();
         ImmediateGui.matrix = Matrix4x4.identity;
     }

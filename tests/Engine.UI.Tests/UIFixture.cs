@@ -12,7 +12,7 @@ public sealed class UIFixture : IDisposable
     public UIFixture(int width = 1280, int height = 720)
     {
         Renderer = new NullRenderBackend(width, height);
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, Renderer = Renderer });
+        Host = new EngineHost(EngineHostOptions.Headless with { Clock = Clock, Renderer = Renderer });
     }
 
     public void Dispose() => Host.Dispose();

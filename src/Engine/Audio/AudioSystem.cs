@@ -19,8 +19,6 @@ public static class AudioSystem
     private static int s_lastFrame = -1;
     private static EngineHost? s_host;
     private static double s_lastRealTime;
-    private static bool s_startedByHost;
-    private static IDisposable? s_hook;
 
     /// <summary>The device in use (the null device until another is started).</summary>
     public static IAudioDevice Device => s_device;
@@ -33,9 +31,6 @@ public static class AudioSystem
     {
         if (!ReferenceEquals(device, s_device)) CloseDevice();
         s_device = device ?? new NullAudioDevice();
-        s_startedByHost = true;
-        s_hook?.Dispose();
-        s_hook = null;
         AudioListener.ResetAll();
         Restart();
     }
@@ -47,7 +42,6 @@ public static class AudioSystem
         s_device = new NullAudioDevice();
         AudioListener.ResetAll();
         Restart();
-        s_startedByHost = false;
     }
 
     private static void CloseDevice()
@@ -66,7 +60,7 @@ public static class AudioSystem
         AudioClip.RegisterDecoder();
     }
 
-    /// <summary>One frame of audio: called by the host in its animation and audio stage.</summary>
+    /// <summary>One frame of audio: the audio module's step, in the frame's animation and audio stage.</summary>
     public static void Step()
     {
         if (!ReferenceEquals(s_host, EngineHost.Current)) Restart();
@@ -112,7 +106,6 @@ public static class AudioSystem
     internal static void Add(AudioSource source)
     {
         if (!ReferenceEquals(s_host, EngineHost.Current)) Restart();
-        EnsureStepped();
         int slot = source.ActiveSlot;
         if (slot >= 0 && slot < Sounding.Count && ReferenceEquals(Sounding[slot], source)) return;
         // Nothing sounded since the last step: the new sound counts its time from this frame.
@@ -140,12 +133,5 @@ public static class AudioSystem
         }
         Sounding.RemoveAt(last);
         gone.ActiveSlot = -1;
-    }
-
-    /// <summary>Until a host starts the audio system itself, it steps in the animation stage through a frame hook.</summary>
-    private static void EnsureStepped()
-    {
-        if (s_startedByHost || s_hook is not null) return;
-        s_hook = FrameHooks.Add(FramePhase.Animation, Step);
     }
 }

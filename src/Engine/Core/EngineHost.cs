@@ -5,8 +5,9 @@ namespace Engine;
 /// engine's shared state (scene objects, time, routines, scenes). Each <see cref="Step"/> is one frame:
 /// input and posted work; clocks; physics steps (fixed-step callbacks, physics, fixed-step routines); start callbacks;
 /// frame callbacks, then frame routines; animation; late-frame callbacks; rendering and the GUI pass; end-of-frame
-/// routines, destruction and requested scene loads. Pause, focus, quit and low-memory notifications are raised
-/// between frames (a request made inside a frame waits for its end).
+/// routines, destruction and requested scene loads. The engine modules (<see cref="EngineModules"/>) run at their
+/// phases' points. Pause, focus, quit and low-memory notifications are raised between frames (a request made inside a
+/// frame waits for its end).
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -22,14 +23,14 @@ public sealed class EngineHost : IDisposable
 
     public EngineHost(EngineHostOptions? options = null)
     {
-        options ??= new EngineHostOptions();
+        options ??= EngineHostOptions.Headless;
         Current?.Dispose();
         _clock = options.Clock ?? new SystemClock();
         Renderer = options.Renderer ?? new NullRenderBackend();
         Input = options.Input ?? new NullInputBackend();
         ResetWorld();
         PlayerPrefs.Unload();
-        World.Clock = _clock;
+        Time.Clock = _clock;
         _lastReal = 0;
         Application.persistentDataPath = options.PersistentDataPath!;
         Application.dataPath = options.PackagePath!;
@@ -79,7 +80,7 @@ public sealed class EngineHost : IDisposable
         Light.ResetAll();
         Graphics.EndFrame();
         RenderSettings.Reset();
-        GUI.Reset();
+        ScreenOverlay.Reset();
         Engine.Renderer.ResetAll();
     }
 
@@ -96,7 +97,7 @@ public sealed class EngineHost : IDisposable
             Engine.Input.BeginFrame();
             MainThreadQueue.Drain();
             if (Application.isDebugBuild && LowMemoryKey != KeyCode.None && Engine.Input.GetKeyDown(LowMemoryKey)) BetweenFrames(Application.RaiseLowMemory);
-            FrameHooks.Run(FramePhase.Input);
+            EngineModules.Run(FramePhase.Input);
 
             // 2. clocks
             AdvanceClocks();
@@ -112,21 +113,19 @@ public sealed class EngineHost : IDisposable
             RoutineScheduler.RunFrame();
 
             // 6. animation, particles, audio
-            TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime);
-            AudioSystem.Step();
-            FrameHooks.Run(FramePhase.Animation);
+            EngineModules.Run(FramePhase.Animation);
 
             // 7. late-frame callbacks
             SceneWorld.LateList.Run();
 
             // 8. rendering, then the GUI pass
-            FrameHooks.Run(FramePhase.PreRender);
+            EngineModules.Run(FramePhase.PreRender);
             RenderPipeline.Render(Renderer);
-            FrameHooks.Run(FramePhase.Canvases);
-            GUI.BeginPass();
+            EngineModules.Run(FramePhase.Canvases);
+            ScreenOverlay.BeginPass();
             SceneWorld.GuiList.Run();
-            FrameHooks.Run(FramePhase.Gui);
-            Renderer.DrawScreen(GUI.EndPass());
+            EngineModules.Run(FramePhase.Gui);
+            Renderer.DrawScreen(ScreenOverlay.EndPass());
             Renderer.EndFrame();
             RenderPipeline.EndFrame();
             if (Renderer.CloseRequested) QuitRequested = true;
@@ -135,7 +134,7 @@ public sealed class EngineHost : IDisposable
             RoutineScheduler.RunEndOfFrame();
             SceneWorld.ProcessDestroys();
             SceneManager.ProcessRequestedLoads();
-            FrameHooks.Run(FramePhase.EndOfFrame);
+            EngineModules.Run(FramePhase.EndOfFrame);
         }
         finally
         {
@@ -168,7 +167,7 @@ public sealed class EngineHost : IDisposable
 
     private void AdvanceClocks()
     {
-        double now = World.RealTime();
+        double now = Time.realtimeSinceStartupAsDouble;
         double dt = Math.Max(0, now - _lastReal);
         _lastReal = now;
         dt = Math.Min(dt, Time.maximumDeltaTime);
@@ -199,7 +198,7 @@ public sealed class EngineHost : IDisposable
             try
             {
                 SceneWorld.FixedList.Run();
-                FrameHooks.Run(FramePhase.Physics);
+                EngineModules.Run(FramePhase.Physics);
                 RoutineScheduler.RunFixed();
             }
             finally

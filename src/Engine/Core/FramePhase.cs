@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Points in the frame where engine modules hook their own work (see <see cref="FrameHooks"/>).</summary>
+/// <summary>Points in the frame where engine modules run their own work (the list is <see cref="EngineModules"/>).</summary>
 public enum FramePhase
 {
     /// <summary>After input was polled and the main-thread queue drained, before the clocks advance.</summary>

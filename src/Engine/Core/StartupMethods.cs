@@ -41,7 +41,6 @@ internal static class StartupMethods
     private static List<(MethodInfo, RuntimeInitializeLoadType)> Methods()
     {
         if (s_methods != null) return s_methods;
-        ComponentTypes.LoadProgramAssemblies();
         var list = new List<(MethodInfo, RuntimeInitializeLoadType)>();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {

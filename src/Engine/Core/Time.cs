@@ -9,6 +9,8 @@ public static class Time
     private static float _fixedDeltaTime = 0.02f;
     private static float _timeScale = 1f;
     private static float _maximumDeltaTime = 1f / 3f;
+    private static IClock _clock = new SystemClock();
+    private static double _clockStart = _clock.Now;
 
     /// <summary>Frames started since the host began (the first frame is 1).</summary>
     public static int frameCount { get; internal set; }
@@ -56,7 +58,14 @@ public static class Time
 
     /// <summary>Real seconds since the host started, read from its clock now (changes within a frame).</summary>
     public static float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
-    public static double realtimeSinceStartupAsDouble => World.RealTime();
+    public static double realtimeSinceStartupAsDouble => _clock.Now - _clockStart;
+
+    /// <summary>The running host's real-time source; setting it restarts real time at zero.</summary>
+    internal static IClock Clock
+    {
+        get => _clock;
+        set { _clock = value ?? throw new ArgumentNullException(nameof(value)); _clockStart = _clock.Now; }
+    }
 
     internal static double LevelLoadTime { get; set; }
 

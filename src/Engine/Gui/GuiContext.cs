@@ -14,7 +14,6 @@ internal static unsafe class GuiContext
     private static bool s_InFrame;
     private static int s_FrameOf = -1;
     private static EngineHost? s_HostOf;
-    private static IDisposable? s_Hook;
     private static GuiRaylibRenderer? s_Renderer;
     private static IRenderBackend? s_Backend;
     private static ImFontPtr s_Font;
@@ -91,7 +90,6 @@ internal static unsafe class GuiContext
         var style = ImGui.GetStyle();
         style.WindowRounding = 3;
         style.FrameRounding = 2;
-        s_Hook = FrameHooks.Add(FramePhase.Gui, EndFrame);
     }
 
     /// <summary>Begins this frame's GUI frame when it has not begun yet.</summary>
@@ -156,8 +154,8 @@ internal static unsafe class GuiContext
         else if (Input.GetKeyUp(code)) io.AddKeyEvent(key, false);
     }
 
-    /// <summary>Ends and draws the frame (the engine's GUI phase).</summary>
-    private static void EndFrame()
+    /// <summary>Ends and draws the frame: the immediate-mode GUI module's step, in the engine's GUI phase.</summary>
+    internal static void EndFrame()
     {
         if (!s_InFrame) return;
         ImmediateGui.EndRoot();

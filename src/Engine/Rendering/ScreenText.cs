@@ -19,6 +19,6 @@ public sealed class ScreenText : MonoBehaviour
 
     protected override void OnGUI()
     {
-        GUI.Label(new Rect(_position.x, _position.y, Screen.width, _fontSize * 1.5f), _text, new GUIStyle { fontSize = _fontSize, textColor = _color });
+        ScreenOverlay.Label(new Rect(_position.x, _position.y, Screen.width, _fontSize * 1.5f), _text, new ScreenTextStyle { fontSize = _fontSize, textColor = _color });
     }
 }

@@ -128,7 +128,7 @@ public class Texture2D : Texture
     /// <summary>Replaces size and texels with a PNG or JPEG image; false (texture unchanged) for bytes that are no such image.</summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
-        var img = ImageCodec.Decode(data);
+        var img = RaylibImageDecoder.Decode(data);
         if (img is null) return false;
         width = img.Value.width;
         height = img.Value.height;
@@ -140,7 +140,7 @@ public class Texture2D : Texture
     }
 
     /// <summary>The texels as PNG bytes.</summary>
-    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, _pixels);
+    public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, _pixels);
 
     protected internal override Object CloneAsset()
     {

@@ -1,5 +1,6 @@
 namespace Engine;
 
+// The frame loop's list of behaviours per callback; Vorlane.CallbackList<T> is the framework's list of listener callbacks.
 /// <summary>
 /// The behaviours one frame callback runs on, in the order they joined. Removal leaves a hole that is squeezed out
 /// before the next pass, so behaviours may join and leave while the list runs; those that join during a pass wait for

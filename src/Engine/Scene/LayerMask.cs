@@ -1,5 +1,6 @@
 namespace Engine;
 
+// The engine's set of layers and their names; EditorSupport.LayerMask (framework, core/EditorSupport) is the walkable ray-cast mask.
 /// <summary>
 /// A set of layers (bit per layer) and the table of layer names. Layers 0 "Default", 1 "TransparentFX",
 /// 2 "Ignore Raycast", 4 "Water" and 5 "UI" are named from the start; others are named with <see cref="SetLayerName"/>

@@ -3,80 +3,78 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Finds component and stored-data types by the name documents give them: the full name, or the short name
-/// when only one loaded type has it.</summary>
-internal static class ComponentTypes
+/// <summary>
+/// The component and stored-data types that documents can name: those of the assemblies registered here. The engine's
+/// own are known from the start; every other assembly with such types registers itself when it loads (a module
+/// initializer), and a program registers the assemblies it is made of that its own code does not name. Documents give
+/// a type by its full name, or by its short name when only one registered type has it.
+/// </summary>
+public static class ComponentTypes
 {
-    private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+    private static readonly HashSet<Assembly> Registered = new();
+    private static readonly Queue<Assembly> Unindexed = new();
+    private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Type>> ByShortName = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Type> Cache = new(StringComparer.Ordinal);
 
-    private static int s_probed, s_loadedAll;
+    static ComponentTypes() => Register(typeof(ComponentTypes).Assembly);
+
+    /// <summary>Makes the component and stored-data types of an assembly known by name; registering it again does nothing.</summary>
+    public static void Register(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (Gate)
+        {
+            if (Registered.Add(assembly)) Unindexed.Enqueue(assembly);
+        }
+    }
 
     /// <summary>The type named, derived from <paramref name="baseType"/>; null when unknown (with the candidates in
     /// <paramref name="ambiguity"/> when a short name fits several).</summary>
-    public static Type? Find(string name, Type baseType, out string? ambiguity)
-    {
-        var found = Search(name, baseType, out ambiguity);
-        if (found is null && ambiguity is null && Interlocked.Exchange(ref s_probed, 1) == 0)
-        {
-            LoadProgramAssemblies();
-            found = Search(name, baseType, out ambiguity);
-        }
-        return found;
-    }
-
-    /// <summary>Loads the program's own assemblies that are not loaded yet (those that name no type in code are
-    /// loaded only on demand), so that their components can be found by name.</summary>
-    internal static void LoadProgramAssemblies()
-    {
-        if (Interlocked.Exchange(ref s_loadedAll, 1) == 1) return;
-        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.OrdinalIgnoreCase);
-        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
-        {
-            var n = Path.GetFileNameWithoutExtension(file);
-            if (loaded.Contains(n) || n.StartsWith("System.", StringComparison.Ordinal) || n.StartsWith("Microsoft.", StringComparison.Ordinal)) continue;
-            try
-            {
-                var name = AssemblyName.GetAssemblyName(file);
-                if (!Assembly.Load(name).GetReferencedAssemblies().Any(r => r.Name == "Engine")) continue;
-            }
-            catch (Exception e) when (e is BadImageFormatException or FileLoadException or FileNotFoundException) { }
-        }
-        Cache.Clear();
-    }
-
-    private static Type? Search(string name, Type baseType, out string? ambiguity)
+    internal static Type? Find(string name, Type baseType, out string? ambiguity)
     {
         ambiguity = null;
         var key = baseType.FullName + "|" + name;
         if (Cache.TryGetValue(key, out var hit)) return hit;
-        var matches = new List<Type>();
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        lock (Gate)
         {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
+            IndexNew();
+            if (ByFullName.TryGetValue(name, out var full) && baseType.IsAssignableFrom(full)) return Cache[key] = full;
+            var matches = ByShortName.TryGetValue(name, out var named) ? named.Where(baseType.IsAssignableFrom).ToList() : [];
+            if (matches.Count > 1)
             {
-                if (!baseType.IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition) continue;
-                if (t.FullName == name) { Cache[key] = t; return t; }
-                if (t.Name == name) matches.Add(t);
+                ambiguity = string.Join(", ", matches.Select(t => t.FullName));
+                return null;
             }
+            return matches.Count == 1 ? Cache[key] = matches[0] : null;
         }
-        if (matches.Count > 1)
-        {
-            ambiguity = string.Join(", ", matches.Select(t => t.FullName));
-            return null;
-        }
-        var found = matches.Count == 1 ? matches[0] : null;
-        if (found != null) Cache[key] = found;
-        return found;
     }
 
     /// <summary>The name a document stores for a type: short when that finds it again, full otherwise.</summary>
-    public static string NameOf(Type t, Type baseType)
+    internal static string NameOf(Type t, Type baseType)
     {
         var shortHit = Find(t.Name, baseType, out _);
         return shortHit == t ? t.Name : t.FullName!;
+    }
+
+    private static void IndexNew()
+    {
+        if (Unindexed.Count == 0) return;
+        while (Unindexed.TryDequeue(out var assembly))
+        {
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (!typeof(Object).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition) continue;
+                ByFullName.TryAdd(t.FullName!, t);
+                if (!ByShortName.TryGetValue(t.Name, out var list)) ByShortName[t.Name] = list = new List<Type>();
+                list.Add(t);
+            }
+        }
+        // A short name that was unique may not be any more.
+        Cache.Clear();
     }
 }

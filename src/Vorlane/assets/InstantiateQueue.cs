@@ -9,6 +9,7 @@ namespace Vorlane;
 [ScriptBound]
 public sealed class InstantiateQueue
 {
+    // A deferred instantiation, not System.Threading.Tasks.Task.
     public struct Task
     {
         public GameObject Prefab;

@@ -1,5 +1,6 @@
 namespace Vorlane;
 
+// The framework's list of listener callbacks; the engine's internal Engine.CallbackList is the frame loop's list of behaviours.
 /// <summary>
 /// A doubly linked list of callbacks that may be changed while it is being walked: an entry removed before its turn
 /// is skipped, and the walk goes on with the entries after it; one appended during the walk runs in the same walk

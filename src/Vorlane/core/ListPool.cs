@@ -1,3 +1,4 @@
+// The framework's pool over ObjectPool<T>; Engine.UI.ListPool<T> is the UI toolkit's internal one.
 /// <summary>Reusable lists of one element type; a released list comes back empty but keeps its grown capacity.</summary>
 public static class ListPool<T>
 {

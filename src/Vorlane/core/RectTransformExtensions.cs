@@ -3,6 +3,7 @@ using Engine.UI;
 
 namespace Vorlane;
 
+// The framework's world-centre helpers; Game.RectTransformExtensions (ui/binding/Game) is the scripts' Reset helper.
 /// <summary>The world centre of a UI rectangle: the midpoint of its bottom-left and top-right world corners.</summary>
 public static class RectTransformExtensions
 {

@@ -24,6 +24,7 @@ public sealed class Scheduler : MonoBehaviour
     private static readonly List<Action> nextFrameTasks = new();
     private static readonly List<DelayTime> delayTasks = new();
 
+    // The main scheduler's delayed task; Vorlane.DelayTime (platform) is SdkScheduler's.
     /// <summary>A task queued with a real-time delay.</summary>
     public struct DelayTime
     {

@@ -70,7 +70,7 @@ public static class TextureWindow
     public static void OnGUI()
     {
         WindowText = GetGraphicMemoryInfo(false);
-        GUI.Label(new Rect(8, Screen.height - 28, Screen.width - 16, 24), WindowText);
+        ScreenOverlay.Label(new Rect(8, Screen.height - 28, Screen.width - 16, 24), WindowText);
     }
 
     /// <summary>A byte count in the largest unit that keeps it at 1 or more.</summary>

@@ -11,7 +11,7 @@ public abstract class AudioFixture : IDisposable
 
     protected AudioFixture(bool capture = false)
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Host = new EngineHost(EngineHostOptions.Headless with { Clock = Clock });
         Device = new NullAudioDevice(1000, capture);
         AudioSystem.Start(Device);
     }

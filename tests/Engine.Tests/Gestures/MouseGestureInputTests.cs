@@ -9,7 +9,7 @@ public class MouseGestureInputTests
     {
         var mouse = new NullInputBackend();
         var clock = new ManualClock();
-        using var host = new EngineHost(new EngineHostOptions { Clock = clock, Input = mouse });
+        using var host = new EngineHost(EngineHostOptions.Headless with { Clock = clock, Input = mouse });
         using var log = new GestureLog();
         TouchGestures.EnsureInstance();
         mouse.MousePosition = new Vector2(40, 30);

@@ -11,7 +11,7 @@ public class TouchGesturesTests : IDisposable
 
     public TouchGesturesTests()
     {
-        _host = new EngineHost(new EngineHostOptions { Clock = _clock });
+        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
         TouchGestures.Instance.input = _fingers;
         _log.Take();
     }

@@ -7,7 +7,7 @@ public class InputTests : IDisposable
 
     public InputTests()
     {
-        _host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(), Input = _input });
+        _host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Input = _input });
     }
 
     public void Dispose() => _host.Dispose();

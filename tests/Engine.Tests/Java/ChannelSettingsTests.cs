@@ -11,7 +11,7 @@ public class ChannelSettingsTests
         try
         {
             File.Copy(Path.Combine(RepositoryRoot(), "content", ChannelSettings.FileName), Path.Combine(package, ChannelSettings.FileName));
-            using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(), PackagePath = package });
+            using var host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), PackagePath = package });
             JavaLayer.ForgetSettings();
             var settings = JavaLayer.Settings;
             Assert.Equal("demo", settings.ChannelId);

@@ -4,7 +4,7 @@ public class PlayerPrefsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vorlane-prefs-" + Guid.NewGuid().ToString("N"));
 
-    private EngineHost NewHost() => new(new EngineHostOptions { Clock = new ManualClock(), PersistentDataPath = _dir });
+    private EngineHost NewHost() => new(EngineHostOptions.Headless with { Clock = new ManualClock(), PersistentDataPath = _dir });
 
     public void Dispose()
     {

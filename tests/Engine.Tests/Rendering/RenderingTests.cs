@@ -7,7 +7,7 @@ public class RenderingTests : IDisposable
 
     public RenderingTests()
     {
-        _host = new EngineHost(new EngineHostOptions { Clock = new ManualClock(), Renderer = _renderer });
+        _host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Renderer = _renderer });
     }
 
     public void Dispose() => _host.Dispose();
@@ -63,7 +63,7 @@ public class RenderingTests : IDisposable
     {
         var text = new GameObject("T").AddComponent<ScreenText>();
         text.text = "hello";
-        GUI.Label(new Rect(0, 0, 10, 10), "outside the pass");
+        ScreenOverlay.Label(new Rect(0, 0, 10, 10), "outside the pass");
         _host.Run(1);
         var draw = Assert.Single(_renderer.LastScreen);
         Assert.Equal("hello", draw.Text);

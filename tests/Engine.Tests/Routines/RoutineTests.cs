@@ -10,7 +10,7 @@ public class RoutineTests : IDisposable
 
     public RoutineTests()
     {
-        _host = new EngineHost(new EngineHostOptions { Clock = _clock });
+        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
         _runner = new GameObject("R").AddComponent<Runner>();
     }
 

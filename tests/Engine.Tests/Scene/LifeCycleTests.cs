@@ -7,7 +7,7 @@ public class LifeCycleTests : IDisposable
 
     public LifeCycleTests()
     {
-        _host = new EngineHost(new EngineHostOptions { Clock = _clock });
+        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
         Recorder.Log.Clear();
     }
 

@@ -2,7 +2,7 @@ namespace Engine.Tests.Scene;
 
 public class TransformTests : IDisposable
 {
-    private readonly EngineHost _host = new(new EngineHostOptions { Clock = new ManualClock() });
+    private readonly EngineHost _host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
 
     public void Dispose() => _host.Dispose();
 

@@ -106,13 +106,9 @@ public class Canvas : MonoBehaviour
 
     public RectTransform? rectTransform => transform as RectTransform;
 
-    private static IDisposable? s_FrameHook;
-
     protected override void OnEnable()
     {
-        // The update pass runs once per frame before anything is drawn, for as long as the process runs.
-        s_FrameHook ??= FrameHooks.Add(FramePhase.PreRender, SendWillRenderCanvases);
-        UICanvasDrawer.Install();
+        UIShaders.Register();
         s_Active.RemoveAll(c => c == null);
         if (!s_Active.Contains(this)) s_Active.Add(this);
         // A root canvas is placed in the frame's canvas step, not here: a copy made at the root and moved under a

@@ -1,5 +1,6 @@
 namespace Engine.UI;
 
+// The UI toolkit's own (internal); ListPool<T> in the global namespace (framework, core) is the one scripts and framework code use.
 /// <summary>Reusable lists for the toolkit's per-frame walks (main thread only).</summary>
 internal static class ListPool<T>
 {

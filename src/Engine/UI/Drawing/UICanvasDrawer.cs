@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine.UI;
 
 /// <summary>
@@ -8,27 +6,15 @@ namespace Engine.UI;
 /// </summary>
 public static class UICanvasDrawer
 {
-    private static IDisposable? s_Hook;
     private static UIRaylibRenderer? s_Renderer;
     private static IRenderBackend? s_Backend;
 
     public static UIDrawList lastDrawList { get; } = new();
 
-    /// <summary>Hooks the pass into the frame (done by the first enabled canvas).</summary>
-    public static void Install()
-    {
-        UIShaders.Register();
-        s_Hook ??= FrameHooks.Add(FramePhase.Canvases, DrawCanvases);
-    }
-
-#pragma warning disable CA2255 // the UI shaders must be known before the first lookup by name
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterShaders() => UIShaders.Register();
-
     [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
     private static void BeforeSceneLoad() => UIShaders.Register();
 
+    /// <summary>The canvas drawing module's step.</summary>
     public static void DrawCanvases()
     {
         lastDrawList.Build(Canvas.SortedForRendering());

@@ -16,7 +16,7 @@ public sealed class Font : Object
     private static Font? s_Default;
     private readonly Dictionary<long, Glyph> m_Glyphs = new();
     private readonly Dictionary<long, (int cp, int size, FontStyle style)> m_Keys = new();
-    private readonly Dictionary<(int cp, int size, FontStyle style), GlyphRasterizer.Bitmap> m_Bitmaps = new();
+    private readonly Dictionary<(int cp, int size, FontStyle style), RaylibGlyphRasterizer.Bitmap> m_Bitmaps = new();
     private Color32[] m_Pixels = [];
     private int m_AtlasSize;
     private int m_ShelfX, m_ShelfY, m_ShelfHeight;
@@ -131,11 +131,11 @@ public sealed class Font : Object
 
     private static long Pack(int cp, int size, FontStyle style) => (long)cp | ((long)size << 21) | ((long)style << 40);
 
-    private GlyphRasterizer.Bitmap BitmapOf((int cp, int size, FontStyle style) key)
+    private RaylibGlyphRasterizer.Bitmap BitmapOf((int cp, int size, FontStyle style) key)
     {
         if (m_Bitmaps.TryGetValue(key, out var b)) return b;
-        b = GlyphRasterizer.Rasterize(File, key.cp, key.size);
-        if ((key.style & FontStyle.Bold) != 0) b = GlyphRasterizer.Embolden(b);
+        b = RaylibGlyphRasterizer.Rasterize(File, key.cp, key.size);
+        if ((key.style & FontStyle.Bold) != 0) b = RaylibGlyphRasterizer.Embolden(b);
         m_Bitmaps[key] = b;
         return b;
     }

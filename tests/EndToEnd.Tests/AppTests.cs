@@ -1,4 +1,6 @@
-namespace Engine.Tests.App;
+using Engine;
+
+namespace EndToEnd.Tests;
 
 public class AppTests : IDisposable
 {

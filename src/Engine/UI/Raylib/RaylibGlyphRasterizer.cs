@@ -2,8 +2,9 @@ using Raylib_cs;
 
 namespace Engine.UI;
 
-/// <summary>Rasterises single glyphs of a font file into coverage bitmaps on the CPU (no window or graphics context).</summary>
-internal static unsafe class GlyphRasterizer
+/// <summary>Rasterises single glyphs of a font file into coverage bitmaps on the CPU through the window library's font
+/// loader (no window or graphics context).</summary>
+internal static unsafe class RaylibGlyphRasterizer
 {
     /// <summary>A glyph's coverage (one byte a pixel, rows top down) and its offset from the pen at the line's top.</summary>
     public readonly record struct Bitmap(int Width, int Height, int OffsetX, int OffsetY, byte[] Pixels);

@@ -1,54 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Raylib_cs;
 
 namespace Engine;
 
-/// <summary>Image files to texels and back: decoding goes through the native image loader (CPU only, no window needed);
-/// PNG encoding is our own. Texel rows run bottom up.</summary>
-internal static class ImageCodec
+/// <summary>Texels to an 8-bit RGBA PNG file, without the window library. Texel rows run bottom up.</summary>
+internal static class PngEncoder
 {
-    public static (int width, int height, Color32[] pixels)? Decode(byte[] data)
-    {
-        if (data is null || data.Length < 8) return null;
-        string? ext = data[0] == 0x89 && data[1] == 0x50 && data[2] == 0x4E && data[3] == 0x47 ? ".png"
-            : data[0] == 0xFF && data[1] == 0xD8 ? ".jpg"
-            : data[0] == (byte)'q' && data[1] == (byte)'o' && data[2] == (byte)'i' && data[3] == (byte)'f' ? ".qoi"
-            : data[0] == (byte)'B' && data[1] == (byte)'M' ? ".bmp"
-            : null;
-        if (ext is null) return null;
-        unsafe
-        {
-            Image img;
-            try { img = Raylib.LoadImageFromMemory(ext, data); }
-            catch (DllNotFoundException) { return null; }
-            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
-            try
-            {
-                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-                int w = img.Width, h = img.Height;
-                var pixels = new Color32[w * h];
-                var src = (byte*)img.Data;
-                for (int y = 0; y < h; y++)
-                {
-                    int srcRow = (h - 1 - y) * w * 4;
-                    for (int x = 0; x < w; x++)
-                    {
-                        int s = srcRow + x * 4;
-                        pixels[y * w + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
-                    }
-                }
-                return (w, h, pixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(img);
-            }
-        }
-    }
-
     /// <summary>Encodes texels (rows bottom up) as an 8-bit RGBA PNG.</summary>
-    public static byte[] EncodePng(int width, int height, Color32[] pixels)
+    public static byte[] Encode(int width, int height, Color32[] pixels)
     {
         using var ms = new MemoryStream();
         ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);

@@ -3,6 +3,7 @@ using Engine.UI;
 
 namespace Game;
 
+// The scripts' Reset helper in the game's namespace; Vorlane.RectTransformExtensions (core) holds the world-centre helpers.
 /// <summary>Rectangle transform helpers for the scripts.</summary>
 [ScriptBound(AllPublic = true)]
 public static class RectTransformExtensions

@@ -1,10 +1,11 @@
 namespace Engine;
 
 /// <summary>
-/// Flat drawing for the GUI pass (inside <see cref="MonoBehaviour"/>'s OnGUI): labels, boxes and buttons in GUI
-/// pixels, origin at the top left. Calls outside the GUI pass draw nothing.
+/// Flat drawing over the frame for the GUI pass (inside <see cref="MonoBehaviour"/>'s OnGUI): labels, boxes and buttons
+/// in GUI pixels, origin at the top left, handed to the render back end as <see cref="ScreenDraw"/>s. Calls outside the
+/// GUI pass draw nothing. Windows, fields, layout and skins are the immediate-mode GUI's (<c>Engine.Gui.ImmediateGui</c>).
 /// </summary>
-public static class GUI
+public static class ScreenOverlay
 {
     internal const int DefaultFontSize = 14;
 
@@ -41,7 +42,7 @@ public static class GUI
 
     public static void Label(Rect position, string text) => Label(position, text, null);
 
-    public static void Label(Rect position, string text, GUIStyle? style)
+    public static void Label(Rect position, string text, ScreenTextStyle? style)
     {
         if (!s_inPass || string.IsNullOrEmpty(text)) return;
         var c = color * contentColor * (style?.textColor ?? Color.white);

@@ -1,0 +1,32 @@
+namespace Engine;
+
+/// <summary>
+/// Every engine module that joins the frame, with the phase it runs in; within a phase they run in this order. The
+/// host runs the modules of each phase at the phase's point of <see cref="EngineHost.Step"/>.
+/// </summary>
+public static class EngineModules
+{
+    /// <summary>Tweens advance by the frame's scaled and unscaled steps.</summary>
+    public static readonly EngineModule Tweens = new("tweens", FramePhase.Animation, () => TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime));
+
+    /// <summary>Sounding sources advance and the mix goes to the audio device.</summary>
+    public static readonly EngineModule Audio = new("audio", FramePhase.Animation, AudioSystem.Step);
+
+    /// <summary>The UI toolkit's canvas step: root canvases placed, then layout and graphic rebuilds (from Engine.UI).</summary>
+    public static readonly EngineModule CanvasUpdate = new("canvas update", FramePhase.PreRender);
+
+    /// <summary>The canvases drawn in sorting order, after the cameras (from Engine.UI).</summary>
+    public static readonly EngineModule CanvasDrawing = new("canvas drawing", FramePhase.Canvases);
+
+    /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
+    public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
+
+    public static IReadOnlyList<EngineModule> All { get; } = [Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
+
+    private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
+
+    internal static void Run(FramePhase phase)
+    {
+        foreach (var module in ByPhase[(int)phase]) module.Run();
+    }
+}

@@ -1,0 +1,19 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine.UI;
+
+/// <summary>What the toolkit gives the engine as soon as its assembly loads: its shaders (known before the first lookup
+/// by name), the steps of its two engine modules, and its component types for documents.</summary>
+internal static class UIRegistration
+{
+#pragma warning disable CA2255 // the engine must know the toolkit before any of its documents or frames
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
+    {
+        UIShaders.Register();
+        EngineModules.CanvasUpdate.Attach(Canvas.SendWillRenderCanvases);
+        EngineModules.CanvasDrawing.Attach(UICanvasDrawer.DrawCanvases);
+        ComponentTypes.Register(typeof(UIRegistration).Assembly);
+    }
+}
