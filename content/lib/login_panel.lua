@@ -79,15 +79,23 @@ on_channel_login = function(user_name, user_id)
     set("canLogin", true)
 end
 
+-- The panel is set up in the scheduler's step after its scene has loaded, once its widgets have started.
+local function on_scene_loaded(scene)
+    if tostring(scene) ~= SCENE then return end
+    SceneManager.sceneLoaded:Remove(on_scene_loaded)
+    Vorlane.Scheduler.Delay(function()
+        local ok, err = pcall(setup)
+        if not ok then print_error("demo: login panel set-up failed: " .. tostring(err)) end
+    end)
+end
+
 if Demo then
     Demo.on_stop.login_panel = function()
+        SceneManager.sceneLoaded:Remove(on_scene_loaded)
         for i = 1, #handles do handles[i]:Dispose() end
         handles = {}
     end
 end
 
+SceneManager.sceneLoaded:Add(on_scene_loaded)
 SceneManager.LoadScene(SCENE, LoadSceneMode.Additive)
-Vorlane.Scheduler.Delay(function()
-    local ok, err = pcall(setup)
-    if not ok then print_error("demo: login panel set-up failed: " .. tostring(err)) end
-end, 0.05)
