@@ -6,6 +6,7 @@ public sealed class AssetBundleCreateRequest : BundleOperation
     internal AssetBundleCreateRequest(string path, Task<AssetBundle.Contents> work) : base(work)
     {
         this.path = path;
+        Begin();
     }
 
     public string path { get; }

@@ -9,13 +9,14 @@ public sealed class AssetBundleRequest : BundleOperation
     internal AssetBundleRequest(Task work, Func<Task, object?[]> decode) : base(work)
     {
         this.decode = decode;
+        Begin();
     }
 
     /// <summary>The loaded asset, or none when the bundle holds no such asset.</summary>
-    public object? asset => isDone && results.Length > 0 ? results[0] : null;
+    public object? asset => results.Length > 0 ? results[0] : null;
 
     /// <summary>Every asset loaded (for a load of all assets).</summary>
-    public object?[] allAssets => isDone ? (object?[])results.Clone() : [];
+    public object?[] allAssets => (object?[])results.Clone();
 
     private protected override void TakeResult(Task work) => results = decode(work);
 }

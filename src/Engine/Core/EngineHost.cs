@@ -88,6 +88,7 @@ public sealed class EngineHost : IDisposable
     public void Step()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        MainThread.Check("EngineHost.Step");
         if (_inStep) throw new InvalidOperationException("Step was called from inside a frame");
         _inStep = true;
         try

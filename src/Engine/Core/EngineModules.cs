@@ -6,6 +6,9 @@ namespace Engine;
 /// </summary>
 public static class EngineModules
 {
+    /// <summary>Bundle loads whose worker has ended hand their result over at the start of the frame.</summary>
+    public static readonly EngineModule BundleOperations = new("bundle operations", FramePhase.Input, BundleOperation.TakeOverFinished);
+
     /// <summary>Tweens advance by the frame's scaled and unscaled steps.</summary>
     public static readonly EngineModule Tweens = new("tweens", FramePhase.Animation, () => TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime));
 
@@ -21,7 +24,7 @@ public static class EngineModules
     /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
     public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
 
-    public static IReadOnlyList<EngineModule> All { get; } = [Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
+    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
     private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 

@@ -14,6 +14,8 @@ public static class MainThreadQueue
     /// <summary>True on the thread that drives the frames.</summary>
     public static bool IsMainThread => Environment.CurrentManagedThreadId == s_mainThreadId;
 
+    internal static int MainThreadId => s_mainThreadId;
+
     public static int Count => Queue.Count;
 
     public static void Post(Action action)

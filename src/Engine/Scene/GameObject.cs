@@ -25,6 +25,7 @@ public sealed class GameObject : Object
 
     public GameObject(string name, params Type[] components)
     {
+        MainThread.Check("new GameObject");
         base.name = name ?? "";
         _transform = (Transform)Component.Create(typeof(Transform), this);
         _transform.Awoken = true;
@@ -84,6 +85,7 @@ public sealed class GameObject : Object
     /// deferred and the enable callbacks of its tree; turning it off runs the disable callbacks and stops its routines.</summary>
     public void SetActive(bool value)
     {
+        MainThread.Check("GameObject.SetActive");
         if (IsDestroyed || ActiveSelfValue == value) return;
         ActiveSelfValue = value;
         var parent = _transform.parent;
@@ -101,6 +103,7 @@ public sealed class GameObject : Object
     /// creation and enable callbacks run before this returns; on an inactive one they wait for its activation.</summary>
     public Component AddComponent(Type componentType)
     {
+        MainThread.Check("GameObject.AddComponent");
         ArgumentNullException.ThrowIfNull(componentType);
         if (IsDestroyed) throw new InvalidOperationException($"The game object '{name}' has been destroyed");
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract)
@@ -147,6 +150,7 @@ public sealed class GameObject : Object
 
     public T? GetComponent<T>()
     {
+        MainThread.Check("GameObject.GetComponent");
         var list = ComponentList;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i].IsDestroyed) return t;
@@ -155,6 +159,7 @@ public sealed class GameObject : Object
 
     public Component? GetComponent(Type type)
     {
+        MainThread.Check("GameObject.GetComponent");
         foreach (var c in ComponentList)
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
         return null;
@@ -163,6 +168,7 @@ public sealed class GameObject : Object
     /// <summary>Looks a component up by its type's name (short or full).</summary>
     public Component? GetComponent(string type)
     {
+        MainThread.Check("GameObject.GetComponent");
         foreach (var c in ComponentList)
         {
             if (c.IsDestroyed) continue;
@@ -188,6 +194,7 @@ public sealed class GameObject : Object
 
     public void GetComponents<T>(List<T> results)
     {
+        MainThread.Check("GameObject.GetComponents");
         results.Clear();
         foreach (var c in ComponentList)
             if (c is T t && !c.IsDestroyed) results.Add(t);
@@ -195,6 +202,7 @@ public sealed class GameObject : Object
 
     public Component[] GetComponents(Type type)
     {
+        MainThread.Check("GameObject.GetComponents");
         var list = new List<Component>();
         foreach (var c in ComponentList)
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
@@ -205,6 +213,7 @@ public sealed class GameObject : Object
     /// unless asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
     {
+        MainThread.Check("GameObject.GetComponentInChildren");
         if (!includeInactive && !ActiveInHierarchyValue) return default;
         var own = GetComponent<T>();
         if (own is not null) return own;
@@ -218,6 +227,7 @@ public sealed class GameObject : Object
 
     public Component? GetComponentInChildren(Type type, bool includeInactive = false)
     {
+        MainThread.Check("GameObject.GetComponentInChildren");
         if (!includeInactive && !ActiveInHierarchyValue) return null;
         var own = GetComponent(type);
         if (own is not null) return own;
@@ -240,6 +250,7 @@ public sealed class GameObject : Object
 
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results)
     {
+        MainThread.Check("GameObject.GetComponentsInChildren");
         results.Clear();
         CollectInChildren(includeInactive, results);
     }
@@ -256,6 +267,7 @@ public sealed class GameObject : Object
     /// <summary>The first component of type T on this object or its ancestors, on active objects only unless asked.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false)
     {
+        MainThread.Check("GameObject.GetComponentInParent");
         for (var t = _transform; t != null; t = t.parent)
         {
             if (!includeInactive && !t.gameObject.ActiveInHierarchyValue) continue;
@@ -267,6 +279,7 @@ public sealed class GameObject : Object
 
     public Component? GetComponentInParent(Type type, bool includeInactive = false)
     {
+        MainThread.Check("GameObject.GetComponentInParent");
         for (var t = _transform; t != null; t = t.parent)
         {
             if (!includeInactive && !t.gameObject.ActiveInHierarchyValue) continue;
@@ -278,6 +291,7 @@ public sealed class GameObject : Object
 
     public T[] GetComponentsInParent<T>(bool includeInactive = false)
     {
+        MainThread.Check("GameObject.GetComponentsInParent");
         var list = new List<T>();
         for (var t = _transform; t != null; t = t.parent)
         {
@@ -342,6 +356,7 @@ public sealed class GameObject : Object
     /// </summary>
     public static GameObject? Find(string name)
     {
+        MainThread.Check("GameObject.Find");
         if (string.IsNullOrEmpty(name)) return null;
         if (name.Contains('/'))
         {

@@ -92,20 +92,26 @@ public class Object
     /// <summary>Copies an object. A scene object is copied with its children and components (their stored fields);
     /// references inside the copied tree point to the copies. A component copies its whole scene object and
     /// returns the matching component of the copy.</summary>
-    public static T Instantiate<T>(T original) where T : Object => (T)Cloner.Instantiate(original, null, false, null);
+    public static T Instantiate<T>(T original) where T : Object => (T)Instantiate(original, null, false, null);
 
     public static T Instantiate<T>(T original, Transform? parent) where T : Object => Instantiate(original, parent, false);
 
     public static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace) where T : Object
-        => (T)Cloner.Instantiate(original, parent, instantiateInWorldSpace, null);
+        => (T)Instantiate(original, parent, instantiateInWorldSpace, null);
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Object
-        => (T)Cloner.Instantiate(original, null, false, (position, rotation));
+        => (T)Instantiate(original, null, false, (position, rotation));
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
-        => (T)Cloner.Instantiate(original, parent, false, (position, rotation));
+        => (T)Instantiate(original, parent, false, (position, rotation));
 
-    public static Object Instantiate(Object original) => Cloner.Instantiate(original, null, false, null);
+    public static Object Instantiate(Object original) => Instantiate(original, null, false, null);
+
+    private static Object Instantiate(Object original, Transform? parent, bool instantiateInWorldSpace, (Vector3, Quaternion)? pose)
+    {
+        MainThread.Check("Object.Instantiate");
+        return Cloner.Instantiate(original, parent, instantiateInWorldSpace, pose);
+    }
 
     /// <summary>
     /// Destroys an object at the end of the current frame (or after <paramref name="t"/> scaled seconds). Destroying a
@@ -114,6 +120,7 @@ public class Object
     /// </summary>
     public static void Destroy(Object? obj, float t = 0f)
     {
+        MainThread.Check("Object.Destroy");
         if (obj is null || obj.IsDestroyed) return;
         SceneWorld.RequestDestroy(obj, t);
     }
@@ -121,6 +128,7 @@ public class Object
     /// <summary>Destroys an object now, running its disable and destroy callbacks before returning.</summary>
     public static void DestroyImmediate(Object? obj, bool allowDestroyingAssets = false)
     {
+        MainThread.Check("Object.DestroyImmediate");
         if (obj is null || obj.IsDestroyed) return;
         SceneWorld.DestroyNow(obj);
     }
@@ -129,6 +137,7 @@ public class Object
     /// its root object is kept.</summary>
     public static void DontDestroyOnLoad(Object target)
     {
+        MainThread.Check("Object.DontDestroyOnLoad");
         if (target is null || target.IsDestroyed) return;
         GameObject? go = target switch { GameObject g => g, Component c => c.gameObject, _ => null };
         if (go is null) return;

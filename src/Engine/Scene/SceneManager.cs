@@ -79,6 +79,7 @@ public static class SceneManager
     /// <summary>Makes a loaded scene the active one; false for an invalid or unloaded scene.</summary>
     public static bool SetActiveScene(Scene scene)
     {
+        MainThread.Check("SceneManager.SetActiveScene");
         var data = scene.Data;
         if (data is null || !data.IsLoaded || data.IsKept || !s_loaded.Contains(data)) return false;
         if (data == s_active) return true;
@@ -129,6 +130,7 @@ public static class SceneManager
     /// <summary>Moves a root object to another loaded scene.</summary>
     public static void MoveGameObjectToScene(GameObject go, Scene scene)
     {
+        MainThread.Check("SceneManager.MoveGameObjectToScene");
         var data = scene.Data ?? throw new ArgumentException("Invalid scene", nameof(scene));
         if (go.transform.parent != null) throw new ArgumentException("Only root objects can be moved to another scene", nameof(go));
         if (go.RootScene == data) return;
@@ -209,6 +211,7 @@ public static class SceneManager
     public static AsyncOperation LoadSceneFromDocument(SceneDocument document, LoadSceneMode mode = LoadSceneMode.Single)
     {
         ArgumentNullException.ThrowIfNull(document);
+        MainThread.Check("SceneManager.LoadSceneFromDocument");
         var op = new AsyncOperation();
         op.SetProgress(0.9f);
         s_requests.Add(new SceneRequest(document, mode, op, -1));
@@ -222,6 +225,7 @@ public static class SceneManager
     /// <summary>Unloads a loaded scene at the end of the frame (destroying its objects). Null when it is not loaded.</summary>
     public static AsyncOperation? UnloadSceneAsync(Scene scene)
     {
+        MainThread.Check("SceneManager.UnloadSceneAsync");
         var data = scene.Data;
         if (data is null || !data.IsLoaded || data.IsKept) return null;
         var op = new AsyncOperation();
@@ -241,6 +245,7 @@ public static class SceneManager
 
     private static AsyncOperation? Request(string sceneName, LoadSceneMode mode, AsyncOperation? op)
     {
+        MainThread.Check("SceneManager.LoadScene");
         if (!s_documents.TryGetValue(sceneName, out var doc))
         {
             Debug.LogError($"Scene '{sceneName}' couldn't be loaded because it is not in the scene list or registered.");

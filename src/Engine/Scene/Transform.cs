@@ -62,6 +62,7 @@ public class Transform : Component, IEnumerable
     /// </summary>
     public void SetParent(Transform? p, bool worldPositionStays)
     {
+        MainThread.Check("Transform.SetParent");
         if (IsDestroyed) return;
         if (p is not null && p.IsDestroyed) p = null;
         if (ReferenceEquals(p, _parent)) return;
@@ -188,6 +189,7 @@ public class Transform : Component, IEnumerable
 
     public void SetSiblingIndex(int index)
     {
+        MainThread.Check("Transform.SetSiblingIndex");
         var list = _parent != null ? (IList)_parent.ChildList : gameObject.RootScene?.Roots;
         if (list is null) return;
         object self = _parent != null ? this : gameObject;
@@ -251,19 +253,19 @@ public class Transform : Component, IEnumerable
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { MainThread.Check("Transform.localPosition"); _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        set { MainThread.Check("Transform.localRotation"); _localRotation = value; MarkDirty(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { MainThread.Check("Transform.localScale"); _localScale = value; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles
@@ -274,6 +276,7 @@ public class Transform : Component, IEnumerable
 
     public void SetLocalPositionAndRotation(Vector3 localPos, Quaternion localRot)
     {
+        MainThread.Check("Transform.SetLocalPositionAndRotation");
         _localPosition = localPos;
         _localRotation = localRot;
         MarkDirty();
@@ -290,6 +293,7 @@ public class Transform : Component, IEnumerable
         }
         set
         {
+            MainThread.Check("Transform.position");
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             MarkDirty();
         }
@@ -305,6 +309,7 @@ public class Transform : Component, IEnumerable
         }
         set
         {
+            MainThread.Check("Transform.rotation");
             _localRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
             MarkDirty();
         }

@@ -26,7 +26,8 @@ public sealed class InstantiateQueue
         public int Compare(Task x, Task y) => x.Priority.CompareTo(y.Priority);
     }
 
-    // The frame listener reaches the queue weakly, so a queue nobody holds can go, and its listener with it.
+    // The frame listener reaches the queue weakly, so a queue nobody holds can go, and its listener with it: the
+    // weak reference is empty once the queue is unreachable, so no finaliser has to touch the driver.
     private sealed class Driver
     {
         public WeakReference<InstantiateQueue>? target;
@@ -104,10 +105,4 @@ public sealed class InstantiateQueue
     public override string ToString() =>
         "InstantiateQueue(" + instantiateCountPerFrame.ToString(System.Globalization.CultureInfo.InvariantCulture) + " per frame, "
         + pendingTasks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " waiting)";
-
-    ~InstantiateQueue()
-    {
-        // The driver notices on its next step that the queue has gone and removes itself.
-        driver.target = null;
-    }
 }

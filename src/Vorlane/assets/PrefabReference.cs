@@ -28,10 +28,13 @@ public sealed class PrefabReference
             isRetained = PrefabPool.Instance.Retain(prefab);
     }
 
+    /// <summary>Gives the count back: at once, or, when finalising, through the reference dictionary's release step.
+    /// A finaliser may run on any thread, where whether the asset still lives cannot be asked; the release step on the
+    /// main thread leaves an asset destroyed meanwhile alone, as the direct release does.</summary>
     public void TryRelease(bool finalising)
     {
         var held = prefab;
-        if (!isRetained || held == null)
+        if (!isRetained || held is null || (!finalising && held == null))
             return;
         isRetained = false;
         if (finalising)

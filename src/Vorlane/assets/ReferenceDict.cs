@@ -4,15 +4,17 @@ using Vorlane;
 
 /// <summary>
 /// Finds the one asset reference that an instance or an image widget carries, and carries the releases of finalised
-/// references (which may run on any thread) over to the main thread, where its release step frees them in the pools.
-/// The release step runs once per frame as a frame listener of the scheduler.
+/// references and spawn waits (which may run on any thread) over to the main thread, where its release step frees
+/// them in the pools. The release step runs once per frame as a frame listener of the scheduler.
 /// </summary>
+/// <remarks>A finaliser touches nothing but these locked lists: the pools and their sweeps are main-thread state.</remarks>
 public static class ReferenceDict
 {
     private static readonly WeakDictionary<int, SpriteReference> spriteDict = new();
     private static readonly WeakDictionary<int, PrefabReference> prefabDict = new();
     private static readonly List<GameObject> needReleasePrefabs = new();
     private static readonly List<Sprite> needReleaseSprites = new();
+    private static readonly List<GameObjectCache> needReleaseLoadings = new();
     private static float lastGCTime;
     private static float gcInterval = 5;
     private static CallbackNode<Action>? updateHandle;
@@ -60,7 +62,14 @@ public static class ReferenceDict
             needReleaseSprites.Add(sprite);
     }
 
-    /// <summary>Releases queued so far and not yet freed, for diagnostics.</summary>
+    /// <summary>Queues the end of a finalised spawn wait's hold on its cache's loading flag; any thread.</summary>
+    public static void ReleaseLoading(GameObjectCache cache)
+    {
+        lock (needReleaseLoadings)
+            needReleaseLoadings.Add(cache);
+    }
+
+    /// <summary>Asset releases queued so far and not yet freed, for diagnostics.</summary>
     public static int PendingReleaseCount
     {
         get
@@ -74,8 +83,9 @@ public static class ReferenceDict
         }
     }
 
-    /// <summary>The release step: frees the queued sprites, then the queued templates, and every 5 seconds of frame
-    /// clock drops the map entries whose reference has gone. Main thread.</summary>
+    /// <summary>The release step: frees the queued sprites, then the queued templates (an asset destroyed meanwhile
+    /// is left alone), ends the queued spawn waits' loading, and every 5 seconds of frame clock drops the map entries
+    /// whose reference has gone. Main thread.</summary>
     public static void Update()
     {
         lock (needReleaseSprites)
@@ -83,7 +93,10 @@ public static class ReferenceDict
             try
             {
                 for (int i = needReleaseSprites.Count - 1; i >= 0; i--)
-                    SpritePool.Instance.Free(needReleaseSprites[i], false);
+                {
+                    if (needReleaseSprites[i] != null)
+                        SpritePool.Instance.Free(needReleaseSprites[i], false);
+                }
             }
             finally
             {
@@ -95,12 +108,21 @@ public static class ReferenceDict
             try
             {
                 for (int i = needReleasePrefabs.Count - 1; i >= 0; i--)
-                    PrefabPool.Instance.Free(needReleasePrefabs[i], false);
+                {
+                    if (needReleasePrefabs[i] != null)
+                        PrefabPool.Instance.Free(needReleasePrefabs[i], false);
+                }
             }
             finally
             {
                 needReleasePrefabs.Clear();
             }
+        }
+        lock (needReleaseLoadings)
+        {
+            foreach (var cache in needReleaseLoadings)
+                cache.Loading = false;
+            needReleaseLoadings.Clear();
         }
         float now = Time.time;
         if (now - lastGCTime >= gcInterval)
@@ -130,6 +152,8 @@ public static class ReferenceDict
             needReleaseSprites.Clear();
         lock (needReleasePrefabs)
             needReleasePrefabs.Clear();
+        lock (needReleaseLoadings)
+            needReleaseLoadings.Clear();
         lastGCTime = 0;
         updateHandle = null;
         drivenBy = null;

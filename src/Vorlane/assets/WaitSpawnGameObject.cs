@@ -17,6 +17,8 @@ public sealed class WaitSpawnGameObject : CustomYieldInstruction
         this.cache = cache;
         instantiateQueue = queue;
         instantiatePriority = priority;
+        // The release step is what ends this wait's hold on the cache once the wait is finalised.
+        ReferenceDict.EnsureDriven();
     }
 
     public string? Error { get; set; }
@@ -60,8 +62,9 @@ public sealed class WaitSpawnGameObject : CustomYieldInstruction
         }
     }
 
+    // The sweep reads the loading flag on the main thread, so a finaliser (any thread) only queues its clearing.
     ~WaitSpawnGameObject()
     {
-        cache.Loading = false;
+        ReferenceDict.ReleaseLoading(cache);
     }
 }

@@ -16,21 +16,18 @@ public sealed class Scheduler : MonoBehaviour
     private static Scheduler? instance;
     private static readonly Logger logger = LogSystem.GetLogger("Scheduler");
     private static readonly CallbackList<Action> frameTasks = new();
-    private static List<Action> executing = new();
-    private static List<Action> postTasks = new();
-    // The post lock: 1 while held. It guards postTasks and is held only for one append or for handing the list over,
-    // so a spinning waiter never waits long, and an append costs one atomic operation.
-    private static int postLock;
-    private static readonly List<Action> nextFrameTasks = new();
-    private static readonly List<DelayTime> delayTasks = new();
+    private static readonly PostedTaskQueue<DelayTime> tasks = new("Scheduler", e => logger.LogError(e));
 
     // The main scheduler's delayed task; Vorlane.DelayTime (platform) is SdkScheduler's.
     /// <summary>A task queued with a real-time delay.</summary>
-    public struct DelayTime
+    public struct DelayTime : IDelayedTask
     {
         /// <summary>Real time since start, in seconds, at which the task becomes due.</summary>
         public float Time;
         public Action Task;
+
+        readonly float IDelayedTask.DueTime => Time;
+        readonly Action IDelayedTask.DueTask => Task;
     }
 
     /// <summary>The component; made, with its persistent object, when there is none and the application runs.</summary>
@@ -64,15 +61,7 @@ public sealed class Scheduler : MonoBehaviour
     public static void PostTask(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        EnterPostLock();
-        try
-        {
-            postTasks.Add(callback);
-        }
-        finally
-        {
-            Volatile.Write(ref postLock, 0);
-        }
+        tasks.Post(callback);
         if (instance is null)
         {
             // The object can only be made on the main thread; from a worker the engine makes it there.
@@ -93,7 +82,7 @@ public sealed class Scheduler : MonoBehaviour
     {
         ArgumentNullException.ThrowIfNull(callback);
         EnsureInstance();
-        nextFrameTasks.Add(callback);
+        tasks.Delay(callback);
     }
 
     /// <summary>Queues a task for the first step at least that many real-time seconds from now.</summary>
@@ -102,7 +91,7 @@ public sealed class Scheduler : MonoBehaviour
     {
         ArgumentNullException.ThrowIfNull(callback);
         EnsureInstance();
-        delayTasks.Add(new DelayTime { Time = Engine.Time.realtimeSinceStartup + seconds, Task = callback });
+        tasks.Delay(new DelayTime { Time = Engine.Time.realtimeSinceStartup + seconds, Task = callback });
     }
 
     [ScriptBound]
@@ -123,18 +112,7 @@ public sealed class Scheduler : MonoBehaviour
     public static void Clear()
     {
         frameTasks.Clear();
-        executing.Clear();
-        EnterPostLock();
-        try
-        {
-            postTasks.Clear();
-        }
-        finally
-        {
-            Volatile.Write(ref postLock, 0);
-        }
-        nextFrameTasks.Clear();
-        delayTasks.Clear();
+        tasks.Clear();
     }
 
     protected override void Awake()
@@ -161,23 +139,6 @@ public sealed class Scheduler : MonoBehaviour
     }
 
     private static void EnsureInstance() => _ = Instance;
-
-    private static void EnterPostLock()
-    {
-        if (Interlocked.CompareExchange(ref postLock, 1, 0) != 0)
-        {
-            WaitForPostLock();
-        }
-    }
-
-    private static void WaitForPostLock()
-    {
-        var spin = new SpinWait();
-        while (Interlocked.CompareExchange(ref postLock, 1, 0) != 0)
-        {
-            spin.SpinOnce();
-        }
-    }
 
     // The usual case inline: a listener still in the list is followed by its successor now.
     private static CallbackNode<Action>? WalkOn(CallbackNode<Action> current, CallbackNode<Action>? notedNext) =>
@@ -209,71 +170,6 @@ public sealed class Scheduler : MonoBehaviour
             }
         }
 
-        EnterPostLock();
-        try
-        {
-            if (postTasks.Count > 0)
-            {
-                if (executing.Count == 0)
-                {
-                    // Hand the whole list over instead of copying it: the worker side gets the emptied run list.
-                    (executing, postTasks) = (postTasks, executing);
-                }
-                else
-                {
-                    executing.AddRange(postTasks);
-                    postTasks.Clear();
-                }
-            }
-        }
-        finally
-        {
-            Volatile.Write(ref postLock, 0);
-        }
-
-        if (nextFrameTasks.Count > 0)
-        {
-            executing.AddRange(nextFrameTasks);
-            nextFrameTasks.Clear();
-        }
-
-        if (delayTasks.Count > 0)
-        {
-            var now = Engine.Time.realtimeSinceStartup;
-            var kept = 0;
-            for (var d = 0; d < delayTasks.Count; d++)
-            {
-                var task = delayTasks[d];
-                if (task.Time <= now)
-                {
-                    executing.Add(task.Task);
-                }
-                else
-                {
-                    delayTasks[kept++] = task;
-                }
-            }
-            delayTasks.RemoveRange(kept, delayTasks.Count - kept);
-        }
-
-        // The list is only swapped in stage 2, so a local is safe; Clear from a task empties this same list.
-        var run = executing;
-        var i = 0;
-        while (i < run.Count)
-        {
-            try
-            {
-                for (; i < run.Count; i++)
-                {
-                    run[i]();
-                }
-            }
-            catch (Exception e)
-            {
-                i++;
-                logger.LogError(e);
-            }
-        }
-        run.Clear();
+        tasks.Run();
     }
 }

@@ -19,12 +19,8 @@ public sealed class SdkScheduler : MonoBehaviour
     private static SdkScheduler? instance;
     private static readonly LinkedList<Action> frameTasks = new();
     private static readonly List<LinkedListNode<Action>> walking = new();
-    private static readonly List<Action> executing = new();
-    private static readonly List<Action> postTasks = new();
-    private static readonly List<Action> nextFrameTasks = new();
-    private static readonly List<DelayTime> delayTasks = new();
-    private static readonly Predicate<DelayTime> isDue = IsDue;
-    private static float now;
+    // Failing tasks are dropped silently: one task's failure must not keep the others from running.
+    private static readonly PostedTaskQueue<DelayTime> tasks = new("SdkScheduler", null);
 
     public SdkScheduler()
     {
@@ -81,21 +77,21 @@ public sealed class SdkScheduler : MonoBehaviour
     public static void PostTask(Action task)
     {
         ArgumentNullException.ThrowIfNull(task);
-        lock (postTasks) postTasks.Add(task);
+        tasks.Post(task);
     }
 
     /// <summary>Runs the task at the next per-frame step (main thread).</summary>
     public static void Delay(Action task)
     {
         ArgumentNullException.ThrowIfNull(task);
-        nextFrameTasks.Add(task);
+        tasks.Delay(task);
     }
 
     /// <summary>Runs the task at the first per-frame step after that many seconds of real time (main thread).</summary>
     public static void Delay(Action task, float seconds)
     {
         ArgumentNullException.ThrowIfNull(task);
-        delayTasks.Add(new DelayTime(Time.realtimeSinceStartup + seconds, task));
+        tasks.Delay(new DelayTime(Time.realtimeSinceStartup + seconds, task));
     }
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
@@ -137,56 +133,13 @@ public sealed class SdkScheduler : MonoBehaviour
             }
         }
 
-        lock (postTasks)
-        {
-            if (postTasks.Count > 0)
-            {
-                executing.AddRange(postTasks);
-                postTasks.Clear();
-            }
-        }
-
-        if (nextFrameTasks.Count > 0)
-        {
-            executing.AddRange(nextFrameTasks);
-            nextFrameTasks.Clear();
-        }
-
-        if (delayTasks.Count > 0)
-        {
-            now = Time.realtimeSinceStartup;
-            delayTasks.RemoveAll(isDue);
-        }
-
-        for (var i = 0; i < executing.Count; i++)
-        {
-            try
-            {
-                executing[i]();
-            }
-            catch (Exception)
-            {
-                // Dropped: one task's failure must not keep the others from running.
-            }
-        }
-        executing.Clear();
+        tasks.Run();
     }
 
     /// <summary>Forgets every listener and task (the component's construction and destruction).</summary>
     internal static void ClearAll()
     {
         frameTasks.Clear();
-        executing.Clear();
-        lock (postTasks) postTasks.Clear();
-        nextFrameTasks.Clear();
-        delayTasks.Clear();
-    }
-
-    // Moves a due task into this frame's run list as it is removed, so delayed tasks run in the order added.
-    private static bool IsDue(DelayTime delay)
-    {
-        if (delay.Time > now) return false;
-        executing.Add(delay.Task);
-        return true;
+        tasks.Clear();
     }
 }

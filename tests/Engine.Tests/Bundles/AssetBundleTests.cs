@@ -109,6 +109,34 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(["first", "second"], all.allAssets.Cast<TextAsset>().Select(t => t.text));
     }
 
+    [Fact]
+    public void AnOperationIsTakenOverByTheFrameAfterItsWorkEndedAndNeverByReadingIt()
+    {
+        using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
+        var work = new TaskCompletionSource();
+        int taken = 0, raised = 0;
+        var load = new AssetBundleRequest(work.Task, _ => { taken++; return ["payload"]; });
+        load.completed += _ => raised++;
+        host.Step();
+        work.SetResult();
+
+        Assert.False(load.isDone);
+        Assert.Null(load.asset);
+        Assert.Equal(0f, load.progress);
+        Assert.Equal((0, 0), (taken, raised));
+
+        host.Step();
+        Assert.True(load.isDone);
+        Assert.Equal("payload", load.asset);
+        load.WaitForCompletion();
+        Assert.Equal((1, 1), (taken, raised));
+
+        // Work already over when the operation is made is taken over at once.
+        var cached = new AssetBundleRequest(Task.CompletedTask, _ => ["cached"]);
+        Assert.True(cached.isDone);
+        Assert.Equal("cached", cached.asset);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> BrokenFiles => new()
     {
         { "empty", _ => [] },

@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 using Vorlane;
 
 namespace Tools.Tests.Content;
@@ -35,7 +36,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task AMissingBundleIsDownloadedIntoTheCacheAndOpened(string serverKind)
+    public void AMissingBundleIsDownloadedIntoTheCacheAndOpened(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         stack.Add("remote/ui", [], ("hello.txt", "from the server"));
@@ -50,11 +51,11 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.True(AssetManager.IsVersionCached("remote/ui"));
         Assert.Equal(1, await peer.CountAsync("remote/ui"));
         Assert.Empty(Directory.GetFiles(stack.CacheFolder, "*.tmp", SearchOption.AllDirectories));
-    }
+    });
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task SixFailuresAreRetriedAndTheSeventhIsFinal(string serverKind)
+    public void SixFailuresAreRetriedAndTheSeventhIsFinal(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         stack.Add("six", [], ("t", "six"));
@@ -74,11 +75,11 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         stack.RunUntil(() => false, frames: 10);
         Assert.Equal(7, await peer.CountAsync("seven"));
         Assert.False(File.Exists(CachedFile("seven")));
-    }
+    });
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task ACorruptedDownloadIsRetriedAndNeverCached(string serverKind)
+    public void ACorruptedDownloadIsRetriedAndNeverCached(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         stack.Add("once", [], ("t", "once"));
@@ -98,11 +99,11 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Equal(7, await peer.CountAsync("always"));
         Assert.False(File.Exists(CachedFile("always")));
         Assert.Empty(Directory.GetFiles(stack.CacheFolder, "*.tmp", SearchOption.AllDirectories));
-    }
+    });
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task ACutOffBodyIsRetriedAndTheBundleStillArrives(string serverKind)
+    public void ACutOffBodyIsRetriedAndTheBundleStillArrives(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         stack.AddSized("cut", 200_000);
@@ -114,11 +115,11 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Null(wait.Error);
         Assert.Equal(3, await peer.CountAsync("cut"));
         Assert.Equal(stack.HashOf("cut"), Hash128.ComputeFile(CachedFile("cut")));
-    }
+    });
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task FiveFinishedDownloadsAreWrittenInOneStepAndTheSixthInTheNext(string serverKind)
+    public void FiveFinishedDownloadsAreWrittenInOneStepAndTheSixthInTheNext(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         var names = Enumerable.Range(1, 6).Select(i => "w" + i).ToArray();
@@ -140,11 +141,11 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.All(names, n => Assert.True(File.Exists(CachedFile(n))));
         Assert.All(waits, w => Assert.False(w.KeepWaiting));
         Assert.Equal(0, loader.TaskCount);
-    }
+    });
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task UpdateBundleAndLoadOfTheSameBundleShareOneTask(string serverKind)
+    public void UpdateBundleAndLoadOfTheSameBundleShareOneTask(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         stack.Add("shared", [], ("t", "shared"));
@@ -159,11 +160,11 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Null(wait.Error);
         Assert.Equal("shared", wait.GetObject<TextAsset>()!.text);
         Assert.Equal(1, await peer.CountAsync("shared"));
-    }
+    });
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task FileInfoLoadsAndAnOddTokenCountFailsToParse(string serverKind)
+    public void FileInfoLoadsAndAnOddTokenCountFailsToParse(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         stack.Add("x", [], ("t", "x"));
@@ -181,11 +182,11 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         AssetManager.LoadFileInfo((e, _) => error = e);
         Assert.True(stack.RunUntil(() => error != "unset"));
         Assert.Equal("Parse file info file failed.", error);
-    }
+    });
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
-    public async Task ADisposalLetsARunningDownloadFinishIntoTheCache(string serverKind)
+    public void ADisposalLetsARunningDownloadFinishIntoTheCache(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);
         stack.Add("late", [], ("t", "late"));
@@ -199,5 +200,5 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.True(File.Exists(CachedFile("late")));
         Assert.Equal(0, AssetManager.BundleManager.RegisteredCount);
         Assert.DoesNotContain(AssetBundle.GetAllLoadedAssetBundles(), b => b.name == "late");
-    }
+    });
 }

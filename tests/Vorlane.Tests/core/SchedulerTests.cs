@@ -217,6 +217,27 @@ public class SchedulerTests : FrameFixture
         Assert.Equal(new[] { "listener", "clear" }, calls);
     }
 
+#if DEBUG
+    [Fact]
+    public void DelayFromAWorkerIsRefusedWhilePostTaskIsTheWayIn()
+    {
+        _ = Scheduler.Instance;
+        var refused = new List<Exception>();
+        OnWorker(() =>
+        {
+            try { Scheduler.Delay(() => calls.Add("delayed")); }
+            catch (InvalidOperationException e) { refused.Add(e); }
+            try { Scheduler.Delay(() => calls.Add("delayed by time"), 0f); }
+            catch (InvalidOperationException e) { refused.Add(e); }
+            Scheduler.PostTask(() => calls.Add("posted"));
+        });
+        Frame();
+        Assert.All(refused, e => Assert.StartsWith("Scheduler.Delay may only be called on the main thread", e.Message));
+        Assert.Equal(2, refused.Count);
+        Assert.Equal(new[] { "posted" }, calls);
+    }
+#endif
+
     // Without an object nothing would ever step these lists; any use makes it.
     [Theory]
     [InlineData("Delay")]

@@ -51,6 +51,14 @@ public sealed class ReferenceDictTests : PoolFixture
         Assert.False(image.GetComponent<SpriteReferenceHolder>()!.SpriteReference!.IsRetained);
     }
 
+    private (GameObject Template, PooledAssetCache<GameObject> Entry) LoadTemplate()
+    {
+        var template = new GameObject("t");
+        Source.Add("b", "t.prefab", template);
+        PrefabPool.Instance.Load(new AssetID("b", "t"), _ => { }, true);
+        return (template, PrefabPool.Instance.Core.Find(new AssetID("b", "t.prefab"))!);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void DropReference(GameObject instance, GameObject template) =>
         _ = ReferenceDict.AddPrefabReference(instance, template);
@@ -58,10 +66,7 @@ public sealed class ReferenceDictTests : PoolFixture
     [Fact]
     public void A_finalised_reference_queues_its_release_and_the_next_frame_frees_it_in_the_pool()
     {
-        var template = new GameObject("t");
-        Source.Add("b", "t.prefab", template);
-        PrefabPool.Instance.Load(new AssetID("b", "t"), _ => { }, true);
-        var entry = PrefabPool.Instance.Core.Find(new AssetID("b", "t.prefab"))!;
+        var (template, entry) = LoadTemplate();
         DropReference(new GameObject("copy"), template);
         Assert.Equal(2, entry.ReferenceCount);
 
@@ -77,5 +82,47 @@ public sealed class ReferenceDictTests : PoolFixture
 
         Assert.Equal(0, ReferenceDict.PendingReleaseCount);
         Assert.Equal(1, entry.ReferenceCount);
+    }
+
+    // A finaliser may run on any thread, where the template's liveness is not to be asked: it always queues, and
+    // the main thread's release step leaves a template destroyed meanwhile alone, as a direct release would.
+    [Fact]
+    public void A_finalising_release_queues_without_asking_and_the_release_step_leaves_a_destroyed_template_alone()
+    {
+        var (template, entry) = LoadTemplate();
+        var reference = ReferenceDict.AddPrefabReference(new GameObject("copy"), template);
+        Engine.Object.DestroyImmediate(template);
+
+        reference.TryRelease(true);
+        Assert.Equal(1, ReferenceDict.PendingReleaseCount);
+        Assert.False(reference.IsRetained);
+
+        Frame();
+        Assert.Equal(0, ReferenceDict.PendingReleaseCount);
+        Assert.Equal(2, entry.ReferenceCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference SpawnAndDrop(AssetID id) => new(GameObjectPool.Instance.SpawnAsset(id));
+
+    [Fact]
+    public void A_dropped_spawn_wait_ends_its_caches_loading_in_the_next_frame_not_in_its_finaliser()
+    {
+        Source.Manual = true;
+        Source.Add("props", "crate.prefab", new GameObject("crate"));
+        var id = new AssetID("props", "crate");
+        var wait = SpawnAndDrop(id);
+        var cache = GameObjectPool.Instance.FindCache(id)!;
+        Assert.True(cache.Loading);
+
+        for (int i = 0; i < 5 && wait.IsAlive; i++)
+            GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(wait.IsAlive);
+        // The sweep reads the flag on the main thread; the finaliser only queued its clearing.
+        Assert.True(cache.Loading);
+
+        Frame();
+        Assert.False(cache.Loading);
     }
 }
