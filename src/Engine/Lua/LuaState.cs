@@ -32,7 +32,7 @@ public sealed unsafe class LuaState : IDisposable
     private int[] valueMeta = new int[16];
     private IntPtr key;
     private readonly int[] fixedWrapRefs = new int[3];
-    private int errRef, wrapRef, classRef, tracebackRef, uboxRef, objectMetaRef, listMetaRef;
+    private int errRef, wrapRef, classRef, tracebackRef, uboxRef, objectMetaRef, listMetaRef, dictionaryMetaRef;
     private int updateRef = LUA_NOREF, lateUpdateRef = LUA_NOREF, fixedUpdateRef = LUA_NOREF;
 
     public LuaState()
@@ -143,6 +143,7 @@ public sealed unsafe class LuaState : IDisposable
 
         objectMetaRef = LuaObjectMetatables.CreateObjectMeta(this, "object");
         listMetaRef = LuaObjectMetatables.CreateListMeta(this);
+        dictionaryMetaRef = LuaObjectMetatables.CreateDictionaryMeta(this);
         LuaInt64.Open(this);
         LuaScriptLoader.Install(this);
         // typeof(Vector3) gives the C# type of a class table (or of an object), for Type parameters
@@ -297,6 +298,11 @@ public sealed unsafe class LuaState : IDisposable
     internal void PushValueOn<T>(IntPtr L, T value)
     {
         var id = LuaValueTypeInfo<T>.Id;
+        if (id < 0)
+        {
+            PushObjectOn(L, value);
+            return;
+        }
         var p = (byte*)lua_newuserdata(L, (nuint)(LuaUserHeader.Size + Unsafe.SizeOf<T>()));
         var h = (LuaUserHeader*)p;
         h->Magic = LuaUserHeader.MagicValue;
@@ -380,6 +386,7 @@ public sealed unsafe class LuaState : IDisposable
             if (classes.TryGetValue(t, out var info)) { r = info.MetaRef; break; }
         }
         if (r == objectMetaRef && o is System.Collections.IList) r = listMetaRef;
+        if (r == objectMetaRef && o is System.Collections.IDictionary) r = dictionaryMetaRef;
         if (r == objectMetaRef)
         {
             foreach (var itf in type.GetInterfaces())
