@@ -2,26 +2,27 @@ using Engine.UI;
 using Vorlane;
 
 /// <summary>
-/// Hands sorting orders to the items of each root canvas once per frame. This build keeps the group tables, the
-/// frame listener and their reset; the order hand-out comes with the UI widgets subsystem.
+/// Hands sorting orders to the items of each root canvas once per frame; one instance for the process. This build
+/// keeps the group tables, the frame listener and their reset; the order hand-out comes with the UI widgets
+/// subsystem.
 /// </summary>
-public static class OverrideOrderGroupMgr
+public sealed class OverrideOrderGroupMgr : Singleton<OverrideOrderGroupMgr>
 {
-    internal static readonly Dictionary<Canvas, object> canvasGroups = new(ReferenceEqualityComparer.Instance);
-    internal static readonly Dictionary<string, int> uiEffectOrders = new(StringComparer.Ordinal);
-    private static CallbackNode<Action>? frameListener;
+    internal readonly Dictionary<Canvas, object> canvasGroups = new(ReferenceEqualityComparer.Instance);
+    internal readonly Dictionary<string, int> uiEffectOrders = new(StringComparer.Ordinal);
+    private CallbackNode<Action>? frameListener;
 
     /// <summary>Whether the per-frame step is listening.</summary>
-    internal static bool IsListening => frameListener != null;
+    internal bool IsListening => frameListener != null;
 
     /// <summary>Adds the per-frame step to the scheduler; called once per game start.</summary>
-    public static void OnGameStartup()
+    public void OnGameStartup()
     {
         frameListener ??= Scheduler.AddFrameListener(Update);
     }
 
     /// <summary>Empties the tables and stops listening; called when the game restarts.</summary>
-    public static void OnGameStop()
+    public void OnGameStop()
     {
         canvasGroups.Clear();
         uiEffectOrders.Clear();
@@ -33,7 +34,7 @@ public static class OverrideOrderGroupMgr
     }
 
     // The hand-out walks the registered groups; none register in this build, so the step has nothing to do.
-    private static void Update()
+    private void Update()
     {
     }
 }
