@@ -12,7 +12,7 @@ local LANTERNS = { { -3.2, 0.6, 1.5 }, { 3.2, 0.6, 1.5 }, { -1.6, 0.6, 3.5 }, { 
 local SPEED = 3            -- world units per second
 local CHAT_LINES = 5
 
-local pool = GameObjectPool.Instance
+local pool = Vorlane.GameObjectPool.Instance
 local player = GameObject.Find("Cube")
 
 -- A text of a layout, with the default font.
@@ -62,7 +62,7 @@ local function spawn_lanterns(done)
     local left = #LANTERNS
     for i = 1, #LANTERNS do
         local at = LANTERNS[i]
-        GameObjectPoolExtensions.SpawnAsset(pool, PROPS_BUNDLE, LANTERN, function(go)
+        Vorlane.GameObjectPoolExtensions.SpawnAsset(pool, PROPS_BUNDLE, LANTERN, function(go)
             if go == nil then
                 print_error("demo: lantern " .. i .. " did not spawn from " .. PROPS_BUNDLE)
             else
@@ -77,7 +77,7 @@ end
 
 local function enter_lobby()
     print_log("demo: loading the lobby from bundle " .. LOBBY_BUNDLE)
-    AssetManager.LoadLevel(LOBBY_BUNDLE, LOBBY_SCENE, LoadSceneMode.Additive, function()
+    Vorlane.AssetManager.LoadLevel(LOBBY_BUNDLE, LOBBY_SCENE, LoadSceneMode.Additive, function()
         in_lobby = true
         -- the login panel has done its job
         local panel = GameObject.Find("LoginPanel")
@@ -107,7 +107,7 @@ end
 Demo.on("stopped", function()
     pool:ClearAllUnused()
     if in_lobby then
-        AssetManager.UnloadAsseBundle(LOBBY_BUNDLE)
+        Vorlane.AssetManager.UnloadAsseBundle(LOBBY_BUNDLE)
         in_lobby = false
     end
 end)
@@ -118,7 +118,7 @@ end)
 local function check_login()
     if Demo.has("login") or not (Demo.has("channel_login") and Demo.has("server_login") and Demo.has("bundle")) then return end
     Demo.happened.login = {}
-    Demo.when(function() return AssetManager.IsSettled end, function()
+    Demo.when(function() return Vorlane.AssetManager.IsSettled end, function()
         show_debug()
         local counts = Demo.counts()
         print_log("demo: logged in, " .. counts)

@@ -7,7 +7,7 @@
 
 local PROPS_BUNDLE, PROP = "demo/props", "lantern"
 local ROW = 6
-local pool = GameObjectPool.Instance
+local pool = Vorlane.GameObjectPool.Instance
 local props = {}
 local spawning = 0
 local ready = false
@@ -35,7 +35,7 @@ end
 local function bring_out()
     spawning = ROW
     for i = 1, ROW do
-        GameObjectPoolExtensions.SpawnAsset(pool, PROPS_BUNDLE, PROP, function(prop)
+        Vorlane.GameObjectPoolExtensions.SpawnAsset(pool, PROPS_BUNDLE, PROP, function(prop)
             spawning = spawning - 1
             if prop == nil then
                 print_error("demo: prop " .. i .. " did not spawn from " .. PROPS_BUNDLE)

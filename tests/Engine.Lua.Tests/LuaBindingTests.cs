@@ -131,6 +131,20 @@ public class LuaBindingTests
         Assert.Contains("out of range", e.Message);
     }
 
+    [Fact]
+    public void DictionariesAreIndexedByKey()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator();
+        s["calc"] = c;
+        Assert.Equal(new object?[] { 3.0, null, 9.0, 2.0, "two", null, null },
+            s.DoString("local d, n = calc.Scores, calc.Names return d.ann, d.bob, d.Count, #d, n[2], n[3], n.two"));
+        s.DoString("calc.Scores.bob = 5 calc.Names[3] = 'three'");
+        Assert.Equal(5, c.Scores["bob"]);
+        Assert.Equal("three", c.Names[3]);
+        Assert.Equal(3.0, s.Eval("return #calc.Scores"));
+    }
+
     [Theory]
     [InlineData("calc:SetPosition(1, 'x', 3)", "bad argument #2 to 'SetPosition' (number expected, got string)")]
     [InlineData("calc:SetPosition(1, 2)", "wrong number of arguments to 'SetPosition' (3 expected, got 2)")]
@@ -143,7 +157,7 @@ public class LuaBindingTests
     {
         using var s = LuaTestState.Create();
         s["calc"] = new Calculator();
-        s.DoString("Fixtures.Calculator.Twice = getmetatable(calc).__index(calc, 'Twice')");
+        s.DoString("rawset(Fixtures.Calculator, 'Twice', getmetatable(calc).__index(calc, 'Twice'))");
         var e = Assert.Throws<LuaException>(() => s.DoString(code, "@args.lua"));
         Assert.Contains("args.lua:1: " + message, e.Message);
     }
@@ -181,6 +195,71 @@ public class LuaBindingTests
     }
 
     [Fact]
+    public void StructsHoldingReferencesCrossBoxedWithEveryMember()
+    {
+        using var s = LuaTestState.Create();
+        var r = s.DoString(@"
+            local l = Fixtures.Label.New('go', 2)
+            l:Grow(3)
+            l.Text = 'run'
+            l.Size = l.Size + 1
+            return l.Text, l.Size, l.IsBlank, l:Shout(), l:ToString(), tostring(l),
+                l:Equals(Fixtures.Label('run', 6)), l == Fixtures.Label('run', 6), l == Fixtures.Label('run', 7),
+                l.GetHashCode == nil, Fixtures.Label.New().IsBlank");
+        Assert.Equal(new object?[] { "run", 6.0, false, "RUN!", "run(6)", "run(6)", true, true, false, true, true }, r);
+        Assert.Equal(new Label("run", 6), s.Eval("return Fixtures.Label('run', 6)"));
+    }
+
+    [Fact]
+    public void EachCrossingOfABoxedStructIsACopy()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator();
+        s["calc"] = c;
+        s.DoString("local t = calc.Tag t.Text = 'changed' t:Grow(4) kept = calc.Tag.Text held = t");
+        Assert.Equal("tag", s["kept"]);
+        Assert.Equal(new Label("tag", 1), c.Tag);
+        s.DoString("calc.Tag = held held.Text = 'later'");
+        Assert.Equal(new Label("changed", 5), c.Tag);
+        // a typed host call pushes its struct argument boxed as well, with the bound members
+        using var describe = (LuaFunction)s.DoString("return function(l) return l.Text .. ':' .. l:Shout() end")[0]!;
+        Assert.Equal("hi:HI!", describe.Invoke<Label, string>(new Label("hi", 0)));
+        var e = Assert.Throws<LuaException>(() => s.DoString("local shout = Fixtures.Label('a', 1).Shout shout(calc)", "@self.lua"));
+        Assert.Contains("self.lua:1: calling 'Shout' on bad self (Label expected, got Calculator)", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Fixtures.Calculator.Limit = 1", "cannot set read-only member 'Limit' of Fixtures.Calculator")]
+    [InlineData("Fixtures.Calculator.Nope = 1", "cannot set member 'Nope' of Fixtures.Calculator: no such member")]
+    [InlineData("Fixtures.Calculator.Add3 = print", "cannot set method 'Add3' of Fixtures.Calculator")]
+    [InlineData("Fixtures.Calculator.New = print", "cannot set method 'New' of Fixtures.Calculator")]
+    [InlineData("Fixtures.ScientificCalculator.Limit = 1", "cannot set read-only member 'Limit' of Fixtures.ScientificCalculator")]
+    [InlineData("Fixtures.ScientificCalculator.Add3 = print", "cannot set method 'Add3' of Fixtures.ScientificCalculator")]
+    [InlineData("Fixtures.ScientificCalculator.Pi = 3", "cannot set read-only member 'Pi' of Fixtures.ScientificCalculator")]
+    [InlineData("GlobalThing.NotBound = 1", "cannot set member 'NotBound' of GlobalThing: no such member")]
+    [InlineData("calc.HandlerCount = 3", "cannot set read-only member 'HandlerCount' of Fixtures.Calculator")]
+    [InlineData("calc.Twice = print", "cannot set method 'Twice' of Fixtures.Calculator")]
+    [InlineData("calc.Nope = 1", "cannot set member 'Nope' of Fixtures.Calculator: no such member")]
+    public void AssigningToAReadOnlyOrMissingMemberIsAnErrorNamingIt(string code, string message)
+    {
+        using var s = LuaTestState.Create();
+        s["calc"] = new Calculator();
+        var e = Assert.Throws<LuaException>(() => s.DoString(code, "@members.lua"));
+        Assert.Contains("members.lua:1: " + message, e.Message);
+        Assert.Equal(new object?[] { 99.0, 99.0, 6.0, null, null },
+            s.DoString("return Fixtures.Calculator.Limit, Fixtures.ScientificCalculator.Limit, Fixtures.Calculator.Add3(1, 2, 3), rawget(Fixtures.Calculator, 'Nope'), rawget(Fixtures.ScientificCalculator, 'Pi')"));
+    }
+
+    [Fact]
+    public void ABaseTypesStaticSetterIsReachedThroughTheDerivedClassTable()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString("Fixtures.ScientificCalculator.Created = 7");
+        Assert.Equal(7, Calculator.Created);
+        Assert.Equal(new object?[] { 7.0, null }, s.DoString("return Fixtures.Calculator.Created, rawget(Fixtures.ScientificCalculator, 'Created')"));
+    }
+
+    [Fact]
     public void BytesAndWideIntegersThroughBoundMembers()
     {
         using var s = LuaTestState.Create();
@@ -210,6 +289,21 @@ public class LuaBindingTests
         finally
         {
             Object.DestroyImmediate(go);
+        }
+    }
+
+    [Fact]
+    public void AScenesMembersAreReadFromAScript()
+    {
+        using var s = LuaTestState.Create();
+        try
+        {
+            var r = s.DoString("local scene = SceneManager.CreateScene('surface probe') return scene.name, scene:IsValid(), scene == SceneManager.GetSceneByName('surface probe'), tostring(scene), scene.rootCount");
+            Assert.Equal(new object?[] { "surface probe", true, true, "surface probe", 0.0 }, r);
+        }
+        finally
+        {
+            SceneManager.UnloadSceneAsync("surface probe");
         }
     }
 

@@ -154,24 +154,32 @@ public sealed class AssetBundle
     /// <summary>The first asset of that name whose decoded type fits <paramref name="type"/>, or none.</summary>
     public object? LoadAsset(string name, Type type)
     {
-        int found = Find(name, type, null);
-        return found < 0 ? null : LoadAt(found, ReadPayload(found));
+        foreach (int i in Candidates(name, type, null))
+            if (LoadAt(i, ReadPayload(i)) is { } asset && type.IsInstanceOfType(asset)) return asset;
+        return null;
     }
 
     /// <summary>The first asset of that name and kind, or none.</summary>
     public object? LoadAsset(string name, AssetKind kind)
     {
-        int found = Find(name, typeof(object), kind);
-        return found < 0 ? null : LoadAt(found, ReadPayload(found));
+        foreach (int i in Candidates(name, typeof(object), kind)) return LoadAt(i, ReadPayload(i));
+        return null;
     }
 
     public AssetBundleRequest LoadAssetAsync(string name, Type type)
     {
-        int found = Find(name, type, null);
-        if (found < 0 || TryCached(found) is not null)
-            return new AssetBundleRequest(Task.CompletedTask, _ => [found < 0 ? null : LoadAt(found, null)]);
-        var work = Task.Run(() => ReadPayload(found));
-        return new AssetBundleRequest(work, t => [LoadAt(found, t.IsCompletedSuccessfully ? ((Task<byte[]?>)t).Result : null)]);
+        var candidates = Candidates(name, type, null).ToArray();
+        if (candidates.Length == 0 || candidates.All(i => TryCached(i) is not null))
+            return new AssetBundleRequest(Task.CompletedTask, _ => [FirstFitting(candidates, null, type)]);
+        var work = Task.Run(() => candidates.Select(ReadPayload).ToArray());
+        return new AssetBundleRequest(work, t => [FirstFitting(candidates, t.IsCompletedSuccessfully ? ((Task<byte[]?[]>)t).Result : null, type)]);
+    }
+
+    private object? FirstFitting(int[] candidates, byte[]?[]? payloads, Type type)
+    {
+        for (int n = 0; n < candidates.Length; n++)
+            if (LoadAt(candidates[n], payloads?[n]) is { } asset && type.IsInstanceOfType(asset)) return asset;
+        return null;
     }
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
@@ -180,22 +188,24 @@ public sealed class AssetBundle
     public object[] LoadAllAssets(Type? type = null)
     {
         var list = new List<object>();
-        foreach (int i in Matching(type ?? typeof(object)))
+        type ??= typeof(object);
+        foreach (int i in Matching(type))
         {
             var asset = LoadAt(i, ReadPayload(i));
-            if (asset is not null) list.Add(asset);
+            if (type.IsInstanceOfType(asset)) list.Add(asset!);
         }
         return list.ToArray();
     }
 
     public AssetBundleRequest LoadAllAssetsAsync(Type? type = null)
     {
-        var indices = Matching(type ?? typeof(object)).ToArray();
+        var wanted = type ?? typeof(object);
+        var indices = Matching(wanted).ToArray();
         var work = Task.Run(() => indices.Select(ReadPayload).ToArray());
         return new AssetBundleRequest(work, t =>
         {
             var payloads = t.IsCompletedSuccessfully ? ((Task<byte[]?[]>)t).Result : new byte[]?[indices.Length];
-            return indices.Select((i, n) => LoadAt(i, payloads[n])).Where(a => a is not null).ToArray();
+            return indices.Select((i, n) => LoadAt(i, payloads[n])).Where(wanted.IsInstanceOfType).ToArray()!;
         });
     }
 
@@ -233,31 +243,32 @@ public sealed class AssetBundle
     private IEnumerable<int> Matching(Type type)
     {
         for (int i = 0; i < index.Assets.Count; i++)
-            if (index.Assets[i].Kind != AssetKind.Scene && Fits(index.Assets[i].Kind, type)) yield return i;
+            if (index.Assets[i].Kind != AssetKind.Scene && MayFit(index.Assets[i].Kind, type)) yield return i;
     }
 
-    private int Find(string name, Type type, AssetKind? kind)
+    /// <summary>The assets of that name that may be of the type (or are of the kind), in index order.</summary>
+    private IEnumerable<int> Candidates(string name, Type type, AssetKind? kind)
     {
         if (archive is null)
         {
             BundleLog.Error($"The asset bundle '{this.name}' has been unloaded; can not load '{name}'.");
-            return -1;
+            return [];
         }
-        if (string.IsNullOrEmpty(name) || !byName.TryGetValue(name, out var found)) return -1;
-        foreach (int i in found)
+        if (string.IsNullOrEmpty(name) || !byName.TryGetValue(name, out var found)) return [];
+        return found.Where(i =>
         {
             var k = index.Assets[i].Kind;
-            if (k == AssetKind.Scene) continue;
-            if (kind is { } wanted ? k == wanted : Fits(k, type)) return i;
-        }
-        return -1;
+            return k != AssetKind.Scene && (kind is { } wanted ? k == wanted : MayFit(k, type));
+        });
     }
 
-    private static bool Fits(AssetKind kind, Type type)
+    // A kind's decoder names the type it makes, but a data document decodes to the type the document names, a kind of
+    // that one: a request for such a narrower type may fit, and the decoded asset decides.
+    private static bool MayFit(AssetKind kind, Type type)
     {
         if (type == typeof(object)) return true;
         var made = AssetDecoders.AssetTypeOf(kind);
-        return made is not null && type.IsAssignableFrom(made);
+        return made is not null && (type.IsAssignableFrom(made) || made.IsAssignableFrom(type));
     }
 
     private object? TryCached(int i)

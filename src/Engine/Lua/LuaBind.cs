@@ -113,6 +113,9 @@ public static unsafe class LuaBind
         return h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1;
     }
 
+    /// <summary>Whether the slot holds a boxed struct of type T (structs with references cross boxed).</summary>
+    public static bool IsBoxed<T>(IntPtr L, int i) where T : struct => ToObjectOrNull(L, i) is T;
+
     public static bool IsObject<T>(IntPtr L, int i) where T : class
     {
         var t = lua_type(L, i);
@@ -227,6 +230,18 @@ public static unsafe class LuaBind
         if (h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1) return ref Unsafe.AsRef<T>((byte*)h + LuaUserHeader.Size);
         if (narg == 0) throw new LuaBindException($"calling '{function}' on bad self ({typeof(T).Name} expected, got {TypeName(L, i)})");
         throw ArgError(L, i, narg, function, typeof(T).Name);
+    }
+
+    /// <summary>
+    /// The struct inside the box a userdata holds, by reference: each push of such a struct is a box of its own, so
+    /// a setter changes the script's copy and nothing else.
+    /// </summary>
+    public static ref T CheckBoxedRef<T>(IntPtr L, int i, string function) where T : struct
+    {
+        var h = Header(L, i);
+        if (h != null && h->Kind == 0 && State(L).Objects.Get(h->Slot) is T)
+            return ref Unsafe.Unbox<T>(State(L).Objects.Get(h->Slot)!);
+        throw new LuaBindException($"calling '{function}' on bad self ({typeof(T).Name} expected, got {TypeName(L, i)})");
     }
 
     public static T CheckValue<T>(IntPtr L, int i, int narg, string function)

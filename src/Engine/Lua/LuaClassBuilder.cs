@@ -4,8 +4,9 @@ namespace Engine.Lua;
 
 /// <summary>
 /// Builds one bound type in a state; the generated registrations drive it. Instance members go to the metatable's
-/// member tables (chained to the nearest bound base type), static members and the constructor to the class table
-/// at the type's script name ("Vorlane.Scheduler" makes nested tables).
+/// member tables (chained to the nearest bound base type), static members and the constructor behind the class
+/// table at the type's script name ("Vorlane.Scheduler" makes nested tables). The class table holds no member
+/// itself, so that every assignment to it is checked: only a static setter takes one.
 /// </summary>
 public sealed unsafe class LuaClassBuilder
 {
@@ -13,7 +14,7 @@ public sealed unsafe class LuaClassBuilder
     private readonly Type type;
     private readonly string scriptName;
     private readonly int valueId;
-    private readonly int methods, getters, setters, cls, sgetters, ssetters, meta;
+    private readonly int methods, getters, setters, cls, smethods, sgetters, ssetters, meta;
     private IntPtr geti, seti, ctor;
 
     private LuaClassBuilder(LuaState state, Type type, string scriptName, int valueId)
@@ -26,6 +27,7 @@ public sealed unsafe class LuaClassBuilder
         methods = NewTable(L);
         getters = NewTable(L);
         setters = NewTable(L);
+        smethods = NewTable(L);
         sgetters = NewTable(L);
         ssetters = NewTable(L);
         state.PushPath(scriptName, create: true);
@@ -67,7 +69,7 @@ public sealed unsafe class LuaClassBuilder
     public void Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int results = -1) => Put(methods, name, (IntPtr)fn, results);
     public void Getter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(getters, name, (IntPtr)fn, 1);
     public void Setter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(setters, name, (IntPtr)fn, 0);
-    public void StaticMethod(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int results = -1) => Put(cls, name, (IntPtr)fn, results);
+    public void StaticMethod(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int results = -1) => Put(smethods, name, (IntPtr)fn, results);
     public void StaticGetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(sgetters, name, (IntPtr)fn, 1);
     public void StaticSetter(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) => Put(ssetters, name, (IntPtr)fn, 0);
 
@@ -85,7 +87,7 @@ public sealed unsafe class LuaClassBuilder
     public void Constructor(delegate* unmanaged[Cdecl]<IntPtr, int> fn)
     {
         ctor = (IntPtr)fn;
-        Put(cls, "New", ctor, 1);
+        Put(smethods, "New", ctor, 1);
     }
 
     /// <summary>Wires the tables (support.class) and records the type in the state.</summary>
@@ -106,17 +108,18 @@ public sealed unsafe class LuaClassBuilder
         if (baseInfo != null) lua_rawgeti(L, LUA_REGISTRYINDEX, baseInfo.InfoRef);
         else lua_pushnil(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, cls);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, smethods);
         lua_rawgeti(L, LUA_REGISTRYINDEX, sgetters);
         lua_rawgeti(L, LUA_REGISTRYINDEX, ssetters);
         PushOptional(ctor, 1);
-        state.CallProtected(top, 12, 1);
+        state.CallProtected(top, 13, 1);
         var info = luaL_ref(L, LUA_REGISTRYINDEX);
         lua_settop(L, top);
         lua_rawgeti(L, LUA_REGISTRYINDEX, cls);
         state.AddClassTable(lua_topointer(L, -1), type);
         lua_settop(L, top);
         state.AddClass(new LuaClassInfo(type, scriptName, meta, info));
-        foreach (var r in new[] { methods, getters, setters, sgetters, ssetters, cls }) luaL_unref(L, LUA_REGISTRYINDEX, r);
+        foreach (var r in new[] { methods, getters, setters, smethods, sgetters, ssetters, cls }) luaL_unref(L, LUA_REGISTRYINDEX, r);
         if (valueId >= 0) state.SetValueMeta(valueId, meta);
     }
 

@@ -5,7 +5,7 @@ using static Engine.Lua.LuaNative;
 
 namespace Engine.Lua;
 
-/// <summary>The metatables of objects no generated registration describes: plain objects, lists and arrays, bare structs.</summary>
+/// <summary>The metatables of objects no generated registration describes: plain objects, lists and arrays, dictionaries, bare structs.</summary>
 internal static unsafe class LuaObjectMetatables
 {
     public static int CreateObjectMeta(LuaState s, string name)
@@ -38,7 +38,20 @@ internal static unsafe class LuaObjectMetatables
         SetCFunction(L, "__tostring", &ToText);
         SetWrapped(s, "__index", &ListIndex);
         SetWrapped(s, "__newindex", &ListNewIndex);
-        SetWrapped(s, "__len", &ListLength);
+        SetWrapped(s, "__len", &CollectionLength);
+        return luaL_ref(L, LUA_REGISTRYINDEX);
+    }
+
+    /// <summary>Dictionaries: dict[key] (nil for a missing key), dict[key] = v, #dict, dict.Count.</summary>
+    public static int CreateDictionaryMeta(LuaState s)
+    {
+        var L = s.Handle;
+        lua_newtable(L);
+        SetCFunction(L, "__gc", &Collect);
+        SetCFunction(L, "__tostring", &ToText);
+        SetWrapped(s, "__index", &DictionaryIndex);
+        SetWrapped(s, "__newindex", &DictionaryNewIndex);
+        SetWrapped(s, "__len", &CollectionLength);
         return luaL_ref(L, LUA_REGISTRYINDEX);
     }
 
@@ -123,13 +136,72 @@ internal static unsafe class LuaObjectMetatables
             var list = LuaBind.ToObjectOrNull(L, 1) as IList ?? throw new LuaBindException("not a list");
             var i = (int)LuaBind.CheckNumber(L, 2, 1, "__newindex");
             if ((uint)i >= (uint)list.Count) throw new LuaBindException($"index {i} out of range (count {list.Count})");
-            var value = LuaBind.CheckAny(L, 3);
             var listType = list.GetType();
             var element = listType.IsArray ? listType.GetElementType()!
                 : listType.IsGenericType ? listType.GetGenericArguments()[0] : typeof(object);
-            if (value is IConvertible && element != typeof(object) && element.IsPrimitive)
-                value = Convert.ChangeType(value, element, System.Globalization.CultureInfo.InvariantCulture);
-            list[i] = value;
+            list[i] = Coerce(LuaBind.CheckAny(L, 3), element);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            return LuaBind.Fail(L, e);
+        }
+    }
+
+    /// <summary>The key and value types of a generic dictionary; object for the others.</summary>
+    private static (Type Key, Type Value) Types(IDictionary dictionary)
+    {
+        foreach (var itf in dictionary.GetType().GetInterfaces())
+            if (itf.IsGenericType && itf.GetGenericTypeDefinition() == typeof(IDictionary<,>))
+            {
+                var args = itf.GetGenericArguments();
+                return (args[0], args[1]);
+            }
+        return (typeof(object), typeof(object));
+    }
+
+    // Script numbers arrive as doubles: a list element, a dictionary key or a value of a primitive type takes them
+    // converted (an entry of a dictionary keyed by int is found by a script number).
+    private static object? Coerce(object? value, Type type) =>
+        value is IConvertible && type != typeof(object) && type.IsPrimitive && !type.IsInstanceOfType(value)
+            ? System.Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture)
+            : value;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int DictionaryIndex(IntPtr L)
+    {
+        try
+        {
+            var dictionary = LuaBind.ToObjectOrNull(L, 1) as IDictionary ?? throw new LuaBindException("not a dictionary");
+            var key = LuaBind.CheckAny(L, 2);
+            var (keyType, _) = Types(dictionary);
+            object? entryKey = null;
+            if (key is not null)
+            {
+                try { entryKey = Coerce(key, keyType); }
+                catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException) { }
+            }
+            if (entryKey is not null && keyType.IsInstanceOfType(entryKey) && dictionary.Contains(entryKey))
+                LuaBind.PushObject(L, dictionary[entryKey]);
+            else if (key is "Count") lua_pushnumber(L, dictionary.Count);
+            else lua_pushnil(L);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return LuaBind.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int DictionaryNewIndex(IntPtr L)
+    {
+        try
+        {
+            var dictionary = LuaBind.ToObjectOrNull(L, 1) as IDictionary ?? throw new LuaBindException("not a dictionary");
+            var (keyType, valueType) = Types(dictionary);
+            var key = Coerce(LuaBind.CheckAny(L, 2), keyType) ?? throw new LuaBindException("a dictionary key cannot be nil");
+            dictionary[key] = Coerce(LuaBind.CheckAny(L, 3), valueType);
             return 0;
         }
         catch (Exception e)
@@ -139,12 +211,12 @@ internal static unsafe class LuaObjectMetatables
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int ListLength(IntPtr L)
+    private static int CollectionLength(IntPtr L)
     {
         try
         {
-            var list = LuaBind.ToObjectOrNull(L, 1) as IList ?? throw new LuaBindException("not a list");
-            lua_pushnumber(L, list.Count);
+            var collection = LuaBind.ToObjectOrNull(L, 1) as ICollection ?? throw new LuaBindException("not a list or dictionary");
+            lua_pushnumber(L, collection.Count);
             return 1;
         }
         catch (Exception e)

@@ -13,6 +13,11 @@ public sealed unsafe partial class LuaState
     internal void PushValueOn<T>(IntPtr L, T value)
     {
         var id = LuaValueTypeInfo<T>.Id;
+        if (id < 0)
+        {
+            PushObjectOn(L, value);
+            return;
+        }
         var p = (byte*)lua_newuserdata(L, (nuint)(LuaUserHeader.Size + Unsafe.SizeOf<T>()));
         var h = (LuaUserHeader*)p;
         h->Magic = LuaUserHeader.MagicValue;
@@ -96,6 +101,7 @@ public sealed unsafe partial class LuaState
             if (classes.TryGetValue(t, out var info)) { r = info.MetaRef; break; }
         }
         if (r == objectMetaRef && o is System.Collections.IList) r = listMetaRef;
+        if (r == objectMetaRef && o is System.Collections.IDictionary) r = dictionaryMetaRef;
         if (r == objectMetaRef)
         {
             foreach (var itf in type.GetInterfaces())

@@ -28,7 +28,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private int[] valueMeta = new int[16];
     private IntPtr key;
     private readonly int[] fixedWrapRefs = new int[3];
-    private int errRef, wrapRef, classRef, tracebackRef, uboxRef, objectMetaRef, listMetaRef;
+    private int errRef, wrapRef, classRef, tracebackRef, uboxRef, objectMetaRef, listMetaRef, dictionaryMetaRef;
     private int updateRef = LUA_NOREF, lateUpdateRef = LUA_NOREF, fixedUpdateRef = LUA_NOREF;
 
     public LuaState()
@@ -139,6 +139,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
         objectMetaRef = LuaObjectMetatables.CreateObjectMeta(this, "object");
         listMetaRef = LuaObjectMetatables.CreateListMeta(this);
+        dictionaryMetaRef = LuaObjectMetatables.CreateDictionaryMeta(this);
         LuaInt64.Open(this);
         LuaScriptLoader.Install(this);
         // typeof(Vector3) gives the C# type of a class table (or of an object), for Type parameters

@@ -8,7 +8,9 @@ internal static class LuaValueTypeInfo<T>
     public static readonly bool IsBlittable =
         typeof(T).IsValueType && !RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Nullable.GetUnderlyingType(typeof(T)) == null;
 
-    public static readonly int Id = LuaValueTypes.Register<T>();
+    // Only structs without references are numbered: one with references copied into a userdata's bytes would hide
+    // them from the collector, so such a struct always crosses boxed. -2 matches no userdata kind.
+    public static readonly int Id = IsBlittable ? LuaValueTypes.Register<T>() : -2;
 
     public static void Push(LuaState state, IntPtr L, T value) => state.PushValueOn(L, value);
 }

@@ -148,7 +148,7 @@ internal sealed class TypeConversion
             case Kind.Table: return $"{B}.IsTable(L, {idx})";
             case Kind.Any: return $"{B}.IsAny(L, {idx})";
             case Kind.Value: return $"{B}.IsValue<{name}>(L, {idx})";
-            case Kind.ManagedStruct: return $"{B}.IsAny(L, {idx})";
+            case Kind.ManagedStruct: return $"{B}.IsBoxed<{name}>(L, {idx})";
             case Kind.Object: return $"{B}.IsObject<{name}>(L, {idx})";
             case Kind.Nullable: return $"({N}.lua_type(L, {idx}) <= 0 || {inner!.Test(idx)})";
             default: return "false";

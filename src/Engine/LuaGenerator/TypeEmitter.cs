@@ -130,7 +130,6 @@ internal sealed class TypeEmitter
             register.Append("            var b = global::Engine.Lua.LuaClassBuilder.BeginValue<").Append(typeName).Append(">(state, ").Append(scriptName).Append(");\n");
         else
             register.Append("            var b = global::Engine.Lua.LuaClassBuilder.Begin(state, typeof(").Append(typeName).Append("), ").Append(scriptName).Append(");\n");
-        var structByValue = isStruct && type.IsUnmanagedType;
         var members = type.GetMembers();
 
         // methods, grouped by name and kind
@@ -138,7 +137,7 @@ internal sealed class TypeEmitter
         var operators = new Dictionary<string, List<IMethodSymbol>>();
         foreach (var m in members.OfType<IMethodSymbol>())
         {
-            if (m.MethodKind == MethodKind.UserDefinedOperator && structByValue && Operators.ContainsKey(m.Name))
+            if (m.MethodKind == MethodKind.UserDefinedOperator && isStruct && Operators.ContainsKey(m.Name))
             {
                 if (m.DeclaredAccessibility != Accessibility.Public || !Usable(m)) continue;
                 if (!operators.TryGetValue(m.Name, out var ol)) operators[m.Name] = ol = new List<IMethodSymbol>();
@@ -146,8 +145,9 @@ internal sealed class TypeEmitter
                 continue;
             }
             if (m.MethodKind != MethodKind.Ordinary || !Include(m) || !Usable(m)) continue;
-            if (m.Name is "Equals" or "GetHashCode" or "GetType" or "Finalize" or "Deconstruct") continue;
-            if (!m.IsStatic && isStruct && !structByValue) continue;
+            if (m.Name is "GetType" or "Finalize" or "Deconstruct") continue;
+            // equality and hash are the scripts' only where a type marks them for the scripts itself
+            if (m.Name is "Equals" or "GetHashCode" && !HasAttribute(m, LuaBindingGenerator.BoundAttribute)) continue;
             var key = (m.IsStatic, ScriptNameOf(m));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<IMethodSymbol>();
             list.Add(m);
@@ -200,7 +200,6 @@ internal sealed class TypeEmitter
             if (!Include(p) || p.ReturnsByRef || p.ReturnsByRefReadonly) continue;
             var conv = TypeConversion.For(p.Type);
             if (!conv.IsSupported) continue;
-            if (!p.IsStatic && isStruct && !structByValue) continue;
             var get = p.GetMethod != null && Accessible(p.GetMethod) && (request.AllPublic ? p.GetMethod.DeclaredAccessibility == Accessibility.Public || HasAttribute(p, LuaBindingGenerator.BoundAttribute) : true);
             var set = p.SetMethod != null && !p.SetMethod.IsInitOnly && Accessible(p.SetMethod) && (request.AllPublic ? p.SetMethod.DeclaredAccessibility == Accessibility.Public || HasAttribute(p, LuaBindingGenerator.BoundAttribute) : true);
             if (p.IsIndexer)
@@ -231,7 +230,6 @@ internal sealed class TypeEmitter
             if (!Include(f) || f.IsFixedSizeBuffer || f.IsImplicitlyDeclared) continue;
             var conv = TypeConversion.For(f.Type);
             if (!conv.IsSupported) continue;
-            if (!f.IsStatic && !f.IsConst && isStruct && !structByValue) continue;
             EmitProperty(ScriptNameOf(f), Id(f.Name), f.IsStatic || f.IsConst, conv, true, !f.IsReadOnly && !f.IsConst);
         }
 
@@ -307,6 +305,8 @@ internal sealed class TypeEmitter
     private string SelfLine(string fname)
     {
         var lit = SymbolDisplay.FormatLiteral(fname, true);
+        // a struct with references inside crosses boxed: the box is the script's copy, changed in place
+        if (isStruct && !type.IsUnmanagedType) return $"ref {typeName} self = ref {B}.CheckBoxedRef<{typeName}>(L, 1, {lit});";
         return isStruct
             ? $"ref {typeName} self = ref {B}.CheckValueRef<{typeName}>(L, 1, 0, {lit});"
             : $"var self = {B}.CheckSelf<{typeName}>(L, {lit});";

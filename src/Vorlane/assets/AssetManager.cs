@@ -8,7 +8,9 @@ namespace Vorlane;
 /// process, driven from one per-frame step that <see cref="LoadLocalManifest"/> registers. Set-up, in order:
 /// <see cref="DownloadingURL"/>, <see cref="AssetVersion"/>, optional settings, <see cref="LoadLocalManifest"/>, then
 /// optionally <see cref="LoadRemoteManifest(string)"/>, <see cref="LoadFileInfo()"/>, <see cref="UpdateBundle(string)"/>.
+/// Bound whole for the scripts: the game's scripts perform the set-up and load the assets and scenes they show.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public static partial class AssetManager
 {
     /// <summary>(progress 0..1, bytes per second, bytes downloaded, content length (always 0)).</summary>

@@ -9,7 +9,7 @@ namespace Vorlane;
 /// the folder and file names under the persistent data folder given a key-dependent word prefix. Protection is off
 /// while the channel gives no key; every path then maps to itself and the file operations do nothing.
 /// </summary>
-[ScriptBound]
+[ScriptBound(Name = "EncryptMgr")]
 public static class EncryptMgr
 {
     private static byte[]? encryptKey;

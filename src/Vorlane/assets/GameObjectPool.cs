@@ -1,4 +1,8 @@
 using Engine;
+using Engine.Lua;
+
+// The scripts reach the shared pool through the singleton base, as a class of its own.
+[assembly: LuaBindType(typeof(Vorlane.Singleton<Vorlane.GameObjectPool>), Name = "Singleton_Vorlane_GameObjectPool")]
 
 namespace Vorlane;
 
@@ -6,8 +10,9 @@ namespace Vorlane;
 /// Keeps live instances of object templates for reuse. Freed instances are deactivated and parked under a hidden
 /// root; each template keeps at most a set number of them, and an idle instance not reused within its delay (real
 /// time) is destroyed. Templates named by identifier come from the prefab pool and are freed there when no longer
-/// needed. Main thread only.
+/// needed. Main thread only. Bound whole for the scripts, which spawn and free the instances they show.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class GameObjectPool : Singleton<GameObjectPool>
 {
     private static readonly Logger logger = LogSystem.GetLogger("GameObjectPool");

@@ -4,6 +4,7 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>Spawns by identifier with a completion callback (the instance, or none after a failure) on the main thread.</summary>
+[ScriptBound(AllPublic = true)]
 public static class GameObjectPoolExtensions
 {
     public static void SpawnAsset(this GameObjectPool pool, string bundleName, string assetName, Action<GameObject?> complete) =>

@@ -19,7 +19,7 @@ public partial class GameRoot
         luaState?.Collect();
         GC.Collect();
 
-        if ((Engine.Debug.isDebugBuild && RuntimeGUIMgr.IsGUIOpening()) || !isLowMemColllect)
+        if ((Engine.Debug.isDebugBuild && RuntimeGUIMgr.Instance.IsGUIOpening()) || !isLowMemColllect)
             return;
 
         float now = Time.realtimeSinceStartup;

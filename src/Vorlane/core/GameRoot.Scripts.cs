@@ -154,7 +154,7 @@ public partial class GameRoot
         if (!string.IsNullOrEmpty(folder))
             loader.AddSearchPath(folder);
         LuaBundleLoader.LocalFileMode = () => !string.IsNullOrEmpty(HostSettings.ScriptFolder)
-            || (RuntimeGUIMgr.IsGUIOpening() && RuntimeGUIMgr.IsUseLocalLuaFile());
+            || (RuntimeGUIMgr.Instance.IsGUIOpening() && RuntimeGUIMgr.Instance.IsUseLocalLuaFile());
         luaLoader = loader;
     }
 

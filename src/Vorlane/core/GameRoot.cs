@@ -103,20 +103,20 @@ public partial class GameRoot : MonoBehaviour
     protected override void Start()
     {
         CheckPackageVersion();
-        if (!RuntimeGUIMgr.IsGUIOpening())
+        if (!RuntimeGUIMgr.Instance.IsGUIOpening())
         {
-            RuntimeGUIMgr.DelAllCache();
+            RuntimeGUIMgr.Instance.DelAllCache();
             OnGamePlay();
             return;
         }
 
         // Developer tooling only: the developer GUI decides when the game is entered.
         Screen.fullScreen = false;
-        RuntimeGUIMgr.Init();
+        RuntimeGUIMgr.Instance.Init();
         if (isEnterGamePlay)
             OnGamePlay();
         else
-            RuntimeGUIMgr.ShowLoginWindow(OnGamePlay);
+            RuntimeGUIMgr.Instance.ShowLoginWindow(OnGamePlay);
     }
 
     protected override void Update()
@@ -140,7 +140,7 @@ public partial class GameRoot : MonoBehaviour
 
         luaState?.Collect();
         MaterialMgr.Instance.Update();
-        RuntimeGUIMgr.Update();
+        RuntimeGUIMgr.Instance.Update();
         if (isCollectGraphicMem)
             TextureWindow.Update();
     }
@@ -274,7 +274,7 @@ public partial class GameRoot : MonoBehaviour
         LuaDebugLog.Info("gameroot start game");
         startFixRequest = true;
         countDown = HostSettings.FixRequestFrames;
-        OverrideOrderGroupMgr.OnGameStartup();
+        OverrideOrderGroupMgr.Instance.OnGameStartup();
         EncryptMgr.InitEncryptKey();
         MaterialMgr.Instance.OnGameStartup();
         StartScriptHost();
@@ -288,7 +288,7 @@ public partial class GameRoot : MonoBehaviour
     /// </summary>
     internal static readonly (string name, Action stop)[] StopHooks =
     {
-        ("OverrideOrderGroupMgr", OverrideOrderGroupMgr.OnGameStop),
+        ("OverrideOrderGroupMgr", () => OverrideOrderGroupMgr.Instance.OnGameStop()),
         ("MaterialMgr", () => MaterialMgr.Instance.OnGameStop()),
         ("CameraCullObjMgr", () => CameraCullObjMgr.Instance.OnGameStop()),
         ("EffectOrderGroup", EffectOrderGroup.OnGameStop),

@@ -1,10 +1,10 @@
 using Engine;
 
 /// <summary>
-/// The developer GUI manager. It has no window of its own and so is always closed: the root object asks it whether
-/// it is open, has it forget the developer settings, and steps it each frame.
+/// The developer GUI manager, one instance for the process. It has no window of its own and so is always closed: the
+/// root object asks it whether it is open, has it forget the developer settings, and steps it each frame.
 /// </summary>
-public static class RuntimeGUIMgr
+public sealed class RuntimeGUIMgr : Vorlane.Singleton<RuntimeGUIMgr>
 {
     /// <summary>The stored developer settings, deleted while the developer GUI is closed.</summary>
     internal static readonly string[] DeveloperKeys =
@@ -18,32 +18,32 @@ public static class RuntimeGUIMgr
         "is_local_windows_debug_check",
     };
 
-    private static Action? playCallback;
+    private Action? playCallback;
 
     /// <summary>Whether the developer GUI is open; never, as there is no window to open.</summary>
-    public static bool IsGUIOpening() => false;
+    public bool IsGUIOpening() => false;
 
     /// <summary>Deletes the developer preference keys.</summary>
-    public static void DelAllCache()
+    public void DelAllCache()
     {
         foreach (string key in DeveloperKeys)
             PlayerPrefs.DeleteKey(key);
     }
 
     /// <summary>Empty: with no window there is nothing to set up.</summary>
-    public static void Init() { }
+    public void Init() { }
 
     /// <summary>Opens the developer login view; its play button enters the game.</summary>
-    public static void ShowLoginWindow(Action play) => playCallback = play;
+    public void ShowLoginWindow(Action play) => playCallback = play;
 
     /// <summary>The login view's switch for reading scripts from loose files.</summary>
-    public static bool IsUseLocalLuaFile() => false;
+    public bool IsUseLocalLuaFile() => false;
 
     /// <summary>Empty: with no window there is nothing to step.</summary>
-    public static void Update() { }
+    public void Update() { }
 
     /// <summary>Enters the game from the login view.</summary>
-    internal static void Play()
+    internal void Play()
     {
         var play = playCallback;
         playCallback = null;

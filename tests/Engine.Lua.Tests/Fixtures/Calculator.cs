@@ -24,6 +24,8 @@ public class Calculator
 
     public Vector3 Position { get; set; }
 
+    public Label Tag { get; set; } = new("tag", 1);
+
     public int Twice(int x) => x * 2;
 
     public string Describe(double d) => "number";
@@ -59,6 +61,10 @@ public class Calculator
     public int[] Numbers { get; } = { 10, 20, 30 };
 
     public List<string> Words { get; } = new() { "a", "b" };
+
+    public Dictionary<string, int> Scores { get; } = new() { ["ann"] = 3, ["Count"] = 9 };
+
+    public Dictionary<int, string> Names { get; } = new() { [2] = "two" };
 
     public byte[] Echo(byte[] data) => data;
 

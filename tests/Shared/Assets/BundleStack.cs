@@ -50,6 +50,14 @@ public sealed class BundleStack : IDisposable
         return Keep(name, deps, writer.ToArray());
     }
 
+    /// <summary>A bundle of assets of any kinds (asset name, kind, stored bytes), without dependencies.</summary>
+    public Hash128 AddAssets(string name, params (string Asset, AssetKind Kind, byte[] Bytes)[] assets)
+    {
+        var writer = new BundleWriter(name);
+        foreach (var (asset, kind, bytes) in assets) writer.AddAsset(asset, kind, bytes);
+        return Keep(name, [], writer.ToArray());
+    }
+
     /// <summary>A bundle holding one scene document.</summary>
     public Hash128 AddScene(string name, string sceneName, string json)
     {

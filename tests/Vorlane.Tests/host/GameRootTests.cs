@@ -203,13 +203,13 @@ public class GameRootTests
         run.DefineFirstScene();
         run.CreateRoot();
         run.Frames(2);
-        Assert.True(OverrideOrderGroupMgr.IsListening);
+        Assert.True(OverrideOrderGroupMgr.Instance.IsListening);
         EffectOrderGroup.GetBand("fx");
         GPUInstancingOrderGroup.GetBand("npc");
         CameraCullObjMgr.Instance.Register(new object());
 
         run.RootObject.Restart();
-        Assert.False(OverrideOrderGroupMgr.IsListening);
+        Assert.False(OverrideOrderGroupMgr.Instance.IsListening);
         Assert.Empty(EffectOrderGroup.groupOrder);
         Assert.Equal(0, EffectOrderGroup.curOrder);
         Assert.Empty(GPUInstancingOrderGroup.groupOrder);

@@ -56,6 +56,38 @@ public class JoystickScriptTests
     }
 
     [SkippableLuaFact]
+    public void Every_listener_member_takes_script_functions_and_assigning_replaces_the_whole_list()
+    {
+        using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);
+        using var state = new LuaState();
+        LuaBinder.Bind(state);
+        state["joy"] = rig.Joystick;
+        var joy = rig.Joystick;
+        int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
+        var before = (Count(joy.OnDragBegin), Count(joy.OnDragUpdate), Count(joy.OnDragEnd), Count(joy.OnIsTouched));
+        state.DoString("""
+            local f = function() end
+            joy:AddDragBeginListener(f)
+            joy:AddDragBeginListener(f)
+            joy:AddDragUpdateListener(f)
+            joy:AddDragEndListener(f)
+            joy:AddIsTouchedListener(f)
+            joy:AddIsTouchedListener(function(t, finger) end)
+            """, "@joystick_members.lua");
+        Assert.Equal((before.Item1 + 2, before.Item2 + 1, before.Item3 + 1, before.Item4 + 2),
+            (Count(joy.OnDragBegin), Count(joy.OnDragUpdate), Count(joy.OnDragEnd), Count(joy.OnIsTouched)));
+
+        state.DoString("""
+            joy.OnDragBegin = function(x, y) end
+            joy.OnDragUpdate = function(x, y) end
+            joy.OnIsTouched = function(t, finger) end
+            joy.OnDragEnd = nil
+            """, "@joystick_members.lua");
+        Assert.Equal((1, 1, 0, 1), (Count(joy.OnDragBegin), Count(joy.OnDragUpdate), Count(joy.OnDragEnd), Count(joy.OnIsTouched)));
+        Assert.Equal(true, state.DoString("return joy.OnDragBegin ~= nil and joy.OnDragEnd == nil")[0]);
+    }
+
+    [SkippableLuaFact]
     public void Scripts_can_listen_to_the_gesture_events_under_the_joystick()
     {
         using var rig = new JoystickRig(UIJoystick.JoystickMode.Fixed);

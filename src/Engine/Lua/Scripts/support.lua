@@ -2,7 +2,7 @@
 -- The bound host functions never raise Lua errors themselves (an error thrown through managed frames cannot be
 -- unwound): on failure they return the marker ERR followed by the message, and the wrapper made here raises it.
 local ERR, isdestroyed = ...
-local error, type, tostring, setmetatable, rawget, rawset, select = error, type, tostring, setmetatable, rawget, rawset, select
+local error, type, tostring, setmetatable, select = error, type, tostring, setmetatable, select
 local traceback = debug.traceback
 
 local support = {}
@@ -56,16 +56,20 @@ function support.isnull(o)
   return false
 end
 
--- Wires one bound class: instance metatable, member tables chained to the base class's, class table statics.
-function support.class(name, mt, methods, getters, setters, geti, seti, base, cls, sgetters, ssetters, ctor)
+-- Wires one bound class: instance metatable, member tables chained to the base class's, and the class table, which
+-- stores nothing itself: its static methods, getters and setters sit behind it, chained to the base class's too.
+function support.class(name, mt, methods, getters, setters, geti, seti, base, cls, smethods, sgetters, ssetters, ctor)
   if base ~= nil then
     setmetatable(methods, { __index = base.methods })
     setmetatable(getters, { __index = base.getters })
     setmetatable(setters, { __index = base.setters })
+    setmetatable(sgetters, { __index = base.sgetters })
+    setmetatable(ssetters, { __index = base.ssetters })
     geti = geti or base.geti
     seti = seti or base.seti
   end
-  local info = { methods = methods, getters = getters, setters = setters, geti = geti, seti = seti, cls = cls }
+  local info = { methods = methods, getters = getters, setters = setters, geti = geti, seti = seti, cls = cls,
+    sgetters = sgetters, ssetters = ssetters }
   -- members found once (through the base types' chained tables) are remembered here, so a hot property or
   -- method costs one look-up; only hits are kept, so members added later are still found
   local gcache, mcache, scache = {}, {}, {}
@@ -87,25 +91,32 @@ function support.class(name, mt, methods, getters, setters, geti, seti, base, cl
     s = setters[k]
     if s ~= nil then scache[k] = s return s(self, v) end
     if seti ~= nil and type(k) == "number" then return seti(self, k, v) end
-    error("cannot set member '" .. tostring(k) .. "' of " .. name, 2)
+    if getters[k] ~= nil then error("cannot set read-only member '" .. tostring(k) .. "' of " .. name, 2) end
+    if methods[k] ~= nil then error("cannot set method '" .. tostring(k) .. "' of " .. name, 2) end
+    error("cannot set member '" .. tostring(k) .. "' of " .. name .. ": no such member", 2)
   end
-  if cls ~= nil then
-    local basecls = base and base.cls
-    setmetatable(cls, {
-      __index = function(t, k)
-        local g = sgetters[k]
-        if g ~= nil then return g() end
-        if basecls ~= nil then return basecls[k] end
-        return nil
-      end,
-      __newindex = function(t, k, v)
-        local s = ssetters[k]
-        if s ~= nil then return s(v) end
-        rawset(t, k, v)
-      end,
-      __call = ctor and function(_, ...) return ctor(...) end or nil,
-    })
-  end
+  local basecls = base and base.cls
+  setmetatable(smethods, {
+    __index = function(_, k)
+      local g = sgetters[k]
+      if g ~= nil then return g() end
+      if basecls ~= nil then return basecls[k] end
+      return nil
+    end,
+  })
+  -- a class table is the bound type, not a place for script values: a stored key would hide the member it
+  -- names for the rest of the session, so anything but a static setter is refused by name
+  setmetatable(cls, {
+    __index = smethods,
+    __newindex = function(t, k, v)
+      local s = ssetters[k]
+      if s ~= nil then return s(v) end
+      if sgetters[k] ~= nil then error("cannot set read-only member '" .. tostring(k) .. "' of " .. name, 2) end
+      if smethods[k] ~= nil then error("cannot set method '" .. tostring(k) .. "' of " .. name, 2) end
+      error("cannot set member '" .. tostring(k) .. "' of " .. name .. ": no such member", 2)
+    end,
+    __call = ctor and function(_, ...) return ctor(...) end or nil,
+  })
   return info
 end
 
