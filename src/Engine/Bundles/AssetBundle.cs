@@ -152,26 +152,56 @@ public sealed class AssetBundle
     public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
 
     /// <summary>The first asset of that name whose decoded type fits <paramref name="type"/>, or none.</summary>
-    public object? LoadAsset(string name, Type type)
+    public object? LoadAsset(string name, Type type) => LoadAsset(name, type, out _);
+
+    /// <summary>
+    /// The first asset of that name whose decoded type fits <paramref name="type"/>, or none. <paramref name="error"/>
+    /// says why when the bundle holds such an asset but it could not be read or decoded (damaged bytes, a faulty
+    /// document), or when the bundle has been unloaded; it is none when the asset loaded or the bundle holds no such asset.
+    /// </summary>
+    public object? LoadAsset(string name, Type type, out string? error)
     {
         int found = Find(name, type, null);
-        return found < 0 ? null : LoadAt(found, ReadPayload(found));
+        if (found < 0)
+        {
+            error = archive is null ? UnloadedText(name) : null;
+            return null;
+        }
+        return LoadAt(found, ReadPayload(found, out var readError), readError, out error);
     }
 
     /// <summary>The first asset of that name and kind, or none.</summary>
     public object? LoadAsset(string name, AssetKind kind)
     {
         int found = Find(name, typeof(object), kind);
-        return found < 0 ? null : LoadAt(found, ReadPayload(found));
+        return found < 0 ? null : LoadAt(found, ReadPayload(found, out var readError), readError, out _);
     }
 
     public AssetBundleRequest LoadAssetAsync(string name, Type type)
     {
         int found = Find(name, type, null);
-        if (found < 0 || TryCached(found) is not null)
-            return new AssetBundleRequest(Task.CompletedTask, _ => [found < 0 ? null : LoadAt(found, null)]);
-        var work = Task.Run(() => ReadPayload(found));
-        return new AssetBundleRequest(work, t => [LoadAt(found, t.IsCompletedSuccessfully ? ((Task<byte[]?>)t).Result : null)]);
+        if (found < 0)
+        {
+            string? missing = archive is null ? UnloadedText(name) : null;
+            return new AssetBundleRequest(Task.CompletedTask, _ => ([null], missing));
+        }
+        if (TryCached(found) is not null)
+        {
+            // Read again only when the cached asset has been collected in the meantime.
+            return new AssetBundleRequest(Task.CompletedTask, _ =>
+            {
+                byte[]? payload = null;
+                string? readError = null;
+                if (TryCached(found) is null) payload = ReadPayload(found, out readError);
+                return ([LoadAt(found, payload, readError, out var error)], error);
+            });
+        }
+        var work = Task.Run(() => (Payload: ReadPayload(found, out var readError), Error: readError));
+        return new AssetBundleRequest(work, t =>
+        {
+            var (payload, readError) = t.IsCompletedSuccessfully ? ((Task<(byte[]?, string?)>)t).Result : (null, "the read was cancelled");
+            return ([LoadAt(found, payload, readError, out var error)], error);
+        });
     }
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
@@ -182,7 +212,7 @@ public sealed class AssetBundle
         var list = new List<object>();
         foreach (int i in Matching(type ?? typeof(object)))
         {
-            var asset = LoadAt(i, ReadPayload(i));
+            var asset = LoadAt(i, ReadPayload(i, out var readError), readError, out _);
             if (asset is not null) list.Add(asset);
         }
         return list.ToArray();
@@ -191,11 +221,19 @@ public sealed class AssetBundle
     public AssetBundleRequest LoadAllAssetsAsync(Type? type = null)
     {
         var indices = Matching(type ?? typeof(object)).ToArray();
-        var work = Task.Run(() => indices.Select(ReadPayload).ToArray());
+        var work = Task.Run(() => indices.Select(i => (Payload: ReadPayload(i, out var readError), Error: readError)).ToArray());
         return new AssetBundleRequest(work, t =>
         {
-            var payloads = t.IsCompletedSuccessfully ? ((Task<byte[]?[]>)t).Result : new byte[]?[indices.Length];
-            return indices.Select((i, n) => LoadAt(i, payloads[n])).Where(a => a is not null).ToArray();
+            var payloads = t.IsCompletedSuccessfully ? ((Task<(byte[]?, string?)[]>)t).Result : new (byte[]?, string?)[indices.Length];
+            string? firstError = null;
+            var assets = new List<object?>();
+            for (int n = 0; n < indices.Length; n++)
+            {
+                var asset = LoadAt(indices[n], payloads[n].Item1, payloads[n].Item2, out var error);
+                firstError ??= error;
+                if (asset is not null) assets.Add(asset);
+            }
+            return (assets.ToArray(), firstError);
         });
     }
 
@@ -204,7 +242,7 @@ public sealed class AssetBundle
     {
         if (archive is null || !byName.TryGetValue(sceneName, out var found)) return null;
         foreach (int i in found)
-            if (index.Assets[i].Kind == AssetKind.Scene) return ReadPayload(i);
+            if (index.Assets[i].Kind == AssetKind.Scene) return ReadPayload(i, out _);
         return null;
     }
 
@@ -240,7 +278,7 @@ public sealed class AssetBundle
     {
         if (archive is null)
         {
-            BundleLog.Error($"The asset bundle '{this.name}' has been unloaded; can not load '{name}'.");
+            BundleLog.Error(UnloadedText(name));
             return -1;
         }
         if (string.IsNullOrEmpty(name) || !byName.TryGetValue(name, out var found)) return -1;
@@ -265,29 +303,50 @@ public sealed class AssetBundle
         lock (cache) return cache.TryGetValue(i, out var weak) && weak.TryGetTarget(out var asset) ? asset : null;
     }
 
-    private byte[]? ReadPayload(int i)
+    private string UnloadedText(string assetName) => $"The asset bundle '{name}' has been unloaded; can not load '{assetName}'.";
+
+    private byte[]? ReadPayload(int i, out string? error)
     {
+        error = null;
         var a = archive;
-        if (a is null) return null;
+        if (a is null)
+        {
+            error = UnloadedText(index.Assets[i].Name);
+            return null;
+        }
         try
         {
             return a.Read(index.Assets[i].Entry);
         }
         catch (Exception e) when (e is BundleFormatException or ObjectDisposedException or IOException)
         {
-            BundleLog.Error($"Can not read asset '{index.Assets[i].Name}' of bundle '{name}' ({path}): {e.Message}");
+            error = $"Can not read asset '{index.Assets[i].Name}' of bundle '{name}' ({path}): {e.Message}";
+            BundleLog.Error(error);
             return null;
         }
     }
 
-    private object? LoadAt(int i, byte[]? payload)
+    /// <summary>Decodes (or takes from the cache) asset <paramref name="i"/>; <paramref name="error"/> says why it gave
+    /// none: <paramref name="readError"/> when the payload could not be read, else the decoder's failure.</summary>
+    private object? LoadAt(int i, byte[]? payload, string? readError, out string? error)
     {
+        error = null;
         if (TryCached(i) is { } cached) return cached;
-        if (payload is null || archive is null) return null;
         var entry = index.Assets[i];
+        if (archive is null)
+        {
+            error = UnloadedText(entry.Name);
+            return null;
+        }
+        if (payload is null)
+        {
+            error = readError ?? $"Can not read asset '{entry.Name}' of bundle '{name}' ({path}).";
+            return null;
+        }
         if (!AssetDecoders.TryGet(entry.Kind, out var decoder))
         {
-            BundleLog.Error($"No decoder for {BundleIndex.KindText(entry.Kind)} assets; can not load '{entry.Name}' of bundle '{name}'.");
+            error = $"No decoder for {BundleIndex.KindText(entry.Kind)} assets; can not load '{entry.Name}' of bundle '{name}'.";
+            BundleLog.Error(error);
             return null;
         }
         object? asset;
@@ -297,10 +356,15 @@ public sealed class AssetBundle
         }
         catch (Exception e)
         {
-            BundleLog.Error($"Can not decode asset '{entry.Name}' of bundle '{name}' ({path}): {e.Message}");
+            error = $"Can not decode asset '{entry.Name}' of bundle '{name}' ({path}): {e.Message}";
+            BundleLog.Error(error);
             return null;
         }
-        if (asset is null) return null;
+        if (asset is null)
+        {
+            error = $"Can not decode asset '{entry.Name}' of bundle '{name}' ({path}): its bytes are not a {BundleIndex.KindText(entry.Kind)} asset.";
+            return null;
+        }
         lock (cache) cache[i] = new WeakReference<object>(asset);
         lock (RegistryGate) Resident.Add(asset);
         return asset;

@@ -50,13 +50,16 @@ public sealed class BundleStack : IDisposable
         return Keep(name, deps, writer.ToArray());
     }
 
-    /// <summary>A bundle holding one scene document.</summary>
-    public Hash128 AddScene(string name, string sceneName, string json)
+    /// <summary>A bundle of assets of any kind (asset name, kind, UTF-8 text).</summary>
+    public Hash128 AddKinds(string name, params (string Asset, AssetKind Kind, string Text)[] assets)
     {
         var writer = new BundleWriter(name);
-        writer.AddAsset(sceneName, AssetKind.Scene, Encoding.UTF8.GetBytes(json));
+        foreach (var (asset, kind, text) in assets) writer.AddAsset(asset, kind, Encoding.UTF8.GetBytes(text));
         return Keep(name, [], writer.ToArray());
     }
+
+    /// <summary>A bundle holding one scene document.</summary>
+    public Hash128 AddScene(string name, string sceneName, string json) => AddKinds(name, (sceneName, AssetKind.Scene, json));
 
     /// <summary>A bundle of about <paramref name="size"/> bytes of incompressible data.</summary>
     public Hash128 AddSized(string name, int size)
