@@ -20,12 +20,14 @@ public sealed class PackageBuilder
 
     private readonly string contentFolder;
     private readonly BuildSettings settings;
+    private readonly ContentFiles content;
 
     public PackageBuilder(string contentFolder)
     {
         this.contentFolder = Path.GetFullPath(contentFolder);
         if (!Directory.Exists(this.contentFolder)) throw new BuildException($"The content folder '{contentFolder}' does not exist.");
         settings = BuildSettings.Load(this.contentFolder);
+        content = new ContentFiles(this.contentFolder);
     }
 
     /// <summary>One built bundle file.</summary>
@@ -91,7 +93,7 @@ public sealed class PackageBuilder
     {
         var writer = new BundleWriter(s.Bundle);
         var assets = new List<string>();
-        foreach (var (full, relative) in Files(s.Folder).Where(f => f.Relative.EndsWith(".lua", StringComparison.OrdinalIgnoreCase)))
+        foreach (var (full, relative) in content.Below(s.Folder).Where(f => f.Relative.EndsWith(".lua", StringComparison.OrdinalIgnoreCase)))
         {
             string assetName = ScriptAssetName(relative);
             if (assets.Contains(assetName))
@@ -124,13 +126,15 @@ public sealed class PackageBuilder
     {
         var writer = new BundleWriter(b.Name);
         foreach (var d in b.Dependencies) writer.AddDependency(d);
-        foreach (var (full, relative) in Files(b.Folder))
+        foreach (var (full, relative) in content.Below(b.Folder))
         {
             var (kind, name) = Classify(b, relative);
             string ext = Path.GetExtension(relative);
+            var payload = File.ReadAllBytes(full);
+            if (DocumentCheck.Covers(kind)) DocumentCheck.Check(kind, relative, payload);
             try
             {
-                writer.AddAsset(name, kind, File.ReadAllBytes(full), compress: !StoredExtensions.Contains(ext));
+                writer.AddAsset(name, kind, payload, compress: !StoredExtensions.Contains(ext));
             }
             catch (ArgumentException)
             {
@@ -164,18 +168,6 @@ public sealed class PackageBuilder
             ".wav" or ".ogg" or ".mp3" => (AssetKind.AudioClip, lower),
             _ => (AssetKind.Text, lower),
         };
-    }
-
-    /// <summary>The files below a content sub-folder, sorted, dot-files skipped; paths relative to the content folder.</summary>
-    private IEnumerable<(string Full, string Relative)> Files(string folder)
-    {
-        string root = BundlePaths.Combine(contentFolder, folder);
-        if (!Directory.Exists(root)) return [];
-        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .Select(f => (Full: f, Relative: Path.GetRelativePath(contentFolder, f).Replace('\\', '/')))
-            .Where(f => !f.Relative.Split('/').Any(p => p.StartsWith('.')))
-            .OrderBy(f => f.Relative, StringComparer.Ordinal)
-            .ToList();
     }
 
     /// <summary>The script manifest chunk: a Lua chunk returning { bundleInfos = { [name] = { hash, deps } } }.</summary>
@@ -249,8 +241,12 @@ public sealed class PackageBuilder
         foreach (var entry in settings.PackageFiles)
         {
             string path = BundlePaths.Combine(contentFolder, entry);
-            if (File.Exists(path)) files[entry.Replace('\\', '/')] = File.ReadAllBytes(path);
-            else foreach (var (full, relative) in Files(entry)) files[relative] = File.ReadAllBytes(full);
+            if (File.Exists(path))
+            {
+                content.CheckInside(path);
+                files[entry.Replace('\\', '/')] = File.ReadAllBytes(path);
+            }
+            else foreach (var (full, relative) in content.Below(entry)) files[relative] = File.ReadAllBytes(full);
         }
         foreach (var name in files.Keys)
             if (name.StartsWith("AssetBundle/", StringComparison.Ordinal) || name == "file_list.txt")

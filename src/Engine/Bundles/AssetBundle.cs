@@ -152,34 +152,69 @@ public sealed class AssetBundle
     public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
 
     /// <summary>The first asset of that name whose decoded type fits <paramref name="type"/>, or none.</summary>
-    public object? LoadAsset(string name, Type type)
+    public object? LoadAsset(string name, Type type) => LoadAsset(name, type, out _);
+
+    /// <summary>
+    /// The first asset of that name whose decoded type fits <paramref name="type"/>, or none. <paramref name="error"/>
+    /// says why when the bundle holds such an asset but it could not be read or decoded (damaged bytes, a faulty
+    /// document), or when the bundle has been unloaded; it is none when the asset loaded or the bundle holds no such asset.
+    /// </summary>
+    public object? LoadAsset(string name, Type type, out string? error)
     {
+        string? firstError = null;
+        bool any = false;
         foreach (int i in Candidates(name, type, null))
-            if (LoadAt(i, ReadPayload(i)) is { } asset && type.IsInstanceOfType(asset)) return asset;
+        {
+            any = true;
+            var asset = LoadAt(i, ReadPayload(i, out var readError), readError, out var e);
+            if (asset is not null && type.IsInstanceOfType(asset))
+            {
+                error = null;
+                return asset;
+            }
+            firstError ??= e;
+        }
+        error = any ? firstError : archive is null ? UnloadedText(name) : null;
         return null;
     }
 
     /// <summary>The first asset of that name and kind, or none.</summary>
     public object? LoadAsset(string name, AssetKind kind)
     {
-        foreach (int i in Candidates(name, typeof(object), kind)) return LoadAt(i, ReadPayload(i));
+        foreach (int i in Candidates(name, typeof(object), kind)) return LoadAt(i, ReadPayload(i, out var readError), readError, out _);
         return null;
     }
 
     public AssetBundleRequest LoadAssetAsync(string name, Type type)
     {
         var candidates = Candidates(name, type, null).ToArray();
-        if (candidates.Length == 0 || candidates.All(i => TryCached(i) is not null))
-            return new AssetBundleRequest(Task.CompletedTask, _ => [FirstFitting(candidates, null, type)]);
-        var work = Task.Run(() => candidates.Select(ReadPayload).ToArray());
-        return new AssetBundleRequest(work, t => [FirstFitting(candidates, t.IsCompletedSuccessfully ? ((Task<byte[]?[]>)t).Result : null, type)]);
+        if (candidates.Length == 0)
+        {
+            string? missing = archive is null ? UnloadedText(name) : null;
+            return new AssetBundleRequest(Task.CompletedTask, _ => ([null], missing));
+        }
+        // With every candidate cached there is nothing to read, except what has been collected in the meantime.
+        if (candidates.All(i => TryCached(i) is not null))
+            return new AssetBundleRequest(Task.CompletedTask, _ => FirstFitting(candidates, null, type));
+        var work = Task.Run(() => candidates.Select(i => (Payload: ReadPayload(i, out var readError), Error: readError)).ToArray());
+        return new AssetBundleRequest(work, t => FirstFitting(candidates, t.IsCompletedSuccessfully ? ((Task<(byte[]?, string?)[]>)t).Result : null, type));
     }
 
-    private object? FirstFitting(int[] candidates, byte[]?[]? payloads, Type type)
+    /// <summary>The first candidate that decodes to the type, from the payloads read (or, with none, read here).</summary>
+    private (object?[], string?) FirstFitting(int[] candidates, (byte[]? Payload, string? Error)[]? read, Type type)
     {
+        string? firstError = null;
         for (int n = 0; n < candidates.Length; n++)
-            if (LoadAt(candidates[n], payloads?[n]) is { } asset && type.IsInstanceOfType(asset)) return asset;
-        return null;
+        {
+            byte[]? payload = null;
+            string? readError = null;
+            if (read is not null) (payload, readError) = read[n];
+            else if (TryCached(candidates[n]) is null) payload = ReadPayload(candidates[n], out readError);
+            var asset = LoadAt(candidates[n], payload, readError, out var error);
+            if (asset is not null && type.IsInstanceOfType(asset)) return ([asset], null);
+            firstError ??= error;
+        }
+        return ([null], firstError);
     }
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : class => LoadAssetAsync(name, typeof(T));
@@ -191,7 +226,7 @@ public sealed class AssetBundle
         type ??= typeof(object);
         foreach (int i in Matching(type))
         {
-            var asset = LoadAt(i, ReadPayload(i));
+            var asset = LoadAt(i, ReadPayload(i, out var readError), readError, out _);
             if (type.IsInstanceOfType(asset)) list.Add(asset!);
         }
         return list.ToArray();
@@ -201,11 +236,19 @@ public sealed class AssetBundle
     {
         var wanted = type ?? typeof(object);
         var indices = Matching(wanted).ToArray();
-        var work = Task.Run(() => indices.Select(ReadPayload).ToArray());
+        var work = Task.Run(() => indices.Select(i => (Payload: ReadPayload(i, out var readError), Error: readError)).ToArray());
         return new AssetBundleRequest(work, t =>
         {
-            var payloads = t.IsCompletedSuccessfully ? ((Task<byte[]?[]>)t).Result : new byte[]?[indices.Length];
-            return indices.Select((i, n) => LoadAt(i, payloads[n])).Where(wanted.IsInstanceOfType).ToArray()!;
+            var payloads = t.IsCompletedSuccessfully ? ((Task<(byte[]?, string?)[]>)t).Result : new (byte[]?, string?)[indices.Length];
+            string? firstError = null;
+            var assets = new List<object?>();
+            for (int n = 0; n < indices.Length; n++)
+            {
+                var asset = LoadAt(indices[n], payloads[n].Item1, payloads[n].Item2, out var error);
+                firstError ??= error;
+                if (wanted.IsInstanceOfType(asset)) assets.Add(asset);
+            }
+            return (assets.ToArray(), firstError);
         });
     }
 
@@ -214,7 +257,7 @@ public sealed class AssetBundle
     {
         if (archive is null || !byName.TryGetValue(sceneName, out var found)) return null;
         foreach (int i in found)
-            if (index.Assets[i].Kind == AssetKind.Scene) return ReadPayload(i);
+            if (index.Assets[i].Kind == AssetKind.Scene) return ReadPayload(i, out _);
         return null;
     }
 
@@ -251,7 +294,7 @@ public sealed class AssetBundle
     {
         if (archive is null)
         {
-            BundleLog.Error($"The asset bundle '{this.name}' has been unloaded; can not load '{name}'.");
+            BundleLog.Error(UnloadedText(name));
             return [];
         }
         if (string.IsNullOrEmpty(name) || !byName.TryGetValue(name, out var found)) return [];
@@ -276,29 +319,50 @@ public sealed class AssetBundle
         lock (cache) return cache.TryGetValue(i, out var weak) && weak.TryGetTarget(out var asset) ? asset : null;
     }
 
-    private byte[]? ReadPayload(int i)
+    private string UnloadedText(string assetName) => $"The asset bundle '{name}' has been unloaded; can not load '{assetName}'.";
+
+    private byte[]? ReadPayload(int i, out string? error)
     {
+        error = null;
         var a = archive;
-        if (a is null) return null;
+        if (a is null)
+        {
+            error = UnloadedText(index.Assets[i].Name);
+            return null;
+        }
         try
         {
             return a.Read(index.Assets[i].Entry);
         }
         catch (Exception e) when (e is BundleFormatException or ObjectDisposedException or IOException)
         {
-            BundleLog.Error($"Can not read asset '{index.Assets[i].Name}' of bundle '{name}' ({path}): {e.Message}");
+            error = $"Can not read asset '{index.Assets[i].Name}' of bundle '{name}' ({path}): {e.Message}";
+            BundleLog.Error(error);
             return null;
         }
     }
 
-    private object? LoadAt(int i, byte[]? payload)
+    /// <summary>Decodes (or takes from the cache) asset <paramref name="i"/>; <paramref name="error"/> says why it gave
+    /// none: <paramref name="readError"/> when the payload could not be read, else the decoder's failure.</summary>
+    private object? LoadAt(int i, byte[]? payload, string? readError, out string? error)
     {
+        error = null;
         if (TryCached(i) is { } cached) return cached;
-        if (payload is null || archive is null) return null;
         var entry = index.Assets[i];
+        if (archive is null)
+        {
+            error = UnloadedText(entry.Name);
+            return null;
+        }
+        if (payload is null)
+        {
+            error = readError ?? $"Can not read asset '{entry.Name}' of bundle '{name}' ({path}).";
+            return null;
+        }
         if (!AssetDecoders.TryGet(entry.Kind, out var decoder))
         {
-            BundleLog.Error($"No decoder for {BundleIndex.KindText(entry.Kind)} assets; can not load '{entry.Name}' of bundle '{name}'.");
+            error = $"No decoder for {BundleIndex.KindText(entry.Kind)} assets; can not load '{entry.Name}' of bundle '{name}'.";
+            BundleLog.Error(error);
             return null;
         }
         object? asset;
@@ -308,10 +372,15 @@ public sealed class AssetBundle
         }
         catch (Exception e)
         {
-            BundleLog.Error($"Can not decode asset '{entry.Name}' of bundle '{name}' ({path}): {e.Message}");
+            error = $"Can not decode asset '{entry.Name}' of bundle '{name}' ({path}): {e.Message}";
+            BundleLog.Error(error);
             return null;
         }
-        if (asset is null) return null;
+        if (asset is null)
+        {
+            error = $"Can not decode asset '{entry.Name}' of bundle '{name}' ({path}): its bytes are not a {BundleIndex.KindText(entry.Kind)} asset.";
+            return null;
+        }
         lock (cache) cache[i] = new WeakReference<object>(asset);
         lock (RegistryGate) Resident.Add(asset);
         return asset;

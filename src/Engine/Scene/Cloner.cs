@@ -15,6 +15,7 @@ internal static class Cloner
         };
         if (source is null)
             return original.CloneAsset();
+        CreationGuard.Check(source);
 
         var map = new Dictionary<Object, Object>();
         GameObject root;
@@ -51,7 +52,17 @@ internal static class Cloner
             SceneWorld.EndBuild();
         }
         var rp = root.transform.parent;
-        if (root.ActiveSelfValue && (rp is null || rp.gameObject.ActiveInHierarchyValue)) SceneWorld.Activate(root);
+        if (root.ActiveSelfValue && (rp is null || rp.gameObject.ActiveInHierarchyValue))
+        {
+            CreationGuard.Enter(source);
+            CreationGuard.Enter(root);
+            try { SceneWorld.Activate(root); }
+            finally
+            {
+                CreationGuard.Leave(root);
+                CreationGuard.Leave(source);
+            }
+        }
         return original is Component oc ? map[oc] : root;
     }
 

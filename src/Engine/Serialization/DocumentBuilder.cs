@@ -46,8 +46,15 @@ internal static class DocumentBuilder
             SceneWorld.EndBuild();
         }
         if (scene != null)
+        {
             foreach (var go in built)
-                if (go.ActiveSelfValue && !go.IsDestroyed) SceneWorld.Activate(go);
+            {
+                if (!go.ActiveSelfValue || go.IsDestroyed) continue;
+                CreationGuard.Enter(go);
+                try { SceneWorld.Activate(go); }
+                finally { CreationGuard.Leave(go); }
+            }
+        }
         return built;
     }
 

@@ -16,6 +16,8 @@ public sealed class AssetBundleCache
 
     private string cachePath = "";
     private readonly HashSet<string> streamingFiles = new(StringComparer.Ordinal);
+    // Cache files whose bytes were checked against their hash and found sound, so each is read whole once at most.
+    private readonly HashSet<string> soundFiles = new(StringComparer.Ordinal);
 
     /// <summary>Reads the package's "file_list.txt" (LF-separated entries, each line taken whole). A package without
     /// one has an empty list.</summary>
@@ -146,9 +148,36 @@ public sealed class AssetBundleCache
 
     public void DeleteCache(string bundleName, Hash128 hash) => DeleteFile(GetCachePath(bundleName, hash));
 
+    /// <summary>
+    /// Whether <paramref name="path"/> is the cache file of that version and its bytes do not hash to it (damaged on the
+    /// device after its download was checked). Package files and other paths are never judged damaged.
+    /// </summary>
+    public bool IsDamagedCopy(string bundleName, Hash128 hash, string path)
+    {
+        if (!hash.isValid)
+            return false;
+        string cached = GetCachePath(bundleName, hash);
+        if (!string.Equals(Path.GetFullPath(path), Path.GetFullPath(cached), StringComparison.Ordinal) || soundFiles.Contains(cached))
+            return false;
+        Hash128 actual;
+        try
+        {
+            actual = Hash128.ComputeFile(cached);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        if (actual != hash)
+            return true;
+        soundFiles.Add(cached);
+        return false;
+    }
+
     /// <summary>Deletes the cache folder with everything in it; writers create it again.</summary>
     public void ClearCache()
     {
+        soundFiles.Clear();
         string path = cachePath.Length > 0 ? cachePath : Path.Combine(AssetFolders.PersistentDataFolder, CacheFolderName);
         if (Directory.Exists(path))
             Directory.Delete(path, recursive: true);
@@ -160,8 +189,9 @@ public sealed class AssetBundleCache
 
     private static AssetBundleCreateRequest? OpenAsync(string path) => path.Length == 0 ? null : AssetBundle.LoadFromFileAsync(path);
 
-    private static void DeleteFile(string path)
+    private void DeleteFile(string path)
     {
+        soundFiles.Remove(path);
         if (File.Exists(path))
             File.Delete(path);
     }

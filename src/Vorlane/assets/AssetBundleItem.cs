@@ -36,6 +36,9 @@ public sealed class AssetBundleItem
     /// <summary>Neither opened nor failed yet: queued or loading.</summary>
     internal bool IsPending => AssetBundle is null && string.IsNullOrEmpty(Error);
 
+    /// <summary>The load, or a dependency's, has failed.</summary>
+    internal bool HasFailed => !string.IsNullOrEmpty(Error);
+
     internal bool HasWait => wait is not null;
 
     public void SetWaitLoadAssetBundle(WaitLoadAssetBundle? wait) => this.wait = wait;

@@ -171,6 +171,10 @@ public sealed class AssetBundleLoadTask
         string suffix = "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + SafeFile.TemporarySuffix;
         try
         {
+            // No bundle's cache file is a folder whose name ends in a hash, so one there is debris that would make
+            // every write of this version fail.
+            if (hash.isValid && Directory.Exists(cachePath))
+                Directory.Delete(cachePath, recursive: true);
             SafeFile.WriteAllBytes(cachePath, body, suffix);
             return null;
         }

@@ -120,6 +120,11 @@ public sealed class AssetBundleLoader
 
     public bool IsLocalCached(string bundleName, Hash128 hash) => cache.IsVersionCached(bundleName, hash);
 
+    /// <summary>Whether <paramref name="path"/> is the cached copy of that version and its bytes no longer match it.</summary>
+    internal bool IsDamagedCacheCopy(string bundleName, Hash128 hash, string path) => cache.IsDamagedCopy(bundleName, hash, path);
+
+    internal void DeleteCacheCopy(string bundleName, Hash128 hash) => cache.DeleteCache(bundleName, hash);
+
     public void Update()
     {
         for (int i = 0; i < tasks.Count;)

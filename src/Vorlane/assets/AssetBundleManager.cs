@@ -5,12 +5,13 @@ namespace Vorlane;
 /// <summary>
 /// The registry of the bundles the process holds, with their reference counts. Loading registers a bundle, counts a
 /// reference and loads its manifest dependencies the same way; a sweep every 0.2 s unloads at most 2 bundles whose
-/// count has stayed at zero for a second.
+/// count has stayed at zero for a second. A bundle whose load failed is tried again by the next load that reaches it.
 /// </summary>
 public sealed class AssetBundleManager
 {
     private const float SweepInterval = 0.2f;
     private const int MaxUnloadsPerSweep = 2;
+    private const string LoadFailed = "Load bundle {0} with hash {1} is failed.";
 
     private static readonly Logger logger = LogSystem.GetLogger("AssetBundleManager");
 
@@ -107,15 +108,21 @@ public sealed class AssetBundleManager
     internal AssetBundleItem? LoadAssetBundleInternal(string bundleName, bool isSync, bool fromDependency)
     {
         var live = RetainLiveOrFindHash(bundleName, out var hash);
-        if (live is not null || !hash.isValid)
+        if (live is not null)
+        {
+            if (live.HasFailed)
+                Retry(live, isSync ? Acquire.Sync : Acquire.Queued);
             return live;
+        }
+        if (!hash.isValid)
+            return null;
         AssetBundleItem item;
         if (isSync)
         {
             var wait = loader.Load(bundleName, hash, true);
             if (wait is null || !string.IsNullOrEmpty(wait.Error))
             {
-                logger.LogError("Load bundle {0} with hash {1} is failed.", bundleName, hash.ToString());
+                logger.LogError(LoadFailed, bundleName, hash.ToString());
                 return null;
             }
             item = new AssetBundleItem(wait, bundleName);
@@ -147,9 +154,100 @@ public sealed class AssetBundleManager
     public AssetBundleItem? LoadAssetBundleSyncIntenal(string bundleName)
     {
         var live = RetainLiveOrFindHash(bundleName, out var hash);
-        if (live is not null || !hash.isValid)
+        if (live is not null)
+        {
+            if (live.HasFailed)
+                Retry(live, Acquire.Local);
             return live;
+        }
+        if (!hash.isValid)
+            return null;
         return LoadLocalSyncItem(bundleName, hash);
+    }
+
+    private enum Acquire
+    {
+        Queued,
+        Sync,
+        Local,
+    }
+
+    /// <summary>
+    /// Tries a failed item again: its own bundle when that is what failed (queued, at once, or from a local copy only),
+    /// then each failed dependency the same way. The references already counted stay as they are; an item whose error
+    /// is cleared first is not visited twice, so a dependency cycle ends.
+    /// </summary>
+    private void Retry(AssetBundleItem item, Acquire how)
+    {
+        item.Error = null;
+        if (item.AssetBundle is null)
+        {
+            var hash = manifest?.GetAssetBundleHash(item.BundleName) ?? default;
+            loadingAssetBundles.Remove(item);
+            item.SetWaitLoadAssetBundle(null);
+            switch (how)
+            {
+                case Acquire.Queued:
+                    waitLoadQueue.Enqueue(item);
+                    break;
+                case Acquire.Sync:
+                    StartLoad(item, hash, true);
+                    break;
+                case Acquire.Local:
+                    item.AssetBundle = hash.isValid ? loader.LoadLocalSync(item.BundleName, hash) : null;
+                    if (item.AssetBundle is null)
+                        item.Error = string.Format(System.Globalization.CultureInfo.InvariantCulture, "The asset bundle {0} could not be opened from a local file.", item.BundleName);
+                    break;
+            }
+        }
+        if (item.Dependencies is null)
+            return;
+        foreach (var dependency in item.Dependencies)
+        {
+            if (dependency is not null && dependency.HasFailed)
+                Retry(dependency, how);
+        }
+    }
+
+    /// <summary>Starts the load of a registered item; a load that can not start leaves the item failed.</summary>
+    private void StartLoad(AssetBundleItem item, Hash128 hash, bool isSync)
+    {
+        var wait = loader.Load(item.BundleName, hash, isSync);
+        if (wait is not null && string.IsNullOrEmpty(wait.Error))
+        {
+            item.SetWaitLoadAssetBundle(wait);
+            loadingAssetBundles.Add(item);
+            return;
+        }
+        logger.LogError(LoadFailed, item.BundleName, hash.ToString());
+        // Without a wait the item would never finish: every wait on it would wait for ever.
+        item.Error = string.Format(System.Globalization.CultureInfo.InvariantCulture, LoadFailed, item.BundleName, hash);
+    }
+
+    /// <summary>
+    /// After a load from <paramref name="bundle"/> could not read an asset: when the bundle is the item's cached copy and
+    /// its bytes no longer match the manifest hash, the copy is unloaded (the assets taken from it stay), deleted and
+    /// queued to be fetched again, and the answer is true. Also true when another load found the damage first and the
+    /// fresh copy is on its way or open; false when the copy is sound (the asset itself is faulty) or not a cached one.
+    /// </summary>
+    internal bool FetchAgainIfDamaged(string bundleName, AssetBundle bundle)
+    {
+        if (!assetBundles.TryGetValue(bundleName, out var item))
+            return false;
+        if (!ReferenceEquals(item.AssetBundle, bundle))
+            return !item.HasFailed;
+        var hash = manifest?.GetAssetBundleHash(bundleName) ?? default;
+        if (!loader.IsDamagedCacheCopy(bundleName, hash, bundle.path))
+            return false;
+        logger.LogError("The cached bundle {0} ({1}) does not match its manifest hash {2}; it is deleted and fetched again.",
+            bundleName, bundle.path, hash.ToString());
+        bundle.Unload(false);
+        item.AssetBundle = null;
+        loader.DeleteCacheCopy(bundleName, hash);
+        item.SetWaitLoadAssetBundle(null);
+        loadingAssetBundles.Remove(item);
+        waitLoadQueue.Enqueue(item);
+        return true;
     }
 
     /// <summary>The live item of a bundle, with one more reference counted; otherwise none, with the bundle's hash from
@@ -234,12 +332,12 @@ public sealed class AssetBundleManager
         loadingAssetBundles.Add(item);
     }
 
+    /// <summary>Gives one reference back. It counts in every state: a release made while the bundle still loads, or
+    /// after its load failed, would otherwise be lost and keep the bundle one reference above its users for good.</summary>
     public bool UnloadAsseBundle(string bundleName)
     {
         if (!assetBundles.TryGetValue(bundleName, out var item))
             return false;
-        if (item.AssetBundle is null)
-            return true;
         item.Release();
         return true;
     }
@@ -250,6 +348,19 @@ public sealed class AssetBundleManager
             return;
         item.Destroy(unloadAllLoadedObjects);
         loadingAssetBundles.Remove(item);
+    }
+
+    /// <summary>Forgets every failed item (the restart does this), so that the next load of its name starts afresh.</summary>
+    public void ClearFailed()
+    {
+        assetBundles.RemoveAll((_, item) =>
+        {
+            if (!item.HasFailed)
+                return false;
+            item.Destroy(false);
+            loadingAssetBundles.Remove(item);
+            return true;
+        });
     }
 
     public void UnloadAllUnusedAssetBundle()
@@ -325,17 +436,16 @@ public sealed class AssetBundleManager
         {
             var item = waitLoadQueue.Dequeue();
             var hash = manifest?.GetAssetBundleHash(item.BundleName) ?? default;
-            var wait = loader.Load(item.BundleName, hash, false);
-            if (wait is not null && string.IsNullOrEmpty(wait.Error))
+            // A name the cache refuses (one that would leave the cache folder) fails its own item, never the step:
+            // the scheduler drops a step that throws, and every later load would wait for ever.
+            try
             {
-                item.SetWaitLoadAssetBundle(wait);
-                loadingAssetBundles.Add(item);
+                StartLoad(item, hash, false);
             }
-            else
+            catch (ArgumentException e)
             {
-                logger.LogError("Load bundle {0} with hash {1} is failed.", item.BundleName, hash.ToString());
-                // Without a wait the item would never finish: every wait on it would wait for ever.
-                item.Error = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load bundle {0} with hash {1} is failed.", item.BundleName, hash);
+                logger.LogError(LoadFailed + " {2}", item.BundleName, hash.ToString(), e.Message);
+                item.Error = e.Message;
             }
         }
     }

@@ -13,29 +13,29 @@ public static partial class AssetManager
     public static WaitLoadObject LoadObject(AssetID id, Type assetType) => LoadObject(id.BundleName ?? "", id.AssetName ?? "", assetType);
 
     public static WaitLoadObject LoadObject(string bundleName, string assetName, Type assetType) =>
-        BeginLoad<WaitLoadObject>(bundleName, false,
-            () => new WaitLoadObjectFull(LoadObjectFailed, bundleName, assetName),
+        BeginLoad<WaitLoadObject>(bundleName, false, NilArgument(bundleName, assetName, assetType),
+            reason => new WaitLoadObjectFull(LoadObjectFailed + reason, bundleName, assetName),
             () => new WaitLoadObjectFull(bundleManager, bundleName, assetName, assetType));
 
     public static WaitLoadObject LoadObjectSync(AssetID id, Type assetType) => LoadObjectSync(id.BundleName ?? "", id.AssetName ?? "", assetType);
 
     public static WaitLoadObject LoadObjectSync(string bundleName, string assetName, Type assetType) =>
-        BeginLoad<WaitLoadObject>(bundleName, true,
-            () => new WaitLoadObjectFull(LoadObjectFailed, bundleName, assetName),
+        BeginLoad<WaitLoadObject>(bundleName, true, NilArgument(bundleName, assetName, assetType),
+            reason => new WaitLoadObjectFull(LoadObjectFailed + reason, bundleName, assetName),
             () => new WaitLoadObjectFullSync(bundleManager, bundleName, assetName, assetType));
 
     public static WaitLoadLevel LoadLevel(AssetID id, LoadSceneMode loadMode) => LoadLevel(id.BundleName ?? "", id.AssetName ?? "", loadMode);
 
     public static WaitLoadLevel LoadLevel(string bundleName, string levelName, LoadSceneMode loadMode) =>
-        BeginLoad<WaitLoadLevel>(bundleName, false,
-            () => new WaitLoadLevelFull(LoadLevelFailed, bundleName, levelName),
+        BeginLoad<WaitLoadLevel>(bundleName, false, NilArgument(bundleName, levelName),
+            reason => new WaitLoadLevelFull(LoadLevelFailed + reason, bundleName, levelName),
             () => new WaitLoadLevelFull(bundleManager, bundleName, levelName, loadMode));
 
     public static WaitLoadLevel LoadLevelSync(AssetID id, LoadSceneMode loadMode) => LoadLevelSync(id.BundleName ?? "", id.AssetName ?? "", loadMode);
 
     public static WaitLoadLevel LoadLevelSync(string bundleName, string levelName, LoadSceneMode loadMode) =>
-        BeginLoad<WaitLoadLevel>(bundleName, true,
-            () => new WaitLoadLevelFull(LoadLevelFailed, bundleName, levelName),
+        BeginLoad<WaitLoadLevel>(bundleName, true, NilArgument(bundleName, levelName),
+            reason => new WaitLoadLevelFull(LoadLevelFailed + reason, bundleName, levelName),
             () => new WaitLoadLevelFullSync(bundleManager, bundleName, levelName, loadMode));
 
     public static void LoadObject(AssetID id, Type assetType, Action<object?> complete) =>
@@ -66,16 +66,26 @@ public static partial class AssetManager
         WhenDone(LoadLevelSync(bundleName, levelName, loadMode), _ => complete?.Invoke(), null);
 
     /// <summary>Acquires the bundle (counting a reference) and registers the wait for per-frame stepping; a bundle that
-    /// cannot be acquired gives the failed wait instead.</summary>
-    private static TWait BeginLoad<TWait>(string bundleName, bool isSync, Func<TWait> failed, Func<TWait> start)
+    /// cannot be acquired, or an argument that is missing (nil from a script), gives the failed wait instead.</summary>
+    private static TWait BeginLoad<TWait>(string bundleName, bool isSync, string? nilArgument, Func<string, TWait> failed, Func<TWait> start)
         where TWait : WaitLoadAsset
     {
+        if (nilArgument is not null)
+            return failed(" The argument " + nilArgument + " is nil.");
         if (bundleManager.LoadAssetBundleInternal(bundleName, isSync, false) is null)
-            return failed();
+            return failed("");
         var wait = start();
         progressWaitings.Add(wait);
         return wait;
     }
+
+    /// <summary>The name of the first missing argument of an asset load, or none.</summary>
+    private static string? NilArgument(string? bundleName, string? assetName, Type? assetType) =>
+        NilArgument(bundleName, assetName, "assetName") ?? (assetType is null ? "assetType" : null);
+
+    /// <summary>The name of the first missing argument of a scene load, or none.</summary>
+    private static string? NilArgument(string? bundleName, string? name, string nameArgument = "levelName") =>
+        bundleName is null ? "bundleName" : name is null ? nameArgument : null;
 
     /// <summary>Logs the wait's error, if any, and calls <paramref name="done"/> once the wait has finished; a wait that is
     /// finished already (its load could not start) is reported during the call. <paramref name="onFrame"/>, when given,
@@ -111,8 +121,11 @@ public static partial class AssetManager
 
     public static object? LoadObjectLocal(AssetID id, Type assetType) => LoadObjectLocal(id.BundleName ?? "", id.AssetName ?? "", assetType);
 
-    public static object? LoadObjectLocal(string bundleName, string assetName, Type assetType) =>
-        LoadBundleLocal(bundleName)?.LoadAsset(assetName, assetType);
+    public static object? LoadObjectLocal(string bundleName, string assetName, Type assetType)
+    {
+        ArgumentNullException.ThrowIfNull(assetType);
+        return LoadBundleLocal(bundleName)?.LoadAsset(assetName, assetType);
+    }
 
     public static List<string> GetAssetsNamesInBundle(string bundleName, bool fullName)
     {

@@ -127,6 +127,9 @@ public static partial class AssetManager
 
     public static void UnloadAllUnUsedAssetBundle() => bundleManager.UnloadAllUnusedAssetBundle();
 
+    /// <summary>Forgets the bundles whose load failed (called at restart), so that their next load starts afresh.</summary>
+    public static void ClearFailedBundles() => bundleManager.ClearFailed();
+
     public static void SetAssetBundleLoadMaxCount(int loadCount, int writeCount)
     {
         bundleManager.MaxLoadingCount = loadCount;
@@ -214,13 +217,27 @@ public static partial class AssetManager
         }
     }
 
+    /// <summary>The per-frame step. A wait whose step throws ends with that error alone; the scheduler drops a
+    /// listener that throws, and every later load would then wait for ever.</summary>
     private static void Update()
     {
         bundleLoader.Update();
         bundleManager.Update();
         for (int i = 0; i < progressWaitings.Count;)
         {
-            if (progressWaitings[i].Update())
+            var wait = progressWaitings[i];
+            bool again;
+            try
+            {
+                again = wait.Update();
+            }
+            catch (Exception e)
+            {
+                logger.LogError("An asset load failed in its step: {0}", e.ToString());
+                wait.Fail(e.GetType().Name + ": " + e.Message);
+                again = false;
+            }
+            if (again)
                 i++;
             else
                 progressWaitings.RemoveAt(i);

@@ -15,5 +15,8 @@ public abstract class WaitLoadAsset : CustomYieldInstruction
 
     public string? Error { get; protected set; }
 
+    /// <summary>Ends the wait with an error (its step failed).</summary>
+    internal void Fail(string error) => Error = error;
+
     public override bool keepWaiting => KeepWaiting;
 }

@@ -40,9 +40,9 @@ public sealed class WaitLoadLevelFull : WaitLoadLevel
             Error = item.Error;
             return false;
         }
-        asyncOpt = SceneLoading.LoadAsync(levelName, loadMode);
+        asyncOpt = SceneLoading.LoadAsync(levelName, loadMode, assetBundleName, out var failure);
         if (asyncOpt is null)
-            Error = string.Format(CultureInfo.InvariantCulture, "The scene {0} is not in bundle {1}.", levelName, assetBundleName);
+            Error = failure;
         return false;
     }
 

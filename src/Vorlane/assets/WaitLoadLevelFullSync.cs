@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 namespace Vorlane;
@@ -30,8 +29,8 @@ public sealed class WaitLoadLevelFullSync : WaitLoadLevel
             Error = item.Error;
             return false;
         }
-        if (SceneLoading.LoadAsync(levelName, loadMode) is null)
-            Error = string.Format(CultureInfo.InvariantCulture, "The scene {0} is not in bundle {1}.", levelName, assetBundleName);
+        if (SceneLoading.LoadAsync(levelName, loadMode, assetBundleName, out var failure) is null)
+            Error = failure;
         complete = true;
         return false;
     }

@@ -19,18 +19,12 @@ public sealed class WaitLoadManifest : WaitLoadObjectFull
     public override bool Update()
     {
         var manager = AssetBundleManager!;
-        if (Request is null && string.IsNullOrEmpty(Error))
-            base.Update();
-        if (!string.IsNullOrEmpty(Error))
-        {
-            manager.DestroyAsseBundle(assetBundleName, false);
-            return false;
-        }
-        if (Request is null || !Request.isDone)
+        if (string.IsNullOrEmpty(Error) && !Finished && base.Update())
             return true;
-        var loaded = Request.asset as AssetBundleManifest;
         manager.DestroyAsseBundle(assetBundleName, false);
-        if (loaded is null)
+        if (!string.IsNullOrEmpty(Error))
+            return false;
+        if (Request?.asset is not AssetBundleManifest loaded)
         {
             Error = $"The bundle {assetBundleName} holds no manifest.";
             return false;

@@ -22,9 +22,13 @@ public class WaitLoadObjectFull : WaitLoadObjectFullBase
 
     public AssetBundleRequest? Request { get; protected set; }
 
-    protected override void LoadFrom(AssetBundle bundle) => Request = bundle.LoadAssetAsync(assetName, assetType);
+    protected override void StartLoad(AssetBundle bundle) => Request = bundle.LoadAssetAsync(assetName, assetType);
 
-    public override bool KeepWaiting => Request is not null ? !Request.isDone : string.IsNullOrEmpty(Error);
+    protected override bool LoadDone => Request is { isDone: true };
+
+    protected override string? LoadError => Request?.error;
+
+    protected override void ResetLoad() => Request = null;
 
     public override object? GetObject() => Request is { isDone: true } done ? done.asset : null;
 }

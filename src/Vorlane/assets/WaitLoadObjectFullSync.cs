@@ -6,6 +6,7 @@ namespace Vorlane;
 public sealed class WaitLoadObjectFullSync : WaitLoadObjectFullBase
 {
     private object? assetObj;
+    private string? loadError;
     private bool loaded;
 
     public WaitLoadObjectFullSync(AssetBundleManager manager, string bundleName, string assetName, Type assetType)
@@ -15,13 +16,22 @@ public sealed class WaitLoadObjectFullSync : WaitLoadObjectFullBase
 
     public AssetBundleManager AssetBundleManager => Manager!;
 
-    protected override void LoadFrom(AssetBundle bundle)
+    protected override void StartLoad(AssetBundle bundle)
     {
-        assetObj = bundle.LoadAsset(assetName, assetType);
+        assetObj = bundle.LoadAsset(assetName, assetType, out loadError);
         loaded = true;
     }
 
-    public override bool KeepWaiting => string.IsNullOrEmpty(Error) && !loaded;
+    protected override bool LoadDone => loaded;
+
+    protected override string? LoadError => loadError;
+
+    protected override void ResetLoad()
+    {
+        assetObj = null;
+        loadError = null;
+        loaded = false;
+    }
 
     public override object? GetObject() => assetObj;
 }

@@ -74,11 +74,19 @@ public partial class GameRoot : MonoBehaviour
 
         if (GameObject.Find(LoadingObjectName) == null && loadingPrefab != null)
         {
-            var loading = Instantiate(loadingPrefab);
-            loading.name = loadingPrefab.name;
-            // A template kept in the scene waits there inactive; its copy is the one shown.
-            loading.SetActive(true);
-            DontDestroyOnLoad(loading);
+            try
+            {
+                var loading = Instantiate(loadingPrefab);
+                loading.name = loadingPrefab.name;
+                // A template kept in the scene waits there inactive; its copy is the one shown.
+                loading.SetActive(true);
+                DontDestroyOnLoad(loading);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A loading template that holds this object would copy it without end; the game starts without it.
+                logger.LogError("The loading screen is not shown: {0}", e.Message);
+            }
         }
 
         CrashReporter.Configure(ChannelAgent.GetChannelID(), Application.version);
@@ -335,6 +343,7 @@ public partial class GameRoot : MonoBehaviour
 
         AssetBundle.UnloadAllAssetBundles(true);
         AssetBundle.UnloadUnusedAssets();
+        AssetManager.ClearFailedBundles();
         // The pools forget the entries whose assets went with the bundles, so later requests load them anew.
         AssetPools.OnGameRestart();
         GC.Collect();

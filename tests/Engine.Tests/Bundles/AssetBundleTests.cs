@@ -115,7 +115,7 @@ public sealed class AssetBundleTests : IDisposable
         using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
         var work = new TaskCompletionSource();
         int taken = 0, raised = 0;
-        var load = new AssetBundleRequest(work.Task, _ => { taken++; return ["payload"]; });
+        var load = new AssetBundleRequest(work.Task, _ => { taken++; return (["payload"], null); });
         load.completed += _ => raised++;
         host.Step();
         work.SetResult();
@@ -132,7 +132,7 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal((1, 1), (taken, raised));
 
         // Work already over when the operation is made is taken over at once.
-        var cached = new AssetBundleRequest(Task.CompletedTask, _ => ["cached"]);
+        var cached = new AssetBundleRequest(Task.CompletedTask, _ => (["cached"], null));
         Assert.True(cached.isDone);
         Assert.Equal("cached", cached.asset);
     }

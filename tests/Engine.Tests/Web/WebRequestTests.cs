@@ -96,5 +96,20 @@ public sealed class WebRequestTests
     }
 
     [Fact]
+    public async Task AnAnnouncedLengthFarBeyondTheBodyReservesNoMemoryForIt()
+    {
+        var (port, seen) = Peer((s, _) => s.WriteAsync(Encoding.ASCII.GetBytes(
+            "HTTP/1.1 200 OK\r\nContent-Length: 2000000000\r\nConnection: close\r\n\r\n0123456789")).AsTask());
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        using (var request = WebRequest.Get($"http://127.0.0.1:{port}/huge").SendWebRequest())
+        {
+            await seen;
+            Wait(request);
+            Assert.True(request.isNetworkError);
+        }
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 256L << 20, "the announced length was reserved");
+    }
+
+    [Fact]
     public void DefaultStallTimeoutIsThirtySeconds() => Assert.Equal(TimeSpan.FromSeconds(30), WebRequest.DefaultStallTimeout);
 }

@@ -58,13 +58,12 @@ public sealed class BundleStack : IDisposable
         return Keep(name, [], writer.ToArray());
     }
 
+    /// <summary>A bundle of assets of any kind (asset name, kind, UTF-8 text).</summary>
+    public Hash128 AddKinds(string name, params (string Asset, AssetKind Kind, string Text)[] assets) =>
+        AddAssets(name, assets.Select(a => (a.Asset, a.Kind, Encoding.UTF8.GetBytes(a.Text))).ToArray());
+
     /// <summary>A bundle holding one scene document.</summary>
-    public Hash128 AddScene(string name, string sceneName, string json)
-    {
-        var writer = new BundleWriter(name);
-        writer.AddAsset(sceneName, AssetKind.Scene, Encoding.UTF8.GetBytes(json));
-        return Keep(name, [], writer.ToArray());
-    }
+    public Hash128 AddScene(string name, string sceneName, string json) => AddKinds(name, (sceneName, AssetKind.Scene, json));
 
     /// <summary>A bundle of about <paramref name="size"/> bytes of incompressible data.</summary>
     public Hash128 AddSized(string name, int size)

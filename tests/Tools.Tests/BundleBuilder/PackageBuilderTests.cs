@@ -32,7 +32,7 @@ public sealed class PackageBuilderTests : IDisposable
             .With("lib/notes.txt", "not a script")
             .With("extra/x.lua", "return 1")
             .With("ui/button.png", "png bytes")
-            .With("ui/layout.prefab.json", "{}")
+            .With("ui/layout.prefab.json", """{ "objects": [ { "name": "Layout" } ] }""")
             .With("scenes/Demo_Main.json", "{\"objects\":[]}")
             .With("far/readme.txt", "far away")
             .With("docs/readme.txt", "read me")
@@ -193,6 +193,69 @@ public sealed class PackageBuilderTests : IDisposable
         var after = content.Output();
         Assert.Equal(before.Keys, after.Keys);
         Assert.DoesNotContain(Directory.EnumerateDirectories(content.Out), d => Path.GetFileName(d).StartsWith('.'));
+    }
+
+    public static TheoryData<string, string, string> UnreadableDocuments => new()
+    {
+        { "ui/broken.prefab.json", """{ "objects": [ { "name": "X", """, "not valid JSON (line 1" },
+        { "ui/twins.prefab.json", """{ "objects": [ { "name": "A" }, { "name": "B" } ] }""", "$.objects: a template has exactly one root object, not 2" },
+        { "ui/typeless.prefab.json", """{ "objects": [ { "name": "A", "components": [ { "fields": {} } ] } ] }""", "$.objects[0].components[0].type" },
+        { "scenes/odd.json", """[ "not", "a", "scene" ]""", "$: the document must be an object" },
+        { "scenes/deep.json", """{ "objects": [ { "children": [ { "colour": 1 } ] } ] }""", "$.objects[0].children[0].colour" },
+        { "ui/settings.asset.json", """{ "fields": { "level": 1 } }""", "$.type: missing the data's type name" },
+        { "ui/paint.mat.json", "\"red\"", "$: a material document is an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableDocuments))]
+    public void ADocumentThatCanNotBeReadStopsTheBuildNamingTheFileAndThePlace(string file, string json, string named)
+    {
+        new PackageBuilder(content.Content).Build(content.Out);
+        var before = content.Output();
+        content.With(file, json);
+        var e = Assert.Throws<BuildException>(() => new PackageBuilder(content.Content).Build(content.Out));
+        Assert.StartsWith(file + ": ", e.Message);
+        Assert.Contains(named, e.Message);
+        Assert.Equal(before.Keys, content.Output().Keys);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    [InlineData("package file")]
+    public void ASymbolicLinkOutOfTheContentFolderStopsTheBuild(string what)
+    {
+        string outside = Path.Combine(content.Root, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "not content");
+        string link = what switch
+        {
+            "file" => "ui/secret.txt",
+            "folder" => "far/elsewhere",
+            _ => "docs/readme.txt",
+        };
+        string linkPath = Path.Combine(content.Content, link);
+        File.Delete(linkPath);
+        if (what == "folder") Directory.CreateSymbolicLink(linkPath, outside);
+        else File.CreateSymbolicLink(linkPath, Path.Combine(outside, "secret.txt"));
+
+        var e = Assert.Throws<BuildException>(() => new PackageBuilder(content.Content).Build(content.Out));
+        Assert.Contains($"'{link}'", e.Message);
+        Assert.Contains("outside the content folder", e.Message);
+        Assert.False(Directory.Exists(Path.Combine(content.Out, "package")));
+    }
+
+    [Fact]
+    public void ASymbolicLinkThatStaysInsideTheContentFolderIsFollowed()
+    {
+        File.CreateSymbolicLink(Path.Combine(content.Content, "far", "again.txt"), Path.Combine(content.Content, "far", "readme.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(content.Content, "far", "loop"), Path.Combine(content.Content, "far"));
+        var far = new PackageBuilder(content.Content).BuildBundles().Bundles.Single(b => b.Name == "far");
+        string path = Path.Combine(content.Root, "far.bundle");
+        File.WriteAllBytes(path, far.Bytes);
+        var bundle = AssetBundle.Open(path);
+        Assert.Equal(["far/again.txt", "far/readme.txt"], bundle.GetAllAssetNames());
+        Assert.Equal("far away", bundle.LoadAsset<TextAsset>("far/again.txt")!.text);
     }
 
     [Fact]

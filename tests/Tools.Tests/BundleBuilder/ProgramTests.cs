@@ -21,5 +21,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(2, Run("--content", content.Content));
         Assert.Equal(2, Run("--content", content.Content, "--out", content.Out, "--bogus"));
         Assert.Equal(1, Run("--content", Path.Combine(content.Root, "missing"), "--out", content.Out));
+        content.With("bundles.json", """{ "bundles": [ { "name": "ui", "folder": "ui" } ] }""").With("ui/bad.prefab.json", "{ nope");
+        Assert.Equal(1, Run("--content", content.Content, "--out", content.Out));
     }
 }

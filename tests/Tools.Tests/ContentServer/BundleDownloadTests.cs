@@ -79,6 +79,86 @@ public sealed class BundleDownloadTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
+    public void ABundleWhoseDownloadFailedIsDownloadedAgainByTheNextLoad(string serverKind) => HostThread.Run(async () =>
+    {
+        await StartAsync(serverKind);
+        stack.Add("flaky", [], ("t", "flaky"));
+        stack.Publish();
+        stack.SetUp(peer.BaseUrl);
+        await peer.ArmAsync("flaky", "status", code: 503, times: 7);
+
+        Assert.EndsWith(" 503", LoadText("flaky", "t").Error);
+        var again = LoadText("flaky", "t");
+        Assert.Null(again.Error);
+        Assert.Equal("flaky", again.GetObject<TextAsset>()!.text);
+        Assert.Equal(8, await peer.CountAsync("flaky"));
+    });
+
+    [Theory]
+    [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
+    public void ADamagedCachedBundleIsCheckedDeletedAndDownloadedAgain(string serverKind) => HostThread.Run(async () =>
+    {
+        await StartAsync(serverKind);
+        string text = string.Concat(Enumerable.Range(0, 200).Select(i => (i * 7919 % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        stack.Add("worn", [], ("t", text));
+        stack.Publish();
+        stack.SetUp(peer.BaseUrl);
+        Assert.Equal(text, LoadText("worn", "t").GetObject<TextAsset>()!.text);
+
+        // The next run: the cached copy's payload has been damaged on the device, its zip structure left intact.
+        AssetManager.ResetForTests();
+        DamagePayload(CachedFile("worn"), "payload/text/t");
+        Assert.True(AssetBundle.IsBundleFile(CachedFile("worn")));
+        stack.SetUp(peer.BaseUrl);
+        var errors = new List<string>();
+        void OnLog(string message, string stackTrace, LogType type)
+        {
+            if (type == LogType.Error) lock (errors) errors.Add(message);
+        }
+        Debug.logMessageReceived += OnLog;
+        WaitLoadObject wait;
+        try { wait = LoadText("worn", "t"); }
+        finally { Debug.logMessageReceived -= OnLog; }
+        Assert.Null(wait.Error);
+        Assert.Equal(text, wait.GetObject<TextAsset>()!.text);
+        Assert.Equal(2, await peer.CountAsync("worn"));
+        Assert.Equal(stack.HashOf("worn"), Hash128.ComputeFile(CachedFile("worn")));
+        Assert.Contains(errors, t => t.Contains("does not match its manifest hash", StringComparison.Ordinal));
+    });
+
+    [Theory]
+    [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
+    public void AFolderWhereTheCacheFileBelongsIsReplacedByTheDownload(string serverKind) => HostThread.Run(async () =>
+    {
+        await StartAsync(serverKind);
+        stack.Add("blocked", [], ("t", "blocked"));
+        stack.Publish();
+        stack.SetUp(peer.BaseUrl);
+        Directory.CreateDirectory(CachedFile("blocked"));
+        File.WriteAllText(Path.Combine(CachedFile("blocked"), "junk"), "junk");
+
+        var wait = LoadText("blocked", "t");
+        Assert.Null(wait.Error);
+        Assert.Equal("blocked", wait.GetObject<TextAsset>()!.text);
+        Assert.Equal(stack.HashOf("blocked"), Hash128.ComputeFile(CachedFile("blocked")));
+    });
+
+    /// <summary>Changes one byte in the middle of an entry's stored data (found after its local header).</summary>
+    private static void DamagePayload(string path, string entryName)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var name = System.Text.Encoding.UTF8.GetBytes(entryName);
+        int at = bytes.AsSpan().IndexOf(name);
+        Assert.True(at >= 30, "the entry's local header was not found");
+        int extra = bytes[at - 2] | bytes[at - 1] << 8;
+        int size = BitConverter.ToInt32(bytes, at - 30 + 18);
+        int data = at + name.Length + extra;
+        bytes[data + size / 2] ^= 0x5a;
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentPeer.Kinds), MemberType = typeof(ContentPeer))]
     public void ACorruptedDownloadIsRetriedAndNeverCached(string serverKind) => HostThread.Run(async () =>
     {
         await StartAsync(serverKind);

@@ -135,6 +135,23 @@ public class GameRootTests
         Assert.True(File.Exists(manifest));
     }
 
+    [Fact]
+    public void A_loading_template_that_is_the_root_object_itself_is_refused_with_one_error()
+    {
+        using var run = new HostRun("function GameUpdate() end");
+        SceneManager.RegisterScene(SceneDocument.Parse("""
+            { "objects": [ { "name": "GameRoot", "id": 1, "components": [ { "type": "EventDispatcher" },
+                { "type": "GameRoot", "fields": { "loadingPrefab": { "ref": 1 } } } ] } ] }
+            """, "First.scene.json", "First"));
+        SceneManager.SetBuildScenes(new[] { "First" });
+        SceneManager.LoadScene(0);
+        run.Frames(2);
+        Assert.Single(run.Log.Errors, e => e.Contains("The loading screen is not shown", StringComparison.Ordinal)
+            && e.Contains("while it is being created", StringComparison.Ordinal));
+        Assert.Single(Engine.Object.FindObjectsOfType<GameRoot>());
+        Assert.NotNull(run.RootObject.LuaState);
+    }
+
     // ---- restart ----
 
     [Fact]

@@ -3,6 +3,10 @@ namespace Engine;
 /// <summary>Keeps the whole body in memory; <see cref="data"/> and <see cref="text"/> are readable once the request is done.</summary>
 public sealed class BufferDownloadHandler : DownloadHandler
 {
+    /// <summary>The most memory reserved ahead of the body on the strength of its announced length; a longer body
+    /// grows the buffer as its bytes arrive, so a server that announces more than it sends costs nothing.</summary>
+    public const int MaxInitialCapacity = 1 << 20;
+
     private MemoryStream body = new();
     private byte[]? finished;
 
@@ -10,8 +14,8 @@ public sealed class BufferDownloadHandler : DownloadHandler
 
     internal override void Begin(long? contentLength)
     {
-        if (contentLength is > 0 and < int.MaxValue)
-            body = new MemoryStream((int)contentLength.Value);
+        if (contentLength is > 0)
+            body = new MemoryStream((int)Math.Min(contentLength.Value, MaxInitialCapacity));
     }
 
     internal override void Accept(ReadOnlySpan<byte> chunk) => body.Write(chunk);
