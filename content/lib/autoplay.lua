@@ -162,7 +162,7 @@ Demo.on("login_ready", function(names)
     if pressed then return end
     pressed = true
     -- the button's click, as the pointer gives it (refused while the button is not interactable)
-    local click = names:Find("LoginBtn"):GetComponent(typeof(UIEventBindClick))
+    local click = names:Find("LoginBtn"):GetComponent(typeof(Vorlane.UIEventBindClick))
     click:OnPointerClick(nil)
 end)
 

@@ -32,3 +32,9 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(AssetBundle))]
 [assembly: LuaBindType(typeof(AssetBundleManifest))]
 [assembly: LuaBindType(typeof(TextAsset))]
+// The touch-gesture library: the global events, the gesture record, and the synthetic fingers with which a script
+// can drive the controls by itself.
+[assembly: LuaBindType(typeof(TouchGestures))]
+[assembly: LuaBindType(typeof(Gesture))]
+[assembly: LuaBindType(typeof(SyntheticGestureInput))]
+[assembly: LuaBindType(typeof(MouseGestureInput))]

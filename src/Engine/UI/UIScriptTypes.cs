@@ -43,3 +43,5 @@ using Engine.UI;
 [assembly: LuaBindType(typeof(UIEventBase<Action<string>>), Name = "Engine.UI.UIEventString")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<Vector2>>), Name = "Engine.UI.UIEventVector2")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<BaseEventData>>), Name = "Engine.UI.UIEventData")]
+// The built-in default font, which a script puts on the texts of a layout built without font assets.
+[assembly: LuaBindType(typeof(Font))]
