@@ -29,7 +29,10 @@ internal static class AppProcess
         return dll;
     }
 
-    /// <summary>A package folder holding the content's scenes.</summary>
+    /// <summary>
+    /// A package folder holding the content's scenes and a script manifest without bundles; its start script is a
+    /// loose file in <see cref="ScriptFolderOf"/>, which <see cref="Run"/> hands to the client.
+    /// </summary>
     public static string MakePackage()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vorlane-pkg-" + Guid.NewGuid().ToString("N"));
@@ -37,12 +40,23 @@ internal static class AppProcess
         Directory.CreateDirectory(scenes);
         foreach (var f in Directory.GetFiles(Path.Combine(RepoRoot(), "content", "scenes")))
             File.Copy(f, Path.Combine(scenes, Path.GetFileName(f)));
+        Directory.CreateDirectory(Path.Combine(dir, "AssetBundle", "LuaAssetBundle"));
+        File.WriteAllText(Path.Combine(dir, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return { bundleInfos = {} }");
+        Directory.CreateDirectory(Path.Combine(ScriptFolderOf(dir), "lib"));
+        File.WriteAllText(Path.Combine(ScriptFolderOf(dir), "lib", "startup.lua"), "function GameUpdate() end");
         return dir;
     }
 
+    /// <summary>The loose script folder of a package made by <see cref="MakePackage"/>.</summary>
+    public static string ScriptFolderOf(string package) => Path.Combine(package, "scripts");
+
+    /// <summary>Runs the client; with "--package DIR" among the arguments it reads that package's loose scripts.</summary>
     public static (int exitCode, string output) Run(bool window, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        int package = Array.IndexOf(args, "--package");
+        if (package >= 0 && package + 1 < args.Length)
+            psi.Environment["VORLANE_SCRIPT_FOLDER"] = ScriptFolderOf(args[package + 1]);
         bool needXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (needXvfb)
         {

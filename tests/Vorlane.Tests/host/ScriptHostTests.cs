@@ -106,6 +106,41 @@ public class ScriptHostTests
         Assert.DoesNotContain('\n', error.Trim());
     }
 
+    [Theory]
+    [InlineData(null, null, "cannot open lib/startup.lua")]
+    [InlineData("function broken(", null, "expected")]
+    [InlineData("function GameUpdate() end", "return {", "LuaAssetBundle.lua")]
+    [InlineData("error('boom half way')", null, null)]
+    public void A_start_whose_start_script_could_not_run_is_reported(string? script, string? manifest, string? reason)
+    {
+        using var run = new HostRun(script);
+        if (manifest != null)
+            File.WriteAllText(Path.Combine(run.ScriptFolder, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), manifest);
+        var reported = new List<string>();
+        void Report(string text) => reported.Add(text);
+        GameRoot.StartScriptFailed += Report;
+        try
+        {
+            run.CreateRoot();
+            run.Frames(3);
+        }
+        finally
+        {
+            GameRoot.StartScriptFailed -= Report;
+        }
+        if (reason is null)
+        {
+            Assert.Empty(reported);
+            Assert.NotNull(run.RootObject.GetComponent<LuaBeatDriver>());
+        }
+        else
+        {
+            Assert.Contains(reason, Assert.Single(reported));
+            Assert.Contains(run.Log.Errors, e => e.Contains(reason));
+        }
+        Assert.DoesNotContain(run.Log.Errors, e => e.Contains("UpdateBeat failed"));
+    }
+
     [Fact]
     public void Without_GameFocus_a_focus_change_does_nothing()
     {
