@@ -67,6 +67,18 @@ public static unsafe class LuaBind
     public static LuaBindException ArgError(IntPtr L, int index, int narg, string function, string expected)
         => new($"bad argument #{narg} to '{function}' ({expected} expected, got {TypeName(L, index)})");
 
+    /// <summary>A reference argument declared without '?': nil is a bad argument, named as the other checks name theirs.</summary>
+    public static T NotNil<T>(T? value, IntPtr L, int i, int narg, string function) where T : class
+        => value ?? throw ArgError(L, i, narg, function, ExpectedName(typeof(T)));
+
+    private static string ExpectedName(Type t)
+    {
+        if (t == typeof(string) || t == typeof(byte[])) return "string";
+        if (t == typeof(LuaFunction) || typeof(Delegate).IsAssignableFrom(t)) return "function";
+        if (t == typeof(LuaTable)) return "table";
+        return t.Name;
+    }
+
     public static LuaBindException CountError(string function, int min, int max, int got)
         => new(min == max
             ? $"wrong number of arguments to '{function}' ({min} expected, got {got})"

@@ -429,7 +429,9 @@ internal sealed class TypeEmitter
                 continue;
             }
             var c = TypeConversion.For(p.Type);
-            var read = c.Read(idx, narg, lit);
+            var read = p.Type.IsReferenceType && p.NullableAnnotation == NullableAnnotation.NotAnnotated && !p.IsOptional
+                ? c.ReadNotNil(idx, narg, lit)
+                : c.Read(idx, narg, lit);
             if (p.IsOptional)
                 read = $"argc > {luaIndex} ? {read} : {DefaultLiteral(p, c.TypeName)}";
             sb.Append(indent).Append(c.TypeName).Append(' ').Append(local).Append(" = ").Append(read).Append(";\n");

@@ -142,6 +142,23 @@ public class ScriptHostTests
     }
 
     [Fact]
+    public void Nil_for_a_text_or_type_argument_of_the_root_object_names_the_argument()
+    {
+        using var run = new HostRun("""
+            local root = GameRoot.Instance
+            local _, missingFile = pcall(root.IsLuaFileExist, root, nil)
+            local _, missingType = pcall(root.GetComponent, root, nil)
+            answers = { missingFile, missingType, root:IsLuaFileExist("lib/startup") }
+            """);
+        run.CreateRoot();
+        run.Frames(1);
+        using var answers = (Engine.Lua.LuaTable)run.Global("answers")!;
+        Assert.Equal("bad argument #1 to 'IsLuaFileExist' (string expected, got nil)", answers[1]);
+        Assert.Equal("bad argument #1 to 'GetComponent' (Type expected, got nil)", answers[2]);
+        Assert.Equal(false, answers[3]);
+    }
+
+    [Fact]
     public void Without_GameFocus_a_focus_change_does_nothing()
     {
         using var run = new HostRun("function GameUpdate() end");
