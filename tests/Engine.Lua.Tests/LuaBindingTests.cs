@@ -140,8 +140,7 @@ public class LuaBindingTests
     [InlineData("calc:Describe(true)", "no overload of 'Describe' takes (boolean)")]
     [InlineData("Fixtures.Calculator.Twice(5, 1)", "calling 'Twice' on bad self (Calculator expected, got number)")]
     [InlineData("calc:TypeName(nil)", "bad argument #1 to 'TypeName' (Type expected, got nil)")]
-    [InlineData("calc:Echo(nil)", "bad argument #1 to 'Echo' (string expected, got nil)")]
-    [InlineData("calc:Join(nil, 1, 2)", "bad argument #1 to 'Join' (string expected, got nil)")]
+    [InlineData("calc:LengthOf(nil)", "bad argument #1 to 'LengthOf' (string expected, got nil)")]
     public void WrongArgumentsGiveLuaStyleErrors(string code, string message)
     {
         using var s = LuaTestState.Create();
@@ -160,6 +159,9 @@ public class LuaBindingTests
         s.DoString("calc:SetCallback(nil)");
         Assert.Null(c.Callback);
         Assert.Equal(-1.0, s.Eval("return calc:CallBack(3)"));
+        // Declared without '?' but fine with a null: the member decides.
+        Assert.Equal("12", s.Eval("return calc:Join(nil, 1, 2)"));
+        Assert.Equal(true, s.Eval("return calc:Echo(nil) == nil"));
     }
 
     [Fact]

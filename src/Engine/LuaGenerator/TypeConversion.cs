@@ -126,17 +126,6 @@ internal sealed class TypeConversion
         }
     }
 
-    /// <summary>
-    /// As <see cref="Read"/>, for a parameter declared as a reference without '?': nil is refused with a bad-argument
-    /// error instead of reaching the member as null. A plain object parameter takes any value, nil included.
-    /// </summary>
-    public string ReadNotNil(string idx, string narg, string fname) => kind switch
-    {
-        Kind.String or Kind.Bytes or Kind.Function or Kind.Table or Kind.Delegate or Kind.Object =>
-            $"{B}.NotNil<{name}>({Read(idx, narg, fname)}, L, {idx}, {narg}, {fname})",
-        _ => Read(idx, narg, fname),
-    };
-
     /// <summary>A boolean expression: whether the slot can be this type (overload choice).</summary>
     public string Test(string idx)
     {
