@@ -51,6 +51,16 @@ internal sealed class ClientRunner
         });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
 
+        var data = Application.persistentDataPath;
+        if (!Directory.Exists(data))
+        {
+            Debug.LogError(File.Exists(data)
+                ? $"The data folder '{data}' is a file; pass a folder with --data DIR"
+                : $"The data folder '{data}' cannot be made; pass another with --data DIR");
+            return 1;
+        }
+        PackageFiles.Report(package);
+
         var (scenes, startFault) = PackageScenes.Register(package);
         if (startFault != null)
         {
@@ -58,8 +68,18 @@ internal sealed class ClientRunner
             Debug.LogError($"The start scene cannot be read: {startFault}");
             return 1;
         }
-        if (scenes == 0) Debug.LogWarning($"The package '{package}' has no scenes (expected {PackageScenes.Folder}/*.json)");
-        else SceneManager.LoadScene(0);
+        if (scenes == 0)
+        {
+            Debug.LogError($"The package '{package}' has no scenes (expected {Path.Combine(package, PackageScenes.Folder)}/*.json)");
+            return 1;
+        }
+        // The scripts draw the game: when none could start, the client ends instead of showing an empty screen.
+        GameRoot.StartScriptFailed += reason =>
+        {
+            Debug.LogError($"No start script could run, so the client ends: {FirstLine(reason)}");
+            Application.Quit(1);
+        };
+        SceneManager.LoadScene(0);
         Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(_options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
 
         int frame = 0;
@@ -94,5 +114,11 @@ internal sealed class ClientRunner
         host.Quit();
         Debug.Log($"Vorlane stopped after {frame} frames");
         return host.ExitCode;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOf('\n');
+        return end < 0 ? text : text[..end];
     }
 }

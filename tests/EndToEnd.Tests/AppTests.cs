@@ -11,6 +11,7 @@ public class AppTests : IDisposable
     {
         try { Directory.Delete(_package, true); } catch (IOException) { }
         try { Directory.Delete(_data, true); } catch (IOException) { }
+        File.Delete(_data);
     }
 
     [Fact]
@@ -39,6 +40,42 @@ public class AppTests : IDisposable
         var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless", "--frames", "3", "--log-level", "Log");
         Assert.True(code == 0, output);
         Assert.Contains("[Log] Vorlane stopped after 3 frames", output);
+        // The test package has neither file: one line each names it and says what the client does instead.
+        Assert.Contains($"[Warning] The package has no asset version file '{Path.Combine(_package, "AssetBundle", "version.txt")}': the asset version is empty", output);
+        Assert.Contains($"[Warning] The package has no channel file '{Path.Combine(_package, "channel.json")}': the client runs offline as channel 'offline' with the test account 'tester'", output);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("syntax")]
+    [InlineData("manifest")]
+    public void AStartScriptThatCannotRunEndsTheRunWithAFault(string damage)
+    {
+        string script = Path.Combine(AppProcess.ScriptFolderOf(_package), "lib", "startup.lua");
+        switch (damage)
+        {
+            case "missing": File.Delete(script); break;
+            case "syntax": File.WriteAllText(script, "function broken("); break;
+            default: File.WriteAllText(Path.Combine(_package, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return {"); break;
+        }
+        var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        Assert.True(code == 1, $"exit {code}: {output}");
+        Assert.Contains("[Error] No start script could run, so the client ends: ", output);
+    }
+
+    [Fact]
+    public void APackageWithoutScenesAndADataPathThatIsAFileAreRefusedByName()
+    {
+        File.WriteAllText(_data, "not a folder");
+        var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains($"[Error] The data folder '{_data}' is a file; pass a folder with --data DIR", output);
+        File.Delete(_data);
+
+        Directory.Delete(Path.Combine(_package, "scenes"), true);
+        (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains($"[Error] The package '{_package}' has no scenes", output);
     }
 
     [Theory]

@@ -57,6 +57,29 @@ public class LuaBeatTests
     }
 
     [Fact]
+    public void AFailingListenerLeavesTheOtherListenersAndTheRoutinesRunningAndEveryErrorIsReported()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString(@"
+            ran = {}
+            local function mark(t) ran[#ran + 1] = t end
+            UpdateBeat:Add(function() error('first listener broke') end)
+            UpdateBeat:Add(function() mark('second') end)
+            UpdateBeat:Add(function(self) error(self.name .. ' broke') end, { name = 'third listener' })
+            CoUpdateBeat:Add(function() mark('co') end)
+            coroutine.start(function() while true do coroutine.step() mark('routine') end end)", "@beats_test.lua");
+        for (var frame = 0; frame < 2; frame++)
+        {
+            var e = Assert.Throws<LuaException>(() => s.Update(0.1f, 0.1f));
+            Assert.Contains("beats_test.lua:4: first listener broke", e.Message);
+            Assert.Contains("third listener broke", e.Message);
+        }
+        Assert.Equal("second,routine,co,second,routine,co", s.Eval("return table.concat(ran, ',')"));
+        using var beat = s.GetBeatEvent("UpdateBeat");
+        Assert.Equal(3, beat.Count);
+    }
+
+    [Fact]
     public void MissingBeatTableIsReportedByName()
     {
         using var s = LuaTestState.Create();

@@ -153,6 +153,8 @@ public class LuaBindingTests
     [InlineData("calc.Value = 'x'", "bad argument #1 to 'Value' (number expected, got string)")]
     [InlineData("calc:Describe(true)", "no overload of 'Describe' takes (boolean)")]
     [InlineData("Fixtures.Calculator.Twice(5, 1)", "calling 'Twice' on bad self (Calculator expected, got number)")]
+    [InlineData("calc:TypeName(nil)", "bad argument #1 to 'TypeName' (Type expected, got nil)")]
+    [InlineData("calc:LengthOf(nil)", "bad argument #1 to 'LengthOf' (string expected, got nil)")]
     public void WrongArgumentsGiveLuaStyleErrors(string code, string message)
     {
         using var s = LuaTestState.Create();
@@ -160,6 +162,20 @@ public class LuaBindingTests
         s.DoString("rawset(Fixtures.Calculator, 'Twice', getmetatable(calc).__index(calc, 'Twice'))");
         var e = Assert.Throws<LuaException>(() => s.DoString(code, "@args.lua"));
         Assert.Contains("args.lua:1: " + message, e.Message);
+    }
+
+    [Fact]
+    public void NilStillReachesParametersThatTakeNone()
+    {
+        using var s = LuaTestState.Create();
+        var c = new Calculator { Callback = v => v };
+        s["calc"] = c;
+        s.DoString("calc:SetCallback(nil)");
+        Assert.Null(c.Callback);
+        Assert.Equal(-1.0, s.Eval("return calc:CallBack(3)"));
+        // Declared without '?' but fine with a null: the member decides.
+        Assert.Equal("12", s.Eval("return calc:Join(nil, 1, 2)"));
+        Assert.Equal(true, s.Eval("return calc:Echo(nil) == nil"));
     }
 
     [Fact]
@@ -283,6 +299,7 @@ public class LuaBindingTests
             Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
             Assert.Equal(new object?[] { "mover", 3.0, true }, s.DoString("return go.name, go.transform.position.z, go.transform.gameObject == go"));
             Assert.Equal(true, s.Eval("return go:GetComponent(Transform) == go.transform and go:GetComponent(typeof(Transform)) == go.transform"));
+            Assert.Equal("bad argument #1 to 'GetComponent' (Type expected, got nil)", s.Eval("return select(2, pcall(go.GetComponent, go, nil))"));
             Assert.IsType<GameObject>(s["made"]);
             Object.DestroyImmediate((GameObject)s["made"]!);
         }

@@ -51,6 +51,18 @@ public class LuaStateTests
     }
 
     [Fact]
+    public void AResultOfTheWrongTypeFailsTheTypedCallAndLeavesTheStackAsItWas()
+    {
+        using var s = LuaTestState.Create();
+        s.DoString("function nothing() end");
+        using var f = s.GetFunction("nothing")!;
+        var top = s.Top;
+        Assert.Throws<LuaBindException>(() => f.Invoke<double>());
+        Assert.Throws<LuaBindException>(() => f.Invoke<string, double>("count"));
+        Assert.Equal(top, s.Top);
+    }
+
+    [Fact]
     public void ScriptErrorTracebackNamesScriptAndLine()
     {
         using var s = LuaTestState.Create();

@@ -67,6 +67,28 @@ public static unsafe class LuaBind
     public static LuaBindException ArgError(IntPtr L, int index, int narg, string function, string expected)
         => new($"bad argument #{narg} to '{function}' ({expected} expected, got {TypeName(L, index)})");
 
+    /// <summary>
+    /// What a bound call that failed on a null reports: a bad-argument error for the first of the listed arguments
+    /// (reference parameters declared without '?': Lua slot, argument number, parameter type) that the script left
+    /// nil or out, or the failure itself when the script passed them all.
+    /// </summary>
+    public static Exception NilArgument(IntPtr L, Exception failure, string function, (int index, int narg, Type type)[] arguments)
+    {
+        foreach (var (index, narg, type) in arguments)
+            if (lua_type(L, index) <= LUA_TNIL)
+                return ArgError(L, index, narg, function, ExpectedName(type));
+        return failure;
+    }
+
+    private static string ExpectedName(Type t)
+    {
+        if (t == typeof(string) || t == typeof(byte[])) return "string";
+        if (t == typeof(LuaFunction) || typeof(Delegate).IsAssignableFrom(t)) return "function";
+        if (t == typeof(LuaTable)) return "table";
+        if (t == typeof(object)) return "value";
+        return t.Name;
+    }
+
     public static LuaBindException CountError(string function, int min, int max, int got)
         => new(min == max
             ? $"wrong number of arguments to '{function}' ({min} expected, got {got})"

@@ -69,9 +69,15 @@ public sealed class LuaFunction : LuaRef
         var s = State;
         var top = s.BeginCall(this);
         s.EndCall(top, 0, 1);
-        var r = s.Read<TR>(top + 2);
-        lua_settop(s.Handle, top);
-        return r;
+        try
+        {
+            return s.Read<TR>(top + 2);
+        }
+        finally
+        {
+            // a result of the wrong type must not leave the call's values on the stack
+            lua_settop(s.Handle, top);
+        }
     }
 
     public TR Invoke<T1, TR>(T1 a1)
@@ -80,9 +86,14 @@ public sealed class LuaFunction : LuaRef
         var top = s.BeginCall(this);
         s.Push(a1);
         s.EndCall(top, 1, 1);
-        var r = s.Read<TR>(top + 2);
-        lua_settop(s.Handle, top);
-        return r;
+        try
+        {
+            return s.Read<TR>(top + 2);
+        }
+        finally
+        {
+            lua_settop(s.Handle, top);
+        }
     }
 
     public TR Invoke<T1, T2, TR>(T1 a1, T2 a2)
@@ -92,9 +103,14 @@ public sealed class LuaFunction : LuaRef
         s.Push(a1);
         s.Push(a2);
         s.EndCall(top, 2, 1);
-        var r = s.Read<TR>(top + 2);
-        lua_settop(s.Handle, top);
-        return r;
+        try
+        {
+            return s.Read<TR>(top + 2);
+        }
+        finally
+        {
+            lua_settop(s.Handle, top);
+        }
     }
 
     public TR Invoke<T1, T2, T3, TR>(T1 a1, T2 a2, T3 a3)
@@ -105,9 +121,14 @@ public sealed class LuaFunction : LuaRef
         s.Push(a2);
         s.Push(a3);
         s.EndCall(top, 3, 1);
-        var r = s.Read<TR>(top + 2);
-        lua_settop(s.Handle, top);
-        return r;
+        try
+        {
+            return s.Read<TR>(top + 2);
+        }
+        finally
+        {
+            lua_settop(s.Handle, top);
+        }
     }
 
     /// <summary>The matching C# delegate for this function (one per function and delegate type, reused).</summary>

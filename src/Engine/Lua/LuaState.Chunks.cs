@@ -22,9 +22,23 @@ public sealed unsafe partial class LuaState
     public object?[] DoFile(string fileName)
     {
         ThrowIfDisposed();
-        var bytes = ReadScript(fileName) ?? throw new LuaException($"cannot open {fileName}");
-        return DoBuffer(bytes, "@" + fileName);
+        return DoBuffer(ReadScriptOrFail(fileName), "@" + fileName);
     }
+
+    /// <summary>
+    /// Compiles a script read through the file reader without running it, for callers that must tell a script that
+    /// could not be loaded (missing, or a syntax error: <see cref="LuaException"/>) from one that failed while running.
+    /// </summary>
+    public LuaFunction LoadFile(string fileName)
+    {
+        ThrowIfDisposed();
+        LoadBuffer(ReadScriptOrFail(fileName), "@" + fileName);
+        var chunk = ToFunction(-1)!;
+        Pop(1);
+        return chunk;
+    }
+
+    private byte[] ReadScriptOrFail(string fileName) => ReadScript(fileName) ?? throw new LuaException($"cannot open {fileName}");
 
     /// <summary>The script's require: loads once, returns package.loaded[name].</summary>
     public object? Require(string module)

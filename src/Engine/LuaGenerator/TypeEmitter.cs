@@ -405,6 +405,7 @@ internal sealed class TypeEmitter
         var m = o.Method;
         var args = new List<string>();
         var after = new List<string>();
+        var nilSlots = new List<string>();
         var luaIndex = 0;
         var n = 0;
         foreach (var p in m.Parameters)
@@ -432,6 +433,8 @@ internal sealed class TypeEmitter
             var read = c.Read(idx, narg, lit);
             if (p.IsOptional)
                 read = $"argc > {luaIndex} ? {read} : {DefaultLiteral(p, c.TypeName)}";
+            else if (p.Type.IsReferenceType && p.NullableAnnotation == NullableAnnotation.NotAnnotated && p.RefKind != RefKind.Ref)
+                nilSlots.Add($"({idx}, {narg}, typeof({c.TypeName}))");
             sb.Append(indent).Append(c.TypeName).Append(' ').Append(local).Append(" = ").Append(read).Append(";\n");
             if (p.RefKind == RefKind.Ref)
             {
@@ -453,6 +456,14 @@ internal sealed class TypeEmitter
                 call = unary ? $"{sym}a0" : $"(a0 {sym} a1)";
                 break;
         }
+        // A member that fails on a null the script passed for a parameter declared without '?' is reported as a bad
+        // argument naming it; members that take the null in their stride keep working.
+        var outer = indent;
+        if (nilSlots.Count > 0)
+        {
+            sb.Append(outer).Append("try\n").Append(outer).Append("{\n");
+            indent += "    ";
+        }
         var count = 0;
         if (resultType == null) sb.Append(indent).Append(call).Append(";\n");
         else
@@ -467,6 +478,14 @@ internal sealed class TypeEmitter
             count++;
         }
         sb.Append(indent).Append("return ").Append(count).Append(";\n");
+        if (nilSlots.Count > 0)
+        {
+            sb.Append(outer).Append("}\n").Append(outer)
+                .Append("catch (global::System.Exception nullFault) when (nullFault is global::System.NullReferenceException or global::System.ArgumentNullException)\n")
+                .Append(outer).Append("{\n").Append(outer).Append("    throw ").Append(B).Append(".NilArgument(L, nullFault, ").Append(lit)
+                .Append(", new (int, int, global::System.Type)[] { ").Append(string.Join(", ", nilSlots)).Append(" });\n")
+                .Append(outer).Append("}\n");
+        }
     }
 
     private static string DefaultLiteral(IParameterSymbol p, string typeName)

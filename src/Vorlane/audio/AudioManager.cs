@@ -42,21 +42,38 @@ public class AudioManager : ComponentSingleton<AudioManager>
         for (int i = 0; i < controllers.Count; i++)
         {
             var c = controllers[i];
+            bool playing;
             try
             {
-                if (c.IsPlaying)
-                {
-                    c.Update();
-                    controllers[kept++] = c;
-                }
-                else c.FinshAudio();
+                playing = c.IsPlaying;
+                if (playing) c.Update();
             }
             catch (Exception e)
             {
-                logger.LogError(e);
+                Retire(c, e);
+                continue;
             }
+            if (playing) controllers[kept++] = c;
+            else Finish(c);
         }
         controllers.RemoveRange(kept, controllers.Count - kept);
+    }
+
+    // A controller that fails leaves the list stopped and with its counters and source handed back, or its item's
+    // play limit and the source pool would stay taken for good.
+    private static void Retire(IAudioController c, Exception e)
+    {
+        logger.LogError(e);
+        try { c.Stop(); }
+        catch (Exception stop) { logger.LogError(stop); }
+        Finish(c);
+    }
+
+    // Only once per controller: a second hand-back would count its play off twice.
+    private static void Finish(IAudioController c)
+    {
+        try { c.FinshAudio(); }
+        catch (Exception e) { logger.LogError(e); }
     }
 
     protected override void OnDestroy()
@@ -112,9 +129,17 @@ public class AudioManager : ComponentSingleton<AudioManager>
         var manager = Instance;
         if (manager == null) return AudioDummyController.Default;
         var controller = item.Play(manager.sourcePool!);
-        if (follow is not null) controller.SetTransform(follow);
-        else controller.SetPosition(position);
-        controller.Play();
+        try
+        {
+            if (follow is not null) controller.SetTransform(follow);
+            else controller.SetPosition(position);
+            controller.Play();
+        }
+        catch (Exception e)
+        {
+            Retire(controller, e);
+            return AudioDummyController.Default;
+        }
         manager.controllers.Add(controller);
         return controller;
     }

@@ -14,6 +14,8 @@ public class EventDispatcher : MonoBehaviour
 {
     private const int InitialCapacity = 256;
 
+    private static readonly Logger logger = LogSystem.GetLogger("EventDispatcher");
+
     /// <summary>The live dispatcher, or null.</summary>
     [ScriptBound]
     public static EventDispatcher? Instance { get; private set; }
@@ -25,6 +27,21 @@ public class EventDispatcher : MonoBehaviour
     internal readonly List<LoadRawImage> enabledLoadRawImage = new(InitialCapacity);
     internal readonly List<LoadRawImage> disabledLoadRawImage = new(InitialCapacity);
     internal readonly List<int> destroyedLoadRawImage = new(InitialCapacity);
+
+    // What each handler is given: the batch of one frame, in the same list object every frame.
+    private readonly List<GameObjectAttach> enabledAttachBatch = new(InitialCapacity);
+    private readonly List<GameObjectAttach> disabledAttachBatch = new(InitialCapacity);
+    private readonly List<int> destroyedAttachBatch = new(InitialCapacity);
+    private readonly List<LoadRawImage> enabledRawImageBatch = new(InitialCapacity);
+    private readonly List<LoadRawImage> disabledRawImageBatch = new(InitialCapacity);
+    private readonly List<int> destroyedRawImageBatch = new(InitialCapacity);
+
+    private readonly RepeatedErrorLog enableAttachErrors = new(logger, "EnableGameObjAttachEvent");
+    private readonly RepeatedErrorLog disableAttachErrors = new(logger, "DisableGameObjAttachEvent");
+    private readonly RepeatedErrorLog destroyAttachErrors = new(logger, "DestroyGameObjAttachEvent");
+    private readonly RepeatedErrorLog enableRawImageErrors = new(logger, "EnableLoadRawImageEvent");
+    private readonly RepeatedErrorLog disableRawImageErrors = new(logger, "DisableLoadRawImageEvent");
+    private readonly RepeatedErrorLog destroyRawImageErrors = new(logger, "DestroyLoadRawImageEvent");
 
     public LuaFunction? EnableGameObjAttachFunc { get; set; }
     public LuaFunction? DisableGameObjAttachFunc { get; set; }
@@ -39,6 +56,7 @@ public class EventDispatcher : MonoBehaviour
 
     protected override void OnDestroy()
     {
+        EndErrorRuns();
         if (ReferenceEquals(Instance, this))
             Instance = null;
     }
@@ -70,23 +88,48 @@ public class EventDispatcher : MonoBehaviour
 
     protected override void Update() => HandOver();
 
-    /// <summary>The per-frame hand-over, in its fixed order. A handler's script error leaves its list (and the lists
-    /// after it) for the next frame.</summary>
+    /// <summary>The per-frame hand-over, in its fixed order. A handler's script error is logged and ends nothing
+    /// else: its batch is gone (handing it over again would only fail again) and the lists after it are delivered.</summary>
     internal void HandOver()
     {
-        Deliver(disabledGameObjAttach, DisableGameObjAttachFunc);
-        Deliver(enabledGameObjAttach, EnableGameObjAttachFunc);
-        Deliver(destroyedGameObjAttach, DestroyGameObjAttachFunc);
-        Deliver(disabledLoadRawImage, DisableLoadRawImageFunc);
-        Deliver(enabledLoadRawImage, EnableLoadRawImageFunc);
-        Deliver(destroyedLoadRawImage, DestroyLoadRawImageFunc);
+        Deliver(disabledGameObjAttach, disabledAttachBatch, DisableGameObjAttachFunc, disableAttachErrors);
+        Deliver(enabledGameObjAttach, enabledAttachBatch, EnableGameObjAttachFunc, enableAttachErrors);
+        Deliver(destroyedGameObjAttach, destroyedAttachBatch, DestroyGameObjAttachFunc, destroyAttachErrors);
+        Deliver(disabledLoadRawImage, disabledRawImageBatch, DisableLoadRawImageFunc, disableRawImageErrors);
+        Deliver(enabledLoadRawImage, enabledRawImageBatch, EnableLoadRawImageFunc, enableRawImageErrors);
+        Deliver(destroyedLoadRawImage, destroyedRawImageBatch, DestroyLoadRawImageFunc, destroyRawImageErrors);
     }
 
-    private static void Deliver<T>(List<T> list, LuaFunction? handler)
+    // The batch leaves the collecting list before the handler runs, so events the handler itself causes wait for
+    // the next frame instead of being emptied with the batch, and a failing handler cannot get the batch twice.
+    private static void Deliver<T>(List<T> list, List<T> batch, LuaFunction? handler, RepeatedErrorLog errors)
     {
         if (list.Count == 0 || handler is null)
             return;
-        handler.Call(list);
+        batch.AddRange(list);
         list.Clear();
+        try
+        {
+            handler.Call(batch);
+            errors.Succeeded();
+        }
+        catch (LuaException e)
+        {
+            errors.Failed(e.Message);
+        }
+        finally
+        {
+            batch.Clear();
+        }
+    }
+
+    private void EndErrorRuns()
+    {
+        disableAttachErrors.EndRun();
+        enableAttachErrors.EndRun();
+        destroyAttachErrors.EndRun();
+        disableRawImageErrors.EndRun();
+        enableRawImageErrors.EndRun();
+        destroyRawImageErrors.EndRun();
     }
 }

@@ -35,6 +35,11 @@ public partial class GameRoot
     [ScriptBound]
     public void CollectMemoryInfo(string fileName, bool report)
     {
+        if (ReportNameFault(fileName) is { } fault)
+        {
+            logger.LogError("[CollectMemoryInfo] Fail {0}", fault);
+            return;
+        }
         if (isCollectGraphicMem)
         {
             DoCollectMemoryInfo(fileName, report);
@@ -137,6 +142,19 @@ public partial class GameRoot
         WriteReport(SceneMemoryFolder, string.Format(CultureInfo.InvariantCulture, "SceneMemoryLog_{0}.txt", TimeText()), text,
             "[PrintSceneMemoryLog] Fail {0}");
     }
+
+    // The name comes from the scripts and becomes the start of a file name in the report folder: a folder part
+    // (or a rooted name) would put the file elsewhere.
+    private static string? ReportNameFault(string? fileName)
+    {
+        if (string.IsNullOrEmpty(fileName))
+            return "the report name is empty";
+        if (fileName.IndexOfAny(NameBreakers) >= 0 || fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            return "the report name \"" + fileName + "\" must be a plain file name, without a folder";
+        return null;
+    }
+
+    private static readonly char[] NameBreakers = { '/', '\\', ':' };
 
     // The local time in its long form; colons cannot stand in file names everywhere.
     private static string TimeText() => DateTime.Now.ToString("T", CultureInfo.InvariantCulture).Replace(':', '_');

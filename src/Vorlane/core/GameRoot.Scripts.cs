@@ -9,6 +9,14 @@ public partial class GameRoot
 {
     private static readonly LuaHostFunction addLuaBundle = AddLuaBundle;
 
+    /// <summary>
+    /// Raised, with the error text, when a game start ends without the start script having run: the script runtime
+    /// is missing, the script host's set-up failed (the script manifest, the bindings), or the start script could not
+    /// be loaded (missing, unreadable bundle, syntax error). A start script that runs and fails half way does not
+    /// raise it. A client that has nothing to show without its scripts ends on it.
+    /// </summary>
+    public static event Action<string>? StartScriptFailed;
+
     private void StartScriptHost()
     {
         CreateLuaLoader();
@@ -22,9 +30,25 @@ public partial class GameRoot
         {
             // The script runtime is missing from the machine: its message names the package to install.
             logger.LogError("{0}", e.Message);
+            StartScriptFailed?.Invoke(e.Message);
             return;
         }
         luaState = state;
+        try
+        {
+            SetUpScriptHost(state);
+        }
+        catch (Exception e)
+        {
+            StartScriptFailed?.Invoke(e.Message);
+            throw;
+        }
+
+        RunStartScript(state);
+    }
+
+    private void SetUpScriptHost(LuaState state)
+    {
         state.OpenStruct();
         LuaConst.openLuaSocket = true;
         state.PreloadMimeCore();
@@ -36,16 +60,16 @@ public partial class GameRoot
         LuaBinder.Bind(state);
         state.RegisterRoutines(this);
 
-        looper = gameObject.AddComponent<LuaBeatDriver>();
-        looper.SetLuaState(state);
-
         state.SetGlobal("GAME_ASSETBUNDLE", true);
         state.SetGlobal("TARGET_ANDROID", true);
 
         SetupLuaLoader(state);
         state.Start();
 
-        RunStartScript(state);
+        // Added once the state has its beat tables (the driver looks them up before its first step anyway), so a
+        // failed set-up leaves no driver reporting beats the state never got.
+        looper = gameObject.AddComponent<LuaBeatDriver>();
+        looper.SetLuaState(state);
     }
 
     /// <summary>
@@ -54,10 +78,22 @@ public partial class GameRoot
     /// </summary>
     private void RunStartScript(LuaState state)
     {
+        LuaDebugLog.Info("lib/startup lua");
+        LuaFunction startScript;
         try
         {
-            LuaDebugLog.Info("lib/startup lua");
-            state.DoFile(HostSettings.StartScript);
+            startScript = state.LoadFile(HostSettings.StartScript);
+        }
+        catch (LuaException e)
+        {
+            logger.LogError("{0}", e.Message);
+            StartScriptFailed?.Invoke(e.Message);
+            return;
+        }
+        try
+        {
+            using (startScript)
+                startScript.Call();
 
             luaUpdate = Fetch(state, "GameUpdate");
             luaStop = Fetch(state, "GameStop");

@@ -418,9 +418,22 @@ public partial class GameRoot : MonoBehaviour
 
     public int GetMainRoleLevel() => luaGetMainRoleLevel is null ? 0 : luaGetMainRoleLevel.Invoke<int>();
 
-    /// <summary>The scripts' <c>Collectgarbage(option)</c>, or 0 when they do not define it.</summary>
-    public double Collectgarbage(string option) =>
-        luaCollectgarbage is null ? 0 : luaCollectgarbage.Invoke<string, double>(option);
+    /// <summary>The scripts' <c>Collectgarbage(option)</c>, or 0 when they do not define it or it fails; the low-memory
+    /// path and the memory reports go on without its number.</summary>
+    public double Collectgarbage(string option)
+    {
+        if (luaCollectgarbage is null)
+            return 0;
+        try
+        {
+            return luaCollectgarbage.Invoke<string, double>(option);
+        }
+        catch (Exception e) when (e is LuaException or LuaBindException)
+        {
+            logger.LogError("[Collectgarbage] {0} failed: {1}", option, e.Message);
+            return 0;
+        }
+    }
 
     /// <summary>Calls the scripts' <c>GameClearCacheRestart</c>; false when they do not define it.</summary>
     public bool LuaClearCache()

@@ -16,6 +16,7 @@ public sealed class LogFile : ILogAppender
     private readonly string filePath;
     private readonly List<string> messageList = new();
     private float lastWriteTime;
+    private bool writeFailing;
 
     /// <summary>
     /// Logs to "Log/DiagnosisLog.txt" under the application's data folder and flushes from a frame listener.
@@ -51,14 +52,28 @@ public sealed class LogFile : ILogAppender
     /// <summary>Rewrites the file with every kept line when a second of game time has passed since the last write.</summary>
     public void Flush() => Flush(Time.time);
 
+    // A failed write is reported once, until a write goes through again; the kept lines stay and the next flush,
+    // a second later, tries again. Letting the failure out would end the frame listener and the log with it.
     internal void Flush(float now)
     {
         if (now < lastWriteTime + 1f)
         {
             return;
         }
-        Write(messageList);
         lastWriteTime = now;
+        try
+        {
+            Write(messageList);
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailing)
+            {
+                writeFailing = true;
+                Debug.LogError("[LogFile] cannot write " + filePath + ", trying again each second: " + e.Message);
+            }
+        }
     }
 
     // Written under a temporary name and moved over the old file, so a crash mid-write leaves the last whole log.

@@ -1,18 +1,30 @@
 using System.Globalization;
 using Engine;
 using Engine.Lua;
+using Vorlane;
 
 /// <summary>
 /// The per-frame script driver on the root object: fires the scripts' frame, late-frame and physics-step beats,
 /// releases dropped script references and calls <c>GameUpdate</c> once per frame.
 /// </summary>
+/// <remarks>
+/// A failing beat or <c>GameUpdate</c> does not stop the rest of the frame, and since scripts that fail usually
+/// fail the same way every frame, each of the four keeps its own <see cref="RepeatedErrorLog"/>.
+/// </remarks>
 public class LuaBeatDriver : MonoBehaviour
 {
+    private static readonly Logger logger = LogSystem.GetLogger("LuaBeatDriver");
+
     internal LuaFunction? luaUpdate;
     internal LuaBeatEvent? UpdateEvent;
     internal LuaBeatEvent? LateUpdateEvent;
     internal LuaBeatEvent? FixedUpdateEvent;
     internal LuaState? luaState;
+
+    private readonly RepeatedErrorLog updateBeatErrors = new(logger, "UpdateBeat");
+    private readonly RepeatedErrorLog lateBeatErrors = new(logger, "LateUpdateBeat");
+    private readonly RepeatedErrorLog fixedBeatErrors = new(logger, "FixedUpdateBeat");
+    private readonly RepeatedErrorLog gameUpdateErrors = new(logger, "GameUpdate");
 
     /// <summary>Gives the driver the state it drives.</summary>
     public void SetLuaState(LuaState state) => luaState = state;
@@ -54,9 +66,19 @@ public class LuaBeatDriver : MonoBehaviour
         var state = luaState;
         if (state is null || state.IsDisposed)
             return;
-        CheckBeat(state, state.BeatUpdate(deltaTime, unscaledDeltaTime));
+        CheckBeat(state, state.BeatUpdate(deltaTime, unscaledDeltaTime), updateBeatErrors);
         state.Collect();
-        luaUpdate?.Call();
+        if (luaUpdate is null)
+            return;
+        try
+        {
+            luaUpdate.Call();
+            gameUpdateErrors.Succeeded();
+        }
+        catch (LuaException e)
+        {
+            gameUpdateErrors.Failed(e.Message);
+        }
     }
 
     internal void LateStep()
@@ -64,7 +86,7 @@ public class LuaBeatDriver : MonoBehaviour
         var state = luaState;
         if (state is null || state.IsDisposed)
             return;
-        CheckBeat(state, state.BeatLateUpdate());
+        CheckBeat(state, state.BeatLateUpdate(), lateBeatErrors);
     }
 
     internal void FixedStep(float fixedDeltaTime)
@@ -72,11 +94,15 @@ public class LuaBeatDriver : MonoBehaviour
         var state = luaState;
         if (state is null || state.IsDisposed)
             return;
-        CheckBeat(state, state.BeatFixedUpdate(fixedDeltaTime));
+        CheckBeat(state, state.BeatFixedUpdate(fixedDeltaTime), fixedBeatErrors);
     }
 
     protected override void OnDestroy()
     {
+        updateBeatErrors.EndRun();
+        lateBeatErrors.EndRun();
+        fixedBeatErrors.EndRun();
+        gameUpdateErrors.EndRun();
         if (luaState is null)
             return;
         UpdateEvent?.Dispose();
@@ -88,15 +114,16 @@ public class LuaBeatDriver : MonoBehaviour
     }
 
     // A beat leaves one value on the stack when it went well, and the error text over one more value when not.
-    private static void CheckBeat(LuaState state, int result)
+    private static void CheckBeat(LuaState state, int result, RepeatedErrorLog errors)
     {
         if (result == 0)
         {
             state.Pop(1);
+            errors.Succeeded();
             return;
         }
         string error = state.ToString(-1) ?? string.Format(CultureInfo.InvariantCulture, "beat failed with code {0}", result);
         state.Pop(2);
-        throw new LuaException(error);
+        errors.Failed(error);
     }
 }

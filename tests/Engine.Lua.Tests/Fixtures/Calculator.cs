@@ -82,6 +82,8 @@ public class Calculator
 
     public string TypeName(Type t) => t.Name;
 
+    public int LengthOf(string text) => text.Length;
+
     [ScriptHidden]
     public int Secret() => 7;
 

@@ -66,6 +66,43 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
+    public void AControllerThatThrowsIsStoppedAndHandsBackItsCountAndSource()
+    {
+        var item = Item(SequenceLoop, 1f, 1f);
+        item.maxCount = 1;
+        var failing = new FailingController(item.Play(AudioManager.Instance.SourcePool));
+        failing.Play();
+        var listed = (List<IAudioController>)typeof(AudioManager)
+            .GetField("controllers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .GetValue(AudioManager.Instance)!;
+        listed.Add(failing);
+        var source = SourceOf(failing.Inner);
+        Frame();
+
+        Assert.Empty(AudioManager.Instance.Controllers);
+        Assert.Equal(0, item.PlayingCount);
+        Assert.False(failing.IsPlaying);
+        Assert.Equal(AudioSourcePool.FreeSourceName, source.gameObject.name);
+        Assert.Single(Log.Items, i => i.Severity == LogSeverity.Error && i.Message.Contains("controller broke"));
+        Assert.IsNotType<AudioDummyController>(AudioManager.Play(item));
+    }
+
+    // A real play whose every step fails.
+    private sealed class FailingController(IAudioController inner) : IAudioController
+    {
+        public IAudioController Inner => inner;
+        public bool IsPlaying => inner.IsPlaying;
+        public float LeftTime => inner.LeftTime;
+        public CustomYieldInstruction? WaitFinish() => inner.WaitFinish();
+        public void Stop() => inner.Stop();
+        public void SetPosition(Vector3 position) => inner.SetPosition(position);
+        public void SetTransform(Transform transform) => inner.SetTransform(transform);
+        public void Play() => inner.Play();
+        public void Update() => throw new InvalidOperationException("controller broke");
+        public void FinshAudio() => inner.FinshAudio();
+    }
+
+    [Fact]
     public void FinishedPlaysAreReapedAndTheirSourcesRenamedAndReused()
     {
         var item = Item(SequencePick, 0.1f);

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vorlane.Tests.core;
 
 [Collection(SchedulerCollection.Name)]
@@ -21,6 +23,28 @@ public class LogFileFlushTests : FrameFixture
         Frame(0.5);
         Assert.Single(File.ReadAllLines(file.FilePath));
         Frame(0.5);
+        Assert.Equal(2, File.ReadAllLines(file.FilePath).Length);
+    }
+
+    [Fact]
+    public void AFailedWriteIsReportedOnceAndTheNextFlushWritesEveryKeptLine()
+    {
+        using var console = new ConsoleCapture();
+        var file = new LogFile(true);
+        var destination = new LogDestination();
+        destination.AddAppender(file);
+        var logger = new Logger(destination, "Flush");
+        // A folder where the file should be makes every write fail.
+        Directory.CreateDirectory(file.FilePath);
+
+        logger.LogInfo("one");
+        Frame(1.1);
+        logger.LogInfo("two");
+        Frame(1.1);
+        Assert.Single(console.Records, r => r.Type == LogType.Error && r.Text.Contains("[LogFile] cannot write " + file.FilePath));
+
+        Directory.Delete(file.FilePath);
+        Frame(1.1);
         Assert.Equal(2, File.ReadAllLines(file.FilePath).Length);
     }
 }

@@ -120,17 +120,51 @@ public class EventDispatcherTests
     }
 
     [Fact]
-    public void A_failing_handler_keeps_its_list_and_the_lists_after_it()
+    public void A_failing_handler_gets_its_batch_once_is_logged_once_and_holds_up_no_other_list()
     {
+        using var log = new LogCapture();
         using var f = new Fixture();
-        f.State.DoString("EnableGameObjAttachEvent = function(list) error('handler broke') end", "=broken");
+        f.State.DoString("""
+            EnableGameObjAttachEvent = function(list)
+                calls[#calls + 1] = "enable:" .. list.Count
+                error("handler broke")
+            end
+            """, "=broken");
         f.SetHandlers();
         f.NewAttach().gameObject.SetActive(true);
-        new GameObject("raw").AddComponent<LoadRawImage>();
-        var error = Assert.Throws<LuaException>(() => f.Dispatcher.HandOver());
-        Assert.Contains("handler broke", error.Message);
-        Assert.Single(f.Dispatcher.enabledGameObjAttach);
-        Assert.Single(f.Dispatcher.enabledLoadRawImage);
+        var raw = new GameObject("raw").AddComponent<LoadRawImage>();
+        f.Dispatcher.HandOver();
+        f.Dispatcher.HandOver();
+        Assert.Equal(new[] { "enable:1", "enableRaw:1" }, f.Calls());
+        Assert.Empty(f.Dispatcher.enabledGameObjAttach);
+
+        // The next batch fails the same way: counted, not logged again.
+        f.NewAttach().gameObject.SetActive(true);
+        f.Dispatcher.HandOver();
+        Assert.Equal(new[] { "enable:1", "enableRaw:1", "enable:1" }, f.Calls());
+        Assert.Single(log.Errors, e => e.Contains("EnableGameObjAttachEvent failed: ") && e.Contains("handler broke"));
+        Assert.DoesNotContain(log.Errors, e => e.Contains("more times"));
+        GC.KeepAlive(raw);
+    }
+
+    [Fact]
+    public void An_event_caused_by_its_own_handler_arrives_in_the_next_frame()
+    {
+        using var f = new Fixture();
+        var spare = f.NewAttach();
+        f.State.SetGlobal("spare", spare.gameObject);
+        f.State.DoString("""
+            EnableGameObjAttachEvent = function(list)
+                calls[#calls + 1] = "enable:" .. list.Count
+                if spare then spare:SetActive(true) spare = nil end
+            end
+            """, "=chain");
+        f.SetHandlers();
+        f.NewAttach().gameObject.SetActive(true);
+        f.Dispatcher.HandOver();
+        Assert.Equal(new[] { "enable:1" }, f.Calls());
+        f.Dispatcher.HandOver();
+        Assert.Equal(new[] { "enable:1", "enable:1" }, f.Calls());
     }
 
     [Fact]

@@ -279,6 +279,42 @@ public class GameRootTests
     }
 
     [Fact]
+    public void A_failing_script_collection_is_logged_and_the_low_memory_report_is_still_written()
+    {
+        using var run = new HostRun("function Collectgarbage(option) error('gc broke') end");
+        var root = run.CreateRoot();
+        run.Frames(2);
+        root.SetIsLowMemColllect(true);
+        run.Clock.Advance(61 - Time.realtimeSinceStartup);
+        run.Host.LowMemory();
+        run.Frames(90);
+
+        string report = Assert.Single(Reports(run, "MemoryInfo"));
+        Assert.Contains("Lua内存：0.0MB", File.ReadAllText(Path.Combine(run.DataFolder, "MemoryInfo", report)));
+        Assert.Contains(run.Log.Errors, e => e.Contains("[Collectgarbage] collect failed: ") && e.Contains("gc broke"));
+        Assert.Contains(run.Log.Errors, e => e.Contains("[Collectgarbage] count failed: "));
+    }
+
+    [Theory]
+    [InlineData("../escaped")]
+    [InlineData("sub/escaped")]
+    [InlineData("..\\escaped")]
+    [InlineData("")]
+    public void A_report_name_with_a_folder_part_is_refused_and_writes_nothing(string name)
+    {
+        using var run = new HostRun(null);
+        var root = run.CreateRoot();
+        GameRoot.isCollectGraphicMem = true;
+        root.CollectMemoryInfo(name, false);
+        root.CollectMemoryInfo(Path.Combine(run.Root, "absolute"), false);
+
+        Assert.Empty(Directory.GetFiles(run.Root, "*.txt", SearchOption.AllDirectories));
+        Assert.Equal(2, run.Log.Errors.Count(e => e.Contains("[CollectMemoryInfo] Fail the report name")));
+        root.CollectMemoryInfo("plain", false);
+        Assert.StartsWith("plain_", Assert.Single(Reports(run, "MemoryInfo")));
+    }
+
+    [Fact]
     public void A_scene_log_with_no_room_keeps_no_entry()
     {
         using var run = new HostRun(null);

@@ -19,19 +19,48 @@ public class HostPiecesTests
     }
 
     [Fact]
-    public void A_failing_beat_is_reported_each_frame_and_the_driver_stays()
+    public void A_listener_failing_every_frame_leaves_the_rest_running_and_is_logged_once_then_counted()
     {
         using var run = new HostRun("""
-            UpdateBeat:Add(function() error("beat broke") end)
+            updates = 0
+            UpdateBeat:Add(function() if updates < 6 then error("beat broke") end end)
+            UpdateBeat:Add(function() after = (after or 0) + 1 end)
             LateUpdateBeat:Add(function() late = (late or 0) + 1 end)
-            function GameUpdate() updated = true end
+            function GameUpdate() updates = updates + 1 end
             """);
         run.CreateRoot();
-        run.Frames(4);
-        Assert.True(run.Log.Errors.Count(e => e.Contains("beat broke")) >= 3);
-        Assert.Null(run.Global("updated"));
-        Assert.True(Convert.ToDouble(run.Global("late")) >= 3);
+        run.Frames(5);
+        Assert.Single(run.Log.Errors, e => e.Contains("UpdateBeat failed: ") && e.Contains("beat broke"));
+        double updates = Convert.ToDouble(run.Global("updates"));
+        Assert.True(updates >= 3, $"updates {updates}");
+        Assert.Equal(updates, Convert.ToDouble(run.Global("after")));
+        Assert.Equal(updates, Convert.ToDouble(run.Global("late")));
         Assert.NotNull(run.RootObject.GetComponent<LuaBeatDriver>());
+
+        run.Frames(5);
+        Assert.Single(run.Log.Errors, e => e.Contains("beat broke"));
+        Assert.Single(run.Log.Errors, e => e.EndsWith("UpdateBeat failed 5 more times with the same error"));
+    }
+
+    [Fact]
+    public void A_GameUpdate_failing_every_frame_is_logged_once_with_its_count_while_and_after_it_lasts()
+    {
+        using var run = new HostRun("""
+            function GameUpdate()
+                calls = (calls or 0) + 1
+                if calls <= 12 then error("update broke") end
+            end
+            """);
+        run.CreateRoot();
+        run.Frames(20);
+        Assert.Equal(new[]
+        {
+            "GameUpdate failed: ",
+            "GameUpdate failed again with the same error, 10 times so far",
+            "GameUpdate failed 11 more times with the same error",
+        }, run.Log.Errors.Where(e => e.Contains("GameUpdate failed")).Select(e => e[(e.IndexOf("]: ", StringComparison.Ordinal) + 3)..])
+            .Select(e => e.StartsWith("GameUpdate failed: ", StringComparison.Ordinal) ? "GameUpdate failed: " : e));
+        Assert.Single(run.Log.Errors, e => e.Contains("update broke"));
     }
 
     [Fact]

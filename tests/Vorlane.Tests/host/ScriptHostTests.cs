@@ -106,6 +106,58 @@ public class ScriptHostTests
         Assert.DoesNotContain('\n', error.Trim());
     }
 
+    [Theory]
+    [InlineData(null, null, "cannot open lib/startup.lua")]
+    [InlineData("function broken(", null, "expected")]
+    [InlineData("function GameUpdate() end", "return {", "LuaAssetBundle.lua")]
+    [InlineData("error('boom half way')", null, null)]
+    public void A_start_whose_start_script_could_not_run_is_reported(string? script, string? manifest, string? reason)
+    {
+        using var run = new HostRun(script);
+        if (manifest != null)
+            File.WriteAllText(Path.Combine(run.ScriptFolder, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), manifest);
+        var reported = new List<string>();
+        void Report(string text) => reported.Add(text);
+        GameRoot.StartScriptFailed += Report;
+        try
+        {
+            run.CreateRoot();
+            run.Frames(3);
+        }
+        finally
+        {
+            GameRoot.StartScriptFailed -= Report;
+        }
+        if (reason is null)
+        {
+            Assert.Empty(reported);
+            Assert.NotNull(run.RootObject.GetComponent<LuaBeatDriver>());
+        }
+        else
+        {
+            Assert.Contains(reason, Assert.Single(reported));
+            Assert.Contains(run.Log.Errors, e => e.Contains(reason));
+        }
+        Assert.DoesNotContain(run.Log.Errors, e => e.Contains("UpdateBeat failed"));
+    }
+
+    [Fact]
+    public void Nil_for_a_text_or_type_argument_of_the_root_object_names_the_argument()
+    {
+        using var run = new HostRun("""
+            local root = GameRoot.Instance
+            local _, missingFile = pcall(root.IsLuaFileExist, root, nil)
+            local _, missingType = pcall(root.GetComponent, root, nil)
+            answers = { missingFile, missingType, root:IsLuaFileExist("lib/startup") }
+            """);
+        run.CreateRoot();
+        run.Frames(1);
+        using var answers = (Engine.Lua.LuaTable)run.Global("answers")!;
+        Assert.Equal("bad argument #1 to 'IsLuaFileExist' (string expected, got nil)", answers[1]);
+        Assert.Equal("bad argument #1 to 'GetComponent' (Type expected, got nil)", answers[2]);
+        Assert.Equal(false, answers[3]);
+    }
+
     [Fact]
     public void Without_GameFocus_a_focus_change_does_nothing()
     {

@@ -1,6 +1,6 @@
 -- Beat tables and script-side routines. Run once by LuaState.Start; returns the per-frame entry points.
-local setmetatable, type, error, select, pairs = setmetatable, type, error, select, pairs
-local xpcall, traceback = xpcall, debug.traceback
+local setmetatable, type, error, select, pairs, tostring = setmetatable, type, error, select, pairs, tostring
+local xpcall, pcall, traceback, concat = xpcall, pcall, debug.traceback, table.concat
 local cocreate, coresume, coyield, corunning, costatus = coroutine.create, coroutine.resume, coroutine.yield, coroutine.running, coroutine.status
 
 local Event = {}
@@ -77,17 +77,34 @@ function Event:Clear()
   if self.firing > 0 then self.dirty = true else compact(self) end
 end
 
+-- Adds an error to a list made on the first one, so the good path builds nothing.
+local function note(errors, err)
+  err = tostring(err)
+  if errors == nil then return { err } end
+  errors[#errors + 1] = err
+  return errors
+end
+
+local function joined(errors)
+  if errors ~= nil then return concat(errors, "\n") end
+end
+
+-- Each handler runs under its own guard: one that fails every frame must not starve the handlers after it.
 local function fireAll(self, n, ...)
-  local list = self.list
+  local list, errors = self.list, nil
   for i = 1, n do
     local h = list[i]
     if not h.removed then
-      if h.obj ~= nil then h.func(h.obj, ...) else h.func(...) end
+      local ok, err
+      if h.obj ~= nil then ok, err = xpcall(h.func, traceback, h.obj, ...) else ok, err = xpcall(h.func, traceback, ...) end
+      if not ok then errors = note(errors, err) end
     end
   end
+  return joined(errors)
 end
 
--- Handlers added while the event fires run from its next firing; removed ones are skipped at once.
+-- Handlers added while the event fires run from its next firing; removed ones are skipped at once. The errors of
+-- the handlers are raised together once every handler has had its turn.
 Event.__call = function(self, ...)
   local n = #self.list
   if n == 0 then return end
@@ -96,6 +113,7 @@ Event.__call = function(self, ...)
   self.firing = self.firing - 1
   if self.firing == 0 and self.dirty then compact(self) end
   if not ok then error(err, 0) end
+  if err ~= nil then error(err, 0) end
 end
 
 UpdateBeat = newEvent("UpdateBeat")
@@ -151,7 +169,7 @@ end
 local function tick(dt)
   local n = #waiting
   if n == 0 then return end
-  local firstError
+  local errors
   for i = 1, n do
     local r = waiting[i]
     if not r.stopped and r.since < frame then
@@ -166,7 +184,7 @@ local function tick(dt)
       if due then
         r.stopped = true
         local ok, err = coresume(r.co)
-        if not ok and firstError == nil then firstError = traceback(r.co, err) end
+        if not ok then errors = note(errors, traceback(r.co, err)) end
       end
     end
   end
@@ -182,14 +200,23 @@ local function tick(dt)
       byCo[r.co] = nil
     end
   end
-  if firstError ~= nil then error(firstError, 0) end
+  if errors ~= nil then error(joined(errors), 0) end
 end
--- the routines are stepped straight from the frame update; CoUpdateBeat stays for the scripts' own handlers
+
+local function guarded(errors, f, ...)
+  local ok, err = pcall(f, ...)
+  if ok then return errors end
+  return note(errors, err)
+end
+
+-- The routines are stepped straight from the frame update; CoUpdateBeat stays for the scripts' own handlers. A
+-- failure of one part does not keep the parts after it from running.
 local function update(dt, unscaledDt)
   frame = frame + 1
-  UpdateBeat(dt, unscaledDt)
-  tick(dt)
-  CoUpdateBeat(dt, unscaledDt)
+  local errors = guarded(nil, UpdateBeat, dt, unscaledDt)
+  errors = guarded(errors, tick, dt)
+  errors = guarded(errors, CoUpdateBeat, dt, unscaledDt)
+  if errors ~= nil then error(joined(errors), 0) end
 end
 
 local function lateUpdate()
