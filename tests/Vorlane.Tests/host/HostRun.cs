@@ -89,7 +89,6 @@ public sealed class HostRun : IDisposable
         }
         finally
         {
-            CrashReporter.ResetForTests();
             Log.Dispose();
             HostSettings.ScriptFolder = "";
             try { Directory.Delete(Root, true); } catch (IOException) { }

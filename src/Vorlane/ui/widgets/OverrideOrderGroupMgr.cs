@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 using Vorlane;
 
@@ -10,6 +11,9 @@ public static class OverrideOrderGroupMgr
     internal static readonly Dictionary<Canvas, object> canvasGroups = new(ReferenceEqualityComparer.Instance);
     internal static readonly Dictionary<string, int> uiEffectOrders = new(StringComparer.Ordinal);
     private static CallbackNode<Action>? frameListener;
+
+    // A new host starts with no game started: empty tables and nothing listening.
+    static OverrideOrderGroupMgr() => HostState.Register(OnGameStop);
 
     /// <summary>Whether the per-frame step is listening.</summary>
     internal static bool IsListening => frameListener != null;
