@@ -42,17 +42,17 @@ public static class Application
         internal set => s_temporaryCachePath = value is null ? null : Path.GetFullPath(value);
     }
 
-    public static string productName { get; set; } = "Vorlane";
-    public static string companyName { get; set; } = "Vorlane";
-    public static string identifier { get; set; } = "com.vorlane.client";
+    public static string productName { get; set; }
+    public static string companyName { get; set; }
+    public static string identifier { get; set; }
     /// <summary>The application's version text.</summary>
-    public static string version { get; set; } = "1.0.0";
+    public static string version { get; set; }
 
     /// <summary>The store that installed the application ("" when not installed from one).</summary>
-    public static string installerName { get; set; } = "";
+    public static string installerName { get; set; }
 
     /// <summary>The application's build identifier text.</summary>
-    public static string buildGUID { get; set; } = "";
+    public static string buildGUID { get; set; }
 
     public static RuntimePlatform platform =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
@@ -63,16 +63,16 @@ public static class Application
     public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 
     /// <summary>The frame rate the window loop aims at (-1: the display's rate, unthrottled headless).</summary>
-    public static int targetFrameRate { get; set; } = -1;
+    public static int targetFrameRate { get; set; }
 
-    public static bool runInBackground { get; set; } = true;
+    public static bool runInBackground { get; set; }
 
     /// <summary>Whether the application has the input focus (changed by the host's focus notification).</summary>
-    public static bool isFocused { get; internal set; } = true;
+    public static bool isFocused { get; internal set; }
 
-    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public static NetworkReachability internetReachability { get; set; }
 
-    public static SystemLanguage systemLanguage { get; set; } = SystemLanguage.ChineseSimplified;
+    public static SystemLanguage systemLanguage { get; set; }
 
     /// <summary>Raised on the main thread when the system runs low on memory.</summary>
     public static event Action? lowMemory;
@@ -114,12 +114,32 @@ public static class Application
 
     private static void Raise(Action? handlers) => Listeners.Raise(handlers, 0, static (h, _) => h());
 
-    internal static void ResetEvents()
+    static Application()
+    {
+        Reset();
+        HostState.Register(Reset, 700);
+    }
+
+    // A new host stands for a new process: the facts are the package's again and nobody listens yet. The folders
+    // are the host's to set.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(productName), nameof(companyName), nameof(identifier), nameof(version),
+        nameof(installerName), nameof(buildGUID))]
+    private static void Reset()
     {
         lowMemory = null;
         focusChanged = null;
         quitting = null;
         isFocused = true;
+        productName = "Vorlane";
+        companyName = "Vorlane";
+        identifier = "com.vorlane.client";
+        version = "1.0.0";
+        installerName = "";
+        buildGUID = "";
+        targetFrameRate = -1;
+        runInBackground = true;
+        internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        systemLanguage = SystemLanguage.ChineseSimplified;
     }
 
     private static readonly HashSet<string> s_ensured = new(StringComparer.Ordinal);

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Runs the frame loop on the thread that created it. Only one host is current at a time: creating one resets the
-/// engine's shared state (scene objects, time, routines, scenes). Each <see cref="Step"/> is one frame:
+/// Runs the frame loop on the thread that created it. Only one host is current at a time: creating one starts it
+/// clean, with every registered reset and rebuild of <see cref="HostState"/> (scene objects, time, routines, scenes
+/// and whatever else static facades keep for a host). Each <see cref="Step"/> is one frame:
 /// input and posted work; clocks; physics steps (fixed-step callbacks, physics, fixed-step routines); start callbacks;
 /// frame callbacks, then frame routines; animation; late-frame callbacks; rendering and the GUI pass; end-of-frame
 /// routines, destruction and requested scene loads. The engine modules (<see cref="EngineModules"/>) run at their
@@ -28,8 +29,8 @@ public sealed class EngineHost : IDisposable
         _clock = options.Clock ?? new SystemClock();
         Renderer = options.Renderer ?? new NullRenderBackend();
         Input = options.Input ?? new NullInputBackend();
-        ResetWorld();
-        PlayerPrefs.Unload();
+        // Tear down what a previous host left, without running its callbacks again.
+        HostState.ResetAll();
         Time.Clock = _clock;
         _lastReal = 0;
         Application.persistentDataPath = options.PersistentDataPath!;
@@ -39,6 +40,7 @@ public sealed class EngineHost : IDisposable
         Engine.Input.Backend = Input;
         Current = this;
         AudioSystem.Start(options.Audio);
+        HostState.RebuildAll();
     }
 
     public IClock Clock => _clock;
@@ -62,26 +64,6 @@ public sealed class EngineHost : IDisposable
     {
         QuitRequested = true;
         ExitCode = exitCode;
-    }
-
-    private static void ResetWorld()
-    {
-        // Tear down what a previous host left, without running its callbacks again.
-        SceneWorld.Reset();
-        RoutineScheduler.Reset();
-        SceneManager.Reset();
-        SceneManager.ResetRegistry();
-        Time.Reset();
-        MainThreadQueue.Clear();
-        Application.ResetEvents();
-        Engine.Input.ResetState();
-        StartupMethods.Reset();
-        Camera.ResetAll();
-        Light.ResetAll();
-        Graphics.EndFrame();
-        RenderSettings.Reset();
-        ScreenOverlay.Reset();
-        Engine.Renderer.ResetAll();
     }
 
     /// <summary>Runs one frame.</summary>
@@ -293,6 +275,7 @@ public sealed class EngineHost : IDisposable
         try { Renderer.Dispose(); }
         catch (Exception e) { Debug.LogException(e); }
         if (Current == this) Current = null;
-        ResetWorld();
+        // Tear down what this host leaves, without running its callbacks again.
+        HostState.ResetAll();
     }
 }

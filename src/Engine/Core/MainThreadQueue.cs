@@ -26,7 +26,9 @@ public static class MainThreadQueue
 
     internal static void SetMainThread() => s_mainThreadId = Environment.CurrentManagedThreadId;
 
-    internal static void Clear()
+    static MainThreadQueue() => HostState.Register(Clear, 600);
+
+    private static void Clear()
     {
         while (Queue.TryDequeue(out _)) { }
     }

@@ -8,7 +8,9 @@ internal static class StartupMethods
     private static List<(MethodInfo method, RuntimeInitializeLoadType when)>? s_methods;
     private static bool s_beforeDone, s_afterDone;
 
-    public static void Reset()
+    static StartupMethods() => HostState.Register(Reset, 900);
+
+    private static void Reset()
     {
         s_beforeDone = false;
         s_afterDone = false;

@@ -6,9 +6,9 @@ namespace Engine;
 /// </summary>
 public static class Time
 {
-    private static float _fixedDeltaTime = 0.02f;
-    private static float _timeScale = 1f;
-    private static float _maximumDeltaTime = 1f / 3f;
+    private static float _fixedDeltaTime;
+    private static float _timeScale;
+    private static float _maximumDeltaTime;
     private static IClock _clock = new SystemClock();
     private static double _clockStart = _clock.Now;
 
@@ -69,7 +69,13 @@ public static class Time
 
     internal static double LevelLoadTime { get; set; }
 
-    internal static void Reset()
+    static Time()
+    {
+        Reset();
+        HostState.Register(Reset, 500);
+    }
+
+    private static void Reset()
     {
         frameCount = 0;
         timeAsDouble = 0;

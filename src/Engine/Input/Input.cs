@@ -62,7 +62,9 @@ public static class Input
 
     private static Vector2 s_mouseDelta;
 
-    internal static void ResetState()
+    static Input() => HostState.Register(ResetState, 800);
+
+    private static void ResetState()
     {
         s_held.Clear(); s_down.Clear(); s_up.Clear();
         Array.Clear(s_buttons); Array.Clear(s_buttonsDown); Array.Clear(s_buttonsUp);

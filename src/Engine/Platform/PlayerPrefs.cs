@@ -88,8 +88,10 @@ public static class PlayerPrefs
         }
     }
 
+    static PlayerPrefs() => HostState.Register(Unload, 1600);
+
     /// <summary>Forgets the values held in memory (unsaved changes are lost); the next read loads the file again.</summary>
-    internal static void Unload()
+    private static void Unload()
     {
         lock (Gate)
         {

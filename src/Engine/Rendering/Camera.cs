@@ -81,7 +81,9 @@ public class Camera : Behaviour
         return s_sorted;
     }
 
-    internal static void ResetAll() => s_enabled.Clear();
+    static Camera() => HostState.Register(ResetAll, 1000);
+
+    private static void ResetAll() => s_enabled.Clear();
 
     internal override void DispatchEnable()
     {

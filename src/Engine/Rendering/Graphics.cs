@@ -59,5 +59,7 @@ public static class Graphics
         }
     }
 
+    static Graphics() => HostState.Register(EndFrame, 1200);
+
     internal static void EndFrame() => s_queued.Clear();
 }

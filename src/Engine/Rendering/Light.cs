@@ -27,7 +27,9 @@ public sealed class Light : Behaviour
     internal override void DispatchDisable() => s_enabled.Remove(this);
     internal override void DispatchDestroy() => s_enabled.Remove(this);
 
-    internal static void ResetAll() => s_enabled.Clear();
+    static Light() => HostState.Register(ResetAll, 1100);
+
+    private static void ResetAll() => s_enabled.Clear();
 
     /// <summary>The directional light the lit shaders use, or null.</summary>
     internal static Light? MainDirectional()

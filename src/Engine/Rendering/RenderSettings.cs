@@ -3,19 +3,25 @@ namespace Engine;
 /// <summary>Scene-wide drawing settings: ambient light and fog.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight { get; set; } = new(0.2f, 0.2f, 0.22f, 1f);
+    public static Color ambientLight { get; set; }
     public static Color ambientSkyColor { get => ambientLight; set => ambientLight = value; }
-    public static float ambientIntensity { get; set; } = 1f;
+    public static float ambientIntensity { get; set; }
     public static bool fog { get; set; }
-    public static Color fogColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
-    public static FogMode fogMode { get; set; } = FogMode.ExponentialSquared;
-    public static float fogDensity { get; set; } = 0.01f;
+    public static Color fogColor { get; set; }
+    public static FogMode fogMode { get; set; }
+    public static float fogDensity { get; set; }
     public static float fogStartDistance { get; set; }
-    public static float fogEndDistance { get; set; } = 300f;
+    public static float fogEndDistance { get; set; }
     public static Material? skybox { get; set; }
     public static Light? sun { get; set; }
 
-    internal static void Reset()
+    static RenderSettings()
+    {
+        Reset();
+        HostState.Register(Reset, 1300);
+    }
+
+    private static void Reset()
     {
         ambientLight = new Color(0.2f, 0.2f, 0.22f, 1f);
         ambientIntensity = 1f;

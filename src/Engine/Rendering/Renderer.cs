@@ -20,7 +20,9 @@ public abstract class Renderer : Component
     internal bool Listed;
 
     internal static List<Renderer> All => s_all;
-    internal static void ResetAll() => s_all.Clear();
+    static Renderer() => HostState.Register(ResetAll, 1500);
+
+    private static void ResetAll() => s_all.Clear();
 
     protected Renderer() { }
 

@@ -12,10 +12,10 @@ public static class ScreenOverlay
     private static readonly List<ScreenDraw> s_draws = new();
     private static bool s_inPass;
 
-    public static Color color { get; set; } = Color.white;
-    public static Color backgroundColor { get; set; } = new(0f, 0f, 0f, 0.6f);
-    public static Color contentColor { get; set; } = Color.white;
-    public static bool enabled { get; set; } = true;
+    public static Color color { get; set; }
+    public static Color backgroundColor { get; set; }
+    public static Color contentColor { get; set; }
+    public static bool enabled { get; set; }
     public static int depth { get; set; }
 
     internal static void BeginPass()
@@ -30,7 +30,13 @@ public static class ScreenOverlay
         return s_draws;
     }
 
-    internal static void Reset()
+    static ScreenOverlay()
+    {
+        Reset();
+        HostState.Register(Reset, 1400);
+    }
+
+    private static void Reset()
     {
         s_draws.Clear();
         s_inPass = false;
@@ -38,6 +44,7 @@ public static class ScreenOverlay
         backgroundColor = new Color(0f, 0f, 0f, 0.6f);
         contentColor = Color.white;
         enabled = true;
+        depth = 0;
     }
 
     public static void Label(Rect position, string text) => Label(position, text, null);

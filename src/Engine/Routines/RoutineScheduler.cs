@@ -15,7 +15,9 @@ internal static class RoutineScheduler
 
     public static int Count => s_frame.Count + s_end.Count + s_fixed.Count;
 
-    public static void Reset()
+    static RoutineScheduler() => HostState.Register(Reset, 200);
+
+    private static void Reset()
     {
         s_frame.Clear(); s_frameRun.Clear();
         s_end.Clear(); s_endRun.Clear();

@@ -22,7 +22,13 @@ public static class SceneManager
     public static int sceneCount => s_loaded.Count;
     public static int loadedSceneCount => s_loaded.Count(s => s.IsLoaded);
 
-    internal static void Reset()
+    static SceneManager()
+    {
+        HostState.Register(Reset, 300);
+        HostState.Register(ResetRegistry, 400);
+    }
+
+    private static void Reset()
     {
         s_loaded.Clear();
         s_kept = null;
@@ -263,7 +269,7 @@ public static class SceneManager
     }
 
     /// <summary>Forgets registered documents and the scene list too (a host that starts from nothing).</summary>
-    internal static void ResetRegistry()
+    private static void ResetRegistry()
     {
         s_documents.Clear();
         s_buildScenes.Clear();

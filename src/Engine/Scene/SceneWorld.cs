@@ -22,7 +22,9 @@ internal static class SceneWorld
     internal static void BeginBuild() => s_buildDepth++;
     internal static void EndBuild() => s_buildDepth--;
 
-    internal static void Reset()
+    static SceneWorld() => HostState.Register(Reset, 100);
+
+    private static void Reset()
     {
         UpdateList.Clear();
         LateList.Clear();

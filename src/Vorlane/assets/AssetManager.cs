@@ -26,7 +26,12 @@ public static partial class AssetManager
     private static List<WaitLoadAsset> progressWaitings = null!;
     private static bool isUseObb;
 
-    static AssetManager() => Build();
+    static AssetManager()
+    {
+        Build();
+        // A new host gets the stack built anew over its folders, as a new process would.
+        HostState.RegisterRebuild(ResetForTests);
+    }
 
     private static void Build()
     {
@@ -39,7 +44,7 @@ public static partial class AssetManager
         BundleAssetReferences.EnsureResolver();
     }
 
-    /// <summary>Tests: drops the whole stack and builds it again over the folders now configured.</summary>
+    /// <summary>Drops the whole stack and builds it again over the folders now configured.</summary>
     internal static void ResetForTests()
     {
         if (updateHandle is not null)

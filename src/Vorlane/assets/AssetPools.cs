@@ -14,6 +14,17 @@ public static class AssetPools
     private static IPoolAssetSource source = new AssetManagerPoolSource();
     private static bool waitingForScene;
 
+    // A new host has no pools yet (each is made anew on first use) and loads from the asset manager.
+    static AssetPools() => HostState.Register(Forget);
+
+    private static void Forget()
+    {
+        source = new AssetManagerPoolSource();
+        waitingForScene = false;
+        dropDead.Clear();
+        resets.Clear();
+    }
+
     /// <summary>The asset manager by default.</summary>
     public static IPoolAssetSource Source
     {

@@ -190,7 +190,10 @@ public static class EncryptMgr
         });
     }
 
-    /// <summary>Forgets the key, both switches and the mapping cache (for tests).</summary>
+    // A new host reads the key again at game start.
+    static EncryptMgr() => HostState.Register(ResetForTests);
+
+    /// <summary>Forgets the key, both switches and the mapping cache.</summary>
     internal static void ResetForTests()
     {
         encryptKey = null;

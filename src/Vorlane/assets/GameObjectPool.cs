@@ -282,6 +282,9 @@ public sealed class GameObjectPool : Singleton<GameObjectPool>
 
     internal static int DropDeadCachesIfCreated() => created?.DropDeadCaches() ?? 0;
 
+    // The instance goes with the host (Singleton); a new host has none until its first use.
+    static GameObjectPool() => HostState.Register(() => created = null);
+
     internal static void ResetForTestsIfCreated()
     {
         var pool = created;

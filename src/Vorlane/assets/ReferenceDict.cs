@@ -146,7 +146,16 @@ public static class ReferenceDict
         drivenBy = scheduler;
     }
 
+    // A new host has nothing to release yet; its scheduler is driven again once a pool needs it.
+    static ReferenceDict() => HostState.Register(Forget);
+
     internal static void ResetForTests()
+    {
+        Forget();
+        EnsureDriven();
+    }
+
+    private static void Forget()
     {
         lock (needReleaseSprites)
             needReleaseSprites.Clear();
@@ -157,6 +166,5 @@ public static class ReferenceDict
         lastGCTime = 0;
         updateHandle = null;
         drivenBy = null;
-        EnsureDriven();
     }
 }

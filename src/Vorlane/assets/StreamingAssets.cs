@@ -52,6 +52,9 @@ public static class StreamingAssets
     /// <summary>How many folders have been listed (the listing is cached per folder).</summary>
     internal static int ListedFolderCount => folderLookup.Count;
 
+    // A new host may run another package from the same folder.
+    static StreamingAssets() => HostState.Register(ClearCacheForTests);
+
     internal static void ClearCacheForTests() => folderLookup.Clear();
 
     private static string FullPath(string filePath) => BundlePaths.Combine(AssetFolders.PackageFolder, filePath);

@@ -145,8 +145,11 @@ public static class CrashReporter
             Report(condition + "\n" + stackTrace);
     }
 
-    /// <summary>Forgets all state; for tests.</summary>
-    internal static void ResetForTests()
+    // A new host stands for a new process: nothing configured, nothing reported yet. The exception handler stays
+    // installed, as it is the process's.
+    static CrashReporter() => HostState.Register(Reset);
+
+    private static void Reset()
     {
         lock (Gate)
         {

@@ -56,7 +56,26 @@ public partial class GameRoot : MonoBehaviour
     internal float lowMemoryTimer;
     internal static Queue<string>? sceneLogQueue;
 
+    // Installed once: the log it feeds lives for the process.
     private static bool logAppenderInstalled;
+
+    // A restart keeps the process-wide flags, so the package check and the hot-fix query do not run again; a new
+    // host stands for a new process and starts them over.
+    static GameRoot() => HostState.Register(ResetProcessFlags);
+
+    private static void ResetProcessFlags()
+    {
+        isEnterGamePlay = false;
+        isCollectGraphicMem = false;
+        isShowGraphicWindow = false;
+        isLowMemColllect = false;
+        isChangeSceneColllect = false;
+        maxSceneLogCount = 0;
+        hasSendFixRequest = false;
+        fallBackUrlIndex = 0;
+        checkedVersion = false;
+        sceneLogQueue = null;
+    }
 
     /// <summary>The live root object, or null.</summary>
     [ScriptBound]

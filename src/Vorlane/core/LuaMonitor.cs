@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using Engine;
 using Engine.Lua;
 using Vorlane;
 using static Engine.Lua.LuaNative;
@@ -49,6 +50,17 @@ public static unsafe class LuaMonitor
     internal static readonly Dictionary<string, StatisticsInfo> statisticsDic = new(StringComparer.Ordinal);
     internal static int curStatckLayer;
     private static CallbackNode<Action>? frameListener;
+
+    // The statistics are of the running host's scripts, and its frame listener went with the previous scheduler.
+    static LuaMonitor() => HostState.Register(Reset);
+
+    private static void Reset()
+    {
+        callIndex = 0;
+        curStatckLayer = 0;
+        statisticsDic.Clear();
+        frameListener = null;
+    }
 
     /// <summary>Read and written by nobody here; kept for developer tools.</summary>
     public static bool Profiling { get; set; }

@@ -30,6 +30,15 @@ public sealed class Scheduler : MonoBehaviour
         readonly Action IDelayedTask.DueTask => Task;
     }
 
+    // A new host makes its own scheduler object; nothing queued for the previous one runs there.
+    static Scheduler() => HostState.Register(Forget);
+
+    private static void Forget()
+    {
+        Clear();
+        instance = null;
+    }
+
     /// <summary>The component; made, with its persistent object, when there is none and the application runs.</summary>
     public static Scheduler? Instance
     {

@@ -12,7 +12,6 @@ public class ChannelSettingsTests
         {
             File.Copy(Path.Combine(RepositoryRoot(), "content", ChannelSettings.FileName), Path.Combine(package, ChannelSettings.FileName));
             using var host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), PackagePath = package });
-            JavaLayer.ForgetSettings();
             var settings = JavaLayer.Settings;
             Assert.Equal("demo", settings.ChannelId);
             Assert.False(string.IsNullOrEmpty(settings.TestUserId));
@@ -20,7 +19,6 @@ public class ChannelSettingsTests
         }
         finally
         {
-            JavaLayer.ForgetSettings();
             Directory.Delete(package, true);
         }
     }

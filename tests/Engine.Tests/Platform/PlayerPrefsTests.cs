@@ -24,7 +24,6 @@ public class PlayerPrefsTests : IDisposable
             PlayerPrefs.DeleteKey("gone");
         } // quitting saves
 
-        PlayerPrefs.Unload(); // what a new process starts from: nothing in memory
         using (NewHost())
         {
             Assert.Equal(12, PlayerPrefs.GetInt("level"));
@@ -36,7 +35,6 @@ public class PlayerPrefsTests : IDisposable
             PlayerPrefs.DeleteAll();
             PlayerPrefs.Save();
         }
-        PlayerPrefs.Unload();
         using (NewHost()) Assert.False(PlayerPrefs.HasKey("level"));
     }
 
@@ -50,14 +48,12 @@ public class PlayerPrefsTests : IDisposable
         }
         // A crash while writing leaves a half-written temporary file next to the real one.
         File.WriteAllText(Path.Combine(_dir, PlayerPrefs.FileName + ".tmp"), "{ \"coins\": { \"int\": 9");
-        PlayerPrefs.Unload();
         using (NewHost())
         {
             Assert.Equal(100, PlayerPrefs.GetInt("coins"));
             PlayerPrefs.SetInt("coins", 101);
             PlayerPrefs.Save();
         }
-        PlayerPrefs.Unload();
         using (NewHost()) Assert.Equal(101, PlayerPrefs.GetInt("coins"));
     }
 
@@ -66,7 +62,6 @@ public class PlayerPrefsTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, PlayerPrefs.FileName), "not json");
-        PlayerPrefs.Unload();
         using (NewHost())
         {
             Assert.False(PlayerPrefs.HasKey("x"));

@@ -24,7 +24,6 @@ public sealed class BundleStack : IDisposable
         foreach (var folder in new[] { Package, Data, Server })
             Directory.CreateDirectory(folder);
         AssetFolders.Configure(() => Package, () => Data);
-        StreamingAssets.ClearCacheForTests();
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, PackagePath = Package, PersistentDataPath = Data });
     }
 

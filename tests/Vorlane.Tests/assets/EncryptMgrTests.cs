@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 using Vorlane;
 
 namespace Vorlane.Tests.Assets;
@@ -7,18 +8,13 @@ namespace Vorlane.Tests.Assets;
 public sealed class EncryptMgrTests : IDisposable
 {
     private static readonly byte[] Key = [12, 200, 7, 99, 1];
-    private readonly TempFolders folders;
-
-    public EncryptMgrTests()
-    {
-        EncryptMgr.ResetForTests();
-        folders = new TempFolders("pk+g(1).x");
-    }
+    private readonly EngineHost host = new();
+    private readonly TempFolders folders = new("pk+g(1).x");
 
     public void Dispose()
     {
         EncryptMgr.KeySource = null!;
-        EncryptMgr.ResetForTests();
+        host.Dispose();
         folders.Dispose();
     }
 

@@ -62,7 +62,7 @@ public sealed class AudioDemoContentTests : AudioFixture
         var dir = Path.Combine(Path.GetTempPath(), $"audio-demo-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         var source = new BundleFileSource();
-        AssetPools.ResetForTests(source);
+        AssetPools.Source = source;
         AudioManager.ItemSource = new ScriptablePoolAudioItemSource();
         var savedResolver = AssetReferences.Resolver;
         AssetReferences.Resolver = null;   // the audio manager puts in its own finder when none is set
@@ -96,7 +96,6 @@ public sealed class AudioDemoContentTests : AudioFixture
         finally
         {
             AssetReferences.Resolver = savedResolver;
-            AssetPools.ResetForTests();
             Directory.Delete(dir, true);
         }
     }

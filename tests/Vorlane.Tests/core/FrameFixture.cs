@@ -14,7 +14,6 @@ public abstract class FrameFixture : IDisposable
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder });
         // Frames in these tests may be longer than the engine's usual cut-off.
         Time.maximumDeltaTime = 10f;
-        Scheduler.Clear();
     }
 
     /// <summary>Moves real time on by the seconds and runs one frame.</summary>
@@ -26,7 +25,6 @@ public abstract class FrameFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Scheduler.Clear();
         Host.Dispose();
         if (Directory.Exists(DataFolder))
         {

@@ -21,6 +21,19 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
+    public void WorkQueuedWhileNoHostRunsIsNotCarriedIntoTheNextHost()
+    {
+        Host.Dispose();
+        Scheduler.AddFrameListener(() => calls.Add("listener"));
+        Scheduler.Delay(() => calls.Add("next"));
+        using var next = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder });
+        Scheduler.Delay(() => calls.Add("new host"));
+        Clock.Advance(0.1);
+        next.Step();
+        Assert.Equal(new[] { "new host" }, calls);
+    }
+
+    [Fact]
     public void ListenerRemovingItselfLetsTheNextRun()
     {
         CallbackNode<Action>? self = null;

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vorlane.Tests.Host;
 
 [Collection(HostCollection.Name)]
@@ -7,9 +9,9 @@ public class CrashReporterTests
     public void Each_exception_becomes_one_whole_file_with_the_ids_known_at_the_time()
     {
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-crash-" + Guid.NewGuid().ToString("N"));
-        CrashReporter.ResetForTests();
         try
         {
+            using var host = new EngineHost();
             CrashReporter.Configure("ch42", "1.2.3");
             CrashReporter.Init("app-id", folder);
             CrashReporter.SetUserId("user7");
@@ -32,7 +34,6 @@ public class CrashReporterTests
         }
         finally
         {
-            CrashReporter.ResetForTests();
             if (Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
@@ -41,7 +42,7 @@ public class CrashReporterTests
     [Fact]
     public void Without_initialisation_nothing_is_written()
     {
-        CrashReporter.ResetForTests();
+        using var host = new EngineHost();
         Assert.Null(CrashReporter.Report(new Exception("early")));
     }
 }

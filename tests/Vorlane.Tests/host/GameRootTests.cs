@@ -71,7 +71,6 @@ public class GameRootTests
     private static void Check(string version)
     {
         Application.version = version;
-        GameRoot.checkedVersion = false;
         GameRoot.CheckPackageVersion();
     }
 
@@ -117,6 +116,7 @@ public class GameRootTests
         Check("1.0.0");
         Assert.True(File.Exists(manifest));
 
+        run.NewProcess();
         Check("1.0.1");
         Assert.False(File.Exists(manifest));
         Assert.Equal("1.0.1", PlayerPrefs.GetString("GameRootPackageVersion"));
@@ -152,6 +152,18 @@ public class GameRootTests
         Assert.NotNull(run.RootObject.LuaState);
     }
 
+    [Fact]
+    public void A_new_host_starts_the_once_per_process_flags_over()
+    {
+        using var run = new HostRun("function GameUpdate() end");
+        run.CreateRoot();
+        run.Frames(HostSettings.FixRequestFrames + 2);
+        Assert.Equal((true, true, true), (GameRoot.checkedVersion, GameRoot.hasSendFixRequest, GameRoot.isEnterGamePlay));
+
+        run.NewProcess();
+        Assert.Equal((false, false, false), (GameRoot.checkedVersion, GameRoot.hasSendFixRequest, GameRoot.isEnterGamePlay));
+    }
+
     // ---- restart ----
 
     [Fact]
@@ -163,12 +175,12 @@ public class GameRootTests
             """);
         run.DefineFirstScene();
         run.CreateRoot();
-        run.Frames(2);
+        run.Frames(HostSettings.FixRequestFrames + 2);
+        Assert.True(GameRoot.hasSendFixRequest);
         var first = run.RootObject;
         var oldState = run.State;
         int stopEvents = 0;
         first.StopEvent += () => stopEvents++;
-        GameRoot.hasSendFixRequest = true;
 
         first.Restart();
         first.Restart();

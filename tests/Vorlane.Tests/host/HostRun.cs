@@ -5,18 +5,19 @@ namespace Vorlane.Tests.Host;
 
 /// <summary>
 /// A headless engine with a root object whose start script is given as text, run on a manual clock. Each test gets
-/// fresh folders for scripts and persistent data; the process-wide switches of the root object are reset.
+/// fresh folders for scripts and persistent data, and a new host, which starts the root object's process-wide
+/// switches clean.
 /// </summary>
 public sealed class HostRun : IDisposable
 {
     public readonly ManualClock Clock = new();
-    public readonly EngineHost Host;
+    public EngineHost Host { get; private set; }
     public readonly string Root;
     public readonly string DataFolder;
     public readonly string ScriptFolder;
     public readonly LogCapture Log = new();
 
-    public HostRun(string? startScript, bool resetProcessState = true)
+    public HostRun(string? startScript)
     {
         Root = Path.Combine(Path.GetTempPath(), "vorlane-host-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(Root, "data");
@@ -30,9 +31,19 @@ public sealed class HostRun : IDisposable
         File.WriteAllText(Path.Combine(ScriptFolder, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return { bundleInfos = {} }");
         HostSettings.ScriptFolder = ScriptFolder;
 
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder, PackagePath = ScriptFolder });
-        if (resetProcessState)
-            ResetProcessState();
+        Host = NewHost();
+    }
+
+    private EngineHost NewHost() =>
+        new(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder, PackagePath = ScriptFolder });
+
+    /// <summary>Ends this host and starts another over the same folders, as the program's next run would.</summary>
+    public void NewProcess()
+    {
+        var state = GameRoot.Instance?.LuaState;
+        Host.Dispose();
+        state?.Dispose();
+        Host = NewHost();
     }
 
     /// <summary>The live root object.</summary>
@@ -66,19 +77,6 @@ public sealed class HostRun : IDisposable
     /// <summary>A global of the running state.</summary>
     public object? Global(string path) => State.GetGlobal(path);
 
-    public static void ResetProcessState()
-    {
-        GameRoot.checkedVersion = true;
-        GameRoot.isEnterGamePlay = false;
-        GameRoot.isCollectGraphicMem = false;
-        GameRoot.isShowGraphicWindow = false;
-        GameRoot.isLowMemColllect = false;
-        GameRoot.isChangeSceneColllect = false;
-        GameRoot.maxSceneLogCount = 0;
-        GameRoot.sceneLogQueue = null;
-        GameRoot.hasSendFixRequest = false;
-    }
-
     public void Dispose()
     {
         var state = GameRoot.Instance?.LuaState;
@@ -89,7 +87,6 @@ public sealed class HostRun : IDisposable
         }
         finally
         {
-            CrashReporter.ResetForTests();
             Log.Dispose();
             HostSettings.ScriptFolder = "";
             try { Directory.Delete(Root, true); } catch (IOException) { }

@@ -1,13 +1,11 @@
 namespace Vorlane.Tests.Host;
 
 [Collection(HostCollection.Name)]
-public class LuaMonitorTests
+public sealed class LuaMonitorTests : IDisposable
 {
-    public LuaMonitorTests()
-    {
-        LuaMonitor.Report();
-        LuaMonitor.statisticsDic.Clear();
-    }
+    private readonly Engine.EngineHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     private static void Call(string name, int line = 1) => LuaMonitor.OnHook(LuaMonitor.LUA_HOOKCALL, "x.lua", line, name);
     private static void Return(string name, int line = 1) => LuaMonitor.OnHook(LuaMonitor.LUA_HOOKRET, "x.lua", line, name);

@@ -13,8 +13,6 @@ internal sealed class MainLoop : IDisposable
 
     private readonly EngineHost host = new(new EngineHostOptions());
 
-    public MainLoop() => Scheduler.Clear();
-
     public void Step() => host.Step();
 
     public void Until(Func<bool> done, string what)
@@ -40,9 +38,5 @@ internal sealed class MainLoop : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Scheduler.Clear();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

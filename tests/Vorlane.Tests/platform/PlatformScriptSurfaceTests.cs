@@ -28,7 +28,6 @@ public sealed class PlatformScriptSurfaceTests : IDisposable
     {
         state.DoString("Vorlane.NetWorkState.SetNetWorkStateListener(nil)");
         state.Dispose();
-        DeviceToolStandIn.ResetBrightness();
         SdkScheduler.ClearAll();
         JavaLayer.UseSettings(ChannelSettings.Defaults);
     }

@@ -3,7 +3,8 @@ using Engine;
 namespace Vorlane.Tests.Pools;
 
 /// <summary>
-/// A headless host on a manual clock whose frames are whole seconds, with every pool reset over an in-memory source.
+/// A headless host on a manual clock whose frames are whole seconds; its pools, empty as every new host's, load from an
+/// in-memory source.
 /// </summary>
 public abstract class PoolFixture : IDisposable
 {
@@ -16,8 +17,7 @@ public abstract class PoolFixture : IDisposable
     {
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = dataFolder });
         Time.maximumDeltaTime = 100f;
-        Scheduler.Clear();
-        AssetPools.ResetForTests(Source);
+        AssetPools.Source = Source;
         // Make each pool now, so its frame step is registered before the first frame.
         _ = PrefabPool.Instance; _ = SpritePool.Instance; _ = TexturePool.Instance;
         _ = FontPool.Instance; _ = MaterialPool.Instance; _ = ScriptablePool.Instance; _ = GameObjectPool.Instance;
@@ -37,8 +37,6 @@ public abstract class PoolFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Scheduler.Clear();
-        AssetPools.ResetForTests();
         Host.Dispose();
         if (Directory.Exists(dataFolder))
             Directory.Delete(dataFolder, true);

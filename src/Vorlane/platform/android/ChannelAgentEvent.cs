@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vorlane;
 
 /// <summary>
@@ -17,6 +19,19 @@ public static class ChannelAgentEvent
     public static event Action? ExitEvent;
 
     public static event Action<bool, string>? PayEvent;
+
+    // The listeners are the running host's scripts; a new host's subscribe anew.
+    static ChannelAgentEvent() => HostState.Register(ForgetListeners);
+
+    private static void ForgetListeners()
+    {
+        InitializedEvent = null;
+        LoginEvent = null;
+        ReserveEvent = null;
+        LogoutEvent = null;
+        ExitEvent = null;
+        PayEvent = null;
+    }
 
     internal static void RaiseInitialized(bool success) => InitializedEvent?.Invoke(success);
 

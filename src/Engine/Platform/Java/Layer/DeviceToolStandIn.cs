@@ -122,8 +122,10 @@ public static class DeviceToolStandIn
         JavaLog.Info(string.Format(CultureInfo.InvariantCulture, "openWeb type {0}: {1}", type, url));
     }
 
-    /// <summary>Back to the device's first state (for tests).</summary>
-    public static void ResetBrightness()
+    // The brightness is the running application's window setting; a new host starts following the user's again.
+    static DeviceToolStandIn() => HostState.Register(ResetBrightness);
+
+    private static void ResetBrightness()
     {
         lock (Gate) brightness = -1f;
     }

@@ -53,8 +53,11 @@ public static class JavaLayer
         lock (Gate) settings = value;
     }
 
+    // The channel file is the running package's: a new host may run another.
+    static JavaLayer() => HostState.Register(ForgetSettings);
+
     /// <summary>Forgets the settings read, so the next use reads the channel file again.</summary>
-    internal static void ForgetSettings()
+    private static void ForgetSettings()
     {
         lock (Gate) settings = null;
     }

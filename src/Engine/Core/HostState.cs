@@ -1,0 +1,70 @@
+namespace Engine;
+
+/// <summary>
+/// The state that belongs to one host although it is kept in statics. Each static facade that keeps such state
+/// registers, from its static constructor, how to forget it. A facade that nothing has touched since the process
+/// started has run no static constructor, holds nothing and is not on the list; so a new host starts clean without a
+/// list of resets that someone has to keep up by hand.
+/// <para>
+/// A reset (<see cref="Register"/>) forgets: resets run when a host is created, before it sets its clock, folders
+/// and back ends, and again when a host is disposed; lower order numbers first, equal numbers in the order they
+/// registered. A rebuild (<see cref="RegisterRebuild"/>) makes state anew over the host, for facades that need its
+/// folders or its frame loop: rebuilds run, in the order they registered, once a new host is current.
+/// </para>
+/// <para>
+/// Caches built on first use that hold nothing of a host (layer numbers, shader property ids, default comparers,
+/// list pools) live for the process and do not register. Nor do settings a program sets before it makes its host.
+/// </para>
+/// </summary>
+public static class HostState
+{
+    /// <summary>The order of a reset that names none: after the engine's own resets, which are numbered in hundreds
+    /// in the order they tear the previous host's world down.</summary>
+    public const int DefaultOrder = 10_000;
+
+    private static readonly object Gate = new();
+    private static readonly List<(int order, Action reset)> s_resets = new();
+    private static readonly List<Action> s_rebuilds = new();
+
+    /// <summary>Adds a reset; facades call it once, from their static constructor.</summary>
+    public static void Register(Action reset, int order = DefaultOrder)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (Gate)
+        {
+            int at = s_resets.Count;
+            while (at > 0 && s_resets[at - 1].order > order) at--;
+            s_resets.Insert(at, (order, reset));
+        }
+    }
+
+    /// <summary>Adds a rebuild; facades call it once, from their static constructor.</summary>
+    public static void RegisterRebuild(Action rebuild)
+    {
+        ArgumentNullException.ThrowIfNull(rebuild);
+        lock (Gate) s_rebuilds.Add(rebuild);
+    }
+
+    /// <summary>Runs every reset in order.</summary>
+    internal static void ResetAll() => Run(Snapshot(s_resets, e => e.reset));
+
+    /// <summary>Runs every rebuild in order.</summary>
+    internal static void RebuildAll() => Run(Snapshot(s_rebuilds, a => a));
+
+    // A facade first touched by another's reset registers while the list is being run: it starts clean already, so
+    // the run goes over a copy taken before, outside the lock.
+    private static Action[] Snapshot<T>(List<T> list, Func<T, Action> action)
+    {
+        lock (Gate) return list.Select(action).ToArray();
+    }
+
+    // One failing reset must not leave the facades after it holding the previous host's state.
+    private static void Run(Action[] actions)
+    {
+        foreach (var action in actions)
+        {
+            try { action(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}

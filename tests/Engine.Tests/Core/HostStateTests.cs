@@ -1,0 +1,102 @@
+namespace Engine.Tests.Core;
+
+public class HostStateTests
+{
+    // Registrations live for the process, so these only record while a test listens.
+    private static List<string>? s_heard;
+    private static bool s_failing;
+
+    static HostStateTests()
+    {
+        HostState.Register(() => s_heard?.Add("b 250"), 250);
+        HostState.Register(() => s_heard?.Add("a 250"), 250);
+        HostState.Register(() => s_heard?.Add("c 50"), 50);
+        HostState.Register(() => { if (s_failing) throw new InvalidOperationException("reset broke"); }, 260);
+        HostState.Register(() => s_heard?.Add("d default"));
+        HostState.RegisterRebuild(() => s_heard?.Add($"rebuild current={EngineHost.Current != null} data={Application.persistentDataPath}"));
+    }
+
+    private static EngineHost NewHost(string data) =>
+        new(EngineHostOptions.Headless with { Clock = new ManualClock(), PersistentDataPath = data });
+
+    [Fact]
+    public void A_new_host_runs_the_resets_by_order_then_the_rebuilds_over_itself_and_disposing_runs_the_resets_again()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "vorlane-hoststate-" + Guid.NewGuid().ToString("N"));
+        var heard = new List<string>();
+        s_heard = heard;
+        try
+        {
+            var host = NewHost(data);
+            Assert.Equal(["c 50", "b 250", "a 250", "d default", "rebuild current=True data=" + Path.GetFullPath(data)], heard);
+
+            heard.Clear();
+            host.Dispose();
+            Assert.Equal(["c 50", "b 250", "a 250", "d default"], heard);
+        }
+        finally
+        {
+            s_heard = null;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_failing_reset_is_logged_and_the_ones_after_it_still_run()
+    {
+        var heard = new List<string>();
+        var errors = new List<string>();
+        LogCallback listen = (text, _, type) => { if (type == LogType.Exception) errors.Add(text); };
+        Debug.logMessageReceived += listen;
+        s_heard = heard;
+        s_failing = true;
+        try
+        {
+            using var host = new EngineHost();
+            Assert.Contains(errors, e => e.Contains("reset broke"));
+            Assert.Contains("d default", heard);
+        }
+        finally
+        {
+            s_failing = false;
+            s_heard = null;
+            Debug.logMessageReceived -= listen;
+        }
+    }
+
+    public static TheoryData<string> Leftovers => new() { "time scale", "fog", "overlay colour", "application version", "frame rate", "channel settings" };
+
+    private static void Leave(string what)
+    {
+        switch (what)
+        {
+            case "time scale": Time.timeScale = 0.5f; break;
+            case "fog": RenderSettings.fog = true; break;
+            case "overlay colour": ScreenOverlay.color = Color.red; break;
+            case "application version": Application.version = "9.9.9"; break;
+            case "frame rate": Application.targetFrameRate = 20; break;
+            case "channel settings": JavaLayer.UseSettings(ChannelSettings.Defaults with { ChannelId = "left-over" }); break;
+        }
+    }
+
+    private static bool IsClean(string what) => what switch
+    {
+        "time scale" => Time.timeScale == 1f,
+        "fog" => !RenderSettings.fog,
+        "overlay colour" => ScreenOverlay.color == Color.white,
+        "application version" => Application.version == "1.0.0",
+        "frame rate" => Application.targetFrameRate == -1,
+        "channel settings" => JavaLayer.Settings.ChannelId != "left-over",
+        _ => false,
+    };
+
+    [Theory]
+    [MemberData(nameof(Leftovers))]
+    public void What_one_host_leaves_the_next_does_not_see(string what)
+    {
+        using (new EngineHost())
+            Leave(what);
+        using (new EngineHost())
+            Assert.True(IsClean(what), what + " was left over");
+    }
+}
