@@ -1,9 +1,12 @@
+using System.Reflection;
+
 namespace Engine.Lua;
 
 /// <summary>
 /// The generated registrations of every assembly with bound types. Each generated assembly adds its registration
-/// here from a module initializer; <see cref="Bind"/> runs them in the order the assemblies were loaded, with the
-/// layer's own first so engine base types exist before types derived from them.
+/// here from a module initializer; <see cref="Bind"/> runs each assembly's after those of the assemblies it
+/// references (the layer's own first), so base types exist before types derived from them whatever order the
+/// assemblies were loaded in.
 /// </summary>
 public static class LuaBinder
 {
@@ -30,12 +33,37 @@ public static class LuaBinder
     public static void Bind(LuaState state)
     {
         (string Assembly, Action<LuaState> Register)[] list;
-        lock (Gate)
-        {
-            list = Registrations.OrderBy(r => r.Assembly == typeof(LuaBinder).Assembly.GetName().Name ? 0 : 1).ToArray();
-        }
+        lock (Gate) list = Registrations.ToArray();
+        var rank = BindOrder(list.Select(r => AssemblyOf(r.Register)).ToArray())
+            .Select((assembly, index) => (assembly, index)).ToDictionary(p => p.assembly, p => p.index);
         var top = state.Top;
-        foreach (var (_, register) in list) register(state);
+        foreach (var (_, register) in list.OrderBy(r => rank[AssemblyOf(r.Register)])) register(state);
         state.SetTop(top);
+    }
+
+    private static Assembly AssemblyOf(Action<LuaState> register) => register.Method.Module.Assembly;
+
+    /// <summary>
+    /// The assemblies in the order their types are bound: each after every one of them it references, directly or
+    /// through another of them; otherwise in the order given.
+    /// </summary>
+    internal static IReadOnlyList<Assembly> BindOrder(IReadOnlyList<Assembly> assemblies)
+    {
+        var byName = new Dictionary<string, Assembly>(StringComparer.Ordinal);
+        foreach (var assembly in assemblies) byName.TryAdd(assembly.GetName().Name ?? "", assembly);
+        var depth = new Dictionary<Assembly, int>();
+
+        int Depth(Assembly assembly)
+        {
+            if (depth.TryGetValue(assembly, out var known)) return known;
+            depth[assembly] = 0;
+            var d = 0;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+                if (reference.Name != null && byName.TryGetValue(reference.Name, out var used) && used != assembly)
+                    d = Math.Max(d, Depth(used) + 1);
+            return depth[assembly] = d;
+        }
+
+        return assemblies.Distinct().OrderBy(Depth).ToArray();
     }
 }
