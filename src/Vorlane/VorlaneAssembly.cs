@@ -4,7 +4,8 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>What the framework registers with the engine as soon as its assembly loads: its component types, and the
-/// UI toolkit's, which its templates and screens name.</summary>
+/// UI toolkit's, which its templates and screens name. The bottom layer (Vorlane.Core) is initialised first, so its
+/// component types and its script classes are known wherever the framework is, even before any code of it ran.</summary>
 internal static class VorlaneAssembly
 {
 #pragma warning disable CA2255 // documents may name the framework's components before any of its code ran
@@ -12,6 +13,7 @@ internal static class VorlaneAssembly
 #pragma warning restore CA2255
     internal static void Register()
     {
+        RuntimeHelpers.RunModuleConstructor(typeof(CoreAssembly).Module.ModuleHandle);
         ComponentTypes.Register(typeof(VorlaneAssembly).Assembly);
         ComponentTypes.Register(typeof(Engine.UI.Canvas).Assembly);
     }

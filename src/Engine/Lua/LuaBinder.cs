@@ -1,16 +1,19 @@
+using System.Reflection;
+
 namespace Engine.Lua;
 
 /// <summary>
 /// The generated registrations of every assembly with bound types. Each generated assembly adds its registration
 /// here from a module initializer. <see cref="Bind"/> first has every assembly that a registered one references
-/// register too (a module lists its own script types, and its initializer may not have run yet), then runs them with
-/// every assembly after those it references, so base types exist before the types derived from them.
+/// register too (a module lists its own script types, and its initializer may not have run yet), then runs each
+/// assembly's after those of the assemblies it references (the layer's own first), so base types exist before types
+/// derived from them whatever order the assemblies were loaded in.
 /// </summary>
 public static class LuaBinder
 {
     private static readonly object Gate = new();
     private static readonly List<(string Assembly, Action<LuaState> Register)> Registrations = new();
-    private static readonly HashSet<string> Visited = new();
+    private static readonly HashSet<Assembly> Joined = new();
 
     /// <summary>Called by generated code; one registration per assembly.</summary>
     public static void Add(string assembly, Action<LuaState> register)
@@ -33,32 +36,30 @@ public static class LuaBinder
     {
         JoinReferencedAssemblies();
         (string Assembly, Action<LuaState> Register)[] list;
-        lock (Gate)
-        {
-            var depth = new Dictionary<string, int>();
-            list = Registrations.OrderBy(r => Depth(r.Assembly, depth)).ToArray();
-        }
+        lock (Gate) list = Registrations.ToArray();
+        var rank = BindOrder(list.Select(r => AssemblyOf(r.Register)).ToArray())
+            .Select((assembly, index) => (assembly, index)).ToDictionary(p => p.assembly, p => p.index);
         var top = state.Top;
-        foreach (var (_, register) in list) register(state);
+        foreach (var (_, register) in list.OrderBy(r => rank[AssemblyOf(r.Register)])) register(state);
         state.SetTop(top);
     }
+
+    private static Assembly AssemblyOf(Action<LuaState> register) => register.Method.Module.Assembly;
 
     // Runs the module initializers of the assemblies the registered ones reference, until no new registration comes.
     private static void JoinReferencedAssemblies()
     {
         while (true)
         {
-            string[] names;
-            lock (Gate) names = Registrations.Select(r => r.Assembly).Where(Visited.Add).ToArray();
-            if (names.Length == 0) return;
-            foreach (var name in names)
+            Assembly[] fresh;
+            lock (Gate) fresh = Registrations.Select(r => AssemblyOf(r.Register)).Where(Joined.Add).ToArray();
+            if (fresh.Length == 0) return;
+            foreach (var assembly in fresh)
             {
-                var assembly = Find(name);
-                if (assembly is null) continue;
                 foreach (var reference in assembly.GetReferencedAssemblies())
                 {
-                    System.Reflection.Assembly loaded;
-                    try { loaded = System.Reflection.Assembly.Load(reference); }
+                    Assembly loaded;
+                    try { loaded = Assembly.Load(reference); }
                     catch (IOException) { continue; }
                     catch (BadImageFormatException) { continue; }
                     System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(loaded.ManifestModule.ModuleHandle);
@@ -67,23 +68,27 @@ public static class LuaBinder
         }
     }
 
-    // How many registered assemblies lie below this one along its references; the caller holds the gate.
-    private static int Depth(string name, Dictionary<string, int> known)
+    /// <summary>
+    /// The assemblies in the order their types are bound: each after every one of them it references, directly or
+    /// through another of them; otherwise in the order given.
+    /// </summary>
+    internal static IReadOnlyList<Assembly> BindOrder(IReadOnlyList<Assembly> assemblies)
     {
-        if (known.TryGetValue(name, out int d)) return d;
-        known[name] = 0;
-        var assembly = Find(name);
-        int depth = 0;
-        if (assembly is not null)
-        {
-            foreach (var reference in assembly.GetReferencedAssemblies())
-            {
-                if (reference.Name is { } r && Registrations.Any(x => x.Assembly == r)) depth = Math.Max(depth, Depth(r, known) + 1);
-            }
-        }
-        return known[name] = depth;
-    }
+        var byName = new Dictionary<string, Assembly>(StringComparer.Ordinal);
+        foreach (var assembly in assemblies) byName.TryAdd(assembly.GetName().Name ?? "", assembly);
+        var depth = new Dictionary<Assembly, int>();
 
-    private static System.Reflection.Assembly? Find(string name) =>
-        AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == name);
+        int Depth(Assembly assembly)
+        {
+            if (depth.TryGetValue(assembly, out var known)) return known;
+            depth[assembly] = 0;
+            var d = 0;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+                if (reference.Name != null && byName.TryGetValue(reference.Name, out var used) && used != assembly)
+                    d = Math.Max(d, Depth(used) + 1);
+            return depth[assembly] = d;
+        }
+
+        return assemblies.Distinct().OrderBy(Depth).ToArray();
+    }
 }

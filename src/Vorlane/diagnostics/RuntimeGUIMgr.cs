@@ -1,4 +1,8 @@
 using Engine;
+using Engine.Lua;
+
+// The scripts reach this manager's singleton base as a class of its own.
+[assembly: LuaBindType(typeof(Vorlane.Singleton<RuntimeGUIMgr>), Name = "Singleton_RuntimeGUIMgr")]
 
 /// <summary>
 /// The developer GUI manager, one instance for the process. It has no window of its own and so is always closed: the

@@ -1,4 +1,8 @@
 using Engine;
+using Engine.Lua;
+
+// The scripts reach this manager's singleton base as a class of its own.
+[assembly: LuaBindType(typeof(Vorlane.Singleton<MaterialMgr>), Name = "Singleton_MaterialMgr")]
 
 /// <summary>
 /// Per-renderer material clone records, so that the shared materials a clone replaced can be put back: the record

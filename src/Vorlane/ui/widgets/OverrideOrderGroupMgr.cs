@@ -1,6 +1,10 @@
 using Engine;
 using Engine.UI;
 using Vorlane;
+using Engine.Lua;
+
+// The scripts reach this manager's singleton base as a class of its own.
+[assembly: LuaBindType(typeof(Vorlane.Singleton<OverrideOrderGroupMgr>), Name = "Singleton_OverrideOrderGroupMgr")]
 
 /// <summary>
 /// The sorting-order groups of the root canvases and the UI effect orders, one instance for the process, with a

@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.Host;
+namespace Vorlane.Tests.core;
 
 public class LuaUInt64Tests
 {

@@ -24,7 +24,7 @@ public class ChannelSettingsTests
     }
 
     private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", ".."));
 
     [Fact]
     public void AFullFileIsReadKeyByKey()

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.Host;
+namespace Vorlane.Tests.Widgets;
 
 [Collection(HostCollection.Name)]
 public class WidgetServicesTests

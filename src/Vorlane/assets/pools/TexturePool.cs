@@ -1,4 +1,8 @@
 using Engine;
+using Engine.Lua;
+
+// The scripts reach this manager's singleton base as a class of its own.
+[assembly: LuaBindType(typeof(Vorlane.Singleton<Vorlane.TexturePool>), Name = "Singleton_Vorlane_TexturePool")]
 
 namespace Vorlane;
 

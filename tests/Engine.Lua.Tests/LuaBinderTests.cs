@@ -1,0 +1,22 @@
+using Engine.Lua;
+
+namespace Engine.Lua.Tests;
+
+public class LuaBinderTests
+{
+    [Fact]
+    public void An_assembly_is_bound_after_the_ones_it_references_whatever_order_they_were_loaded_in()
+    {
+        var engine = typeof(GameObject).Assembly;
+        var ui = typeof(Engine.UI.Canvas).Assembly;
+        var lua = typeof(LuaBinder).Assembly;
+        var tests = typeof(LuaBinderTests).Assembly;
+        Assert.Equal([engine, lua, ui, tests], LuaBinder.BindOrder([tests, ui, lua, engine]));
+        Assert.Equal([lua, tests], LuaBinder.BindOrder([tests, lua]));
+
+        // Assemblies that do not use each other keep the order they were loaded in.
+        var xunit = typeof(FactAttribute).Assembly;
+        Assert.Equal([xunit, engine], LuaBinder.BindOrder([xunit, engine]));
+        Assert.Equal([engine, xunit], LuaBinder.BindOrder([engine, xunit]));
+    }
+}
