@@ -8,24 +8,24 @@ namespace Engine.Lua;
 /// </summary>
 public static class LuaBinder
 {
-    private static readonly object Gate = new();
-    private static readonly List<(string Assembly, Action<LuaState> Register)> Registrations = new();
-    private static readonly HashSet<string> Visited = new();
+    private static readonly object gate = new();
+    private static readonly List<(string Assembly, Action<LuaState> Register)> registrations = new();
+    private static readonly HashSet<string> visited = new();
 
     /// <summary>Called by generated code; one registration per assembly.</summary>
     public static void Add(string assembly, Action<LuaState> register)
     {
-        lock (Gate)
+        lock (gate)
         {
-            if (Registrations.Any(r => r.Assembly == assembly)) return;
-            Registrations.Add((assembly, register));
+            if (registrations.Any(r => r.Assembly == assembly)) return;
+            registrations.Add((assembly, register));
         }
     }
 
     /// <summary>The assemblies whose registrations are known.</summary>
     public static IReadOnlyList<string> Assemblies
     {
-        get { lock (Gate) return Registrations.Select(r => r.Assembly).ToArray(); }
+        get { lock (gate) return registrations.Select(r => r.Assembly).ToArray(); }
     }
 
     /// <summary>Runs every known registration in the state; the stack is left as it was.</summary>
@@ -33,10 +33,10 @@ public static class LuaBinder
     {
         JoinReferencedAssemblies();
         (string Assembly, Action<LuaState> Register)[] list;
-        lock (Gate)
+        lock (gate)
         {
             var depth = new Dictionary<string, int>();
-            list = Registrations.OrderBy(r => Depth(r.Assembly, depth)).ToArray();
+            list = registrations.OrderBy(r => Depth(r.Assembly, depth)).ToArray();
         }
         var top = state.Top;
         foreach (var (_, register) in list) register(state);
@@ -49,7 +49,7 @@ public static class LuaBinder
         while (true)
         {
             string[] names;
-            lock (Gate) names = Registrations.Select(r => r.Assembly).Where(Visited.Add).ToArray();
+            lock (gate) names = registrations.Select(r => r.Assembly).Where(visited.Add).ToArray();
             if (names.Length == 0) return;
             foreach (var name in names)
             {
@@ -78,7 +78,7 @@ public static class LuaBinder
         {
             foreach (var reference in assembly.GetReferencedAssemblies())
             {
-                if (reference.Name is { } r && Registrations.Any(x => x.Assembly == r)) depth = Math.Max(depth, Depth(r, known) + 1);
+                if (reference.Name is { } r && registrations.Any(x => x.Assembly == r)) depth = Math.Max(depth, Depth(r, known) + 1);
             }
         }
         return known[name] = depth;
