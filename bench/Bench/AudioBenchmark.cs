@@ -16,28 +16,28 @@ public class AudioBenchmark
 {
     public const int Count = 10_000;
 
-    private EngineHost _host = null!;
-    private ManualClock _clock = null!;
-    private AudioClip _clip = null!;
-    private AudioItem[] _items = null!;
-    private AudioItem _full = null!;
-    private readonly List<GameObject> _made = new(Count);
+    private EngineHost host = null!;
+    private ManualClock clock = null!;
+    private AudioClip clip = null!;
+    private AudioItem[] items = null!;
+    private AudioItem full = null!;
+    private readonly List<GameObject> made = new(Count);
 
     [GlobalSetup]
     public void Setup()
     {
-        _clock = new ManualClock();
-        _host = new EngineHost(new EngineHostOptions { Clock = _clock, Audio = new NullAudioDevice() });
-        _clock.Advance(10);
-        _host.Step();
-        _clip = AudioClip.Create("tone", 48_000, 1, 48_000);
+        clock = new ManualClock();
+        host = new EngineHost(new EngineHostOptions { Clock = clock, Audio = new NullAudioDevice() });
+        clock.Advance(10);
+        host.Step();
+        clip = AudioClip.Create("tone", 48_000, 1, 48_000);
         var group = ScriptableObject.CreateInstance<AudioGroup>();
         group.maxCount = 4_000;
         // Eight items with limits: each accepts at most 500 plays at once, the group 4,000; the rest are refused.
-        _items = Enumerable.Range(0, 8).Select(i => MakeItem($"sfx{i}", maxCount: 500, group)).ToArray();
-        _full = MakeItem("full", maxCount: 1, null);
-        _full.playMode = AudioItem.AudioPlayMode.SequenceLoop;   // a looping play keeps the item full
-        AudioManager.Play(_full);
+        items = Enumerable.Range(0, 8).Select(i => MakeItem($"sfx{i}", maxCount: 500, group)).ToArray();
+        full = MakeItem("full", maxCount: 1, null);
+        full.playMode = AudioItem.AudioPlayMode.SequenceLoop;   // a looping play keeps the item full
+        AudioManager.Play(full);
         // Warm the source pool so that accepted plays reuse sources, as they do in a running game.
         Plays();
         Reap();
@@ -47,14 +47,14 @@ public class AudioBenchmark
     {
         var item = ScriptableObject.CreateInstance<AudioItem>();
         item.name = name;
-        item.subItems = [new AudioSubItem { audioClip = _clip }];
+        item.subItems = [new AudioSubItem { audioClip = clip }];
         item.maxCount = maxCount;
         item.audioGroup = group;
         return item;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => host.Dispose();
 
     [Benchmark(Baseline = true)]
     public void EngineSources()
@@ -64,17 +64,17 @@ public class AudioBenchmark
             var go = new GameObject("direct");
             var source = go.AddComponent<AudioSource>();
             source.playOnAwake = false;
-            source.clip = _clip;
+            source.clip = clip;
             source.Play();
-            _made.Add(go);
+            made.Add(go);
         }
     }
 
     [IterationCleanup(Target = nameof(EngineSources))]
     public void DestroySources()
     {
-        foreach (var go in _made) Engine.Object.DestroyImmediate(go);
-        _made.Clear();
+        foreach (var go in made) Engine.Object.DestroyImmediate(go);
+        made.Clear();
     }
 
     /// <summary>10,000 requests over eight limited items: 4,000 accepted (pooled sources), 6,000 refused.</summary>
@@ -83,7 +83,7 @@ public class AudioBenchmark
 
     private void Plays()
     {
-        var items = _items;
+        var items = this.items;
         for (int i = 0; i < Count; i++) AudioManager.PlayAndForget(items[i & 7]);
     }
 
@@ -91,23 +91,23 @@ public class AudioBenchmark
     public void Reap()
     {
         AudioManager.StopAll();
-        _clock.Advance(1.0 / 60.0);
-        _host.Step();
-        AudioManager.Play(_full);
+        clock.Advance(1.0 / 60.0);
+        host.Step();
+        AudioManager.Play(full);
     }
 
     /// <summary>10,000 requests that the item's most count refuses: no allocation.</summary>
     [Benchmark]
     public void ManagerRefusedPlays()
     {
-        var item = _full;
+        var item = full;
         for (int i = 0; i < Count; i++) AudioManager.PlayAndForget(item);
     }
 
     [IterationCleanup(Target = nameof(ManagerRefusedPlays))]
     public void ReapRefused()
     {
-        _clock.Advance(1.0 / 60.0);
-        _host.Step();
+        clock.Advance(1.0 / 60.0);
+        host.Step();
     }
 }

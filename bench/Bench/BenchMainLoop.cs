@@ -9,7 +9,7 @@ namespace Bench;
 /// </summary>
 internal sealed class BenchMainLoop : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(60);
 
     private readonly EngineHost host = new(new EngineHostOptions());
 
@@ -19,7 +19,7 @@ internal sealed class BenchMainLoop : IDisposable
         while (!done())
         {
             host.Step();
-            if (clock.Elapsed > Patience)
+            if (clock.Elapsed > patience)
                 throw new TimeoutException("the main loop gave up waiting");
         }
     }

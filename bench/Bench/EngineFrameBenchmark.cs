@@ -12,9 +12,9 @@ public class EngineFrameBenchmark
 {
     public const int Count = 10_000;
 
-    private EngineHost _host = null!;
-    private ManualClock _clock = null!;
-    private EmptyStep[] _behaviours = null!;
+    private EngineHost host = null!;
+    private ManualClock clock = null!;
+    private EmptyStep[] behaviours = null!;
 
     public class EmptyStep : MonoBehaviour
     {
@@ -27,28 +27,28 @@ public class EngineFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _clock = new ManualClock();
-        _host = new EngineHost(new EngineHostOptions { Clock = _clock, Renderer = new NullRenderBackend(), Input = new NullInputBackend() });
-        _behaviours = new EmptyStep[Count];
-        for (int i = 0; i < Count; i++) _behaviours[i] = new GameObject("o" + i).AddComponent<EmptyStep>();
-        _clock.Advance(1.0 / 60.0);
-        _host.Step(); // start callbacks run once, before measuring
+        clock = new ManualClock();
+        host = new EngineHost(new EngineHostOptions { Clock = clock, Renderer = new NullRenderBackend(), Input = new NullInputBackend() });
+        behaviours = new EmptyStep[Count];
+        for (int i = 0; i < Count; i++) behaviours[i] = new GameObject("o" + i).AddComponent<EmptyStep>();
+        clock.Advance(1.0 / 60.0);
+        host.Step(); // start callbacks run once, before measuring
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => host.Dispose();
 
     [Benchmark(Baseline = true)]
     public void PlainLoop()
     {
-        var items = _behaviours;
+        var items = behaviours;
         for (int i = 0; i < items.Length; i++) items[i].Step();
     }
 
     [Benchmark]
     public void EngineFrame()
     {
-        _clock.Advance(1.0 / 60.0);
-        _host.Step();
+        clock.Advance(1.0 / 60.0);
+        host.Step();
     }
 }

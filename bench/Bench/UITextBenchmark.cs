@@ -13,34 +13,34 @@ namespace Bench;
 [MemoryDiagnoser]
 public class UITextBenchmark
 {
-    private EngineHost? m_Host;
-    private string m_Text = "";
-    private TextGenerator m_Gen = new();
-    private TextGenerationSettings m_Settings;
-    private Dictionary<char, CharacterInfo> m_Infos = new();
-    private UIVertex[] m_Plain = [];
-    private readonly UIDrawList m_DrawList = new();
+    private EngineHost? host;
+    private string text = "";
+    private TextGenerator gen = new();
+    private TextGenerationSettings settings;
+    private Dictionary<char, CharacterInfo> infos = new();
+    private UIVertex[] plain = [];
+    private readonly UIDrawList drawList = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        m_Host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
+        host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
         var font = Font.GetDefault();
         const string sample = "江湖风云再起，侠客行走天下。The quick brown fox jumps over the lazy dog 1234567890. 武林大会即将开始！";
         var sb = new System.Text.StringBuilder();
         while (sb.Length < 10_000) sb.Append(sample);
-        m_Text = sb.ToString(0, 10_000);
-        m_Settings = new TextGenerationSettings
+        text = sb.ToString(0, 10_000);
+        settings = new TextGenerationSettings
         {
             font = font, fontSize = 24, color = Color.white, lineSpacing = 1, richText = false, scaleFactor = 1,
             textAnchor = TextAnchor.UpperLeft, horizontalOverflow = HorizontalWrapMode.Wrap, verticalOverflow = VerticalWrapMode.Overflow,
             generationExtents = new Vector2(1000, 100000), pivot = new Vector2(0, 1),
         };
-        m_Gen.Populate(m_Text, m_Settings);
-        foreach (var c in m_Text.Distinct())
-            if (font.GetCharacterInfo(c, out var info, 24)) m_Infos[c] = info;
-            else m_Infos[c] = new CharacterInfo { advance = font.GetAdvance(c, 24, FontStyle.Normal) };
-        m_Plain = new UIVertex[m_Text.Length * 4];
+        gen.Populate(text, settings);
+        foreach (var c in text.Distinct())
+            if (font.GetCharacterInfo(c, out var info, 24)) infos[c] = info;
+            else infos[c] = new CharacterInfo { advance = font.GetAdvance(c, 24, FontStyle.Normal) };
+        plain = new UIVertex[text.Length * 4];
 
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
         canvasGo.AddComponent<Canvas>();
@@ -65,25 +65,25 @@ public class UITextBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_Host?.Dispose();
+    public void Cleanup() => host?.Dispose();
 
     [Benchmark]
     public int Generate10kMixed()
     {
-        m_Gen.Invalidate();
-        m_Gen.Populate(m_Text, m_Settings);
-        return m_Gen.vertexCount;
+        gen.Invalidate();
+        gen.Populate(text, settings);
+        return gen.vertexCount;
     }
 
     [Benchmark(Baseline = true)]
     public int PlainAdvanceLoop()
     {
-        float x = 0, y = 0, width = m_Settings.generationExtents.x;
-        var text = m_Text;
-        var verts = m_Plain;
+        float x = 0, y = 0, width = settings.generationExtents.x;
+        var text = this.text;
+        var verts = plain;
         for (var i = 0; i < text.Length; i++)
         {
-            var info = m_Infos[text[i]];
+            var info = infos[text[i]];
             if (x + info.advance > width) { x = 0; y -= 30; }
             var v = UIVertex.simpleVert;
             v.position = new Vector3(x + info.minX, y + info.maxY); v.uv0 = info.uvTopLeft; verts[i * 4] = v;
@@ -99,7 +99,7 @@ public class UITextBenchmark
     public int StaticScreenFrame()
     {
         Canvas.SendWillRenderCanvases();
-        m_DrawList.Build(Canvas.SortedForRendering());
-        return m_DrawList.graphicCount + CanvasUpdateRegistry.lastGeometryRebuildCount * 1_000_000;
+        drawList.Build(Canvas.SortedForRendering());
+        return drawList.graphicCount + CanvasUpdateRegistry.lastGeometryRebuildCount * 1_000_000;
     }
 }

@@ -3,9 +3,9 @@ namespace App;
 /// <summary>Sets the engine up from the options and drives its frames.</summary>
 internal sealed class ClientRunner
 {
-    private readonly AppOptions _options;
+    private readonly AppOptions options;
 
-    public ClientRunner(AppOptions options) { _options = options; }
+    public ClientRunner(AppOptions options) { this.options = options; }
 
     /// <summary>The demo package the setup builds: build/demo/package of the source tree the program runs from.</summary>
     public static string DefaultPackageDir()
@@ -23,8 +23,8 @@ internal sealed class ClientRunner
     public int Run()
     {
         Debug.logHandler = new ConsoleLogHandler();
-        Debug.filterLogType = _options.LogLevel;
-        var package = Path.GetFullPath(_options.PackageDir ?? DefaultPackageDir());
+        Debug.filterLogType = options.LogLevel;
+        var package = Path.GetFullPath(options.PackageDir ?? DefaultPackageDir());
         if (!Directory.Exists(package))
         {
             Debug.LogError($"The application package folder '{package}' does not exist (build it with ./vorlane play, or pass --package DIR)");
@@ -32,7 +32,7 @@ internal sealed class ClientRunner
         }
 
         EngineHostOptions backends;
-        if (_options.Headless) backends = EngineHostOptions.Headless;
+        if (options.Headless) backends = EngineHostOptions.Headless;
         else
         {
             try { backends = EngineHostOptions.Window(1280, 720, Application.productName); }
@@ -47,7 +47,7 @@ internal sealed class ClientRunner
         {
             Clock = new SystemClock(),
             PackagePath = package,
-            PersistentDataPath = _options.DataDir,
+            PersistentDataPath = options.DataDir,
         });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
 
@@ -80,29 +80,29 @@ internal sealed class ClientRunner
             Application.Quit(1);
         };
         SceneManager.LoadScene(0);
-        Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(_options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
+        Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
 
         int frame = 0;
         var frameTime = TimeSpan.FromSeconds(1.0 / (Application.targetFrameRate > 0 ? Application.targetFrameRate : 60));
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            while (!host.QuitRequested && (_options.Frames < 0 || frame < _options.Frames))
+            while (!host.QuitRequested && (options.Frames < 0 || frame < options.Frames))
             {
-                if (_options.Screenshot != null && (_options.Frames < 0 ? false : frame == _options.Frames - 1))
-                    host.Renderer.RequestScreenshot(_options.Screenshot);
+                if (options.Screenshot != null && (options.Frames < 0 ? false : frame == options.Frames - 1))
+                    host.Renderer.RequestScreenshot(options.Screenshot);
                 var start = watch.Elapsed;
                 host.Step();
                 frame++;
-                if (_options.Headless && _options.Frames < 0)
+                if (options.Headless && options.Frames < 0)
                 {
                     var left = frameTime - (watch.Elapsed - start);
                     if (left > TimeSpan.Zero) Thread.Sleep(left);
                 }
             }
-            if (_options.Screenshot != null && host.QuitRequested && !_options.Headless)
+            if (options.Screenshot != null && host.QuitRequested && !options.Headless)
             {
-                host.Renderer.RequestScreenshot(_options.Screenshot);
+                host.Renderer.RequestScreenshot(options.Screenshot);
                 host.Step();
             }
         }

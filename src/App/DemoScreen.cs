@@ -10,10 +10,10 @@ namespace App;
 /// </summary>
 public sealed class DemoScreen : MonoBehaviour
 {
-    private bool m_ShowWindow;
-    private Rect m_WindowRect = new(40, 240, 320, 170);
-    private int m_Clicks;
-    private Engine.UI.Text? m_Status;
+    private bool showWindow;
+    private Rect windowRect = new(40, 240, 320, 170);
+    private int clicks;
+    private Engine.UI.Text? status;
 
     protected override void Awake()
     {
@@ -43,10 +43,10 @@ public sealed class DemoScreen : MonoBehaviour
         title.fontSize = 34;
         title.color = new Color(1f, 0.92f, 0.6f, 1f);
         title.text = "江湖 Vorlane — <color=#7FD4FF>武林</color>大会";
-        m_Status = Child("Status", panel, new Vector2(0, 1), new Vector2(16, -62), new Vector2(490, 36)).gameObject.AddComponent<Engine.UI.Text>();
-        m_Status.font = Engine.UI.Font.GetDefault();
-        m_Status.fontSize = 22;
-        m_Status.text = "按 F2 打开调试窗口 (press F2 for the debug window)";
+        status = Child("Status", panel, new Vector2(0, 1), new Vector2(16, -62), new Vector2(490, 36)).gameObject.AddComponent<Engine.UI.Text>();
+        status.font = Engine.UI.Font.GetDefault();
+        status.fontSize = 22;
+        status.text = "按 F2 打开调试窗口 (press F2 for the debug window)";
     }
 
     private static RectTransform Child(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
@@ -64,19 +64,19 @@ public sealed class DemoScreen : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.F2)) m_ShowWindow = !m_ShowWindow;
+        if (Input.GetKeyDown(KeyCode.F2)) showWindow = !showWindow;
     }
 
     protected override void OnGUI()
     {
-        if (!m_ShowWindow) return;
-        m_WindowRect = ImmediateGui.Window(4242, m_WindowRect, _ =>
+        if (!showWindow) return;
+        windowRect = ImmediateGui.Window(4242, windowRect, _ =>
         {
             ImmediateGui.Label(new Rect(12, 36, 296, 28), "你好，侠客！ Hello, hero.");
             if (ImmediateGui.Button(new Rect(12, 80, 140, 40), "点击 Click"))
             {
-                m_Clicks++;
-                if (m_Status != null) m_Status.text = "点击次数 clicks: " + m_Clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                clicks++;
+                if (status != null) status.text = "点击次数 clicks: " + clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
             ImmediateGui.DragWindow();
         }, "调试 Debug");

@@ -4,21 +4,21 @@ namespace EndToEnd.Tests;
 
 public class AppTests : IDisposable
 {
-    private readonly string _package = AppProcess.MakePackage();
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "vorlane-data-" + Guid.NewGuid().ToString("N"));
+    private readonly string package = AppProcess.MakePackage();
+    private readonly string data = Path.Combine(Path.GetTempPath(), "vorlane-data-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        try { Directory.Delete(_package, true); } catch (IOException) { }
-        try { Directory.Delete(_data, true); } catch (IOException) { }
-        File.Delete(_data);
+        try { Directory.Delete(package, true); } catch (IOException) { }
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        File.Delete(data);
     }
 
     [Fact]
     public void WindowedRunWritesAScreenshotShowingTheCube()
     {
-        var shot = Path.Combine(_data, "shot.png");
-        var (code, output) = AppProcess.Run(window: true, "--package", _package, "--data", _data, "--frames", "5", "--screenshot", shot);
+        var shot = Path.Combine(data, "shot.png");
+        var (code, output) = AppProcess.Run(window: true, "--package", package, "--data", data, "--frames", "5", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.True(File.Exists(shot), output);
 
@@ -37,12 +37,12 @@ public class AppTests : IDisposable
     [Fact]
     public void HeadlessRunQuitsAfterTheFramesAndLogsOneLinePerRecord()
     {
-        var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless", "--frames", "3", "--log-level", "Log");
+        var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless", "--frames", "3", "--log-level", "Log");
         Assert.True(code == 0, output);
         Assert.Contains("[Log] Vorlane stopped after 3 frames", output);
         // The test package has neither file: one line each names it and says what the client does instead.
-        Assert.Contains($"[Warning] The package has no asset version file '{Path.Combine(_package, "AssetBundle", "version.txt")}': the asset version is empty", output);
-        Assert.Contains($"[Warning] The package has no channel file '{Path.Combine(_package, "channel.json")}': the client runs offline as channel 'offline' with the test account 'tester'", output);
+        Assert.Contains($"[Warning] The package has no asset version file '{Path.Combine(package, "AssetBundle", "version.txt")}': the asset version is empty", output);
+        Assert.Contains($"[Warning] The package has no channel file '{Path.Combine(package, "channel.json")}': the client runs offline as channel 'offline' with the test account 'tester'", output);
     }
 
     [Theory]
@@ -51,14 +51,14 @@ public class AppTests : IDisposable
     [InlineData("manifest")]
     public void AStartScriptThatCannotRunEndsTheRunWithAFault(string damage)
     {
-        string script = Path.Combine(AppProcess.ScriptFolderOf(_package), "lib", "startup.lua");
+        string script = Path.Combine(AppProcess.ScriptFolderOf(package), "lib", "startup.lua");
         switch (damage)
         {
             case "missing": File.Delete(script); break;
             case "syntax": File.WriteAllText(script, "function broken("); break;
-            default: File.WriteAllText(Path.Combine(_package, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return {"); break;
+            default: File.WriteAllText(Path.Combine(package, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return {"); break;
         }
-        var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless");
         Assert.True(code == 1, $"exit {code}: {output}");
         Assert.Contains("[Error] No start script could run, so the client ends: ", output);
     }
@@ -66,16 +66,16 @@ public class AppTests : IDisposable
     [Fact]
     public void APackageWithoutScenesAndADataPathThatIsAFileAreRefusedByName()
     {
-        File.WriteAllText(_data, "not a folder");
-        var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        File.WriteAllText(data, "not a folder");
+        var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless");
         Assert.Equal(1, code);
-        Assert.Contains($"[Error] The data folder '{_data}' is a file; pass a folder with --data DIR", output);
-        File.Delete(_data);
+        Assert.Contains($"[Error] The data folder '{data}' is a file; pass a folder with --data DIR", output);
+        File.Delete(data);
 
-        Directory.Delete(Path.Combine(_package, "scenes"), true);
-        (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        Directory.Delete(Path.Combine(package, "scenes"), true);
+        (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless");
         Assert.Equal(1, code);
-        Assert.Contains($"[Error] The package '{_package}' has no scenes", output);
+        Assert.Contains($"[Error] The package '{package}' has no scenes", output);
     }
 
     [Theory]
@@ -92,8 +92,8 @@ public class AppTests : IDisposable
     [Fact]
     public void AStartSceneThatCannotBeReadEndsTheRunWithItsFault()
     {
-        File.WriteAllText(Path.Combine(_package, "scenes", "Start.json"), """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
-        var (code, output) = AppProcess.Run(window: false, "--package", _package, "--data", _data, "--headless");
+        File.WriteAllText(Path.Combine(package, "scenes", "Start.json"), """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+        var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless");
         Assert.Equal(1, code);
         Assert.Contains("[Error] The start scene cannot be read: ", output);
         Assert.Contains("unknown component type 'NoSuchComponent'", output);

@@ -10,8 +10,8 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class DemoRig : IDisposable
 {
-    private static readonly Regex GamePortLine = new(@"game server listening on 127\.0\.0\.1:(\d+)");
-    private static readonly Regex ContentPortLine = new(@"content server listening on http://127\.0\.0\.1:(\d+)/");
+    private static readonly Regex gamePortLine = new(@"game server listening on 127\.0\.0\.1:(\d+)");
+    private static readonly Regex contentPortLine = new(@"content server listening on http://127\.0\.0\.1:(\d+)/");
 
     private readonly Process server;
     private readonly StringBuilder serverOutput = new();
@@ -44,9 +44,9 @@ public sealed class DemoRig : IDisposable
             lock (serverOutput)
             {
                 serverOutput.AppendLine(text);
-                var g = GamePortLine.Match(text);
+                var g = gamePortLine.Match(text);
                 if (g.Success) game = int.Parse(g.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-                var c = ContentPortLine.Match(text);
+                var c = contentPortLine.Match(text);
                 if (c.Success) content = int.Parse(c.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
                 if (game > 0 && content > 0) ready.TrySetResult();
             }

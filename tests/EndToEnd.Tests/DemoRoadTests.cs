@@ -8,7 +8,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class DemoRoadTests : IClassFixture<DemoRig>
 {
-    private static readonly string[] FirstRun =
+    private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
         "chat", "restart", "back at login", "quit",
@@ -148,7 +148,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static void AssertRoad(AppRun run)
     {
         var names = run.Milestones().Select(m => m.Name).ToArray();
-        Assert.True(FirstRun.SequenceEqual(names), $"milestones: {string.Join(", ", names)}\n{run.Output}");
+        Assert.True(firstRun.SequenceEqual(names), $"milestones: {string.Join(", ", names)}\n{run.Output}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Vorlane stopped after", run.Output);
         Assert.DoesNotContain("[Exception]", run.Output);

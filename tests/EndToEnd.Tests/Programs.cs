@@ -7,7 +7,7 @@ namespace EndToEnd.Tests;
 /// as separate processes with the client's own settings cleared from the environment.</summary>
 internal static class Programs
 {
-    private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan runLimit = TimeSpan.FromMinutes(3);
 
     /// <summary>Runs a built program to its end (under a display of its own when it opens a window).</summary>
     public static AppRun RunToEnd(string dll, IReadOnlyList<string> args, Dictionary<string, string> env, bool window)
@@ -27,11 +27,11 @@ internal static class Programs
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(RunLimit))
+        if (!p.WaitForExit(runLimit))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            lock (output) throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {RunLimit.TotalMinutes} minutes:\n{output}");
+            lock (output) throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {runLimit.TotalMinutes} minutes:\n{output}");
         }
         p.WaitForExit();
         lock (output) return new AppRun(p.ExitCode, output.ToString());

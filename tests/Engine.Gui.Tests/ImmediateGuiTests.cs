@@ -4,18 +4,18 @@ namespace Engine.Gui.Tests;
 
 public sealed class ImmediateGuiTests : IDisposable
 {
-    private readonly ManualClock m_Clock = new();
-    private readonly NullInputBackend m_Input = new();
-    private readonly EngineHost m_Host;
+    private readonly ManualClock clock = new();
+    private readonly NullInputBackend input = new();
+    private readonly EngineHost host;
 
     public ImmediateGuiTests()
     {
-        m_Host = new EngineHost(EngineHostOptions.Headless with { Clock = m_Clock, Input = m_Input, Renderer = new NullRenderBackend(800, 600) });
+        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock, Input = input, Renderer = new NullRenderBackend(800, 600) });
         ImmediateGui.skin = GuiSkin.CreateDefault();
         ImmediateGui.matrix = Matrix4x4.identity;
     }
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private sealed class Panel : MonoBehaviour
     {
@@ -23,7 +23,7 @@ public sealed class ImmediateGuiTests : IDisposable
         protected override void OnGUI() => draw?.Invoke();
     }
 
-    private void Frame() { m_Clock.Advance(1 / 60.0); m_Host.Step(); }
+    private void Frame() { clock.Advance(1 / 60.0); host.Step(); }
 
     /// <summary>Moves the mouse to a GUI point (top-left origin), presses and releases; returns the frames' results.</summary>
     private List<bool> Click(Func<bool> control, Vector2 guiPoint)
@@ -31,10 +31,10 @@ public sealed class ImmediateGuiTests : IDisposable
         var results = new List<bool>();
         var go = new GameObject("gui");
         go.AddComponent<Panel>().draw = () => results.Add(control());
-        m_Input.MousePosition = new Vector2(guiPoint.x, 600 - guiPoint.y);
+        input.MousePosition = new Vector2(guiPoint.x, 600 - guiPoint.y);
         Frame(); Frame();
-        m_Input.PressMouse(0); Frame();
-        m_Input.ReleaseMouse(0); Frame();
+        input.PressMouse(0); Frame();
+        input.ReleaseMouse(0); Frame();
         Frame();
         Object.DestroyImmediate(go);
         return results;
@@ -86,11 +86,11 @@ public sealed class ImmediateGuiTests : IDisposable
         var rect = new Rect(300, 200, 200, 150);
         var go = new GameObject("gui");
         go.AddComponent<Panel>().draw = () => rect = ImmediateGui.Window(3, rect, _ => { if (drag) ImmediateGui.DragWindow(); }, "移动");
-        m_Input.MousePosition = new Vector2(350, 600 - 208);
+        input.MousePosition = new Vector2(350, 600 - 208);
         Frame(); Frame();
-        m_Input.PressMouse(0); Frame();
-        for (var i = 1; i <= 5; i++) { m_Input.MousePosition = new Vector2(350 + i * 10, 600 - 208 - i * 6); Frame(); }
-        m_Input.ReleaseMouse(0); Frame(); Frame();
+        input.PressMouse(0); Frame();
+        for (var i = 1; i <= 5; i++) { input.MousePosition = new Vector2(350 + i * 10, 600 - 208 - i * 6); Frame(); }
+        input.ReleaseMouse(0); Frame(); Frame();
         if (drag)
         {
             Assert.Equal(350, rect.x, 0);
@@ -129,11 +129,11 @@ public sealed class ImmediateGuiTests : IDisposable
             value = ImmediateGui.TextField(new Rect(50, 50, 200, 30), value);
             ImmediateGui.TextArea(new Rect(50, 100, 300, 60), "下载速度: 1.00MB/s", style);
         };
-        m_Input.MousePosition = new Vector2(100, 600 - 65);
+        input.MousePosition = new Vector2(100, 600 - 65);
         Frame();
-        m_Input.PressMouse(0); Frame();
-        m_Input.ReleaseMouse(0); Frame();
-        m_Input.Type("好a"); Frame();
+        input.PressMouse(0); Frame();
+        input.ReleaseMouse(0); Frame();
+        input.Type("好a"); Frame();
         Frame();
         Assert.Equal("好a", value);
     }
@@ -145,8 +145,8 @@ public sealed class ImmediateGuiTests : IDisposable
         var go = new GameObject("gui");
         go.AddComponent<Panel>().draw = () => { var e = GuiEvent.current; if (e.type == GuiEventType.KeyDown) seen.Add(e.keyCode); };
         Frame();
-        m_Input.Press(KeyCode.F1); Frame();
-        m_Input.Release(KeyCode.F1); Frame();
+        input.Press(KeyCode.F1); Frame();
+        input.Release(KeyCode.F1); Frame();
         Assert.Equal(new[] { KeyCode.F1 }, seen);
     }
 

@@ -7,8 +7,8 @@ namespace Engine.Gui.Tests;
 /// (and stopped when the test process ends).</summary>
 internal static class TestDisplay
 {
-    private static Process? s_Xvfb;
-    private static readonly object s_Lock = new();
+    private static Process? xvfb;
+    private static readonly object gate = new();
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
@@ -18,10 +18,10 @@ internal static class TestDisplay
 
     public static void Ensure()
     {
-        lock (s_Lock)
+        lock (gate)
         {
             var current = Marshal.PtrToStringAnsi(getenv("DISPLAY"));
-            if (!string.IsNullOrEmpty(current) || s_Xvfb != null) return;
+            if (!string.IsNullOrEmpty(current) || xvfb != null) return;
             for (var n = 90 + Environment.ProcessId % 50; n < 200; n++)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
@@ -31,7 +31,7 @@ internal static class TestDisplay
                 var until = DateTime.UtcNow.AddSeconds(10);
                 while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
                 if (p.HasExited) continue;
-                s_Xvfb = p;
+                xvfb = p;
                 setenv("DISPLAY", $":{n}", 1);
                 Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { p.Kill(); } catch (InvalidOperationException) { } };

@@ -7,7 +7,7 @@ public sealed class UIFixture : IDisposable
     public readonly NullRenderBackend Renderer;
     public readonly EngineHost Host;
     public readonly SyntheticInput Input = new();
-    private EventSystem? m_EventSystem;
+    private EventSystem? eventSystem;
 
     public UIFixture(int width = 1280, int height = 720)
     {
@@ -36,11 +36,11 @@ public sealed class UIFixture : IDisposable
 
     public EventSystem MakeEventSystem()
     {
-        if (m_EventSystem != null) return m_EventSystem;
+        if (eventSystem != null) return eventSystem;
         var go = new GameObject("EventSystem");
-        m_EventSystem = go.AddComponent<EventSystem>();
+        eventSystem = go.AddComponent<EventSystem>();
         go.AddComponent<StandaloneInputModule>().inputOverride = Input;
-        return m_EventSystem;
+        return eventSystem;
     }
 
     /// <summary>A child rectangle at a place in its parent (anchors at the pivot point unless given).</summary>

@@ -10,10 +10,10 @@ namespace BundleBuilder;
 /// </summary>
 internal static class DocumentCheck
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 128 };
-    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "id", "tag", "layer", "active", "static", "components", "children" };
-    private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "id", "fields" };
-    private static readonly HashSet<string> DataKeys = new(StringComparer.Ordinal) { "type", "name", "fields" };
+    private static readonly JsonDocumentOptions options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 128 };
+    private static readonly HashSet<string> objectKeys = new(StringComparer.Ordinal) { "name", "id", "tag", "layer", "active", "static", "components", "children" };
+    private static readonly HashSet<string> componentKeys = new(StringComparer.Ordinal) { "type", "id", "fields" };
+    private static readonly HashSet<string> dataKeys = new(StringComparer.Ordinal) { "type", "name", "fields" };
 
     /// <summary>Whether documents of this kind are checked.</summary>
     public static bool Covers(AssetKind kind) => kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Data;
@@ -24,7 +24,7 @@ internal static class DocumentCheck
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, Options);
+            doc = JsonDocument.Parse(bytes, options);
         }
         catch (JsonException e)
         {
@@ -46,7 +46,7 @@ internal static class DocumentCheck
                     break;
                 case AssetKind.Data:
                     if (root.ValueKind != JsonValueKind.Object) throw Fault(relative, "$", "a data document is an object with \"type\" and \"fields\"");
-                    CheckTyped(relative, root, "$", DataKeys, "data");
+                    CheckTyped(relative, root, "$", dataKeys, "data");
                     break;
                 default:
                     if (root.ValueKind != JsonValueKind.Object) throw Fault(relative, "$", "a material document is an object");
@@ -65,7 +65,7 @@ internal static class DocumentCheck
             if (o.ValueKind != JsonValueKind.Object) throw Fault(file, at, "expected an object");
             foreach (var p in o.EnumerateObject())
             {
-                if (!ObjectKeys.Contains(p.Name)) throw Fault(file, $"{at}.{p.Name}", $"objects have no '{p.Name}'");
+                if (!objectKeys.Contains(p.Name)) throw Fault(file, $"{at}.{p.Name}", $"objects have no '{p.Name}'");
                 if (p.Name is "components" or "children" && p.Value.ValueKind != JsonValueKind.Array)
                     throw Fault(file, $"{at}.{p.Name}", "expected an array");
             }
@@ -76,7 +76,7 @@ internal static class DocumentCheck
                 {
                     string cat = $"{at}.components[{c++}]";
                     if (component.ValueKind != JsonValueKind.Object) throw Fault(file, cat, "expected a component object");
-                    CheckTyped(file, component, cat, ComponentKeys, "component");
+                    CheckTyped(file, component, cat, componentKeys, "component");
                 }
             }
             if (o.TryGetProperty("children", out var children))

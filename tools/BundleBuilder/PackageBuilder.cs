@@ -15,8 +15,8 @@ public sealed class PackageBuilder
     public const string ScriptAssetPrefix = "Assets/Game/LuaBundle/";
     public const string ScriptManifestEntry = "AssetBundle/LuaAssetBundle/LuaAssetBundle.lua";
 
-    private static readonly UTF8Encoding Utf8 = new(false);
-    private static readonly HashSet<string> StoredExtensions = new(StringComparer.OrdinalIgnoreCase) { ".png", ".jpg", ".jpeg", ".ogg", ".mp3" };
+    private static readonly UTF8Encoding utf8 = new(false);
+    private static readonly HashSet<string> storedExtensions = new(StringComparer.OrdinalIgnoreCase) { ".png", ".jpg", ".jpeg", ".ogg", ".mp3" };
 
     private readonly string contentFolder;
     private readonly BuildSettings settings;
@@ -134,7 +134,7 @@ public sealed class PackageBuilder
             if (DocumentCheck.Covers(kind)) DocumentCheck.Check(kind, relative, payload);
             try
             {
-                writer.AddAsset(name, kind, payload, compress: !StoredExtensions.Contains(ext));
+                writer.AddAsset(name, kind, payload, compress: !storedExtensions.Contains(ext));
             }
             catch (ArgumentException)
             {
@@ -214,7 +214,7 @@ public sealed class PackageBuilder
         try
         {
             // the same manifest chunk goes to both sides
-            var scriptManifest = Utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
+            var scriptManifest = utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
             WritePackage(Path.Combine(staging, "package"), result, scriptManifest, PackageFiles());
             WriteServer(Path.Combine(staging, "server"), result, scriptManifest);
             foreach (var part in new[] { "package", "server" })
@@ -261,10 +261,10 @@ public sealed class PackageBuilder
         foreach (var b in result.Bundles.Where(b => b.Packaged))
             files[(b.IsScript ? "AssetBundle/LuaAssetBundle/" : "AssetBundle/") + b.FileName] = b.Bytes;
         files["AssetBundle/" + result.ManifestBundleName] = result.ManifestBundle;
-        files["AssetBundle/version.txt"] = Utf8.GetBytes(result.Version);
+        files["AssetBundle/version.txt"] = utf8.GetBytes(result.Version);
         files[ScriptManifestEntry] = scriptManifest;
         foreach (var (relative, bytes) in files) Write(package, relative, bytes);
-        Write(package, "file_list.txt", Utf8.GetBytes(string.Join("\n", files.Keys)));
+        Write(package, "file_list.txt", utf8.GetBytes(string.Join("\n", files.Keys)));
     }
 
     private static void WriteServer(string server, BuildResult result, byte[] scriptManifest)
@@ -279,7 +279,7 @@ public sealed class PackageBuilder
         foreach (var b in result.Bundles.OrderBy(b => b.Name, StringComparer.Ordinal))
             sizes.Append(b.Name).Append(' ').Append(b.Bytes.Length.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sizes.Append(result.ManifestBundleName).Append(' ').Append(result.ManifestBundle.Length.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        Write(server, "file_info.txt", Utf8.GetBytes(sizes.ToString()));
+        Write(server, "file_info.txt", utf8.GetBytes(sizes.ToString()));
     }
 
     private static void Write(string folder, string relative, byte[] bytes)

@@ -167,13 +167,13 @@ internal sealed class GameSession
         server.Broadcast(DemoMessage.WithPlayer(DemoMessage.ChatBroadcast, PlayerId, text));
     }
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static string? DecodeText(ReadOnlySpan<byte> bytes, int maxBytes)
     {
         if (bytes.Length > maxBytes)
             return null;
-        try { return StrictUtf8.GetString(bytes); }
+        try { return strictUtf8.GetString(bytes); }
         catch (DecoderFallbackException) { return null; }
     }
 

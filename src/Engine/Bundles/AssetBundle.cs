@@ -9,10 +9,10 @@ namespace Engine;
 /// </summary>
 public sealed class AssetBundle
 {
-    private static readonly object RegistryGate = new();
-    private static readonly List<AssetBundle> Loaded = new();
+    private static readonly object registryGate = new();
+    private static readonly List<AssetBundle> loaded = new();
     // Every asset loaded since the last UnloadUnusedAssets stays alive; the per-bundle caches only hold it weakly.
-    private static readonly HashSet<object> Resident = new(ReferenceEqualityComparer.Instance);
+    private static readonly HashSet<object> resident = new(ReferenceEqualityComparer.Instance);
 
     private readonly BundleIndex index;
     private readonly Dictionary<string, int[]> byName;
@@ -120,20 +120,20 @@ public sealed class AssetBundle
     internal static AssetBundle Register(Contents contents)
     {
         var bundle = new AssetBundle(contents);
-        lock (RegistryGate) Loaded.Add(bundle);
+        lock (registryGate) loaded.Add(bundle);
         return bundle;
     }
 
     /// <summary>Every bundle now open.</summary>
     public static AssetBundle[] GetAllLoadedAssetBundles()
     {
-        lock (RegistryGate) return Loaded.ToArray();
+        lock (registryGate) return loaded.ToArray();
     }
 
     /// <summary>The open bundle of that name (the first opened), or none.</summary>
     public static AssetBundle? FindLoaded(string bundleName)
     {
-        lock (RegistryGate) return Loaded.Find(b => b.name == bundleName);
+        lock (registryGate) return loaded.Find(b => b.name == bundleName);
     }
 
     /// <summary>The full names of every asset that is not a scene, in index order.</summary>
@@ -197,7 +197,9 @@ public sealed class AssetBundle
         if (candidates.All(i => TryCached(i) is not null))
             return new AssetBundleRequest(Task.CompletedTask, _ => FirstFitting(candidates, null, type));
         var work = Task.Run(() => candidates.Select(i => (Payload: ReadPayload(i, out var readError), Error: readError)).ToArray());
+#pragma warning disable VSTHRD002 // the work has completed successfully here: reading its result does not wait
         return new AssetBundleRequest(work, t => FirstFitting(candidates, t.IsCompletedSuccessfully ? ((Task<(byte[]?, string?)[]>)t).Result : null, type));
+#pragma warning restore VSTHRD002
     }
 
     /// <summary>The first candidate that decodes to the type, from the payloads read (or, with none, read here).</summary>
@@ -239,7 +241,9 @@ public sealed class AssetBundle
         var work = Task.Run(() => indices.Select(i => (Payload: ReadPayload(i, out var readError), Error: readError)).ToArray());
         return new AssetBundleRequest(work, t =>
         {
+#pragma warning disable VSTHRD002 // the work has completed successfully here: reading its result does not wait
             var payloads = t.IsCompletedSuccessfully ? ((Task<(byte[]?, string?)[]>)t).Result : new (byte[]?, string?)[indices.Length];
+#pragma warning restore VSTHRD002
             string? firstError = null;
             var assets = new List<object?>();
             for (int n = 0; n < indices.Length; n++)
@@ -382,7 +386,7 @@ public sealed class AssetBundle
             return null;
         }
         lock (cache) cache[i] = new WeakReference<object>(asset);
-        lock (RegistryGate) Resident.Add(asset);
+        lock (registryGate) resident.Add(asset);
         return asset;
     }
 
@@ -395,7 +399,7 @@ public sealed class AssetBundle
         var a = archive;
         if (a is null) return;
         archive = null;
-        lock (RegistryGate) Loaded.Remove(this);
+        lock (registryGate) loaded.Remove(this);
         a.Dispose();
         List<object> assets;
         lock (cache)
@@ -406,7 +410,7 @@ public sealed class AssetBundle
         if (!unloadAllLoadedObjects) return;
         foreach (var asset in assets)
         {
-            lock (RegistryGate) Resident.Remove(asset);
+            lock (registryGate) resident.Remove(asset);
             DestroyAsset(asset);
         }
     }
@@ -423,7 +427,7 @@ public sealed class AssetBundle
     /// </summary>
     public static int UnloadUnusedAssets()
     {
-        lock (RegistryGate) Resident.Clear();
+        lock (registryGate) resident.Clear();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -448,7 +452,7 @@ public sealed class AssetBundle
     /// </summary>
     public static void UnloadAsset(object asset)
     {
-        lock (RegistryGate) Resident.Remove(asset);
+        lock (registryGate) resident.Remove(asset);
     }
 
     private static void DestroyAsset(object asset)

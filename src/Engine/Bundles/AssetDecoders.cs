@@ -8,8 +8,8 @@ namespace Engine;
 /// </summary>
 public static class AssetDecoders
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<AssetKind, Registration> Decoders = new()
+    private static readonly object gate = new();
+    private static readonly Dictionary<AssetKind, Registration> decoders = new()
     {
         [AssetKind.Text] = new Registration(typeof(TextAsset), p => new TextAsset(p.Name, p.Bytes)),
         [AssetKind.Manifest] = new Registration(typeof(AssetBundleManifest), p => AssetBundleManifest.Parse(p.Bytes)),
@@ -63,7 +63,7 @@ public static class AssetDecoders
     {
         ArgumentNullException.ThrowIfNull(assetType);
         ArgumentNullException.ThrowIfNull(decode);
-        lock (Gate) Decoders[kind] = new Registration(assetType, decode);
+        lock (gate) decoders[kind] = new Registration(assetType, decode);
     }
 
     public static void Register<T>(AssetKind kind, Func<AssetPayload, T?> decode) where T : class =>
@@ -72,21 +72,21 @@ public static class AssetDecoders
     /// <summary>The type a kind's decoder makes, or none when the kind has no decoder.</summary>
     public static Type? AssetTypeOf(AssetKind kind)
     {
-        lock (Gate) return Decoders.TryGetValue(kind, out var r) ? r.AssetType : null;
+        lock (gate) return decoders.TryGetValue(kind, out var r) ? r.AssetType : null;
     }
 
     internal static bool TryGet(AssetKind kind, out Registration registration)
     {
-        lock (Gate) return Decoders.TryGetValue(kind, out registration!);
+        lock (gate) return decoders.TryGetValue(kind, out registration!);
     }
 
     /// <summary>Puts back a registration taken with <see cref="TryGet"/>, or removes the kind's decoder (for tests).</summary>
     internal static void Restore(AssetKind kind, Registration? registration)
     {
-        lock (Gate)
+        lock (gate)
         {
-            if (registration is null) Decoders.Remove(kind);
-            else Decoders[kind] = registration;
+            if (registration is null) decoders.Remove(kind);
+            else decoders[kind] = registration;
         }
     }
 

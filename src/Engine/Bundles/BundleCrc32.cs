@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>The zip format's CRC-32 (reflected polynomial 0xEDB88320), to check payloads as they are read.</summary>
 internal static class BundleCrc32
 {
-    private static readonly uint[] Table = MakeTable();
+    private static readonly uint[] crcTable = MakeTable();
 
     private static uint[] MakeTable()
     {
@@ -20,7 +20,7 @@ internal static class BundleCrc32
     public static uint Compute(ReadOnlySpan<byte> data)
     {
         uint crc = 0xFFFFFFFFu;
-        var table = Table;
+        var table = crcTable;
         foreach (byte b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc ^ 0xFFFFFFFFu;
     }

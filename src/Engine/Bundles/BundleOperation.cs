@@ -44,7 +44,9 @@ public abstract class BundleOperation : IEnumerator
     /// <summary>Blocks until the worker has finished, then takes the result over.</summary>
     public void WaitForCompletion()
     {
+#pragma warning disable VSTHRD002 // waiting for the worker is what this call is for; the work never needs the main thread
         try { work.Wait(); } catch (AggregateException) { }
+#pragma warning restore VSTHRD002
         Finish();
     }
 

@@ -10,7 +10,7 @@ namespace Engine;
 public sealed class BundleWriter
 {
     /// <summary>The timestamp of every entry (the zip format cannot hold times before 1980).</summary>
-    private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset fixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     private readonly SortedSet<string> dependencies = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, Payload> assets = new(StringComparer.Ordinal);
@@ -54,7 +54,7 @@ public sealed class BundleWriter
     private static void Add(ZipArchive zip, string entryName, byte[] bytes, bool compress)
     {
         var entry = zip.CreateEntry(entryName, compress ? CompressionLevel.Optimal : CompressionLevel.NoCompression);
-        entry.LastWriteTime = FixedTime;
+        entry.LastWriteTime = fixedTime;
         entry.ExternalAttributes = 0;
         using var stream = entry.Open();
         stream.Write(bytes);

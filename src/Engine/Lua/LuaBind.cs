@@ -12,7 +12,7 @@ namespace Engine.Lua;
 /// </summary>
 public static unsafe class LuaBind
 {
-    private static readonly UTF8Encoding Utf8 = new(false);
+    private static readonly UTF8Encoding utf8 = new(false);
 
     // ---- state and failure ----
 
@@ -383,7 +383,7 @@ public static unsafe class LuaBind
     internal static string? StringAt(IntPtr L, int i)
     {
         var p = lua_tolstring(L, i, out var len);
-        return p == null ? null : Utf8.GetString(p, (int)len);
+        return p == null ? null : utf8.GetString(p, (int)len);
     }
 
     public static byte[]? ToBytesValue(IntPtr L, int i)
@@ -410,18 +410,18 @@ public static unsafe class LuaBind
             lua_pushnil(L);
             return;
         }
-        var max = Utf8.GetMaxByteCount(s.Length);
+        var max = utf8.GetMaxByteCount(s.Length);
         if (max <= 512)
         {
             var buffer = stackalloc byte[max];
-            var n = Utf8.GetBytes(s, new Span<byte>(buffer, max));
+            var n = utf8.GetBytes(s, new Span<byte>(buffer, max));
             lua_pushlstring(L, buffer, (nuint)n);
             return;
         }
         var rented = ArrayPool<byte>.Shared.Rent(max);
         try
         {
-            var n = Utf8.GetBytes(s, rented);
+            var n = utf8.GetBytes(s, rented);
             fixed (byte* p = rented) lua_pushlstring(L, p, (nuint)n);
         }
         finally

@@ -11,24 +11,24 @@ namespace Engine.Lua;
 /// </summary>
 public static class LuaBinder
 {
-    private static readonly object Gate = new();
-    private static readonly List<(string Assembly, Action<LuaState> Register)> Registrations = new();
-    private static readonly HashSet<Assembly> Joined = new();
+    private static readonly object gate = new();
+    private static readonly List<(string Assembly, Action<LuaState> Register)> registrations = new();
+    private static readonly HashSet<Assembly> joined = new();
 
     /// <summary>Called by generated code; one registration per assembly.</summary>
     public static void Add(string assembly, Action<LuaState> register)
     {
-        lock (Gate)
+        lock (gate)
         {
-            if (Registrations.Any(r => r.Assembly == assembly)) return;
-            Registrations.Add((assembly, register));
+            if (registrations.Any(r => r.Assembly == assembly)) return;
+            registrations.Add((assembly, register));
         }
     }
 
     /// <summary>The assemblies whose registrations are known.</summary>
     public static IReadOnlyList<string> Assemblies
     {
-        get { lock (Gate) return Registrations.Select(r => r.Assembly).ToArray(); }
+        get { lock (gate) return registrations.Select(r => r.Assembly).ToArray(); }
     }
 
     /// <summary>Runs every known registration in the state; the stack is left as it was.</summary>
@@ -36,7 +36,7 @@ public static class LuaBinder
     {
         JoinReferencedAssemblies();
         (string Assembly, Action<LuaState> Register)[] list;
-        lock (Gate) list = Registrations.ToArray();
+        lock (gate) list = registrations.ToArray();
         var rank = BindOrder(list.Select(r => AssemblyOf(r.Register)).ToArray())
             .Select((assembly, index) => (assembly, index)).ToDictionary(p => p.assembly, p => p.index);
         var top = state.Top;
@@ -52,7 +52,7 @@ public static class LuaBinder
         while (true)
         {
             Assembly[] fresh;
-            lock (Gate) fresh = Registrations.Select(r => AssemblyOf(r.Register)).Where(Joined.Add).ToArray();
+            lock (gate) fresh = registrations.Select(r => AssemblyOf(r.Register)).Where(joined.Add).ToArray();
             if (fresh.Length == 0) return;
             foreach (var assembly in fresh)
             {

@@ -13,8 +13,8 @@ internal static unsafe class LuaCModules
     public const string CJsonPackage = "lua-cjson";
     public const string SocketPackage = "lua-socket";
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, IntPtr> Libraries = new();
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, IntPtr> libraries = new();
 
     private static IEnumerable<string> Candidates(string relative, string soname)
     {
@@ -27,9 +27,9 @@ internal static unsafe class LuaCModules
 
     private static IntPtr Export(string relative, string soname, string symbol, string package)
     {
-        lock (Gate)
+        lock (gate)
         {
-            if (!Libraries.TryGetValue(relative, out var h))
+            if (!libraries.TryGetValue(relative, out var h))
             {
                 LuaLibraryLoader.EnsureLoaded();
                 h = IntPtr.Zero;
@@ -40,7 +40,7 @@ internal static unsafe class LuaCModules
                 }
                 if (h == IntPtr.Zero)
                     throw new LuaException($"Lua module {relative} not found: install the Debian package {package} (apt-get install {package})");
-                Libraries[relative] = h;
+                libraries[relative] = h;
             }
             if (!NativeLibrary.TryGetExport(h, symbol, out var fn))
                 throw new LuaException($"Lua module {relative} has no {symbol}: reinstall the Debian package {package}");

@@ -9,20 +9,20 @@ namespace Engine.Lua;
 /// </summary>
 internal static class LuaDelegateFactory
 {
-    private static readonly MethodInfo InvokeMethod = typeof(LuaDelegateTarget).GetMethod(nameof(LuaDelegateTarget.Invoke))!;
-    private static readonly MethodInfo ResultMethod = typeof(LuaDelegateTarget).GetMethod(nameof(LuaDelegateTarget.Result))!;
-    private static readonly Dictionary<Type, Func<LuaDelegateTarget, Delegate>> Makers = new();
-    private static readonly object Gate = new();
+    private static readonly MethodInfo invokeMethod = typeof(LuaDelegateTarget).GetMethod(nameof(LuaDelegateTarget.Invoke))!;
+    private static readonly MethodInfo resultMethod = typeof(LuaDelegateTarget).GetMethod(nameof(LuaDelegateTarget.Result))!;
+    private static readonly Dictionary<Type, Func<LuaDelegateTarget, Delegate>> makers = new();
+    private static readonly object gate = new();
 
     public static Delegate Create(LuaFunction fn, Type type)
     {
         Func<LuaDelegateTarget, Delegate>? maker;
-        lock (Gate)
+        lock (gate)
         {
-            if (!Makers.TryGetValue(type, out maker))
+            if (!makers.TryGetValue(type, out maker))
             {
                 maker = Build(type);
-                Makers[type] = maker;
+                makers[type] = maker;
             }
         }
         return maker(new LuaDelegateTarget(fn));
@@ -36,9 +36,9 @@ internal static class LuaDelegateFactory
             .Select(p => Expression.Parameter(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType, p.Name))
             .ToArray();
         var args = Expression.NewArrayInit(typeof(object), parameters.Select(p => Expression.Convert(p, typeof(object))));
-        Expression body = Expression.Call(target, InvokeMethod, args);
+        Expression body = Expression.Call(target, invokeMethod, args);
         if (invoke.ReturnType != typeof(void))
-            body = Expression.Call(ResultMethod.MakeGenericMethod(invoke.ReturnType), body);
+            body = Expression.Call(resultMethod.MakeGenericMethod(invoke.ReturnType), body);
         var inner = Expression.Lambda(type, body, parameters);
         var outer = Expression.Lambda<Func<LuaDelegateTarget, Delegate>>(inner, target);
         return outer.Compile();

@@ -8,21 +8,21 @@ namespace Engine.Lua;
 /// </summary>
 public static class LuaEnumBuilder
 {
-    private static readonly byte[] DelegateTypeChunk = System.Text.Encoding.UTF8.GetBytes(
+    private static readonly byte[] delegateTypeChunk = System.Text.Encoding.UTF8.GetBytes(
         "local t = ... setmetatable(t, { __call = function(_, f) if type(f) ~= 'function' then error('a function expected', 2) end return f end })");
 
     public static void RegisterDelegateType(LuaState state, string scriptName)
     {
         var L = state.Handle;
         var top = lua_gettop(L);
-        state.LoadBuffer(DelegateTypeChunk, "=delegate");
+        state.LoadBuffer(delegateTypeChunk, "=delegate");
         state.PushPath(scriptName, create: true);
         state.CallProtected(top, 1, 0);
         lua_settop(L, top);
     }
 
     // Enum.IntToEnum(n) gives n back: values cross as numbers, the function only checks it is one
-    private static readonly byte[] IntToEnumChunk = System.Text.Encoding.UTF8.GetBytes(
+    private static readonly byte[] intToEnumChunk = System.Text.Encoding.UTF8.GetBytes(
         "local t = ... t.IntToEnum = function(n) if type(n) ~= 'number' then error(\"bad argument #1 to 'IntToEnum' (number expected, got \" .. (n == nil and 'no value' or type(n)) .. ')', 2) end return n end");
 
     public static void Register(LuaState state, string scriptName, string[] names, double[] values)
@@ -37,7 +37,7 @@ public static class LuaEnumBuilder
             lua_pushnumber(L, values[i]);
             lua_rawset(L, -3);
         }
-        state.LoadBuffer(IntToEnumChunk, "=enum");
+        state.LoadBuffer(intToEnumChunk, "=enum");
         lua_pushvalue(L, -2);
         state.CallProtected(top + 1, 1, 0);
         lua_settop(L, top);

@@ -14,24 +14,24 @@ internal static unsafe class LuaFastStack
     private const uint TagUserdata = ~12u;
 
     public static readonly bool Enabled;
-    private static readonly int UserdataOffset;
-    private static readonly int BaseOffset, TopOffset, TagShift;
-    private static readonly ulong AddressMask;
-    private static readonly uint TagNumberMax;
+    private static readonly int userdataOffset;
+    private static readonly int baseOffset, topOffset, tagShift;
+    private static readonly ulong addressMask;
+    private static readonly uint tagNumberMax;
 
     static LuaFastStack()
     {
         try
         {
             // 64-bit GC build first, then the older x64 layout
-            if (Verify(32, 40, 47, (1UL << 47) - 1, ~13u, out UserdataOffset))
+            if (Verify(32, 40, 47, (1UL << 47) - 1, ~13u, out userdataOffset))
             {
-                (BaseOffset, TopOffset, TagShift, AddressMask, TagNumberMax) = (32, 40, 47, (1UL << 47) - 1, ~13u);
+                (baseOffset, topOffset, tagShift, addressMask, tagNumberMax) = (32, 40, 47, (1UL << 47) - 1, ~13u);
                 Enabled = true;
             }
-            else if (Verify(16, 24, 32, 0xFFFF_FFFFUL, 0xFFFE_FFFFu, out UserdataOffset))
+            else if (Verify(16, 24, 32, 0xFFFF_FFFFUL, 0xFFFE_FFFFu, out userdataOffset))
             {
-                (BaseOffset, TopOffset, TagShift, AddressMask, TagNumberMax) = (16, 24, 32, 0xFFFF_FFFFUL, 0xFFFE_FFFFu);
+                (baseOffset, topOffset, tagShift, addressMask, tagNumberMax) = (16, 24, 32, 0xFFFF_FFFFUL, 0xFFFE_FFFFu);
                 Enabled = true;
             }
         }
@@ -44,8 +44,8 @@ internal static unsafe class LuaFastStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong* Slot(IntPtr L, int idx)
     {
-        var b = *(ulong**)((byte*)L + BaseOffset);
-        var t = *(ulong**)((byte*)L + TopOffset);
+        var b = *(ulong**)((byte*)L + baseOffset);
+        var t = *(ulong**)((byte*)L + topOffset);
         var p = b + (idx - 1);
         return p < t ? p : null;
     }
@@ -55,7 +55,7 @@ internal static unsafe class LuaFastStack
     public static bool TryNumber(IntPtr L, int idx, out double value)
     {
         var p = Slot(L, idx);
-        if (p != null && (uint)((long)*p >> TagShift) <= TagNumberMax)
+        if (p != null && (uint)((long)*p >> tagShift) <= tagNumberMax)
         {
             value = *(double*)p;
             return true;
@@ -69,8 +69,8 @@ internal static unsafe class LuaFastStack
     public static void* Userdata(IntPtr L, int idx)
     {
         var p = Slot(L, idx);
-        if (p == null || (uint)((long)*p >> TagShift) != TagUserdata) return null;
-        return (byte*)(*p & AddressMask) + UserdataOffset;
+        if (p == null || (uint)((long)*p >> tagShift) != TagUserdata) return null;
+        return (byte*)(*p & addressMask) + userdataOffset;
     }
 
     private static bool Verify(int baseOffset, int topOffset, int shift, ulong mask, uint numberMax, out int userdataOffset)

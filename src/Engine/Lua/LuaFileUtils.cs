@@ -8,7 +8,7 @@ namespace Engine.Lua;
 public class LuaFileUtils : IDisposable
 {
     private static LuaFileUtils? instance;
-    private static readonly LuaFileUtils Fallback = new(register: false);
+    private static readonly LuaFileUtils fallback = new(register: false);
 
     public LuaFileUtils() : this(register: true) { }
 
@@ -25,7 +25,7 @@ public class LuaFileUtils : IDisposable
     }
 
     /// <summary>The reader a state uses when it has none of its own: the live one, else a plain folder search.</summary>
-    internal static LuaFileUtils Current => Instance ?? Fallback;
+    internal static LuaFileUtils Current => Instance ?? fallback;
 
     /// <summary>Folders searched, in order, by the local search.</summary>
     public List<string> SearchPaths { get; } = new();

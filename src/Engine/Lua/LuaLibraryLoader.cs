@@ -18,7 +18,7 @@ public static unsafe class LuaLibraryLoader
     private const int RTLD_NOW = 2;
     private const int RTLD_GLOBAL = 0x100;
 
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static IntPtr handle;
     private static string? failure;
 
@@ -45,7 +45,7 @@ public static unsafe class LuaLibraryLoader
     public static IntPtr EnsureLoaded()
     {
         if (handle != IntPtr.Zero) return handle;
-        lock (Gate)
+        lock (gate)
         {
             if (handle != IntPtr.Zero) return handle;
             if (failure != null) throw new DllNotFoundException(failure);

@@ -10,7 +10,7 @@ namespace Engine.Lua;
 /// </summary>
 public sealed unsafe partial class LuaState : IDisposable
 {
-    private static readonly object StatesGate = new();
+    private static readonly object statesGate = new();
     private static (IntPtr Key, LuaState State)[] states = Array.Empty<(IntPtr, LuaState)>();
 
     // per thread, so a pair is never read half-written while states on other threads come and go
@@ -38,7 +38,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (Handle == IntPtr.Zero) throw new LuaException("could not create a Lua state (out of memory)");
         MainThreadId = Environment.CurrentManagedThreadId;
         lua_getallocf(Handle, out key);
-        lock (StatesGate)
+        lock (statesGate)
         {
             var list = new (IntPtr, LuaState)[states.Length + 1];
             states.CopyTo(list, 0);
@@ -187,7 +187,7 @@ public sealed unsafe partial class LuaState : IDisposable
         closing = true;
         lua_close(L);
         Handle = IntPtr.Zero;
-        lock (StatesGate)
+        lock (statesGate)
         {
             states = states.Where(s => s.State != this).ToArray();
             onlyState = states.Length == 1 ? states[0].State : null;

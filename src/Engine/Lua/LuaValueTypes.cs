@@ -8,8 +8,8 @@ namespace Engine.Lua;
 /// </summary>
 internal static unsafe class LuaValueTypes
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<Type, int> Ids = new();
+    private static readonly object gate = new();
+    private static readonly Dictionary<Type, int> ids = new();
     private static Ops[] ops = new Ops[32];
 
     internal abstract class Ops
@@ -28,10 +28,10 @@ internal static unsafe class LuaValueTypes
 
     internal static int Register<T>()
     {
-        lock (Gate)
+        lock (gate)
         {
-            if (Ids.TryGetValue(typeof(T), out var id)) return id;
-            id = Ids.Count;
+            if (ids.TryGetValue(typeof(T), out var id)) return id;
+            id = ids.Count;
             if (id >= ops.Length)
             {
                 var grown = new Ops[ops.Length * 2];
@@ -39,14 +39,14 @@ internal static unsafe class LuaValueTypes
                 Volatile.Write(ref ops, grown);
             }
             ops[id] = new Ops<T>();
-            Ids[typeof(T)] = id;
+            ids[typeof(T)] = id;
             return id;
         }
     }
 
     internal static bool TryGetId(Type type, out int id)
     {
-        lock (Gate) return Ids.TryGetValue(type, out id);
+        lock (gate) return ids.TryGetValue(type, out id);
     }
 
     internal static Ops Get(int id) => Volatile.Read(ref ops)[id];

@@ -14,7 +14,7 @@ internal sealed class TypeEmitter
     private const string N = "global::Engine.Lua.LuaNative";
     private const string Entry = "[global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]";
 
-    private static readonly Dictionary<string, (string Meta, string Op, bool Unary)> Operators = new()
+    private static readonly Dictionary<string, (string Meta, string Op, bool Unary)> operatorTable = new()
     {
         ["op_Addition"] = ("__add", "+", false),
         ["op_Subtraction"] = ("__sub", "-", false),
@@ -137,7 +137,7 @@ internal sealed class TypeEmitter
         var operators = new Dictionary<string, List<IMethodSymbol>>();
         foreach (var m in members.OfType<IMethodSymbol>())
         {
-            if (m.MethodKind == MethodKind.UserDefinedOperator && isStruct && Operators.ContainsKey(m.Name))
+            if (m.MethodKind == MethodKind.UserDefinedOperator && isStruct && operatorTable.ContainsKey(m.Name))
             {
                 if (m.DeclaredAccessibility != Accessibility.Public || !Usable(m)) continue;
                 if (!operators.TryGetValue(m.Name, out var ol)) operators[m.Name] = ol = new List<IMethodSymbol>();
@@ -173,7 +173,7 @@ internal sealed class TypeEmitter
         }
         foreach (var o in operators)
         {
-            var (meta, _, _) = Operators[o.Key];
+            var (meta, _, _) = operatorTable[o.Key];
             var fn = FunctionName("op" + meta);
             EmitCallable(fn, meta, o.Value, CallKind.Operator, o.Key);
             register.Append("            b.Meta(\"").Append(meta).Append("\", &").Append(fn).Append(", 1);\n");
@@ -335,7 +335,7 @@ internal sealed class TypeEmitter
     {
         var lit = SymbolDisplay.FormatLiteral(fname, true);
         var first = kind == CallKind.Instance ? 2 : 1;
-        var unary = op != null && Operators[op].Unary;
+        var unary = op != null && operatorTable[op].Unary;
         var overloads = new List<Overload>();
         foreach (var m in methods)
         {
@@ -452,7 +452,7 @@ internal sealed class TypeEmitter
             case CallKind.Static: call = $"{typeName}.{Id(m.Name)}({string.Join(", ", args)})"; break;
             case CallKind.Constructor: call = $"new {typeName}({string.Join(", ", args)})"; resultType = type; break;
             default:
-                var (_, sym, unary) = Operators[op!];
+                var (_, sym, unary) = operatorTable[op!];
                 call = unary ? $"{sym}a0" : $"(a0 {sym} a1)";
                 break;
         }

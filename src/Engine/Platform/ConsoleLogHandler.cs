@@ -6,14 +6,14 @@ namespace Engine;
 /// </summary>
 public sealed class ConsoleLogHandler : ILogHandler
 {
-    private readonly TextWriter? _writer;
-    private readonly object _lock = new();
+    private readonly TextWriter? writer;
+    private readonly object gate = new();
 
     /// <summary>Writes to the current standard output.</summary>
     public ConsoleLogHandler() { }
 
     /// <summary>Writes to the given writer.</summary>
-    public ConsoleLogHandler(TextWriter writer) { _writer = writer; }
+    public ConsoleLogHandler(TextWriter writer) { this.writer = writer; }
 
     /// <summary>When true, the stack traces of errors and exceptions are written too (on the same line).</summary>
     public bool IncludeStackTraces { get; set; }
@@ -23,9 +23,9 @@ public sealed class ConsoleLogHandler : ILogHandler
         var text = message;
         if (IncludeStackTraces && stackTrace.Length > 0) text += "\n" + stackTrace.TrimEnd();
         var line = $"[{logType}] {OneLine(text)}";
-        lock (_lock)
+        lock (gate)
         {
-            var w = _writer ?? Console.Out;
+            var w = writer ?? Console.Out;
             w.WriteLine(line);
             w.Flush();
         }

@@ -9,8 +9,8 @@ namespace Engine;
 /// </summary>
 public static class Debug
 {
-    private static ILogHandler _handler = new ConsoleLogHandler();
-    private static readonly object Lock = new();
+    private static ILogHandler currentHandler = new ConsoleLogHandler();
+    private static readonly object gate = new();
 
     /// <summary>The console's on/off switch.</summary>
     public static bool logEnabled { get; set; } = true;
@@ -21,8 +21,8 @@ public static class Debug
     /// <summary>Where records are written.</summary>
     public static ILogHandler logHandler
     {
-        get => _handler;
-        set => _handler = value ?? throw new ArgumentNullException(nameof(value));
+        get => currentHandler;
+        set => currentHandler = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Raised for every record that passes the switch and filter, on the thread that logged it.</summary>
@@ -108,7 +108,7 @@ public static class Debug
     private static void Emit(LogType type, string text, string stack, Object? context)
     {
         ILogHandler handler;
-        lock (Lock) handler = _handler;
+        lock (gate) handler = currentHandler;
         try { handler.Write(type, text, stack, context); }
         catch (Exception) { /* a failing sink must not take the caller down */ }
         var listeners = logMessageReceived;

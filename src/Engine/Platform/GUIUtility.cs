@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Helpers of the GUI layer; the system clipboard (the window's when open, an in-memory one headless).</summary>
 public static class GUIUtility
 {
-    private static string s_buffer = "";
+    private static string buffer = "";
 
     /// <summary>Reads and writes the clipboard text.</summary>
     internal static Func<string>? ClipboardRead;
@@ -18,14 +18,14 @@ public static class GUIUtility
                 try { return read() ?? ""; }
                 catch (Exception e) { Debug.LogException(e); }
             }
-            return s_buffer;
+            return buffer;
         }
         set
         {
-            s_buffer = value ?? "";
+            buffer = value ?? "";
             if (ClipboardWrite is { } write)
             {
-                try { write(s_buffer); }
+                try { write(buffer); }
                 catch (Exception e) { Debug.LogException(e); }
             }
         }

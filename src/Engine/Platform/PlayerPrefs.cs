@@ -15,10 +15,10 @@ public static class PlayerPrefs
     /// <summary>The file's name in the persistent-data folder.</summary>
     public const string FileName = "prefs.json";
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, object> s_values = new(StringComparer.Ordinal);
-    private static string? s_loadedFrom;
-    private static bool s_dirty;
+    private static readonly object gate = new();
+    private static Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private static string? loadedFrom;
+    private static bool dirty;
 
     private static string CurrentPath => Path.Combine(Application.persistentDataPath, FileName);
 
@@ -27,14 +27,14 @@ public static class PlayerPrefs
         get
         {
             var path = CurrentPath;
-            if (s_loadedFrom != path)
+            if (loadedFrom != path)
             {
-                if (s_dirty && s_loadedFrom != null) WriteFile(s_loadedFrom);
-                s_values = ReadFile(path);
-                s_loadedFrom = path;
-                s_dirty = false;
+                if (dirty && loadedFrom != null) WriteFile(loadedFrom);
+                values = ReadFile(path);
+                loadedFrom = path;
+                dirty = false;
             }
-            return s_values;
+            return values;
         }
     }
 
@@ -44,47 +44,47 @@ public static class PlayerPrefs
 
     public static int GetInt(string key, int defaultValue = 0)
     {
-        lock (Gate) return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        lock (gate) return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     }
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (Gate) return Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        lock (gate) return Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        lock (Gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        lock (gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     }
 
     public static bool HasKey(string key)
     {
-        lock (Gate) return Values.ContainsKey(key);
+        lock (gate) return Values.ContainsKey(key);
     }
 
     public static void DeleteKey(string key)
     {
-        lock (Gate) if (Values.Remove(key)) s_dirty = true;
+        lock (gate) if (Values.Remove(key)) dirty = true;
     }
 
     public static void DeleteAll()
     {
-        lock (Gate)
+        lock (gate)
         {
-            if (Values.Count > 0) s_dirty = true;
+            if (Values.Count > 0) dirty = true;
             Values.Clear();
-            s_dirty = true;
+            dirty = true;
         }
     }
 
     /// <summary>Writes the values to disk when something changed since the last write.</summary>
     public static void Save()
     {
-        lock (Gate)
+        lock (gate)
         {
             _ = Values;
-            if (!s_dirty || s_loadedFrom is null) return;
-            if (WriteFile(s_loadedFrom)) s_dirty = false;
+            if (!dirty || loadedFrom is null) return;
+            if (WriteFile(loadedFrom)) dirty = false;
         }
     }
 
@@ -93,23 +93,23 @@ public static class PlayerPrefs
     /// <summary>Forgets the values held in memory (unsaved changes are lost); the next read loads the file again.</summary>
     private static void Unload()
     {
-        lock (Gate)
+        lock (gate)
         {
-            s_values = new(StringComparer.Ordinal);
-            s_loadedFrom = null;
-            s_dirty = false;
+            values = new(StringComparer.Ordinal);
+            loadedFrom = null;
+            dirty = false;
         }
     }
 
     private static void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Gate)
+        lock (gate)
         {
             var values = Values;
             if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
             values[key] = value;
-            s_dirty = true;
+            dirty = true;
         }
     }
 
@@ -149,7 +149,7 @@ public static class PlayerPrefs
     private static bool WriteFile(string path)
     {
         var root = new JsonObject();
-        foreach (var (key, v) in s_values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
             root[key] = v switch
             {

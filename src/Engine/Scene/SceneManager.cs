@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// The loaded scenes, the active one (new root objects go there), and scene loading by name or list index, single
 /// (replacing the loaded scenes; objects kept across loads stay) or additive. Loads requested during a frame take
-/// effect at its end. Scene documents come from the registered <see cref="ISceneSource"/>s.
+/// effect at its end. Scene documents are those registered with <see cref="RegisterScene"/>.
 /// </summary>
 public static class SceneManager
 {

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public static class AssetReferences
 {
-    private static readonly ConditionalWeakTable<Object, Tuple<string, string>> Origins = new();
+    private static readonly ConditionalWeakTable<Object, Tuple<string, string>> origins = new();
 
     /// <summary>Finds an asset by bundle name, asset name and wanted type; null when it is not available.</summary>
     public static Func<string, string, Type, Object?>? Resolver { get; set; }
@@ -18,12 +18,12 @@ public static class AssetReferences
     public static void SetOrigin(Object asset, string bundleName, string assetName)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        Origins.AddOrUpdate(asset, Tuple.Create(bundleName, assetName));
+        origins.AddOrUpdate(asset, Tuple.Create(bundleName, assetName));
     }
 
     /// <summary>The bundle and asset name an asset came from, if known.</summary>
     public static (string bundle, string asset)? OriginOf(Object asset)
-        => Origins.TryGetValue(asset, out var t) ? (t.Item1, t.Item2) : null;
+        => origins.TryGetValue(asset, out var t) ? (t.Item1, t.Item2) : null;
 
     internal static Object? Resolve(string bundle, string asset, Type type)
     {

@@ -3,15 +3,15 @@ namespace Engine;
 /// <summary>The meshes and materials the engine has without content: {"builtin": "Cube"} in documents.</summary>
 public static class BuiltinAssets
 {
-    private static readonly Dictionary<string, Object> s_assets = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Object> assets = new(StringComparer.Ordinal);
+    private static readonly object gate = new();
 
     /// <summary>The built-in asset by name ("Cube", "Plane", "Quad", "Sphere", "Default-Material"), or null.</summary>
     public static Object? Get(string name)
     {
-        lock (Gate)
+        lock (gate)
         {
-            if (s_assets.TryGetValue(name, out var a) && !a.IsDestroyed) return a;
+            if (assets.TryGetValue(name, out var a) && !a.IsDestroyed) return a;
             Object? made = name switch
             {
                 "Cube" => PrimitiveMeshes.Cube(),
@@ -23,7 +23,7 @@ public static class BuiltinAssets
             };
             if (made is null) return null;
             made.name = name;
-            s_assets[name] = made;
+            assets[name] = made;
             return made;
         }
     }
@@ -31,9 +31,9 @@ public static class BuiltinAssets
     /// <summary>The built-in name of an asset, if it is one.</summary>
     public static string? NameOf(Object asset)
     {
-        lock (Gate)
+        lock (gate)
         {
-            foreach (var (n, a) in s_assets) if (ReferenceEquals(a, asset)) return n;
+            foreach (var (n, a) in assets) if (ReferenceEquals(a, asset)) return n;
         }
         return null;
     }

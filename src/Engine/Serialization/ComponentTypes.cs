@@ -11,12 +11,12 @@ namespace Engine;
 /// </summary>
 public static class ComponentTypes
 {
-    private static readonly object Gate = new();
-    private static readonly HashSet<Assembly> Registered = new();
-    private static readonly Queue<Assembly> Unindexed = new();
-    private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<Type>> ByShortName = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, Type> Cache = new(StringComparer.Ordinal);
+    private static readonly object gate = new();
+    private static readonly HashSet<Assembly> registered = new();
+    private static readonly Queue<Assembly> unindexed = new();
+    private static readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Type>> byShortName = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Type> cache = new(StringComparer.Ordinal);
 
     static ComponentTypes() => Register(typeof(ComponentTypes).Assembly);
 
@@ -24,9 +24,9 @@ public static class ComponentTypes
     public static void Register(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        lock (Gate)
+        lock (gate)
         {
-            if (Registered.Add(assembly)) Unindexed.Enqueue(assembly);
+            if (registered.Add(assembly)) unindexed.Enqueue(assembly);
         }
     }
 
@@ -36,18 +36,18 @@ public static class ComponentTypes
     {
         ambiguity = null;
         var key = baseType.FullName + "|" + name;
-        if (Cache.TryGetValue(key, out var hit)) return hit;
-        lock (Gate)
+        if (cache.TryGetValue(key, out var hit)) return hit;
+        lock (gate)
         {
             IndexNew();
-            if (ByFullName.TryGetValue(name, out var full) && baseType.IsAssignableFrom(full)) return Cache[key] = full;
-            var matches = ByShortName.TryGetValue(name, out var named) ? named.Where(baseType.IsAssignableFrom).ToList() : [];
+            if (byFullName.TryGetValue(name, out var full) && baseType.IsAssignableFrom(full)) return cache[key] = full;
+            var matches = byShortName.TryGetValue(name, out var named) ? named.Where(baseType.IsAssignableFrom).ToList() : [];
             if (matches.Count > 1)
             {
                 ambiguity = string.Join(", ", matches.Select(t => t.FullName));
                 return null;
             }
-            return matches.Count == 1 ? Cache[key] = matches[0] : null;
+            return matches.Count == 1 ? cache[key] = matches[0] : null;
         }
     }
 
@@ -60,8 +60,8 @@ public static class ComponentTypes
 
     private static void IndexNew()
     {
-        if (Unindexed.Count == 0) return;
-        while (Unindexed.TryDequeue(out var assembly))
+        if (unindexed.Count == 0) return;
+        while (unindexed.TryDequeue(out var assembly))
         {
             Type[] types;
             try { types = assembly.GetTypes(); }
@@ -69,12 +69,12 @@ public static class ComponentTypes
             foreach (var t in types)
             {
                 if (!typeof(Object).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition) continue;
-                ByFullName.TryAdd(t.FullName!, t);
-                if (!ByShortName.TryGetValue(t.Name, out var list)) ByShortName[t.Name] = list = new List<Type>();
+                byFullName.TryAdd(t.FullName!, t);
+                if (!byShortName.TryGetValue(t.Name, out var list)) byShortName[t.Name] = list = new List<Type>();
                 list.Add(t);
             }
         }
         // A short name that was unique may not be any more.
-        Cache.Clear();
+        cache.Clear();
     }
 }

@@ -13,9 +13,9 @@ namespace Engine;
 /// </summary>
 internal static class StoredFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> cache = new();
 
-    public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, Collect);
+    public static FieldInfo[] Of(Type type) => cache.GetOrAdd(type, Collect);
 
     private static FieldInfo[] Collect(Type type)
     {
@@ -99,10 +99,10 @@ internal static class StoredFields
         return obj;
     }
 
-    private static readonly ConcurrentDictionary<Type, bool> HoldsObjects = new();
+    private static readonly ConcurrentDictionary<Type, bool> holdsObjects = new();
 
     /// <summary>Whether a struct's stored fields can lead to engine objects (directly, in arrays, lists, classes or structs).</summary>
-    private static bool MayHoldObjects(Type t) => HoldsObjects.GetOrAdd(t, static type =>
+    private static bool MayHoldObjects(Type t) => holdsObjects.GetOrAdd(t, static type =>
     {
         foreach (var f in Of(type))
         {

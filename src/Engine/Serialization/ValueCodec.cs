@@ -148,10 +148,10 @@ internal static class ValueCodec
         return list;
     }
 
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> Layouts = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> layouts = new();
 
     /// <summary>The numeric fields of a numbers-only struct in declaration order, or null for other structs.</summary>
-    private static FieldInfo[]? NumericLayout(Type t) => Layouts.GetOrAdd(t, FindNumericLayout);
+    private static FieldInfo[]? NumericLayout(Type t) => layouts.GetOrAdd(t, FindNumericLayout);
 
     private static FieldInfo[]? FindNumericLayout(Type t)
     {

@@ -11,14 +11,14 @@ public static class AssetSettings
     /// <summary>The settings file's name; it is copied beside the program.</summary>
     public const string FileName = "assets.settings.json";
 
-    private static readonly Lazy<Dictionary<string, string>> FileValues = new(ReadFile);
+    private static readonly Lazy<Dictionary<string, string>> fileValues = new(ReadFile);
 
     /// <summary>The value of <paramref name="environmentName"/> when set, else the file's <paramref name="key"/>, else none.</summary>
     public static string? Get(string key, string environmentName)
     {
         string? fromEnvironment = Environment.GetEnvironmentVariable(environmentName);
         if (!string.IsNullOrEmpty(fromEnvironment)) return fromEnvironment;
-        return FileValues.Value.TryGetValue(key, out var value) ? value : null;
+        return fileValues.Value.TryGetValue(key, out var value) ? value : null;
     }
 
     private static Dictionary<string, string> ReadFile()

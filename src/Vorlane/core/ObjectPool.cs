@@ -6,8 +6,10 @@ using Engine;
 /// </summary>
 public class ObjectPool<T> where T : new()
 {
+#pragma warning disable IDE1006 // the fields keep their documented names
     private readonly Stack<T> m_Stack = new();
     private readonly Action<T>? m_ActionOnRelease;
+#pragma warning restore IDE1006
 
     public ObjectPool(Action<T>? actionOnRelease)
     {

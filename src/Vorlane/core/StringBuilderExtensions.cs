@@ -12,7 +12,7 @@ public static class StringBuilderExtensions
     public const uint DefaultDecimalPlaces = 5;
     public const char DefaultPadChar = '0';
 
-    private static readonly ulong[] PowersOfTen = BuildPowersOfTen();
+    private static readonly ulong[] powersOfTen = BuildPowersOfTen();
 
     public static StringBuilder Concat(this StringBuilder sb, uint uint_val, uint pad_amount, char pad_char, uint base_val)
     {
@@ -58,11 +58,11 @@ public static class StringBuilderExtensions
     /// <summary>Fixed-point text in base 10, rounded to the decimal places with halves away from zero.</summary>
     public static StringBuilder Concat(this StringBuilder sb, float float_val, uint decimal_places, uint pad_amount, char pad_char)
     {
-        if (decimal_places >= PowersOfTen.Length)
+        if (decimal_places >= powersOfTen.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(decimal_places), decimal_places, "At most 18 decimal places.");
         }
-        var scale = PowersOfTen[decimal_places];
+        var scale = powersOfTen[decimal_places];
         var scaled = (ulong)Math.Round(Math.Abs((double)float_val) * scale, MidpointRounding.AwayFromZero);
         if (float_val < 0 && scaled != 0)
         {

@@ -4,7 +4,9 @@
 /// </summary>
 public class WeakDictionary<K, V> where K : notnull where V : class
 {
+#pragma warning disable IDE1006 // the field keeps its documented name
     private readonly Dictionary<K, WeakReference<V>> _dict = new();
+#pragma warning restore IDE1006
 
     public V? this[K key]
     {

@@ -21,7 +21,7 @@ public static class CrashReporter
 
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static string? channelId;
     private static string? version;
     private static string? appId;
@@ -31,17 +31,17 @@ public static class CrashReporter
     private static bool handlerInstalled;
     private static int sequence;
 
-    public static string? ChannelId { get { lock (Gate) return channelId; } }
-    public static string? Version { get { lock (Gate) return version; } }
-    public static string? AppId { get { lock (Gate) return appId; } }
-    public static string? UserId { get { lock (Gate) return userId; } }
-    public static int SceneId { get { lock (Gate) return sceneId; } }
-    public static bool IsInitialised { get { lock (Gate) return folder != null; } }
+    public static string? ChannelId { get { lock (gate) return channelId; } }
+    public static string? Version { get { lock (gate) return version; } }
+    public static string? AppId { get { lock (gate) return appId; } }
+    public static string? UserId { get { lock (gate) return userId; } }
+    public static int SceneId { get { lock (gate) return sceneId; } }
+    public static bool IsInitialised { get { lock (gate) return folder != null; } }
 
     /// <summary>Channel and version that head every report.</summary>
     public static void Configure(string? channel, string? appVersion)
     {
-        lock (Gate)
+        lock (gate)
         {
             channelId = channel;
             version = appVersion;
@@ -51,7 +51,7 @@ public static class CrashReporter
     /// <summary>Starts the service with its identifier; reports go to <paramref name="persistentDataPath"/>/CrashReports.</summary>
     public static void Init(string id, string persistentDataPath)
     {
-        lock (Gate)
+        lock (gate)
         {
             appId = id;
             folder = Path.Combine(persistentDataPath, FolderName);
@@ -61,7 +61,7 @@ public static class CrashReporter
     /// <summary>Reports every exception that no code caught, once per process.</summary>
     public static void EnableExceptionHandler()
     {
-        lock (Gate)
+        lock (gate)
         {
             if (handlerInstalled)
                 return;
@@ -73,12 +73,12 @@ public static class CrashReporter
 
     public static void SetUserId(string? id)
     {
-        lock (Gate) userId = id;
+        lock (gate) userId = id;
     }
 
     public static void SetSceneId(int id)
     {
-        lock (Gate) sceneId = id;
+        lock (gate) sceneId = id;
     }
 
     /// <summary>Writes one report; returns its path, or null when the service is not initialised, the same text was
@@ -94,7 +94,7 @@ public static class CrashReporter
         string dir;
         string text;
         int n;
-        lock (Gate)
+        lock (gate)
         {
             if (folder == null || sequence >= MaxReports || !reported.Add(details))
                 return null;
@@ -151,7 +151,7 @@ public static class CrashReporter
 
     private static void Reset()
     {
-        lock (Gate)
+        lock (gate)
         {
             channelId = version = appId = userId = folder = null;
             sceneId = 0;

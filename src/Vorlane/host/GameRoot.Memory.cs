@@ -149,12 +149,12 @@ public partial class GameRoot
     {
         if (string.IsNullOrEmpty(fileName))
             return "the report name is empty";
-        if (fileName.IndexOfAny(NameBreakers) >= 0 || fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        if (fileName.IndexOfAny(nameBreakers) >= 0 || fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
             return "the report name \"" + fileName + "\" must be a plain file name, without a folder";
         return null;
     }
 
-    private static readonly char[] NameBreakers = { '/', '\\', ':' };
+    private static readonly char[] nameBreakers = { '/', '\\', ':' };
 
     // The local time in its long form; colons cannot stand in file names everywhere.
     private static string TimeText() => DateTime.Now.ToString("T", CultureInfo.InvariantCulture).Replace(':', '_');

@@ -39,9 +39,11 @@ public static unsafe class LuaMonitor
         public List<string> childStatisticsList = new();
     }
 
+#pragma warning disable IDE1006 // the limits keep their documented names
     private const int callMaxCount = 10000;
     private const int warningMaxLayer = 8000;
-    private const int childWarningLayer = 1000;
+#pragma warning restore IDE1006
+    private const int ChildWarningLayer = 1000;
 
     private static readonly Logger logger = LogSystem.GetLogger("LuaMonitor");
 
@@ -166,7 +168,7 @@ public static unsafe class LuaMonitor
             if (entry is null || !seen.Add(entry.name))
                 continue;
             int own = curStatckLayer - entry.statckLayer;
-            if (own > childWarningLayer)
+            if (own > ChildWarningLayer)
                 statistics.childStatisticsList.Add(string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}:{3}",
                     entry.file, entry.line, entry.name, own));
         }

@@ -2,19 +2,19 @@ namespace Engine.Tests.Bundles;
 
 public sealed class ManifestAndPathTests
 {
-    private static readonly Hash128 HashA = Hash128.Compute([1, 2, 3]);
+    private static readonly Hash128 hashA = Hash128.Compute([1, 2, 3]);
 
     [Fact]
     public void TheManifestKeepsHashesAndDependenciesThroughItsStoredForm()
     {
         var manifest = new AssetBundleManifest([
-            new("ui", HashA, ["fonts"], ["fonts", "shaders"]),
+            new("ui", hashA, ["fonts"], ["fonts", "shaders"]),
             new("fonts", Hash128.Compute([9]), ["shaders"], ["shaders"]),
         ]);
         var back = AssetBundleManifest.Parse(manifest.ToJson());
 
         Assert.Equal(["ui", "fonts"], back.GetAllAssetBundles());
-        Assert.Equal(HashA, back.GetAssetBundleHash("ui"));
+        Assert.Equal(hashA, back.GetAssetBundleHash("ui"));
         Assert.Equal(["fonts"], back.GetDirectDependencies("ui"));
         Assert.Equal(["fonts", "shaders"], back.GetAllDependencies("ui"));
         Assert.Empty(back.GetAllAssetBundlesWithVariant());
@@ -38,9 +38,9 @@ public sealed class ManifestAndPathTests
     [Fact]
     public void HashTextIs32LowerCaseDigitsAndAllZeroIsInvalid()
     {
-        string text = HashA.ToString();
+        string text = hashA.ToString();
         Assert.Matches("^[0-9a-f]{32}$", text);
-        Assert.Equal(HashA, Hash128.Parse(text.ToUpperInvariant()));
+        Assert.Equal(hashA, Hash128.Parse(text.ToUpperInvariant()));
         Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(new byte[] { 1, 2, 3 })), text);
         Assert.False(Hash128.Parse(new string('0', 32)).isValid);
         Assert.False(Hash128.TryParse("xyz", out _));

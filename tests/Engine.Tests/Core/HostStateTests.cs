@@ -3,17 +3,17 @@ namespace Engine.Tests.Core;
 public class HostStateTests
 {
     // Registrations live for the process, so these only record while a test listens.
-    private static List<string>? s_heard;
-    private static bool s_failing;
+    private static List<string>? recording;
+    private static bool failing;
 
     static HostStateTests()
     {
-        HostState.Register(() => s_heard?.Add("b 250"), 250);
-        HostState.Register(() => s_heard?.Add("a 250"), 250);
-        HostState.Register(() => s_heard?.Add("c 50"), 50);
-        HostState.Register(() => { if (s_failing) throw new InvalidOperationException("reset broke"); }, 260);
-        HostState.Register(() => s_heard?.Add("d default"));
-        HostState.RegisterRebuild(() => s_heard?.Add($"rebuild current={EngineHost.Current != null} data={Application.persistentDataPath}"));
+        HostState.Register(() => recording?.Add("b 250"), 250);
+        HostState.Register(() => recording?.Add("a 250"), 250);
+        HostState.Register(() => recording?.Add("c 50"), 50);
+        HostState.Register(() => { if (failing) throw new InvalidOperationException("reset broke"); }, 260);
+        HostState.Register(() => recording?.Add("d default"));
+        HostState.RegisterRebuild(() => recording?.Add($"rebuild current={EngineHost.Current != null} data={Application.persistentDataPath}"));
     }
 
     private static EngineHost NewHost(string data) =>
@@ -24,7 +24,7 @@ public class HostStateTests
     {
         string data = Path.Combine(Path.GetTempPath(), "vorlane-hoststate-" + Guid.NewGuid().ToString("N"));
         var heard = new List<string>();
-        s_heard = heard;
+        recording = heard;
         try
         {
             var host = NewHost(data);
@@ -36,7 +36,7 @@ public class HostStateTests
         }
         finally
         {
-            s_heard = null;
+            recording = null;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
@@ -48,8 +48,8 @@ public class HostStateTests
         var errors = new List<string>();
         LogCallback listen = (text, _, type) => { if (type == LogType.Exception) errors.Add(text); };
         Debug.logMessageReceived += listen;
-        s_heard = heard;
-        s_failing = true;
+        recording = heard;
+        failing = true;
         try
         {
             using var host = new EngineHost();
@@ -58,8 +58,8 @@ public class HostStateTests
         }
         finally
         {
-            s_failing = false;
-            s_heard = null;
+            failing = false;
+            recording = null;
             Debug.logMessageReceived -= listen;
         }
     }

@@ -2,28 +2,28 @@ namespace Engine.Tests.Input;
 
 public class InputTests : IDisposable
 {
-    private readonly NullInputBackend _input = new();
-    private readonly EngineHost _host;
+    private readonly NullInputBackend input = new();
+    private readonly EngineHost host;
 
     public InputTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Input = _input });
+        host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Input = input });
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void KeysReportDownAndUpOnlyInTheFrameTheyChange()
     {
-        _input.Press(KeyCode.A);
-        _host.Run(1);
+        input.Press(KeyCode.A);
+        host.Run(1);
         Assert.True(Engine.Input.GetKeyDown(KeyCode.A));
         Assert.True(Engine.Input.GetKey(KeyCode.A));
-        _host.Run(1);
+        host.Run(1);
         Assert.False(Engine.Input.GetKeyDown(KeyCode.A));
         Assert.True(Engine.Input.GetKey(KeyCode.A));
-        _input.Release(KeyCode.A);
-        _host.Run(1);
+        input.Release(KeyCode.A);
+        host.Run(1);
         Assert.True(Engine.Input.GetKeyUp(KeyCode.A));
         Assert.False(Engine.Input.GetKey(KeyCode.A));
     }
@@ -31,20 +31,20 @@ public class InputTests : IDisposable
     [Fact]
     public void TheLeftButtonIsTheFirstTouch()
     {
-        _input.MousePosition = new Vector2(10, 20);
-        _input.PressMouse(0);
-        _host.Run(1);
+        input.MousePosition = new Vector2(10, 20);
+        input.PressMouse(0);
+        host.Run(1);
         Assert.Equal(1, Engine.Input.touchCount);
         Assert.Equal(TouchPhase.Began, Engine.Input.GetTouch(0).phase);
-        _input.MousePosition = new Vector2(15, 20);
-        _host.Run(1);
+        input.MousePosition = new Vector2(15, 20);
+        host.Run(1);
         Assert.Equal(TouchPhase.Moved, Engine.Input.GetTouch(0).phase);
         Assert.Equal(new Vector2(5, 0), Engine.Input.GetTouch(0).deltaPosition);
-        _input.ReleaseMouse(0);
-        _host.Run(1);
+        input.ReleaseMouse(0);
+        host.Run(1);
         Assert.Equal(TouchPhase.Ended, Engine.Input.GetTouch(0).phase);
         Assert.True(Engine.Input.GetMouseButtonUp(0));
-        _host.Run(1);
+        host.Run(1);
         Assert.Equal(0, Engine.Input.touchCount);
     }
 
@@ -53,10 +53,10 @@ public class InputTests : IDisposable
     {
         int raised = 0;
         Application.lowMemory += () => raised++;
-        _input.Press(KeyCode.F8);
-        _host.Run(2);
+        input.Press(KeyCode.F8);
+        host.Run(2);
         Assert.Equal(Application.isDebugBuild ? 1 : 0, raised);
-        _host.LowMemory();
+        host.LowMemory();
         Assert.Equal(Application.isDebugBuild ? 2 : 1, raised);
     }
 }

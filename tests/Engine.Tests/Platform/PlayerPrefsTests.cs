@@ -2,14 +2,14 @@ namespace Engine.Tests.Platform;
 
 public class PlayerPrefsTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vorlane-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "vorlane-prefs-" + Guid.NewGuid().ToString("N"));
 
-    private EngineHost NewHost() => new(EngineHostOptions.Headless with { Clock = new ManualClock(), PersistentDataPath = _dir });
+    private EngineHost NewHost() => new(EngineHostOptions.Headless with { Clock = new ManualClock(), PersistentDataPath = dir });
 
     public void Dispose()
     {
         EngineHost.Current?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class PlayerPrefsTests : IDisposable
             PlayerPrefs.Save();
         }
         // A crash while writing leaves a half-written temporary file next to the real one.
-        File.WriteAllText(Path.Combine(_dir, PlayerPrefs.FileName + ".tmp"), "{ \"coins\": { \"int\": 9");
+        File.WriteAllText(Path.Combine(dir, PlayerPrefs.FileName + ".tmp"), "{ \"coins\": { \"int\": 9");
         using (NewHost())
         {
             Assert.Equal(100, PlayerPrefs.GetInt("coins"));
@@ -60,14 +60,14 @@ public class PlayerPrefsTests : IDisposable
     [Fact]
     public void AnUnreadableFileIsKeptAsideNotOverwritten()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, PlayerPrefs.FileName), "not json");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, PlayerPrefs.FileName), "not json");
         using (NewHost())
         {
             Assert.False(PlayerPrefs.HasKey("x"));
             PlayerPrefs.SetInt("x", 1);
             PlayerPrefs.Save();
         }
-        Assert.Equal("not json", File.ReadAllText(Path.Combine(_dir, PlayerPrefs.FileName + ".corrupt")));
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(dir, PlayerPrefs.FileName + ".corrupt")));
     }
 }

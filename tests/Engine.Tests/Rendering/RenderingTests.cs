@@ -2,15 +2,15 @@ namespace Engine.Tests.Rendering;
 
 public class RenderingTests : IDisposable
 {
-    private readonly NullRenderBackend _renderer = new(800, 600);
-    private readonly EngineHost _host;
+    private readonly NullRenderBackend renderer = new(800, 600);
+    private readonly EngineHost host;
 
     public RenderingTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Renderer = _renderer });
+        host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Renderer = renderer });
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private static Camera MakeCamera(float depth, int mask = -1)
     {
@@ -34,12 +34,12 @@ public class RenderingTests : IDisposable
         hidden.SetActive(false);
         var onLayer8 = GameObject.CreatePrimitive(PrimitiveType.Plane);
         onLayer8.layer = 8;
-        _host.Run(1);
+        host.Run(1);
 
-        Assert.Equal(new[] { near, far }, _renderer.LastCameras.Select(f => f.Camera));
-        var items = _renderer.LastCameras[0].Items;
+        Assert.Equal(new[] { near, far }, renderer.LastCameras.Select(f => f.Camera));
+        var items = renderer.LastCameras[0].Items;
         Assert.Equal(new[] { "Cube", "Plane", "Quad" }, items.Select(i => i.Mesh.name));
-        Assert.Equal(new[] { "Plane" }, _renderer.LastCameras[1].Items.Select(i => i.Mesh.name));
+        Assert.Equal(new[] { "Plane" }, renderer.LastCameras[1].Items.Select(i => i.Mesh.name));
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public class RenderingTests : IDisposable
         var text = new GameObject("T").AddComponent<ScreenText>();
         text.text = "hello";
         ScreenOverlay.Label(new Rect(0, 0, 10, 10), "outside the pass");
-        _host.Run(1);
-        var draw = Assert.Single(_renderer.LastScreen);
+        host.Run(1);
+        var draw = Assert.Single(renderer.LastScreen);
         Assert.Equal("hello", draw.Text);
     }
 
@@ -78,9 +78,9 @@ public class RenderingTests : IDisposable
         Graphics.DrawMesh(mesh, Matrix4x4.identity, mat, 3);
         Graphics.DrawMesh(mesh, Matrix4x4.identity, mat, 4);
         Graphics.DrawMeshInstanced(mesh, 0, mat, [Matrix4x4.Translate(Vector3.one), Matrix4x4.Translate(Vector3.up)], layer: 3);
-        _host.Run(1);
-        Assert.Equal(3, _renderer.LastCameras.Single().Items.Count);
-        _host.Run(1);
-        Assert.Empty(_renderer.LastCameras.Single().Items);
+        host.Run(1);
+        Assert.Equal(3, renderer.LastCameras.Single().Items.Count);
+        host.Run(1);
+        Assert.Empty(renderer.LastCameras.Single().Items);
     }
 }

@@ -4,17 +4,17 @@ namespace Engine.Tests.Routines;
 
 public class RoutineTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
-    private readonly Runner _runner;
+    private readonly ManualClock clock = new();
+    private readonly EngineHost host;
+    private readonly Runner runner;
 
     public RoutineTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
-        _runner = new GameObject("R").AddComponent<Runner>();
+        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock });
+        runner = new GameObject("R").AddComponent<Runner>();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     public class Runner : MonoBehaviour
     {
@@ -30,8 +30,8 @@ public class RoutineTests : IDisposable
 
     private void Frame(double seconds = 0.1)
     {
-        _clock.Advance(seconds);
-        _host.Step();
+        clock.Advance(seconds);
+        host.Step();
     }
 
     [Fact]
@@ -40,19 +40,19 @@ public class RoutineTests : IDisposable
         var gate = new Gate();
         IEnumerator Body()
         {
-            _runner.Log.Add("before");
+            runner.Log.Add("before");
             yield return gate;
-            _runner.Log.Add($"after@{Time.frameCount}");
+            runner.Log.Add($"after@{Time.frameCount}");
         }
-        _runner.StartCoroutine(Body());
-        Assert.Equal(new[] { "before" }, _runner.Log);
+        runner.StartCoroutine(Body());
+        Assert.Equal(new[] { "before" }, runner.Log);
         Frame();
         Frame();
         int asked = gate.Asked;
         Assert.Equal(3, asked); // once at the yield, then once per frame
         gate.Open = true;
         Frame();
-        Assert.Equal(new[] { "before", "after@3" }, _runner.Log);
+        Assert.Equal(new[] { "before", "after@3" }, runner.Log);
     }
 
     [Fact]
@@ -62,21 +62,21 @@ public class RoutineTests : IDisposable
         IEnumerator Real()
         {
             yield return new WaitForSecondsRealtime(0.25f);
-            _runner.Log.Add($"real@{Time.frameCount}");
+            runner.Log.Add($"real@{Time.frameCount}");
         }
         IEnumerator Scaled()
         {
             yield return new WaitForSeconds(0.25f);
-            _runner.Log.Add($"scaled@{Time.frameCount}");
+            runner.Log.Add($"scaled@{Time.frameCount}");
         }
-        _runner.StartCoroutine(Real());
-        _runner.StartCoroutine(Scaled());
+        runner.StartCoroutine(Real());
+        runner.StartCoroutine(Scaled());
         Frame(); // real 0.1, scaled 0.05
         Frame(); // 0.2 / 0.1
         Frame(); // 0.3 / 0.15
-        Assert.Equal(new[] { "real@3" }, _runner.Log);
+        Assert.Equal(new[] { "real@3" }, runner.Log);
         Frame(); Frame(); // 0.5 / 0.25
-        Assert.Equal(new[] { "real@3", "scaled@5" }, _runner.Log);
+        Assert.Equal(new[] { "real@3", "scaled@5" }, runner.Log);
     }
 
     [Fact]
@@ -84,29 +84,29 @@ public class RoutineTests : IDisposable
     {
         IEnumerator Inner()
         {
-            _runner.Log.Add("inner");
+            runner.Log.Add("inner");
             yield return null;
-            _runner.Log.Add($"inner-done@{Time.frameCount}");
+            runner.Log.Add($"inner-done@{Time.frameCount}");
         }
         IEnumerator Outer()
         {
             yield return null;
-            _runner.Log.Add($"next@{Time.frameCount}");
+            runner.Log.Add($"next@{Time.frameCount}");
             yield return new WaitForEndOfFrame();
-            _runner.Log.Add($"eof@{Time.frameCount}");
+            runner.Log.Add($"eof@{Time.frameCount}");
             yield return Inner();
-            _runner.Log.Add($"after-nested@{Time.frameCount}");
-            yield return _runner.StartCoroutine(Inner());
-            _runner.Log.Add($"after-wait@{Time.frameCount}");
+            runner.Log.Add($"after-nested@{Time.frameCount}");
+            yield return runner.StartCoroutine(Inner());
+            runner.Log.Add($"after-wait@{Time.frameCount}");
         }
-        _runner.StartCoroutine(Outer());
-        Assert.Empty(_runner.Log);
+        runner.StartCoroutine(Outer());
+        Assert.Empty(runner.Log);
         Frame();
-        Assert.Equal(new[] { "next@1", "eof@1", "inner" }, _runner.Log);
+        Assert.Equal(new[] { "next@1", "eof@1", "inner" }, runner.Log);
         Frame();
-        Assert.Equal(new[] { "next@1", "eof@1", "inner", "inner-done@2", "after-nested@2", "inner" }, _runner.Log);
+        Assert.Equal(new[] { "next@1", "eof@1", "inner", "inner-done@2", "after-nested@2", "inner" }, runner.Log);
         Frame();
-        Assert.Equal("after-wait@3", _runner.Log[^1]);
+        Assert.Equal("after-wait@3", runner.Log[^1]);
     }
 
     [Fact]
@@ -114,26 +114,26 @@ public class RoutineTests : IDisposable
     {
         int ticks = 0;
         IEnumerator Tick() { while (true) { ticks++; yield return null; } }
-        var a = _runner.StartCoroutine(Tick());
+        var a = runner.StartCoroutine(Tick());
         Frame();
         Assert.Equal(2, ticks);
-        _runner.StopCoroutine(a);
+        runner.StopCoroutine(a);
         Frame();
         Assert.Equal(2, ticks);
         Assert.True(a!.isDone);
 
-        _runner.StartCoroutine(Tick());
-        _runner.enabled = false; // a disabled behaviour keeps its routines
+        runner.StartCoroutine(Tick());
+        runner.enabled = false; // a disabled behaviour keeps its routines
         Frame();
         Assert.Equal(4, ticks);
-        _runner.gameObject.SetActive(false);
+        runner.gameObject.SetActive(false);
         Frame();
         Assert.Equal(4, ticks);
-        Assert.Null(_runner.StartCoroutine(Tick()));
+        Assert.Null(runner.StartCoroutine(Tick()));
 
-        _runner.gameObject.SetActive(true);
-        _runner.StartCoroutine(Tick());
-        Object.Destroy(_runner.gameObject);
+        runner.gameObject.SetActive(true);
+        runner.StartCoroutine(Tick());
+        Object.Destroy(runner.gameObject);
         Frame();
         Frame();
         Assert.Equal(6, ticks);
@@ -150,8 +150,8 @@ public class RoutineTests : IDisposable
             IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
             int ticks = 0;
             IEnumerator Good() { while (true) { ticks++; yield return null; } }
-            _runner.StartCoroutine(Bad());
-            _runner.StartCoroutine(Good());
+            runner.StartCoroutine(Bad());
+            runner.StartCoroutine(Good());
             Frame();
             Frame();
             Assert.Equal(3, ticks);

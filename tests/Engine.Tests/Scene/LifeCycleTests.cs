@@ -2,21 +2,21 @@ namespace Engine.Tests.Scene;
 
 public class LifeCycleTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly ManualClock clock = new();
+    private readonly EngineHost host;
 
     public LifeCycleTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
+        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock });
         Recorder.Log.Clear();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private void Frame(double seconds = 0.05)
     {
-        _clock.Advance(seconds);
-        _host.Step();
+        clock.Advance(seconds);
+        host.Step();
     }
 
     [Fact]
@@ -36,8 +36,8 @@ public class LifeCycleTests : IDisposable
 
         Frame();
         Assert.Equal(new[] { "P1:Start", "P2:Start", "P1:Update", "P2:Update", "P1:LateUpdate", "P2:LateUpdate" },
-            Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")).ToArray());
-        Assert.DoesNotContain(Recorder.Log, e => e.StartsWith("C:"));
+            Recorder.Log.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)).ToArray());
+        Assert.DoesNotContain(Recorder.Log, e => e.StartsWith("C:", StringComparison.Ordinal));
         Recorder.Log.Clear();
 
         child.SetActive(true);
@@ -45,7 +45,7 @@ public class LifeCycleTests : IDisposable
         Recorder.Log.Clear();
         Frame();
         Assert.Equal(new[] { "C:Start", "P1:Update", "P2:Update", "C:Update", "P1:LateUpdate", "P2:LateUpdate", "C:LateUpdate" },
-            Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")).ToArray());
+            Recorder.Log.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)).ToArray());
         Recorder.Log.Clear();
 
         parent.SetActive(false);
@@ -84,7 +84,7 @@ public class LifeCycleTests : IDisposable
         Recorder.Log.Clear();
         r.enabled = true;
         Frame();
-        Assert.Equal(new[] { "G:OnEnable", "G:Start", "G:Update", "G:LateUpdate" }, Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")));
+        Assert.Equal(new[] { "G:OnEnable", "G:Start", "G:Update", "G:LateUpdate" }, Recorder.Log.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class LifeCycleTests : IDisposable
         Assert.Same(go, GameObject.Find("G"));
 
         Frame();
-        Assert.Equal(new[] { "G:Update", "G:LateUpdate", "G:OnDisable", "G:OnDestroy" }, Recorder.Log.Where(e => !e.EndsWith("FixedUpdate")));
+        Assert.Equal(new[] { "G:Update", "G:LateUpdate", "G:OnDisable", "G:OnDestroy" }, Recorder.Log.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)));
         Assert.True(go == null);
         Assert.True(r == null);
         Assert.True(child == null);
@@ -170,9 +170,9 @@ public class LifeCycleTests : IDisposable
         off.AddComponent<Recorder>();
         Frame();
         Recorder.Log.Clear();
-        _host.Pause(true);
-        _host.Focus(false);
-        _host.Quit();
+        host.Pause(true);
+        host.Focus(false);
+        host.Quit();
         Assert.Equal(new[] { "G:Pause(True)", "G:Focus(False)", "G:Quit", "G:OnDisable", "G:OnDestroy" }, Recorder.Log);
     }
 

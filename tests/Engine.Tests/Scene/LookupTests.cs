@@ -2,9 +2,9 @@ namespace Engine.Tests.Scene;
 
 public class LookupTests : IDisposable
 {
-    private readonly EngineHost _host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
+    private readonly EngineHost host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void ComponentLookUpsHonourActivityAndInterfaces()

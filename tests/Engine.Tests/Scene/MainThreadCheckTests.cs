@@ -4,10 +4,10 @@ namespace Engine.Tests.Scene;
 /// <summary>Debug builds refuse scene work off the thread that created the host.</summary>
 public sealed class MainThreadCheckTests : IDisposable
 {
-    private readonly EngineHost _host = new(new EngineHostOptions { Clock = new ManualClock() });
-    private readonly GameObject _object = new("Subject");
+    private readonly EngineHost host = new(new EngineHostOptions { Clock = new ManualClock() });
+    private readonly GameObject subject = new("Subject");
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<string, Action<GameObject>> Entries => new()
     {
@@ -29,14 +29,14 @@ public sealed class MainThreadCheckTests : IDisposable
     public void AWorkerIsRefusedNamingTheEntryAndTheSceneIsUntouched(string entry, Action<GameObject> touch)
     {
         int roots = SceneManager.GetActiveScene().rootCount;
-        var failure = OnWorker(() => touch(_object));
+        var failure = OnWorker(() => touch(subject));
 
         var refused = Assert.IsType<InvalidOperationException>(failure);
         Assert.StartsWith(entry + " may only be called on the main thread", refused.Message);
         Assert.Contains("MainThreadQueue.Post", refused.Message);
         Assert.Equal(roots, SceneManager.GetActiveScene().rootCount);
-        Assert.True(_object.activeSelf);
-        Assert.Null(_object.GetComponent<Recorder>());
+        Assert.True(subject.activeSelf);
+        Assert.Null(subject.GetComponent<Recorder>());
     }
 
     [Fact]
@@ -44,14 +44,14 @@ public sealed class MainThreadCheckTests : IDisposable
     {
         Assert.Null(OnWorker(() => MainThreadQueue.Post(() => _ = new GameObject("handed over"))));
         Assert.Null(GameObject.Find("handed over"));
-        _host.Step();
+        host.Step();
         Assert.NotNull(GameObject.Find("handed over"));
     }
 
     [Fact]
     public void WithoutAHostAnyThreadMayBuildObjects()
     {
-        _host.Dispose();
+        host.Dispose();
         Assert.Null(OnWorker(() => _ = new GameObject("no host").AddComponent<Recorder>()));
     }
 

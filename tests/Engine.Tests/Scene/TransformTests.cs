@@ -2,9 +2,9 @@ namespace Engine.Tests.Scene;
 
 public class TransformTests : IDisposable
 {
-    private readonly EngineHost _host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
+    private readonly EngineHost host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private static void Near(Vector3 expected, Vector3 actual) => Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
 

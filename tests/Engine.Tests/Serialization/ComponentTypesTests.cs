@@ -5,9 +5,9 @@ namespace Engine.Tests.Serialization;
 
 public class ComponentTypesTests : IDisposable
 {
-    private readonly EngineHost _host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
+    private readonly EngineHost host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void ADocumentFindsTheComponentsOfAnAssemblyOnlyOnceItIsRegistered()

@@ -2,9 +2,9 @@ namespace Engine.Tests.Serialization;
 
 public class DocumentTests : IDisposable
 {
-    private readonly EngineHost _host = new(new EngineHostOptions { Clock = new ManualClock() });
+    private readonly EngineHost host = new(new EngineHostOptions { Clock = new ManualClock() });
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private const string TemplateJson = """
         {
@@ -126,7 +126,7 @@ public class DocumentTests : IDisposable
         var loose = new GameObject("Loose");
         SceneManager.LoadScene(0);
         Assert.Null(GameObject.Find("One"));
-        _host.Run(1);
+        host.Run(1);
         Assert.NotNull(GameObject.Find("One"));
         Assert.True(loose == null);
         Assert.True(kept);
@@ -134,18 +134,18 @@ public class DocumentTests : IDisposable
 
         var op = SceneManager.LoadSceneAsync("two", LoadSceneMode.Additive)!;
         op.allowSceneActivation = false;
-        _host.Run(2);
+        host.Run(2);
         Assert.False(op.isDone);
         Assert.Equal(0.9f, op.progress);
         op.allowSceneActivation = true;
-        _host.Run(1);
+        host.Run(1);
         Assert.True(op.isDone);
         Assert.Equal(2, SceneManager.sceneCount);
         Assert.Equal(1, GameObject.Find("Two")!.GetComponent<Spinner>()!.awakes);
         Assert.Equal("two", GameObject.Find("Two")!.scene.name);
 
         SceneManager.LoadScene("one");
-        _host.Run(1);
+        host.Run(1);
         Assert.Null(GameObject.Find("Two"));
         Assert.Equal(new[]
         {
@@ -177,12 +177,12 @@ public class DocumentTests : IDisposable
         SceneManager.RegisterScene(SceneDocument.Parse("""{ "objects": [ { "name": "Probe" } ] }""", "probe.json"));
         SceneManager.LoadScene("probe");
         Assert.Equal(0, StartupProbe.After);
-        _host.Run(1);
+        host.Run(1);
         Assert.Equal(1, StartupProbe.Before);
         Assert.Equal(1, StartupProbe.After);
         Assert.Equal(1, StartupProbe.ObjectsSeenAfter);
         SceneManager.LoadScene("probe");
-        _host.Run(1);
+        host.Run(1);
         Assert.Equal(1, StartupProbe.After);
     }
 
@@ -230,7 +230,7 @@ public class DocumentTests : IDisposable
         var w = new GameObject("W").AddComponent<Waiter>();
         Object.DontDestroyOnLoad(w.gameObject);
         w.StartCoroutine(w.Load());
-        _host.Run(4);
+        host.Run(4);
         Assert.Equal(new[] { "completed@1", "resumed@2", "unloaded@3:True" }, w.Log);
         Assert.Equal(1, SceneManager.sceneCount);
     }

@@ -4,8 +4,10 @@ namespace Engine.Tests.Serialization;
 [Serializable]
 public class Lookup : Dictionary<string, int>, ISerializationCallbackReceiver
 {
+#pragma warning disable IDE1006 // stored with a leading underscore, which stored keys drop
     [SerializeField] private string[] _keys = [];
     [SerializeField] private int[] _values = [];
+#pragma warning restore IDE1006
 
     public void OnBeforeSerialize()
     {

@@ -14,7 +14,9 @@ public class Spinner : MonoBehaviour
     public Space space = Space.Self;
     public Lookup lookup = new();
     public Slot[] slots = [];
+#pragma warning disable IDE1006 // stored with a leading underscore, which stored keys drop
     [SerializeField] private int _hidden;
+#pragma warning restore IDE1006
     [NonSerialized] public int notStored;
     public int awakes;
 

@@ -2,14 +2,14 @@ namespace Engine.UI.Tests.Drawing;
 
 public sealed class UIDrawListTests : IDisposable
 {
-    private readonly UIFixture m_Fx = new();
+    private readonly UIFixture fx = new();
 
-    public void Dispose() => m_Fx.Dispose();
+    public void Dispose() => fx.Dispose();
 
     [Fact]
     public void GraphicsBatchByMaterialAndTextureInHierarchyOrderAndCulledOnesAreLeftOut()
     {
-        var canvas = m_Fx.MakeCanvas();
+        var canvas = fx.MakeCanvas();
         var a = UIFixture.Add<Image>(UIFixture.Rect("A", canvas.transform, new Vector2(-100, 0), new Vector2(50, 50)));
         var b = UIFixture.Add<Image>(UIFixture.Rect("B", canvas.transform, new Vector2(0, 0), new Vector2(50, 50)));
         var t = UIFixture.Add<Engine.UI.Text>(UIFixture.Rect("T", canvas.transform, new Vector2(100, 0), new Vector2(200, 50)));
@@ -19,7 +19,7 @@ public sealed class UIDrawListTests : IDisposable
         var view = UIFixture.Rect("View", canvas.transform, new Vector2(0, -200), new Vector2(50, 50));
         UIFixture.Add<RectMask2D>(view);
         UIFixture.Add<Image>(UIFixture.Rect("Hidden", view, new Vector2(500, 0), new Vector2(20, 20)));
-        m_Fx.Frame();
+        fx.Frame();
 
         var list = UICanvasDrawer.lastDrawList;
         // A+B share a batch; the text has the atlas; C starts a new batch; the hidden image is culled
@@ -36,7 +36,7 @@ public sealed class UIDrawListTests : IDisposable
     [Fact]
     public void AStaticScreenRedrawsWithoutRebuildingMeshes()
     {
-        var canvas = m_Fx.MakeCanvas();
+        var canvas = fx.MakeCanvas();
         for (var i = 0; i < 50; i++)
         {
             var img = UIFixture.Add<Image>(UIFixture.Rect("I" + i, canvas.transform, new Vector2(i * 3, 0), new Vector2(20, 20)));
@@ -44,8 +44,8 @@ public sealed class UIDrawListTests : IDisposable
             txt.font = Font.GetDefault();
             txt.text = "第" + i + "行";
         }
-        m_Fx.Frame();
-        m_Fx.Frame();
+        fx.Frame();
+        fx.Frame();
         Assert.Equal(0, CanvasUpdateRegistry.lastGeometryRebuildCount);
         Assert.Equal(100, UICanvasDrawer.lastDrawList.graphicCount);
     }

@@ -2,21 +2,21 @@ namespace Engine.UI.Tests.Masks;
 
 public sealed class MaskTests : IDisposable
 {
-    private readonly UIFixture m_Fx = new();
+    private readonly UIFixture fx = new();
 
-    public void Dispose() => m_Fx.Dispose();
+    public void Dispose() => fx.Dispose();
 
     [Fact]
     public void RectMaskCullsAChildOutsideAndClipsOneInside()
     {
-        var canvas = m_Fx.MakeCanvas();
+        var canvas = fx.MakeCanvas();
         var view = UIFixture.Rect("View", canvas.transform, Vector2.zero, new Vector2(200, 100));
         UIFixture.Add<RectMask2D>(view);
         var inside = UIFixture.Add<Image>(UIFixture.Rect("In", view, new Vector2(50, 0), new Vector2(100, 50)));
         var outside = UIFixture.Add<Image>(UIFixture.Rect("Out", view, new Vector2(400, 0), new Vector2(50, 50)));
         var culled = new List<bool>();
         outside.onCullStateChanged.AddListener(culled.Add);
-        m_Fx.Frame();
+        fx.Frame();
 
         Assert.True(outside.canvasRenderer.cull);
         Assert.Equal(new[] { true }, culled);
@@ -28,20 +28,20 @@ public sealed class MaskTests : IDisposable
 
         // moving it back into view un-culls it
         ((RectTransform)outside.transform).anchoredPosition = new Vector2(60, 0);
-        m_Fx.Frame();
+        fx.Frame();
         Assert.False(outside.canvasRenderer.cull);
 
         // nested clips intersect
         var inner = UIFixture.Rect("Inner", view, new Vector2(100, 0), new Vector2(200, 100));
         UIFixture.Add<RectMask2D>(inner);
         var deep = UIFixture.Add<Image>(UIFixture.Rect("Deep", inner, Vector2.zero, new Vector2(10, 10)));
-        m_Fx.Frame();
+        fx.Frame();
         Assert.Equal(100, deep.canvasRenderer.clipRect.width, 2);
 
         // without the clip nothing is clipped or culled
         view.GetComponent<RectMask2D>()!.enabled = false;
         ((RectTransform)outside.transform).anchoredPosition = new Vector2(400, 0);
-        m_Fx.Frame();
+        fx.Frame();
         Assert.False(outside.canvasRenderer.cull);
         Assert.False(inside.canvasRenderer.hasRectClipping);
     }
@@ -49,13 +49,13 @@ public sealed class MaskTests : IDisposable
     [Fact]
     public void StencilMasksGiveNestedChildrenTheirDepth()
     {
-        var canvas = m_Fx.MakeCanvas();
+        var canvas = fx.MakeCanvas();
         var outer = UIFixture.Add<Image>(UIFixture.Rect("Outer", canvas.transform, Vector2.zero, new Vector2(200, 200)));
         outer.gameObject.AddComponent<Mask>();
         var inner = UIFixture.Add<Image>(UIFixture.Rect("Inner", outer.transform, Vector2.zero, new Vector2(100, 100)));
         inner.gameObject.AddComponent<Mask>().showMaskGraphic = false;
         var leaf = UIFixture.Add<Image>(UIFixture.Rect("Leaf", inner.transform, Vector2.zero, new Vector2(50, 50)));
-        m_Fx.Frame();
+        fx.Frame();
 
         var outerMat = outer.canvasRenderer.material!;
         Assert.Equal(1, outerMat.GetFloat("_Stencil"));
@@ -73,7 +73,7 @@ public sealed class MaskTests : IDisposable
         // switching a mask off takes the stencil away from its children
         outer.GetComponent<Mask>()!.enabled = false;
         inner.GetComponent<Mask>()!.enabled = false;
-        m_Fx.Frame();
+        fx.Frame();
         Assert.False(leaf.canvasRenderer.material!.HasProperty("_Stencil"));
     }
 }

@@ -2,21 +2,21 @@ namespace Engine.UI.Tests.Text;
 
 public sealed class FontAtlasTests : IDisposable
 {
-    private readonly UIFixture m_Fx = new();
+    private readonly UIFixture fx = new();
 
-    public void Dispose() => m_Fx.Dispose();
+    public void Dispose() => fx.Dispose();
 
     [Fact]
     public void RequestingPastTheAtlasSizeRebuildsAndTheTextRefills()
     {
         var font = Font.FromBytes(Font.GetDefault().File.Data, "Atlas.ttf");
-        var canvas = m_Fx.MakeCanvas();
+        var canvas = fx.MakeCanvas();
         var rt = UIFixture.Rect("T", canvas.transform, Vector2.zero, new Vector2(400, 100));
         var text = UIFixture.Add<Engine.UI.Text>(rt);
         text.font = font;
         text.fontSize = 24;
         text.text = "你好";
-        m_Fx.Frame();
+        fx.Frame();
         int builtBefore = text.canvasRenderer.meshVersion;
         var before = text.canvasRenderer.mesh!.vertices.Select(v => v.uv0).ToList();
 
@@ -30,7 +30,7 @@ public sealed class FontAtlasTests : IDisposable
             font.RequestCharactersInTexture(many, 48);
             Assert.Contains(font, rebuilt);
             Assert.True(font.texture.width > size0);
-            m_Fx.Frame();
+            fx.Frame();
             Assert.True(text.canvasRenderer.meshVersion > builtBefore);
             Assert.True(font.GetCharacterInfo('你', out var info, 24));
             var after = text.canvasRenderer.mesh!.vertices.Select(v => v.uv0).ToList();

@@ -2,10 +2,10 @@ namespace Engine.UI.Tests.Text;
 
 public sealed class TextGeneratorTests : IDisposable
 {
-    private readonly UIFixture m_Fx = new();
+    private readonly UIFixture fx = new();
     private static Font Default => Font.GetDefault();
 
-    public void Dispose() => m_Fx.Dispose();
+    public void Dispose() => fx.Dispose();
 
     private static TextGenerationSettings Settings(Vector2 extents, int size = 20, bool rich = true, HorizontalWrapMode wrap = HorizontalWrapMode.Wrap) => new()
     {

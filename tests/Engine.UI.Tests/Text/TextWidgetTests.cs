@@ -2,9 +2,9 @@ namespace Engine.UI.Tests.Text;
 
 public sealed class TextWidgetTests : IDisposable
 {
-    private readonly UIFixture m_Fx = new();
+    private readonly UIFixture fx = new();
 
-    public void Dispose() => m_Fx.Dispose();
+    public void Dispose() => fx.Dispose();
 
     private Engine.UI.Text Make(Canvas canvas, string text, int size = 30)
     {
@@ -24,16 +24,16 @@ public sealed class TextWidgetTests : IDisposable
     [Fact]
     public void AScaledCanvasRastersAtThePixelSizeButKeepsCanvasUnits()
     {
-        var c1 = m_Fx.MakeCanvas("One");
+        var c1 = fx.MakeCanvas("One");
         var t1 = Make(c1, "中");
-        m_Fx.Frame();
+        fx.Frame();
         float h1 = GlyphHeight(t1);
         Object.DestroyImmediate(c1.gameObject);
 
-        var c2 = m_Fx.MakeCanvas("Two");
+        var c2 = fx.MakeCanvas("Two");
         c2.scaleFactor = 2;
         var t2 = Make(c2, "中");
-        m_Fx.Frame();
+        fx.Frame();
         Assert.Equal(h1, GlyphHeight(t2), 0);
         Assert.True(Font.GetDefault().GetCharacterInfo('中', out _, 60));
     }
@@ -41,19 +41,19 @@ public sealed class TextWidgetTests : IDisposable
     [Fact]
     public void PreferredSizeFollowsTheTextAndChangesDirtyTheMeshOnlyWhenNeeded()
     {
-        var c = m_Fx.MakeCanvas();
+        var c = fx.MakeCanvas();
         var t = Make(c, "ab");
-        m_Fx.Frame();
+        fx.Frame();
         float w2 = t.preferredWidth;
         t.text = "abab";
         Assert.Equal(2 * w2, t.preferredWidth, 1);
-        m_Fx.Frame();
+        fx.Frame();
         int version = t.canvasRenderer.meshVersion;
         t.text = "abab";
-        m_Fx.Frame();
+        fx.Frame();
         Assert.Equal(version, t.canvasRenderer.meshVersion);
         t.font = null;
-        m_Fx.Frame();
+        fx.Frame();
         Assert.Empty(t.canvasRenderer.mesh!.vertices);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine;
 using global::BundleBuilder;
@@ -78,8 +79,8 @@ public sealed class PackageBuilderTests : IDisposable
 
         var sizes = Encoding.UTF8.GetString(files["server/file_info.txt"]).Split(['\n', ' '], StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2 * 6, sizes.Length);
-        Assert.Equal(files["server/AssetBundle"].Length.ToString(), sizes[Array.IndexOf(sizes, "AssetBundle") + 1]);
-        Assert.Equal(files["server/" + Name("far")].Length.ToString(), sizes[Array.IndexOf(sizes, "far") + 1]);
+        Assert.Equal(files["server/AssetBundle"].Length.ToString(CultureInfo.InvariantCulture), sizes[Array.IndexOf(sizes, "AssetBundle") + 1]);
+        Assert.Equal(files["server/" + Name("far")].Length.ToString(CultureInfo.InvariantCulture), sizes[Array.IndexOf(sizes, "far") + 1]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Lua;
 using global::DemoServer;
@@ -90,7 +91,7 @@ public sealed class ScriptClientTests : IAsyncLifetime
         state.DoString(Script, "@net_demo.lua");
 
         var patience = System.Diagnostics.Stopwatch.StartNew();
-        while (Convert.ToDouble(state["result.disconnects"]) < 1)
+        while (Convert.ToDouble(state["result.disconnects"], CultureInfo.InvariantCulture) < 1)
         {
             Assert.True(patience.Elapsed < TimeSpan.FromSeconds(20), "the script did not finish in time");
             host.Step();
@@ -98,10 +99,10 @@ public sealed class ScriptClientTests : IAsyncLifetime
         }
 
         Assert.Equal(true, state["result.connected"]);
-        Assert.True(Convert.ToDouble(state["result.player"]) >= 1);
+        Assert.True(Convert.ToDouble(state["result.player"], CultureInfo.InvariantCulture) >= 1);
         Assert.Equal("mei", state["result.name"]);
         Assert.Equal("hello\0world", state["result.echo"]);
-        Assert.Equal(0.0, Convert.ToDouble(state["result.offMain"]));
+        Assert.Equal(0.0, Convert.ToDouble(state["result.offMain"], CultureInfo.InvariantCulture));
     }
 
     private static LuaState NewState()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Lua;
 using Vorlane.Tests.Assets;
 using static Vorlane.AudioItem.AudioPlayMode;
@@ -33,11 +34,11 @@ public sealed class AudioScriptTests : AudioFixture
             util_playing = AppUtil.AudioPlayerIsPlaying(player)
         ", "=test");
         Assert.Equal(true, state.GetGlobal("made_valid"));
-        Assert.Equal(0.0, Convert.ToDouble(state.GetGlobal("made_delay")));
-        Assert.Equal(0.25, Convert.ToDouble(state.GetGlobal("delay")));
+        Assert.Equal(0.0, Convert.ToDouble(state.GetGlobal("made_delay"), CultureInfo.InvariantCulture));
+        Assert.Equal(0.25, Convert.ToDouble(state.GetGlobal("delay"), CultureInfo.InvariantCulture));
         Assert.Equal(true, state.GetGlobal("playing"));
         Assert.Equal("item", state.GetGlobal("name"));
-        Assert.Equal(5.0, Convert.ToDouble(state.GetGlobal("left")), 3);
+        Assert.Equal(5.0, Convert.ToDouble(state.GetGlobal("left"), CultureInfo.InvariantCulture), 3);
         Assert.Equal(true, state.GetGlobal("stopped"));
         Assert.Equal(false, state.GetGlobal("dummy_playing"));
         Assert.Equal(true, state.GetGlobal("wait_none"));

@@ -4,7 +4,7 @@ namespace Vorlane.Tests.core;
 
 public class BezierToolTests
 {
-    private static readonly Vector3 P0 = new(0, 0, 0), P1 = new(1, 2, 0), P2 = new(3, 2, 0), P3 = new(4, 0, 0);
+    private static readonly Vector3 p0 = new(0, 0, 0), p1 = new(1, 2, 0), p2 = new(3, 2, 0), p3 = new(4, 0, 0);
 
     [Theory]
     [InlineData(0f, 0f, 0f)]
@@ -14,7 +14,7 @@ public class BezierToolTests
     [InlineData(2f, 4f, 0f)]
     public void CubicPointsAreLimitedToTheCurve(float t, float x, float y)
     {
-        var p = BezierTool.GetPoint(P0, P1, P2, P3, t);
+        var p = BezierTool.GetPoint(p0, p1, p2, p3, t);
         Assert.Equal(x, p.x, 4);
         Assert.Equal(y, p.y, 4);
     }
@@ -22,8 +22,8 @@ public class BezierToolTests
     [Fact]
     public void CubicMidpointIsTheWeightedMean()
     {
-        var expected = (P0 + 3f * P1 + 3f * P2 + P3) / 8f;
-        Assert.Equal(expected, BezierTool.GetPoint(P0, P1, P2, P3, 0.5f));
+        var expected = (p0 + 3f * p1 + 3f * p2 + p3) / 8f;
+        Assert.Equal(expected, BezierTool.GetPoint(p0, p1, p2, p3, 0.5f));
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public class BezierToolTests
     [InlineData(5f, 3f, -6f)]
     public void CubicDerivative(float t, float x, float y)
     {
-        var d = BezierTool.GetFirstDerivative(P0, P1, P2, P3, t);
+        var d = BezierTool.GetFirstDerivative(p0, p1, p2, p3, t);
         Assert.Equal(x, d.x, 4);
         Assert.Equal(y, d.y, 4);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Lua;
 
@@ -40,10 +41,10 @@ public class ScriptBindingTests : FrameFixture
         Assert.Equal(true, Global("delayed"));
         state.DoString("Vorlane.Scheduler.RemoveFrameListener(handle)", "=test");
         Frame(0.1);
-        Assert.Equal(2.0, Convert.ToDouble(Global("calls")));
+        Assert.Equal(2.0, Convert.ToDouble(Global("calls"), CultureInfo.InvariantCulture));
         state.DoString("Vorlane.Scheduler.AddFrameListener(function() calls = calls + 1 end) Vorlane.Scheduler.Clear()", "=test");
         Frame(0.1);
-        Assert.Equal(2.0, Convert.ToDouble(Global("calls")));
+        Assert.Equal(2.0, Convert.ToDouble(Global("calls"), CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -56,9 +57,9 @@ public class ScriptBindingTests : FrameFixture
             default_layer = GameLayers.Default
         ", "=test");
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", Global("hex"));
-        Assert.Equal(3.0, Convert.ToDouble(Global("count")));
-        Assert.Equal(3.0, Convert.ToDouble(Global("last")));
-        Assert.Equal(0.0, Convert.ToDouble(Global("default_layer")));
+        Assert.Equal(3.0, Convert.ToDouble(Global("count"), CultureInfo.InvariantCulture));
+        Assert.Equal(3.0, Convert.ToDouble(Global("last"), CultureInfo.InvariantCulture));
+        Assert.Equal(0.0, Convert.ToDouble(Global("default_layer"), CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -270,7 +270,7 @@ public class GameRootTests
 
         run.Clock.Advance(61 - Time.realtimeSinceStartup);
         run.Host.LowMemory();
-        Assert.Single(Reports(run, "ChangeSceneMemoryInfo"), n => n.StartsWith("SceneMemoryLog_") && n.EndsWith(".txt"));
+        Assert.Single(Reports(run, "ChangeSceneMemoryInfo"), n => n.StartsWith("SceneMemoryLog_", StringComparison.Ordinal) && n.EndsWith(".txt", StringComparison.Ordinal));
         Assert.True(GameRoot.isCollectGraphicMem);
         run.Frames(90);
         var report = Assert.Single(Reports(run, "MemoryInfo"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Lua;
 
@@ -31,15 +32,15 @@ public class HostPiecesTests
         run.CreateRoot();
         run.Frames(5);
         Assert.Single(run.Log.Errors, e => e.Contains("UpdateBeat failed: ") && e.Contains("beat broke"));
-        double updates = Convert.ToDouble(run.Global("updates"));
+        double updates = Convert.ToDouble(run.Global("updates"), CultureInfo.InvariantCulture);
         Assert.True(updates >= 3, $"updates {updates}");
-        Assert.Equal(updates, Convert.ToDouble(run.Global("after")));
-        Assert.Equal(updates, Convert.ToDouble(run.Global("late")));
+        Assert.Equal(updates, Convert.ToDouble(run.Global("after"), CultureInfo.InvariantCulture));
+        Assert.Equal(updates, Convert.ToDouble(run.Global("late"), CultureInfo.InvariantCulture));
         Assert.NotNull(run.RootObject.GetComponent<LuaBeatDriver>());
 
         run.Frames(5);
         Assert.Single(run.Log.Errors, e => e.Contains("beat broke"));
-        Assert.Single(run.Log.Errors, e => e.EndsWith("UpdateBeat failed 5 more times with the same error"));
+        Assert.Single(run.Log.Errors, e => e.EndsWith("UpdateBeat failed 5 more times with the same error", StringComparison.Ordinal));
     }
 
     [Fact]

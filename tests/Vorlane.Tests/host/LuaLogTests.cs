@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Lua;
 
 namespace Vorlane.Tests.Host;
@@ -62,7 +63,7 @@ public class LuaLogTests
         using var state = new LuaState();
         LuaLog.OpenLibs(state);
         var results = state.DoString("local a, b = 7, 8 print_log({1, {2}}, a) return a + b", "=test");
-        Assert.Equal(15.0, Convert.ToDouble(results[0]));
+        Assert.Equal(15.0, Convert.ToDouble(results[0], CultureInfo.InvariantCulture));
         Assert.Equal(0, state.Top);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Lua;
 
@@ -49,11 +50,11 @@ public class ScriptHostTests
         Assert.Contains("gameroot start game", run.Log.Texts(LuaLogLevel.Info));
         Assert.Contains("lib/startup lua", run.Log.Texts(LuaLogLevel.Info));
 
-        double beats = Convert.ToDouble(run.Global("seen.beats"));
+        double beats = Convert.ToDouble(run.Global("seen.beats"), CultureInfo.InvariantCulture);
         Assert.True(beats >= 9, $"beats {beats}");
-        Assert.Equal(beats, Convert.ToDouble(run.Global("seen.updates")));
-        Assert.Equal(beats, Convert.ToDouble(run.Global("seen.late")));
-        Assert.True(Convert.ToDouble(run.Global("seen.fixed")) > 0);
+        Assert.Equal(beats, Convert.ToDouble(run.Global("seen.updates"), CultureInfo.InvariantCulture));
+        Assert.Equal(beats, Convert.ToDouble(run.Global("seen.late"), CultureInfo.InvariantCulture));
+        Assert.True(Convert.ToDouble(run.Global("seen.fixed"), CultureInfo.InvariantCulture) > 0);
 
         run.Host.Focus(false);
         Assert.Equal(false, run.Global("seen.focus"));
@@ -78,7 +79,7 @@ public class ScriptHostTests
         run.Frames(5);
 
         Assert.Contains(run.Log.Errors, e => e.Contains("boom half way"));
-        Assert.True(Convert.ToDouble(run.Global("beats")) >= 4);
+        Assert.True(Convert.ToDouble(run.Global("beats"), CultureInfo.InvariantCulture) >= 4);
         Assert.Null(run.Global("updated"));
 
         // GameFocus was defined before the error but never fetched.

@@ -9,7 +9,7 @@ namespace Vorlane.Tests.net;
 /// </summary>
 internal sealed class MainLoop : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(20);
 
     private readonly EngineHost host = new(new EngineHostOptions());
 
@@ -20,7 +20,7 @@ internal sealed class MainLoop : IDisposable
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            if (clock.Elapsed > Patience)
+            if (clock.Elapsed > patience)
                 throw new TimeoutException("gave up waiting for " + what);
             Step();
             if (!done())

@@ -9,7 +9,7 @@ namespace Vorlane.Tests.net;
 /// </summary>
 internal sealed class PythonPeer : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(20);
 
     private readonly Process process;
     private readonly System.Collections.Concurrent.BlockingCollection<string> lines = new();
@@ -85,7 +85,7 @@ internal sealed class PythonPeer : IDisposable
 
     private string NextLine()
     {
-        if (!lines.TryTake(out string? line, Patience))
+        if (!lines.TryTake(out string? line, patience))
             throw new TimeoutException("the python peer did not answer in time");
         return line;
     }

@@ -14,7 +14,7 @@ namespace DemoServer.Content;
 /// The content server on 127.0.0.1: serves the bundle builder's server folder. A bundle is asked for as
 /// "/{name}?v={version}" and served from the file "{name}-{version}", or from "{name}" when there is no such file (the
 /// manifest bundle, whose version is the asset version text; "file_info.txt"). Nothing outside the folder can be
-/// reached. With faults enabled, "/_faults/arm?name=..&kind=status|slow|cut|corrupt&code=..&times=..&delay=..",
+/// reached. With faults enabled, "/_faults/arm?name=..&amp;kind=status|slow|cut|corrupt&amp;code=..&amp;times=..&amp;delay=..",
 /// "/_faults/clear" and "/_faults/count?name=.." let a test make it misbehave.
 /// </summary>
 public sealed class BundleContentServer : IAsyncDisposable

@@ -10,7 +10,7 @@ namespace Engine;
 /// </summary>
 internal static class JavaSignature
 {
-    private static readonly Dictionary<Type, string> Primitives = new()
+    private static readonly Dictionary<Type, string> primitives = new()
     {
         [typeof(bool)] = "Z",
         [typeof(sbyte)] = "B",
@@ -26,7 +26,7 @@ internal static class JavaSignature
     internal static string Describe(Type type)
     {
         if (type == typeof(void)) return "V";
-        if (Primitives.TryGetValue(type, out var code)) return code;
+        if (primitives.TryGetValue(type, out var code)) return code;
         if (type == typeof(string)) return "Ljava/lang/String;";
         if (type == typeof(JavaInterface)) return "Ljava/lang/reflect/Proxy;";
         var java = type.GetCustomAttribute<JavaClassAttribute>()?.Name ?? "java.lang.Object";
@@ -39,7 +39,7 @@ internal static class JavaSignature
         null => "null",
         JavaProxy => "Ljava/lang/reflect/Proxy;",
         JavaObject o => Describe(o.Target.GetType()),
-        _ => Primitives.ContainsKey(arg.GetType()) || arg is string ? Describe(arg.GetType()) : arg.GetType().Name,
+        _ => primitives.ContainsKey(arg.GetType()) || arg is string ? Describe(arg.GetType()) : arg.GetType().Name,
     };
 
     internal static string DescribeCall(string name, object?[] args, Type result)
@@ -59,7 +59,7 @@ internal static class JavaSignature
         if (arg is JavaProxy) return parameter == typeof(JavaInterface) || parameter == typeof(object);
         if (arg is JavaObject o) return parameter != typeof(string) && parameter.IsInstanceOfType(o.Target);
         if (arg is string) return parameter == typeof(string) || parameter == typeof(object);
-        return Primitives.ContainsKey(arg.GetType()) && arg.GetType() == parameter;
+        return primitives.ContainsKey(arg.GetType()) && arg.GetType() == parameter;
     }
 
     /// <summary>Whether a caller asking for <paramref name="wanted"/> may read a Java result declared as <paramref name="declared"/>.</summary>
@@ -72,7 +72,7 @@ internal static class JavaSignature
 
     /// <summary>Whether the bridge can hand a Java value to a C# caller as this type.</summary>
     internal static bool IsReadable(Type wanted) =>
-        wanted == typeof(void) || wanted == typeof(string) || wanted == typeof(JavaObject) || Primitives.ContainsKey(wanted);
+        wanted == typeof(void) || wanted == typeof(string) || wanted == typeof(JavaObject) || primitives.ContainsKey(wanted);
 
     /// <summary>Turns a C# caller's argument into the value the Java side receives.</summary>
     internal static object? ToJava(object? arg) => arg switch
@@ -97,7 +97,7 @@ internal static class JavaSignature
         if (value is null) return !parameter.IsValueType;
         if (parameter == typeof(JavaObject))
         {
-            if (value is string || Primitives.ContainsKey(value.GetType())) return false;
+            if (value is string || primitives.ContainsKey(value.GetType())) return false;
             converted = new JavaObject(value);
             return true;
         }

@@ -7,8 +7,8 @@ namespace Engine;
 /// </summary>
 public static class JavaThread
 {
-    private static readonly object Gate = new();
-    private static readonly Queue<Action> Work = new();
+    private static readonly object gate = new();
+    private static readonly Queue<Action> pending = new();
     private static Thread? thread;
     private static bool running;
 
@@ -19,15 +19,15 @@ public static class JavaThread
     public static void Post(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        lock (Gate)
+        lock (gate)
         {
-            Work.Enqueue(work);
+            pending.Enqueue(work);
             if (thread is null)
             {
                 thread = new Thread(Run) { IsBackground = true, Name = "JavaLayer" };
                 thread.Start();
             }
-            Monitor.PulseAll(Gate);
+            Monitor.PulseAll(gate);
         }
     }
 
@@ -39,12 +39,12 @@ public static class JavaThread
     {
         if (IsCurrent) throw new InvalidOperationException("The Java worker thread cannot wait for itself.");
         var deadline = DateTime.UtcNow + timeout;
-        lock (Gate)
+        lock (gate)
         {
-            while (Work.Count > 0 || running)
+            while (pending.Count > 0 || running)
             {
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left)) return Work.Count == 0 && !running;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left)) return pending.Count == 0 && !running;
             }
             return true;
         }
@@ -55,10 +55,10 @@ public static class JavaThread
         while (true)
         {
             Action work;
-            lock (Gate)
+            lock (gate)
             {
-                while (Work.Count == 0) Monitor.Wait(Gate);
-                work = Work.Dequeue();
+                while (pending.Count == 0) Monitor.Wait(gate);
+                work = pending.Dequeue();
                 running = true;
             }
             try
@@ -71,10 +71,10 @@ public static class JavaThread
             }
             finally
             {
-                lock (Gate)
+                lock (gate)
                 {
                     running = false;
-                    Monitor.PulseAll(Gate);
+                    Monitor.PulseAll(gate);
                 }
             }
         }

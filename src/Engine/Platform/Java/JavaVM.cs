@@ -9,39 +9,39 @@ namespace Engine;
 /// </summary>
 public static class JavaVM
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> Classes = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> Scanned = new();
-    private static readonly Dictionary<int, object> Handles = new();
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, Type> classes = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> scanned = new();
+    private static readonly Dictionary<int, object> handles = new();
     private static int nextHandle;
 
     /// <summary>How many object handles are held and not yet released.</summary>
     public static int LiveHandles
     {
-        get { lock (Gate) return Handles.Count; }
+        get { lock (gate) return handles.Count; }
     }
 
     /// <summary>The stand-in class of a Java class name, or a ClassNotFoundException.</summary>
     internal static Type FindClass(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Gate)
+        lock (gate)
         {
-            if (Classes.TryGetValue(name, out var type)) return type;
+            if (classes.TryGetValue(name, out var type)) return type;
             // Assemblies loaded since the last look are scanned before the name counts as unknown.
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (!Scanned.Add(assembly) || assembly.IsDynamic) continue;
+                if (!scanned.Add(assembly) || assembly.IsDynamic) continue;
                 Type?[] types;
                 try { types = assembly.GetTypes(); }
                 catch (ReflectionTypeLoadException e) { types = e.Types; }
                 foreach (var candidate in types)
                 {
                     var mark = candidate?.GetCustomAttribute<JavaClassAttribute>();
-                    if (mark is not null) Classes.TryAdd(mark.Name, candidate!);
+                    if (mark is not null) classes.TryAdd(mark.Name, candidate!);
                 }
             }
-            if (Classes.TryGetValue(name, out type)) return type;
+            if (classes.TryGetValue(name, out type)) return type;
         }
         throw new JavaException("java.lang.ClassNotFoundException", name);
     }
@@ -55,22 +55,22 @@ public static class JavaVM
 
     internal static int AddHandle(object target)
     {
-        lock (Gate)
+        lock (gate)
         {
             var handle = ++nextHandle;
-            Handles.Add(handle, target);
+            handles.Add(handle, target);
             return handle;
         }
     }
 
     internal static bool TryGetHandle(int handle, out object target)
     {
-        lock (Gate) return Handles.TryGetValue(handle, out target!);
+        lock (gate) return handles.TryGetValue(handle, out target!);
     }
 
     internal static void ReleaseHandle(int handle)
     {
-        lock (Gate) Handles.Remove(handle);
+        lock (gate) handles.Remove(handle);
     }
 
     /// <summary>Calls a Java method; a failure of the Java code surfaces as a <see cref="JavaException"/>.</summary>

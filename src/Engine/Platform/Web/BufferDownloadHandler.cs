@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Keeps the whole body in memory; <see cref="data"/> and <see cref="text"/> are readable once the request is done.</summary>
+/// <summary>Keeps the whole body in memory; <see cref="data"/> and <see cref="DownloadHandler.text"/> are readable once the request is done.</summary>
 public sealed class BufferDownloadHandler : DownloadHandler
 {
     /// <summary>The most memory reserved ahead of the body on the strength of its announced length; a longer body

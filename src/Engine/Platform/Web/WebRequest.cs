@@ -11,7 +11,7 @@ namespace Engine;
 /// </summary>
 public sealed class WebRequest : IEnumerator, IDisposable
 {
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    private static readonly HttpClient client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AutomaticDecompression = System.Net.DecompressionMethods.None,
@@ -202,7 +202,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
                     message.Content?.Headers.TryAddWithoutValidation(name, value);
             }
             stall.CancelAfter(timeout);
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             Volatile.Write(ref statusCode, (int)response.StatusCode);
             long? length = response.Content.Headers.ContentLength;
             Interlocked.Exchange(ref announcedLength, length ?? -1);

@@ -135,7 +135,7 @@ public static class EncryptMgr
         return true;
     }
 
-    private static readonly string[] PlainCopyFolders = ["DecryptLuaCache", "AgentAssets"];
+    private static readonly string[] plainCopyFolders = ["DecryptLuaCache", "AgentAssets"];
 
     /// <summary>
     /// The full form of a plain copy's target, which must lie below one of the persistent data folder's copy
@@ -147,7 +147,7 @@ public static class EncryptMgr
         ArgumentNullException.ThrowIfNull(targetPath);
         string full = Path.GetFullPath(targetPath);
         string data = Path.GetFullPath(AssetFolders.PersistentDataFolder);
-        foreach (string folder in PlainCopyFolders)
+        foreach (string folder in plainCopyFolders)
         {
             if (IsBelow(full, Path.Combine(data, folder))) return full;
             if (encryptKey is { Length: > 0 } key && IsBelow(full, Path.Combine(data, EncryptPiece(folder, key)))) return full;

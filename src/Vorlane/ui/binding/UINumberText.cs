@@ -8,12 +8,12 @@ namespace Vorlane;
 /// </summary>
 public static class UINumberText
 {
-    private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo culture = CultureInfo.InvariantCulture;
 
     /// <summary>At most 7 significant digits, no trailing zeros, scientific form from exponent 7 up or below -4.</summary>
-    public static string FormatFloat(float value) => value.ToString("G7", Culture);
+    public static string FormatFloat(float value) => value.ToString("G7", culture);
 
-    public static string FormatInteger(long value) => value.ToString(Culture);
+    public static string FormatInteger(long value) => value.ToString(culture);
 
     public static string FormatBoolean(bool value) => value ? "True" : "False";
 
@@ -28,14 +28,14 @@ public static class UINumberText
     public static long ParseInteger(string? text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return long.Parse(text, NumberStyles.Integer, Culture);
+        return long.Parse(text, NumberStyles.Integer, culture);
     }
 
     /// <summary>Decimal number with optional point, exponent and group separators; a format error otherwise.</summary>
     public static float ParseFloat(string? text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return float.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture);
+        return float.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, culture);
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace Vorlane;
 [ScriptBound]
 public class LoadRawImageURL : MonoBehaviour
 {
-    private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+    private static readonly byte[] pngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
     private static readonly Lazy<HttpClient> http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
 
     /// <summary>Disables the raw image while it has no picture.</summary>
@@ -68,7 +68,9 @@ public class LoadRawImageURL : MonoBehaviour
         // A later URL replaced this one, or the loader is gone: the old picture is dropped.
         if (version != loadVersion || this == null)
             yield break;
+#pragma warning disable VSTHRD002 // the download has finished here: reading its result does not wait
         Show(download.IsCompletedSuccessfully ? download.Result : null);
+#pragma warning restore VSTHRD002
     }
 
     /// <summary>Decodes and shows a picture; a failed decode clears the raw image.</summary>
@@ -77,7 +79,7 @@ public class LoadRawImageURL : MonoBehaviour
         var raw = GetComponent<RawImage>();
         if (raw == null)
             return;
-        bool alpha = data != null && data.AsSpan().StartsWith(PngSignature);
+        bool alpha = data != null && data.AsSpan().StartsWith(pngSignature);
         var texture = new Texture2D(2, 2, alpha ? TextureFormat.RGBA32 : TextureFormat.RGB24, false);
         if (data == null || !texture.LoadImage(data))
         {

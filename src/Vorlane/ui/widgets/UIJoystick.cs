@@ -24,9 +24,9 @@ public sealed class UIJoystick : MonoBehaviour
         LocalDynamic = 2,
     }
 
-    private static Logger? s_logger;
+    private static Logger? logger;
 
-    private static Logger Log => s_logger ??= LogSystem.GetLogger(nameof(UIJoystick));
+    private static Logger Log => logger ??= LogSystem.GetLogger(nameof(UIJoystick));
 
     /// <summary>Largest distance of the knob from the origin of its parent rectangle, in that rectangle's units.</summary>
     public float radius = 80f;

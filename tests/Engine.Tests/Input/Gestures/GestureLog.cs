@@ -7,7 +7,7 @@ internal sealed class GestureLog : IDisposable
 {
     public readonly List<string> Events = new();
     public readonly List<Gesture> Records = new();
-    private readonly List<(Action<Action<Gesture>> remove, Action<Gesture> handler)> _subscriptions = new();
+    private readonly List<(Action<Action<Gesture>> remove, Action<Gesture> handler)> subscriptions = new();
 
     public GestureLog()
     {
@@ -26,7 +26,7 @@ internal sealed class GestureLog : IDisposable
     {
         Action<Gesture> handler = g => { Events.Add(kind + " " + g.fingerIndex); Records.Add(g); };
         add(handler);
-        _subscriptions.Add((remove, handler));
+        subscriptions.Add((remove, handler));
     }
 
     public List<string> Take()
@@ -39,6 +39,6 @@ internal sealed class GestureLog : IDisposable
 
     public void Dispose()
     {
-        foreach (var (remove, handler) in _subscriptions) remove(handler);
+        foreach (var (remove, handler) in subscriptions) remove(handler);
     }
 }

@@ -4,91 +4,91 @@ namespace Engine.Tests.Gestures;
 
 public class TouchGesturesTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
-    private readonly SyntheticGestureInput _fingers = new();
-    private readonly GestureLog _log = new();
+    private readonly ManualClock clock = new();
+    private readonly EngineHost host;
+    private readonly SyntheticGestureInput fingers = new();
+    private readonly GestureLog log = new();
 
     public TouchGesturesTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
-        TouchGestures.Instance.input = _fingers;
-        _log.Take();
+        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock });
+        TouchGestures.Instance.input = fingers;
+        log.Take();
     }
 
     public void Dispose()
     {
-        _log.Dispose();
-        _host.Dispose();
+        log.Dispose();
+        host.Dispose();
     }
 
-    private void Frame(double seconds = 1.0 / 60) { _clock.Advance(seconds); _host.Step(); }
+    private void Frame(double seconds = 1.0 / 60) { clock.Advance(seconds); host.Step(); }
 
     [Fact]
     public void A_short_still_touch_is_start_down_up_and_a_tap_with_positions_from_the_bottom_left()
     {
-        _fingers.Touch(0, 100, 50);
+        fingers.Touch(0, 100, 50);
         Frame();
-        Assert.Equal(["TouchStart 0", "TouchDown 0"], _log.Events);
-        Assert.All(_log.Records, g => { Assert.Equal(new Vector2(100, 50), g.startPosition); Assert.Equal(1, g.touchCount); });
-        _log.Take();
+        Assert.Equal(["TouchStart 0", "TouchDown 0"], log.Events);
+        Assert.All(log.Records, g => { Assert.Equal(new Vector2(100, 50), g.startPosition); Assert.Equal(1, g.touchCount); });
+        log.Take();
 
-        _fingers.Move(0, 103, 52); // under the swipe threshold
+        fingers.Move(0, 103, 52); // under the swipe threshold
         Frame();
-        Assert.Equal(["TouchDown 0"], _log.Events);
-        Assert.Equal(new Vector2(3, 2), _log.Records[0].deltaPosition);
-        _log.Take();
+        Assert.Equal(["TouchDown 0"], log.Events);
+        Assert.Equal(new Vector2(3, 2), log.Records[0].deltaPosition);
+        log.Take();
 
-        _fingers.Lift(0);
+        fingers.Lift(0);
         Frame();
-        Assert.Equal(["TouchUp 0", "SimpleTap 0"], _log.Events);
-        Assert.Equal(new Vector2(103, 52), _log.Records[0].position);
+        Assert.Equal(["TouchUp 0", "SimpleTap 0"], log.Events);
+        Assert.Equal(new Vector2(103, 52), log.Records[0].position);
     }
 
     [Fact]
     public void Moving_past_the_threshold_swipes_until_the_lift_and_is_no_tap()
     {
-        _fingers.Touch(2, 10, 10);
+        fingers.Touch(2, 10, 10);
         Frame();
-        _log.Take();
-        _fingers.Move(2, 30, 10);
+        log.Take();
+        fingers.Move(2, 30, 10);
         Frame();
-        Assert.Equal(["SwipeStart 2", "Swipe 2", "TouchDown 2"], _log.Events);
-        Assert.Equal(new Vector2(10, 10), _log.Records[0].startPosition);
-        Assert.Equal(new Vector2(20, 0), _log.Records[1].swipeVector);
-        _log.Take();
+        Assert.Equal(["SwipeStart 2", "Swipe 2", "TouchDown 2"], log.Events);
+        Assert.Equal(new Vector2(10, 10), log.Records[0].startPosition);
+        Assert.Equal(new Vector2(20, 0), log.Records[1].swipeVector);
+        log.Take();
 
         Frame(); // held still: no swipe event, still down
-        Assert.Equal(["TouchDown 2"], _log.Take());
+        Assert.Equal(["TouchDown 2"], log.Take());
 
-        _fingers.Lift(2);
+        fingers.Lift(2);
         Frame();
-        Assert.Equal(["SwipeEnd 2", "TouchUp 2"], _log.Take());
+        Assert.Equal(["SwipeEnd 2", "TouchUp 2"], log.Take());
     }
 
     [Fact]
     public void A_long_still_touch_is_no_tap()
     {
-        _fingers.Touch(0, 10, 10);
+        fingers.Touch(0, 10, 10);
         Frame();
         Frame(0.5);
-        _log.Take();
-        _fingers.Lift(0);
+        log.Take();
+        fingers.Lift(0);
         Frame();
-        Assert.Equal(["TouchUp 0"], _log.Events);
+        Assert.Equal(["TouchUp 0"], log.Events);
     }
 
     [Fact]
     public void Two_fingers_spreading_raise_a_pinch_of_the_distance_change()
     {
-        _fingers.Touch(0, 100, 100);
-        _fingers.Touch(1, 200, 100);
+        fingers.Touch(0, 100, 100);
+        fingers.Touch(1, 200, 100);
         Frame();
-        _log.Take();
-        _fingers.Move(0, 90, 100);
-        _fingers.Move(1, 215, 100);
+        log.Take();
+        fingers.Move(0, 90, 100);
+        fingers.Move(1, 215, 100);
         Frame();
-        var pinch = Assert.Single(_log.Records, g => _log.Events[_log.Records.IndexOf(g)].StartsWith("Pinch"));
+        var pinch = Assert.Single(log.Records, g => log.Events[log.Records.IndexOf(g)].StartsWith("Pinch", StringComparison.Ordinal));
         Assert.Equal(25f, pinch.deltaPinch, 3);
         Assert.Equal(new Vector2(152.5f, 100), pinch.position);
         Assert.Equal(2, pinch.touchCount);
@@ -97,51 +97,51 @@ public class TouchGesturesTests : IDisposable
     [Fact]
     public void Cancel_drops_every_touch_and_a_dropped_finger_stays_silent_until_it_lifts()
     {
-        _fingers.Touch(0, 10, 10);
-        _fingers.Touch(1, 50, 10);
+        fingers.Touch(0, 10, 10);
+        fingers.Touch(1, 50, 10);
         Frame();
-        _log.Take();
+        log.Take();
 
         TouchGestures.Instance.CancelAll();
-        Assert.Equal(["Cancel 0", "Cancel 1"], _log.Take());
-        _fingers.Move(0, 80, 80);
+        Assert.Equal(["Cancel 0", "Cancel 1"], log.Take());
+        fingers.Move(0, 80, 80);
         Frame();
-        _fingers.Lift(0);
-        _fingers.Lift(1);
+        fingers.Lift(0);
+        fingers.Lift(1);
         Frame();
-        Assert.Empty(_log.Take());
+        Assert.Empty(log.Take());
 
         TouchGestures.Instance.CancelAll(); // nothing down: one cancel for no finger
-        Assert.Equal(["Cancel -1"], _log.Take());
+        Assert.Equal(["Cancel -1"], log.Take());
 
-        _fingers.Touch(0, 5, 5); // lifted and touched again: a new touch
+        fingers.Touch(0, 5, 5); // lifted and touched again: a new touch
         Frame();
-        Assert.Equal(["TouchStart 0", "TouchDown 0"], _log.Take());
+        Assert.Equal(["TouchStart 0", "TouchDown 0"], log.Take());
     }
 
     [Fact]
     public void Losing_focus_cancels_the_touches()
     {
-        _fingers.Touch(0, 10, 10);
+        fingers.Touch(0, 10, 10);
         Frame();
-        _log.Take();
-        _host.Focus(false);
-        Assert.Equal(["Cancel 0"], _log.Take());
+        log.Take();
+        host.Focus(false);
+        Assert.Equal(["Cancel 0"], log.Take());
     }
 
     [Fact]
     public void Too_many_fingers_cancel_all_of_them()
     {
         TouchGestures.Instance.maxTouches = 2;
-        _fingers.Touch(0, 10, 10);
-        _fingers.Touch(1, 20, 10);
+        fingers.Touch(0, 10, 10);
+        fingers.Touch(1, 20, 10);
         Frame();
-        _log.Take();
-        _fingers.Touch(2, 30, 10);
+        log.Take();
+        fingers.Touch(2, 30, 10);
         Frame();
-        Assert.Equal(["Cancel 0", "Cancel 1"], _log.Take());
+        Assert.Equal(["Cancel 0", "Cancel 1"], log.Take());
         Frame();
-        Assert.Empty(_log.Take());
+        Assert.Empty(log.Take());
     }
 
     [Fact]
@@ -156,10 +156,10 @@ public class TouchGesturesTests : IDisposable
         try
         {
             Object.DestroyImmediate(owner.gameObject);
-            _fingers.Touch(0, 1, 1);
+            fingers.Touch(0, 1, 1);
             Frame();
             Assert.Equal(0, owner.Count);
-            Assert.Contains("TouchStart 0", _log.Events); // the log's handler came before, and still ran
+            Assert.Contains("TouchStart 0", log.Events); // the log's handler came before, and still ran
             Assert.Contains(logged, l => l.Contains("handler fault"));
         }
         finally

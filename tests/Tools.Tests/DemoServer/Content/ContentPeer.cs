@@ -9,7 +9,7 @@ namespace Tools.Tests.Content;
 /// ("kestrel") or an independent one written with python's http.server ("python").</summary>
 public abstract class ContentPeer : IAsyncDisposable
 {
-    private static readonly HttpClient Control = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient control = new() { Timeout = TimeSpan.FromSeconds(10) };
 
     public abstract string BaseUrl { get; }
 
@@ -23,11 +23,11 @@ public abstract class ContentPeer : IAsyncDisposable
     public static TheoryData<string> Kinds => new() { "kestrel", "python" };
 
     public Task ArmAsync(string name, string kind, int code = 500, int times = 1, int delay = 200) =>
-        Control.GetStringAsync(string.Create(CultureInfo.InvariantCulture,
+        control.GetStringAsync(string.Create(CultureInfo.InvariantCulture,
             $"{BaseUrl}/_faults/arm?name={Uri.EscapeDataString(name)}&kind={kind}&code={code}&times={times}&delay={delay}"));
 
     public async Task<int> CountAsync(string name) =>
-        int.Parse(await Control.GetStringAsync($"{BaseUrl}/_faults/count?name={Uri.EscapeDataString(name)}"), CultureInfo.InvariantCulture);
+        int.Parse(await control.GetStringAsync($"{BaseUrl}/_faults/count?name={Uri.EscapeDataString(name)}"), CultureInfo.InvariantCulture);
 
     public abstract ValueTask DisposeAsync();
 

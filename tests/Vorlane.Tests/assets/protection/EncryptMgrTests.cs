@@ -7,7 +7,7 @@ namespace Vorlane.Tests.Assets;
 [Collection(AssetStaticsCollection.Name)]
 public sealed class EncryptMgrTests : IDisposable
 {
-    private static readonly byte[] Key = [12, 200, 7, 99, 1];
+    private static readonly byte[] key = [12, 200, 7, 99, 1];
     private readonly EngineHost host = new();
     private readonly TempFolders folders = new("pk+g(1).x");
 
@@ -24,7 +24,7 @@ public sealed class EncryptMgrTests : IDisposable
         EncryptMgr.InitEncryptKey();
     }
 
-    private static byte[] Xor(byte[] bytes) => bytes.Select((b, i) => (byte)(b ^ Key[i % Key.Length])).ToArray();
+    private static byte[] Xor(byte[] bytes) => bytes.Select((b, i) => (byte)(b ^ key[i % key.Length])).ToArray();
 
     [Fact]
     public void WithoutAKeyEverythingIsOff()
@@ -142,13 +142,13 @@ public sealed class EncryptMgrTests : IDisposable
         string path = Path.Combine(folders.Data, "stream.bin");
         using (var s = new EncryptStream(path, FileMode.Create))
         {
-            s.SetEncryptKey(Key);
+            s.SetEncryptKey(key);
             s.Write([1, 2, 3]);
             s.Write([4, 5, 6, 7]);
         }
         Assert.Equal(Xor([1, 2, 3, 4, 5, 6, 7]), File.ReadAllBytes(path));
         using var r = new EncryptStream(path, FileMode.Open);
-        r.SetEncryptKey(Key);
+        r.SetEncryptKey(key);
         var back = new byte[7];
         r.ReadExactly(back);
         Assert.Equal([1, 2, 3, 4, 5, 6, 7], back);

@@ -4,7 +4,7 @@ namespace Vorlane.Tests.Assets;
 
 public sealed class EncrypterTests
 {
-    private static readonly byte[] Marker = [0x4A, 0xDF, 0x92, 0xEC];
+    private static readonly byte[] marker = [0x4A, 0xDF, 0x92, 0xEC];
 
     [Fact]
     public void TheKeyComesFromTheSettingsWithItsDefault() =>
@@ -16,7 +16,7 @@ public sealed class EncrypterTests
         var plain = "print(1)\n\n"u8.ToArray();
         var scrambled = Encrypter.Encrypt((byte[])plain.Clone());
         Assert.Equal(14, scrambled.Length);
-        Assert.Equal(Marker, scrambled[..4]);
+        Assert.Equal(marker, scrambled[..4]);
         Assert.NotEqual(plain, scrambled[4..]);
         Assert.Equal(plain, Encrypter.Decrypt(scrambled));
     }
@@ -46,10 +46,10 @@ public sealed class EncrypterTests
         Assert.NotSame(plain, back);
 
         var empty = Encrypter.Encrypt([]);
-        Assert.Equal(Marker, empty);
-        Assert.Equal(Marker, Encrypter.Decrypt(empty));
-        Assert.True(Encrypter.IsEncryptedHeader(Marker));
-        Assert.False(Encrypter.IsEncryptedHeader(Marker[..3]));
+        Assert.Equal(marker, empty);
+        Assert.Equal(marker, Encrypter.Decrypt(empty));
+        Assert.True(Encrypter.IsEncryptedHeader(marker));
+        Assert.False(Encrypter.IsEncryptedHeader(marker[..3]));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Vorlane.Tests.Widgets;
 [Collection(HostCollection.Name)]
 public class JoystickWindowTests
 {
-    private static readonly Regex DriveLine = new(
+    private static readonly Regex driveLine = new(
         @"demo: joystick drive (?<what>[a-z ]+): cube from \((?<x0>-?[\d.]+), (?<z0>-?[\d.]+)\) to \((?<x1>-?[\d.]+), (?<z1>-?[\d.]+)\)");
 
     [Fact]
@@ -22,7 +22,7 @@ public class JoystickWindowTests
         string log = run.Log;
         Assert.True(run.ExitCode == 0, "App exit " + run.ExitCode + "\n" + log);
 
-        var moves = DriveLine.Matches(log).ToDictionary(m => m.Groups["what"].Value, m => (
+        var moves = driveLine.Matches(log).ToDictionary(m => m.Groups["what"].Value, m => (
             dx: Number(m, "x1") - Number(m, "x0"), dz: Number(m, "z1") - Number(m, "z0")));
         Assert.True(moves.ContainsKey("fixed right") && moves.ContainsKey("dynamic up"), "no drive report\n" + log);
         // full displacement for about half a second at 3 units per second

@@ -14,7 +14,7 @@ public sealed class ChannelAgentStandIn
 {
     public const string ListenerInterface = "com.vorlane.channel.ChannelListener";
 
-    private static readonly object InstanceGate = new();
+    private static readonly object instanceGate = new();
     private static ChannelAgentStandIn? instance;
 
     private readonly object gate = new();
@@ -32,7 +32,7 @@ public sealed class ChannelAgentStandIn
     /// <summary>The one agent of the process, for the host and for tests; none until the Java side asked for it.</summary>
     public static ChannelAgentStandIn? Current
     {
-        get { lock (InstanceGate) return instance; }
+        get { lock (instanceGate) return instance; }
     }
 
     /// <summary>How often a listener has been set.</summary>
@@ -65,7 +65,7 @@ public sealed class ChannelAgentStandIn
     [JavaMember]
     public static ChannelAgentStandIn getInstance()
     {
-        lock (InstanceGate) return instance ??= new ChannelAgentStandIn();
+        lock (instanceGate) return instance ??= new ChannelAgentStandIn();
     }
 
     [JavaMember]

@@ -13,7 +13,7 @@ namespace Engine;
 [JavaClass("com.vorlane.android.DeviceTool")]
 public static class DeviceToolStandIn
 {
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static float brightness = -1f; // below 0: follow the user's brightness
     private static string? deviceId;
     private static string? lastWebPage;
@@ -24,13 +24,13 @@ public static class DeviceToolStandIn
     /// <summary>The address of the last page <c>openWeb</c> was asked to show, or none.</summary>
     public static string? LastWebPage
     {
-        get { lock (Gate) return lastWebPage; }
+        get { lock (gate) return lastWebPage; }
     }
 
     [JavaMember]
     public static string getDeviceID()
     {
-        lock (Gate)
+        lock (gate)
         {
             if (deviceId is null)
             {
@@ -71,13 +71,13 @@ public static class DeviceToolStandIn
     public static void setScreenBrightness(float value)
     {
         if (float.IsNaN(value)) throw new JavaException("java.lang.IllegalArgumentException", "brightness is not a number");
-        lock (Gate) brightness = value < 0 ? -1f : Math.Min(value, 1f);
+        lock (gate) brightness = value < 0 ? -1f : Math.Min(value, 1f);
     }
 
     [JavaMember]
     public static float getScreenBrightness()
     {
-        lock (Gate) return brightness < 0 ? UserBrightness : brightness;
+        lock (gate) return brightness < 0 ? UserBrightness : brightness;
     }
 
     [JavaMember]
@@ -118,7 +118,7 @@ public static class DeviceToolStandIn
     [JavaMember]
     public static void openWeb(string url, int type, string tileName)
     {
-        lock (Gate) lastWebPage = url;
+        lock (gate) lastWebPage = url;
         JavaLog.Info(string.Format(CultureInfo.InvariantCulture, "openWeb type {0}: {1}", type, url));
     }
 
@@ -127,6 +127,6 @@ public static class DeviceToolStandIn
 
     private static void ResetBrightness()
     {
-        lock (Gate) brightness = -1f;
+        lock (gate) brightness = -1f;
     }
 }

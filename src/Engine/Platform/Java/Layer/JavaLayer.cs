@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public static class JavaLayer
 {
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static ChannelSettings? settings;
 
     /// <summary>
@@ -39,7 +39,7 @@ public static class JavaLayer
     {
         get
         {
-            lock (Gate)
+            lock (gate)
             {
                 return settings ??= LoadSettings();
             }
@@ -50,7 +50,7 @@ public static class JavaLayer
     public static void UseSettings(ChannelSettings value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (Gate) settings = value;
+        lock (gate) settings = value;
     }
 
     // The channel file is the running package's: a new host may run another.
@@ -59,7 +59,7 @@ public static class JavaLayer
     /// <summary>Forgets the settings read, so the next use reads the channel file again.</summary>
     private static void ForgetSettings()
     {
-        lock (Gate) settings = null;
+        lock (gate) settings = null;
     }
 
     internal static string ReadClipboard()

@@ -9,13 +9,13 @@ namespace Engine;
 [JavaClass("com.vorlane.android.LocalNotification")]
 public static class LocalNotificationStandIn
 {
-    private static readonly object Gate = new();
-    private static readonly SortedDictionary<int, ScheduledNotification> Scheduled = new();
+    private static readonly object gate = new();
+    private static readonly SortedDictionary<int, ScheduledNotification> scheduled = new();
 
     /// <summary>The notifications waiting, by id.</summary>
     public static IReadOnlyList<ScheduledNotification> Pending
     {
-        get { lock (Gate) return Scheduled.Values.ToArray(); }
+        get { lock (gate) return scheduled.Values.ToArray(); }
     }
 
     [JavaMember]
@@ -29,22 +29,22 @@ public static class LocalNotificationStandIn
     [JavaMember]
     public static void CancelNotification(int id)
     {
-        lock (Gate) Scheduled.Remove(id);
+        lock (gate) scheduled.Remove(id);
     }
 
     /// <summary>Cancels the notifications with ids from 0 to <paramref name="maxID"/>.</summary>
     [JavaMember]
     public static void CancelAllNotifications(int maxID)
     {
-        lock (Gate)
+        lock (gate)
         {
-            foreach (var id in Scheduled.Keys.Where(id => id >= 0 && id <= maxID).ToArray()) Scheduled.Remove(id);
+            foreach (var id in scheduled.Keys.Where(id => id >= 0 && id <= maxID).ToArray()) scheduled.Remove(id);
         }
     }
 
     private static void Add(ScheduledNotification notification)
     {
-        lock (Gate) Scheduled[notification.Id] = notification;
+        lock (gate) scheduled[notification.Id] = notification;
         JavaLog.Info(string.Format(CultureInfo.InvariantCulture, "notification {0} at {1} every {2} ms",
             notification.Id, notification.TriggerAtMillis, notification.IntervalMillis));
     }

@@ -16,7 +16,7 @@ public static class NetWorkStateStandIn
     public const int Wifi = 1;
     public const int Mobile = 2;
 
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static JavaInterface? listener;
     private static bool watching;
     private static int listenerSets;
@@ -24,7 +24,7 @@ public static class NetWorkStateStandIn
     /// <summary>How often a listener has been set.</summary>
     public static int ListenerSets
     {
-        get { lock (Gate) return listenerSets; }
+        get { lock (gate) return listenerSets; }
     }
 
     [JavaMember]
@@ -32,7 +32,7 @@ public static class NetWorkStateStandIn
     {
         ArgumentNullException.ThrowIfNull(receiver);
         receiver.As(ListenerInterface);
-        lock (Gate)
+        lock (gate)
         {
             listener = receiver;
             listenerSets++;
@@ -52,7 +52,7 @@ public static class NetWorkStateStandIn
         JavaThread.Post(() =>
         {
             JavaInterface? target;
-            lock (Gate) target = listener;
+            lock (gate) target = listener;
             target?.Invoke("onComplete", state, msg);
         });
     }
