@@ -9,6 +9,9 @@ public static class EngineModules
     /// <summary>Bundle loads whose worker has ended hand their result over at the start of the frame.</summary>
     public static readonly EngineModule BundleOperations = new("bundle operations", FramePhase.Input, BundleOperation.TakeOverFinished);
 
+    /// <summary>Web requests under way hand their received chunks and their ends over at the start of the frame.</summary>
+    public static readonly EngineModule WebRequests = new("web requests", FramePhase.Input, WebRequest.UpdateAll);
+
     /// <summary>Tweens advance by the frame's scaled and unscaled steps.</summary>
     public static readonly EngineModule Tweens = new("tweens", FramePhase.Animation, () => TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime));
 
@@ -24,7 +27,7 @@ public static class EngineModules
     /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
     public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
 
-    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
+    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
     private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 

@@ -36,6 +36,12 @@ public sealed class WebRequest : IEnumerator, IDisposable
     private bool disposed;
     private string? failure;
 
+    // The requests under way, pumped once a frame: their handlers get their chunks and the request its end there, so
+    // that reading a property never changes what the request is.
+    private static readonly List<WebRequest> running = new();
+
+    static WebRequest() => HostState.Register(running.Clear);
+
     private WebRequest(string url, HttpMethod method, byte[]? body, string? contentType)
     {
         this.url = url;
@@ -82,38 +88,44 @@ public sealed class WebRequest : IEnumerator, IDisposable
             var handler = downloadHandler;
             var timeout = stallTimeout > TimeSpan.Zero ? stallTimeout : DefaultStallTimeout;
             worker = Task.Run(() => RunAsync(handler, timeout));
+            running.Add(this);
         }
         return this;
+    }
+
+    /// <summary>
+    /// Hands every request under way what its worker has received (the download handler's chunks, in order) and, once
+    /// the worker has ended, its end. The frame loop calls it at the start of each frame; code that drives requests
+    /// without a frame loop calls it itself.
+    /// </summary>
+    public static void UpdateAll()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var request = running[i];
+            if (!request.disposed) request.Poll();
+            if (!request.done && !request.disposed) running[kept++] = request;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     /// <summary>True once the request has ended (success, HTTP error, network error, abort).</summary>
     public bool isDone
     {
-        get
-        {
-            Poll();
-            return done;
-        }
+        get => done;
     }
 
     /// <summary>The request could not be completed: no connection, stalled, cut off, aborted.</summary>
     public bool isNetworkError
     {
-        get
-        {
-            Poll();
-            return done && failure is not null;
-        }
+        get => done && failure is not null;
     }
 
     /// <summary>The server answered with a status of 400 or more.</summary>
     public bool isHttpError
     {
-        get
-        {
-            Poll();
-            return done && failure is null && statusCode >= 400;
-        }
+        get => done && failure is null && statusCode >= 400;
     }
 
     /// <summary>The response's status code; 0 before the response headers arrived.</summary>
@@ -124,7 +136,6 @@ public sealed class WebRequest : IEnumerator, IDisposable
     {
         get
         {
-            Poll();
             if (!done) return null;
             if (failure is not null) return failure;
             return statusCode >= 400 ? "HTTP/1.1 " + statusCode.ToString(CultureInfo.InvariantCulture) : null;
@@ -139,7 +150,6 @@ public sealed class WebRequest : IEnumerator, IDisposable
     {
         get
         {
-            Poll();
             if (done) return 1f;
             long length = Interlocked.Read(ref announcedLength);
             return length > 0 ? Math.Clamp((float)((double)Interlocked.Read(ref received) / length), 0f, 1f) : 0f;

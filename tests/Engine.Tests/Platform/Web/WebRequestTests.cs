@@ -45,7 +45,11 @@ public sealed class WebRequestTests
     private static void Wait(WebRequest request)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!request.isDone && DateTime.UtcNow < deadline) Thread.Sleep(2);
+        while (!request.isDone && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(2);
+            WebRequest.UpdateAll();
+        }
         Assert.True(request.isDone, "the request did not end");
     }
 
@@ -64,6 +68,28 @@ public sealed class WebRequestTests
         Assert.StartsWith("POST /report HTTP/1.1", sent);
         Assert.Contains("application/x-www-form-urlencoded", sent);
         Assert.EndsWith("a=1&b=two", sent);
+    }
+
+    [Fact]
+    public void ARequestEndsWhenTheFrameTakesItOverAndNeverByBeingRead()
+    {
+        var (port, _) = Peer((s, _) => Reply(s, 200, "late"));
+        using var host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock() });
+        using var request = WebRequest.Get($"http://127.0.0.1:{port}/x").SendWebRequest();
+        // The host's own thread throughout: the worker has the whole reply; however often it is read, the request is under way until a frame begins.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (request.downloadedBytes < 4 && DateTime.UtcNow < deadline) Thread.Sleep(2);
+        Thread.Sleep(50);
+        for (int i = 0; i < 3; i++)
+            Assert.Equal((false, null, null), (request.isDone, request.text, request.error));
+        deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!request.isDone && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(request.isDone);
+        Assert.Equal("late", request.text);
     }
 
     [Fact]

@@ -211,7 +211,12 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         var loader = new AssetBundleLoader(cache, downloader) { DownloadingURL = peer.BaseUrl };
         var waits = names.Select(n => loader.UpdateBundle(n, stack.HashOf(n))).ToList();
         var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!loader.Tasks.All(t => t.DownloadEnded) && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        // Without frames, the requests are handed what their workers received by hand, as the frame would.
+        while (!loader.Tasks.All(t => t.DownloadEnded) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+            WebRequest.UpdateAll();
+        }
         Assert.True(loader.Tasks.All(t => t.DownloadEnded));
 
         loader.Update();

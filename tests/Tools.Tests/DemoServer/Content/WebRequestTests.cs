@@ -25,7 +25,11 @@ public sealed class WebRequestTests : IAsyncLifetime
     private static void Wait(WebRequest request)
     {
         var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!request.isDone && DateTime.UtcNow < deadline) Thread.Sleep(2);
+        while (!request.isDone && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(2);
+            WebRequest.UpdateAll();
+        }
         Assert.True(request.isDone, "the request did not end");
     }
 
