@@ -68,16 +68,7 @@ public sealed class LuaFunction : LuaRef
     {
         var s = State;
         var top = s.BeginCall(this);
-        s.EndCall(top, 0, 1);
-        try
-        {
-            return s.Read<TR>(top + 2);
-        }
-        finally
-        {
-            // a result of the wrong type must not leave the call's values on the stack
-            lua_settop(s.Handle, top);
-        }
+        return Result<TR>(s, top, 0);
     }
 
     public TR Invoke<T1, TR>(T1 a1)
@@ -85,15 +76,7 @@ public sealed class LuaFunction : LuaRef
         var s = State;
         var top = s.BeginCall(this);
         s.Push(a1);
-        s.EndCall(top, 1, 1);
-        try
-        {
-            return s.Read<TR>(top + 2);
-        }
-        finally
-        {
-            lua_settop(s.Handle, top);
-        }
+        return Result<TR>(s, top, 1);
     }
 
     public TR Invoke<T1, T2, TR>(T1 a1, T2 a2)
@@ -102,15 +85,7 @@ public sealed class LuaFunction : LuaRef
         var top = s.BeginCall(this);
         s.Push(a1);
         s.Push(a2);
-        s.EndCall(top, 2, 1);
-        try
-        {
-            return s.Read<TR>(top + 2);
-        }
-        finally
-        {
-            lua_settop(s.Handle, top);
-        }
+        return Result<TR>(s, top, 2);
     }
 
     public TR Invoke<T1, T2, T3, TR>(T1 a1, T2 a2, T3 a3)
@@ -120,13 +95,19 @@ public sealed class LuaFunction : LuaRef
         s.Push(a1);
         s.Push(a2);
         s.Push(a3);
-        s.EndCall(top, 3, 1);
+        return Result<TR>(s, top, 3);
+    }
+
+    private static TR Result<TR>(LuaState s, int top, int argCount)
+    {
+        s.EndCall(top, argCount, 1);
         try
         {
             return s.Read<TR>(top + 2);
         }
         finally
         {
+            // a result of the wrong type must not leave the call's values on the stack
             lua_settop(s.Handle, top);
         }
     }

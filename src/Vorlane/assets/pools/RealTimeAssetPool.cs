@@ -5,19 +5,16 @@ namespace Vorlane;
 /// starts at once, and idle entries go back in the first frame after their delay on the real-time clock, with no
 /// limit per sweep. Main thread only.
 /// </summary>
-public abstract class RealTimeAssetPool<TPool, T, TWait> : Singleton<TPool>
+public abstract class RealTimeAssetPool<TPool, T, TWait> : SingletonAssetPool<TPool, T, TWait>
     where TPool : class, new()
     where T : Engine.Object
     where TWait : WaitLoadPooled<T>
 {
-    private readonly PooledAssetPool<T> pool;
-
     protected RealTimeAssetPool(PoolKind<T> kind,
         Func<AssetID, Dictionary<T, PooledAssetCache<T>>, PooledAssetCache<T>> newCache,
         Func<PooledAssetCache<T>, TWait> newWait)
+        : base(kind, newCache, newWait)
     {
-        pool = new PooledAssetPool<T>(kind, newCache, newWait);
-        AssetPools.Register(pool.DropDeadEntries, pool.ResetForTests);
     }
 
     /// <summary>The settings of one real-time kind; <paramref name="typeWord"/> names the type in messages, <paramref name="noun"/> the asset.</summary>
@@ -39,21 +36,10 @@ public abstract class RealTimeAssetPool<TPool, T, TWait> : Singleton<TPool>
         FreeNull = "Try to free a null " + typeWord + ".",
     };
 
-    /// <summary>The shared body (entries and sweep), for diagnostics and tests.</summary>
-    public PooledAssetPool<T> Core => pool;
-
-    public float DefaultReleaseAfterFree { get => pool.DefaultReleaseAfterFree; set => pool.DefaultReleaseAfterFree = value; }
-
     /// <summary>Loads the asset and calls <paramref name="complete"/> with it, or with none after a failure; the
     /// reference taken stays counted either way.</summary>
-    public void Load(AssetID assetID, Action<T?> complete) => pool.Load(assetID, complete, false);
+    public void Load(AssetID assetID, Action<T?> complete) => Core.Load(assetID, complete, false);
 
     /// <summary>Takes one reference on the asset's entry at once; the caller frees the asset it gets.</summary>
-    public TWait Load(AssetID assetID) => (TWait)pool.InternalLoad(assetID, false);
-
-    public void Free(T? asset, bool destroy = false) => pool.Free(asset, destroy);
-
-    public void ClearAllUnused() => pool.ClearAllUnused();
-
-    public void Clear() => pool.Clear();
+    public TWait Load(AssetID assetID) => (TWait)Core.InternalLoad(assetID, false);
 }

@@ -23,13 +23,7 @@ public static class ReferenceDict
     /// <summary>The instance's template reference (reused while it lives), pointed at the template.</summary>
     public static PrefabReference AddPrefabReference(GameObject instance, GameObject prefab)
     {
-        EnsureDriven();
-        int key = instance.GetInstanceID();
-        if (!prefabDict.TryGetValue(key, out var reference) || reference is null)
-        {
-            reference = new PrefabReference();
-            prefabDict[key] = reference;
-        }
+        var reference = ReferenceOf(prefabDict, instance.GetInstanceID());
         reference.SetPrefab(prefab);
         return reference;
     }
@@ -37,14 +31,21 @@ public static class ReferenceDict
     /// <summary>The widget's sprite reference (reused while it lives), pointed at the sprite.</summary>
     public static SpriteReference AddSpriteReference(Image image, Sprite sprite)
     {
-        EnsureDriven();
-        int key = image.GetInstanceID();
-        if (!spriteDict.TryGetValue(key, out var reference) || reference is null)
-        {
-            reference = new SpriteReference();
-            spriteDict[key] = reference;
-        }
+        var reference = ReferenceOf(spriteDict, image.GetInstanceID());
         reference.SetSprite(sprite);
+        return reference;
+    }
+
+    // One reference per object identity: the live one, or a new one that revives a dead entry under the key.
+    private static TReference ReferenceOf<TReference>(WeakDictionary<int, TReference> map, int key)
+        where TReference : class, new()
+    {
+        EnsureDriven();
+        if (!map.TryGetValue(key, out var reference) || reference is null)
+        {
+            reference = new TReference();
+            map[key] = reference;
+        }
         return reference;
     }
 
@@ -88,36 +89,8 @@ public static class ReferenceDict
     /// whose reference has gone. Main thread.</summary>
     public static void Update()
     {
-        lock (needReleaseSprites)
-        {
-            try
-            {
-                for (int i = needReleaseSprites.Count - 1; i >= 0; i--)
-                {
-                    if (needReleaseSprites[i] != null)
-                        SpritePool.Instance.Free(needReleaseSprites[i], false);
-                }
-            }
-            finally
-            {
-                needReleaseSprites.Clear();
-            }
-        }
-        lock (needReleasePrefabs)
-        {
-            try
-            {
-                for (int i = needReleasePrefabs.Count - 1; i >= 0; i--)
-                {
-                    if (needReleasePrefabs[i] != null)
-                        PrefabPool.Instance.Free(needReleasePrefabs[i], false);
-                }
-            }
-            finally
-            {
-                needReleasePrefabs.Clear();
-            }
-        }
+        FreeQueued(needReleaseSprites, sprite => SpritePool.Instance.Free(sprite, false));
+        FreeQueued(needReleasePrefabs, prefab => PrefabPool.Instance.Free(prefab, false));
         lock (needReleaseLoadings)
         {
             foreach (var cache in needReleaseLoadings)
@@ -130,6 +103,28 @@ public static class ReferenceDict
             lastGCTime = now;
             spriteDict.GC();
             prefabDict.GC();
+        }
+    }
+
+    // Holds the list's lock while freeing, so a finaliser queueing meanwhile waits; the list empties even when a
+    // free fails.
+    private static void FreeQueued<TAsset>(List<TAsset> queued, Action<TAsset> free)
+        where TAsset : Engine.Object
+    {
+        lock (queued)
+        {
+            try
+            {
+                for (int i = queued.Count - 1; i >= 0; i--)
+                {
+                    if (queued[i] != null)
+                        free(queued[i]);
+                }
+            }
+            finally
+            {
+                queued.Clear();
+            }
         }
     }
 

@@ -3,56 +3,15 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>The reference that one image widget holds on the sprite it shows: one count in the sprite pool.</summary>
-public sealed class SpriteReference
+public sealed class SpriteReference : AssetReference<Sprite>
 {
-    private Sprite? sprite;
-    private bool isRetained;
+    public Sprite? Sprite => Asset;
 
-    public Sprite? Sprite => sprite;
+    public void SetSprite(Sprite? value) => SetAsset(value);
 
-    public bool IsRetained => isRetained;
+    protected override bool Retain(Sprite held) => SpritePool.Instance.Retain(held);
 
-    public void SetSprite(Sprite? value)
-    {
-        if (ReferenceEquals(sprite, value))
-            return;
-        if (sprite is not null)
-            TryRelease(false);
-        sprite = value;
-        TryRetain();
-    }
+    protected override void Free(Sprite held) => SpritePool.Instance.Free(held, false);
 
-    public void TryRetain()
-    {
-        if (sprite is not null && !isRetained)
-            isRetained = SpritePool.Instance.Retain(sprite);
-    }
-
-    /// <summary>Gives the count back: at once, or, when finalising, through the reference dictionary's release step.
-    /// A finaliser may run on any thread, where whether the asset still lives cannot be asked; the release step on the
-    /// main thread leaves an asset destroyed meanwhile alone, as the direct release does.</summary>
-    public void TryRelease(bool finalising)
-    {
-        var held = sprite;
-        if (!isRetained || held is null || (!finalising && held == null))
-            return;
-        isRetained = false;
-        if (finalising)
-            ReferenceDict.ReleaseSprite(held);
-        else
-            SpritePool.Instance.Free(held, false);
-        sprite = null;
-    }
-
-    ~SpriteReference()
-    {
-        try
-        {
-            TryRelease(true);
-        }
-        catch
-        {
-            // A finaliser must not fail; the count then stays taken.
-        }
-    }
+    protected override void QueueRelease(Sprite held) => ReferenceDict.ReleaseSprite(held);
 }

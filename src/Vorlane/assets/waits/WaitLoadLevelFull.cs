@@ -4,47 +4,23 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>Waits for a scene bundle with its dependencies, then loads the scene asynchronously.</summary>
-public sealed class WaitLoadLevelFull : WaitLoadLevel
+public sealed class WaitLoadLevelFull : WaitLoadLevelFullBase
 {
-    private readonly AssetBundleManager? assetBundleManager;
-    private readonly string assetBundleName;
-    private readonly string levelName;
-    private readonly LoadSceneMode loadMode;
     private AsyncOperation? asyncOpt;
 
     public WaitLoadLevelFull(AssetBundleManager manager, string bundleName, string levelName, LoadSceneMode loadMode)
+        : base(manager, bundleName, levelName, loadMode)
     {
-        assetBundleManager = manager;
-        assetBundleName = bundleName;
-        this.levelName = Path.GetFileNameWithoutExtension(levelName);
-        this.loadMode = loadMode;
     }
 
     /// <summary>A wait that failed before it started.</summary>
     public WaitLoadLevelFull(string format, params object?[] args)
+        : base(null, "", "", LoadSceneMode.Single)
     {
         Error = string.Format(CultureInfo.InvariantCulture, format, args);
-        assetBundleName = "";
-        levelName = "";
     }
 
-    public override bool Update()
-    {
-        if (assetBundleManager is null)
-            return false;
-        var item = assetBundleManager.GetAssetBundle(assetBundleName);
-        if (item is null)
-            return true;
-        if (!string.IsNullOrEmpty(item.Error))
-        {
-            Error = item.Error;
-            return false;
-        }
-        asyncOpt = SceneLoading.LoadAsync(levelName, loadMode, assetBundleName, out var failure);
-        if (asyncOpt is null)
-            Error = failure;
-        return false;
-    }
+    protected override void OnLoadStarted(AsyncOperation? operation) => asyncOpt = operation;
 
     public override bool KeepWaiting => asyncOpt is not null ? !asyncOpt.isDone : string.IsNullOrEmpty(Error);
 

@@ -102,6 +102,19 @@ public sealed class ReferenceDictTests : PoolFixture
         Assert.Equal(2, entry.ReferenceCount);
     }
 
+    [Fact]
+    public void A_direct_release_leaves_a_destroyed_template_alone_and_keeps_its_count_taken()
+    {
+        var (template, entry) = LoadTemplate();
+        var reference = ReferenceDict.AddPrefabReference(new GameObject("copy"), template);
+        Engine.Object.DestroyImmediate(template);
+
+        reference.TryRelease(false);
+        Assert.True(reference.IsRetained);
+        Assert.Equal(0, ReferenceDict.PendingReleaseCount);
+        Assert.Equal(2, entry.ReferenceCount);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference SpawnAndDrop(AssetID id) => new(GameObjectPool.Instance.SpawnAsset(id));
 
