@@ -4,18 +4,17 @@ namespace Engine.Gui.Tests;
 
 public sealed class ImmediateGuiTests : IDisposable
 {
-    private readonly ManualClock m_Clock = new();
     private readonly NullInputBackend m_Input = new();
-    private readonly EngineHost m_Host;
+    private readonly FrameLoop m_Loop;
 
     public ImmediateGuiTests()
     {
-        m_Host = new EngineHost(EngineHostOptions.Headless with { Clock = m_Clock, Input = m_Input, Renderer = new NullRenderBackend(800, 600) });
+        m_Loop = new FrameLoop(EngineHostOptions.Headless with { Input = m_Input, Renderer = new NullRenderBackend(800, 600) });
         ImmediateGui.skin = GuiSkin.CreateDefault();
         ImmediateGui.matrix = Matrix4x4.identity;
     }
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose() => m_Loop.Dispose();
 
     private sealed class Panel : MonoBehaviour
     {
@@ -23,7 +22,7 @@ public sealed class ImmediateGuiTests : IDisposable
         protected override void OnGUI() => draw?.Invoke();
     }
 
-    private void Frame() { m_Clock.Advance(1 / 60.0); m_Host.Step(); }
+    private void Frame() => m_Loop.Frame(1 / 60.0);
 
     /// <summary>Moves the mouse to a GUI point (top-left origin), presses and releases; returns the frames' results.</summary>
     private List<bool> Click(Func<bool> control, Vector2 guiPoint)

@@ -4,14 +4,13 @@ namespace Engine.Tests.Gestures;
 
 public class TouchGesturesTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly FrameLoop _loop;
     private readonly SyntheticGestureInput _fingers = new();
     private readonly GestureLog _log = new();
 
     public TouchGesturesTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
+        _loop = new FrameLoop(EngineHostOptions.Headless);
         TouchGestures.Instance.input = _fingers;
         _log.Take();
     }
@@ -19,10 +18,10 @@ public class TouchGesturesTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        _host.Dispose();
+        _loop.Dispose();
     }
 
-    private void Frame(double seconds = 1.0 / 60) { _clock.Advance(seconds); _host.Step(); }
+    private void Frame(double seconds = 1.0 / 60) => _loop.Frame(seconds);
 
     [Fact]
     public void A_short_still_touch_is_start_down_up_and_a_tap_with_positions_from_the_bottom_left()
@@ -125,7 +124,7 @@ public class TouchGesturesTests : IDisposable
         _fingers.Touch(0, 10, 10);
         Frame();
         _log.Take();
-        _host.Focus(false);
+        _loop.Host.Focus(false);
         Assert.Equal(["Cancel 0"], _log.Take());
     }
 

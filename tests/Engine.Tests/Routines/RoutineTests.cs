@@ -4,17 +4,16 @@ namespace Engine.Tests.Routines;
 
 public class RoutineTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly FrameLoop _loop;
     private readonly Runner _runner;
 
     public RoutineTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
+        _loop = new FrameLoop(EngineHostOptions.Headless);
         _runner = new GameObject("R").AddComponent<Runner>();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _loop.Dispose();
 
     public class Runner : MonoBehaviour
     {
@@ -28,11 +27,7 @@ public class RoutineTests : IDisposable
         public override bool keepWaiting { get { Asked++; return !Open; } }
     }
 
-    private void Frame(double seconds = 0.1)
-    {
-        _clock.Advance(seconds);
-        _host.Step();
-    }
+    private void Frame(double seconds = 0.1) => _loop.Frame(seconds);
 
     [Fact]
     public void CustomWaitResumesInTheFrameItsAnswerTurnsFalse()

@@ -2,22 +2,17 @@ namespace Engine.Tests.Scene;
 
 public class LifeCycleTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly EngineHost _host;
+    private readonly FrameLoop _loop;
 
     public LifeCycleTests()
     {
-        _host = new EngineHost(EngineHostOptions.Headless with { Clock = _clock });
+        _loop = new FrameLoop(EngineHostOptions.Headless);
         Recorder.Log.Clear();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _loop.Dispose();
 
-    private void Frame(double seconds = 0.05)
-    {
-        _clock.Advance(seconds);
-        _host.Step();
-    }
+    private void Frame(double seconds = 0.05) => _loop.Frame(seconds);
 
     [Fact]
     public void OrderAcrossTwoComponentsAndADeferredChild()
@@ -170,9 +165,9 @@ public class LifeCycleTests : IDisposable
         off.AddComponent<Recorder>();
         Frame();
         Recorder.Log.Clear();
-        _host.Pause(true);
-        _host.Focus(false);
-        _host.Quit();
+        _loop.Host.Pause(true);
+        _loop.Host.Focus(false);
+        _loop.Host.Quit();
         Assert.Equal(new[] { "G:Pause(True)", "G:Focus(False)", "G:Quit", "G:OnDisable", "G:OnDestroy" }, Recorder.Log);
     }
 

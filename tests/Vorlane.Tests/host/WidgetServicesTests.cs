@@ -3,7 +3,6 @@ using Engine.UI;
 
 namespace Vorlane.Tests.Host;
 
-[Collection(HostCollection.Name)]
 public class WidgetServicesTests
 {
     [Fact]
