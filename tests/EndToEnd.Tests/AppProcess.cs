@@ -10,12 +10,7 @@ internal static class AppProcess
     public static string MakePackage()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vorlane-pkg-" + Guid.NewGuid().ToString("N"));
-        var scenes = Path.Combine(dir, "scenes");
-        Directory.CreateDirectory(scenes);
-        foreach (var f in Directory.GetFiles(Path.Combine(Programs.RepoRoot(), "content", "scenes")))
-            File.Copy(f, Path.Combine(scenes, Path.GetFileName(f)));
-        Directory.CreateDirectory(Path.Combine(dir, "AssetBundle", "LuaAssetBundle"));
-        File.WriteAllText(Path.Combine(dir, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return { bundleInfos = {} }");
+        ScenePackage.WriteDemoScenes(dir);
         Directory.CreateDirectory(Path.Combine(ScriptFolderOf(dir), "lib"));
         File.WriteAllText(Path.Combine(ScriptFolderOf(dir), "lib", "startup.lua"), "function GameUpdate() end");
         return dir;
@@ -25,11 +20,11 @@ internal static class AppProcess
     public static string ScriptFolderOf(string package) => Path.Combine(package, "scripts");
 
     /// <summary>Runs the client; with "--package DIR" among the arguments it reads that package's loose scripts.</summary>
-    public static AppRun Run(bool window, params string[] args)
+    public static ProgramRun Run(bool window, params string[] args)
     {
         var env = new Dictionary<string, string>();
         int package = Array.IndexOf(args, "--package");
         if (package >= 0 && package + 1 < args.Length) env["VORLANE_SCRIPT_FOLDER"] = ScriptFolderOf(args[package + 1]);
-        return Programs.RunToEnd(Programs.Tool("App"), args, env, window);
+        return Programs.RunTool(Programs.Tool("App"), args, env, window);
     }
 }

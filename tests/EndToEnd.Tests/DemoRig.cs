@@ -16,7 +16,9 @@ public sealed class DemoRig : IDisposable
     private readonly Process server;
     private readonly StringBuilder serverOutput = new();
 
-    public string Root { get; }
+    private readonly TempFolder folder = new("vorlane-e2e");
+
+    public string Root => folder.Path;
     public string Package => Path.Combine(Root, "demo", "package");
     public int GamePort { get; }
     public int ContentPort { get; }
@@ -24,12 +26,7 @@ public sealed class DemoRig : IDisposable
 
     public DemoRig()
     {
-        Root = Path.Combine(Path.GetTempPath(), "vorlane-e2e-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        string repo = Programs.RepoRoot();
-
-        var build = Programs.RunToEnd(Programs.Tool("BundleBuilder"), ["--content", Path.Combine(repo, "content"), "--out", Path.Combine(Root, "demo")],
-            new Dictionary<string, string>(), window: false);
+        var build = Programs.RunTool(Programs.Tool("BundleBuilder"), ["--content", SourceTree.Path("content"), "--out", Path.Combine(Root, "demo")]);
         BuilderOutput = build.Output;
         if (build.ExitCode != 0)
             throw new InvalidOperationException("the demo package did not build:\n" + build.Output);
@@ -71,7 +68,7 @@ public sealed class DemoRig : IDisposable
 
     /// <summary>Runs the client on the demo package with autoplay against this rig's servers; with
     /// <paramref name="scriptFolder"/> it reads the scripts as loose files from there instead of the package.</summary>
-    public AppRun RunAutoplay(string dataFolder, bool window, string? screenshot = null, int? gamePort = null, int? stepSeconds = null,
+    public ProgramRun RunAutoplay(string dataFolder, bool window, string? screenshot = null, int? gamePort = null, int? stepSeconds = null,
         string? scriptFolder = null)
     {
         var env = new Dictionary<string, string>
@@ -85,7 +82,7 @@ public sealed class DemoRig : IDisposable
         if (scriptFolder != null) env["VORLANE_SCRIPT_FOLDER"] = scriptFolder;
         var args = new List<string> { "--package", Package, "--data", dataFolder };
         if (!window) args.Add("--headless");
-        return Programs.RunToEnd(Programs.Tool("App"), args, env, window);
+        return Programs.RunTool(Programs.Tool("App"), args, env, window);
     }
 
     public void Dispose()
@@ -97,6 +94,6 @@ public sealed class DemoRig : IDisposable
         }
         catch (InvalidOperationException) { }
         server.Dispose();
-        try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        folder.Dispose();
     }
 }

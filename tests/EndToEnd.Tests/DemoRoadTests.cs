@@ -67,7 +67,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         // still close a second after they are let go, and the finger's drag spans fewer frames: a step that waits a
         // guessed time instead of for its event goes wrong.
         string scripts = Path.Combine(rig.Root, "slow-scripts");
-        CopyFolder(Path.Combine(Programs.RepoRoot(), "content", "lib"), Path.Combine(scripts, "lib"));
+        CopyFolder(SourceTree.Path("content", "lib"), Path.Combine(scripts, "lib"));
         File.AppendAllText(Path.Combine(scripts, "lib", "login_panel.lua"), """
 
             local function busy(seconds)
@@ -145,7 +145,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static bool Near(Color32 c, int r, int g, int b) =>
         Math.Abs(c.r - r) <= 24 && Math.Abs(c.g - g) <= 24 && Math.Abs(c.b - b) <= 24;
 
-    private static void AssertRoad(AppRun run)
+    private static void AssertRoad(ProgramRun run)
     {
         var names = run.Milestones().Select(m => m.Name).ToArray();
         Assert.True(firstRun.SequenceEqual(names), $"milestones: {string.Join(", ", names)}\n{run.Output}");

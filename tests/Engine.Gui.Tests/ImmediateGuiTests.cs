@@ -4,18 +4,17 @@ namespace Engine.Gui.Tests;
 
 public sealed class ImmediateGuiTests : IDisposable
 {
-    private readonly ManualClock clock = new();
     private readonly NullInputBackend input = new();
-    private readonly EngineHost host;
+    private readonly FrameLoop loop;
 
     public ImmediateGuiTests()
     {
-        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock, Input = input, Renderer = new NullRenderBackend(800, 600) });
+        loop = new FrameLoop(EngineHostOptions.Headless with { Input = input, Renderer = new NullRenderBackend(800, 600) });
         ImmediateGui.skin = GuiSkin.CreateDefault();
         ImmediateGui.matrix = Matrix4x4.identity;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => loop.Dispose();
 
     private sealed class Panel : MonoBehaviour
     {
@@ -23,7 +22,7 @@ public sealed class ImmediateGuiTests : IDisposable
         protected override void OnGUI() => draw?.Invoke();
     }
 
-    private void Frame() { clock.Advance(1 / 60.0); host.Step(); }
+    private void Frame() => loop.Frame(1 / 60.0);
 
     /// <summary>Moves the mouse to a GUI point (top-left origin), presses and releases; returns the frames' results.</summary>
     private List<bool> Click(Func<bool> control, Vector2 guiPoint)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Engine.Lua;
 
@@ -89,13 +88,8 @@ public class LuaModuleTests
 
     private static string Python(string code)
     {
-        var psi = new ProcessStartInfo("python3") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add(code);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd().Trim();
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-        return output;
+        var run = Programs.Read("python3", ["-c", code]);
+        Assert.Equal(0, run.ExitCode);
+        return run.Output.Trim();
     }
 }

@@ -3,28 +3,26 @@ namespace Engine.UI.Tests;
 /// <summary>A headless host with a screen-overlay canvas, an event system on synthetic input, and frame stepping.</summary>
 public sealed class UIFixture : IDisposable
 {
-    public readonly ManualClock Clock = new();
+    private readonly FrameLoop loop;
     public readonly NullRenderBackend Renderer;
-    public readonly EngineHost Host;
     public readonly SyntheticInput Input = new();
     private EventSystem? eventSystem;
 
     public UIFixture(int width = 1280, int height = 720)
     {
         Renderer = new NullRenderBackend(width, height);
-        Host = new EngineHost(EngineHostOptions.Headless with { Clock = Clock, Renderer = Renderer });
+        loop = new FrameLoop(EngineHostOptions.Headless with { Renderer = Renderer });
     }
 
-    public void Dispose() => Host.Dispose();
+    public ManualClock Clock => loop.Clock;
+    public EngineHost Host => loop.Host;
+
+    public void Dispose() => loop.Dispose();
 
     /// <summary>One frame of the given length: input, frame steps, the canvas update pass.</summary>
-    public void Frame(double seconds = 1.0 / 60.0)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
+    public void Frame(double seconds = 1.0 / 60.0) => loop.Frame(seconds);
 
-    public void Frames(int n, double seconds = 1.0 / 60.0) { for (var i = 0; i < n; i++) Frame(seconds); }
+    public void Frames(int n, double seconds = 1.0 / 60.0) => loop.Frames(n, seconds);
 
     public Canvas MakeCanvas(string name = "Canvas", bool raycaster = true)
     {

@@ -2,8 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Animation;
 
-// The runner is process-wide: these tests share it, so they never run in parallel with each other.
-[Collection("Tweens")]
+// The runner is process-wide: a tween that another test left running would step in these.
 public class TweenTests : IDisposable
 {
     public TweenTests() => TweenRunner.KillAll();

@@ -5,23 +5,21 @@ namespace Engine.Tests.Audio;
 /// <summary>A headless host on a manual clock; the audio system on a null device (capturing when asked).</summary>
 public abstract class AudioFixture : IDisposable
 {
-    protected readonly ManualClock Clock = new();
-    protected readonly EngineHost Host;
+    private readonly FrameLoop loop;
     protected readonly NullAudioDevice Device;
 
     protected AudioFixture(bool capture = false)
     {
-        Host = new EngineHost(EngineHostOptions.Headless with { Clock = Clock });
+        loop = new FrameLoop(EngineHostOptions.Headless);
         Device = new NullAudioDevice(1000, capture);
         AudioSystem.Start(Device);
     }
 
+    protected ManualClock Clock => loop.Clock;
+    protected EngineHost Host => loop.Host;
+
     /// <summary>Moves real time on and runs one frame.</summary>
-    protected void Frame(double seconds)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
+    protected void Frame(double seconds) => loop.Frame(seconds);
 
     protected static AudioSource NewSource(AudioClip? clip = null)
     {
@@ -34,6 +32,6 @@ public abstract class AudioFixture : IDisposable
     public void Dispose()
     {
         AudioSystem.Shutdown();
-        Host.Dispose();
+        loop.Dispose();
     }
 }

@@ -3,7 +3,6 @@ using System.Text;
 
 namespace Engine.Tests.Bundles;
 
-[Collection(BundleTestCollection.Name)]
 public sealed class AssetBundleTests : IDisposable
 {
     private readonly BundleFiles files = new();
@@ -162,7 +161,7 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(0, OpenCount(files.Folder));
         Assert.False(AssetBundle.IsBundleFile(path));
 
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         Assert.Null(AssetBundle.LoadFromFile(path));
         var open = AssetBundle.LoadFromFileAsync(path);
         open.WaitForCompletion();
@@ -189,7 +188,7 @@ public sealed class AssetBundleTests : IDisposable
         bytes[at + 10] = (byte)'z';
         File.WriteAllBytes(path, bytes);
 
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         var bundle = AssetBundle.Open(path);
         Assert.Null(bundle.LoadAsset("a.txt"));
         Assert.Contains(log.Errors, m => m.Contains("checksum") && m.Contains(path));
@@ -221,7 +220,7 @@ public sealed class AssetBundleTests : IDisposable
         Assert.False(kept.Disposed);
         Assert.DoesNotContain(keep, AssetBundle.GetAllLoadedAssetBundles());
 
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         Assert.Null(keep.LoadAsset("thing.asset"));
         Assert.Single(log.Errors);
 

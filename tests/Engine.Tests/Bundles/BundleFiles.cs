@@ -3,13 +3,9 @@ namespace Engine.Tests.Bundles;
 /// <summary>A temporary folder of bundle files for one test; deleted (with every bundle still open unloaded) at the end.</summary>
 public sealed class BundleFiles : IDisposable
 {
-    public BundleFiles()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "vorlane-bundles-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-    }
+    private readonly TempFolder folder = new("vorlane-bundles");
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
 
     /// <summary>Writes a bundle of text assets (name → UTF-8 text) and gives its path.</summary>
     public string WriteText(string bundleName, params (string Name, string Text)[] assets) =>
@@ -32,10 +28,5 @@ public sealed class BundleFiles : IDisposable
         return path;
     }
 
-    public void Dispose()
-    {
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (bundle.path.StartsWith(Folder, StringComparison.Ordinal)) bundle.Unload(true);
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -4,7 +4,6 @@ using Engine.Tests.Serialization;
 namespace Engine.Tests.Bundles;
 
 /// <summary>Templates, materials and data assets stored in a bundle decode into engine objects.</summary>
-[Collection(BundleTestCollection.Name)]
 public sealed class DocumentDecoderTests : IDisposable
 {
     private readonly BundleFiles files = new();
@@ -56,7 +55,7 @@ public sealed class DocumentDecoderTests : IDisposable
     public void ABrokenTemplateGivesNoObjectAndAnError()
     {
         string path = files.Write("bad", w => w.AddAsset("x.prefab.json", AssetKind.Template, Encoding.UTF8.GetBytes("{ not json")));
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         Assert.Null(AssetBundle.Open(path).LoadAsset<GameObject>("x.prefab.json"));
         Assert.NotEmpty(log.Errors);
     }

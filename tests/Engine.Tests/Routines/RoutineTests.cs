@@ -4,17 +4,16 @@ namespace Engine.Tests.Routines;
 
 public class RoutineTests : IDisposable
 {
-    private readonly ManualClock clock = new();
-    private readonly EngineHost host;
+    private readonly FrameLoop loop;
     private readonly Runner runner;
 
     public RoutineTests()
     {
-        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock });
+        loop = new FrameLoop(EngineHostOptions.Headless);
         runner = new GameObject("R").AddComponent<Runner>();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => loop.Dispose();
 
     public class Runner : MonoBehaviour
     {
@@ -28,11 +27,7 @@ public class RoutineTests : IDisposable
         public override bool keepWaiting { get { Asked++; return !Open; } }
     }
 
-    private void Frame(double seconds = 0.1)
-    {
-        clock.Advance(seconds);
-        host.Step();
-    }
+    private void Frame(double seconds = 0.1) => loop.Frame(seconds);
 
     [Fact]
     public void CustomWaitResumesInTheFrameItsAnswerTurnsFalse()

@@ -2,22 +2,17 @@ namespace Engine.Tests.Scene;
 
 public class LifeCycleTests : IDisposable
 {
-    private readonly ManualClock clock = new();
-    private readonly EngineHost host;
+    private readonly FrameLoop loop;
 
     public LifeCycleTests()
     {
-        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock });
+        loop = new FrameLoop(EngineHostOptions.Headless);
         Recorder.Log.Clear();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => loop.Dispose();
 
-    private void Frame(double seconds = 0.05)
-    {
-        clock.Advance(seconds);
-        host.Step();
-    }
+    private void Frame(double seconds = 0.05) => loop.Frame(seconds);
 
     [Fact]
     public void OrderAcrossTwoComponentsAndADeferredChild()
@@ -170,9 +165,9 @@ public class LifeCycleTests : IDisposable
         off.AddComponent<Recorder>();
         Frame();
         Recorder.Log.Clear();
-        host.Pause(true);
-        host.Focus(false);
-        host.Quit();
+        loop.Host.Pause(true);
+        loop.Host.Focus(false);
+        loop.Host.Quit();
         Assert.Equal(new[] { "G:Pause(True)", "G:Focus(False)", "G:Quit", "G:OnDisable", "G:OnDestroy" }, Recorder.Log);
     }
 

@@ -1,4 +1,3 @@
-using Engine.Tests.Bundles;
 
 namespace Engine.Tests.Serialization;
 
@@ -12,7 +11,7 @@ public sealed class SelfCopyTests : IDisposable
 
     private static int Named(string name) => Object.FindObjectsOfType<Transform>().Count(t => t.name.StartsWith(name, StringComparison.Ordinal));
 
-    private static void AssertOneRefusal(LogCapture log, string name) =>
+    private static void AssertOneRefusal(ConsoleLog log, string name) =>
         Assert.Single(log.Errors, e => e.Contains($"Can not instantiate '{name}' while it is being created", StringComparison.Ordinal));
 
     [Fact]
@@ -21,7 +20,7 @@ public sealed class SelfCopyTests : IDisposable
         SceneManager.RegisterScene(SceneDocument.Parse("""
             { "objects": [ { "name": "Root", "id": 1, "components": [ { "type": "Transform" }, { "type": "Copier", "fields": { "template": { "ref": 1 } } } ] } ] }
             """, "scenes/self.json"));
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         SceneManager.LoadScene("self");
         host.Run(1);
         AssertOneRefusal(log, "Root");
@@ -35,7 +34,7 @@ public sealed class SelfCopyTests : IDisposable
         var template = TemplateDocument.Parse("""
             { "objects": [ { "name": "Echo", "id": 1, "components": [ { "type": "Transform" }, { "type": "Copier", "fields": { "template": { "ref": 1 } } } ] } ] }
             """, "echo.prefab.json");
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         var copy = Object.Instantiate(template);
         AssertOneRefusal(log, "Echo(Clone)");
         Assert.Null(copy.GetComponent<Copier>()!.copy);
@@ -50,7 +49,7 @@ public sealed class SelfCopyTests : IDisposable
         var pong = TemplateDocument.Parse(json.Replace("NAME", "Pong"), "pong.prefab.json");
         ping.GetComponent<Copier>()!.template = pong;
         pong.GetComponent<Copier>()!.template = ping;
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         var first = Object.Instantiate(ping);
         AssertOneRefusal(log, "Ping");
         Assert.Equal("Pong(Clone)", first.GetComponent<Copier>()!.copy!.name);
@@ -64,7 +63,7 @@ public sealed class SelfCopyTests : IDisposable
             { "objects": [ { "name": "List", "components": [ { "type": "Transform" }, { "type": "Copier", "fields": { "template": { "ref": 2 } } } ],
                 "children": [ { "name": "Item", "id": 2, "active": false, "components": [ { "type": "Transform" } ] } ] } ] }
             """, "scenes/list.json"));
-        using var log = new LogCapture();
+        using var log = new ConsoleLog();
         SceneManager.LoadScene("list");
         host.Run(1);
         Assert.Empty(log.Errors);

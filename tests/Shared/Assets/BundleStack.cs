@@ -14,25 +14,26 @@ public sealed class BundleStack : IDisposable
     public const string ManifestName = "AssetBundle";
 
     private readonly Dictionary<string, (byte[] Bytes, Hash128 Hash, string[] Deps)> bundles = new(StringComparer.Ordinal);
+    private readonly TempFolder root = new("vorlane-stack");
+    private readonly FrameLoop loop;
 
     public BundleStack()
     {
-        Root = Path.Combine(Path.GetTempPath(), "vorlane-stack-" + Guid.NewGuid().ToString("N"));
-        Package = Path.Combine(Root, "package");
-        Data = Path.Combine(Root, "data");
-        Server = Path.Combine(Root, "server");
+        Package = root.Combine("package");
+        Data = root.Combine("data");
+        Server = root.Combine("server");
         foreach (var folder in new[] { Package, Data, Server })
             Directory.CreateDirectory(folder);
         AssetFolders.Configure(() => Package, () => Data);
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, PackagePath = Package, PersistentDataPath = Data });
+        loop = new FrameLoop(new EngineHostOptions { PackagePath = Package, PersistentDataPath = Data });
     }
 
-    public string Root { get; }
+    public string Root => root.Path;
     public string Package { get; }
     public string Data { get; }
     public string Server { get; }
-    public ManualClock Clock { get; } = new();
-    public EngineHost Host { get; }
+    public ManualClock Clock => loop.Clock;
+    public EngineHost Host => loop.Host;
 
     public string CacheFolder => Path.Combine(Data, "AssetCache");
 
@@ -90,17 +91,17 @@ public sealed class BundleStack : IDisposable
         manifestWriter.AddAsset(AssetBundleManifest.AssetName, AssetKind.Manifest, new AssetBundleManifest(records).ToJson());
         byte[] manifest = manifestWriter.ToArray();
         var list = new List<string> { "AssetBundle/" + ManifestName };
-        Write(Package, "AssetBundle/" + ManifestName, manifest);
-        Write(Server, ManifestName, manifest);
+        TempFolder.Write(Package, "AssetBundle/" + ManifestName, manifest);
+        TempFolder.Write(Server, ManifestName, manifest);
         var info = new StringBuilder();
         foreach (var (name, bundle) in bundles)
         {
             string file = name + "-" + bundle.Hash;
-            Write(Server, file, bundle.Bytes);
+            TempFolder.Write(Server, file, bundle.Bytes);
             info.Append(name).Append(' ').Append(bundle.Bytes.Length).Append('\n');
             if (packaged.Contains(name))
             {
-                Write(Package, "AssetBundle/" + file, bundle.Bytes);
+                TempFolder.Write(Package, "AssetBundle/" + file, bundle.Bytes);
                 list.Add("AssetBundle/" + file);
             }
         }
@@ -126,13 +127,6 @@ public sealed class BundleStack : IDisposable
         return seen.ToArray();
     }
 
-    public static void Write(string folder, string relative, byte[] bytes)
-    {
-        string path = Path.Combine(folder, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-    }
-
     /// <summary>Sets the content server (none: no server) and installs the packaged manifest.</summary>
     public void SetUp(string? url = null)
     {
@@ -145,35 +139,20 @@ public sealed class BundleStack : IDisposable
     }
 
     /// <summary>One frame of game time.</summary>
-    public void Frame(double seconds = 1.0 / 30)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
+    public void Frame(double seconds = 1.0 / 30) => loop.Frame(seconds);
 
     /// <summary>Steps frames until the condition holds: at most <paramref name="frames"/> frames, or (for network
     /// work) about <paramref name="realSeconds"/> of wall time.</summary>
-    public bool RunUntil(Func<bool> done, int frames = 100_000, double realSeconds = 15, double frameSeconds = 1.0 / 30)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames && watch.Elapsed.TotalSeconds < realSeconds; i++)
-        {
-            if (done()) return true;
-            Frame(frameSeconds);
-            if (i > 20) Thread.Sleep(1);
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, int frames = 100_000, double realSeconds = 15, double frameSeconds = 1.0 / 30) =>
+        loop.RunUntil(done, frames, realSeconds, frameSeconds);
 
     public void Dispose()
     {
         AssetManager.ResetForTests();
-        Host.Dispose();
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (bundle.path.StartsWith(Root, StringComparison.Ordinal)) bundle.Unload(true);
+        loop.Dispose();
         AssetFolders.Configure(null, null);
         StreamingAssets.ClearCacheForTests();
         AssetManager.ResetForTests();
-        try { Directory.Delete(Root, true); } catch (IOException) { }
+        root.Dispose();
     }
 }

@@ -3,15 +3,16 @@ namespace Tools.Tests.BundleBuilder;
 /// <summary>A content folder and an output folder of one test, deleted at the end.</summary>
 public sealed class ContentFolder : IDisposable
 {
+    private readonly TempFolder root = new("vorlane-build");
+
     public ContentFolder()
     {
-        Root = Path.Combine(Path.GetTempPath(), "vorlane-build-" + Guid.NewGuid().ToString("N"));
-        Content = Path.Combine(Root, "content");
-        Out = Path.Combine(Root, "out");
+        Content = root.Combine("content");
+        Out = root.Combine("out");
         Directory.CreateDirectory(Content);
     }
 
-    public string Root { get; }
+    public string Root => root.Path;
     public string Content { get; }
     public string Out { get; }
 
@@ -32,10 +33,5 @@ public sealed class ContentFolder : IDisposable
         return files;
     }
 
-    public void Dispose()
-    {
-        foreach (var bundle in Engine.AssetBundle.GetAllLoadedAssetBundles())
-            if (bundle.path.StartsWith(Root, StringComparison.Ordinal)) bundle.Unload(true);
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
+    public void Dispose() => root.Dispose();
 }

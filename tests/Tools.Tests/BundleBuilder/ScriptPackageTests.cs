@@ -5,7 +5,6 @@ using Vorlane;
 namespace Tools.Tests.BundleBuilder;
 
 /// <summary>The client's script loader runs the start script out of a package the builder made.</summary>
-[Collection(LoaderTestCollection.Name)]
 public sealed class ScriptPackageTests : IDisposable
 {
     private readonly ContentFolder content = new();

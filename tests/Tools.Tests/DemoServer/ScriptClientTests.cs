@@ -6,7 +6,6 @@ using global::DemoServer;
 namespace Tools.Tests.DemoServer;
 
 /// <summary>A script drives the network client against the demo server, every callback on the main thread.</summary>
-[Collection(ScriptClientCollection.Name)]
 public sealed class ScriptClientTests : IAsyncLifetime
 {
     private const string Script = """

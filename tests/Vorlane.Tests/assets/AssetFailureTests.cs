@@ -5,7 +5,6 @@ namespace Vorlane.Tests.Assets;
 
 /// <summary>Loads that fail (faulty documents, missing arguments, unusable bundle names, failed downloads) fail
 /// alone: the asset manager's step goes on, and a later load of the same bundle tries again.</summary>
-[Collection(AssetStaticsCollection.Name)]
 public sealed class AssetFailureTests : IDisposable
 {
     private const string UnknownComponent = """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchPart" } ] } ] }""";
@@ -51,7 +50,7 @@ public sealed class AssetFailureTests : IDisposable
         stack.AddKinds("faulty", (asset, kind, json), ("good.txt", AssetKind.Text, "fine"));
         stack.Publish("faulty");
         stack.SetUp();
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
 
         WaitLoadAsset wait = (kind, sync) switch
         {
@@ -86,11 +85,11 @@ public sealed class AssetFailureTests : IDisposable
     public void AWaitWhoseStepThrowsEndsWithThatErrorAndTheStepGoesOn()
     {
         PublishX();
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var wait = AssetManager.LoadObject("x", "x.txt", new FaultyType());
         Assert.True(stack.RunUntil(() => !wait.KeepWaiting, frames: 30));
         Assert.Equal("InvalidOperationException: no type fits", wait.Error);
-        Assert.Contains(errors.Texts, t => t.Contains("no type fits", StringComparison.Ordinal));
+        Assert.Contains(console.Errors, t => t.Contains("no type fits", StringComparison.Ordinal));
         AssertAGoodLoadStillWorks("x", "x.txt", "X");
     }
 
@@ -105,7 +104,7 @@ public sealed class AssetFailureTests : IDisposable
     {
         stack.Add("../escape", [], ("t.txt", "out"));
         PublishX();
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var wait = AssetManager.LoadObject("../escape", "t.txt", typeof(TextAsset));
         Assert.True(stack.RunUntil(() => !wait.KeepWaiting, frames: 30));
         Assert.Contains("../escape", wait.Error);
@@ -133,12 +132,12 @@ public sealed class AssetFailureTests : IDisposable
         stack.Add("top", ["dep"], ("t.txt", "T"));
         stack.Publish("top");   // "dep" is only on the server, and there is no server
         stack.SetUp();
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var first = AssetManager.LoadObject("top", "t.txt", typeof(TextAsset));
         Assert.True(stack.RunUntil(() => !first.KeepWaiting, frames: 2000));
         Assert.StartsWith("http load error: ", first.Error);
 
-        BundleStack.Write(stack.CacheFolder, "dep-" + stack.HashOf("dep"), stack.BytesOf("dep"));
+        TempFolder.Write(stack.CacheFolder, "dep-" + stack.HashOf("dep"), stack.BytesOf("dep"));
         var second = AssetManager.LoadObject("top", "t.txt", typeof(TextAsset));
         Assert.True(stack.RunUntil(() => !second.KeepWaiting, frames: 60));
         Assert.Null(second.Error);
@@ -152,7 +151,7 @@ public sealed class AssetFailureTests : IDisposable
         stack.Add("far", [], ("f.txt", "F"));
         stack.Publish();
         stack.SetUp();
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var wait = AssetManager.LoadObject("far", "f.txt", typeof(TextAsset));
         Assert.True(stack.RunUntil(() => !wait.KeepWaiting, frames: 2000));
         Assert.False(string.IsNullOrEmpty(AssetManager.BundleManager.FindItem("far")!.Error));

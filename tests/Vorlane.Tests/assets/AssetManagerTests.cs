@@ -3,7 +3,6 @@ using Vorlane;
 
 namespace Vorlane.Tests.Assets;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class AssetManagerTests : IDisposable
 {
     private readonly BundleStack stack = new();
@@ -97,7 +96,7 @@ public sealed class AssetManagerTests : IDisposable
     {
         stack.Add("x", [], ("y", "Y"));
         stack.Publish("x");
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var wait = AssetManager.LoadObject("x", "y", typeof(TextAsset));
         Assert.False(wait.KeepWaiting);
         Assert.Equal("Load asset bundle x:y failed.", wait.Error);
@@ -106,7 +105,7 @@ public sealed class AssetManagerTests : IDisposable
         object? delivered = "unset";
         AssetManager.LoadObject("x", "y", typeof(TextAsset), o => delivered = o);
         Assert.Null(delivered);
-        Assert.Contains(errors.Texts, t => t.Contains("Load asset bundle x:y failed.", StringComparison.Ordinal));
+        Assert.Contains(console.Errors, t => t.Contains("Load asset bundle x:y failed.", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -149,7 +148,7 @@ public sealed class AssetManagerTests : IDisposable
         stack.Publish();   // listed in the manifest, but no local copy
         stack.SetUp();
         AssetManager.IgnoreHashCheck = true;
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var wait = AssetManager.LoadObject("x", "x.txt", typeof(TextAsset));
         Assert.True(stack.RunUntil(() => !wait.KeepWaiting, frames: 10));
         Assert.Equal($"Load bundle x with hash {stack.HashOf("x")} is failed.", wait.Error);
@@ -162,7 +161,7 @@ public sealed class AssetManagerTests : IDisposable
         stack.Publish("x");
         File.WriteAllText(Path.Combine(stack.Package, "AssetBundle", "x-" + stack.HashOf("x")), "not a bundle");
         stack.SetUp();
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var wait = AssetManager.LoadObjectSync("x", "x.txt", typeof(TextAsset));
         Assert.False(wait.KeepWaiting);
         Assert.Equal("Load asset bundle x:x.txt failed.", wait.Error);
@@ -204,7 +203,7 @@ public sealed class AssetManagerTests : IDisposable
     [InlineData("a\t1 b 2", false, 0, 0)]
     public void FileInfoParsesPairsOfNameAndSize(string text, bool ok, int a, int b)
     {
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
         var info = new AssetBundleFileInfo();
         Assert.Equal(ok, info.Parse(text));
         Assert.Equal(ok, info.Loaded);
@@ -222,7 +221,7 @@ public sealed class AssetManagerTests : IDisposable
         Assert.Equal(Path.Combine(stack.Package, "AssetBundle", "ui/main-" + hash), cache.GetLocalPath("ui/main", hash));
         string cached = cache.GetCachePath("ui/main", hash);
         Assert.Equal(Path.Combine(stack.CacheFolder, "ui", "main-" + hash), cached);
-        BundleStack.Write(stack.CacheFolder, "ui/main-" + hash, stack.BytesOf("ui/main"));
+        TempFolder.Write(stack.CacheFolder, "ui/main-" + hash, stack.BytesOf("ui/main"));
         Assert.Equal(cached, cache.GetLocalPath("ui/main", hash));
         Assert.False(cache.IsVersionCached("ui/main", default));
         Assert.Equal(cached, cache.GetLocalPathIgnoreHash("ui/main", default));

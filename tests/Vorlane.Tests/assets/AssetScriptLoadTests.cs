@@ -5,7 +5,6 @@ using Engine.Lua;
 namespace Vorlane.Tests.Assets;
 
 /// <summary>Scripts load assets through the asset manager by the asset's own type, and read the installed manifest.</summary>
-[Collection(AssetStaticsCollection.Name)]
 public sealed class AssetScriptLoadTests : IDisposable
 {
     private readonly BundleStack stack = new();

@@ -6,7 +6,6 @@ namespace Vorlane.Tests.Assets;
 /// Asset management as the game's scripts see it: each listed member called from Lua in the root object's own
 /// state, under the name the scripts use.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class AssetScriptSurfaceTests : IClassFixture<ScriptSurface>
 {
     private readonly ScriptSurface surface;

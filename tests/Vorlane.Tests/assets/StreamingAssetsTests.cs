@@ -2,7 +2,6 @@ using Vorlane;
 
 namespace Vorlane.Tests.Assets;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class StreamingAssetsTests : IDisposable
 {
     private readonly TempFolders folders = new();

@@ -5,18 +5,7 @@ namespace Vorlane.Tests.audio;
 /// <summary>The demo's audio items read from their documents and play as authored.</summary>
 public sealed class AudioDemoContentTests : AudioFixture
 {
-    private static string ContentFile(string name)
-    {
-        var root = typeof(AudioDemoContentTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
-            .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "SourceRoot")?.Value;
-        var dir = AppContext.BaseDirectory;
-        while (root is null && dir is not null)
-        {
-            if (File.Exists(Path.Combine(dir, "Vorlane.slnx"))) root = dir;
-            dir = Path.GetDirectoryName(dir);
-        }
-        return Path.Combine(root ?? "/work/main", "content", "audio", "demo", name);
-    }
+    private static string ContentFile(string name) => SourceTree.Path("content", "audio", "demo", name);
 
     [Fact]
     public void TheDemoMusicLoopsWithAThreeSecondFadeInAndTheClickIsLimited()

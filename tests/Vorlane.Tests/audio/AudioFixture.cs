@@ -8,13 +8,11 @@ namespace Vorlane.Tests.audio;
 /// </summary>
 public abstract class AudioFixture : IDisposable
 {
-    protected readonly ManualClock Clock = new();
-    protected readonly EngineHost Host;
+    private readonly FrameLoop loop = new();
     protected readonly LogRecorder Log = new();
 
     protected AudioFixture()
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
         Time.maximumDeltaTime = 10f;
         AudioSystem.Start(new NullAudioDevice(1000));
         AudioRandom.Seed(1234);
@@ -22,13 +20,12 @@ public abstract class AudioFixture : IDisposable
         Frame(10);
     }
 
+    protected ManualClock Clock => loop.Clock;
+    protected EngineHost Host => loop.Host;
+
     protected static float Now => Time.realtimeSinceStartup;
 
-    protected void Frame(double seconds = 0.02)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
+    protected void Frame(double seconds = 0.02) => loop.Frame(seconds);
 
     protected static AudioClip Clip(string name, float seconds)
     {
@@ -65,7 +62,7 @@ public abstract class AudioFixture : IDisposable
         AudioRandom.Unseed();
         AudioManager.ItemSource = new ScriptablePoolAudioItemSource();
         AudioSystem.Shutdown();
-        Host.Dispose();
+        loop.Dispose();
     }
 
     protected sealed class LogRecorder : ILogAppender

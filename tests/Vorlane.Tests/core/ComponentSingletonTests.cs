@@ -2,7 +2,6 @@ using Engine;
 
 namespace Vorlane.Tests.core;
 
-[Collection(SchedulerCollection.Name)]
 public class ComponentSingletonTests : FrameFixture
 {
     public sealed class SoundDesk : ComponentSingleton<SoundDesk>

@@ -92,7 +92,7 @@ public class ContainerTests
         var released = 0;
         var pool = new ObjectPool<List<int>>(_ => released++);
         var item = pool.Get();
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
         pool.Release(item);
         pool.Release(item);
         Assert.Equal(1, released);

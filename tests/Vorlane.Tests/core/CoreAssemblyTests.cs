@@ -6,7 +6,6 @@ namespace Vorlane.Tests.core;
 
 /// <summary>The bottom layer is an assembly of its own: loading the framework makes its components and its script
 /// classes known, before any code of the layer ran.</summary>
-[Collection(SchedulerCollection.Name)]
 public class CoreAssemblyTests
 {
     [Fact]

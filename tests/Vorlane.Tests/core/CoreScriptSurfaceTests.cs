@@ -9,7 +9,6 @@ namespace Vorlane.Tests.core;
 /// the root object's own state, under the name the scripts use. Members whose call would end the run (a restart, a
 /// change of the log filter or of the screen) are checked for being there.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
 {
     private readonly ScriptSurface surface;

@@ -5,30 +5,28 @@ namespace Vorlane.Tests.core;
 /// <summary>A headless host on a manual clock with an empty scheduler; each test makes its own.</summary>
 public abstract class FrameFixture : IDisposable
 {
-    protected readonly ManualClock Clock = new();
-    protected readonly EngineHost Host;
-    protected readonly string DataFolder = Path.Combine(Path.GetTempPath(), $"vorlane-core-{Guid.NewGuid():N}");
+    private readonly TempFolder data = new("vorlane-core", create: false);
+    private readonly FrameLoop loop;
 
     protected FrameFixture()
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder });
+        loop = new FrameLoop(new EngineHostOptions { PersistentDataPath = DataFolder });
         // Frames in these tests may be longer than the engine's usual cut-off.
         Time.maximumDeltaTime = 10f;
     }
 
+    protected ManualClock Clock => loop.Clock;
+    protected EngineHost Host => loop.Host;
+    protected string DataFolder => data.Path;
+
     /// <summary>Moves real time on by the seconds and runs one frame.</summary>
-    protected void Frame(double seconds = 0.1)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
+    protected void Frame(double seconds = 0.1) => loop.Frame(seconds);
+
+    protected void Frames(int count, double seconds) => loop.Frames(count, seconds);
 
     public virtual void Dispose()
     {
-        Host.Dispose();
-        if (Directory.Exists(DataFolder))
-        {
-            Directory.Delete(DataFolder, true);
-        }
+        loop.Dispose();
+        data.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -60,10 +59,8 @@ public class HashTests
 
     private static string Md5sum(string path)
     {
-        using var p = Process.Start(new ProcessStartInfo("md5sum", path) { RedirectStandardOutput = true })!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-        return output.Split(' ')[0];
+        var run = Programs.Read("md5sum", [path]);
+        Assert.Equal(0, run.ExitCode);
+        return run.Output.Split(' ')[0];
     }
 }

@@ -2,7 +2,6 @@ using Engine;
 
 namespace Vorlane.Tests.core;
 
-[Collection(SchedulerCollection.Name)]
 public class LogFileFlushTests : FrameFixture
 {
     [Fact]
@@ -29,7 +28,7 @@ public class LogFileFlushTests : FrameFixture
     [Fact]
     public void AFailedWriteIsReportedOnceAndTheNextFlushWritesEveryKeptLine()
     {
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
         var file = new LogFile(true);
         var destination = new LogDestination();
         destination.AddAppender(file);

@@ -22,7 +22,7 @@ public class LoggingTests
     public void WithoutAppendersTheBareMessageGoesToTheConsole(LogSeverity severity, LogType type)
     {
         var (_, logger) = Fresh();
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
         logger.Log(severity, "abc");
         Assert.Equal(new[] { (type, "abc") }, console.Records);
     }
@@ -36,7 +36,7 @@ public class LoggingTests
     {
         var (destination, logger) = Fresh();
         destination.AddAppender(new LogConsole());
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
         logger.Log(severity, "abc");
         var (gotType, text) = Assert.Single(console.Records);
         Assert.Equal(type, gotType);
@@ -79,7 +79,7 @@ public class LoggingTests
         destination.AddAppender(before);
         destination.AddAppender(new Failing());
         destination.AddAppender(after);
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
 
         logger.LogInfo("one");
         logger.LogInfo("two");

@@ -3,7 +3,6 @@ using Engine.UI;
 
 namespace Vorlane.Tests.core;
 
-[Collection(SchedulerCollection.Name)]
 public class RectTransformExtensionsTests : FrameFixture
 {
     [Fact]

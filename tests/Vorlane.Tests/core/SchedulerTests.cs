@@ -2,7 +2,6 @@ using Engine;
 
 namespace Vorlane.Tests.core;
 
-[Collection(SchedulerCollection.Name)]
 public class SchedulerTests : FrameFixture
 {
     private readonly List<string> calls = new();
@@ -97,7 +96,7 @@ public class SchedulerTests : FrameFixture
         var throws = 0;
         var handle = Scheduler.AddFrameListener(() => { throws++; throw new InvalidOperationException("listener boom"); });
         Scheduler.AddFrameListener(() => calls.Add("other"));
-        using (var console = new ConsoleCapture())
+        using (var console = ConsoleLog.OfThisThread())
         {
             Frame();
             var (type, text) = Assert.Single(console.Records);
@@ -116,7 +115,7 @@ public class SchedulerTests : FrameFixture
     {
         Scheduler.Delay(() => throw new InvalidOperationException("task boom"));
         Scheduler.Delay(() => calls.Add("after"));
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
         Frame();
         Frame();
         Assert.Equal(new[] { "after" }, calls);

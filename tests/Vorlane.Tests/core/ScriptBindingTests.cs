@@ -5,7 +5,6 @@ using Engine.Lua;
 namespace Vorlane.Tests.core;
 
 /// <summary>The scripts reach the framework base under the names the scripts use.</summary>
-[Collection(SchedulerCollection.Name)]
 public class ScriptBindingTests : FrameFixture
 {
     private readonly LuaState state = new();

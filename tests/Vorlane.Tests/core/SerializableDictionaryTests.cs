@@ -8,7 +8,6 @@ public sealed class StoredTableHolder : MonoBehaviour
     public SerializableDictionary<string, int> table = new();
 }
 
-[Collection(SchedulerCollection.Name)]
 public class SerializableDictionaryTests : FrameFixture
 {
     private static GameObject Holder()

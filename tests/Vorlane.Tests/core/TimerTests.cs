@@ -2,18 +2,9 @@ using Engine;
 
 namespace Vorlane.Tests.core;
 
-[Collection(SchedulerCollection.Name)]
 public class TimerTests : FrameFixture
 {
     private readonly List<int> fired = new();
-
-    private void Frames(int count, double seconds)
-    {
-        for (var i = 1; i <= count; i++)
-        {
-            Frame(seconds);
-        }
-    }
 
     [Fact]
     public void RepeatedTimerDropsTheOvershoot()
@@ -60,7 +51,7 @@ public class TimerTests : FrameFixture
     public void ThrowingTaskKeepsTheRepeatedTimerFiring()
     {
         var calls = 0;
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
         using var timer = RepeatedTimer.Repeat(0f, () => { calls++; throw new InvalidOperationException("tick"); });
         Frames(3, 0.1);
         Assert.Equal(3, calls);
@@ -107,7 +98,7 @@ public class TimerTests : FrameFixture
     public void ThrowingDelayTaskIsLoggedAndTheTimerStillEnds()
     {
         var calls = 0;
-        using var console = new ConsoleCapture();
+        using var console = ConsoleLog.OfThisThread();
         DelayTimer.Delay(0f, () => { calls++; throw new InvalidOperationException("late"); });
         Frames(3, 0.1);
         Assert.Equal(1, calls);

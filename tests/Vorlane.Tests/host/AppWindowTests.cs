@@ -1,7 +1,6 @@
 namespace Vorlane.Tests.Host;
 
 /// <summary>The App in a real window (under Xvfb when there is no display) running the demo's start script.</summary>
-[Collection(HostCollection.Name)]
 public class AppWindowTests
 {
     [Fact]

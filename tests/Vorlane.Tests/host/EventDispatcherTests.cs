@@ -4,7 +4,6 @@ using Game;
 
 namespace Vorlane.Tests.Host;
 
-[Collection(HostCollection.Name)]
 public class EventDispatcherTests
 {
     // Handlers that record each call as "name:count" in the global list `calls`.

@@ -2,7 +2,6 @@ using Engine;
 
 namespace Vorlane.Tests.Host;
 
-[Collection(HostCollection.Name)]
 public class GameRootTests
 {
     private const string ManifestPath = "BundleCache/LuaAssetBundle/LuaAssetBundle.lua";

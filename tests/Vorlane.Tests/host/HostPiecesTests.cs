@@ -4,7 +4,6 @@ using Engine.Lua;
 
 namespace Vorlane.Tests.Host;
 
-[Collection(HostCollection.Name)]
 public class HostPiecesTests
 {
     [Fact]
@@ -147,7 +146,7 @@ public class HostPiecesTests
         using var doc = System.Text.Json.JsonDocument.Parse("{\"a\":1}");
         IosAuditMgr.OnMsgFromAuditUI(doc.RootElement);
         Assert.Equal(new[] { "second {\"a\":1}" }, got);
-        Assert.Contains(run.Log.Console, c => c.text.Contains("[IosAudit] 收到UI发来消息, {\"a\":1}"));
+        Assert.Contains(run.Log.Console, c => c.Text.Contains("[IosAudit] 收到UI发来消息, {\"a\":1}"));
         IosAuditMgr.BindMsgCallback(null);
     }
 

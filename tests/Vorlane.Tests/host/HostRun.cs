@@ -11,39 +11,40 @@ namespace Vorlane.Tests.Host;
 public sealed class HostRun : IDisposable
 {
     public readonly ManualClock Clock = new();
-    public EngineHost Host { get; private set; }
-    public readonly string Root;
+    private readonly TempFolder folder = new("vorlane-host");
+    private FrameLoop loop;
     public readonly string DataFolder;
     public readonly string ScriptFolder;
     public readonly LogCapture Log = new();
 
     public HostRun(string? startScript)
     {
-        Root = Path.Combine(Path.GetTempPath(), "vorlane-host-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(Root, "data");
         ScriptFolder = Path.Combine(Root, "scripts");
         Directory.CreateDirectory(DataFolder);
         Directory.CreateDirectory(Path.Combine(ScriptFolder, "lib"));
         if (startScript != null)
             File.WriteAllText(Path.Combine(ScriptFolder, "lib", "startup.lua"), startScript);
-        // The package's script manifest: no script bundles, the scripts are loose files.
-        Directory.CreateDirectory(Path.Combine(ScriptFolder, "AssetBundle", "LuaAssetBundle"));
-        File.WriteAllText(Path.Combine(ScriptFolder, "AssetBundle", "LuaAssetBundle", "LuaAssetBundle.lua"), "return { bundleInfos = {} }");
+        ScenePackage.WriteLooseScriptManifest(ScriptFolder);
         HostSettings.ScriptFolder = ScriptFolder;
 
-        Host = NewHost();
+        loop = NewHost();
     }
 
-    private EngineHost NewHost() =>
-        new(new EngineHostOptions { Clock = Clock, PersistentDataPath = DataFolder, PackagePath = ScriptFolder });
+    public string Root => folder.Path;
+
+    public EngineHost Host => loop.Host;
+
+    private FrameLoop NewHost() =>
+        new(new EngineHostOptions { PersistentDataPath = DataFolder, PackagePath = ScriptFolder }, Clock);
 
     /// <summary>Ends this host and starts another over the same folders, as the program's next run would.</summary>
     public void NewProcess()
     {
         var state = GameRoot.Instance?.LuaState;
-        Host.Dispose();
+        loop.Dispose();
         state?.Dispose();
-        Host = NewHost();
+        loop = NewHost();
     }
 
     /// <summary>The live root object.</summary>
@@ -72,7 +73,10 @@ public sealed class HostRun : IDisposable
     }
 
     /// <summary>Runs frames of 1/60 s.</summary>
-    public void Frames(int count = 1) => Host.Run(count);
+    public void Frames(int count = 1) => loop.Frames(count);
+
+    /// <summary>Runs frames of 1/60 s until the condition holds (see <see cref="FrameLoop.Until"/>).</summary>
+    public void Until(Func<bool> done, string what) => loop.Until(done, what);
 
     /// <summary>A global of the running state.</summary>
     public object? Global(string path) => State.GetGlobal(path);
@@ -82,14 +86,14 @@ public sealed class HostRun : IDisposable
         var state = GameRoot.Instance?.LuaState;
         try
         {
-            Host.Dispose();
+            loop.Dispose();
             state?.Dispose();
         }
         finally
         {
             Log.Dispose();
             HostSettings.ScriptFolder = "";
-            try { Directory.Delete(Root, true); } catch (IOException) { }
+            folder.Dispose();
         }
     }
 }

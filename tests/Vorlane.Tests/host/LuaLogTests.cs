@@ -3,7 +3,6 @@ using Engine.Lua;
 
 namespace Vorlane.Tests.Host;
 
-[Collection(HostCollection.Name)]
 public class LuaLogTests
 {
     private static List<(LuaLogLevel level, string text)> Run(string script)

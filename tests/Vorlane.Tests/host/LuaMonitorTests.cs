@@ -1,6 +1,5 @@
 namespace Vorlane.Tests.Host;
 
-[Collection(HostCollection.Name)]
 public sealed class LuaMonitorTests : IDisposable
 {
     private readonly Engine.EngineHost host = new();

@@ -4,7 +4,6 @@ using Vorlane.Tests.Assets;
 namespace Vorlane.Tests.Host;
 
 /// <summary>What the framework's statics hold when a new host starts after another one.</summary>
-[Collection(AssetStaticsCollection.Name)]
 public sealed class NewHostTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "vorlane-newhost-" + Guid.NewGuid().ToString("N"));

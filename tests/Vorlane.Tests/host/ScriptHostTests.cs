@@ -4,7 +4,6 @@ using Engine.Lua;
 
 namespace Vorlane.Tests.Host;
 
-[Collection(HostCollection.Name)]
 public class ScriptHostTests
 {
     private const string ContractScript = """

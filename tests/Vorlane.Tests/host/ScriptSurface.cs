@@ -24,5 +24,8 @@ public sealed class ScriptSurface : IDisposable
 
     public void Frames(int count) => run.Frames(count);
 
+    /// <summary>Runs frames until the condition holds (see <see cref="FrameLoop.Until"/>).</summary>
+    public void Until(Func<bool> done, string what) => run.Until(done, what);
+
     public void Dispose() => run.Dispose();
 }

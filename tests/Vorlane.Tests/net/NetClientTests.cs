@@ -4,11 +4,12 @@ using System.Net;
 namespace Vorlane.Tests.net;
 
 /// <summary>The client against the python peer on 127.0.0.1, every result taken on the main thread's step.</summary>
-[Collection(NetLogCapture.Collection)]
 public sealed class NetClientTests : IDisposable
 {
-    private readonly MainLoop loop = new();
-    private readonly NetLogCapture log = new();
+    private readonly FrameLoop loop = FrameLoop.OnRealTime();
+    // Other rooms log to the same console: only the client's own error records count.
+    private readonly ConsoleLog log = new((type, text) => type == Engine.LogType.Error
+        && (text.StartsWith("[NetClient]", StringComparison.Ordinal) || text.StartsWith("Socket receive: ", StringComparison.Ordinal)));
     private readonly PythonPeer peer = new();
     private readonly List<byte[]> delivered = new();
     private int disconnects;
@@ -92,7 +93,7 @@ public sealed class NetClientTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 20000).Select(i => (byte)(i % 251)), delivered[0]);
         Assert.Equal(new byte[] { 0, 1, 2 }, delivered[1]);
         Assert.True(client.ReadBuffer.Buffer.Length >= 20004);
-        Assert.Empty(log.Records);
+        Assert.Empty(log.Texts);
     }
 
     [Fact]
@@ -145,7 +146,7 @@ public sealed class NetClientTests : IDisposable
         loop.Settle();
         Assert.Equal(1, disconnects);
         Assert.Empty(delivered);
-        Assert.Empty(log.Records);
+        Assert.Empty(log.Texts);
     }
 
     [Theory]
@@ -161,7 +162,7 @@ public sealed class NetClientTests : IDisposable
         Assert.Equal(1, disconnects);
         Assert.Empty(delivered);
         Assert.True(client.IsClosed);
-        Assert.Contains(log.Records, r => r.StartsWith("[NetClient]ProcessReadBuffer, frame of " + length, StringComparison.Ordinal));
+        Assert.Contains(log.Texts, r => r.StartsWith("[NetClient]ProcessReadBuffer, frame of " + length, StringComparison.Ordinal));
     }
 
     /// <summary>The payload the peer's <c>frame</c> command writes and its <c>until-eof</c> checks: byte i is i % 251.</summary>
@@ -201,7 +202,7 @@ public sealed class NetClientTests : IDisposable
         Assert.DoesNotContain(2, calls);
         Assert.DoesNotContain(3, calls);
         Assert.Equal(1, disconnects);
-        Assert.Empty(log.Records);
+        Assert.Empty(log.Texts);
     }
 
     [Fact]
@@ -210,20 +211,20 @@ public sealed class NetClientTests : IDisposable
         NetSettings.DisconnectSendTimeout = TimeSpan.FromMilliseconds(300);
         var client = ConnectedClient();
         int? recordsAtEvent = null;
-        client.DisconnectEvent += () => recordsAtEvent = log.Records.Count;
+        client.DisconnectEvent += () => recordsAtEvent = log.Texts.Count;
         client.SendMsg(Pattern(Big), () => Assert.Fail("the cut frame's callback ran")); // in flight, stuck
         client.SendMsg([2], () => Assert.Fail("a dropped message's callback ran"));
 
         client.Disconnect();
         Assert.Equal(0, recordsAtEvent); // the event did not wait for the time-out
-        loop.Until(() => log.Records.Count == 1, "the time-out's record");
-        Assert.Equal("[NetClient]Socket disconnect: the peer took no more bytes within 300 ms; 1 of 1 queued messages dropped.", log.Records[0]);
+        loop.Until(() => log.Texts.Count == 1, "the time-out's record");
+        Assert.Equal("[NetClient]Socket disconnect: the peer took no more bytes within 300 ms; 1 of 1 queued messages dropped.", log.Texts[0]);
 
         peer.Do("until-eof");
         Assert.Matches($"^CUT {Big} [0-9]+ ok$", Assert.Single(peer.Reports)); // the cut frame holds only its own bytes
         loop.Settle(10);
         Assert.Equal(1, disconnects);
-        Assert.Single(log.Records);
+        Assert.Single(log.Texts);
     }
 
     [Fact]
@@ -257,7 +258,7 @@ public sealed class NetClientTests : IDisposable
         client.Disconnect(); // not connected any more: nothing at all
         loop.Settle(10);
         Assert.Equal(2, disconnects);
-        Assert.Empty(log.Records);
+        Assert.Empty(log.Texts);
     }
 
     [Fact]
@@ -269,7 +270,7 @@ public sealed class NetClientTests : IDisposable
         Assert.Null(result); // not on the calling thread
         loop.Until(() => result is not null, "the connect callback");
         Assert.False(result);
-        Assert.Contains("[NetClient]Connect failed: can not resolve DNS.", log.Records);
+        Assert.Contains("[NetClient]Connect failed: can not resolve DNS.", log.Texts);
 
         result = null;
         client.Connect("127.0.0.1", peer.Port, ok => result = ok);
@@ -310,7 +311,7 @@ public sealed class NetClientTests : IDisposable
         peer.Do("accept");
         loop.Until(() => result is not null, "the connect callback");
         Assert.True(result);
-        Assert.Empty(log.Records);
+        Assert.Empty(log.Texts);
     }
 
     [Fact]
@@ -320,8 +321,8 @@ public sealed class NetClientTests : IDisposable
         var handle = client.ListenMessage(_ => throw new InvalidOperationException("handler broke"));
         peer.Do("frames 2 8");
         loop.Until(() => delivered.Count == 2, "two frames");
-        Assert.Equal(2, log.Records.Count(r => r.StartsWith("[NetClient]ProcessReadBuffer, Exception, System.InvalidOperationException: handler broke", StringComparison.Ordinal)));
-        Assert.All(log.Records, r => Assert.Contains(" at ", r)); // the trace, not the message alone
+        Assert.Equal(2, log.Texts.Count(r => r.StartsWith("[NetClient]ProcessReadBuffer, Exception, System.InvalidOperationException: handler broke", StringComparison.Ordinal)));
+        Assert.All(log.Texts, r => Assert.Contains(" at ", r)); // the trace, not the message alone
 
         client.UnlistenMessage(handle);
         var copies = new List<byte[]>();
@@ -329,7 +330,7 @@ public sealed class NetClientTests : IDisposable
         peer.Do("frame 3");
         loop.Until(() => copies.Count == 1, "the script-side copy");
         Assert.Equal(new byte[] { 0, 1, 2 }, copies[0]); // exactly the payload, though the message buffer is larger
-        Assert.Equal(2, log.Records.Count);
+        Assert.Equal(2, log.Texts.Count);
 
         client.Clear();
         peer.Do("frame 4");
@@ -344,9 +345,9 @@ public sealed class NetClientTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => client.ReceiveTimeout);
         Assert.Throws<InvalidOperationException>(() => client.SetKeepAlive(1, 1000, 1000));
         Assert.Throws<InvalidOperationException>(() => client.StartReceive());
-        Assert.Equal(["[NetClient]Socket receive: " + "the client has no socket: Connect has not resolved a host yet"], log.Records);
+        Assert.Equal(["[NetClient]Socket receive: " + "the client has no socket: Connect has not resolved a host yet"], log.Texts);
         client.Disconnect();
-        Assert.StartsWith("[NetClient]Socket disconnect: ", log.Records[^1]);
+        Assert.StartsWith("[NetClient]Socket disconnect: ", log.Texts[^1]);
     }
 
     [Fact]
@@ -359,6 +360,6 @@ public sealed class NetClientTests : IDisposable
         client.ReceiveTimeout = 1234;
         client.SendTimeout = 4321;
         Assert.Equal((1234, 4321), (client.ReceiveTimeout, client.SendTimeout));
-        Assert.Empty(log.Records);
+        Assert.Empty(log.Texts);
     }
 }

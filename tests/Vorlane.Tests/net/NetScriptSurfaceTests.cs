@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -10,23 +9,14 @@ namespace Vorlane.Tests.net;
 /// The TCP client as the game's scripts see it: a script in the root object's own state drives every listed member
 /// against a loopback peer, under the names the scripts use.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class NetScriptSurfaceTests : IClassFixture<ScriptSurface>
 {
     private readonly ScriptSurface surface;
 
     public NetScriptSurfaceTests(ScriptSurface surface) => this.surface = surface;
 
-    private void FramesUntil(string member, string condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (surface.Row(member, "return " + condition) != "true")
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"{member}: gave up waiting for {condition}");
-            surface.Frames(1);
-            Thread.Sleep(1);
-        }
-    }
+    private void FramesUntil(string member, string condition) =>
+        surface.Until(() => surface.Row(member, "return " + condition) == "true", $"{condition} ({member})");
 
     [Theory]
     [InlineData("New", "return Vorlane.NetClient.New() ~= Vorlane.NetClient.New()", "true")]

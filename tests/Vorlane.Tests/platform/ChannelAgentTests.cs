@@ -3,7 +3,6 @@ using Engine;
 
 namespace Vorlane.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public sealed class ChannelAgentTests : IDisposable
 {
     private readonly int mainThread = Environment.CurrentManagedThreadId;

@@ -1,12 +1,10 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Lua;
 
 namespace Vorlane.Tests.Platform;
 
 /// <summary>The demo's login panel script, run on a Lua state with the bound platform classes.</summary>
-[Collection(PlatformCollection.Name)]
 public sealed class ChannelLoginScriptTests : IDisposable
 {
     public ChannelLoginScriptTests()
@@ -41,7 +39,7 @@ public sealed class ChannelLoginScriptTests : IDisposable
             });
         }
 
-        state.DoString(File.ReadAllText(ScriptPath()), "@lib/channel_login.lua");
+        state.DoString(File.ReadAllText(SourceTree.Path("content", "lib", "channel_login.lua")), "@lib/channel_login.lua");
         Assert.DoesNotContain(logs, l => l.StartsWith("print_error", StringComparison.Ordinal));
         Assert.True(JavaThread.WaitIdle(TimeSpan.FromSeconds(10)));
         SdkScheduler.Step();
@@ -74,7 +72,4 @@ public sealed class ChannelLoginScriptTests : IDisposable
         LocalNotification.CancelNotification(71);
         NetWorkState.SetNetWorkStateListener(null);
     }
-
-    private static string ScriptPath([CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content", "lib", "channel_login.lua"));
 }

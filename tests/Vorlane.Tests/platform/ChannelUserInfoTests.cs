@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Vorlane.Tests.Platform;
@@ -63,21 +62,8 @@ public sealed class ChannelUserInfoTests
 
     private static string Run(string program, string a, string b, string input)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            StandardInputEncoding = new System.Text.UTF8Encoding(false), StandardOutputEncoding = System.Text.Encoding.UTF8,
-        };
-        start.ArgumentList.Add(a);
-        start.ArgumentList.Add(b);
-        start.Environment["PYTHONIOENCODING"] = "utf-8";
-        using var process = Process.Start(start)!;
-        process.StandardInput.Write(input);
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEnd();
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, program + " refused the record: " + error);
-        return output;
+        var run = Programs.Read(program, [a, b], input);
+        Assert.True(run.ExitCode == 0, program + " refused the record: " + run.Errors);
+        return run.Output;
     }
 }

@@ -2,7 +2,6 @@ using Engine;
 
 namespace Vorlane.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public sealed class DeviceToolsTests : IDisposable
 {
     public DeviceToolsTests() => SdkScheduler.ClearAll();

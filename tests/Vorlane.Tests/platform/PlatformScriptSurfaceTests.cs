@@ -9,7 +9,6 @@ namespace Vorlane.Tests.Platform;
 /// called from Lua against the stand-in Java layer. The two that would end the application are checked for being
 /// there.
 /// </summary>
-[Collection(PlatformCollection.Name)]
 public sealed class PlatformScriptSurfaceTests : IDisposable
 {
     private readonly LuaState state = ScriptRow.NewState();

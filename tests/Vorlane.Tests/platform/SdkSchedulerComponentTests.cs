@@ -3,13 +3,12 @@ using Engine;
 
 namespace Vorlane.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public sealed class SdkSchedulerComponentTests
 {
     [Fact]
     public void OutsidePlayModeThereIsNoComponentAndRoutinesCannotStart()
     {
-        EngineHost.Current?.Dispose(); // left by an earlier test; nothing else runs beside this collection
+        EngineHost.Current?.Dispose(); // left by an earlier test; no other test runs beside this one
         Assert.Null(SdkScheduler.Instance);
         Assert.Throws<InvalidOperationException>(() => SdkScheduler.RunCoroutine(Routine(new List<int>())));
     }

@@ -1,6 +1,5 @@
 namespace Vorlane.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
 public sealed class SdkSchedulerTests : IDisposable
 {
     public SdkSchedulerTests() => SdkScheduler.ClearAll();

@@ -4,14 +4,13 @@ namespace Engine.Tests.Gestures;
 
 public class TouchGesturesTests : IDisposable
 {
-    private readonly ManualClock clock = new();
-    private readonly EngineHost host;
+    private readonly FrameLoop loop;
     private readonly SyntheticGestureInput fingers = new();
     private readonly GestureLog log = new();
 
     public TouchGesturesTests()
     {
-        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock });
+        loop = new FrameLoop(EngineHostOptions.Headless);
         TouchGestures.Instance.input = fingers;
         log.Take();
     }
@@ -19,10 +18,10 @@ public class TouchGesturesTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        host.Dispose();
+        loop.Dispose();
     }
 
-    private void Frame(double seconds = 1.0 / 60) { clock.Advance(seconds); host.Step(); }
+    private void Frame(double seconds = 1.0 / 60) => loop.Frame(seconds);
 
     [Fact]
     public void A_short_still_touch_is_start_down_up_and_a_tap_with_positions_from_the_bottom_left()
@@ -125,7 +124,7 @@ public class TouchGesturesTests : IDisposable
         fingers.Touch(0, 10, 10);
         Frame();
         log.Take();
-        host.Focus(false);
+        loop.Host.Focus(false);
         Assert.Equal(["Cancel 0"], log.Take());
     }
 

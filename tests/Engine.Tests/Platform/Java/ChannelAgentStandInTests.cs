@@ -3,7 +3,6 @@ using System.Text.Json;
 namespace Engine.Tests.Java;
 
 /// <summary>The stand-in channel is one per process, so these tests run one after another.</summary>
-[Collection("Java layer")]
 public class ChannelAgentStandInTests
 {
     private sealed class Listener : JavaProxy

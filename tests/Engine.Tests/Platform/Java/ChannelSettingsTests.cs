@@ -1,7 +1,6 @@
 
 namespace Engine.Tests.Java;
 
-[Collection("Java layer")]
 public class ChannelSettingsTests
 {
     [Fact]
@@ -10,7 +9,7 @@ public class ChannelSettingsTests
         var package = Directory.CreateTempSubdirectory("vorlane-package-").FullName;
         try
         {
-            File.Copy(Path.Combine(RepositoryRoot(), "content", ChannelSettings.FileName), Path.Combine(package, ChannelSettings.FileName));
+            File.Copy(SourceTree.Path("content", ChannelSettings.FileName), Path.Combine(package, ChannelSettings.FileName));
             using var host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), PackagePath = package });
             var settings = JavaLayer.Settings;
             Assert.Equal("demo", settings.ChannelId);
@@ -22,9 +21,6 @@ public class ChannelSettingsTests
             Directory.Delete(package, true);
         }
     }
-
-    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", ".."));
 
     [Fact]
     public void AFullFileIsReadKeyByKey()

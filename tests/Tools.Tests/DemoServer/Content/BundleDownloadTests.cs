@@ -1,5 +1,4 @@
 using Engine;
-using TestSupport;
 using Vorlane;
 
 namespace Tools.Tests.Content;

@@ -8,29 +8,22 @@ namespace Tools.Tests.Content;
 /// first start and opened from the cache at the next, as the demo's asset script does.</summary>
 public sealed class DemoBundleTests : IDisposable
 {
-    private readonly string output = Directory.CreateTempSubdirectory("demo-bundles-").FullName;
+    private readonly TempFolder folder = new("demo-bundles");
+    private readonly string output;
+
+    public DemoBundleTests() => output = folder.Path;
 
     public void Dispose()
     {
         AssetFolders.Configure(null, null);
         StreamingAssets.ClearCacheForTests();
         AssetManager.ResetForTests();
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-            if (bundle.path.StartsWith(output, StringComparison.Ordinal)) bundle.Unload(true);
-        Directory.Delete(output, true);
-    }
-
-    private static string RepositoryContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Vorlane.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository root is not above " + source);
+        folder.Dispose();
     }
 
     private static string? Start(string package, string data, string url, out bool wasCached)
     {
-        var clock = new ManualClock();
-        using var host = new EngineHost(new EngineHostOptions { Clock = clock, PackagePath = package, PersistentDataPath = data });
+        using var loop = new FrameLoop(new EngineHostOptions { PackagePath = package, PersistentDataPath = data });
         AssetFolders.Configure(() => package, () => data);
         StreamingAssets.ClearCacheForTests();
         AssetManager.ResetForTests();
@@ -38,12 +31,11 @@ public sealed class DemoBundleTests : IDisposable
         string? manifestError = null, text = null;
         bool done = false;
         AssetSetup.LoadLocalManifest("AssetBundle", e => manifestError = e);
-        for (int i = 0; i < 200 && manifestError is null; i++) { clock.Advance(0.02); host.Step(); Thread.Sleep(1); }
+        loop.RunUntil(() => manifestError is not null, frames: 200, frameSeconds: 0.02);
         Assert.Equal("", manifestError);
         wasCached = AssetSetup.IsVersionCached("demo/greeting");
         AssetSetup.LoadText("demo/greeting", "greeting.txt", t => { text = t; done = true; });
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!done && DateTime.UtcNow < deadline) { clock.Advance(0.02); host.Step(); Thread.Sleep(1); }
+        loop.RunUntil(() => done, realSeconds: 15, frameSeconds: 0.02);
         AssetManager.ResetForTests();
         return text;
     }
@@ -51,7 +43,7 @@ public sealed class DemoBundleTests : IDisposable
     [Fact]
     public async Task TheServerOnlyBundleIsDownloadedOnceThenOpenedFromTheCache()
     {
-        new global::BundleBuilder.PackageBuilder(RepositoryContent()).Build(output);
+        new global::BundleBuilder.PackageBuilder(SourceTree.Path("content")).Build(output);
         string package = Path.Combine(output, "package"), data = Path.Combine(output, "data");
         Assert.False(File.Exists(Path.Combine(package, "AssetBundle", "demo", "greeting")));
         await using var server = new BundleContentServer(0, Path.Combine(output, "server"));

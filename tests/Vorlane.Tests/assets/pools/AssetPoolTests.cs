@@ -3,7 +3,6 @@ using Vorlane.Tests.Assets;
 
 namespace Vorlane.Tests.Pools;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class AssetPoolTests : PoolFixture
 {
     [Theory]
@@ -213,16 +212,16 @@ public sealed class AssetPoolTests : PoolFixture
         Engine.Object? asset = null;
         pool.Load(id, a => asset = a);
         Frame();
-        using var errors = new ConsoleErrors();
+        using var console = new ConsoleLog();
 
         pool.Free(asset!, false);
         pool.Free(asset!, false);
 
         Assert.Equal(-1, pool.CountOf(id));
         if (message is null)
-            Assert.Empty(errors.Texts);
+            Assert.Empty(console.Errors);
         else
-            Assert.Contains(message, errors.Texts);
+            Assert.Contains(message, console.Errors);
         Frames(80);
         Assert.Equal(1, pool.EntryCount());
     }

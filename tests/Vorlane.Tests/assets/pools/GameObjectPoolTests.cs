@@ -3,7 +3,6 @@ using Vorlane.Tests.Assets;
 
 namespace Vorlane.Tests.Pools;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class GameObjectPoolTests : PoolFixture
 {
     private static GameObject MakeTemplate()

@@ -8,14 +8,13 @@ namespace Vorlane.Tests.Pools;
 /// </summary>
 public abstract class PoolFixture : IDisposable
 {
-    private protected readonly ManualClock Clock = new();
-    private protected readonly EngineHost Host;
     private protected readonly FakePoolSource Source = new();
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), $"vorlane-pools-{Guid.NewGuid():N}");
+    private readonly TempFolder data = new("vorlane-pools", create: false);
+    private readonly FrameLoop loop;
 
     protected PoolFixture()
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, PersistentDataPath = dataFolder });
+        loop = new FrameLoop(new EngineHostOptions { PersistentDataPath = data.Path });
         Time.maximumDeltaTime = 100f;
         AssetPools.Source = Source;
         // Make each pool now, so its frame step is registered before the first frame.
@@ -23,22 +22,17 @@ public abstract class PoolFixture : IDisposable
         _ = FontPool.Instance; _ = MaterialPool.Instance; _ = ScriptablePool.Instance; _ = GameObjectPool.Instance;
     }
 
-    /// <summary>Moves the clock on and runs one frame.</summary>
-    private protected void Frame(double seconds = 1)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
+    private protected ManualClock Clock => loop.Clock;
+    private protected EngineHost Host => loop.Host;
 
-    private protected void Frames(int count, double seconds = 1)
-    {
-        for (int i = 0; i < count; i++) Frame(seconds);
-    }
+    /// <summary>Moves the clock on and runs one frame.</summary>
+    private protected void Frame(double seconds = 1) => loop.Frame(seconds);
+
+    private protected void Frames(int count, double seconds = 1) => loop.Frames(count, seconds);
 
     public virtual void Dispose()
     {
-        Host.Dispose();
-        if (Directory.Exists(dataFolder))
-            Directory.Delete(dataFolder, true);
+        loop.Dispose();
+        data.Dispose();
     }
 }

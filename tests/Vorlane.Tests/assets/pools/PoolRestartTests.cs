@@ -3,7 +3,6 @@ using Vorlane.Tests.Assets;
 
 namespace Vorlane.Tests.Pools;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class PoolRestartTests : PoolFixture
 {
     // The restart unloads every bundle with its assets; a template used before must load again, not hang.

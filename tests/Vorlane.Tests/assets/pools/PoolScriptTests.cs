@@ -4,7 +4,6 @@ using Vorlane.Tests.Assets;
 
 namespace Vorlane.Tests.Pools;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class PoolScriptTests : PoolFixture
 {
     [SkippableLuaFact]

@@ -4,7 +4,6 @@ using Vorlane;
 
 namespace Vorlane.Tests.Assets;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class EncryptMgrTests : IDisposable
 {
     private static readonly byte[] key = [12, 200, 7, 99, 1];
@@ -30,7 +29,7 @@ public sealed class EncryptMgrTests : IDisposable
     public void WithoutAKeyEverythingIsOff()
     {
         EncryptMgr.InitEncryptKey();
-        string file = TempFolders.Write(folders.Package, "a.bin", [1, 2, 3]);
+        string file = TempFolder.Write(folders.Package, "a.bin", [1, 2, 3]);
         Assert.False(EncryptMgr.IsEncryptAsset());
         Assert.Equal("BundleCache", EncryptMgr.GetEncryptPath("BundleCache"));
         Assert.Equal("", EncryptMgr.ReadEncryptFile(file));
@@ -74,7 +73,7 @@ public sealed class EncryptMgrTests : IDisposable
     {
         SwitchOn();
         var plain = Encoding.UTF8.GetBytes("return { bundleInfos = {} } -- äö");
-        string file = TempFolders.Write(folders.Package, "AssetBundle/manifest", Xor(plain));
+        string file = TempFolder.Write(folders.Package, "AssetBundle/manifest", Xor(plain));
         Assert.Equal(Encoding.UTF8.GetString(plain), EncryptMgr.ReadEncryptFile(file));
         Assert.Equal("", EncryptMgr.ReadEncryptFile(file + ".missing"));
 
@@ -98,7 +97,7 @@ public sealed class EncryptMgrTests : IDisposable
     public void PlainCopiesAreWrittenOnlyBelowTheCopyFolders(string template)
     {
         SwitchOn();
-        string file = TempFolders.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
+        string file = TempFolder.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
         string target = template.Replace("{data}", folders.Data).Replace("{root}", folders.Root);
 
         var error = Assert.Throws<ArgumentException>(() => EncryptMgr.DecryptAssetBundle(file, target));
@@ -114,7 +113,7 @@ public sealed class EncryptMgrTests : IDisposable
     public void PlainCopiesBelowTheCopyFoldersArePlainOrProtectedNames(string relative, bool mapped)
     {
         SwitchOn();
-        string file = TempFolders.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
+        string file = TempFolder.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
         if (mapped) relative = EncryptMgr.GetEncryptPath(relative);
         Assert.True(EncryptMgr.DecryptAssetBundle(file, folders.Data + "/" + relative));
         Assert.Equal([7, 8, 9], File.ReadAllBytes(Path.GetFullPath(Path.Combine(folders.Data, relative))));
@@ -125,14 +124,14 @@ public sealed class EncryptMgrTests : IDisposable
     {
         SwitchOn();
         var plain = "agent data"u8.ToArray();
-        string file = TempFolders.Write(folders.Package, "channel/config.bin", Xor(plain));
+        string file = TempFolder.Write(folders.Package, "channel/config.bin", Xor(plain));
 
         string copy = EncryptMgr.DecryptAgentAssets(file);
         Assert.Equal(folders.Data + "/AgentAssets/channel/config.bin", copy);
         Assert.Equal(plain, File.ReadAllBytes(copy));
         Assert.Equal(copy, EncryptMgr.DecryptAgentAssets(file));
 
-        string outside = TempFolders.Write(folders.Root, "elsewhere.bin", [1]);
+        string outside = TempFolder.Write(folders.Root, "elsewhere.bin", [1]);
         Assert.Equal("", EncryptMgr.DecryptAgentAssets(outside));
     }
 

@@ -5,7 +5,6 @@ using Vorlane.Tests.Assets;
 
 namespace Vorlane.Tests.Pools;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class ReferenceDictTests : PoolFixture
 {
     private Sprite LoadSprite(string name)

@@ -5,18 +5,17 @@ using Vorlane;
 
 namespace Vorlane.Tests.Assets;
 
-[Collection(AssetStaticsCollection.Name)]
 public sealed class LuaBundleLoaderTests : IDisposable
 {
     private readonly TempFolders folders = new();
     private readonly LuaBundleLoader loader = new();
-    private readonly ConsoleErrors errors = new();
+    private readonly ConsoleLog console = new();
 
     public LuaBundleLoaderTests() => EncryptMgr.ResetForTests();
 
     public void Dispose()
     {
-        errors.Dispose();
+        console.Dispose();
         loader.PruneLuaBundles();
         loader.Dispose();
         folders.Dispose();
@@ -29,7 +28,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     {
         var writer = new BundleWriter(bundleName);
         foreach (var (script, text) in scripts) writer.AddAsset(Asset(script), AssetKind.Text, Encoding.UTF8.GetBytes(text));
-        return TempFolders.Write(folder, relative, writer.ToArray());
+        return TempFolder.Write(folder, relative, writer.ToArray());
     }
 
     [Theory]
@@ -52,7 +51,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
         Assert.Equal("print_log('start')", Encoding.UTF8.GetString(loader.ReadFile("lib/startup.lua")!));
         Assert.Equal("return 2", Encoding.UTF8.GetString(loader.ReadFile("lib/util")!));
         Assert.Equal(1, loader.OpenCount);
-        Assert.Empty(errors.Texts);
+        Assert.Empty(console.Errors);
 
         loader.PruneLuaBundles();
         Assert.DoesNotContain(AssetBundle.GetAllLoadedAssetBundles(), b => b.path == path);
@@ -87,7 +86,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
             $"[LuaBundleLoader] AssetBundle.LoadFromFile is failed! {missing}, lib/a, {missing}",
             $"[LuaBundleLoader] AssetBundle.LoadFromFile is failed! {missing}, lib/a, {missing}",
             "Load lua file failed: lib/b, can not load asset fomr bundle.",
-        ], errors.Texts.Where(t => !t.StartsWith("Asset bundle", StringComparison.Ordinal)));
+        ], console.Errors.Where(t => !t.StartsWith("Asset bundle", StringComparison.Ordinal)));
         Assert.Equal(3, loader.OpenCount);
     }
 
@@ -119,7 +118,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
         AssetBundle.UnloadAllAssetBundles(true);
 
         Assert.Null(loader.ReadFile("lib/a"));
-        Assert.Equal([$"[LuaBundleLoader] bundle is failed! {path}, lib/a"], errors.Texts);
+        Assert.Equal([$"[LuaBundleLoader] bundle is failed! {path}, lib/a"], console.Errors);
     }
 
     [Fact]
@@ -127,8 +126,8 @@ public sealed class LuaBundleLoaderTests : IDisposable
     {
         string folder = Path.Combine(folders.Root, "scripts");
         var scrambled = Encrypter.Encrypt("return 'lib'"u8.ToArray());
-        TempFolders.Write(folder, "lib/a.lua", scrambled);
-        TempFolders.Write(folder, "game/b.lua", scrambled);
+        TempFolder.Write(folder, "lib/a.lua", scrambled);
+        TempFolder.Write(folder, "game/b.lua", scrambled);
         loader.AddSearchPath(folder);
         LuaBundleLoader.LocalFileMode = () => true;
         try
@@ -175,7 +174,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
         ScriptBundle(package, $"LuaAssetBundle/lua/lib-{hash}", "lua/lib", ("lib/startup.lua", "started = (started or 0) + 1\nreturn require('lib/util')"), ("lib/util.lua", "return 'util'"));
         ScriptBundle(package, $"LuaAssetBundle/abclua/x-{hash}", "abclua/x", ("x/one.lua", "return 1"), ("lib/util.lua", "return 'shadow'"));
         string cached = ScriptBundle(Path.Combine(folders.Data, "BundleCache"), $"LuaAssetBundle/lua/cached-{hash}", "lua/cached", ("c/one.lua", "return 'cached'"));
-        TempFolders.Write(package, "LuaAssetBundle/LuaAssetBundle.lua", Encoding.UTF8.GetBytes(Manifest(
+        TempFolder.Write(package, "LuaAssetBundle/LuaAssetBundle.lua", Encoding.UTF8.GetBytes(Manifest(
             ("lua/lib", hash, [Asset("lib/startup.lua"), Asset("lib/util.lua")]),
             ("abclua/x", hash, [Asset("x/one.lua"), Asset("lib/util.lua")]),
             ("lua/cached", hash, [Asset("c/one.lua")]),
@@ -194,7 +193,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
         Assert.False(loader.IsLuaFileExist("nothing/after"));
         Assert.False(loader.IsLuaFileExist("escape"));
         Assert.Equal(cached, loader.GetBundlePath("c/one"));
-        Assert.Contains(errors.Texts, t => t.Contains("lua/../../../escape"));
+        Assert.Contains(console.Errors, t => t.Contains("lua/../../../escape"));
 
         var result = state.DoFile("lib/startup.lua");
         Assert.Equal(1.0, state.GetGlobal("started"));
@@ -204,9 +203,9 @@ public sealed class LuaBundleLoaderTests : IDisposable
     [SkippableLuaFact]
     public void ACachedManifestWinsOverThePackagedOne()
     {
-        TempFolders.Write(Path.Combine(folders.Package, "AssetBundle"), "LuaAssetBundle/LuaAssetBundle.lua",
+        TempFolder.Write(Path.Combine(folders.Package, "AssetBundle"), "LuaAssetBundle/LuaAssetBundle.lua",
             Encoding.UTF8.GetBytes(Manifest(("lua/packaged", "1", [Asset("p")]))));
-        TempFolders.Write(Path.Combine(folders.Data, "BundleCache"), "LuaAssetBundle/LuaAssetBundle.lua",
+        TempFolder.Write(Path.Combine(folders.Data, "BundleCache"), "LuaAssetBundle/LuaAssetBundle.lua",
             Encoding.UTF8.GetBytes(Manifest(("lua/cached", "2", [Asset("c"), Asset("d")]))));
 
         using var state = new LuaState();

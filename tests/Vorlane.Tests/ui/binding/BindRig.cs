@@ -4,23 +4,20 @@ using Engine.UI;
 namespace Vorlane.Tests.Binding;
 
 /// <summary>
-/// A host with a manual clock, a log capture for the module loggers and the engine console, and a fake asset
+/// A host on a manual clock, a log capture for the module loggers and the engine console, and a fake asset
 /// source. Layouts are built inactive and then activated, as a layout is configured before its creation.
 /// </summary>
 internal sealed class BindRig : IDisposable, ILogAppender
 {
-    public readonly ManualClock Clock = new();
-    public readonly EngineHost Host;
+    private readonly FrameLoop loop = new();
+    private readonly ConsoleLog console = new();
     public readonly FakeBindAssets Assets = new();
     public readonly List<LogItem> Logs = new();
-    public readonly List<(LogType type, string text)> Console = new();
     private readonly IUIBindAssetSource previousSource;
 
     public BindRig()
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
         LogSystem.AddAppender(this);
-        Debug.logMessageReceived += OnConsole;
         previousSource = UIBindAssets.Source;
         UIBindAssets.Source = Assets;
     }
@@ -31,7 +28,7 @@ internal sealed class BindRig : IDisposable, ILogAppender
     public IEnumerable<string> Errors(string module) =>
         Logs.Where(l => l.ModuleName == module && l.Severity == LogSeverity.Error).Select(l => l.Message);
 
-    public IEnumerable<string> ConsoleErrors => Console.Where(c => c.type == LogType.Error).Select(c => c.text);
+    public IEnumerable<string> ConsoleErrors => console.Records.Where(c => c.Type == LogType.Error).Select(c => c.Text);
 
     /// <summary>An inactive layout root carrying a variable table with the given variables.</summary>
     public static (GameObject root, UIVariableTable table) Layout(params UIVariable[] variables)
@@ -51,22 +48,16 @@ internal sealed class BindRig : IDisposable, ILogAppender
         return go;
     }
 
-    public void Frame(double dt = 0.02)
-    {
-        Clock.Advance(dt);
-        Host.Step();
-    }
+    public void Frame(double dt = 0.02) => loop.Frame(dt);
 
     public void AppendLog(LogItem item) => Logs.Add(item);
-
-    private void OnConsole(string condition, string stackTrace, LogType type) => Console.Add((type, condition));
 
     public void Dispose()
     {
         UIBindAssets.Source = previousSource;
-        Debug.logMessageReceived -= OnConsole;
+        console.Dispose();
         LogSystem.RemoveAppender(this);
-        Host.Dispose();
+        loop.Dispose();
     }
 }
 

@@ -8,7 +8,6 @@ namespace Vorlane.Tests.Binding;
 /// The UI binding layer as the game's scripts see it: a small panel (variable, event and name tables, a slider
 /// bind, an input field) handed to the root object's own state, and each listed member called on it from Lua.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class BindingScriptSurfaceTests : IClassFixture<ScriptSurface>, IDisposable
 {
     private readonly ScriptSurface surface;

@@ -6,21 +6,11 @@ namespace Vorlane.Tests.Binding;
 /// <summary>The demo's login panel layout, loaded as the game loads it, binds its widgets to its tables.</summary>
 public class LoginPanelLayoutTests
 {
-    // The build output may lie outside the source tree: start from this source file.
-    private static string LayoutPath([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-    {
-        var dir = new DirectoryInfo(Path.GetDirectoryName(source)!);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Vorlane.slnx")))
-            dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "content", "scenes", "ui_login.json");
-    }
-
     [Fact]
     public void The_login_panel_follows_its_variables_and_raises_its_events()
     {
         using var rig = new BindRig();
-        SceneManager.LoadSceneFromDocument(SceneDocument.Load(LayoutPath()), LoadSceneMode.Additive);
+        SceneManager.LoadSceneFromDocument(SceneDocument.Load(SourceTree.Path("content", "scenes", "ui_login.json")), LoadSceneMode.Additive);
         rig.Frame();
         var panel = GameObject.Find("LoginPanel")!;
         var vars = panel.GetComponent<UIVariableTable>()!;

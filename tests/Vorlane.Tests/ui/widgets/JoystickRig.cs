@@ -10,8 +10,7 @@ namespace Vorlane.Tests.Widgets;
 /// </summary>
 internal sealed class JoystickRig : IDisposable
 {
-    public readonly ManualClock Clock = new();
-    public readonly EngineHost Host;
+    private readonly FrameLoop loop;
     public readonly SyntheticGestureInput Fingers = new();
     public readonly UIJoystick Joystick;
     public readonly RectTransform Thumb, Bg;
@@ -23,7 +22,7 @@ internal sealed class JoystickRig : IDisposable
 
     public JoystickRig(UIJoystick.JoystickMode mode, bool autoFade = false, bool rotateBG = false)
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        loop = new FrameLoop();
         Screen.SetResolution(1280, 720, false);
         TouchGestures.Instance.input = Fingers;
 
@@ -78,11 +77,10 @@ internal sealed class JoystickRig : IDisposable
         return rt;
     }
 
-    public void Frame(double seconds = 1.0 / 60)
-    {
-        Clock.Advance(seconds);
-        Host.Step();
-    }
+    public ManualClock Clock => loop.Clock;
+    public EngineHost Host => loop.Host;
+
+    public void Frame(double seconds = 1.0 / 60) => loop.Frame(seconds);
 
     /// <summary>Puts a finger down, then runs one frame.</summary>
     public void Touch(int finger, float x, float y) { Fingers.Touch(finger, x, y); Frame(); }
@@ -96,5 +94,5 @@ internal sealed class JoystickRig : IDisposable
     /// <summary>Events other than the periodic updates.</summary>
     public List<string> Milestones() => Events.Where(e => e != "update").ToList();
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => loop.Dispose();
 }

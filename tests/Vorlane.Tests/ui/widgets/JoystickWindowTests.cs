@@ -8,7 +8,6 @@ namespace Vorlane.Tests.Widgets;
 /// The demo in a real window (under Xvfb when there is no display): its script drags the on-screen joystick with
 /// synthetic fingers, first the fixed one to the right, then the dynamic one upwards, and the cube must follow.
 /// </summary>
-[Collection(HostCollection.Name)]
 public class JoystickWindowTests
 {
     private static readonly Regex driveLine = new(

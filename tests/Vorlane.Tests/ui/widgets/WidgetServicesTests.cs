@@ -4,7 +4,6 @@ using Vorlane.Tests.Host;
 
 namespace Vorlane.Tests.Widgets;
 
-[Collection(HostCollection.Name)]
 public class WidgetServicesTests
 {
     [Fact]

@@ -1,15 +1,15 @@
 namespace EndToEnd.Tests;
 
-/// <summary>How one run of a program ended: its exit code and everything it wrote.</summary>
-public sealed record AppRun(int ExitCode, string Output)
+/// <summary>The autoplay's milestone lines in a client run's output.</summary>
+public static class AutoplayMilestones
 {
     private const string Prefix = "autoplay: ";
 
-    /// <summary>The autoplay's milestone lines, in order: (milestone, detail).</summary>
-    public IReadOnlyList<(string Name, string Detail)> Milestones()
+    /// <summary>The milestones, in order: (milestone, detail).</summary>
+    public static IReadOnlyList<(string Name, string Detail)> Milestones(this ProgramRun run)
     {
         var list = new List<(string, string)>();
-        foreach (var raw in Output.Split('\n'))
+        foreach (var raw in run.Output.Split('\n'))
         {
             int at = raw.IndexOf(Prefix, StringComparison.Ordinal);
             if (at < 0) continue;

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Engine.Gui.Tests;
+namespace TestSupport;
 
 /// <summary>Makes sure there is an X display for window tests: the one given, else a private Xvfb started here
 /// (and stopped when the test process ends).</summary>
-internal static class TestDisplay
+public static class TestDisplay
 {
     private static Process? xvfb;
     private static readonly object gate = new();

@@ -1,2 +1,0 @@
-// The runs share the demo servers and the machine's display: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
