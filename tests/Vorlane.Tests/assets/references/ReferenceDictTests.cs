@@ -65,6 +65,14 @@ public sealed class ReferenceDictTests : PoolFixture
     [Fact]
     public void A_finalised_reference_queues_its_release_and_the_next_frame_frees_it_in_the_pool()
     {
+        // References earlier tests dropped are finalised and released first, so that only this test's one is counted.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Frame();
+        Assert.Equal(0, ReferenceDict.PendingReleaseCount);
+
         var (template, entry) = LoadTemplate();
         DropReference(new GameObject("copy"), template);
         Assert.Equal(2, entry.ReferenceCount);
