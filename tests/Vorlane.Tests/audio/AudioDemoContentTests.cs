@@ -67,8 +67,14 @@ public sealed class AudioDemoContentTests : AudioFixture
             var bundle = AssetBundle.LoadFromFile(path)!;
 
             AudioManager.PlayAndForget("demo/audio", "music.asset");
-            Frame();
-            Frame();
+            // The bundle's reads run on a worker: frames go on until the item has arrived and is playing.
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            do
+            {
+                Frame();
+                if (AudioManager.Instance.Controllers.Count == 0) Thread.Sleep(1);
+            }
+            while (AudioManager.Instance.Controllers.Count == 0 && DateTime.UtcNow < deadline);
             var music = Assert.Single(AudioManager.Instance.Controllers);
             Assert.IsType<AudioSingleController>(music);
             var speaker = SourceOf(music);
