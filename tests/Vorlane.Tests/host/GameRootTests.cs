@@ -224,7 +224,7 @@ public class GameRootTests
         Assert.Equal(new[]
         {
             "OverrideOrderGroupMgr", "MaterialMgr", "CameraCullObjMgr", "EffectOrderGroup", "GPUInstancingOrderGroup",
-            "CameraDepthMgr",
+            "RichTextGroup", "RichTextGroup2", "CameraDepthMgr",
         }, GameRoot.StopHooks.Select(h => h.name));
 
         using var run = new HostRun("function GameUpdate() end");
