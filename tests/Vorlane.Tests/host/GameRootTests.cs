@@ -235,8 +235,15 @@ public class GameRootTests
         EffectOrderGroup.GetBand("fx");
         GPUInstancingOrderGroup.GetBand("npc");
         CameraCullObjMgr.Instance.Register(new object());
+        // Release callbacks of both rich text classes would call into the disposed state.
+        var pool = new GameObject("pool").transform;
+        RichTextGroup.SetPool(pool, _ => { });
+        RichTextGroup2.SetPool(pool, _ => { });
 
         run.RootObject.Restart();
+        Assert.Null(RichTextGroup.PoolOfClass.BackPoolCallback);
+        Assert.Null(RichTextGroup2.PoolOfClass.BackPoolCallback);
+        Assert.Null(RichTextGroup2.PoolOfClass.PoolTransform);
         Assert.False(OverrideOrderGroupMgr.Instance.IsListening);
         Assert.Empty(EffectOrderGroup.groupOrder);
         Assert.Equal(0, EffectOrderGroup.curOrder);
