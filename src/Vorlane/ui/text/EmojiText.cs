@@ -391,6 +391,9 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
         }
     }
 
+    /// <summary>Builds the mesh as the toolkit's graphic pass does, for measuring outside a canvas update.</summary>
+    internal void BuildMesh(VertexHelper toFill) => OnPopulateMesh(toFill);
+
     private void CopyPlain(VertexHelper toFill, List<UIVertex> verts, int count, float unitsPerPixel, Vector2 offset)
     {
         for (var i = 0; i + 3 < count; i += 4)
