@@ -320,6 +320,9 @@ public partial class GameRoot : MonoBehaviour
         ("CameraCullObjMgr", () => CameraCullObjMgr.Instance.OnGameStop()),
         ("EffectOrderGroup", EffectOrderGroup.OnGameStop),
         ("GPUInstancingOrderGroup", GPUInstancingOrderGroup.OnGameStop),
+        // Both classes' pools hold release callbacks into the state being disposed.
+        ("RichTextGroup", RichTextGroup.ClearPool),
+        ("RichTextGroup2", RichTextGroup2.ClearPool),
         ("CameraDepthMgr", () => CameraDepthMgr.Instance.OnGameStop()),
     };
 

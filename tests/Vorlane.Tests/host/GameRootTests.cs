@@ -224,7 +224,7 @@ public class GameRootTests
         Assert.Equal(new[]
         {
             "OverrideOrderGroupMgr", "MaterialMgr", "CameraCullObjMgr", "EffectOrderGroup", "GPUInstancingOrderGroup",
-            "CameraDepthMgr",
+            "RichTextGroup", "RichTextGroup2", "CameraDepthMgr",
         }, GameRoot.StopHooks.Select(h => h.name));
 
         using var run = new HostRun("function GameUpdate() end");
@@ -235,8 +235,15 @@ public class GameRootTests
         EffectOrderGroup.GetBand("fx");
         GPUInstancingOrderGroup.GetBand("npc");
         CameraCullObjMgr.Instance.Register(new object());
+        // Release callbacks of both rich text classes would call into the disposed state.
+        var pool = new GameObject("pool").transform;
+        RichTextGroup.SetPool(pool, _ => { });
+        RichTextGroup2.SetPool(pool, _ => { });
 
         run.RootObject.Restart();
+        Assert.Null(RichTextGroup.PoolOfClass.BackPoolCallback);
+        Assert.Null(RichTextGroup2.PoolOfClass.BackPoolCallback);
+        Assert.Null(RichTextGroup2.PoolOfClass.PoolTransform);
         Assert.False(OverrideOrderGroupMgr.Instance.IsListening);
         Assert.Empty(EffectOrderGroup.groupOrder);
         Assert.Equal(0, EffectOrderGroup.curOrder);
