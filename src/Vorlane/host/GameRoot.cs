@@ -168,6 +168,7 @@ public partial class GameRoot : MonoBehaviour
         luaState?.Collect();
         MaterialMgr.Instance.Update();
         RuntimeGUIMgr.Instance.Update();
+        DownloadBufferMgr.Update();
         if (isCollectGraphicMem)
             TextureWindow.Update();
     }
@@ -176,6 +177,8 @@ public partial class GameRoot : MonoBehaviour
     {
         if (isShowGraphicWindow)
             TextureWindow.OnGUI();
+        if (DownloadBufferMgr.IsDebug)
+            DownloadBufferMgr.OnGUI();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -321,6 +324,7 @@ public partial class GameRoot : MonoBehaviour
         ("EffectOrderGroup", EffectOrderGroup.OnGameStop),
         ("GPUInstancingOrderGroup", GPUInstancingOrderGroup.OnGameStop),
         ("CameraDepthMgr", () => CameraDepthMgr.Instance.OnGameStop()),
+        ("DownloadBufferMgr", DownloadBufferMgr.OnGameStop),
     };
 
     /// <summary>
