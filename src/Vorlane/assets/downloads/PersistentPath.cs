@@ -7,11 +7,13 @@ namespace Vorlane;
 /// </summary>
 public static class PersistentPath
 {
-    /// <summary>The full path of <paramref name="path"/>, which lies inside the persistent data folder.</summary>
+    /// <summary>The full path of <paramref name="path"/>, which lies inside the persistent data folder (the empty
+    /// path is the folder itself).</summary>
     public static string Confine(string path)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(path);
         string root = Path.GetFullPath(AssetFolders.PersistentDataFolder);
+        if (path.Length == 0) return root;
         string full = Path.GetFullPath(path.Replace('\\', '/'), root);
         string relative = Path.GetRelativePath(root, full);
         if (relative == ".") return full;
