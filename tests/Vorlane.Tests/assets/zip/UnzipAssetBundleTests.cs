@@ -1,3 +1,5 @@
+using Engine;
+using Engine.UI;
 using TestSupport;
 using Vorlane;
 
@@ -41,11 +43,14 @@ public sealed class UnzipAssetBundleTests : IDisposable
     public void ThreeArchivesUnpackOverTwoFramesAndASecondStartSkips()
     {
         PackThree();
+        _ = new GameObject("UILayer", typeof(RectTransform));
         var unzip = new UnzipAssetBundle();
 
         unzip.Start(finished.Add);
         Assert.True(unzip.IsRunning);
+        Assert.Equal("首次解压资源，请稍等【0%】（不消耗流量）", unzip.View.ProgressText);
         loop.Frame();
+        Assert.Equal("首次解压资源，请稍等【67%】（不消耗流量）", unzip.View.ProgressText);
         Assert.True(File.Exists(Path.Combine(Bundles, "ui/deep/c1.ab")));
         Assert.False(File.Exists(Path.Combine(Bundles, "scene/b2.ab")));
         Assert.Empty(finished);
@@ -56,6 +61,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Bundles, "scene/b2.ab")));
         Assert.Equal("3", File.ReadAllText(Marker));
         Assert.False(unzip.IsRunning);
+        Assert.False(unzip.View.IsOpen);
 
         File.Delete(Path.Combine(folders.Package, "zips/part0.zip"));
         var again = new UnzipAssetBundle();
@@ -72,11 +78,15 @@ public sealed class UnzipAssetBundleTests : IDisposable
         byte[] good = File.ReadAllBytes(damaged);
         File.WriteAllBytes(damaged, good[..(good.Length / 2)]);
         using var log = ConsoleLog.OfThisThread();
+        _ = new GameObject("UILayer", typeof(RectTransform));
+        var unzip = new UnzipAssetBundle();
 
-        new UnzipAssetBundle().Start(finished.Add);
+        unzip.Start(finished.Add);
         loop.Frames(3);
 
         Assert.Equal([false], finished);
+        Assert.False(unzip.IsRunning);
+        Assert.StartsWith("解压资源失败", unzip.View.ProgressText);
         Assert.False(File.Exists(Marker));
         Assert.Contains(log.Errors, e => e == "[UnZipAllFile] unzip fail zips/part1.zip");
 
