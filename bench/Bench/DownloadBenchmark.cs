@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Vorlane;
@@ -50,34 +49,10 @@ public class DownloadBenchmark
             // Served under the bare name: the server answers "/name?v=hash" from "name-hash", else from "name".
             File.WriteAllBytes(Path.Combine(served, names[i]), file);
         }
-        StartServer();
+        (server, baseUrl) = ContentServer.Start(served);
         AssetFolders.Configure(() => root, () => data);
         host = new EngineHost(new EngineHostOptions { Clock = clock, PersistentDataPath = data, PackagePath = root });
     }
-
-    private void StartServer()
-    {
-        string repo = RepoRoot();
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "run", "--no-build", "--project", Path.Combine(repo, "tools", "DemoServer"), "--", "--http-port", "0", "--content", served })
-            info.ArgumentList.Add(arg);
-        server = Process.Start(info) ?? throw new InvalidOperationException("the content server did not start");
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline)
-        {
-            string? line = server.StandardOutput.ReadLine();
-            if (line is null) break;
-            int at = line.IndexOf("http://127.0.0.1:", StringComparison.Ordinal);
-            if (at >= 0)
-            {
-                baseUrl = line[at..].TrimEnd('/');
-                return;
-            }
-        }
-        throw new InvalidOperationException("the content server did not report its address: " + server.StandardError.ReadToEnd());
-    }
-
-    private static string RepoRoot([CallerFilePath] string path = "") => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", ".."));
 
     [IterationSetup]
     public void ClearCache()

@@ -168,6 +168,7 @@ public partial class GameRoot : MonoBehaviour
         luaState?.Collect();
         MaterialMgr.Instance.Update();
         RuntimeGUIMgr.Instance.Update();
+        DownloadBufferMgr.Update();
         if (isCollectGraphicMem)
             TextureWindow.Update();
     }
@@ -176,6 +177,8 @@ public partial class GameRoot : MonoBehaviour
     {
         if (isShowGraphicWindow)
             TextureWindow.OnGUI();
+        if (DownloadBufferMgr.IsDebug)
+            DownloadBufferMgr.OnGUI();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -324,6 +327,7 @@ public partial class GameRoot : MonoBehaviour
         ("RichTextGroup", RichTextGroup.ClearPool),
         ("RichTextGroup2", RichTextGroup2.ClearPool),
         ("CameraDepthMgr", () => CameraDepthMgr.Instance.OnGameStop()),
+        ("DownloadBufferMgr", DownloadBufferMgr.OnGameStop),
     };
 
     /// <summary>

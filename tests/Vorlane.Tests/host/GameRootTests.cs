@@ -224,7 +224,7 @@ public class GameRootTests
         Assert.Equal(new[]
         {
             "OverrideOrderGroupMgr", "MaterialMgr", "CameraCullObjMgr", "EffectOrderGroup", "GPUInstancingOrderGroup",
-            "RichTextGroup", "RichTextGroup2", "CameraDepthMgr",
+            "RichTextGroup", "RichTextGroup2", "CameraDepthMgr", "DownloadBufferMgr",
         }, GameRoot.StopHooks.Select(h => h.name));
 
         using var run = new HostRun("function GameUpdate() end");

@@ -19,6 +19,9 @@ public abstract class DownloadHandler : IDisposable
     /// <summary>Worker thread: a chunk arrived. The buffer is reused after the call.</summary>
     internal abstract void Accept(ReadOnlySpan<byte> chunk);
 
+    /// <summary>Worker thread: true while the handler holds so much undelivered body that the worker should wait.</summary>
+    internal virtual bool IsBacklogFull => false;
+
     /// <summary>Main thread: delivers what the worker gathered; false asks the request to abort.</summary>
     internal virtual bool Pump() => true;
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 
 namespace Engine;
@@ -5,11 +6,17 @@ namespace Engine;
 /// <summary>
 /// Base of handlers that take the body chunk by chunk. Chunks reach <see cref="ReceiveData"/> in order on the main
 /// thread, when the request is polled; answering false aborts the request. <see cref="ReceiveContentLength"/> tells the
-/// announced length once, before the first chunk.
+/// announced length once, before the first chunk. The chunk arrays are pooled: a handler copies what it keeps, for the
+/// array is reused after <see cref="ReceiveData"/> returns. The worker waits while more than <see cref="MaxBacklog"/>
+/// bytes are queued, so a slow frame never lets a fast body pile up in memory.
 /// </summary>
 public abstract class StreamingDownloadHandler : DownloadHandler
 {
-    private readonly ConcurrentQueue<byte[]> chunks = new();
+    /// <summary>The most bytes queued for the main thread before the worker waits.</summary>
+    public const int MaxBacklog = 4 * 1024 * 1024;
+
+    private readonly ConcurrentQueue<(byte[] array, int length)> chunks = new();
+    private long backlog;
     private long announced = -1;
     private bool lengthTold;
     private bool refused;
@@ -25,7 +32,15 @@ public abstract class StreamingDownloadHandler : DownloadHandler
 
     internal override void Begin(long? contentLength) => Interlocked.Exchange(ref announced, contentLength ?? 0);
 
-    internal override void Accept(ReadOnlySpan<byte> chunk) => chunks.Enqueue(chunk.ToArray());
+    internal override void Accept(ReadOnlySpan<byte> chunk)
+    {
+        var array = ArrayPool<byte>.Shared.Rent(chunk.Length);
+        chunk.CopyTo(array);
+        Interlocked.Add(ref backlog, chunk.Length);
+        chunks.Enqueue((array, chunk.Length));
+    }
+
+    internal override bool IsBacklogFull => Interlocked.Read(ref backlog) > MaxBacklog;
 
     internal override bool Pump()
     {
@@ -38,10 +53,24 @@ public abstract class StreamingDownloadHandler : DownloadHandler
         }
         while (chunks.TryDequeue(out var chunk))
         {
-            if (!ReceiveData(chunk, chunk.Length))
+            bool taken;
+            try
+            {
+                taken = ReceiveData(chunk.array, chunk.length);
+            }
+            finally
+            {
+                Interlocked.Add(ref backlog, -chunk.length);
+                ArrayPool<byte>.Shared.Return(chunk.array);
+            }
+            if (!taken)
             {
                 refused = true;
-                chunks.Clear();
+                while (chunks.TryDequeue(out var dropped))
+                {
+                    Interlocked.Add(ref backlog, -dropped.length);
+                    ArrayPool<byte>.Shared.Return(dropped.array);
+                }
                 return false;
             }
         }

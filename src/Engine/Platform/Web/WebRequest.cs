@@ -226,6 +226,12 @@ public sealed class WebRequest : IEnumerator, IDisposable
                 if (n == 0) break;
                 handler.Accept(buffer.AsSpan(0, n));
                 Interlocked.Add(ref received, n);
+                // The main thread takes the body once a frame; the stall clock does not run while we wait for it.
+                while (handler.IsBacklogFull)
+                {
+                    stall.CancelAfter(timeout);
+                    await Task.Delay(1, linked.Token).ConfigureAwait(false);
+                }
             }
             if (length is long expected && Interlocked.Read(ref received) != expected)
                 workerError = $"The response ended after {Interlocked.Read(ref received)} of {expected} bytes.";

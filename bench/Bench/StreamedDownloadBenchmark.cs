@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Vorlane;
+
+namespace Bench;
+
+/// <summary>
+/// One 200 MiB file downloaded from the demo's content server on 127.0.0.1 to a file: through the bundle download
+/// handler and a pooled 1 MiB download buffer, stepped once a frame, against curl -o of the same URL. Targets: at least
+/// 70% of curl's throughput, and the process grows by less than 16 MiB while the handler downloads (printed after the
+/// run as "streamed download growth").
+/// </summary>
+public class StreamedDownloadBenchmark
+{
+    private const long Size = 200L * 1024 * 1024;
+    private string root = "";
+    private string served = "";
+    private string data = "";
+    private string url = "";
+    private Process? server;
+    private EngineHost host = null!;
+    private long largestGrowth;
+    private long lastGrowth;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        root = Path.Combine(Path.GetTempPath(), "vorlane-bench-stream-" + Environment.ProcessId);
+        served = Path.Combine(root, "server");
+        data = Path.Combine(root, "data");
+        Directory.CreateDirectory(served);
+        Directory.CreateDirectory(data);
+        using (var file = File.Create(Path.Combine(served, "voice.pack")))
+        {
+            var block = new byte[1 << 20];
+            new Random(3).NextBytes(block);
+            for (long written = 0; written < Size; written += block.Length) file.Write(block);
+        }
+        (server, url) = ContentServer.Start(served);
+        url = url + "/voice.pack";
+        AssetFolders.Configure(() => root, () => data);
+        host = new EngineHost(new EngineHostOptions { PersistentDataPath = data, PackagePath = root });
+    }
+
+    private static string Mib(long bytes) => (bytes / (1024.0 * 1024)).ToString("0.0", CultureInfo.InvariantCulture);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine("streamed download growth: last run " + Mib(lastGrowth) + " MiB, largest " + Mib(largestGrowth) + " MiB");
+        host.Dispose();
+        AssetFolders.Configure(null, null);
+        if (server is { HasExited: false })
+        {
+            server.Kill(true);
+            server.WaitForExit();
+        }
+        Directory.Delete(root, true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public long CurlToFile()
+    {
+        var info = new ProcessStartInfo("curl") { UseShellExecute = false };
+        foreach (var arg in new[] { "-sS", "--fail", "-o", Path.Combine(data, "curl.pack"), url }) info.ArgumentList.Add(arg);
+        using var curl = Process.Start(info)!;
+        curl.WaitForExit();
+        if (curl.ExitCode != 0) throw new InvalidOperationException("curl failed: " + curl.ExitCode);
+        return new FileInfo(Path.Combine(data, "curl.pack")).Length;
+    }
+
+    [Benchmark]
+    public long HandlerToFile()
+    {
+        DownloadBufferMgr.DestoryAllBuffer(true);
+        DownloadBufferMgr.CreateBuffer(1 << 20);
+        string target = Path.Combine(data, "handler.pack");
+        File.Delete(target);
+        using var process = Process.GetCurrentProcess();
+        long before = process.WorkingSet64;
+        long growth = 0;
+        bool? outcome = null;
+        var handler = new DownloadHandlerBundle(target, Size, (ok, _) => outcome = ok, 1);
+        var request = WebRequest.Get(url);
+        request.downloadHandler = handler;
+        request.SendWebRequest();
+        // A frame here is as short as the machine allows (no frame cap); the buffers are stepped as the root object does.
+        int frame = 0;
+        while (outcome is null)
+        {
+            host.Step();
+            DownloadBufferMgr.Update();
+            if (request.isDone) handler.OnDestroy();
+            if (++frame % 64 == 0)
+            {
+                process.Refresh();
+                growth = Math.Max(growth, process.WorkingSet64 - before);
+            }
+            Thread.Yield();
+        }
+        request.Dispose();
+        lastGrowth = growth;
+        largestGrowth = Math.Max(largestGrowth, growth);
+        if (outcome != true) throw new InvalidOperationException("the download failed: " + request.error);
+        return new FileInfo(target).Length;
+    }
+}

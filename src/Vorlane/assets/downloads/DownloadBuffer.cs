@@ -1,0 +1,362 @@
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>
+/// One fixed-capacity byte ring in front of one output file, serving one streamed download at a time: small chunks
+/// gather in the ring and reach the file in larger, paced writes. The body goes to a temporary file beside the target,
+/// which takes the target's name only when the download completed whole; a failed download leaves no file. Sizes are
+/// 64-bit. Main thread only.
+/// </summary>
+public sealed class DownloadBuffer
+{
+    /// <summary>Upper bound of the output file's own write buffer.</summary>
+    public const int BUFFER_SIZE = 2 * 1024 * 1024;
+
+    private readonly byte[] buffer;
+    private FileStream? streamWriter;
+    private int beginPtr;
+    private int endPtr;
+    private bool isFaild;
+    private bool isFinished;
+    private bool isEmpty = true;
+    private bool isDestoryed;
+    private float timeStamp;
+    private string path = "";
+    private long totalSize;
+    private long receivedSize;
+    private Action<bool, int>? cb;
+    private int cbData;
+    private int priority = 1;
+    private bool isDebug;
+    private int totalIOCount;
+    private long totalWrited2MemSize;
+    private long totalWrited2DiskSize;
+    private long downloadSpeed;
+    private int totalFinishedCount;
+    private int totalFaildCount;
+
+    public DownloadBuffer(int size) => buffer = new byte[Math.Max(size, 0)];
+
+    /// <summary>The file the body is written to until the download completes.</summary>
+    internal string TemporaryPath => path + SafeFile.TemporarySuffix;
+
+    public bool IsStoped => isFaild || isDestoryed;
+
+    public int UsedCache
+    {
+        get
+        {
+            if (beginPtr == endPtr) return isEmpty ? 0 : buffer.Length;
+            return endPtr > beginPtr ? endPtr - beginPtr : buffer.Length - beginPtr + endPtr;
+        }
+    }
+
+    public int RestCache => buffer.Length - UsedCache;
+
+    public int BufferLength => buffer.Length;
+
+    public long FileSize => totalSize;
+
+    public long ReceivedSize => receivedSize;
+
+    public bool IsDebug
+    {
+        get => isDebug;
+        set => isDebug = value;
+    }
+
+    public int TotalFinishedCount => totalFinishedCount;
+
+    public int TotalFaildCount => totalFaildCount;
+
+    /// <summary>Bytes written to the output file so far (some may still sit in its own write buffer).</summary>
+    internal long WrittenSize => streamWriter?.Position ?? 0;
+
+    internal bool IsBusy => cb is not null || totalSize != 0 || streamWriter is not null;
+
+    /// <summary>Begins serving a download of <paramref name="size"/> bytes into <paramref name="path"/>.</summary>
+    public void StarReceiveData(string path, long size, Action<bool, int>? cb, int cbData)
+    {
+        this.path = path;
+        this.cb = cb;
+        this.cbData = cbData;
+        totalSize = size;
+        isFinished = false;
+        try
+        {
+            RuntimeAssetHelper.InsureDirectory(path);
+            if (File.Exists(path)) Debug.LogError($"[DownloadBuffer] BigBug, exists {path}");
+            if (size < 1) throw new IOException("The expected size is below 1 byte.");
+            streamWriter = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None,
+                (int)Math.Min(BUFFER_SIZE, size));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"[DownloadBuffer] CreateFile Faild {path} {e.Message}");
+            isFaild = true;
+        }
+    }
+
+    /// <summary>Takes the first <paramref name="length"/> bytes of <paramref name="data"/>.</summary>
+    public void ReceiveData(byte[] data, int length)
+    {
+        if (isDestoryed) return;
+        receivedSize += length;
+        if (priority == 0)
+        {
+            WriteData2Disk(UsedCache);
+            WriteThrough(data, 0, length);
+        }
+        else if (length > buffer.Length)
+        {
+            WriteData2Disk(UsedCache);
+            WriteThrough(data, 0, length - buffer.Length);
+            WriteData2Buffer(data, buffer.Length, length - buffer.Length);
+        }
+        else
+        {
+            int free = RestCache;
+            if (free < length) WriteData2Disk(length - free);
+            WriteData2Buffer(data, length, 0);
+        }
+        if (isDebug) downloadSpeed += length;
+    }
+
+    /// <summary>The owner ends the download; completion follows at once or once the ring has drained.</summary>
+    public void StopReceiveData()
+    {
+        isFinished = true;
+        if (receivedSize != totalSize) OnFaild();
+        InvokeCallBack();
+    }
+
+    public void SetPriority(int priority) => this.priority = Math.Max(priority, 0);
+
+    /// <summary>The paced flush step of one frame; <paramref name="nowTime"/> is real-time seconds.</summary>
+    public void Update(float nowTime)
+    {
+        if (isFaild || isEmpty || isDestoryed) return;
+        if (priority == 0)
+        {
+            WriteData2Disk(UsedCache);
+            return;
+        }
+        if (nowTime < timeStamp) return;
+        timeStamp = nowTime + DownloadBufferMgr.WriteCD / priority;
+        int used = UsedCache;
+        float ratio = buffer.Length == 0 ? 1f : used / (float)buffer.Length;
+        if (used >= DownloadBufferMgr.MinWriteSize || ratio >= 0.8f || isFinished)
+            WriteData2Disk(FlushSize(used, ratio, priority, DownloadBufferMgr.MinWriteSize));
+    }
+
+    /// <summary>How many bytes a paced flush writes: the minimum plus a share that grows with the fill and the priority.</summary>
+    internal static int FlushSize(int used, float ratio, int priority, int minWriteSize)
+    {
+        float extra = used * ratio * priority / 10f;
+        long size = (long)minWriteSize + (long)MathF.Round(extra, MidpointRounding.ToEven);
+        return (int)Math.Min(size, used);
+    }
+
+    /// <summary>Destroys the buffer; a busy one loses its partial file and, unless the game stops, calls back false.</summary>
+    public void OnDestory(bool isGameStop)
+    {
+        try
+        {
+            if (IsBusy)
+            {
+                TryDeleteFile();
+                if (!isGameStop) cb?.Invoke(false, cbData);
+                Clear();
+            }
+        }
+        finally
+        {
+            isDestoryed = true;
+        }
+    }
+
+    public void ClearDebugLogs()
+    {
+        totalIOCount = 0;
+        totalWrited2MemSize = 0;
+        totalWrited2DiskSize = 0;
+        downloadSpeed = 0;
+    }
+
+    public void GetDebugLogs(out int ioCount, out long writed2Mem, out long writed2Disk, out long received)
+    {
+        ioCount = totalIOCount;
+        writed2Mem = totalWrited2MemSize;
+        writed2Disk = totalWrited2DiskSize;
+        received = downloadSpeed;
+    }
+
+    /// <summary>Writes a chunk straight to the file, as though it were the whole ring.</summary>
+    private void WriteThrough(byte[] data, int offset, int length)
+    {
+        if (length <= 0 || isFaild || isDestoryed) return;
+        bool ok = WriteData2Disk(data, offset, length);
+        if (isDebug)
+        {
+            totalIOCount++;
+            totalWrited2DiskSize += length;
+        }
+        if (!ok) OnFaild();
+        InvokeCallBack();
+    }
+
+    private void WriteData2Buffer(byte[] data, int length, int offset)
+    {
+        if (length <= 0 || isFaild) return;
+        int tail = buffer.Length - endPtr;
+        if (tail < length)
+        {
+            Buffer.BlockCopy(data, offset, buffer, endPtr, tail);
+            Buffer.BlockCopy(data, offset + tail, buffer, 0, length - tail);
+            endPtr = length - tail;
+        }
+        else
+        {
+            Buffer.BlockCopy(data, offset, buffer, endPtr, length);
+            endPtr += length;
+            if (endPtr == buffer.Length) endPtr = 0;
+        }
+        isEmpty = false;
+        if (isDebug) totalWrited2MemSize += length;
+    }
+
+    private void WriteData2Disk(int length)
+    {
+        if (length <= 0 || isFaild || isDestoryed) return;
+        bool ok;
+        int tail = buffer.Length - beginPtr;
+        if (tail < length)
+        {
+            ok = WriteData2Disk(buffer, beginPtr, tail);
+            beginPtr = length - tail;
+            if (ok) ok = WriteData2Disk(buffer, 0, beginPtr);
+        }
+        else
+        {
+            ok = WriteData2Disk(buffer, beginPtr, length);
+            beginPtr += length;
+            if (beginPtr == buffer.Length) beginPtr = 0;
+        }
+        if (beginPtr == endPtr)
+        {
+            isEmpty = true;
+            beginPtr = 0;
+            endPtr = 0;
+        }
+        if (isDebug)
+        {
+            totalIOCount++;
+            totalWrited2DiskSize += length;
+        }
+        if (!ok) OnFaild();
+        InvokeCallBack();
+    }
+
+    private bool WriteData2Disk(byte[] data, int offset, int length)
+    {
+        try
+        {
+            streamWriter!.Write(data, offset, length);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException or NullReferenceException)
+        {
+            Debug.LogError($"[DownloadBuffer] WriteData2Disk Faild {path} {e.Message}");
+            return false;
+        }
+    }
+
+    private void OnFaild()
+    {
+        if (isFaild) return;
+        isFaild = true;
+        if (isDebug) Debug.LogError($"[DownloadBuffer]下载失败:path:{path} totalSize:{totalSize} receivedSize:{receivedSize}");
+        TryDeleteFile();
+    }
+
+    private void InvokeCallBack()
+    {
+        if (!isFinished || isDestoryed || !(isFaild || isEmpty)) return;
+        CloseWriter();
+        if (!isFaild) Publish();
+        cb?.Invoke(!isFaild, cbData);
+        if (isDebug)
+        {
+            totalFinishedCount++;
+            if (isFaild) totalFaildCount++;
+        }
+        DownloadBufferMgr.ReleaseBuffer(this);
+    }
+
+    /// <summary>Gives the complete body the target's name.</summary>
+    private void Publish()
+    {
+        try
+        {
+            File.Move(TemporaryPath, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"[DownloadBuffer] CloseWriter Error {path} {e.Message}");
+            isFaild = true;
+            TryDeleteFile();
+        }
+    }
+
+    private void CloseWriter()
+    {
+        if (streamWriter is null) return;
+        try
+        {
+            streamWriter.Flush();
+            streamWriter.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Debug.LogError($"[DownloadBuffer] CloseWriter Error {path} {e.Message}");
+            isFaild = true;
+        }
+        finally
+        {
+            streamWriter = null;
+        }
+    }
+
+    private void TryDeleteFile()
+    {
+        CloseWriter();
+        string temporary = TemporaryPath;
+        if (path.Length == 0 || !File.Exists(temporary)) return;
+        Debug.Log($"[DownloadBuffer] Try Delete {path} {totalSize} {receivedSize}");
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"[DownloadBuffer] Delete Faild {path} {e.Message}");
+            throw;
+        }
+    }
+
+    /// <summary>Closes the file and resets the buffer to idle.</summary>
+    internal void Clear()
+    {
+        CloseWriter();
+        isFaild = false;
+        beginPtr = 0;
+        endPtr = 0;
+        cbData = 0;
+        priority = 1;
+        totalSize = 0;
+        receivedSize = 0;
+        cb = null;
+        isEmpty = true;
+    }
+}

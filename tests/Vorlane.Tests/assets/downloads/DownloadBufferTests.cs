@@ -1,0 +1,189 @@
+using Vorlane;
+
+namespace Vorlane.Tests.Assets.Downloads;
+
+public sealed class DownloadBufferTests : IDisposable
+{
+    private readonly TempFolders folders = new();
+    private readonly List<(bool ok, int token)> calls = new();
+
+    public DownloadBufferTests() => DownloadBufferMgr.DestoryAllBuffer(true);
+
+    public void Dispose()
+    {
+        DownloadBufferMgr.DestoryAllBuffer(true);
+        DownloadBufferMgr.MinWriteSize = 1024;
+        DownloadBufferMgr.WriteCD = 0;
+        folders.Dispose();
+    }
+
+    private string Target(string name = "voice/pack.bin") => Path.Combine(folders.Data, name);
+
+    private DownloadBuffer Start(int capacity, long size, string? path = null, int priority = 1)
+    {
+        DownloadBufferMgr.CreateBuffer(capacity);
+        var buffer = DownloadBufferMgr.GetBuffer(size);
+        buffer.StarReceiveData(path ?? Target(), size, (ok, token) => calls.Add((ok, token)), 7);
+        buffer.SetPriority(priority);
+        return buffer;
+    }
+
+    private static byte[] Bytes(int count, int seed = 0) => Enumerable.Range(seed, count).Select(i => (byte)(i * 31)).ToArray();
+
+    [Theory]
+    [InlineData(32_768, 1, 2_662)]
+    [InlineData(32_768, 4, 7_578)]
+    [InlineData(60_000, 1, 6_517)]
+    [InlineData(800, 1, 0)]
+    public void APacedFlushWritesTheMinimumPlusAShareOfWhatIsHeld(int held, int priority, int written)
+    {
+        var buffer = Start(65_536, 1_000_000, priority: priority);
+        buffer.ReceiveData(Bytes(held), held);
+
+        buffer.Update(1f);
+
+        Assert.Equal(held - written, buffer.UsedCache);
+        Assert.Equal(written, buffer.WrittenSize);
+    }
+
+    [Fact]
+    public void AHeldTailIsWrittenAfterTheStopAndTheFileTakesItsNameWithTheRightBytes()
+    {
+        byte[] body = Bytes(800);
+        var buffer = Start(65_536, body.Length);
+        buffer.ReceiveData(body, body.Length);
+        buffer.Update(1f);
+        buffer.StopReceiveData();
+        Assert.Empty(calls);
+        Assert.False(File.Exists(Target()));
+
+        buffer.Update(2f);
+
+        Assert.Equal([(true, 7)], calls);
+        Assert.Equal(body, File.ReadAllBytes(Target()));
+        Assert.False(File.Exists(buffer.TemporaryPath));
+    }
+
+    [Fact]
+    public void AShortBodyFailsAtOnceAndLeavesNoFileUnderEitherName()
+    {
+        File.WriteAllText(Target("old.bin"), "an earlier copy");
+        var buffer = Start(4096, 10_000, Target("old.bin"));
+        buffer.ReceiveData(Bytes(6000), 6000);
+
+        buffer.StopReceiveData();
+
+        Assert.Equal([(false, 7)], calls);
+        Assert.False(File.Exists(buffer.TemporaryPath));
+        Assert.Equal("an earlier copy", File.ReadAllText(Target("old.bin")));
+    }
+
+    [Fact]
+    public void ChunksThatDoNotFitFlushJustEnoughOldDataWrappingAroundTheRing()
+    {
+        var buffer = Start(4096, 13_000);
+        byte[] first = Bytes(10_000);
+        buffer.ReceiveData(first, first.Length);
+        Assert.Equal(5904, buffer.WrittenSize);
+        Assert.Equal(4096, buffer.UsedCache);
+
+        DownloadBufferMgr.MinWriteSize = 2096;
+        buffer.Update(1f);
+        byte[] second = Bytes(3000, 5);
+        buffer.ReceiveData(second, second.Length);
+        Assert.Equal(4096, buffer.UsedCache);
+
+        buffer.StopReceiveData();
+        DownloadBufferMgr.MinWriteSize = 1_000_000;
+        buffer.Update(2f);
+        Assert.Equal([(true, 7)], calls);
+        Assert.Equal(first.Concat(second).ToArray(), File.ReadAllBytes(Target()));
+    }
+
+    [Fact]
+    public void SizesAboveTwoGibibytesAreKeptWhole()
+    {
+        const long size = 5L * 1024 * 1024 * 1024;
+        var buffer = Start(4096, size);
+        buffer.ReceiveData(Bytes(100), 100);
+
+        Assert.Equal(size, buffer.FileSize);
+        Assert.Equal(100, buffer.ReceivedSize);
+        Assert.False(buffer.IsStoped);
+        buffer.StopReceiveData();
+        Assert.Equal([(false, 7)], calls);
+    }
+
+    [Fact]
+    public void BuffersAreHandedOutByCapacityAndAZeroOneIsMadeWhenNoneIsIdle()
+    {
+        DownloadBufferMgr.CreateBuffer(65_536);
+        DownloadBufferMgr.CreateBuffer(1 << 20);
+        DownloadBufferMgr.CreateBuffer(1 << 20);
+
+        Assert.Equal(1 << 20, DownloadBufferMgr.GetBuffer(100_000).BufferLength);
+        Assert.Equal(1 << 20, DownloadBufferMgr.GetBuffer(2 << 20).BufferLength);
+        Assert.Equal(65_536, DownloadBufferMgr.GetBuffer(2 << 20).BufferLength);
+        var zero = DownloadBufferMgr.GetBuffer(10);
+        Assert.Equal(0, zero.BufferLength);
+
+        DownloadBufferMgr.ReleaseBuffer(zero);
+        Assert.Same(zero, DownloadBufferMgr.GetBuffer(10));
+    }
+
+    [Fact]
+    public void DestroyingTakesIdleBuffersFirstThenTheFirstBusyOneWhichCallsBackAndLosesItsFile()
+    {
+        DownloadBufferMgr.CreateBuffer(4096);
+        var busy = new List<DownloadBuffer>();
+        for (int i = 0; i < 3; i++)
+        {
+            DownloadBufferMgr.CreateBuffer(4096);
+            var buffer = DownloadBufferMgr.GetBuffer(4096);
+            int token = i;
+            buffer.StarReceiveData(Target($"file{i}.bin"), 5000, (ok, t) => calls.Add((ok, t)), token);
+            buffer.ReceiveData(Bytes(4500), 4500);
+            busy.Add(buffer);
+        }
+
+        DownloadBufferMgr.DestoryBuffer(4096, 2);
+
+        Assert.Equal([(false, 0)], calls);
+        Assert.True(busy[0].IsStoped);
+        Assert.False(File.Exists(busy[0].TemporaryPath));
+        Assert.False(busy[1].IsStoped);
+        Assert.True(File.Exists(busy[1].TemporaryPath));
+        Assert.Equal(2, DownloadBufferMgr.ActiveBuffers.Count);
+
+        DownloadBufferMgr.OnGameStop();
+        Assert.Single(calls);
+        Assert.False(File.Exists(busy[2].TemporaryPath));
+        Assert.Empty(DownloadBufferMgr.ActiveBuffers);
+    }
+
+    [Fact]
+    public void AStatisticsSnapshotCountsWhatTheBuffersDid()
+    {
+        DownloadBufferMgr.IsDebug = true;
+        try
+        {
+            var buffer = Start(65_536, 3000);
+            buffer.ReceiveData(Bytes(3000), 3000);
+            DownloadBufferMgr.UpdateDebugInfo(0.5f);
+            buffer.Update(1f);
+            buffer.StopReceiveData();
+            for (int frame = 2; frame < 6; frame++) buffer.Update(frame);
+            DownloadBufferMgr.UpdateDebugInfo(1_000_000f);
+
+            var entry = Assert.Single(DownloadBufferMgr.DebugLogs);
+            Assert.True(entry.isFree);
+            Assert.Equal("0.1", entry.totalBufferSize);
+            Assert.Equal(1, buffer.TotalFinishedCount);
+            Assert.Equal([(true, 7)], calls);
+        }
+        finally
+        {
+            DownloadBufferMgr.IsDebug = false;
+        }
+    }
+}

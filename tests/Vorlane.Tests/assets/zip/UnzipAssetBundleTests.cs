@@ -1,0 +1,125 @@
+using Engine;
+using Engine.UI;
+using TestSupport;
+using Vorlane;
+
+namespace Vorlane.Tests.Assets.Zip;
+
+public sealed class UnzipAssetBundleTests : IDisposable
+{
+    private readonly TempFolders folders = new();
+    private readonly FrameLoop loop = new();
+    private readonly List<bool> finished = new();
+
+    public void Dispose()
+    {
+        loop.Dispose();
+        folders.Dispose();
+    }
+
+    private string Bundles => Path.Combine(folders.Data, "BundleCache");
+
+    private string Marker => Path.Combine(Bundles, UnzipAssetBundle.MarkerName);
+
+    /// <summary>Three archives of one or two bundles each, packed under "AssetBundle/" as the package carries them.</summary>
+    private void PackThree()
+    {
+        var lines = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            string archive = $"zips/part{i}.zip";
+            string[] bundles = i == 1 ? [$"AssetBundle/ui/b{i}.ab", $"AssetBundle/ui/deep/c{i}.ab"] : [$"AssetBundle/scene/b{i}.ab"];
+            string path = Path.Combine(folders.Package, archive);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            ZipFixtures.WriteRaw(path, bundles);
+            lines.AddRange(bundles.Select(b => archive + " " + b));
+        }
+        lines.Add("a line with too many fields");
+        lines.Add("");
+        folders.WritePackageFile(UnzipAssetBundle.ListName, System.Text.Encoding.ASCII.GetBytes(string.Join('\n', lines)));
+    }
+
+    [Fact]
+    public void ThreeArchivesUnpackOverTwoFramesAndASecondStartSkips()
+    {
+        PackThree();
+        _ = new GameObject("UILayer", typeof(RectTransform));
+        var unzip = new UnzipAssetBundle();
+
+        unzip.Start(finished.Add);
+        Assert.True(unzip.IsRunning);
+        Assert.Equal("首次解压资源，请稍等【0%】（不消耗流量）", unzip.View.ProgressText);
+        loop.Frame();
+        Assert.Equal("首次解压资源，请稍等【67%】（不消耗流量）", unzip.View.ProgressText);
+        Assert.True(File.Exists(Path.Combine(Bundles, "ui/deep/c1.ab")));
+        Assert.False(File.Exists(Path.Combine(Bundles, "scene/b2.ab")));
+        Assert.Empty(finished);
+        loop.Frame();
+
+        Assert.Equal([true], finished);
+        Assert.Equal("ui/deep/c1.ab", File.ReadAllText(Path.Combine(Bundles, "ui/deep/c1.ab")).Replace("AssetBundle/", ""));
+        Assert.True(File.Exists(Path.Combine(Bundles, "scene/b2.ab")));
+        Assert.Equal("3", File.ReadAllText(Marker));
+        Assert.False(unzip.IsRunning);
+        Assert.False(unzip.View.IsOpen);
+
+        File.Delete(Path.Combine(folders.Package, "zips/part0.zip"));
+        var again = new UnzipAssetBundle();
+        again.Start(finished.Add);
+        Assert.Equal([true, true], finished);
+        Assert.False(again.IsRunning);
+    }
+
+    [Fact]
+    public void ADamagedArchiveStopsTellsTheCallerWritesNoMarkerAndCanBeTriedAgain()
+    {
+        PackThree();
+        string damaged = Path.Combine(folders.Package, "zips/part1.zip");
+        byte[] good = File.ReadAllBytes(damaged);
+        File.WriteAllBytes(damaged, good[..(good.Length / 2)]);
+        using var log = ConsoleLog.OfThisThread();
+        _ = new GameObject("UILayer", typeof(RectTransform));
+        var unzip = new UnzipAssetBundle();
+
+        unzip.Start(finished.Add);
+        loop.Frames(3);
+
+        Assert.Equal([false], finished);
+        Assert.False(unzip.IsRunning);
+        Assert.StartsWith("解压资源失败", unzip.View.ProgressText);
+        Assert.False(File.Exists(Marker));
+        Assert.Contains(log.Errors, e => e == "[UnZipAllFile] unzip fail zips/part1.zip");
+
+        File.WriteAllBytes(damaged, good);
+        new UnzipAssetBundle().Start(finished.Add);
+        loop.Frames(2);
+        Assert.Equal([false, true], finished);
+        Assert.Equal("3", File.ReadAllText(Marker));
+    }
+
+    [Fact]
+    public void AnArchiveThatClimbsOutOfTheBundleFolderIsRefusedAndWritesNothing()
+    {
+        string path = Path.Combine(folders.Package, "evil.zip");
+        ZipFixtures.WriteRaw(path, "AssetBundle/ok.ab", "../evil");
+        folders.WritePackageFile(UnzipAssetBundle.ListName, "evil.zip AssetBundle/ok.ab\n"u8.ToArray());
+
+        new UnzipAssetBundle().Start(finished.Add);
+        loop.Frame();
+
+        Assert.Equal([false], finished);
+        Assert.False(File.Exists(Path.Combine(Bundles, "ok.ab")));
+        Assert.False(File.Exists(Path.Combine(folders.Data, "evil")));
+    }
+
+    [Fact]
+    public void AListWithoutTwoFieldLinesFinishesAtOnceWithoutAMarker()
+    {
+        folders.WritePackageFile(UnzipAssetBundle.ListName, "one\ntwo\n\n"u8.ToArray());
+
+        new UnzipAssetBundle().Start(finished.Add);
+
+        Assert.Equal([true], finished);
+        Assert.False(File.Exists(Marker));
+    }
+}
