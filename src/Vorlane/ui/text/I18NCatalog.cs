@@ -2,7 +2,9 @@ using Engine;
 
 namespace Vorlane;
 
-/// <summary>The language table: which compiled catalog asset holds each language's translations.</summary>
+/// <summary>The language table: which compiled catalog asset holds each language's translations. Scripts only name
+/// the type, to load a table and hand it to the facade.</summary>
+[ScriptBound]
 public class I18NCatalog : ScriptableObject
 {
     [Serializable]
