@@ -19,9 +19,16 @@ public sealed class FontTextureReBuild : Singleton<FontTextureReBuild>
     private float nextRefreshTime;
     private readonly List<Font> dirtyFontSet = new();
 
-    // The font notification is process-wide while the instance is one per host: a new host's instance takes the
-    // subscription over from the previous one.
-    private static FontTextureReBuild? subscribed;
+    // The font notification is process-wide while a host stands for a process: a new host ends the subscriptions
+    // of the instances made before it.
+    private static readonly List<FontTextureReBuild> subscribed = new();
+
+    static FontTextureReBuild() => HostState.Register(() =>
+    {
+        foreach (var m in subscribed)
+            Font.textureRebuilt -= m.OnFontTextureRebuilt;
+        subscribed.Clear();
+    });
 
     public FontTextureReBuild()
         : this(FontUpdateTracker.RebuildForFont)
@@ -32,9 +39,7 @@ public sealed class FontTextureReBuild : Singleton<FontTextureReBuild>
     internal FontTextureReBuild(Action<Font> refresh)
     {
         rebuildForFontFun = refresh;
-        if (subscribed != null)
-            Font.textureRebuilt -= subscribed.OnFontTextureRebuilt;
-        subscribed = this;
+        subscribed.Add(this);
         Font.textureRebuilt += OnFontTextureRebuilt;
     }
 
