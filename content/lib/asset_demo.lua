@@ -21,6 +21,7 @@ setup.LoadLocalManifest("AssetBundle", function(err)
         print_error("demo: the asset manifest did not load: " .. err)
         return
     end
+    if Demo then Demo.emit("manifest") end
     local cached = setup.IsVersionCached(bundle)
     setup.LoadFileInfo(function(infoErr, info)
         if infoErr ~= "" then

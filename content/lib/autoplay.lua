@@ -3,11 +3,12 @@
 -- the game once, checks that it is back at the login with the same pool and bundle counts as the first time, and
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
---   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat,
+--   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
 --   restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
--- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby.
+-- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, and <file>-language.png after the switch
+-- to Chinese.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -138,6 +139,13 @@ if not after_restart then
         Demo.autoplay_chat = "hello from autoplay " .. tostring(Demo.player_id)
         Demo.autoplay_chat_sent = Demo.send_chat ~= nil and Demo.send_chat(Demo.autoplay_chat)
     end, function(from, text) return "player " .. from .. " said '" .. text .. "'" end)
+    step("language", "language", function() Tr.switch() end, function(name)
+        if not Tr then return nil, "no languages" end
+        local detail, problem = Tr.check_switch(name)
+        local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        if detail and shot then ScreenCapture.CaptureScreenshot((shot:gsub("%.png$", "")) .. "-language.png") end
+        return detail, problem
+    end)
     step("restart", nil, nil, function()
         PlayerPrefs.SetInt(MARK_KEY, Time.frameCount)
         PlayerPrefs.Save()
@@ -181,7 +189,7 @@ for i = 1, #steps do
     if s.event then
         Demo.on(s.event, function(...)
             -- a chat line counts only once this run has sent its own
-            if s.name == "chat" and not begun[i] then return end
+            if (s.name == "chat" or s.name == "language") and not begun[i] then return end
             if arrived[i] == nil then arrived[i] = { ... } end
         end)
     else

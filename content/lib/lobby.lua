@@ -83,7 +83,8 @@ local function enter_lobby()
         local panel = GameObject.Find("LoginPanel")
         if panel then panel:SetActive(false) end
         local title = Demo.hud_text("TitleLine")
-        if title then title.text = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts." end
+        local words = "Vorlane demo: lobby. Arrows/WASD move, Enter chats, R restarts."
+        if title and Tr then Tr.bind(function() title.text = Tr.text(words) end) elseif title then title.text = words end
         ui_text("LobbyHud", "Sign")
         chat_box = ui_text("LobbyHud", "ChatLog")
         chat_input = ui_text("LobbyHud", "ChatInput")

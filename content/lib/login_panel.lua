@@ -69,7 +69,7 @@ local function setup()
     handles[#handles + 1] = events:ListenEvent("OnVolume", function(args)
         last_volume = args[0]
     end)
-    set("title", "Vorlane  -  Login")
+    if Tr then Tr.bind(function() set("title", Tr.text("Vorlane  -  Login")) end) else set("title", "Vorlane  -  Login") end
     set("volume", 0.75)            -- a change: the slider bind tweens towards it
     set("remember", true)          -- the toggle follows, and its event bind raises OnRemember
 

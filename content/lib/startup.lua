@@ -31,6 +31,7 @@ end
 try("demo settings", function() dofile("lib/demo.lua") end)
 try("screen text", show_text)
 try("bundles", function() dofile("lib/asset_demo.lua") end)
+try("languages", function() dofile("lib/i18n_demo.lua") end)
 try("game server", function() demo_client = dofile("lib/demo_net.lua") end)
 try("channel login", function() dofile("lib/channel_login.lua") end)
 try("joystick", function() dofile("lib/joystick.lua") end)

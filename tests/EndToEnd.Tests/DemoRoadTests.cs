@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "restart", "back at login", "quit",
+        "chat", "language", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -38,6 +38,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal("demo/audio:music.asset started", Detail(milestones, "music"));
         Assert.StartsWith("4 lanterns from the pool, pool spawned 4 ", Detail(milestones, "lobby"));
         Assert.Matches(@"^player \d+ said 'hello from autoplay \d+'$", Detail(milestones, "chat"));
+        Assert.StartsWith("Chinese; the lobby title reads 'Vorlane 演示：大厅", Detail(milestones, "language"));
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
@@ -116,7 +117,26 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             if (count < r.least) report.Add($"{r.what}: {count} pixels, expected at least {r.least}");
         }
         Assert.True(report.Count == 0, string.Join("\n", report) + "\n" + run.Output);
+
+        // After the switch to Chinese the title line at the top reads differently.
+        string switched = Path.Combine(rig.Root, "lobby-language.png");
+        Assert.True(File.Exists(switched), "no screenshot after the language switch\n" + run.Output);
+        var after = new Texture2D(2, 2);
+        Assert.True(after.LoadImage(File.ReadAllBytes(switched)), "the second screenshot is not a PNG");
+        Assert.Equal((picture.width, picture.height), (after.width, after.height));
+        var afterPixels = after.GetPixels32();
+        int changed = 0;
+        for (int y = 0; y < TitleRows; y++)
+            for (int x = 0; x < picture.width; x++)
+            {
+                int i = (picture.height - 1 - y) * picture.width + x;
+                if (!Near(pixels[i], afterPixels[i].r, afterPixels[i].g, afterPixels[i].b)) changed++;
+            }
+        Assert.True(changed > 300, $"only {changed} pixels of the title line changed with the language\n" + run.Output);
     }
+
+    // The start scene's title line covers the top rows of the frame.
+    private const int TitleRows = 45;
 
     [Fact]
     public void Without_a_game_server_the_autoplay_names_the_missing_step_and_fails()

@@ -130,7 +130,7 @@ public sealed class PackageBuilder
         {
             var (kind, name) = Classify(b, relative);
             string ext = Path.GetExtension(relative);
-            var payload = File.ReadAllBytes(full);
+            var payload = IsTranslation(relative) ? PoCompiler.Compile(full, relative) : File.ReadAllBytes(full);
             if (DocumentCheck.Covers(kind)) DocumentCheck.Check(kind, relative, payload);
             try
             {
@@ -144,6 +144,9 @@ public sealed class PackageBuilder
         var bytes = writer.ToArray();
         return new BuiltBundle(b.Name, Hash128.Compute(bytes), bytes, b.Packaged, false, b.Dependencies, []);
     }
+
+    // A translation source ships compiled, under the compiled catalog's name.
+    private static bool IsTranslation(string relative) => relative.EndsWith(".po", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The kind and the asset name (lower case, relative to the content folder) of one content file.</summary>
     internal static (AssetKind Kind, string Name) Classify(BuildSettings.BundleSettings b, string relative)
@@ -161,6 +164,7 @@ public sealed class PackageBuilder
             return (AssetKind.Text, lower);
         }
         string ext = Path.GetExtension(lower);
+        if (IsTranslation(lower)) return (AssetKind.Text, Strip(".po") + ".mo");
         return ext switch
         {
             ".png" or ".jpg" or ".jpeg" => (b.TextureKind, lower),

@@ -22,6 +22,7 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(Input))]
 [assembly: LuaBindType(typeof(KeyCode))]
 [assembly: LuaBindType(typeof(Application))]
+[assembly: LuaBindType(typeof(SystemLanguage))]
 [assembly: LuaBindType(typeof(PlayerPrefs))]
 [assembly: LuaBindType(typeof(SceneManager))]
 [assembly: LuaBindType(typeof(Scene))]

@@ -219,6 +219,14 @@ public sealed unsafe partial class LuaState
         return CreateDelegate(new LuaFunction(this, luaL_ref(Handle, LUA_REGISTRYINDEX)), type, ptr);
     }
 
+    /// <summary>Whether this state made the delegate for one of its script functions.</summary>
+    public bool MadeDelegate(Delegate d)
+    {
+        foreach (var w in delegates.Values)
+            if (w.TryGetTarget(out var made) && ReferenceEquals(made, d)) return true;
+        return false;
+    }
+
     private Delegate CreateDelegate(LuaFunction fn, Type type, IntPtr ptr)
     {
         var d = LuaDelegateFactory.Create(fn, type);

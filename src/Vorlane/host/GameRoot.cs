@@ -166,6 +166,7 @@ public partial class GameRoot : MonoBehaviour
         }
 
         luaState?.Collect();
+        FontTextureReBuild.Instance.Update();
         MaterialMgr.Instance.Update();
         RuntimeGUIMgr.Instance.Update();
         DownloadBufferMgr.Update();
@@ -321,6 +322,7 @@ public partial class GameRoot : MonoBehaviour
         ("OverrideOrderGroupMgr", () => OverrideOrderGroupMgr.Instance.OnGameStop()),
         ("MaterialMgr", () => MaterialMgr.Instance.OnGameStop()),
         ("CameraCullObjMgr", () => CameraCullObjMgr.Instance.OnGameStop()),
+        ("FontTextureReBuild", () => FontTextureReBuild.Instance.OnGameStop()),
         ("EffectOrderGroup", EffectOrderGroup.OnGameStop),
         ("GPUInstancingOrderGroup", GPUInstancingOrderGroup.OnGameStop),
         // Both classes' pools hold release callbacks into the state being disposed.
@@ -352,6 +354,8 @@ public partial class GameRoot : MonoBehaviour
             StopEvent?.Invoke();
 
             var oldState = luaState;
+            // The scripts' language listeners end with their state; the next state registers its own.
+            I18N.DropListenersOf(oldState);
             var root = gameObject;
             luaState = null;
             Scheduler.Delay(() =>

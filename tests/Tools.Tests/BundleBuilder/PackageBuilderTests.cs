@@ -275,4 +275,26 @@ public sealed class PackageBuilderTests : IDisposable
         var result = new PackageBuilder(content.Content).BuildBundles();
         Assert.Equal(["lua/lib"], result.Bundles.Select(b => b.Name));
     }
+
+    [Fact]
+    public void ATranslationShipsAsTheCatalogMsgfmtCompilesAndABadOneStopsTheBuildNamingIt()
+    {
+        const string po = "msgid \"\"\nmsgstr \"Content-Type: text/plain; charset=UTF-8\\n\"\n\nmsgid \"Login\"\nmsgstr \"登录\"\n";
+        content.With("far/zh.po", po);
+        var far = new PackageBuilder(content.Content).BuildBundles().Bundles.Single(b => b.Name == "far");
+        string path = Path.Combine(content.Root, "far.bundle");
+        File.WriteAllBytes(path, far.Bytes);
+        var bundle = AssetBundle.Open(path);
+        Assert.Equal(["far/readme.txt", "far/zh.mo"], bundle.GetAllAssetNames());
+        string mo = Path.Combine(content.Root, "zh.mo");
+        Assert.Equal(0, Programs.Read("msgfmt", ["-o", mo, Path.Combine(content.Content, "far", "zh.po")]).ExitCode);
+        Assert.Equal(File.ReadAllBytes(mo), bundle.LoadAsset<TextAsset>("far/zh.mo")!.bytes);
+
+        new PackageBuilder(content.Content).Build(content.Out);
+        var before = content.Output();
+        content.With("far/zh.po", "msgid \"Login\"\nmsgid \"twice\"\n");
+        var e = Assert.Throws<BuildException>(() => new PackageBuilder(content.Content).Build(content.Out));
+        Assert.StartsWith("far/zh.po: msgfmt refused the translation: ", e.Message);
+        Assert.Equal(before, content.Output());
+    }
 }

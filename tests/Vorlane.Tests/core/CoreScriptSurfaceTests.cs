@@ -121,6 +121,7 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("Singleton_Vorlane_TexturePool")]
     [InlineData("Singleton_OverrideOrderGroupMgr")]
     [InlineData("Singleton_RuntimeGUIMgr")]
+    [InlineData("Singleton_FontTextureReBuild")]
     public void EachManagersSingletonBaseIsAClassOfItsOwn(string name) =>
         Assert.Equal("true true true", surface.Row(name, $"""
             local shared = {name}.Instance

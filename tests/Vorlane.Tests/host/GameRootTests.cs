@@ -223,8 +223,8 @@ public class GameRootTests
     {
         Assert.Equal(new[]
         {
-            "OverrideOrderGroupMgr", "MaterialMgr", "CameraCullObjMgr", "EffectOrderGroup", "GPUInstancingOrderGroup",
-            "RichTextGroup", "RichTextGroup2", "CameraDepthMgr", "DownloadBufferMgr",
+            "OverrideOrderGroupMgr", "MaterialMgr", "CameraCullObjMgr", "FontTextureReBuild", "EffectOrderGroup",
+            "GPUInstancingOrderGroup", "RichTextGroup", "RichTextGroup2", "CameraDepthMgr", "DownloadBufferMgr",
         }, GameRoot.StopHooks.Select(h => h.name));
 
         using var run = new HostRun("function GameUpdate() end");
@@ -239,16 +239,46 @@ public class GameRootTests
         var pool = new GameObject("pool").transform;
         RichTextGroup.SetPool(pool, _ => { });
         RichTextGroup2.SetPool(pool, _ => { });
+        FontTextureReBuild.Instance.SetIsOpen(true);
+        FontTextureReBuild.Instance.OnFontTextureRebuilt(Engine.UI.Font.GetDefault());
 
         run.RootObject.Restart();
         Assert.Null(RichTextGroup.PoolOfClass.BackPoolCallback);
         Assert.Null(RichTextGroup2.PoolOfClass.BackPoolCallback);
         Assert.Null(RichTextGroup2.PoolOfClass.PoolTransform);
+        Assert.Equal(0, FontTextureReBuild.Instance.DirtyCount);
         Assert.False(OverrideOrderGroupMgr.Instance.IsListening);
         Assert.Empty(EffectOrderGroup.groupOrder);
         Assert.Equal(0, EffectOrderGroup.curOrder);
         Assert.Empty(GPUInstancingOrderGroup.groupOrder);
         Assert.Equal(0, CameraCullObjMgr.Instance.Count);
+    }
+
+    [Fact]
+    public void After_a_restart_no_language_listener_of_the_old_scripts_is_called()
+    {
+        using var run = new HostRun("""
+            heard = 0
+            Vorlane.I18N.ListenLanguageChanged(function() heard = heard + 1 end)
+            function GameUpdate() end
+            """);
+        run.DefineFirstScene();
+        var first = run.CreateRoot();
+        run.Frames(2);
+        int own = 0;
+        I18N.ListenLanguageChanged(() => own++);
+        I18N.Language = SystemLanguage.English;
+        Assert.Equal(1.0, run.Global("heard"));
+
+        first.Restart();
+        run.Frames(3);
+        // The new state's start script listens again, once.
+        Assert.NotNull(run.RootObject.LuaState);
+        Assert.Equal(2, I18N.ListenerCount);
+        I18N.Language = SystemLanguage.Chinese;
+        Assert.Equal(2, own);
+        Assert.Equal(1.0, run.Global("heard"));
+        Assert.DoesNotContain(run.Log.Lines, l => l.text.Contains("after its Lua state was disposed"));
     }
 
     // ---- low memory and reports ----
