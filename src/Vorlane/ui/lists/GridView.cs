@@ -28,21 +28,27 @@ public class GridView : ListView
     }
 
     /// <summary>Scroll axis.</summary>
+    [ScriptBound]
     public ScrollDirectionEnum scrollDirection = ScrollDirectionEnum.Vertical;
 
     /// <summary>Order inside a line.</summary>
+    [ScriptBound]
     public FillDirectionEnum fillDirection;
 
     /// <summary>Gap between columns (x) and rows (y).</summary>
+    [ScriptBound]
     public Vector2 spacing;
 
     /// <summary>Size of every cell.</summary>
+    [ScriptBound]
     public Vector2 cellSize;
 
     /// <summary>Cells per line.</summary>
+    [ScriptBound]
     public int arrangeCount = 1;
 
     /// <summary>Snap after a drag.</summary>
+    [ScriptBound]
     public bool snapping;
 
     /// <summary>Snapping speed.</summary>

@@ -18,9 +18,11 @@ public class LinearView : ListView
     }
 
     /// <summary>Scroll axis.</summary>
+    [ScriptBound]
     public ScrollDirectionEnum scrollDirection = ScrollDirectionEnum.Vertical;
 
     /// <summary>Gap after every cell along the axis.</summary>
+    [ScriptBound]
     public float spacing;
 
     private float[]? cellSizeArray;
@@ -106,6 +108,10 @@ public class LinearView : ListView
         }
     }
 
+    // The jump reads y as a distance from the top, while vertical cells stack up from the bottom: give the distance
+    // of the cell's top edge from the content's top, so a jump shows the cell asked for at the window's top.
     protected override Vector2 GetCellPositionAtIndex(int index) =>
-        Vertical ? new Vector2(0, cellOffsetArray![index]) : new Vector2(cellOffsetArray![index], 0);
+        Vertical
+            ? new Vector2(0, ScrollContent.rect.height - cellOffsetArray![index] - cellSizeArray![index])
+            : new Vector2(cellOffsetArray![index], 0);
 }

@@ -180,4 +180,22 @@ public class GridAndLinearViewTests
         Assert.Equal(32f, rig.Cell(1).anchoredPosition.y, Eps);
         Assert.Equal(40f, rig.Cell(1).sizeDelta.y, Eps);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(25)]
+    [InlineData(49)]
+    public void A_jump_in_a_vertical_linear_view_shows_the_cell_asked_for(int index)
+    {
+        using var rig = new ListRig<LinearView>(new Vector2(100, 60), v => { v.spacing = 2; });
+        rig.View.CellCountDel = () => 50;
+        rig.View.GetCellSizeDel = i => new Vector2(80, 10 + i % 3 * 5);
+        rig.View.Reload();
+        rig.Frame();
+        rig.View.JumpToIndex(index);
+        rig.Frame();
+
+        Assert.False(rig.View.IsJumping);
+        Assert.Contains(rig.View.ActiveCellList, c => c.Index == index);
+    }
 }
