@@ -65,6 +65,10 @@ public sealed class ReferenceDictTests : PoolFixture
     [Fact]
     public void A_finalised_reference_queues_its_release_and_the_next_frame_frees_it_in_the_pool()
     {
+        // References that earlier tests dropped may be finalised in this test's collections: flush them first.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Frame();
         var (template, entry) = LoadTemplate();
         DropReference(new GameObject("copy"), template);
         Assert.Equal(2, entry.ReferenceCount);
