@@ -45,3 +45,10 @@ using Engine.UI;
 [assembly: LuaBindType(typeof(UIEventBase<Action<BaseEventData>>), Name = "Engine.UI.UIEventData")]
 // The built-in default font, which a script puts on the texts of a layout built without font assets.
 [assembly: LuaBindType(typeof(Font))]
+// The recycling scroller that the list adapters drive, and the clipping and pointer pieces a script-built list needs.
+[assembly: LuaBindType(typeof(RectMask2D))]
+[assembly: LuaBindType(typeof(GraphicRaycaster))]
+[assembly: LuaBindType(typeof(Scroller))]
+[assembly: LuaBindType(typeof(ScrollerCellView))]
+[assembly: LuaBindType(typeof(ScrollerDirection))]
+[assembly: LuaBindType(typeof(ScrollerTweenType))]

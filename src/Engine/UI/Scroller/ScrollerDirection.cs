@@ -1,0 +1,10 @@
+namespace Engine.UI;
+
+/// <summary>The axis a <see cref="Scroller"/> scrolls along.</summary>
+public enum ScrollerDirection
+{
+    /// <summary>Top to bottom.</summary>
+    Vertical = 0,
+    /// <summary>Left to right.</summary>
+    Horizontal = 1,
+}
