@@ -15,25 +15,16 @@ public class DownloadBenchmark
 {
     private const int Count = 50;
     private const int Size = 256 * 1024;
-    private string root = "";
-    private string served = "";
-    private string data = "";
-    private string baseUrl = "";
-    private Process? server;
+    private ServedRun run = null!;
     private string[] names = [];
     private Hash128[] hashes = [];
-    private EngineHost host = null!;
     private readonly ManualClock clock = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "vorlane-bench-download-" + Environment.ProcessId);
-        served = Path.Combine(root, "server");
-        data = Path.Combine(root, "data");
-        Directory.CreateDirectory(served);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(root, "file_list.txt"), "");
+        run = new ServedRun("download");
+        File.WriteAllText(Path.Combine(run.Root, "file_list.txt"), "");
         var random = new Random(5);
         names = new string[Count];
         hashes = new Hash128[Count];
@@ -47,33 +38,21 @@ public class DownloadBenchmark
             byte[] file = writer.ToArray();
             hashes[i] = Hash128.Compute(file);
             // Served under the bare name: the server answers "/name?v=hash" from "name-hash", else from "name".
-            File.WriteAllBytes(Path.Combine(served, names[i]), file);
+            File.WriteAllBytes(Path.Combine(run.Served, names[i]), file);
         }
-        (server, baseUrl) = ContentServer.Start(served);
-        AssetFolders.Configure(() => root, () => data);
-        host = new EngineHost(new EngineHostOptions { Clock = clock, PersistentDataPath = data, PackagePath = root });
+        run.Start(clock);
     }
 
     [IterationSetup]
     public void ClearCache()
     {
-        string cache = Path.Combine(data, "AssetCache");
+        string cache = Path.Combine(run.Data, "AssetCache");
         if (Directory.Exists(cache)) Directory.Delete(cache, true);
         AssetManager.ResetForTests();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        AssetFolders.Configure(null, null);
-        if (server is { HasExited: false })
-        {
-            server.Kill(true);
-            server.WaitForExit();
-        }
-        Directory.Delete(root, true);
-    }
+    public void Cleanup() => run.Dispose();
 
     [Benchmark(Baseline = true)]
     public int CurlOneAfterAnother()
@@ -84,8 +63,8 @@ public class DownloadBenchmark
         for (int i = 0; i < Count; i++)
         {
             info.ArgumentList.Add("-o");
-            info.ArgumentList.Add(Path.Combine(data, "curl-" + names[i]));
-            info.ArgumentList.Add($"{baseUrl}/{names[i]}?v={hashes[i]}");
+            info.ArgumentList.Add(Path.Combine(run.Data, "curl-" + names[i]));
+            info.ArgumentList.Add($"{run.BaseUrl}/{names[i]}?v={hashes[i]}");
         }
         using var curl = Process.Start(info)!;
         curl.WaitForExit();
@@ -98,7 +77,7 @@ public class DownloadBenchmark
     {
         var cache = AssetManager.BundleCache;
         var downloader = new AssetBundleDownloader { WorkerCount = 4 };
-        var loader = new AssetBundleLoader(cache, downloader) { DownloadingURL = baseUrl };
+        var loader = new AssetBundleLoader(cache, downloader) { DownloadingURL = run.BaseUrl };
         var waits = new WaitUpdateAssetBundle[Count];
         for (int i = 0; i < Count; i++) waits[i] = loader.UpdateBundle(names[i], hashes[i]);
         // The loader is stepped once per frame; a frame here is as short as the machine allows (no frame cap).

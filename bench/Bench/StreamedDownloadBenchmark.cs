@@ -15,33 +15,23 @@ namespace Bench;
 public class StreamedDownloadBenchmark
 {
     private const long Size = 200L * 1024 * 1024;
-    private string root = "";
-    private string served = "";
-    private string data = "";
+    private ServedRun run = null!;
     private string url = "";
-    private Process? server;
-    private EngineHost host = null!;
     private long largestGrowth;
     private long lastGrowth;
 
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "vorlane-bench-stream-" + Environment.ProcessId);
-        served = Path.Combine(root, "server");
-        data = Path.Combine(root, "data");
-        Directory.CreateDirectory(served);
-        Directory.CreateDirectory(data);
-        using (var file = File.Create(Path.Combine(served, "voice.pack")))
+        run = new ServedRun("stream");
+        using (var file = File.Create(Path.Combine(run.Served, "voice.pack")))
         {
             var block = new byte[1 << 20];
             new Random(3).NextBytes(block);
             for (long written = 0; written < Size; written += block.Length) file.Write(block);
         }
-        (server, url) = ContentServer.Start(served);
-        url = url + "/voice.pack";
-        AssetFolders.Configure(() => root, () => data);
-        host = new EngineHost(new EngineHostOptions { PersistentDataPath = data, PackagePath = root });
+        run.Start();
+        url = run.BaseUrl + "/voice.pack";
     }
 
     private static string Mib(long bytes) => (bytes / (1024.0 * 1024)).ToString("0.0", CultureInfo.InvariantCulture);
@@ -50,25 +40,18 @@ public class StreamedDownloadBenchmark
     public void Cleanup()
     {
         Console.WriteLine("streamed download growth: last run " + Mib(lastGrowth) + " MiB, largest " + Mib(largestGrowth) + " MiB");
-        host.Dispose();
-        AssetFolders.Configure(null, null);
-        if (server is { HasExited: false })
-        {
-            server.Kill(true);
-            server.WaitForExit();
-        }
-        Directory.Delete(root, true);
+        run.Dispose();
     }
 
     [Benchmark(Baseline = true)]
     public long CurlToFile()
     {
         var info = new ProcessStartInfo("curl") { UseShellExecute = false };
-        foreach (var arg in new[] { "-sS", "--fail", "-o", Path.Combine(data, "curl.pack"), url }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-sS", "--fail", "-o", Path.Combine(run.Data, "curl.pack"), url }) info.ArgumentList.Add(arg);
         using var curl = Process.Start(info)!;
         curl.WaitForExit();
         if (curl.ExitCode != 0) throw new InvalidOperationException("curl failed: " + curl.ExitCode);
-        return new FileInfo(Path.Combine(data, "curl.pack")).Length;
+        return new FileInfo(Path.Combine(run.Data, "curl.pack")).Length;
     }
 
     [Benchmark]
@@ -76,7 +59,7 @@ public class StreamedDownloadBenchmark
     {
         DownloadBufferMgr.DestoryAllBuffer(true);
         DownloadBufferMgr.CreateBuffer(1 << 20);
-        string target = Path.Combine(data, "handler.pack");
+        string target = Path.Combine(run.Data, "handler.pack");
         File.Delete(target);
         using var process = Process.GetCurrentProcess();
         long before = process.WorkingSet64;
@@ -90,7 +73,7 @@ public class StreamedDownloadBenchmark
         int frame = 0;
         while (outcome is null)
         {
-            host.Step();
+            run.Host.Step();
             DownloadBufferMgr.Update();
             if (request.isDone) handler.OnDestroy();
             if (++frame % 64 == 0)
