@@ -126,6 +126,8 @@ function BagList.build(parent)
     panel.grid, panel.grid_scroll = grid, bag_go:GetComponent(typeof(ScrollRect))
     panel.lines, panel.lines_scroll = lines, chat_go:GetComponent(typeof(ScrollRect))
     grid:Reload(function()
+        -- the content grows about its centre: open the bag at its first line, not in the middle
+        panel.grid_scroll.verticalNormalizedPosition = 1
         if Demo then Demo.emit("bag", #BagList.items) end
     end)
     lines:Reload(function() lines:JumpToIndex(#BagList.chat - 1) end)
@@ -147,5 +149,6 @@ function BagList.open()
 end
 
 if Demo then Demo.on("lobby", function() BagList.open() end) end
+if os and os.getenv and os.getenv("VORLANE_DEMO_BAG_DRIVE") then dofile("lib/bag_drive.lua") end
 
 return BagList

@@ -56,4 +56,24 @@ public sealed class TextWidgetTests : IDisposable
         fx.Frame();
         Assert.Empty(t.canvasRenderer.mesh!.vertices);
     }
+
+    [Fact]
+    public void RebuildingTheMeshForANewTextAllocatesNothingOnceWarm()
+    {
+        // a recycling list refills a cell's text every time the cell comes back into sight
+        var t = Make(fx.MakeCanvas(), "0");
+        var numbers = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        foreach (var n in numbers)
+        {
+            t.text = n;
+            t.Rebuild();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var n in numbers)
+        {
+            t.text = n;
+            t.Rebuild();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

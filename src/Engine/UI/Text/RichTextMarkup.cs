@@ -31,13 +31,20 @@ public static class RichTextMarkup
         ["yellow"] = new(255, 255, 0, 255),
     };
 
+    // the open size and colour tags of the text being read, kept between reads so that a text refilled every frame
+    // allocates nothing
+    [ThreadStatic] private static Stack<int>? openSizes;
+    [ThreadStatic] private static Stack<Color32>? openColors;
+
     /// <summary>Fills one style per character of the text (the array is grown as needed).</summary>
     public static void Parse(string text, FontStyle baseStyle, ref CharStyle[] styles)
     {
         if (styles.Length < text.Length) styles = new CharStyle[Math.Max(text.Length, styles.Length * 2)];
         int bold = 0, italic = 0;
-        var sizes = new Stack<int>();
-        var colors = new Stack<Color32>();
+        var sizes = openSizes ??= new Stack<int>();
+        var colors = openColors ??= new Stack<Color32>();
+        sizes.Clear();
+        colors.Clear();
         for (var i = 0; i < text.Length; i++)
         {
             if (text[i] == '<' && TryTag(text, i, out int end, out var kind, out bool closing, out int size, out Color32 color))

@@ -23,6 +23,8 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
 
     [NonSerialized] private TextGenerator? m_TextCache;
     [NonSerialized] private TextGenerator? m_TextCacheForLayout;
+    // one quad's worth of vertices, kept so that rebuilding the mesh (every time the text changes) allocates nothing
+    [NonSerialized] private readonly UIVertex[] m_TempVerts = new UIVertex[4];
     [NonSerialized] protected bool m_DisableFontTextureRebuiltCallback;
     [NonSerialized] private Font? m_TrackedFont;
 
@@ -139,7 +141,7 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             var verts = cachedTextGenerator.verts;
             float unitsPerPixel = 1 / pixelsPerUnit;
             int count = verts.Count - 4; // the last quad marks the end of the text
-            var quad = new UIVertex[4];
+            var quad = m_TempVerts;
             for (var i = 0; i + 3 < count; i += 4)
             {
                 var p0 = verts[i].position;

@@ -25,14 +25,13 @@ public class BagListScriptTests
         var grid = (GridView)state["panel.grid"]!;
         Assert.Equal(240, grid.CellCount);
         Assert.True(grid.ActiveCellList.Count is >= 5 and <= 25, $"{grid.ActiveCellList.Count} live at {grid.ScrollRect.normalizedPosition} view {grid.ScrollView!.rect} content {grid.ScrollContent.rect} errors {string.Join("; ", log.Errors)}");
+        Assert.Equal(0, grid.ActiveCellsStartIndex);
         var lines = (LinearView)state["panel.lines"]!;
         Assert.Equal(60, lines.CellCount);
         Assert.Contains(lines.ActiveCellList, c => c.Index == 59);
 
         // the wheel, from the top of the bag down
         var scroll = grid.ScrollRect;
-        scroll.verticalNormalizedPosition = 1;
-        loop.Frame();
         for (int i = 0; i < 200 && scroll.verticalNormalizedPosition > 0; i++)
         {
             scroll.OnScroll(new PointerEventData(null) { scrollDelta = new Vector2(0, -1) });
