@@ -42,15 +42,18 @@ local started = false
 local finished = false
 unzip:Start(function(ok)
     finished = true
-    if layer ~= nil then Object.Destroy(layer) end
     if not ok then
+        -- the progress screen stays, saying which archive failed
         print_error("demo: the first-run unpacking failed")
         Demo.emit("unpacked", BUNDLE, "failed")
         return
     end
+    if layer ~= nil then Object.Destroy(layer) end
     read_unpacked(started and "unpacked now" or "already unpacked")
 end)
 started = true
+-- The package carries no font of its own for the progress line: it takes the built-in one.
+if not finished and layer ~= nil then Demo.ui_text(layer, "UnzaipAssetView/ProgressTxt") end
 Demo.on_stop["unpacking"] = function()
     if not finished then unzip:Dispose() end
 end
