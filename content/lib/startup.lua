@@ -30,6 +30,7 @@ end
 
 try("demo settings", function() dofile("lib/demo.lua") end)
 try("screen text", show_text)
+try("unpacking", function() dofile("lib/unpack_demo.lua") end)
 try("bundles", function() dofile("lib/asset_demo.lua") end)
 try("languages", function() dofile("lib/i18n_demo.lua") end)
 try("game server", function() demo_client = dofile("lib/demo_net.lua") end)

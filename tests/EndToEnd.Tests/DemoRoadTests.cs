@@ -32,6 +32,10 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         AssertRoad(first);
         var milestones = first.Milestones();
         Assert.Equal("demo/greeting from the download", Detail(milestones, "bundle"));
+        // The first start unpacks the zipped bundle of the package and reads it; a download buffer streams a file.
+        Assert.Contains("[UnZipAllFile] unzip succ", first.Output);
+        Assert.Contains("demo: demo/unpacked unpacked now: This line came out of demo/unpacked", first.Output);
+        Assert.Matches(@"demo: live download of AssetBundle done, \d+ bytes", first.Output);
         Assert.Matches(@"^Demo Hero \(10001\)$", Detail(milestones, "channel login"));
         Assert.Equal("Log in pressed for Demo Hero", Detail(milestones, "login pressed"));
         Assert.Matches(@"^player \d+ \(mei\)$", Detail(milestones, "server login"));
@@ -58,6 +62,9 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         var second = rig.RunAutoplay(data, window: false);
         AssertRoad(second);
         Assert.Equal("demo/greeting from the cache", Detail(second.Milestones(), "bundle"));
+        // ... and the next start finds the unpacking done.
+        Assert.DoesNotContain("[UnzipAssetBundle] start unzip all file", second.Output);
+        Assert.Contains("demo: demo/unpacked already unpacked: This line came out of demo/unpacked", second.Output);
     }
 
     [Fact]

@@ -34,7 +34,11 @@ public sealed class BuildSettings
 
     /// <summary>An asset bundle made of the files below a folder.</summary>
     public sealed record BundleSettings(string Name, string Folder, bool Packaged, IReadOnlyList<string> Dependencies,
-        AssetKind? Kind, AssetKind TextureKind);
+        AssetKind? Kind, AssetKind TextureKind)
+    {
+        /// <summary>Shipped in the package inside a zip archive, which the first start unpacks ("ship": "zip").</summary>
+        public bool Zipped { get; init; }
+    }
 
     /// <summary>Reads the settings of a content folder; a missing file gives the defaults (one script bundle per "lib").</summary>
     public static BuildSettings Load(string contentFolder)
@@ -69,7 +73,8 @@ public sealed class BuildSettings
                     AssetKind? kind = Text(e, "kind") is { } k ? ParseKind(k) : null;
                     var textures = Text(e, "textures") is { } t ? ParseKind(t) : AssetKind.Texture;
                     if (textures is not (AssetKind.Texture or AssetKind.Sprite)) throw Bad($"'textures' of '{name}' must be texture or sprite");
-                    bundles.Add(new BundleSettings(name, folder, Packaged(e), deps, kind, textures));
+                    bool zipped = Text(e, "ship") == "zip";
+                    bundles.Add(new BundleSettings(name, folder, !zipped && Packaged(e), deps, kind, textures) { Zipped = zipped });
                 }
             }
             var packageFiles = root.TryGetProperty("packageFiles", out var pf)
@@ -98,7 +103,7 @@ public sealed class BuildSettings
             {
                 "package" => true,
                 "server" => false,
-                _ => throw Bad($"'ship' must be \"package\" or \"server\", not \"{ship}\""),
+                _ => throw Bad($"'ship' must be \"package\", \"server\" or (for a bundle) \"zip\", not \"{ship}\""),
             };
         }
 

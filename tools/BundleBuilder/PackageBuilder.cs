@@ -15,6 +15,14 @@ public sealed class PackageBuilder
     public const string ScriptAssetPrefix = "Assets/Game/LuaBundle/";
     public const string ScriptManifestEntry = "AssetBundle/LuaAssetBundle/LuaAssetBundle.lua";
 
+    /// <summary>The package's list of zipped bundles, one "archive entry" line each, which the first start unpacks.</summary>
+    public const string ZipListEntry = "zip_list.txt";
+    public const string ZipArchivePrefix = "zips/";
+    private const string ZipEntryPrefix = "AssetBundle/";
+
+    // A fixed time stamp keeps an unchanged content folder rebuilding to identical archives.
+    private static readonly DateTimeOffset zipEntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     private static readonly UTF8Encoding utf8 = new(false);
     private static readonly HashSet<string> storedExtensions = new(StringComparer.OrdinalIgnoreCase) { ".png", ".jpg", ".jpeg", ".ogg", ".mp3" };
 
@@ -34,6 +42,9 @@ public sealed class PackageBuilder
     public sealed record BuiltBundle(string Name, Hash128 Hash, byte[] Bytes, bool Packaged, bool IsScript, IReadOnlyList<string> Dependencies, IReadOnlyList<string> ScriptAssets)
     {
         public string FileName => Name + "-" + Hash;
+
+        /// <summary>Shipped in the package inside a zip archive (under its plain name), not as a loose file.</summary>
+        public bool Zipped { get; init; }
     }
 
     /// <summary>What a build produced.</summary>
@@ -142,7 +153,7 @@ public sealed class PackageBuilder
             }
         }
         var bytes = writer.ToArray();
-        return new BuiltBundle(b.Name, Hash128.Compute(bytes), bytes, b.Packaged, false, b.Dependencies, []);
+        return new BuiltBundle(b.Name, Hash128.Compute(bytes), bytes, b.Packaged, false, b.Dependencies, []) { Zipped = b.Zipped };
     }
 
     // A translation source ships compiled, under the compiled catalog's name.
@@ -253,8 +264,9 @@ public sealed class PackageBuilder
             else foreach (var (full, relative) in content.Below(entry)) files[relative] = File.ReadAllBytes(full);
         }
         foreach (var name in files.Keys)
-            if (name.StartsWith("AssetBundle/", StringComparison.Ordinal) || name == "file_list.txt")
-                throw new BuildException($"The package file '{name}' would replace a file the builder writes (\"AssetBundle/\", \"file_list.txt\").");
+            if (name.StartsWith("AssetBundle/", StringComparison.Ordinal) || name.StartsWith(ZipArchivePrefix, StringComparison.Ordinal)
+                || name is "file_list.txt" or ZipListEntry)
+                throw new BuildException($"The package file '{name}' would replace a file the builder writes (\"AssetBundle/\", \"zips/\", \"file_list.txt\", \"zip_list.txt\").");
         return files;
     }
 
@@ -267,8 +279,30 @@ public sealed class PackageBuilder
         files["AssetBundle/" + result.ManifestBundleName] = result.ManifestBundle;
         files["AssetBundle/version.txt"] = utf8.GetBytes(result.Version);
         files[ScriptManifestEntry] = scriptManifest;
+        var zipList = new StringBuilder();
+        foreach (var b in result.Bundles.Where(b => b.Zipped))
+        {
+            if (b.Name.Contains(' ')) throw new BuildException($"The zipped bundle '{b.Name}' has a blank in its name, which its line in {ZipListEntry} cannot hold.");
+            string archive = ZipArchivePrefix + b.Name + ".zip";
+            files[archive] = ZipOne(ZipEntryPrefix + b.Name, b.Bytes);
+            zipList.Append(archive).Append(' ').Append(ZipEntryPrefix).Append(b.Name).Append('\n');
+        }
+        files[ZipListEntry] = utf8.GetBytes(zipList.ToString());
         foreach (var (relative, bytes) in files) Write(package, relative, bytes);
         Write(package, "file_list.txt", utf8.GetBytes(string.Join("\n", files.Keys)));
+    }
+
+    private static byte[] ZipOne(string entryName, byte[] bytes)
+    {
+        using var memory = new MemoryStream();
+        using (var archive = new System.IO.Compression.ZipArchive(memory, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        {
+            var entry = archive.CreateEntry(entryName, System.IO.Compression.CompressionLevel.Optimal);
+            entry.LastWriteTime = zipEntryTime;
+            using var stream = entry.Open();
+            stream.Write(bytes);
+        }
+        return memory.ToArray();
     }
 
     private static void WriteServer(string server, BuildResult result, byte[] scriptManifest)

@@ -61,6 +61,7 @@ public sealed class PackageBuilderTests : IDisposable
             "AssetBundle/version.txt",
             "docs/readme.txt",
             "scenes/Demo_Main.json",
+            "zip_list.txt",
         ];
         Assert.Equal(package.Select(p => "package/" + p).Append("package/file_list.txt").Order(StringComparer.Ordinal),
             files.Keys.Where(k => k.StartsWith("package/", StringComparison.Ordinal)));
@@ -81,6 +82,31 @@ public sealed class PackageBuilderTests : IDisposable
         Assert.Equal(2 * 6, sizes.Length);
         Assert.Equal(files["server/AssetBundle"].Length.ToString(CultureInfo.InvariantCulture), sizes[Array.IndexOf(sizes, "AssetBundle") + 1]);
         Assert.Equal(files["server/" + Name("far")].Length.ToString(CultureInfo.InvariantCulture), sizes[Array.IndexOf(sizes, "far") + 1]);
+    }
+
+    [Fact]
+    public void AZippedBundleShipsInAnArchiveThatTheZipListNamesAndStaysOnTheServer()
+    {
+        using var zipped = new ContentFolder();
+        zipped.With("bundles.json", """{ "bundles": [ { "name": "z/one", "folder": "one", "ship": "zip" }, { "name": "two", "folder": "two" } ] }""")
+            .With("one/a.txt", "first")
+            .With("two/b.txt", "second");
+        new PackageBuilder(zipped.Content).Build(zipped.Out);
+        var files = zipped.Output();
+        var one = new PackageBuilder(zipped.Content).BuildBundles().Bundles.Single(b => b.Name == "z/one");
+
+        Assert.Equal("zips/z/one.zip AssetBundle/z/one\n", Encoding.UTF8.GetString(files["package/zip_list.txt"]));
+        using (var archive = new System.IO.Compression.ZipArchive(new MemoryStream(files["package/zips/z/one.zip"])))
+        {
+            var entry = Assert.Single(archive.Entries);
+            Assert.Equal("AssetBundle/z/one", entry.FullName);
+            using var data = new MemoryStream();
+            entry.Open().CopyTo(data);
+            Assert.Equal(one.Bytes, data.ToArray());
+        }
+        Assert.DoesNotContain(files.Keys, k => k.StartsWith("package/AssetBundle/z/", StringComparison.Ordinal));
+        Assert.Contains("zips/z/one.zip", Encoding.UTF8.GetString(files["package/file_list.txt"]).Split('\n'));
+        Assert.Equal(one.Bytes, files["server/" + one.FileName]);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ namespace Vorlane;
 /// and leaves "unziped.txt" so that later starts skip it. A failed archive stops the unpacking: the screen says so,
 /// no marker is written, the finish callback hears the failure, and the next <see cref="Start"/> tries again.
 /// </summary>
+[ScriptBound(Name = "UnzipAssetBundle")]
 public sealed class UnzipAssetBundle
 {
     /// <summary>The marker file, in the bundle folder, of a finished unpacking.</summary>
@@ -26,11 +27,15 @@ public sealed class UnzipAssetBundle
     private Action<bool>? unzipFinishCallback;
     private readonly UnzipAssetBundleView view = new();
 
+    [ScriptBound]
+    public UnzipAssetBundle() { }
+
     internal UnzipAssetBundleView View => view;
 
     internal bool IsRunning => updateHandle is not null;
 
     /// <summary>Unpacks on the first run (the callback then hears the outcome later), else calls back true at once.</summary>
+    [ScriptBound]
     public void Start(Action<bool>? finishCallback)
     {
         unzipFinishCallback = finishCallback;
@@ -50,6 +55,7 @@ public sealed class UnzipAssetBundle
     }
 
     /// <summary>Ends the unpacking early; the view stays.</summary>
+    [ScriptBound]
     public void Dispose()
     {
         if (updateHandle is null) return;
