@@ -66,9 +66,10 @@ local function download(show_panel)
     downloading = true
     if show_panel then DownloadBufferMgr.IsDebug = true end
     local name = "AssetBundle"
-    local path = Application.persistentDataPath .. "/downloads/" .. name
-    -- a buffer refuses to stream over an earlier copy
-    if os and os.remove then os.remove(path) end
+    local folder = Application.persistentDataPath .. "/downloads"
+    local path = folder .. "/" .. name
+    -- a buffer refuses to stream over an earlier copy: the demo's download folder starts empty
+    RuntimeAssetHelper.DeleteDirectory(folder)
     Vorlane.AssetSetup.LoadFileInfo(function(err, info)
         local size = err == "" and info:GetSize(name) or 0
         if size < 1 then
