@@ -173,7 +173,9 @@ public static partial class AssetManager
 
     public static WaitLoadFileInfo LoadFileInfo()
     {
-        System.Diagnostics.Debug.Assert(!string.IsNullOrEmpty(DownloadingURL), "DownloadingURL is not set");
+        // Asked before the set-up gave the content server, it fails as a wait rather than ending the process.
+        if (string.IsNullOrEmpty(DownloadingURL))
+            return WaitLoadFileInfo.Failed(fileInfo, "Load file info failed: DownloadingURL is not set.");
         return fileInfo.Load(DownloadingURL + "/file_info.txt");
     }
 

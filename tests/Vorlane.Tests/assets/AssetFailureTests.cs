@@ -32,6 +32,17 @@ public sealed class AssetFailureTests : IDisposable
         Assert.Equal(0, AssetManager.PendingWaitCount);
     }
 
+    [Fact]
+    public void AskingForTheSizeListBeforeTheContentServerIsSetFailsItsWaitNamingTheSetting()
+    {
+        PublishX();
+        AssetManager.DownloadingURL = null;
+        var wait = AssetManager.LoadFileInfo();
+        Assert.False(wait.KeepWaiting);
+        Assert.Equal("Load file info failed: DownloadingURL is not set.", wait.Error);
+        AssertAGoodLoadStillWorks("x", "x.txt", "X");
+    }
+
     public static TheoryData<string, AssetKind, string, bool, string[]> FaultyDocuments => new()
     {
         { "template, bad JSON", AssetKind.Template, """{ "objects": [ nope""", false, ["ui/bad.prefab", "not valid JSON"] },

@@ -14,6 +14,9 @@ public sealed class WaitLoadFileInfo : CustomYieldInstruction
         this.request = request;
     }
 
+    /// <summary>A wait that has already failed with <paramref name="error"/>.</summary>
+    internal static WaitLoadFileInfo Failed(AssetBundleFileInfo fileInfo, string error) => new(fileInfo, null) { Error = error };
+
     public AssetBundleFileInfo FileInfo { get; }
 
     public string? Error { get; private set; }
