@@ -116,7 +116,7 @@ public sealed class AssetManagerTests : IDisposable
         stack.SetUp();
         var reported = new List<float>();
         bool completed = false;
-        AssetManager.LoadLevel("scenes/town", "Scenes/Town_Main.unity", LoadSceneMode.Single, () => completed = true, p => reported.Add(p));
+        AssetManager.LoadLevel("scenes/town", "Scenes/Town_Main.scene", LoadSceneMode.Single, () => completed = true, p => reported.Add(p));
         Assert.True(stack.RunUntil(() => completed, frames: 60));
         stack.Frame();
         Assert.NotEmpty(reported);
