@@ -149,4 +149,31 @@ public sealed class RigidbodyTests : IDisposable
         Assert.False(rb.IsSleeping());
         Assert.True(cube.transform.position.y > 0.55f);
     }
+
+    [Fact]
+    public void A_resting_body_moved_by_hand_past_the_edge_falls_and_one_switched_off_stays_put()
+    {
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var cube = PhysicsScene.Box("Cube", new Vector3(0, 0.5f, 0), Vector3.one);
+        var rb = PhysicsScene.Body(cube);
+        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        Assert.True(scene.RunUntil(rb.IsSleeping, 5f));
+
+        cube.transform.position = new Vector3(1.5f, 0.5f, 0);
+        scene.Run(0.5f);
+        Assert.Equal(0.5f, cube.transform.position.y, 1);
+
+        cube.transform.position = new Vector3(3f, 0.5f, 0);
+        scene.Run(0.5f);
+        Assert.True(cube.transform.position.y < -0.5f, $"y = {cube.transform.position.y}");
+        Assert.Equal(3f, cube.transform.position.x, 3);
+
+        cube.gameObject.SetActive(false);
+        float y = cube.transform.position.y;
+        scene.Run(0.5f);
+        Assert.Equal(y, cube.transform.position.y);
+        cube.gameObject.SetActive(true);
+        scene.Run(0.2f);
+        Assert.True(cube.transform.position.y < y);
+    }
 }
