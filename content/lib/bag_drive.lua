@@ -19,23 +19,23 @@ local function pointer(x, y)
 end
 
 local function report(what, from)
-    print_log(string.format("demo: bag drive %s: first cell %d to %d", what, from, drive.grid.ActiveCellsStartIndex))
+    print_log(string.format("demo: bag drive %s: first cell %d to %d", what, from, drive.panel.first_item()))
 end
 
 UpdateBeat:Add(function()
     if drive.phase == "wait" then
         local panel = BagList.open()
-        drive.grid, drive.scroll = panel.grid, panel.grid_scroll
+        drive.panel, drive.scroll = panel, panel.grid_scroll
         -- above the login panel, as the bag is in the lobby once that panel has gone
-        drive.grid.transform.root.gameObject:GetComponent(typeof(Canvas)).sortingOrder = 100
-        -- the cells are in place once the grid has asked for them and a frame has drawn them
+        drive.scroll.transform.root.gameObject:GetComponent(typeof(Canvas)).sortingOrder = 100
+        -- the cells are in place once the grid has filled its rows and a frame has drawn them
         if drive.filled_seen then
             ScreenCapture.CaptureScreenshot(prefix .. "-before.png")
             drive.phase = "wheel"
         end
         drive.filled_seen = panel.filled > 0
     elseif drive.phase == "wheel" then
-        if drive.frame == 0 then drive.from = drive.grid.ActiveCellsStartIndex end
+        if drive.frame == 0 then drive.from = drive.panel.first_item() end
         drive.frame = drive.frame + 1
         local data = PointerEventData(nil)
         data.scrollDelta = Vector2(0, -1)
@@ -47,19 +47,17 @@ UpdateBeat:Add(function()
     elseif drive.phase == "drag" then
         -- the grid's pivot is its top-right corner; an overlay canvas places it in screen pixels
         if drive.frame == 0 then
-            local corner = drive.grid.transform.position
+            local corner = drive.scroll.transform.position
             drive.x, drive.y = corner.x - 175, corner.y - 190
-            drive.from = drive.grid.ActiveCellsStartIndex
+            drive.from = drive.panel.first_item()
             drive.scroll:OnInitializePotentialDrag(pointer(drive.x, drive.y))
             drive.scroll:OnBeginDrag(pointer(drive.x, drive.y))
-            drive.grid:OnBeginDrag(pointer(drive.x, drive.y))
         end
         drive.frame = drive.frame + 1
         local data = pointer(drive.x, drive.y + DRAG_DISTANCE * drive.frame / DRAG_FRAMES)
         drive.scroll:OnDrag(data)
         if drive.frame >= DRAG_FRAMES then
             drive.scroll:OnEndDrag(data)
-            drive.grid:OnEndDrag(data)
             drive.phase = "coast"
         end
     elseif drive.phase == "coast" then

@@ -1,6 +1,7 @@
 -- The lobby's bag: a grid of item cells (an icon and a count) and, below it, the chat history as a list of lines of
--- their own heights. Both are recycling list views fed by this script's data: only the cells in sight exist, and a
--- cell that scrolls out is kept and filled again for the next index. The mouse wheel and dragging scroll them.
+-- their own heights. Both are recycling scrollers fed by this script's data through template data sources: only the
+-- rows in sight exist, and a row that scrolls out is kept and filled again for the next index. The grid is a scroller
+-- of rows, each row a line of item slots. The mouse wheel and dragging scroll them.
 --
 -- BagList.build(parent) makes the panel under a transform of a screen canvas and returns it; the lobby calls
 -- BagList.open() once the player is in it. Raises the demo event "bag" (item count) when the grid has its cells.
@@ -62,75 +63,88 @@ local function label(parent, size)
     return text
 end
 
+-- A template row for a scroller: inactive, under the panel, with a cell view the data source hands out clones of.
+local function template(name, parent, w, h)
+    local go, rt = rect(name, parent)
+    rt.sizeDelta = Vector2(w, h)
+    local cell = go:AddComponent(typeof(ListViewCell))
+    go:SetActive(false)
+    return go, rt, cell
+end
+
+-- A scroller with a template data source on the scroll view object; `fill(cell, index)` fills a clone.
+local function scroller(go, cell, size, count, fill)
+    go:SetActive(false)
+    go:AddComponent(typeof(Scroller))
+    local source = go:AddComponent(typeof(ListViewSimpleDelegate))
+    source.CellPrefab = cell
+    go:SetActive(true)
+    source.NumberOfCellsDel = count
+    source.CellSizeDel = size
+    source.CellRefreshDel = function(view, index, _) fill(view, index) end
+    return go:GetComponent(typeof(Scroller))
+end
+
 function BagList.build(parent)
     local panel = { made = 0, filled = 0 }
-    local spare_items, spare_lines = {}, {}
+    local width = PER_LINE * CELL + (PER_LINE - 1) * GAP
+    local rows = {}
 
-    local bag_go = scroll_view("BagList", parent, -20, -90, PER_LINE * CELL + (PER_LINE - 1) * GAP, 3 * CELL + 2 * GAP + 20)
-    bag_go:SetActive(false)
-    local grid = bag_go:AddComponent(typeof(Vorlane.GridView))
-    grid.scrollDirection = Vorlane.GridView.ScrollDirectionEnum.Vertical
-    grid.cellSize = Vector2(CELL, CELL)
-    grid.spacing = Vector2(GAP, GAP)
-    grid.arrangeCount = PER_LINE
-    bag_go:SetActive(true)
-    grid.CellCountDel = function() return #BagList.items end
-    grid.GetCellDel = function(index)
-        local cell = table.remove(spare_items)
-        if cell == nil then
-            local go, _ = rect("Item", parent)
-            local icon = go:AddComponent(typeof(Image))
-            local count = label(go.transform, 16)
-            cell = { go = go, icon = icon, count = count }
-            panel[go:GetInstanceID()] = cell
+    local bag_go = scroll_view("BagList", parent, -20, -90, width, 3 * CELL + 2 * GAP + 20)
+    local _, row_rt, row_cell = template("ItemRow", parent, width, CELL + GAP)
+    for k = 0, PER_LINE - 1 do
+        local _, slot = rect("Item", row_rt)
+        slot.anchorMin = Vector2(0, 1)
+        slot.anchorMax = Vector2(0, 1)
+        slot.pivot = Vector2(0, 1)
+        slot.sizeDelta = Vector2(CELL, CELL)
+        slot.anchoredPosition = Vector2(k * (CELL + GAP), 0)
+        slot.gameObject:AddComponent(typeof(Image))
+        label(slot, 16)
+    end
+    local line_count = function() return math.ceil(#BagList.items / PER_LINE) end
+    local grid = scroller(bag_go, row_cell, function() return CELL + GAP end, line_count, function(view, line)
+        local id = view:GetInstanceID()
+        local row = rows[id]
+        if row == nil then
+            row = {}
+            for k = 0, PER_LINE - 1 do
+                local slot = view.transform:GetChild(k)
+                row[k + 1] = { go = slot.gameObject, icon = slot:GetComponent(typeof(Image)), count = slot:GetComponentInChildren(typeof(Text)) }
+            end
+            rows[id] = row
             panel.made = panel.made + 1
         end
-        local item = BagList.items[index + 1]
-        cell.icon.color = Color(item.hue[1], item.hue[2], item.hue[3], 1)
-        cell.count.text = tostring(item.count)
-        cell.go:SetActive(true)
-        panel.filled = panel.filled + 1
-        return cell.go
-    end
-    grid.RecycleCellDel = function(index, go)
-        go:SetActive(false)
-        spare_items[#spare_items + 1] = panel[go:GetInstanceID()]
-    end
-
-    local chat_go = scroll_view("ChatHistory", parent, -20, -(3 * CELL + 2 * GAP + 130), PER_LINE * CELL + (PER_LINE - 1) * GAP, 150)
-    chat_go:SetActive(false)
-    local lines = chat_go:AddComponent(typeof(Vorlane.LinearView))
-    lines.scrollDirection = Vorlane.LinearView.ScrollDirectionEnum.Vertical
-    lines.spacing = 4
-    chat_go:SetActive(true)
-    local width = PER_LINE * CELL + (PER_LINE - 1) * GAP
-    lines.CellCountDel = function() return #BagList.chat end
-    lines.GetCellSizeDel = function(index) return Vector2(width, 18 * BagList.chat[index + 1].lines) end
-    lines.GetCellDel = function(index)
-        local cell = table.remove(spare_lines)
-        if cell == nil then
-            local go, _ = rect("Line", parent)
-            cell = { go = go, text = label(go.transform, 14) }
-            panel[go:GetInstanceID()] = cell
+        for k = 1, PER_LINE do
+            local item, slot = BagList.items[line * PER_LINE + k], row[k]
+            slot.go:SetActive(item ~= nil)
+            if item then
+                slot.icon.color = Color(item.hue[1], item.hue[2], item.hue[3], 1)
+                slot.count.text = tostring(item.count)
+            end
         end
-        local entry = BagList.chat[index + 1]
-        cell.text.text = entry.text .. string.rep("\n...", entry.lines - 1)
-        cell.go:SetActive(true)
-        return cell.go
-    end
-    lines.RecycleCellDel = function(index, go)
-        go:SetActive(false)
-        spare_lines[#spare_lines + 1] = panel[go:GetInstanceID()]
-    end
+        panel.filled = panel.filled + 1
+    end)
+
+    local chat_go = scroll_view("ChatHistory", parent, -20, -(3 * CELL + 2 * GAP + 130), width, 150)
+    local line_go, _, line_cell = template("Line", parent, width, 18)
+    label(line_go.transform, 14)
+    local lines = scroller(chat_go, line_cell, function(index) return 18 * BagList.chat[index + 1].lines + 4 end,
+        function() return #BagList.chat end, function(view, index)
+            local entry = BagList.chat[index + 1]
+            view:GetComponentInChildren(typeof(Text)).text = entry.text .. string.rep("\n...", entry.lines - 1)
+        end)
 
     panel.grid, panel.grid_scroll = grid, bag_go:GetComponent(typeof(ScrollRect))
     panel.lines, panel.lines_scroll = lines, chat_go:GetComponent(typeof(ScrollRect))
-    grid:Reload(function()
-        -- the content grows about its centre: open the bag at its first line, not in the middle
-        panel.grid_scroll.verticalNormalizedPosition = 1
-        if Demo then Demo.emit("bag", #BagList.items) end
-    end)
-    lines:Reload(function() lines:JumpToIndex(#BagList.chat - 1) end)
+    -- the first item of the first row in sight
+    function panel.first_item()
+        return math.floor(math.max(0, grid.ScrollPosition) / (CELL + GAP)) * PER_LINE
+    end
+    grid:ReloadData()
+    -- the history opens at its newest line, at the bottom of the window
+    lines:JumpToDataIndex(#BagList.chat - 1, 1, 1, false)
+    if Demo then Demo.emit("bag", #BagList.items) end
     BagList.panel = panel
     return panel
 end

@@ -22,13 +22,14 @@ public class BagListScriptTests
         for (int i = 0; i < 3; i++)
             loop.Frame();
 
-        var grid = (GridView)state["panel.grid"]!;
-        Assert.Equal(240, grid.CellCount);
-        Assert.True(grid.ActiveCellList.Count is >= 5 and <= 25, $"{grid.ActiveCellList.Count} live at {grid.ScrollRect.normalizedPosition} view {grid.ScrollView!.rect} content {grid.ScrollContent.rect} errors {string.Join("; ", log.Errors)}");
-        Assert.Equal(0, grid.ActiveCellsStartIndex);
-        var lines = (LinearView)state["panel.lines"]!;
-        Assert.Equal(60, lines.CellCount);
-        Assert.Contains(lines.ActiveCellList, c => c.Index == 59);
+        var grid = (Scroller)state["panel.grid"]!;
+        // 240 items in rows of five
+        Assert.Equal(48, grid.NumberOfCells);
+        Assert.True(grid.ActiveCellViews.Count is >= 3 and <= 6, $"{grid.ActiveCellViews.Count} rows live, errors {string.Join("; ", log.Errors)}");
+        Assert.Equal(0, grid.ActiveCellViews.Min(v => v.dataIndex));
+        var lines = (Scroller)state["panel.lines"]!;
+        Assert.Equal(60, lines.NumberOfCells);
+        Assert.Contains(lines.ActiveCellViews, v => v.dataIndex == 59);
 
         // the wheel, from the top of the bag down
         var scroll = grid.ScrollRect;
@@ -37,18 +38,22 @@ public class BagListScriptTests
             scroll.OnScroll(new PointerEventData(null) { scrollDelta = new Vector2(0, -1) });
             loop.Frame();
         }
-        // the elastic end settles back onto the last line
+        // the elastic end settles back onto the last row
         for (int i = 0; i < 120; i++)
             loop.Frame();
         Assert.True(MathF.Abs(scroll.verticalNormalizedPosition) < 0.01f, $"at {scroll.verticalNormalizedPosition}");
-        Assert.Contains(grid.ActiveCellList, c => c.Index == 239);
-        // each live cell shows its own item's count, also after reuse
-        foreach (var cell in grid.ActiveCellList)
+        Assert.Contains(grid.ActiveCellViews, v => v.dataIndex == 47);
+        // each slot of a live row shows its own item's count, also after reuse
+        foreach (var row in grid.ActiveCellViews)
         {
-            int count = (cell.Index + 1) * 37 % 99 + 1;
-            Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Cell.GetComponentInChildren<Text>()!.text);
+            for (int k = 0; k < 5; k++)
+            {
+                int item = row.dataIndex * 5 + k;
+                int count = (item + 1) * 37 % 99 + 1;
+                Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), row.transform.GetChild(k).GetComponentInChildren<Text>()!.text);
+            }
         }
-        Assert.True((double)state["panel.made"]! <= 30, $"{state["panel.made"]} item cells made");
+        Assert.True((double)state["panel.made"]! <= 8, $"{state["panel.made"]} item rows made");
         Assert.Empty(log.Errors);
     }
 }

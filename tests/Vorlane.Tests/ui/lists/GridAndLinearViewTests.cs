@@ -162,6 +162,32 @@ public class GridAndLinearViewTests
         Assert.Contains(rig.View.ActiveCellList, c => c.Index == shown);
     }
 
+    [Theory]
+    // content position, position after one frame of 1/60 s: 30 cells in lines of 55 scroll over 445 in a 100 window,
+    // and the line nearest the top after scrolling d = 222.5 - position puts the target at 222.5 - 55 * line
+    [InlineData(112.6f, 112.5f)]
+    [InlineData(122.5f, 122.5f - 10f * 5 / 60)]
+    [InlineData(-200f, -200f - 17.5f * 5 / 60)]
+    public void A_snapping_grid_lands_on_its_line_within_one_step_and_eases_toward_it_from_further(float from, float after)
+    {
+        using var rig = Grid(30, viewport: new Vector2(320, 100));
+        rig.View.snapping = true;
+        rig.View.Reload();
+        rig.Frame();
+        rig.Content.anchoredPosition = new Vector2(0, from);
+        rig.Frame();
+        Assert.Equal(after, rig.Content.anchoredPosition.y, Eps);
+
+        // a drag holds it; once released it settles exactly on the line
+        rig.View.OnBeginDrag(new PointerEventData(null));
+        rig.Frames(20);
+        Assert.Equal(after, rig.Content.anchoredPosition.y, Eps);
+        rig.View.OnEndDrag(new PointerEventData(null));
+        rig.Frames(300);
+        float rest = rig.Content.anchoredPosition.y;
+        Assert.Equal(0f, MathF.IEEERemainder(222.5f - rest, 55f), Eps);
+    }
+
     [Fact]
     public void A_linear_view_stacks_cells_from_the_bottom_with_the_spacing_after_each()
     {

@@ -54,6 +54,8 @@ public class ScrollerAdapterTests
 
         public void Frame(double seconds = 1.0 / 60) => loop.Frame(seconds);
 
+        public ManualClock Clock => loop.Clock;
+
         public void Dispose() => loop.Dispose();
     }
 
@@ -114,6 +116,73 @@ public class ScrollerAdapterTests
     {
         Assert.Equal(page, PageTurn.After(delta, seconds, from, 5, 75, 150, null));
         Assert.Equal(from, PageTurn.After(delta, seconds, from, 5, 75, 150, _ => false));
+    }
+
+    private static PointerEventData At(float y) => new(null) { position = new Vector2(640, y) };
+
+    [Theory]
+    // pixels dragged (up is positive), seconds, page reached
+    [InlineData(80f, 1.0, 1)]
+    [InlineData(40f, 0.2, 1)]
+    [InlineData(-80f, 1.0, 3)]
+    [InlineData(40f, 1.0, 2)]
+    public void A_drag_on_the_list_turns_the_page_when_far_or_fast_and_springs_back_when_slow(float pixels, double seconds, int page)
+    {
+        using var rig = new Rig();
+        // 410 of 20000 is on page 2 (pages of ten 20-high cells)
+        rig.Scroller.ScrollPosition = 410;
+        rig.Frame();
+        rig.Pages.OnBeginDrag(At(300));
+        rig.Clock.Advance(seconds);
+        rig.Pages.OnEndDrag(At(300 + pixels));
+        for (int i = 0; i < 15; i++)
+            rig.Frame(0.02);
+
+        Assert.Equal(page, rig.Pages.GetNowPage());
+        Assert.Equal(page * 200f, rig.Scroller.ScrollPosition, 1e-2f);
+    }
+
+    [Fact]
+    public void A_veto_keeps_every_drag_on_its_page()
+    {
+        using var rig = new Rig();
+        var asked = new List<float>();
+        rig.Pages.SetChangeAction(d => { asked.Add(d); return false; });
+        rig.Scroller.ScrollPosition = 410;
+        rig.Frame();
+        rig.Pages.OnBeginDrag(At(300));
+        rig.Clock.Advance(1);
+        rig.Pages.OnEndDrag(At(400));
+        for (int i = 0; i < 15; i++)
+            rig.Frame(0.02);
+
+        Assert.Equal([100f], asked);
+        Assert.Equal(2, rig.Pages.GetNowPage());
+        Assert.Equal(400f, rig.Scroller.ScrollPosition, 1e-2f);
+    }
+
+    [Fact]
+    public void A_forced_jump_cuts_a_running_one_short_and_only_its_own_completion_is_called()
+    {
+        using var rig = new Rig();
+        var done = new List<string>();
+        rig.Scroller.JumpToDataIndexForce(500, 0, 0, false, ScrollerTweenType.linear, 0.5f, () => done.Add("first"));
+        rig.Frame(0.1);
+        // a plain jump while one runs is ignored
+        rig.Scroller.JumpToDataIndex(900, 0, 0, false, ScrollerTweenType.linear, 0.5f, () => done.Add("ignored"), false);
+        rig.Frame(0.1);
+        Assert.Equal(4000f, rig.Scroller.ScrollPosition, 1e-1f);
+        rig.Scroller.JumpToDataIndexForce(100, 0, 0, false, ScrollerTweenType.linear, 0.4f, () => done.Add("second"));
+        rig.Frame(0.1);
+        // a quarter of the way back from 4000 toward 2000
+        Assert.Equal(3500f, rig.Scroller.ScrollPosition, 1e-1f);
+        for (int i = 0; i < 10; i++)
+            rig.Frame(0.1);
+
+        Assert.Equal(["second"], done);
+        Assert.Equal(2000f, rig.Scroller.ScrollPosition, 1e-2f);
+        Assert.False(rig.Scroller.IsTweening);
+        Assert.Contains(rig.Scroller.ActiveCellViews, v => v.dataIndex == 100);
     }
 
     [Fact]
