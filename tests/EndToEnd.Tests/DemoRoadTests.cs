@@ -34,6 +34,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal("demo/greeting from the download", Detail(milestones, "bundle"));
         // The first start unpacks the zipped bundle of the package and reads it; a download buffer streams a file.
         Assert.Contains("[UnZipAllFile] unzip succ", first.Output);
+        Assert.DoesNotContain("unzip font not found", first.Output);
         Assert.Contains("demo: demo/unpacked unpacked now: This line came out of demo/unpacked", first.Output);
         Assert.Matches(@"demo: live download of AssetBundle done, \d+ bytes", first.Output);
         Assert.Matches(@"^Demo Hero \(10001\)$", Detail(milestones, "channel login"));
