@@ -52,6 +52,9 @@ unzip:Start(function(ok)
     read_unpacked(started and "unpacked now" or "already unpacked")
 end)
 started = true
+-- For the windowed test: the screen as the unpacking begins, with its picture and its progress line.
+local shot = Demo.env("VORLANE_DEMO_UNPACK_SHOT")
+if shot ~= nil and shot ~= "" and not finished then ScreenCapture.CaptureScreenshot(shot) end
 Demo.on_stop["unpacking"] = function()
     if not finished then unzip:Dispose() end
 end
