@@ -34,6 +34,17 @@ public class StreamedDownloadBenchmark
         url = run.BaseUrl + "/voice.pack";
     }
 
+    private static void ResetPeakResident() => File.WriteAllText("/proc/self/clear_refs", "5");
+
+    /// <summary>The process's peak resident size since the last reset, in bytes (Linux).</summary>
+    private static long PeakResident()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+        throw new InvalidOperationException("/proc/self/status has no VmHWM line");
+    }
+
     private static string Mib(long bytes) => (bytes / (1024.0 * 1024)).ToString("0.0", CultureInfo.InvariantCulture);
 
     [GlobalCleanup]
@@ -61,28 +72,24 @@ public class StreamedDownloadBenchmark
         DownloadBufferMgr.CreateBuffer(1 << 20);
         string target = Path.Combine(run.Data, "handler.pack");
         File.Delete(target);
-        using var process = Process.GetCurrentProcess();
-        long before = process.WorkingSet64;
-        long growth = 0;
+        // The peak resident size is reset and read back from the kernel: sampling the working set during the run would
+        // itself allocate (every sample reads the process's thread list) and grow the heap it measures.
+        ResetPeakResident();
+        long before = PeakResident();
         bool? outcome = null;
         var handler = new DownloadHandlerBundle(target, Size, (ok, _) => outcome = ok, 1);
         var request = WebRequest.Get(url);
         request.downloadHandler = handler;
         request.SendWebRequest();
         // A frame here is as short as the machine allows (no frame cap); the buffers are stepped as the root object does.
-        int frame = 0;
         while (outcome is null)
         {
             run.Host.Step();
             DownloadBufferMgr.Update();
             if (request.isDone) handler.OnDestroy();
-            if (++frame % 64 == 0)
-            {
-                process.Refresh();
-                growth = Math.Max(growth, process.WorkingSet64 - before);
-            }
             Thread.Yield();
         }
+        long growth = PeakResident() - before;
         request.Dispose();
         lastGrowth = growth;
         largestGrowth = Math.Max(largestGrowth, growth);

@@ -52,8 +52,9 @@ unzip:Start(function(ok)
     read_unpacked(started and "unpacked now" or "already unpacked")
 end)
 started = true
--- The package carries no font of its own for the progress line: it takes the built-in one.
-if not finished and layer ~= nil then Demo.ui_text(layer, "UnzaipAssetView/ProgressTxt") end
+-- For the windowed test: the screen as the unpacking begins, with its picture and its progress line.
+local shot = Demo.env("VORLANE_DEMO_UNPACK_SHOT")
+if shot ~= nil and shot ~= "" and not finished then ScreenCapture.CaptureScreenshot(shot) end
 Demo.on_stop["unpacking"] = function()
     if not finished then unzip:Dispose() end
 end

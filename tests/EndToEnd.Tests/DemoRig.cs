@@ -69,7 +69,7 @@ public sealed class DemoRig : IDisposable
     /// <summary>Runs the client on the demo package with autoplay against this rig's servers; with
     /// <paramref name="scriptFolder"/> it reads the scripts as loose files from there instead of the package.</summary>
     public ProgramRun RunAutoplay(string dataFolder, bool window, string? screenshot = null, int? gamePort = null, int? stepSeconds = null,
-        string? scriptFolder = null)
+        string? scriptFolder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var env = new Dictionary<string, string>
         {
@@ -80,6 +80,7 @@ public sealed class DemoRig : IDisposable
         if (screenshot != null) env["VORLANE_AUTOPLAY_SCREENSHOT"] = screenshot;
         if (stepSeconds != null) env["VORLANE_AUTOPLAY_STEP_SECONDS"] = stepSeconds.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (scriptFolder != null) env["VORLANE_SCRIPT_FOLDER"] = scriptFolder;
+        if (environment != null) foreach (var (key, value) in environment) env[key] = value;
         var args = new List<string> { "--package", Package, "--data", dataFolder };
         if (!window) args.Add("--headless");
         return Programs.RunTool(Programs.Tool("App"), args, env, window);

@@ -34,6 +34,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal("demo/greeting from the download", Detail(milestones, "bundle"));
         // The first start unpacks the zipped bundle of the package and reads it; a download buffer streams a file.
         Assert.Contains("[UnZipAllFile] unzip succ", first.Output);
+        Assert.DoesNotContain("unzip font not found", first.Output);
         Assert.Contains("demo: demo/unpacked unpacked now: This line came out of demo/unpacked", first.Output);
         Assert.Matches(@"demo: live download of AssetBundle done, \d+ bytes", first.Output);
         Assert.Matches(@"^Demo Hero \(10001\)$", Detail(milestones, "channel login"));
@@ -97,8 +98,11 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     public void In_a_window_the_lobby_shows_its_floor_gates_lanterns_and_player()
     {
         string shot = Path.Combine(rig.Root, "lobby.png");
-        var run = rig.RunAutoplay(Path.Combine(rig.Root, "data-window"), window: true, screenshot: shot);
+        string unpacking = Path.Combine(rig.Root, "unpacking.png");
+        var run = rig.RunAutoplay(Path.Combine(rig.Root, "data-window"), window: true, screenshot: shot,
+            environment: new Dictionary<string, string> { ["VORLANE_DEMO_UNPACK_SHOT"] = unpacking });
         AssertRoad(run);
+        AssertUnpackingScreen(unpacking, run);
         Assert.True(File.Exists(shot), "no screenshot of the lobby\n" + run.Output);
 
         var picture = new Texture2D(2, 2);
@@ -142,6 +146,32 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
                 if (!Near(pixels[i], afterPixels[i].r, afterPixels[i].g, afterPixels[i].b)) changed++;
             }
         Assert.True(changed > 300, $"only {changed} pixels of the title line changed with the language\n" + run.Output);
+    }
+
+    // The first start's unpacking screen covers the frame with its picture, dark blue at the top and dusky brown at
+    // the bottom, and writes its progress line (700 x 100 around 36 pixels above the bottom) in the package's font.
+    private static void AssertUnpackingScreen(string unpacking, ProgramRun run)
+    {
+        Assert.True(File.Exists(unpacking), "no screenshot of the unpacking screen\n" + run.Output);
+        var picture = new Texture2D(2, 2);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(unpacking)), "the unpacking screenshot is not a PNG");
+        var pixels = picture.GetPixels32();
+        Color32 At(int x, int yFromTop) => pixels[(picture.height - 1 - yFromTop) * picture.width + x];
+        int top = 0, bottom = 0, text = 0;
+        for (int x = 0; x < picture.width; x += 2)
+        {
+            for (int y = 0; y < 60; y++) if (Near(At(x, y), 18, 28, 52)) top++;
+            for (int y = picture.height - 160; y < picture.height - 100; y++) if (Near(At(x, y), 88, 50, 35)) bottom++;
+        }
+        for (int x = picture.width / 2 - 350; x < picture.width / 2 + 350; x++)
+            for (int y = picture.height - 86; y < picture.height; y++)
+            {
+                var c = At(x, y);
+                if (Math.Abs(c.r - 92) + Math.Abs(c.g - 52) + Math.Abs(c.b - 34) > 120) text++;
+            }
+        int half = picture.width / 2 * 60;
+        Assert.True(top > half * 9 / 10 && bottom > half * 9 / 10 && text > 300,
+            $"unpacking screen: {top} and {bottom} of {half} background pixels, {text} text pixels\n" + run.Output);
     }
 
     // The start scene's title line covers the top rows of the frame.

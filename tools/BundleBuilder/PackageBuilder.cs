@@ -265,8 +265,8 @@ public sealed class PackageBuilder
         }
         foreach (var name in files.Keys)
             if (name.StartsWith("AssetBundle/", StringComparison.Ordinal) || name.StartsWith(ZipArchivePrefix, StringComparison.Ordinal)
-                || name is "file_list.txt" or ZipListEntry)
-                throw new BuildException($"The package file '{name}' would replace a file the builder writes (\"AssetBundle/\", \"zips/\", \"file_list.txt\", \"zip_list.txt\").");
+                || name is "file_list.txt" or ZipListEntry or UnpackScreenFiles.FontBundleEntry or UnpackScreenFiles.BackgroundEntry)
+                throw new BuildException($"The package file '{name}' would replace a file the builder writes (\"AssetBundle/\", \"zips/\", \"file_list.txt\", \"zip_list.txt\", the unpacking screen's \"{UnpackScreenFiles.FontBundleEntry}\" and \"{UnpackScreenFiles.BackgroundEntry}\").");
         return files;
     }
 
@@ -288,6 +288,9 @@ public sealed class PackageBuilder
             zipList.Append(archive).Append(' ').Append(ZipEntryPrefix).Append(b.Name).Append('\n');
         }
         files[ZipListEntry] = utf8.GetBytes(zipList.ToString());
+        // the first start shows the unpacking screen only when there is something to unpack
+        if (zipList.Length > 0)
+            foreach (var (entry, bytes) in UnpackScreenFiles.Files()) files[entry] = bytes;
         foreach (var (relative, bytes) in files) Write(package, relative, bytes);
         Write(package, "file_list.txt", utf8.GetBytes(string.Join("\n", files.Keys)));
     }

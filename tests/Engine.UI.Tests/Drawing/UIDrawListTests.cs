@@ -7,6 +7,21 @@ public sealed class UIDrawListTests : IDisposable
     public void Dispose() => fx.Dispose();
 
     [Fact]
+    public void TheCanvasPassOfAStillScreenAllocatesNothingOnceWarm()
+    {
+        // the pass runs every frame: garbage there grows the heap of a long session
+        var canvas = fx.MakeCanvas();
+        UIFixture.Add<Image>(UIFixture.Rect("A", canvas.transform, Vector2.zero, new Vector2(50, 50)));
+        UIFixture.Add<Image>(UIFixture.Rect("B", canvas.transform, new Vector2(100, 0), new Vector2(50, 50)));
+        fx.Frame();
+        for (int i = 0; i < 10; i++) UICanvasDrawer.DrawCanvases();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) UICanvasDrawer.DrawCanvases();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, UICanvasDrawer.lastDrawList.graphicCount);
+    }
+
+    [Fact]
     public void GraphicsBatchByMaterialAndTextureInHierarchyOrderAndCulledOnesAreLeftOut()
     {
         var canvas = fx.MakeCanvas();

@@ -107,6 +107,23 @@ public sealed class PackageBuilderTests : IDisposable
         Assert.DoesNotContain(files.Keys, k => k.StartsWith("package/AssetBundle/z/", StringComparison.Ordinal));
         Assert.Contains("zips/z/one.zip", Encoding.UTF8.GetString(files["package/file_list.txt"]).Split('\n'));
         Assert.Equal(one.Bytes, files["server/" + one.FileName]);
+
+        // The unpacking screen's own font and picture ship beside the archives.
+        var fontBundle = AssetBundle.Open(Path.Combine(zipped.Out, "package", "AgentAssets", "zipttf"));
+        try
+        {
+            var font = fontBundle.LoadAsset<Engine.UI.Font>("SIMHEI");
+            Assert.NotNull(font);
+            Assert.True(font.HasCharacter('首') && font.HasCharacter('%'));
+        }
+        finally
+        {
+            fontBundle.Unload(true);
+        }
+        var picture = new Texture2D(2, 2);
+        Assert.True(picture.LoadImage(files["package/AgentAssets/loading_bg.png"]));
+        Assert.Equal((UnpackScreenFiles.BackgroundWidth, UnpackScreenFiles.BackgroundHeight), (picture.width, picture.height));
+        Assert.NotEqual(picture.GetPixel(0, 0), picture.GetPixel(0, picture.height - 1));
     }
 
     [Fact]

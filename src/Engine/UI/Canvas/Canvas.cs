@@ -186,6 +186,15 @@ public class Canvas : MonoBehaviour
     public static List<Canvas> SortedForRendering()
     {
         var list = new List<Canvas>();
+        FillSortedForRendering(list);
+        return list;
+    }
+
+    /// <summary>Refills <paramref name="list"/> with the active canvases in drawing order, so that a caller that runs
+    /// every frame keeps one list instead of making one each frame.</summary>
+    internal static void FillSortedForRendering(List<Canvas> list)
+    {
+        list.Clear();
         foreach (var c in s_Active) if (c != null && c.isActiveAndEnabled) list.Add(c);
         list.Sort((a, b) =>
         {
@@ -193,7 +202,6 @@ public class Canvas : MonoBehaviour
             if (byOrder != 0) return byOrder;
             return UIHierarchy.CompareHierarchyOrder(a.transform, b.transform);
         });
-        return list;
     }
 
     internal static IReadOnlyList<Canvas> activeCanvases => s_Active;

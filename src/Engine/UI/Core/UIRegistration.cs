@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Engine.UI;
 
 /// <summary>What the toolkit gives the engine as soon as its assembly loads: its shaders (known before the first lookup
-/// by name), the steps of its two engine modules, and its component types for documents.</summary>
+/// by name), the steps of its two engine modules, its component types for documents and the decoder of font assets.</summary>
 internal static class UIRegistration
 {
 #pragma warning disable CA2255 // the engine must know the toolkit before any of its documents or frames
@@ -15,5 +15,6 @@ internal static class UIRegistration
         EngineModules.CanvasUpdate.Attach(Canvas.SendWillRenderCanvases);
         EngineModules.CanvasDrawing.Attach(UICanvasDrawer.DrawCanvases);
         ComponentTypes.Register(typeof(UIRegistration).Assembly);
+        AssetDecoders.Register<Font>(AssetKind.Font, p => Font.FromBytes(p.Bytes, Path.GetFileName(p.Name)));
     }
 }

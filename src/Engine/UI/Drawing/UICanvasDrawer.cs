@@ -8,6 +8,7 @@ public static class UICanvasDrawer
 {
     private static UIRaylibRenderer? s_Renderer;
     private static IRenderBackend? s_Backend;
+    private static readonly List<Canvas> s_Sorted = new();
 
     public static UIDrawList lastDrawList { get; } = new();
 
@@ -17,7 +18,9 @@ public static class UICanvasDrawer
     /// <summary>The canvas drawing module's step.</summary>
     public static void DrawCanvases()
     {
-        lastDrawList.Build(Canvas.SortedForRendering());
+        Canvas.FillSortedForRendering(s_Sorted);
+        lastDrawList.Build(s_Sorted);
+        s_Sorted.Clear();
         var backend = EngineHost.Current?.Renderer;
         if (backend is not RaylibRenderBackend)
         {

@@ -22,8 +22,10 @@ public sealed class UIDrawList
         foreach (var b in m_Batches) { Reset(b); m_Free.Push(b); }
         m_Batches.Clear();
         graphicCount = 0;
-        foreach (var canvas in sortedCanvases)
+        // by index: enumerating the interface would box the list's enumerator every frame
+        for (int i = 0; i < sortedCanvases.Count; i++)
         {
+            var canvas = sortedCanvases[i];
             if (canvas == null || !canvas.isActiveAndEnabled) continue;
             if (!canvas.isRootCanvas && !canvas.overrideSorting) continue; // drawn inside its parent's walk
             Walk(canvas.transform, canvas, canvas);

@@ -10,7 +10,8 @@ namespace Vorlane;
 /// </summary>
 public sealed class DownloadBuffer
 {
-    /// <summary>Upper bound of the output file's own write buffer.</summary>
+    /// <summary>Upper bound of the output file's own write buffer. The file gets none: the ring already gathers the
+    /// small chunks into large writes, and a buffer per file would be a fresh large array for every download.</summary>
     public const int BUFFER_SIZE = 2 * 1024 * 1024;
 
     private readonly byte[] buffer;
@@ -70,7 +71,7 @@ public sealed class DownloadBuffer
 
     public int TotalFaildCount => totalFaildCount;
 
-    /// <summary>Bytes written to the output file so far (some may still sit in its own write buffer).</summary>
+    /// <summary>Bytes written to the output file so far.</summary>
     internal long WrittenSize => streamWriter?.Position ?? 0;
 
     internal bool IsBusy => cb is not null || totalSize != 0 || streamWriter is not null;
@@ -88,8 +89,7 @@ public sealed class DownloadBuffer
             RuntimeAssetHelper.InsureDirectory(path);
             if (File.Exists(path)) Debug.LogError($"[DownloadBuffer] BigBug, exists {path}");
             if (size < 1) throw new IOException("The expected size is below 1 byte.");
-            streamWriter = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None,
-                (int)Math.Min(BUFFER_SIZE, size));
+            streamWriter = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -6,13 +6,16 @@ using System.Text;
 namespace Vorlane.Tests.Assets.Downloads;
 
 /// <summary>
-/// Two servers on 127.0.0.1 for download tests: Python's own http.server over a folder, and a one-shot server that
-/// announces a length and cuts the body off halfway.
+/// Servers on 127.0.0.1 for download tests: Python's own http.server over a folder, a server that announces a length
+/// and cuts the body off halfway, and one that sends part of its body and then holds the connection open, so that a
+/// download stays under way for as long as a test looks at it.
 /// </summary>
 public sealed class LoopbackServers : IDisposable
 {
     private readonly Process python;
     private readonly TcpListener cutter;
+    private readonly TcpListener holder;
+    private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public LoopbackServers()
     {
@@ -30,6 +33,11 @@ public sealed class LoopbackServers : IDisposable
         cutter.Start();
         CutUrl = "http://127.0.0.1:" + ((IPEndPoint)cutter.LocalEndpoint).Port + "/cut.bin";
         _ = ServeCutAsync();
+
+        holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        HeldUrl = "http://127.0.0.1:" + ((IPEndPoint)holder.LocalEndpoint).Port + "/held.bin";
+        _ = ServeHeldAsync();
     }
 
     public string Folder { get; }
@@ -41,6 +49,46 @@ public sealed class LoopbackServers : IDisposable
 
     public const int CutAnnounced = 100_000;
     public const int CutSent = 40_000;
+
+    /// <summary>Announces <see cref="HeldAnnounced"/> bytes, sends <see cref="HeldSent"/> and then sends nothing more
+    /// until the servers are disposed.</summary>
+    public string HeldUrl { get; }
+
+    public const int HeldAnnounced = 1_000_000;
+    public const int HeldSent = 400_000;
+
+    private async Task ServeHeldAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                var client = await holder.AcceptTcpClientAsync();
+                _ = HoldAsync(client);
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
+        {
+        }
+    }
+
+    private async Task HoldAsync(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                _ = await stream.ReadAsync(new byte[4096]);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {HeldAnnounced}\r\nConnection: close\r\n\r\n"));
+                await stream.WriteAsync(new byte[HeldSent]);
+                await released.Task;
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
+            {
+            }
+        }
+    }
 
     private async Task ServeCutAsync()
     {
@@ -65,6 +113,8 @@ public sealed class LoopbackServers : IDisposable
     public void Dispose()
     {
         cutter.Stop();
+        holder.Stop();
+        released.TrySetResult();
         try { python.Kill(); } catch (InvalidOperationException) { }
         python.Dispose();
         Directory.Delete(Folder, true);
