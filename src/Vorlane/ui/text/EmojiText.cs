@@ -43,9 +43,14 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
     private static partial Regex ButtonPattern();
 
     private static Dictionary<string, EmojiInfo>? emojiTable;
+    private static Material? atlasMaterial;
     private static Logger? log;
 
-    static EmojiText() => HostState.Register(() => emojiTable = null);
+    static EmojiText() => HostState.Register(() =>
+    {
+        emojiTable = null;
+        atlasMaterial = null;
+    });
 
     private static Logger Log => log ??= LogSystem.GetLogger("EmojiText");
 
@@ -137,6 +142,23 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
             });
         }
     }
+
+    /// <summary>
+    /// Makes <paramref name="atlas"/> the picture atlas of every emoji text without a material of its own: they draw
+    /// with a material that shows the glyphs from the font and the placeholders' pictures from the atlas, at the
+    /// rectangles of the emoji table (in the atlas's texture coordinates).
+    /// </summary>
+    [ScriptBound]
+    public static void UseAtlas(Texture atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        UIShaders.Register();
+        atlasMaterial ??= new Material(UIShaders.Emoji) { name = "Emoji Material" };
+        atlasMaterial.SetTexture(UIShaders.EmojiTexture, atlas);
+    }
+
+    /// <summary>The emoji material once an atlas is in use, else the toolkit's default.</summary>
+    public override Material defaultMaterial => atlasMaterial ?? base.defaultMaterial;
 
     /// <summary>The text as set; setting it resolves the mark-up, re-sizes the widget and marks it for rebuilding.</summary>
     [ScriptBound]
