@@ -477,6 +477,12 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
             if (buttonDic.TryGetValue(k, out var id)) RecordButton(id, verts[v - 3].position, verts[v - 1].position, k, generator);
             if (lineDic.TryGetValue(k, out var span)) Underline(toFill, verts, v - 3, k, span, ref pendingSpan, unitsPerPixel, generator);
         }
+        // A span whose last characters draw nothing (a closing colour tag inside a link) has not drawn its line yet.
+        if (lineRectDir.Count > 0)
+        {
+            DrawLine(toFill, unitsPerPixel);
+            lineRectDir.Clear();
+        }
     }
 
     private static bool SameLine(TextGenerator generator, int a, int b)
@@ -522,6 +528,13 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
         var tr = verts[first + 1].position;
         var br = verts[first + 2].position;
         var r = new Rect(tl.x, tl.y, tr.x - tl.x, tr.y - br.y);
+        if (lineRectDir.Count > 0 && span != pendingSpan)
+        {
+            // the run before ended in characters that draw nothing: it is drawn before this span begins
+            DrawLine(toFill, unitsPerPixel);
+            lineRectDir.Clear();
+            pendingSpan = -1;
+        }
         if (lineRectDir.Count == 0)
         {
             if (pendingSpan < 0) lineColor = verts[first].color;
@@ -569,6 +582,8 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
             vtx.position = new Vector3(corners[i].x * unitsPerPixel, corners[i].y * unitsPerPixel, 0);
             vtx.color = lineColor;
             vtx.uv0 = Vector4.zero;
+            // the buffer may hold an emoji's corners: a line is no picture
+            vtx.uv1 = Vector4.zero;
             work[i] = vtx;
         }
         toFill.AddUIVertexQuad(work);
