@@ -29,6 +29,7 @@ function RichChat.add(line)
     RichChat.lines[#RichChat.lines + 1] = line
     while #RichChat.lines > LINES do table.remove(RichChat.lines, 1) end
     show()
+    if RichChat.text ~= nil then print_log("demo: chat window line: " .. RichChat.text.text:match("([^\n]*)\n[^\n]*$")) end
 end
 
 function RichChat.open()
