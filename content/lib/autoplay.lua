@@ -146,6 +146,9 @@ if not after_restart then
         if detail and shot then ScreenCapture.CaptureScreenshot((shot:gsub("%.png$", "")) .. "-language.png") end
         return detail, problem
     end)
+    -- the player is put on the lobby's pad: the pad lights while the player is in it and goes dark when it has left
+    step("tint", "pad_visited", function() Demo.visit_pad() end,
+        function(lit, after) return "the pad turned " .. lit .. " with the player in it and " .. after .. " after" end)
     step("restart", nil, nil, function()
         PlayerPrefs.SetInt(MARK_KEY, Time.frameCount)
         PlayerPrefs.Save()

@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "restart", "back at login", "quit",
+        "chat", "language", "tint", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -46,6 +46,8 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Matches(@"demo: chat window line: <color=#7fd7ff>player \d+:</color> hello from autoplay \d+", first.Output);
         Assert.StartsWith("Chinese; the lobby title reads 'Vorlane 演示：大厅", Detail(milestones, "language"));
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
+        // The player, put on the lobby's trigger pad, lit it; taken off again, it went dark.
+        Assert.Equal("the pad turned (1.00, 0.80, 0.20) with the player in it and (0.20, 0.25, 0.30) after", Detail(milestones, "tint"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
         string layout = Detail(milestones, "layout");

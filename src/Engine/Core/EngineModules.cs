@@ -12,6 +12,12 @@ public static class EngineModules
     /// <summary>Web requests under way hand their received chunks and their ends over at the start of the frame.</summary>
     public static readonly EngineModule WebRequests = new("web requests", FramePhase.Input, WebRequest.UpdateAll);
 
+    /// <summary>The physics world steps, after the fixed-step callbacks; trigger and collision callbacks follow.</summary>
+    public static readonly EngineModule Physics = new("physics", FramePhase.Physics, PhysicsWorld.Step);
+
+    /// <summary>Interpolating rigid bodies show the blend of their last two steps.</summary>
+    public static readonly EngineModule PhysicsInterpolation = new("physics interpolation", FramePhase.Animation, PhysicsWorld.Interpolate);
+
     /// <summary>Tweens advance by the frame's scaled and unscaled steps.</summary>
     public static readonly EngineModule Tweens = new("tweens", FramePhase.Animation, () => TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime));
 
@@ -27,7 +33,7 @@ public static class EngineModules
     /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
     public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
 
-    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
+    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
     private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 

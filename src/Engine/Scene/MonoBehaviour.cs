@@ -41,6 +41,17 @@ public class MonoBehaviour : Behaviour
     protected virtual void OnApplicationQuit() { }
     protected virtual void OnTransformParentChanged() { }
     protected virtual void OnTransformChildrenChanged() { }
+    /// <summary>Physics: a collider entered, stays in or left a trigger of this object (each after the physics step).</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    /// <summary>Physics: a collider of this object started or stopped touching another solid one.</summary>
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>Physics: the same for planar colliders.</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
 
     internal override void DispatchAwake() => Awake();
     internal override void DispatchEnable() => OnEnable();
@@ -56,6 +67,14 @@ public class MonoBehaviour : Behaviour
     internal void CallPause(bool paused) => OnApplicationPause(paused);
     internal void CallFocus(bool focused) => OnApplicationFocus(focused);
     internal void CallQuit() => OnApplicationQuit();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void CallCollisionExit(Collision collision) => OnCollisionExit(collision);
+    internal void CallTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+    internal void CallTriggerStay2D(Collider2D other) => OnTriggerStay2D(other);
+    internal void CallTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
 
     // ---- routines ---------------------------------------------------------------------------------------------------
 
