@@ -41,8 +41,9 @@ local function show_chat()
     if chat_box == nil or chat_input == nil then return end
     local lines = {}
     for i = 1, #chat_log do lines[#lines + 1] = chat_log[i] end
-    chat_box.text = table.concat(lines, "\n")
-    chat_input.text = typing and ("> " .. typing .. "_") or "Enter: chat"
+    -- the chat window shows the lines when it is there
+    chat_box.text = RichChat and RichChat.text and "" or table.concat(lines, "\n")
+    chat_input.text = typing and ("> " .. Vorlane.MarkupEscape.Escape(typing) .. "_") or "Enter: chat"
 end
 
 Demo.on("chat", function(from, text)
@@ -88,6 +89,7 @@ local function enter_lobby()
         ui_text("LobbyHud", "Sign")
         chat_box = ui_text("LobbyHud", "ChatLog")
         chat_input = ui_text("LobbyHud", "ChatInput")
+        if RichChat then RichChat.open() end
         show_chat()
         spawn_lanterns(function()
             show_debug()

@@ -43,6 +43,8 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal("demo/audio:music.asset started", Detail(milestones, "music"));
         Assert.StartsWith("4 lanterns from the pool, pool spawned 4 ", Detail(milestones, "lobby"));
         Assert.Matches(@"^player \d+ said 'hello from autoplay \d+'$", Detail(milestones, "chat"));
+        // the chat window shows the line with the speaker's name in colour
+        Assert.Matches(@"demo: chat window line: <color=#7fd7ff>player \d+:</color> hello from autoplay \d+", first.Output);
         Assert.StartsWith("Chinese; the lobby title reads 'Vorlane 演示：大厅", Detail(milestones, "language"));
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
         // The player, put on the lobby's trigger pad, lit it; taken off again, it went dark.

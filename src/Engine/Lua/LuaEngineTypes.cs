@@ -30,6 +30,7 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(AsyncOperation))]
 [assembly: LuaBindType(typeof(Screen))]
 [assembly: LuaBindType(typeof(ScreenCapture))]
+[assembly: LuaBindType(typeof(Camera))]
 [assembly: LuaBindType(typeof(AssetBundle))]
 [assembly: LuaBindType(typeof(AssetBundleManifest))]
 [assembly: LuaBindType(typeof(TextAsset))]

@@ -36,6 +36,10 @@ using Engine.UI;
 [assembly: LuaBindType(typeof(EventSystem))]
 [assembly: LuaBindType(typeof(BaseEventData))]
 [assembly: LuaBindType(typeof(PointerEventData))]
+// Scripted pointer input for a demo that drives its own screen (put in place of the input module's device input).
+[assembly: LuaBindType(typeof(BaseInputModule))]
+[assembly: LuaBindType(typeof(BaseInput))]
+[assembly: LuaBindType(typeof(SyntheticInput))]
 [assembly: LuaBindType(typeof(UIEventBase<Action>), Name = "Engine.UI.UIEvent0")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<bool>>), Name = "Engine.UI.UIEventBool")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<int>>), Name = "Engine.UI.UIEventInt")]

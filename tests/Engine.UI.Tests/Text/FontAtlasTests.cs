@@ -57,6 +57,18 @@ public sealed class FontAtlasTests : IDisposable
     }
 
     [Fact]
+    public void SolidQuadsAtTheAtlasCornerDrawOpaqueBeforeAndAfterARebuild()
+    {
+        var font = Font.FromBytes(Font.GetDefault().File.Data, "Corner.ttf");
+        font.RequestCharactersInTexture("_ab", 24);
+        Assert.Equal(1f, font.texture.GetPixelBilinear(0f, 0f).a);
+        int size0 = font.texture.width;
+        font.RequestCharactersInTexture(new string(Enumerable.Range(0x4E00, 600).Select(c => (char)c).ToArray()), 48);
+        Assert.True(font.texture.width > size0);
+        Assert.Equal(1f, font.texture.GetPixelBilinear(0f, 0f).a);
+    }
+
+    [Fact]
     public void TheDefaultFontCoversLatinAndChinese()
     {
         var f = Font.GetBuiltin("Arial.ttf")!;

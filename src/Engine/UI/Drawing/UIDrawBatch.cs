@@ -12,6 +12,8 @@ public sealed class UIDrawBatch
     public Rect? clip;
     public readonly List<Vector2> positions = new();
     public readonly List<Vector2> uvs = new();
+    /// <summary>The second texture coordinates of each vertex (zero where a graphic sets none).</summary>
+    public readonly List<Vector2> uv1s = new();
     public readonly List<Color32> colors = new();
     public readonly List<int> indices = new();
     /// <summary>The canvas the batch belongs to.</summary>

@@ -34,7 +34,7 @@ public sealed class UIDrawList
 
     private static void Reset(UIDrawBatch b)
     {
-        b.positions.Clear(); b.uvs.Clear(); b.colors.Clear(); b.indices.Clear();
+        b.positions.Clear(); b.uvs.Clear(); b.uv1s.Clear(); b.colors.Clear(); b.indices.Clear();
         b.clip = null; b.graphicCount = 0;
     }
 
@@ -89,6 +89,7 @@ public sealed class UIDrawList
             Vector2 screen = cam == null ? new Vector2(w.x, w.y) : (Vector2)cam.WorldToScreenPoint(w);
             batch.positions.Add(screen);
             batch.uvs.Add(new Vector2(v.uv0.x, v.uv0.y));
+            batch.uv1s.Add(new Vector2(v.uv1.x, v.uv1.y));
             var c = v.color;
             batch.colors.Add(new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * alpha)));
         }

@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// <summary>
 /// Draws the canvas pass's batches into the window: one shader program per UI shader name (GLSL 330), textures
 /// uploaded on first use and again when they change, scissor rectangles for rectangular clips, and the stencil
-/// settings of mask materials. Depth testing is off.
+/// settings of mask materials. Depth testing is off. An emoji material's atlas is bound as a second texture and the
+/// vertices' second texture coordinates go along in the normal attribute.
 /// </summary>
 internal sealed unsafe class UIRaylibRenderer : IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     private readonly Dictionary<string, Raylib_cs.Shader> m_Programs = new();
     private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version, int w, int h)> m_Textures = new();
     private static readonly int StencilId = Engine.Shader.PropertyToID("_Stencil");
+    private static readonly int EmojiTextureId = Engine.Shader.PropertyToID(UIShaders.EmojiTexture);
     private bool m_StencilUsed;
 
     public void Draw(IReadOnlyList<UIDrawBatch> batches, int screenWidth, int screenHeight)
@@ -30,15 +32,17 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         if (m_StencilUsed) { Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
         foreach (var b in batches)
         {
-            var program = Program(b.material.shader?.name);
+            var shaderName = ProgramKey(b.material.shader?.name);
+            var program = Program(shaderName);
             var tex = TextureOf(b.texture);
+            var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(EmojiTextureId) : null;
             Raylib.BeginShaderMode(program);
             int tintLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             var tint = b.material.color;
             if (tintLoc >= 0) Raylib.SetShaderValue(program, tintLoc, new System.Numerics.Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
             ApplyClip(b.clip, screenWidth, screenHeight);
             ApplyStencil(b.material);
-            Emit(b, tex.Id, screenHeight);
+            Emit(b, tex.Id, screenHeight, program, shaderName == UIShaders.Emoji, atlas == null ? null : TextureOf(atlas));
             Rlgl.DrawRenderBatchActive();
             Raylib.EndShaderMode();
         }
@@ -47,14 +51,17 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Emit(UIDrawBatch b, uint texId, int screenHeight)
+    private static void Emit(UIDrawBatch b, uint texId, int screenHeight, Raylib_cs.Shader program, bool withUv1, Raylib_cs.Texture2D? atlas)
     {
+        int emojiLoc = atlas == null ? -1 : Raylib.GetShaderLocation(program, "emojiTexture");
         const int Chunk = 3000 * 3;
         var idx = b.indices;
         for (var start = 0; start < idx.Count; start += Chunk)
         {
             int end = Math.Min(idx.Count, start + Chunk);
             Rlgl.CheckRenderBatchLimit(end - start);
+            // A flush of the batch unbinds the extra texture units, so the atlas is bound for every chunk.
+            if (emojiLoc >= 0) Raylib.SetShaderValueTexture(program, emojiLoc, atlas!.Value);
             // A new primitive mode opens a new draw with the default texture, so the texture is set after it.
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(texId);
@@ -65,6 +72,12 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
                 var uv = b.uvs[i];
                 var p = b.positions[i];
                 Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                if (withUv1)
+                {
+                    var uv1 = b.uv1s[i];
+                    if (atlas != null && (uv1.x != 0f || uv1.y != 0f)) Rlgl.Normal3f(uv1.x, uv1.y, 1f);
+                    else Rlgl.Normal3f(0f, 0f, 0f);
+                }
                 // Texture rows are stored bottom up, as the UI's texture coordinates run: no flip.
                 Rlgl.TexCoord2f(uv.x, uv.y);
                 Rlgl.Vertex2f(p.x, screenHeight - p.y);
@@ -104,11 +117,13 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         Gl.ColorMask((byte)((colorMask >> 3) & 1), (byte)((colorMask >> 2) & 1), (byte)((colorMask >> 1) & 1), (byte)(colorMask & 1));
     }
 
-    private Raylib_cs.Shader Program(string? shaderName)
+    private static string ProgramKey(string? shaderName) =>
+        shaderName == UIShaders.DefaultFont || shaderName == UIShaders.Emoji ? shaderName : UIShaders.Default;
+
+    private Raylib_cs.Shader Program(string key)
     {
-        var key = shaderName == UIShaders.DefaultFont ? UIShaders.DefaultFont : UIShaders.Default;
         if (m_Programs.TryGetValue(key, out var p)) return p;
-        p = Raylib.LoadShaderFromMemory(UIShaders.Vertex, UIShaders.FragmentFor(key));
+        p = Raylib.LoadShaderFromMemory(UIShaders.VertexFor(key), UIShaders.FragmentFor(key));
         m_Programs[key] = p;
         return p;
     }

@@ -185,6 +185,9 @@ public sealed class Font : Object
         m_AtlasSize = size;
         m_Pixels = new Color32[size * size];
         for (var i = 0; i < m_Pixels.Length; i++) m_Pixels[i] = new Color32(255, 255, 255, 0);
+        // Solid quads drawn with the text (underlines) take texture coordinates (0, 0): the bottom-left texel, which
+        // the padding keeps free of glyphs, is opaque so that they show in their colour.
+        m_Pixels[0] = new Color32(255, 255, 255, 255);
         m_ShelfX = Padding;
         m_ShelfY = Padding;
         m_ShelfHeight = 0;

@@ -43,9 +43,14 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
     private static partial Regex ButtonPattern();
 
     private static Dictionary<string, EmojiInfo>? emojiTable;
+    private static Material? atlasMaterial;
     private static Logger? log;
 
-    static EmojiText() => HostState.Register(() => emojiTable = null);
+    static EmojiText() => HostState.Register(() =>
+    {
+        emojiTable = null;
+        atlasMaterial = null;
+    });
 
     private static Logger Log => log ??= LogSystem.GetLogger("EmojiText");
 
@@ -137,6 +142,23 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
             });
         }
     }
+
+    /// <summary>
+    /// Makes <paramref name="atlas"/> the picture atlas of every emoji text without a material of its own: they draw
+    /// with a material that shows the glyphs from the font and the placeholders' pictures from the atlas, at the
+    /// rectangles of the emoji table (in the atlas's texture coordinates).
+    /// </summary>
+    [ScriptBound]
+    public static void UseAtlas(Texture atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        UIShaders.Register();
+        atlasMaterial ??= new Material(UIShaders.Emoji) { name = "Emoji Material" };
+        atlasMaterial.SetTexture(UIShaders.EmojiTexture, atlas);
+    }
+
+    /// <summary>The emoji material once an atlas is in use, else the toolkit's default.</summary>
+    public override Material defaultMaterial => atlasMaterial ?? base.defaultMaterial;
 
     /// <summary>The text as set; setting it resolves the mark-up, re-sizes the widget and marks it for rebuilding.</summary>
     [ScriptBound]
@@ -455,6 +477,12 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
             if (buttonDic.TryGetValue(k, out var id)) RecordButton(id, verts[v - 3].position, verts[v - 1].position, k, generator);
             if (lineDic.TryGetValue(k, out var span)) Underline(toFill, verts, v - 3, k, span, ref pendingSpan, unitsPerPixel, generator);
         }
+        // A span whose last characters draw nothing (a closing colour tag inside a link) has not drawn its line yet.
+        if (lineRectDir.Count > 0)
+        {
+            DrawLine(toFill, unitsPerPixel);
+            lineRectDir.Clear();
+        }
     }
 
     private static bool SameLine(TextGenerator generator, int a, int b)
@@ -500,6 +528,13 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
         var tr = verts[first + 1].position;
         var br = verts[first + 2].position;
         var r = new Rect(tl.x, tl.y, tr.x - tl.x, tr.y - br.y);
+        if (lineRectDir.Count > 0 && span != pendingSpan)
+        {
+            // the run before ended in characters that draw nothing: it is drawn before this span begins
+            DrawLine(toFill, unitsPerPixel);
+            lineRectDir.Clear();
+            pendingSpan = -1;
+        }
         if (lineRectDir.Count == 0)
         {
             if (pendingSpan < 0) lineColor = verts[first].color;
@@ -547,6 +582,8 @@ public partial class EmojiText : Text, IPointerClickHandler, IPointerDownHandler
             vtx.position = new Vector3(corners[i].x * unitsPerPixel, corners[i].y * unitsPerPixel, 0);
             vtx.color = lineColor;
             vtx.uv0 = Vector4.zero;
+            // the buffer may hold an emoji's corners: a line is no picture
+            vtx.uv1 = Vector4.zero;
             work[i] = vtx;
         }
         toFill.AddUIVertexQuad(work);

@@ -19,18 +19,8 @@ public sealed class EmojiTextScriptTests : IDisposable
     [SkippableLuaFact]
     public void A_script_builds_the_table_sets_a_line_and_hears_a_click_on_its_link()
     {
-        Screen.SetResolution(1280, 720, false);
-        var camera = new GameObject("cam").AddComponent<Camera>();
-        var canvasObject = new GameObject("UI", typeof(RectTransform));
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.worldCamera = camera;
-        Canvas.PlaceRootCanvases();
-        var go = new GameObject("chat", typeof(RectTransform));
-        go.transform.SetParent(canvasObject.transform, false);
-        var text = go.AddComponent<EmojiText>();
-        text.font = Font.GetDefault();
-        text._workingRowWidth = 600;
+        var (camera, canvas) = CameraCanvas.Make();
+        var text = CameraCanvas.AddText(canvas, 600);
 
         using var state = new LuaState();
         LuaBinder.Bind(state);

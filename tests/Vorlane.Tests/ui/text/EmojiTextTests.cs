@@ -136,6 +136,31 @@ public sealed class EmojiTextTests : IDisposable
         Assert.Equal(5 * 4, mesh.currentVertCount);
     }
 
+    [Theory]
+    [InlineData("<button><1001><color=red>ok</color></button> x", 3 + 1, 1)]
+    [InlineData("<line><color=red>a</color></line><line>b</line>", 2 + 2, 2)]
+    [InlineData("<button><1001><color=red>o</color></button>[b]", 2 + 1, 1)]
+    public void A_link_ending_in_tags_still_gets_its_underline_and_no_picture_in_it(string text, int quads, int lines)
+    {
+        var t = NewText(text);
+        loop.Frame();
+        var mesh = new VertexHelper();
+        t.BuildMesh(mesh);
+        Assert.Equal(quads * 4, mesh.currentVertCount);
+        var v = new UIVertex();
+        var solid = 0;
+        for (var i = 0; i < mesh.currentVertCount; i += 4)
+        {
+            mesh.PopulateUIVertex(ref v, i);
+            if (v.uv0 == Vector4.zero)
+            {
+                solid++;
+                Assert.Equal(Vector4.zero, v.uv1);
+            }
+        }
+        Assert.Equal(lines, solid);
+    }
+
     [Fact]
     public void A_click_on_a_button_reaches_its_callback_with_the_press_position()
     {
