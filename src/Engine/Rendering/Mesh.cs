@@ -117,6 +117,9 @@ public sealed class Mesh : Object
     internal Vector2[] RawUV => _uv;
     internal int[] RawSubMesh(int i) => _subMeshes[i];
 
+    /// <summary>Triangles of one sub-mesh (0 for an index out of range).</summary>
+    internal int TriangleCount(int sub) => (uint)sub < (uint)_subMeshes.Count ? _subMeshes[sub].Length / 3 : 0;
+
     public int[] GetTriangles(int submesh) => (int[])_subMeshes[submesh].Clone();
     public int[] GetIndices(int submesh) => GetTriangles(submesh);
 

@@ -45,7 +45,8 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         return made;
     }
 
-    private static void Apply(Raylib_cs.Texture2D t, Texture2D tex)
+    /// <summary>Puts a texture's filter and wrap settings on its uploaded copy.</summary>
+    internal static void Apply(Raylib_cs.Texture2D t, Texture tex)
     {
         Raylib.SetTextureFilter(t, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, tex.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
