@@ -125,6 +125,63 @@ public class Texture2D : Texture
 
     public bool Resize(int w, int h) => Reinitialize(w, h);
 
+    /// <summary>
+    /// Packs <paramref name="textures"/> into this texture in rows (tallest first) with <paramref name="padding"/> texels
+    /// between them, on the smallest power-of-two square that holds them, at most <paramref name="maximumAtlasSize"/>;
+    /// when they do not fit they are scaled down together until they do. Returns each texture's rectangle in texture
+    /// coordinates (0..1), in the order given; a missing texture gets an empty rectangle.
+    /// </summary>
+    public Rect[] PackTextures(Texture2D?[] textures, int padding, int maximumAtlasSize = 2048)
+    {
+        ArgumentNullException.ThrowIfNull(textures);
+        padding = Math.Max(0, padding);
+        maximumAtlasSize = Math.Max(1, maximumAtlasSize);
+        var order = Enumerable.Range(0, textures.Length).Where(i => textures[i] != null)
+            .OrderByDescending(i => textures[i]!.height).ThenBy(i => i).ToArray();
+        for (float scale = 1f; ; scale *= 0.5f)
+        {
+            for (int size = 1; size <= maximumAtlasSize; size *= 2)
+            {
+                if (Layout(textures, order, padding, size, scale) is not { } places) continue;
+                Reinitialize(size, size);
+                Array.Fill(_pixels, new Color32(0, 0, 0, 0));
+                var rects = new Rect[textures.Length];
+                foreach (var i in order)
+                {
+                    var t = textures[i]!;
+                    var (x, y, w, h) = places[i];
+                    for (int py = 0; py < h; py++)
+                    for (int px = 0; px < w; px++)
+                        _pixels[(y + py) * size + x + px] = w == t.width && h == t.height
+                            ? t._pixels[py * t.width + px]
+                            : (Color32)t.GetPixelBilinear((px + 0.5f) / w, (py + 0.5f) / h);
+                    rects[i] = new Rect((float)x / size, (float)y / size, (float)w / size, (float)h / size);
+                }
+                Apply();
+                return rects;
+            }
+            if (scale < 1e-3f) throw new ArgumentException("the textures do not fit an atlas of that size", nameof(maximumAtlasSize));
+        }
+    }
+
+    private static (int x, int y, int w, int h)[]? Layout(Texture2D?[] textures, int[] order, int padding, int size, float scale)
+    {
+        var places = new (int, int, int, int)[textures.Length];
+        int x = 0, y = 0, row = 0;
+        foreach (var i in order)
+        {
+            var t = textures[i]!;
+            int w = Math.Max(1, (int)(t.width * scale)), h = Math.Max(1, (int)(t.height * scale));
+            if (w > size || h > size) return null;
+            if (x + w > size) { x = 0; y += row + padding; row = 0; }
+            if (y + h > size) return null;
+            places[i] = (x, y, w, h);
+            x += w + padding;
+            row = Math.Max(row, h);
+        }
+        return places;
+    }
+
     /// <summary>Replaces size and texels with a PNG or JPEG image; false (texture unchanged) for bytes that are no such image.</summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
