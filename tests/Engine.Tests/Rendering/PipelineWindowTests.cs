@@ -48,6 +48,13 @@ public sealed class PipelineWindowTests
         }
     }
 
+    private sealed class LooseBlit : MonoBehaviour
+    {
+        public RenderTexture? Into { get; set; }
+
+        protected override void Update() => Graphics.Blit(Texture2D.whiteTexture, Into);
+    }
+
     private static Camera MakeCamera(string name, Vector3 at, Color background, int mask = -1, float depth = 0)
     {
         var go = new GameObject(name);
@@ -127,5 +134,23 @@ public sealed class PipelineWindowTests
         // The wall is 5 units away: 0.5 of the ten-unit scale; nothing drawn reads as the far plane (clamped to 1).
         Near(img, new Color32(128, 0, 0, 255), 320, 240, "wall at five units", tolerance: 12);
         Near(img, new Color32(255, 0, 0, 255), 10, 10, "nothing drawn", tolerance: 12);
+    }
+
+    [Fact]
+    public void ABlitOutsideTheCamerasLeavesTheScreenToTheGuiPass()
+    {
+        var img = Shoot(() =>
+        {
+            new GameObject("Blitter").AddComponent<LooseBlit>().Into = new RenderTexture(16, 16, 0);
+            var text = new GameObject("Text").AddComponent<ScreenText>();
+            text.text = "MMMM";
+            text.fontSize = 80;
+            text.position = new Vector2(20, 20);
+        });
+        int bright = 0;
+        for (int y = 20; y < 140; y++)
+            for (int x = 20; x < 400; x++)
+                if (WindowShot.At(img, x, y).r > 200) bright++;
+        Assert.True(bright > 1000, $"{bright} text pixels on the screen");
     }
 }

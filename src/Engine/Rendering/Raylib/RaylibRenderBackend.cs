@@ -63,6 +63,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void Execute(CameraFrame frame, in RenderCommand c)
     {
+        Run(frame, c);
+        // A command outside the cameras (a blit from a frame step, a buffer run by hand) leaves the screen bound for
+        // what draws next, as cameras do when they end.
+        if (frame.Camera is null) EndCamera(frame);
+    }
+
+    private void Run(CameraFrame frame, in RenderCommand c)
+    {
         switch (c.Kind)
         {
             case RenderCommandKind.SetRenderTarget:
@@ -158,7 +166,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var shader = depthShader ?? c.Replacement ?? mat.shader;
             bool transparent = item.Queue > 2500;
             if (transparent && !c.DepthOnly) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
-            DrawPasses(frame, item.Mesh, item.SubMesh, mat, mat.VariantFor(shader), c.Replacement is null ? 0 : 0, item.LocalToWorld, item.Block, null);
+            DrawPasses(frame, item.Mesh, item.SubMesh, mat, mat.VariantFor(shader), 0, item.LocalToWorld, item.Block, null);
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
