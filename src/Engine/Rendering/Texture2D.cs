@@ -22,7 +22,30 @@ public class Texture2D : Texture
         _mipChain = mipChain;
         _pixels = new Color32[width * height];
         Array.Fill(_pixels, new Color32(205, 205, 205, 255));
+        if (IsFloat(textureFormat))
+        {
+            _floats = new Color[width * height];
+            Array.Fill(_floats, (Color)new Color32(205, 205, 205, 255));
+        }
     }
+
+    /// <summary>Full float colours of a half or float texture (else null); the 8-bit texels follow them, clamped.</summary>
+    private Color[]? _floats;
+
+    internal Color[]? RawFloats => _floats;
+
+    private static bool IsFloat(TextureFormat f) => f is TextureFormat.RHalf or TextureFormat.RGHalf or TextureFormat.RGBAHalf
+        or TextureFormat.RFloat or TextureFormat.RGFloat or TextureFormat.RGBAFloat;
+
+    public override long memorySize => (long)width * height * (format switch
+    {
+        TextureFormat.RGBAFloat => 16,
+        TextureFormat.RGBAHalf or TextureFormat.RGFloat => 8,
+        TextureFormat.RFloat or TextureFormat.RGHalf => 4,
+        TextureFormat.RHalf => 2,
+        TextureFormat.Alpha8 or TextureFormat.R8 => 1,
+        _ => 4,
+    });
 
     private readonly bool _mipChain;
 
@@ -53,7 +76,7 @@ public class Texture2D : Texture
     {
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
-        return _pixels[y * width + x];
+        return _floats?[y * width + x] ?? _pixels[y * width + x];
     }
 
     /// <summary>Bilinear sample at normalised coordinates (clamped).</summary>
@@ -71,9 +94,10 @@ public class Texture2D : Texture
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         _pixels[y * width + x] = color;
+        if (_floats != null) _floats[y * width + x] = color;
     }
 
-    public Color[] GetPixels() => Array.ConvertAll(_pixels, p => (Color)p);
+    public Color[] GetPixels() => _floats is { } f ? (Color[])f.Clone() : Array.ConvertAll(_pixels, p => (Color)p);
 
     public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
     {
@@ -90,6 +114,7 @@ public class Texture2D : Texture
     {
         if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
         for (int i = 0; i < colors.Length; i++) _pixels[i] = colors[i];
+        if (_floats != null) Array.Copy(colors, _floats, colors.Length);
     }
 
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
@@ -103,6 +128,7 @@ public class Texture2D : Texture
     {
         if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
         Array.Copy(colors, _pixels, colors.Length);
+        if (_floats != null) for (int i = 0; i < colors.Length; i++) _floats[i] = colors[i];
     }
 
     /// <summary>Marks the pixels changed so that the renderer uploads them; <paramref name="makeNoLongerReadable"/> is noted only.</summary>
@@ -119,6 +145,7 @@ public class Texture2D : Texture
         width = w;
         height = h;
         _pixels = new Color32[w * h];
+        if (_floats != null) _floats = new Color[w * h];
         Version++;
         return true;
     }
@@ -190,6 +217,7 @@ public class Texture2D : Texture
         width = img.Value.width;
         height = img.Value.height;
         _pixels = img.Value.pixels;
+        _floats = null;
         format = TextureFormat.RGBA32;
         Version++;
         if (markNonReadable) _readable = false;
@@ -203,6 +231,7 @@ public class Texture2D : Texture
     {
         var copy = (Texture2D)base.CloneAsset();
         copy._pixels = (Color32[])_pixels.Clone();
+        copy._floats = (Color[]?)_floats?.Clone();
         copy.NativeHandle = null;
         return copy;
     }

@@ -98,6 +98,22 @@ public class MeshAndTextureTests
     }
 
     [Fact]
+    public void FloatTexturesKeepColoursBeyondTheByteRange()
+    {
+        var t = new Texture2D(4, 2, TextureFormat.RGBAFloat, false);
+        t.SetPixel(1, 1, new Color(2.5f, -1f, 0.125f, 1f));
+        t.SetPixels(0, 0, 2, 1, [new Color(10f, 0, 0, 1), new Color(0, 0.001f, 0, 1)]);
+        Assert.Equal(new Color(2.5f, -1f, 0.125f, 1f), t.GetPixel(1, 1));
+        Assert.Equal(10f, t.GetPixels()[0].r);
+        Assert.Equal(0.001f, t.GetPixel(1, 0).g);
+        Assert.Equal(new Color32(255, 0, 32, 255), t.GetPixels32()[5]);
+        Assert.Equal(4L * 2 * 16, t.memorySize);
+        var bytes = new Texture2D(4, 2);
+        bytes.SetPixel(1, 1, new Color(2.5f, -1f, 0.125f, 1f));
+        Assert.Equal(1f, bytes.GetPixel(1, 1).r);
+    }
+
+    [Fact]
     public void RenderTexturePoolHandsOutByDescriptorAndFreesWhatStaysUnused()
     {
         using var host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Renderer = new NullRenderBackend() });

@@ -153,4 +153,18 @@ public sealed class PipelineWindowTests
                 if (WindowShot.At(img, x, y).r > 200) bright++;
         Assert.True(bright > 1000, $"{bright} text pixels on the screen");
     }
+
+    [Fact]
+    public void AFloatTextureShowsItsColours()
+    {
+        var img = Shoot(() =>
+        {
+            MakeCamera("Main", new Vector3(0, 0, -10), Color.black);
+            var tex = new Texture2D(2, 2, TextureFormat.RGBAFloat, false);
+            tex.SetPixels(Enumerable.Repeat(new Color(0.5f, 0.25f, 3f, 1f), 4).ToArray());
+            tex.Apply();
+            Unlit(PrimitiveType.Cube, Vector3.zero, Color.white, texture: tex);
+        });
+        Near(img, new Color32(128, 64, 255, 255), 320, 240, "float texel");
+    }
 }
