@@ -55,6 +55,24 @@ public sealed class PipelineWindowTests
         protected override void Update() => Graphics.Blit(Texture2D.whiteTexture, Into);
     }
 
+    /// <summary>Rewrites its mesh's positions each frame, moving it one unit right per frame from x = -4.</summary>
+    private sealed class Mover : MonoBehaviour
+    {
+        private readonly List<Vector3> positions = new();
+        private int frame;
+
+        public Mesh? Mesh { get; set; }
+
+        protected override void Update()
+        {
+            float x = -4 + frame++;
+            positions.Clear();
+            positions.Add(new Vector3(x - 1, -1, 0)); positions.Add(new Vector3(x + 1, -1, 0));
+            positions.Add(new Vector3(x + 1, 1, 0)); positions.Add(new Vector3(x - 1, 1, 0));
+            Mesh!.SetVertices(positions);
+        }
+    }
+
     private static Camera MakeCamera(string name, Vector3 at, Color background, int mask = -1, float depth = 0)
     {
         var go = new GameObject(name);
@@ -166,5 +184,24 @@ public sealed class PipelineWindowTests
             Unlit(PrimitiveType.Cube, Vector3.zero, Color.white, texture: tex);
         });
         Near(img, new Color32(128, 64, 255, 255), 320, 240, "float texel");
+    }
+
+    [Fact]
+    public void AMeshRewrittenEachFrameDrawsWhereItIsNow()
+    {
+        var img = Shoot(() =>
+        {
+            MakeCamera("Main", new Vector3(0, 0, -10), Color.black);
+            var mesh = new Mesh();
+            mesh.vertices = new Vector3[4];
+            mesh.triangles = [0, 2, 1, 0, 3, 2];
+            var go = Unlit(PrimitiveType.Quad, Vector3.zero, Color.red);
+            go.GetComponent<MeshFilter>()!.sharedMesh = mesh;
+            go.AddComponent<Mover>().Mesh = mesh;
+        });
+        // Four frames: the last drew the square around x = -1, about 42 pixels a unit from the middle.
+        Near(img, new Color32(255, 0, 0, 255), 320 - 42, 240, "the square where it is now");
+        Near(img, new Color32(0, 0, 0, 255), 320 - 4 * 42, 240, "where it was first");
+        Near(img, new Color32(0, 0, 0, 255), 320 + 2 * 42, 240, "beyond where it is");
     }
 }
