@@ -4,11 +4,11 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   restart, back at login, quit
+--   screen effect, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
--- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, and <file>-language.png after the switch
--- to Chinese.
+-- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
+-- to Chinese, and <file>-effect.png with the screen effect on.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -149,6 +149,13 @@ if not after_restart then
     -- the player is put on the lobby's pad: the pad lights while the player is in it and goes dark when it has left
     step("tint", "pad_visited", function() Demo.visit_pad() end,
         function(lit, after) return "the pad turned " .. lit .. " with the player in it and " .. after .. " after" end)
+    -- what F7 does: the main camera's negative image effect
+    step("screen effect", "screen_effect", function() if Demo.switch_screen_effect then Demo.switch_screen_effect() end end, function(on)
+        if not on then return nil, "the screen effect did not switch on" end
+        local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        if shot then ScreenCapture.CaptureScreenshot((shot:gsub("%.png$", "")) .. "-effect.png") end
+        return "the main camera draws through its negative image effect"
+    end)
     step("restart", nil, nil, function()
         PlayerPrefs.SetInt(MARK_KEY, Time.frameCount)
         PlayerPrefs.Save()

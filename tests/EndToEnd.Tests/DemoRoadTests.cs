@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -121,6 +121,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             ("orange lanterns", 400, 240, 880, 320, c => Near(c, 255, 140, 26), 2000),
             ("red player", 560, 260, 720, 400, c => Near(c, 217, 51, 38), 4000),
             ("dark sky", 0, 140, 300, 230, c => Near(c, 31, 41, 61), 20000),
+            ("floor in the mini-view from above", 40, 255, 280, 405, c => Near(c, 128, 51, 179), 8000),
         ];
         var report = new List<string>();
         foreach (var r in regions)
@@ -148,6 +149,17 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
                 if (!Near(pixels[i], afterPixels[i].r, afterPixels[i].g, afterPixels[i].b)) changed++;
             }
         Assert.True(changed > 300, $"only {changed} pixels of the title line changed with the language\n" + run.Output);
+
+        // With the screen effect on, the sky shows in its negative colour.
+        string effect = Path.Combine(rig.Root, "lobby-effect.png");
+        Assert.True(File.Exists(effect), "no screenshot with the screen effect\n" + run.Output);
+        var negative = new Texture2D(2, 2);
+        Assert.True(negative.LoadImage(File.ReadAllBytes(effect)), "the effect screenshot is not a PNG");
+        int inverted = 0;
+        for (int y = 140; y < 230; y++)
+            for (int x = 0; x < 300; x++)
+                if (Near(negative.GetPixel(x, negative.height - 1 - y), 224, 214, 194)) inverted++;
+        Assert.True(inverted > 20000, $"{inverted} sky pixels in the negative colour\n" + run.Output);
     }
 
     // The first start's unpacking screen covers the frame with its picture, dark blue at the top and dusky brown at

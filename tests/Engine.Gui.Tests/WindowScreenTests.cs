@@ -49,10 +49,7 @@ public sealed class WindowScreenTests
     [Fact]
     public void TheScreenShowsItsWidgetsInTheirColours()
     {
-        TestDisplay.Ensure();
-        var shot = Path.Combine(Path.GetTempPath(), "vorlane-ui-" + Guid.NewGuid().ToString("N") + ".png");
-        var backend = new RaylibRenderBackend(W, H, "ui test");
-        using (var host = new EngineHost(new EngineHostOptions { Renderer = backend, Clock = new ManualClock() }))
+        var img = WindowShot.Take(W, H, "ui test", () =>
         {
             var canvasGo = new GameObject("Canvas", typeof(RectTransform));
             var canvas = canvasGo.AddComponent<Canvas>();
@@ -93,24 +90,11 @@ public sealed class WindowScreenTests
             skin.window.backgroundColor = new Color(0.1f, 0.1f, 0.6f, 1);
             ImmediateGui.skin = skin;
             new GameObject("Gui").AddComponent<GuiPanel>();
-
-            for (var i = 0; i < 3; i++) host.Step();
-            backend.RequestScreenshot(shot);
-            host.Step();
-        }
-        Assert.True(File.Exists(shot), "no screenshot");
-        var img = new Texture2D(2, 2);
-        Assert.True(img.LoadImage(File.ReadAllBytes(shot)));
-        File.Delete(shot);
-        Assert.Equal(W, img.width);
+        });
 
         // (x, y) from the top left
-        Color32 At(int x, int y) => img.GetPixel(x, img.height - 1 - y);
-        void Near(Color32 want, int x, int y, string what)
-        {
-            var c = At(x, y);
-            Assert.True(Math.Abs(c.r - want.r) < 40 && Math.Abs(c.g - want.g) < 40 && Math.Abs(c.b - want.b) < 40, $"{what} at ({x},{y}): {c}, want {want}");
-        }
+        Color32 At(int x, int y) => WindowShot.At(img, x, y);
+        void Near(Color32 want, int x, int y, string what) => WindowShot.Near(img, want, x, y, what);
 
         Near(new Color32(255, 0, 0, 255), 140, 110, "image");
         Near(new Color32(255, 255, 0, 255), 340, 110, "panel centre");

@@ -34,6 +34,12 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(AssetBundle))]
 [assembly: LuaBindType(typeof(AssetBundleManifest))]
 [assembly: LuaBindType(typeof(TextAsset))]
+[assembly: LuaBindType(typeof(CameraClearFlags))]
+[assembly: LuaBindType(typeof(Texture))]
+[assembly: LuaBindType(typeof(RenderTexture))]
+[assembly: LuaBindType(typeof(Material))]
+[assembly: LuaBindType(typeof(Shader))]
+[assembly: LuaBindType(typeof(BlitImageEffect))]
 // The touch-gesture library: the global events, the gesture record, and the synthetic fingers with which a script
 // can drive the controls by itself.
 [assembly: LuaBindType(typeof(TouchGestures))]
@@ -55,4 +61,3 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(PrimitiveType))]
 [assembly: LuaBindType(typeof(Renderer))]
 [assembly: LuaBindType(typeof(MeshRenderer))]
-[assembly: LuaBindType(typeof(Material))]

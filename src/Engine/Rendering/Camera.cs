@@ -2,8 +2,12 @@ namespace Engine;
 
 /// <summary>
 /// A view into the scene. Cameras draw in depth order each frame; each draws the renderers on the layers of its
-/// <see cref="cullingMask"/>. Camera space looks down −z (right-handed), as in the usual GL conventions.
-/// Screen points are in pixels with the origin at the bottom left; their z is the distance along the view direction.
+/// <see cref="cullingMask"/> whose bounds meet its view. Camera space looks down −z (right-handed), as in the usual GL
+/// conventions. Screen points are in pixels with the origin at the bottom left; their z is the distance along the view
+/// direction. The order of one camera's drawing is fixed: pre-cull (the static callback, then the camera object's
+/// behaviours), culling, pre-render, "about to be drawn" for each visible renderer's behaviours, the depth texture when
+/// asked, the clear, opaque renderers, the sky, transparent renderers (each with the command buffers of the events
+/// around it), the image-effect chain in component order, the buffers after everything, then post-render.
 /// </summary>
 public class Camera : Behaviour
 {
@@ -112,13 +116,131 @@ public class Camera : Behaviour
     public DepthTextureMode depthTextureMode { get; set; }
     public float[] layerCullDistances { get; set; } = new float[32];
     public bool layerCullSpherical { get; set; }
-    public RenderTexture? targetTexture { get; set; }
+    public RenderTexture? targetTexture { get => _target; set { _target = value; _depthTarget = null; } }
+
+    private RenderTexture? _target, _depthTarget;
+
+    /// <summary>Draws colour into <paramref name="color"/> and depth into <paramref name="depth"/>.</summary>
+    public void SetTargetBuffers(RenderTexture color, RenderTexture depth)
+    {
+        _target = color;
+        _depthTarget = depth;
+    }
+
+    internal RenderTexture? DepthTarget => _depthTarget;
+
+    // ---- command buffers ----------------------------------------------------------------------------------------------
+
+    private List<CommandBuffer>[]? _buffers;
+    private int _bufferCount;
+
+    /// <summary>Runs <paramref name="buffer"/> each time this camera reaches <paramref name="evt"/> (after the buffers added before it).</summary>
+    public void AddCommandBuffer(CameraEvent evt, CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        _buffers ??= new List<CommandBuffer>[(int)CameraEvent.AfterEverything + 1];
+        (_buffers[(int)evt] ??= new()).Add(buffer);
+        _bufferCount++;
+    }
+
+    public void RemoveCommandBuffer(CameraEvent evt, CommandBuffer buffer)
+    {
+        if (_buffers?[(int)evt] is { } list && list.Remove(buffer)) _bufferCount--;
+    }
+
+    public void RemoveCommandBuffers(CameraEvent evt)
+    {
+        if (_buffers?[(int)evt] is { } list) { _bufferCount -= list.Count; list.Clear(); }
+    }
+
+    public void RemoveAllCommandBuffers()
+    {
+        if (_buffers is null) return;
+        foreach (var l in _buffers) l?.Clear();
+        _bufferCount = 0;
+    }
+
+    public CommandBuffer[] GetCommandBuffers(CameraEvent evt) => _buffers?[(int)evt]?.ToArray() ?? [];
+
+    public int commandBufferCount => _bufferCount;
+
+    internal List<CommandBuffer>? BuffersAt(CameraEvent evt) => _buffers?[(int)evt] is { Count: > 0 } l ? l : null;
+
+    // ---- replacement shaders ----------------------------------------------------------------------------------------
+
+    internal Shader? ReplacementShader;
+    internal string ReplacementTag = "";
+
+    /// <summary>From now on draws each renderer with <paramref name="shader"/> instead of its material's shader; with a
+    /// tag, only renderers whose material has the shader's value of that tag are drawn (the others are skipped).</summary>
+    public void SetReplacementShader(Shader shader, string replacementTag)
+    {
+        ReplacementShader = shader;
+        ReplacementTag = replacementTag ?? "";
+    }
+
+    public void ResetReplacementShader()
+    {
+        ReplacementShader = null;
+        ReplacementTag = "";
+    }
+
+    /// <summary>Draws now with a replacement shader (as <see cref="SetReplacementShader"/>), for this one rendering.</summary>
+    public void RenderWithShader(Shader shader, string replacementTag)
+    {
+        var (s, t) = (ReplacementShader, ReplacementTag);
+        ReplacementShader = shader;
+        ReplacementTag = replacementTag ?? "";
+        try { Render(); }
+        finally { ReplacementShader = s; ReplacementTag = t; }
+    }
+
+    /// <summary>Takes every setting of another camera (placement aside): lenses, clears, masks, viewport, target, depth
+    /// texture request and matrices set by hand.</summary>
+    public void CopyFrom(Camera other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        _fieldOfView = other._fieldOfView; _nearClipPlane = other._nearClipPlane; _farClipPlane = other._farClipPlane;
+        _orthographic = other._orthographic; _orthographicSize = other._orthographicSize; _depth = other._depth;
+        _cullingMask = other._cullingMask; _clearFlags = other._clearFlags; _backgroundColor = other._backgroundColor; _rect = other._rect;
+        _aspect = other._aspect; _projection = other._projection; _worldToCamera = other._worldToCamera;
+        _target = other._target; _depthTarget = other._depthTarget;
+        eventMask = other.eventMask; allowHDR = other.allowHDR; allowMSAA = other.allowMSAA; useOcclusionCulling = other.useOcclusionCulling;
+        depthTextureMode = other.depthTextureMode; layerCullDistances = (float[])other.layerCullDistances.Clone(); layerCullSpherical = other.layerCullSpherical;
+        transform.position = other.transform.position;
+        transform.rotation = other.transform.rotation;
+    }
+
+    /// <summary>The projection with its near plane moved onto <paramref name="clipPlane"/> (camera space, xyz normal, w distance),
+    /// so nothing behind that plane is drawn; depth stays monotonic.</summary>
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
+    {
+        var m = projectionMatrix;
+        var inv = m.inverse;
+        var q = inv * new Vector4(Math.Sign(clipPlane.x), Math.Sign(clipPlane.y), 1f, 1f);
+        float dot = clipPlane.x * q.x + clipPlane.y * q.y + clipPlane.z * q.z + clipPlane.w * q.w;
+        var c = clipPlane * (2f / dot);
+        m.m20 = c.x - m.m30;
+        m.m21 = c.y - m.m31;
+        m.m22 = c.z - m.m32;
+        m.m23 = c.w - m.m33;
+        return m;
+    }
+
+    /// <summary>Whether the camera's image goes through a working texture (effects, buffers or a depth texture).</summary>
+    internal bool HasImageEffects()
+    {
+        var list = gameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is MonoBehaviour mb && mb.Callbacks.RenderImage && mb.isActiveAndEnabled) return true;
+        return false;
+    }
 
     /// <summary>The viewport in normalised screen coordinates.</summary>
     public Rect rect { get => _rect; set => _rect = value; }
 
-    private int TargetWidth => targetTexture?.width ?? Screen.width;
-    private int TargetHeight => targetTexture?.height ?? Screen.height;
+    private int TargetWidth => _target is { } t && !t.IsDestroyed ? t.width : Screen.width;
+    private int TargetHeight => _target is { } t && !t.IsDestroyed ? t.height : Screen.height;
 
     /// <summary>The viewport in pixels.</summary>
     public Rect pixelRect

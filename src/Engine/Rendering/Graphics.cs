@@ -59,6 +59,22 @@ public static class Graphics
         }
     }
 
+    /// <summary>Draws <paramref name="source"/> over all of <paramref name="dest"/> (null: the screen, or the camera's
+    /// viewport inside a camera) through a material pass (-1: every pass; no material: a plain copy), then makes
+    /// <paramref name="dest"/> the active target.</summary>
+    public static void Blit(Texture? source, RenderTexture? dest) => RenderPipeline.BlitNow(source, dest, null, -1);
+
+    public static void Blit(Texture? source, RenderTexture? dest, Material mat, int pass = -1) => RenderPipeline.BlitNow(source, dest, mat, pass);
+
+    public static void Blit(Texture? source, Material mat, int pass = -1) => RenderPipeline.BlitNow(source, RenderTexture.active, mat, pass);
+
+    /// <summary>Runs a command buffer now (into the camera being drawn, or on its own).</summary>
+    public static void ExecuteCommandBuffer(CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        RenderPipeline.ExecuteNow(buffer);
+    }
+
     static Graphics() => HostState.Register(EndFrame, 1200);
 
     internal static void EndFrame() => s_queued.Clear();

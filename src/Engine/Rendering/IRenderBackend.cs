@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// Where frames are drawn: a window, or a null back end that records the draws. Per frame: <see cref="BeginFrame"/>,
-/// one <see cref="DrawCamera"/> per camera in depth order, <see cref="DrawScreen"/> for the GUI pass, <see cref="EndFrame"/>.
+/// Where frames are drawn: a window, or a null back end that records the draws. Per frame: <see cref="BeginFrame"/>;
+/// per camera in depth order <see cref="BeginCamera"/>, one <see cref="Execute"/> per recorded command as the pipeline
+/// records it, <see cref="EndCamera"/>; <see cref="DrawScreen"/> for the GUI pass; <see cref="EndFrame"/>. Commands
+/// issued outside any camera come through <see cref="Execute"/> with a frame whose camera is null.
 /// </summary>
 public interface IRenderBackend : IDisposable
 {
@@ -24,7 +26,12 @@ public interface IRenderBackend : IDisposable
 
     void BeginFrame();
 
-    void DrawCamera(CameraFrame frame);
+    void BeginCamera(CameraFrame frame);
+
+    /// <summary>Runs one command; for <see cref="RenderCommandKind.DrawRenderers"/> the items are the frame's.</summary>
+    void Execute(CameraFrame frame, in RenderCommand command);
+
+    void EndCamera(CameraFrame frame);
 
     /// <summary>Draws the GUI pass's texts and rectangles, in order.</summary>
     void DrawScreen(IReadOnlyList<ScreenDraw> draws);

@@ -52,7 +52,34 @@ public class Material : Object
         set => _renderQueue = value < -1 ? -1 : value;
     }
 
-    public int passCount => 1;
+    public int passCount => _shader.passCount;
+
+    private ShaderVariant? _variant, _replacementVariant;
+    private int _variantKeywords = -1, _variantGlobals = -1, _replacementKeywords = -1, _replacementGlobals = -1;
+
+    /// <summary>The variant of its own shader (or of a replacement) for its keywords and the global ones; cached until
+    /// either set changes, so steady frames look nothing up.</summary>
+    internal ShaderVariant VariantFor(Shader shader)
+    {
+        int globals = Shader.GlobalKeywordVersion;
+        if (ReferenceEquals(shader, _shader))
+        {
+            if (_variant is null || _variantKeywords != _keywordVersion || _variantGlobals != globals || !ReferenceEquals(_variant.Shader, shader))
+            {
+                _variant = shader.VariantFor(_keywords);
+                _variantKeywords = _keywordVersion;
+                _variantGlobals = globals;
+            }
+            return _variant;
+        }
+        if (_replacementVariant is null || _replacementKeywords != _keywordVersion || _replacementGlobals != globals || !ReferenceEquals(_replacementVariant.Shader, shader))
+        {
+            _replacementVariant = shader.VariantFor(_keywords);
+            _replacementKeywords = _keywordVersion;
+            _replacementGlobals = globals;
+        }
+        return _replacementVariant;
+    }
     public bool enableInstancing { get; set; }
     public bool doubleSidedGI { get; set; }
 
@@ -103,8 +130,15 @@ public class Material : Object
         else _tags[tag] = val;
     }
 
+    /// <summary>The material's own value of a tag, else its shader's, else <paramref name="defaultValue"/>.</summary>
     public string GetTag(string tag, bool searchFallbacks, string defaultValue = "")
-        => _tags.TryGetValue(tag, out var v) ? v : defaultValue;
+    {
+        if (_tags.TryGetValue(tag, out var v)) return v;
+        var s = _shader.GetTag(tag);
+        return s.Length > 0 ? s : defaultValue;
+    }
+
+    public string GetTag(string tag, bool searchFallbacks) => GetTag(tag, searchFallbacks, "");
 
     // ---- properties ----------------------------------------------------------------------------------------------
 
@@ -148,6 +182,15 @@ public class Material : Object
     public void SetFloatArray(int nameID, float[] values) => Properties.SetFloatArray(nameID, values);
     public void SetVectorArray(string name, Vector4[] values) => Properties.SetVectorArray(Shader.PropertyToID(name), values);
     public void SetVectorArray(int nameID, Vector4[] values) => Properties.SetVectorArray(nameID, values);
+    public void SetMatrixArray(string name, Matrix4x4[] values) => Properties.SetMatrixArray(Shader.PropertyToID(name), values);
+    public void SetMatrixArray(int nameID, Matrix4x4[] values) => Properties.SetMatrixArray(nameID, values);
+    public void SetColorArray(string name, Color[] values) => SetVectorArray(name, Array.ConvertAll(values, c => (Vector4)c));
+    public float[]? GetFloatArray(string name) => Properties.GetFloatArray(Shader.PropertyToID(name));
+    public float[]? GetFloatArray(int nameID) => Properties.GetFloatArray(nameID);
+    public Vector4[]? GetVectorArray(string name) => Properties.GetVectorArray(Shader.PropertyToID(name));
+    public Vector4[]? GetVectorArray(int nameID) => Properties.GetVectorArray(nameID);
+    public Matrix4x4[]? GetMatrixArray(string name) => Properties.GetMatrixArray(Shader.PropertyToID(name));
+    public Matrix4x4[]? GetMatrixArray(int nameID) => Properties.GetMatrixArray(nameID);
 
     private int StId(int texId) => Shader.PropertyToID(Shader.NameOfId(texId) + "_ST");
 

@@ -9,10 +9,11 @@ internal sealed class MaterialProperties
     public readonly Dictionary<int, Matrix4x4> Matrices = new();
     public readonly Dictionary<int, float[]> FloatArrays = new();
     public readonly Dictionary<int, Vector4[]> VectorArrays = new();
+    public readonly Dictionary<int, Matrix4x4[]> MatrixArrays = new();
     public int Version;
 
     public bool IsEmpty => Floats.Count == 0 && Vectors.Count == 0 && Textures.Count == 0 && Matrices.Count == 0
-        && FloatArrays.Count == 0 && VectorArrays.Count == 0;
+        && FloatArrays.Count == 0 && VectorArrays.Count == 0 && MatrixArrays.Count == 0;
 
     public void SetFloat(int id, float v) { Floats[id] = v; Version++; }
     public void SetVector(int id, Vector4 v) { Vectors[id] = v; Version++; }
@@ -20,6 +21,8 @@ internal sealed class MaterialProperties
     public void SetMatrix(int id, Matrix4x4 m) { Matrices[id] = m; Version++; }
     public void SetFloatArray(int id, float[] a) { FloatArrays[id] = (float[])a.Clone(); Version++; }
     public void SetVectorArray(int id, Vector4[] a) { VectorArrays[id] = (Vector4[])a.Clone(); Version++; }
+    public void SetMatrixArray(int id, Matrix4x4[] a) { MatrixArrays[id] = (Matrix4x4[])a.Clone(); Version++; }
+    public Matrix4x4[]? GetMatrixArray(int id) => MatrixArrays.TryGetValue(id, out var a) ? a : null;
 
     public float GetFloat(int id) => Floats.TryGetValue(id, out var v) ? v : 0f;
     public Vector4 GetVector(int id) => Vectors.TryGetValue(id, out var v) ? v : default;
@@ -29,11 +32,11 @@ internal sealed class MaterialProperties
     public Vector4[]? GetVectorArray(int id) => VectorArrays.TryGetValue(id, out var a) ? a : null;
 
     public bool Has(int id) => Floats.ContainsKey(id) || Vectors.ContainsKey(id) || Textures.ContainsKey(id) || Matrices.ContainsKey(id)
-        || FloatArrays.ContainsKey(id) || VectorArrays.ContainsKey(id);
+        || FloatArrays.ContainsKey(id) || VectorArrays.ContainsKey(id) || MatrixArrays.ContainsKey(id);
 
     public void Clear()
     {
-        Floats.Clear(); Vectors.Clear(); Textures.Clear(); Matrices.Clear(); FloatArrays.Clear(); VectorArrays.Clear();
+        Floats.Clear(); Vectors.Clear(); Textures.Clear(); Matrices.Clear(); FloatArrays.Clear(); VectorArrays.Clear(); MatrixArrays.Clear();
         Version++;
     }
 
@@ -46,5 +49,6 @@ internal sealed class MaterialProperties
         foreach (var kv in o.Matrices) Matrices[kv.Key] = kv.Value;
         foreach (var kv in o.FloatArrays) FloatArrays[kv.Key] = (float[])kv.Value.Clone();
         foreach (var kv in o.VectorArrays) VectorArrays[kv.Key] = (Vector4[])kv.Value.Clone();
+        foreach (var kv in o.MatrixArrays) MatrixArrays[kv.Key] = (Matrix4x4[])kv.Value.Clone();
     }
 }

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Vertex data (positions, normals, tangents, colours, up to two UV sets, bone weights) and triangle lists, one per
-/// sub-mesh. Arrays handed in and out are copies. Change the data, and the renderer uploads it again.
+/// Vertex data (positions, normals, tangents, colours, four UV sets, bone weights) and triangle lists, one per
+/// sub-mesh. Arrays handed in and out are copies. Change the data, and the renderer uploads it again; the list setters
+/// copy into the arrays already held when the vertex count stays, so a mesh updated each frame allocates nothing.
 /// </summary>
 public sealed class Mesh : Object
 {
@@ -12,6 +13,8 @@ public sealed class Mesh : Object
     private Color32[] _colors = [];
     private Vector2[] _uv = [];
     private Vector2[] _uv2 = [];
+    private Vector2[] _uv3 = [];
+    private Vector2[] _uv4 = [];
     private BoneWeight[] _boneWeights = [];
     private Matrix4x4[] _bindposes = [];
     private readonly List<int[]> _subMeshes = [[]];
@@ -68,6 +71,18 @@ public sealed class Mesh : Object
         set { _uv2 = value is null ? [] : (Vector2[])value.Clone(); Version++; }
     }
 
+    public Vector2[] uv3
+    {
+        get => (Vector2[])_uv3.Clone();
+        set { _uv3 = value is null ? [] : (Vector2[])value.Clone(); Version++; }
+    }
+
+    public Vector2[] uv4
+    {
+        get => (Vector2[])_uv4.Clone();
+        set { _uv4 = value is null ? [] : (Vector2[])value.Clone(); Version++; }
+    }
+
     public BoneWeight[] boneWeights
     {
         get => (BoneWeight[])_boneWeights.Clone();
@@ -117,6 +132,9 @@ public sealed class Mesh : Object
     internal Vector2[] RawUV => _uv;
     internal int[] RawSubMesh(int i) => _subMeshes[i];
 
+    /// <summary>Triangles of one sub-mesh (0 for an index out of range).</summary>
+    internal int TriangleCount(int sub) => (uint)sub < (uint)_subMeshes.Count ? _subMeshes[sub].Length / 3 : 0;
+
     public int[] GetTriangles(int submesh) => (int[])_subMeshes[submesh].Clone();
     public int[] GetIndices(int submesh) => GetTriangles(submesh);
 
@@ -133,28 +151,104 @@ public sealed class Mesh : Object
 
     public void SetIndices(int[] indices, MeshTopology topology, int submesh, bool calculateBounds = true) => SetTriangles(indices, submesh, calculateBounds);
 
-    public void SetVertices(List<Vector3> inVertices) => vertices = inVertices.ToArray();
-    public void SetNormals(List<Vector3> inNormals) => normals = inNormals.ToArray();
-    public void SetTangents(List<Vector4> inTangents) => tangents = inTangents.ToArray();
+    public void SetVertices(List<Vector3> inVertices) => Fill(ref _vertices, inVertices);
+    public void SetNormals(List<Vector3> inNormals) => Fill(ref _normals, inNormals);
+    public void SetTangents(List<Vector4> inTangents) => Fill(ref _tangents, inTangents);
     public void SetColors(List<Color> inColors) => colors = inColors.ToArray();
-    public void SetColors(List<Color32> inColors) => colors32 = inColors.ToArray();
+    public void SetColors(List<Color32> inColors) => Fill(ref _colors, inColors);
 
-    public void SetUVs(int channel, List<Vector2> uvs)
+    /// <summary>Copies a list into the held array, in place when the length stays.</summary>
+    private void Fill<T>(ref T[] into, List<T> from)
     {
-        if (channel == 0) uv = uvs.ToArray();
-        else if (channel == 1) uv2 = uvs.ToArray();
+        ArgumentNullException.ThrowIfNull(from);
+        if (into.Length != from.Count) into = new T[from.Count];
+        from.CopyTo(into);
+        Version++;
     }
+
+    private ref Vector2[] Channel(int channel)
+    {
+        switch (channel)
+        {
+            case 0: return ref _uv;
+            case 1: return ref _uv2;
+            case 2: return ref _uv3;
+            case 3: return ref _uv4;
+            default: throw new ArgumentOutOfRangeException(nameof(channel), $"UV channel {channel} is not 0 to 3");
+        }
+    }
+
+    public void SetUVs(int channel, List<Vector2> uvs) => Fill(ref Channel(channel), uvs);
 
     public void SetUVs(int channel, Vector2[] uvs)
     {
-        if (channel == 0) uv = uvs;
-        else if (channel == 1) uv2 = uvs;
+        Channel(channel) = uvs is null ? [] : (Vector2[])uvs.Clone();
+        Version++;
     }
 
     public void GetVertices(List<Vector3> result) { result.Clear(); result.AddRange(_vertices); }
     public void GetNormals(List<Vector3> result) { result.Clear(); result.AddRange(_normals); }
     public void GetColors(List<Color32> result) { result.Clear(); result.AddRange(_colors); }
-    public void GetUVs(int channel, List<Vector2> result) { result.Clear(); result.AddRange(channel == 0 ? _uv : _uv2); }
+    public void GetUVs(int channel, List<Vector2> result) { result.Clear(); result.AddRange(Channel(channel)); }
+
+    /// <summary>Makes this mesh from sub-meshes of others, each placed by its matrix (when <paramref name="useMatrices"/>):
+    /// all into one sub-mesh, or one sub-mesh each. Channels some parts lack are filled with defaults.</summary>
+    public void CombineMeshes(CombineInstance[] combine, bool mergeSubMeshes = true, bool useMatrices = true)
+    {
+        ArgumentNullException.ThrowIfNull(combine);
+        int total = 0;
+        foreach (var c in combine) if (c.mesh is { } m) total += m._vertices.Length;
+        var verts = new Vector3[total];
+        var normals = new Vector3[total];
+        var tangents = new Vector4[total];
+        var colors = new Color32[total];
+        var uv = new Vector2[total];
+        var uv2 = new Vector2[total];
+        bool anyNormals = false, anyTangents = false, anyColors = false, anyUv = false, anyUv2 = false;
+        var subs = new List<int[]>();
+        var merged = new List<int>();
+        int at = 0;
+        foreach (var c in combine)
+        {
+            if (c.mesh is not { } m) continue;
+            var mat = useMatrices ? c.transform : Matrix4x4.identity;
+            int n = m._vertices.Length;
+            for (int i = 0; i < n; i++)
+            {
+                verts[at + i] = mat.MultiplyPoint3x4(m._vertices[i]);
+                normals[at + i] = i < m._normals.Length ? mat.MultiplyVector(m._normals[i]).normalized : Vector3.up;
+                if (i < m._tangents.Length)
+                {
+                    var t = mat.MultiplyVector(new Vector3(m._tangents[i].x, m._tangents[i].y, m._tangents[i].z)).normalized;
+                    tangents[at + i] = new Vector4(t.x, t.y, t.z, m._tangents[i].w);
+                }
+                colors[at + i] = i < m._colors.Length ? m._colors[i] : new Color32(255, 255, 255, 255);
+                if (i < m._uv.Length) uv[at + i] = m._uv[i];
+                if (i < m._uv2.Length) uv2[at + i] = m._uv2[i];
+            }
+            anyNormals |= m._normals.Length > 0; anyTangents |= m._tangents.Length > 0; anyColors |= m._colors.Length > 0;
+            anyUv |= m._uv.Length > 0; anyUv2 |= m._uv2.Length > 0;
+            int first = Math.Clamp(c.subMeshIndex, 0, m._subMeshes.Count - 1);
+            var src = m._subMeshes[first];
+            var shifted = new int[src.Length];
+            for (int i = 0; i < src.Length; i++) shifted[i] = src[i] + at;
+            if (mergeSubMeshes) merged.AddRange(shifted); else subs.Add(shifted);
+            at += n;
+        }
+        _vertices = verts;
+        _normals = anyNormals ? normals : [];
+        _tangents = anyTangents ? tangents : [];
+        _colors = anyColors ? colors : [];
+        _uv = anyUv ? uv : [];
+        _uv2 = anyUv2 ? uv2 : [];
+        _uv3 = []; _uv4 = []; _boneWeights = []; _bindposes = [];
+        _subMeshes.Clear();
+        if (mergeSubMeshes) _subMeshes.Add(merged.ToArray());
+        else if (subs.Count == 0) _subMeshes.Add([]);
+        else _subMeshes.AddRange(subs);
+        RecalculateBounds();
+        Version++;
+    }
 
     private int[] CheckIndices(int[] indices)
     {
@@ -167,7 +261,7 @@ public sealed class Mesh : Object
     /// <summary>Removes all vertex data and triangles.</summary>
     public void Clear(bool keepVertexLayout = true)
     {
-        _vertices = []; _normals = []; _tangents = []; _colors = []; _uv = []; _uv2 = []; _boneWeights = [];
+        _vertices = []; _normals = []; _tangents = []; _colors = []; _uv = []; _uv2 = []; _uv3 = []; _uv4 = []; _boneWeights = [];
         _subMeshes.Clear();
         _subMeshes.Add([]);
         _bounds = default;
@@ -221,6 +315,8 @@ public sealed class Mesh : Object
             _colors = (Color32[])_colors.Clone(),
             _uv = (Vector2[])_uv.Clone(),
             _uv2 = (Vector2[])_uv2.Clone(),
+            _uv3 = (Vector2[])_uv3.Clone(),
+            _uv4 = (Vector2[])_uv4.Clone(),
             _boneWeights = (BoneWeight[])_boneWeights.Clone(),
             _bindposes = (Matrix4x4[])_bindposes.Clone(),
             _bounds = _bounds,

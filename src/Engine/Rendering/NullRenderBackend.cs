@@ -18,8 +18,13 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>Frames begun so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>The cameras the last frame drew, with their draws.</summary>
+    /// <summary>The cameras the last frame drew, with their draws and recorded commands (on-demand renders included).</summary>
     public List<CameraFrame> LastCameras { get; } = new();
+
+    /// <summary>Commands the last frame ran outside any camera (blits, executed buffers).</summary>
+    public List<RenderCommand> LastLooseCommands { get; } = new();
+
+    private readonly List<RenderCommand> _loose = new();
 
     /// <summary>The last frame's GUI texts and rectangles.</summary>
     public List<ScreenDraw> LastScreen { get; } = new();
@@ -36,20 +41,35 @@ public sealed class NullRenderBackend : IRenderBackend
     public void BeginFrame()
     {
         Frames++;
+        _inFrame = true;
         _cameras.Clear();
         _screen.Clear();
+        _loose.Clear();
     }
 
-    public void DrawCamera(CameraFrame frame) => _cameras.Add(frame);
+    private bool _inFrame;
+
+    /// <summary>Cameras drawn between frames (an on-demand render) show at once in <see cref="LastCameras"/>.</summary>
+    public void BeginCamera(CameraFrame frame) => (_inFrame ? _cameras : LastCameras).Add(frame);
+
+    public void Execute(CameraFrame frame, in RenderCommand command)
+    {
+        if (frame.Camera is null) _loose.Add(command);
+    }
+
+    public void EndCamera(CameraFrame frame) { }
 
     public void DrawScreen(IReadOnlyList<ScreenDraw> draws) => _screen.AddRange(draws);
 
     public void EndFrame()
     {
+        _inFrame = false;
         LastCameras.Clear();
         LastCameras.AddRange(_cameras);
         LastScreen.Clear();
         LastScreen.AddRange(_screen);
+        LastLooseCommands.Clear();
+        LastLooseCommands.AddRange(_loose);
     }
 
     public void RequestScreenshot(string path) => Debug.LogWarning($"No window, so no screenshot for '{path}'");

@@ -1,62 +1,149 @@
 namespace Engine;
 
-/// <summary>A texture cameras can draw into.</summary>
+/// <summary>
+/// A texture cameras and blits draw into: a colour buffer of <see cref="format"/> (none for <see cref="RenderTextureFormat.Depth"/>,
+/// whose depth samples as a texture) and an optional depth buffer of <see cref="depth"/> bits. Temporaries come from a pool
+/// keyed by their descriptor and go back with <see cref="ReleaseTemporary"/>; pooled textures unused for a while are freed.
+/// </summary>
 public class RenderTexture : Texture
 {
     private static RenderTexture? s_active;
+    private RenderTextureDescriptor _descriptor;
 
-    public RenderTexture(int width, int height, int depth)
+    public RenderTexture(int width, int height, int depth) : this(new RenderTextureDescriptor(width, height, RenderTextureFormat.ARGB32, depth)) { }
+
+    public RenderTexture(int width, int height, int depth, RenderTextureFormat format) : this(new RenderTextureDescriptor(width, height, format, depth)) { }
+
+    public RenderTexture(int width, int height, int depth, RenderTextureFormat format, RenderTextureReadWrite readWrite)
+        : this(new RenderTextureDescriptor(width, height, format, depth) { sRGB = readWrite == RenderTextureReadWrite.sRGB }) { }
+
+    public RenderTexture(RenderTextureDescriptor desc)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentException($"Render texture size {width}x{height} must be positive");
-        this.width = width;
-        this.height = height;
-        this.depth = depth;
+        if (desc.width <= 0 || desc.height <= 0) throw new ArgumentException($"Render texture size {desc.width}x{desc.height} must be positive");
+        if (desc.msaaSamples < 1) desc.msaaSamples = 1;
+        _descriptor = desc;
+        base.width = desc.width;
+        base.height = desc.height;
+        name = "RenderTexture";
     }
 
-    public RenderTexture(int width, int height, int depth, RenderTextureFormat format) : this(width, height, depth)
+    public RenderTextureDescriptor descriptor => _descriptor;
+
+    /// <summary>Bumped when the size or formats change (the GPU objects are then made again); sampling changes bump <see cref="Texture.Version"/>.</summary>
+    internal int LayoutVersion;
+
+    public int depth { get => _descriptor.depthBufferBits; set { _descriptor.depthBufferBits = value; LayoutVersion++; } }
+    public RenderTextureFormat format { get => _descriptor.colorFormat; set { _descriptor.colorFormat = value; LayoutVersion++; } }
+    public int antiAliasing { get => _descriptor.msaaSamples; set { _descriptor.msaaSamples = Math.Max(1, value); LayoutVersion++; } }
+    public bool useMipMap { get => _descriptor.useMipMap; set => _descriptor.useMipMap = value; }
+    public bool autoGenerateMips { get => _descriptor.autoGenerateMips; set => _descriptor.autoGenerateMips = value; }
+    public bool sRGB => _descriptor.sRGB;
+
+    public new int width { get => base.width; set { base.width = value; _descriptor.width = value; LayoutVersion++; } }
+    public new int height { get => base.height; set { base.height = value; _descriptor.height = value; LayoutVersion++; } }
+
+    /// <summary>Whether it holds depth that samples (a depth-only texture, or one with a depth buffer).</summary>
+    internal bool HasDepth => _descriptor.colorFormat == RenderTextureFormat.Depth || _descriptor.depthBufferBits > 0;
+
+    /// <summary>Floating-point colour (half or full) rather than 8 bits a channel.</summary>
+    internal bool IsFloat => _descriptor.colorFormat is RenderTextureFormat.ARGBHalf or RenderTextureFormat.ARGBFloat or RenderTextureFormat.DefaultHDR
+        or RenderTextureFormat.RHalf or RenderTextureFormat.RFloat;
+
+    public override long memorySize
     {
-        this.format = format;
+        get
+        {
+            long texels = (long)width * height;
+            long colour = _descriptor.colorFormat switch
+            {
+                RenderTextureFormat.Depth => 0,
+                RenderTextureFormat.ARGBHalf or RenderTextureFormat.DefaultHDR => 8,
+                RenderTextureFormat.ARGBFloat => 16,
+                RenderTextureFormat.R8 => 1,
+                RenderTextureFormat.RHalf => 2,
+                _ => 4,
+            };
+            return texels * (colour + (HasDepth ? 4 : 0));
+        }
     }
 
-    public int depth { get; set; }
-    public RenderTextureFormat format { get; set; } = RenderTextureFormat.ARGB32;
-    public int antiAliasing { get; set; } = 1;
-    public bool useMipMap { get; set; }
-    public bool autoGenerateMips { get; set; }
+    public RenderTargetIdentifier colorBuffer => new(this);
+    public RenderTargetIdentifier depthBuffer => new(this);
 
-    public new int width { get => base.width; set { base.width = value; Version++; } }
-    public new int height { get => base.height; set { base.height = value; Version++; } }
-
-    public bool IsCreated() => true;
-    public bool Create() => true;
+    public bool IsCreated() => !IsDestroyed;
+    public bool Create() => !IsDestroyed;
     public void Release() => OnAssetDestroyed();
-    /// <summary>Empty: nothing draws into render textures, so there are no contents to discard.</summary>
+    /// <summary>Marks the contents as not needed: the next draw into it may start from anything.</summary>
     public void DiscardContents() { }
+
+    /// <summary>Whether the pool holds it as a temporary (handed out or free).</summary>
+    internal bool IsTemporary;
+    internal bool InPool;
+    private int _lastUsedFrame;
 
     /// <summary>The texture drawing goes to outside camera drawing (null: the screen).</summary>
     public static RenderTexture? active { get => s_active; set => s_active = value; }
 
-    private static readonly List<RenderTexture> s_pool = new();
+    public static bool SupportsStencil(RenderTexture? rt) => rt is null || rt.depth >= 24;
 
-    /// <summary>A temporary render texture from a pool (return it with <see cref="ReleaseTemporary"/>).</summary>
-    public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    private static readonly List<RenderTexture> s_free = new();
+    private const int KeepFrames = 30;
+
+    static RenderTexture() => HostState.Register(ResetAll, 1210);
+
+    private static void ResetAll()
     {
-        for (int i = 0; i < s_pool.Count; i++)
-        {
-            var rt = s_pool[i];
-            if (rt.width == width && rt.height == height && rt.format == format && !rt.IsDestroyed)
-            {
-                s_pool.RemoveAt(i);
-                return rt;
-            }
-        }
-        return new RenderTexture(width, height, depthBuffer, format) { name = "TempBuffer" };
+        foreach (var rt in s_free) rt.OnAssetDestroyed();
+        s_free.Clear();
+        s_active = null;
     }
 
-    public static void ReleaseTemporary(RenderTexture temp)
+    /// <summary>Textures in the pool waiting to be handed out again.</summary>
+    internal static int FreeTemporaryCount => s_free.Count;
+
+    public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32,
+        RenderTextureReadWrite readWrite = RenderTextureReadWrite.Default, int antiAliasing = 1)
+        => GetTemporary(new RenderTextureDescriptor(width, height, format, depthBuffer) { msaaSamples = Math.Max(1, antiAliasing), sRGB = readWrite == RenderTextureReadWrite.sRGB });
+
+    /// <summary>A temporary render texture from the pool matching <paramref name="desc"/> (return it with <see cref="ReleaseTemporary"/>).</summary>
+    public static RenderTexture GetTemporary(RenderTextureDescriptor desc)
     {
-        if (temp is null || temp.IsDestroyed || s_pool.Contains(temp)) return;
-        if (s_pool.Count >= 16) { Object.DestroyImmediate(temp); return; }
-        s_pool.Add(temp);
+        if (desc.msaaSamples < 1) desc.msaaSamples = 1;
+        for (int i = s_free.Count - 1; i >= 0; i--)
+        {
+            var rt = s_free[i];
+            if (rt.IsDestroyed) { s_free.RemoveAt(i); continue; }
+            if (rt._descriptor != desc) continue;
+            s_free.RemoveAt(i);
+            rt.InPool = false;
+            if (rt.filterMode != FilterMode.Bilinear) rt.filterMode = FilterMode.Bilinear;
+            if (rt.wrapMode != TextureWrapMode.Clamp) rt.wrapMode = TextureWrapMode.Clamp;
+            return rt;
+        }
+        return new RenderTexture(desc) { name = "TempBuffer", IsTemporary = true, wrapMode = TextureWrapMode.Clamp };
+    }
+
+    /// <summary>Hands a temporary back to the pool; textures that are not temporaries, or already back, are left alone.</summary>
+    public static void ReleaseTemporary(RenderTexture? temp)
+    {
+        if (temp is null || temp.IsDestroyed || !temp.IsTemporary || temp.InPool) return;
+        if (ReferenceEquals(s_active, temp)) s_active = null;
+        temp.InPool = true;
+        temp._lastUsedFrame = Time.frameCount;
+        s_free.Add(temp);
+    }
+
+    /// <summary>Frees pooled temporaries nobody asked for in the last frames.</summary>
+    internal static void TrimPool()
+    {
+        int now = Time.frameCount;
+        for (int i = s_free.Count - 1; i >= 0; i--)
+        {
+            var rt = s_free[i];
+            if (rt.IsDestroyed) { s_free.RemoveAt(i); continue; }
+            if (now - rt._lastUsedFrame <= KeepFrames) continue;
+            s_free.RemoveAt(i);
+            rt.OnAssetDestroyed();
+        }
     }
 }

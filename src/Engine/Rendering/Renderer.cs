@@ -53,6 +53,12 @@ public abstract class Renderer : Component
     public uint renderingLayerMask { get; set; } = 1;
     public bool allowOcclusionWhenDynamic { get; set; } = true;
 
+    /// <summary>Skips drawing while keeping the renderer enabled (culling code hides renderers this way).</summary>
+    public bool forceRenderingOff { get; set; }
+
+    /// <summary>Whether cameras skip it when its bounds lie outside their view.</summary>
+    internal virtual bool CullsAgainstView => true;
+
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// A shader by name: GLSL 330 vertex and fragment sources whose variants are chosen by keywords (each enabled keyword
-/// is defined before compiling). Also the global shader properties and keywords, and the property-name ids.
+/// A shader by name: one or more passes of GLSL 330 vertex and fragment sources whose variants are chosen by keywords.
+/// The keywords a shader reads are those its sources test with "#ifdef", "#ifndef" or "defined(...)"; a variant is the
+/// set of those enabled on the material or globally, made once per set and cached. Also the global shader state
+/// (properties and keywords every draw sees) and the property-name ids.
 /// Unknown names give no shader from <see cref="Find"/>; a material naming one draws with the unlit fallback.
 /// </summary>
 public sealed class Shader : Object
@@ -12,14 +14,33 @@ public sealed class Shader : Object
     private static readonly List<string> s_idNames = new();
     private static readonly MaterialProperties s_globals = new();
     private static readonly HashSet<string> s_globalKeywords = new(StringComparer.Ordinal);
+    private static int s_globalKeywordVersion;
+    private static int s_variantsMade;
 
-    private Shader(string name, string? vertex, string? fragment, int renderQueue, bool supported)
+    private readonly Dictionary<string, ShaderVariant> _variants = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _declared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
+
+    private Shader(string name, ShaderPass[] passes, int renderQueue, bool supported, IReadOnlyDictionary<string, string>? tags = null)
     {
         this.name = name;
-        VertexSource = vertex;
-        FragmentSource = fragment;
+        Passes = passes;
         this.renderQueue = renderQueue;
         isSupported = supported;
+        foreach (var p in passes) { Declare(p.VertexSource); Declare(p.FragmentSource); }
+        if (tags != null) foreach (var kv in tags) _tags[kv.Key] = kv.Value;
+    }
+
+    private Shader(string name, string vertex, string fragment, int renderQueue, bool supported)
+        : this(name, [new ShaderPass(vertex, fragment)], renderQueue, supported) { }
+
+    private static readonly System.Text.RegularExpressions.Regex KeywordTest =
+        new(@"#\s*if(?:n?def)\s+([A-Za-z_][A-Za-z0-9_]*)|defined\s*\(?\s*([A-Za-z_][A-Za-z0-9_]*)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private void Declare(string source)
+    {
+        foreach (System.Text.RegularExpressions.Match m in KeywordTest.Matches(source))
+            _declared.Add(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value);
     }
 
     static Shader()
@@ -28,8 +49,44 @@ public sealed class Shader : Object
             s_byName[name] = new Shader(name, BuiltInShaders.Vertex, BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
     }
 
-    internal string? VertexSource { get; }
-    internal string? FragmentSource { get; }
+    internal ShaderPass[] Passes { get; }
+    internal string VertexSource => Passes[0].VertexSource;
+    internal string FragmentSource => Passes[0].FragmentSource;
+
+    /// <summary>The keywords this shader's sources test.</summary>
+    public IReadOnlyCollection<string> keywordSpace => _declared;
+
+    public int passCount => Passes.Length;
+
+    /// <summary>A tag of the shader ("RenderType", "Queue", ...), or "" (materials may override it).</summary>
+    public string GetTag(string tag) => _tags.TryGetValue(tag, out var v) ? v : "";
+
+    /// <summary>Keyword sets made into variants so far, over every shader (each set of each shader counts once).</summary>
+    public static int VariantsMade => s_variantsMade;
+
+    internal static int GlobalKeywordVersion => s_globalKeywordVersion;
+
+    /// <summary>The variant for the keywords enabled on a material plus the global ones, made on first use.</summary>
+    internal ShaderVariant VariantFor(IReadOnlyCollection<string> materialKeywords)
+    {
+        var enabled = new List<string>();
+        foreach (var k in materialKeywords) if (_declared.Contains(k)) enabled.Add(k);
+        lock (s_globalKeywords)
+            foreach (var k in s_globalKeywords) if (_declared.Contains(k) && !enabled.Contains(k)) enabled.Add(k);
+        enabled.Sort(StringComparer.Ordinal);
+        var key = string.Join(" ", enabled);
+        lock (_variants)
+        {
+            if (_variants.TryGetValue(key, out var v)) return v;
+            v = new ShaderVariant(this, enabled.ToArray());
+            _variants[key] = v;
+            Interlocked.Increment(ref s_variantsMade);
+            return v;
+        }
+    }
+
+    /// <summary>The variants made for this shader.</summary>
+    internal int VariantCount { get { lock (_variants) return _variants.Count; } }
     internal BuiltInShaderKind BuiltInKind { get; private init; } = BuiltInShaderKind.Unlit;
 
     /// <summary>The queue materials of this shader draw in unless they set their own (2000 opaque, 3000 transparent).</summary>
@@ -49,8 +106,14 @@ public sealed class Shader : Object
 
     /// <summary>Registers (or replaces) a shader of our own; null sources use the unlit texture-and-colour program.</summary>
     public static Shader Register(string name, string? vertexSource, string? fragmentSource, int renderQueue = 2000)
+        => Register(name, [new ShaderPass(vertexSource ?? BuiltInShaders.Vertex, fragmentSource ?? BuiltInShaders.Fragment(BuiltInShaderKind.Unlit))], renderQueue);
+
+    /// <summary>Registers (or replaces) a shader of several passes, with tags that replacement drawing matches on.</summary>
+    public static Shader Register(string name, ShaderPass[] passes, int renderQueue = 2000, IReadOnlyDictionary<string, string>? tags = null)
     {
-        var s = new Shader(name, vertexSource ?? BuiltInShaders.Vertex, fragmentSource ?? BuiltInShaders.Fragment(BuiltInShaderKind.Unlit), renderQueue, true);
+        ArgumentNullException.ThrowIfNull(name);
+        if (passes is null || passes.Length == 0) throw new ArgumentException($"Shader '{name}' needs at least one pass", nameof(passes));
+        var s = new Shader(name, passes, renderQueue, true, tags);
         lock (s_byName) s_byName[name] = s;
         return s;
     }
@@ -108,9 +171,18 @@ public sealed class Shader : Object
     public static Vector4 GetGlobalVector(int nameID) => s_globals.GetVector(nameID);
     public static Texture? GetGlobalTexture(string name) => s_globals.GetTexture(PropertyToID(name));
     public static Matrix4x4 GetGlobalMatrix(string name) => s_globals.GetMatrix(PropertyToID(name));
+    public static Matrix4x4 GetGlobalMatrix(int nameID) => s_globals.GetMatrix(nameID);
+    public static Texture? GetGlobalTexture(int nameID) => s_globals.GetTexture(nameID);
+    public static Color GetGlobalColor(int nameID) => s_globals.GetVector(nameID);
+    public static void SetGlobalFloatArray(int nameID, float[] values) => s_globals.SetFloatArray(nameID, values);
+    public static void SetGlobalVectorArray(int nameID, Vector4[] values) => s_globals.SetVectorArray(nameID, values);
+    public static void SetGlobalMatrixArray(string name, Matrix4x4[] values) => s_globals.SetMatrixArray(PropertyToID(name), values);
+    public static void SetGlobalMatrixArray(int nameID, Matrix4x4[] values) => s_globals.SetMatrixArray(nameID, values);
+    public static float[]? GetGlobalFloatArray(string name) => s_globals.GetFloatArray(PropertyToID(name));
+    public static Vector4[]? GetGlobalVectorArray(string name) => s_globals.GetVectorArray(PropertyToID(name));
 
-    public static void EnableKeyword(string keyword) { lock (s_globalKeywords) s_globalKeywords.Add(keyword); }
-    public static void DisableKeyword(string keyword) { lock (s_globalKeywords) s_globalKeywords.Remove(keyword); }
+    public static void EnableKeyword(string keyword) { lock (s_globalKeywords) if (s_globalKeywords.Add(keyword)) s_globalKeywordVersion++; }
+    public static void DisableKeyword(string keyword) { lock (s_globalKeywords) if (s_globalKeywords.Remove(keyword)) s_globalKeywordVersion++; }
     public static bool IsKeywordEnabled(string keyword) { lock (s_globalKeywords) return s_globalKeywords.Contains(keyword); }
 
     internal static string[] GlobalKeywords() { lock (s_globalKeywords) return s_globalKeywords.ToArray(); }

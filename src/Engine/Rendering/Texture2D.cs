@@ -22,7 +22,30 @@ public class Texture2D : Texture
         _mipChain = mipChain;
         _pixels = new Color32[width * height];
         Array.Fill(_pixels, new Color32(205, 205, 205, 255));
+        if (IsFloat(textureFormat))
+        {
+            _floats = new Color[width * height];
+            Array.Fill(_floats, (Color)new Color32(205, 205, 205, 255));
+        }
     }
+
+    /// <summary>Full float colours of a half or float texture (else null); the 8-bit texels follow them, clamped.</summary>
+    private Color[]? _floats;
+
+    internal Color[]? RawFloats => _floats;
+
+    private static bool IsFloat(TextureFormat f) => f is TextureFormat.RHalf or TextureFormat.RGHalf or TextureFormat.RGBAHalf
+        or TextureFormat.RFloat or TextureFormat.RGFloat or TextureFormat.RGBAFloat;
+
+    public override long memorySize => (long)width * height * (format switch
+    {
+        TextureFormat.RGBAFloat => 16,
+        TextureFormat.RGBAHalf or TextureFormat.RGFloat => 8,
+        TextureFormat.RFloat or TextureFormat.RGHalf => 4,
+        TextureFormat.RHalf => 2,
+        TextureFormat.Alpha8 or TextureFormat.R8 => 1,
+        _ => 4,
+    });
 
     private readonly bool _mipChain;
 
@@ -53,7 +76,7 @@ public class Texture2D : Texture
     {
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
-        return _pixels[y * width + x];
+        return _floats?[y * width + x] ?? _pixels[y * width + x];
     }
 
     /// <summary>Bilinear sample at normalised coordinates (clamped).</summary>
@@ -71,9 +94,10 @@ public class Texture2D : Texture
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         _pixels[y * width + x] = color;
+        if (_floats != null) _floats[y * width + x] = color;
     }
 
-    public Color[] GetPixels() => Array.ConvertAll(_pixels, p => (Color)p);
+    public Color[] GetPixels() => _floats is { } f ? (Color[])f.Clone() : Array.ConvertAll(_pixels, p => (Color)p);
 
     public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
     {
@@ -90,6 +114,7 @@ public class Texture2D : Texture
     {
         if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
         for (int i = 0; i < colors.Length; i++) _pixels[i] = colors[i];
+        if (_floats != null) Array.Copy(colors, _floats, colors.Length);
     }
 
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
@@ -103,6 +128,7 @@ public class Texture2D : Texture
     {
         if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
         Array.Copy(colors, _pixels, colors.Length);
+        if (_floats != null) for (int i = 0; i < colors.Length; i++) _floats[i] = colors[i];
     }
 
     /// <summary>Marks the pixels changed so that the renderer uploads them; <paramref name="makeNoLongerReadable"/> is noted only.</summary>
@@ -119,11 +145,69 @@ public class Texture2D : Texture
         width = w;
         height = h;
         _pixels = new Color32[w * h];
+        if (_floats != null) _floats = new Color[w * h];
         Version++;
         return true;
     }
 
     public bool Resize(int w, int h) => Reinitialize(w, h);
+
+    /// <summary>
+    /// Packs <paramref name="textures"/> into this texture in rows (tallest first) with <paramref name="padding"/> texels
+    /// between them, on the smallest power-of-two square that holds them, at most <paramref name="maximumAtlasSize"/>;
+    /// when they do not fit they are scaled down together until they do. Returns each texture's rectangle in texture
+    /// coordinates (0..1), in the order given; a missing texture gets an empty rectangle.
+    /// </summary>
+    public Rect[] PackTextures(Texture2D?[] textures, int padding, int maximumAtlasSize = 2048)
+    {
+        ArgumentNullException.ThrowIfNull(textures);
+        padding = Math.Max(0, padding);
+        maximumAtlasSize = Math.Max(1, maximumAtlasSize);
+        var order = Enumerable.Range(0, textures.Length).Where(i => textures[i] != null)
+            .OrderByDescending(i => textures[i]!.height).ThenBy(i => i).ToArray();
+        for (float scale = 1f; ; scale *= 0.5f)
+        {
+            for (int size = 1; size <= maximumAtlasSize; size *= 2)
+            {
+                if (Layout(textures, order, padding, size, scale) is not { } places) continue;
+                Reinitialize(size, size);
+                Array.Fill(_pixels, new Color32(0, 0, 0, 0));
+                var rects = new Rect[textures.Length];
+                foreach (var i in order)
+                {
+                    var t = textures[i]!;
+                    var (x, y, w, h) = places[i];
+                    for (int py = 0; py < h; py++)
+                    for (int px = 0; px < w; px++)
+                        _pixels[(y + py) * size + x + px] = w == t.width && h == t.height
+                            ? t._pixels[py * t.width + px]
+                            : (Color32)t.GetPixelBilinear((px + 0.5f) / w, (py + 0.5f) / h);
+                    rects[i] = new Rect((float)x / size, (float)y / size, (float)w / size, (float)h / size);
+                }
+                Apply();
+                return rects;
+            }
+            if (scale < 1e-3f) throw new ArgumentException("the textures do not fit an atlas of that size", nameof(maximumAtlasSize));
+        }
+    }
+
+    private static (int x, int y, int w, int h)[]? Layout(Texture2D?[] textures, int[] order, int padding, int size, float scale)
+    {
+        var places = new (int, int, int, int)[textures.Length];
+        int x = 0, y = 0, row = 0;
+        foreach (var i in order)
+        {
+            var t = textures[i]!;
+            int w = Math.Max(1, (int)(t.width * scale)), h = Math.Max(1, (int)(t.height * scale));
+            if (w > size || h > size) return null;
+            if (x + w > size) { x = 0; y += row + padding; row = 0; }
+            if (y + h > size) return null;
+            places[i] = (x, y, w, h);
+            x += w + padding;
+            row = Math.Max(row, h);
+        }
+        return places;
+    }
 
     /// <summary>Replaces size and texels with a PNG or JPEG image; false (texture unchanged) for bytes that are no such image.</summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
@@ -133,6 +217,7 @@ public class Texture2D : Texture
         width = img.Value.width;
         height = img.Value.height;
         _pixels = img.Value.pixels;
+        _floats = null;
         format = TextureFormat.RGBA32;
         Version++;
         if (markNonReadable) _readable = false;
@@ -146,6 +231,7 @@ public class Texture2D : Texture
     {
         var copy = (Texture2D)base.CloneAsset();
         copy._pixels = (Color32[])_pixels.Clone();
+        copy._floats = (Color[]?)_floats?.Clone();
         copy.NativeHandle = null;
         return copy;
     }

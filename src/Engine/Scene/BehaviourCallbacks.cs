@@ -9,6 +9,7 @@ internal sealed class BehaviourCallbacks
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
 
     public bool Start, Update, FixedUpdate, LateUpdate, OnGUI, Pause, Focus, Quit;
+    public bool PreCull, PreRender, PostRender, RenderImage, WillRender;
 
     public static BehaviourCallbacks Of(Type type) => Cache.GetOrAdd(type, Inspect);
 
@@ -22,6 +23,11 @@ internal sealed class BehaviourCallbacks
         Pause = Overrides(type, "OnApplicationPause", typeof(bool)),
         Focus = Overrides(type, "OnApplicationFocus", typeof(bool)),
         Quit = Overrides(type, "OnApplicationQuit"),
+        PreCull = Overrides(type, "OnPreCull"),
+        PreRender = Overrides(type, "OnPreRender"),
+        PostRender = Overrides(type, "OnPostRender"),
+        RenderImage = Overrides(type, "OnRenderImage", typeof(RenderTexture), typeof(RenderTexture)),
+        WillRender = Overrides(type, "OnWillRenderObject"),
     };
 
     private static bool Overrides(Type type, string name, params Type[] parameters)

@@ -52,6 +52,15 @@ public class MonoBehaviour : Behaviour
     protected virtual void OnTriggerEnter2D(Collider2D other) { }
     protected virtual void OnTriggerStay2D(Collider2D other) { }
     protected virtual void OnTriggerExit2D(Collider2D other) { }
+    /// <summary>Camera callbacks, for behaviours on a camera's object: before it culls, before it draws, after it drew.</summary>
+    protected virtual void OnPreCull() { }
+    protected virtual void OnPreRender() { }
+    protected virtual void OnPostRender() { }
+    /// <summary>An image effect of the camera on this object: turns <paramref name="source"/> into <paramref name="destination"/>
+    /// (null: the screen); effects run in component order, each reading the previous one's output.</summary>
+    protected virtual void OnRenderImage(RenderTexture source, RenderTexture? destination) { }
+    /// <summary>Called for behaviours on a renderer's object when a camera is about to draw it (<see cref="Camera.current"/>).</summary>
+    protected virtual void OnWillRenderObject() { }
 
     internal override void DispatchAwake() => Awake();
     internal override void DispatchEnable() => OnEnable();
@@ -75,6 +84,11 @@ public class MonoBehaviour : Behaviour
     internal void CallTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
     internal void CallTriggerStay2D(Collider2D other) => OnTriggerStay2D(other);
     internal void CallTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
+    internal void CallPreCull() => OnPreCull();
+    internal void CallPreRender() => OnPreRender();
+    internal void CallPostRender() => OnPostRender();
+    internal void CallRenderImage(RenderTexture source, RenderTexture? destination) => OnRenderImage(source, destination);
+    internal void CallWillRenderObject() => OnWillRenderObject();
 
     // ---- routines ---------------------------------------------------------------------------------------------------
 

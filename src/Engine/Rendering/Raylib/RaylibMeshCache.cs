@@ -2,13 +2,14 @@ using Raylib_cs;
 
 namespace Engine;
 
-/// <summary>The uploaded copy of a mesh: one library mesh per sub-mesh, rebuilt when the mesh changes.</summary>
+/// <summary>The uploaded copy of a mesh: one library mesh per sub-mesh, written again in place when the mesh changes
+/// without changing its counts, and rebuilt when they change.</summary>
 internal sealed unsafe class RaylibMeshCache : IDisposable
 {
     private readonly Raylib_cs.Mesh[] _parts;
     private bool _disposed;
 
-    public int Version { get; }
+    public int Version { get; private set; }
 
     private RaylibMeshCache(Raylib_cs.Mesh[] parts, int version)
     {
@@ -20,18 +21,52 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
     public static RaylibMeshCache For(Mesh mesh)
     {
-        if (mesh.NativeHandle is RaylibMeshCache c && c.Version == mesh.Version && !c._disposed) return c;
+        if (mesh.NativeHandle is RaylibMeshCache c && !c._disposed)
+        {
+            if (c.Version == mesh.Version) return c;
+            // A mesh changed in place (same vertex and index counts, as a mesh rewritten each frame is) keeps its buffers.
+            if (c.TryUpdate(mesh)) return c;
+        }
         (mesh.NativeHandle as IDisposable)?.Dispose();
         var made = Build(mesh);
         mesh.NativeHandle = made;
         return made;
     }
 
+    private bool TryUpdate(Mesh mesh)
+    {
+        var verts = mesh.RawVertices;
+        if (_parts.Length != mesh.subMeshCount || verts.Length > ushort.MaxValue) return false;
+        bool colours = mesh.RawColors.Length == verts.Length;
+        for (int s = 0; s < _parts.Length; s++)
+        {
+            var idx = mesh.RawSubMesh(s);
+            var p = _parts[s];
+            int count = idx.Length - idx.Length % 3;
+            bool had = p.VertexCount > 0;
+            if (had != (idx.Length >= 3)) return false;
+            if (!had) continue;
+            if (p.VertexCount != verts.Length || p.TriangleCount != count / 3 || (p.Colors != null) != colours) return false;
+        }
+        for (int s = 0; s < _parts.Length; s++)
+        {
+            ref var p = ref _parts[s];
+            if (p.VertexCount == 0) continue;
+            Fill(ref p, mesh, mesh.RawSubMesh(s), indexed: true);
+            int n = p.VertexCount;
+            Raylib.UpdateMeshBuffer(p, 0, p.Vertices, n * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(p, 1, p.TexCoords, n * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(p, 2, p.Normals, n * 3 * sizeof(float), 0);
+            if (p.Colors != null) Raylib.UpdateMeshBuffer(p, 3, p.Colors, n * 4, 0);
+            Raylib.UpdateMeshBuffer(p, 6, p.Indices, p.TriangleCount * 3 * sizeof(ushort), 0);
+        }
+        Version = mesh.Version;
+        return true;
+    }
+
     private static RaylibMeshCache Build(Mesh mesh)
     {
         var verts = mesh.RawVertices;
-        var normals = mesh.RawNormals;
-        var uv = mesh.RawUV;
         var colors = mesh.RawColors;
         var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
         bool indexed = verts.Length <= ushort.MaxValue;
@@ -47,30 +82,39 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             rm.TexCoords = (float*)Raylib.MemAlloc((uint)(vcount * 2 * sizeof(float)));
             rm.Normals = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
             if (colors.Length == verts.Length) rm.Colors = (byte*)Raylib.MemAlloc((uint)(vcount * 4));
-            for (int i = 0; i < vcount; i++)
-            {
-                int v = indexed ? i : idx[i];
-                var p = verts[v];
-                rm.Vertices[i * 3] = p.x; rm.Vertices[i * 3 + 1] = p.y; rm.Vertices[i * 3 + 2] = p.z;
-                var n = v < normals.Length ? normals[v] : Vector3.up;
-                rm.Normals[i * 3] = n.x; rm.Normals[i * 3 + 1] = n.y; rm.Normals[i * 3 + 2] = n.z;
-                var t = v < uv.Length ? uv[v] : Vector2.zero;
-                rm.TexCoords[i * 2] = t.x; rm.TexCoords[i * 2 + 1] = t.y;
-                if (rm.Colors != null)
-                {
-                    var c = colors[v];
-                    rm.Colors[i * 4] = c.r; rm.Colors[i * 4 + 1] = c.g; rm.Colors[i * 4 + 2] = c.b; rm.Colors[i * 4 + 3] = c.a;
-                }
-            }
-            if (indexed)
-            {
-                rm.Indices = (ushort*)Raylib.MemAlloc((uint)(count * sizeof(ushort)));
-                for (int i = 0; i < count; i++) rm.Indices[i] = (ushort)idx[i];
-            }
+            if (indexed) rm.Indices = (ushort*)Raylib.MemAlloc((uint)(count * sizeof(ushort)));
+            Fill(ref rm, mesh, idx, indexed);
             Raylib.UploadMesh(ref rm, false);
             parts[s] = rm;
         }
         return new RaylibMeshCache(parts, mesh.Version);
+    }
+
+    /// <summary>Writes a sub-mesh's vertices (all of them, or one per index when unindexed) into the library mesh's arrays.</summary>
+    private static void Fill(ref Raylib_cs.Mesh rm, Mesh mesh, int[] idx, bool indexed)
+    {
+        var verts = mesh.RawVertices;
+        var normals = mesh.RawNormals;
+        var uv = mesh.RawUV;
+        var colors = mesh.RawColors;
+        int vcount = rm.VertexCount;
+        for (int i = 0; i < vcount; i++)
+        {
+            int v = indexed ? i : idx[i];
+            var p = verts[v];
+            rm.Vertices[i * 3] = p.x; rm.Vertices[i * 3 + 1] = p.y; rm.Vertices[i * 3 + 2] = p.z;
+            var n = v < normals.Length ? normals[v] : Vector3.up;
+            rm.Normals[i * 3] = n.x; rm.Normals[i * 3 + 1] = n.y; rm.Normals[i * 3 + 2] = n.z;
+            var t = v < uv.Length ? uv[v] : Vector2.zero;
+            rm.TexCoords[i * 2] = t.x; rm.TexCoords[i * 2 + 1] = t.y;
+            if (rm.Colors != null)
+            {
+                var c = colors[v];
+                rm.Colors[i * 4] = c.r; rm.Colors[i * 4 + 1] = c.g; rm.Colors[i * 4 + 2] = c.b; rm.Colors[i * 4 + 3] = c.a;
+            }
+        }
+        if (indexed)
+            for (int i = 0; i < rm.TriangleCount * 3; i++) rm.Indices[i] = (ushort)idx[i];
     }
 
     public void Dispose()

@@ -2,39 +2,78 @@ using Raylib_cs;
 
 namespace Engine;
 
-/// <summary>Compiled shader variants by shader and keyword set. A variant that fails to compile falls back to the
-/// unlit program (logged once).</summary>
-internal sealed class RaylibShaderCache : IDisposable
+/// <summary>Compiled programs of shader variants, one per pass, kept on the variant. A pass that fails to compile falls
+/// back to the unlit program (logged once per variant).</summary>
+internal sealed unsafe class RaylibShaderCache : IDisposable
 {
-    private readonly Dictionary<(string name, string keywords), CompiledShader> _variants = new();
+    private readonly List<ShaderVariant> _compiled = new();
     private CompiledShader? _fallback;
+
+    /// <summary>Material texture slots the mesh draw binds besides the main texture (the cube-map slots are left out).</summary>
+    private static readonly int[] TextureSlots = [1, 2, 3, 4, 5, 6, 10, 11];
+    private const int MapLocationBase = 15;
 
     internal sealed class CompiledShader
     {
         public Raylib_cs.Shader Shader;
         public int MainTexSt, LightDir, LightColor, Ambient;
+        /// <summary>Uniform locations by property id (-1: the program has none of that name).</summary>
+        public readonly Dictionary<int, int> Locations = new();
+        /// <summary>Texture slots given to sampler properties, by property id (-1: none).</summary>
+        public readonly Dictionary<int, int> Slots = new();
+        public int SlotsUsed;
+
+        public int Location(int id)
+        {
+            if (Locations.TryGetValue(id, out var loc)) return loc;
+            loc = Raylib.GetShaderLocation(Shader, Engine.Shader.NameOfId(id));
+            Locations[id] = loc;
+            return loc;
+        }
+
+        /// <summary>The texture slot of a sampler property, given on first use while slots are left.</summary>
+        public int Slot(int id)
+        {
+            if (Slots.TryGetValue(id, out var slot)) return slot;
+            slot = -1;
+            int loc = Location(id);
+            if (loc >= 0 && SlotsUsed < TextureSlots.Length)
+            {
+                slot = TextureSlots[SlotsUsed++];
+                Shader.Locs[MapLocationBase + slot] = loc;
+            }
+            Slots[id] = slot;
+            return slot;
+        }
     }
 
-    public CompiledShader Get(Shader shader, string[] keywords)
+    public static ReadOnlySpan<int> Slots => TextureSlots;
+
+    public CompiledShader Get(ShaderVariant variant, int pass)
     {
-        var key = (shader.name, string.Join(" ", keywords));
-        if (_variants.TryGetValue(key, out var c)) return c;
-        c = Compile(shader.VertexSource ?? BuiltInShaders.Vertex, shader.FragmentSource ?? BuiltInShaders.Fragment(BuiltInShaderKind.Unlit), keywords)
-            ?? Fallback(shader.name);
-        _variants[key] = c;
+        if (variant.NativeHandle is not CompiledShader?[] programs)
+        {
+            programs = new CompiledShader?[variant.Passes.Length];
+            variant.NativeHandle = programs;
+            _compiled.Add(variant);
+        }
+        pass = Math.Clamp(pass, 0, programs.Length - 1);
+        if (programs[pass] is { } c) return c;
+        var p = variant.Passes[pass];
+        c = Compile(p.VertexSource, p.FragmentSource) ?? Fallback(variant.Shader.name);
+        programs[pass] = c;
         return c;
     }
 
     private CompiledShader Fallback(string name)
     {
         Debug.LogWarning($"Shader '{name}' did not compile; drawing it unlit");
-        return _fallback ??= Compile(BuiltInShaders.Vertex, BuiltInShaders.Fragment(BuiltInShaderKind.Unlit), [])!;
+        return _fallback ??= Compile(BuiltInShaders.Vertex, BuiltInShaders.Fragment(BuiltInShaderKind.Unlit))!;
     }
 
-    private static CompiledShader? Compile(string vs, string fs, string[] keywords)
+    private static CompiledShader? Compile(string vs, string fs)
     {
-        var defines = string.Concat(keywords.Where(k => k.All(ch => char.IsLetterOrDigit(ch) || ch == '_')).Select(k => $"#define {k} 1\n"));
-        var s = Raylib.LoadShaderFromMemory(Inject(vs, defines), Inject(fs, defines));
+        var s = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(s)) return null;
         return new CompiledShader
         {
@@ -46,17 +85,17 @@ internal sealed class RaylibShaderCache : IDisposable
         };
     }
 
-    private static string Inject(string source, string defines)
-    {
-        if (defines.Length == 0) return source;
-        int nl = source.IndexOf('\n');
-        return nl < 0 ? source + "\n" + defines : source[..(nl + 1)] + defines + source[(nl + 1)..];
-    }
-
     public void Dispose()
     {
-        foreach (var c in _variants.Values.Distinct())
-            if (c.Shader.Id != 0) Raylib.UnloadShader(c.Shader);
-        _variants.Clear();
+        var done = new HashSet<uint>();
+        foreach (var v in _compiled)
+        {
+            if (v.NativeHandle is CompiledShader?[] programs)
+                foreach (var c in programs)
+                    if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
+            v.NativeHandle = null;
+        }
+        if (_fallback != null && done.Add(_fallback.Shader.Id)) Raylib.UnloadShader(_fallback.Shader);
+        _compiled.Clear();
     }
 }

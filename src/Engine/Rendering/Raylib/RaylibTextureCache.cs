@@ -27,7 +27,8 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             if (c.Version == tex.Version) return c.Texture;
             if (c.Width == tex.width && c.Height == tex.height)
             {
-                fixed (Color32* p = tex.RawPixels) Raylib.UpdateTexture(c.Texture, p);
+                if (tex.RawFloats is { } f) fixed (Color* p = f) Raylib.UpdateTexture(c.Texture, p);
+                else fixed (Color32* p = tex.RawPixels) Raylib.UpdateTexture(c.Texture, p);
                 c.Version = tex.Version;
                 Apply(c.Texture, tex);
                 return c.Texture;
@@ -35,17 +36,29 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         }
         (tex.NativeHandle as IDisposable)?.Dispose();
         Raylib_cs.Texture2D made;
-        fixed (Color32* p = tex.RawPixels)
+        if (tex.RawFloats is { } floats)
         {
-            var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            made = Raylib.LoadTextureFromImage(img);
+            fixed (Color* p = floats)
+            {
+                var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 };
+                made = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else
+        {
+            fixed (Color32* p = tex.RawPixels)
+            {
+                var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                made = Raylib.LoadTextureFromImage(img);
+            }
         }
         Apply(made, tex);
         tex.NativeHandle = new RaylibTextureCache(made, tex.Version, tex.width, tex.height);
         return made;
     }
 
-    private static void Apply(Raylib_cs.Texture2D t, Texture2D tex)
+    /// <summary>Puts a texture's filter and wrap settings on its uploaded copy.</summary>
+    internal static void Apply(Raylib_cs.Texture2D t, Texture tex)
     {
         Raylib.SetTextureFilter(t, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, tex.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);

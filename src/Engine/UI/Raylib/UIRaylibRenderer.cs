@@ -130,6 +130,8 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
 
     private Raylib_cs.Texture2D TextureOf(Texture t)
     {
+        // A camera draws into a render texture on the GPU: the canvas samples it there.
+        if (t is RenderTexture rt) return new Raylib_cs.Texture2D { Id = RaylibRenderBackend.TextureIdOf(rt), Width = rt.width, Height = rt.height, Mipmaps = 1 };
         int version = s_VersionField?.GetValue(t) is int v ? v : 0;
         if (m_Textures.TryGetValue(t, out var e) && e.version == version && e.w == t.width && e.h == t.height) return e.tex;
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);

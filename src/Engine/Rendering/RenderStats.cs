@@ -1,0 +1,26 @@
+namespace Engine;
+
+/// <summary>What the last frame drew: draw calls, triangles, render-target switches, cameras; for diagnostics and benchmarks.</summary>
+public static class RenderStats
+{
+    private static int s_draws, s_triangles, s_switches, s_cameras;
+
+    /// <summary>Figures of the last finished frame.</summary>
+    public static int drawCalls { get; private set; }
+    public static int triangles { get; private set; }
+    public static int renderTargetSwitches { get; private set; }
+    public static int camerasRendered { get; private set; }
+
+    static RenderStats() => HostState.Register(() => { EndFrame(); EndFrame(); }, 1196);
+
+    internal static void CountDraw(int tris) { s_draws++; s_triangles += tris; }
+    internal static void CountSwitch() => s_switches++;
+    internal static void CountCamera() => s_cameras++;
+
+    /// <summary>Closes the frame's counts.</summary>
+    internal static void EndFrame()
+    {
+        drawCalls = s_draws; triangles = s_triangles; renderTargetSwitches = s_switches; camerasRendered = s_cameras;
+        s_draws = s_triangles = s_switches = s_cameras = 0;
+    }
+}
