@@ -9,8 +9,9 @@ namespace Bench;
 /// asset manager (queued bundle loads, dependency counting, wait objects stepped by the scheduler's frames), against
 /// opening the same 20 bundle files and reading the same assets directly. Target: at most 2×.
 /// The two "AtGamePace" cases run the same loads in frames of 16 ms (a frame that ends early sleeps the rest), as a
-/// game meets them: their time divided by 16 ms is the number of frames the loads take (goal: the manager within 2,
-/// where the direct loads take one).
+/// game meets them, the requests made in the first frame: their time divided by 16 ms, less that first frame, is the
+/// number of frames the loads take after the request (goal: the manager within 2; the direct loads end inside the
+/// request's own frame).
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*AssetManagerBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
