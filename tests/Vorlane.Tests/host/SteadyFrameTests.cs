@@ -21,7 +21,7 @@ public class SteadyFrameTests
     }
 
     [Fact]
-    public void AFrameWithScriptsRoutinesGesturesMusicAndMovingPoolObjectsAllocatesNothingOnceSteady()
+    public void AFrameWithScriptsRoutinesGesturesMusicMovingObjectsAndPoolRoundsAllocatesNothingOnceSteady()
     {
         using var run = new HostRun("""
             ticks = 0
@@ -47,9 +47,13 @@ public class SteadyFrameTests
         var row = new GameObject("row").transform;
         var props = Enumerable.Range(0, 50).Select(_ => GameObjectPool.Instance.Spawn(template, row)!.transform).ToArray();
 
+        // A prop with a child, brought out of the pool and back every frame (the activation walks its children).
+        var lantern = new GameObject("lantern");
+        new GameObject("flame").transform.SetParent(lantern.transform, false);
         void Frame()
         {
             foreach (var p in props) p.localPosition += new Vector3(0.01f, 0, 0);
+            GameObjectPool.Instance.Free(GameObjectPool.Instance.Spawn(lantern, row));
             run.Frames();
         }
         Assert.Equal(bare, Allocated(Frame));
