@@ -8,6 +8,11 @@ namespace Bench;
 /// 200 small text assets spread over 20 cached bundles (each bundle depends on the one before it) loaded through the
 /// asset manager (queued bundle loads, dependency counting, wait objects stepped by the scheduler's frames), against
 /// opening the same 20 bundle files and reading the same assets directly. Target: at most 2×.
+/// The two "AtGamePace" cases run the same loads in frames of 16 ms (a frame that ends early sleeps the rest), as a
+/// game meets them, the requests made in the first frame: their time divided by 16 ms, less that first frame, is the
+/// number of frames the loads take after the request (goal: the manager within 2; the direct loads end inside the
+/// request's own frame).
+/// Run: dotnet run -c Release --project bench/Bench -- --filter '*AssetManagerBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
 public class AssetManagerBenchmark
@@ -96,6 +101,48 @@ public class AssetManagerBenchmark
         }
         foreach (var bundle in opened) bundle.Unload(true);
         return total;
+    }
+
+    private static readonly TimeSpan gameFrame = TimeSpan.FromMilliseconds(16);
+
+    /// <summary>Sleeps out the rest of a 16 ms frame that began at <paramref name="start"/>.</summary>
+    private static void EndFrame(long start)
+    {
+        var left = gameFrame - System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    [Benchmark]
+    public long DirectAtGamePace()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long total = DirectOpenAndRead();
+        Frame();
+        EndFrame(start);
+        return total;
+    }
+
+    [Benchmark]
+    public int ThroughAssetManagerAtGamePace()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var waits = new List<WaitLoadObject>(BundleCount * AssetsPerBundle);
+        for (int b = 0; b < BundleCount; b++)
+            foreach (var name in assetNames[b])
+                waits.Add(AssetManager.LoadObject(bundleNames[b], name, typeof(TextAsset)));
+        int frames = 0;
+        while (waits.Exists(w => w.KeepWaiting))
+        {
+            Frame();
+            frames++;
+            EndFrame(start);
+            start = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        for (int b = 0; b < BundleCount; b++)
+            for (int a = 0; a < AssetsPerBundle; a++)
+                AssetManager.UnloadAsseBundle(bundleNames[b]);
+        AssetManager.BundleManager.UnloadAll();
+        return frames;
     }
 
     [Benchmark]

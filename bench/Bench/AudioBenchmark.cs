@@ -6,15 +6,18 @@ using Vorlane;
 namespace Bench;
 
 /// <summary>
-/// 10,000 play requests through the audio manager on the null device, for items with limits (an interval, a most
-/// count, a shared group), against creating and starting 10,000 engine audio sources directly. Goal: the manager
-/// costs at most 2× the direct sources, and a refused play allocates nothing.
+/// The same work on both sides: 4,000 plays that the audio manager accepts (eight items with a most count and a
+/// shared group, none of them full, on warm pooled sources) against creating and starting 4,000 engine audio sources
+/// directly; refused plays are measured on their own (10,000 requests on a full item). Goals: an accepted play costs
+/// at most 2× a direct source, and a refused play allocates nothing.
+/// Run: dotnet run -c Release --project bench/Bench -- --filter '*AudioBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 20, warmupCount: 3, invocationCount: 1)]
 public class AudioBenchmark
 {
-    public const int Count = 10_000;
+    public const int Count = 4_000;
+    public const int RefusedCount = 10_000;
 
     private EngineHost host = null!;
     private ManualClock clock = null!;
@@ -33,7 +36,7 @@ public class AudioBenchmark
         clip = AudioClip.Create("tone", 48_000, 1, 48_000);
         var group = ScriptableObject.CreateInstance<AudioGroup>();
         group.maxCount = 4_000;
-        // Eight items with limits: each accepts at most 500 plays at once, the group 4,000; the rest are refused.
+        // Eight items with limits: each accepts at most 500 plays at once, the group 4,000, so all 4,000 plays go ahead.
         items = Enumerable.Range(0, 8).Select(i => MakeItem($"sfx{i}", maxCount: 500, group)).ToArray();
         full = MakeItem("full", maxCount: 1, null);
         full.playMode = AudioItem.AudioPlayMode.SequenceLoop;   // a looping play keeps the item full
@@ -77,9 +80,9 @@ public class AudioBenchmark
         made.Clear();
     }
 
-    /// <summary>10,000 requests over eight limited items: 4,000 accepted (pooled sources), 6,000 refused.</summary>
+    /// <summary>4,000 requests over eight limited items, all accepted (pooled sources).</summary>
     [Benchmark]
-    public void ManagerPlaysWithLimits() => Plays();
+    public void ManagerAcceptedPlays() => Plays();
 
     private void Plays()
     {
@@ -87,7 +90,7 @@ public class AudioBenchmark
         for (int i = 0; i < Count; i++) AudioManager.PlayAndForget(items[i & 7]);
     }
 
-    [IterationCleanup(Target = nameof(ManagerPlaysWithLimits))]
+    [IterationCleanup(Target = nameof(ManagerAcceptedPlays))]
     public void Reap()
     {
         AudioManager.StopAll();
@@ -101,7 +104,7 @@ public class AudioBenchmark
     public void ManagerRefusedPlays()
     {
         var item = full;
-        for (int i = 0; i < Count; i++) AudioManager.PlayAndForget(item);
+        for (int i = 0; i < RefusedCount; i++) AudioManager.PlayAndForget(item);
     }
 
     [IterationCleanup(Target = nameof(ManagerRefusedPlays))]

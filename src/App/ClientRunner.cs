@@ -113,6 +113,7 @@ internal sealed class ClientRunner
         }
         host.Quit();
         Debug.Log($"Vorlane stopped after {frame} frames");
+        Debug.Log(MemoryLine());
         return host.ExitCode;
     }
 
@@ -120,5 +121,13 @@ internal sealed class ClientRunner
     {
         int end = text.IndexOf('\n');
         return end < 0 ? text : text[..end];
+    }
+
+    /// <summary>The run's garbage-collection pauses and memory, for whoever measures a road through the game.</summary>
+    private static string MemoryLine()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Vorlane memory: GC paused {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms in {GC.CollectionCount(0)} collections ({GC.CollectionCount(1)} of generation 1, {GC.CollectionCount(2)} of generation 2), managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, peak resident {self.PeakWorkingSet64 / 1048576.0:F1} MB");
     }
 }

@@ -40,6 +40,7 @@ public class AppTests : IDisposable
         var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless", "--frames", "3", "--log-level", "Log");
         Assert.True(code == 0, output);
         Assert.Contains("[Log] Vorlane stopped after 3 frames", output);
+        Assert.Matches(@"\[Log\] Vorlane memory: GC paused \d+\.\d ms in \d+ collections \(\d+ of generation 1, \d+ of generation 2\), managed heap \d+\.\d MB, peak resident \d+\.\d MB", output);
         // The test package has neither file: one line each names it and says what the client does instead.
         Assert.Contains($"[Warning] The package has no asset version file '{Path.Combine(package, "AssetBundle", "version.txt")}': the asset version is empty", output);
         Assert.Contains($"[Warning] The package has no channel file '{Path.Combine(package, "channel.json")}': the client runs offline as channel 'offline' with the test account 'tester'", output);

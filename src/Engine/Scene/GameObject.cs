@@ -6,7 +6,7 @@ namespace Engine;
 /// A scene object: a name, a tag, a layer, an active switch and a list of components, the first of which is always
 /// its <see cref="Transform"/>. A new scene object is a root of the active scene.
 /// </summary>
-public sealed class GameObject : Object
+public sealed class GameObject : Object, ISiblingSlot
 {
     internal readonly List<Component> ComponentList = new(4);
     private Transform _transform;
@@ -16,6 +16,7 @@ public sealed class GameObject : Object
     private int _layer;
     /// <summary>The scene this object belongs to while it is a root (children follow their root).</summary>
     internal SceneData? RootScene;
+    private int _siblingSlot = -1;
     /// <summary>Part of a loaded template: outside every scene, never activated.</summary>
     internal bool IsTemplateObject;
 
@@ -34,6 +35,8 @@ public sealed class GameObject : Object
         SceneManager.AddRoot(this);
         foreach (var t in components) AddComponent(t);
     }
+
+    int ISiblingSlot.SiblingSlot { get => _siblingSlot; set => _siblingSlot = value; }
 
     public Transform transform => _transform;
 

@@ -24,7 +24,9 @@ public readonly struct Scene : IEquatable<Scene>
     public void GetRootGameObjects(List<GameObject> rootGameObjects)
     {
         rootGameObjects.Clear();
-        if (_data != null) rootGameObjects.AddRange(_data.Roots.Where(g => !g.IsDestroyed));
+        if (_data != null)
+            foreach (var g in _data.Roots)
+                if (!g.IsDestroyed) rootGameObjects.Add(g);
     }
 
     public bool Equals(Scene other) => ReferenceEquals(_data, other._data);

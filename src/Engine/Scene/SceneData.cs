@@ -19,5 +19,5 @@ internal sealed class SceneData
     public int BuildIndex;
     public bool IsLoaded;
     public bool IsKept;
-    public readonly List<GameObject> Roots = new();
+    public readonly SiblingList<GameObject> Roots = new();
 }

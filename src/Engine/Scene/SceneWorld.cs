@@ -59,7 +59,8 @@ internal static class SceneWorld
     private static List<Transform> Children(Transform t)
     {
         var list = s_childBuffers.Count > 0 ? s_childBuffers.Pop() : new List<Transform>(8);
-        list.AddRange(t.ChildList);
+        // One by one: the children's own walk makes no garbage, where taking them as a sequence would.
+        foreach (var child in t.ChildList) list.Add(child);
         return list;
     }
 

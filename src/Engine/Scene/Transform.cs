@@ -8,20 +8,23 @@ namespace Engine;
 /// Derived kinds (such as a rect transform) replace the plain one through <see cref="GameObject.AddComponent(Type)"/>.
 /// Enumerating a transform yields its children in order.
 /// </summary>
-public class Transform : Component, IEnumerable
+public class Transform : Component, IEnumerable, ISiblingSlot
 {
     [SerializeField] private Vector3 _localPosition;
     [SerializeField] private Quaternion _localRotation = Quaternion.identity;
     [SerializeField] private Vector3 _localScale = Vector3.one;
 
     private Transform? _parent;
-    internal readonly List<Transform> ChildList = new();
+    internal readonly SiblingList<Transform> ChildList = new();
+    private int _siblingSlot = -1;
 
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
     protected Transform() { }
+
+    int ISiblingSlot.SiblingSlot { get => _siblingSlot; set => _siblingSlot = value; }
 
     /// <summary>Set whenever the local values or the parent change; callers reset it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -190,16 +193,24 @@ public class Transform : Component, IEnumerable
     public void SetSiblingIndex(int index)
     {
         MainThread.Check("Transform.SetSiblingIndex");
-        var list = _parent != null ? (IList)_parent.ChildList : gameObject.RootScene?.Roots;
-        if (list is null) return;
-        object self = _parent != null ? this : gameObject;
-        int current = list.IndexOf(self);
-        index = Math.Clamp(index, 0, list.Count - 1);
-        if (current == index) return;
-        list.RemoveAt(current);
-        list.Insert(index, self);
-        if (_parent != null && !SceneWorld.Building) SceneWorld.NotifyChildrenChanged(_parent);
+        if (_parent != null)
+        {
+            if (!MoveAmong(_parent.ChildList, this, index)) return;
+            if (!SceneWorld.Building) SceneWorld.NotifyChildrenChanged(_parent);
+        }
+        else if (gameObject.RootScene is not { } scene || !MoveAmong(scene.Roots, gameObject, index))
+        {
+            return;
+        }
         OnSiblingIndexChanged();
+    }
+
+    private static bool MoveAmong<T>(SiblingList<T> list, T item, int index) where T : class, ISiblingSlot
+    {
+        int current = list.IndexOf(item);
+        if (current < 0 || current == Math.Clamp(index, 0, list.Count - 1)) return false;
+        list.Move(item, index);
+        return true;
     }
 
     /// <summary>Called after this transform moved among its siblings.</summary>

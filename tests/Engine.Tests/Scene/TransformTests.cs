@@ -86,4 +86,67 @@ public class TransformTests : IDisposable
         Assert.IsType<WideTransform>(copy.transform);
         Assert.Equal(100f, ((WideTransform)copy.transform).width);
     }
+
+    [Fact]
+    public void SiblingOrderStaysRightThroughManyMovesBetweenParentsAndTheRoots()
+    {
+        var scene = SceneManager.GetActiveScene();
+        var parents = new[] { new GameObject("P0").transform, new GameObject("P1").transform };
+        // The expected order of each parent's children, and of the scene's roots (which also hold the two parents).
+        var model = new[] { new List<Transform>(), new List<Transform>() };
+        var roots = scene.GetRootGameObjects().Select(g => g.transform).ToList();
+        var all = new List<Transform>();
+        for (int i = 0; i < 60; i++)
+        {
+            var t = new GameObject("N" + i).transform;
+            t.SetParent(parents[i % 2]);
+            model[i % 2].Add(t);
+            all.Add(t);
+        }
+        var rng = new Random(7);
+        List<Transform> Holder(Transform t) => t.parent is null ? roots : model[Array.IndexOf(parents, t.parent)];
+        for (int step = 0; step < 2000; step++)
+        {
+            var t = all[rng.Next(all.Count)];
+            switch (rng.Next(5))
+            {
+                case 0:
+                case 1:
+                    var to = rng.Next(3) == 0 ? null : parents[rng.Next(2)];
+                    if (ReferenceEquals(to, t.parent)) break;
+                    Holder(t).Remove(t);
+                    t.SetParent(to);
+                    Holder(t).Add(t);
+                    break;
+                case 2:
+                    var list = Holder(t);
+                    int index = rng.Next(-2, list.Count + 2);
+                    list.Remove(t);
+                    list.Insert(Math.Clamp(index, 0, list.Count), t);
+                    t.SetSiblingIndex(index);
+                    break;
+                case 3:
+                    if (rng.Next(4) != 0) break;
+                    Holder(t).Remove(t);
+                    all.Remove(t);
+                    Object.DestroyImmediate(t.gameObject);
+                    var fresh = new GameObject("F" + step).transform;
+                    roots.Add(fresh);
+                    all.Add(fresh);
+                    break;
+                default:
+                    // Several removals before anything asks by index, then reads in between moves.
+                    Assert.Equal(Holder(t).IndexOf(t), t.GetSiblingIndex());
+                    break;
+            }
+            if (step % 50 != 0) continue;
+            for (int p = 0; p < 2; p++)
+            {
+                Assert.Equal(model[p], parents[p].Cast<Transform>());
+                Assert.Equal(model[p], Enumerable.Range(0, parents[p].childCount).Select(parents[p].GetChild));
+            }
+            Assert.Equal(roots.Select(r => r.gameObject), scene.GetRootGameObjects());
+            foreach (var r in roots) Assert.Equal(roots.IndexOf(r), r.GetSiblingIndex());
+        }
+    }
 }

@@ -8,6 +8,7 @@ public sealed class RaylibInputBackend : IInputBackend
 {
     private string _typed = "";
     private Vector2 _scroll;
+    private readonly StringBuilder _typing = new();
 
     public Vector2 MousePosition
     {
@@ -24,10 +25,14 @@ public sealed class RaylibInputBackend : IInputBackend
 
     public void Poll()
     {
-        var sb = new StringBuilder();
+        // Most frames type nothing: they make no new text.
+        _typing.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            sb.Append(char.ConvertFromUtf32(c));
-        _typed = sb.ToString();
+        {
+            if (c < 0x10000 && !char.IsSurrogate((char)c)) _typing.Append((char)c);
+            else _typing.Append(char.ConvertFromUtf32(c));
+        }
+        _typed = _typing.Length == 0 ? "" : _typing.ToString();
         var w = Raylib.GetMouseWheelMoveV();
         _scroll = new Vector2(w.X, w.Y);
     }

@@ -1,0 +1,62 @@
+using System.Collections;
+using Engine;
+
+namespace Vorlane.Tests.Host;
+
+public class SteadyFrameTests
+{
+    /// <summary>Waits one frame for ever, as a game's polling routine does.</summary>
+    private static IEnumerator EveryFrame()
+    {
+        while (true) yield return null;
+    }
+
+    /// <summary>The bytes that 60 frames allocate after 30 to settle.</summary>
+    private static long Allocated(Action frame)
+    {
+        for (int i = 0; i < 30; i++) frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void AFrameWithScriptsRoutinesGesturesMusicMovingObjectsAndPoolRoundsAllocatesNothingOnceSteady()
+    {
+        using var run = new HostRun("""
+            ticks = 0
+            UpdateBeat:Add(function() ticks = ticks + 1 end)
+            LateUpdateBeat:Add(function() end)
+            function GameUpdate() end
+            """);
+        AudioSystem.Start(new NullAudioDevice(1000));
+        // What the bare host's frame allocates itself (its UI pass is measured elsewhere) is the level to keep.
+        long bare = Allocated(() => run.Frames());
+        run.CreateRoot();
+        new GameObject("gestures").AddComponent<TouchGestures>();
+        Scheduler.RunCoroutine(EveryFrame());
+
+        var clip = AudioClip.Create("loop", 48_000, 1, 48_000);
+        var music = ScriptableObject.CreateInstance<AudioItem>();
+        music.name = "music";
+        music.playMode = AudioItem.AudioPlayMode.SequenceLoop;
+        music.subItems = [new AudioSubItem { audioClip = clip }];
+        AudioManager.Play(music);
+
+        var template = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        var row = new GameObject("row").transform;
+        var props = Enumerable.Range(0, 50).Select(_ => GameObjectPool.Instance.Spawn(template, row)!.transform).ToArray();
+
+        // A prop with a child, brought out of the pool and back every frame (the activation walks its children).
+        var lantern = new GameObject("lantern");
+        new GameObject("flame").transform.SetParent(lantern.transform, false);
+        void Frame()
+        {
+            foreach (var p in props) p.localPosition += new Vector3(0.01f, 0, 0);
+            GameObjectPool.Instance.Free(GameObjectPool.Instance.Spawn(lantern, row));
+            run.Frames();
+        }
+        Assert.Equal(bare, Allocated(Frame));
+        Assert.True(Convert.ToDouble(run.Global("ticks"), System.Globalization.CultureInfo.InvariantCulture) >= 90);
+    }
+}
