@@ -32,24 +32,6 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void LocalBundlesStartOpeningAtTheRequestAndAllAtOnce()
-    {
-        // Each bundle depends on the one before it, so the last one needs all twenty open; more than the most loads
-        // at once, which only bounds downloads.
-        var names = Enumerable.Range(0, 20).Select(b => $"ui/panel{b:00}").ToArray();
-        for (int b = 0; b < names.Length; b++)
-            stack.Add(names[b], b == 0 ? [] : [names[b - 1]], Enumerable.Range(0, 10).Select(a => ($"panel{b:00}item{a}.txt", $"{b}/{a}")).ToArray());
-        stack.Publish(names);
-        stack.SetUp();
-        var waits = names.SelectMany((n, b) => Enumerable.Range(0, 10).Select(a => AssetManager.LoadObject(n, $"panel{b:00}item{a}.txt", typeof(TextAsset)))).ToList();
-        var manager = AssetManager.BundleManager;
-        Assert.Equal((0, 20), (manager.QueuedCount, manager.LoadingCount));
-        Assert.True(stack.RunUntil(() => waits.All(w => !w.KeepWaiting), frames: 50));
-        Assert.All(waits, w => Assert.Null(w.Error));
-        Assert.Equal("19/9", waits[^1].GetObject<TextAsset>()!.text);
-    }
-
-    [Fact]
     public void BundlesUnloadedBehindTheManagersBackAreLoadedAfresh()
     {
         PublishAbc();
@@ -138,9 +120,7 @@ public sealed class AssetManagerTests : IDisposable
         Assert.True(stack.RunUntil(() => completed, frames: 60));
         stack.Frame();
         Assert.NotEmpty(reported);
-        // A local bundle opens before the first frame, so the first report may already be the scene load's own.
-        Assert.InRange(reported[0], 0f, 0.9f);
-        Assert.Equal(reported.Order(), reported);
+        Assert.Equal(0f, reported[0]);
         Assert.Equal("Town_Main", SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("Well"));
         int calls = reported.Count;

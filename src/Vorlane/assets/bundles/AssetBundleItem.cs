@@ -41,9 +41,6 @@ public sealed class AssetBundleItem
 
     internal bool HasWait => wait is not null;
 
-    /// <summary>Its load fetches the bundle from the content server (not a local open).</summary>
-    internal bool Downloads { get; set; }
-
     public void SetWaitLoadAssetBundle(WaitLoadAssetBundle? wait) => this.wait = wait;
 
     public void Retain() => refcount++;

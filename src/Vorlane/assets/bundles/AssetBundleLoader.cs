@@ -39,7 +39,7 @@ public sealed class AssetBundleLoader
 
     public WaitLoadAssetBundle? Load(string bundleName, Hash128 hash, bool isSync)
     {
-        if (OpensLocally(bundleName, hash))
+        if (IgnoreHashCheck || cache.IsVersionCached(bundleName, hash))
             return LoadLocal(bundleName, hash, isSync);
         foreach (var task in tasks)
         {
@@ -119,9 +119,6 @@ public sealed class AssetBundleLoader
     }
 
     public bool IsLocalCached(string bundleName, Hash128 hash) => cache.IsVersionCached(bundleName, hash);
-
-    /// <summary>Whether <see cref="Load"/> would open a local file rather than download.</summary>
-    internal bool OpensLocally(string bundleName, Hash128 hash) => IgnoreHashCheck || cache.IsVersionCached(bundleName, hash);
 
     /// <summary>Whether <paramref name="path"/> is the cached copy of that version and its bytes no longer match it.</summary>
     internal bool IsDamagedCacheCopy(string bundleName, Hash128 hash, string path) => cache.IsDamagedCopy(bundleName, hash, path);

@@ -133,8 +133,7 @@ public sealed class AssetBundleManager
         {
             item = new AssetBundleItem(bundleName);
             assetBundles.Add(bundleName, item);
-            if (!TryStartLocal(item, hash))
-                waitLoadQueue.Enqueue(item);
+            waitLoadQueue.Enqueue(item);
         }
         var names = manifest!.GetAllDependencies(bundleName);
         var dependencies = new AssetBundleItem?[names.Length];
@@ -208,26 +207,6 @@ public sealed class AssetBundleManager
             if (dependency is not null && dependency.HasFailed)
                 Retry(dependency, how);
         }
-    }
-
-    /// <summary>
-    /// Starts opening a local copy now, so that the frame after the request can already read its assets; false when
-    /// the bundle must be downloaded (it waits in the queue for a slot).
-    /// </summary>
-    private bool TryStartLocal(AssetBundleItem item, Hash128 hash)
-    {
-        try
-        {
-            if (!loader.OpensLocally(item.BundleName, hash))
-                return false;
-            StartLoad(item, hash, false);
-        }
-        catch (ArgumentException e)
-        {
-            logger.LogError(LoadFailed + " {2}", item.BundleName, hash.ToString(), e.Message);
-            item.Error = e.Message;
-        }
-        return true;
     }
 
     /// <summary>Starts the load of a registered item; a load that can not start leaves the item failed.</summary>
@@ -448,21 +427,12 @@ public sealed class AssetBundleManager
         StartQueuedLoads();
     }
 
-    // The most loads at once bounds downloads only: a local open is a file read on a worker, and holding it back
-    // would spread a screen's bundles over several frames for nothing.
     private void StartQueuedLoads()
     {
         if (waitLoadQueue.Count == 0)
             return;
-        int downloading = 0;
-        foreach (var loading in loadingAssetBundles)
-        {
-            if (loading.Downloads)
-                downloading++;
-        }
-        int budget = maxLoadingCount + waitLoadQueue.Count / 10 - downloading;
-        // Items that must wait for a download slot go back to the queue in their order.
-        for (int n = waitLoadQueue.Count; n > 0; n--)
+        int count = maxLoadingCount + waitLoadQueue.Count / 10 - loadingAssetBundles.Count;
+        for (int i = 0; i < count && waitLoadQueue.Count > 0; i++)
         {
             var item = waitLoadQueue.Dequeue();
             var hash = manifest?.GetAssetBundleHash(item.BundleName) ?? default;
@@ -470,15 +440,6 @@ public sealed class AssetBundleManager
             // the scheduler drops a step that throws, and every later load would wait for ever.
             try
             {
-                bool local = loader.OpensLocally(item.BundleName, hash);
-                if (!local && budget <= 0)
-                {
-                    waitLoadQueue.Enqueue(item);
-                    continue;
-                }
-                if (!local)
-                    budget--;
-                item.Downloads = !local;
                 StartLoad(item, hash, false);
             }
             catch (ArgumentException e)
