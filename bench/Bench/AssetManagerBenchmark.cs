@@ -125,15 +125,17 @@ public class AssetManagerBenchmark
     }
 
     [Benchmark]
-    public int ThroughAssetManagerAtGamePace() => LoadAtGamePace(AssetManager.BundleManager.MaxLoadingCount);
+    public int ThroughAssetManagerAtGamePace() => LoadAtGamePace(DefaultQueueWidth);
 
     [Benchmark]
     public int ThroughAssetManagerAtGamePaceWideQueue() => LoadAtGamePace(BundleCount);
 
+    // The bundle manager's own default width.
+    private const int DefaultQueueWidth = 5;
+
     private int LoadAtGamePace(int width)
     {
         var manager = AssetManager.BundleManager;
-        int before = manager.MaxLoadingCount;
         manager.MaxLoadingCount = width;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var waits = new List<WaitLoadObject>(BundleCount * AssetsPerBundle);
@@ -152,7 +154,7 @@ public class AssetManagerBenchmark
             for (int a = 0; a < AssetsPerBundle; a++)
                 AssetManager.UnloadAsseBundle(bundleNames[b]);
         AssetManager.BundleManager.UnloadAll();
-        manager.MaxLoadingCount = before;
+        manager.MaxLoadingCount = DefaultQueueWidth;
         return frames;
     }
 
