@@ -90,6 +90,9 @@ public static partial class AppUtil
         runningRequests.Clear();
     }
 
+    /// <summary>Requests started and not yet released.</summary>
+    internal static int RunningRequestCount => runningRequests.Count;
+
     private static void Begin(WebRequest request, Action<bool, string>? callback) => Run(RequestRoutine(Track(request), callback));
 
     private static WebRequest Track(WebRequest request)

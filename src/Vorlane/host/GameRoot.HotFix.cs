@@ -27,27 +27,28 @@ public partial class GameRoot
     /// <summary>The complete query URL: the last entry of the channel's init URL list, or the development endpoint
     /// when the channel has none and always in a debug build, with the query keys.</summary>
     [ScriptBound]
-    public string GetFixQueryUrl()
-    {
-        string list = ChannelAgent.GetInitUrl() ?? "";
-        string baseUrl = list.Length == 0 ? HostSettings.FixQueryUrl : list.Split(',')[^1];
-        if (Debug.isDebugBuild)
-            baseUrl = HostSettings.FixQueryUrl;
-        return GetInitUrl(baseUrl);
-    }
+    public string GetFixQueryUrl() =>
+        GetInitUrl(QueryBaseUrl(ChannelAgent.GetInitUrl() ?? "", HostSettings.FixQueryUrl, Debug.isDebugBuild));
+
+    internal static string QueryBaseUrl(string initUrls, string developmentUrl, bool debugBuild) =>
+        debugBuild || initUrls.Length == 0 ? developmentUrl : initUrls.Split(',')[^1];
 
     /// <summary>
     /// Adds the query keys to <paramref name="queryUrl"/>: appended when it has no '?', else filled into its
     /// "{{key}}" places. Every value is URL-escaped (the Base64 init data holds '+', '/' and '=').
     /// </summary>
-    public string GetInitUrl(string queryUrl)
+    public string GetInitUrl(string queryUrl) =>
+        BuildInitUrl(queryUrl, ChannelAgent.GetChannelID(), Application.version, DeviceTool.GetDeviceID(),
+            OsName(Application.platform), ChannelAgent.GetInitData() ?? "", !Debug.isDebugBuild);
+
+    internal static string BuildInitUrl(string queryUrl, string? channelId, string? version, string? deviceId, string osName,
+        string initData, bool releaseBuild)
     {
-        string plat = Escape(ChannelAgent.GetChannelID());
-        string pkg = Escape(Application.version);
-        string device = Escape(DeviceTool.GetDeviceID());
-        string os = Escape(OsName(Application.platform));
-        string initData = ChannelAgent.GetInitData() ?? "";
-        bool sendData = !Debug.isDebugBuild && initData.Length > 0;
+        string plat = Escape(channelId);
+        string pkg = Escape(version);
+        string device = Escape(deviceId);
+        string os = Escape(osName);
+        bool sendData = releaseBuild && initData.Length > 0;
         string data = Escape(Convert.ToBase64String(Encoding.UTF8.GetBytes(initData)));
 
         if (!queryUrl.Contains('?'))
