@@ -78,8 +78,7 @@ public static partial class AppUtil
     /// <summary>A GET whose callback gets the body's exact bytes: (true, bytes, "") or (false, none, error text).</summary>
     internal static void RequestGetBytes(string url, Action<bool, byte[]?, string> callback)
     {
-        var request = Track(WebRequest.Get(url));
-        Run(RequestRoutine(request, (ok, error) => callback(ok, ok ? request.data : null, ok ? "" : error)));
+        Run(RequestRoutine(Track(WebRequest.Get(url)), (ok, text, data) => callback(ok, data, ok ? "" : text)));
     }
 
     /// <summary>Ends every request still running; none of them calls back.</summary>
@@ -109,53 +108,48 @@ public static partial class AppUtil
         else Scheduler.RunCoroutine(routine);
     }
 
-    private static IEnumerator RequestRoutine(WebRequest request, Action<bool, string>? callback)
+    // The request is released before the callback runs: a callback that fails must not keep it.
+    private static IEnumerator RequestRoutine(WebRequest request, Action<bool, string>? callback) =>
+        RequestRoutine(request, callback is null ? null : (ok, text, _) => callback(ok, text));
+
+    private static IEnumerator RequestRoutine(WebRequest request, Action<bool, string, byte[]?>? callback)
     {
-        try
-        {
-            yield return request.SendWebRequest();
-            if (!runningRequests.Contains(request)) yield break;
-            if (request.isNetworkError || request.isHttpError)
-                callback?.Invoke(false, request.error ?? "");
-            else
-                callback?.Invoke(true, request.text ?? "");
-        }
-        finally
-        {
-            Release(request);
-        }
+        yield return request.SendWebRequest();
+        if (!runningRequests.Contains(request)) yield break;
+        bool failed = request.isNetworkError || request.isHttpError;
+        string text = failed ? request.error ?? "" : request.text ?? "";
+        byte[]? data = failed ? null : request.data;
+        Release(request);
+        callback?.Invoke(!failed, text, data);
     }
 
     private static IEnumerator DownloadRoutine(WebRequest request, string full, Action<bool, string> callback)
     {
+        yield return request.SendWebRequest();
+        if (!runningRequests.Contains(request)) yield break;
+        bool failed = request.isNetworkError || request.isHttpError;
+        string error = request.error ?? "";
+        byte[] body = request.data ?? [];
+        Release(request);
+        if (failed)
+        {
+            callback(false, error);
+            yield break;
+        }
         try
         {
-            yield return request.SendWebRequest();
-            if (!runningRequests.Contains(request)) yield break;
-            if (request.isNetworkError || request.isHttpError)
-            {
-                callback(false, request.error ?? "");
-                yield break;
-            }
-            try
-            {
-                string? folder = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                SafeFile.WriteAllBytes(full, request.data ?? []);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                logger.LogError("DownloadHelper Exception:{0}", e.Message);
-                callback(false, "Exception");
-                yield break;
-            }
-            // Outside the write's guard: a failing success callback is the script's error, not a failed download.
-            callback(true, "");
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            SafeFile.WriteAllBytes(full, body);
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Release(request);
+            logger.LogError("DownloadHelper Exception:{0}", e.Message);
+            callback(false, "Exception");
+            yield break;
         }
+        // Outside the write's guard: a failing success callback is the script's error, not a failed download.
+        callback(true, "");
     }
 
     private static void Release(WebRequest request)

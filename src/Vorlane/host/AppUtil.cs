@@ -20,7 +20,11 @@ public static partial class AppUtil
     // Lives for the process: a restart keeps the values, except those that belong to the state it disposes.
     private static readonly Dictionary<string, object?> cacheDataDic = new(StringComparer.Ordinal);
 
-    static AppUtil() => HostState.Register(cacheDataDic.Clear);
+    static AppUtil() => HostState.Register(() =>
+    {
+        cacheDataDic.Clear();
+        AbortRequests();
+    });
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing an earlier value.</summary>
     public static void CacheData(string key, object? value)
