@@ -43,6 +43,7 @@ try("sound", function() dofile("lib/audio_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end
+try("repair button", function() dofile("lib/repair_button.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil

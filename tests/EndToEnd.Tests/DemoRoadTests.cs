@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "restart", "back at login", "quit",
+        "chat", "language", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -44,6 +44,9 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Matches(@"^player \d+ said 'hello from autoplay \d+'$", Detail(milestones, "chat"));
         Assert.StartsWith("Chinese; the lobby title reads 'Vorlane 演示：大厅", Detail(milestones, "language"));
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
+        Assert.StartsWith("the signed fix ran with a ", Detail(milestones, "hot-fix"));
+        Assert.Contains("demo: hot-fix applied", first.Output);
+        Assert.Contains("demo: repair button shown on the login screen", first.Output);
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
         string layout = Detail(milestones, "layout");

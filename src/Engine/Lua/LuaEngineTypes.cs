@@ -33,6 +33,8 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(AssetBundle))]
 [assembly: LuaBindType(typeof(AssetBundleManifest))]
 [assembly: LuaBindType(typeof(TextAsset))]
+[assembly: LuaBindType(typeof(Texture))]
+[assembly: LuaBindType(typeof(Texture2D))]
 // The touch-gesture library: the global events, the gesture record, and the synthetic fingers with which a script
 // can drive the controls by itself.
 [assembly: LuaBindType(typeof(TouchGestures))]
