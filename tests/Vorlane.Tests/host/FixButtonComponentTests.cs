@@ -78,6 +78,26 @@ public sealed class FixButtonComponentTests : IDisposable
         Assert.False(box.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_on_the_drawn_button_opens_the_box_only_when_it_has_an_image(bool withImage)
+    {
+        var input = new NullInputBackend();
+        using var loop = new FrameLoop(EngineHostOptions.Headless with { Input = input, Renderer = new NullRenderBackend(800, 600) });
+        Engine.Gui.ImmediateGui.matrix = Matrix4x4.identity;
+        var button = Button(Template());
+        button.rect = new Rect(600, 500, 96, 36);
+        if (withImage) button.image = new Texture2D(96, 36);
+        input.MousePosition = new Vector2(640, 600 - 518);
+        loop.Frames(2);
+        input.PressMouse(0);
+        loop.Frame();
+        input.ReleaseMouse(0);
+        loop.Frames(2);
+        Assert.Equal(withImage, button.MessageBox != null && button.MessageBox.activeSelf);
+    }
+
     [Fact]
     public void With_protected_paths_the_repair_deletes_the_cache_folder_the_bundles_use_and_restarts()
     {
