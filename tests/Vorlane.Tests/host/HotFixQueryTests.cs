@@ -11,7 +11,6 @@ public sealed class HotFixQueryTests : IClassFixture<OpenSslKey>, IDisposable
     private readonly OpenSslKey key;
     private readonly RecordingServer server = new();
     private readonly HostRun run;
-    private readonly string previousQueryUrl = HostSettings.FixQueryUrl;
 
     public HotFixQueryTests(OpenSslKey key)
     {
@@ -24,7 +23,6 @@ public sealed class HotFixQueryTests : IClassFixture<OpenSslKey>, IDisposable
 
     public void Dispose()
     {
-        HostSettings.FixQueryUrl = previousQueryUrl;
         HostSettings.FixPublisherKey = null;
         run.Dispose();
         server.Dispose();

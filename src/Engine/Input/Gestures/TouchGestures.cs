@@ -33,6 +33,7 @@ public sealed class TouchGestures : MonoBehaviour
     private readonly List<GestureContact> _contacts = new();
     private readonly List<Finger> _lifted = new();
     private readonly HashSet<int> _seen = new();
+    private Predicate<int>? _notSeen;
     private IGestureInput _input = new MouseGestureInput();
     private bool _dispatching;
 
@@ -177,7 +178,8 @@ public sealed class TouchGestures : MonoBehaviour
         _input.ReadContacts(_contacts);
         _seen.Clear();
         foreach (var c in _contacts) _seen.Add(c.fingerIndex);
-        _ignored.RemoveWhere(i => !_seen.Contains(i));
+        // One filter for the object's life: a fresh one each frame would be garbage every frame.
+        if (_ignored.Count > 0) _ignored.RemoveWhere(_notSeen ??= i => !_seen.Contains(i));
 
         int live = 0;
         foreach (var c in _contacts)
