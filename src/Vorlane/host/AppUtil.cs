@@ -104,7 +104,34 @@ public static partial class AppUtil
     public static void Screenshot(Action<Texture2D?> callback, int size, bool convertJPG)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Scheduler.RunCoroutine(CaptureToTexture(callback, size));
+        Scheduler.RunCoroutine(CaptureToTexture(callback, convertJPG));
+    }
+
+    /// <summary>
+    /// Writes <paramref name="source"/>, framed with <paramref name="frame"/> when it is a usable frame, as a JPG file
+    /// at <paramref name="path"/> (inside the persistent data folder); false, unlogged, when it could not be written.
+    /// </summary>
+    public static bool SaveScreenshot(Texture2D source, string path, Texture2D? frame)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var framed = PhotoTool.PhotoAddFrame(source, frame);
+        try
+        {
+            string full = PersistentPath.Confine(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            byte[] jpg = framed.EncodeToJPG();
+            SafeFile.WriteAllBytes(full, jpg);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        finally
+        {
+            if (!ReferenceEquals(framed, source)) Engine.Object.Destroy(framed);
+        }
     }
 
     public static void ScreenshotByJpg(Action<Texture2D?> callback) => Screenshot(callback, 1, true);
@@ -136,7 +163,7 @@ public static partial class AppUtil
         }
     }
 
-    private static IEnumerator CaptureToTexture(Action<Texture2D?> callback, int size)
+    private static IEnumerator CaptureToTexture(Action<Texture2D?> callback, bool convertJPG)
     {
         yield return new WaitForEndOfFrame();
         string file = Path.Combine(Application.temporaryCachePath, "capture-" + Guid.NewGuid().ToString("N") + ".png");
@@ -152,6 +179,13 @@ public static partial class AppUtil
                 var candidate = new Texture2D(2, 2);
                 if (candidate.LoadImage(File.ReadAllBytes(file))) texture = candidate;
                 File.Delete(file);
+                if (texture != null && convertJPG)
+                {
+                    var converted = new Texture2D(texture.width, texture.height);
+                    bool loaded = converted.LoadImage(texture.EncodeToJPG());
+                    Engine.Object.Destroy(texture);
+                    texture = loaded ? converted : null;
+                }
             }
             catch (IOException e)
             {

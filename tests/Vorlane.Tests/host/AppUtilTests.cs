@@ -61,6 +61,18 @@ public sealed class AppUtilTests : IClassFixture<ScriptSurface>
         Engine.Object.DestroyImmediate(root);
     }
 
+    [Fact]
+    public void SaveScreenshot_writes_the_framed_picture_as_a_JPG_inside_the_data_folder()
+    {
+        var shot = new Texture2D(64, 48);
+        Assert.True(AppUtil.SaveScreenshot(shot, "photos/new/p.jpg", new Texture2D(200, 200)));
+        byte[] written = File.ReadAllBytes(Path.Combine(Application.persistentDataPath, "photos", "new", "p.jpg"));
+        var back = new Texture2D(2, 2);
+        Assert.True(back.LoadImage(written));
+        Assert.Equal((84, 68), (back.width, back.height));
+        Assert.False(AppUtil.SaveScreenshot(shot, "../p.jpg", null));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
