@@ -10,11 +10,12 @@ if hud ~= nil then
     local go = GameObject("FixLine")
     local rt = go:AddComponent(typeof(RectTransform))
     rt:SetParent(hud.transform, false)
-    rt.anchorMin = Vector2(1, 1)
-    rt.anchorMax = Vector2(1, 1)
-    rt.pivot = Vector2(1, 1)
-    rt.sizeDelta = Vector2(360, 28)
-    rt.anchoredPosition = Vector2(-16, -12)
+    -- below the bundle line, at the left
+    rt.anchorMin = Vector2(0, 1)
+    rt.anchorMax = Vector2(0, 1)
+    rt.pivot = Vector2(0, 1)
+    rt.sizeDelta = Vector2(704, 28)
+    rt.anchoredPosition = Vector2(16, -138)
     local text = go:AddComponent(typeof(Text))
     text.font = Font.GetDefault()
     text.fontSize = 20
