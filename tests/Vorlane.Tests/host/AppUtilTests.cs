@@ -18,6 +18,7 @@ public sealed class AppUtilTests : IClassFixture<ScriptSurface>
     [InlineData("GetGameObjectFullPath.nil", "return AppUtil.GetGameObjectFullPath(nil)", "")]
     [InlineData("Base64StringToTexture", "return AppUtil.Base64StringToTexture('data:image/png;base64,data:image/jpg;base64,!!', 4, 4)", "nil")]
     [InlineData("SHA256WithRSA", "return (pcall(AppUtil.SHA256WithRSA, 'x', nil))", "false")]
+    [InlineData("GetByteDownloads", "local r = WebRequest.Get('http://127.0.0.1:1/none') local n = r:GetByteDownloads() r:Dispose() return n", "0")]
     [InlineData("RequestGet", "return type(AppUtil.RequestGet) .. type(AppUtil.Upload) .. type(AppUtil.ScreenshotByPng)", "functionfunctionfunction")]
     public void The_facade_is_reached_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
@@ -45,6 +46,15 @@ public sealed class AppUtilTests : IClassFixture<ScriptSurface>
         File.WriteAllText(path, "x");
         surface.Row("DeleteFile", "AppUtil.DeleteFile('old.txt') AppUtil.DeleteFile('old.txt') return 1");
         Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_Base64_PNG_with_both_prefixes_becomes_a_texture_of_its_own_size()
+    {
+        string png = Convert.ToBase64String(new Texture2D(3, 2).EncodeToPNG());
+        var texture = AppUtil.Base64StringToTexture("data:image/png;base64,data:image/jpg;base64," + png, 16, 16);
+        Assert.NotNull(texture);
+        Assert.Equal((3, 2), (texture!.width, texture.height));
     }
 
     [Fact]
