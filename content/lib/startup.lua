@@ -46,6 +46,7 @@ try("mini view", function() dofile("lib/mini_view.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end
+try("repair button", function() dofile("lib/repair_button.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil

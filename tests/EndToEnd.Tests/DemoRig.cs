@@ -26,7 +26,11 @@ public sealed class DemoRig : IDisposable
 
     public DemoRig()
     {
-        var build = Programs.RunTool(Programs.Tool("BundleBuilder"), ["--content", SourceTree.Path("content"), "--out", Path.Combine(Root, "demo")]);
+        // The publisher's key is made here, outside the source tree, as the set-up makes its own.
+        string fixKey = Path.Combine(Root, "fix-key.pem");
+        using (var rsa = System.Security.Cryptography.RSA.Create(2048))
+            File.WriteAllText(fixKey, rsa.ExportPkcs8PrivateKeyPem());
+        var build = Programs.RunTool(Programs.Tool("BundleBuilder"), ["--content", SourceTree.Path("content"), "--out", Path.Combine(Root, "demo"), "--fix-key", fixKey]);
         BuilderOutput = build.Output;
         if (build.ExitCode != 0)
             throw new InvalidOperationException("the demo package did not build:\n" + build.Output);

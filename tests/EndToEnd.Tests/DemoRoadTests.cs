@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -206,6 +206,30 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal(["start", "bundle", "channel login", "login pressed", "failed"], names);
         Assert.Equal("no 'server login' within 4 seconds", run.Milestones()[^1].Detail);
         Assert.Contains("no game server on 127.0.0.1:" + closed, run.Output);
+    }
+
+    [Fact]
+    public void A_tampered_hot_fix_is_refused_with_a_logged_error_and_not_run()
+    {
+        string fix = Path.Combine(rig.Root, "demo", "server", "fix", "fixcode.lua");
+        byte[] signed = File.ReadAllBytes(fix);
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int closed = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        try
+        {
+            File.WriteAllText(fix, System.Text.Encoding.UTF8.GetString(signed) + "print_log('demo: tampered')\n");
+            // Without a game server the run ends at the server login, long after the hot-fix query at the start.
+            var run = rig.RunAutoplay(Path.Combine(rig.Root, "data-tampered-fix"), window: false, gamePort: closed, stepSeconds: 4);
+            Assert.Contains("the fix script is refused and not run: its signature does not verify", run.Output);
+            Assert.DoesNotContain("demo: hot-fix applied", run.Output);
+            Assert.DoesNotContain("demo: tampered", run.Output);
+        }
+        finally
+        {
+            File.WriteAllBytes(fix, signed);
+        }
     }
 
     private static void CopyFolder(string from, string to)

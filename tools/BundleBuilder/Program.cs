@@ -1,7 +1,7 @@
 using BundleBuilder;
 
-// dotnet run --project tools/BundleBuilder -- --content DIR --out DIR [--version TEXT]
-string? content = null, output = null, version = null;
+// dotnet run --project tools/BundleBuilder -- --content DIR --out DIR [--version TEXT] [--fix-key PEM]
+string? content = null, output = null, version = null, fixKey = null;
 for (int i = 0; i < args.Length; i++)
 {
     string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -10,8 +10,9 @@ for (int i = 0; i < args.Length; i++)
         case "--content": content = Next(); break;
         case "--out": output = Next(); break;
         case "--version": version = Next(); break;
+        case "--fix-key": fixKey = Next(); break;
         case "-h" or "--help":
-            Console.WriteLine("usage: BundleBuilder --content DIR --out DIR [--version TEXT]");
+            Console.WriteLine("usage: BundleBuilder --content DIR --out DIR [--version TEXT] [--fix-key PEM]");
             return 0;
         default:
             Console.Error.WriteLine($"BundleBuilder: unknown argument '{args[i]}'");
@@ -20,7 +21,7 @@ for (int i = 0; i < args.Length; i++)
 }
 if (content is null || output is null)
 {
-    Console.Error.WriteLine("usage: BundleBuilder --content DIR --out DIR [--version TEXT]");
+    Console.Error.WriteLine("usage: BundleBuilder --content DIR --out DIR [--version TEXT] [--fix-key PEM]");
     return 2;
 }
 try
@@ -28,6 +29,8 @@ try
     var result = new PackageBuilder(content).Build(output, version);
     foreach (var b in result.Bundles)
         Console.WriteLine($"{(b.Packaged ? "package" : "server ")} {b.FileName} ({b.Bytes.Length} bytes)");
+    if (fixKey is not null && FixSigner.Publish(content, fixKey, output))
+        Console.WriteLine($"signed the hot-fix script into {Path.Combine(Path.GetFullPath(output), "server", FixSigner.ServerFolder)}");
     Console.WriteLine($"built {result.Bundles.Count} bundles and the manifest bundle '{result.ManifestBundleName}' into {Path.GetFullPath(output)} (version {result.Version})");
     return 0;
 }

@@ -40,6 +40,7 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(Material))]
 [assembly: LuaBindType(typeof(Shader))]
 [assembly: LuaBindType(typeof(BlitImageEffect))]
+[assembly: LuaBindType(typeof(Texture2D))]
 // The touch-gesture library: the global events, the gesture record, and the synthetic fingers with which a script
 // can drive the controls by itself.
 [assembly: LuaBindType(typeof(TouchGestures))]

@@ -227,6 +227,9 @@ public class Texture2D : Texture
     /// <summary>The texels as PNG bytes.</summary>
     public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, _pixels);
 
+    /// <summary>The texels as baseline JPEG bytes (alpha dropped).</summary>
+    public byte[] EncodeToJPG(int quality = JpgEncoder.DefaultQuality) => JpgEncoder.Encode(width, height, _pixels, quality);
+
     protected internal override Object CloneAsset()
     {
         var copy = (Texture2D)base.CloneAsset();

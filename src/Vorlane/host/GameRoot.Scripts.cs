@@ -219,19 +219,4 @@ public partial class GameRoot
     /// <summary>Repoints a script at another script bundle.</summary>
     [ScriptBound]
     public void OverrideLuaBundle(string fileName, string bundleName) => luaLoader?.OverrideLuaBundle(fileName, bundleName);
-
-    // ---- hot-fix query ------------------------------------------------------------------------------------------------
-
-    /// <summary>Marks the hot-fix query as made, once per process. Nothing is sent, as no query address is configured
-    /// (<see cref="GetFixQueryUrl"/>), so the game runs unpatched.</summary>
-    internal void SendFixRequest()
-    {
-        if (hasSendFixRequest)
-            return;
-        hasSendFixRequest = true;
-    }
-
-    /// <summary>The URL of the hot-fix query; always empty, as no query is configured.</summary>
-    [ScriptBound]
-    public string GetFixQueryUrl() => "";
 }

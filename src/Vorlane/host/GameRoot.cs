@@ -365,6 +365,10 @@ public partial class GameRoot : MonoBehaviour
                 SceneManager.LoadScene(HostSettings.FirstSceneIndex);
             });
             DropLuaLoader();
+            // The requests under way and the values the scripts cached end with the state they belong to.
+            StopAllCoroutines();
+            AppUtil.AbortRequests();
+            AppUtil.DropScriptValuesOf(oldState);
         }
 
         TweenRunner.KillAll();

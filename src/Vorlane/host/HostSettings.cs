@@ -24,4 +24,21 @@ public static class HostSettings
     /// reads the scripts out of their bundles. The environment variable "VORLANE_SCRIPT_FOLDER" presets it.
     /// </summary>
     public static string ScriptFolder { get; set; } = Environment.GetEnvironmentVariable("VORLANE_SCRIPT_FOLDER") ?? "";
+
+    /// <summary>Seconds a script HTTP request may go without receiving a byte before it fails.</summary>
+    public static double RequestTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>
+    /// The development init-query endpoint of the hot-fix query, used in debug builds and when the channel gives no
+    /// init URL. The environment variable "VORLANE_FIX_QUERY_URL" presets it; else it is the content server's "/init"
+    /// ("VORLANE_CONTENT_URL", by default the local demo server).
+    /// </summary>
+    public static string FixQueryUrl { get; set; } = Environment.GetEnvironmentVariable("VORLANE_FIX_QUERY_URL")
+        ?? (Environment.GetEnvironmentVariable("VORLANE_CONTENT_URL") ?? "http://127.0.0.1:7401").TrimEnd('/') + "/init";
+
+    /// <summary>The hot-fix publisher's public key (PEM); when empty, the package's <see cref="FixPublisherKeyFile"/> is read.</summary>
+    public static string? FixPublisherKey { get; set; }
+
+    /// <summary>The file in the application package that holds the hot-fix publisher's public key (PEM).</summary>
+    public static string FixPublisherKeyFile { get; set; } = "fix_publisher.pem";
 }

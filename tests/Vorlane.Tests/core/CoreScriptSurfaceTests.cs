@@ -26,7 +26,7 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("GameRealExit", Root + "return root:GameRealExit()", "nil")]
     [InlineData("UpdateLogEnable", Root + "return type(root.UpdateLogEnable)", "function")]
     [InlineData("LimitScreenResolution", Root + "return type(root.LimitScreenResolution)", "function")]
-    [InlineData("GetFixQueryUrl", Root + "return root:GetFixQueryUrl()", "")]
+    [InlineData("GetFixQueryUrl", Root + "return string.find(root:GetFixQueryUrl(), '?plat=', 1, true) ~= nil", "true")]
     [InlineData("GetPCChannelID", Root + "return root:GetPCChannelID()", "dev")]
     [InlineData("Req360Pay", Root + "return root:Req360Pay('https://pay.example/order')", "nil")]
     [InlineData("OnLogin", Root + "return root:OnLogin()", "nil")]

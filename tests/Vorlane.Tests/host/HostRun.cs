@@ -27,6 +27,8 @@ public sealed class HostRun : IDisposable
             File.WriteAllText(Path.Combine(ScriptFolder, "lib", "startup.lua"), startScript);
         ScenePackage.WriteLooseScriptManifest(ScriptFolder);
         HostSettings.ScriptFolder = ScriptFolder;
+        // The hot-fix query of a started game goes nowhere unless a test points it at its own server.
+        HostSettings.FixQueryUrl = "";
 
         loop = NewHost();
     }
@@ -93,6 +95,7 @@ public sealed class HostRun : IDisposable
         {
             Log.Dispose();
             HostSettings.ScriptFolder = "";
+            HostSettings.FixQueryUrl = "";
             folder.Dispose();
         }
     }

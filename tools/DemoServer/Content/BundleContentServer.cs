@@ -15,7 +15,7 @@ namespace DemoServer.Content;
 /// "/{name}?v={version}" and served from the file "{name}-{version}", or from "{name}" when there is no such file (the
 /// manifest bundle, whose version is the asset version text; "file_info.txt"). Nothing outside the folder can be
 /// reached. With faults enabled, "/_faults/arm?name=..&amp;kind=status|slow|cut|corrupt&amp;code=..&amp;times=..&amp;delay=..",
-/// "/_faults/clear" and "/_faults/count?name=.." let a test make it misbehave.
+/// "/_faults/clear" and "/_faults/count?name=.." let a test make it misbehave. "/init" answers the client's hot-fix query.
 /// </summary>
 public sealed class BundleContentServer : IAsyncDisposable
 {
@@ -69,6 +69,17 @@ public sealed class BundleContentServer : IAsyncDisposable
         if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method))
         {
             context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            return;
+        }
+        if (name == InitQueryReply.Path)
+        {
+            if (Faults.Take(name) is { Kind: ContentFaultKind.Status } refused)
+            {
+                context.Response.StatusCode = refused.StatusCode;
+                return;
+            }
+            context.Response.ContentType = "application/json";
+            await context.Response.WriteAsync(InitQueryReply.For(BaseUrl)).ConfigureAwait(false);
             return;
         }
         string? version = context.Request.Query["v"].FirstOrDefault();
