@@ -33,6 +33,10 @@ public class SteadyFrameTests
         // What the bare host's frame allocates itself (its UI pass is measured elsewhere) is the level to keep.
         long bare = Allocated(() => run.Frames());
         run.CreateRoot();
+        // A few frames after the start the root sends the hot-fix query (to no server here) and its failure arrives
+        // when the network says so: the measured frames begin once it has been answered.
+        for (int i = 0; i < 3000 && !(GameRoot.hasSendFixRequest && AppUtil.RunningRequestCount == 0); i++) run.Frames();
+        Assert.True(GameRoot.hasSendFixRequest && AppUtil.RunningRequestCount == 0, "the hot-fix query was not answered");
         new GameObject("gestures").AddComponent<TouchGestures>();
         Scheduler.RunCoroutine(EveryFrame());
 
