@@ -1,10 +1,15 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.UI;
 
 /// <summary>
 /// Turns the canvases into draw batches: every canvas in sorting order (world and camera canvases through their
-/// cameras), graphics in hierarchy order, consecutive graphics with the same material, texture and clip merged into
-/// one batch. Culled and empty graphics are skipped; a mask's graphic is drawn again with its pop material after
-/// everything below it. Works without a window, so the result can be checked headless.
+/// cameras), graphics in hierarchy order. Graphics with the same material, texture and clip share a batch; a
+/// graphic may be drawn earlier than the walk meets it to join one, as long as it overlaps nothing with another key
+/// drawn in between, so what overlaps keeps its order. Mask bits written or cleared (a mask's graphic, and its pop
+/// draw after everything below it) stop every such move across them. Culled and empty graphics are skipped.
+/// While nothing it draws from has changed (see <see cref="UIDrawVersion"/>, the canvases, their places and their
+/// cameras) a build keeps the batches it has. Works without a window, so the result can be checked headless.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -13,12 +18,30 @@ public sealed class UIDrawList
     private readonly List<Graphic> m_Graphics = new();
     private readonly Vector3[] m_Corners = new Vector3[4];
 
+    private readonly List<UIDrawEntry> m_Entries = new();
+    private readonly List<Vector2> m_Positions = new();
+    private readonly List<long> m_Order = new();
+    private readonly List<int> m_Overlaps = new();
+    private readonly List<int> m_FiledDepth = new();
+    private readonly List<int> m_FiledKey = new();
+    private readonly Dictionary<(Material, Texture, Rect?), int> m_Keys = new();
+    private readonly UIOverlapGrid m_Grid = new();
+
+    private int m_BuiltVersion = -1;
+    private readonly List<Canvas> m_BuiltCanvases = new();
+    private readonly List<Matrix4x4> m_BuiltViews = new();
+    private readonly List<Matrix4x4> m_Views = new();
+
     public IReadOnlyList<UIDrawBatch> batches => m_Batches;
     /// <summary>How many graphics were drawn in the last build.</summary>
     public int graphicCount { get; private set; }
+    /// <summary>How many builds made the batches anew (the others found nothing changed and kept them).</summary>
+    public int rebuildCount { get; private set; }
 
     public void Build(IReadOnlyList<Canvas> sortedCanvases)
     {
+        if (Unchanged(sortedCanvases)) return;
+        rebuildCount++;
         foreach (var b in m_Batches) { Reset(b); m_Free.Push(b); }
         m_Batches.Clear();
         graphicCount = 0;
@@ -26,8 +49,39 @@ public sealed class UIDrawList
         {
             if (canvas == null || !canvas.isActiveAndEnabled) continue;
             if (!canvas.isRootCanvas && !canvas.overrideSorting) continue; // drawn inside its parent's walk
-            Walk(canvas.transform, canvas, canvas);
+            m_Entries.Clear();
+            m_Positions.Clear();
+            Walk(canvas.transform, canvas);
+            Emit(canvas);
         }
+        m_Entries.Clear();
+    }
+
+    /// <summary>Whether the batches of the last build still hold: nothing drawn changed, and no canvas or camera moved.</summary>
+    private bool Unchanged(IReadOnlyList<Canvas> sortedCanvases)
+    {
+        m_Views.Clear();
+        foreach (var canvas in sortedCanvases)
+        {
+            if (canvas == null) continue;
+            m_Views.Add(canvas.transform.localToWorldMatrix);
+            if (canvas.renderMode == RenderMode.ScreenSpaceOverlay) continue;
+            var cam = canvas.worldCamera ?? Camera.main;
+            if (cam == null) continue;
+            var px = cam.pixelRect;
+            m_Views.Add(cam.projectionMatrix * cam.worldToCameraMatrix);
+            m_Views.Add(new Matrix4x4(new Vector4(px.x, px.y, px.width, px.height), default, default, default));
+        }
+        var same = m_BuiltVersion == UIDrawVersion.current && m_BuiltCanvases.Count == sortedCanvases.Count && m_BuiltViews.Count == m_Views.Count;
+        for (var i = 0; same && i < sortedCanvases.Count; i++) same = ReferenceEquals(m_BuiltCanvases[i], sortedCanvases[i]);
+        for (var i = 0; same && i < m_Views.Count; i++) same = m_BuiltViews[i].Equals(m_Views[i]);
+        if (same) return true;
+        m_BuiltVersion = UIDrawVersion.current;
+        m_BuiltCanvases.Clear();
+        foreach (var c in sortedCanvases) m_BuiltCanvases.Add(c);
+        m_BuiltViews.Clear();
+        m_BuiltViews.AddRange(m_Views);
+        return false;
     }
 
     private static void Reset(UIDrawBatch b)
@@ -36,7 +90,7 @@ public sealed class UIDrawList
         b.clip = null; b.graphicCount = 0;
     }
 
-    private void Walk(Transform t, Canvas drawing, Canvas root)
+    private void Walk(Transform t, Canvas drawing)
     {
         if (!t.gameObject.activeInHierarchy) return;
         if (t != drawing.transform)
@@ -50,47 +104,131 @@ public sealed class UIDrawList
         foreach (var g in m_Graphics)
         {
             if (!g.isActiveAndEnabled) continue;
-            Add(g, g.canvasRenderer.material ?? g.material, drawing);
-            if (g.canvasRenderer.hasPopInstruction && g.canvasRenderer.popMaterial != null) popper = g;
+            var cr = g.canvasRenderer;
+            Collect(g, cr.material ?? g.material, drawing, cr.hasPopInstruction);
+            if (cr.hasPopInstruction && cr.popMaterial != null) popper = g;
         }
-        for (var i = 0; i < t.childCount; i++) Walk(t.GetChild(i), drawing, root);
-        if (popper != null) Add(popper, popper.canvasRenderer.popMaterial!, drawing);
+        for (var i = 0; i < t.childCount; i++) Walk(t.GetChild(i), drawing);
+        if (popper != null) Collect(popper, popper.canvasRenderer.popMaterial!, drawing, true);
     }
 
-    private void Add(Graphic g, Material material, Canvas canvas)
+    private void Collect(Graphic g, Material material, Canvas canvas, bool barrier)
     {
         var cr = g.canvasRenderer;
         var mesh = cr.mesh;
         if (cr.cull || mesh == null || mesh.indices.Count == 0) return;
         var tint = cr.GetColor();
-        float alpha = tint.a * cr.GetInheritedAlpha();
-        if (alpha <= 0f && !material.HasProperty("_Stencil")) return;
-        var texture = cr.texture ?? g.mainTexture;
-        Rect? clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null;
+        tint.a *= cr.GetInheritedAlpha();
+        if (tint.a <= 0f && !material.HasProperty("_Stencil")) return;
 
-        var batch = m_Batches.Count > 0 ? m_Batches[^1] : null;
-        if (batch == null || batch.material != material || batch.texture != texture || batch.clip != clip || batch.canvas != canvas)
+        var first = m_Positions.Count;
+        var m = g.transform.localToWorldMatrix;
+        var cam = canvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : canvas.worldCamera ?? Camera.main;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var vertices = CollectionsMarshal.AsSpan(mesh.vertices);
+        CollectionsMarshal.SetCount(m_Positions, first + vertices.Length);
+        var screen = CollectionsMarshal.AsSpan(m_Positions).Slice(first, vertices.Length);
+        for (var i = 0; i < vertices.Length; i++)
         {
-            batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
-            batch.material = material; batch.texture = texture; batch.clip = clip; batch.canvas = canvas;
-            m_Batches.Add(batch);
+            var w = m.MultiplyPoint3x4(vertices[i].position);
+            var p = cam == null ? new Vector2(w.x, w.y) : (Vector2)cam.WorldToScreenPoint(w);
+            screen[i] = p;
+            x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y); x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y);
         }
+        m_Entries.Add(new UIDrawEntry
+        {
+            graphic = g, material = material, texture = cr.texture ?? g.mainTexture, tint = tint, firstPosition = first,
+            clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null,
+            bounds = Rect.MinMaxRect(x0, y0, x1, y1), barrier = barrier,
+        });
+    }
+
+    /// <summary>Gives every entry of the walk its drawing step, orders them by step and key, and fills the batches.</summary>
+    private void Emit(Canvas canvas)
+    {
+        var n = m_Entries.Count;
+        if (n == 0) return;
+        m_Keys.Clear();
+        m_Grid.Clear();
+        m_Order.Clear();
+        m_FiledDepth.Clear();
+        m_FiledKey.Clear();
+        var entries = CollectionsMarshal.AsSpan(m_Entries);
+        // Grid numbers index the filed depths and keys; a barrier empties the grid, and the floor keeps everything after it.
+        int floor = 0, deepest = -1;
+        for (var i = 0; i < n; i++)
+        {
+            ref var e = ref entries[i];
+            var keyOf = (e.material, e.texture, e.clip);
+            if (!m_Keys.TryGetValue(keyOf, out e.key)) { e.key = m_Keys.Count; m_Keys[keyOf] = e.key; }
+            if (e.barrier)
+            {
+                e.depth = Math.Max(floor, deepest + 1);
+                floor = e.depth + 1;
+                m_Grid.Clear();
+                m_FiledDepth.Clear();
+                m_FiledKey.Clear();
+            }
+            else
+            {
+                e.depth = floor;
+                m_Grid.CollectOverlaps(e.bounds, m_Overlaps);
+                foreach (var id in m_Overlaps)
+                {
+                    var d = m_FiledDepth[id];
+                    e.depth = Math.Max(e.depth, m_FiledKey[id] == e.key ? d : d + 1);
+                }
+                m_Grid.Add(e.bounds);
+                m_FiledDepth.Add(e.depth);
+                m_FiledKey.Add(e.key);
+            }
+            deepest = Math.Max(deepest, e.depth);
+            m_Order.Add((long)e.depth << 42 | (long)e.key << 21 | (long)i);
+        }
+        // Drawing step first, then key, then the walk's order (each below 2^21 on any screen).
+        m_Order.Sort();
+
+        UIDrawBatch? batch = null;
+        foreach (var k in m_Order)
+        {
+            ref readonly var e = ref entries[(int)(k & 0x1FFFFF)];
+            if (batch == null || batch.material != e.material || batch.texture != e.texture || batch.clip != e.clip)
+            {
+                batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
+                batch.material = e.material; batch.texture = e.texture; batch.clip = e.clip; batch.canvas = canvas;
+                m_Batches.Add(batch);
+            }
+            Append(batch, in e);
+        }
+    }
+
+    private void Append(UIDrawBatch batch, in UIDrawEntry e)
+    {
         graphicCount++;
         batch.graphicCount++;
-        int baseIndex = batch.positions.Count;
-        var m = g.transform.localToWorldMatrix;
-        var mode = canvas.renderMode;
-        var cam = mode == RenderMode.ScreenSpaceOverlay ? null : canvas.worldCamera ?? Camera.main;
-        foreach (var v in mesh.vertices)
+        var mesh = e.graphic.canvasRenderer.mesh!;
+        var vertices = CollectionsMarshal.AsSpan(mesh.vertices);
+        var count = vertices.Length;
+        var baseIndex = batch.positions.Count;
+        CollectionsMarshal.SetCount(batch.positions, baseIndex + count);
+        CollectionsMarshal.SetCount(batch.uvs, baseIndex + count);
+        CollectionsMarshal.SetCount(batch.colors, baseIndex + count);
+        CollectionsMarshal.AsSpan(m_Positions).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.positions).Slice(baseIndex));
+        var uvs = CollectionsMarshal.AsSpan(batch.uvs).Slice(baseIndex);
+        var colors = CollectionsMarshal.AsSpan(batch.colors).Slice(baseIndex);
+        var tint = e.tint;
+        for (var i = 0; i < count; i++)
         {
-            var w = m.MultiplyPoint3x4(v.position);
-            Vector2 screen = cam == null ? new Vector2(w.x, w.y) : (Vector2)cam.WorldToScreenPoint(w);
-            batch.positions.Add(screen);
-            batch.uvs.Add(new Vector2(v.uv0.x, v.uv0.y));
+            ref readonly var v = ref vertices[i];
+            uvs[i] = new Vector2(v.uv0.x, v.uv0.y);
             var c = v.color;
-            batch.colors.Add(new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * alpha)));
+            colors[i] = new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * tint.a));
         }
-        foreach (var i in mesh.indices) batch.indices.Add(baseIndex + i);
+        var source = CollectionsMarshal.AsSpan(mesh.indices);
+        var first = batch.indices.Count;
+        CollectionsMarshal.SetCount(batch.indices, first + source.Length);
+        var indices = CollectionsMarshal.AsSpan(batch.indices).Slice(first);
+        for (var i = 0; i < source.Length; i++) indices[i] = baseIndex + source[i];
     }
 
     private Rect ClipToScreen(Rect r, Canvas canvas)
