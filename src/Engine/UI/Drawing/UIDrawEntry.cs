@@ -3,14 +3,15 @@ namespace Engine.UI;
 /// <summary>One graphic of a canvas walk, on its way into a batch: what it shares a batch by, and where it lands.</summary>
 internal struct UIDrawEntry
 {
-    public Graphic graphic;
     public Material material;
     public Texture texture;
     public Rect? clip;
-    /// <summary>The graphic's tint and the alpha it is drawn with (its own times the groups' above it).</summary>
-    public Color tint;
-    /// <summary>Where the graphic's screen positions start in the walk's position list.</summary>
+    /// <summary>Where the graphic's vertices start in the walk's vertex lists.</summary>
     public int firstPosition;
+    public int vertexCount;
+    /// <summary>Where the graphic's triangle indices (its own numbering) start in the walk's index list.</summary>
+    public int firstIndex;
+    public int indexCount;
     /// <summary>The screen box around the graphic's vertices.</summary>
     public Rect bounds;
     /// <summary>Writes or clears mask bits: nothing is drawn across it in either direction.</summary>

@@ -19,12 +19,16 @@ public sealed class UIDrawList
     private readonly Vector3[] m_Corners = new Vector3[4];
 
     private readonly List<UIDrawEntry> m_Entries = new();
+    // The walk's vertices in screen form, tint applied, read once from the meshes and copied into batches later.
     private readonly List<Vector2> m_Positions = new();
+    private readonly List<Vector2> m_Uvs = new();
+    private readonly List<Color32> m_Colors = new();
+    private readonly List<int> m_Indices = new();
     private readonly List<long> m_Order = new();
     private readonly List<int> m_Overlaps = new();
     private readonly List<int> m_FiledDepth = new();
     private readonly List<int> m_FiledKey = new();
-    private readonly Dictionary<(Material, Texture, Rect?), int> m_Keys = new();
+    private readonly Dictionary<(int, int, Rect?), int> m_Keys = new();
     private readonly UIOverlapGrid m_Grid = new();
 
     private int m_BuiltVersion = -1;
@@ -51,6 +55,9 @@ public sealed class UIDrawList
             if (!canvas.isRootCanvas && !canvas.overrideSorting) continue; // drawn inside its parent's walk
             m_Entries.Clear();
             m_Positions.Clear();
+            m_Uvs.Clear();
+            m_Colors.Clear();
+            m_Indices.Clear();
             Walk(canvas.transform, canvas);
             Emit(canvas);
         }
@@ -127,17 +134,28 @@ public sealed class UIDrawList
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         var vertices = CollectionsMarshal.AsSpan(mesh.vertices);
         CollectionsMarshal.SetCount(m_Positions, first + vertices.Length);
+        CollectionsMarshal.SetCount(m_Uvs, first + vertices.Length);
+        CollectionsMarshal.SetCount(m_Colors, first + vertices.Length);
         var screen = CollectionsMarshal.AsSpan(m_Positions).Slice(first, vertices.Length);
+        var uvs = CollectionsMarshal.AsSpan(m_Uvs).Slice(first, vertices.Length);
+        var colors = CollectionsMarshal.AsSpan(m_Colors).Slice(first, vertices.Length);
         for (var i = 0; i < vertices.Length; i++)
         {
-            var w = m.MultiplyPoint3x4(vertices[i].position);
+            ref readonly var v = ref vertices[i];
+            var w = m.MultiplyPoint3x4(v.position);
             var p = cam == null ? new Vector2(w.x, w.y) : (Vector2)cam.WorldToScreenPoint(w);
             screen[i] = p;
             x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y); x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y);
+            uvs[i] = new Vector2(v.uv0.x, v.uv0.y);
+            var c = v.color;
+            colors[i] = new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * tint.a));
         }
+        var firstIndex = m_Indices.Count;
+        m_Indices.AddRange(mesh.indices);
         m_Entries.Add(new UIDrawEntry
         {
-            graphic = g, material = material, texture = cr.texture ?? g.mainTexture, tint = tint, firstPosition = first,
+            vertexCount = vertices.Length, firstIndex = firstIndex, indexCount = mesh.indices.Count,
+            material = material, texture = cr.texture ?? g.mainTexture, firstPosition = first,
             clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null,
             bounds = Rect.MinMaxRect(x0, y0, x1, y1), barrier = barrier,
         });
@@ -149,18 +167,24 @@ public sealed class UIDrawList
         var n = m_Entries.Count;
         if (n == 0) return;
         m_Keys.Clear();
-        m_Grid.Clear();
         m_Order.Clear();
+        var entries = CollectionsMarshal.AsSpan(m_Entries);
+        float ax0 = float.MaxValue, ay0 = float.MaxValue, ax1 = float.MinValue, ay1 = float.MinValue;
+        foreach (ref readonly var e in entries)
+        {
+            ax0 = MathF.Min(ax0, e.bounds.xMin); ay0 = MathF.Min(ay0, e.bounds.yMin);
+            ax1 = MathF.Max(ax1, e.bounds.xMax); ay1 = MathF.Max(ay1, e.bounds.yMax);
+        }
+        // A graphic far off screen folds into the edge cells instead of spreading the grid thin.
+        m_Grid.Reset(Rect.MinMaxRect(MathF.Max(ax0, -8192f), MathF.Max(ay0, -8192f), MathF.Min(ax1, 16384f), MathF.Min(ay1, 16384f)));
         m_FiledDepth.Clear();
         m_FiledKey.Clear();
-        var entries = CollectionsMarshal.AsSpan(m_Entries);
         // Grid numbers index the filed depths and keys; a barrier empties the grid, and the floor keeps everything after it.
         int floor = 0, deepest = -1;
         for (var i = 0; i < n; i++)
         {
             ref var e = ref entries[i];
-            var keyOf = (e.material, e.texture, e.clip);
-            if (!m_Keys.TryGetValue(keyOf, out e.key)) { e.key = m_Keys.Count; m_Keys[keyOf] = e.key; }
+            e.key = KeyOf(in e);
             if (e.barrier)
             {
                 e.depth = Math.Max(floor, deepest + 1);
@@ -192,7 +216,7 @@ public sealed class UIDrawList
         foreach (var k in m_Order)
         {
             ref readonly var e = ref entries[(int)(k & 0x1FFFFF)];
-            if (batch == null || batch.material != e.material || batch.texture != e.texture || batch.clip != e.clip)
+            if (batch == null || !ReferenceEquals(batch.material, e.material) || !ReferenceEquals(batch.texture, e.texture) || batch.clip != e.clip)
             {
                 batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
                 batch.material = e.material; batch.texture = e.texture; batch.clip = e.clip; batch.canvas = canvas;
@@ -202,29 +226,29 @@ public sealed class UIDrawList
         }
     }
 
+    /// <summary>The entry's key number: the same for the same material, texture and clip.</summary>
+    private int KeyOf(in UIDrawEntry e)
+    {
+        var key = (e.material.GetInstanceID(), e.texture.GetInstanceID(), e.clip);
+        if (m_Keys.TryGetValue(key, out var k)) return k;
+        k = m_Keys.Count;
+        m_Keys[key] = k;
+        return k;
+    }
+
     private void Append(UIDrawBatch batch, in UIDrawEntry e)
     {
         graphicCount++;
         batch.graphicCount++;
-        var mesh = e.graphic.canvasRenderer.mesh!;
-        var vertices = CollectionsMarshal.AsSpan(mesh.vertices);
-        var count = vertices.Length;
+        var count = e.vertexCount;
         var baseIndex = batch.positions.Count;
         CollectionsMarshal.SetCount(batch.positions, baseIndex + count);
         CollectionsMarshal.SetCount(batch.uvs, baseIndex + count);
         CollectionsMarshal.SetCount(batch.colors, baseIndex + count);
         CollectionsMarshal.AsSpan(m_Positions).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.positions).Slice(baseIndex));
-        var uvs = CollectionsMarshal.AsSpan(batch.uvs).Slice(baseIndex);
-        var colors = CollectionsMarshal.AsSpan(batch.colors).Slice(baseIndex);
-        var tint = e.tint;
-        for (var i = 0; i < count; i++)
-        {
-            ref readonly var v = ref vertices[i];
-            uvs[i] = new Vector2(v.uv0.x, v.uv0.y);
-            var c = v.color;
-            colors[i] = new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * tint.a));
-        }
-        var source = CollectionsMarshal.AsSpan(mesh.indices);
+        CollectionsMarshal.AsSpan(m_Uvs).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.uvs).Slice(baseIndex));
+        CollectionsMarshal.AsSpan(m_Colors).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.colors).Slice(baseIndex));
+        var source = CollectionsMarshal.AsSpan(m_Indices).Slice(e.firstIndex, e.indexCount);
         var first = batch.indices.Count;
         CollectionsMarshal.SetCount(batch.indices, first + source.Length);
         var indices = CollectionsMarshal.AsSpan(batch.indices).Slice(first);
