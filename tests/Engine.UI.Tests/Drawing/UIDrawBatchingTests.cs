@@ -102,7 +102,7 @@ public sealed class UIDrawBatchingTests : IDisposable
     public static TheoryData<string> Changes => new()
     {
         "move", "colour", "sprite", "sibling order", "clip", "deactivate", "disable graphic", "group alpha", "canvas size",
-        "sorting order", "text",
+        "sorting order", "text", "tint", "show again",
     };
 
     [Theory]
@@ -121,7 +121,7 @@ public sealed class UIDrawBatchingTests : IDisposable
         var group = a.gameObject.AddComponent<CanvasGroup>();
         fx.Frame();
         fx.Frame();
-        var builds = list.rebuildCount;
+        var builds = list.rebuildCount + list.patchCount;
 
         switch (change)
         {
@@ -136,10 +136,12 @@ public sealed class UIDrawBatchingTests : IDisposable
             case "canvas size": fx.Renderer.SetSize(800, 600, false); break;
             case "sorting order": canvas.sortingOrder = 3; break;
             case "text": label.text = "变了"; break;
+            case "tint": a.canvasRenderer.SetColor(new Color(1f, 0.5f, 0.5f, 0.5f)); break;
+            case "show again": b.canvasRenderer.SetAlpha(0f); fx.Frame(); builds++; b.canvasRenderer.SetAlpha(1f); break;
         }
         fx.Frame();
 
-        Assert.Equal(builds + 1, list.rebuildCount);
+        Assert.Equal(builds + 1, list.rebuildCount + list.patchCount);
         var fresh = new UIDrawList();
         fresh.Build(Canvas.SortedForRendering());
         Assert.Equal(fresh.batches.Count, list.batches.Count);
@@ -150,7 +152,35 @@ public sealed class UIDrawBatchingTests : IDisposable
             Assert.Equal(fresh.batches[i].clip, list.batches[i].clip);
             Assert.Equal(fresh.batches[i].positions, list.batches[i].positions);
             Assert.Equal(fresh.batches[i].colors, list.batches[i].colors);
+            Assert.Equal(fresh.batches[i].uvs, list.batches[i].uvs);
+            Assert.Equal(fresh.batches[i].indices, list.batches[i].indices);
         }
         _ = clip;
+    }
+
+    [Fact]
+    public void ATintOrSameSizedMeshIsWrittenInPlaceAndAnythingElseBuildsAnew()
+    {
+        var a = Image("A", canvas.transform, new Vector2(-200, 0), new Vector2(50, 50));
+        var label = Text("Label", canvas.transform, new Vector2(0, 200), "一二");
+        Image("B", canvas.transform, new Vector2(200, 0), new Vector2(50, 50));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+
+        a.color = Color.green;
+        fx.Frame();
+        Assert.Equal((builds, patches + 1), (list.rebuildCount, list.patchCount));
+        Assert.Contains(list.batches[0].colors, c => c.g == 255 && c.r == 0);
+
+        a.canvasRenderer.SetAlpha(0f);
+        fx.Frame();
+        Assert.Equal(builds + 1, list.rebuildCount);
+        Assert.Equal(1, list.batches[0].graphicCount);
+
+        label.text = "一二三";
+        fx.Frame();
+        Assert.Equal(builds + 2, list.rebuildCount);
+        Assert.Equal(12, list.batches.Single(b => b.texture == Font.GetDefault().texture).positions.Count);
     }
 }

@@ -3,6 +3,7 @@ namespace Engine.UI;
 /// <summary>One graphic of a canvas walk, on its way into a batch: what it shares a batch by, and where it lands.</summary>
 internal struct UIDrawEntry
 {
+    public Graphic graphic;
     public Material material;
     public Texture texture;
     public Rect? clip;

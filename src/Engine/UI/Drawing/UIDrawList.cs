@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// drawn in between, so what overlaps keeps its order. Mask bits written or cleared (a mask's graphic, and its pop
 /// draw after everything below it) stop every such move across them. Culled and empty graphics are skipped.
 /// While nothing it draws from has changed (see <see cref="UIDrawVersion"/>, the canvases, their places and their
-/// cameras) a build keeps the batches it has. Works without a window, so the result can be checked headless.
+/// cameras) a build keeps the batches it has; when only meshes or tints changed and each still fits its old place
+/// in the batches, it is written over that place. Works without a window, so the result can be checked headless.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -24,6 +25,10 @@ public sealed class UIDrawList
     private readonly List<Vector2> m_Uvs = new();
     private readonly List<Color32> m_Colors = new();
     private readonly List<int> m_Indices = new();
+    // Where the last build put each graphic, and the graphics it met but did not draw.
+    private readonly List<UIDrawPlacement> m_Placed = new();
+    private readonly List<CanvasRenderer> m_Skipped = new();
+    private int m_BuiltStructure = -1;
     private readonly List<long> m_Order = new();
     private readonly List<int> m_Overlaps = new();
     private readonly List<int> m_FiledDepth = new();
@@ -39,13 +44,28 @@ public sealed class UIDrawList
     public IReadOnlyList<UIDrawBatch> batches => m_Batches;
     /// <summary>How many graphics were drawn in the last build.</summary>
     public int graphicCount { get; private set; }
-    /// <summary>How many builds made the batches anew (the others found nothing changed and kept them).</summary>
+    /// <summary>How many builds made the batches anew.</summary>
     public int rebuildCount { get; private set; }
+    /// <summary>How many builds only wrote changed meshes and tints over their old place (the rest kept everything).</summary>
+    public int patchCount { get; private set; }
 
     public void Build(IReadOnlyList<Canvas> sortedCanvases)
     {
-        if (Unchanged(sortedCanvases)) return;
+        if (SameScene(sortedCanvases))
+        {
+            if (m_BuiltVersion == UIDrawVersion.current) return;
+            if (m_BuiltStructure == UIDrawVersion.structure && TryPatch())
+            {
+                m_BuiltVersion = UIDrawVersion.current;
+                patchCount++;
+                return;
+            }
+        }
+        m_BuiltVersion = UIDrawVersion.current;
+        m_BuiltStructure = UIDrawVersion.structure;
         rebuildCount++;
+        m_Placed.Clear();
+        m_Skipped.Clear();
         foreach (var b in m_Batches) { Reset(b); m_Free.Push(b); }
         m_Batches.Clear();
         graphicCount = 0;
@@ -64,8 +84,8 @@ public sealed class UIDrawList
         m_Entries.Clear();
     }
 
-    /// <summary>Whether the batches of the last build still hold: nothing drawn changed, and no canvas or camera moved.</summary>
-    private bool Unchanged(IReadOnlyList<Canvas> sortedCanvases)
+    /// <summary>Whether the canvases, their places and their cameras are those of the last build (and keeps them if not).</summary>
+    private bool SameScene(IReadOnlyList<Canvas> sortedCanvases)
     {
         m_Views.Clear();
         foreach (var canvas in sortedCanvases)
@@ -79,11 +99,10 @@ public sealed class UIDrawList
             m_Views.Add(cam.projectionMatrix * cam.worldToCameraMatrix);
             m_Views.Add(new Matrix4x4(new Vector4(px.x, px.y, px.width, px.height), default, default, default));
         }
-        var same = m_BuiltVersion == UIDrawVersion.current && m_BuiltCanvases.Count == sortedCanvases.Count && m_BuiltViews.Count == m_Views.Count;
+        var same = m_BuiltCanvases.Count == sortedCanvases.Count && m_BuiltViews.Count == m_Views.Count;
         for (var i = 0; same && i < sortedCanvases.Count; i++) same = ReferenceEquals(m_BuiltCanvases[i], sortedCanvases[i]);
         for (var i = 0; same && i < m_Views.Count; i++) same = m_BuiltViews[i].Equals(m_Views[i]);
         if (same) return true;
-        m_BuiltVersion = UIDrawVersion.current;
         m_BuiltCanvases.Clear();
         foreach (var c in sortedCanvases) m_BuiltCanvases.Add(c);
         m_BuiltViews.Clear();
@@ -123,22 +142,36 @@ public sealed class UIDrawList
     {
         var cr = g.canvasRenderer;
         var mesh = cr.mesh;
-        if (cr.cull || mesh == null || mesh.indices.Count == 0) return;
+        if (cr.cull || mesh == null || mesh.indices.Count == 0) { m_Skipped.Add(cr); return; }
         var tint = cr.GetColor();
         tint.a *= cr.GetInheritedAlpha();
-        if (tint.a <= 0f && !material.HasProperty("_Stencil")) return;
+        if (tint.a <= 0f && !material.HasProperty("_Stencil")) { m_Skipped.Add(cr); return; }
 
         var first = m_Positions.Count;
+        var count = mesh.vertices.Count;
+        CollectionsMarshal.SetCount(m_Positions, first + count);
+        CollectionsMarshal.SetCount(m_Uvs, first + count);
+        CollectionsMarshal.SetCount(m_Colors, first + count);
+        var bounds = Transcribe(g, mesh, canvas, tint, CollectionsMarshal.AsSpan(m_Positions).Slice(first, count),
+            CollectionsMarshal.AsSpan(m_Uvs).Slice(first, count), CollectionsMarshal.AsSpan(m_Colors).Slice(first, count));
+        var firstIndex = m_Indices.Count;
+        m_Indices.AddRange(mesh.indices);
+        m_Entries.Add(new UIDrawEntry
+        {
+            graphic = g, vertexCount = count, firstIndex = firstIndex, indexCount = mesh.indices.Count,
+            material = material, texture = cr.texture ?? g.mainTexture, firstPosition = first,
+            clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null,
+            bounds = bounds, barrier = barrier,
+        });
+    }
+
+    /// <summary>Writes a mesh's vertices as drawn (screen positions, first UV set, tinted colours) and returns their screen box.</summary>
+    private static Rect Transcribe(Graphic g, UIMesh mesh, Canvas canvas, Color tint, Span<Vector2> screen, Span<Vector2> uvs, Span<Color32> colors)
+    {
         var m = g.transform.localToWorldMatrix;
         var cam = canvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : canvas.worldCamera ?? Camera.main;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         var vertices = CollectionsMarshal.AsSpan(mesh.vertices);
-        CollectionsMarshal.SetCount(m_Positions, first + vertices.Length);
-        CollectionsMarshal.SetCount(m_Uvs, first + vertices.Length);
-        CollectionsMarshal.SetCount(m_Colors, first + vertices.Length);
-        var screen = CollectionsMarshal.AsSpan(m_Positions).Slice(first, vertices.Length);
-        var uvs = CollectionsMarshal.AsSpan(m_Uvs).Slice(first, vertices.Length);
-        var colors = CollectionsMarshal.AsSpan(m_Colors).Slice(first, vertices.Length);
         for (var i = 0; i < vertices.Length; i++)
         {
             ref readonly var v = ref vertices[i];
@@ -150,15 +183,35 @@ public sealed class UIDrawList
             var c = v.color;
             colors[i] = new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * tint.a));
         }
-        var firstIndex = m_Indices.Count;
-        m_Indices.AddRange(mesh.indices);
-        m_Entries.Add(new UIDrawEntry
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// Writes the graphics whose mesh or tint alone changed since the last build over their old place in the
+    /// batches. Fails (and the batches must be built anew) when one of them no longer fits that place: another
+    /// vertex or index count, another screen box (what it overlaps may differ), or it now shows or hides.
+    /// </summary>
+    private bool TryPatch()
+    {
+        foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
+        foreach (ref readonly var p in CollectionsMarshal.AsSpan(m_Placed))
         {
-            vertexCount = vertices.Length, firstIndex = firstIndex, indexCount = mesh.indices.Count,
-            material = material, texture = cr.texture ?? g.mainTexture, firstPosition = first,
-            clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null,
-            bounds = Rect.MinMaxRect(x0, y0, x1, y1), barrier = barrier,
-        });
+            var cr = p.graphic.canvasRenderer;
+            if (cr.contentStamp <= m_BuiltVersion) continue;
+            var mesh = cr.mesh;
+            if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount) return false;
+            var tint = cr.GetColor();
+            tint.a *= cr.GetInheritedAlpha();
+            if (tint.a <= 0f && !p.batch.material.HasProperty("_Stencil")) return false;
+            var b = p.batch;
+            var bounds = Transcribe(p.graphic, mesh, b.canvas, tint, CollectionsMarshal.AsSpan(b.positions).Slice(p.firstVertex, p.vertexCount),
+                CollectionsMarshal.AsSpan(b.uvs).Slice(p.firstVertex, p.vertexCount), CollectionsMarshal.AsSpan(b.colors).Slice(p.firstVertex, p.vertexCount));
+            if (!bounds.Equals(p.bounds)) return false;
+            var indices = CollectionsMarshal.AsSpan(b.indices).Slice(p.firstIndex, p.indexCount);
+            var source = CollectionsMarshal.AsSpan(mesh.indices);
+            for (var i = 0; i < source.Length; i++) indices[i] = p.firstVertex + source[i];
+        }
+        return true;
     }
 
     /// <summary>Gives every entry of the walk its drawing step, orders them by step and key, and fills the batches.</summary>
@@ -242,6 +295,11 @@ public sealed class UIDrawList
         batch.graphicCount++;
         var count = e.vertexCount;
         var baseIndex = batch.positions.Count;
+        m_Placed.Add(new UIDrawPlacement
+        {
+            graphic = e.graphic, mesh = e.graphic.canvasRenderer.mesh!, batch = batch, firstVertex = baseIndex, vertexCount = count,
+            firstIndex = batch.indices.Count, indexCount = e.indexCount, bounds = e.bounds,
+        });
         CollectionsMarshal.SetCount(batch.positions, baseIndex + count);
         CollectionsMarshal.SetCount(batch.uvs, baseIndex + count);
         CollectionsMarshal.SetCount(batch.colors, baseIndex + count);

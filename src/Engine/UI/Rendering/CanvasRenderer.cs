@@ -20,7 +20,7 @@ public sealed class CanvasRenderer
     public float inheritedAlpha
     {
         get => m_InheritedAlpha;
-        internal set { if (m_InheritedAlpha.Equals(value)) return; m_InheritedAlpha = value; UIDrawVersion.Bump(); }
+        internal set { if (m_InheritedAlpha.Equals(value)) return; m_InheritedAlpha = value; contentStamp = UIDrawVersion.Touch(); }
     }
     public bool hasRectClipping { get; private set; }
     public Rect clipRect { get; private set; }
@@ -41,8 +41,18 @@ public sealed class CanvasRenderer
         set { if (ReferenceEquals(m_PopMaterial, value)) return; m_PopMaterial = value; UIDrawVersion.Bump(); }
     }
 
-    // The mesh object is the graphic's own and is refilled in place, so setting it always counts as a change.
-    public void SetMesh(UIMesh m) { mesh = m; meshVersion++; UIDrawVersion.Bump(); }
+    /// <summary>The draw count of this renderer's last change of mesh or tint.</summary>
+    internal int contentStamp { get; private set; }
+
+    // The mesh object is the graphic's own and is refilled in place, so setting it always counts as a change; a
+    // mesh where there was none changes what is drawn at all.
+    public void SetMesh(UIMesh m)
+    {
+        if (mesh == null || !ReferenceEquals(mesh, m)) UIDrawVersion.Bump();
+        mesh = m;
+        meshVersion++;
+        contentStamp = UIDrawVersion.Touch();
+    }
 
     public void SetMaterial(Material? m, Texture? t)
     {
@@ -61,10 +71,10 @@ public sealed class CanvasRenderer
     public void Clear() { mesh = null; meshVersion++; UIDrawVersion.Bump(); }
 
     public Color GetColor() => m_Color;
-    public void SetColor(Color c) { if (m_Color.Equals(c)) return; m_Color = c; UIDrawVersion.Bump(); }
+    public void SetColor(Color c) { if (m_Color.Equals(c)) return; m_Color = c; contentStamp = UIDrawVersion.Touch(); }
     public float GetAlpha() => m_Color.a;
     public float GetInheritedAlpha() => inheritedAlpha;
-    public void SetAlpha(float a) { if (m_Color.a.Equals(a)) return; m_Color.a = a; UIDrawVersion.Bump(); }
+    public void SetAlpha(float a) { if (m_Color.a.Equals(a)) return; m_Color.a = a; contentStamp = UIDrawVersion.Touch(); }
 
     public void EnableRectClipping(Rect rect)
     {
