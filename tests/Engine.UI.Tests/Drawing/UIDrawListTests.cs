@@ -30,14 +30,15 @@ public sealed class UIDrawListTests : IDisposable
         var t = UIFixture.Add<Engine.UI.Text>(UIFixture.Rect("T", canvas.transform, new Vector2(100, 0), new Vector2(200, 50)));
         t.font = Font.GetDefault();
         t.text = "文字";
-        var c = UIFixture.Add<Image>(UIFixture.Rect("C", canvas.transform, new Vector2(0, 100), new Vector2(50, 50)));
+        // C lies over the text's glyphs, so it cannot be drawn before the text to join A and B
+        var c = UIFixture.Add<Image>(UIFixture.Rect("C", canvas.transform, new Vector2(20, 10), new Vector2(50, 50)));
         var view = UIFixture.Rect("View", canvas.transform, new Vector2(0, -200), new Vector2(50, 50));
         UIFixture.Add<RectMask2D>(view);
         UIFixture.Add<Image>(UIFixture.Rect("Hidden", view, new Vector2(500, 0), new Vector2(20, 20)));
         fx.Frame();
 
         var list = UICanvasDrawer.lastDrawList;
-        // A+B share a batch; the text has the atlas; C starts a new batch; the hidden image is culled
+        // A+B share a batch; the text has the atlas; C starts a new batch after it; the hidden image is culled
         Assert.Equal(new[] { 2, 1, 1 }, list.batches.Select(x => x.graphicCount));
         Assert.Same(Font.GetDefault().texture, list.batches[1].texture);
         Assert.Equal(4, list.graphicCount);

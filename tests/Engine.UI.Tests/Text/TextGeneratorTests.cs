@@ -85,6 +85,26 @@ public sealed class TextGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void PreferredSizesAskedAgainFollowTheTextTheSizeAndTheWrapWidth()
+    {
+        var gen = new TextGenerator();
+        var s = Settings(new Vector2(10000, 100));
+        var one = gen.GetPreferredWidth("一二", s);
+        Assert.Equal(one, gen.GetPreferredWidth("一二", s));
+        Assert.Equal(2 * one, gen.GetPreferredWidth("一二三四", s), 1);
+        var bigger = s;
+        bigger.fontSize = s.fontSize * 2;
+        Assert.Equal(2 * one, gen.GetPreferredWidth("一二", bigger), 1);
+        var wide = Settings(new Vector2(10000, 100));
+        wide.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var oneLine = gen.GetPreferredHeight("一二三四", wide);
+        var narrow = wide;
+        narrow.generationExtents = new Vector2(one + 1, 100);
+        Assert.Equal(2 * oneLine, gen.GetPreferredHeight("一二三四", narrow), 1);
+        Assert.Equal(oneLine, gen.GetPreferredHeight("一二三四", wide), 1);
+    }
+
+    [Fact]
     public void WrappingAtAWidthGivesTheLineStarts()
     {
         var gen = new TextGenerator();

@@ -28,7 +28,7 @@ public class Canvas : MonoBehaviour
     public RenderMode renderMode
     {
         get => isRootCanvas ? m_RenderMode : rootCanvas.renderMode;
-        set { if (m_RenderMode == value) return; m_RenderMode = value; HierarchyChanged(); }
+        set { if (m_RenderMode == value) return; m_RenderMode = value; UIDrawVersion.Bump(); HierarchyChanged(); }
     }
 
     public bool isRootCanvas => FindParentCanvas() == null;
@@ -44,7 +44,7 @@ public class Canvas : MonoBehaviour
         }
     }
 
-    public Camera? worldCamera { get => isRootCanvas ? m_WorldCamera : rootCanvas.worldCamera; set => m_WorldCamera = value; }
+    public Camera? worldCamera { get => isRootCanvas ? m_WorldCamera : rootCanvas.worldCamera; set { m_WorldCamera = value; UIDrawVersion.Bump(); } }
     public float planeDistance { get => m_PlaneDistance; set => m_PlaneDistance = value; }
 
     /// <summary>Screen pixels per canvas unit of a screen-mode root canvas; a nested canvas reports its root's.</summary>
@@ -63,7 +63,7 @@ public class Canvas : MonoBehaviour
     public float referencePixelsPerUnit { get => isRootCanvas ? m_ReferencePixelsPerUnit : rootCanvas.referencePixelsPerUnit; set => m_ReferencePixelsPerUnit = value; }
     [SerializeField] private bool m_PixelPerfect;
     public bool pixelPerfect { get => m_PixelPerfect; set => m_PixelPerfect = value; }
-    public bool overrideSorting { get => m_OverrideSorting; set => m_OverrideSorting = value; }
+    public bool overrideSorting { get => m_OverrideSorting; set { m_OverrideSorting = value; UIDrawVersion.Bump(); } }
 
     /// <summary>The sorting order: a nested canvas without override sorting reports its parent canvas's.</summary>
     public int sortingOrder
@@ -73,7 +73,7 @@ public class Canvas : MonoBehaviour
             if (isRootCanvas || m_OverrideSorting) return m_SortingOrder;
             return FindParentCanvas()!.sortingOrder;
         }
-        set => m_SortingOrder = value;
+        set { m_SortingOrder = value; UIDrawVersion.Bump(); }
     }
 
     [SerializeField] private int m_SortingLayerID;
@@ -109,6 +109,7 @@ public class Canvas : MonoBehaviour
     protected override void OnEnable()
     {
         UIShaders.Register();
+        UIDrawVersion.Bump();
         s_Active.RemoveAll(c => c == null);
         if (!s_Active.Contains(this)) s_Active.Add(this);
         // A root canvas is placed in the frame's canvas step, not here: a copy made at the root and moved under a
@@ -119,6 +120,7 @@ public class Canvas : MonoBehaviour
     protected override void OnDisable()
     {
         s_Active.Remove(this);
+        UIDrawVersion.Bump();
         HierarchyChanged();
     }
 

@@ -199,8 +199,14 @@ public class RectTransform : Transform
     /// <summary>Takes in a new parent: the local position stays as the engine left it, the anchored position follows.</summary>
     protected override void OnParentChanged() => OnParentChangedInternal();
 
+    // A rectangle moved, turned, scaled, reparented or reordered changes what the canvases draw.
+    protected override void OnTransformChanged() => UIDrawVersion.Bump();
+
+    protected override void OnSiblingIndexChanged() => UIDrawVersion.Bump();
+
     internal void OnParentChangedInternal()
     {
+        UIDrawVersion.Bump();
         Sync();
         NotifyIfChanged();
     }

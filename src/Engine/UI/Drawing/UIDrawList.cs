@@ -1,10 +1,16 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.UI;
 
 /// <summary>
 /// Turns the canvases into draw batches: every canvas in sorting order (world and camera canvases through their
-/// cameras), graphics in hierarchy order, consecutive graphics with the same material, texture and clip merged into
-/// one batch. Culled and empty graphics are skipped; a mask's graphic is drawn again with its pop material after
-/// everything below it. Works without a window, so the result can be checked headless.
+/// cameras), graphics in hierarchy order. Graphics with the same material, texture and clip share a batch; a
+/// graphic may be drawn earlier than the walk meets it to join one, as long as it overlaps nothing with another key
+/// drawn in between, so what overlaps keeps its order. Mask bits written or cleared (a mask's graphic, and its pop
+/// draw after everything below it) stop every such move across them. Culled and empty graphics are skipped.
+/// While nothing it draws from has changed (see <see cref="UIDrawVersion"/>, the canvases, their places and their
+/// cameras) a build keeps the batches it has; when only meshes or tints changed and each still fits its old place
+/// in the batches, it is written over that place. Works without a window, so the result can be checked headless.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -13,23 +19,100 @@ public sealed class UIDrawList
     private readonly List<Graphic> m_Graphics = new();
     private readonly Vector3[] m_Corners = new Vector3[4];
 
+    private readonly List<UIDrawEntry> m_Entries = new();
+    // The walk's vertices in screen form, tint applied, read once from the meshes and copied into batches later.
+    private readonly List<Vector2> m_Positions = new();
+    private readonly List<Vector2> m_Uvs = new();
+    private readonly List<Vector2> m_Uv1s = new();
+    private readonly List<Color32> m_Colors = new();
+    private readonly List<int> m_Indices = new();
+    // Where the last build put each graphic, and the graphics it met but did not draw.
+    private readonly List<UIDrawPlacement> m_Placed = new();
+    private readonly List<CanvasRenderer> m_Skipped = new();
+    private int m_BuiltStructure = -1;
+    private readonly List<long> m_Order = new();
+    private readonly List<int> m_Overlaps = new();
+    private readonly List<int> m_FiledDepth = new();
+    private readonly List<int> m_FiledKey = new();
+    private readonly Dictionary<(int, int, Rect?), int> m_Keys = new();
+    private readonly UIOverlapGrid m_Grid = new();
+
+    private int m_BuiltVersion = -1;
+    private readonly List<Canvas> m_BuiltCanvases = new();
+    private readonly List<Matrix4x4> m_BuiltViews = new();
+    private readonly List<Matrix4x4> m_Views = new();
+
     public IReadOnlyList<UIDrawBatch> batches => m_Batches;
     /// <summary>How many graphics were drawn in the last build.</summary>
     public int graphicCount { get; private set; }
+    /// <summary>How many builds made the batches anew.</summary>
+    public int rebuildCount { get; private set; }
+    /// <summary>How many builds only wrote changed meshes and tints over their old place (the rest kept everything).</summary>
+    public int patchCount { get; private set; }
 
     public void Build(IReadOnlyList<Canvas> sortedCanvases)
     {
+        if (SameScene(sortedCanvases))
+        {
+            if (m_BuiltVersion == UIDrawVersion.current) return;
+            if (m_BuiltStructure == UIDrawVersion.structure && TryPatch())
+            {
+                m_BuiltVersion = UIDrawVersion.current;
+                patchCount++;
+                return;
+            }
+        }
+        m_BuiltVersion = UIDrawVersion.current;
+        m_BuiltStructure = UIDrawVersion.structure;
+        rebuildCount++;
+        m_Placed.Clear();
+        m_Skipped.Clear();
         foreach (var b in m_Batches) { Reset(b); m_Free.Push(b); }
         m_Batches.Clear();
         graphicCount = 0;
         // by index: enumerating the interface would box the list's enumerator every frame
-        for (int i = 0; i < sortedCanvases.Count; i++)
+        for (var c = 0; c < sortedCanvases.Count; c++)
         {
-            var canvas = sortedCanvases[i];
+            var canvas = sortedCanvases[c];
             if (canvas == null || !canvas.isActiveAndEnabled) continue;
             if (!canvas.isRootCanvas && !canvas.overrideSorting) continue; // drawn inside its parent's walk
-            Walk(canvas.transform, canvas, canvas);
+            m_Entries.Clear();
+            m_Positions.Clear();
+            m_Uvs.Clear();
+            m_Uv1s.Clear();
+            m_Colors.Clear();
+            m_Indices.Clear();
+            Walk(canvas.transform, canvas);
+            Emit(canvas);
         }
+        m_Entries.Clear();
+    }
+
+    /// <summary>Whether the canvases, their places and their cameras are those of the last build (and keeps them if not).</summary>
+    private bool SameScene(IReadOnlyList<Canvas> sortedCanvases)
+    {
+        m_Views.Clear();
+        for (var c = 0; c < sortedCanvases.Count; c++)
+        {
+            var canvas = sortedCanvases[c];
+            if (canvas == null) continue;
+            m_Views.Add(canvas.transform.localToWorldMatrix);
+            if (canvas.renderMode == RenderMode.ScreenSpaceOverlay) continue;
+            var cam = canvas.worldCamera ?? Camera.main;
+            if (cam == null) continue;
+            var px = cam.pixelRect;
+            m_Views.Add(cam.projectionMatrix * cam.worldToCameraMatrix);
+            m_Views.Add(new Matrix4x4(new Vector4(px.x, px.y, px.width, px.height), default, default, default));
+        }
+        var same = m_BuiltCanvases.Count == sortedCanvases.Count && m_BuiltViews.Count == m_Views.Count;
+        for (var i = 0; same && i < sortedCanvases.Count; i++) same = ReferenceEquals(m_BuiltCanvases[i], sortedCanvases[i]);
+        for (var i = 0; same && i < m_Views.Count; i++) same = m_BuiltViews[i].Equals(m_Views[i]);
+        if (same) return true;
+        m_BuiltCanvases.Clear();
+        for (var c = 0; c < sortedCanvases.Count; c++) m_BuiltCanvases.Add(sortedCanvases[c]);
+        m_BuiltViews.Clear();
+        m_BuiltViews.AddRange(m_Views);
+        return false;
     }
 
     private static void Reset(UIDrawBatch b)
@@ -38,7 +121,7 @@ public sealed class UIDrawList
         b.clip = null; b.graphicCount = 0;
     }
 
-    private void Walk(Transform t, Canvas drawing, Canvas root)
+    private void Walk(Transform t, Canvas drawing)
     {
         if (!t.gameObject.activeInHierarchy) return;
         if (t != drawing.transform)
@@ -52,48 +135,193 @@ public sealed class UIDrawList
         foreach (var g in m_Graphics)
         {
             if (!g.isActiveAndEnabled) continue;
-            Add(g, g.canvasRenderer.material ?? g.material, drawing);
-            if (g.canvasRenderer.hasPopInstruction && g.canvasRenderer.popMaterial != null) popper = g;
+            var cr = g.canvasRenderer;
+            Collect(g, cr.material ?? g.material, drawing, cr.hasPopInstruction);
+            if (cr.hasPopInstruction && cr.popMaterial != null) popper = g;
         }
-        for (var i = 0; i < t.childCount; i++) Walk(t.GetChild(i), drawing, root);
-        if (popper != null) Add(popper, popper.canvasRenderer.popMaterial!, drawing);
+        for (var i = 0; i < t.childCount; i++) Walk(t.GetChild(i), drawing);
+        if (popper != null) Collect(popper, popper.canvasRenderer.popMaterial!, drawing, true);
     }
 
-    private void Add(Graphic g, Material material, Canvas canvas)
+    private void Collect(Graphic g, Material material, Canvas canvas, bool barrier)
     {
         var cr = g.canvasRenderer;
         var mesh = cr.mesh;
-        if (cr.cull || mesh == null || mesh.indices.Count == 0) return;
+        if (cr.cull || mesh == null || mesh.indices.Count == 0) { m_Skipped.Add(cr); return; }
         var tint = cr.GetColor();
-        float alpha = tint.a * cr.GetInheritedAlpha();
-        if (alpha <= 0f && !material.HasProperty("_Stencil")) return;
-        var texture = cr.texture ?? g.mainTexture;
-        Rect? clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null;
+        tint.a *= cr.GetInheritedAlpha();
+        if (tint.a <= 0f && !material.HasProperty("_Stencil")) { m_Skipped.Add(cr); return; }
 
-        var batch = m_Batches.Count > 0 ? m_Batches[^1] : null;
-        if (batch == null || batch.material != material || batch.texture != texture || batch.clip != clip || batch.canvas != canvas)
+        var first = m_Positions.Count;
+        var count = mesh.vertices.Count;
+        CollectionsMarshal.SetCount(m_Positions, first + count);
+        CollectionsMarshal.SetCount(m_Uvs, first + count);
+        CollectionsMarshal.SetCount(m_Uv1s, first + count);
+        CollectionsMarshal.SetCount(m_Colors, first + count);
+        var bounds = Transcribe(g, mesh, canvas, tint, CollectionsMarshal.AsSpan(m_Positions).Slice(first, count),
+            CollectionsMarshal.AsSpan(m_Uvs).Slice(first, count), CollectionsMarshal.AsSpan(m_Uv1s).Slice(first, count),
+            CollectionsMarshal.AsSpan(m_Colors).Slice(first, count));
+        var firstIndex = m_Indices.Count;
+        m_Indices.AddRange(mesh.indices);
+        m_Entries.Add(new UIDrawEntry
         {
-            batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
-            batch.material = material; batch.texture = texture; batch.clip = clip; batch.canvas = canvas;
-            m_Batches.Add(batch);
+            graphic = g, vertexCount = count, firstIndex = firstIndex, indexCount = mesh.indices.Count,
+            material = material, texture = cr.texture ?? g.mainTexture, firstPosition = first,
+            clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null,
+            bounds = bounds, barrier = barrier,
+        });
+    }
+
+    /// <summary>Writes a mesh's vertices as drawn (screen positions, both UV sets, tinted colours) and returns their screen box.</summary>
+    private static Rect Transcribe(Graphic g, UIMesh mesh, Canvas canvas, Color tint, Span<Vector2> screen, Span<Vector2> uvs, Span<Vector2> uv1s, Span<Color32> colors)
+    {
+        var m = g.transform.localToWorldMatrix;
+        var cam = canvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : canvas.worldCamera ?? Camera.main;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var vertices = CollectionsMarshal.AsSpan(mesh.vertices);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            var w = m.MultiplyPoint3x4(v.position);
+            var p = cam == null ? new Vector2(w.x, w.y) : (Vector2)cam.WorldToScreenPoint(w);
+            screen[i] = p;
+            x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y); x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y);
+            uvs[i] = new Vector2(v.uv0.x, v.uv0.y);
+            uv1s[i] = new Vector2(v.uv1.x, v.uv1.y);
+            var c = v.color;
+            colors[i] = new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * tint.a));
         }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// Writes the graphics whose mesh or tint alone changed since the last build over their old place in the
+    /// batches. Fails (and the batches must be built anew) when one of them no longer fits that place: another
+    /// vertex or index count, another screen box (what it overlaps may differ), or it now shows or hides.
+    /// </summary>
+    private bool TryPatch()
+    {
+        foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
+        foreach (ref readonly var p in CollectionsMarshal.AsSpan(m_Placed))
+        {
+            var cr = p.graphic.canvasRenderer;
+            if (cr.contentStamp <= m_BuiltVersion) continue;
+            var mesh = cr.mesh;
+            if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount) return false;
+            var tint = cr.GetColor();
+            tint.a *= cr.GetInheritedAlpha();
+            if (tint.a <= 0f && !p.batch.material.HasProperty("_Stencil")) return false;
+            var b = p.batch;
+            var bounds = Transcribe(p.graphic, mesh, b.canvas, tint, CollectionsMarshal.AsSpan(b.positions).Slice(p.firstVertex, p.vertexCount),
+                CollectionsMarshal.AsSpan(b.uvs).Slice(p.firstVertex, p.vertexCount), CollectionsMarshal.AsSpan(b.uv1s).Slice(p.firstVertex, p.vertexCount),
+                CollectionsMarshal.AsSpan(b.colors).Slice(p.firstVertex, p.vertexCount));
+            if (!bounds.Equals(p.bounds)) return false;
+            var indices = CollectionsMarshal.AsSpan(b.indices).Slice(p.firstIndex, p.indexCount);
+            var source = CollectionsMarshal.AsSpan(mesh.indices);
+            for (var i = 0; i < source.Length; i++) indices[i] = p.firstVertex + source[i];
+        }
+        return true;
+    }
+
+    /// <summary>Gives every entry of the walk its drawing step, orders them by step and key, and fills the batches.</summary>
+    private void Emit(Canvas canvas)
+    {
+        var n = m_Entries.Count;
+        if (n == 0) return;
+        m_Keys.Clear();
+        m_Order.Clear();
+        var entries = CollectionsMarshal.AsSpan(m_Entries);
+        float ax0 = float.MaxValue, ay0 = float.MaxValue, ax1 = float.MinValue, ay1 = float.MinValue;
+        foreach (ref readonly var e in entries)
+        {
+            ax0 = MathF.Min(ax0, e.bounds.xMin); ay0 = MathF.Min(ay0, e.bounds.yMin);
+            ax1 = MathF.Max(ax1, e.bounds.xMax); ay1 = MathF.Max(ay1, e.bounds.yMax);
+        }
+        // A graphic far off screen folds into the edge cells instead of spreading the grid thin.
+        m_Grid.Reset(Rect.MinMaxRect(MathF.Max(ax0, -8192f), MathF.Max(ay0, -8192f), MathF.Min(ax1, 16384f), MathF.Min(ay1, 16384f)));
+        m_FiledDepth.Clear();
+        m_FiledKey.Clear();
+        // Grid numbers index the filed depths and keys; a barrier empties the grid, and the floor keeps everything after it.
+        int floor = 0, deepest = -1;
+        for (var i = 0; i < n; i++)
+        {
+            ref var e = ref entries[i];
+            e.key = KeyOf(in e);
+            if (e.barrier)
+            {
+                e.depth = Math.Max(floor, deepest + 1);
+                floor = e.depth + 1;
+                m_Grid.Clear();
+                m_FiledDepth.Clear();
+                m_FiledKey.Clear();
+            }
+            else
+            {
+                e.depth = floor;
+                m_Grid.CollectOverlaps(e.bounds, m_Overlaps);
+                foreach (var id in m_Overlaps)
+                {
+                    var d = m_FiledDepth[id];
+                    e.depth = Math.Max(e.depth, m_FiledKey[id] == e.key ? d : d + 1);
+                }
+                m_Grid.Add(e.bounds);
+                m_FiledDepth.Add(e.depth);
+                m_FiledKey.Add(e.key);
+            }
+            deepest = Math.Max(deepest, e.depth);
+            m_Order.Add((long)e.depth << 42 | (long)e.key << 21 | (long)i);
+        }
+        // Drawing step first, then key, then the walk's order (each below 2^21 on any screen).
+        m_Order.Sort();
+
+        UIDrawBatch? batch = null;
+        foreach (var k in m_Order)
+        {
+            ref readonly var e = ref entries[(int)(k & 0x1FFFFF)];
+            if (batch == null || !ReferenceEquals(batch.material, e.material) || !ReferenceEquals(batch.texture, e.texture) || batch.clip != e.clip)
+            {
+                batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
+                batch.material = e.material; batch.texture = e.texture; batch.clip = e.clip; batch.canvas = canvas;
+                m_Batches.Add(batch);
+            }
+            Append(batch, in e);
+        }
+    }
+
+    /// <summary>The entry's key number: the same for the same material, texture and clip.</summary>
+    private int KeyOf(in UIDrawEntry e)
+    {
+        var key = (e.material.GetInstanceID(), e.texture.GetInstanceID(), e.clip);
+        if (m_Keys.TryGetValue(key, out var k)) return k;
+        k = m_Keys.Count;
+        m_Keys[key] = k;
+        return k;
+    }
+
+    private void Append(UIDrawBatch batch, in UIDrawEntry e)
+    {
         graphicCount++;
         batch.graphicCount++;
-        int baseIndex = batch.positions.Count;
-        var m = g.transform.localToWorldMatrix;
-        var mode = canvas.renderMode;
-        var cam = mode == RenderMode.ScreenSpaceOverlay ? null : canvas.worldCamera ?? Camera.main;
-        foreach (var v in mesh.vertices)
+        var count = e.vertexCount;
+        var baseIndex = batch.positions.Count;
+        m_Placed.Add(new UIDrawPlacement
         {
-            var w = m.MultiplyPoint3x4(v.position);
-            Vector2 screen = cam == null ? new Vector2(w.x, w.y) : (Vector2)cam.WorldToScreenPoint(w);
-            batch.positions.Add(screen);
-            batch.uvs.Add(new Vector2(v.uv0.x, v.uv0.y));
-            batch.uv1s.Add(new Vector2(v.uv1.x, v.uv1.y));
-            var c = v.color;
-            batch.colors.Add(new Color32((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * alpha)));
-        }
-        foreach (var i in mesh.indices) batch.indices.Add(baseIndex + i);
+            graphic = e.graphic, mesh = e.graphic.canvasRenderer.mesh!, batch = batch, firstVertex = baseIndex, vertexCount = count,
+            firstIndex = batch.indices.Count, indexCount = e.indexCount, bounds = e.bounds,
+        });
+        CollectionsMarshal.SetCount(batch.positions, baseIndex + count);
+        CollectionsMarshal.SetCount(batch.uvs, baseIndex + count);
+        CollectionsMarshal.SetCount(batch.uv1s, baseIndex + count);
+        CollectionsMarshal.SetCount(batch.colors, baseIndex + count);
+        CollectionsMarshal.AsSpan(m_Positions).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.positions).Slice(baseIndex));
+        CollectionsMarshal.AsSpan(m_Uvs).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.uvs).Slice(baseIndex));
+        CollectionsMarshal.AsSpan(m_Uv1s).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.uv1s).Slice(baseIndex));
+        CollectionsMarshal.AsSpan(m_Colors).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.colors).Slice(baseIndex));
+        var source = CollectionsMarshal.AsSpan(m_Indices).Slice(e.firstIndex, e.indexCount);
+        var first = batch.indices.Count;
+        CollectionsMarshal.SetCount(batch.indices, first + source.Length);
+        var indices = CollectionsMarshal.AsSpan(batch.indices).Slice(first);
+        for (var i = 0; i < source.Length; i++) indices[i] = baseIndex + source[i];
     }
 
     private Rect ClipToScreen(Rect r, Canvas canvas)

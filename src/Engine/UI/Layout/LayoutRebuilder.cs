@@ -3,7 +3,10 @@ namespace Engine.UI;
 /// <summary>
 /// Rebuilds the layout under one root in four passes: horizontal input (children before parents), horizontal
 /// layout (parents before children, fitters before groups), vertical input, vertical layout. Marking a rectangle
-/// for rebuild walks up to the outermost layout group above it, so the whole nest is laid out once.
+/// for rebuild queues only the nearest layout group above it. When that group's own sizes (minimum, preferred,
+/// flexible) come out different, the group above it is laid out again one level deep: its sizes are worked out
+/// from its children's, its children are placed, and only the children whose size changed are laid out again
+/// inside; this goes on upward while sizes keep changing. A change deep in a big screen so costs its own group.
 /// </summary>
 public sealed class LayoutRebuilder : ICanvasElement
 {
@@ -23,13 +26,77 @@ public sealed class LayoutRebuilder : ICanvasElement
 
     public bool IsDestroyed() => m_ToRebuild == null;
 
+    internal static int layoutsBuiltThisPass;
+
+    private static readonly Action<ILayoutElement> s_InputHorizontal = static e => e.CalculateLayoutInputHorizontal();
+    private static readonly Action<ILayoutElement> s_InputVertical = static e => e.CalculateLayoutInputVertical();
+    private static readonly Action<ILayoutController> s_SetHorizontal = static e => e.SetLayoutHorizontal();
+    private static readonly Action<ILayoutController> s_SetVertical = static e => e.SetLayoutVertical();
+
     public void Rebuild(CanvasUpdate executing)
     {
         if (executing != CanvasUpdate.Layout || m_ToRebuild == null) return;
-        PerformLayoutCalculation(m_ToRebuild, static e => e.CalculateLayoutInputHorizontal());
-        PerformLayoutControl(m_ToRebuild, static e => e.SetLayoutHorizontal());
-        PerformLayoutCalculation(m_ToRebuild, static e => e.CalculateLayoutInputVertical());
-        PerformLayoutControl(m_ToRebuild, static e => e.SetLayoutVertical());
+        var before = LayoutSizes.Of(m_ToRebuild);
+        LayOut(m_ToRebuild);
+        for (var rect = m_ToRebuild; !before.Equals(LayoutSizes.Of(rect)) && rect.parent is RectTransform parent && HasActiveLayoutGroup(parent); rect = parent)
+        {
+            before = LayoutSizes.Of(parent);
+            LayOutOneLevel(parent);
+        }
+    }
+
+    private static void LayOut(RectTransform rect)
+    {
+        layoutsBuiltThisPass++;
+        PerformLayoutCalculation(rect, s_InputHorizontal);
+        PerformLayoutControl(rect, s_SetHorizontal);
+        PerformLayoutCalculation(rect, s_InputVertical);
+        PerformLayoutControl(rect, s_SetVertical);
+    }
+
+    /// <summary>
+    /// Lays out a group whose children's sizes are already worked out: only its own sizes are computed again, and
+    /// only the children it gives a new size are laid out again inside.
+    /// </summary>
+    private static void LayOutOneLevel(RectTransform group)
+    {
+        layoutsBuiltThisPass++;
+        var sizes = ListPool<Vector2>.Get();
+        for (var i = 0; i < group.childCount; i++) sizes.Add(group.GetChild(i) is RectTransform c ? c.rect.size : default);
+        var components = ListPool<Component>.Get();
+        group.GetComponents(components);
+        StripDisabledBehaviours(components);
+        foreach (var c in components) if (c is ILayoutElement e) e.CalculateLayoutInputHorizontal();
+        Control(components, s_SetHorizontal);
+        LayOutResizedChildren(group, sizes);
+        foreach (var c in components) if (c is ILayoutElement e) e.CalculateLayoutInputVertical();
+        Control(components, s_SetVertical);
+        LayOutResizedChildren(group, sizes);
+        ListPool<Component>.Release(components);
+        ListPool<Vector2>.Release(sizes);
+    }
+
+    private static void LayOutResizedChildren(RectTransform group, List<Vector2> sizes)
+    {
+        for (var i = 0; i < group.childCount && i < sizes.Count; i++)
+        {
+            if (group.GetChild(i) is not RectTransform child) continue;
+            var size = child.rect.size;
+            if (size.Equals(sizes[i])) continue;
+            sizes[i] = size;
+            LayOut(child);
+        }
+    }
+
+    private static bool HasActiveLayoutGroup(RectTransform rect)
+    {
+        var comps = ListPool<Component>.Get();
+        rect.GetComponents(comps);
+        var found = false;
+        foreach (var c in comps)
+            if (c is ILayoutGroup && c is Behaviour b && b.isActiveAndEnabled) { found = true; break; }
+        ListPool<Component>.Release(comps);
+        return found;
     }
 
     public void LayoutComplete()
@@ -44,11 +111,7 @@ public sealed class LayoutRebuilder : ICanvasElement
     /// <summary>Lays out the rectangle and everything below it now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot)
     {
-        var rebuilder = s_Pool.Count > 0 ? s_Pool.Pop() : new LayoutRebuilder();
-        rebuilder.Initialize(layoutRoot);
-        rebuilder.Rebuild(CanvasUpdate.Layout);
-        rebuilder.m_ToRebuild = null;
-        s_Pool.Push(rebuilder);
+        if (layoutRoot != null) LayOut(layoutRoot);
     }
 
     private static void PerformLayoutControl(RectTransform rect, Action<ILayoutController> action)
@@ -59,15 +122,20 @@ public sealed class LayoutRebuilder : ICanvasElement
         StripDisabledBehaviours(components);
         if (components.Count > 0)
         {
-            // Self controllers first: a fitter sets the size the group then lays its children out in.
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is ILayoutSelfController c) action(c);
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is ILayoutController c && components[i] is not ILayoutSelfController) action(c);
+            Control(components, action);
             for (var i = 0; i < rect.childCount; i++)
                 if (rect.GetChild(i) is RectTransform child) PerformLayoutControl(child, action);
         }
         ListPool<Component>.Release(components);
+    }
+
+    private static void Control(List<Component> components, Action<ILayoutController> action)
+    {
+        // Self controllers first: a fitter sets the size the group then lays its children out in.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutSelfController c) action(c);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController c && components[i] is not ILayoutSelfController) action(c);
     }
 
     private static void PerformLayoutCalculation(RectTransform rect, Action<ILayoutElement> action)
@@ -98,19 +166,9 @@ public sealed class LayoutRebuilder : ICanvasElement
     {
         if (rect == null || rect.gameObject == null) return;
         var comps = ListPool<Component>.Get();
-        var validLayoutGroup = true;
         var layoutRoot = rect;
         var parent = rect.parent as RectTransform;
-        while (validLayoutGroup && parent != null)
-        {
-            validLayoutGroup = false;
-            parent.GetComponents(comps);
-            foreach (var c in comps)
-            {
-                if (c is ILayoutGroup && c is Behaviour b && b.isActiveAndEnabled) { validLayoutGroup = true; layoutRoot = parent; break; }
-            }
-            parent = parent.parent as RectTransform;
-        }
+        if (parent != null && HasActiveLayoutGroup(parent)) layoutRoot = parent;
         // The rectangle itself counts only when it holds a layout controller.
         if (layoutRoot == rect && !ValidController(layoutRoot, comps)) { ListPool<Component>.Release(comps); return; }
         MarkLayoutRootForRebuild(layoutRoot);

@@ -16,6 +16,8 @@ public sealed class CanvasUpdateRegistry
 
     /// <summary>Layout roots rebuilt by the last pass.</summary>
     public static int lastLayoutRebuildCount { get; private set; }
+    /// <summary>Rectangles laid out by the last pass: the queued roots, and the groups above or children inside them laid out again.</summary>
+    public static int lastLayoutBuildCount { get; private set; }
     /// <summary>Graphics rebuilt by the last pass.</summary>
     public static int lastGraphicRebuildCount { get; private set; }
     /// <summary>Graphics whose mesh was built again by the last pass.</summary>
@@ -56,6 +58,7 @@ public sealed class CanvasUpdateRegistry
         CleanInvalidItems();
         lastLayoutRebuildCount = m_LayoutRebuildQueue.Count;
         geometryBuildsThisPass = 0;
+        LayoutRebuilder.layoutsBuiltThisPass = 0;
 
         m_PerformingLayoutUpdate = true;
         m_LayoutRebuildQueue.Sort((a, b) => UIHierarchy.Depth(a.transform).CompareTo(UIHierarchy.Depth(b.transform)));
@@ -63,6 +66,7 @@ public sealed class CanvasUpdateRegistry
         for (var j = 0; j < m_LayoutRebuildQueue.Count; j++) m_LayoutRebuildQueue[j].LayoutComplete();
         m_LayoutRebuildQueue.Clear();
         m_PerformingLayoutUpdate = false;
+        lastLayoutBuildCount = LayoutRebuilder.layoutsBuiltThisPass;
 
         afterLayout?.Invoke();
 

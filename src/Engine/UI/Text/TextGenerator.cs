@@ -49,7 +49,12 @@ public sealed class TextGenerator
     public UICharInfo[] GetCharactersArray() => m_Chars.ToArray();
     public UILineInfo[] GetLinesArray() => m_Lines.ToArray();
 
-    public void Invalidate() => m_HasGenerated = false;
+    public void Invalidate()
+    {
+        m_HasGenerated = false;
+        m_PreferredWidth = default;
+        m_PreferredHeight = default;
+    }
 
     public bool PopulateWithErrors(string str, TextGenerationSettings settings, GameObject? context) => Populate(str, settings);
 
@@ -66,6 +71,10 @@ public sealed class TextGenerator
         return settings.font != null;
     }
 
+    // The layout asks a text for its preferred sizes several times a pass, mostly for text that did not change.
+    private PreferredSizeMemo m_PreferredWidth;
+    private PreferredSizeMemo m_PreferredHeight;
+
     public float GetPreferredWidth(string str, TextGenerationSettings settings)
     {
         settings.horizontalOverflow = HorizontalWrapMode.Overflow;
@@ -73,10 +82,12 @@ public sealed class TextGenerator
         settings.updateBounds = true;
         settings.resizeTextForBestFit = false;
         if (settings.font == null || string.IsNullOrEmpty(str)) return 0;
+        if (m_PreferredWidth.TryGet(str, settings, out var known)) return known;
         int size = Prepare(str, settings);
         Layout(str, settings, size, float.PositiveInfinity);
         float w = 0;
         foreach (var l in m_Layout) w = Math.Max(w, l.width);
+        m_PreferredWidth.Set(str, settings, w);
         return w;
     }
 
@@ -86,11 +97,14 @@ public sealed class TextGenerator
         settings.updateBounds = true;
         settings.resizeTextForBestFit = false;
         if (settings.font == null) return 0;
-        int size = Prepare(str ?? "", settings);
+        str ??= "";
+        if (m_PreferredHeight.TryGet(str, settings, out var known)) return known;
+        int size = Prepare(str, settings);
         float width = settings.horizontalOverflow == HorizontalWrapMode.Wrap ? settings.generationExtents.x * Scale(settings) : float.PositiveInfinity;
-        Layout(str ?? "", settings, size, width);
+        Layout(str, settings, size, width);
         float h = 0;
         foreach (var l in m_Layout) h += l.height;
+        m_PreferredHeight.Set(str, settings, h);
         return h;
     }
 

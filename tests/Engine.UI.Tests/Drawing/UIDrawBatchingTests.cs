@@ -1,0 +1,186 @@
+namespace Engine.UI.Tests.Drawing;
+
+public sealed class UIDrawBatchingTests : IDisposable
+{
+    private readonly UIFixture fx = new();
+    private readonly Canvas canvas;
+
+    public UIDrawBatchingTests() => canvas = fx.MakeCanvas();
+
+    public void Dispose() => fx.Dispose();
+
+    private static UIDrawList list => UICanvasDrawer.lastDrawList;
+
+    private Image Image(string name, Transform parent, Vector2 at, Vector2 size)
+        => UIFixture.Add<Image>(UIFixture.Rect(name, parent, at, size));
+
+    private Engine.UI.Text Text(string name, Transform parent, Vector2 at, string text = "字")
+    {
+        var t = UIFixture.Add<Engine.UI.Text>(UIFixture.Rect(name, parent, at, new Vector2(40, 30)));
+        t.font = Font.GetDefault();
+        t.text = text;
+        return t;
+    }
+
+    private static int BatchOf(Graphic g)
+    {
+        // Each batch's positions come in graphic order; find the batch holding the graphic's first screen corner.
+        var corners = new Vector3[4];
+        g.rectTransform.GetWorldCorners(corners);
+        for (var i = 0; i < list.batches.Count; i++)
+            if (list.batches[i].positions.Any(p => Math.Abs(p.x - corners[0].x) < 0.01f && Math.Abs(p.y - corners[0].y) < 0.01f)) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void ImagesAndTextsSideBySideShareOneBatchForEach()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var at = new Vector2(i % 10 * 60 - 300, i / 10 * 60);
+            if (i % 2 == 0) Image("I" + i, canvas.transform, at, new Vector2(50, 50));
+            else Text("T" + i, canvas.transform, at);
+        }
+        fx.Frame();
+
+        Assert.Equal(new[] { 10, 10 }, list.batches.Select(b => b.graphicCount));
+        Assert.Same(Font.GetDefault().texture, list.batches[1].texture);
+    }
+
+    [Fact]
+    public void OverlappingGraphicsKeepTheirOrderWhileAFreeOneJoinsAnEarlierBatch()
+    {
+        var under = Image("Under", canvas.transform, new Vector2(0, 0), new Vector2(100, 100));
+        var label = Text("Label", canvas.transform, new Vector2(0, 0));
+        var over = Image("Over", canvas.transform, new Vector2(0, 0), new Vector2(30, 30));
+        var free = Image("Free", canvas.transform, new Vector2(400, 0), new Vector2(30, 30));
+        over.color = Color.red;
+        fx.Frame();
+
+        Assert.Equal(new[] { 2, 1, 1 }, list.batches.Select(b => b.graphicCount));
+        Assert.Equal(0, BatchOf(under));
+        Assert.Equal(0, BatchOf(free));
+        Assert.Same(Font.GetDefault().texture, list.batches[1].texture);
+        Assert.Equal(2, BatchOf(over));
+        Assert.Contains(list.batches[2].colors, c => c.r == 255 && c.g == 0);
+        _ = label;
+    }
+
+    [Fact]
+    public void NothingIsDrawnAcrossAMasksWriteOrItsPop()
+    {
+        var before = Image("Before", canvas.transform, new Vector2(-400, 0), new Vector2(30, 30));
+        var maskImage = Image("Mask", canvas.transform, new Vector2(0, 0), new Vector2(100, 100));
+        maskImage.gameObject.AddComponent<Mask>();
+        var inside = Image("Inside", maskImage.transform, new Vector2(0, 0), new Vector2(40, 40));
+        var after = Image("After", canvas.transform, new Vector2(400, 0), new Vector2(30, 30));
+        fx.Frame();
+
+        // before | mask writes its bit | inside, tested against it | mask clears it | after
+        Assert.Equal(5, list.batches.Count);
+        Assert.Equal(0, BatchOf(before));
+        Assert.Equal(1, BatchOf(maskImage));
+        Assert.Equal(2, BatchOf(inside));
+        Assert.Equal(4, BatchOf(after));
+    }
+
+    [Fact]
+    public void AStaticFrameKeepsItsBatches()
+    {
+        for (var i = 0; i < 10; i++) Text("T" + i, Image("I" + i, canvas.transform, new Vector2(i * 60 - 300, 0), new Vector2(50, 50)).transform, Vector2.zero);
+        fx.Frame();
+        fx.Frame();
+        var builds = list.rebuildCount;
+        var first = list.batches[0];
+        fx.Frames(3);
+
+        Assert.Equal(builds, list.rebuildCount);
+        Assert.Same(first, list.batches[0]);
+        Assert.Equal(20, list.graphicCount);
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "move", "colour", "sprite", "sibling order", "clip", "deactivate", "disable graphic", "group alpha", "canvas size",
+        "sorting order", "text", "tint", "show again",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void EveryChangeThatShowsBuildsTheBatchesAgain(string change)
+    {
+        var a = Image("A", canvas.transform, new Vector2(-200, 0), new Vector2(50, 50));
+        var b = Image("B", canvas.transform, new Vector2(-190, 10), new Vector2(50, 50));
+        var stretched = Image("Stretched", canvas.transform, Vector2.zero, Vector2.zero);
+        stretched.rectTransform.anchorMin = Vector2.zero;
+        stretched.rectTransform.anchorMax = new Vector2(0.1f, 0.1f);
+        var view = UIFixture.Rect("View", canvas.transform, new Vector2(200, 0), new Vector2(100, 100));
+        var clip = UIFixture.Add<RectMask2D>(view);
+        Image("Clipped", view, Vector2.zero, new Vector2(60, 60));
+        var label = Text("Label", canvas.transform, new Vector2(0, 200));
+        var group = a.gameObject.AddComponent<CanvasGroup>();
+        fx.Frame();
+        fx.Frame();
+        var builds = list.rebuildCount + list.patchCount;
+
+        switch (change)
+        {
+            case "move": a.rectTransform.anchoredPosition += new Vector2(5, 0); break;
+            case "colour": a.color = Color.green; break;
+            case "sprite": a.sprite = UIFixture.MakeSprite(8, 8); break;
+            case "sibling order": a.transform.SetAsLastSibling(); break;
+            case "clip": view.sizeDelta = new Vector2(40, 40); break;
+            case "deactivate": b.gameObject.SetActive(false); break;
+            case "disable graphic": b.enabled = false; break;
+            case "group alpha": group.alpha = 0.5f; break;
+            case "canvas size": fx.Renderer.SetSize(800, 600, false); break;
+            case "sorting order": canvas.sortingOrder = 3; break;
+            case "text": label.text = "变了"; break;
+            case "tint": a.canvasRenderer.SetColor(new Color(1f, 0.5f, 0.5f, 0.5f)); break;
+            case "show again": b.canvasRenderer.SetAlpha(0f); fx.Frame(); builds++; b.canvasRenderer.SetAlpha(1f); break;
+        }
+        fx.Frame();
+
+        Assert.Equal(builds + 1, list.rebuildCount + list.patchCount);
+        var fresh = new UIDrawList();
+        fresh.Build(Canvas.SortedForRendering());
+        Assert.Equal(fresh.batches.Count, list.batches.Count);
+        for (var i = 0; i < fresh.batches.Count; i++)
+        {
+            Assert.Same(fresh.batches[i].texture, list.batches[i].texture);
+            Assert.Same(fresh.batches[i].material, list.batches[i].material);
+            Assert.Equal(fresh.batches[i].clip, list.batches[i].clip);
+            Assert.Equal(fresh.batches[i].positions, list.batches[i].positions);
+            Assert.Equal(fresh.batches[i].colors, list.batches[i].colors);
+            Assert.Equal(fresh.batches[i].uvs, list.batches[i].uvs);
+            Assert.Equal(fresh.batches[i].indices, list.batches[i].indices);
+        }
+        _ = clip;
+    }
+
+    [Fact]
+    public void ATintOrSameSizedMeshIsWrittenInPlaceAndAnythingElseBuildsAnew()
+    {
+        var a = Image("A", canvas.transform, new Vector2(-200, 0), new Vector2(50, 50));
+        var label = Text("Label", canvas.transform, new Vector2(0, 200), "一二");
+        Image("B", canvas.transform, new Vector2(200, 0), new Vector2(50, 50));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+
+        a.color = Color.green;
+        fx.Frame();
+        Assert.Equal((builds, patches + 1), (list.rebuildCount, list.patchCount));
+        Assert.Contains(list.batches[0].colors, c => c.g == 255 && c.r == 0);
+
+        a.canvasRenderer.SetAlpha(0f);
+        fx.Frame();
+        Assert.Equal(builds + 1, list.rebuildCount);
+        Assert.Equal(1, list.batches[0].graphicCount);
+
+        label.text = "一二三";
+        fx.Frame();
+        Assert.Equal(builds + 2, list.rebuildCount);
+        Assert.Equal(12, list.batches.Single(b => b.texture == Font.GetDefault().texture).positions.Count);
+    }
+}
