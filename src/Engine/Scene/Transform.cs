@@ -430,6 +430,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     private void MarkWorldDirty()
     {
         hasChanged = true;
+        OnMovedWithParent();
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (var c in ChildList) c.MarkWorldDirty();
@@ -437,6 +438,9 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     /// <summary>Called whenever this transform's own local position, rotation or scale (or its parent) was set.</summary>
     protected virtual void OnTransformChanged() { }
+
+    /// <summary>Called whenever an ancestor's local position, rotation or scale (or parent) was set, moving this one in the world.</summary>
+    protected virtual void OnMovedWithParent() { }
 
     /// <summary>Called after this transform got a new parent (before the behaviours hear of it).</summary>
     protected virtual void OnParentChanged() { }

@@ -102,7 +102,7 @@ public sealed class UIDrawBatchingTests : IDisposable
     public static TheoryData<string> Changes => new()
     {
         "move", "colour", "sprite", "sibling order", "clip", "deactivate", "disable graphic", "group alpha", "canvas size",
-        "sorting order", "text", "tint", "show again",
+        "sorting order", "text", "tint", "show again", "plain parent move",
     };
 
     [Theory]
@@ -119,6 +119,9 @@ public sealed class UIDrawBatchingTests : IDisposable
         Image("Clipped", view, Vector2.zero, new Vector2(60, 60));
         var label = Text("Label", canvas.transform, new Vector2(0, 200));
         var group = a.gameObject.AddComponent<CanvasGroup>();
+        var holder = new GameObject("Holder").transform;
+        holder.SetParent(canvas.transform, false);
+        Image("Held", holder, new Vector2(0, -200), new Vector2(30, 30));
         fx.Frame();
         fx.Frame();
         var builds = list.rebuildCount + list.patchCount;
@@ -137,6 +140,7 @@ public sealed class UIDrawBatchingTests : IDisposable
             case "sorting order": canvas.sortingOrder = 3; break;
             case "text": label.text = "变了"; break;
             case "tint": a.canvasRenderer.SetColor(new Color(1f, 0.5f, 0.5f, 0.5f)); break;
+            case "plain parent move": holder.localPosition += new Vector3(40, 0, 0); break;
             case "show again": b.canvasRenderer.SetAlpha(0f); fx.Frame(); builds++; b.canvasRenderer.SetAlpha(1f); break;
         }
         fx.Frame();

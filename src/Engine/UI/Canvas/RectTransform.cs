@@ -202,6 +202,9 @@ public class RectTransform : Transform
     // A rectangle moved, turned, scaled, reparented or reordered changes what the canvases draw.
     protected override void OnTransformChanged() => UIDrawVersion.Bump();
 
+    // Also when it moves with a parent that is no rectangle (a plain object between the canvas and its graphics).
+    protected override void OnMovedWithParent() => UIDrawVersion.Bump();
+
     protected override void OnSiblingIndexChanged() => UIDrawVersion.Bump();
 
     internal void OnParentChangedInternal()
