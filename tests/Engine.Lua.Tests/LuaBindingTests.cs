@@ -286,6 +286,33 @@ public class LuaBindingTests
         Assert.Equal("12", s.Eval("return tostring(calc:Wide(12))"));
     }
 
+    // A vector read from a transform is the script's own copy, whatever form the read takes inside: it never
+    // changes with a later read or set, and it works like any other vector.
+    [Theory]
+    [InlineData("local a = t.position t.position = Vector3(9, 9, 9) return a.x == 1 and a.y == 2 and a.z == 3")]
+    [InlineData("local a = t.position local b = t.position a.x = 7 return b.x == 1 and t.position.x == 1")]
+    [InlineData("local keep = {} for i = 1, 3 do keep[i] = t.position t.position = t.position + Vector3.one end return keep[1].x == 1 and keep[2].x == 2 and keep[3].x == 3")]
+    [InlineData("local a = t.position a.y = 5 t.position = a a.y = 6 return t.position.y == 5")]
+    [InlineData("local function made() return Vector3(4, 5, 6) end t.position = made() return t.position == Vector3(4, 5, 6)")]
+    [InlineData("local list = { Vector3(7, 8, 9) } t.position = list[1] return t.position.z == 9")]
+    [InlineData("local p = t.position return (p + p).x == 2 and (p * 2).z == 6 and (-p).y == -2 and p == Vector3(1, 2, 3) and p ~= Vector3(1, 2, 4)")]
+    [InlineData("local p = t.position return tostring(p) == tostring(Vector3(1, 2, 3)) and Vector3.Distance(p, Vector3(1, 2, 3)) == 0 and math.abs(p.magnitude - math.sqrt(14)) < 1e-5")]
+    public void APositionReadIsACopyThatWorksAsAVector(string script)
+    {
+        using var s = LuaTestState.Create();
+        var go = new GameObject("reader");
+        try
+        {
+            go.transform.position = new Vector3(1, 2, 3);
+            s["t"] = go.transform;
+            Assert.Equal(true, s.Eval(script));
+        }
+        finally
+        {
+            Object.DestroyImmediate(go);
+        }
+    }
+
     [Fact]
     public void EngineObjectsAreBoundUnderTheirPlainNames()
     {

@@ -225,6 +225,39 @@ public class LuaStateTests
     }
 
     [Fact]
+    public void StatesMadeAndClosedOnManyThreadsAtOnceEachReachTheirOwnHostFunctions()
+    {
+        // a closed state's allocator memory may come back as the next state's, so a state closing on one thread
+        // and one opening on another can share a key for a moment
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var threads = new Thread[8];
+        for (var t = 0; t < threads.Length; t++)
+        {
+            var id = t;
+            threads[t] = new Thread(() =>
+            {
+                for (var i = 0; i < 500 && failures.IsEmpty; i++)
+                {
+                    try
+                    {
+                        using var s = new LuaState();
+                        s.Register("who", st => { st.Push((double)id); return 1; });
+                        var seen = s.DoString("return who()")[0];
+                        if (!Equals(seen, (double)id)) failures.Enqueue($"thread {id} reached {seen}");
+                    }
+                    catch (Exception e)
+                    {
+                        failures.Enqueue($"thread {id}: {e.Message}");
+                    }
+                }
+            });
+        }
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void MissingRuntimeMessageIsOneLineNamingThePackage()
     {
         Assert.DoesNotContain('\n', LuaLibraryLoader.MissingMessage);

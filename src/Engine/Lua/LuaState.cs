@@ -183,12 +183,15 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         if (Handle == IntPtr.Zero) return;
         var L = Handle;
-        // the state stays findable while it closes, so the finalisers of its userdata reach it (and do nothing)
-        closing = true;
-        lua_close(L);
-        Handle = IntPtr.Zero;
+        // the state stays findable while it closes, so the finalisers of its userdata reach it (and do nothing).
+        // The close frees the allocator whose address is the state's key, and a state opened meanwhile on another
+        // thread may get the same address: holding the gate until this entry is gone keeps that state from being
+        // listed (and looked up) next to it, where a look-up by key could find this one.
         lock (statesGate)
         {
+            closing = true;
+            lua_close(L);
+            Handle = IntPtr.Zero;
             states = states.Where(s => s.State != this).ToArray();
             onlyState = states.Length == 1 ? states[0].State : null;
         }
