@@ -102,7 +102,7 @@ public sealed class UIDrawBatchingTests : IDisposable
     public static TheoryData<string> Changes => new()
     {
         "move", "colour", "sprite", "sibling order", "clip", "deactivate", "disable graphic", "group alpha", "canvas size",
-        "sorting order", "text", "tint", "show again", "plain parent move",
+        "sorting order", "text", "tint", "show again", "plain parent move", "move onto another key",
     };
 
     [Theory]
@@ -141,11 +141,69 @@ public sealed class UIDrawBatchingTests : IDisposable
             case "text": label.text = "变了"; break;
             case "tint": a.canvasRenderer.SetColor(new Color(1f, 0.5f, 0.5f, 0.5f)); break;
             case "plain parent move": holder.localPosition += new Vector3(40, 0, 0); break;
+            // the held image lands on the label, so it must now draw after it instead of in the first batch
+            case "move onto another key": holder.localPosition += new Vector3(0, 400, 0); break;
             case "show again": b.canvasRenderer.SetAlpha(0f); fx.Frame(); builds++; b.canvasRenderer.SetAlpha(1f); break;
         }
         fx.Frame();
 
         Assert.Equal(builds + 1, list.rebuildCount + list.patchCount);
+        AssertAsAFreshBuild();
+        _ = clip;
+    }
+
+    [Theory]
+    [InlineData(3f, true)]      // every cell keeps showing or staying hidden
+    [InlineData(-35f, false)]   // the top cell comes into the view
+    [InlineData(35f, false)]    // a cell leaves the view at the top
+    public void ScrollingUnderAClipWritesMovedCellsInPlaceWhileNoneEntersOrLeaves(float by, bool inPlace)
+    {
+        var view = UIFixture.Rect("View", canvas.transform, Vector2.zero, new Vector2(200, 100));
+        UIFixture.Add<RectMask2D>(view);
+        var content = UIFixture.Rect("Content", view, Vector2.zero, new Vector2(200, 100));
+        foreach (var y in new[] { 100f, 40f, -20f, -200f })
+            Text("Label", Image("Cell", content, new Vector2(0, y), new Vector2(60, 40)).transform, Vector2.zero, "一");
+        Image("Outside", canvas.transform, new Vector2(-400, 0), new Vector2(50, 50));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+        var drawn = list.graphicCount;
+
+        content.anchoredPosition += new Vector2(0, by);
+        fx.Frame();
+
+        Assert.Equal(inPlace ? (builds, patches + 1) : (builds + 1, patches), (list.rebuildCount, list.patchCount));
+        Assert.Equal(inPlace, drawn == list.graphicCount);
+        Assert.Contains(list.batches, b => b.clip != null);
+        AssertAsAFreshBuild();
+    }
+
+    [Fact]
+    public void AMoveIsWrittenInPlaceWhileWhatOverlapsStillDrawsInTheWalksOrder()
+    {
+        var a = Image("A", canvas.transform, new Vector2(-200, 0), new Vector2(50, 50));
+        var label = Text("Label", canvas.transform, new Vector2(0, 200));
+        var later = Image("Later", canvas.transform, new Vector2(200, 0), new Vector2(30, 30));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+
+        // onto an image walked before it, which its batch already draws first
+        label.rectTransform.anchoredPosition = a.rectTransform.anchoredPosition;
+        fx.Frame();
+        Assert.Equal((builds, patches + 1), (list.rebuildCount, list.patchCount));
+        AssertAsAFreshBuild();
+
+        // an image walked after the label, batched with the first image, would now draw under it
+        later.rectTransform.anchoredPosition = a.rectTransform.anchoredPosition;
+        fx.Frame();
+        Assert.Equal((builds + 1, patches + 1), (list.rebuildCount, list.patchCount));
+        Assert.Equal(3, list.batches.Count);
+        AssertAsAFreshBuild();
+    }
+
+    private static void AssertAsAFreshBuild()
+    {
         var fresh = new UIDrawList();
         fresh.Build(Canvas.SortedForRendering());
         Assert.Equal(fresh.batches.Count, list.batches.Count);
@@ -159,7 +217,6 @@ public sealed class UIDrawBatchingTests : IDisposable
             Assert.Equal(fresh.batches[i].uvs, list.batches[i].uvs);
             Assert.Equal(fresh.batches[i].indices, list.batches[i].indices);
         }
-        _ = clip;
     }
 
     [Fact]

@@ -29,6 +29,8 @@ public class RectTransform : Transform
     private bool m_HasWritten;
     private Rect m_LastNotifiedRect;
     private bool m_Notifying;
+    // The parent the draw counts last heard of.
+    private Transform? m_DrawnParent;
 
     public Object? drivenByObject { get; internal set; }
     public DrivenTransformProperties drivenProperties { get; internal set; }
@@ -199,11 +201,17 @@ public class RectTransform : Transform
     /// <summary>Takes in a new parent: the local position stays as the engine left it, the anchored position follows.</summary>
     protected override void OnParentChanged() => OnParentChangedInternal();
 
-    // A rectangle moved, turned, scaled, reparented or reordered changes what the canvases draw.
-    protected override void OnTransformChanged() => UIDrawVersion.Bump();
+    // A rectangle moved, turned or scaled changes where the canvases draw it; reparented (also quietly, while a
+    // copied tree is put together) it changes what they draw and in which order.
+    protected override void OnTransformChanged()
+    {
+        if (ReferenceEquals(parent, m_DrawnParent)) { UIDrawVersion.Move(); return; }
+        m_DrawnParent = parent;
+        UIDrawVersion.Bump();
+    }
 
     // Also when it moves with a parent that is no rectangle (a plain object between the canvas and its graphics).
-    protected override void OnMovedWithParent() => UIDrawVersion.Bump();
+    protected override void OnMovedWithParent() => UIDrawVersion.Move();
 
     protected override void OnSiblingIndexChanged() => UIDrawVersion.Bump();
 

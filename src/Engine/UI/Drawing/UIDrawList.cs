@@ -10,7 +10,9 @@ namespace Engine.UI;
 /// draw after everything below it) stop every such move across them. Culled and empty graphics are skipped.
 /// While nothing it draws from has changed (see <see cref="UIDrawVersion"/>, the canvases, their places and their
 /// cameras) a build keeps the batches it has; when only meshes or tints changed and each still fits its old place
-/// in the batches, it is written over that place. Works without a window, so the result can be checked headless.
+/// in the batches, it is written over that place. When rectangles only moved, every graphic drawn is written over
+/// its old place, and the batches stay as long as they still draw whatever overlaps in the walk's order (a fresh
+/// build might then merge more). Works without a window, so the result can be checked headless.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -30,6 +32,10 @@ public sealed class UIDrawList
     private readonly List<UIDrawPlacement> m_Placed = new();
     private readonly List<CanvasRenderer> m_Skipped = new();
     private int m_BuiltStructure = -1;
+    private int m_BuiltPlacement = -1;
+    // Each canvas's graphics in walk order (numbers into the placements), and where each canvas's run starts.
+    private readonly List<int> m_WalkOrder = new();
+    private readonly List<int> m_WalkStarts = new();
     private readonly List<long> m_Order = new();
     private readonly List<int> m_Overlaps = new();
     private readonly List<int> m_FiledDepth = new();
@@ -55,18 +61,22 @@ public sealed class UIDrawList
         if (SameScene(sortedCanvases))
         {
             if (m_BuiltVersion == UIDrawVersion.current) return;
-            if (m_BuiltStructure == UIDrawVersion.structure && TryPatch())
+            if (m_BuiltStructure == UIDrawVersion.structure && TryPatch(m_BuiltPlacement != UIDrawVersion.placement))
             {
                 m_BuiltVersion = UIDrawVersion.current;
+                m_BuiltPlacement = UIDrawVersion.placement;
                 patchCount++;
                 return;
             }
         }
         m_BuiltVersion = UIDrawVersion.current;
         m_BuiltStructure = UIDrawVersion.structure;
+        m_BuiltPlacement = UIDrawVersion.placement;
         rebuildCount++;
         m_Placed.Clear();
         m_Skipped.Clear();
+        m_WalkOrder.Clear();
+        m_WalkStarts.Clear();
         foreach (var b in m_Batches) { Reset(b); m_Free.Push(b); }
         m_Batches.Clear();
         graphicCount = 0;
@@ -195,17 +205,20 @@ public sealed class UIDrawList
     }
 
     /// <summary>
-    /// Writes the graphics whose mesh or tint alone changed since the last build over their old place in the
-    /// batches. Fails (and the batches must be built anew) when one of them no longer fits that place: another
-    /// vertex or index count, another screen box (what it overlaps may differ), or it now shows or hides.
+    /// Writes the graphics whose mesh or tint alone changed since the last build (all of them once rectangles
+    /// <paramref name="moved"/>) over their old place in the batches. Fails (and the batches must be built anew)
+    /// when one of them no longer fits that place: another vertex or index count, it now shows or hides, or another
+    /// screen box, unless rectangles moved and the batches still draw whatever overlaps in the walk's order.
     /// </summary>
-    private bool TryPatch()
+    private bool TryPatch(bool moved)
     {
         foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
-        foreach (ref readonly var p in CollectionsMarshal.AsSpan(m_Placed))
+        var shifted = false;
+        foreach (ref var p in CollectionsMarshal.AsSpan(m_Placed))
         {
             var cr = p.graphic.canvasRenderer;
-            if (cr.contentStamp <= m_BuiltVersion) continue;
+            var changed = cr.contentStamp > m_BuiltVersion;
+            if (!changed && !moved) continue;
             var mesh = cr.mesh;
             if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount) return false;
             var tint = cr.GetColor();
@@ -215,12 +228,93 @@ public sealed class UIDrawList
             var bounds = Transcribe(p.graphic, mesh, b.canvas, tint, CollectionsMarshal.AsSpan(b.positions).Slice(p.firstVertex, p.vertexCount),
                 CollectionsMarshal.AsSpan(b.uvs).Slice(p.firstVertex, p.vertexCount), CollectionsMarshal.AsSpan(b.uv1s).Slice(p.firstVertex, p.vertexCount),
                 CollectionsMarshal.AsSpan(b.colors).Slice(p.firstVertex, p.vertexCount));
-            if (!bounds.Equals(p.bounds)) return false;
+            if (!bounds.Equals(p.bounds))
+            {
+                if (!moved) return false;
+                p.bounds = bounds;
+                shifted = true;
+            }
+            if (!changed) continue;
             var indices = CollectionsMarshal.AsSpan(b.indices).Slice(p.firstIndex, p.indexCount);
             var source = CollectionsMarshal.AsSpan(mesh.indices);
             for (var i = 0; i < source.Length; i++) indices[i] = p.firstVertex + source[i];
         }
+        return !shifted || OrderHolds();
+    }
+
+    /// <summary>
+    /// Whether the batches, as they are, still draw every two graphics that overlap in their new screen boxes in the
+    /// walk's order. Barriers need no look: a move changes neither the walk nor what is drawn across one.
+    /// </summary>
+    private bool OrderHolds()
+    {
+        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        var walk = CollectionsMarshal.AsSpan(m_WalkOrder);
+        for (var c = 0; c < m_WalkStarts.Count; c++)
+        {
+            var run = walk[m_WalkStarts[c]..(c + 1 < m_WalkStarts.Count ? m_WalkStarts[c + 1] : walk.Length)];
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var j in run) Grow(ref x0, ref y0, ref x1, ref y1, placed[j].bounds);
+            StartSteps(x0, y0, x1, y1);
+            // placements are numbered in drawing order; the grid's numbers index the filed ones
+            foreach (var j in run)
+            {
+                var bounds = placed[j].bounds;
+                m_Grid.CollectOverlaps(bounds, m_Overlaps);
+                foreach (var id in m_Overlaps) if (m_FiledDepth[id] > j) return false;
+                m_Grid.Add(bounds);
+                m_FiledDepth.Add(j);
+            }
+        }
         return true;
+    }
+
+    private static void Grow(ref float x0, ref float y0, ref float x1, ref float y1, Rect b)
+    {
+        x0 = MathF.Min(x0, b.xMin); y0 = MathF.Min(y0, b.yMin);
+        x1 = MathF.Max(x1, b.xMax); y1 = MathF.Max(y1, b.yMax);
+    }
+
+    /// <summary>Empties the overlap grid for a walk over the given area.</summary>
+    private void StartSteps(float x0, float y0, float x1, float y1)
+    {
+        // A graphic far off screen folds into the edge cells instead of spreading the grid thin.
+        m_Grid.Reset(Rect.MinMaxRect(MathF.Max(x0, -8192f), MathF.Max(y0, -8192f), MathF.Min(x1, 16384f), MathF.Min(y1, 16384f)));
+        m_FiledDepth.Clear();
+        m_FiledKey.Clear();
+    }
+
+    /// <summary>
+    /// The drawing step of the walk's next graphic: after every earlier one it overlaps with another key, and never
+    /// before the last barrier. A barrier steps after everything so far, and empties the grid.
+    /// </summary>
+    private int Step(Rect bounds, int key, bool barrier, ref int floor, ref int deepest)
+    {
+        // Grid numbers index the filed depths and keys; the floor keeps everything after the last barrier.
+        int depth;
+        if (barrier)
+        {
+            depth = Math.Max(floor, deepest + 1);
+            floor = depth + 1;
+            m_Grid.Clear();
+            m_FiledDepth.Clear();
+            m_FiledKey.Clear();
+        }
+        else
+        {
+            depth = floor;
+            m_Grid.CollectOverlaps(bounds, m_Overlaps);
+            foreach (var id in m_Overlaps)
+            {
+                var d = m_FiledDepth[id];
+                depth = Math.Max(depth, m_FiledKey[id] == key ? d : d + 1);
+            }
+            m_Grid.Add(bounds);
+            m_FiledDepth.Add(depth);
+            m_FiledKey.Add(key);
+        }
+        deepest = Math.Max(deepest, depth);
+        return depth;
     }
 
     /// <summary>Gives every entry of the walk its drawing step, orders them by step and key, and fills the batches.</summary>
@@ -232,52 +326,28 @@ public sealed class UIDrawList
         m_Order.Clear();
         var entries = CollectionsMarshal.AsSpan(m_Entries);
         float ax0 = float.MaxValue, ay0 = float.MaxValue, ax1 = float.MinValue, ay1 = float.MinValue;
-        foreach (ref readonly var e in entries)
-        {
-            ax0 = MathF.Min(ax0, e.bounds.xMin); ay0 = MathF.Min(ay0, e.bounds.yMin);
-            ax1 = MathF.Max(ax1, e.bounds.xMax); ay1 = MathF.Max(ay1, e.bounds.yMax);
-        }
-        // A graphic far off screen folds into the edge cells instead of spreading the grid thin.
-        m_Grid.Reset(Rect.MinMaxRect(MathF.Max(ax0, -8192f), MathF.Max(ay0, -8192f), MathF.Min(ax1, 16384f), MathF.Min(ay1, 16384f)));
-        m_FiledDepth.Clear();
-        m_FiledKey.Clear();
-        // Grid numbers index the filed depths and keys; a barrier empties the grid, and the floor keeps everything after it.
+        foreach (ref readonly var e in entries) Grow(ref ax0, ref ay0, ref ax1, ref ay1, e.bounds);
+        StartSteps(ax0, ay0, ax1, ay1);
         int floor = 0, deepest = -1;
         for (var i = 0; i < n; i++)
         {
             ref var e = ref entries[i];
             e.key = KeyOf(in e);
-            if (e.barrier)
-            {
-                e.depth = Math.Max(floor, deepest + 1);
-                floor = e.depth + 1;
-                m_Grid.Clear();
-                m_FiledDepth.Clear();
-                m_FiledKey.Clear();
-            }
-            else
-            {
-                e.depth = floor;
-                m_Grid.CollectOverlaps(e.bounds, m_Overlaps);
-                foreach (var id in m_Overlaps)
-                {
-                    var d = m_FiledDepth[id];
-                    e.depth = Math.Max(e.depth, m_FiledKey[id] == e.key ? d : d + 1);
-                }
-                m_Grid.Add(e.bounds);
-                m_FiledDepth.Add(e.depth);
-                m_FiledKey.Add(e.key);
-            }
-            deepest = Math.Max(deepest, e.depth);
+            e.depth = Step(e.bounds, e.key, e.barrier, ref floor, ref deepest);
             m_Order.Add((long)e.depth << 42 | (long)e.key << 21 | (long)i);
         }
         // Drawing step first, then key, then the walk's order (each below 2^21 on any screen).
         m_Order.Sort();
 
+        var walk = m_WalkOrder.Count;
+        m_WalkStarts.Add(walk);
+        CollectionsMarshal.SetCount(m_WalkOrder, walk + n);
         UIDrawBatch? batch = null;
         foreach (var k in m_Order)
         {
-            ref readonly var e = ref entries[(int)(k & 0x1FFFFF)];
+            var i = (int)(k & 0x1FFFFF);
+            ref readonly var e = ref entries[i];
+            m_WalkOrder[walk + i] = m_Placed.Count;
             if (batch == null || !ReferenceEquals(batch.material, e.material) || !ReferenceEquals(batch.texture, e.texture) || batch.clip != e.clip)
             {
                 batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
