@@ -17,7 +17,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private string? _screenshotPath;
     private bool _disposed;
     private readonly HashSet<Object> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private const int MinForgetAt = 64;
+    private const int MinForgetAt = 16;
     private int _forgetAt = MinForgetAt;
 
     public RaylibRenderBackend(int width, int height, string title)

@@ -18,7 +18,7 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     private static readonly int StencilId = Engine.Shader.PropertyToID("_Stencil");
     private static readonly int EmojiTextureId = Engine.Shader.PropertyToID(UIShaders.EmojiTexture);
     private bool m_StencilUsed;
-    private const int MinForgetAt = 64;
+    private const int MinForgetAt = 16;
     private int m_ForgetAt = MinForgetAt;
 
     public void Draw(IReadOnlyList<UIDrawBatch> batches, int screenWidth, int screenHeight)
