@@ -70,7 +70,8 @@ function Demo.on_stop.mini_view()
     if view.camera_object then Object.Destroy(view.camera_object) end
     if view.image_object then Object.Destroy(view.image_object) end
     if view.effect then Object.Destroy(view.effect) end
-    if view.texture then view.texture:Release() end
+    -- destroyed, not just released: the raw image still draws it this frame, which would make it anew
+    if view.texture then Object.Destroy(view.texture) end
     view = {}
 end
 

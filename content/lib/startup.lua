@@ -48,6 +48,7 @@ if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo
 end
 try("repair button", function() dofile("lib/repair_button.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
+try("restart loop", function() dofile("lib/restart_loop.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil
 if not has_input then

@@ -118,6 +118,35 @@ public sealed class PipelineWindowTests
         Near(img, new Color32(0, 0, 0, 255), 40, 40, "main camera's background");
     }
 
+    // Each round a second camera draws into a new render texture shown on a new textured quad, and all of it is
+    // destroyed after its frame, as a lobby's mini-view is at each restart: the window must not keep the dead ones.
+    [Fact]
+    public void DestroyedTexturesAndRenderTexturesAreNotKeptByTheWindow()
+    {
+        TestDisplay.Ensure();
+        var backend = new RaylibRenderBackend(W, H, "pipeline test");
+        using var host = new EngineHost(new EngineHostOptions { Renderer = backend, Clock = new ManualClock() });
+        MakeCamera("Main", new Vector3(0, 0, -10), Color.black, mask: ~(1 << 8));
+        const int Rounds = 200;
+        for (var i = 0; i < Rounds; i++)
+        {
+            var rt = new RenderTexture(32, 32, 16);
+            var mini = MakeCamera("Mini", new Vector3(100, 0, -3), Color.green, mask: 1 << 8, depth: -1);
+            mini.targetTexture = rt;
+            var picture = new Texture2D(4, 4);
+            var quad = Unlit(PrimitiveType.Quad, new Vector3(-2, 0, 0), Color.white, texture: picture);
+            var screen = Unlit(PrimitiveType.Quad, new Vector3(2, 0, 0), Color.white, texture: rt);
+            host.Step();
+            Object.Destroy(mini.gameObject);
+            Object.Destroy(quad);
+            Object.Destroy(screen);
+            Object.Destroy(picture);
+            Object.Destroy(rt);
+            host.Step();
+        }
+        Assert.InRange(backend.RememberedCount, 0, Rounds / 2);
+    }
+
     [Fact]
     public void AnImageEffectInvertsTheScreen()
     {

@@ -17,6 +17,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private string? _screenshotPath;
     private bool _disposed;
     private readonly HashSet<Object> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private const int MinForgetAt = 16;
+    private int _forgetAt = MinForgetAt;
 
     public RaylibRenderBackend(int width, int height, string title)
     {
@@ -295,8 +297,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
     }
 
-    /// <summary>Notes what was uploaded, so that closing the window frees it.</summary>
-    private void Remember(Object o) => _uploaded.Add(o);
+    /// <summary>Notes what was uploaded, so that closing the window frees it. What was destroyed or released since
+    /// is forgotten each time the set has doubled, so that the set holds on to no dead texture or mesh for long.</summary>
+    private void Remember(Object o)
+    {
+        if (!_uploaded.Add(o) || _uploaded.Count < _forgetAt) return;
+        _uploaded.RemoveWhere(static u => u.IsDestroyed || u switch
+        {
+            Texture t => t.NativeHandle is null,
+            Mesh m => m.NativeHandle is null,
+            _ => false,
+        });
+        _forgetAt = Math.Max(MinForgetAt, _uploaded.Count * 2);
+    }
+
+    /// <summary>The textures and meshes held for freeing at close.</summary>
+    internal int RememberedCount => _uploaded.Count;
 
     public void DrawScreen(IReadOnlyList<ScreenDraw> draws)
     {

@@ -12,6 +12,9 @@ public static class UICanvasDrawer
 
     public static UIDrawList lastDrawList { get; } = new();
 
+    /// <summary>The textures the window's canvas drawing keeps on the GPU (0 without a window).</summary>
+    internal static int windowTextureCount => s_Renderer?.cachedTextureCount ?? 0;
+
     [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
     private static void BeforeSceneLoad() => UIShaders.Register();
 

@@ -101,7 +101,9 @@ public sealed class LayoutRebuilder : ICanvasElement
 
     public void LayoutComplete()
     {
-        if (m_ToRebuild != null) s_Queued.Remove(m_ToRebuild);
+        // A destroyed rectangle compares equal to null, but its entry must go all the same, or it keeps the destroyed
+        // objects (and whatever their components hold) for the rest of the process.
+        if (m_ToRebuild is not null) s_Queued.Remove(m_ToRebuild);
         m_ToRebuild = null;
         s_Pool.Push(this);
     }

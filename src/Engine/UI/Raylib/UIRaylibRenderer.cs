@@ -18,6 +18,8 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     private static readonly int StencilId = Engine.Shader.PropertyToID("_Stencil");
     private static readonly int EmojiTextureId = Engine.Shader.PropertyToID(UIShaders.EmojiTexture);
     private bool m_StencilUsed;
+    private const int MinForgetAt = 16;
+    private int m_ForgetAt = MinForgetAt;
 
     public void Draw(IReadOnlyList<UIDrawBatch> batches, int screenWidth, int screenHeight)
     {
@@ -146,8 +148,25 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         m_Textures[t] = (tex, version, t.width, t.height);
+        if (m_Textures.Count >= m_ForgetAt) ForgetDestroyedTextures();
         return tex;
     }
+
+    // The copies of textures destroyed since go, each time the cache has doubled: a screen that keeps showing new
+    // pictures (and a game that restarts) would otherwise keep every old one on the GPU and in memory.
+    private void ForgetDestroyedTextures()
+    {
+        foreach (var (key, entry) in m_Textures)
+        {
+            if (key) continue;
+            Raylib.UnloadTexture(entry.tex);
+            m_Textures.Remove(key);
+        }
+        m_ForgetAt = Math.Max(MinForgetAt, m_Textures.Count * 2);
+    }
+
+    /// <summary>The textures copied to the GPU and kept.</summary>
+    internal int cachedTextureCount => m_Textures.Count;
 
     public void Dispose()
     {

@@ -33,10 +33,21 @@ public sealed class CanvasUpdateRegistry
 
     private static bool ObjectValid(ICanvasElement element) => element != null && !element.IsDestroyed();
 
+    // An element destroyed while queued still hears that its pass is over, so that it lets go of what it keeps for it.
     private void CleanInvalidItems()
     {
-        m_LayoutRebuildQueue.RemoveAll(e => !ObjectValid(e));
-        m_GraphicRebuildQueue.RemoveAll(e => !ObjectValid(e));
+        m_LayoutRebuildQueue.RemoveAll(e =>
+        {
+            if (ObjectValid(e)) return false;
+            e?.LayoutComplete();
+            return true;
+        });
+        m_GraphicRebuildQueue.RemoveAll(e =>
+        {
+            if (ObjectValid(e)) return false;
+            e?.GraphicUpdateComplete();
+            return true;
+        });
     }
 
     /// <summary>Runs the stages from first to last (both included) over the queue; one element's failure does not stop the rest.</summary>
