@@ -241,7 +241,37 @@ public sealed class UIDrawBatchingTests : IDisposable
 
         label.text = "一二三";
         fx.Frame();
-        Assert.Equal(builds + 2, list.rebuildCount);
+        Assert.Equal((builds + 1, patches + 2), (list.rebuildCount, list.patchCount));
         Assert.Equal(12, list.batches.Single(b => b.texture == Font.GetDefault().texture).positions.Count);
+        AssertAsAFreshBuild();
+    }
+
+    [Theory]
+    [InlineData("一二三", true)]        // longer, still clear of the image beside it
+    [InlineData("一", true)]            // shorter
+    [InlineData("一二三四五六七八九十一二", false)] // runs onto the image walked after it, which must now draw over it
+    public void ATextChangingLengthFillsOnlyItsBatchAgainUnlessItGrowsOntoANeighbour(string text, bool inPlace)
+    {
+        var a = Image("A", canvas.transform, new Vector2(-200, 0), new Vector2(50, 50));
+        var first = Text("First", canvas.transform, new Vector2(0, 100), "一二");
+        var label = Text("Label", canvas.transform, new Vector2(0, 0), "一二");
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.alignment = TextAnchor.MiddleLeft;
+        var beside = Image("Beside", canvas.transform, new Vector2(120, 0), new Vector2(50, 50));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+        var images = list.batches[0];
+        Assert.Equal(2, images.graphicCount);
+
+        label.text = text;
+        fx.Frame();
+
+        Assert.Equal(inPlace ? (builds, patches + 1) : (builds + 1, patches), (list.rebuildCount, list.patchCount));
+        Assert.Equal(inPlace ? 2 : 3, list.batches.Count);
+        if (inPlace) Assert.Same(images, list.batches[0]);
+        Assert.Equal(4 * (text.Length + 2), list.batches.Single(b => b.texture == Font.GetDefault().texture).positions.Count);
+        AssertAsAFreshBuild();
+        _ = (a, first, beside);
     }
 }

@@ -42,6 +42,9 @@ public sealed class UIDrawList
     private readonly List<int> m_FiledKey = new();
     private readonly Dictionary<(int, int, Rect?), int> m_Keys = new();
     private readonly UIOverlapGrid m_Grid = new();
+    // Placements whose mesh changed its vertex or index count, and the spare batch their batches are filled again in.
+    private readonly List<int> m_Resized = new();
+    private readonly UIDrawBatch m_Refill = new();
 
     private int m_BuiltVersion = -1;
     private readonly List<Canvas> m_BuiltCanvases = new();
@@ -162,15 +165,8 @@ public sealed class UIDrawList
         tint.a *= cr.GetInheritedAlpha();
         if (tint.a <= 0f && !material.HasProperty("_Stencil")) { m_Skipped.Add(cr); return; }
 
-        var first = m_Positions.Count;
+        var bounds = TranscribeToWalk(g, mesh, canvas, tint, out var first);
         var count = mesh.vertices.Count;
-        CollectionsMarshal.SetCount(m_Positions, first + count);
-        CollectionsMarshal.SetCount(m_Uvs, first + count);
-        CollectionsMarshal.SetCount(m_Uv1s, first + count);
-        CollectionsMarshal.SetCount(m_Colors, first + count);
-        var bounds = Transcribe(g, mesh, canvas, tint, CollectionsMarshal.AsSpan(m_Positions).Slice(first, count),
-            CollectionsMarshal.AsSpan(m_Uvs).Slice(first, count), CollectionsMarshal.AsSpan(m_Uv1s).Slice(first, count),
-            CollectionsMarshal.AsSpan(m_Colors).Slice(first, count));
         var firstIndex = m_Indices.Count;
         m_Indices.AddRange(mesh.indices);
         m_Entries.Add(new UIDrawEntry
@@ -180,6 +176,20 @@ public sealed class UIDrawList
             clip = cr.hasRectClipping ? ClipToScreen(cr.clipRect, canvas) : null,
             bounds = bounds, barrier = barrier,
         });
+    }
+
+    /// <summary>Appends a mesh's vertices as drawn to the walk's vertices, from <paramref name="first"/> on.</summary>
+    private Rect TranscribeToWalk(Graphic g, UIMesh mesh, Canvas canvas, Color tint, out int first)
+    {
+        first = m_Positions.Count;
+        var count = mesh.vertices.Count;
+        CollectionsMarshal.SetCount(m_Positions, first + count);
+        CollectionsMarshal.SetCount(m_Uvs, first + count);
+        CollectionsMarshal.SetCount(m_Uv1s, first + count);
+        CollectionsMarshal.SetCount(m_Colors, first + count);
+        return Transcribe(g, mesh, canvas, tint, CollectionsMarshal.AsSpan(m_Positions).Slice(first, count),
+            CollectionsMarshal.AsSpan(m_Uvs).Slice(first, count), CollectionsMarshal.AsSpan(m_Uv1s).Slice(first, count),
+            CollectionsMarshal.AsSpan(m_Colors).Slice(first, count));
     }
 
     /// <summary>Writes a mesh's vertices as drawn (screen positions, both UV sets, tinted colours) and returns their screen box.</summary>
@@ -214,13 +224,21 @@ public sealed class UIDrawList
     {
         foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
         var shifted = false;
-        foreach (ref var p in CollectionsMarshal.AsSpan(m_Placed))
+        m_Resized.Clear();
+        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        for (var n = 0; n < placed.Length; n++)
         {
+            ref var p = ref placed[n];
             var cr = p.graphic.canvasRenderer;
             var changed = cr.contentStamp > m_BuiltVersion;
             if (!changed && !moved) continue;
             var mesh = cr.mesh;
-            if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount) return false;
+            if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount)
+            {
+                if (moved) return false;
+                m_Resized.Add(n);
+                continue;
+            }
             var tint = cr.GetColor();
             tint.a *= cr.GetInheritedAlpha();
             if (tint.a <= 0f && !p.batch.material.HasProperty("_Stencil")) return false;
@@ -239,7 +257,109 @@ public sealed class UIDrawList
             var source = CollectionsMarshal.AsSpan(mesh.indices);
             for (var i = 0; i < source.Length; i++) indices[i] = p.firstVertex + source[i];
         }
+        if (m_Resized.Count > 0) return Resize();
         return !shifted || OrderHolds();
+    }
+
+    /// <summary>
+    /// Fills again the batches holding the graphics whose mesh changed its vertex or index count (numbers into the
+    /// placements, in drawing order), each batch object kept and every other batch untouched. Fails when such a
+    /// graphic now hides, or its new screen box overlaps another set of graphics than its old one did: what it is
+    /// drawn before and after would then change.
+    /// </summary>
+    private bool Resize()
+    {
+        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        m_Entries.Clear();
+        m_Positions.Clear(); m_Uvs.Clear(); m_Uv1s.Clear(); m_Colors.Clear();
+        foreach (var r in m_Resized)
+        {
+            ref readonly var p = ref placed[r];
+            var cr = p.graphic.canvasRenderer;
+            var mesh = cr.mesh;
+            if (cr.cull || mesh == null || mesh.indices.Count == 0) return false;
+            var tint = cr.GetColor();
+            tint.a *= cr.GetInheritedAlpha();
+            if (tint.a <= 0f && !p.batch.material.HasProperty("_Stencil")) return false;
+            var bounds = TranscribeToWalk(p.graphic, mesh, p.batch.canvas, tint, out var first);
+            m_Entries.Add(new UIDrawEntry { graphic = p.graphic, firstPosition = first, vertexCount = mesh.vertices.Count, indexCount = mesh.indices.Count, bounds = bounds });
+        }
+        if (!SameOverlaps()) return false;
+
+        var entries = CollectionsMarshal.AsSpan(m_Entries);
+        var s = m_Refill;
+        for (var k = 0; k < m_Resized.Count;)
+        {
+            var b = placed[m_Resized[k]].batch;
+            // a batch's graphics are placed one after another
+            var lo = m_Resized[k];
+            while (lo > 0 && ReferenceEquals(placed[lo - 1].batch, b)) lo--;
+            Reset(s);
+            for (var j = lo; j < placed.Length && ReferenceEquals(placed[j].batch, b); j++)
+            {
+                ref var q = ref placed[j];
+                var firstVertex = s.positions.Count;
+                var firstIndex = s.indices.Count;
+                if (k < m_Resized.Count && m_Resized[k] == j)
+                {
+                    ref readonly var e = ref entries[k++];
+                    var mesh = q.graphic.canvasRenderer.mesh!;
+                    s.positions.AddRange(CollectionsMarshal.AsSpan(m_Positions).Slice(e.firstPosition, e.vertexCount));
+                    s.uvs.AddRange(CollectionsMarshal.AsSpan(m_Uvs).Slice(e.firstPosition, e.vertexCount));
+                    s.uv1s.AddRange(CollectionsMarshal.AsSpan(m_Uv1s).Slice(e.firstPosition, e.vertexCount));
+                    s.colors.AddRange(CollectionsMarshal.AsSpan(m_Colors).Slice(e.firstPosition, e.vertexCount));
+                    foreach (var i in CollectionsMarshal.AsSpan(mesh.indices)) s.indices.Add(firstVertex + i);
+                    q.mesh = mesh;
+                    q.vertexCount = e.vertexCount;
+                    q.indexCount = e.indexCount;
+                    q.bounds = e.bounds;
+                }
+                else
+                {
+                    s.positions.AddRange(CollectionsMarshal.AsSpan(b.positions).Slice(q.firstVertex, q.vertexCount));
+                    s.uvs.AddRange(CollectionsMarshal.AsSpan(b.uvs).Slice(q.firstVertex, q.vertexCount));
+                    s.uv1s.AddRange(CollectionsMarshal.AsSpan(b.uv1s).Slice(q.firstVertex, q.vertexCount));
+                    s.colors.AddRange(CollectionsMarshal.AsSpan(b.colors).Slice(q.firstVertex, q.vertexCount));
+                    foreach (var i in CollectionsMarshal.AsSpan(b.indices).Slice(q.firstIndex, q.indexCount)) s.indices.Add(i - q.firstVertex + firstVertex);
+                }
+                q.firstVertex = firstVertex;
+                q.firstIndex = firstIndex;
+            }
+            b.positions.Clear(); b.positions.AddRange(s.positions);
+            b.uvs.Clear(); b.uvs.AddRange(s.uvs);
+            b.uv1s.Clear(); b.uv1s.AddRange(s.uv1s);
+            b.colors.Clear(); b.colors.AddRange(s.colors);
+            b.indices.Clear(); b.indices.AddRange(s.indices);
+        }
+        Reset(s);
+        m_Entries.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether every resized graphic's new screen box overlaps just the graphics of its canvas its old box did (the
+    /// other resized ones in their new boxes), so that a fresh build would give every graphic the same drawing step.
+    /// </summary>
+    private bool SameOverlaps()
+    {
+        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        var entries = CollectionsMarshal.AsSpan(m_Entries);
+        for (var k = 0; k < m_Resized.Count; k++)
+        {
+            var r = m_Resized[k];
+            var c = m_WalkStarts.Count - 1;
+            while (m_WalkStarts[c] > r) c--;
+            var end = c + 1 < m_WalkStarts.Count ? m_WalkStarts[c + 1] : placed.Length;
+            var was = placed[r].bounds;
+            var now = entries[k].bounds;
+            if (was.Equals(now)) continue;
+            // placements of a canvas follow one another from where its walk starts
+            for (var j = m_WalkStarts[c]; j < end; j++)
+                if (j != r && UIOverlapGrid.Overlap(was, placed[j].bounds) != UIOverlapGrid.Overlap(now, placed[j].bounds)) return false;
+            for (var o = 0; o < m_Resized.Count; o++)
+                if (o != k && UIOverlapGrid.Overlap(was, placed[m_Resized[o]].bounds) != UIOverlapGrid.Overlap(now, entries[o].bounds)) return false;
+        }
+        return true;
     }
 
     /// <summary>
