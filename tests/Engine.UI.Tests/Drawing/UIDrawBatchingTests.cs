@@ -202,6 +202,32 @@ public sealed class UIDrawBatchingTests : IDisposable
         AssertAsAFreshBuild();
     }
 
+    [Fact]
+    public void ATextGrowingInARowIsWrittenInPlaceWithTheCellsItPushesAlong()
+    {
+        var row = UIFixture.Rect("Row", canvas.transform, Vector2.zero, new Vector2(600, 40));
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 10;
+        layout.childForceExpandWidth = false;
+        var label = Text("Label", row, Vector2.zero, "一");
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var after = Image("After", row, Vector2.zero, new Vector2(30, 30));
+        Text("Last", row, Vector2.zero, "一");
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+        var images = list.batches[0];
+        var x = after.rectTransform.anchoredPosition.x;
+
+        label.text = "一二三四";
+        fx.Frame();
+
+        Assert.True(after.rectTransform.anchoredPosition.x > x);
+        Assert.Equal((builds, patches + 1), (list.rebuildCount, list.patchCount));
+        Assert.Same(images, list.batches[0]);
+        AssertAsAFreshBuild();
+    }
+
     private static void AssertAsAFreshBuild()
     {
         var fresh = new UIDrawList();

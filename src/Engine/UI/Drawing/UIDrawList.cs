@@ -9,10 +9,10 @@ namespace Engine.UI;
 /// drawn in between, so what overlaps keeps its order. Mask bits written or cleared (a mask's graphic, and its pop
 /// draw after everything below it) stop every such move across them. Culled and empty graphics are skipped.
 /// While nothing it draws from has changed (see <see cref="UIDrawVersion"/>, the canvases, their places and their
-/// cameras) a build keeps the batches it has; when only meshes or tints changed and each still fits its old place
-/// in the batches, it is written over that place. When rectangles only moved, every graphic drawn is written over
-/// its old place, and the batches stay as long as they still draw whatever overlaps in the walk's order (a fresh
-/// build might then merge more). Works without a window, so the result can be checked headless.
+/// cameras) a build keeps the batches it has; when only meshes or tints changed, each is written over its old place
+/// in the batches (a batch holding a mesh that changed its vertex or index count is filled again). When rectangles
+/// only moved, every graphic drawn is written over its old place. A changed screen box keeps the batches as long as
+/// they still draw whatever overlaps in the walk's order (a fresh build might then merge more). Works without a window, so the result can be checked headless.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -216,9 +216,9 @@ public sealed class UIDrawList
 
     /// <summary>
     /// Writes the graphics whose mesh or tint alone changed since the last build (all of them once rectangles
-    /// <paramref name="moved"/>) over their old place in the batches. Fails (and the batches must be built anew)
-    /// when one of them no longer fits that place: another vertex or index count, it now shows or hides, or another
-    /// screen box, unless rectangles moved and the batches still draw whatever overlaps in the walk's order.
+    /// <paramref name="moved"/>) over their old place in the batches; a batch holding a mesh of another vertex or
+    /// index count is filled again. Fails (and the batches must be built anew) when one of them now shows or hides,
+    /// or a screen box changed and the batches no longer draw whatever overlaps in the walk's order.
     /// </summary>
     private bool TryPatch(bool moved)
     {
@@ -235,7 +235,6 @@ public sealed class UIDrawList
             var mesh = cr.mesh;
             if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount)
             {
-                if (moved) return false;
                 m_Resized.Add(n);
                 continue;
             }
@@ -257,17 +256,17 @@ public sealed class UIDrawList
             var source = CollectionsMarshal.AsSpan(mesh.indices);
             for (var i = 0; i < source.Length; i++) indices[i] = p.firstVertex + source[i];
         }
-        if (m_Resized.Count > 0) return Resize();
+        if (m_Resized.Count > 0 && !Resize(ref shifted)) return false;
         return !shifted || OrderHolds();
     }
 
     /// <summary>
     /// Fills again the batches holding the graphics whose mesh changed its vertex or index count (numbers into the
-    /// placements, in drawing order), each batch object kept and every other batch untouched. Fails when such a
-    /// graphic now hides, or its new screen box overlaps another set of graphics than its old one did: what it is
-    /// drawn before and after would then change.
+    /// placements, in drawing order), each batch object kept and every other batch untouched, and notes when such a
+    /// graphic's screen box changed (<paramref name="shifted"/>: the batches must then still draw whatever overlaps
+    /// in the walk's order). Fails when such a graphic now hides.
     /// </summary>
-    private bool Resize()
+    private bool Resize(ref bool shifted)
     {
         var placed = CollectionsMarshal.AsSpan(m_Placed);
         m_Entries.Clear();
@@ -284,8 +283,6 @@ public sealed class UIDrawList
             var bounds = TranscribeToWalk(p.graphic, mesh, p.batch.canvas, tint, out var first);
             m_Entries.Add(new UIDrawEntry { graphic = p.graphic, firstPosition = first, vertexCount = mesh.vertices.Count, indexCount = mesh.indices.Count, bounds = bounds });
         }
-        if (!SameOverlaps()) return false;
-
         var entries = CollectionsMarshal.AsSpan(m_Entries);
         var s = m_Refill;
         for (var k = 0; k < m_Resized.Count;)
@@ -312,6 +309,7 @@ public sealed class UIDrawList
                     q.mesh = mesh;
                     q.vertexCount = e.vertexCount;
                     q.indexCount = e.indexCount;
+                    shifted |= !q.bounds.Equals(e.bounds);
                     q.bounds = e.bounds;
                 }
                 else
@@ -333,32 +331,6 @@ public sealed class UIDrawList
         }
         Reset(s);
         m_Entries.Clear();
-        return true;
-    }
-
-    /// <summary>
-    /// Whether every resized graphic's new screen box overlaps just the graphics of its canvas its old box did (the
-    /// other resized ones in their new boxes), so that a fresh build would give every graphic the same drawing step.
-    /// </summary>
-    private bool SameOverlaps()
-    {
-        var placed = CollectionsMarshal.AsSpan(m_Placed);
-        var entries = CollectionsMarshal.AsSpan(m_Entries);
-        for (var k = 0; k < m_Resized.Count; k++)
-        {
-            var r = m_Resized[k];
-            var c = m_WalkStarts.Count - 1;
-            while (m_WalkStarts[c] > r) c--;
-            var end = c + 1 < m_WalkStarts.Count ? m_WalkStarts[c + 1] : placed.Length;
-            var was = placed[r].bounds;
-            var now = entries[k].bounds;
-            if (was.Equals(now)) continue;
-            // placements of a canvas follow one another from where its walk starts
-            for (var j = m_WalkStarts[c]; j < end; j++)
-                if (j != r && UIOverlapGrid.Overlap(was, placed[j].bounds) != UIOverlapGrid.Overlap(now, placed[j].bounds)) return false;
-            for (var o = 0; o < m_Resized.Count; o++)
-                if (o != k && UIOverlapGrid.Overlap(was, placed[m_Resized[o]].bounds) != UIOverlapGrid.Overlap(now, entries[o].bounds)) return false;
-        }
         return true;
     }
 
