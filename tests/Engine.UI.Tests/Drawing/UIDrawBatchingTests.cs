@@ -275,6 +275,7 @@ public sealed class UIDrawBatchingTests : IDisposable
     [Theory]
     [InlineData("一二三", true)]        // longer, still clear of the image beside it
     [InlineData("一", true)]            // shorter
+    [InlineData("ii", true)]           // as many glyphs in a narrower box
     [InlineData("一二三四五六七八九十一二", false)] // runs onto the image walked after it, which must now draw over it
     public void ATextChangingLengthFillsOnlyItsBatchAgainUnlessItGrowsOntoANeighbour(string text, bool inPlace)
     {

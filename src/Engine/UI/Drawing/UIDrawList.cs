@@ -247,7 +247,6 @@ public sealed class UIDrawList
                 CollectionsMarshal.AsSpan(b.colors).Slice(p.firstVertex, p.vertexCount));
             if (!bounds.Equals(p.bounds))
             {
-                if (!moved) return false;
                 p.bounds = bounds;
                 shifted = true;
             }
