@@ -125,17 +125,15 @@ public class AssetManagerBenchmark
     }
 
     [Benchmark]
-    public int ThroughAssetManagerAtGamePace() => LoadAtGamePace(DefaultQueueWidth);
+    public int ThroughAssetManagerAtGamePace() => LoadAtGamePace(AssetManager.BundleManager.MaxLoadingCount);
 
     [Benchmark]
     public int ThroughAssetManagerAtGamePaceWideQueue() => LoadAtGamePace(BundleCount);
 
-    // The bundle manager's own default width.
-    private const int DefaultQueueWidth = 5;
-
     private int LoadAtGamePace(int width)
     {
         var manager = AssetManager.BundleManager;
+        int before = manager.MaxLoadingCount;
         manager.MaxLoadingCount = width;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var waits = new List<WaitLoadObject>(BundleCount * AssetsPerBundle);
@@ -154,7 +152,7 @@ public class AssetManagerBenchmark
             for (int a = 0; a < AssetsPerBundle; a++)
                 AssetManager.UnloadAsseBundle(bundleNames[b]);
         AssetManager.BundleManager.UnloadAll();
-        manager.MaxLoadingCount = DefaultQueueWidth;
+        manager.MaxLoadingCount = before;
         return frames;
     }
 

@@ -40,6 +40,7 @@ public sealed class AssetBundleManager
 
     public int MaxLoadingCount
     {
+        get => maxLoadingCount;
         set => maxLoadingCount = value;
     }
 
