@@ -113,7 +113,36 @@ public class Camera : Behaviour
     public bool allowHDR { get; set; }
     public bool allowMSAA { get; set; } = true;
     public bool useOcclusionCulling { get; set; } = true;
-    public DepthTextureMode depthTextureMode { get; set; }
+    /// <summary>The depth textures this camera makes: its own setting joined with every owner's current request
+    /// (<see cref="SetDepthTextureRequest"/>). Setting it changes only the camera's own part.</summary>
+    public DepthTextureMode depthTextureMode { get => _depthTextureMode | _requestedDepth; set => _depthTextureMode = value; }
+
+    private DepthTextureMode _depthTextureMode, _requestedDepth;
+    private List<(object owner, DepthTextureMode mode)>? _depthRequests;
+
+    /// <summary>Records what <paramref name="owner"/> needs of the depth textures, replacing its earlier request (None
+    /// withdraws it). Several owners share a camera: each one's request stays until that owner changes it, so none of
+    /// them turns off a texture another still needs.</summary>
+    public void SetDepthTextureRequest(object owner, DepthTextureMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _depthRequests ??= new();
+        int i = _depthRequests.Count - 1;
+        while (i >= 0 && !ReferenceEquals(_depthRequests[i].owner, owner)) i--;
+        if (mode == DepthTextureMode.None) { if (i >= 0) _depthRequests.RemoveAt(i); }
+        else if (i >= 0) _depthRequests[i] = (owner, mode);
+        else _depthRequests.Add((owner, mode));
+        _requestedDepth = DepthTextureMode.None;
+        foreach (var r in _depthRequests) _requestedDepth |= r.mode;
+    }
+
+    /// <summary>What <paramref name="owner"/> asks of the depth textures now (None without a request).</summary>
+    public DepthTextureMode GetDepthTextureRequest(object owner)
+    {
+        if (_depthRequests is { } list)
+            foreach (var r in list) if (ReferenceEquals(r.owner, owner)) return r.mode;
+        return DepthTextureMode.None;
+    }
     public float[] layerCullDistances { get; set; } = new float[32];
     public bool layerCullSpherical { get; set; }
     public RenderTexture? targetTexture { get => _target; set { _target = value; _depthTarget = null; } }
@@ -206,7 +235,7 @@ public class Camera : Behaviour
         _aspect = other._aspect; _projection = other._projection; _worldToCamera = other._worldToCamera;
         _target = other._target; _depthTarget = other._depthTarget;
         eventMask = other.eventMask; allowHDR = other.allowHDR; allowMSAA = other.allowMSAA; useOcclusionCulling = other.useOcclusionCulling;
-        depthTextureMode = other.depthTextureMode; layerCullDistances = (float[])other.layerCullDistances.Clone(); layerCullSpherical = other.layerCullSpherical;
+        _depthTextureMode = other.depthTextureMode; layerCullDistances = (float[])other.layerCullDistances.Clone(); layerCullSpherical = other.layerCullSpherical;
         transform.position = other.transform.position;
         transform.rotation = other.transform.rotation;
     }

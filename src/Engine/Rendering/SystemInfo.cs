@@ -12,6 +12,8 @@ public static class SystemInfo
     /// <summary>The shader model as a number: 35 for GLSL 330.</summary>
     public static int graphicsShaderLevel => 35;
     public static int maxTextureSize => 8192;
+    /// <summary>Whether texture coordinates start at the top of an image: not in GL, where row 0 is the bottom.</summary>
+    public static bool graphicsUVStartsAtTop => false;
     public static string graphicsDeviceName => EngineHost.Current?.Renderer is RaylibRenderBackend ? "OpenGL 3.3" : "Null";
     public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
