@@ -82,8 +82,10 @@ public sealed class KtManagerSetting
     /// <summary>Puts every parameter of the layer's settings back to the defaults' values (its override flags stay).</summary>
     public void ReplaceData(KtPostProcessLayer postProcessLayer)
     {
-        foreach (var baseSettings in postProcessManager.GetBaseSettings())
+        var all = postProcessManager.GetBaseSettings();
+        for (int s = 0; s < all.Count; s++)
         {
+            var baseSettings = all[s];
             var target = postProcessLayer.GetBundle(baseSettings.GetType())?.settings;
             if (target is null) continue;
             var from = baseSettings.parameters;

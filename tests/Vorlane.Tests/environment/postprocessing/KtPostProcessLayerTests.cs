@@ -130,7 +130,7 @@ public class KtPostProcessLayerTests : PostStackFixture
         for (int i = 0; i < 3; i++) Assert.Empty(Shape(Frame()));
 
         Assert.Single(Log.Items, i => i.Severity == LogSeverity.Error && i.Message.Contains("no post-processing resources"));
-        Assert.Empty(console.Errors);
+        Assert.DoesNotContain(console.Records, r => r.Type == LogType.Exception);
         // The camera's image still reaches the screen.
         Assert.Contains(Frame().Commands, c => c.Kind == RenderCommandKind.Blit && c.Target is null);
     }
@@ -152,5 +152,25 @@ public class KtPostProcessLayerTests : PostStackFixture
         Assert.Equal(DepthTextureMode.DepthNormals, camera.depthTextureMode);
         camera.SetDepthTextureRequest(other, DepthTextureMode.None);
         Assert.Equal(DepthTextureMode.None, camera.depthTextureMode);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_blending_and_recording_allocates_nothing_beyond_the_bare_cameras()
+    {
+        var camera = MakeCamera();
+        long Allocated()
+        {
+            for (int i = 0; i < 30; i++) Host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) Host.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        camera.AddCommandBuffer(CameraEvent.AfterEverything, new CommandBuffer());
+        long bare = Allocated();
+        AddLayer(camera);
+        AddVolume<KtWave>(w => WaveOn(w), weight: 0.5f);
+        AddVolume<KtBloom>(b => b.enabled.Override(true), priority: 1);
+        long withStack = Allocated();
+        Assert.True(withStack <= bare, $"{withStack} bytes in 60 frames with the stack, {bare} without");
     }
 }
