@@ -78,4 +78,17 @@ public class KtLayerRenderInjectionTests : PostStackFixture
         Assert.True(injection.HasActiveEffects(KtPostProcessEvent.AfterStack, context));
         Assert.False(injection.HasActiveEffects(KtPostProcessEvent.BeforeStack, context));
     }
+
+    [Fact]
+    public void A_scene_view_skips_the_effects_that_do_not_allow_it()
+    {
+        var camera = MakeCamera();
+        var layer = AddLayer(camera);
+        layer.GetBundle<KtDepthOfField>().settings.enabled.value = true;
+        WaveOn((KtWave)layer.GetBundle<KtWave>().settings);
+        var context = new KtPostProcessRenderContext { camera = camera, command = new CommandBuffer(), isSceneView = true };
+        Assert.Equal(-1, layer.GetKtLayerRenderEffect().RenderEffect<KtDepthOfField>(context, true));
+        Assert.Equal(0, context.command.sizeInBytes);
+        Assert.True(layer.layerRenderInjection!.HasActiveEffects(KtPostProcessEvent.AfterStack, context));
+    }
 }
