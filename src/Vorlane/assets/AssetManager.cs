@@ -144,6 +144,8 @@ public static partial class AssetManager
     /// <summary>Registers the per-frame step and opens the manifest bundle from the cache or the package.</summary>
     public static WaitLoadManifest LoadLocalManifest(string manifestBundleName)
     {
+        // A restart opens the manifest again: the step it registered then must not run twice a frame from now on.
+        Scheduler.RemoveFrameListener(updateHandle);
         updateHandle = Scheduler.AddFrameListener(Update);
         bundleManager.LoadLocalManifest(manifestBundleName);
         var wait = new WaitLoadManifest(bundleManager, manifestBundleName);

@@ -61,6 +61,9 @@ public sealed class Scheduler : MonoBehaviour
         return frameTasks.AddLast(callback);
     }
 
+    /// <summary>How many frame listeners are registered.</summary>
+    internal static int FrameListenerCount => frameTasks.Count;
+
     /// <summary>Removes a frame listener; a handle no longer registered is ignored.</summary>
     [ScriptBound]
     public static void RemoveFrameListener(CallbackNode<Action>? handle) => frameTasks.Remove(handle);

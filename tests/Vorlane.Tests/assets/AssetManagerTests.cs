@@ -32,6 +32,16 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheManifestAgainAtARestartKeepsOneFrameStep()
+    {
+        PublishAbc();
+        int listeners = Scheduler.FrameListenerCount;
+        stack.SetUp();
+        stack.SetUp();
+        Assert.Equal(listeners, Scheduler.FrameListenerCount);
+    }
+
+    [Fact]
     public void BundlesUnloadedBehindTheManagersBackAreLoadedAfresh()
     {
         PublishAbc();
