@@ -9,6 +9,7 @@ namespace Vorlane;
 /// materials instead of making per-renderer copies. Custom culling boxes register the hook with the
 /// <see cref="CullingManager"/>.
 /// </summary>
+[ScriptBound]
 public class VorlaneRenderer : MonoBehaviour
 {
     private static readonly LinkedList<RenderEffectManager> effectManagers = new();

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using Engine.Lua;
 
 namespace Vorlane.Tests.Scene;
 
@@ -172,6 +173,27 @@ public sealed class VorlaneRendererTests : IDisposable
         effect.Manager = manager;
         effect.Bit = bit;
         holder.SetActive(true);
+    }
+
+    [Fact]
+    public void A_script_hands_a_hook_its_materials_and_boxes_as_tables_and_a_table_of_another_kind_is_refused()
+    {
+        using var state = new LuaState();
+        LuaBinder.Bind(state);
+        var hook = SceneRig.Hooked("scripted");
+        state.SetGlobal("hook", hook);
+        state.SetGlobal("lantern", lantern);
+        state.DoString("""
+            hook.Materials = { lantern, lantern }
+            hook:SetCustomBounds({ Bounds(Vector3(1, 2, 3), Vector3(2, 2, 2)) })
+            hook:SetKeyword(2)
+            """, "=test");
+
+        Assert.Equal(new[] { lantern, lantern }, hook.Materials);
+        Assert.Equal(new Vector3(1, 2, 3), hook.CustomBounds!.Single().center);
+        Assert.True(hook.Keywords.HasKeyword(2));
+        var e = Assert.ThrowsAny<Exception>(() => state.DoString("hook.Materials = { 'not a material' }", "=test"));
+        Assert.Contains("Material", e.Message);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
