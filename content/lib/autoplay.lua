@@ -157,7 +157,7 @@ if not after_restart then
         if shot then ScreenCapture.CaptureScreenshot((shot:gsub("%.png$", "")) .. "-effect.png") end
         return "the main camera draws through its negative image effect"
     end)
-    -- what F8 and F9 do: the rim bit on one of two lanterns that share a material, and a beacon culled by its boxes
+    -- what F10 and F11 do: the rim bit on one of two lanterns that share a material, and a beacon culled by its boxes
     step("lantern rim", "lantern_rim", function()
         local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
         if Demo.lantern_rim then Demo.lantern_rim(shot and (shot:gsub("%.png$", ""))) end

@@ -1,8 +1,8 @@
 -- Two lanterns of one material and a beacon culled by its own boxes. In the lobby two more lanterns float in front
--- of the floor, both drawn through renderer hooks with one shared material. F8 switches the rim keyword bit on the
+-- of the floor, both drawn through renderer hooks with one shared material. F10 switches the rim keyword bit on the
 -- first hook only: that lantern alone draws with the shared rim variant and glows, the other keeps the plain material.
--- The green beacon beside them has custom culling boxes around itself; F9 moves its boxes out of the main camera's
--- view, so the camera no longer draws it although its mesh stays in sight (F9 again brings the boxes back).
+-- The green beacon beside them has custom culling boxes around itself; F11 moves its boxes out of the main camera's
+-- view, so the camera no longer draws it although its mesh stays in sight (F11 again brings the boxes back).
 --
 -- Raises the demo event "lantern_rim" (what the two lanterns drew with, the shared material, where the beacon's
 -- boxes are).
@@ -147,6 +147,6 @@ end
 
 UpdateBeat:Add(function()
     if not Demo.has("lobby") then return end
-    if Input.GetKeyDown(KeyCode.F8) then switch_rim() end
-    if Input.GetKeyDown(KeyCode.F9) then move_boxes() end
+    if Input.GetKeyDown(KeyCode.F10) then switch_rim() end
+    if Input.GetKeyDown(KeyCode.F11) then move_boxes() end
 end)

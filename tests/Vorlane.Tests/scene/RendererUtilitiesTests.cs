@@ -48,6 +48,37 @@ public sealed class RendererUtilitiesTests : IDisposable
     }
 
     [Fact]
+    public void Batch_renderers_make_a_material_each_and_without_a_texture_leave_the_object_as_it_is()
+    {
+        var template = new Material("Unlit/Texture") { name = "Leaves" };
+        var texture = new Texture2D(2, 2) { name = "leaf" };
+        BatchRenderer Made(Texture? tex, bool hooked, out GameObject go)
+        {
+            go = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            go.SetActive(false);
+            if (hooked) go.AddComponent<VorlaneRenderer>();
+            var batch = go.AddComponent<BatchRenderer>();
+            foreach (var (field, value) in new (string, object?)[] { ("templateMaterial", template), ("mainTexture", tex) })
+                typeof(BatchRenderer).GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(batch, value);
+            go.SetActive(true);
+            return batch;
+        }
+
+        Made(texture, hooked: false, out var a);
+        Made(texture, hooked: true, out var b);
+        Made(null, hooked: false, out var plain);
+        var authored = plain.GetComponent<MeshRenderer>()!.sharedMaterial;
+
+        var madeA = a.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        var madeB = b.GetComponent<VorlaneRenderer>()!.Materials!.Single()!;
+        Assert.NotSame(madeA, madeB);
+        Assert.Equal($"Leaves:{texture}", madeA.name);
+        Assert.Same(texture, madeB.mainTexture);
+        Assert.Null(template.mainTexture);
+        Assert.Same(authored, plain.GetComponent<MeshRenderer>()!.sharedMaterial);
+    }
+
+    [Fact]
     public void A_sorting_order_reaches_every_renderer_below_collected_at_creation_inactive_ones_included()
     {
         var root = new GameObject("effect");
