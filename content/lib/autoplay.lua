@@ -4,11 +4,12 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
--- to Chinese, and <file>-effect.png with the screen effect on.
+-- to Chinese, <file>-effect.png with the screen effect on, <file>-rim.png with one lantern glowing and
+-- <file>-culled.png once the beacon's boxes left the view.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -156,6 +157,11 @@ if not after_restart then
         if shot then ScreenCapture.CaptureScreenshot((shot:gsub("%.png$", "")) .. "-effect.png") end
         return "the main camera draws through its negative image effect"
     end)
+    -- what F10 and F11 do: the rim bit on one of two lanterns that share a material, and a beacon culled by its boxes
+    step("lantern rim", "lantern_rim", function()
+        local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        if Demo.lantern_rim then Demo.lantern_rim(shot and (shot:gsub("%.png$", ""))) end
+    end, function(...) return Demo.lantern_rim_detail(...) end)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"
     end)

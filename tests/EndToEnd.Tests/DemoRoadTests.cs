@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "hot-fix", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "lantern rim", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -49,6 +49,8 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
         // The player, put on the lobby's trigger pad, lit it; taken off again, it went dark.
         Assert.Equal("the pad turned (1.00, 0.80, 0.20) with the player in it and (0.20, 0.25, 0.30) after", Detail(milestones, "tint"));
+        Assert.Equal("lantern 1 glows through the rim variant of SharedLantern, lantern 2 draws with SharedLantern itself; "
+            + "the beacon's boxes moved to (0.0, 0.0, -40.0)", Detail(milestones, "lantern rim"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
         string layout = Detail(milestones, "layout");
@@ -160,6 +162,41 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             for (int x = 0; x < 300; x++)
                 if (Near(negative.GetPixel(x, negative.height - 1 - y), 224, 214, 194)) inverted++;
         Assert.True(inverted > 20000, $"{inverted} sky pixels in the negative colour\n" + run.Output);
+
+        // Two lanterns of one material in front of the floor, and the green beacon beside them: in the lobby both
+        // lanterns are orange; with the rim bit on the first only that one glows; once the beacon's custom boxes have
+        // left the view the camera no longer draws it.
+        Func<Color32, bool> orange = c => Near(c, 255, 140, 26), glow = c => c.r > 230 && c.g > 215, green = c => Near(c, 51, 230, 77);
+        (int, int, int, int) first = (395, 460, 480, 540), second = (518, 460, 600, 540), beacon = (656, 452, 730, 552);
+        int Count(Color32[] shot, (int x0, int y0, int x1, int y1) r, Func<Color32, bool> match)
+        {
+            int n = 0;
+            for (int y = r.y0; y < r.y1; y++)
+                for (int x = r.x0; x < r.x1; x++)
+                    if (match(shot[(picture.height - 1 - y) * picture.width + x])) n++;
+            return n;
+        }
+        Color32[] Shot(string suffix)
+        {
+            string file = Path.Combine(rig.Root, "lobby-" + suffix + ".png");
+            Assert.True(File.Exists(file), $"no screenshot {file}\n" + run.Output);
+            var t = new Texture2D(2, 2);
+            Assert.True(t.LoadImage(File.ReadAllBytes(file)), file + " is not a PNG");
+            return t.GetPixels32();
+        }
+        var rim = Shot("rim");
+        var culled = Shot("culled");
+        var looks = new List<string>();
+        void Expect(string what, int count, bool many) { if (many ? count < 3000 : count > 50) looks.Add($"{what}: {count} pixels"); }
+        Expect("first lantern orange in the lobby", Count(pixels, first, orange), true);
+        Expect("beacon green in the lobby", Count(pixels, beacon, green), true);
+        Expect("first lantern glowing with the rim bit", Count(rim, first, glow), true);
+        Expect("first lantern still orange with the rim bit", Count(rim, first, orange), false);
+        Expect("second lantern orange beside it", Count(rim, second, orange), true);
+        Expect("second lantern glowing too", Count(rim, second, glow), false);
+        Expect("beacon green with its boxes out of view", Count(culled, beacon, green), false);
+        Expect("second lantern orange with the beacon gone", Count(culled, second, orange), true);
+        Assert.True(looks.Count == 0, string.Join("\n", looks) + "\n" + run.Output);
     }
 
     // The first start's unpacking screen covers the frame with its picture, dark blue at the top and dusky brown at

@@ -143,6 +143,7 @@ public static unsafe class LuaBind
         var t = lua_type(L, i);
         if (t == LUA_TNIL) return true;
         if (t == LUA_TTABLE && typeof(T) == typeof(Type)) return State(L).TypeOfClassTable(L, i) != null;
+        if (t == LUA_TTABLE && typeof(T).IsArray) return true;
         if (t != LUA_TUSERDATA) return false;
         return ToObjectOrNull(L, i) is T;
     }
@@ -230,7 +231,27 @@ public static unsafe class LuaBind
         if (t == LUA_TNIL || t == LUA_TNONE) return null;
         if (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is T o) return o;
         if (t == LUA_TTABLE && typeof(T) == typeof(Type) && State(L).TypeOfClassTable(L, i) is T type) return type;
+        if (t == LUA_TTABLE && typeof(T).IsArray && TableAsArray(L, i, typeof(T).GetElementType()!) is T array) return array;
         throw ArgError(L, i, narg, function, typeof(T).Name);
+    }
+
+    /// <summary>A script's sequence (elements 1..n) as a new array, or null when an element is of another type.</summary>
+    private static Array? TableAsArray(IntPtr L, int i, Type element)
+    {
+        if (i < 0) i = lua_gettop(L) + i + 1;
+        var n = (int)lua_objlen(L, i);
+        var array = Array.CreateInstance(element, n);
+        for (var k = 0; k < n; k++)
+        {
+            lua_rawgeti(L, i, k + 1);
+            var value = State(L).ToObjectOn(L, -1);
+            lua_pop(L, 1);
+            if (value is double d && element.IsPrimitive)
+                value = Convert.ChangeType(d, element, System.Globalization.CultureInfo.InvariantCulture);
+            if (value is null ? element.IsValueType : !element.IsInstanceOfType(value)) return null;
+            array.SetValue(value, k);
+        }
+        return array;
     }
 
     /// <summary>The instance a bound method runs on; a destroyed engine object is an error.</summary>

@@ -14,6 +14,7 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(Quaternion))]
 [assembly: LuaBindType(typeof(Color))]
 [assembly: LuaBindType(typeof(Rect))]
+[assembly: LuaBindType(typeof(Bounds))]
 [assembly: LuaBindType(typeof(Time))]
 [assembly: LuaBindType(typeof(Debug))]
 [assembly: LuaBindType(typeof(Mathf))]

@@ -32,7 +32,9 @@ internal static class RenderPipeline
 
     public static void Render(IRenderBackend backend)
     {
-        // Frames of the frame before last go back: a back end's view of the last frame stays whole.
+        // Frames of the frame before last go back: a back end's view of the last frame stays whole. They go back
+        // emptied, so that a frame left unused (a camera fewer) holds no renderers or materials alive.
+        foreach (var frame in s_previous) frame.Reset(null);
         s_free.AddRange(s_previous);
         s_previous.Clear();
         s_previous.AddRange(s_current);

@@ -16,7 +16,8 @@ public abstract class Renderer : Component
     [SerializeField] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
     [SerializeField] private bool _receiveShadows = true;
     private MaterialPropertyBlock? _block;
-    private bool _ownsMaterials;
+    // The copies this renderer made of its materials, by slot: a slot is its own while it still holds that copy.
+    private Material?[] _own = [];
     internal bool Listed;
 
     internal static List<Renderer> All => s_all;
@@ -66,35 +67,46 @@ public abstract class Renderer : Component
         {
             if (_materials.Length == 0) _materials = [value];
             else _materials[0] = value;
-            _ownsMaterials = false;
         }
     }
 
     public Material?[] sharedMaterials
     {
         get => (Material?[])_materials.Clone();
-        set { _materials = value is null ? [] : (Material?[])value.Clone(); _ownsMaterials = false; }
+        set
+        {
+            // The same length is copied in place: hooks put their materials on before every draw.
+            if (value is not null && value.Length == _materials.Length && value.Length > 0) Array.Copy(value, _materials, value.Length);
+            else _materials = value is null ? [] : (Material?[])value.Clone();
+        }
     }
 
-    /// <summary>The first material, made this renderer's own copy on first use.</summary>
+    /// <summary>The first material, made this renderer's own copy on first use; the other slots stay shared.</summary>
     public Material? material
     {
-        get { OwnMaterials(); return sharedMaterial; }
+        get { if (_materials.Length > 0) OwnSlot(0); return sharedMaterial; }
         set => sharedMaterial = value;
     }
 
+    /// <summary>Every material, each slot made this renderer's own copy unless it already is one.</summary>
     public Material?[] materials
     {
-        get { OwnMaterials(); return (Material?[])_materials.Clone(); }
+        get
+        {
+            for (int i = 0; i < _materials.Length; i++) OwnSlot(i);
+            return (Material?[])_materials.Clone();
+        }
         set => sharedMaterials = value;
     }
 
-    private void OwnMaterials()
+    private void OwnSlot(int i)
     {
-        if (_ownsMaterials) return;
-        for (int i = 0; i < _materials.Length; i++)
-            if (_materials[i] is { } m && !m.IsDestroyed) _materials[i] = new Material(m) { name = m.name + " (Instance)" };
-        _ownsMaterials = true;
+        if (_materials[i] is not { } m || m.IsDestroyed) return;
+        if (i < _own.Length && ReferenceEquals(_own[i], m)) return;
+        var copy = new Material(m) { name = m.name + " (Instance)" };
+        _materials[i] = copy;
+        if (_own.Length <= i) Array.Resize(ref _own, _materials.Length);
+        _own[i] = copy;
     }
 
     internal Material?[] RawMaterials => _materials;

@@ -160,21 +160,21 @@ public class HostPiecesTests
         var alive = new GameObject("alive").AddComponent<MeshRenderer>();
         foreach (var r in renderers.Append(alive))
         {
-            mgr.rendererSharedMaterials[r] = Array.Empty<Material>();
-            mgr.rendererSharedMaterial[r] = new Material("Unlit/Color");
+            mgr.sharedMaterialsDic[r] = Array.Empty<Material>();
+            mgr.sharedMaterialDic[r] = new Material("Unlit/Color");
         }
         foreach (var r in renderers)
             Engine.Object.Destroy(r.gameObject);
         run.Frames(1);
 
         mgr.Update();
-        Assert.Equal(2, mgr.rendererSharedMaterials.Count);
-        Assert.Equal(2, mgr.rendererSharedMaterial.Count);
+        Assert.Equal(2, mgr.sharedMaterialsDic.Count);
+        Assert.Equal(2, mgr.sharedMaterialDic.Count);
         mgr.Update();
         mgr.Update();
-        Assert.Equal(new[] { alive }, mgr.rendererSharedMaterials.Keys);
+        Assert.Equal(new[] { alive }, mgr.sharedMaterialsDic.Keys);
         mgr.OnGameStop();
-        Assert.Empty(mgr.rendererSharedMaterial);
+        Assert.Empty(mgr.sharedMaterialDic);
     }
 
     [Fact]
