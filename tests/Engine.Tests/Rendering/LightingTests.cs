@@ -283,4 +283,29 @@ public sealed class LightingTests : IDisposable
         p.enabled = false;
         Assert.Equal(-1, IndexOf(Frame(), under, p.material));
     }
+
+    [Fact]
+    public void SteadyLitFramesAllocateNothing()
+    {
+        MakeCamera(CameraClearFlags.Skybox);
+        RenderSettings.skybox = new Material("Skybox/Gradient");
+        RenderSettings.fog = true;
+        LightmapSettings.lightmaps = [new LightmapData { lightmapColor = new Texture2D(4, 4) }];
+        LightingQuality.shadowCascades = 4;
+        MakeLight("Sun", LightType.Directional, 1f, Vector3.zero, shadows: LightShadows.Soft);
+        for (int i = 0; i < 6; i++) MakeLight("Lamp", LightType.Point, 1f + i, new Vector3(i - 3, 1, 0));
+        for (int i = 0; i < 100; i++)
+        {
+            var r = Box("Box", new Vector3(i % 10 - 5, 0, i / 10));
+            r.lightmapIndex = i % 2 - 1;
+        }
+        var p = new GameObject("Projector").AddComponent<Projector>();
+        p.transform.rotation = Quaternion.Euler(90, 0, 0);
+        p.transform.position = new Vector3(0, 5, 3);
+        p.material = new Material("Projector/Texture");
+        for (int i = 0; i < 5; i++) { RenderPipeline.Render(renderer); RenderPipeline.EndFrame(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) { RenderPipeline.Render(renderer); RenderPipeline.EndFrame(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
