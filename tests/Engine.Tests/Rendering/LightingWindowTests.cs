@@ -159,4 +159,33 @@ public sealed class LightingWindowTests
         WindowShot.Near(img, new Color32(255, 255, 255, 255), (int)outside.Item1, H - 1 - (int)outside.Item2, "floor beyond the projector");
         WindowShot.Near(img, new Color32(0, 255, 0, 255), (int)ignored.Item1, H - 1 - (int)ignored.Item2, "cube on an ignored layer");
     }
+
+    private static Cubemap Cube(Color up, Color rest)
+    {
+        var cube = new Cubemap(4, TextureFormat.RGBA32, false);
+        for (var f = CubemapFace.PositiveX; f <= CubemapFace.NegativeZ; f++) cube.SetPixels(f == CubemapFace.PositiveY ? up : rest, f);
+        cube.Apply();
+        return cube;
+    }
+
+    [Fact]
+    public void ACustomReflectionShowsOnGlossySurfacesAndACubeSkyBehindThem()
+    {
+        var img = WindowShot.Take(W, H, "lighting test", () =>
+        {
+            MakeCamera(new Vector3(0, 0, -5), Vector3.zero, Color.black, CameraClearFlags.Skybox);
+            RenderSettings.ambientLight = Color.black;
+            RenderSettings.defaultReflectionMode = DefaultReflectionMode.Custom;
+            RenderSettings.customReflection = Cube(Color.red, Color.red);
+            RenderSettings.reflectionIntensity = 1f;
+            var glossy = new Material("Standard") { color = Color.black };
+            glossy.SetFloat("_Glossiness", 1f);
+            Make(PrimitiveType.Sphere, Vector3.zero, new Vector3(2, 2, 2), glossy);
+            var sky = new Material("Skybox/Cubemap") { color = Color.white };
+            sky.SetTexture("_Tex", Cube(Color.blue, Color.green));
+            RenderSettings.skybox = sky;
+        });
+        WindowShot.Near(img, new Color32(255, 0, 0, 255), W / 2, H / 2, "the sphere reflecting the red cube map");
+        WindowShot.Near(img, new Color32(0, 255, 0, 255), 20, H / 2, "the cube sky's side faces");
+    }
 }
