@@ -188,4 +188,36 @@ public sealed class LightingWindowTests
         WindowShot.Near(img, new Color32(255, 0, 0, 255), W / 2, H / 2, "the sphere reflecting the red cube map");
         WindowShot.Near(img, new Color32(0, 255, 0, 255), 20, H / 2, "the cube sky's side faces");
     }
+
+    [Fact]
+    public void PointAndSpotLightsLightTheFloorWithinTheirReach()
+    {
+        (float, float) underLamp = default, beyondLamp = default, inCone = default, outOfCone = default;
+        var img = WindowShot.Take(W, H, "lighting test", () =>
+        {
+            RenderSettings.ambientLight = Color.black;
+            var cam = MakeCamera(new Vector3(0, 8, -6), new Vector3(0, 0, 1), Color.black);
+            Make(PrimitiveType.Plane, Vector3.zero, new Vector3(2, 1, 2), new Material("Standard") { color = Color.white });
+            var lamp = new GameObject("Lamp").AddComponent<Light>();
+            lamp.type = LightType.Point;
+            lamp.range = 3f;
+            lamp.intensity = 2f;
+            lamp.transform.position = new Vector3(-3, 0.5f, 0);
+            var spot = new GameObject("Spot").AddComponent<Light>();
+            spot.type = LightType.Spot;
+            spot.range = 10f;
+            spot.intensity = 3f;
+            spot.spotAngle = 30f;
+            spot.transform.position = new Vector3(3, 4, 0);
+            spot.transform.rotation = Quaternion.Euler(90, 0, 0);
+            underLamp = OnScreen(cam, new Vector3(-3, 0, 0));
+            beyondLamp = OnScreen(cam, new Vector3(-3, 0, 3.5f));
+            inCone = OnScreen(cam, new Vector3(3, 0, 0));
+            outOfCone = OnScreen(cam, new Vector3(3, 0, 2.5f));
+        });
+        Assert.True(Seen(img, underLamp).r > 150, $"floor under the lamp {Seen(img, underLamp)}");
+        Assert.True(Seen(img, beyondLamp).r < 10, $"floor beyond the lamp's range {Seen(img, beyondLamp)}");
+        Assert.True(Seen(img, inCone).r > 150, $"floor in the spot's cone {Seen(img, inCone)}");
+        Assert.True(Seen(img, outOfCone).r < 10, $"floor outside the cone {Seen(img, outOfCone)}");
+    }
 }
