@@ -122,7 +122,10 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             ("right cyan gate", 800, 130, 880, 270, c => Near(c, 26, 191, 204), 3000),
             ("orange lanterns", 400, 240, 880, 320, c => Near(c, 255, 140, 26), 2000),
             ("red player", 560, 260, 720, 400, c => Near(c, 217, 51, 38), 4000),
-            ("dark sky", 0, 140, 300, 230, c => Near(c, 31, 41, 61), 20000),
+            ("sky behind the ground", 0, 140, 300, 230, c => c.b > 120 && c.b >= c.r + 15 && c.g > 110, 20000),
+            ("sun's shadows of the lanterns and the player on the floor", 330, 280, 950, 420, c => Near(c, 52, 22, 72), 600),
+            ("far ground in the fog", 480, 240, 800, 275, c => c.g > c.r + 20 && c.b > 90 && c.b < c.g, 3000),
+            ("near ground clear of it", 330, 430, 950, 520, c => Near(c, 86, 131, 68), 30000),
             ("floor in the mini-view from above", 40, 255, 280, 405, c => Near(c, 128, 51, 179), 8000),
         ];
         var report = new List<string>();
@@ -152,7 +155,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             }
         Assert.True(changed > 300, $"only {changed} pixels of the title line changed with the language\n" + run.Output);
 
-        // With the screen effect on, the sky shows in its negative colour.
+        // With the screen effect on, the sky shows in the negative of its colour in the lobby's screenshot.
         string effect = Path.Combine(rig.Root, "lobby-effect.png");
         Assert.True(File.Exists(effect), "no screenshot with the screen effect\n" + run.Output);
         var negative = new Texture2D(2, 2);
@@ -160,7 +163,11 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         int inverted = 0;
         for (int y = 140; y < 230; y++)
             for (int x = 0; x < 300; x++)
-                if (Near(negative.GetPixel(x, negative.height - 1 - y), 224, 214, 194)) inverted++;
+            {
+                var sky = pixels[(picture.height - 1 - y) * picture.width + x];
+                Color32 seen = negative.GetPixel(x, negative.height - 1 - y);
+                if (Near(seen, 255 - sky.r, 255 - sky.g, 255 - sky.b) && !Near(seen, sky.r, sky.g, sky.b)) inverted++;
+            }
         Assert.True(inverted > 20000, $"{inverted} sky pixels in the negative colour\n" + run.Output);
 
         // Two lanterns of one material in front of the floor, and the green beacon beside them: in the lobby both

@@ -63,3 +63,11 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(PrimitiveType))]
 [assembly: LuaBindType(typeof(Renderer))]
 [assembly: LuaBindType(typeof(MeshRenderer))]
+// The scene's light: the sun and its shadows, fog, ambient and the sky.
+[assembly: LuaBindType(typeof(Light))]
+[assembly: LuaBindType(typeof(LightType))]
+[assembly: LuaBindType(typeof(LightShadows))]
+[assembly: LuaBindType(typeof(RenderSettings))]
+[assembly: LuaBindType(typeof(FogMode))]
+[assembly: LuaBindType(typeof(AmbientMode))]
+[assembly: LuaBindType(typeof(ShadowCastingMode))]

@@ -16,6 +16,10 @@ internal static class BuiltInShaders
         ("Standard", 2000, BuiltInShaderKind.Lit),
         ("Diffuse", 2000, BuiltInShaderKind.Lit),
         ("Legacy Shaders/Diffuse", 2000, BuiltInShaderKind.Lit),
+        ("Transparent/Diffuse", 3000, BuiltInShaderKind.LitTransparent),
+        ("Skybox/Gradient", 1000, BuiltInShaderKind.GradientSky),
+        ("Skybox/Cubemap", 1000, BuiltInShaderKind.CubemapSky),
+        ("Projector/Texture", 3000, BuiltInShaderKind.Projector),
         ("Hidden/InternalErrorShader", 2000, BuiltInShaderKind.Unlit),
     ];
 
@@ -40,7 +44,24 @@ internal static class BuiltInShaders
         }
         """;
 
-    public static string Fragment(BuiltInShaderKind kind) => kind == BuiltInShaderKind.Lit ? LitFragment : UnlitFragment;
+    public static string VertexFor(BuiltInShaderKind kind) => kind switch
+    {
+        BuiltInShaderKind.Lit or BuiltInShaderKind.LitTransparent => StandardShaderSources.LitVertex,
+        BuiltInShaderKind.GradientSky or BuiltInShaderKind.CubemapSky => StandardShaderSources.SkyVertex,
+        BuiltInShaderKind.Projector => StandardShaderSources.ProjectorVertex,
+        _ => Vertex,
+    };
+
+    public static string Fragment(BuiltInShaderKind kind) => kind switch
+    {
+        BuiltInShaderKind.Lit => StandardShaderSources.LitFragment,
+        // The transparent member is the lit program that always keeps its alpha.
+        BuiltInShaderKind.LitTransparent => StandardShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n#define _ALPHABLEND_ON 1\n", StringComparison.Ordinal),
+        BuiltInShaderKind.GradientSky => StandardShaderSources.GradientSkyFragment,
+        BuiltInShaderKind.CubemapSky => StandardShaderSources.CubemapSkyFragment,
+        BuiltInShaderKind.Projector => StandardShaderSources.ProjectorFragment,
+        _ => UnlitFragment,
+    };
 
     private const string UnlitFragment = """
         #version 330
@@ -56,25 +77,6 @@ internal static class BuiltInShaders
         #ifdef _ALPHATEST_ON
             if (finalColor.a < 0.5) discard;
         #endif
-        }
-        """;
-
-    private const string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 _LightDir;
-        uniform vec4 _LightColor;
-        uniform vec4 _Ambient;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float ndl = max(dot(normalize(fragNormal), -normalize(_LightDir)), 0.0);
-            finalColor = vec4(albedo.rgb * (_Ambient.rgb + _LightColor.rgb * ndl), albedo.a);
         }
         """;
 }

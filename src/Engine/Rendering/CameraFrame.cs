@@ -34,6 +34,52 @@ public sealed class CameraFrame
     /// <summary>Whether culling is inverted (front faces culled) for this camera's draws.</summary>
     public bool InvertCulling { get; internal set; }
 
+    /// <summary>How each of <see cref="Items"/> is lit, one entry per item in the same order.</summary>
+    public List<DrawLighting> Lighting { get; } = new();
+    /// <summary>The lights of every draw, each draw's a range of it (see <see cref="DrawLighting"/>).</summary>
+    public List<Light> ItemLights { get; } = new();
+    /// <summary>The lights of one draw, most important first.</summary>
+    public Light[] LightsOf(int item)
+    {
+        var l = Lighting[item];
+        return ItemLights.GetRange(l.FirstLight, l.LightCount).ToArray();
+    }
+
+    /// <summary>The ambient gradient (sky, equator, ground, each times the intensity) and whether the draws use it
+    /// rather than the flat <see cref="Ambient"/>.</summary>
+    public bool AmbientGradient { get; internal set; }
+    public Color AmbientSky { get; internal set; }
+    public Color AmbientEquator { get; internal set; }
+    public Color AmbientGround { get; internal set; }
+
+    /// <summary>The fog the draws take (when <see cref="Fog"/>): colour, mode, and start, end and density.</summary>
+    public bool Fog { get; internal set; }
+    public Color FogColor { get; internal set; }
+    public FogMode FogMode { get; internal set; }
+    public Vector4 FogParams { get; internal set; }
+
+    /// <summary>The custom reflection cube map and its intensity (null: none).</summary>
+    public Cubemap? Reflection { get; internal set; }
+    public float ReflectionIntensity { get; internal set; }
+
+    /// <summary>The sky material drawn after the opaque draws when the camera clears with the skybox (else null).</summary>
+    public Material? SkyboxMaterial { get; internal set; }
+
+    /// <summary>The light casting this camera's real-time shadows (null: none this frame), its shadow map, and the
+    /// draws of its casters.</summary>
+    public Light? ShadowLight { get; internal set; }
+    public RenderTexture? ShadowMap { get; internal set; }
+    public List<DrawItem> ShadowItems { get; } = new();
+    public int ShadowCascades { get; internal set; }
+    /// <summary>Per cascade: the light's view and projection, and world to the shadow map's texture space.</summary>
+    public Matrix4x4[] ShadowViews { get; } = new Matrix4x4[4];
+    public Matrix4x4[] ShadowProjections { get; } = new Matrix4x4[4];
+    public Matrix4x4[] ShadowMatrices { get; } = new Matrix4x4[4];
+    /// <summary>The view depth where each cascade ends (the last is the shadow distance).</summary>
+    public Vector4 ShadowSplits { get; internal set; }
+    /// <summary>The camera's forward axis (view depth is measured along it).</summary>
+    public Vector3 Forward { get; internal set; }
+
     internal readonly List<Renderer> Visible = new();
     internal readonly Dictionary<int, RenderTexture> Temporaries = new();
     internal RenderTexture? CurrentTarget, CurrentDepth;
@@ -54,5 +100,14 @@ public sealed class CameraFrame
         LightColor = Color.black;
         Ambient = Color.white;
         InvertCulling = false;
+        Lighting.Clear();
+        ItemLights.Clear();
+        ShadowItems.Clear();
+        ShadowLight = null;
+        ShadowMap = null;
+        ShadowCascades = 0;
+        SkyboxMaterial = null;
+        Reflection = null;
+        Fog = AmbientGradient = false;
     }
 }

@@ -1,6 +1,11 @@
 namespace Engine;
 
-/// <summary>A light; the lit shaders use the brightest enabled directional light (its forward is the light direction).</summary>
+/// <summary>
+/// A light: directional (it shines along its forward axis), point (from its position, out to its range) or spot (a
+/// cone of <see cref="spotAngle"/> degrees along its forward axis, out to its range). Each draw is lit by the most
+/// important lights whose culling mask holds its layer, up to <see cref="LightingQuality.pixelLightCount"/>; the main
+/// directional light (<see cref="RenderSettings.sun"/>, else the brightest) alone casts real-time shadows.
+/// </summary>
 public sealed class Light : Behaviour
 {
     private static readonly List<Light> s_enabled = new();
@@ -11,6 +16,8 @@ public sealed class Light : Behaviour
     [SerializeField] private float _range = 10f;
     [SerializeField] private float _spotAngle = 30f;
     [SerializeField] private int _cullingMask = -1;
+    [SerializeField] private LightShadows _shadows = LightShadows.None;
+    [SerializeField] private float _shadowStrength = 1f;
 
     private Light() { }
 
@@ -20,8 +27,9 @@ public sealed class Light : Behaviour
     public float range { get => _range; set => _range = value; }
     public float spotAngle { get => _spotAngle; set => _spotAngle = value; }
     public int cullingMask { get => _cullingMask; set => _cullingMask = value; }
-    public LightShadows shadows { get; set; }
-    public float shadowStrength { get; set; } = 1f;
+    public LightShadows shadows { get => _shadows; set => _shadows = value; }
+    /// <summary>How dark its shadows are, 0 (none) to 1 (no light of its own at all).</summary>
+    public float shadowStrength { get => _shadowStrength; set => _shadowStrength = Math.Clamp(value, 0f, 1f); }
 
     internal override void DispatchEnable() { if (!s_enabled.Contains(this)) s_enabled.Add(this); }
     internal override void DispatchDisable() => s_enabled.Remove(this);
@@ -31,7 +39,9 @@ public sealed class Light : Behaviour
 
     private static void ResetAll() => s_enabled.Clear();
 
-    /// <summary>The directional light the lit shaders use, or null.</summary>
+    internal static List<Light> Enabled => s_enabled;
+
+    /// <summary>The brightest enabled directional light, or null.</summary>
     internal static Light? MainDirectional()
     {
         Light? best = null;

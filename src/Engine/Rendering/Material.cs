@@ -59,6 +59,26 @@ public class Material : Object
 
     /// <summary>The variant of its own shader (or of a replacement) for its keywords and the global ones; cached until
     /// either set changes, so steady frames look nothing up.</summary>
+    internal ShaderVariant VariantFor(Shader shader, int environment)
+    {
+        if (environment == 0) return VariantFor(shader);
+        int globals = Shader.GlobalKeywordVersion;
+        if (_environmentVariants is null || !ReferenceEquals(_environmentShader, shader) || _environmentKeywords != _keywordVersion || _environmentGlobals != globals)
+        {
+            if (_environmentVariants is null) _environmentVariants = new ShaderVariant?[EnvironmentKeywords.SetCount];
+            else Array.Clear(_environmentVariants);
+            _environmentShader = shader;
+            _environmentKeywords = _keywordVersion;
+            _environmentGlobals = globals;
+        }
+        return _environmentVariants[environment] ??= shader.VariantFor(_keywords, EnvironmentKeywords.Names(environment));
+    }
+
+    /// <summary>Variants with the camera's keywords (<see cref="EnvironmentKeywords"/>) by their bits, for one shader.</summary>
+    private ShaderVariant?[]? _environmentVariants;
+    private Shader? _environmentShader;
+    private int _environmentKeywords = -1, _environmentGlobals = -1;
+
     internal ShaderVariant VariantFor(Shader shader)
     {
         int globals = Shader.GlobalKeywordVersion;

@@ -48,6 +48,8 @@ public struct RenderCommand
         RenderCommandKind.EndSample => $"EndSample {Name}",
         RenderCommandKind.Event => $"Event {Event}",
         RenderCommandKind.ImageEffect => $"ImageEffect {Effect?.GetType().Name}",
+        RenderCommandKind.DrawShadowCasters => $"DrawShadowCasters {Count} cascade {Pass}",
+        RenderCommandKind.DrawSkybox => $"DrawSkybox {Material?.name}",
         _ => Kind.ToString(),
     };
 }

@@ -28,4 +28,9 @@ public enum RenderCommandKind
     Event,
     /// <summary>One image-effect component ran from <see cref="RenderCommand.Source"/> to <see cref="RenderCommand.Target"/>.</summary>
     ImageEffect,
+    /// <summary>Draws the frame's shadow casters (<see cref="CameraFrame.ShadowItems"/>) into cascade <see cref="RenderCommand.Pass"/>
+    /// of the bound shadow map, depth only, within <see cref="RenderCommand.Viewport"/>.</summary>
+    DrawShadowCasters,
+    /// <summary>Draws the sky material <see cref="RenderCommand.Material"/> behind everything drawn so far.</summary>
+    DrawSkybox,
 }

@@ -96,6 +96,8 @@ internal static class RenderPipeline
             SendToCamera(cam, 1);
             WillRender(frame);
             Collect(frame, cam);
+            SceneLighting.PrepareShadows(frame, cam);
+            SceneLighting.AssignLighting(frame);
             backend.BeginCamera(frame);
             Draw(frame, cam, backend);
             backend.EndCamera(frame);
@@ -124,14 +126,8 @@ internal static class RenderPipeline
         frame.Projection = cam.projectionMatrix;
         frame.Position = cam.transform.position;
         frame.Target = cam.targetTexture is { } t && !t.IsDestroyed ? t : null;
-        frame.Ambient = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
         frame.InvertCulling = GL.invertCulling;
-        var light = RenderSettings.sun is { } sun && sun.isActiveAndEnabled ? sun : Light.MainDirectional();
-        if (light != null)
-        {
-            frame.LightDirection = light.transform.forward;
-            frame.LightColor = light.color * light.intensity;
-        }
+        SceneLighting.Setup(frame, cam);
     }
 
     /// <summary>Raises a static camera callback without the invocation-list copy (listeners may unsubscribe meanwhile).</summary>
@@ -203,6 +199,7 @@ internal static class RenderPipeline
         foreach (var r in frame.Visible)
             if (!r.IsDestroyed && r.enabled && r.gameObject.activeInHierarchy) r.Collect(items);
         Graphics.CollectFor(cam, items);
+        SceneLighting.AddProjections(frame);
         var replacement = cam.ReplacementShader;
         var tag = cam.ReplacementTag;
         var camPos = frame.Position;
@@ -211,6 +208,7 @@ internal static class RenderPipeline
         {
             var item = items[i];
             if (replacement != null && tag.Length > 0 && item.Material.GetTag(tag, true) != replacement.GetTag(tag)) continue;
+            if (item.Renderer is { shadowCastingMode: ShadowCastingMode.ShadowsOnly }) continue;
             items[kept++] = item.Keyed(i, camPos);
         }
         if (kept < items.Count) items.RemoveRange(kept, items.Count - kept);
@@ -283,6 +281,8 @@ internal static class RenderPipeline
             frame.WorkingTarget = colour;
         }
 
+        if (frame.ShadowLight != null) DrawShadowMap(frame, backend);
+
         if (wantsDepth)
         {
             RunBuffers(frame, cam, CameraEvent.BeforeDepthTexture, backend);
@@ -310,6 +310,7 @@ internal static class RenderPipeline
         if (frame.OpaqueCount > 0) DrawRange(frame, cam, 0, frame.OpaqueCount, backend);
         RunBuffers(frame, cam, CameraEvent.AfterForwardOpaque, backend);
         RunBuffers(frame, cam, CameraEvent.BeforeSkybox, backend);
+        if (frame.SkyboxMaterial is { } sky) Emit(frame, new RenderCommand { Kind = RenderCommandKind.DrawSkybox, Material = sky, Pass = 0 }, backend);
         RunBuffers(frame, cam, CameraEvent.AfterSkybox, backend);
         RunBuffers(frame, cam, CameraEvent.BeforeForwardAlpha, backend);
         if (frame.Items.Count > frame.OpaqueCount) DrawRange(frame, cam, frame.OpaqueCount, frame.Items.Count - frame.OpaqueCount, backend);
@@ -330,6 +331,29 @@ internal static class RenderPipeline
         }
         RunBuffers(frame, cam, CameraEvent.AfterImageEffects, backend);
         RunBuffers(frame, cam, CameraEvent.AfterEverything, backend);
+    }
+
+    /// <summary>The main light's depth from each cascade's view into one shadow map, handed to the draws as a global.</summary>
+    private static void DrawShadowMap(CameraFrame frame, IRenderBackend backend)
+    {
+        int cascades = frame.ShadowCascades;
+        var (w, h) = SceneLighting.ShadowMapSize(cascades);
+        var map = RenderTexture.GetTemporary(new RenderTextureDescriptor(w, h, RenderTextureFormat.Depth, 24));
+        map.name = "_ShadowMapTexture";
+        if (map.filterMode != FilterMode.Point) map.filterMode = FilterMode.Point;
+        if (map.wrapMode != TextureWrapMode.Clamp) map.wrapMode = TextureWrapMode.Clamp;
+        frame.Temporaries[-SceneLighting.ShadowMapId] = map;
+        frame.ShadowMap = map;
+        SetTarget(frame, map, map, new Rect(0, 0, w, h), backend);
+        Emit(frame, new RenderCommand { Kind = RenderCommandKind.Clear, ClearDepth = true }, backend);
+        float tw = (float)w / cascades;
+        for (int c = 0; c < cascades; c++)
+            Emit(frame, new RenderCommand
+            {
+                Kind = RenderCommandKind.DrawShadowCasters, Start = 0, Count = frame.ShadowItems.Count, Pass = c,
+                Viewport = new Rect(c * tw, 0, tw, h),
+            }, backend);
+        SetGlobalTexture(frame, SceneLighting.ShadowMapId, map, backend);
     }
 
     private static void DrawRange(CameraFrame frame, Camera cam, int start, int count, IRenderBackend backend)
@@ -505,7 +529,8 @@ internal static class RenderPipeline
 
     private static void Emit(CameraFrame frame, in RenderCommand cmd, IRenderBackend backend)
     {
-        if (frame.TargetLost && cmd.Kind is RenderCommandKind.DrawRenderers or RenderCommandKind.DrawMesh or RenderCommandKind.DrawFullScreen or RenderCommandKind.Clear)
+        if (frame.TargetLost && cmd.Kind is RenderCommandKind.DrawRenderers or RenderCommandKind.DrawMesh or RenderCommandKind.DrawFullScreen or RenderCommandKind.Clear
+            or RenderCommandKind.DrawShadowCasters or RenderCommandKind.DrawSkybox)
             SetTarget(frame, frame.CurrentTarget, frame.CurrentDepth, frame.CurrentViewport, backend, force: true);
         frame.Commands.Add(cmd);
         switch (cmd.Kind)
@@ -516,6 +541,10 @@ internal static class RenderPipeline
             case RenderCommandKind.DrawMesh:
                 RenderStats.CountDraw(cmd.Mesh!.TriangleCount(cmd.SubMesh));
                 break;
+            case RenderCommandKind.DrawShadowCasters:
+                foreach (var item in frame.ShadowItems) RenderStats.CountDraw(item.Mesh.TriangleCount(item.SubMesh));
+                break;
+            case RenderCommandKind.DrawSkybox:
             case RenderCommandKind.Blit:
             case RenderCommandKind.DrawFullScreen:
                 RenderStats.CountDraw(1);

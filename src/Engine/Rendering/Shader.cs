@@ -46,7 +46,7 @@ public sealed class Shader : Object
     static Shader()
     {
         foreach (var (name, queue, kind) in BuiltInShaders.All)
-            s_byName[name] = new Shader(name, BuiltInShaders.Vertex, BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
+            s_byName[name] = new Shader(name, BuiltInShaders.VertexFor(kind), BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
     }
 
     internal ShaderPass[] Passes { get; }
@@ -66,11 +66,12 @@ public sealed class Shader : Object
 
     internal static int GlobalKeywordVersion => s_globalKeywordVersion;
 
-    /// <summary>The variant for the keywords enabled on a material plus the global ones, made on first use.</summary>
-    internal ShaderVariant VariantFor(IReadOnlyCollection<string> materialKeywords)
+    /// <summary>The variant for the keywords enabled on a material plus those the camera adds and the global ones, made on first use.</summary>
+    internal ShaderVariant VariantFor(IReadOnlyCollection<string> materialKeywords, string[]? camera = null)
     {
         var enabled = new List<string>();
         foreach (var k in materialKeywords) if (_declared.Contains(k)) enabled.Add(k);
+        if (camera != null) foreach (var k in camera) if (_declared.Contains(k) && !enabled.Contains(k)) enabled.Add(k);
         lock (s_globalKeywords)
             foreach (var k in s_globalKeywords) if (_declared.Contains(k) && !enabled.Contains(k)) enabled.Add(k);
         enabled.Sort(StringComparer.Ordinal);

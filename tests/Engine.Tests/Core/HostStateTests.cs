@@ -64,7 +64,7 @@ public class HostStateTests
         }
     }
 
-    public static TheoryData<string> Leftovers => new() { "time scale", "fog", "overlay colour", "application version", "frame rate", "channel settings" };
+    public static TheoryData<string> Leftovers => new() { "time scale", "fog", "overlay colour", "application version", "frame rate", "channel settings", "shadow cascades", "lightmaps", "projector" };
 
     private static void Leave(string what)
     {
@@ -72,6 +72,9 @@ public class HostStateTests
         {
             case "time scale": Time.timeScale = 0.5f; break;
             case "fog": RenderSettings.fog = true; break;
+            case "shadow cascades": LightingQuality.shadowCascades = 4; break;
+            case "lightmaps": LightmapSettings.lightmaps = [new LightmapData()]; break;
+            case "projector": new GameObject("P").AddComponent<Projector>(); break;
             case "overlay colour": ScreenOverlay.color = Color.red; break;
             case "application version": Application.version = "9.9.9"; break;
             case "frame rate": Application.targetFrameRate = 20; break;
@@ -83,6 +86,9 @@ public class HostStateTests
     {
         "time scale" => Time.timeScale == 1f,
         "fog" => !RenderSettings.fog,
+        "shadow cascades" => LightingQuality.shadowCascades == 1,
+        "lightmaps" => LightmapSettings.lightmaps.Length == 0,
+        "projector" => Projector.Enabled.Count == 0,
         "overlay colour" => ScreenOverlay.color == Color.white,
         "application version" => Application.version == "1.0.0",
         "frame rate" => Application.targetFrameRate == -1,

@@ -56,6 +56,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             int n = p.VertexCount;
             Raylib.UpdateMeshBuffer(p, 0, p.Vertices, n * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(p, 1, p.TexCoords, n * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(p, 5, p.TexCoords2, n * 2 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(p, 2, p.Normals, n * 3 * sizeof(float), 0);
             if (p.Colors != null) Raylib.UpdateMeshBuffer(p, 3, p.Colors, n * 4, 0);
             Raylib.UpdateMeshBuffer(p, 6, p.Indices, p.TriangleCount * 3 * sizeof(ushort), 0);
@@ -80,6 +81,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             var rm = new Raylib_cs.Mesh { VertexCount = vcount, TriangleCount = count / 3 };
             rm.Vertices = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
             rm.TexCoords = (float*)Raylib.MemAlloc((uint)(vcount * 2 * sizeof(float)));
+            rm.TexCoords2 = (float*)Raylib.MemAlloc((uint)(vcount * 2 * sizeof(float)));
             rm.Normals = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
             if (colors.Length == verts.Length) rm.Colors = (byte*)Raylib.MemAlloc((uint)(vcount * 4));
             if (indexed) rm.Indices = (ushort*)Raylib.MemAlloc((uint)(count * sizeof(ushort)));
@@ -96,6 +98,8 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         var verts = mesh.RawVertices;
         var normals = mesh.RawNormals;
         var uv = mesh.RawUV;
+        // Lightmaps read the second coordinates; a mesh without them uses its first.
+        var uv2 = mesh.RawUV2.Length == verts.Length ? mesh.RawUV2 : uv;
         var colors = mesh.RawColors;
         int vcount = rm.VertexCount;
         for (int i = 0; i < vcount; i++)
@@ -107,6 +111,8 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             rm.Normals[i * 3] = n.x; rm.Normals[i * 3 + 1] = n.y; rm.Normals[i * 3 + 2] = n.z;
             var t = v < uv.Length ? uv[v] : Vector2.zero;
             rm.TexCoords[i * 2] = t.x; rm.TexCoords[i * 2 + 1] = t.y;
+            var t2 = v < uv2.Length ? uv2[v] : Vector2.zero;
+            rm.TexCoords2[i * 2] = t2.x; rm.TexCoords2[i * 2 + 1] = t2.y;
             if (rm.Colors != null)
             {
                 var c = colors[v];

@@ -99,7 +99,59 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 if (c.Material is null) break;
                 FullScreen(frame, _triangle ??= ClipSpaceMesh(quad: false), c.Material, c.Pass, c.Block, null);
                 break;
+            case RenderCommandKind.DrawShadowCasters:
+                DrawShadowCasters(frame, c);
+                break;
+            case RenderCommandKind.DrawSkybox:
+                if (c.Material is { } sky) DrawSkybox(frame, sky);
+                break;
         }
+    }
+
+    /// <summary>Depth of the frame's shadow casters as the main light sees them, into one cascade's part of the map.</summary>
+    private void DrawShadowCasters(CameraFrame frame, in RenderCommand c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var v = c.Viewport;
+        Rlgl.Viewport((int)v.x, (int)v.y, Math.Max(1, (int)v.width), Math.Max(1, (int)v.height));
+        int cascade = Math.Clamp(c.Pass, 0, 3);
+        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(frame.ShadowProjections[cascade]));
+        Rlgl.SetMatrixModelView(RaylibConvert.Matrix(frame.ShadowViews[cascade]));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        var depthShader = _depthOnly ??= Shader.Find("Unlit/Color")!;
+        var items = frame.ShadowItems;
+        for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++)
+        {
+            var item = items[i];
+            DrawPasses(frame, item.Mesh, item.SubMesh, item.Material, item.Material.VariantFor(depthShader), 0, item.LocalToWorld, null, null);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        var r = _viewport;
+        Rlgl.Viewport((int)r.x, (int)r.y, Math.Max(1, (int)r.width), Math.Max(1, (int)r.height));
+    }
+
+    private readonly MaterialPropertyBlock _skyBlock = new();
+    private static readonly int SkyInverseViewProjectionId = Shader.PropertyToID("_SkyInverseViewProjection");
+
+    /// <summary>The sky over the whole view at the far plane, behind what is drawn already (depth test, no depth writes).</summary>
+    private void DrawSkybox(CameraFrame frame, Material sky)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var view = frame.View;
+        view.m03 = view.m13 = view.m23 = 0f;
+        _skyBlock.SetMatrix(SkyInverseViewProjectionId, (frame.Projection * view).inverse);
+        Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawPasses(frame, _triangle ??= ClipSpaceMesh(quad: false), 0, sky, sky.VariantFor(sky.shader), 0, Matrix4x4.identity, _skyBlock, null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private Mesh? _quad, _triangle;
@@ -168,7 +220,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var shader = depthShader ?? c.Replacement ?? mat.shader;
             bool transparent = item.Queue > 2500;
             if (transparent && !c.DepthOnly) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
-            DrawPasses(frame, item.Mesh, item.SubMesh, mat, mat.VariantFor(shader), 0, item.LocalToWorld, item.Block, null);
+            int lit = c.DepthOnly || i >= frame.Lighting.Count ? -1 : i;
+            var variant = lit < 0 ? mat.VariantFor(shader) : mat.VariantFor(shader, frame.Lighting[i].KeywordBits);
+            DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null, item: lit);
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
@@ -194,7 +248,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>Draws one sub-mesh with every pass (pass -1) or one pass of a variant.</summary>
     private void DrawPasses(CameraFrame frame, Mesh mesh, int subMesh, Material mat, ShaderVariant variant, int pass, Matrix4x4 model,
-        MaterialPropertyBlock? block, Texture? mainOverride, bool blit = false)
+        MaterialPropertyBlock? block, Texture? mainOverride, bool blit = false, int item = -1)
     {
         var cached = RaylibMeshCache.For(mesh);
         Remember(mesh);
@@ -204,6 +258,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             var sh = _shaders.Get(variant, p);
             Bind(frame, sh, mat, block, mainOverride, blit);
+            BindLighting(frame, sh, item);
             Raylib.DrawMesh(part, _material, RaylibConvert.Matrix(model));
         }
     }
@@ -221,6 +276,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(main);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(color);
         foreach (var slot in RaylibShaderCache.Slots) _material.Maps[slot].Texture = default;
+        foreach (var slot in RaylibShaderCache.CubeSlots) _material.Maps[slot].Texture = default;
         Upload(sh, Shader.Globals);
         Upload(sh, mat.Properties);
         if (blockProps != null) Upload(sh, blockProps);
@@ -257,8 +313,119 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var kv in props.Textures)
         {
             if (kv.Key == Material.MainTexId || kv.Value is null || kv.Value.IsDestroyed) continue;
+            if (kv.Value is Cubemap cube)
+            {
+                if (sh.CubeSlot(kv.Key) is var cs && cs >= 0) _material.Maps[cs].Texture = CubemapOf(cube);
+                continue;
+            }
             int slot = sh.Slot(kv.Key);
             if (slot >= 0) _material.Maps[slot].Texture = TextureOf(kv.Value);
+        }
+    }
+
+    private Raylib_cs.Texture2D CubemapOf(Cubemap cube)
+    {
+        Remember(cube);
+        return RaylibCubemapCache.For(cube);
+    }
+
+    private static readonly int WorldSpaceCameraPosId = Shader.PropertyToID("_WorldSpaceCameraPos"), CameraForwardId = Shader.PropertyToID("_CameraForward"),
+        AmbientEquatorId = Shader.PropertyToID("_AmbientEquator"), AmbientGroundId = Shader.PropertyToID("_AmbientGround"),
+        AmbientGradientId = Shader.PropertyToID("_AmbientGradient"), FogColorId = Shader.PropertyToID("_FogColor"), FogParamsId = Shader.PropertyToID("_FogParams"),
+        PixelLightCountId = Shader.PropertyToID("_PixelLightCount"), PixelLightPosId = Shader.PropertyToID("_PixelLightPos"),
+        PixelLightColorId = Shader.PropertyToID("_PixelLightColor"), PixelLightSpotId = Shader.PropertyToID("_PixelLightSpot"),
+        LightmapId = Shader.PropertyToID("_Lightmap"), LightmapScaleOffsetId = Shader.PropertyToID("_LightmapScaleOffset"),
+        ShadowMatricesId = Shader.PropertyToID("_ShadowMatrices"), ShadowSplitsId = Shader.PropertyToID("_ShadowSplits"),
+        ShadowParamsId = Shader.PropertyToID("_ShadowParams"), ReflectionCubeId = Shader.PropertyToID("_ReflectionCube"),
+        ReflectionIntensityId = Shader.PropertyToID("_ReflectionIntensity");
+    private readonly Vector4[] _lightPos = new Vector4[LightingQuality.MaxPixelLights], _lightColor = new Vector4[LightingQuality.MaxPixelLights],
+        _lightSpot = new Vector4[LightingQuality.MaxPixelLights];
+    private readonly System.Numerics.Matrix4x4[] _shadowMatrices = new System.Numerics.Matrix4x4[4];
+
+    private static void SetVector(RaylibShaderCache.CompiledShader sh, int id, Vector4 v)
+    {
+        if (sh.Location(id) is var loc && loc >= 0) Raylib.SetShaderValue(sh.Shader, loc, new System.Numerics.Vector4(v.x, v.y, v.z, v.w), ShaderUniformDataType.Vec4);
+    }
+
+    private static void SetVector3(RaylibShaderCache.CompiledShader sh, int id, Vector3 v)
+    {
+        if (sh.Location(id) is var loc && loc >= 0) Raylib.SetShaderValue(sh.Shader, loc, new System.Numerics.Vector3(v.x, v.y, v.z), ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetFloat(RaylibShaderCache.CompiledShader sh, int id, float v)
+    {
+        if (sh.Location(id) is var loc && loc >= 0) Raylib.SetShaderValue(sh.Shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The camera's environment (camera place, ambient gradient, fog, shadow map, reflection) and one draw's
+    /// lights and lightmap, for programs that read them.</summary>
+    private void BindLighting(CameraFrame frame, RaylibShaderCache.CompiledShader sh, int item)
+    {
+        SetVector3(sh, WorldSpaceCameraPosId, frame.Position);
+        SetVector3(sh, CameraForwardId, frame.Forward);
+        if (frame.AmbientGradient && sh.Ambient >= 0)
+        {
+            var sky = (Vector4)frame.AmbientSky;
+            Raylib.SetShaderValue(sh.Shader, sh.Ambient, new System.Numerics.Vector4(sky.x, sky.y, sky.z, sky.w), ShaderUniformDataType.Vec4);
+        }
+        SetVector(sh, AmbientEquatorId, frame.AmbientEquator);
+        SetVector(sh, AmbientGroundId, frame.AmbientGround);
+        SetFloat(sh, AmbientGradientId, frame.AmbientGradient ? 1f : 0f);
+        if (item < 0) return;
+        var lighting = frame.Lighting[item];
+        if (frame.Fog)
+        {
+            SetVector(sh, FogColorId, frame.FogColor);
+            SetVector(sh, FogParamsId, frame.FogParams);
+        }
+        int n = lighting.LightCount;
+        for (int i = 0; i < n; i++)
+        {
+            var l = frame.ItemLights[lighting.FirstLight + i];
+            var t = l.transform;
+            var c = (Vector4)(l.color * l.intensity);
+            if (l.type == LightType.Directional)
+            {
+                var d = t.forward;
+                _lightPos[i] = new Vector4(d.x, d.y, d.z, 0f);
+            }
+            else
+            {
+                var p = t.position;
+                _lightPos[i] = new Vector4(p.x, p.y, p.z, l.type == LightType.Spot ? 2f : 1f);
+                var d = t.forward;
+                _lightSpot[i] = new Vector4(d.x, d.y, d.z, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
+            }
+            _lightColor[i] = new Vector4(c.x, c.y, c.z, l.range);
+        }
+        if (sh.Location(PixelLightCountId) is var countLoc && countLoc >= 0) Raylib.SetShaderValue(sh.Shader, countLoc, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            if (sh.Location(PixelLightPosId) is var pl && pl >= 0) fixed (Vector4* v = _lightPos) Rlgl.SetUniform(pl, v, (int)ShaderUniformDataType.Vec4, n);
+            if (sh.Location(PixelLightColorId) is var cl && cl >= 0) fixed (Vector4* v = _lightColor) Rlgl.SetUniform(cl, v, (int)ShaderUniformDataType.Vec4, n);
+            if (sh.Location(PixelLightSpotId) is var sl && sl >= 0) fixed (Vector4* v = _lightSpot) Rlgl.SetUniform(sl, v, (int)ShaderUniformDataType.Vec4, n);
+        }
+        if (lighting.Lightmap is { } lightmap)
+        {
+            if (sh.Slot(LightmapId) is var ls && ls >= 0) _material.Maps[ls].Texture = TextureOf(lightmap);
+            SetVector(sh, LightmapScaleOffsetId, lighting.LightmapScaleOffset);
+        }
+        if (lighting.ReceivesShadows && frame.ShadowMap is { } map && frame.ShadowLight is { } light)
+        {
+            if (sh.Slot(SceneLighting.ShadowMapId) is var ms && ms >= 0) _material.Maps[ms].Texture = TextureOf(map);
+            if (sh.Location(ShadowMatricesId) is var mloc && mloc >= 0)
+            {
+                for (int c = 0; c < 4; c++) _shadowMatrices[c] = RaylibConvert.Matrix(frame.ShadowMatrices[Math.Min(c, frame.ShadowCascades - 1)]);
+                fixed (System.Numerics.Matrix4x4* m = _shadowMatrices) Rlgl.SetUniformMatrices(mloc, m, 4);
+            }
+            SetVector(sh, ShadowSplitsId, frame.ShadowSplits);
+            var (w, _) = SceneLighting.ShadowMapSize(frame.ShadowCascades);
+            SetVector(sh, ShadowParamsId, new Vector4(light.shadowStrength, 0.0015f, 1f / w, frame.ShadowCascades));
+        }
+        if (frame.Reflection is { } cube && (lighting.KeywordBits & EnvironmentKeywords.Reflection) != 0)
+        {
+            if (sh.CubeSlot(ReflectionCubeId) is var cs && cs >= 0) _material.Maps[cs].Texture = CubemapOf(cube);
+            SetFloat(sh, ReflectionIntensityId, frame.ReflectionIntensity);
         }
     }
 

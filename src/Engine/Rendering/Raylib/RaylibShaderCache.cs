@@ -12,6 +12,8 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
     /// <summary>Material texture slots the mesh draw binds besides the main texture (the cube-map slots are left out).</summary>
     private static readonly int[] TextureSlots = [1, 2, 3, 4, 5, 6, 10, 11];
     private const int MapLocationBase = 15;
+    /// <summary>The slots the mesh draw binds as cube maps.</summary>
+    private static readonly int[] CubeTextureSlots = [7, 8, 9];
 
     internal sealed class CompiledShader
     {
@@ -22,6 +24,24 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         /// <summary>Texture slots given to sampler properties, by property id (-1: none).</summary>
         public readonly Dictionary<int, int> Slots = new();
         public int SlotsUsed;
+        /// <summary>Cube-map slots given to cube sampler properties, by property id (-1: none).</summary>
+        public readonly Dictionary<int, int> CubeSlots = new();
+        public int CubeSlotsUsed;
+
+        /// <summary>The cube-map slot of a cube sampler property, given on first use while slots are left.</summary>
+        public int CubeSlot(int id)
+        {
+            if (CubeSlots.TryGetValue(id, out var slot)) return slot;
+            slot = -1;
+            int loc = Location(id);
+            if (loc >= 0 && CubeSlotsUsed < CubeTextureSlots.Length)
+            {
+                slot = CubeTextureSlots[CubeSlotsUsed++];
+                Shader.Locs[MapLocationBase + slot] = loc;
+            }
+            CubeSlots[id] = slot;
+            return slot;
+        }
 
         public int Location(int id)
         {
@@ -48,6 +68,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
     }
 
     public static ReadOnlySpan<int> Slots => TextureSlots;
+    public static ReadOnlySpan<int> CubeSlots => CubeTextureSlots;
 
     public CompiledShader Get(ShaderVariant variant, int pass)
     {

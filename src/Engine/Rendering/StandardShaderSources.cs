@@ -1,0 +1,286 @@
+namespace Engine;
+
+/// <summary>
+/// GLSL 330 of the engine's lit family ("Standard", "Diffuse", "Transparent/Diffuse"), its skies and its projector.
+/// The lit family reads the main texture and colour, up to <see cref="LightingQuality.MaxPixelLights"/> lights, the flat
+/// or gradient ambient, and by keyword: "_NORMALMAP" ("_BumpMap", "_BumpScale"), "_ALPHATEST_ON" ("_Cutoff", 0.5 when
+/// unset), "_ALPHABLEND_ON" (keeps the alpha), "_RIM_ON" ("_RimColor", "_RimPower"), "_EMISSION" ("_EmissionColor",
+/// times "_EmissionMap" with "_EMISSIONMAP"), "LIGHTMAP_ON" ("_Lightmap" at the second texture coordinates through
+/// "_LightmapScaleOffset", in place of the ambient), "FOG_LINEAR"/"FOG_EXP"/"FOG_EXP2", "SHADOWS_ON"/"SHADOWS_SOFT"
+/// (the main light's cascaded shadow map) and "_REFLECTION_CUBE" ("_ReflectionCube" times "_Glossiness").
+/// </summary>
+internal static class StandardShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 _MainTex_ST;
+        uniform vec4 _LightmapScaleOffset;
+        out vec2 fragTexCoord;
+        out vec2 fragLightmapCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragWorldPos;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragLightmapCoord = vertexTexCoord2 * _LightmapScaleOffset.xy + _LightmapScaleOffset.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(matModel) * vertexNormal);
+            fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 fragLightmapCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragWorldPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 _WorldSpaceCameraPos;
+        uniform vec3 _CameraForward;
+        uniform vec4 _Ambient;
+        uniform vec4 _AmbientEquator;
+        uniform vec4 _AmbientGround;
+        uniform float _AmbientGradient;
+        uniform int _PixelLightCount;
+        uniform vec4 _PixelLightPos[8];
+        uniform vec4 _PixelLightColor[8];
+        uniform vec4 _PixelLightSpot[8];
+        #ifdef _NORMALMAP
+        uniform sampler2D _BumpMap;
+        uniform float _BumpScale;
+        #endif
+        #ifdef _ALPHATEST_ON
+        uniform float _Cutoff;
+        #endif
+        #ifdef _RIM_ON
+        uniform vec4 _RimColor;
+        uniform float _RimPower;
+        #endif
+        #ifdef _EMISSION
+        uniform vec4 _EmissionColor;
+        #ifdef _EMISSIONMAP
+        uniform sampler2D _EmissionMap;
+        #endif
+        #endif
+        #ifdef LIGHTMAP_ON
+        uniform sampler2D _Lightmap;
+        #endif
+        #ifdef _REFLECTION_CUBE
+        uniform samplerCube _ReflectionCube;
+        uniform float _ReflectionIntensity;
+        uniform float _Glossiness;
+        #endif
+        #ifdef SHADOWS_ON
+        uniform sampler2D _ShadowMapTexture;
+        uniform mat4 _ShadowMatrices[4];
+        uniform vec4 _ShadowSplits;
+        uniform vec4 _ShadowParams;
+        #endif
+        #if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
+        uniform vec4 _FogColor;
+        uniform vec4 _FogParams;
+        #endif
+        out vec4 finalColor;
+
+        #ifdef SHADOWS_ON
+        // 1 where the main light reaches, down to 1 - strength in its shadow; x strength, y bias, z texel size.
+        float shadowFactor(vec3 n)
+        {
+            float depth = dot(fragWorldPos - _WorldSpaceCameraPos, _CameraForward);
+            if (depth > _ShadowSplits.w) return 1.0;
+            int cascade = depth <= _ShadowSplits.x ? 0 : depth <= _ShadowSplits.y ? 1 : depth <= _ShadowSplits.z ? 2 : 3;
+            vec4 p = _ShadowMatrices[cascade] * vec4(fragWorldPos + n * _ShadowParams.y * 4.0 * float(cascade + 1), 1.0);
+            vec3 c = p.xyz / p.w;
+            if (c.z >= 1.0) return 1.0;
+            float lit = 0.0;
+        #ifdef SHADOWS_SOFT
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += c.z - _ShadowParams.y > texture(_ShadowMapTexture, c.xy + vec2(x, y) * _ShadowParams.z).r ? 0.0 : 1.0;
+            lit /= 9.0;
+        #else
+            lit = c.z - _ShadowParams.y > texture(_ShadowMapTexture, c.xy).r ? 0.0 : 1.0;
+        #endif
+            return 1.0 - _ShadowParams.x * (1.0 - lit);
+        }
+        #endif
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef _ALPHATEST_ON
+            if (albedo.a < (_Cutoff > 0.0 ? _Cutoff : 0.5)) discard;
+        #endif
+            vec3 n = normalize(fragNormal);
+        #ifdef _NORMALMAP
+            // The surface frame from the screen derivatives, so meshes need no tangents.
+            vec3 dp1 = dFdx(fragWorldPos), dp2 = dFdy(fragWorldPos);
+            vec2 duv1 = dFdx(fragTexCoord), duv2 = dFdy(fragTexCoord);
+            vec3 t = normalize(dp1 * duv2.y - dp2 * duv1.y);
+            vec3 b = normalize(cross(n, t));
+            vec3 tn = texture(_BumpMap, fragTexCoord).xyz * 2.0 - 1.0;
+            tn.xy *= (_BumpScale != 0.0 ? _BumpScale : 1.0);
+            n = normalize(mat3(t, b, n) * tn);
+        #endif
+            vec3 indirect;
+        #ifdef LIGHTMAP_ON
+            indirect = texture(_Lightmap, fragLightmapCoord).rgb;
+        #else
+            if (_AmbientGradient > 0.5)
+                indirect = n.y >= 0.0 ? mix(_AmbientEquator.rgb, _Ambient.rgb, n.y) : mix(_AmbientEquator.rgb, _AmbientGround.rgb, -n.y);
+            else
+                indirect = _Ambient.rgb;
+        #endif
+            vec3 direct = vec3(0.0);
+            for (int i = 0; i < 8; i++)
+            {
+                if (i >= _PixelLightCount) break;
+                vec4 lp = _PixelLightPos[i];
+                vec3 l;
+                float att = 1.0;
+                if (lp.w < 0.5) l = -lp.xyz;
+                else
+                {
+                    vec3 d = lp.xyz - fragWorldPos;
+                    float dist = length(d);
+                    l = d / max(dist, 1e-4);
+                    float fall = clamp(1.0 - dist / max(_PixelLightColor[i].a, 1e-4), 0.0, 1.0);
+                    att = fall * fall;
+                    if (lp.w > 1.5)
+                    {
+                        float cosAngle = dot(-l, _PixelLightSpot[i].xyz);
+                        att *= smoothstep(_PixelLightSpot[i].w, mix(_PixelLightSpot[i].w, 1.0, 0.25), cosAngle);
+                    }
+                }
+                float lit = max(dot(n, l), 0.0) * att;
+        #ifdef SHADOWS_ON
+                if (i == 0) lit *= shadowFactor(n);
+        #endif
+                direct += _PixelLightColor[i].rgb * lit;
+            }
+            vec3 colour = albedo.rgb * (indirect + direct);
+            vec3 toEye = normalize(_WorldSpaceCameraPos - fragWorldPos);
+        #ifdef _REFLECTION_CUBE
+            colour += texture(_ReflectionCube, reflect(-toEye, n)).rgb * _ReflectionIntensity * _Glossiness;
+        #endif
+        #ifdef _RIM_ON
+            float rim = 1.0 - max(dot(toEye, n), 0.0);
+            colour += _RimColor.rgb * pow(rim, _RimPower > 0.0 ? _RimPower : 3.0);
+        #endif
+        #ifdef _EMISSION
+            vec3 emission = _EmissionColor.rgb;
+        #ifdef _EMISSIONMAP
+            emission *= texture(_EmissionMap, fragTexCoord).rgb;
+        #endif
+            colour += emission;
+        #endif
+        #if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
+            float fogDistance = length(fragWorldPos - _WorldSpaceCameraPos);
+        #if defined(FOG_LINEAR)
+            float fog = clamp((_FogParams.y - fogDistance) / max(_FogParams.y - _FogParams.x, 1e-4), 0.0, 1.0);
+        #elif defined(FOG_EXP)
+            float fog = exp(-_FogParams.z * fogDistance);
+        #else
+            float fog = exp(-(_FogParams.z * fogDistance) * (_FogParams.z * fogDistance));
+        #endif
+            colour = mix(_FogColor.rgb, colour, fog);
+        #endif
+        #ifdef _ALPHABLEND_ON
+            finalColor = vec4(colour, albedo.a);
+        #else
+            finalColor = vec4(colour, 1.0);
+        #endif
+        }
+        """;
+
+    /// <summary>A triangle over the whole view at the far plane; the sky's direction comes from the inverse of the
+    /// camera's rotation and projection.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 _SkyInverseViewProjection;
+        out vec3 fragDirection;
+        void main()
+        {
+            vec4 far = _SkyInverseViewProjection * vec4(vertexPosition.xy, 1.0, 1.0);
+            vec4 near = _SkyInverseViewProjection * vec4(vertexPosition.xy, -1.0, 1.0);
+            fragDirection = far.xyz / far.w - near.xyz / near.w;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    /// <summary>Sky, horizon and ground colours blended by height, and the main light as a disc.</summary>
+    public const string GradientSkyFragment = """
+        #version 330
+        in vec3 fragDirection;
+        uniform vec4 _SkyColor;
+        uniform vec4 _HorizonColor;
+        uniform vec4 _GroundColor;
+        uniform float _SunSize;
+        uniform vec3 _LightDir;
+        uniform vec4 _LightColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(fragDirection);
+            vec3 c = d.y >= 0.0 ? mix(_HorizonColor.rgb, _SkyColor.rgb, pow(d.y, 0.6)) : mix(_HorizonColor.rgb, _GroundColor.rgb, pow(-d.y, 0.4));
+            float size = _SunSize > 0.0 ? _SunSize : 0.03;
+            float sun = smoothstep(1.0 - size, 1.0 - size * 0.5, dot(d, -normalize(_LightDir)));
+            finalColor = vec4(c + _LightColor.rgb * sun, 1.0);
+        }
+        """;
+
+    public const string CubemapSkyFragment = """
+        #version 330
+        in vec3 fragDirection;
+        uniform samplerCube _Tex;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(_Tex, normalize(fragDirection)).rgb * colDiffuse.rgb, 1.0);
+        }
+        """;
+
+    public const string ProjectorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 _Projector;
+        out vec4 fragProjected;
+        void main()
+        {
+            fragProjected = _Projector * matModel * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The main texture times the colour where the projector's frustum meets the surface, nothing elsewhere.</summary>
+    public const string ProjectorFragment = """
+        #version 330
+        in vec4 fragProjected;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragProjected.w <= 0.0) discard;
+            vec3 p = fragProjected.xyz / fragProjected.w;
+            if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) discard;
+            finalColor = texture(texture0, p.xy) * colDiffuse;
+        }
+        """;
+}
