@@ -31,7 +31,12 @@ public sealed unsafe partial class LuaState : IDisposable
     private int errRef, wrapRef, classRef, tracebackRef, uboxRef, objectMetaRef, listMetaRef, dictionaryMetaRef;
     private int updateRef = LUA_NOREF, lateUpdateRef = LUA_NOREF, fixedUpdateRef = LUA_NOREF;
 
-    public LuaState()
+    public LuaState() : this(ffiValues: true)
+    {
+    }
+
+    /// <param name="ffiValues">Whether float structs such as vectors may cross as FFI structs (see <see cref="LuaFfiValues"/>); without, they are userdata.</param>
+    internal LuaState(bool ffiValues)
     {
         LuaLibraryLoader.EnsureLoaded();
         Handle = luaL_newstate();
@@ -49,6 +54,7 @@ public sealed unsafe partial class LuaState : IDisposable
         luaL_openlibs(Handle);
         Array.Fill(valueMeta, LUA_NOREF);
         OpenSupport();
+        if (ffiValues) FfiValues = LuaFfiValues.Open(this);
     }
 
     /// <summary>The raw lua_State of the main thread.</summary>
@@ -69,6 +75,9 @@ public sealed unsafe partial class LuaState : IDisposable
     public bool IsStarted { get; private set; }
 
     internal LuaObjectTable Objects { get; } = new();
+
+    /// <summary>The value structs that cross as FFI structs; null when they all stay userdata.</summary>
+    internal LuaFfiValues? FfiValues { get; private set; }
 
     internal int ErrorMarkerRef => errRef;
 
@@ -187,6 +196,7 @@ public sealed unsafe partial class LuaState : IDisposable
         // The close frees the allocator whose address is the state's key, and a state opened meanwhile on another
         // thread may get the same address: holding the gate until this entry is gone keeps that state from being
         // listed (and looked up) next to it, where a look-up by key could find this one.
+        FfiValues?.Close();
         lock (statesGate)
         {
             closing = true;

@@ -127,7 +127,10 @@ internal sealed class TypeEmitter
     {
         var scriptName = SymbolDisplay.FormatLiteral(request.ScriptName, true);
         if (isStruct && type.IsUnmanagedType)
+        {
             register.Append("            var b = global::Engine.Lua.LuaClassBuilder.BeginValue<").Append(typeName).Append(">(state, ").Append(scriptName).Append(");\n");
+            if (FloatFields(type) is { } fields) register.Append("            b.FloatFields(").Append(fields).Append(");\n");
+        }
         else
             register.Append("            var b = global::Engine.Lua.LuaClassBuilder.Begin(state, typeof(").Append(typeName).Append("), ").Append(scriptName).Append(");\n");
         var members = type.GetMembers();
@@ -222,6 +225,8 @@ internal sealed class TypeEmitter
                 continue;
             }
             EmitProperty(ScriptNameOf(p), Id(p.Name), p.IsStatic, conv, get, set);
+            if (!p.IsStatic && !isStruct && HasAttribute(p, LuaBindingGenerator.DirectAttribute) && FloatFields(p.Type) is { } direct)
+                EmitDirect(ScriptNameOf(p), Id(p.Name), TypeConversion.FullName(p.Type), direct, get, set);
         }
 
         // fields
@@ -291,6 +296,53 @@ internal sealed class TypeEmitter
             EmitAccessor(fn, scriptName, isStatic, self => $"{(isStatic ? typeName : self)}.{member} = {conv.Read(idx, "1", lit)};\n                return 0;");
             register.Append("            b.").Append(isStatic ? "StaticSetter" : "Setter").Append("(").Append(lit).Append(", &").Append(fn).Append(");\n");
         }
+    }
+
+    /// <summary>
+    /// The field names of a struct made only of public, writable float fields with the default layout, as C# string
+    /// literals ("\"x\", \"y\""), or null: such a struct's bytes are those of a C struct of the same floats.
+    /// </summary>
+    private static string? FloatFields(ITypeSymbol t)
+    {
+        if (t.TypeKind != TypeKind.Struct || !t.IsUnmanagedType || t is INamedTypeSymbol { IsGenericType: true }) return null;
+        if (t.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.Runtime.InteropServices.StructLayoutAttribute")) return null;
+        var names = new List<string>();
+        foreach (var f in t.GetMembers().OfType<IFieldSymbol>())
+        {
+            if (f.IsStatic || f.IsConst) continue;
+            if (f.IsImplicitlyDeclared || f.DeclaredAccessibility != Accessibility.Public || f.IsReadOnly || f.IsFixedSizeBuffer
+                || f.Type.SpecialType != SpecialType.System_Single || !SyntaxFacts.IsValidIdentifier(f.Name))
+                return null;
+            names.Add(SymbolDisplay.FormatLiteral(f.Name, true));
+        }
+        return names.Count == 0 ? null : string.Join(", ", names);
+    }
+
+    // The same property once more as functions the scripts call through the FFI: no lua_State, so self arrives as
+    // the userdata's bytes and a failure is a status with the message left behind.
+    private void EmitDirect(string scriptName, string member, string valueType, string fields, bool get, bool set)
+    {
+        var lit = SymbolDisplay.FormatLiteral(scriptName, true);
+        if (get)
+        {
+            var fn = FunctionName("dget_" + scriptName);
+            EmitDirectFunction(fn, lit, $"*({valueType}*)value = self.{member};");
+            register.Append("            b.DirectGetter<").Append(valueType).Append(">(").Append(lit).Append(", &").Append(fn).Append(", ").Append(fields).Append(");\n");
+        }
+        if (set)
+        {
+            var fn = FunctionName("dset_" + scriptName);
+            EmitDirectFunction(fn, lit, $"self.{member} = *({valueType}*)value;");
+            register.Append("            b.DirectSetter<").Append(valueType).Append(">(").Append(lit).Append(", &").Append(fn).Append(", ").Append(fields).Append(");\n");
+        }
+    }
+
+    private void EmitDirectFunction(string fn, string lit, string statement)
+    {
+        functions.Append("\n        ").Append(Entry).Append("\n        private static int ").Append(fn).Append("(int state, void* target, void* value)\n        {\n            try\n            {\n");
+        functions.Append("                var self = ").Append(B).Append(".DirectSelf<").Append(typeName).Append(">(state, target, ").Append(lit).Append(");\n");
+        functions.Append("                ").Append(statement).Append("\n                return 0;\n");
+        functions.Append("            }\n            catch (global::System.Exception e)\n            {\n                return ").Append(B).Append(".DirectFail(state, e);\n            }\n        }\n");
     }
 
     private string FunctionName(string baseName)
