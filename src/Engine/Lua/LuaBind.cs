@@ -486,6 +486,24 @@ public static unsafe class LuaBind
     public static void PushInt64(IntPtr L, long v) => State(L).PushValueOn(L, v);
     public static void PushUInt64(IntPtr L, ulong v) => State(L).PushValueOn(L, v);
     public static void PushValue<T>(IntPtr L, T v) => State(L).PushValueOn(L, v);
+
+    /// <summary>
+    /// Gives a bound function's only result, a struct: where it crosses as an FFI struct, the function gives back the
+    /// error marker and the struct's maker, which the wrapper calls (no call into Lua from here); otherwise the userdata.
+    /// </summary>
+    public static int ReturnValue<T>(IntPtr L, T v)
+    {
+        var s = State(L);
+        var id = LuaValueTypeInfo<T>.Id;
+        if (s.FfiValues is { } ffi && ffi.IsActive(id))
+        {
+            lua_rawgeti(L, LUA_REGISTRYINDEX, s.ErrorMarkerRef);
+            ffi.PushMaker(L, id, v);
+            return 2;
+        }
+        s.PushValueOn(L, v);
+        return 1;
+    }
     public static void PushObject(IntPtr L, object? o) => State(L).PushObjectOn(L, o);
 
     /// <summary>Pushes any typed value, like <see cref="LuaState.Push{T}"/>, onto the given thread.</summary>

@@ -23,6 +23,7 @@ internal sealed unsafe class LuaFfiValues
     private readonly int helperRef;
     private int[] typeIds = new int[16];
     private int[] makers = new int[16];
+    private IntPtr[] staging = new IntPtr[16];
     private bool[] active = new bool[16];
     private readonly Dictionary<int, int> valueIdByTypeId = new();
     private readonly List<(int ValueId, Action Install)> pending = new();
@@ -72,6 +73,11 @@ internal sealed unsafe class LuaFfiValues
     {
         lock (registryGate)
             if (Id < statesById.Length && statesById[Id] == state) statesById[Id] = null;
+        for (var i = 0; i < staging.Length; i++)
+        {
+            if (staging[i] != IntPtr.Zero) NativeMemory.Free((void*)staging[i]);
+            staging[i] = IntPtr.Zero;
+        }
     }
 
     public static LuaState StateOf(int id)
@@ -91,6 +97,7 @@ internal sealed unsafe class LuaFfiValues
         var top = lua_gettop(L);
         try
         {
+            var area = (byte*)NativeMemory.AllocZeroed((nuint)Unsafe.SizeOf<T>());
             lua_rawgeti(L, LUA_REGISTRYINDEX, helperRef);
             lua_getfield(L, -1, "define"u8);
             lua_createtable(L, fields.Length, 0);
@@ -99,11 +106,17 @@ internal sealed unsafe class LuaFfiValues
                 LuaBind.PushString(L, fields[i]);
                 lua_rawseti(L, -2, i + 1);
             }
-            state.CallProtected(top + 1, 1, 2);
+            lua_pushlightuserdata(L, area);
+            state.CallProtected(top + 1, 2, 2);
             var typeId = (int)lua_tonumber(L, -2);
-            if (!KnowsLayout(L, typeId, fields.Length)) return false;
+            if (!KnowsLayout(L, typeId))
+            {
+                NativeMemory.Free(area);
+                return false;
+            }
             Grow(id);
             typeIds[id] = typeId;
+            staging[id] = (IntPtr)area;
             makers[id] = luaL_ref(L, LUA_REGISTRYINDEX);
             valueIdByTypeId[typeId] = id;
             return true;
@@ -115,13 +128,11 @@ internal sealed unsafe class LuaFfiValues
     }
 
     // Makes one struct with the maker at the top and finds the type id where it is expected.
-    private static bool KnowsLayout(IntPtr L, int typeId, int floats)
+    private static bool KnowsLayout(IntPtr L, int typeId)
     {
         if (typeIdOffset > 0) return true;
-        var probe = stackalloc float[floats];
         lua_pushvalue(L, -1);
-        lua_pushlightuserdata(L, probe);
-        lua_call(L, 1, 1);
+        lua_call(L, 0, 1);
         var p = (byte*)lua_topointer(L, -1);
         var offset = -1;
         if (lua_type(L, -1) == LUA_TCDATA && p != null)
@@ -142,6 +153,7 @@ internal sealed unsafe class LuaFfiValues
         Array.Resize(ref typeIds, n);
         Array.Resize(ref makers, n);
         Array.Resize(ref active, n);
+        Array.Resize(ref staging, n);
         Array.Fill(makers, LUA_NOREF, old, n - old);
     }
 
@@ -199,9 +211,16 @@ internal sealed unsafe class LuaFfiValues
     /// <summary>Pushes a copy of the value as an FFI struct.</summary>
     public void Push<T>(IntPtr L, int valueId, T value)
     {
+        PushMaker(L, valueId, value);
+        lua_call(L, 0, 1);
+    }
+
+    /// <summary>Stages the value and pushes the maker that turns it into the script's FFI struct.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void PushMaker<T>(IntPtr L, int valueId, T value)
+    {
+        Unsafe.WriteUnaligned((void*)staging[valueId], value);
         lua_rawgeti(L, LUA_REGISTRYINDEX, makers[valueId]);
-        lua_pushlightuserdata(L, Unsafe.AsPointer(ref value));
-        lua_call(L, 1, 1);
     }
 
     /// <summary>The bytes of the FFI struct of the given value type in the slot, or null.</summary>

@@ -196,7 +196,6 @@ public sealed unsafe partial class LuaState : IDisposable
         // The close frees the allocator whose address is the state's key, and a state opened meanwhile on another
         // thread may get the same address: holding the gate until this entry is gone keeps that state from being
         // listed (and looked up) next to it, where a look-up by key could find this one.
-        FfiValues?.Close();
         lock (statesGate)
         {
             closing = true;
@@ -205,6 +204,8 @@ public sealed unsafe partial class LuaState : IDisposable
             states = states.Where(s => s.State != this).ToArray();
             onlyState = states.Length == 1 ? states[0].State : null;
         }
+        // after the close: finalisers run by it may still stage values
+        FfiValues?.Close();
         if (lastState == this) lastState = null;
         Objects.Clear();
         delegates.Clear();

@@ -286,7 +286,7 @@ internal sealed class TypeEmitter
         if (get)
         {
             var fn = FunctionName("get_" + scriptName);
-            EmitAccessor(fn, scriptName, isStatic, self => $"{conv.Push($"{(isStatic ? typeName : self)}.{member}")}\n                return 1;");
+            EmitAccessor(fn, scriptName, isStatic, self => conv.Return($"{(isStatic ? typeName : self)}.{member}", "                "));
             register.Append("            b.").Append(isStatic ? "StaticGetter" : "Getter").Append("(").Append(lit).Append(", &").Append(fn).Append(");\n");
         }
         if (set)
@@ -408,7 +408,7 @@ internal sealed class TypeEmitter
         if (kind == CallKind.Instance) sb.Append("                ").Append(SelfLine(fname)).Append('\n');
         if (overloads.Count == 0 && kind == CallKind.Constructor && isStruct)
         {
-            sb.Append("                ").Append(TypeConversion.For(type).Push($"new {typeName}()")).Append("\n                return 1;\n");
+            sb.Append("                ").Append(TypeConversion.For(type).Return($"new {typeName}()", "                ")).Append('\n');
         }
         else if (overloads.Count == 1)
         {
@@ -518,6 +518,12 @@ internal sealed class TypeEmitter
         }
         var count = 0;
         if (resultType == null) sb.Append(indent).Append(call).Append(";\n");
+        else if (after.Count == 0)
+        {
+            sb.Append(indent).Append("var r = ").Append(call).Append(";\n");
+            sb.Append(indent).Append(TypeConversion.For(resultType).Return("r", indent)).Append('\n');
+            count = -1;
+        }
         else
         {
             sb.Append(indent).Append("var r = ").Append(call).Append(";\n");
@@ -529,7 +535,7 @@ internal sealed class TypeEmitter
             sb.Append(indent).Append(a).Append('\n');
             count++;
         }
-        sb.Append(indent).Append("return ").Append(count).Append(";\n");
+        if (count >= 0) sb.Append(indent).Append("return ").Append(count).Append(";\n");
         if (nilSlots.Count > 0)
         {
             sb.Append(outer).Append("}\n").Append(outer)

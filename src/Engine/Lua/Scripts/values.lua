@@ -1,28 +1,33 @@
--- Small structs of float fields (vectors, rotations, colours) as FFI value structs. Every read from the host makes
--- a fresh struct, the script's own copy; in compiled code a copy that is only read or handed back to the host lives
--- in registers, so reading and setting a transform's position leaves nothing on the heap. Returns nil when the FFI
--- library cannot be had: the host then keeps such structs in userdata.
+-- Small structs of float fields (vectors, rotations, colours) as FFI value structs. Every value from the host makes
+-- a fresh struct, the script's own copy: the host leaves the bytes in the type's staging area and the type's maker
+-- copies them out (a bound function's result comes back as ERR and the maker, which the wrapper calls). In compiled
+-- code a copy that is only read or handed back to the host lives in registers, so reading and setting a transform's
+-- position leaves nothing on the heap. Returns nil when the FFI library cannot be had: the host then keeps such
+-- structs in userdata.
 local lasterror = ...
 local ok, ffi = pcall(require, "ffi")
 if not ok or type(ffi) ~= "table" then return nil end
-local istype, copy, cast, error, concat = ffi.istype, ffi.copy, ffi.cast, error, table.concat
+local istype, cast, error, concat = ffi.istype, ffi.cast, error, table.concat
 
 local values = {}
 local forms = {}
 
--- A struct type with the named float fields; gives its type id and the function making one from host bytes.
-function values.define(fields)
+local function each(fields, pattern)
+  local parts = {}
+  for i = 1, #fields do parts[i] = pattern:gsub("%$", fields[i]) end
+  return parts
+end
+
+-- A struct type with the named float fields; gives its type id and the function making one from the host bytes at
+-- staging. The maker reads them all before it allocates: a finaliser run by that allocation may stage again.
+function values.define(fields, staging)
   local decl = {}
   for i = 1, #fields do decl[i] = "float " .. fields[i] .. ";" end
   local ct = ffi.typeof("struct { " .. concat(decl, " ") .. " }")
-  local size = ffi.sizeof(ct)
   local id = tonumber(ct)
   forms[id] = { ct = ct, fields = fields }
-  return id, function(p)
-    local v = ct()
-    copy(v, p, size)
-    return v
-  end
+  local src = "local st, ct = ...\nreturn function() return ct(" .. concat(each(fields, "st.$"), ", ") .. ") end"
+  return id, loadstring(src, "=values")(cast(ffi.typeof("$ *", ct), staging), ct)
 end
 
 -- Gives the instances their bound members. Comparing with anything that is not the same kind of struct is false,
@@ -37,12 +42,6 @@ function values.metatype(id, mt)
     end
   end
   ffi.metatype(ct, mt)
-end
-
-local function each(fields, pattern)
-  local parts = {}
-  for i = 1, #fields do parts[i] = pattern:gsub("%$", fields[i]) end
-  return parts
 end
 
 -- A property accessor calling the host straight: fn(state, self, scratch) gives 0, or non-zero after leaving the
