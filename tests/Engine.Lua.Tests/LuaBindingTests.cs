@@ -361,6 +361,14 @@ public class LuaBindingTests
     }
 
     [Fact]
+    public void AFloatStructWhoseFieldsAreReservedWordsStaysUserdata()
+    {
+        using var s = LuaTestState.Create();
+        Assert.Equal(new object?[] { "userdata", 3.0, 5.0 },
+            s.DoString("local v = Fixtures.Span() v.start = 2 v['end'] = 5 v['int'] = 1 return type(v), v.Length, v['end']"));
+    }
+
+    [Fact]
     public void ReadingAndSettingAPositionInALoopLeavesNothingOnTheLuaHeap()
     {
         using var s = LuaTestState.Create();

@@ -107,7 +107,16 @@ internal sealed unsafe class LuaFfiValues
                 lua_rawseti(L, -2, i + 1);
             }
             lua_pushlightuserdata(L, area);
-            state.CallProtected(top + 1, 2, 2);
+            try
+            {
+                state.CallProtected(top + 1, 2, 2);
+            }
+            catch (LuaException)
+            {
+                // a declaration the FFI refuses leaves the struct in userdata
+                NativeMemory.Free(area);
+                return false;
+            }
             var typeId = (int)lua_tonumber(L, -2);
             if (!KnowsLayout(L, typeId))
             {

@@ -311,12 +311,25 @@ internal sealed class TypeEmitter
         {
             if (f.IsStatic || f.IsConst) continue;
             if (f.IsImplicitlyDeclared || f.DeclaredAccessibility != Accessibility.Public || f.IsReadOnly || f.IsFixedSizeBuffer
-                || f.Type.SpecialType != SpecialType.System_Single || !SyntaxFacts.IsValidIdentifier(f.Name))
+                || f.Type.SpecialType != SpecialType.System_Single || !PlainName(f.Name) || HasAttribute(f, LuaBindingGenerator.HiddenAttribute))
                 return null;
             names.Add(SymbolDisplay.FormatLiteral(f.Name, true));
         }
         return names.Count == 0 ? null : string.Join(", ", names);
     }
+
+    // the FFI declares the fields in C and the accessors name them in Lua: neither language's words will do
+    private static readonly HashSet<string> reservedWords = new()
+    {
+        "and", "break", "do", "else", "elseif", "end", "false", "for", "function", "if", "in", "local", "nil", "not", "or",
+        "repeat", "return", "then", "true", "until", "while", "goto", "auto", "case", "char", "const", "continue", "default",
+        "double", "enum", "extern", "float", "int", "long", "register", "short", "signed", "sizeof", "static", "struct",
+        "switch", "typedef", "union", "unsigned", "void", "volatile", "bool", "complex",
+    };
+
+    private static bool PlainName(string name)
+        => name.Length > 0 && !char.IsDigit(name[0]) && name.All(c => c == '_' || c < 128 && char.IsLetterOrDigit(c))
+            && !reservedWords.Contains(name) && !name.StartsWith("__", System.StringComparison.Ordinal);
 
     // The same property once more as functions the scripts call through the FFI: no lua_State, so self arrives as
     // the userdata's bytes and a failure is a status with the message left behind.
