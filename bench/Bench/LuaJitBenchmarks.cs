@@ -11,6 +11,9 @@ namespace Bench;
 /// invocation, so their figures are per call. Each runtime has its own class (run them in separate processes: the
 /// LuaJIT runtime is loaded with its symbols global, which a second Lua library in the same process must not meet):
 /// dotnet Bench.dll --filter '*LuaJitBenchmarks*' --inProcess, then the same for LuaNLuaBenchmarks and LuaMoonSharpBenchmarks.
+/// B_Position reads vectors as FFI structs, which compiled code keeps off the Lua heap (0 B per read; the test
+/// ReadingAndSettingAPositionInALoopLeavesNothingOnTheLuaHeap holds it); B_PositionUserdata is the same loop in a state
+/// without them, where every read is a new userdata of 76 B on the Lua heap.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaJitBenchmarks
@@ -26,10 +29,15 @@ public class LuaJitBenchmarks
     private LuaFunction loopA = null!, loopB = null!, add = null!, echo = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => Start(ffiValues: true);
+
+    [GlobalSetup(Target = nameof(B_PositionUserdata))]
+    public void SetupUserdata() => Start(ffiValues: false);
+
+    private void Start(bool ffiValues)
     {
         go = new GameObject("bench");
-        state = new LuaState();
+        state = new LuaState(ffiValues);
         LuaBinder.Bind(state);
         state.Start();
         state.DoString(Functions);
@@ -48,6 +56,7 @@ public class LuaJitBenchmarks
 
     [Benchmark(OperationsPerInvoke = Loop)] public void A_StaticCall() => loopA.Call();
     [Benchmark(OperationsPerInvoke = Loop)] public void B_Position() => loopB.Call(go.transform);
+    [Benchmark(OperationsPerInvoke = Loop)] public void B_PositionUserdata() => loopB.Call(go.transform);
     [Benchmark] public double C_HostCall() => add.Invoke<double, double, double>(1, 2);
     [Benchmark] public string D_String64() => echo.Invoke<string, string>(Text64);
 }

@@ -313,6 +313,94 @@ public class LuaBindingTests
         }
     }
 
+    // Vectors cross as FFI structs: every conversion and operator takes them as it took the userdata, and a state
+    // without the FFI keeps the userdata.
+    [Theory]
+    [InlineData("return t.position ~= nil and not (t.position == nil) and t.position ~= 'x' and t.position ~= {}")]
+    [InlineData("local p = t.position p:Set(4, 5, 6) return p.x == 4 and p.z == 6 and t.position.x == 1")]
+    [InlineData("local p = t.position p:Normalize() return math.abs(p.magnitude - 1) < 1e-5 and t.position.z == 3")]
+    [InlineData("return Vector3.Dot(t.position, Vector3(1, 0, 0)) == 1 and Vector3.Cross(Vector3.right, Vector3.up) == Vector3.forward")]
+    [InlineData("return (2 * t.position).y == 4 and (t.position / 2).x == 0.5 and t.position[2] == 3 and t.position.normalized == Vector3(1, 2, 3).normalized")]
+    [InlineData("return select(2, pcall(Vector3.Dot, t.position, Vector2(1, 2))):find('Vector3 expected, got Vector2', 1, true) ~= nil")]
+    [InlineData("return select(2, pcall(function() t.position = 5 end)):find('Vector3 expected, got number', 1, true) ~= nil")]
+    [InlineData("return select(2, pcall(function() t.position.magnitude = 5 end)):find(\"cannot set read-only member 'magnitude'\", 1, true) ~= nil")]
+    [InlineData("t.localScale = Vector3.one * 2 t.localPosition = t.localPosition + Vector3.up return t.localScale.x == 2 and t.position.y == 3")]
+    [InlineData("t.rotation = Quaternion.Euler(0, 90, 0) return math.abs(t.eulerAngles.y - 90) < 1e-3 and math.abs((t.rotation * Vector3.forward).x - 1) < 1e-5")]
+    [InlineData("local c = Color(1, 0, 0, 1) c.g = 0.5 return c.g == 0.5 and c.r == 1 and Color.Lerp(Color.black, Color.white, 0.5).r == 0.5 and (Vector2(1, 2) + Vector2.one).y == 3")]
+    [InlineData("local seen = {} local p = t.position seen[p] = true return seen[p] and not seen[t.position] and typeof(p) == typeof(Vector3)")]
+    public void VectorsCrossEveryConversion(string script)
+    {
+        foreach (var ffi in new[] { true, false })
+        {
+            using var s = LuaTestState.Create(ffi);
+            WithTransformAt(s, new Vector3(1, 2, 3), _ =>
+            {
+                Assert.True(Equals(true, s.Eval(script)), $"ffi: {ffi}");
+                Assert.Equal(ffi ? "cdata" : "userdata", s.Eval("return type(t.position)"));
+                Assert.Equal(new Vector3(1, 2, 3), s.Eval("return Vector3(1, 2, 3)"));
+                s["v"] = new Vector3(7, 8, 9);
+                Assert.Equal(8.0, s.Eval("return v.y"));
+            });
+        }
+    }
+
+    /// <summary>Runs the body with a transform at the position as the script global t.</summary>
+    private static void WithTransformAt(LuaState s, Vector3 position, Action<Transform> body)
+    {
+        var go = new GameObject("scripted");
+        try
+        {
+            go.transform.position = position;
+            s["t"] = go.transform;
+            body(go.transform);
+        }
+        finally
+        {
+            Object.DestroyImmediate(go);
+        }
+    }
+
+    [Fact]
+    public void AFloatStructWhoseFieldsAreReservedWordsStaysUserdata()
+    {
+        using var s = LuaTestState.Create();
+        Assert.Equal(new object?[] { "userdata", 3.0, 5.0 },
+            s.DoString("local v = Fixtures.Span() v.start = 2 v['end'] = 5 v['int'] = 1 return type(v), v.Length, v['end']"));
+    }
+
+    [Fact]
+    public void ReadingAndSettingAPositionInALoopLeavesNothingOnTheLuaHeap()
+    {
+        using var s = LuaTestState.Create();
+        WithTransformAt(s, new Vector3(1, 2, 3), t =>
+        {
+            // compiled code keeps the script's copies out of the heap; 100,000 userdata would be several megabytes
+            var grown = (double)s.Eval(@"
+                local function loop(t, n) for i = 1, n do local p = t.position p.x = p.x + 1 t.position = p end end
+                loop(t, 1000)
+                collectgarbage() collectgarbage('stop')
+                local before = collectgarbage('count')
+                loop(t, 100000)
+                local grown = collectgarbage('count') - before
+                collectgarbage('restart')
+                return grown")!;
+            Assert.InRange(grown, 0, 64);
+            Assert.Equal(101001f, t.position.x);
+        });
+    }
+
+    [Fact]
+    public void ADirectAccessorReportsItsFailureAsALuaError()
+    {
+        using var s = LuaTestState.Create();
+        var go = new GameObject("gone");
+        s["t"] = go.transform;
+        Object.DestroyImmediate(go);
+        Assert.Equal(new object?[] { false, false }, s.DoString("local a = pcall(function() return t.position end) local b = pcall(function() t.position = Vector3.one end) return a, b"));
+        var message = (string)s.Eval("return select(2, pcall(function() local p = t.position end))")!;
+        Assert.Contains("'position' called on a destroyed Transform", message);
+    }
+
     [Fact]
     public void EngineObjectsAreBoundUnderTheirPlainNames()
     {

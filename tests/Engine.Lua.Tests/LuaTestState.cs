@@ -5,9 +5,10 @@ namespace Engine.Lua.Tests;
 /// <summary>A started state with every module and binding, as the host sets it up.</summary>
 internal static class LuaTestState
 {
-    public static LuaState Create()
+    /// <param name="ffiValues">false: vectors and the other float structs stay userdata, as where the FFI is missing.</param>
+    public static LuaState Create(bool ffiValues = true)
     {
-        var s = new LuaState();
+        var s = new LuaState(ffiValues);
         s.OpenStruct();
         s.PreloadMimeCore();
         s.OpenCJson();

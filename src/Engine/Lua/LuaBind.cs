@@ -60,7 +60,10 @@ public static unsafe class LuaBind
                 if (h == null) return "userdata";
                 if (h->Kind > 0) return LuaValueTypes.TypeOf(h->Kind - 1)?.Name ?? "userdata";
                 return State(L).Objects.Get(h->Slot)?.GetType().Name ?? "userdata";
-            default: return "cdata";
+            default:
+                var ffi = LuaState.FromHandle(L)?.FfiValues;
+                var id = ffi == null ? -1 : ffi.ValueIdAt(L, index, out _);
+                return id >= 0 ? LuaValueTypes.TypeOf(id)?.Name ?? "cdata" : "cdata";
         }
     }
 
@@ -132,7 +135,7 @@ public static unsafe class LuaBind
     public static bool IsValue<T>(IntPtr L, int i)
     {
         var h = Header(L, i);
-        return h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1;
+        return h != null ? h->Kind == LuaValueTypeInfo<T>.Id + 1 : FfiPayload<T>(L, i) != null;
     }
 
     /// <summary>Whether the slot holds a boxed struct of type T (structs with references cross boxed).</summary>
@@ -271,6 +274,8 @@ public static unsafe class LuaBind
     {
         var h = Header(L, i);
         if (h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1) return ref Unsafe.AsRef<T>((byte*)h + LuaUserHeader.Size);
+        var f = h == null ? FfiPayload<T>(L, i) : null;
+        if (f != null) return ref Unsafe.AsRef<T>(f);
         if (narg == 0) throw new LuaBindException($"calling '{function}' on bad self ({typeof(T).Name} expected, got {TypeName(L, i)})");
         throw ArgError(L, i, narg, function, typeof(T).Name);
     }
@@ -292,6 +297,8 @@ public static unsafe class LuaBind
         var h = Header(L, i);
         if (h != null && h->Kind == LuaValueTypeInfo<T>.Id + 1) return Unsafe.ReadUnaligned<T>((byte*)h + LuaUserHeader.Size);
         if (h != null && h->Kind == 0 && State(L).Objects.Get(h->Slot) is T boxed) return boxed;
+        var f = h == null ? FfiPayload<T>(L, i) : null;
+        if (f != null) return Unsafe.ReadUnaligned<T>(f);
         throw ArgError(L, i, narg, function, typeof(T).Name);
     }
 
@@ -345,6 +352,28 @@ public static unsafe class LuaBind
         return result;
     }
 
+    // ---- direct accessors (called through the FFI from script code: no lua_State, no Lua API) ----
+
+    /// <summary>The instance a direct accessor runs on, from the userdata bytes the script passed as self.</summary>
+    public static T DirectSelf<T>(int state, void* self, string function) where T : class
+    {
+        var h = (LuaUserHeader*)self;
+        if (h != null && h->Magic == LuaUserHeader.MagicValue && h->Kind == 0 && LuaFfiValues.StateOf(state).Objects.Get(h->Slot) is T o)
+        {
+            if (o is Engine.Object eo && !eo)
+                throw new LuaBindException($"'{function}' called on a destroyed {typeof(T).Name}");
+            return o;
+        }
+        throw new LuaBindException($"calling '{function}' on bad self ({typeof(T).Name} expected)");
+    }
+
+    /// <summary>What a direct accessor gives back on failure; the script side raises the message.</summary>
+    public static int DirectFail(int state, Exception e)
+    {
+        try { return LuaFfiValues.StateOf(state).FfiValues!.Fail(e); }
+        catch (LuaBindException) { return 1; }
+    }
+
     // ---- reads ----
 
     /// <summary>Reads a slot as T with the same rules as the checks.</summary>
@@ -385,11 +414,25 @@ public static unsafe class LuaBind
         return h;
     }
 
-    /// <summary>The C# object (or boxed struct) of one of this layer's userdata; null for anything else.</summary>
+    /// <summary>The bytes of the slot's FFI struct when it is the state's form of T, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte* FfiPayload<T>(IntPtr L, int i)
+    {
+        var id = LuaValueTypeInfo<T>.Id;
+        if (id < 0) return null;
+        return LuaState.FromHandle(L)?.FfiValues is { } ffi ? ffi.Payload(L, i, id) : null;
+    }
+
+    /// <summary>The C# object (or boxed struct) of one of this layer's userdata or FFI structs; null for anything else.</summary>
     public static object? ToObjectOrNull(IntPtr L, int i)
     {
         var h = Header(L, i);
-        if (h == null) return null;
+        if (h == null)
+        {
+            byte* payload = null;
+            var id = LuaState.FromHandle(L)?.FfiValues is { } ffi ? ffi.ValueIdAt(L, i, out payload) : -1;
+            return id >= 0 ? LuaValueTypes.Get(id).ReadBoxed(payload) : null;
+        }
         if (h->Kind > 0) return LuaValueTypes.Get(h->Kind - 1).ReadBoxed((byte*)h + LuaUserHeader.Size);
         return State(L).Objects.Get(h->Slot);
     }
@@ -464,6 +507,24 @@ public static unsafe class LuaBind
     public static void PushInt64(IntPtr L, long v) => State(L).PushValueOn(L, v);
     public static void PushUInt64(IntPtr L, ulong v) => State(L).PushValueOn(L, v);
     public static void PushValue<T>(IntPtr L, T v) => State(L).PushValueOn(L, v);
+
+    /// <summary>
+    /// Gives a bound function's only result, a struct: where it crosses as an FFI struct, the function gives back the
+    /// error marker and the struct's maker, which the wrapper calls (no call into Lua from here); otherwise the userdata.
+    /// </summary>
+    public static int ReturnValue<T>(IntPtr L, T v)
+    {
+        var s = State(L);
+        var id = LuaValueTypeInfo<T>.Id;
+        if (s.FfiValues is { } ffi && ffi.IsActive(id))
+        {
+            lua_rawgeti(L, LUA_REGISTRYINDEX, s.ErrorMarkerRef);
+            ffi.PushMaker(L, id, v);
+            return 2;
+        }
+        s.PushValueOn(L, v);
+        return 1;
+    }
     public static void PushObject(IntPtr L, object? o) => State(L).PushObjectOn(L, o);
 
     /// <summary>Pushes any typed value, like <see cref="LuaState.Push{T}"/>, onto the given thread.</summary>

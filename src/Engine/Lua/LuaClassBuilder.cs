@@ -16,6 +16,7 @@ public sealed unsafe class LuaClassBuilder
     private readonly int valueId;
     private readonly int methods, getters, setters, cls, smethods, sgetters, ssetters, meta;
     private IntPtr geti, seti, ctor;
+    private Func<string[], bool>? defineFfiForm;
 
     private LuaClassBuilder(LuaState state, Type type, string scriptName, int valueId)
     {
@@ -46,7 +47,53 @@ public sealed unsafe class LuaClassBuilder
 
     /// <summary>A struct that crosses by value.</summary>
     public static LuaClassBuilder BeginValue<T>(LuaState state, string scriptName) where T : unmanaged
-        => new(state, typeof(T), scriptName, LuaValueTypeInfo<T>.Id);
+        => new(state, typeof(T), scriptName, LuaValueTypeInfo<T>.Id)
+        {
+            defineFfiForm = fields => state.FfiValues is { } ffi && ffi.Define<T>(fields),
+        };
+
+    /// <summary>The struct is exactly these float fields, in order: where the state can, it crosses as an FFI struct.</summary>
+    public void FloatFields(params string[] fields) => defineFfiForm?.Invoke(fields);
+
+    /// <summary>
+    /// A getter of a float struct that compiled script code may call straight (see <see cref="ScriptDirectAttribute"/>):
+    /// fn(state, self, result) writes the value and gives 0, or gives <see cref="LuaBind.DirectFail"/>. Where the
+    /// struct stays userdata, the getter registered with <see cref="Getter"/> serves.
+    /// </summary>
+    public void DirectGetter<T>(string name, delegate* unmanaged[Cdecl]<int, void*, void*, int> fn, params string[] fields) where T : unmanaged
+        => Direct<T>(getters, name, (IntPtr)fn, fields, setter: false);
+
+    /// <summary>The setter counterpart of <see cref="DirectGetter{T}"/>; other values go to the one registered with <see cref="Setter"/>.</summary>
+    public void DirectSetter<T>(string name, delegate* unmanaged[Cdecl]<int, void*, void*, int> fn, params string[] fields) where T : unmanaged
+        => Direct<T>(setters, name, (IntPtr)fn, fields, setter: true);
+
+    private void Direct<T>(int table, string name, IntPtr fn, string[] fields, bool setter)
+    {
+        var ffi = state.FfiValues;
+        if (ffi == null || !ffi.Define<T>(fields)) return;
+        var valueId = LuaValueTypeInfo<T>.Id;
+        var L = state.Handle;
+        lua_rawgeti(L, LUA_REGISTRYINDEX, table);
+        var tableRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        // the struct's own registration may come later: the accessor goes in once the struct has its members
+        ffi.WhenActive(valueId, () =>
+        {
+            var H = state.Handle;
+            var top = lua_gettop(H);
+            lua_rawgeti(H, LUA_REGISTRYINDEX, tableRef);
+            if (setter)
+            {
+                LuaBind.PushString(H, name);
+                lua_rawget(H, top + 1);
+            }
+            ffi.PushAccessor(valueId, fn, setter);
+            LuaBind.PushString(H, name);
+            lua_insert(H, -2);
+            lua_rawset(H, top + 1);
+            lua_settop(H, top);
+            luaL_unref(H, LUA_REGISTRYINDEX, tableRef);
+        });
+    }
 
     private static int NewTable(IntPtr L)
     {
@@ -120,7 +167,11 @@ public sealed unsafe class LuaClassBuilder
         lua_settop(L, top);
         state.AddClass(new LuaClassInfo(type, scriptName, meta, info));
         foreach (var r in new[] { methods, getters, setters, smethods, sgetters, ssetters, cls }) luaL_unref(L, LUA_REGISTRYINDEX, r);
-        if (valueId >= 0) state.SetValueMeta(valueId, meta);
+        if (valueId >= 0)
+        {
+            state.SetValueMeta(valueId, meta);
+            state.FfiValues?.Activate(valueId, meta);
+        }
     }
 
     private void PushOptional(IntPtr fn, int results = -1)

@@ -84,7 +84,7 @@ public sealed unsafe partial class LuaState
         return results;
     }
 
-    private void LoadEmbedded(string resource, string chunkName)
+    internal void LoadEmbedded(string resource, string chunkName)
     {
         using var stream = typeof(LuaState).Assembly.GetManifestResourceStream("Engine.Lua.Scripts." + resource)
             ?? throw new LuaException($"embedded script {resource} is missing");

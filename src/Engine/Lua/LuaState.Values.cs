@@ -18,6 +18,12 @@ public sealed unsafe partial class LuaState
             PushObjectOn(L, value);
             return;
         }
+        var ffi = FfiValues;
+        if (ffi != null && ffi.IsActive(id))
+        {
+            ffi.Push(L, id, value);
+            return;
+        }
         var p = (byte*)lua_newuserdata(L, (nuint)(LuaUserHeader.Size + Unsafe.SizeOf<T>()));
         var h = (LuaUserHeader*)p;
         h->Magic = LuaUserHeader.MagicValue;
@@ -172,6 +178,7 @@ public sealed unsafe partial class LuaState
                 lua_pushvalue(L, index);
                 return new LuaFunction(this, luaL_ref(L, LUA_REGISTRYINDEX));
             case LUA_TUSERDATA:
+            case LUA_TCDATA:
                 return LuaBind.ToObjectOrNull(L, index);
             case LUA_TLIGHTUSERDATA: return lua_touserdata(L, index) == null ? null : (IntPtr)lua_touserdata(L, index);
             default: return null;

@@ -31,7 +31,12 @@ public sealed unsafe partial class LuaState : IDisposable
     private int errRef, wrapRef, classRef, tracebackRef, uboxRef, objectMetaRef, listMetaRef, dictionaryMetaRef;
     private int updateRef = LUA_NOREF, lateUpdateRef = LUA_NOREF, fixedUpdateRef = LUA_NOREF;
 
-    public LuaState()
+    public LuaState() : this(ffiValues: true)
+    {
+    }
+
+    /// <param name="ffiValues">Whether float structs such as vectors may cross as FFI structs (see <see cref="LuaFfiValues"/>); without, they are userdata.</param>
+    internal LuaState(bool ffiValues)
     {
         LuaLibraryLoader.EnsureLoaded();
         Handle = luaL_newstate();
@@ -49,6 +54,7 @@ public sealed unsafe partial class LuaState : IDisposable
         luaL_openlibs(Handle);
         Array.Fill(valueMeta, LUA_NOREF);
         OpenSupport();
+        if (ffiValues) FfiValues = LuaFfiValues.Open(this);
     }
 
     /// <summary>The raw lua_State of the main thread.</summary>
@@ -69,6 +75,9 @@ public sealed unsafe partial class LuaState : IDisposable
     public bool IsStarted { get; private set; }
 
     internal LuaObjectTable Objects { get; } = new();
+
+    /// <summary>The value structs that cross as FFI structs; null when they all stay userdata.</summary>
+    internal LuaFfiValues? FfiValues { get; private set; }
 
     internal int ErrorMarkerRef => errRef;
 
@@ -195,6 +204,8 @@ public sealed unsafe partial class LuaState : IDisposable
             states = states.Where(s => s.State != this).ToArray();
             onlyState = states.Length == 1 ? states[0].State : null;
         }
+        // after the close: finalisers run by it may still stage values
+        FfiValues?.Close();
         if (lastState == this) lastState = null;
         Objects.Clear();
         delegates.Clear();

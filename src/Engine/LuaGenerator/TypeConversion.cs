@@ -155,6 +155,10 @@ internal sealed class TypeConversion
         }
     }
 
+    /// <summary>Statements giving the value of the expression as the function's only result.</summary>
+    public string Return(string expr, string indent)
+        => kind == Kind.Value ? $"return {B}.ReturnValue<{name}>(L, {expr});" : $"{Push(expr)}\n{indent}return 1;";
+
     /// <summary>A statement pushing the value of the expression.</summary>
     public string Push(string expr)
     {

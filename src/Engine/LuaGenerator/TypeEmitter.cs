@@ -127,7 +127,10 @@ internal sealed class TypeEmitter
     {
         var scriptName = SymbolDisplay.FormatLiteral(request.ScriptName, true);
         if (isStruct && type.IsUnmanagedType)
+        {
             register.Append("            var b = global::Engine.Lua.LuaClassBuilder.BeginValue<").Append(typeName).Append(">(state, ").Append(scriptName).Append(");\n");
+            if (FloatFields(type) is { } fields) register.Append("            b.FloatFields(").Append(fields).Append(");\n");
+        }
         else
             register.Append("            var b = global::Engine.Lua.LuaClassBuilder.Begin(state, typeof(").Append(typeName).Append("), ").Append(scriptName).Append(");\n");
         var members = type.GetMembers();
@@ -222,6 +225,8 @@ internal sealed class TypeEmitter
                 continue;
             }
             EmitProperty(ScriptNameOf(p), Id(p.Name), p.IsStatic, conv, get, set);
+            if (!p.IsStatic && !isStruct && HasAttribute(p, LuaBindingGenerator.DirectAttribute) && FloatFields(p.Type) is { } direct)
+                EmitDirect(ScriptNameOf(p), Id(p.Name), TypeConversion.FullName(p.Type), direct, get, set);
         }
 
         // fields
@@ -281,7 +286,7 @@ internal sealed class TypeEmitter
         if (get)
         {
             var fn = FunctionName("get_" + scriptName);
-            EmitAccessor(fn, scriptName, isStatic, self => $"{conv.Push($"{(isStatic ? typeName : self)}.{member}")}\n                return 1;");
+            EmitAccessor(fn, scriptName, isStatic, self => conv.Return($"{(isStatic ? typeName : self)}.{member}", "                "));
             register.Append("            b.").Append(isStatic ? "StaticGetter" : "Getter").Append("(").Append(lit).Append(", &").Append(fn).Append(");\n");
         }
         if (set)
@@ -291,6 +296,66 @@ internal sealed class TypeEmitter
             EmitAccessor(fn, scriptName, isStatic, self => $"{(isStatic ? typeName : self)}.{member} = {conv.Read(idx, "1", lit)};\n                return 0;");
             register.Append("            b.").Append(isStatic ? "StaticSetter" : "Setter").Append("(").Append(lit).Append(", &").Append(fn).Append(");\n");
         }
+    }
+
+    /// <summary>
+    /// The field names of a struct made only of public, writable float fields with the default layout, as C# string
+    /// literals ("\"x\", \"y\""), or null: such a struct's bytes are those of a C struct of the same floats.
+    /// </summary>
+    private static string? FloatFields(ITypeSymbol t)
+    {
+        if (t.TypeKind != TypeKind.Struct || !t.IsUnmanagedType || t is INamedTypeSymbol { IsGenericType: true }) return null;
+        if (t.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.Runtime.InteropServices.StructLayoutAttribute")) return null;
+        var names = new List<string>();
+        foreach (var f in t.GetMembers().OfType<IFieldSymbol>())
+        {
+            if (f.IsStatic || f.IsConst) continue;
+            if (f.IsImplicitlyDeclared || f.DeclaredAccessibility != Accessibility.Public || f.IsReadOnly || f.IsFixedSizeBuffer
+                || f.Type.SpecialType != SpecialType.System_Single || !PlainName(f.Name) || HasAttribute(f, LuaBindingGenerator.HiddenAttribute))
+                return null;
+            names.Add(SymbolDisplay.FormatLiteral(f.Name, true));
+        }
+        return names.Count == 0 ? null : string.Join(", ", names);
+    }
+
+    // the FFI declares the fields in C and the accessors name them in Lua: neither language's words will do
+    private static readonly HashSet<string> reservedWords = new()
+    {
+        "and", "break", "do", "else", "elseif", "end", "false", "for", "function", "if", "in", "local", "nil", "not", "or",
+        "repeat", "return", "then", "true", "until", "while", "goto", "auto", "case", "char", "const", "continue", "default",
+        "double", "enum", "extern", "float", "int", "long", "register", "short", "signed", "sizeof", "static", "struct",
+        "switch", "typedef", "union", "unsigned", "void", "volatile", "bool", "complex",
+    };
+
+    private static bool PlainName(string name)
+        => name.Length > 0 && !char.IsDigit(name[0]) && name.All(c => c == '_' || c < 128 && char.IsLetterOrDigit(c))
+            && !reservedWords.Contains(name) && !name.StartsWith("__", System.StringComparison.Ordinal);
+
+    // The same property once more as functions the scripts call through the FFI: no lua_State, so self arrives as
+    // the userdata's bytes and a failure is a status with the message left behind.
+    private void EmitDirect(string scriptName, string member, string valueType, string fields, bool get, bool set)
+    {
+        var lit = SymbolDisplay.FormatLiteral(scriptName, true);
+        if (get)
+        {
+            var fn = FunctionName("dget_" + scriptName);
+            EmitDirectFunction(fn, lit, $"*({valueType}*)value = self.{member};");
+            register.Append("            b.DirectGetter<").Append(valueType).Append(">(").Append(lit).Append(", &").Append(fn).Append(", ").Append(fields).Append(");\n");
+        }
+        if (set)
+        {
+            var fn = FunctionName("dset_" + scriptName);
+            EmitDirectFunction(fn, lit, $"self.{member} = *({valueType}*)value;");
+            register.Append("            b.DirectSetter<").Append(valueType).Append(">(").Append(lit).Append(", &").Append(fn).Append(", ").Append(fields).Append(");\n");
+        }
+    }
+
+    private void EmitDirectFunction(string fn, string lit, string statement)
+    {
+        functions.Append("\n        ").Append(Entry).Append("\n        private static int ").Append(fn).Append("(int state, void* target, void* value)\n        {\n            try\n            {\n");
+        functions.Append("                var self = ").Append(B).Append(".DirectSelf<").Append(typeName).Append(">(state, target, ").Append(lit).Append(");\n");
+        functions.Append("                ").Append(statement).Append("\n                return 0;\n");
+        functions.Append("            }\n            catch (global::System.Exception e)\n            {\n                return ").Append(B).Append(".DirectFail(state, e);\n            }\n        }\n");
     }
 
     private string FunctionName(string baseName)
@@ -356,7 +421,7 @@ internal sealed class TypeEmitter
         if (kind == CallKind.Instance) sb.Append("                ").Append(SelfLine(fname)).Append('\n');
         if (overloads.Count == 0 && kind == CallKind.Constructor && isStruct)
         {
-            sb.Append("                ").Append(TypeConversion.For(type).Push($"new {typeName}()")).Append("\n                return 1;\n");
+            sb.Append("                ").Append(TypeConversion.For(type).Return($"new {typeName}()", "                ")).Append('\n');
         }
         else if (overloads.Count == 1)
         {
@@ -466,6 +531,12 @@ internal sealed class TypeEmitter
         }
         var count = 0;
         if (resultType == null) sb.Append(indent).Append(call).Append(";\n");
+        else if (after.Count == 0)
+        {
+            sb.Append(indent).Append("var r = ").Append(call).Append(";\n");
+            sb.Append(indent).Append(TypeConversion.For(resultType).Return("r", indent)).Append('\n');
+            count = -1;
+        }
         else
         {
             sb.Append(indent).Append("var r = ").Append(call).Append(";\n");
@@ -477,7 +548,7 @@ internal sealed class TypeEmitter
             sb.Append(indent).Append(a).Append('\n');
             count++;
         }
-        sb.Append(indent).Append("return ").Append(count).Append(";\n");
+        if (count >= 0) sb.Append(indent).Append("return ").Append(count).Append(";\n");
         if (nilSlots.Count > 0)
         {
             sb.Append(outer).Append("}\n").Append(outer)

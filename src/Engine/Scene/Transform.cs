@@ -261,24 +261,28 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     // ---- local values ----------------------------------------------------------------------------------------------
 
+    [ScriptDirect]
     public Vector3 localPosition
     {
         get => _localPosition;
         set { MainThread.Check("Transform.localPosition"); _localPosition = value; MarkDirty(); }
     }
 
+    [ScriptDirect]
     public Quaternion localRotation
     {
         get => _localRotation;
         set { MainThread.Check("Transform.localRotation"); _localRotation = value; MarkDirty(); }
     }
 
+    [ScriptDirect]
     public Vector3 localScale
     {
         get => _localScale;
         set { MainThread.Check("Transform.localScale"); _localScale = value; MarkDirty(); }
     }
 
+    [ScriptDirect]
     public Vector3 localEulerAngles
     {
         get => _localRotation.eulerAngles;
@@ -295,6 +299,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     // ---- world values ----------------------------------------------------------------------------------------------
 
+    [ScriptDirect]
     public Vector3 position
     {
         get
@@ -310,6 +315,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         }
     }
 
+    [ScriptDirect]
     public Quaternion rotation
     {
         get
@@ -326,6 +332,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         }
     }
 
+    [ScriptDirect]
     public Vector3 eulerAngles
     {
         get => rotation.eulerAngles;

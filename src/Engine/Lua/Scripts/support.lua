@@ -7,9 +7,12 @@ local traceback = debug.traceback
 
 local support = {}
 
+-- A function whose only result is a struct that crosses as an FFI struct gives ERR and the struct's maker instead.
 local function check(...)
   if (...) == ERR then
-    error((select(2, ...)), 2)
+    local b = select(2, ...)
+    if type(b) == "function" then return b() end
+    error(b, 2)
   end
   return ...
 end
@@ -29,7 +32,10 @@ end
 function support.wrap1(cf)
   return function(...)
     local a, b = cf(...)
-    if a == ERR then error(b, 2) end
+    if a == ERR then
+      if type(b) ~= "function" then error(b, 2) end
+      a = b()
+    end
     return a
   end
 end
@@ -37,7 +43,10 @@ end
 function support.wrap2(cf)
   return function(...)
     local a, b = cf(...)
-    if a == ERR then error(b, 2) end
+    if a == ERR then
+      if type(b) == "function" then return b() end
+      error(b, 2)
+    end
     return a, b
   end
 end
