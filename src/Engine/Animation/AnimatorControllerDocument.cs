@@ -174,35 +174,9 @@ public static class AnimatorControllerDocument
             return transition;
         }
 
-        private AnimationClip Clip(JsonElement e, string path)
-        {
-            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("curves", out _))
-            {
-                try { return AnimationClipDocument.Read(e, Path.GetFileNameWithoutExtension(file)); }
-                catch (DocumentFormatException x) { throw Bad(path, x.Problem); }
-            }
-            return Asset(e, path, typeof(AnimationClip), ".anim") as AnimationClip ?? throw Bad(path, "not a clip");
-        }
+        private AnimationClip Clip(JsonElement e, string path) => AnimationAssetLookup.Clip(e, file, path, findAsset);
 
-        private Object Asset(JsonElement e, string path, Type type, string suffix)
-        {
-            if (e.ValueKind == JsonValueKind.String)
-            {
-                string name = e.GetString()!;
-                string folder = Path.GetDirectoryName(file)?.Replace('\\', '/') ?? "";
-                string beside = (folder.Length > 0 ? folder + "/" : "") + name;
-                var found = findAsset?.Invoke(name, type) ?? findAsset?.Invoke(name + suffix, type)
-                    ?? findAsset?.Invoke(beside, type) ?? findAsset?.Invoke(beside + suffix, type);
-                return found ?? throw Bad(path, $"no {type.Name} \"{name}\" in the bundle");
-            }
-            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("bundle", out var b) && e.TryGetProperty("asset", out var a)
-                && b.ValueKind == JsonValueKind.String && a.ValueKind == JsonValueKind.String)
-            {
-                return AssetReferences.Resolve(b.GetString()!, a.GetString()!, type)
-                    ?? throw Bad(path, $"no {type.Name} \"{a.GetString()}\" in the bundle \"{b.GetString()}\"");
-            }
-            throw Bad(path, "expected an asset name, a {\"bundle\", \"asset\"} reference or a document in place");
-        }
+        private Object Asset(JsonElement e, string path, Type type, string suffix) => AnimationAssetLookup.Find(e, file, path, type, suffix, findAsset);
 
         private IEnumerable<(JsonElement, string)> Items(JsonElement parent, string key, string path)
         {
