@@ -22,6 +22,11 @@ public static class AssetDecoders
         [AssetKind.Template] = new Registration(typeof(GameObject), p => NameObject(TemplateDocument.Parse(Utf8(p), p.Name), p)),
         [AssetKind.Material] = new Registration(typeof(Material), p => NameObject(MaterialCodec.Parse(Utf8(p), p.Name), p)),
         [AssetKind.Data] = new Registration(typeof(ScriptableObject), p => DataDocument.Parse(Utf8(p), p.Name)),
+        [AssetKind.AnimationClip] = new Registration(typeof(AnimationClip), p => AnimationClipDocument.Parse(Utf8(p), StemOfDocument(p.Name))),
+        [AssetKind.AnimatorController] = new Registration(typeof(RuntimeAnimatorController),
+            p => NameObject(AnimatorControllerDocument.Parse(Utf8(p), p.Name, (name, type) => p.Bundle.LoadAsset(name, type) as Object), p)),
+        [AssetKind.Timeline] = new Registration(typeof(TimelineAsset),
+            p => NameObject(TimelineDocument.Parse(Utf8(p), p.Name, (name, type) => p.Bundle.LoadAsset(name, type) as Object), p)),
     };
 
     private static string Utf8(AssetPayload payload) => System.Text.Encoding.UTF8.GetString(payload.Bytes);

@@ -34,6 +34,9 @@ internal sealed class BundleIndex
         AssetKind.Data => "data",
         AssetKind.AudioClip => "audio",
         AssetKind.Manifest => "manifest",
+        AssetKind.AnimationClip => "clip",
+        AssetKind.AnimatorController => "controller",
+        AssetKind.Timeline => "timeline",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
