@@ -18,6 +18,8 @@ public abstract class Renderer : Component
     private MaterialPropertyBlock? _block;
     private bool _ownsMaterials;
     internal bool Listed;
+    /// <summary>Set while a level-of-detail group keeps this renderer out of the camera about to cull.</summary>
+    internal bool LodHidden;
 
     internal static List<Renderer> All => s_all;
     static Renderer() => HostState.Register(ResetAll, 1500);
