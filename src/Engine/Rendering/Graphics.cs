@@ -9,35 +9,86 @@ public static class Graphics
 {
     private static readonly List<(DrawItem item, int layer, Camera? camera)> s_queued = new();
 
+    /// <summary>The most instances one instanced draw takes; a call with more is drawn as several draws.</summary>
+    public const int MaxInstancesPerDraw = 1023;
+
+    // Instance matrices are copied into pooled arrays; an array goes back to the pool a frame after the frame that
+    // drew it, so that a back end's view of the last frame stays whole.
+    private static readonly Stack<Matrix4x4[]> s_freeMatrices = new();
+    private static readonly List<Matrix4x4[]> s_usedMatrices = new(), s_coolingMatrices = new();
+
     /// <summary>Queues one draw of a sub-mesh for this frame.</summary>
     public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera = null, int submeshIndex = 0,
-        MaterialPropertyBlock? properties = null)
+        MaterialPropertyBlock? properties = null, ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true)
     {
         if (mesh is null || mesh.IsDestroyed || material is null || material.IsDestroyed) return;
-        s_queued.Add((new DrawItem(null, mesh, submeshIndex, material, matrix, Copy(properties)), layer, camera));
+        s_queued.Add((new DrawItem(mesh, submeshIndex, material, matrix, Copy(properties), null, 0, castShadows, receiveShadows), layer, camera));
     }
+
+    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, int submeshIndex,
+        MaterialPropertyBlock? properties, bool castShadows, bool receiveShadows = true)
+        => DrawMesh(mesh, matrix, material, layer, camera, submeshIndex, properties, castShadows ? ShadowCastingMode.On : ShadowCastingMode.Off, receiveShadows);
 
     public static void DrawMesh(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer)
         => DrawMesh(mesh, Matrix4x4.TRS(position, rotation, Vector3.one), material, layer);
 
-    /// <summary>Queues the same sub-mesh at many places (at most 1023 a call, as the instanced path allows).</summary>
+    /// <summary>
+    /// Queues the same sub-mesh at many places for this frame, drawn instanced: one draw per
+    /// <see cref="MaxInstancesPerDraw"/> instances. The property block's arrays with an entry per instance (at least
+    /// <paramref name="count"/> long) are per-instance values: each draw gets its own instances' part of them.
+    /// </summary>
     public static void DrawMeshInstanced(Mesh mesh, int submeshIndex, Material material, Matrix4x4[] matrices, int count = -1,
         MaterialPropertyBlock? properties = null, ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true,
         int layer = 0, Camera? camera = null)
     {
         if (matrices is null) return;
         int n = count < 0 ? matrices.Length : Math.Min(count, matrices.Length);
-        if (n > 1023) throw new ArgumentOutOfRangeException(nameof(count), "at most 1023 instances a call");
-        var block = Copy(properties);
-        for (int i = 0; i < n; i++)
-        {
-            if (mesh is null || mesh.IsDestroyed || material is null || material.IsDestroyed) return;
-            s_queued.Add((new DrawItem(null, mesh, submeshIndex, material, matrices[i], block), layer, camera));
-        }
+        Queue(mesh, submeshIndex, material, matrices.AsSpan(0, n), properties, castShadows, receiveShadows, layer, camera);
     }
 
     public static void DrawMeshInstanced(Mesh mesh, int submeshIndex, Material material, List<Matrix4x4> matrices,
-        MaterialPropertyBlock? properties = null) => DrawMeshInstanced(mesh, submeshIndex, material, matrices.ToArray(), matrices.Count, properties);
+        MaterialPropertyBlock? properties = null, ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true,
+        int layer = 0, Camera? camera = null)
+    {
+        if (matrices is null) return;
+        Queue(mesh, submeshIndex, material, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(matrices), properties, castShadows, receiveShadows, layer, camera);
+    }
+
+    private static void Queue(Mesh mesh, int submeshIndex, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? properties,
+        ShadowCastingMode castShadows, bool receiveShadows, int layer, Camera? camera)
+    {
+        if (mesh is null || mesh.IsDestroyed || material is null || material.IsDestroyed || matrices.Length == 0) return;
+        int n = matrices.Length;
+        for (int start = 0; start < n; start += MaxInstancesPerDraw)
+        {
+            int c = Math.Min(MaxInstancesPerDraw, n - start);
+            var instances = RentMatrices();
+            matrices.Slice(start, c).CopyTo(instances);
+            var block = n <= MaxInstancesPerDraw ? Copy(properties) : Slice(properties, start, c, n);
+            s_queued.Add((new DrawItem(mesh, submeshIndex, material, instances[0], block, instances, c, castShadows, receiveShadows), layer, camera));
+        }
+    }
+
+    private static Matrix4x4[] RentMatrices()
+    {
+        var a = s_freeMatrices.Count > 0 ? s_freeMatrices.Pop() : new Matrix4x4[MaxInstancesPerDraw];
+        s_usedMatrices.Add(a);
+        return a;
+    }
+
+    /// <summary>A copy of the block for the instances start .. start + count of n: its per-instance arrays cut to them.</summary>
+    private static MaterialPropertyBlock? Slice(MaterialPropertyBlock? b, int start, int count, int n)
+    {
+        if (b is null) return null;
+        var c = new MaterialPropertyBlock();
+        var from = b.Properties;
+        var to = c.Properties;
+        to.CopyFrom(from);
+        foreach (var kv in from.FloatArrays) if (kv.Value.Length >= n) to.FloatArrays[kv.Key] = kv.Value[start..(start + count)];
+        foreach (var kv in from.VectorArrays) if (kv.Value.Length >= n) to.VectorArrays[kv.Key] = kv.Value[start..(start + count)];
+        foreach (var kv in from.MatrixArrays) if (kv.Value.Length >= n) to.MatrixArrays[kv.Key] = kv.Value[start..(start + count)];
+        return c;
+    }
 
     private static MaterialPropertyBlock? Copy(MaterialPropertyBlock? b)
     {
@@ -77,5 +128,12 @@ public static class Graphics
 
     static Graphics() => HostState.Register(EndFrame, 1200);
 
-    internal static void EndFrame() => s_queued.Clear();
+    internal static void EndFrame()
+    {
+        s_queued.Clear();
+        foreach (var a in s_coolingMatrices) s_freeMatrices.Push(a);
+        s_coolingMatrices.Clear();
+        s_coolingMatrices.AddRange(s_usedMatrices);
+        s_usedMatrices.Clear();
+    }
 }

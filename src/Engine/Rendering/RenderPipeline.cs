@@ -479,7 +479,11 @@ internal static class RenderPipeline
         switch (cmd.Kind)
         {
             case RenderCommandKind.DrawRenderers:
-                for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++) RenderStats.CountDraw(frame.Items[i].Mesh.TriangleCount(frame.Items[i].SubMesh));
+                for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++)
+                {
+                    var item = frame.Items[i];
+                    RenderStats.CountDraw(item.Mesh.TriangleCount(item.SubMesh) * Math.Max(1, item.InstanceCount));
+                }
                 break;
             case RenderCommandKind.DrawMesh:
                 RenderStats.CountDraw(cmd.Mesh!.TriangleCount(cmd.SubMesh));

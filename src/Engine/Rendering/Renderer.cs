@@ -20,6 +20,8 @@ public abstract class Renderer : Component
     internal bool Listed;
     /// <summary>Set while a level-of-detail group keeps this renderer out of the camera about to cull.</summary>
     internal bool LodHidden;
+    /// <summary>Merged into a static batch (or drawing one): static batching leaves it alone.</summary>
+    internal bool Batched;
 
     internal static List<Renderer> All => s_all;
     static Renderer() => HostState.Register(ResetAll, 1500);
