@@ -211,6 +211,7 @@ internal static class RenderPipeline
         {
             var item = items[i];
             if (replacement != null && tag.Length > 0 && item.Material.GetTag(tag, true) != replacement.GetTag(tag)) continue;
+            if (!(replacement ?? item.Material.shader).WithinLod) continue;
             items[kept++] = item.Keyed(i, camPos);
         }
         if (kept < items.Count) items.RemoveRange(kept, items.Count - kept);
