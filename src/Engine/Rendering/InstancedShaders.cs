@@ -5,7 +5,8 @@ namespace Engine;
 /// instance (attribute "instanceTransform"). With "_LightmapST_ON" each instance's lightmap scale-offset comes from
 /// the vector array "_LightmapST", indexed by the instance, and shifts the second texture coordinates
 /// ("fragLightmapCoord") for fragment programs that sample a lightmap. Paired with any fragment program written for
-/// the standard vertex program.
+/// the standard vertex program. The per-instance matrix sits at attribute locations 12 to 15, clear of the mesh's own
+/// attributes; a shader of its own must keep it at <see cref="FirstFreeAttribute"/> or above too.
 /// </summary>
 internal static class InstancedShaders
 {
@@ -16,7 +17,7 @@ internal static class InstancedShaders
         in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
@@ -38,6 +39,9 @@ internal static class InstancedShaders
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
+
+    /// <summary>The first attribute location the window's meshes leave free.</summary>
+    public const int FirstFreeAttribute = 8;
 
     /// <summary>The keyword a shader of its own tests to draw its instances itself (from "instanceTransform").</summary>
     public const string Keyword = "INSTANCING_ON";

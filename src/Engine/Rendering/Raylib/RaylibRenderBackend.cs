@@ -199,6 +199,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < count; i++) _instances[i] = RaylibConvert.Matrix(matrices[i]);
         Bind(frame, sh, mat, item.Block, null, blit: false);
         Raylib.DrawMeshInstanced(part, _material, _instances, count);
+        // The instanced draw leaves the per-instance attributes on the mesh's vertex array: later plain draws of the
+        // mesh must not read them.
+        if (part.VaoId != 0 && Rlgl.EnableVertexArray(part.VaoId))
+        {
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.SetVertexAttributeDivisor((uint)sh.InstanceAttribute + i, 0);
+                Rlgl.DisableVertexAttribute((uint)sh.InstanceAttribute + i);
+            }
+            Rlgl.DisableVertexArray();
+        }
     }
 
     private void FullScreen(CameraFrame frame, Mesh mesh, Material? mat, int pass, MaterialPropertyBlock? block, Texture? source)
@@ -237,6 +248,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// (in that order, later ones winning) on the draw.</summary>
     private void Bind(CameraFrame frame, RaylibShaderCache.CompiledShader sh, Material mat, MaterialPropertyBlock? block, Texture? mainOverride, bool blit)
     {
+        // Values set straight through the GL layer go to the program in use.
+        Rlgl.EnableShader(sh.Shader.Id);
         var blockProps = block?.Properties;
         var color = blockProps != null && blockProps.Vectors.TryGetValue(Material.ColorId, out var bc) ? (Color)bc : mat.color;
         var main = mainOverride ?? blockProps?.GetTexture(Material.MainTexId) ?? mat.Properties.GetTexture(Material.MainTexId)

@@ -10,6 +10,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
     private CompiledShader? _fallback;
     private readonly Dictionary<(ShaderVariant variant, int pass, bool lightmapSt), CompiledShader?> _instanced = new();
     private readonly Dictionary<ShaderVariant, ShaderVariant> _instancingVariants = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Shader> _misplaced = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Material texture slots the mesh draw binds besides the main texture (the cube-map slots are left out).</summary>
     private static readonly int[] TextureSlots = [1, 2, 3, 4, 5, 6, 10, 11];
@@ -21,6 +22,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         public int MainTexSt, LightDir, LightColor, Ambient;
         /// <summary>Whether the program reads a per-instance model matrix (attribute "instanceTransform").</summary>
         public bool Instanced;
+        public int InstanceAttribute = -1;
         /// <summary>Uniform locations by property id (-1: the program has none of that name).</summary>
         public readonly Dictionary<int, int> Locations = new();
         /// <summary>Texture slots given to sampler properties, by property id (-1: none).</summary>
@@ -86,7 +88,14 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
                 _instancingVariants[variant] = iv;
             }
             var own = Get(iv, pass);
-            return own.Instanced ? own : null;
+            if (!own.Instanced) return null;
+            if (own.InstanceAttribute < InstancedShaders.FirstFreeAttribute)
+            {
+                // Its per-instance matrix would take the place of the mesh's own attributes.
+                if (_misplaced.Add(shader)) Debug.LogWarning($"Shader '{shader.name}' reads \"instanceTransform\" at attribute {own.InstanceAttribute}, below {InstancedShaders.FirstFreeAttribute}; its instances are drawn one by one");
+                return null;
+            }
+            return own;
         }
         var key = (variant, pass, lightmapScaleOffset);
         if (_instanced.TryGetValue(key, out var c)) return c;
@@ -118,6 +127,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         {
             Shader = s,
             Instanced = instance >= 0,
+            InstanceAttribute = instance,
             MainTexSt = Raylib.GetShaderLocation(s, "_MainTex_ST"),
             LightDir = Raylib.GetShaderLocation(s, "_LightDir"),
             LightColor = Raylib.GetShaderLocation(s, "_LightColor"),
