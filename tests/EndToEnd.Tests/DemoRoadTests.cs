@@ -122,6 +122,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             ("red player", 560, 260, 720, 400, c => Near(c, 217, 51, 38), 4000),
             ("dark sky", 0, 140, 300, 230, c => Near(c, 31, 41, 61), 20000),
             ("floor in the mini-view from above", 40, 255, 280, 405, c => Near(c, 128, 51, 179), 8000),
+            ("yellow-green instanced grass in front", 330, 600, 900, 720, c => c.g > 150 && c.g > c.r + 20 && c.b < 90, 5000),
         ];
         var report = new List<string>();
         foreach (var r in regions)

@@ -152,32 +152,46 @@ public sealed class CullingGroup : IDisposable
         s_testing.Clear();
     }
 
+    private static Vector4 Packed(Plane p) { var n = p.normal; return new Vector4(n.x, n.y, n.z, p.distance); }
+
+    private static float Side(Vector4 p, Vector3 c) => p.x * c.x + p.y * c.y + p.z * c.z + p.w;
+
     private void Test(Vector3 cameraPosition, Plane[] planes)
     {
         var spheres = _spheres;
         if (spheres is null) return;
         var from = _referenceTransform is { } t && !t.IsDestroyed ? t.position : _referencePoint ?? cameraPosition;
         var distances = _distances;
-        for (int i = 0; i < _count && i < spheres.Length; i++)
+        // The planes as plain numbers, so that the loop reads no property.
+        var p0 = Packed(planes[0]); var p1 = Packed(planes[1]); var p2 = Packed(planes[2]);
+        var p3 = Packed(planes[3]); var p4 = Packed(planes[4]); var p5 = Packed(planes[5]);
+        var visible = _visible;
+        var bands = _band;
+        int n = Math.Min(_count, spheres.Length);
+        for (int i = 0; i < n; i++)
         {
-            var s = spheres[i];
-            bool seen = GeometryUtility.TestPlanesSphere(planes, s.position, s.radius);
+            ref readonly var s = ref spheres[i];
+            var c = s.position;
+            float r = -s.radius;
+            // Without short cuts: one branch a sphere rather than six hard-to-guess ones.
+            bool seen = (Side(p0, c) >= r) & (Side(p1, c) >= r) & (Side(p2, c) >= r) & (Side(p3, c) >= r) & (Side(p4, c) >= r) & (Side(p5, c) >= r);
             int band = 0;
             if (distances.Length > 0)
             {
                 float d = MathF.Max(0f, Vector3.Distance(from, s.position) - s.radius);
                 while (band < distances.Length && d >= distances[band]) band++;
             }
-            bool was = _visible[i];
-            int before = _band[i];
+            bool was = visible[i];
+            int before = bands[i];
             if (seen == was && band == before) continue;
-            _visible[i] = seen;
-            _band[i] = band;
+            visible[i] = seen;
+            bands[i] = band;
             if (onStateChanged is not { } handler) continue;
             try { handler(new CullingGroupEvent(i, seen, was, band, before)); }
             catch (Exception e) { Debug.LogException(e); }
             // The handler may have disposed the group or shrunk it.
             if (_disposed || !ReferenceEquals(spheres, _spheres)) return;
+            n = Math.Min(_count, spheres.Length);
         }
     }
 }

@@ -65,17 +65,6 @@ public static class GeometryUtility
         return true;
     }
 
-    /// <summary>Whether a sphere is at least partly on the inner side of the first six planes.</summary>
-    internal static bool TestPlanesSphere(Plane[] planes, Vector3 center, float radius)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            var n = planes[i].normal;
-            if (n.x * center.x + n.y * center.y + n.z * center.z + planes[i].distance < -radius) return false;
-        }
-        return true;
-    }
-
     /// <summary>The smallest axis-aligned box around the points, in the space the matrix takes them to.</summary>
     public static Bounds CalculateBounds(Vector3[] positions, Matrix4x4 transform)
     {
