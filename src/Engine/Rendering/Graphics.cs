@@ -14,8 +14,12 @@ public static class Graphics
 
     // Instance matrices are copied into pooled arrays; an array goes back to the pool a frame after the frame that
     // drew it, so that a back end's view of the last frame stays whole.
-    private static readonly Stack<Matrix4x4[]> s_freeMatrices = new();
+    // Blocks are copied into pooled blocks the same way. The pools hand out in the order they took back, so that a
+    // frame that draws as the one before gets the same arrays for the same draws.
+    private static readonly Queue<Matrix4x4[]> s_freeMatrices = new();
     private static readonly List<Matrix4x4[]> s_usedMatrices = new(), s_coolingMatrices = new();
+    private static readonly Queue<MaterialPropertyBlock> s_freeBlocks = new();
+    private static readonly List<MaterialPropertyBlock> s_usedBlocks = new(), s_coolingBlocks = new();
 
     /// <summary>Queues one draw of a sub-mesh for this frame.</summary>
     public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera = null, int submeshIndex = 0,
@@ -64,37 +68,26 @@ public static class Graphics
             int c = Math.Min(MaxInstancesPerDraw, n - start);
             var instances = RentMatrices();
             matrices.Slice(start, c).CopyTo(instances);
-            var block = n <= MaxInstancesPerDraw ? Copy(properties) : Slice(properties, start, c, n);
+            var block = Copy(properties, start, c, n <= MaxInstancesPerDraw ? int.MaxValue : n);
             s_queued.Add((new DrawItem(mesh, submeshIndex, material, instances[0], block, instances, c, castShadows, receiveShadows), layer, camera));
         }
     }
 
     private static Matrix4x4[] RentMatrices()
     {
-        var a = s_freeMatrices.Count > 0 ? s_freeMatrices.Pop() : new Matrix4x4[MaxInstancesPerDraw];
+        var a = s_freeMatrices.Count > 0 ? s_freeMatrices.Dequeue() : new Matrix4x4[MaxInstancesPerDraw];
         s_usedMatrices.Add(a);
         return a;
     }
 
-    /// <summary>A copy of the block for the instances start .. start + count of n: its per-instance arrays cut to them.</summary>
-    private static MaterialPropertyBlock? Slice(MaterialPropertyBlock? b, int start, int count, int n)
+    /// <summary>A pooled copy of the block (null for none); its arrays of at least <paramref name="perInstance"/>
+    /// entries are cut to the instances start .. + count.</summary>
+    private static MaterialPropertyBlock? Copy(MaterialPropertyBlock? b, int start = 0, int count = 0, int perInstance = int.MaxValue)
     {
         if (b is null) return null;
-        var c = new MaterialPropertyBlock();
-        var from = b.Properties;
-        var to = c.Properties;
-        to.CopyFrom(from);
-        foreach (var kv in from.FloatArrays) if (kv.Value.Length >= n) to.FloatArrays[kv.Key] = kv.Value[start..(start + count)];
-        foreach (var kv in from.VectorArrays) if (kv.Value.Length >= n) to.VectorArrays[kv.Key] = kv.Value[start..(start + count)];
-        foreach (var kv in from.MatrixArrays) if (kv.Value.Length >= n) to.MatrixArrays[kv.Key] = kv.Value[start..(start + count)];
-        return c;
-    }
-
-    private static MaterialPropertyBlock? Copy(MaterialPropertyBlock? b)
-    {
-        if (b is null) return null;
-        var c = new MaterialPropertyBlock();
-        c.Properties.CopyFrom(b.Properties);
+        var c = s_freeBlocks.Count > 0 ? s_freeBlocks.Dequeue() : new MaterialPropertyBlock();
+        s_usedBlocks.Add(c);
+        c.Properties.CopyFrom(b.Properties, start, count, perInstance);
         return c;
     }
 
@@ -131,9 +124,15 @@ public static class Graphics
     internal static void EndFrame()
     {
         s_queued.Clear();
-        foreach (var a in s_coolingMatrices) s_freeMatrices.Push(a);
-        s_coolingMatrices.Clear();
-        s_coolingMatrices.AddRange(s_usedMatrices);
-        s_usedMatrices.Clear();
+        Cool(s_freeMatrices, s_coolingMatrices, s_usedMatrices);
+        Cool(s_freeBlocks, s_coolingBlocks, s_usedBlocks);
+    }
+
+    private static void Cool<T>(Queue<T> free, List<T> cooling, List<T> used)
+    {
+        foreach (var a in cooling) free.Enqueue(a);
+        cooling.Clear();
+        cooling.AddRange(used);
+        used.Clear();
     }
 }

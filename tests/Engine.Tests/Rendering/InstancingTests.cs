@@ -115,4 +115,35 @@ public sealed class InstancingTests : IDisposable
         host.Run(1);
         Assert.Single(renderer.LastCameras.Single().Items);
     }
+
+    [Fact]
+    public void SteadyFramesOfSplitInstancedDrawsWithBlocksAndACullingGroupAllocateNothing()
+    {
+        var cam = MakeCamera("Main");
+        var mesh = (Mesh)BuiltinAssets.Get("Cube")!;
+        var mat = new Material("Unlit/Color");
+        var matrices = Enumerable.Range(0, 1500).Select(i => Matrix4x4.Translate(new Vector3(i % 40 - 20, i / 40 - 20, 30))).ToArray();
+        var block = new MaterialPropertyBlock();
+        block.SetVectorArray("_LightmapST", new Vector4[1500]);
+        block.SetFloat("_Glow", 1);
+        var spheres = new BoundingSphere[100];
+        int changes = 0;
+        using var group = new CullingGroup { targetCamera = cam, onStateChanged = _ => changes++ };
+        group.SetBoundingSpheres(spheres);
+        void Frame(int i)
+        {
+            // One sphere goes in and out of view every frame.
+            spheres[0].position = new Vector3(0, 0, i % 2 == 0 ? 0 : -50);
+            Graphics.DrawMeshInstanced(mesh, 0, mat, matrices, matrices.Length, block);
+            Graphics.DrawMesh(mesh, Matrix4x4.identity, mat, 0, null, 0, block);
+            RenderPipeline.Render(renderer);
+            RenderPipeline.EndFrame();
+        }
+        for (int i = 0; i < 6; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int heard = changes;
+        for (int i = 6; i < 26; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, changes - heard);
+    }
 }
