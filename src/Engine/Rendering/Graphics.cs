@@ -119,12 +119,21 @@ public static class Graphics
         RenderPipeline.ExecuteNow(buffer);
     }
 
-    static Graphics() => HostState.Register(EndFrame, 1200);
+    static Graphics() => HostState.Register(ResetAll, 1200);
+
+    private static void ResetAll()
+    {
+        s_queued.Clear();
+        s_freeMatrices.Clear(); s_usedMatrices.Clear(); s_coolingMatrices.Clear();
+        s_freeBlocks.Clear(); s_usedBlocks.Clear(); s_coolingBlocks.Clear();
+    }
 
     internal static void EndFrame()
     {
         s_queued.Clear();
         Cool(s_freeMatrices, s_coolingMatrices, s_usedMatrices);
+        // A block waiting in the pool holds on to no texture.
+        foreach (var b in s_coolingBlocks) b.Properties.Textures.Clear();
         Cool(s_freeBlocks, s_coolingBlocks, s_usedBlocks);
     }
 
