@@ -128,6 +128,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             ("far ground in the fog", 480, 240, 800, 275, c => c.g > c.r + 20 && c.b > 90 && c.b < c.g, 3000),
             ("near ground clear of it", 330, 430, 950, 520, c => Near(c, 86, 131, 68), 30000),
             ("floor in the mini-view from above", 40, 255, 280, 405, c => Near(c, 128, 51, 179), 8000),
+            ("yellow-green instanced grass in front", 330, 600, 900, 720, c => c.g > 150 && c.g > c.r + 20 && c.b < 90, 5000),
         ];
         var report = new List<string>();
         foreach (var r in regions)

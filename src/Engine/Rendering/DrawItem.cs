@@ -1,6 +1,7 @@
 namespace Engine;
 
-/// <summary>One draw a camera hands its back end: a sub-mesh with a material at a place.</summary>
+/// <summary>One draw a camera hands its back end: a sub-mesh with a material at a place, or at many places at once
+/// (an instanced draw, at most <see cref="Graphics.MaxInstancesPerDraw"/> of them).</summary>
 public readonly struct DrawItem
 {
     internal DrawItem(Renderer? renderer, Mesh mesh, int subMesh, Material material, Matrix4x4 localToWorld, MaterialPropertyBlock? block)
@@ -11,11 +12,28 @@ public readonly struct DrawItem
         Material = material;
         LocalToWorld = localToWorld;
         Block = block;
+        CastShadows = renderer?.shadowCastingMode ?? ShadowCastingMode.On;
+        ReceiveShadows = renderer?.receiveShadows ?? true;
+    }
+
+    internal DrawItem(Mesh mesh, int subMesh, Material material, Matrix4x4 localToWorld, MaterialPropertyBlock? block,
+        Matrix4x4[]? instances, int instanceCount, ShadowCastingMode castShadows, bool receiveShadows)
+    {
+        Mesh = mesh;
+        SubMesh = subMesh;
+        Material = material;
+        LocalToWorld = localToWorld;
+        Block = block;
+        Instances = instances;
+        InstanceCount = instances is null ? 0 : instanceCount;
+        CastShadows = castShadows;
+        ReceiveShadows = receiveShadows;
     }
 
     private DrawItem(in DrawItem o, int queue, int order, float distance, Material material)
     {
-        Renderer = o.Renderer; Mesh = o.Mesh; SubMesh = o.SubMesh; Material = material; LocalToWorld = o.LocalToWorld; Block = o.Block;
+        this = o;
+        Material = material;
         Queue = queue; Order = order; Distance = distance;
     }
 
@@ -23,8 +41,15 @@ public readonly struct DrawItem
     public Mesh Mesh { get; }
     public int SubMesh { get; }
     public Material Material { get; }
+    /// <summary>Where it is drawn; for an instanced draw, the first instance's place.</summary>
     public Matrix4x4 LocalToWorld { get; }
     public MaterialPropertyBlock? Block { get; }
+    /// <summary>The instances' local-to-world matrices (the first <see cref="InstanceCount"/> count), or null for one draw.</summary>
+    public Matrix4x4[]? Instances { get; }
+    public int InstanceCount { get; }
+    public bool IsInstanced => Instances is not null;
+    public ShadowCastingMode CastShadows { get; }
+    public bool ReceiveShadows { get; }
 
     /// <summary>Sort keys: the render queue, the collection order (ties keep it) and the squared distance to the camera.</summary>
     internal readonly int Queue;

@@ -9,41 +9,85 @@ public static class Graphics
 {
     private static readonly List<(DrawItem item, int layer, Camera? camera)> s_queued = new();
 
+    /// <summary>The most instances one instanced draw takes; a call with more is drawn as several draws.</summary>
+    public const int MaxInstancesPerDraw = 1023;
+
+    // Instance matrices are copied into pooled arrays; an array goes back to the pool a frame after the frame that
+    // drew it, so that a back end's view of the last frame stays whole.
+    // Blocks are copied into pooled blocks the same way. The pools hand out in the order they took back, so that a
+    // frame that draws as the one before gets the same arrays for the same draws.
+    private static readonly Queue<Matrix4x4[]> s_freeMatrices = new();
+    private static readonly List<Matrix4x4[]> s_usedMatrices = new(), s_coolingMatrices = new();
+    private static readonly Queue<MaterialPropertyBlock> s_freeBlocks = new();
+    private static readonly List<MaterialPropertyBlock> s_usedBlocks = new(), s_coolingBlocks = new();
+
     /// <summary>Queues one draw of a sub-mesh for this frame.</summary>
     public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera = null, int submeshIndex = 0,
-        MaterialPropertyBlock? properties = null)
+        MaterialPropertyBlock? properties = null, ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true)
     {
         if (mesh is null || mesh.IsDestroyed || material is null || material.IsDestroyed) return;
-        s_queued.Add((new DrawItem(null, mesh, submeshIndex, material, matrix, Copy(properties)), layer, camera));
+        s_queued.Add((new DrawItem(mesh, submeshIndex, material, matrix, Copy(properties), null, 0, castShadows, receiveShadows), layer, camera));
     }
+
+    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, int submeshIndex,
+        MaterialPropertyBlock? properties, bool castShadows, bool receiveShadows = true)
+        => DrawMesh(mesh, matrix, material, layer, camera, submeshIndex, properties, castShadows ? ShadowCastingMode.On : ShadowCastingMode.Off, receiveShadows);
 
     public static void DrawMesh(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer)
         => DrawMesh(mesh, Matrix4x4.TRS(position, rotation, Vector3.one), material, layer);
 
-    /// <summary>Queues the same sub-mesh at many places (at most 1023 a call, as the instanced path allows).</summary>
+    /// <summary>
+    /// Queues the same sub-mesh at many places for this frame, drawn instanced: one draw per
+    /// <see cref="MaxInstancesPerDraw"/> instances. The property block's arrays with an entry per instance (at least
+    /// <paramref name="count"/> long) are per-instance values: each draw gets its own instances' part of them.
+    /// </summary>
     public static void DrawMeshInstanced(Mesh mesh, int submeshIndex, Material material, Matrix4x4[] matrices, int count = -1,
         MaterialPropertyBlock? properties = null, ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true,
         int layer = 0, Camera? camera = null)
     {
         if (matrices is null) return;
         int n = count < 0 ? matrices.Length : Math.Min(count, matrices.Length);
-        if (n > 1023) throw new ArgumentOutOfRangeException(nameof(count), "at most 1023 instances a call");
-        var block = Copy(properties);
-        for (int i = 0; i < n; i++)
-        {
-            if (mesh is null || mesh.IsDestroyed || material is null || material.IsDestroyed) return;
-            s_queued.Add((new DrawItem(null, mesh, submeshIndex, material, matrices[i], block), layer, camera));
-        }
+        Queue(mesh, submeshIndex, material, matrices.AsSpan(0, n), properties, castShadows, receiveShadows, layer, camera);
     }
 
     public static void DrawMeshInstanced(Mesh mesh, int submeshIndex, Material material, List<Matrix4x4> matrices,
-        MaterialPropertyBlock? properties = null) => DrawMeshInstanced(mesh, submeshIndex, material, matrices.ToArray(), matrices.Count, properties);
+        MaterialPropertyBlock? properties = null, ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true,
+        int layer = 0, Camera? camera = null)
+    {
+        if (matrices is null) return;
+        Queue(mesh, submeshIndex, material, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(matrices), properties, castShadows, receiveShadows, layer, camera);
+    }
 
-    private static MaterialPropertyBlock? Copy(MaterialPropertyBlock? b)
+    private static void Queue(Mesh mesh, int submeshIndex, Material material, ReadOnlySpan<Matrix4x4> matrices, MaterialPropertyBlock? properties,
+        ShadowCastingMode castShadows, bool receiveShadows, int layer, Camera? camera)
+    {
+        if (mesh is null || mesh.IsDestroyed || material is null || material.IsDestroyed || matrices.Length == 0) return;
+        int n = matrices.Length;
+        for (int start = 0; start < n; start += MaxInstancesPerDraw)
+        {
+            int c = Math.Min(MaxInstancesPerDraw, n - start);
+            var instances = RentMatrices();
+            matrices.Slice(start, c).CopyTo(instances);
+            var block = Copy(properties, start, c, n <= MaxInstancesPerDraw ? int.MaxValue : n);
+            s_queued.Add((new DrawItem(mesh, submeshIndex, material, instances[0], block, instances, c, castShadows, receiveShadows), layer, camera));
+        }
+    }
+
+    private static Matrix4x4[] RentMatrices()
+    {
+        var a = s_freeMatrices.Count > 0 ? s_freeMatrices.Dequeue() : new Matrix4x4[MaxInstancesPerDraw];
+        s_usedMatrices.Add(a);
+        return a;
+    }
+
+    /// <summary>A pooled copy of the block (null for none); its arrays of at least <paramref name="perInstance"/>
+    /// entries are cut to the instances start .. + count.</summary>
+    private static MaterialPropertyBlock? Copy(MaterialPropertyBlock? b, int start = 0, int count = 0, int perInstance = int.MaxValue)
     {
         if (b is null) return null;
-        var c = new MaterialPropertyBlock();
-        c.Properties.CopyFrom(b.Properties);
+        var c = s_freeBlocks.Count > 0 ? s_freeBlocks.Dequeue() : new MaterialPropertyBlock();
+        s_usedBlocks.Add(c);
+        c.Properties.CopyFrom(b.Properties, start, count, perInstance);
         return c;
     }
 
@@ -75,7 +119,29 @@ public static class Graphics
         RenderPipeline.ExecuteNow(buffer);
     }
 
-    static Graphics() => HostState.Register(EndFrame, 1200);
+    static Graphics() => HostState.Register(ResetAll, 1200);
 
-    internal static void EndFrame() => s_queued.Clear();
+    private static void ResetAll()
+    {
+        s_queued.Clear();
+        s_freeMatrices.Clear(); s_usedMatrices.Clear(); s_coolingMatrices.Clear();
+        s_freeBlocks.Clear(); s_usedBlocks.Clear(); s_coolingBlocks.Clear();
+    }
+
+    internal static void EndFrame()
+    {
+        s_queued.Clear();
+        Cool(s_freeMatrices, s_coolingMatrices, s_usedMatrices);
+        // A block waiting in the pool holds on to no texture.
+        foreach (var b in s_coolingBlocks) b.Properties.Textures.Clear();
+        Cool(s_freeBlocks, s_coolingBlocks, s_usedBlocks);
+    }
+
+    private static void Cool<T>(Queue<T> free, List<T> cooling, List<T> used)
+    {
+        foreach (var a in cooling) free.Enqueue(a);
+        cooling.Clear();
+        cooling.AddRange(used);
+        used.Clear();
+    }
 }

@@ -40,6 +40,38 @@ internal sealed class MaterialProperties
         Version++;
     }
 
+    /// <summary>
+    /// Copies <paramref name="o"/> into this, keeping this one's arrays where an id keeps its length, so that copying
+    /// the same values again allocates nothing. An array of at least <paramref name="perInstance"/> entries is cut
+    /// to its entries <paramref name="start"/> .. + <paramref name="count"/>.
+    /// </summary>
+    public void CopyFrom(MaterialProperties o, int start, int count, int perInstance)
+    {
+        Floats.Clear(); Vectors.Clear(); Textures.Clear(); Matrices.Clear();
+        foreach (var kv in o.Floats) Floats[kv.Key] = kv.Value;
+        foreach (var kv in o.Vectors) Vectors[kv.Key] = kv.Value;
+        foreach (var kv in o.Textures) Textures[kv.Key] = kv.Value;
+        foreach (var kv in o.Matrices) Matrices[kv.Key] = kv.Value;
+        CopyArrays(FloatArrays, o.FloatArrays, start, count, perInstance);
+        CopyArrays(VectorArrays, o.VectorArrays, start, count, perInstance);
+        CopyArrays(MatrixArrays, o.MatrixArrays, start, count, perInstance);
+        Version++;
+    }
+
+    private static void CopyArrays<T>(Dictionary<int, T[]> to, Dictionary<int, T[]> from, int start, int count, int perInstance)
+    {
+        foreach (var kv in to)
+            if (!from.ContainsKey(kv.Key)) { to.Clear(); break; }
+        foreach (var kv in from)
+        {
+            var src = kv.Value;
+            int first = 0, length = src.Length;
+            if (src.Length >= perInstance) { first = start; length = Math.Min(count, src.Length - start); }
+            if (!to.TryGetValue(kv.Key, out var dst) || dst.Length != length) { dst = new T[length]; to[kv.Key] = dst; }
+            Array.Copy(src, first, dst, 0, length);
+        }
+    }
+
     public void CopyFrom(MaterialProperties o)
     {
         Clear();

@@ -58,7 +58,7 @@ public sealed class Projector : Behaviour
     {
         if (_material is null || _material.IsDestroyed) return false;
         var clip = ViewProjection();
-        RenderPipeline.FrustumPlanes(clip, _planes);
+        GeometryUtility.CalculateFrustumPlanes(clip, _planes);
         // Clip space -1..1 to texture space 0..1 on every axis.
         var toTexture = Matrix4x4.TRS(new Vector3(0.5f, 0.5f, 0.5f), Quaternion.identity, new Vector3(0.5f, 0.5f, 0.5f));
         _block.SetMatrix(ProjectorId, toTexture * clip);
@@ -66,7 +66,7 @@ public sealed class Projector : Behaviour
         return true;
     }
 
-    internal bool Receives(Renderer r) => (_ignoreLayers & (1 << r.gameObject.layer)) == 0 && RenderPipeline.Intersects(_planes, r.bounds);
+    internal bool Receives(Renderer r) => (_ignoreLayers & (1 << r.gameObject.layer)) == 0 && GeometryUtility.TestPlanesAABB(_planes, r.bounds);
 
     internal MaterialPropertyBlock Block => _block;
 }

@@ -166,13 +166,15 @@ internal static class RenderPipeline
     private static void Cull(CameraFrame frame, Camera cam)
     {
         int mask = cam.cullingMask;
-        FrustumPlanes(frame.Projection * frame.View, s_planes);
-        // Culling runs no behaviour code, so the list cannot change under the walk.
+        GeometryUtility.CalculateFrustumPlanes(frame.Projection * frame.View, s_planes);
+        CullingGroup.TestAll(cam, frame.Position, s_planes);
+        LODGroup.ChooseAll(cam);
+        // Below, culling runs no behaviour code, so the list cannot change under the walk.
         foreach (var r in Renderer.All)
         {
-            if (r.IsDestroyed || !r.enabled || r.forceRenderingOff || !r.gameObject.activeInHierarchy) continue;
+            if (r.IsDestroyed || !r.enabled || r.forceRenderingOff || r.LodHidden || !r.gameObject.activeInHierarchy) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
-            if (!r.CullsAgainstView || Intersects(s_planes, r.bounds)) frame.Visible.Add(r);
+            if (!r.CullsAgainstView || GeometryUtility.TestPlanesAABB(s_planes, r.bounds)) frame.Visible.Add(r);
         }
     }
 
@@ -209,6 +211,7 @@ internal static class RenderPipeline
             var item = items[i];
             if (replacement != null && tag.Length > 0 && item.Material.GetTag(tag, true) != replacement.GetTag(tag)) continue;
             if (item.Renderer is { shadowCastingMode: ShadowCastingMode.ShadowsOnly }) continue;
+            if (!(replacement ?? item.Material.shader).WithinLod) continue;
             items[kept++] = item.Keyed(i, camPos);
         }
         if (kept < items.Count) items.RemoveRange(kept, items.Count - kept);
@@ -226,38 +229,6 @@ internal static class RenderPipeline
         // Opaque front to back, transparent back to front.
         int d = a.Queue <= 2500 ? a.Distance.CompareTo(b.Distance) : b.Distance.CompareTo(a.Distance);
         return d != 0 ? d : a.Order.CompareTo(b.Order);
-    }
-
-    /// <summary>The six planes of a view-projection's frustum, normals inward.</summary>
-    internal static void FrustumPlanes(Matrix4x4 m, Plane[] planes)
-    {
-        Vector4 r0 = new(m.m00, m.m01, m.m02, m.m03), r1 = new(m.m10, m.m11, m.m12, m.m13);
-        Vector4 r2 = new(m.m20, m.m21, m.m22, m.m23), r3 = new(m.m30, m.m31, m.m32, m.m33);
-        planes[0] = PlaneOf(r3 + r0);
-        planes[1] = PlaneOf(r3 - r0);
-        planes[2] = PlaneOf(r3 + r1);
-        planes[3] = PlaneOf(r3 - r1);
-        planes[4] = PlaneOf(r3 + r2);
-        planes[5] = PlaneOf(r3 - r2);
-    }
-
-    private static Plane PlaneOf(Vector4 v)
-    {
-        float len = MathF.Sqrt(v.x * v.x + v.y * v.y + v.z * v.z);
-        return len < 1e-12f ? new Plane(Vector3.up, float.MaxValue) : new Plane(new Vector3(v.x, v.y, v.z), v.w / len);
-    }
-
-    internal static bool Intersects(Plane[] planes, Bounds b)
-    {
-        var c = b.center;
-        var e = b.extents;
-        foreach (var p in planes)
-        {
-            var n = p.normal;
-            float r = e.x * MathF.Abs(n.x) + e.y * MathF.Abs(n.y) + e.z * MathF.Abs(n.z);
-            if (Vector3.Dot(n, c) + p.distance < -r) return false;
-        }
-        return true;
     }
 
     // ---- drawing -------------------------------------------------------------------------------------------------------
@@ -536,7 +507,11 @@ internal static class RenderPipeline
         switch (cmd.Kind)
         {
             case RenderCommandKind.DrawRenderers:
-                for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++) RenderStats.CountDraw(frame.Items[i].Mesh.TriangleCount(frame.Items[i].SubMesh));
+                for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++)
+                {
+                    var item = frame.Items[i];
+                    RenderStats.CountDraw(item.Mesh.TriangleCount(item.SubMesh) * Math.Max(1, item.InstanceCount));
+                }
                 break;
             case RenderCommandKind.DrawMesh:
                 RenderStats.CountDraw(cmd.Mesh!.TriangleCount(cmd.SubMesh));

@@ -19,6 +19,10 @@ public abstract class Renderer : Component
     // The copies this renderer made of its materials, by slot: a slot is its own while it still holds that copy.
     private Material?[] _own = [];
     internal bool Listed;
+    /// <summary>Set while a level-of-detail group keeps this renderer out of the camera about to cull.</summary>
+    internal bool LodHidden;
+    /// <summary>Merged into a static batch (or drawing one): static batching leaves it alone.</summary>
+    internal bool Batched;
 
     internal static List<Renderer> All => s_all;
     static Renderer() => HostState.Register(ResetAll, 1500);

@@ -188,7 +188,7 @@ internal static class SceneLighting
             if (litByShadowLight && (r is null || r.receiveShadows) && item.Material.renderQueue <= OpaqueQueueEnd)
             {
                 bits |= EnvironmentKeywords.Shadows;
-                if (shadowLight!.shadows == LightShadows.Soft) bits |= EnvironmentKeywords.SoftShadows;
+                if (shadowLight!.shadows == LightShadows.Soft && LightingQuality.softShadows) bits |= EnvironmentKeywords.SoftShadows;
             }
             Texture2D? lightmap = r is null ? null : LightmapSettings.ColorOf(r.lightmapIndex);
             if (lightmap != null) bits |= EnvironmentKeywords.Lightmap;

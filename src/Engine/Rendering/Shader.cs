@@ -29,7 +29,16 @@ public sealed class Shader : Object
         isSupported = supported;
         foreach (var p in passes) { Declare(p.VertexSource); Declare(p.FragmentSource); }
         if (tags != null) foreach (var kv in tags) _tags[kv.Key] = kv.Value;
+        if (_tags.TryGetValue("LOD", out var lod) && int.TryParse(lod, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level))
+            Lod = level;
     }
+
+    /// <summary>The shader's level of detail (its "LOD" tag, else 0): above <see cref="maximumLOD"/>, or without one
+    /// above <see cref="globalMaximumLOD"/>, nothing is drawn with it.</summary>
+    internal int Lod { get; }
+
+    /// <summary>Whether the shader's level of detail is within its own limit or, without one, the global one.</summary>
+    internal bool WithinLod => Lod <= (maximumLOD >= 0 ? maximumLOD : globalMaximumLOD);
 
     private Shader(string name, string vertex, string fragment, int renderQueue, bool supported)
         : this(name, [new ShaderPass(vertex, fragment)], renderQueue, supported) { }
@@ -47,6 +56,7 @@ public sealed class Shader : Object
     {
         foreach (var (name, queue, kind) in BuiltInShaders.All)
             s_byName[name] = new Shader(name, BuiltInShaders.VertexFor(kind), BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
+        HostState.Register(() => globalMaximumLOD = int.MaxValue, 1005);
     }
 
     internal ShaderPass[] Passes { get; }

@@ -86,7 +86,7 @@ public class HostStateTests
     {
         "time scale" => Time.timeScale == 1f,
         "fog" => !RenderSettings.fog,
-        "shadow cascades" => LightingQuality.shadowCascades == 1,
+        "shadow cascades" => LightingQuality.shadowCascades == 2,   // the default level's
         "lightmaps" => LightmapSettings.lightmaps.Length == 0,
         "projector" => Projector.Enabled.Count == 0,
         "overlay colour" => ScreenOverlay.color == Color.white,

@@ -171,6 +171,7 @@ public sealed class LightingTests : IDisposable
         Box("Caster", Vector3.zero);
         LightingQuality.shadowCascades = cascades;
         LightingQuality.shadowDistance = 30f;
+        LightingQuality.shadowResolution = 2048;
 
         var f = Frame();
         var passes = f.Commands.Where(c => c.Kind == RenderCommandKind.DrawShadowCasters).ToList();

@@ -77,9 +77,11 @@ public class RenderingTests : IDisposable
         var mat = new Material("Unlit/Color");
         Graphics.DrawMesh(mesh, Matrix4x4.identity, mat, 3);
         Graphics.DrawMesh(mesh, Matrix4x4.identity, mat, 4);
-        Graphics.DrawMeshInstanced(mesh, 0, mat, [Matrix4x4.Translate(Vector3.one), Matrix4x4.Translate(Vector3.up)], layer: 3);
+        Graphics.DrawMeshInstanced(mesh, 0, mat, new[] { Matrix4x4.Translate(Vector3.one), Matrix4x4.Translate(Vector3.up) }, layer: 3);
         host.Run(1);
-        Assert.Equal(3, renderer.LastCameras.Single().Items.Count);
+        var items = renderer.LastCameras.Single().Items;
+        Assert.Equal(2, items.Count);
+        Assert.Equal(2, Assert.Single(items, i => i.IsInstanced).InstanceCount);
         host.Run(1);
         Assert.Empty(renderer.LastCameras.Single().Items);
     }

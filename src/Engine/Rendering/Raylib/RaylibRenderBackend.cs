@@ -20,6 +20,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private const int MinForgetAt = 16;
     private int _forgetAt = MinForgetAt;
 
+    private int _vSync = -1, _antiAliasing = -1;
+
     public RaylibRenderBackend(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,6 +49,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void BeginFrame()
     {
+        ApplyQuality();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
     }
@@ -222,13 +225,46 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (transparent && !c.DepthOnly) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
             int lit = c.DepthOnly || i >= frame.Lighting.Count ? -1 : i;
             var variant = lit < 0 ? mat.VariantFor(shader) : mat.VariantFor(shader, frame.Lighting[i].KeywordBits);
-            DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null, item: lit);
+            if (item.IsInstanced) DrawInstanced(frame, item, mat, variant);
+            else DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null, item: lit);
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
     }
 
     private Shader? _depthOnly;
+    private readonly System.Numerics.Matrix4x4[] _instances = new System.Numerics.Matrix4x4[Graphics.MaxInstancesPerDraw];
+
+    /// <summary>One instanced draw of an item's instances (its block's arrays indexed by instance), or, with a
+    /// program that cannot draw instances, one draw per instance.</summary>
+    private void DrawInstanced(CameraFrame frame, in DrawItem item, Material mat, ShaderVariant variant)
+    {
+        var matrices = item.Instances!;
+        int count = Math.Min(item.InstanceCount, _instances.Length);
+        var sh = _shaders.GetInstanced(variant, 0, mat.IsKeywordEnabled(InstancedShaders.LightmapScaleOffsetKeyword));
+        if (sh is null)
+        {
+            for (int i = 0; i < count; i++) DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, matrices[i], item.Block, null);
+            return;
+        }
+        var cached = RaylibMeshCache.For(item.Mesh);
+        Remember(item.Mesh);
+        if (cached.Part(item.SubMesh) is not { } part) return;
+        for (int i = 0; i < count; i++) _instances[i] = RaylibConvert.Matrix(matrices[i]);
+        Bind(frame, sh, mat, item.Block, null, blit: false);
+        Raylib.DrawMeshInstanced(part, _material, _instances, count);
+        // The instanced draw leaves the per-instance attributes on the mesh's vertex array: later plain draws of the
+        // mesh must not read them.
+        if (part.VaoId != 0 && Rlgl.EnableVertexArray(part.VaoId))
+        {
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.SetVertexAttributeDivisor((uint)sh.InstanceAttribute + i, 0);
+                Rlgl.DisableVertexAttribute((uint)sh.InstanceAttribute + i);
+            }
+            Rlgl.DisableVertexArray();
+        }
+    }
 
     private void FullScreen(CameraFrame frame, Mesh mesh, Material? mat, int pass, MaterialPropertyBlock? block, Texture? source)
     {
@@ -267,6 +303,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// (in that order, later ones winning) on the draw.</summary>
     private void Bind(CameraFrame frame, RaylibShaderCache.CompiledShader sh, Material mat, MaterialPropertyBlock? block, Texture? mainOverride, bool blit)
     {
+        // Values set straight through the GL layer go to the program in use.
+        Rlgl.EnableShader(sh.Shader.Id);
         var blockProps = block?.Properties;
         var color = blockProps != null && blockProps.Vectors.TryGetValue(Material.ColorId, out var bc) ? (Color)bc : mat.color;
         var main = mainOverride ?? blockProps?.GetTexture(Material.MainTexId) ?? mat.Properties.GetTexture(Material.MainTexId)
@@ -543,6 +581,43 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         GUIUtility.ClipboardWrite = null;
         Raylib.CloseWindow();
     }
+
+    /// <summary>Vertical sync and multisampling follow the quality settings (the window is made multisampled).</summary>
+    private void ApplyQuality()
+    {
+        int vSync = QualitySettings.vSyncCount > 0 ? 1 : 0;
+        if (vSync != _vSync)
+        {
+            if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else if (_vSync > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vSync = vSync;
+        }
+        int aa = QualitySettings.antiAliasing > 0 ? 1 : 0;
+        if (aa != _antiAliasing)
+        {
+            GlSwitch(GlMultisample, aa > 0);
+            _antiAliasing = aa;
+        }
+    }
+
+    private const uint GlMultisample = 0x809D;
+
+    private static void GlSwitch(uint capability, bool on)
+    {
+        try
+        {
+            if (on) glEnable(capability);
+            else glDisable(capability);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libGL.so.1")]
+    private static extern void glEnable(uint capability);
+
+    [DllImport("libGL.so.1")]
+    private static extern void glDisable(uint capability);
 
     private static void GlClear(uint mask)
     {

@@ -8,6 +8,9 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
 {
     private readonly List<ShaderVariant> _compiled = new();
     private CompiledShader? _fallback;
+    private readonly Dictionary<(ShaderVariant variant, int pass, bool lightmapSt), CompiledShader?> _instanced = new();
+    private readonly Dictionary<ShaderVariant, ShaderVariant> _instancingVariants = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Shader> _misplaced = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Material texture slots the mesh draw binds besides the main texture (the cube-map slots are left out).</summary>
     private static readonly int[] TextureSlots = [1, 2, 3, 4, 5, 6, 10, 11];
@@ -19,6 +22,9 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
     {
         public Raylib_cs.Shader Shader;
         public int MainTexSt, LightDir, LightColor, Ambient;
+        /// <summary>Whether the program reads a per-instance model matrix (attribute "instanceTransform").</summary>
+        public bool Instanced;
+        public int InstanceAttribute = -1;
         /// <summary>Uniform locations by property id (-1: the program has none of that name).</summary>
         public readonly Dictionary<int, int> Locations = new();
         /// <summary>Texture slots given to sampler properties, by property id (-1: none).</summary>
@@ -86,6 +92,45 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         return c;
     }
 
+    /// <summary>
+    /// The program that draws a variant's pass instanced, or null when it cannot (its instances are then drawn one by
+    /// one): a shader that tests "INSTANCING_ON" in its own sources gets that variant; one written over the standard
+    /// vertex program gets the instanced vertex program with its own fragment program.
+    /// </summary>
+    public CompiledShader? GetInstanced(ShaderVariant variant, int pass, bool lightmapScaleOffset)
+    {
+        var shader = variant.Shader;
+        pass = Math.Clamp(pass, 0, variant.Passes.Length - 1);
+        if (shader.keywordSpace.Contains(InstancedShaders.Keyword))
+        {
+            if (!_instancingVariants.TryGetValue(variant, out var iv))
+            {
+                iv = variant.Keywords.Contains(InstancedShaders.Keyword) ? variant : shader.VariantFor([.. variant.Keywords, InstancedShaders.Keyword]);
+                _instancingVariants[variant] = iv;
+            }
+            var own = Get(iv, pass);
+            if (!own.Instanced) return null;
+            if (own.InstanceAttribute < InstancedShaders.FirstFreeAttribute)
+            {
+                // Its per-instance matrix would take the place of the mesh's own attributes.
+                if (_misplaced.Add(shader)) Debug.LogWarning($"Shader '{shader.name}' reads \"instanceTransform\" at attribute {own.InstanceAttribute}, below {InstancedShaders.FirstFreeAttribute}; its instances are drawn one by one");
+                return null;
+            }
+            return own;
+        }
+        var key = (variant, pass, lightmapScaleOffset);
+        if (_instanced.TryGetValue(key, out var c)) return c;
+        c = null;
+        if (shader.Passes[pass].VertexSource == BuiltInShaders.Vertex)
+        {
+            var keywords = lightmapScaleOffset ? [.. variant.Keywords, InstancedShaders.LightmapScaleOffsetKeyword] : variant.Keywords;
+            c = Compile(InstancedShaders.WithDefines(InstancedShaders.Vertex, keywords), variant.Passes[pass].FragmentSource);
+            if (c is null) Debug.LogWarning($"The instanced program of shader '{shader.name}' did not compile; its instances are drawn one by one");
+        }
+        _instanced[key] = c;
+        return c;
+    }
+
     private CompiledShader Fallback(string name)
     {
         Debug.LogWarning($"Shader '{name}' did not compile; drawing it unlit");
@@ -96,9 +141,14 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
     {
         var s = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(s)) return null;
+        int instance = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+        // The window library's instanced draw feeds the per-instance matrices to the model-matrix location.
+        if (instance >= 0) s.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
         return new CompiledShader
         {
             Shader = s,
+            Instanced = instance >= 0,
+            InstanceAttribute = instance,
             MainTexSt = Raylib.GetShaderLocation(s, "_MainTex_ST"),
             LightDir = Raylib.GetShaderLocation(s, "_LightDir"),
             LightColor = Raylib.GetShaderLocation(s, "_LightColor"),
@@ -116,6 +166,10 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
                     if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
             v.NativeHandle = null;
         }
+        foreach (var c in _instanced.Values)
+            if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
+        _instanced.Clear();
+        _instancingVariants.Clear();
         if (_fallback != null && done.Add(_fallback.Shader.Id)) Raylib.UnloadShader(_fallback.Shader);
         _compiled.Clear();
     }

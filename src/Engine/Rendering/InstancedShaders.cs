@@ -1,0 +1,60 @@
+namespace Engine;
+
+/// <summary>
+/// The instanced form of the engine's standard vertex program: the same outputs, with the model matrix read per
+/// instance (attribute "instanceTransform"). With "_LightmapST_ON" each instance's lightmap scale-offset comes from
+/// the vector array "_LightmapST", indexed by the instance, and shifts the second texture coordinates
+/// ("fragLightmapCoord") for fragment programs that sample a lightmap. Paired with any fragment program written for
+/// the standard vertex program. The per-instance matrix sits at attribute locations 12 to 15, clear of the mesh's own
+/// attributes; a shader of its own must keep it at <see cref="FirstFreeAttribute"/> or above too.
+/// </summary>
+internal static class InstancedShaders
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        #ifdef _LightmapST_ON
+        uniform vec4 _LightmapST[1023];
+        out vec2 fragLightmapCoord;
+        #endif
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+        #ifdef _LightmapST_ON
+            vec4 st = _LightmapST[gl_InstanceID];
+            fragLightmapCoord = vertexTexCoord2 * st.xy + st.zw;
+        #endif
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The first attribute location the window's meshes leave free.</summary>
+    public const int FirstFreeAttribute = 8;
+
+    /// <summary>The keyword a shader of its own tests to draw its instances itself (from "instanceTransform").</summary>
+    public const string Keyword = "INSTANCING_ON";
+
+    /// <summary>The material keyword that gives each instance its own lightmap scale-offset.</summary>
+    public const string LightmapScaleOffsetKeyword = "_LightmapST_ON";
+
+    /// <summary>A source with "#define" lines for the keywords after its version line.</summary>
+    public static string WithDefines(string source, IEnumerable<string> keywords)
+    {
+        var defines = string.Concat(keywords.Select(k => "#define " + k + " 1\n"));
+        if (defines.Length == 0) return source;
+        int nl = source.IndexOf('\n');
+        return nl < 0 ? source + "\n" + defines : source[..(nl + 1)] + defines + source[(nl + 1)..];
+    }
+}

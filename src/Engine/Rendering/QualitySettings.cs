@@ -1,0 +1,114 @@
+namespace Engine;
+
+/// <summary>
+/// The quality table: named levels, each a full set of settings, one of them current. The properties read and write
+/// the current level's values; <see cref="SetQualityLevel"/> makes another level current. Everything is stored; what
+/// the renderer has is honoured: level-of-detail bias and maximum level (<see cref="LODGroup"/>), vertical sync and
+/// multisampling (the window), pixel lights and shadows (the lights). Shader levels of detail are
+/// <see cref="Shader.globalMaximumLOD"/>.
+/// </summary>
+public static class QualitySettings
+{
+    private static QualityLevelSettings[] s_levels = Defaults();
+    private static int s_index = DefaultLevel;
+    private static QualityLevelSettings s_current = s_levels[DefaultLevel];
+    private const int DefaultLevel = 3;
+
+    static QualitySettings() => HostState.Register(Reset, 1005);
+
+    private static void Reset()
+    {
+        s_levels = Defaults();
+        s_index = DefaultLevel;
+        s_current = s_levels[DefaultLevel];
+    }
+
+    private static QualityLevelSettings[] Defaults() =>
+    [
+        new() { Name = "Very Low", PixelLightCount = 0, MasterTextureLimit = 1, AnisotropicFiltering = AnisotropicFiltering.Disable, AntiAliasing = 0,
+            SoftVegetation = false, RealtimeReflectionProbes = false, Shadows = ShadowQuality.Disable, ShadowResolution = ShadowResolution.Low,
+            ShadowDistance = 15f, ShadowCascades = 1, SkinWeights = SkinWeights.OneBone, LodBias = 0.3f, ParticleRaycastBudget = 4 },
+        new() { Name = "Low", PixelLightCount = 0, AnisotropicFiltering = AnisotropicFiltering.Disable, AntiAliasing = 0, SoftVegetation = false,
+            RealtimeReflectionProbes = false, Shadows = ShadowQuality.Disable, ShadowResolution = ShadowResolution.Low, ShadowDistance = 20f,
+            ShadowCascades = 1, SkinWeights = SkinWeights.TwoBones, LodBias = 0.4f, ParticleRaycastBudget = 16 },
+        new() { Name = "Medium", PixelLightCount = 1, AntiAliasing = 0, SoftVegetation = false, RealtimeReflectionProbes = false,
+            Shadows = ShadowQuality.HardOnly, ShadowResolution = ShadowResolution.Low, ShadowDistance = 20f, ShadowCascades = 1,
+            SkinWeights = SkinWeights.TwoBones, LodBias = 0.7f, ParticleRaycastBudget = 64 },
+        new() { Name = "High", PixelLightCount = 2, AntiAliasing = 4, ShadowResolution = ShadowResolution.Medium, ShadowDistance = 40f,
+            ShadowCascades = 2, LodBias = 1f, ParticleRaycastBudget = 256 },
+        new() { Name = "Very High", PixelLightCount = 3, AntiAliasing = 4, ShadowResolution = ShadowResolution.High, ShadowDistance = 70f,
+            ShadowCascades = 2, LodBias = 1.5f, ParticleRaycastBudget = 1024 },
+        new() { Name = "Ultra", PixelLightCount = 4, AntiAliasing = 4, ShadowResolution = ShadowResolution.VeryHigh, ShadowDistance = 150f,
+            ShadowCascades = 4, LodBias = 2f, ParticleRaycastBudget = 4096 },
+    ];
+
+    /// <summary>The levels' names, lowest first.</summary>
+    public static string[] names => Array.ConvertAll(s_levels, l => l.Name);
+
+    public static int GetQualityLevel() => s_index;
+
+    /// <summary>Makes a level current. Without <paramref name="applyExpensiveChanges"/> the multisample count stays
+    /// as it was (changing it is the costly part).</summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        if ((uint)index >= (uint)s_levels.Length) throw new ArgumentOutOfRangeException(nameof(index), $"there are {s_levels.Length} quality levels");
+        int aa = s_current.AntiAliasing;
+        s_index = index;
+        s_current = s_levels[index];
+        if (!applyExpensiveChanges) s_current.AntiAliasing = aa;
+    }
+
+    public static void IncreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Min(s_index + 1, s_levels.Length - 1), applyExpensiveChanges);
+
+    public static void DecreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Max(s_index - 1, 0), applyExpensiveChanges);
+
+    public static ColorSpace activeColorSpace => ColorSpace.Gamma;
+
+    public static ColorSpace desiredColorSpace => ColorSpace.Gamma;
+
+    /// <summary>The older name of <see cref="skinWeights"/>.</summary>
+    public static BlendWeights blendWeights
+    {
+        get => s_current.SkinWeights switch { SkinWeights.OneBone => BlendWeights.OneBone, SkinWeights.TwoBones => BlendWeights.TwoBones, _ => BlendWeights.FourBones };
+        set => s_current.SkinWeights = (SkinWeights)(int)value;
+    }
+
+    /// <summary>How many lights light a draw per pixel, the most important first.</summary>
+    public static int pixelLightCount { get => s_current.PixelLightCount; set => s_current.PixelLightCount = value; }
+    /// <summary>Texture mip levels dropped (0: full resolution).</summary>
+    public static int masterTextureLimit { get => s_current.MasterTextureLimit; set => s_current.MasterTextureLimit = value; }
+    public static AnisotropicFiltering anisotropicFiltering { get => s_current.AnisotropicFiltering; set => s_current.AnisotropicFiltering = value; }
+    /// <summary>Multisample count (0, 2, 4 or 8); the window multisamples while it is above 0.</summary>
+    public static int antiAliasing { get => s_current.AntiAliasing; set => s_current.AntiAliasing = value; }
+    public static bool softParticles { get => s_current.SoftParticles; set => s_current.SoftParticles = value; }
+    public static bool softVegetation { get => s_current.SoftVegetation; set => s_current.SoftVegetation = value; }
+    public static bool realtimeReflectionProbes { get => s_current.RealtimeReflectionProbes; set => s_current.RealtimeReflectionProbes = value; }
+    public static bool billboardsFaceCameraPosition { get => s_current.BillboardsFaceCameraPosition; set => s_current.BillboardsFaceCameraPosition = value; }
+    /// <summary>Which real-time shadows are drawn.</summary>
+    public static ShadowQuality shadows { get => s_current.Shadows; set => s_current.Shadows = value; }
+    public static ShadowResolution shadowResolution { get => s_current.ShadowResolution; set => s_current.ShadowResolution = value; }
+    public static ShadowProjection shadowProjection { get => s_current.ShadowProjection; set => s_current.ShadowProjection = value; }
+    /// <summary>How far from the camera shadows are drawn.</summary>
+    public static float shadowDistance { get => s_current.ShadowDistance; set => s_current.ShadowDistance = value; }
+    public static float shadowNearPlaneOffset { get => s_current.ShadowNearPlaneOffset; set => s_current.ShadowNearPlaneOffset = value; }
+    /// <summary>Shadow cascades (1, 2 or 4).</summary>
+    public static int shadowCascades { get => s_current.ShadowCascades; set => s_current.ShadowCascades = value; }
+    public static float shadowCascade2Split { get => s_current.ShadowCascade2Split; set => s_current.ShadowCascade2Split = value; }
+    public static Vector3 shadowCascade4Split { get => s_current.ShadowCascade4Split; set => s_current.ShadowCascade4Split = value; }
+    /// <summary>Bones per skinned vertex.</summary>
+    public static SkinWeights skinWeights { get => s_current.SkinWeights; set => s_current.SkinWeights = value; }
+    /// <summary>Vertical blanks per frame (0: not waited for); the window follows it.</summary>
+    public static int vSyncCount { get => s_current.VSyncCount; set => s_current.VSyncCount = value; }
+    /// <summary>Multiplies every level-of-detail group's screen height: above 1 keeps finer levels further away.</summary>
+    public static float lodBias { get => s_current.LodBias; set => s_current.LodBias = value; }
+    /// <summary>Level-of-detail levels below this one are not used.</summary>
+    public static int maximumLODLevel { get => s_current.MaximumLODLevel; set => s_current.MaximumLODLevel = value; }
+    public static int particleRaycastBudget { get => s_current.ParticleRaycastBudget; set => s_current.ParticleRaycastBudget = value; }
+    public static int maxQueuedFrames { get => s_current.MaxQueuedFrames; set => s_current.MaxQueuedFrames = value; }
+    /// <summary>Milliseconds per frame for asynchronous uploads.</summary>
+    public static int asyncUploadTimeSlice { get => s_current.AsyncUploadTimeSlice; set => s_current.AsyncUploadTimeSlice = value; }
+    /// <summary>Megabytes of the asynchronous upload buffer.</summary>
+    public static int asyncUploadBufferSize { get => s_current.AsyncUploadBufferSize; set => s_current.AsyncUploadBufferSize = value; }
+    public static bool asyncUploadPersistentBuffer { get => s_current.AsyncUploadPersistentBuffer; set => s_current.AsyncUploadPersistentBuffer = value; }
+    public static bool streamingMipmapsActive { get => s_current.StreamingMipmapsActive; set => s_current.StreamingMipmapsActive = value; }
+}
