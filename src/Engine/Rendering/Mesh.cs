@@ -130,6 +130,8 @@ public sealed class Mesh : Object
     internal Vector3[] RawNormals => _normals;
     internal Color32[] RawColors => _colors;
     internal Vector2[] RawUV => _uv;
+    internal BoneWeight[] RawBoneWeights => _boneWeights;
+    internal Matrix4x4[] RawBindposes => _bindposes;
     internal int[] RawSubMesh(int i) => _subMeshes[i];
 
     /// <summary>Triangles of one sub-mesh (0 for an index out of range).</summary>

@@ -38,6 +38,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused => Raylib.IsWindowFocused();
     public bool Minimized => Raylib.IsWindowMinimized();
+    public bool SkinsOnGpu => true;
 
     public void SetSize(int width, int height, bool fullScreen)
     {
@@ -168,13 +169,39 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var shader = depthShader ?? c.Replacement ?? mat.shader;
             bool transparent = item.Queue > 2500;
             if (transparent && !c.DepthOnly) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
-            DrawPasses(frame, item.Mesh, item.SubMesh, mat, mat.VariantFor(shader), 0, item.LocalToWorld, item.Block, null);
+            if (item.Renderer is SkinnedMeshRenderer skinned && ReferenceEquals(item.Mesh, skinned.sharedMesh))
+                DrawSkinned(frame, skinned, item, mat, mat.VariantFor(shader));
+            else DrawPasses(frame, item.Mesh, item.SubMesh, mat, mat.VariantFor(shader), 0, item.LocalToWorld, item.Block, null);
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
     }
 
     private Shader? _depthOnly;
+    private readonly System.Numerics.Matrix4x4[] boneUniforms = new System.Numerics.Matrix4x4[BuiltInShaders.MaxBones];
+
+    /// <summary>Draws a skinned renderer's shared mesh with the skinning program of its material's first pass and the
+    /// renderer's skin matrices; a mesh or program that cannot skin on the card draws the pose skinned on the processor.</summary>
+    private void DrawSkinned(CameraFrame frame, SkinnedMeshRenderer renderer, in DrawItem item, Material mat, ShaderVariant variant)
+    {
+        var cached = RaylibMeshCache.For(item.Mesh);
+        Remember(item.Mesh);
+        var sh = cached.HasBones ? _shaders.GetSkinned(variant, 0) : null;
+        if (sh is null || cached.Part(item.SubMesh) is not { } part)
+        {
+            var posed = renderer.CpuSkinned();
+            Remember(posed);
+            DrawPasses(frame, posed, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null);
+            return;
+        }
+        var skin = renderer.SkinMatrices;
+        int count = Math.Min(skin.Length, boneUniforms.Length);
+        for (int i = 0; i < count; i++) boneUniforms[i] = RaylibConvert.Matrix(skin[i]);
+        Bind(frame, sh, mat, item.Block, null, false);
+        Rlgl.EnableShader(sh.Shader.Id);
+        fixed (System.Numerics.Matrix4x4* m = boneUniforms) Rlgl.SetUniformMatrices(sh.BoneMatrices, m, count);
+        Raylib.DrawMesh(part, _material, RaylibConvert.Matrix(item.LocalToWorld));
+    }
 
     private void FullScreen(CameraFrame frame, Mesh mesh, Material? mat, int pass, MaterialPropertyBlock? block, Texture? source)
     {
