@@ -23,6 +23,7 @@ public static class AssetDecoders
         [AssetKind.Material] = new Registration(typeof(Material), p => NameObject(MaterialCodec.Parse(Utf8(p), p.Name), p)),
         [AssetKind.Mesh] = new Registration(typeof(Mesh), p => MeshCodec.Decode(p)),
         [AssetKind.Data] = new Registration(typeof(ScriptableObject), p => DataDocument.Parse(Utf8(p), p.Name)),
+        [AssetKind.AnimationClip] = new Registration(typeof(AnimationClip), p => AnimationClipDocument.Parse(Utf8(p), StemOfDocument(p.Name))),
     };
 
     private static string Utf8(AssetPayload payload) => System.Text.Encoding.UTF8.GetString(payload.Bytes);

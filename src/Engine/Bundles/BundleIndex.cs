@@ -35,6 +35,9 @@ internal sealed class BundleIndex
         AssetKind.Mesh => "mesh",
         AssetKind.AudioClip => "audio",
         AssetKind.Manifest => "manifest",
+        AssetKind.AnimationClip => "clip",
+        AssetKind.AnimatorController => "controller",
+        AssetKind.Timeline => "timeline",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
