@@ -1,0 +1,120 @@
+using System.Text;
+using BundleBuilder;
+using CharacterMaker;
+using Engine;
+
+namespace Tools.Tests.BundleBuilder;
+
+public class GltfImportTests : IDisposable
+{
+    private readonly EngineHost host = new(EngineHostOptions.Headless with { Clock = new ManualClock() });
+    private readonly Func<string, string, Type, Engine.Object?>? resolver = AssetReferences.Resolver;
+    private readonly List<GltfImporter.Imported> assets = GltfImporter.Import(HumanoidModel.Build(), "models/Humanoid.glb", "demo/character");
+
+    public void Dispose()
+    {
+        AssetReferences.Resolver = resolver;
+        host.Dispose();
+    }
+
+    /// <summary>The imported character, its mesh asset resolved as the bundle would.</summary>
+    private (GameObject character, SkinnedMeshRenderer renderer) Character()
+    {
+        var meshAsset = assets.Single(a => a.Kind == AssetKind.Mesh);
+        var mesh = MeshCodec.Parse(meshAsset.Payload, meshAsset.Name);
+        AssetReferences.Resolver = (bundle, name, type) => bundle == "demo/character" && name == meshAsset.Name ? mesh : null;
+        var template = assets.Single(a => a.Kind == AssetKind.Template);
+        var character = Engine.Object.Instantiate(TemplateDocument.Parse(Encoding.UTF8.GetString(template.Payload), template.Name));
+        return (character, character.GetComponentInChildren<SkinnedMeshRenderer>()!);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ModelGivesTemplateMeshAndTheFourClips()
+    {
+        Assert.Equal(
+            new[] { "models/humanoid.prefab", "models/humanoid/attack.anim", "models/humanoid/body.mesh", "models/humanoid/idle.anim", "models/humanoid/run.anim", "models/humanoid/walk.anim" },
+            assets.Select(a => a.Name).Order(StringComparer.Ordinal));
+        var walk = AnimationClipDocument.Parse(Encoding.UTF8.GetString(assets.Single(a => a.Name.EndsWith("walk.anim", StringComparison.Ordinal)).Payload), "walk");
+        Assert.Equal(1f, walk.length, 4);
+        Assert.Contains(walk.curves, c => c.path == "Hips/LeftUpperLeg" && c.propertyName == "localRotation.x");
+    }
+
+    [Fact]
+    public void SkeletonBindPosesAndWeightsSurviveTheImport()
+    {
+        var (character, r) = Character();
+        var bones = r.bones;
+        Assert.Equal(HumanoidModel.Bones.Select(b => b.Name), bones.Select(b => b!.name));
+        Assert.Equal("Hips", r.rootBone!.name);
+        Assert.Same(character.transform.Find("Hips/Spine/Chest/LeftUpperArm"), bones[5]);
+        // glTF's X is mirrored: the left arm is on the engine's -X side.
+        Near(new Vector3(-0.24f, 1.52f, 0), bones[5]!.position);
+
+        var mesh = r.sharedMesh!;
+        var binds = mesh.bindposes;
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var product = binds[i] * bones[i]!.localToWorldMatrix;
+            for (int k = 0; k < 16; k++) Assert.Equal(Matrix4x4.identity[k], product[k], 4);
+        }
+        // Every box follows one bone fully: 24 vertices to each of the 17 bones.
+        var weights = mesh.boneWeights;
+        Assert.All(weights, w => Assert.Equal(1f, w.weight0));
+        Assert.Equal(Enumerable.Repeat(24, bones.Length), weights.GroupBy(w => w.boneIndex0).OrderBy(g => g.Key).Select(g => g.Count()));
+
+        // At rest the skinned pose is the mesh itself.
+        var baked = new Engine.Mesh();
+        r.BakeMesh(baked);
+        var rest = mesh.vertices;
+        for (int i = 0; i < rest.Length; i++) Near(rest[i], baked.vertices[i]);
+    }
+
+    [Fact]
+    public void ArmTurnedNinetyDegreesMovesItsVerticesAsComputed()
+    {
+        var (_, r) = Character();
+        var bones = r.bones;
+        var mesh = r.sharedMesh!;
+        var arm = bones[5]!;
+        var shoulder = arm.position;
+        var turn = Quaternion.AngleAxis(90, Vector3.right);
+        arm.localRotation = turn;
+
+        var baked = new Engine.Mesh();
+        r.BakeMesh(baked);
+        var rest = mesh.vertices;
+        var weights = mesh.boneWeights;
+        var armChain = new HashSet<int> { 5, 6, 7 };
+        int moved = 0;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            bool onArm = armChain.Contains(weights[i].boneIndex0);
+            Near(onArm ? shoulder + turn * (rest[i] - shoulder) : rest[i], baked.vertices[i]);
+            if (onArm) moved++;
+        }
+        Assert.Equal(72, moved);
+        // The hand, straight down at rest, now points forward or back along Z at the shoulder's height.
+        var hand = bones[7]!.position;
+        Assert.Equal(shoulder.y, hand.y, 4);
+        Assert.Equal(0.57f, Math.Abs(hand.z - shoulder.z), 4);
+    }
+
+    [Fact]
+    public void UnreadableModelIsRefusedWithItsName()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "vorlane-bad-" + Guid.NewGuid().ToString("N") + ".glb");
+        File.WriteAllBytes(path, [1, 2, 3, 4]);
+        try
+        {
+            var e = Assert.Throws<BuildException>(() => GltfImporter.Import(path, "models/bad.glb", "b"));
+            Assert.Contains("models/bad.glb", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
