@@ -14,7 +14,7 @@ namespace Engine;
 /// </list>
 /// Stored in bundles as a clip document (<see cref="AnimationClipDocument"/>).
 /// </summary>
-public sealed class AnimationClip : Object
+public sealed class AnimationClip : Motion
 {
     private readonly List<AnimationClipCurve> curveList = new();
     private readonly List<AnimationEvent> eventList = new();
@@ -31,7 +31,9 @@ public sealed class AnimationClip : Object
     /// <summary>Whether the clip is made for the legacy clip player (<see cref="Animation"/>); animators play any clip.</summary>
     public bool legacy { get; set; }
 
-    public bool isLooping => wrapMode is WrapMode.Loop or WrapMode.PingPong;
+    public override bool isLooping => wrapMode is WrapMode.Loop or WrapMode.PingPong;
+
+    public override float averageDuration => length;
 
     public bool empty => curveList.Count == 0;
 

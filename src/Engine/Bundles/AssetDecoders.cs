@@ -24,6 +24,10 @@ public static class AssetDecoders
         [AssetKind.Mesh] = new Registration(typeof(Mesh), p => MeshCodec.Decode(p)),
         [AssetKind.Data] = new Registration(typeof(ScriptableObject), p => DataDocument.Parse(Utf8(p), p.Name)),
         [AssetKind.AnimationClip] = new Registration(typeof(AnimationClip), p => AnimationClipDocument.Parse(Utf8(p), StemOfDocument(p.Name))),
+        [AssetKind.AnimatorController] = new Registration(typeof(RuntimeAnimatorController),
+            p => NameObject(AnimatorControllerDocument.Parse(Utf8(p), p.Name, (name, type) => p.Bundle.LoadAsset(name, type) as Object), p)),
+        [AssetKind.Timeline] = new Registration(typeof(TimelineAsset),
+            p => NameObject(TimelineDocument.Parse(Utf8(p), p.Name, (name, type) => p.Bundle.LoadAsset(name, type) as Object), p)),
     };
 
     private static string Utf8(AssetPayload payload) => System.Text.Encoding.UTF8.GetString(payload.Bytes);
