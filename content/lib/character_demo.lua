@@ -1,12 +1,13 @@
 -- The lobby's character: once the lobby is in, the procedural humanoid (template "humanoid" of bundle
--- "demo/character", a glTF model made at set-up by tools/CharacterMaker and imported by the bundle builder) comes
--- out of the instance pool beside the player and walks on the spot, its "walk" clip sampled on it every frame.
+-- "demo/character", a glTF model made at set-up by tools/CharacterMaker and imported by the bundle builder with the
+-- animator of Humanoid.controller.json beside it) comes out of the instance pool beside the player. Its animator
+-- blends idle, walk and run by the parameter "speed" and attacks on the trigger "attack".
 --
--- Raises the demo event "character" (the clip's name).
+-- Raises the demo event "character" (the template's name).
 
-local BUNDLE, TEMPLATE, CLIP = "demo/character", "humanoid", "walk"
+local BUNDLE, TEMPLATE = "demo/character", "humanoid"
 local pool = Vorlane.GameObjectPool.Instance
-local character, clip, time = nil, nil, 0
+local character = nil
 
 Demo.on("lobby", function()
     Vorlane.GameObjectPoolExtensions.SpawnAsset(pool, BUNDLE, TEMPLATE, function(go)
@@ -17,22 +18,12 @@ Demo.on("lobby", function()
         character = go
         go.transform.position = Vector3(2.2, 0, 0.5)
         go.transform.rotation = Quaternion.Euler(0, 200, 0)
-        Vorlane.AssetManager.LoadObject(BUNDLE, CLIP, typeof(AnimationClip), function(loaded)
-            clip = loaded
-            if clip == nil then print_error("demo: no clip " .. CLIP .. " in " .. BUNDLE) return end
-            print_log("demo: the character plays " .. clip.name)
-            Demo.emit("character", clip.name)
-        end)
+        print_log("demo: the character stands in the lobby")
+        Demo.emit("character", TEMPLATE)
     end)
 end)
 
 function Demo.on_stop.character_demo()
     if character ~= nil then pool:Free(character, false) end
-    character, clip, time = nil, nil, 0
+    character = nil
 end
-
-UpdateBeat:Add(function()
-    if character == nil or clip == nil or clip.length <= 0 then return end
-    time = (time + Time.deltaTime) % clip.length
-    clip:SampleAnimation(character, time)
-end)

@@ -16,8 +16,11 @@ namespace BundleBuilder;
 /// one object named after the file;</item>
 /// <item>one mesh asset per glTF mesh: its triangle primitives as sub-meshes, with normals, first texture
 /// coordinates, colours, bone weights (the first four joints) and the skin's inverse bind matrices as bind poses;</item>
-/// <item>one clip asset per animation, its channels as transform curves on the paths below the template's root.</item>
+/// <item>one clip asset per animation, its channels as transform curves on the paths below the template's root,
+/// looping when the animation's extras say "loop": true.</item>
 /// </list>
+/// A controller document beside the model with the model's name ("models/hero.controller.json") puts an
+/// <see cref="Animator"/> playing it on the template's root.
 /// glTF's right-handed space becomes the engine's left-handed one by mirroring X (triangles are wound the other way).
 /// </summary>
 internal static class GltfImporter
@@ -27,7 +30,7 @@ internal static class GltfImporter
     public static bool Handles(string relative) =>
         relative.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) || relative.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase);
 
-    public static List<Imported> Import(string fullPath, string relative, string bundleName)
+    public static List<Imported> Import(string fullPath, string relative, string bundleName, string? controllerAsset = null)
     {
         ModelRoot model;
         try
@@ -40,10 +43,13 @@ internal static class GltfImporter
         {
             throw new BuildException($"The model '{relative}' is not a glTF 2.0 model the builder can read: {e.Message}");
         }
-        return Import(model, relative, bundleName);
+        return Import(model, relative, bundleName, controllerAsset);
     }
 
-    public static List<Imported> Import(ModelRoot model, string relative, string bundleName)
+    /// <summary>The controller document's file for a model: its path with ".controller.json" for the extension.</summary>
+    public static string ControllerFileOf(string relative) => relative[..relative.LastIndexOf('.')] + ".controller.json";
+
+    public static List<Imported> Import(ModelRoot model, string relative, string bundleName, string? controllerAsset = null)
     {
         string lower = relative.Replace('\\', '/').ToLowerInvariant();
         string stem = lower[..lower.LastIndexOf('.')];
@@ -62,7 +68,7 @@ internal static class GltfImporter
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
             ?? throw new BuildException($"The model '{relative}' has no scene.");
         var roots = scene.VisualChildren.ToList();
-        result.Add(new Imported(stem + ".prefab", AssetKind.Template, Template(roots, fileStem, meshNames, bundleName)));
+        result.Add(new Imported(stem + ".prefab", AssetKind.Template, Template(roots, fileStem, meshNames, bundleName, controllerAsset)));
         // Clip paths start below the template's root object.
         var paths = new Dictionary<Node, string>();
         foreach (var r in roots) Paths(r, roots.Count == 1 ? null : r.Name ?? "", paths);
@@ -186,7 +192,7 @@ internal static class GltfImporter
 
     // ---- the template ----
 
-    private static byte[] Template(List<Node> roots, string fileStem, Dictionary<int, string> meshNames, string bundleName)
+    private static byte[] Template(List<Node> roots, string fileStem, Dictionary<int, string> meshNames, string bundleName, string? controller)
     {
         var ids = new Dictionary<Node, int>();
         int next = 1;
@@ -202,11 +208,14 @@ internal static class GltfImporter
         {
             w.WriteStartObject();
             w.WriteStartArray("objects");
-            if (roots.Count == 1) WriteNode(w, roots[0], ids, meshNames, bundleName);
+            if (roots.Count == 1) WriteNode(w, roots[0], ids, meshNames, bundleName, controller);
             else
             {
                 w.WriteStartObject();
                 w.WriteString("name", fileStem);
+                w.WriteStartArray("components");
+                Animator(w, bundleName, controller);
+                w.WriteEndArray();
                 w.WriteStartArray("children");
                 foreach (var r in roots) WriteNode(w, r, ids, meshNames, bundleName);
                 w.WriteEndArray();
@@ -218,7 +227,19 @@ internal static class GltfImporter
         return buffer.ToArray();
     }
 
-    private static void WriteNode(Utf8JsonWriter w, Node node, Dictionary<Node, int> ids, Dictionary<int, string> meshNames, string bundleName)
+    private static void Animator(Utf8JsonWriter w, string bundleName, string? controller)
+    {
+        if (controller is null) return;
+        w.WriteStartObject();
+        w.WriteString("type", "Animator");
+        w.WriteStartObject("fields");
+        AssetRef(w, "controller", bundleName, controller);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static void WriteNode(Utf8JsonWriter w, Node node, Dictionary<Node, int> ids, Dictionary<int, string> meshNames, string bundleName,
+        string? controller = null)
     {
         int id = ids[node];
         w.WriteStartObject();
@@ -238,6 +259,7 @@ internal static class GltfImporter
         Numbers(w, "localScale", scale.X, scale.Y, scale.Z);
         w.WriteEndObject();
         w.WriteEndObject();
+        Animator(w, bundleName, controller);
         if (node.Mesh is { } mesh)
         {
             var asset = meshNames[mesh.LogicalIndex];
@@ -317,6 +339,10 @@ internal static class GltfImporter
     private static AnimationClip Clip(SharpGLTF.Schema2.Animation anim, Dictionary<Node, string> paths, string relative)
     {
         var clip = new AnimationClip { name = anim.Name ?? "clip", frameRate = 30 };
+        // glTF has no word for looping; an animation's extras may say "loop": true.
+        if (anim.Extras is System.Text.Json.Nodes.JsonObject extras && extras["loop"] is System.Text.Json.Nodes.JsonValue loop
+            && loop.TryGetValue<bool>(out var loops) && loops)
+            clip.wrapMode = WrapMode.Loop;
         foreach (var ch in anim.Channels)
         {
             if (ch.TargetNode is not { } node || !paths.TryGetValue(node, out var path)) continue;

@@ -137,11 +137,15 @@ public sealed class PackageBuilder
     {
         var writer = new BundleWriter(b.Name);
         foreach (var d in b.Dependencies) writer.AddDependency(d);
-        foreach (var (full, relative) in content.Below(b.Folder))
+        var files = content.Below(b.Folder);
+        foreach (var (full, relative) in files)
         {
             if (GltfImporter.Handles(relative))
             {
-                foreach (var asset in GltfImporter.Import(full, relative, b.Name)) Add(writer, b, relative, asset.Name, asset.Kind, asset.Payload, true);
+                string controllerFile = GltfImporter.ControllerFileOf(relative);
+                var controller = files.Where(f => f.Relative.Equals(controllerFile, StringComparison.OrdinalIgnoreCase))
+                    .Select(f => Classify(b, f.Relative).Name).FirstOrDefault();
+                foreach (var asset in GltfImporter.Import(full, relative, b.Name, controller)) Add(writer, b, relative, asset.Name, asset.Kind, asset.Payload, true);
                 continue;
             }
             var (kind, name) = Classify(b, relative);

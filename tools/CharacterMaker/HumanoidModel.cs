@@ -7,7 +7,7 @@ namespace CharacterMaker;
 /// <summary>
 /// The demo's character as a glTF model: a skeleton of named bones (hips up through spine, chest, neck and head;
 /// upper and lower arms and legs with hands and feet), a skinned body of coloured boxes, each box following one bone
-/// fully, and the clips "idle", "walk", "run" (loops) and "attack" (once). It faces +Z, feet on the ground, in metres.
+/// fully, and the clips "idle", "walk", "run" (loops, marked by "loop": true in their extras) and "attack" (once). It faces +Z, feet on the ground, in metres.
 /// </summary>
 public static class HumanoidModel
 {
@@ -204,6 +204,7 @@ public static class HumanoidModel
         (string bone, Vector3 axis, float amplitude, float rest, float phase)[] swings)
     {
         var anim = model.CreateAnimation(name);
+        anim.Extras = new System.Text.Json.Nodes.JsonObject { ["loop"] = true };
         foreach (var (bone, axis, amplitude, rest, phase) in swings)
         {
             var keys = new Dictionary<float, Quaternion>();

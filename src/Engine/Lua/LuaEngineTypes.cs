@@ -62,6 +62,3 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(PrimitiveType))]
 [assembly: LuaBindType(typeof(Renderer))]
 [assembly: LuaBindType(typeof(MeshRenderer))]
-// The demo's character: its skinned renderer and the clips a script samples on it.
-[assembly: LuaBindType(typeof(SkinnedMeshRenderer))]
-[assembly: LuaBindType(typeof(AnimationClip))]

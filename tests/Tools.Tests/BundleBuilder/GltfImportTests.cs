@@ -39,6 +39,9 @@ public class GltfImportTests : IDisposable
             assets.Select(a => a.Name).Order(StringComparer.Ordinal));
         var walk = AnimationClipDocument.Parse(Encoding.UTF8.GetString(assets.Single(a => a.Name.EndsWith("walk.anim", StringComparison.Ordinal)).Payload), "walk");
         Assert.Equal(1f, walk.length, 4);
+        Assert.True(walk.isLooping);
+        var attack = AnimationClipDocument.Parse(Encoding.UTF8.GetString(assets.Single(a => a.Name.EndsWith("attack.anim", StringComparison.Ordinal)).Payload), "attack");
+        Assert.False(attack.isLooping);
         Assert.Contains(walk.curves, c => c.path == "Hips/LeftUpperLeg" && c.propertyName == "localRotation.x");
     }
 
@@ -100,6 +103,45 @@ public class GltfImportTests : IDisposable
         var hand = bones[7]!.position;
         Assert.Equal(shoulder.y, hand.y, 4);
         Assert.Equal(0.57f, Math.Abs(hand.z - shoulder.z), 4);
+    }
+
+    [Fact]
+    public void DemoControllerBesideTheModelAnimatesTheCharacterWalkingThenAttackingOnItsTrigger()
+    {
+        var withAnimator = GltfImporter.Import(HumanoidModel.Build(), "models/Humanoid.glb", "demo/character", "models/humanoid.controller");
+        var meshAsset = withAnimator.Single(a => a.Kind == AssetKind.Mesh);
+        var mesh = MeshCodec.Parse(meshAsset.Payload, meshAsset.Name);
+        var clips = withAnimator.Where(a => a.Kind == AssetKind.AnimationClip)
+            .ToDictionary(a => a.Name.Replace("models/", "models/demo/character/", StringComparison.Ordinal),
+                a => AnimationClipDocument.Parse(Encoding.UTF8.GetString(a.Payload), Path.GetFileNameWithoutExtension(a.Name)));
+        var controllerText = File.ReadAllText(Path.Combine(SourceTree.Root, "content/models/demo/character/Humanoid.controller.json"));
+        var controller = AnimatorControllerDocument.Parse(controllerText, "humanoid.controller", (name, type) => clips.GetValueOrDefault(name));
+        AssetReferences.Resolver = (bundle, name, type) => name switch
+        {
+            "models/humanoid.controller" => controller,
+            _ when name == meshAsset.Name => mesh,
+            _ => null,
+        };
+        var template = withAnimator.Single(a => a.Kind == AssetKind.Template);
+        var character = Engine.Object.Instantiate(TemplateDocument.Parse(Encoding.UTF8.GetString(template.Payload), template.Name));
+        var animator = character.GetComponent<Animator>()!;
+        Assert.Same(controller, animator.runtimeAnimatorController);
+        var leg = character.transform.Find("Hips/LeftUpperLeg")!;
+
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Run(1, 1.0 / 30);
+            seen.Add(MathF.Round(leg.localRotation.x, 3));
+        }
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("move"));
+        Assert.True(seen.Count > 10, $"the leg took {seen.Count} rotations while walking");
+
+        animator.SetTrigger("attack");
+        host.Run(10, 1.0 / 30);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("attack"));
+        host.Run(30, 1.0 / 30);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("move"));
     }
 
     [Fact]
