@@ -229,11 +229,16 @@ internal static class GltfImporter
 
     private static void Animator(Utf8JsonWriter w, string bundleName, string? controller)
     {
-        if (controller is null) return;
+        if (controller is not null) AssetComponent(w, "Animator", "controller", bundleName, controller);
+    }
+
+    /// <summary>A component whose one stored field is an asset of the bundle.</summary>
+    private static void AssetComponent(Utf8JsonWriter w, string type, string field, string bundleName, string asset)
+    {
         w.WriteStartObject();
-        w.WriteString("type", "Animator");
+        w.WriteString("type", type);
         w.WriteStartObject("fields");
-        AssetRef(w, "controller", bundleName, controller);
+        AssetRef(w, field, bundleName, asset);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -264,15 +269,7 @@ internal static class GltfImporter
         {
             var asset = meshNames[mesh.LogicalIndex];
             bool skinned = node.Skin != null && mesh.Primitives.Any(pr => pr.GetVertexAccessor("JOINTS_0") != null);
-            if (!skinned)
-            {
-                w.WriteStartObject();
-                w.WriteString("type", "MeshFilter");
-                w.WriteStartObject("fields");
-                AssetRef(w, "mesh", bundleName, asset);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
+            if (!skinned) AssetComponent(w, "MeshFilter", "mesh", bundleName, asset);
             w.WriteStartObject();
             w.WriteString("type", skinned ? "SkinnedMeshRenderer" : "MeshRenderer");
             w.WriteStartObject("fields");

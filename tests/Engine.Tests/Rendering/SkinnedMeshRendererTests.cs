@@ -155,6 +155,26 @@ public class SkinnedMeshRendererTests : IDisposable
     }
 
     [Fact]
+    public void FramesAfterTheFirstSkinWithoutAllocating()
+    {
+        var (r, _, tip) = Rod();
+        host.Run(2);
+        foreach (var gpu in new[] { false, true })
+        {
+            backend.Gpu = gpu;
+            host.Run(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                tip.localRotation = Quaternion.AngleAxis(i, Vector3.forward);
+                r.UpdateSkinMatrices();
+                if (!gpu) r.CpuSkinned();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    [Fact]
     public void MeshDocumentKeepsWeightsBindPosesAndSubMeshes()
     {
         var (r, _, _) = Rod();

@@ -145,6 +145,43 @@ public class GltfImportTests : IDisposable
     }
 
     [Fact]
+    public void PlainMeshNodesGetAFilterAndRendererMirroredInXWithTheirWindingTurned()
+    {
+        var model = SharpGLTF.Schema2.ModelRoot.CreateModel();
+        var scene = model.UseScene("S");
+        var a = scene.CreateNode("A");
+        var b = scene.CreateNode("B");
+        a.LocalMatrix = System.Numerics.Matrix4x4.CreateTranslation(1, 2, 3);
+        var positions = new System.Numerics.Vector3[] { new(0, 0, 0), new(1, 0, 0), new(0, 1, 0) };
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(positions.AsSpan()).ToArray();
+        var view = model.UseBufferView(bytes, 0, null, 0, SharpGLTF.Schema2.BufferMode.ARRAY_BUFFER);
+        var accessor = model.CreateAccessor();
+        accessor.SetVertexData(view, 0, 3, new SharpGLTF.Memory.AttributeFormat(SharpGLTF.Schema2.DimensionType.VEC3));
+        var mesh = model.CreateMesh("Tri");
+        mesh.CreatePrimitive().SetVertexAccessor("POSITION", accessor);
+        a.Mesh = mesh;
+
+        var imported = GltfImporter.Import(model, "props/Two.gltf", "b");
+        var meshAsset = imported.Single(x => x.Kind == AssetKind.Mesh);
+        Assert.Equal("props/two/tri.mesh", meshAsset.Name);
+        var tri = MeshCodec.Parse(meshAsset.Payload, meshAsset.Name);
+        Assert.Equal(new Vector3[] { new(0, 0, 0), new(-1, 0, 0), new(0, 1, 0) }, tri.vertices);
+        Assert.Equal(new[] { 0, 2, 1 }, tri.triangles);
+
+        AssetReferences.Resolver = (bundle, name, type) => name == meshAsset.Name ? tri : null;
+        var template = imported.Single(x => x.Kind == AssetKind.Template);
+        var root = TemplateDocument.Parse(Encoding.UTF8.GetString(template.Payload), template.Name);
+        // Two root nodes go under one object named after the file.
+        Assert.Equal("Two", root.name);
+        var nodeA = root.transform.Find("A")!;
+        Assert.NotNull(root.transform.Find("B"));
+        Assert.Equal(new Vector3(-1, 2, 3), nodeA.localPosition);
+        Assert.Same(tri, nodeA.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.NotNull(nodeA.GetComponent<MeshRenderer>());
+        Assert.DoesNotContain(imported, x => x.Kind == AssetKind.AnimationClip);
+    }
+
+    [Fact]
     public void UnreadableModelIsRefusedWithItsName()
     {
         var path = Path.Combine(Path.GetTempPath(), "vorlane-bad-" + Guid.NewGuid().ToString("N") + ".glb");
