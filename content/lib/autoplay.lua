@@ -4,7 +4,7 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, hot-fix, restart, back at login, quit
+--   tint, screen effect, timeline, hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
@@ -155,6 +155,11 @@ if not after_restart then
         local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
         if shot then ScreenCapture.CaptureScreenshot((shot:gsub("%.png$", "")) .. "-effect.png") end
         return "the main camera draws through its negative image effect"
+    end)
+    -- what T does: the lobby's short timeline shows its banner and ends
+    step("timeline", "timeline_ended", function() Demo.play_timeline() end, function(shown, duration)
+        if not shown then return nil, "the timeline's activation track never showed its banner" end
+        return string.format("the banner showed and the timeline ended after %.2f s", duration)
     end)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"

@@ -42,6 +42,7 @@ try("pool demo", function() dofile("lib/pool_demo.lua") end)
 try("bag list", function() dofile("lib/bag_list.lua") end)
 try("rich chat", function() dofile("lib/rich_chat.lua") end)
 try("sound", function() dofile("lib/audio_demo.lua") end)
+try("timeline", function() dofile("lib/timeline_demo.lua") end)
 try("mini view", function() dofile("lib/mini_view.lua") end)
 try("character", function() dofile("lib/character_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then

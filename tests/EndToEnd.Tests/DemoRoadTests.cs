@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "hot-fix", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "timeline", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -49,6 +49,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.EndsWith("(as before the restart)", Detail(milestones, "back at login"));
         // The player, put on the lobby's trigger pad, lit it; taken off again, it went dark.
         Assert.Equal("the pad turned (1.00, 0.80, 0.20) with the player in it and (0.20, 0.25, 0.30) after", Detail(milestones, "tint"));
+        Assert.Equal("the banner showed and the timeline ended after 1.75 s", Detail(milestones, "timeline"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
         string layout = Detail(milestones, "layout");

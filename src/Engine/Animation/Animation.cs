@@ -11,9 +11,9 @@ namespace Engine;
 /// </summary>
 public sealed class Animation : Behaviour, IEnumerable
 {
-    [SerializeField] private AnimationClip? clipField;
-    [SerializeField] private AnimationClip[] clips = [];
-    [SerializeField] private bool playAuto = true;
+    [SerializeField] private AnimationClip? defaultClip;
+    [SerializeField] private AnimationClip[] animations = [];
+    [SerializeField] private bool autoPlay = true;
 
     private readonly List<AnimationState> states = new();
     private bool statesMade;
@@ -21,18 +21,18 @@ public sealed class Animation : Behaviour, IEnumerable
     /// <summary>The default clip.</summary>
     public AnimationClip? clip
     {
-        get => clipField;
+        get => defaultClip;
         set
         {
-            clipField = value;
+            defaultClip = value;
             if (value is not null && statesMade && GetState(value.name) is null) states.Add(new AnimationState(value.name, value));
         }
     }
 
     public bool playAutomatically
     {
-        get => playAuto;
-        set => playAuto = value;
+        get => autoPlay;
+        set => autoPlay = value;
     }
 
     /// <summary>The wrap mode clips added from now on take (their own when left at default).</summary>
@@ -63,7 +63,7 @@ public sealed class Animation : Behaviour, IEnumerable
     public void RemoveClip(AnimationClip clip) => States.RemoveAll(s => s.clip == clip);
 
     /// <summary>Plays the default clip; false when there is none.</summary>
-    public bool Play() => clipField is not null && Play(clipField.name);
+    public bool Play() => defaultClip is not null && Play(defaultClip.name);
 
     /// <summary>Plays the clip of that name from its start, stopping the others; false when there is none.</summary>
     public bool Play(string animation)
@@ -130,11 +130,11 @@ public sealed class Animation : Behaviour, IEnumerable
             if (!statesMade)
             {
                 statesMade = true;
-                foreach (var c in clips)
+                foreach (var c in animations)
                 {
                     if (c is not null && GetState(c.name) is null) states.Add(new AnimationState(c.name, c));
                 }
-                if (clipField is not null && GetState(clipField.name) is null) states.Add(new AnimationState(clipField.name, clipField));
+                if (defaultClip is not null && GetState(defaultClip.name) is null) states.Add(new AnimationState(defaultClip.name, defaultClip));
             }
             return states;
         }
@@ -143,7 +143,7 @@ public sealed class Animation : Behaviour, IEnumerable
     internal override void DispatchEnable()
     {
         AnimationSystem.Add(this);
-        if (playAuto) Play();
+        if (autoPlay) Play();
     }
 
     internal override void DispatchDisable()

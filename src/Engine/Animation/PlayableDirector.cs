@@ -10,10 +10,10 @@ namespace Engine;
 public sealed class PlayableDirector : Behaviour
 {
     [SerializeField] private PlayableAsset? asset;
-    [SerializeField] private bool playOnAwakeField = true;
-    [SerializeField] private DirectorWrapMode wrap = DirectorWrapMode.None;
+    [SerializeField] private bool autoPlay = true;
+    [SerializeField] private DirectorWrapMode wrapMode = DirectorWrapMode.None;
     [SerializeField] private DirectorUpdateMode updateMode = DirectorUpdateMode.GameTime;
-    [SerializeField] private double initial;
+    [SerializeField] private double startTime;
 
     private readonly Dictionary<Object, Object?> bindings = new();
     private TrackPlayback[]? graph;
@@ -43,14 +43,14 @@ public sealed class PlayableDirector : Behaviour
 
     public bool playOnAwake
     {
-        get => playOnAwakeField;
-        set => playOnAwakeField = value;
+        get => autoPlay;
+        set => autoPlay = value;
     }
 
     public DirectorWrapMode extrapolationMode
     {
-        get => wrap;
-        set => wrap = value;
+        get => wrapMode;
+        set => wrapMode = value;
     }
 
     public DirectorUpdateMode timeUpdateMode
@@ -62,8 +62,8 @@ public sealed class PlayableDirector : Behaviour
     /// <summary>The time a play from the stopped state starts at.</summary>
     public double initialTime
     {
-        get => initial;
-        set => initial = value;
+        get => startTime;
+        set => startTime = value;
     }
 
     public PlayState state { get; private set; } = PlayState.Paused;
@@ -142,7 +142,7 @@ public sealed class PlayableDirector : Behaviour
         graph = null;
         bool wasPlaying = state == PlayState.Playing;
         state = PlayState.Paused;
-        time = initial;
+        time = startTime;
         if (wasPlaying || wasBuilt) stopped?.Invoke(this);
     }
 
@@ -167,8 +167,8 @@ public sealed class PlayableDirector : Behaviour
         if (!awoken)
         {
             awoken = true;
-            time = initial;
-            if (playOnAwakeField) Play();
+            time = startTime;
+            if (autoPlay) Play();
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class PlayableDirector : Behaviour
         double end = duration;
         if (currentTime >= end)
         {
-            switch (wrap)
+            switch (wrapMode)
             {
                 case DirectorWrapMode.Loop when end > 0.0:
                     Drive(end);

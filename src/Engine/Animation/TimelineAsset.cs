@@ -27,6 +27,11 @@ public sealed class TimelineAsset : PlayableAsset
 
     public IEnumerable<TrackAsset> GetOutputTracks() => OutputTracks();
 
+    /// <summary>The output track at an index (in <see cref="outputs"/> order), or none past the end.</summary>
+    public TrackAsset? GetOutputTrack(int index) => index >= 0 ? OutputTracks().ElementAtOrDefault(index) : null;
+
+    public TrackAsset? GetRootTrack(int index) => index >= 0 && index < roots.Count ? roots[index] : null;
+
     public T CreateTrack<T>(TrackAsset? parent, string name) where T : TrackAsset, new()
     {
         var track = new T { name = name };

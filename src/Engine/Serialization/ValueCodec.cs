@@ -66,7 +66,7 @@ internal static class ValueCodec
                 "-Infinity" => double.NegativeInfinity,
                 _ => throw ctx.Fault(path, "expected a number"),
             };
-            return t == typeof(float) ? (float)d : d;
+            return t == typeof(float) ? (object)(float)d : d;
         }
         if (e.ValueKind != JsonValueKind.Number) throw ctx.Fault(path, $"expected a number ({t.Name})");
         if (t == typeof(float)) return e.GetSingle();

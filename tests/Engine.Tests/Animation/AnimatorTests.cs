@@ -251,6 +251,18 @@ public class AnimatorTests : AnimatorRig
     }
 
     [Fact]
+    public void TheFramesAnimationStageWritesThePoseBetweenTheFrameAndLateFrameCallbacks()
+    {
+        var c = new AnimatorController();
+        c.AddLayer("Base Layer").AddState("ramp", Ramp("ramp"));
+        var recorder = Root.AddComponent<FrameOrderRecorder>();
+        Play(c);
+        Frame(0.25);
+        Frame(0.25);
+        Assert.Equal(["frame 0", "late 0.25", "frame 0.25", "late 0.5"], recorder.Seen.Skip(recorder.Seen.Count - 4));
+    }
+
+    [Fact]
     public void RebindPutsTheRestPoseBackAndBindsAgain()
     {
         Bone.localPosition = new Vector3(0f, 5f, 0f);
