@@ -106,19 +106,19 @@ public class GltfImportTests : IDisposable
     }
 
     [Fact]
-    public void DemoControllerBesideTheModelAnimatesTheCharacterWalkingThenAttackingOnItsTrigger()
+    public void DemoControllerBesideTheModelAnimatesTheCharacterStandingWalkingThenAttackingOnItsTrigger()
     {
-        var withAnimator = GltfImporter.Import(HumanoidModel.Build(), "models/Humanoid.glb", "demo/character", "models/humanoid.controller");
+        var withAnimator = GltfImporter.Import(HumanoidModel.Build(), "assets/demo/hero/Hero.glb", "demo/character", "assets/demo/hero/hero.controller");
         var meshAsset = withAnimator.Single(a => a.Kind == AssetKind.Mesh);
         var mesh = MeshCodec.Parse(meshAsset.Payload, meshAsset.Name);
+        // The bundle finds a clip by its file's stem, as the controller names them.
         var clips = withAnimator.Where(a => a.Kind == AssetKind.AnimationClip)
-            .ToDictionary(a => a.Name.Replace("models/", "models/demo/character/", StringComparison.Ordinal),
-                a => AnimationClipDocument.Parse(Encoding.UTF8.GetString(a.Payload), Path.GetFileNameWithoutExtension(a.Name)));
-        var controllerText = File.ReadAllText(Path.Combine(SourceTree.Root, "content/models/demo/character/Humanoid.controller.json"));
-        var controller = AnimatorControllerDocument.Parse(controllerText, "humanoid.controller", (name, type) => clips.GetValueOrDefault(name));
+            .ToDictionary(a => Path.GetFileNameWithoutExtension(a.Name), a => AnimationClipDocument.Parse(Encoding.UTF8.GetString(a.Payload), Path.GetFileNameWithoutExtension(a.Name)));
+        var controllerText = File.ReadAllText(SourceTree.Path("content", "assets", "demo", "hero", "hero.controller.json"));
+        var controller = AnimatorControllerDocument.Parse(controllerText, "assets/demo/hero/hero.controller", (name, type) => clips.GetValueOrDefault(name));
         AssetReferences.Resolver = (bundle, name, type) => name switch
         {
-            "models/humanoid.controller" => controller,
+            "assets/demo/hero/hero.controller" => controller,
             _ when name == meshAsset.Name => mesh,
             _ => null,
         };
@@ -128,6 +128,10 @@ public class GltfImportTests : IDisposable
         Assert.Same(controller, animator.runtimeAnimatorController);
         var leg = character.transform.Find("Hips/LeftUpperLeg")!;
 
+        // Standing (speed 0) the legs keep still; at walking speed they swing.
+        host.Run(15, 1.0 / 30);
+        Assert.Equal(0f, leg.localRotation.x, 3);
+        animator.SetFloat("speed", 1.5f);
         var seen = new HashSet<float>();
         for (int i = 0; i < 30; i++)
         {
