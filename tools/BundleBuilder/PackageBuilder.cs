@@ -137,23 +137,37 @@ public sealed class PackageBuilder
     {
         var writer = new BundleWriter(b.Name);
         foreach (var d in b.Dependencies) writer.AddDependency(d);
-        foreach (var (full, relative) in content.Below(b.Folder))
+        var files = content.Below(b.Folder);
+        foreach (var (full, relative) in files)
         {
+            if (GltfImporter.Handles(relative))
+            {
+                string controllerFile = GltfImporter.ControllerFileOf(relative);
+                var controller = files.Where(f => f.Relative.Equals(controllerFile, StringComparison.OrdinalIgnoreCase))
+                    .Select(f => Classify(b, f.Relative).Name).FirstOrDefault();
+                foreach (var asset in GltfImporter.Import(full, relative, b.Name, controller)) Add(writer, b, relative, asset.Name, asset.Kind, asset.Payload, true);
+                continue;
+            }
             var (kind, name) = Classify(b, relative);
             string ext = Path.GetExtension(relative);
             var payload = IsTranslation(relative) ? PoCompiler.Compile(full, relative) : File.ReadAllBytes(full);
             if (DocumentCheck.Covers(kind)) DocumentCheck.Check(kind, relative, payload);
-            try
-            {
-                writer.AddAsset(name, kind, payload, compress: !storedExtensions.Contains(ext));
-            }
-            catch (ArgumentException)
-            {
-                throw new BuildException($"The bundle '{b.Name}': '{relative}' gives the {kind} asset '{name}', which another file of the bundle gives too.");
-            }
+            Add(writer, b, relative, name, kind, payload, !storedExtensions.Contains(ext));
         }
         var bytes = writer.ToArray();
         return new BuiltBundle(b.Name, Hash128.Compute(bytes), bytes, b.Packaged, false, b.Dependencies, []) { Zipped = b.Zipped };
+    }
+
+    private static void Add(BundleWriter writer, BuildSettings.BundleSettings b, string relative, string name, AssetKind kind, byte[] payload, bool compress)
+    {
+        try
+        {
+            writer.AddAsset(name, kind, payload, compress: compress);
+        }
+        catch (ArgumentException)
+        {
+            throw new BuildException($"The bundle '{b.Name}': '{relative}' gives the {kind} asset '{name}', which another file of the bundle gives too.");
+        }
     }
 
     // A translation source ships compiled, under the compiled catalog's name.

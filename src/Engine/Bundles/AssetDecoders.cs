@@ -21,6 +21,7 @@ public static class AssetDecoders
         // document's own name is the asset's file stem.
         [AssetKind.Template] = new Registration(typeof(GameObject), p => NameObject(TemplateDocument.Parse(Utf8(p), p.Name), p)),
         [AssetKind.Material] = new Registration(typeof(Material), p => NameObject(MaterialCodec.Parse(Utf8(p), p.Name), p)),
+        [AssetKind.Mesh] = new Registration(typeof(Mesh), p => MeshCodec.Decode(p)),
         [AssetKind.Data] = new Registration(typeof(ScriptableObject), p => DataDocument.Parse(Utf8(p), p.Name)),
         [AssetKind.AnimationClip] = new Registration(typeof(AnimationClip), p => AnimationClipDocument.Parse(Utf8(p), StemOfDocument(p.Name))),
         [AssetKind.AnimatorController] = new Registration(typeof(RuntimeAnimatorController),

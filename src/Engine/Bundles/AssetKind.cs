@@ -12,6 +12,8 @@ public enum AssetKind
     Texture,
     Sprite,
     Material,
+    /// <summary>A mesh document (vertices, bone weights, bind poses, triangles).</summary>
+    Mesh,
     Font,
     /// <summary>A data ("scriptable") asset: a JSON document of one data object.</summary>
     Data,

@@ -32,6 +32,7 @@ internal sealed class BundleIndex
         AssetKind.Material => "material",
         AssetKind.Font => "font",
         AssetKind.Data => "data",
+        AssetKind.Mesh => "mesh",
         AssetKind.AudioClip => "audio",
         AssetKind.Manifest => "manifest",
         AssetKind.AnimationClip => "clip",

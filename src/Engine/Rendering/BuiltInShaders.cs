@@ -32,17 +32,37 @@ internal static class BuiltInShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform vec4 _MainTex_ST;
+        #ifdef SKINNED
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 boneMatrices[MAX_BONES];
+        #endif
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
+            vec4 position = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
+        #ifdef SKINNED
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            if (dot(vertexBoneWeights, vec4(1.0)) <= 0.0) skin = mat4(1.0);
+            position = skin * position;
+            normal = mat3(skin) * normal;
+        #endif
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(matModel) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matModel) * normal);
+            gl_Position = mvp * position;
         }
         """;
+
+    /// <summary>Bone matrices a skinning program holds (what every OpenGL 3.3 card has room for beside the rest).</summary>
+    public const int MaxBones = 64;
+
+    /// <summary>The definitions that turn a vertex program that reads them into its skinning form.</summary>
+    public static readonly string SkinningDefines = "#define SKINNED 1\n#define MAX_BONES " + MaxBones.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
 
     public static string VertexFor(BuiltInShaderKind kind) => kind switch
     {

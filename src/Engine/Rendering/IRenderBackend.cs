@@ -21,6 +21,10 @@ public interface IRenderBackend : IDisposable
     /// <summary>Whether the window is minimised (the application then counts as paused).</summary>
     bool Minimized { get; }
 
+    /// <summary>Whether skinned meshes reach it unskinned, with their renderer's skin matrices for its shaders (when
+    /// false, skinned renderers hand it meshes already posed on the processor).</summary>
+    bool SkinsOnGpu => false;
+
     /// <summary>Changes the surface size (and full-screen state where there is a window).</summary>
     void SetSize(int width, int height, bool fullScreen);
 

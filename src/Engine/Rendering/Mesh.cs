@@ -131,6 +131,8 @@ public sealed class Mesh : Object
     internal Color32[] RawColors => _colors;
     internal Vector2[] RawUV => _uv;
     internal Vector2[] RawUV2 => _uv2;
+    internal BoneWeight[] RawBoneWeights => _boneWeights;
+    internal Matrix4x4[] RawBindposes => _bindposes;
     internal int[] RawSubMesh(int i) => _subMeshes[i];
 
     /// <summary>Triangles of one sub-mesh (0 for an index out of range).</summary>

@@ -48,8 +48,9 @@ public sealed class Shader : Object
 
     private void Declare(string source)
     {
+        // The skinning switch belongs to the back end, which sets it with the bone count for skinned draws alone.
         foreach (System.Text.RegularExpressions.Match m in KeywordTest.Matches(source))
-            _declared.Add(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value);
+            if ((m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value) is var k && k != "SKINNED") _declared.Add(k);
     }
 
     static Shader()

@@ -28,7 +28,8 @@ public sealed class ShaderVariant
     /// <summary>The back end's compiled programs for this variant.</summary>
     internal object? NativeHandle;
 
-    private static string Inject(string source, string defines)
+    /// <summary>Puts definitions right after the source's first line (its version line).</summary>
+    internal static string Inject(string source, string defines)
     {
         if (defines.Length == 0) return source;
         int nl = source.IndexOf('\n');

@@ -22,6 +22,11 @@ internal static class StandardShaderSources
         uniform mat4 matModel;
         uniform vec4 _MainTex_ST;
         uniform vec4 _LightmapScaleOffset;
+        #ifdef SKINNED
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 boneMatrices[MAX_BONES];
+        #endif
         out vec2 fragTexCoord;
         out vec2 fragLightmapCoord;
         out vec4 fragColor;
@@ -29,12 +34,21 @@ internal static class StandardShaderSources
         out vec3 fragWorldPos;
         void main()
         {
+            vec4 position = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
+        #ifdef SKINNED
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            if (dot(vertexBoneWeights, vec4(1.0)) <= 0.0) skin = mat4(1.0);
+            position = skin * position;
+            normal = mat3(skin) * normal;
+        #endif
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragLightmapCoord = vertexTexCoord2 * _LightmapScaleOffset.xy + _LightmapScaleOffset.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(matModel) * vertexNormal);
-            fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matModel) * normal);
+            fragWorldPos = (matModel * position).xyz;
+            gl_Position = mvp * position;
         }
         """;
 

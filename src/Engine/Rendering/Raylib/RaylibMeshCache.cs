@@ -17,6 +17,18 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         Version = version;
     }
 
+    /// <summary>Whether the uploaded parts carry bone indices and weights for a skinning program.</summary>
+    public bool HasBones { get; private set; }
+
+    /// <summary>Whether a mesh's bones go to the card: weights on every vertex, bone indices within what a
+    /// skinning program holds, and indices that the library's 16-bit index buffers reach.</summary>
+    private static bool Skinnable(Mesh mesh)
+    {
+        var w = mesh.RawBoneWeights;
+        if (w.Length == 0 || w.Length != mesh.RawVertices.Length || mesh.RawVertices.Length > ushort.MaxValue) return false;
+        return mesh.RawBindposes.Length is > 0 and <= BuiltInShaders.MaxBones;
+    }
+
     public Raylib_cs.Mesh? Part(int sub) => (uint)sub < (uint)_parts.Length && _parts[sub].VertexCount > 0 ? _parts[sub] : null;
 
     public static RaylibMeshCache For(Mesh mesh)
@@ -38,6 +50,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         var verts = mesh.RawVertices;
         if (_parts.Length != mesh.subMeshCount || verts.Length > ushort.MaxValue) return false;
         bool colours = mesh.RawColors.Length == verts.Length;
+        if (Skinnable(mesh) != HasBones) return false;
         for (int s = 0; s < _parts.Length; s++)
         {
             var idx = mesh.RawSubMesh(s);
@@ -59,6 +72,11 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             Raylib.UpdateMeshBuffer(p, 5, p.TexCoords2, n * 2 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(p, 2, p.Normals, n * 3 * sizeof(float), 0);
             if (p.Colors != null) Raylib.UpdateMeshBuffer(p, 3, p.Colors, n * 4, 0);
+            if (p.BoneIds != null)
+            {
+                Raylib.UpdateMeshBuffer(p, 7, p.BoneIds, n * 4, 0);
+                Raylib.UpdateMeshBuffer(p, 8, p.BoneWeights, n * 4 * sizeof(float), 0);
+            }
             Raylib.UpdateMeshBuffer(p, 6, p.Indices, p.TriangleCount * 3 * sizeof(ushort), 0);
         }
         Version = mesh.Version;
@@ -71,6 +89,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         var colors = mesh.RawColors;
         var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
         bool indexed = verts.Length <= ushort.MaxValue;
+        bool bones = Skinnable(mesh);
         for (int s = 0; s < parts.Length; s++)
         {
             var idx = mesh.RawSubMesh(s);
@@ -85,11 +104,16 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             rm.Normals = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
             if (colors.Length == verts.Length) rm.Colors = (byte*)Raylib.MemAlloc((uint)(vcount * 4));
             if (indexed) rm.Indices = (ushort*)Raylib.MemAlloc((uint)(count * sizeof(ushort)));
+            if (bones)
+            {
+                rm.BoneIds = (byte*)Raylib.MemAlloc((uint)(vcount * 4));
+                rm.BoneWeights = (float*)Raylib.MemAlloc((uint)(vcount * 4 * sizeof(float)));
+            }
             Fill(ref rm, mesh, idx, indexed);
             Raylib.UploadMesh(ref rm, false);
             parts[s] = rm;
         }
-        return new RaylibMeshCache(parts, mesh.Version);
+        return new RaylibMeshCache(parts, mesh.Version) { HasBones = bones };
     }
 
     /// <summary>Writes a sub-mesh's vertices (all of them, or one per index when unindexed) into the library mesh's arrays.</summary>
@@ -119,8 +143,29 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
                 rm.Colors[i * 4] = c.r; rm.Colors[i * 4 + 1] = c.g; rm.Colors[i * 4 + 2] = c.b; rm.Colors[i * 4 + 3] = c.a;
             }
         }
+        if (rm.BoneIds != null)
+        {
+            var weights = mesh.RawBoneWeights;
+            int bonesHeld = mesh.RawBindposes.Length;
+            for (int i = 0; i < vcount; i++)
+            {
+                var w = weights[i];
+                Bone(ref rm, i * 4, w.boneIndex0, w.weight0, bonesHeld);
+                Bone(ref rm, i * 4 + 1, w.boneIndex1, w.weight1, bonesHeld);
+                Bone(ref rm, i * 4 + 2, w.boneIndex2, w.weight2, bonesHeld);
+                Bone(ref rm, i * 4 + 3, w.boneIndex3, w.weight3, bonesHeld);
+            }
+        }
         if (indexed)
             for (int i = 0; i < rm.TriangleCount * 3; i++) rm.Indices[i] = (ushort)idx[i];
+    }
+
+    /// <summary>One bone slot of a vertex; a bone outside the bind poses weighs nothing, as on the processor path.</summary>
+    private static void Bone(ref Raylib_cs.Mesh rm, int at, int bone, float weight, int bonesHeld)
+    {
+        bool held = (uint)bone < (uint)bonesHeld;
+        rm.BoneIds[at] = held ? (byte)bone : (byte)0;
+        rm.BoneWeights[at] = held ? weight : 0f;
     }
 
     public void Dispose()

@@ -40,6 +40,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused => Raylib.IsWindowFocused();
     public bool Minimized => Raylib.IsWindowMinimized();
+    public bool SkinsOnGpu => true;
 
     public void SetSize(int width, int height, bool fullScreen)
     {
@@ -226,6 +227,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             int lit = c.DepthOnly || i >= frame.Lighting.Count ? -1 : i;
             var variant = lit < 0 ? mat.VariantFor(shader) : mat.VariantFor(shader, frame.Lighting[i].KeywordBits);
             if (item.IsInstanced) DrawInstanced(frame, item, mat, variant);
+            else if (item.Renderer is SkinnedMeshRenderer skinned && ReferenceEquals(item.Mesh, skinned.sharedMesh))
+                DrawSkinned(frame, skinned, item, mat, variant, lit);
             else DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null, item: lit);
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
@@ -264,6 +267,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             }
             Rlgl.DisableVertexArray();
         }
+    }
+
+    private readonly System.Numerics.Matrix4x4[] boneUniforms = new System.Numerics.Matrix4x4[BuiltInShaders.MaxBones];
+
+    /// <summary>Draws a skinned renderer's shared mesh with the skinning program of its material's first pass and the
+    /// renderer's skin matrices; a mesh or program that cannot skin on the card draws the pose skinned on the processor.</summary>
+    private void DrawSkinned(CameraFrame frame, SkinnedMeshRenderer renderer, in DrawItem item, Material mat, ShaderVariant variant, int lit)
+    {
+        var cached = RaylibMeshCache.For(item.Mesh);
+        Remember(item.Mesh);
+        var sh = cached.HasBones ? _shaders.GetSkinned(variant, 0) : null;
+        if (sh is null || cached.Part(item.SubMesh) is not { } part)
+        {
+            var posed = renderer.CpuSkinned();
+            Remember(posed);
+            DrawPasses(frame, posed, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null, item: lit);
+            return;
+        }
+        var skin = renderer.SkinMatrices;
+        int count = Math.Min(skin.Length, boneUniforms.Length);
+        for (int i = 0; i < count; i++) boneUniforms[i] = RaylibConvert.Matrix(skin[i]);
+        Bind(frame, sh, mat, item.Block, null, false);
+        BindLighting(frame, sh, lit);
+        Rlgl.EnableShader(sh.Shader.Id);
+        fixed (System.Numerics.Matrix4x4* m = boneUniforms) Rlgl.SetUniformMatrices(sh.BoneMatrices, m, count);
+        Raylib.DrawMesh(part, _material, RaylibConvert.Matrix(item.LocalToWorld));
     }
 
     private void FullScreen(CameraFrame frame, Mesh mesh, Material? mat, int pass, MaterialPropertyBlock? block, Texture? source)

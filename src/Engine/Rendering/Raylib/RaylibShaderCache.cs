@@ -21,7 +21,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
     internal sealed class CompiledShader
     {
         public Raylib_cs.Shader Shader;
-        public int MainTexSt, LightDir, LightColor, Ambient;
+        public int MainTexSt, LightDir, LightColor, Ambient, BoneMatrices;
         /// <summary>Whether the program reads a per-instance model matrix (attribute "instanceTransform").</summary>
         public bool Instanced;
         public int InstanceAttribute = -1;
@@ -131,6 +131,30 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         return c;
     }
 
+    private readonly Dictionary<ShaderVariant, CompiledShader?[]> skinned = new();
+
+    /// <summary>The skinning program of a pass, or none when its vertex program does not skin (or did not compile):
+    /// such draws take meshes posed on the processor.</summary>
+    public CompiledShader? GetSkinned(ShaderVariant variant, int pass)
+    {
+        if (!skinned.TryGetValue(variant, out var programs))
+        {
+            programs = new CompiledShader?[variant.Passes.Length];
+            skinned[variant] = programs;
+        }
+        pass = Math.Clamp(pass, 0, programs.Length - 1);
+        if (programs[pass] is { } known) return known.BoneMatrices >= 0 ? known : null;
+        var p = variant.Passes[pass];
+        var c = p.VertexSource.Contains("SKINNED", StringComparison.Ordinal)
+            ? Compile(ShaderVariant.Inject(p.VertexSource, BuiltInShaders.SkinningDefines), ShaderVariant.Inject(p.FragmentSource, BuiltInShaders.SkinningDefines))
+            : null;
+        programs[pass] = c ?? NoSkinning;
+        return c is { BoneMatrices: >= 0 } ? c : null;
+    }
+
+    /// <summary>Marks a pass that has no skinning program, so that it is not compiled again.</summary>
+    private static readonly CompiledShader NoSkinning = new() { BoneMatrices = -1 };
+
     private CompiledShader Fallback(string name)
     {
         Debug.LogWarning($"Shader '{name}' did not compile; drawing it unlit");
@@ -153,6 +177,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
             LightDir = Raylib.GetShaderLocation(s, "_LightDir"),
             LightColor = Raylib.GetShaderLocation(s, "_LightColor"),
             Ambient = Raylib.GetShaderLocation(s, "_Ambient"),
+            BoneMatrices = Raylib.GetShaderLocation(s, "boneMatrices"),
         };
     }
 
@@ -170,6 +195,10 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
             if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
         _instanced.Clear();
         _instancingVariants.Clear();
+        foreach (var programs in skinned.Values)
+            foreach (var c in programs)
+                if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
+        skinned.Clear();
         if (_fallback != null && done.Add(_fallback.Shader.Id)) Raylib.UnloadShader(_fallback.Shader);
         _compiled.Clear();
     }
