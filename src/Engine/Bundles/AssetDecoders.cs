@@ -22,6 +22,7 @@ public static class AssetDecoders
         [AssetKind.Template] = new Registration(typeof(GameObject), p => NameObject(TemplateDocument.Parse(Utf8(p), p.Name), p)),
         [AssetKind.Material] = new Registration(typeof(Material), p => NameObject(MaterialCodec.Parse(Utf8(p), p.Name), p)),
         [AssetKind.Data] = new Registration(typeof(ScriptableObject), p => DataDocument.Parse(Utf8(p), p.Name)),
+        [AssetKind.VideoClip] = new Registration(typeof(VideoClip), VideoClip.FromPayload),
     };
 
     private static string Utf8(AssetPayload payload) => System.Text.Encoding.UTF8.GetString(payload.Bytes);

@@ -33,6 +33,7 @@ internal sealed class BundleIndex
         AssetKind.Font => "font",
         AssetKind.Data => "data",
         AssetKind.AudioClip => "audio",
+        AssetKind.VideoClip => "video",
         AssetKind.Manifest => "manifest",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };

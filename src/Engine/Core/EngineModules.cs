@@ -24,6 +24,9 @@ public static class EngineModules
     /// <summary>Sounding sources advance and the mix goes to the audio device.</summary>
     public static readonly EngineModule Audio = new("audio", FramePhase.Animation, AudioSystem.Step);
 
+    /// <summary>Playing videos move on and show the frames their clocks have reached.</summary>
+    public static readonly EngineModule Video = new("video", FramePhase.Animation, VideoSystem.Step);
+
     /// <summary>The UI toolkit's canvas step: root canvases placed, then layout and graphic rebuilds (from Engine.UI).</summary>
     public static readonly EngineModule CanvasUpdate = new("canvas update", FramePhase.PreRender);
 
@@ -33,7 +36,7 @@ public static class EngineModules
     /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
     public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
 
-    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
+    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Audio, Video, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
     private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 
