@@ -6,11 +6,12 @@ namespace TestSupport;
 /// <summary>Small video files made by the decoder package's own generators (a test pattern and a tone).</summary>
 public static class TestVideos
 {
-    /// <summary>Writes an MP4 of <paramref name="seconds"/> at <paramref name="fps"/> frames a second into <paramref name="folder"/>.</summary>
-    public static string Make(string folder, double seconds, int fps, bool sound = true, int width = 64, int height = 48)
+    /// <summary>Writes an MP4 of <paramref name="frames"/> frames at <paramref name="fps"/> frames a second into <paramref name="folder"/>.</summary>
+    public static string Make(string folder, int frames, int fps, bool sound = true, int width = 64, int height = 48)
     {
         string inv(double v) => v.ToString(CultureInfo.InvariantCulture);
-        string path = Path.Combine(folder, $"pattern-{inv(seconds)}s-{fps}fps{(sound ? "" : "-mute")}.mp4");
+        double seconds = (double)frames / fps;
+        string path = Path.Combine(folder, $"pattern-{frames}f-{fps}fps-{width}x{height}{(sound ? "" : "-mute")}.mp4");
         if (File.Exists(path)) return path;
         var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc=size={width}x{height}:rate={fps}:duration={inv(seconds)}" })
@@ -18,7 +19,7 @@ public static class TestVideos
         if (sound)
             foreach (var a in new[] { "-f", "lavfi", "-i", $"sine=frequency=440:duration={inv(seconds)}", "-c:a", "aac" })
                 info.ArgumentList.Add(a);
-        foreach (var a in new[] { "-c:v", "mpeg4", "-q:v", "2", path }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-frames:v", inv(frames), "-c:v", "mpeg4", "-q:v", "2", path }) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         string err = p.StandardError.ReadToEnd();
         if (!p.WaitForExit(60_000)) { p.Kill(); throw new TimeoutException("ffmpeg did not finish making " + path); }

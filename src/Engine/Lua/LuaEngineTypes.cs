@@ -37,6 +37,8 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(CameraClearFlags))]
 [assembly: LuaBindType(typeof(Texture))]
 [assembly: LuaBindType(typeof(RenderTexture))]
+[assembly: LuaBindType(typeof(VideoPlayer))]
+[assembly: LuaBindType(typeof(VideoClip))]
 [assembly: LuaBindType(typeof(Material))]
 [assembly: LuaBindType(typeof(Shader))]
 [assembly: LuaBindType(typeof(BlitImageEffect))]

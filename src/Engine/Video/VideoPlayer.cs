@@ -33,6 +33,7 @@ public sealed class VideoPlayer : MonoBehaviour
     private bool playing;
     private bool paused;
     private bool playWhenPrepared;
+    private bool prepareWanted;
     private VideoInfo info;
     private string input = "";
     private AudioClip? sound;
@@ -149,18 +150,22 @@ public sealed class VideoPlayer : MonoBehaviour
 
     public AudioSource? GetTargetAudioSource(ushort trackIndex) => trackIndex == 0 ? audioTarget : null;
 
-    /// <summary>Starts reading the source; <see cref="prepareCompleted"/> or <see cref="errorReceived"/> follows on a later frame.</summary>
+    /// <summary>
+    /// Starts reading the source; <see cref="prepareCompleted"/> or <see cref="errorReceived"/> follows on a later
+    /// frame. Without a source, the next source set is prepared.
+    /// </summary>
     public void Prepare()
     {
         if (prepared || preparing) return;
-        string? where = Input();
-        int run = ++generation;
-        preparing = true;
-        if (where is null)
+        // Without a source there is nothing to read yet; the one set next is prepared.
+        if (Input() is not { } where)
         {
-            MainThreadQueue.Post(() => Failed(run, sourceKind == VideoSource.Url ? "cannot open video: no address is set" : "cannot open video: no clip is set"));
+            prepareWanted = true;
             return;
         }
+        prepareWanted = false;
+        int run = ++generation;
+        preparing = true;
         input = where;
         bool wantSound = audioOutputModeValue == VideoAudioOutputMode.AudioSource && controlledTracks > 0;
         int rate = AudioSystem.Device.SampleRate > 0 ? AudioSystem.Device.SampleRate : AudioSystem.DefaultSampleRate;
@@ -226,6 +231,8 @@ public sealed class VideoPlayer : MonoBehaviour
     {
         if (!prepared)
         {
+            // Nothing to play until a source is set.
+            if (Input() is null) return;
             playWhenPrepared = true;
             Prepare();
             return;
@@ -302,13 +309,19 @@ public sealed class VideoPlayer : MonoBehaviour
         decoder = null;
     }
 
+    /// <summary>A new source: what was read of the old one is dropped, and a player that had prepared prepares the new one.</summary>
     private void Unprepare()
     {
+        bool again = prepared || preparing || playWhenPrepared || prepareWanted;
+        bool play = playing || playWhenPrepared;
         Stop();
         generation++;
         preparing = false;
         prepared = false;
         sound = null;
+        if (!again || IsDestroyed) return;
+        if (play) Play();
+        else Prepare();
     }
 
     private void List()

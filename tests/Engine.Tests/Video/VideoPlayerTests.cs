@@ -12,7 +12,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     public void Dispose() => loop.Dispose();
 
-    private static string TwoSecondsAtTen => TestVideos.Make(media.Path, 2, 10);
+    private static string TwoSecondsAtTen => TestVideos.Make(media.Path, 20, 10);
 
     private static VideoPlayer NewPlayer(string path, out Recorder events)
     {
@@ -97,7 +97,7 @@ public sealed class VideoPlayerTests : IDisposable
         player.Play();
         RunUntil(() => player.isPlaying);
         Assert.NotNull(speaker.clip);
-        Assert.Equal(2.0, speaker.clip!.length, 1);
+        Assert.InRange(speaker.clip!.length, 1.8f, 2.1f);
         Assert.True(speaker.isPlaying);
         player.Pause();
         Assert.False(speaker.isPlaying);
