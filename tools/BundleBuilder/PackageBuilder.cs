@@ -170,6 +170,10 @@ public sealed class PackageBuilder
             if (lower.EndsWith(".mat.json", StringComparison.Ordinal)) return (AssetKind.Material, Strip(".json"));
             if (lower.EndsWith(".asset.json", StringComparison.Ordinal)) return (AssetKind.Data, Strip(".json"));
             if (lower.EndsWith(".scene.json", StringComparison.Ordinal)) return (AssetKind.Scene, Strip(".json"));
+            if (lower.EndsWith(".anim.json", StringComparison.Ordinal)) return (AssetKind.AnimationClip, Strip(".json"));
+            if (lower.EndsWith(".controller.json", StringComparison.Ordinal) || lower.EndsWith(".overridecontroller.json", StringComparison.Ordinal))
+                return (AssetKind.AnimatorController, Strip(".json"));
+            if (lower.EndsWith(".playable.json", StringComparison.Ordinal)) return (AssetKind.Timeline, Strip(".json"));
             if (b.Kind == AssetKind.Scene) return (AssetKind.Scene, Strip(".json") + ".scene");
             if (b.Kind is { } forced and not AssetKind.Text) return (forced, Strip(".json"));
             return (AssetKind.Text, lower);

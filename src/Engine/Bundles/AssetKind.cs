@@ -20,4 +20,10 @@ public enum AssetKind
     VideoClip,
     /// <summary>The bundle manifest, stored in the manifest bundle.</summary>
     Manifest,
+    /// <summary>An animation clip (a clip document, see <see cref="AnimationClipDocument"/>).</summary>
+    AnimationClip,
+    /// <summary>An animator controller or override controller (a JSON document).</summary>
+    AnimatorController,
+    /// <summary>A timeline (a JSON document of tracks and clips).</summary>
+    Timeline,
 }

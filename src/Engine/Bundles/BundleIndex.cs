@@ -35,6 +35,9 @@ internal sealed class BundleIndex
         AssetKind.AudioClip => "audio",
         AssetKind.VideoClip => "video",
         AssetKind.Manifest => "manifest",
+        AssetKind.AnimationClip => "clip",
+        AssetKind.AnimatorController => "controller",
+        AssetKind.Timeline => "timeline",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 

@@ -21,6 +21,9 @@ public static class EngineModules
     /// <summary>Tweens advance by the frame's scaled and unscaled steps.</summary>
     public static readonly EngineModule Tweens = new("tweens", FramePhase.Animation, () => TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime));
 
+    /// <summary>Animators, legacy clip players and timelines step and write their poses.</summary>
+    public static readonly EngineModule Animation = new("animation", FramePhase.Animation, AnimationSystem.Step);
+
     /// <summary>Sounding sources advance and the mix goes to the audio device.</summary>
     public static readonly EngineModule Audio = new("audio", FramePhase.Animation, AudioSystem.Step);
 
@@ -36,7 +39,7 @@ public static class EngineModules
     /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
     public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
 
-    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Audio, Video, CanvasUpdate, CanvasDrawing, ImmediateGui];
+    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Animation, Audio, Video, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
     private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 
