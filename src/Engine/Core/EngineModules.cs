@@ -30,6 +30,9 @@ public static class EngineModules
     /// <summary>Playing videos move on and show the frames their clocks have reached.</summary>
     public static readonly EngineModule Video = new("video", FramePhase.Animation, VideoSystem.Step);
 
+    /// <summary>Trails lay points where their objects ended the frame, after the late-frame callbacks moved them.</summary>
+    public static readonly EngineModule Trails = new("trails", FramePhase.PreRender, TrailRenderer.StepAll);
+
     /// <summary>The UI toolkit's canvas step: root canvases placed, then layout and graphic rebuilds (from Engine.UI).</summary>
     public static readonly EngineModule CanvasUpdate = new("canvas update", FramePhase.PreRender);
 
@@ -39,7 +42,7 @@ public static class EngineModules
     /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
     public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
 
-    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Animation, Audio, Video, CanvasUpdate, CanvasDrawing, ImmediateGui];
+    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Animation, Audio, Video, Trails, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
     private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 

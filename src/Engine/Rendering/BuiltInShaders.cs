@@ -17,6 +17,9 @@ internal static class BuiltInShaders
         ("Diffuse", 2000, BuiltInShaderKind.Lit),
         ("Legacy Shaders/Diffuse", 2000, BuiltInShaderKind.Lit),
         ("Hidden/InternalErrorShader", 2000, BuiltInShaderKind.Unlit),
+        // Particles, trails and lines: colour times texture, over the scene (the additive one adds light).
+        ("Particles/Additive", 3000, BuiltInShaderKind.Unlit),
+        ("Particles/Alpha Blended", 3000, BuiltInShaderKind.Unlit),
     ];
 
     public const string Vertex = """

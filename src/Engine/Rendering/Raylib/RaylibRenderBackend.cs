@@ -168,7 +168,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var shader = depthShader ?? c.Replacement ?? mat.shader;
             bool transparent = item.Queue > 2500;
             if (transparent && !c.DepthOnly) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+            bool additive = transparent && !c.DepthOnly && mat.GetTag(Engine.Shader.BlendTag, false) == Engine.Shader.AdditiveBlend;
+            if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
             DrawPasses(frame, item.Mesh, item.SubMesh, mat, mat.VariantFor(shader), 0, item.LocalToWorld, item.Block, null);
+            if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
