@@ -6,15 +6,16 @@ namespace TestSupport;
 /// <summary>Small video files made by the decoder package's own generators (a test pattern and a tone).</summary>
 public static class TestVideos
 {
-    /// <summary>Writes an MP4 of <paramref name="frames"/> frames at <paramref name="fps"/> frames a second into <paramref name="folder"/>.</summary>
-    public static string Make(string folder, int frames, int fps, bool sound = true, int width = 64, int height = 48)
+    /// <summary>Writes an MP4 of <paramref name="frames"/> frames at <paramref name="fps"/> frames a second into <paramref name="folder"/>: the generator's test pattern, or one colour when <paramref name="picture"/> names one.</summary>
+    public static string Make(string folder, int frames, int fps, bool sound = true, int width = 64, int height = 48, string picture = "testsrc")
     {
         string inv(double v) => v.ToString(CultureInfo.InvariantCulture);
         double seconds = (double)frames / fps;
-        string path = Path.Combine(folder, $"pattern-{frames}f-{fps}fps-{width}x{height}{(sound ? "" : "-mute")}.mp4");
+        string path = Path.Combine(folder, $"pattern-{frames}f-{fps}fps-{width}x{height}{(sound ? "" : "-mute")}{(picture == "testsrc" ? "" : "-" + picture)}.mp4");
         if (File.Exists(path)) return path;
         var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc=size={width}x{height}:rate={fps}:duration={inv(seconds)}" })
+        foreach (var a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", picture == "testsrc" ? $"testsrc=size={width}x{height}:rate={fps}:duration={inv(seconds)}"
+            : $"color=c={picture}:size={width}x{height}:rate={fps}:duration={inv(seconds)}" })
             info.ArgumentList.Add(a);
         if (sound)
             foreach (var a in new[] { "-f", "lavfi", "-i", $"sine=frequency=440:duration={inv(seconds)}", "-c:a", "aac" })
