@@ -43,6 +43,7 @@ try("bag list", function() dofile("lib/bag_list.lua") end)
 try("rich chat", function() dofile("lib/rich_chat.lua") end)
 try("sound", function() dofile("lib/audio_demo.lua") end)
 try("mini view", function() dofile("lib/mini_view.lua") end)
+try("effects", function() dofile("lib/effects_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end

@@ -60,6 +60,28 @@ public struct MinMaxCurve
 
     public AnimationCurve? curveMax { readonly get => maxCurve; set => maxCurve = value; }
 
+    /// <summary>
+    /// The scale of the value: the constant (the larger one of two), or the curves' multiplier. Setting it sets the
+    /// constant, scales both constants alike, or sets the multiplier.
+    /// </summary>
+    public float scale
+    {
+        readonly get => curveMode is ParticleSystemCurveMode.Constant or ParticleSystemCurveMode.TwoConstants ? max : multiplier;
+        set
+        {
+            switch (curveMode)
+            {
+                case ParticleSystemCurveMode.Constant: min = max = value; break;
+                case ParticleSystemCurveMode.TwoConstants:
+                    if (max != 0f) min *= value / max;
+                    else min = value;
+                    max = value;
+                    break;
+                default: multiplier = value; break;
+            }
+        }
+    }
+
     /// <summary>The value at <paramref name="time"/> (0 to 1) for a particle whose blend factor is <paramref name="lerp"/>.</summary>
     public readonly float Evaluate(float time, float lerp = 1f) => curveMode switch
     {

@@ -11,6 +11,9 @@ public sealed class ParticleSystemEmissionModule
     /// <summary>Particles a second, over the loop's normalised time.</summary>
     [SerializeField] public MinMaxCurve rateOverTime = 10f;
 
+    /// <summary>The scale of the rate (a plain number for the scripts).</summary>
+    public float rateOverTimeMultiplier { get => rateOverTime.scale; set => rateOverTime.scale = value; }
+
     public int burstCount => bursts.Length;
 
     public ParticleSystemBurst GetBurst(int index) => bursts[index];

@@ -36,6 +36,12 @@ public sealed class ParticleSystemMainModule
 
     [SerializeField] public bool playOnAwake = true;
 
+    // Plain numbers for callers that cannot build a value range (the scripts): each sets the scale of its range.
+    public float startLifetimeMultiplier { get => startLifetime.scale; set => startLifetime.scale = value; }
+    public float startSpeedMultiplier { get => startSpeed.scale; set => startSpeed.scale = value; }
+    public float startSizeMultiplier { get => startSize.scale; set => startSize.scale = value; }
+    public float gravityModifierMultiplier { get => gravityModifier.scale; set => gravityModifier.scale = value; }
+
     /// <summary>How fast the system's clock runs against game time (2 lives everything out in half the time).</summary>
     public float simulationSpeed { get => simulationSpeedValue; set => simulationSpeedValue = Math.Max(0f, float.IsNaN(value) ? 1f : value); }
 
