@@ -1,18 +1,17 @@
 -- The lobby's effects: a flame of additive particles over every lantern, a trail behind the player's cube while it
--- runs, and a video screen at the lobby's right edge playing the clip the set-up made with the decoder's own test
--- pattern and tone ("video/lobby_screen.mp4" in the package), its sound through an audio source.
+-- runs, and the lobby's video screen below the floor playing the clip the set-up made with the decoder's own test
+-- pattern and tone ("video/lobby_screen.mp4" in the package), its sound through the screen's audio source.
 --
 -- Raises the demo events "flames" (count) once the lanterns carry them and "video" (frame count) when the screen
 -- shows its first frame; a clip that cannot be played is reported and the lobby goes on without it.
 
 local CLIP = "video/lobby_screen.mp4"
-local SCREEN_W, SCREEN_H = 192, 144
 
 local fx = {}
 local flames = 0
 
 local function additive(r, g, b)
-    local m = Material(Shader.Find("Particles/Additive"))
+    local m = Material("Particles/Additive")
     m.color = Color(r, g, b, 1)
     return m
 end
@@ -41,30 +40,17 @@ function Demo.on_lantern(lantern)
     flames = flames + 1
 end
 
+-- The screen is the lobby scene's "VideoScreen" (its raw image and audio source authored there); it only needs the
+-- clip, which lies in the package.
 local function open_screen()
-    local hud = GameObject.Find("LobbyHud")
-    if hud == nil then
-        print_warning("demo: no lobby screen; the video stays off")
+    local screen = GameObject.Find("VideoScreen")
+    local movie = screen and screen:GetComponent(typeof(VideoMovie))
+    if movie == nil then
+        print_warning("demo: no video screen in the lobby")
         return
     end
-    local go = GameObject("VideoScreen")
-    local rt = go:AddComponent(typeof(RectTransform))
-    rt:SetParent(hud.transform, false)
-    rt.anchorMin = Vector2(1, 0.5)
-    rt.anchorMax = Vector2(1, 0.5)
-    rt.pivot = Vector2(1, 0.5)
-    rt.sizeDelta = Vector2(SCREEN_W, SCREEN_H)
-    rt.anchoredPosition = Vector2(-40, 40)
-    local image = go:AddComponent(typeof(RawImage))
-    local player = go:AddComponent(typeof(VideoPlayer))
-    player.playOnAwake = false
-    player.isLooping = true
-    local speaker = go:AddComponent(typeof(AudioSource))
-    speaker.playOnAwake = false
-    speaker.volume = 0.3
-    local movie = go:AddComponent(typeof(VideoMovie))
-    movie.RawImage = image
-    movie.AudioSource = speaker
+    -- black, not the image's plain white, until the first frame comes
+    screen:GetComponent(typeof(RawImage)).texture = Texture2D.blackTexture
     local shown = false
     movie:SetVideoPlayingCallBack(function(p)
         if shown then return end
@@ -76,7 +62,6 @@ local function open_screen()
         print_warning("demo: the lobby's screen has no video: " .. message)
     end)
     movie:SetVideoClip(Application.dataPath .. "/" .. CLIP, true)
-    fx.screen = go
 end
 
 Demo.on("lobby", function()
@@ -104,7 +89,6 @@ end)
 
 function Demo.on_stop.effects()
     if fx.trail then Object.Destroy(fx.trail) end
-    if fx.screen then Object.Destroy(fx.screen) end
     fx = {}
     flames = 0
 end
