@@ -69,6 +69,7 @@ local function spawn_lanterns(done)
             else
                 go.transform.position = Vector3(at[1], at[2], at[3])
                 lanterns[#lanterns + 1] = go
+                if Demo.on_lantern then Demo.on_lantern(go) end
             end
             left = left - 1
             if left == 0 then done() end

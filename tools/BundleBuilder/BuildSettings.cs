@@ -118,6 +118,7 @@ public sealed class BuildSettings
             "font" => AssetKind.Font,
             "data" => AssetKind.Data,
             "audio" => AssetKind.AudioClip,
+            "video" => AssetKind.VideoClip,
             _ => throw Bad($"unknown asset kind \"{text}\""),
         };
 

@@ -199,6 +199,7 @@ public sealed class PackageBuilder
             ".png" or ".jpg" or ".jpeg" => (b.TextureKind, lower),
             ".ttf" or ".otf" => (AssetKind.Font, lower),
             ".wav" or ".ogg" or ".mp3" => (AssetKind.AudioClip, lower),
+            ".mp4" or ".webm" or ".mkv" => (AssetKind.VideoClip, lower),
             _ => (AssetKind.Text, lower),
         };
     }

@@ -23,6 +23,7 @@ public static class AssetDecoders
         [AssetKind.Material] = new Registration(typeof(Material), p => NameObject(MaterialCodec.Parse(Utf8(p), p.Name), p)),
         [AssetKind.Mesh] = new Registration(typeof(Mesh), p => MeshCodec.Decode(p)),
         [AssetKind.Data] = new Registration(typeof(ScriptableObject), p => DataDocument.Parse(Utf8(p), p.Name)),
+        [AssetKind.VideoClip] = new Registration(typeof(VideoClip), VideoClip.FromPayload),
         [AssetKind.AnimationClip] = new Registration(typeof(AnimationClip), p => AnimationClipDocument.Parse(Utf8(p), StemOfDocument(p.Name))),
         [AssetKind.AnimatorController] = new Registration(typeof(RuntimeAnimatorController),
             p => NameObject(AnimatorControllerDocument.Parse(Utf8(p), p.Name, (name, type) => p.Bundle.LoadAsset(name, type) as Object), p)),

@@ -18,6 +18,8 @@ public enum AssetKind
     /// <summary>A data ("scriptable") asset: a JSON document of one data object.</summary>
     Data,
     AudioClip,
+    /// <summary>A video file (MP4, WebM, ...), played by a video player.</summary>
+    VideoClip,
     /// <summary>The bundle manifest, stored in the manifest bundle.</summary>
     Manifest,
     /// <summary>An animation clip (a clip document, see <see cref="AnimationClipDocument"/>).</summary>

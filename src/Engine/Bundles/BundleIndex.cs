@@ -34,6 +34,7 @@ internal sealed class BundleIndex
         AssetKind.Data => "data",
         AssetKind.Mesh => "mesh",
         AssetKind.AudioClip => "audio",
+        AssetKind.VideoClip => "video",
         AssetKind.Manifest => "manifest",
         AssetKind.AnimationClip => "clip",
         AssetKind.AnimatorController => "controller",

@@ -24,8 +24,17 @@ public static class EngineModules
     /// <summary>Animators, legacy clip players and timelines step and write their poses.</summary>
     public static readonly EngineModule Animation = new("animation", FramePhase.Animation, AnimationSystem.Step);
 
+    /// <summary>Particle systems move on by the frame's game time.</summary>
+    public static readonly EngineModule Particles = new("particles", FramePhase.Animation, ParticleSystem.StepAll);
+
     /// <summary>Sounding sources advance and the mix goes to the audio device.</summary>
     public static readonly EngineModule Audio = new("audio", FramePhase.Animation, AudioSystem.Step);
+
+    /// <summary>Playing videos move on and show the frames their clocks have reached.</summary>
+    public static readonly EngineModule Video = new("video", FramePhase.Animation, VideoSystem.Step);
+
+    /// <summary>Trails lay points where their objects ended the frame, after the late-frame callbacks moved them.</summary>
+    public static readonly EngineModule Trails = new("trails", FramePhase.PreRender, TrailRenderer.StepAll);
 
     /// <summary>The UI toolkit's canvas step: root canvases placed, then layout and graphic rebuilds (from Engine.UI).</summary>
     public static readonly EngineModule CanvasUpdate = new("canvas update", FramePhase.PreRender);
@@ -36,7 +45,7 @@ public static class EngineModules
     /// <summary>The immediate-mode GUI's frame ended and drawn, after the behaviours' GUI callbacks (from Engine.Gui).</summary>
     public static readonly EngineModule ImmediateGui = new("immediate-mode GUI", FramePhase.Gui);
 
-    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Animation, Audio, CanvasUpdate, CanvasDrawing, ImmediateGui];
+    public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Animation, Particles, Audio, Video, Trails, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
     private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 

@@ -21,6 +21,9 @@ internal static class BuiltInShaders
         ("Skybox/Cubemap", 1000, BuiltInShaderKind.CubemapSky),
         ("Projector/Texture", 3000, BuiltInShaderKind.Projector),
         ("Hidden/InternalErrorShader", 2000, BuiltInShaderKind.Unlit),
+        // Particles, trails and lines: colour times texture, over the scene (the additive one adds light).
+        ("Particles/Additive", 3000, BuiltInShaderKind.Unlit),
+        ("Particles/Alpha Blended", 3000, BuiltInShaderKind.Unlit),
     ];
 
     public const string Vertex = """

@@ -135,6 +135,22 @@ public sealed class Mesh : Object
     internal Matrix4x4[] RawBindposes => _bindposes;
     internal int[] RawSubMesh(int i) => _subMeshes[i];
 
+    /// <summary>
+    /// Takes the caller's arrays as the mesh's own, without copying or checking them: for renderers that rebuild a
+    /// mesh every frame into buffers they keep. The indices must lie within the vertices.
+    /// </summary>
+    internal void SetBuffers(Vector3[] vertices, Color32[] colors, Vector2[] uv, int[] triangles, Bounds bounds)
+    {
+        _vertices = vertices;
+        _colors = colors;
+        _uv = uv;
+        if (_normals.Length != 0) _normals = [];
+        if (_subMeshes.Count != 1) subMeshCount = 1;
+        _subMeshes[0] = triangles;
+        _bounds = bounds;
+        Version++;
+    }
+
     /// <summary>Triangles of one sub-mesh (0 for an index out of range).</summary>
     internal int TriangleCount(int sub) => (uint)sub < (uint)_subMeshes.Count ? _subMeshes[sub].Length / 3 : 0;
 

@@ -27,6 +27,9 @@ public static class ScreenOverlay
     internal static IReadOnlyList<ScreenDraw> EndPass()
     {
         s_inPass = false;
+        // The brightness veil lies over everything the frame drew, the GUI included.
+        if (ScreenBrightness.VeilAlpha is > 0f and var veil)
+            s_draws.Add(new ScreenDraw(new Rect(0, 0, Screen.width, Screen.height), null, 0, new Color(0, 0, 0, veil)));
         return s_draws;
     }
 

@@ -58,7 +58,12 @@ public sealed class Shader : Object
         foreach (var (name, queue, kind) in BuiltInShaders.All)
             s_byName[name] = new Shader(name, BuiltInShaders.VertexFor(kind), BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
         HostState.Register(() => globalMaximumLOD = int.MaxValue, 1005);
+        s_byName["Particles/Additive"]._tags[BlendTag] = AdditiveBlend;
     }
+
+    /// <summary>The tag whose value <see cref="AdditiveBlend"/> makes a shader add its colour to the frame instead of blending over it.</summary>
+    public const string BlendTag = "Blend";
+    public const string AdditiveBlend = "Additive";
 
     internal ShaderPass[] Passes { get; }
     internal string VertexSource => Passes[0].VertexSource;

@@ -226,10 +226,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (transparent && !c.DepthOnly) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
             int lit = c.DepthOnly || i >= frame.Lighting.Count ? -1 : i;
             var variant = lit < 0 ? mat.VariantFor(shader) : mat.VariantFor(shader, frame.Lighting[i].KeywordBits);
+            bool additive = transparent && !c.DepthOnly && mat.GetTag(Engine.Shader.BlendTag, false) == Engine.Shader.AdditiveBlend;
+            if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
             if (item.IsInstanced) DrawInstanced(frame, item, mat, variant);
             else if (item.Renderer is SkinnedMeshRenderer skinned && ReferenceEquals(item.Mesh, skinned.sharedMesh))
                 DrawSkinned(frame, skinned, item, mat, variant, lit);
             else DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null, item: lit);
+            if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();

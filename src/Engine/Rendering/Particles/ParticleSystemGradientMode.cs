@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>How a <see cref="MinMaxGradient"/> gives its colour.</summary>
+public enum ParticleSystemGradientMode
+{
+    Color,
+    Gradient,
+    TwoColors,
+    TwoGradients,
+}

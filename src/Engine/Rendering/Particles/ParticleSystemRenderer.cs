@@ -1,0 +1,162 @@
+namespace Engine;
+
+/// <summary>
+/// Draws the particles of the system beside it as quads facing the camera, all in one mesh and one draw, with the
+/// system's size and colour over lifetime and its texture-sheet frame applied. The mesh's buffers only grow, so a
+/// frame allocates nothing. Without a material of its own it draws with the alpha-blended particle shader.
+/// </summary>
+public sealed class ParticleSystemRenderer : Renderer
+{
+    private static Material? defaultMaterial;
+
+    private ParticleSystem? system;
+    private readonly Mesh mesh = new() { name = "Particles" };
+    private Vector3[] vertices = [];
+    private Color32[] colors = [];
+    private Vector2[] uv = [];
+    private int[] triangles = [];
+    private int built;
+
+    static ParticleSystemRenderer() => HostState.Register(() => defaultMaterial = null);
+
+    internal static Material DefaultMaterial => defaultMaterial ??= new Material("Particles/Alpha Blended") { name = "Default-Particle" };
+
+    private ParticleSystem? System
+    {
+        get
+        {
+            if (system is null || system.IsDestroyed) system = GetComponent<ParticleSystem>();
+            return system;
+        }
+    }
+
+    /// <summary>Particles in the last batch built.</summary>
+    internal int BatchedCount => built;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var s = System;
+            if (s is null || s.particleCount == 0) return new Bounds(transform.position, Vector3.zero);
+            var ps = s.Particles;
+            bool local = s.main.simulationSpace == ParticleSystemSimulationSpace.Local;
+            var l2w = transform.localToWorldMatrix;
+            var min = Vector3.positiveInfinity;
+            var max = Vector3.negativeInfinity;
+            float size = 0f;
+            for (int i = 0; i < s.particleCount; i++)
+            {
+                var p = local ? l2w.MultiplyPoint3x4(ps[i].position) : ps[i].position;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                size = Math.Max(size, ps[i].startSize);
+            }
+            if (s.sizeOverLifetime.enabled) size *= Math.Max(0f, s.sizeOverLifetime.size.Largest);
+            return new Bounds((min + max) * 0.5f, max - min + Vector3.one * size);
+        }
+    }
+
+    internal override void Collect(List<DrawItem> items)
+    {
+        var s = System;
+        if (s is null || s.particleCount == 0) return;
+        Build(s, Camera.current);
+        var mat = RawMaterials.Length > 0 && RawMaterials[0] is { IsDestroyed: false } m ? m : DefaultMaterial;
+        bool local = s.main.simulationSpace == ParticleSystemSimulationSpace.Local;
+        items.Add(new DrawItem(this, mesh, 0, mat, local ? transform.localToWorldMatrix : Matrix4x4.identity, PropertyBlock));
+    }
+
+    private void Build(ParticleSystem s, Camera? cam)
+    {
+        int n = s.particleCount;
+        Ensure(n);
+        n = Math.Min(n, vertices.Length / 4);
+        var right = cam is null ? Vector3.right : cam.transform.right;
+        var up = cam is null ? Vector3.up : cam.transform.up;
+        if (s.main.simulationSpace == ParticleSystemSimulationSpace.Local)
+        {
+            // The quads are built in the system's space and drawn with its matrix: the camera's axes go into that space.
+            var w2l = transform.worldToLocalMatrix;
+            right = w2l.MultiplyVector(right);
+            up = w2l.MultiplyVector(up);
+        }
+        var sizeOver = s.sizeOverLifetime;
+        var colorOver = s.colorOverLifetime;
+        var sheet = s.textureSheetAnimation;
+        int tilesX = sheet.numTilesX, tilesY = sheet.numTilesY, tiles = tilesX * tilesY;
+        bool animated = sheet.enabled && tiles > 1;
+        float tileW = animated ? 1f / tilesX : 1f, tileH = animated ? 1f / tilesY : 1f;
+        var ps = s.Particles;
+        var min = Vector3.positiveInfinity;
+        var max = Vector3.negativeInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref ps[i];
+            float age = 1f - p.remainingLifetime / p.startLifetime;
+            float size = p.startSize;
+            if (sizeOver.enabled) size *= sizeOver.size.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 5));
+            Color32 c = p.startColor;
+            if (colorOver.enabled)
+            {
+                var k = colorOver.color.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 6));
+                c = new Color32((byte)(c.r * Math.Clamp(k.r, 0f, 1f)), (byte)(c.g * Math.Clamp(k.g, 0f, 1f)), (byte)(c.b * Math.Clamp(k.b, 0f, 1f)),
+                    (byte)(c.a * Math.Clamp(k.a, 0f, 1f)));
+            }
+            float half = size * 0.5f;
+            float rad = p.rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rad) * half, sin = MathF.Sin(rad) * half;
+            var r = right * cos + up * sin;
+            var u = up * cos - right * sin;
+            int v = i * 4;
+            var centre = p.position;
+            vertices[v] = centre - r - u;
+            vertices[v + 1] = centre + r - u;
+            vertices[v + 2] = centre + r + u;
+            vertices[v + 3] = centre - r + u;
+            colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
+            float u0 = 0f, v0 = 0f;
+            if (animated)
+            {
+                int frame = (int)(sheet.frameOverTime.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 7)) * sheet.cycleCount * tiles);
+                frame = ((frame % tiles) + tiles) % tiles;
+                u0 = frame % tilesX * tileW;
+                v0 = 1f - (frame / tilesX + 1) * tileH;
+            }
+            uv[v] = new Vector2(u0, v0);
+            uv[v + 1] = new Vector2(u0 + tileW, v0);
+            uv[v + 2] = new Vector2(u0 + tileW, v0 + tileH);
+            uv[v + 3] = new Vector2(u0, v0 + tileH);
+            min = Vector3.Min(min, centre);
+            max = Vector3.Max(max, centre);
+        }
+        // Quads past the live ones collapse to nothing.
+        for (int i = n; i < built; i++)
+        {
+            int v = i * 4;
+            vertices[v] = vertices[v + 1] = vertices[v + 2] = vertices[v + 3] = default;
+        }
+        built = n;
+        mesh.SetBuffers(vertices, colors, uv, triangles, new Bounds((min + max) * 0.5f, max - min));
+    }
+
+    private void Ensure(int n)
+    {
+        if (n * 4 <= vertices.Length) return;
+        int cap = Math.Max(16, vertices.Length / 4);
+        while (cap < n) cap *= 2;
+        // One mesh keeps 16-bit indices.
+        cap = Math.Min(cap, ushort.MaxValue / 4);
+        vertices = new Vector3[cap * 4];
+        colors = new Color32[cap * 4];
+        uv = new Vector2[cap * 4];
+        triangles = new int[cap * 6];
+        for (int q = 0; q < cap; q++)
+        {
+            int t = q * 6, v = q * 4;
+            triangles[t] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
+            triangles[t + 3] = v; triangles[t + 4] = v + 2; triangles[t + 5] = v + 3;
+        }
+        built = cap;
+    }
+}
