@@ -126,7 +126,8 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             ("sky behind the ground", 0, 140, 300, 230, c => c.b > 120 && c.b >= c.r + 15 && c.g > 110, 20000),
             ("sun's shadows of the lanterns and the player on the floor", 330, 280, 950, 420, c => Near(c, 52, 22, 72), 600),
             ("far ground in the fog", 480, 240, 800, 275, c => c.g > c.r + 20 && c.b > 90 && c.b < c.g, 3000),
-            ("near ground clear of it", 330, 430, 950, 520, c => Near(c, 86, 131, 68), 30000),
+            // green ground and grass without the fog's blue-grey (the grass field covers much of the plain ground)
+            ("near ground and grass clear of it", 330, 430, 950, 520, c => c.g > c.r + 20 && c.b < 90, 30000),
             ("floor in the mini-view from above", 40, 255, 280, 405, c => Near(c, 128, 51, 179), 8000),
             ("yellow-green instanced grass in front", 330, 600, 900, 720, c => c.g > 150 && c.g > c.r + 20 && c.b < 90, 5000),
         ];
