@@ -34,6 +34,13 @@ public sealed class DemoRig : IDisposable
         BuilderOutput = build.Output;
         if (build.ExitCode != 0)
             throw new InvalidOperationException("the demo package did not build:\n" + build.Output);
+        // The lobby's video clip is made by the set-up (ffmpeg's own generators), not by the builder: take the set-up's.
+        string clip = SourceTree.Path("build", "demo", "package", "video", "lobby_screen.mp4");
+        if (File.Exists(clip))
+        {
+            Directory.CreateDirectory(Path.Combine(Package, "video"));
+            File.Copy(clip, Path.Combine(Package, "video", "lobby_screen.mp4"), overwrite: true);
+        }
 
         var start = Programs.Start("dotnet", [Programs.Tool("DemoServer"), "--game-port", "0", "--http-port", "0", "--content", Path.Combine(Root, "demo", "server")]);
         server = Process.Start(start) ?? throw new InvalidOperationException("the demo servers did not start");
