@@ -37,7 +37,9 @@ internal static class RestartMemory
                 default: Console.Error.WriteLine("usage: restart-memory [--restarts N] [--demo DIR] [--window]"); return 2;
             }
         }
-        string client = new[] { "release", "debug" }.Select(c => Path.Combine(root, "artifacts", "bin", "App", c, "App.dll")).FirstOrDefault(File.Exists)
+        // The debug client: a release client shows only errors (the game's own log rule), so the lobby lines this
+        // watcher waits for never come from it.
+        string client = new[] { "debug" }.Select(c => Path.Combine(root, "artifacts", "bin", "App", c, "App.dll")).FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("build the client first");
         string package = Path.Combine(demo, "package");
         if (!File.Exists(Path.Combine(package, "file_list.txt"))) throw new InvalidOperationException("build the demo package first: " + package);
