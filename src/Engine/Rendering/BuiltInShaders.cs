@@ -26,25 +26,17 @@ internal static class BuiltInShaders
         ("Particles/Alpha Blended", 3000, BuiltInShaderKind.Unlit),
     ];
 
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform vec4 _MainTex_ST;
+    /// <summary>The skinning form's inputs, for a vertex program compiled with <see cref="SkinningDefines"/>.</summary>
+    public const string SkinInputs = """
         #ifdef SKINNED
         in vec4 vertexBoneIds;
         in vec4 vertexBoneWeights;
         uniform mat4 boneMatrices[MAX_BONES];
         #endif
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
+        """;
+
+    /// <summary>Sets the vertex's <c>position</c> and <c>normal</c>, posed by its bones in the skinning form.</summary>
+    public const string SkinPose = """
             vec4 position = vec4(vertexPosition, 1.0);
             vec3 normal = vertexNormal;
         #ifdef SKINNED
@@ -54,6 +46,24 @@ internal static class BuiltInShaders
             position = skin * position;
             normal = mat3(skin) * normal;
         #endif
+        """;
+
+    public const string Vertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 _MainTex_ST;
+        {{SkinInputs}}
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+        {{SkinPose}}
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(matModel) * normal);

@@ -7,6 +7,21 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
+    /// <summary>The world-space box around a local box's eight corners under a matrix.</summary>
+    protected static Bounds WorldBox(Bounds local, Matrix4x4 localToWorld)
+    {
+        var min = Vector3.positiveInfinity;
+        var max = Vector3.negativeInfinity;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = local.center + Vector3.Scale(local.extents, new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1));
+            var w = localToWorld.MultiplyPoint3x4(corner);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+
     private static readonly List<Renderer> s_all = new();
 
     [SerializeField] private Material?[] _materials = [];

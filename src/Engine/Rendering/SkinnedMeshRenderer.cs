@@ -53,18 +53,7 @@ public class SkinnedMeshRenderer : Renderer
             var m = CurrentMesh;
             var at = (_rootBone is null || _rootBone.IsDestroyed ? transform : _rootBone).localToWorldMatrix;
             if (m is null) return new Bounds(at.GetPosition(), Vector3.zero);
-            var b = m.bounds;
-            var l2w = transform.localToWorldMatrix;
-            var min = Vector3.positiveInfinity;
-            var max = Vector3.negativeInfinity;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = b.center + Vector3.Scale(b.extents, new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1));
-                var w = l2w.MultiplyPoint3x4(corner);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-            return new Bounds((min + max) * 0.5f, max - min);
+            return WorldBox(m.bounds, transform.localToWorldMatrix);
         }
     }
 

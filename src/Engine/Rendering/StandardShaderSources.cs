@@ -11,7 +11,7 @@ namespace Engine;
 /// </summary>
 internal static class StandardShaderSources
 {
-    public const string LitVertex = """
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -22,11 +22,7 @@ internal static class StandardShaderSources
         uniform mat4 matModel;
         uniform vec4 _MainTex_ST;
         uniform vec4 _LightmapScaleOffset;
-        #ifdef SKINNED
-        in vec4 vertexBoneIds;
-        in vec4 vertexBoneWeights;
-        uniform mat4 boneMatrices[MAX_BONES];
-        #endif
+        {{BuiltInShaders.SkinInputs}}
         out vec2 fragTexCoord;
         out vec2 fragLightmapCoord;
         out vec4 fragColor;
@@ -34,15 +30,7 @@ internal static class StandardShaderSources
         out vec3 fragWorldPos;
         void main()
         {
-            vec4 position = vec4(vertexPosition, 1.0);
-            vec3 normal = vertexNormal;
-        #ifdef SKINNED
-            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
-                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
-            if (dot(vertexBoneWeights, vec4(1.0)) <= 0.0) skin = mat4(1.0);
-            position = skin * position;
-            normal = mat3(skin) * normal;
-        #endif
+        {{BuiltInShaders.SkinPose}}
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragLightmapCoord = vertexTexCoord2 * _LightmapScaleOffset.xy + _LightmapScaleOffset.zw;
             fragColor = vertexColor;
