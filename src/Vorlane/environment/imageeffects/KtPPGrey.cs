@@ -7,12 +7,13 @@ namespace KtPPGrey;
 /// colour over the grey image while the camera itself stops drawing them. One overlay is kept per source camera until
 /// the effect is switched off, which gives the layers back.
 /// </summary>
+[ScriptBound]
 public sealed class KtPPGrey : KtShaderPostEffectBase
 {
     private Camera? tempCamera;
     private readonly Dictionary<Camera, Camera> hashCameras = new(ReferenceEqualityComparer.Instance);
-    /// <summary>The layers kept in colour.</summary>
-    public LayerMask tempCameraLayers;
+    /// <summary>The mask of the layers kept in colour (the scripts choose it for the demo's player).</summary>
+    [ScriptBound] public int tempCameraLayers;
     private Camera? curCamera;
 
     /// <summary>The overlay made for <paramref name="source"/>, or null.</summary>
@@ -53,7 +54,7 @@ public sealed class KtPPGrey : KtShaderPostEffectBase
 
     private void UpdateCamera()
     {
-        int layers = tempCameraLayers.value;
+        int layers = tempCameraLayers;
         if (tempCamera)
         {
             tempCamera!.cullingMask = layers;
@@ -70,6 +71,6 @@ public sealed class KtPPGrey : KtShaderPostEffectBase
             if (overlay) DestroyImmediate(overlay.gameObject);
         hashCameras.Clear();
         tempCamera = null;
-        if (curCamera) curCamera!.cullingMask |= tempCameraLayers.value;
+        if (curCamera) curCamera!.cullingMask |= tempCameraLayers;
     }
 }
