@@ -109,6 +109,7 @@ public sealed class PostEffects : MonoBehaviour
     protected override void OnDisable()
     {
         if (displayTexture is null) return;
+        if (childCamera && childCamera!.targetTexture == displayTexture) childCamera.targetTexture = null;
         displayTexture.DiscardContents();
         DestroyImmediate(displayTexture);
         displayTexture = null;
@@ -227,7 +228,8 @@ public sealed class PostEffects : MonoBehaviour
             {
                 if (displayTexture is null)
                 {
-                    displayTexture = Temp(w, h);
+                    // Kept across frames, so it is a texture of its own rather than a pooled temporary.
+                    displayTexture = new RenderTexture(Math.Max(1, w), Math.Max(1, h), 0) { hideFlags = HideFlags.DontSave };
                     childCamera!.targetTexture = displayTexture;
                 }
                 childCamera!.RenderWithShader(combinePassShader!, "");

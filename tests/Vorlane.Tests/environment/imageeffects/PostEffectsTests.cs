@@ -120,4 +120,27 @@ public sealed class PostEffectsTests : ImageEffectFixture
         Assert.Equal((false, false, false), (fx.EnableBloom, fx.EnableSaturation, fx.EnableVignette));
         Assert.False(fx.enabled);
     }
+
+    [Fact]
+    public void With_a_child_camera_bloom_reads_the_childs_picture_kept_until_the_effect_is_disabled()
+    {
+        var cam = MakeCamera();
+        var child = new GameObject("Camera");
+        child.transform.SetParent(cam.transform, false);
+        var childCam = child.AddComponent<Camera>();
+        childCam.enabled = false;
+        var fx = cam.gameObject.AddComponent<PostEffects>();
+        fx.EnableBloom = true;
+        Host.Run(1);
+        var display = childCam.targetTexture!;
+        Assert.Equal((800, 600), (display.width, display.height));
+        Assert.Same(display, Blits()[0].Source);
+        Host.Run(1);
+        Assert.Same(display, childCam.targetTexture);
+
+        fx.EnableBloom = false;
+        Assert.False(fx.enabled);
+        Assert.Null(childCam.targetTexture);
+        Assert.False(display);
+    }
 }
