@@ -12,7 +12,7 @@ public static class WindowShot
     {
         TestDisplay.Ensure();
         var shot = Path.Combine(Path.GetTempPath(), "vorlane-shot-" + Guid.NewGuid().ToString("N") + ".png");
-        var backend = new RaylibRenderBackend(width, height, title);
+        var backend = OpenWindow(width, height, title);
         using (var host = new EngineHost(new EngineHostOptions { Renderer = backend, Clock = new ManualClock() }))
         {
             build();
@@ -26,6 +26,23 @@ public static class WindowShot
         File.Delete(shot);
         if (img.width != width || img.height != height) throw new InvalidOperationException($"screenshot is {img.width}x{img.height}, want {width}x{height}");
         return img;
+    }
+
+    /// <summary>Opens the test window. On a machine loaded with other test runs the display now and then refuses a
+    /// connection for a moment; a window that could not be opened is tried twice more before the test fails.</summary>
+    public static RaylibRenderBackend OpenWindow(int width, int height, string title)
+    {
+        TestDisplay.Ensure();
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return new RaylibRenderBackend(width, height, title);
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+            }
+        }
     }
 
     /// <summary>The pixel at (x, y) from the top left.</summary>

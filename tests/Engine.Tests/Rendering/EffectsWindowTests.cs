@@ -13,7 +13,7 @@ public sealed class EffectsWindowTests
     {
         TestDisplay.Ensure();
         var shot = Path.Combine(media.Path, "shot.png");
-        var backend = new RaylibRenderBackend(W, H, "effects test");
+        var backend = TestSupport.WindowShot.OpenWindow(W, H, "effects test");
         var clock = new ManualClock();
         using (var host = new EngineHost(new EngineHostOptions { Renderer = backend, Clock = clock }))
         {

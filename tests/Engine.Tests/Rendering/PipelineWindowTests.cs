@@ -124,7 +124,7 @@ public sealed class PipelineWindowTests
     public void DestroyedTexturesAndRenderTexturesAreNotKeptByTheWindow()
     {
         TestDisplay.Ensure();
-        var backend = new RaylibRenderBackend(W, H, "pipeline test");
+        var backend = TestSupport.WindowShot.OpenWindow(W, H, "pipeline test");
         using var host = new EngineHost(new EngineHostOptions { Renderer = backend, Clock = new ManualClock() });
         MakeCamera("Main", new Vector3(0, 0, -10), Color.black, mask: ~(1 << 8));
         const int Rounds = 200;

@@ -9,7 +9,7 @@ public class CanvasWindowTextureTests
     public void DestroyedPicturesLeaveTheWindowsTextureCache()
     {
         TestDisplay.Ensure();
-        var backend = new RaylibRenderBackend(320, 240, "canvas texture test");
+        var backend = TestSupport.WindowShot.OpenWindow(320, 240, "canvas texture test");
         using var host = new EngineHost(new EngineHostOptions { Renderer = backend, Clock = new ManualClock() });
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
         canvasObject.AddComponent<Canvas>();

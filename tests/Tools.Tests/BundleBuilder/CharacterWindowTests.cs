@@ -24,7 +24,7 @@ public sealed class CharacterWindowTests
         var shots = new[] { Temp(), Temp(), Temp() };
         try
         {
-            var backend = new RaylibRenderBackend(W, H, "character test");
+            var backend = TestSupport.WindowShot.OpenWindow(W, H, "character test");
             using (var host = new EngineHost(new EngineHostOptions { Renderer = backend, Clock = new ManualClock() }))
             {
                 var mesh = MeshCodec.Parse(meshAsset.Payload, meshAsset.Name);

@@ -37,7 +37,7 @@ public sealed class DownloadPanelWindowTests : IClassFixture<LoopbackServers>, I
     {
         TestDisplay.Ensure();
         string idleShot = Path.Combine(folders.Root, "idle.png"), liveShot = Path.Combine(folders.Root, "live.png");
-        var backend = new RaylibRenderBackend(W, H, "download panel");
+        var backend = TestSupport.WindowShot.OpenWindow(W, H, "download panel");
         using (var loop = new FrameLoop(new EngineHostOptions { Renderer = backend }))
         {
             DownloadBufferMgr.CreateBuffer(1 << 20);
