@@ -44,6 +44,9 @@ public sealed class FootprintMesh : MonoBehaviour
         mesh = GroundQuads.TakeMesh(GetComponent<MeshFilter>()!, "Footprints Mesh");
     }
 
+    // The shader fades each print against this clock.
+    protected override void Update() => Shader.SetGlobalFloat(GroundShaders.SceneTime, Time.timeSinceLevelLoad);
+
     public void AddFootprint(Vector3 pos, Vector3 fwd, Vector3 rht, Footprint footprint)
     {
         int i = footprintIndex, v = 4 * i;
