@@ -5,6 +5,7 @@ using Vorlane;
 /// A trigger volume with its own height fog: while colliders are inside it, the camera's fog blends toward this
 /// area's values; overlapping areas stack and the newest wins.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class AreaAtmosphere : MonoBehaviour
 {
     [SerializeField] private VerticalFog? verticalFog;

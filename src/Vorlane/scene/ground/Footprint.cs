@@ -3,6 +3,7 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>The look of a footprint: material, size, texture corners, lifetime and fade.</summary>
+[ScriptBound]
 public sealed class Footprint : ScriptableObject
 {
     [SerializeField] private Material? material;
@@ -24,4 +25,9 @@ public sealed class Footprint : ScriptableObject
     public float Duration { get => duration; init => duration = value; }
     public float Fadeout { get => fadeout; init => fadeout = value; }
     public float GroundOffset { get => groundOffset; init => groundOffset = value; }
+
+    /// <summary>A record made by the scripts, with the default texture corners and lift.</summary>
+    [ScriptBound]
+    public static Footprint New(Material material, Vector2 size, float duration, float fadeout)
+        => new() { Material = material, Size = size, Duration = duration, Fadeout = fadeout };
 }

@@ -3,6 +3,7 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>Keeps one ring of footprints per footprint material and lays new footprints into it.</summary>
+[ScriptBound(AllPublic = true)]
 public sealed class FootprintManager : Singleton<FootprintManager>
 {
     private const int RingSize = 64;
