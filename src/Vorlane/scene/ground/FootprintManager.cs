@@ -1,4 +1,8 @@
 using Engine;
+using Engine.Lua;
+
+// The scripts reach the footprint rings through the singleton base, as a class of its own.
+[assembly: LuaBindType(typeof(Vorlane.Singleton<Vorlane.FootprintManager>), Name = "Singleton_Vorlane_FootprintManager")]
 
 namespace Vorlane;
 
