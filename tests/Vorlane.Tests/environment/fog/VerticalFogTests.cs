@@ -105,4 +105,27 @@ public sealed class VerticalFogTests : IDisposable
             Camera.onPostRender -= probe;
         }
     }
+
+    [Fact]
+    public void A_body_moved_into_the_trigger_volume_pushes_the_area_and_leaving_it_pops_it()
+    {
+        var a = Area("A", Color.red, 1, transit: 0);
+        var zone = a.gameObject.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        var walker = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        walker.AddComponent<BoxCollider>();
+        walker.AddComponent<Rigidbody>().useGravity = false;
+        walker.transform.position = new Vector3(10, 0, 0);
+        loop.Frames(3);
+        Assert.Empty(fog.AtmosphereStack);
+
+        walker.transform.position = Vector3.zero;
+        loop.Frames(3);
+        Assert.Equal(new[] { a }, fog.AtmosphereStack);
+        Assert.Equal(Color.red, fog.Color);
+
+        walker.transform.position = new Vector3(10, 0, 0);
+        loop.Frames(3);
+        Assert.Empty(fog.AtmosphereStack);
+    }
 }
