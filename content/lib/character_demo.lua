@@ -4,7 +4,7 @@
 -- goes slowly from standing through walking to running and back, and its animator blends idle, walk and run by the
 -- parameter "speed"; K makes it attack (the trigger "attack").
 --
--- Raises the demo event "character" (the template's name) once it is in the lobby.
+-- Raises the demo event "character" (the template's name and the object) once it is in the lobby.
 
 local BUNDLE, TEMPLATE = "demo/character", "hero"
 local CENTRE_X, CENTRE_Z, RADIUS = 2.0, -0.5, 1.0
@@ -15,7 +15,7 @@ local angle, clock = 0, 0
 
 local function place()
     local x, z = CENTRE_X + RADIUS * math.cos(angle), CENTRE_Z + RADIUS * math.sin(angle)
-    character.transform.position = Vector3(x, 0, z)
+    character.transform.position = Vector3(x, Demo.character_lift or 0, z)
     -- facing along the circle, the way the angle grows
     character.transform.rotation = Quaternion.Euler(0, math.deg(math.atan2(-math.sin(angle), math.cos(angle))), 0)
 end
@@ -30,7 +30,7 @@ Demo.on("lobby", function()
         animator = go:GetComponent(typeof(Animator))
         place()
         print_log("demo: the character walks in the lobby")
-        Demo.emit("character", TEMPLATE)
+        Demo.emit("character", TEMPLATE, go)
     end)
 end)
 

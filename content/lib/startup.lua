@@ -48,6 +48,7 @@ try("mini view", function() dofile("lib/mini_view.lua") end)
 try("post stack", function() dofile("lib/post_stack.lua") end)
 try("lantern rim", function() dofile("lib/lantern_rim.lua") end)
 try("character", function() dofile("lib/character_demo.lua") end)
+try("ground", function() dofile("lib/ground_demo.lua") end)
 try("effects", function() dofile("lib/effects_demo.lua") end)
 try("quality", function() dofile("lib/quality_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then

@@ -6,8 +6,9 @@ namespace Engine;
 /// or gradient ambient, and by keyword: "_NORMALMAP" ("_BumpMap", "_BumpScale"), "_ALPHATEST_ON" ("_Cutoff", 0.5 when
 /// unset), "_ALPHABLEND_ON" (keeps the alpha), "_RIM_ON" ("_RimColor", "_RimPower"), "_EMISSION" ("_EmissionColor",
 /// times "_EmissionMap" with "_EMISSIONMAP"), "LIGHTMAP_ON" ("_Lightmap" at the second texture coordinates through
-/// "_LightmapScaleOffset", in place of the ambient), "FOG_LINEAR"/"FOG_EXP"/"FOG_EXP2", "SHADOWS_ON"/"SHADOWS_SOFT"
-/// (the main light's cascaded shadow map) and "_REFLECTION_CUBE" ("_ReflectionCube" times "_Glossiness").
+/// "_LightmapScaleOffset", in place of the ambient), "FOG_LINEAR"/"FOG_EXP"/"FOG_EXP2", the height
+/// fog "ENABLE_VERTICAL_FOG" ("_VerticalFogColor"; "_VerticalFogParam": density, start and end height),
+/// "SHADOWS_ON"/"SHADOWS_SOFT" (the main light's cascaded shadow map) and "_REFLECTION_CUBE" ("_ReflectionCube" times "_Glossiness").
 /// </summary>
 internal static class StandardShaderSources
 {
@@ -93,6 +94,10 @@ internal static class StandardShaderSources
         #if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
         uniform vec4 _FogColor;
         uniform vec4 _FogParams;
+        #endif
+        #ifdef ENABLE_VERTICAL_FOG
+        uniform vec4 _VerticalFogColor;
+        uniform vec4 _VerticalFogParam;
         #endif
         out vec4 finalColor;
 
@@ -198,6 +203,11 @@ internal static class StandardShaderSources
             float fog = exp(-(_FogParams.z * fogDistance) * (_FogParams.z * fogDistance));
         #endif
             colour = mix(_FogColor.rgb, colour, fog);
+        #endif
+        #ifdef ENABLE_VERTICAL_FOG
+            // x density, y start height (no fog above), z end height (full density below).
+            float heightFog = _VerticalFogParam.x * clamp((_VerticalFogParam.y - fragWorldPos.y) / max(_VerticalFogParam.y - _VerticalFogParam.z, 1e-4), 0.0, 1.0);
+            colour = mix(colour, _VerticalFogColor.rgb, clamp(heightFog * _VerticalFogColor.a, 0.0, 1.0));
         #endif
         #ifdef _ALPHABLEND_ON
             finalColor = vec4(colour, albedo.a);

@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// Hands every distinct instanced-character name its own band of sorting orders (bands of 3); the table is emptied
 /// when the game restarts.
@@ -11,6 +13,14 @@ public static class GPUInstancingOrderGroup
 
     /// <summary>The band start of a name, recording a new band for a name not seen before.</summary>
     internal static int GetBand(string name) => bands.GetBand(name);
+
+    /// <summary>Adds the object name's band to each given renderer.</summary>
+    public static void RefreshRenderOrder(GameObject? gameObject, Renderer?[]? renderer)
+    {
+        if (renderer == null || gameObject == null)
+            return;
+        SortingOrderBands.AddBand(renderer, bands.GetBand(gameObject.name));
+    }
 
     /// <summary>Forgets every band; called when the game restarts.</summary>
     public static void OnGameStop() => bands.Clear();

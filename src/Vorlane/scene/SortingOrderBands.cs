@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// Hands every distinct name its own band of sorting orders, in the order names are first seen; past order 29999 the
 /// bands wrap round to -30000.
@@ -25,6 +27,15 @@ internal sealed class SortingOrderBands
         if (Next > 29999)
             Next = -30000;
         return band;
+    }
+
+    /// <summary>Adds a band to the authored order of every renderer still alive.</summary>
+    public static void AddBand(Renderer?[] renderers, int band)
+    {
+        // Orders are 32-bit: a band near the end of the range added to a large authored order must not wrap.
+        foreach (var renderer in renderers)
+            if (renderer != null)
+                renderer.sortingOrder = renderer.sortingOrder + band;
     }
 
     /// <summary>Forgets every band.</summary>
