@@ -1,4 +1,4 @@
--- Ground details of the lobby. The walking character gets a blob shadow that shrinks while it is in the air (J makes
+-- Ground details of the lobby. The walking character gets a blob shadow that shrinks while it is in the air (Space makes
 -- it jump) and leaves footprints that fade out a few seconds after they were laid. The main camera carries a height
 -- fog, clear until something enters the mist zone in the lobby's far right corner: while the player's cube stands
 -- in it, the fog blends to a green tint, and back when the cube leaves.
@@ -56,7 +56,7 @@ end
 
 UpdateBeat:Add(function()
     if character == nil then return end
-    if jump_time == nil and Input.GetKeyDown(KeyCode.J) then jump_time = 0 end
+    if jump_time == nil and Input.GetKeyDown(KeyCode.Space) then jump_time = 0 end
     if jump_time ~= nil then
         jump_time = jump_time + Time.deltaTime
         local lift = JUMP_SPEED * jump_time - 0.5 * GRAVITY * jump_time * jump_time
