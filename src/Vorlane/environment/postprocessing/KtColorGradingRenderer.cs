@@ -30,8 +30,7 @@ public sealed class KtColorGradingRenderer : KtPostProcessEffectRenderer<KtColor
 
     private void RenderLDRPipeline2D(KtPostProcessRenderContext context)
     {
-        CheckInternalStripLut();
-        var lut = stripLut!;
+        var lut = CheckInternalStripLut(ref stripLut);
         var sheet = context.propertySheets!.Get(context.resources!.shaders.lut2DBaker);
         sheet.ClearKeywords();
         var props = sheet.properties;
@@ -63,7 +62,12 @@ public sealed class KtColorGradingRenderer : KtPostProcessEffectRenderer<KtColor
         }
         cmd.EndSample("LdrColorGradingLut2D");
 
-        var uber = context.uberSheet!;
+        BindToUber(context.uberSheet!, lut);
+    }
+
+    /// <summary>Has the uber pass look colours up in <paramref name="lut"/>.</summary>
+    internal static void BindToUber(KtPropertySheet uber, RenderTexture lut)
+    {
         uber.EnableKeyword("COLOR_GRADING_LDR_2D");
         uber.properties.SetVector(KtShaderIDs.Lut2D_Params, new Vector4(1f / lut.width, 1f / lut.height, lut.height - 1f, 0f));
         uber.properties.SetTexture(KtShaderIDs.Lut2D, lut);
@@ -73,11 +77,12 @@ public sealed class KtColorGradingRenderer : KtPostProcessEffectRenderer<KtColor
     /// maps the last texel to 1.</summary>
     internal static Vector4 LutParams(int size) => new(size, 0.5f / (size * size), 0.5f / size, size / (size - 1f));
 
-    private void CheckInternalStripLut()
+    /// <summary>The strip table in <paramref name="slot"/>, made anew when it is missing or lost.</summary>
+    internal static RenderTexture CheckInternalStripLut(ref RenderTexture? slot)
     {
-        if (stripLut != null && stripLut.IsCreated()) return;
-        KtRuntimeUtilities.Destroy(stripLut);
-        stripLut = new RenderTexture(k_Lut2DSize * k_Lut2DSize, k_Lut2DSize, 0, GetLutFormat(), RenderTextureReadWrite.Linear)
+        if (slot != null && slot.IsCreated()) return slot;
+        KtRuntimeUtilities.Destroy(slot);
+        var lut = new RenderTexture(k_Lut2DSize * k_Lut2DSize, k_Lut2DSize, 0, GetLutFormat(), RenderTextureReadWrite.Linear)
         {
             name = "Color Grading Strip Lut",
             hideFlags = HideFlags.DontSave,
@@ -87,7 +92,8 @@ public sealed class KtColorGradingRenderer : KtPostProcessEffectRenderer<KtColor
             useMipMap = false,
             autoGenerateMips = false,
         };
-        stripLut.Create();
+        lut.Create();
+        return slot = lut;
     }
 
     /// <summary>Row 0 holds the four secondary curves, row 1 (unless <paramref name="hdr"/>) red, green, blue and master.</summary>
