@@ -3,7 +3,7 @@ using Engine;
 namespace KtPostProcessing;
 
 /// <summary>The colour grading effect's values: white balance, colour filter, hue, saturation and contrast, the
-/// channel mixer, lift, gamma and gain, brightness and a user look-up table.</summary>
+/// channel mixer, lift, gamma and gain, brightness, a user look-up table and the grading curves.</summary>
 [ScriptBound(AllPublic = true)]
 public class KtColorGrading : KtPostProcessEffectSettings
 {
@@ -32,12 +32,27 @@ public class KtColorGrading : KtPostProcessEffectSettings
     public KtFloatParameter mixerBlueOutRedIn = new(0f);
     public KtFloatParameter mixerBlueOutGreenIn = new(0f);
     public KtFloatParameter mixerBlueOutBlueIn = new(100f);
-    public KtVector4Parameter lift = new(new Vector4(1f, 1f, 1f, 0f));
-    public KtVector4Parameter gamma = new(new Vector4(1f, 1f, 1f, 0f));
-    public KtVector4Parameter gain = new(new Vector4(1f, 1f, 1f, 0f));
+    [KtTrackball(KtTrackballAttribute.Mode.Lift)] public KtVector4Parameter lift = new(new Vector4(1f, 1f, 1f, 0f));
+    [KtTrackball(KtTrackballAttribute.Mode.Gamma)] public KtVector4Parameter gamma = new(new Vector4(1f, 1f, 1f, 0f));
+    [KtTrackball(KtTrackballAttribute.Mode.Gain)] public KtVector4Parameter gain = new(new Vector4(1f, 1f, 1f, 0f));
     public KtFloatParameter brightness = new(0f);
     public KtTextureParameter ldrLut = new() { defaultState = TextureParameterDefault.Lut2D };
     public KtFloatParameter ldrLutContribution = new(1f);
+    public KtSplineParameter hueVsHueCurve = new(Secondary(loop: true));
+    public KtSplineParameter hueVsSatCurve = new(Secondary(loop: true));
+    public KtSplineParameter satVsSatCurve = new(Secondary(loop: false));
+    public KtSplineParameter lumVsSatCurve = new(Secondary(loop: false));
+    public KtSplineParameter masterCurve = new(Identity());
+    public KtSplineParameter redCurve = new(Identity());
+    public KtSplineParameter greenCurve = new(Identity());
+    public KtSplineParameter blueCurve = new(Identity());
+
+    private static readonly Vector2 curveBounds = new(0f, 1f);
+
+    // The secondary curves start empty, which leaves their channel alone (0.5 is no change).
+    private static KtSpline Secondary(bool loop) => new(new AnimationCurve(), 0.5f, loop, curveBounds);
+
+    private static KtSpline Identity() => new(new AnimationCurve(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 1f, 1f, 1f)), 0f, false, curveBounds);
 
     protected override void AddParameters(List<KtParameterOverride> into)
     {
@@ -72,5 +87,13 @@ public class KtColorGrading : KtPostProcessEffectSettings
         into.Add(brightness);
         into.Add(ldrLut);
         into.Add(ldrLutContribution);
+        into.Add(hueVsHueCurve);
+        into.Add(hueVsSatCurve);
+        into.Add(satVsSatCurve);
+        into.Add(lumVsSatCurve);
+        into.Add(masterCurve);
+        into.Add(redCurve);
+        into.Add(greenCurve);
+        into.Add(blueCurve);
     }
 }

@@ -31,6 +31,9 @@ public sealed class KtPostProcessResources : ScriptableObject
         resources.shaders.uber = Shader.Find(KtPostProcessShaders.Uber);
         resources.shaders.finalPass = Shader.Find(KtPostProcessShaders.FinalPass);
         resources.shaders.wave = Shader.Find(KtPostProcessShaders.Wave);
+        resources.shaders.bloom = Shader.Find(KtPostProcessShaders.Bloom);
+        resources.shaders.depthOfField = Shader.Find(KtPostProcessShaders.DepthOfField);
+        resources.shaders.lut2DBaker = Shader.Find(KtPostProcessShaders.Lut2DBaker);
         return resources;
     }
 }

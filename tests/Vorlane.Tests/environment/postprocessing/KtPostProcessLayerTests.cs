@@ -79,7 +79,7 @@ public class KtPostProcessLayerTests : PostStackFixture
         Frame();
         // The depth request follows the settings blended in the frame before.
         var on = Shape(Frame());
-        Assert.Equal(2, on.Count(l => l.StartsWith("get ", StringComparison.Ordinal)));
+        Assert.Equal(2, on.Count(l => l.StartsWith("get _TargetPool", StringComparison.Ordinal)));
         Assert.Contains("release _TargetPool1", on);
         Assert.Equal(DepthTextureMode.Depth, camera.depthTextureMode);
     }

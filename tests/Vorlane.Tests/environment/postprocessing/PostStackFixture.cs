@@ -4,17 +4,18 @@ using KtPostProcessing;
 namespace Vorlane.Tests.environment.postprocessing;
 
 /// <summary>
-/// A headless host whose null renderer keeps each camera's recorded commands, a main camera of 800 x 600, and helpers
+/// A headless host whose null renderer keeps each camera's recorded commands, a main camera of 800 x 600 (or another size), and helpers
 /// that make a layer, volumes with profiles, and a readable shape of what the layer's buffer drew.
 /// </summary>
 public abstract class PostStackFixture : IDisposable
 {
-    protected readonly NullRenderBackend Renderer = new(800, 600);
+    protected readonly NullRenderBackend Renderer;
     protected readonly EngineHost Host;
     protected readonly LogRecorder Log = new();
 
-    protected PostStackFixture()
+    protected PostStackFixture(int width = 800, int height = 600)
     {
+        Renderer = new NullRenderBackend(width, height);
         Host = new EngineHost(EngineHostOptions.Headless with { Clock = new ManualClock(), Renderer = Renderer });
         LogSystem.AddAppender(Log);
     }
