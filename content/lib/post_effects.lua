@@ -2,7 +2,7 @@
 -- post_stack.lua; this file adds one global volume whose profile holds the three effects, all off at start.
 --   B  bloom: the bright parts of the scene glow onto their surroundings
 --   N  depth of field: focused a metre and a half away, so the lobby behind goes soft
---   G  colour grading: a warm, faded look baked into the look-up table
+--   C  colour grading: a warm, faded look baked into the look-up table
 --
 -- VORLANE_POST_EFFECTS=<names> starts those effects on, for example "bloom,dof,grading".
 -- Raises the demo event "post_effects" (the names that are on, comma-separated) at start and after every toggle.
@@ -74,5 +74,5 @@ make_effects()
 UpdateBeat:Add(function()
     if Input.GetKeyDown(KeyCode.B) then Demo.switch_post_effect("bloom") end
     if Input.GetKeyDown(KeyCode.N) then Demo.switch_post_effect("dof") end
-    if Input.GetKeyDown(KeyCode.G) then Demo.switch_post_effect("grading") end
+    if Input.GetKeyDown(KeyCode.C) then Demo.switch_post_effect("grading") end
 end)
