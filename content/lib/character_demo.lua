@@ -4,7 +4,7 @@
 -- goes slowly from standing through walking to running and back, and its animator blends idle, walk and run by the
 -- parameter "speed"; K makes it attack (the trigger "attack").
 --
--- Raises the demo event "character" (the template's name) once it is in the lobby.
+-- Raises the demo event "character" (the template's name, the instance) once it is in the lobby.
 
 local BUNDLE, TEMPLATE = "demo/character", "hero"
 local CENTRE_X, CENTRE_Z, RADIUS = 2.0, -0.5, 1.0
@@ -30,7 +30,7 @@ Demo.on("lobby", function()
         animator = go:GetComponent(typeof(Animator))
         place()
         print_log("demo: the character walks in the lobby")
-        Demo.emit("character", TEMPLATE)
+        Demo.emit("character", TEMPLATE, go)
     end)
 end)
 

@@ -49,6 +49,7 @@ try("post stack", function() dofile("lib/post_stack.lua") end)
 try("lantern rim", function() dofile("lib/lantern_rim.lua") end)
 try("character", function() dofile("lib/character_demo.lua") end)
 try("effects", function() dofile("lib/effects_demo.lua") end)
+try("sparks", function() dofile("lib/spark_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end

@@ -7,6 +7,7 @@ using Vorlane;
 /// and the actor's target, read at the event, as target. The kinds say what a firing does.
 /// </summary>
 [Serializable]
+[ScriptBound]
 public abstract class ActorTriggerBase
 {
     [SerializeField] private string? eventName;
@@ -44,6 +45,7 @@ public abstract class ActorTriggerBase
     }
 
     /// <summary>Ends the subscription; the set itself leaves it to end with the actor's object.</summary>
+    [ScriptBound]
     public virtual void Destroy()
     {
         signalHandle?.Dispose();
