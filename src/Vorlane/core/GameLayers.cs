@@ -25,33 +25,10 @@ public static class GameLayers
     private static int? uiEffect1;
     private static int? waterSurface;
     private static int? invisible;
-    private static readonly HashSet<string> missingWarned = new(StringComparer.Ordinal);
 
     /// <summary>The default layer, always 0.</summary>
     [ScriptBound]
     public static int Default => 0;
-
-    /// <summary>
-    /// The ray-cast and culling mask of one layer number. A missing layer (-1) selects nothing: its bit modulo 32
-    /// would be layer 31's. The first time a name is missing it is reported.
-    /// </summary>
-    public static int MaskOf(int layer, string layerName)
-    {
-        if (layer >= 0)
-        {
-            return 1 << (layer & 31);
-        }
-        bool first;
-        lock (missingWarned)
-        {
-            first = missingWarned.Add(layerName ?? "");
-        }
-        if (first)
-        {
-            Debug.LogWarningFormat("The scene layer \"{0}\" is not defined; masks of it select nothing.", layerName);
-        }
-        return 0;
-    }
 
     [ScriptBound]
     public static int Walkable => walkable ??= LayerMask.NameToLayer("Walkable");

@@ -31,10 +31,10 @@ public class LayersAndPreferencesTests : FrameFixture
     public void AMissingLayerSelectsNothingAndIsReportedOnce()
     {
         using var console = TestSupport.ConsoleLog.OfThisThread();
-        Assert.Equal(0, GameLayers.MaskOf(-1, "NoSuchLayerForMasks"));
-        Assert.Equal(0, GameLayers.MaskOf(-1, "NoSuchLayerForMasks"));
-        Assert.Equal(1 << 31, GameLayers.MaskOf(31, "Top"));
-        Assert.Equal(8, GameLayers.MaskOf(3, "Third"));
+        Assert.Equal(0, GameLayerMask.Of(-1, "NoSuchLayerForMasks"));
+        Assert.Equal(0, GameLayerMask.Of(-1, "NoSuchLayerForMasks"));
+        Assert.Equal(1 << 31, GameLayerMask.Of(31, "Top"));
+        Assert.Equal(8, GameLayerMask.Of(3, "Third"));
         Assert.Single(console.Records, r => r.Type == LogType.Warning && r.Text.Contains("\"NoSuchLayerForMasks\""));
     }
 

@@ -6,5 +6,5 @@ namespace EditorSupport;
 /// </summary>
 public static class LayerMask
 {
-    public static readonly int Walkable = GameLayers.MaskOf(LayerDefine.Walkable, LayerName.Walkable);
+    public static readonly int Walkable = GameLayerMask.Of(LayerDefine.Walkable, LayerName.Walkable);
 }
