@@ -115,6 +115,8 @@ public class GltfImportTests : IDisposable
         var clips = withAnimator.Where(a => a.Kind == AssetKind.AnimationClip)
             .ToDictionary(a => Path.GetFileNameWithoutExtension(a.Name), a => AnimationClipDocument.Parse(Encoding.UTF8.GetString(a.Payload), Path.GetFileNameWithoutExtension(a.Name)));
         var controllerText = File.ReadAllText(SourceTree.Path("content", "assets", "demo", "hero", "hero.controller.json"));
+        // The attack state's event behaviour is a framework type, known once the framework's assembly has loaded.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Vorlane.AnimatorStateBehaviour).Module.ModuleHandle);
         var controller = AnimatorControllerDocument.Parse(controllerText, "assets/demo/hero/hero.controller", (name, type) => clips.GetValueOrDefault(name));
         AssetReferences.Resolver = (bundle, name, type) => name switch
         {

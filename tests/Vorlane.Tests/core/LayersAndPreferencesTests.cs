@@ -24,11 +24,18 @@ public class LayersAndPreferencesTests : FrameFixture
     {
         var layer = EditorSupport.LayerDefine.Walkable;
         Assert.Equal(layer, Engine.LayerMask.NameToLayer(EditorSupport.LayerName.Walkable));
-        Assert.Equal(1 << (layer & 31), EditorSupport.LayerMask.Walkable);
-        if (layer == -1)
-        {
-            Assert.Equal(int.MinValue, EditorSupport.LayerMask.Walkable);
-        }
+        Assert.Equal(layer < 0 ? 0 : 1 << layer, EditorSupport.LayerMask.Walkable);
+    }
+
+    [Fact]
+    public void AMissingLayerSelectsNothingAndIsReportedOnce()
+    {
+        using var console = TestSupport.ConsoleLog.OfThisThread();
+        Assert.Equal(0, GameLayerMask.Of(-1, "NoSuchLayerForMasks"));
+        Assert.Equal(0, GameLayerMask.Of(-1, "NoSuchLayerForMasks"));
+        Assert.Equal(1 << 31, GameLayerMask.Of(31, "Top"));
+        Assert.Equal(8, GameLayerMask.Of(3, "Third"));
+        Assert.Single(console.Records, r => r.Type == LogType.Warning && r.Text.Contains("\"NoSuchLayerForMasks\""));
     }
 
     [Theory]

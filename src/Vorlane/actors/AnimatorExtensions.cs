@@ -1,0 +1,40 @@
+using Engine;
+
+namespace Vorlane;
+
+/// <summary>Animator members for the scripts and components: event listening through the animator's dispatcher, added
+/// when missing, and clip lookup that sees through override controllers.</summary>
+[ScriptBound(AllPublic = true)]
+public static class AnimatorExtensions
+{
+    public static CustomYieldInstruction WaitEvent(this Animator animator, string eventName) =>
+        animator.GetOrAddComponentDontSave<AnimatorEventDispatcher>().WaitEvent(eventName);
+
+    public static void WaitEvent(this Animator animator, string eventName, Action<string, AnimatorStateInfo> complete) =>
+        animator.GetOrAddComponentDontSave<AnimatorEventDispatcher>().WaitEvent(eventName, complete);
+
+    public static SignalHandle ListenEvent(this Animator animator, string eventName, Action<string, AnimatorStateInfo> listener) =>
+        animator.GetOrAddComponentDontSave<AnimatorEventDispatcher>().ListenEvent(eventName, listener);
+
+    /// <summary>The clip of that name the animator plays: an override's replacement, else the controller's first of the name.</summary>
+    public static AnimationClip? GetAnimationClip(this Animator animator, string name)
+    {
+        var controller = animator.runtimeAnimatorController;
+        if (controller == null)
+        {
+            return null;
+        }
+        if (controller is AnimatorOverrideController overrides)
+        {
+            return overrides[name];
+        }
+        foreach (var clip in controller.animationClips)
+        {
+            if (clip != null && clip.name == name)
+            {
+                return clip;
+            }
+        }
+        return null;
+    }
+}
