@@ -195,6 +195,7 @@ public sealed class Shader : Object
     public static void SetGlobalVectorArray(int nameID, Vector4[] values) => s_globals.SetVectorArray(nameID, values);
     public static void SetGlobalMatrixArray(string name, Matrix4x4[] values) => s_globals.SetMatrixArray(PropertyToID(name), values);
     public static void SetGlobalMatrixArray(int nameID, Matrix4x4[] values) => s_globals.SetMatrixArray(nameID, values);
+    public static Matrix4x4[]? GetGlobalMatrixArray(string name) => s_globals.GetMatrixArray(PropertyToID(name));
     public static float[]? GetGlobalFloatArray(string name) => s_globals.GetFloatArray(PropertyToID(name));
     public static Vector4[]? GetGlobalVectorArray(string name) => s_globals.GetVectorArray(PropertyToID(name));
 

@@ -23,6 +23,10 @@ public class Behaviour : Component
         }
     }
 
+    /// <summary>True while some component's disable or destroy callback is running, so code reached from one can
+    /// leave alone what is being torn down.</summary>
+    public static bool isInsideTeardownCallback => SceneWorld.TeardownDepth > 0;
+
     /// <summary>Enabled and on an active scene object.</summary>
     public bool isActiveAndEnabled => EnableCalled;
 

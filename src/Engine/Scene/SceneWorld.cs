@@ -172,9 +172,14 @@ internal static class SceneWorld
     {
         b.EnableCalled = false;
         if (b is MonoBehaviour mb) RemoveFromLists(mb);
+        TeardownDepth++;
         try { b.DispatchDisable(); }
         catch (Exception e) { Debug.LogException(e, b); }
+        finally { TeardownDepth--; }
     }
+
+    /// <summary>How many disable or destroy callbacks are running now (they can nest).</summary>
+    internal static int TeardownDepth;
 
     private static void AddToLists(MonoBehaviour mb)
     {
@@ -330,8 +335,10 @@ internal static class SceneWorld
         foreach (var c in go.ComponentList.ToArray())
         {
             if (c.IsDestroyed || !c.Awoken || c is Transform) continue;
+            TeardownDepth++;
             try { c.DispatchDestroy(); }
             catch (Exception e) { Debug.LogException(e, c); }
+            finally { TeardownDepth--; }
         }
         foreach (var child in go.transform.ChildList.ToArray()) RunDestroyCallbacks(child.gameObject);
     }
@@ -353,8 +360,10 @@ internal static class SceneWorld
         if (c is MonoBehaviour mb) { RemoveFromLists(mb); RoutineScheduler.StopAll(mb); }
         if (c.Awoken)
         {
+            TeardownDepth++;
             try { c.DispatchDestroy(); }
             catch (Exception e) { Debug.LogException(e, c); }
+            finally { TeardownDepth--; }
         }
         c.IsDestroyed = true;
         c.gameObject.ComponentList.Remove(c);
