@@ -301,4 +301,44 @@ public sealed class UIDrawBatchingTests : IDisposable
         AssertAsAFreshBuild();
         _ = (a, first, beside);
     }
+
+    [Fact]
+    public void AMoveWritesAgainOnlyTheGraphicsThatMovedWithIt()
+    {
+        var still = Image("Still", canvas.transform, new Vector2(-200, 0), new Vector2(50, 50));
+        var cell = Image("Cell", canvas.transform, new Vector2(0, 0), new Vector2(60, 40));
+        Text("Label", cell.transform, Vector2.zero, "一");
+        Image("Other", canvas.transform, new Vector2(200, 0), new Vector2(50, 50));
+        fx.Frames(2);
+        var patches = list.patchCount;
+
+        cell.rectTransform.anchoredPosition += new Vector2(0, 7);
+        fx.Frame();
+
+        Assert.Equal(patches + 1, list.patchCount);
+        Assert.Equal(2, list.writtenCount); // the cell and the label inside it
+        AssertAsAFreshBuild();
+        _ = still;
+    }
+
+    [Theory]
+    [InlineData("一", true)]                      // shorter: stays clear of everything
+    [InlineData("一二三四五六七八九十一二", false)] // runs onto the image walked after it, which must now draw over it
+    public void ATextRefilledOnACrowdedScreenIsCheckedAgainstWhatItNowOverlaps(string text, bool inPlace)
+    {
+        for (var i = 0; i < 40; i++) Image("Far" + i, canvas.transform, new Vector2(-600 + i * 12, -300), new Vector2(10, 10));
+        var label = Text("Label", canvas.transform, new Vector2(0, 0), "一二");
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.alignment = TextAnchor.MiddleLeft;
+        Image("Beside", canvas.transform, new Vector2(120, 0), new Vector2(50, 50));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+
+        label.text = text;
+        fx.Frame();
+
+        Assert.Equal(inPlace ? (builds, patches + 1) : (builds + 1, patches), (list.rebuildCount, list.patchCount));
+        AssertAsAFreshBuild();
+    }
 }

@@ -193,4 +193,51 @@ public class LayoutGroupTests
         f.aspectMode = AspectRatioFitter.AspectMode.EnvelopeParent;
         Assert.Equal(new Vector2(400, 200), child.rect.size);
     }
+
+    [Theory]
+    [InlineData(0, 30f, 80f, 2f)]    // same priority as the text: the larger opinion wins each property
+    [InlineData(1, 5f, 10f, -1f)]    // higher priority wins even when smaller; no flexible opinion leaves the text's
+    [InlineData(1, -1f, -1f, -1f)]   // a higher-priority element without opinions leaves the text's
+    [InlineData(-1, 500f, 500f, 9f)] // lower priority is not heard
+    public void TheSizesReadTogetherAreThoseReadOneByOne(int priority, float min, float preferred, float flexible)
+    {
+        using var ui = new UIFixture();
+        var rect = UIFixture.Rect("Cell", ui.MakeCanvas().transform, Vector2.zero, new Vector2(100, 40));
+        var text = rect.gameObject.AddComponent<Engine.UI.Text>();
+        text.font = Font.GetDefault();
+        text.text = "一二三";
+        var e = rect.gameObject.AddComponent<LayoutElement>();
+        e.layoutPriority = priority;
+        e.minWidth = e.minHeight = min;
+        e.preferredWidth = e.preferredHeight = preferred;
+        e.flexibleWidth = e.flexibleHeight = flexible;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            LayoutUtility.GetSizes(rect, axis, out var m, out var p, out var f);
+            Assert.Equal((LayoutUtility.GetMinSize(rect, axis), LayoutUtility.GetPreferredSize(rect, axis), LayoutUtility.GetFlexibleSize(rect, axis)), (m, p, f));
+        }
+    }
+
+    [Fact]
+    public void AGroupPlacesItsChildrenByTheSizesItReadInTheSameLayoutAndAsksAgainOutsideOne()
+    {
+        using var ui = new UIFixture();
+        var row = UIFixture.Rect("Row", ui.MakeCanvas().transform, Vector2.zero, new Vector2(400, 40));
+        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        group.childForceExpandWidth = false;
+        var cells = Enumerable.Range(0, 3)
+            .Select(i => UIFixture.Rect("Cell" + i, row, Vector2.zero, new Vector2(10, 10)).gameObject.AddComponent<CountingLayoutElement>())
+            .ToArray();
+        LayoutRebuilder.ForceRebuildLayoutImmediate(row);
+        foreach (var c in cells) c.widthReads = 0;
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(row);
+        Assert.All(cells, c => Assert.Equal(1, c.widthReads));
+
+        // placing without working the sizes out first (no layout running) reads them as they are now
+        cells[0].width = 70;
+        group.SetLayoutHorizontal();
+        Assert.Equal(70, ((RectTransform)cells[0].transform).rect.width);
+        Assert.Equal(2, cells[0].widthReads);
+    }
 }

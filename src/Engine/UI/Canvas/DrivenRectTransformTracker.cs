@@ -6,13 +6,15 @@ namespace Engine.UI;
 /// </summary>
 public struct DrivenRectTransformTracker
 {
-    private List<RectTransform>? m_Tracked;
+    // A group adds each of its children on both axes every layout: a list search here made laying out a long row
+    // quadratic in its length.
+    private HashSet<RectTransform>? m_Tracked;
 
     public void Add(Object driver, RectTransform rectTransform, DrivenTransformProperties drivenProperties)
     {
         if (rectTransform == null) return;
-        m_Tracked ??= new List<RectTransform>();
-        if (!m_Tracked.Contains(rectTransform)) m_Tracked.Add(rectTransform);
+        m_Tracked ??= new HashSet<RectTransform>(ReferenceEqualityComparer.Instance);
+        m_Tracked.Add(rectTransform);
         rectTransform.drivenByObject = driver;
         rectTransform.drivenProperties |= drivenProperties;
     }

@@ -205,19 +205,34 @@ public class RectTransform : Transform
     // copied tree is put together) it changes what they draw and in which order.
     protected override void OnTransformChanged()
     {
-        if (ReferenceEquals(parent, m_DrawnParent)) { UIDrawVersion.Move(); return; }
-        m_DrawnParent = parent;
-        UIDrawVersion.Bump();
+        if (ReferenceEquals(parent, m_DrawnParent)) UIDrawVersion.Move();
+        else
+        {
+            m_DrawnParent = parent;
+            UIDrawVersion.Bump();
+        }
+        drawMoveStamp = UIDrawVersion.current;
     }
 
     // Also when it moves with a parent that is no rectangle (a plain object between the canvas and its graphics).
-    protected override void OnMovedWithParent() => UIDrawVersion.Move();
+    protected override void OnMovedWithParent()
+    {
+        UIDrawVersion.Move();
+        drawMoveStamp = UIDrawVersion.current;
+    }
+
+    /// <summary>
+    /// The draw count when this rectangle last moved, turned or scaled in the world (by itself or with a parent): a
+    /// draw list writes again only the graphics that moved since it last looked.
+    /// </summary>
+    internal int drawMoveStamp { get; private set; }
 
     protected override void OnSiblingIndexChanged() => UIDrawVersion.Bump();
 
     internal void OnParentChangedInternal()
     {
         UIDrawVersion.Bump();
+        drawMoveStamp = UIDrawVersion.current;
         Sync();
         NotifyIfChanged();
     }

@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// While nothing it draws from has changed (see <see cref="UIDrawVersion"/>, the canvases, their places and their
 /// cameras) a build keeps the batches it has; when only meshes or tints changed, each is written over its old place
 /// in the batches (a batch holding a mesh that changed its vertex or index count is filled again). When rectangles
-/// only moved, every graphic drawn is written over its old place. A changed screen box keeps the batches as long as
+/// only moved, every graphic drawn that moved with them is written over its old place. A changed screen box keeps the batches as long as
 /// they still draw whatever overlaps in the walk's order (a fresh build might then merge more). Works without a window, so the result can be checked headless.
 /// </summary>
 public sealed class UIDrawList
@@ -36,6 +36,8 @@ public sealed class UIDrawList
     // Each canvas's graphics in walk order (numbers into the placements), and where each canvas's run starts.
     private readonly List<int> m_WalkOrder = new();
     private readonly List<int> m_WalkStarts = new();
+    // Where in the walks the graphic being appended was met.
+    private int m_Walk;
     private readonly List<long> m_Order = new();
     private readonly List<int> m_Overlaps = new();
     private readonly List<int> m_FiledDepth = new();
@@ -44,6 +46,8 @@ public sealed class UIDrawList
     private readonly UIOverlapGrid m_Grid = new();
     // Placements whose mesh changed its vertex or index count, and the spare batch their batches are filled again in.
     private readonly List<int> m_Resized = new();
+    // Placements whose screen box changed in a patch.
+    private readonly List<int> m_Shifted = new();
     private readonly UIDrawBatch m_Refill = new();
 
     private int m_BuiltVersion = -1;
@@ -58,12 +62,15 @@ public sealed class UIDrawList
     public int rebuildCount { get; private set; }
     /// <summary>How many builds only wrote changed meshes and tints over their old place (the rest kept everything).</summary>
     public int patchCount { get; private set; }
+    /// <summary>How many graphics the last build or patch wrote vertices for.</summary>
+    internal int writtenCount { get; private set; }
 
     public void Build(IReadOnlyList<Canvas> sortedCanvases)
     {
         if (SameScene(sortedCanvases))
         {
             if (m_BuiltVersion == UIDrawVersion.current) return;
+            writtenCount = 0;
             if (m_BuiltStructure == UIDrawVersion.structure && TryPatch(m_BuiltPlacement != UIDrawVersion.placement))
             {
                 m_BuiltVersion = UIDrawVersion.current;
@@ -72,6 +79,7 @@ public sealed class UIDrawList
                 return;
             }
         }
+        writtenCount = 0;
         m_BuiltVersion = UIDrawVersion.current;
         m_BuiltStructure = UIDrawVersion.structure;
         m_BuiltPlacement = UIDrawVersion.placement;
@@ -181,6 +189,7 @@ public sealed class UIDrawList
     /// <summary>Appends a mesh's vertices as drawn to the walk's vertices, from <paramref name="first"/> on.</summary>
     private Rect TranscribeToWalk(Graphic g, UIMesh mesh, Canvas canvas, Color tint, out int first)
     {
+        writtenCount++;
         first = m_Positions.Count;
         var count = mesh.vertices.Count;
         CollectionsMarshal.SetCount(m_Positions, first + count);
@@ -215,8 +224,8 @@ public sealed class UIDrawList
     }
 
     /// <summary>
-    /// Writes the graphics whose mesh or tint alone changed since the last build (all of them once rectangles
-    /// <paramref name="moved"/>) over their old place in the batches; a batch holding a mesh of another vertex or
+    /// Writes the graphics whose mesh or tint alone changed since the last build (and, once rectangles
+    /// <paramref name="moved"/>, those that moved) over their old place in the batches; a batch holding a mesh of another vertex or
     /// index count is filled again. Fails (and the batches must be built anew) when one of them now shows or hides,
     /// or a screen box changed and the batches no longer draw whatever overlaps in the walk's order.
     /// </summary>
@@ -225,13 +234,15 @@ public sealed class UIDrawList
         foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
         var shifted = false;
         m_Resized.Clear();
+        m_Shifted.Clear();
         var placed = CollectionsMarshal.AsSpan(m_Placed);
         for (var n = 0; n < placed.Length; n++)
         {
             ref var p = ref placed[n];
             var cr = p.graphic.canvasRenderer;
             var changed = cr.contentStamp > m_BuiltVersion;
-            if (!changed && !moved) continue;
+            // Only a graphic whose own rectangle or one above it moved has new screen positions.
+            if (!changed && !(moved && p.graphic.rectTransform.drawMoveStamp > m_BuiltVersion)) continue;
             var mesh = cr.mesh;
             if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount)
             {
@@ -242,6 +253,7 @@ public sealed class UIDrawList
             tint.a *= cr.GetInheritedAlpha();
             if (tint.a <= 0f && !p.batch.material.HasProperty("_Stencil")) return false;
             var b = p.batch;
+            writtenCount++;
             var bounds = Transcribe(p.graphic, mesh, b.canvas, tint, CollectionsMarshal.AsSpan(b.positions).Slice(p.firstVertex, p.vertexCount),
                 CollectionsMarshal.AsSpan(b.uvs).Slice(p.firstVertex, p.vertexCount), CollectionsMarshal.AsSpan(b.uv1s).Slice(p.firstVertex, p.vertexCount),
                 CollectionsMarshal.AsSpan(b.colors).Slice(p.firstVertex, p.vertexCount));
@@ -249,6 +261,7 @@ public sealed class UIDrawList
             {
                 p.bounds = bounds;
                 shifted = true;
+                m_Shifted.Add(n);
             }
             if (!changed) continue;
             var indices = CollectionsMarshal.AsSpan(b.indices).Slice(p.firstIndex, p.indexCount);
@@ -256,7 +269,30 @@ public sealed class UIDrawList
             for (var i = 0; i < source.Length; i++) indices[i] = p.firstVertex + source[i];
         }
         if (m_Resized.Count > 0 && !Resize(ref shifted)) return false;
-        return !shifted || OrderHolds();
+        if (!shifted) return true;
+        // A few boxes changed (texts refilled on a big screen): every other pair was in order before, so only the
+        // pairs with one of them need a look.
+        return m_Shifted.Count * 16 < m_Placed.Count ? ShiftedOrderHolds() : OrderHolds();
+    }
+
+    /// <summary>
+    /// Whether every graphic whose screen box changed still draws in the walk's order with each graphic of its walk it
+    /// now overlaps.
+    /// </summary>
+    private bool ShiftedOrderHolds()
+    {
+        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        foreach (var s in m_Shifted)
+        {
+            ref readonly var p = ref placed[s];
+            for (var j = 0; j < placed.Length; j++)
+            {
+                ref readonly var q = ref placed[j];
+                if (j == s || q.run != p.run || !UIOverlapGrid.Overlap(q.bounds, p.bounds)) continue;
+                if (q.walk < p.walk != j < s) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -308,7 +344,11 @@ public sealed class UIDrawList
                     q.mesh = mesh;
                     q.vertexCount = e.vertexCount;
                     q.indexCount = e.indexCount;
-                    shifted |= !q.bounds.Equals(e.bounds);
+                    if (!q.bounds.Equals(e.bounds))
+                    {
+                        shifted = true;
+                        m_Shifted.Add(j);
+                    }
                     q.bounds = e.bounds;
                 }
                 else
@@ -439,6 +479,7 @@ public sealed class UIDrawList
             var i = (int)(k & 0x1FFFFF);
             ref readonly var e = ref entries[i];
             m_WalkOrder[walk + i] = m_Placed.Count;
+            m_Walk = walk + i;
             if (batch == null || !ReferenceEquals(batch.material, e.material) || !ReferenceEquals(batch.texture, e.texture) || batch.clip != e.clip)
             {
                 batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
@@ -469,6 +510,7 @@ public sealed class UIDrawList
         {
             graphic = e.graphic, mesh = e.graphic.canvasRenderer.mesh!, batch = batch, firstVertex = baseIndex, vertexCount = count,
             firstIndex = batch.indices.Count, indexCount = e.indexCount, bounds = e.bounds,
+            run = m_WalkStarts.Count - 1, walk = m_Walk,
         });
         CollectionsMarshal.SetCount(batch.positions, baseIndex + count);
         CollectionsMarshal.SetCount(batch.uvs, baseIndex + count);

@@ -13,4 +13,7 @@ internal struct UIDrawPlacement
     public int indexCount;
     /// <summary>The screen box the graphic had, which decided what it was drawn before and after.</summary>
     public Rect bounds;
+    /// <summary>Which canvas walk it was met in, and where in that walk (counted over all the walks).</summary>
+    public int run;
+    public int walk;
 }

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// a material, texture, clip, cull or mask state, a mesh appearing or going, a rectangle's parent or sibling order,
 /// a canvas's settings. <see cref="placement"/> moves with <see cref="structure"/> and whenever a rectangle moves,
 /// turns or scales. A draw list keeps its batches while <see cref="current"/> stands still, and writes changed
-/// meshes and tints (and, once <see cref="placement"/> moved, every graphic's vertices) over their old place while
+/// meshes and tints (and, once <see cref="placement"/> moved, the vertices of every graphic that moved) over their old place while
 /// <see cref="structure"/> does.
 /// </summary>
 internal static class UIDrawVersion

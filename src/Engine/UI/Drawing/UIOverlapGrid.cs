@@ -71,7 +71,7 @@ internal sealed class UIOverlapGrid
                 }
     }
 
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+    public static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     private void Cells(Rect box, out int x0, out int y0, out int x1, out int y1)
     {

@@ -12,6 +12,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     [SerializeField] private bool m_ChildScaleHeight;
     [SerializeField] private bool m_ReverseArrangement;
 
+    // The children's sizes read on each axis when the group worked out its own, and the layout run they were read in.
+    [NonSerialized] private readonly List<Vector3>[] m_ChildSizes = [new(), new()];
+    [NonSerialized] private readonly int[] m_ChildSizesRun = new int[2];
+
     public float spacing { get => m_Spacing; set => SetProperty(ref m_Spacing, value); }
     public bool childForceExpandWidth { get => m_ChildForceExpandWidth; set => SetProperty(ref m_ChildForceExpandWidth, value); }
     public bool childForceExpandHeight { get => m_ChildForceExpandHeight; set => SetProperty(ref m_ChildForceExpandHeight, value); }
@@ -35,10 +39,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
         var alongOtherAxis = isVertical ^ (axis == 1);
         var count = rectChildren.Count;
+        var read = m_ChildSizes[axis];
+        read.Clear();
         for (var i = 0; i < count; i++)
         {
             var child = rectChildren[i];
             GetChildSizes(child, axis, controlSize, childForceExpandSize, out var min, out var preferred, out var flexible);
+            read.Add(new Vector3(min, preferred, flexible));
             if (useScale)
             {
                 var scaleFactor = child.localScale[axis];
@@ -64,6 +71,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         totalPreferred = MathF.Max(totalMin, totalPreferred);
         SetLayoutInputForAxis(totalMin, totalPreferred, totalFlexible, axis);
+        m_ChildSizesRun[axis] = LayoutRebuilder.currentRun;
     }
 
     /// <summary>Places the children along (or across) the line, sharing spare space by flexibility.</summary>
@@ -78,13 +86,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var startIndex = m_ReverseArrangement ? rectChildren.Count - 1 : 0;
         var endIndex = m_ReverseArrangement ? 0 : rectChildren.Count;
         var increment = m_ReverseArrangement ? -1 : 1;
+        var read = m_ChildSizesRun[axis] != 0 && m_ChildSizesRun[axis] == LayoutRebuilder.currentRun && m_ChildSizes[axis].Count == rectChildren.Count
+            ? m_ChildSizes[axis] : null;
         if (alongOtherAxis)
         {
             var innerSize = size - (axis == 0 ? padding.horizontal : padding.vertical);
             for (var i = startIndex; m_ReverseArrangement ? i >= endIndex : i < endIndex; i += increment)
             {
                 var child = rectChildren[i];
-                GetChildSizes(child, axis, controlSize, childForceExpandSize, out var min, out var preferred, out var flexible);
+                ChildSizes(read, i, child, axis, controlSize, childForceExpandSize, out var min, out var preferred, out var flexible);
                 var scaleFactor = useScale ? child.localScale[axis] : 1f;
                 var requiredSpace = Mathf.Clamp(innerSize, min, flexible > 0 ? size : preferred);
                 var startOffset = GetStartOffset(axis, requiredSpace * scaleFactor);
@@ -112,7 +122,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             for (var i = startIndex; m_ReverseArrangement ? i >= endIndex : i < endIndex; i += increment)
             {
                 var child = rectChildren[i];
-                GetChildSizes(child, axis, controlSize, childForceExpandSize, out var min, out var preferred, out var flexible);
+                ChildSizes(read, i, child, axis, controlSize, childForceExpandSize, out var min, out var preferred, out var flexible);
                 var scaleFactor = useScale ? child.localScale[axis] : 1f;
                 var childSize = Mathf.Lerp(min, preferred, minMaxLerp);
                 childSize += flexible * itemFlexibleMultiplier;
@@ -127,6 +137,18 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
     }
 
+    private static void ChildSizes(List<Vector3>? read, int index, RectTransform child, int axis, bool controlSize, bool childForceExpand,
+        out float min, out float preferred, out float flexible)
+    {
+        if (read == null)
+        {
+            GetChildSizes(child, axis, controlSize, childForceExpand, out min, out preferred, out flexible);
+            return;
+        }
+        var sizes = read[index];
+        (min, preferred, flexible) = (sizes.x, sizes.y, sizes.z);
+    }
+
     private static void GetChildSizes(RectTransform child, int axis, bool controlSize, bool childForceExpand,
         out float min, out float preferred, out float flexible)
     {
@@ -138,9 +160,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         else
         {
-            min = LayoutUtility.GetMinSize(child, axis);
-            preferred = LayoutUtility.GetPreferredSize(child, axis);
-            flexible = LayoutUtility.GetFlexibleSize(child, axis);
+            LayoutUtility.GetSizes(child, axis, out min, out preferred, out flexible);
         }
         if (childForceExpand) flexible = MathF.Max(flexible, 1);
     }

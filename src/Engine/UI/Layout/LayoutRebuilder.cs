@@ -48,10 +48,34 @@ public sealed class LayoutRebuilder : ICanvasElement
     private static void LayOut(RectTransform rect)
     {
         layoutsBuiltThisPass++;
-        PerformLayoutCalculation(rect, s_InputHorizontal);
-        PerformLayoutControl(rect, s_SetHorizontal);
-        PerformLayoutCalculation(rect, s_InputVertical);
-        PerformLayoutControl(rect, s_SetVertical);
+        BeginRun();
+        try
+        {
+            PerformLayoutCalculation(rect, s_InputHorizontal);
+            PerformLayoutControl(rect, s_SetHorizontal);
+            PerformLayoutCalculation(rect, s_InputVertical);
+            PerformLayoutControl(rect, s_SetVertical);
+        }
+        finally { EndRun(); }
+    }
+
+    private static int s_Runs;
+    private static int s_RunDepth;
+
+    /// <summary>
+    /// The number of the layout now running (0 outside one). Within a run nothing changes a child's sizes between its
+    /// group working out its own and placing it, so the group may place it by the sizes it read then.
+    /// </summary>
+    internal static int currentRun { get; private set; }
+
+    private static void BeginRun()
+    {
+        if (s_RunDepth++ == 0) currentRun = ++s_Runs;
+    }
+
+    private static void EndRun()
+    {
+        if (--s_RunDepth == 0) currentRun = 0;
     }
 
     /// <summary>
@@ -61,6 +85,13 @@ public sealed class LayoutRebuilder : ICanvasElement
     private static void LayOutOneLevel(RectTransform group)
     {
         layoutsBuiltThisPass++;
+        BeginRun();
+        try { LayOutOneLevelRun(group); }
+        finally { EndRun(); }
+    }
+
+    private static void LayOutOneLevelRun(RectTransform group)
+    {
         var sizes = ListPool<Vector2>.Get();
         for (var i = 0; i < group.childCount; i++) sizes.Add(group.GetChild(i) is RectTransform c ? c.rect.size : default);
         var components = ListPool<Component>.Get();

@@ -23,6 +23,50 @@ public static class LayoutUtility
 
     public static float GetFlexibleHeight(RectTransform rect) => GetLayoutProperty(rect, e => e.flexibleHeight, 0, out _);
 
+    /// <summary>
+    /// The minimum, preferred and flexible size on one axis, each decided as its own getter above decides it, from
+    /// one look at the rectangle's components: a group asks this of every child twice an axis each layout.
+    /// </summary>
+    internal static void GetSizes(RectTransform? rect, int axis, out float min, out float preferred, out float flexible)
+    {
+        min = preferred = flexible = 0;
+        if (rect == null) return;
+        Opinion minimum = new(), preference = new(), flexibility = new();
+        var components = ListPool<Component>.Get();
+        rect.GetComponents(components);
+        foreach (var c in components)
+        {
+            if (c is not ILayoutElement e) continue;
+            if (c is Behaviour b && !b.isActiveAndEnabled) continue;
+            var priority = e.layoutPriority;
+            if (minimum.Heeds(priority)) minimum.Take(priority, axis == 0 ? e.minWidth : e.minHeight);
+            if (preference.Heeds(priority)) preference.Take(priority, axis == 0 ? e.preferredWidth : e.preferredHeight);
+            if (flexibility.Heeds(priority)) flexibility.Take(priority, axis == 0 ? e.flexibleWidth : e.flexibleHeight);
+        }
+        ListPool<Component>.Release(components);
+        min = minimum.value;
+        preferred = MathF.Max(minimum.value, preference.value);
+        flexible = flexibility.value;
+    }
+
+    /// <summary>The winning opinion so far on one property: the highest priority, the largest value among equals.</summary>
+    private struct Opinion
+    {
+        public float value;
+        private int m_Priority;
+        private bool m_Any;
+
+        public readonly bool Heeds(int priority) => !m_Any || priority >= m_Priority;
+
+        public void Take(int priority, float prop)
+        {
+            // Negative values are no opinion.
+            if (prop < 0) return;
+            if (!m_Any || priority > m_Priority) { value = prop; m_Priority = priority; m_Any = true; }
+            else if (prop > value) value = prop;
+        }
+    }
+
     public static float GetLayoutProperty(RectTransform rect, Func<ILayoutElement, float> property, float defaultValue)
         => GetLayoutProperty(rect, property, defaultValue, out _);
 
