@@ -59,7 +59,7 @@ public sealed class SceneRegistriesTests : IDisposable
         using var log = ConsoleLog.OfThisThread();
         var details = new GameObject("details");
         details.SetActive(false);
-        details.AddComponent<SceneDetails>().DetailScene = new AssetID("scenes/forest", "Assets/Scenes/forest_detail.unity");
+        details.AddComponent<SceneDetails>().DetailScene = new AssetID("scenes/forest", "Assets/Scenes/forest_detail.scene");
         details.SetActive(true);
 
         Assert.Contains("True, True", log.Texts);
