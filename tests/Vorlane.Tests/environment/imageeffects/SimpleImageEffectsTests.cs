@@ -49,6 +49,26 @@ public sealed class SimpleImageEffectsTests : ImageEffectFixture
     }
 
     [Fact]
+    public void The_wave_effect_draws_the_image_through_the_wave_shader_with_its_three_values_and_copies_without_one()
+    {
+        var cam = MakeCamera();
+        var wave = cam.gameObject.AddComponent<KtWaveEffect>();
+        wave.waveStrength = 0.5f;
+        wave.waveWith = 0.3f;
+        Host.Run(1);
+        var blit = Assert.Single(Blits());
+        Assert.Equal("1920x1080 -> screen", Line(blit)[..19]);
+        Assert.Equal(KtPostProcessing.KtPostProcessShaders.Wave, blit.Material!.shader.name);
+        Assert.Equal((0.5f, 20f, 0.3f), (blit.Material.GetFloat("_WaveStrength"), blit.Material.GetFloat("_TotalFactor"), blit.Material.GetFloat("_WaveWith")));
+
+        wave.enabled = false;
+        var bare = cam.gameObject.AddComponent<KtWaveEffect>();
+        bare.shader = null;
+        Host.Run(1);
+        Assert.Equal(new[] { "1920x1080 -> screen copy" }, Blits().Select(Line));
+    }
+
+    [Fact]
     public void Setting_the_fog_again_changes_the_one_material_and_keeps_its_other_values()
     {
         var cam = MakeCamera();
