@@ -46,6 +46,42 @@ public class AnimatorHelpersTests : FrameFixture
     public void MalformedCurveTextGivesNone(string text) => Assert.Null(AnimationCurveExtensions.TryParseFromData(text));
 
     [Fact]
+    public void ASynchronizerCopiesItsNamedParametersFromTheSourceEveryFrameAndNothingElse()
+    {
+        Animator Make(string name)
+        {
+            var go = new GameObject(name);
+            go.SetActive(false);
+            var a = go.AddComponent<Animator>();
+            a.runtimeAnimatorController = AnimatorControllerDocument.Parse(Controller, name + ".controller");
+            return a;
+        }
+        var source = Make("rider");
+        var mount = Make("horse");
+        var sync = mount.gameObject.AddComponent<AnimatorSynchronizer>();
+        sync.Source = source;
+        sync.booleanParams = ["armed"];
+        sync.floatParams = ["speed"];
+        source.gameObject.SetActive(true);
+        mount.gameObject.SetActive(true);
+
+        source.SetBool("armed", false);
+        source.SetFloat("speed", 3f);
+        source.SetInteger("combo", 9);
+        Frame();
+        Assert.Equal((false, 3f, 2), (mount.GetBool("armed"), mount.GetFloat("speed"), mount.GetInteger("combo")));
+        source.SetFloat("speed", 1.25f);
+        Frame();
+        Assert.Equal(1.25f, mount.GetFloat("speed"));
+
+        // Without a source the mount keeps what it has.
+        sync.Source = null;
+        source.SetFloat("speed", 4f);
+        Frame();
+        Assert.Equal(1.25f, mount.GetFloat("speed"));
+    }
+
+    [Fact]
     public void ShowingACulledActorRestoresItsRecordedStatesAndDefaults()
     {
         var actor = new GameObject("actor");
