@@ -17,6 +17,8 @@ local function switch_on()
     if weather.sky == nil then
         weather.object = GameObject("WeatherSky")
         weather.sky = weather.object:AddComponent(typeof(KtWeatherSky))
+        -- Turned so that the setting sun goes down in the left half of the demo camera's view.
+        weather.sky.Sun.RotateYDegrees = -110
         weather.sky.Hour = start_hour()
     else
         weather.sky.enabled = true
