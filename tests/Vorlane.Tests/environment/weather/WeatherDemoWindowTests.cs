@@ -14,8 +14,6 @@ public sealed class WeatherDemoWindowTests
             new Dictionary<string, string> { ["VORLANE_WEATHER"] = "1", ["VORLANE_WEATHER_HOUR"] = hour });
         Assert.True(run.ExitCode == 0, "App exit " + run.ExitCode + "\n" + run.Log);
         Assert.DoesNotContain("weather failed", run.Log);
-        if (Environment.GetEnvironmentVariable("VORLANE_KEEP_SHOTS") is { Length: > 0 } keep)
-            File.Copy(run.ScreenshotPath, Path.Combine(keep, "weather-" + hour + ".png"), true);
         return run.LoadScreenshot();
     }
 
