@@ -114,6 +114,10 @@ public sealed class Shader : Object
     public int maximumLOD { get; set; } = -1;
     public static int globalMaximumLOD { get; set; } = int.MaxValue;
 
+    /// <summary>The vertex program of a camera's sky, for skies of our own: it hands the fragment program the view
+    /// direction as "fragDirection".</summary>
+    public const string SkyVertexSource = StandardShaderSources.SkyVertex;
+
     /// <summary>A registered shader by name, or null.</summary>
     public static Shader? Find(string name)
     {

@@ -1,0 +1,114 @@
+using Engine;
+
+/// <summary>
+/// A ready weather sky: builds the weather root (hub, light manager, day/night clock standing at <see cref="Hour"/>)
+/// with one sun that carries a directional light, and draws the sky sphere with the sun disc as the cameras' sky
+/// while enabled. The clock places the sun; late in each frame the sky's material follows it. Disabling puts the
+/// sky and the main camera's clear flags back as they were.
+/// </summary>
+[ScriptBound(AllPublic = true)]
+public class KtWeatherSky : MonoBehaviour
+{
+    private static readonly int sunDirectionId = Shader.PropertyToID("_KtSunDirection");
+
+    private GameObject? root;
+    private KtDayNightCycleManager? clock;
+    private Material? sky;
+    private Material? previousSky;
+    private Camera? camera;
+    private CameraClearFlags previousClear;
+
+    public KtCelestialObject? Sun { get; private set; }
+    public Light? SunLight => Sun != null ? Sun.Light : null;
+    public Material? SkyMaterial => sky;
+
+    /// <summary>The hour of the day the sun stands at, wrapped into [0, 24).</summary>
+    public float Hour
+    {
+        get => clock != null ? clock.hour : 12;
+        set { if (clock != null) clock.hour = Wrap(value); }
+    }
+
+    /// <summary>Where the sun stands: the unit direction from the ground towards it.</summary>
+    public Vector3 SunDirection => Sun != null ? -Sun.transform.forward : Vector3.up;
+
+    public void StepHour(float hours) => Hour += hours;
+
+    private static float Wrap(float hour)
+    {
+        if (float.IsNaN(hour) || float.IsInfinity(hour)) return 12;
+        hour %= 24;
+        return hour < 0 ? hour + 24 : hour;
+    }
+
+    protected override void Awake()
+    {
+        KtWeatherShaders.Register();
+        root = new GameObject("KtWeatherRoot");
+        root.AddComponent<KtWeather>();
+        root.AddComponent<KtCommandBufferManager>();
+        root.AddComponent<KtLightManager>();
+        clock = root.AddComponent<KtDayNightCycleManager>();
+        // The clock stands still: only the hour moves the sun.
+        clock.DayNightProfile = ScriptableObject.CreateInstance<KtDayNightCycleProfile>();
+        clock.DayNightProfile.Speed = 0;
+        clock.DayNightProfile.NightSpeed = 0;
+        clock.DayNightProfile.UpdateInterval = 0;
+
+        var sunObject = new GameObject("KtWeatherSun");
+        sunObject.SetActive(false);
+        var light = sunObject.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.intensity = 0.6f;
+        light.color = new Color(1f, 0.95f, 0.85f, 1f);
+        Sun = sunObject.AddComponent<KtCelestialObject>();
+        Sun.IsSun = true;
+        sunObject.SetActive(true);
+        sunObject.transform.SetParent(root.transform, false);
+
+        sky = new Material(Shader.Find(KtWeatherShaders.SkySphere)!);
+        sky.SetColor("_KtDayZenith", new Color(0.16f, 0.38f, 0.8f, 1f));
+        sky.SetColor("_KtDayHorizon", new Color(0.62f, 0.76f, 0.94f, 1f));
+        sky.SetColor("_KtDuskColor", new Color(0.98f, 0.45f, 0.16f, 1f));
+        sky.SetColor("_KtNightColor", new Color(0.02f, 0.03f, 0.09f, 1f));
+        sky.SetColor("_KtSunTint", new Color(1f, 0.96f, 0.82f, 1f));
+        sky.SetFloat("_KtSunSize", 0.0015f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (root != null) root.SetActive(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (sky == null) return;
+        var d = SunDirection;
+        sky.SetVector(sunDirectionId, new Vector4(d.x, d.y, d.z, 0));
+        // Others may set a sky of their own later (the lobby does); the weather's stays on top while enabled.
+        if (RenderSettings.skybox != sky)
+        {
+            previousSky = RenderSettings.skybox;
+            RenderSettings.skybox = sky;
+        }
+        if (Camera.main is { } main && main != camera)
+        {
+            camera = main;
+            previousClear = main.clearFlags;
+        }
+        if (camera != null) camera.clearFlags = CameraClearFlags.Skybox;
+    }
+
+    protected override void OnDisable()
+    {
+        if (RenderSettings.skybox == sky && sky != null) RenderSettings.skybox = previousSky;
+        if (camera != null) camera.clearFlags = previousClear;
+        camera = null;
+        if (root != null) root.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (root != null) Destroy(root);
+    }
+}
