@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Vorlane.Tests.environment.sceneextras;
+
+/// <summary>The scene extras' shaders drawn in a real window (under Xvfb when there is no display).</summary>
+public sealed class SceneExtrasWindowTests
+{
+    private const int W = 640, H = 480;
+
+    private static (int x, int y) OnScreen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return ((int)p.x, H - 1 - (int)p.y);
+    }
+
+    [Fact]
+    public void A_floor_mirror_shows_the_reflected_cube()
+    {
+        (int x, int y) reflectedAt = default, besideAt = default, cubeAt = default;
+        var img = WindowShot.Take(W, H, "mirror test", () =>
+        {
+            SceneExtrasShaders.Register();
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+            cam.transform.position = new Vector3(0, 3, -6);
+            cam.transform.LookAt(new Vector3(0, 0.5f, 0));
+            var made = cam.AddComponent<Camera>();
+            made.backgroundColor = Color.black;
+            made.clearFlags = CameraClearFlags.SolidColor;
+
+            var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.transform.position = new Vector3(0, 1.5f, 0);
+            cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit/Color") { color = Color.red };
+
+            var floor = GameObject.CreatePrimitive(PrimitiveType.Plane);
+            var mirrorMaterial = new Material(SceneExtrasShaders.Mirror) { color = Color.white };
+            mirrorMaterial.SetTexture("_ReflectionTex", Texture2D.blackTexture);
+            floor.GetComponent<MeshRenderer>()!.sharedMaterial = mirrorMaterial;
+            floor.AddComponent<Mirror2>();
+            // The reflected cube's centre lies below the floor; looking at it the camera sees the floor in front of the cube.
+            reflectedAt = OnScreen(made, new Vector3(0, -1.5f, 0));
+            besideAt = OnScreen(made, new Vector3(3, 0, -2));
+            cubeAt = OnScreen(made, new Vector3(0, 1.5f, 0));
+        });
+
+        var reflected = WindowShot.At(img, reflectedAt.x, reflectedAt.y);
+        Assert.True(reflected.r > 150 && reflected.g < 80 && reflected.b < 80, $"the reflected cube: {reflected}");
+        var beside = WindowShot.At(img, besideAt.x, besideAt.y);
+        Assert.False(beside.r > 150 && beside.g < 80, $"the floor beside the reflection: {beside}");
+        WindowShot.Near(img, new Color32(255, 0, 0, 255), cubeAt.x, cubeAt.y, "the cube itself");
+    }
+}
