@@ -118,6 +118,10 @@ public sealed class Shader : Object
     /// direction as "fragDirection".</summary>
     public const string SkyVertexSource = StandardShaderSources.SkyVertex;
 
+    /// <summary>The vertex program of a projector material, for projector shaders of our own: it hands the fragment
+    /// program the position in the projector's texture space as "fragProjected".</summary>
+    public const string ProjectorVertexSource = StandardShaderSources.ProjectorVertex;
+
     /// <summary>A registered shader by name, or null.</summary>
     public static Shader? Find(string name)
     {

@@ -48,4 +48,68 @@ public sealed class SceneExtrasWindowTests
         Assert.False(beside.r > 150 && beside.g < 80, $"the floor beside the reflection: {beside}");
         WindowShot.Near(img, new Color32(255, 0, 0, 255), cubeAt.x, cubeAt.y, "the cube itself");
     }
+
+    /// <summary>The floor under a caster and beside it, lit by a slanted light, with or without a shadow projector.</summary>
+    private static (Color32 under, Color32 beside) ProjectorShot(bool withShadow)
+    {
+        (int x, int y) underAt = default, besideAt = default;
+        const int casterLayer = 9;
+        LayerMask.SetLayerName(casterLayer, "CastShadow");
+        try
+        {
+            var img = WindowShot.Take(W, H, "projector shadow test", () =>
+            {
+                SceneExtrasShaders.Register();
+                var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+                cam.transform.position = new Vector3(0, 5, -6);
+                cam.transform.LookAt(Vector3.zero);
+                var made = cam.AddComponent<Camera>();
+                made.backgroundColor = Color.black;
+                made.clearFlags = CameraClearFlags.SolidColor;
+
+                var floor = GameObject.CreatePrimitive(PrimitiveType.Plane);
+                floor.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit/Color") { color = new Color(0.8f, 0.8f, 0.8f, 1) };
+                var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+                cube.layer = casterLayer;
+                cube.transform.position = new Vector3(0, 1, 0);
+                cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit/Color") { color = Color.red };
+
+                if (withShadow)
+                {
+                    var go = new GameObject("shadow projector");
+                    var projector = go.AddComponent<Projector>();
+                    projector.orthographic = true;
+                    projector.orthographicSize = 3;
+                    projector.aspectRatio = 4f / 3f;
+                    projector.nearClipPlane = 0.1f;
+                    projector.farClipPlane = 20;
+                    projector.ignoreLayers = 1 << casterLayer;
+                    projector.material = new Material(SceneExtrasShaders.ProjectorShadow) { color = new Color(0, 0, 0, 0.7f) };
+                    var shadow = go.AddComponent<ShadowProjector>();
+                    shadow.SetLightForward(new Vector3(0, -1, -1).normalized);
+                    shadow.SetTarget(cube.transform);
+                    shadow.Offset = -6;
+                }
+                // The light falls towards the camera, so the caster's shadow lies on the floor in front of it.
+                underAt = OnScreen(made, new Vector3(0, 0, -1));
+                besideAt = OnScreen(made, new Vector3(2.5f, 0, -1));
+            });
+            return (WindowShot.At(img, underAt.x, underAt.y), WindowShot.At(img, besideAt.x, besideAt.y));
+        }
+        finally
+        {
+            LayerMask.SetLayerName(casterLayer, "");
+        }
+    }
+
+    [Fact]
+    public void The_projector_shadow_darkens_the_floor_under_the_caster()
+    {
+        var (plainUnder, plainBeside) = ProjectorShot(false);
+        var (under, beside) = ProjectorShot(true);
+
+        Assert.True(plainUnder.g > 180 && plainBeside.g > 180, $"the floor without a shadow: {plainUnder}, {plainBeside}");
+        Assert.True(under.g < 110, $"the floor in the shadow: {under}");
+        Assert.True(beside.g > 180, $"the floor beside the shadow: {beside}");
+    }
 }
