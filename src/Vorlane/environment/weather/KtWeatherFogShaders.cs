@@ -31,7 +31,8 @@ public static class KtWeatherFogShaders
 
         """;
 
-    // Distance fog from the eye depth rebuilt out of the depth texture; the sky (depth 1) counts as the far end. The
+    // Distance fog from the eye depth rebuilt out of the depth texture, over geometry only (the sky, depth 1, keeps
+    // its own colours). The
     // shafts march from the texel toward the sun's place on the screen, each sky texel passed adding decaying light.
     private const string Fog = Head + """
         uniform sampler2D _CameraDepthTexture;
@@ -53,10 +54,12 @@ public static class KtWeatherFogShaders
         void main()
         {
             float z = eyeDepth(fragTexCoord);
+            // The sky draws its own haze: only geometry takes the fog.
+            bool sky = texture(_CameraDepthTexture, fragTexCoord).r >= 0.9999;
             float range = max(_OmbrastFogEndDepth - _OmbrastFogStartDepth, 1e-4);
             float t = clamp((z - _OmbrastFogStartDepth) / range, 0.0, 1.0);
             float fog = (1.0 - exp(-max(_OmbrastFogDensity, 0.0) * 3.0 * t)) * max(_OmbrastFogFactorMultiplier, 0.0);
-            fog = clamp(fog, 0.0, clamp(_OmbrastFogFactorMax, 0.0, 1.0));
+            fog = sky ? 0.0 : clamp(fog, 0.0, clamp(_OmbrastFogFactorMax, 0.0, 1.0));
             float shaft = 0.0;
             int samples = int(clamp(_OmbrastFogSunShaftsParam1.y, 0.0, 64.0));
             if (samples > 0 && _KtSunScreen.z > 0.0)
