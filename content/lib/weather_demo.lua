@@ -1,6 +1,7 @@
 -- The weather sky. With VORLANE_WEATHER=1, or after H is pressed, the main camera's sky becomes the weather's sky
 -- sphere with a sun disc, and the weather's directional light shines from the disc. U moves the clock on by three
--- hours, and the sun and the sky's colours follow; H again puts the plain sky back.
+-- hours, and the sun and the sky's colours follow. The weather's full-screen fog with sun shafts lies over the scene
+-- while the weather sky is on; H again puts the plain sky back.
 --
 -- VORLANE_WEATHER_HOUR=<0..24> sets the hour the clock starts at (noon when not given).
 -- Raises the demo event "weather" (hour) whenever the sky is switched on or its hour changes.
@@ -20,6 +21,7 @@ local function switch_on()
         -- Turned so that the setting sun goes down in the left half of the demo camera's view.
         weather.sky.Sun.RotateYDegrees = -110
         weather.sky.Hour = start_hour()
+        weather.sky.FogOn = true
     else
         weather.sky.enabled = true
     end

@@ -38,7 +38,8 @@ public static class KtFullScreenEffectUtil
     }
 
     /// <summary>Blurs <paramref name="source"/> through a temporary with passes 0 and 1, then composites it with pass 2
-    /// onto the camera-depth redirect's colour texture when one is active, else onto <paramref name="target"/>.</summary>
+    /// onto the camera-depth redirect's colour texture when one is active and the camera does not draw into it already,
+    /// else onto <paramref name="target"/>.</summary>
     public static void AttachBilateralBlur(CommandBuffer buffer, Material? blurMaterial, RenderTargetIdentifier source, RenderTargetIdentifier target,
         RenderTextureFormat format, int downsampleScale, Camera? camera)
     {
@@ -50,8 +51,11 @@ public static class KtFullScreenEffectUtil
             buffer.Blit(temp, source, blurMaterial, 1);
             if (source != target)
             {
+                // A camera that draws into the redirect's colour texture reaches it through its own image, which is
+                // copied there after the buffers run: compositing into the texture itself would be overwritten.
                 var redirect = KtCameraDepth.Instance;
-                buffer.Blit(source, redirect != null && redirect.ColorTexture != null ? new RenderTargetIdentifier(redirect.ColorTexture) : target, blurMaterial, 2);
+                bool intoRedirect = redirect != null && redirect.ColorTexture != null && (camera == null || camera.targetTexture != redirect.ColorTexture);
+                buffer.Blit(source, intoRedirect ? new RenderTargetIdentifier(redirect!.ColorTexture) : target, blurMaterial, 2);
             }
         }
         buffer.ReleaseTemporaryRT(WMS._MainTex4);

@@ -5,6 +5,8 @@ using Engine;
 public class KtFullScreenFog : KtFog<KtFullScreenFogProfile>
 {
     private static readonly string commandBufferName = "OmbrastFullScreenFogScript";
+    private static readonly int cameraClipId = Shader.PropertyToID("_KtCameraClip");
+    private static readonly int sunScreenId = Shader.PropertyToID("_KtSunScreen");
 
     public Material? FogFullScreenMaterial;
     public Material? FogBlurMaterial;
@@ -39,8 +41,19 @@ public class KtFullScreenFog : KtFog<KtFullScreenFogProfile>
 
     private void PreRender(Camera camera) => effect?.PreRenderCamera(camera);
 
+    /// <summary>The profile onto the fog material and onto the blur material, whose composite needs the fog and
+    /// shaft colours; the fog pass also gets the camera's clip planes, to rebuild eye depth, and the sun's place on
+    /// the screen (z 0 when the sun is behind the camera or well off the screen, which casts no shafts into the view).</summary>
     private void UpdateShaderProperties(WeatherCommandBuffer record)
     {
-        if (FogProfile != null && record.Material != null) FogProfile.UpdateMaterialProperties(record.Material, record.Camera, true);
+        if (FogProfile == null || record.Material is not { } material) return;
+        FogProfile.UpdateMaterialProperties(material, record.Camera, true);
+        if (FogBlurMaterial != null) FogProfile.UpdateMaterialProperties(FogBlurMaterial, record.Camera, true);
+        if (record.Camera is not { } camera) return;
+        material.SetVector(cameraClipId, new Vector4(camera.nearClipPlane, camera.farClipPlane, 0, 0));
+        var sun = KtLightManager.SunForCamera(camera);
+        var p = sun != null ? camera.WorldToViewportPoint(camera.transform.position - sun.transform.forward * camera.farClipPlane * 0.5f) : Vector3.zero;
+        bool shafts = p.z > 0 && p.x > -0.25f && p.x < 1.25f && p.y > -0.25f && p.y < 1.25f;
+        material.SetVector(sunScreenId, new Vector4(p.x, p.y, shafts ? 1 : 0, 0));
     }
 }

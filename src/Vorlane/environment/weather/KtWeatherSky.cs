@@ -21,6 +21,39 @@ public class KtWeatherSky : MonoBehaviour
     public KtCelestialObject? Sun { get; private set; }
     public Light? SunLight => Sun != null ? Sun.Light : null;
     public Material? SkyMaterial => sky;
+    public KtFullScreenFog? Fog { get; private set; }
+
+    /// <summary>Whether the full-screen fog with sun shafts is drawn over the scene; made on first use.</summary>
+    public bool FogOn
+    {
+        get => Fog != null && Fog.enabled;
+        set
+        {
+            if (value && Fog == null && root != null) Fog = MakeFog(root);
+            if (Fog != null) Fog.enabled = value;
+        }
+    }
+
+    private static KtFullScreenFog MakeFog(GameObject root)
+    {
+        KtWeatherFogShaders.Register();
+        var go = new GameObject("KtWeatherFog");
+        go.SetActive(false);
+        go.transform.SetParent(root.transform, false);
+        var fog = go.AddComponent<KtFullScreenFog>();
+        fog.FogMaterial = new Material(Shader.Find(KtWeatherFogShaders.FullScreenFog)!) { name = "KtWeatherFog" };
+        fog.FogBlurMaterial = new Material(Shader.Find(KtWeatherFogShaders.FogBlur)!) { name = "KtWeatherFogBlur" };
+        var profile = ScriptableObject.CreateInstance<KtFullScreenFogProfile>();
+        profile.FogColor = new Color(0.72f, 0.76f, 0.82f, 1f);
+        profile.FogStartDepth = 4;
+        profile.FogEndDepth = 60;
+        profile.FogDensity = 1.5f;
+        profile.SunShaftSampleCount = 24;
+        profile.SunShaftTintColor = new Color(1f, 0.9f, 0.7f, 1f);
+        fog.FogProfile = profile;
+        go.SetActive(true);
+        return fog;
+    }
 
     /// <summary>The hour of the day the sun stands at, wrapped into [0, 24).</summary>
     public float Hour

@@ -171,19 +171,24 @@ public class KtFullScreenFogTests : WeatherFixture
     }
 
     [Fact]
-    public void With_the_depth_redirect_on_the_fog_composites_into_its_colour_texture_which_reaches_the_screen()
+    public void With_the_depth_redirect_on_the_fog_composites_into_the_camera_image_which_reaches_its_colour_texture_and_the_screen()
     {
         Root();
         var camera = MainCamera();
         Sun();
-        Fog();
+        var fog = Fog();
         var redirect = camera.gameObject.AddComponent<KtCameraDepth>();
         Assert.Same(redirect, KtCameraDepth.Instance);
         Assert.Equal(1f, Shader.GetGlobalFloat("_DepthType"));
         Assert.Same(redirect.DepthTexture, Shader.GetGlobalTexture("_KtDepthTexture"));
-        var colour = redirect.ColorTexture!.name;
-        Assert.Contains($"Blit _MainTex3 -> {colour} Blur pass 2", FogSteps());
-        Assert.Contains(Renderer.LastCameras.Single().Commands, c => c.Kind == RenderCommandKind.Blit && c.Source == redirect.ColorTexture && c.Target is null);
+        // The camera draws into the redirect's colour texture through its own image: the fog goes onto that image,
+        // which is copied into the colour texture after the buffers and from there to the screen.
+        Assert.Contains("Blit _MainTex3 -> CameraTarget Blur pass 2", FogSteps());
+        var commands = Renderer.LastCameras.Single().Commands;
+        int composite = commands.FindIndex(c => c.Kind == RenderCommandKind.Blit && c.Pass == 2 && c.Material == fog.FogBlurMaterial);
+        int copied = commands.FindIndex(c => c.Kind == RenderCommandKind.Blit && c.Source?.name == "CameraTarget" && c.Target == redirect.ColorTexture);
+        Assert.True(composite >= 0 && copied > composite, $"composite at {composite}, image copied into the colour texture at {copied}");
+        Assert.Contains(commands, c => c.Kind == RenderCommandKind.Blit && c.Source == redirect.ColorTexture && c.Target is null);
 
         redirect.enabled = false;
         Assert.Null(KtCameraDepth.Instance);
