@@ -10,18 +10,8 @@ public static class KtWeatherFogShaders
     public const string FullScreenFog = "Kt/Weather/FullScreenFog";
     public const string FogBlur = "Kt/Weather/FogBlur";
 
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    // The stack's full-screen vertex program: the fog draws over the same full-screen triangle.
+    private const string Vertex = KtPostProcessing.KtPostPassSources.Vertex;
 
     private const string Head = """
         #version 330
