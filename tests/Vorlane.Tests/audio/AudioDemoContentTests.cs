@@ -85,7 +85,8 @@ public sealed class AudioDemoContentTests : AudioFixture
             Assert.InRange(speaker.volume, 0.35f, 0.37f);
             // The item went back to the pool at once, which keeps one bundle reference while it is cached.
             Assert.Equal(1, source.Outstanding.GetValueOrDefault("demo/audio"));
-            Assert.DoesNotContain(Log.Items, i => i.Severity >= LogSeverity.Warning);
+            var warnings = Log.Items.Where(i => i.Severity >= LogSeverity.Warning).Select(i => i.ModuleName + ": " + i.Message).ToList();
+            Assert.True(warnings.Count == 0, string.Join("\n", warnings));
             bundle.Unload(true);
         }
         finally
