@@ -11,27 +11,9 @@ namespace Vorlane.Tests.environment.postprocessing;
 /// </summary>
 public sealed class PostEffectsWindowTests
 {
-    private const int W = 640, H = 480;
+    private const int W = PostStackScene.W, H = PostStackScene.H;
 
-    private static Texture2D Shoot(Action<KtPostProcessProfile>? setUp) => WindowShot.Take(W, H, "post effects test", () =>
-    {
-        var go = new GameObject("Main") { tag = "MainCamera" };
-        go.transform.position = new Vector3(0, 0, -10);
-        var cam = go.AddComponent<Camera>();
-        cam.backgroundColor = Color.black;
-        var layer = go.AddComponent<KtPostProcessLayer>();
-        layer.resources = KtPostProcessResources.CreateDefault();
-        layer.volumeLayer = 1;
-        var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
-        cube.transform.localScale = new Vector3(3, 3, 3);
-        cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit/Color") { color = Color.red };
-        if (setUp == null) return;
-        var profile = ScriptableObject.CreateInstance<KtPostProcessProfile>();
-        setUp(profile);
-        var volume = new GameObject("Volume").AddComponent<KtPostProcessVolume>();
-        volume.isGlobal = true;
-        volume.sharedProfile = profile;
-    });
+    private static Texture2D Shoot(Action<KtPostProcessProfile>? setUp) => PostStackScene.Shoot("post effects test", setUp);
 
     private static int Diff(Color32 a, Color32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
 

@@ -10,30 +10,14 @@ namespace Vorlane.Tests.environment.postprocessing;
 /// </summary>
 public sealed class PostStackWindowTests
 {
-    private const int W = 640, H = 480;
+    private const int W = PostStackScene.W, H = PostStackScene.H;
 
-    private static Texture2D Shoot(float weight) => WindowShot.Take(W, H, "post stack test", () =>
+    private static Texture2D Shoot(float weight) => PostStackScene.Shoot("post stack test", profile =>
     {
-        var go = new GameObject("Main") { tag = "MainCamera" };
-        go.transform.position = new Vector3(0, 0, -10);
-        var cam = go.AddComponent<Camera>();
-        cam.backgroundColor = Color.black;
-        var layer = go.AddComponent<KtPostProcessLayer>();
-        layer.resources = KtPostProcessResources.CreateDefault();
-        layer.volumeLayer = 1;
-        var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
-        cube.transform.localScale = new Vector3(3, 3, 3);
-        cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit/Color") { color = Color.red };
-
-        var profile = ScriptableObject.CreateInstance<KtPostProcessProfile>();
         var wave = (KtWave)profile.AddSettings(typeof(KtWave));
         wave.enabled.Override(true);
         wave.waveStrength.Override(0.6f);
-        var volume = new GameObject("Volume").AddComponent<KtPostProcessVolume>();
-        volume.isGlobal = true;
-        volume.sharedProfile = profile;
-        volume.weight = weight;
-    });
+    }, weight);
 
     private static bool Red(Color32 c) => c.r > 150 && c.g < 80 && c.b < 80;
 
