@@ -174,23 +174,20 @@ public static class SceneryShaders
         #ifdef ENABLE_ALPHA_TEST
             cutOut(albedo.a);
         #endif
-            vec3 n = normalize(fragNormal);
-            vec3 direct = max(dot(n, -_LightDir), 0.0) * _LightColor.rgb;
-            finalColor = vec4(albedo.rgb * (indirectLight() + direct), albedo.a);
+            vec3 light = indirectLight();
+        """ + MainLight + """
+
+            finalColor = vec4(albedo.rgb * light, albedo.a);
         }
         """;
 
-    private const string LiteFragment = FragmentHead + """
+    private const string MainLight = """
 
-        void main()
-        {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-        #ifdef ENABLE_ALPHA_TEST
-            cutOut(albedo.a);
-        #endif
-            finalColor = vec4(albedo.rgb * indirectLight(), albedo.a);
-        }
+            light += max(dot(normalize(fragNormal), -_LightDir), 0.0) * _LightColor.rgb;
         """;
+
+    // The lite variant is the standard program without the main light.
+    private static readonly string liteFragment = StandardFragment.Replace(MainLight, "", StringComparison.Ordinal);
 
     // Blades are seen from both sides: half-Lambert on the facing side's normal keeps their backs from going black.
     private const string GrassFragment = FragmentHead + """
@@ -213,7 +210,7 @@ public static class SceneryShaders
     public static void Register()
     {
         if (Shader.Find(Standard) == null) Shader.Register(Standard, StandardVertex, StandardFragment, 2000);
-        if (Shader.Find(StandardLite) == null) Shader.Register(StandardLite, StandardVertex, LiteFragment, 2000);
+        if (Shader.Find(StandardLite) == null) Shader.Register(StandardLite, StandardVertex, liteFragment, 2000);
         if (Shader.Find(Grass) == null) Shader.Register(Grass, GrassVertex, GrassFragment, 2450);
     }
 }
