@@ -206,6 +206,10 @@ public static class SceneryShaders
     public static bool IsInstancingShader(Shader? shader)
         => shader != null && (shader.name == Grass || shader.name.StartsWith(StandardFamily, StringComparison.Ordinal));
 
+    // Scene materials name these shaders: they must be known before the first scene's materials are made.
+    [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
+    private static void BeforeSceneLoad() => Register();
+
     /// <summary>Registers the three shaders once per process (a later call finds them).</summary>
     public static void Register()
     {
