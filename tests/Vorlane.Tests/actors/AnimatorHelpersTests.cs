@@ -5,7 +5,7 @@ namespace Vorlane.Tests.actors;
 
 public class AnimatorHelpersTests : FrameFixture
 {
-    private const string Controller = """
+    internal const string Controller = """
         { "parameters": [ { "name": "speed", "type": "float", "default": 0.5 }, { "name": "combo", "type": "int", "default": 2 },
                           { "name": "armed", "type": "bool", "default": true }, { "name": "attack", "type": "trigger" } ],
           "layers": [ { "name": "Base Layer", "defaultState": "idle",

@@ -234,7 +234,7 @@ public class GameRootTests
         Assert.True(OverrideOrderGroupMgr.Instance.IsListening);
         EffectOrderGroup.GetBand("fx");
         GPUInstancingOrderGroup.GetBand("npc");
-        CameraCullObjMgr.Instance.Register(new object());
+        new GameObject("culled").AddComponent<CameraCullObj>();
         // Release callbacks of both rich text classes would call into the disposed state.
         var pool = new GameObject("pool").transform;
         RichTextGroup.SetPool(pool, _ => { });
