@@ -73,7 +73,8 @@ public class ClickManager : MonoBehaviour
             TouchGestures.SimpleTap -= tapHandler;
     }
 
-    /// <summary>Handles a tap at a screen position in pixels (the gesture handler; tests call it).</summary>
+    /// <summary>Handles a tap at a screen position in pixels, as the tap gesture does.</summary>
+    [ScriptBound]
     public void Tap(Vector2 position)
     {
         if (lookCamera == null || reserveRect.Contains(position))
