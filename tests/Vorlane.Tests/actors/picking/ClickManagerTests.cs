@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine;
+using Engine.Lua;
 using Engine.UI;
 
 namespace Vorlane.Tests.Actors.Picking;
@@ -177,5 +178,26 @@ public sealed class ClickManagerTests : IDisposable
         fingers.Lift(0);
         TouchGestures.Instance.Dispatch();
         Assert.Equal(["click lantern"], calls);
+    }
+
+    [Fact]
+    public void Scripts_listen_with_their_own_functions_for_clicks_and_ground_points()
+    {
+        using var lua = new LuaState();
+        LuaBinder.Bind(lua);
+        var lantern = Target("lantern", 5, listens: false);
+        lua.SetGlobal("lantern", lantern);
+        lua.DoString("""
+            got = {}
+            lantern:SetClickListener(function() got[#got + 1] = "click" end)
+            ClickManager.Instance:ListenClickGround(function(hit) got[#got + 1] = string.format("ground %.1f", hit.point.z) end)
+            """, "=script");
+        TapCentre();
+        lantern.SetClickable(false);
+        TapCentre();
+        using var got = lua.GetTable("got")!;
+        Assert.Equal(new object?[] { "click", "ground 29.5" }, new[] { got[1], got[2] });
+        // the picker, holding the script's functions, goes before the script state does
+        Engine.Object.DestroyImmediate(picker);
     }
 }
