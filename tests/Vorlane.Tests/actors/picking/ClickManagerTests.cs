@@ -12,6 +12,7 @@ public sealed class ClickManagerTests : IDisposable
     private readonly List<string> calls = new();
     private readonly string savedClickable, savedWalkable;
     private readonly int clickableLayer, walkableLayer;
+    private readonly ClickManager.ClickGroundDelegate groundListener;
 
     public ClickManagerTests()
     {
@@ -21,7 +22,8 @@ public sealed class ClickManagerTests : IDisposable
         picker = new GameObject("camera").AddComponent<Camera>().gameObject.AddComponent<ClickManager>();
         var ground = Box("ground", 30, walkableLayer, size: new Vector3(100, 100, 1));
         Assert.NotNull(ground);
-        picker.ListenClickGround(hit => calls.Add($"ground {hit.collider!.name} {hit.point.z:0.#}"));
+        groundListener = hit => calls.Add($"ground {hit.collider!.name} {hit.point.z:0.#}");
+        picker.ListenClickGround(groundListener);
     }
 
     public void Dispose()
@@ -84,6 +86,30 @@ public sealed class ClickManagerTests : IDisposable
         TapCentre();
         Assert.Equal(["click near"], calls);
         Assert.Same(picker, ClickManager.Instance);
+    }
+
+    [Fact]
+    public void Picking_a_click_or_a_ground_point_allocates_nothing_per_tap()
+    {
+        int clicks = 0, grounds = 0;
+        var lantern = Target("lantern", 5);
+        lantern.SetClickListener(() => clicks++);
+        picker.UnlistenClickGround(groundListener);
+        picker.ListenClickGround(_ => grounds++);
+        var tapped = picker.GetComponent<Camera>()!.WorldToScreenPoint(new Vector3(0, 0, 5));
+        var at = new Vector2(tapped.x, tapped.y);
+        var beside = new Vector2(tapped.x + Screen.width / 4f, tapped.y);
+        TapCentre();
+        picker.Tap(beside);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            picker.Tap(at);
+            picker.Tap(beside);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((51, 51), (clicks, grounds));
     }
 
     [Fact]
