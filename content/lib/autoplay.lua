@@ -4,7 +4,7 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
@@ -169,6 +169,10 @@ if not after_restart then
     end)
     -- what K does: the character attacks, its trigger names itself on the screen and plays a pooled spark
     step("attack trigger", "spark", function() if Demo.attack then Demo.attack() end end, function(...) return Demo.spark_detail(...) end)
+    -- a tap on a lantern lights it, and the character wears the hat loaded onto its head bone
+    step("tap and hat", "tap_and_hat", function() if Demo.tap_lantern then Demo.tap_lantern() end end, function(lantern, bone)
+        return "a tap lit lantern " .. lantern .. "; the hat from demo/hat sits on the " .. bone .. " bone"
+    end)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"
     end)

@@ -128,7 +128,7 @@ public static class HumanoidModel
         return mesh;
     }
 
-    private static Accessor Vertices<T>(ModelRoot model, T[] items, DimensionType dims, EncodingType encoding = EncodingType.FLOAT) where T : unmanaged
+    internal static Accessor Vertices<T>(ModelRoot model, T[] items, DimensionType dims, EncodingType encoding = EncodingType.FLOAT) where T : unmanaged
     {
         var bytes = MemoryMarshal.AsBytes(items.AsSpan()).ToArray();
         var view = model.UseBufferView(bytes, 0, null, 0, BufferMode.ARRAY_BUFFER);

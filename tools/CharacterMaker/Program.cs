@@ -1,9 +1,9 @@
 using CharacterMaker;
 
-// Writes the demo character model: CharacterMaker --out FILE.glb
-if (args.Length != 2 || args[0] != "--out")
+// Writes the demo character model (and its hat): CharacterMaker --out FILE.glb [--hat HAT.glb]
+if ((args.Length != 2 && !(args.Length == 4 && args[2] == "--hat")) || args[0] != "--out")
 {
-    Console.Error.WriteLine("usage: CharacterMaker --out FILE.glb");
+    Console.Error.WriteLine("usage: CharacterMaker --out FILE.glb [--hat HAT.glb]");
     return 2;
 }
 var path = Path.GetFullPath(args[1]);
@@ -12,4 +12,6 @@ var tmp = path + ".tmp";
 File.WriteAllBytes(tmp, HumanoidModel.Glb());
 File.Move(tmp, path, overwrite: true);
 Console.WriteLine($"CharacterMaker: wrote {path}");
+if (args.Length == 4)
+    HatModel.Write(args[3]);
 return 0;

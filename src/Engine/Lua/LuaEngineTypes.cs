@@ -71,6 +71,7 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(RigidbodyConstraints))]
 [assembly: LuaBindType(typeof(ForceMode))]
 [assembly: LuaBindType(typeof(RaycastHit))]
+[assembly: LuaBindType(typeof(LayerMask))]
 [assembly: LuaBindType(typeof(TriggerEvents))]
 [assembly: LuaBindType(typeof(PrimitiveType))]
 [assembly: LuaBindType(typeof(Renderer))]

@@ -52,13 +52,20 @@ public class EventDispatcherTests
             return result;
         }
 
+        // An attachment's enable report goes through the scheduler first, even without a delay.
+        public void HandOver()
+        {
+            Vorlane.Scheduler.Step();
+            Dispatcher.HandOver();
+        }
+
         public GameObjectAttach NewAttach()
         {
             var go = new GameObject("attach");
             go.SetActive(false);
             var attach = go.AddComponent<GameObjectAttach>();
-            attach.bundleName = "effects";
-            attach.assetName = "glow";
+            attach.BundleName = "effects";
+            attach.AssetName = "glow";
             return attach;
         }
 
@@ -76,6 +83,7 @@ public class EventDispatcherTests
         f.SetHandlers();
         for (int i = 0; i < 10; i++)
             f.NewAttach().gameObject.SetActive(true);
+        Vorlane.Scheduler.Step();
         f.Host.Step();
         Assert.Equal(new[] { "enable:10" }, f.Calls());
         f.Host.Step();
@@ -113,7 +121,8 @@ public class EventDispatcherTests
 
         f.SetHandlers();
         f.Host.Step();
-        Assert.Equal(new[] { "disable:1", "enable:3", "enableRaw:1" }, f.Calls());
+        // a's first enabling was withdrawn by its disable: the scripts load its asset once
+        Assert.Equal(new[] { "disable:1", "enable:2", "enableRaw:1" }, f.Calls());
         Assert.Empty(f.Dispatcher.enabledGameObjAttach);
         GC.KeepAlive(raw);
     }
@@ -132,14 +141,14 @@ public class EventDispatcherTests
         f.SetHandlers();
         f.NewAttach().gameObject.SetActive(true);
         var raw = new GameObject("raw").AddComponent<LoadRawImage>();
-        f.Dispatcher.HandOver();
-        f.Dispatcher.HandOver();
+        f.HandOver();
+        f.HandOver();
         Assert.Equal(new[] { "enable:1", "enableRaw:1" }, f.Calls());
         Assert.Empty(f.Dispatcher.enabledGameObjAttach);
 
         // The next batch fails the same way: counted, not logged again.
         f.NewAttach().gameObject.SetActive(true);
-        f.Dispatcher.HandOver();
+        f.HandOver();
         Assert.Equal(new[] { "enable:1", "enableRaw:1", "enable:1" }, f.Calls());
         Assert.Single(log.Errors, e => e.Contains("EnableGameObjAttachEvent failed: ") && e.Contains("handler broke"));
         Assert.DoesNotContain(log.Errors, e => e.Contains("more times"));
@@ -160,9 +169,9 @@ public class EventDispatcherTests
             """, "=chain");
         f.SetHandlers();
         f.NewAttach().gameObject.SetActive(true);
-        f.Dispatcher.HandOver();
+        f.HandOver();
         Assert.Equal(new[] { "enable:1" }, f.Calls());
-        f.Dispatcher.HandOver();
+        f.HandOver();
         Assert.Equal(new[] { "enable:1", "enable:1" }, f.Calls());
     }
 
