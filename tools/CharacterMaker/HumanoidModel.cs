@@ -128,7 +128,7 @@ public static class HumanoidModel
         return mesh;
     }
 
-    private static Accessor Vertices<T>(ModelRoot model, T[] items, DimensionType dims, EncodingType encoding = EncodingType.FLOAT) where T : unmanaged
+    internal static Accessor Vertices<T>(ModelRoot model, T[] items, DimensionType dims, EncodingType encoding = EncodingType.FLOAT) where T : unmanaged
     {
         var bytes = MemoryMarshal.AsBytes(items.AsSpan()).ToArray();
         var view = model.UseBufferView(bytes, 0, null, 0, BufferMode.ARRAY_BUFFER);
@@ -139,7 +139,7 @@ public static class HumanoidModel
     }
 
     /// <summary>An axis-aligned box with flat faces, wound counter-clockwise seen from outside.</summary>
-    private static void Box(Vector3 c, Vector3 size, List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
+    internal static void Box(Vector3 c, Vector3 size, List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
     {
         var h = size / 2;
         ReadOnlySpan<(Vector3 n, Vector3 u, Vector3 v)> faces =

@@ -12,4 +12,5 @@ var tmp = path + ".tmp";
 File.WriteAllBytes(tmp, HumanoidModel.Glb());
 File.Move(tmp, path, overwrite: true);
 Console.WriteLine($"CharacterMaker: wrote {path}");
+HairModel.WriteBeside(path);
 return 0;
