@@ -16,7 +16,9 @@ public sealed class ActorRenderWindowTests
         var bone = new GameObject(name + "Bone").transform;
         bone.SetParent(go.transform, false);
         bone.localPosition = new Vector3(x, 0, 0);
-        var box = GameObject.CreatePrimitive(PrimitiveType.Cube).GetComponent<MeshFilter>()!.sharedMesh!;
+        var primitive = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        var box = primitive.GetComponent<MeshFilter>()!.sharedMesh!;
+        Engine.Object.Destroy(primitive);
         var mesh = new Mesh
         {
             name = name,
