@@ -139,7 +139,7 @@ public static class HumanoidModel
     }
 
     /// <summary>An axis-aligned box with flat faces, wound counter-clockwise seen from outside.</summary>
-    private static void Box(Vector3 c, Vector3 size, List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
+    internal static void Box(Vector3 c, Vector3 size, List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
     {
         var h = size / 2;
         ReadOnlySpan<(Vector3 n, Vector3 u, Vector3 v)> faces =

@@ -14,4 +14,5 @@ File.Move(tmp, path, overwrite: true);
 Console.WriteLine($"CharacterMaker: wrote {path}");
 if (args.Length == 4)
     HatModel.Write(args[3]);
+HairModel.WriteBeside(path);
 return 0;

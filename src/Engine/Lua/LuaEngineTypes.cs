@@ -76,6 +76,7 @@ using Engine.Lua;
 [assembly: LuaBindType(typeof(PrimitiveType))]
 [assembly: LuaBindType(typeof(Renderer))]
 [assembly: LuaBindType(typeof(MeshRenderer))]
+[assembly: LuaBindType(typeof(SkinnedMeshRenderer))]
 // The scene's light: the sun and its shadows, fog, ambient and the sky.
 [assembly: LuaBindType(typeof(Light))]
 [assembly: LuaBindType(typeof(LightType))]

@@ -114,6 +114,10 @@ public sealed class Shader : Object
     public int maximumLOD { get; set; } = -1;
     public static int globalMaximumLOD { get; set; } = int.MaxValue;
 
+    /// <summary>The vertex program of the lit family, for lit shaders of our own: it skins on the card when drawn for a
+    /// skinned renderer and hands the fragment program "fragTexCoord", "fragColor", "fragNormal" and "fragWorldPos".</summary>
+    public const string LitVertexSource = StandardShaderSources.LitVertex;
+
     /// <summary>The vertex program of a camera's sky, for skies of our own: it hands the fragment program the view
     /// direction as "fragDirection".</summary>
     public const string SkyVertexSource = StandardShaderSources.SkyVertex;

@@ -16,6 +16,13 @@ public sealed class SceneOptimizeMgr
     internal static int s_maxVertexTotalCountInSameMesh;
     internal static int s_maxVertexCountInOneMesh = 5000;
 
+    static SceneOptimizeMgr() => HostState.Register(() =>
+    {
+        isEnableGPuInstancing = true;
+        s_maxVertexTotalCountInSameMesh = 0;
+        s_maxVertexCountInOneMesh = 5000;
+    });
+
     public SceneOptimizeMgr() { }
 
     /// <summary>The scene's optimisation component, or null.</summary>
