@@ -4,12 +4,12 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, timeline, attack trigger, outdoor, hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
 -- to Chinese, <file>-effect.png with the screen effect on, <file>-rim.png with one lantern glowing and
--- <file>-culled.png once the beacon's boxes left the view.
+-- <file>-culled.png once the beacon's boxes left the view, <file>-outdoor.png in the outdoor area.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -169,6 +169,13 @@ if not after_restart then
     end)
     -- what K does: the character attacks, its trigger names itself on the screen and plays a pooled spark
     step("attack trigger", "spark", function() if Demo.attack then Demo.attack() end end, function(...) return Demo.spark_detail(...) end)
+    -- what O does: out to the generated field, where the debug line's draw and culled counts follow the camera
+    step("outdoor", "outdoor_visited", function()
+        local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        Outdoor.visit(shot and ((shot:gsub("%.png$", "")) .. "-outdoor.png"))
+    end, function(props, first, last)
+        return props .. " props; the debug line read '" .. first .. "', then '" .. last .. "'; back in the lobby"
+    end)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"
     end)
