@@ -20,17 +20,18 @@ public static class OutdoorField
 
     public static readonly PropMaterial[] Materials =
     [
-        new("OutdoorWood", WoodShader, new Color(1, 1, 1, 1), "bark"),
-        new("OutdoorStone", WoodShader, new Color(0.95f, 0.95f, 0.95f, 1), "stone"),
-        new("OutdoorHouse", WoodShader, new Color(1, 1, 1, 1), "bark"),
-        new("OutdoorBush", GrassShader, new Color(1, 1, 1, 1), "grass"),
-        // Lanterns glow the same whatever the light, and are left to the distance culling.
-        new("OutdoorLantern", LanternShader, new Color(1, 0.62f, 0.22f, 1), "stone"),
+        new("OutdoorWood", WoodShader, new Color(1, 1, 1, 1), "palette"),
+        new("OutdoorStone", WoodShader, new Color(0.95f, 0.95f, 0.95f, 1), "palette"),
+        new("OutdoorHouse", WoodShader, new Color(1, 1, 1, 1), "palette"),
+        new("OutdoorBush", GrassShader, new Color(1, 1, 1, 1), "palette"),
+        // Lanterns glow the same whatever the light (their vertex colours, no texture), and are left to the
+        // distance culling.
+        new("OutdoorLantern", LanternShader, new Color(1, 0.62f, 0.22f, 1), null),
     ];
 
-    private static readonly Color bark = new(0.45f, 0.3f, 0.18f, 1), pine = new(0.16f, 0.42f, 0.2f, 1), leaf = new(0.3f, 0.58f, 0.22f, 1);
-    private static readonly Color rock = new(0.55f, 0.54f, 0.52f, 1), moss = new(0.42f, 0.5f, 0.36f, 1);
-    private static readonly Color wall = new(0.86f, 0.8f, 0.66f, 1), roof = new(0.55f, 0.2f, 0.16f, 1), plank = new(0.6f, 0.45f, 0.28f, 1);
+    private static readonly Color bark = PropPalette.Colors[0], pine = PropPalette.Colors[1], leaf = PropPalette.Colors[2];
+    private static readonly Color rock = PropPalette.Colors[3], moss = PropPalette.Colors[4];
+    private static readonly Color wall = PropPalette.Colors[5], roof = PropPalette.Colors[6], plank = PropPalette.Colors[7];
 
     /// <summary>The twenty props; lanterns and houses are few or not instanced, so distance culling has them.</summary>
     public static readonly PropKind[] Kinds =
@@ -177,8 +178,8 @@ public static class OutdoorField
     private static Mesh LanternPost(string name)
     {
         var b = new PropMeshBuilder();
-        b.Box(Vector3.zero, new Vector3(0.15f, 2.4f, 0.15f), new Color(0.25f, 0.2f, 0.15f, 1));
-        b.Box(new Vector3(0, 2.1f, 0.3f), new Vector3(0.4f, 0.5f, 0.4f), new Color(1, 0.85f, 0.5f, 1));
+        b.Box(Vector3.zero, new Vector3(0.15f, 2.4f, 0.15f), PropPalette.Colors[8]);
+        b.Box(new Vector3(0, 2.1f, 0.3f), new Vector3(0.4f, 0.5f, 0.4f), PropPalette.Colors[9]);
         b.Frustum(new Vector3(0, 2.6f, 0.3f), 0.35f, 0, 0.3f, 4, roof);
         return b.Build(name);
     }
@@ -186,10 +187,10 @@ public static class OutdoorField
     private static Mesh StoneLantern(string name)
     {
         var b = new PropMeshBuilder();
-        var grey = new Color(0.7f, 0.68f, 0.64f, 1);
+        var grey = PropPalette.Colors[10];
         b.Box(Vector3.zero, new Vector3(0.6f, 0.3f, 0.6f), grey);
         b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.22f, 0.8f, 0.22f), grey);
-        b.Box(new Vector3(0, 1.1f, 0), new Vector3(0.5f, 0.4f, 0.5f), new Color(1, 0.8f, 0.45f, 1));
+        b.Box(new Vector3(0, 1.1f, 0), new Vector3(0.5f, 0.4f, 0.5f), PropPalette.Colors[9]);
         b.Frustum(new Vector3(0, 1.5f, 0), 0.55f, 0, 0.4f, 6, grey);
         return b.Build(name);
     }

@@ -32,6 +32,9 @@ public static class OutdoorScene
             written++;
         }
         string Asset(string relative) => assetFolder.TrimEnd('/') + "/" + relative.ToLowerInvariant();
+        // What an earlier run wrote and this one does not would otherwise ship in the bundle too.
+        foreach (var own in new[] { "textures", "meshes", "materials" })
+            if (Directory.Exists(Path.Combine(folder, own))) Directory.Delete(Path.Combine(folder, own), recursive: true);
 
         foreach (var name in OutdoorTextures.Names)
             Put($"textures/{name}.png", OutdoorTextures.Make(name).EncodeToPNG());
@@ -41,14 +44,14 @@ public static class OutdoorScene
             for (int j = 0; j < OutdoorGround.Tiles; j++)
                 Put($"meshes/ground_{i}_{j}.mesh.json", MeshCodec.Write(OutdoorGround.Tile(i, j)));
         foreach (var m in OutdoorField.Materials)
-            Put($"materials/{m.Name}.mat.json", Material(m.Name, m.Shader, m.Color, bundle, Asset($"textures/{m.Texture}.png")));
+            Put($"materials/{m.Name}.mat.json", Material(m.Name, m.Shader, m.Color, bundle, m.Texture is { } t ? Asset($"textures/{t}.png") : null));
         Put("materials/OutdoorGround.mat.json", Material("OutdoorGround", "Unlit/Texture", Color.white, bundle, Asset("textures/grass.png")));
         Put("materials/OutdoorWater.mat.json", Material("OutdoorWater", "Unlit/Transparent", new Color(1, 1, 1, 0.85f), bundle, Asset("textures/water.png")));
         Put("Outdoor.scene.json", Scene(bundle, Asset));
         return written;
     }
 
-    private static byte[] Material(string name, string shader, Color color, string bundle, string texture)
+    private static byte[] Material(string name, string shader, Color color, string bundle, string? texture)
         => Json(w =>
         {
             w.WriteStartObject();
@@ -57,9 +60,12 @@ public static class OutdoorScene
             w.WriteStartObject("colors");
             Numbers(w, "_Color", color.r, color.g, color.b, color.a);
             w.WriteEndObject();
-            w.WriteStartObject("textures");
-            AssetRef(w, "_MainTex", bundle, texture);
-            w.WriteEndObject();
+            if (texture != null)
+            {
+                w.WriteStartObject("textures");
+                AssetRef(w, "_MainTex", bundle, texture);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         });
 

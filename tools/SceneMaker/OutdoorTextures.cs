@@ -2,20 +2,19 @@ using Engine;
 
 namespace SceneMaker;
 
-/// <summary>The outdoor area's textures, drawn from value noise: grass for the ground, bark and stone for the props,
-/// and rippled water. Each is a seamless square, so that it tiles.</summary>
+/// <summary>The outdoor area's textures: grass for the ground and rippled water, drawn from value noise as seamless
+/// squares that tile, and the props' colour palette.</summary>
 public static class OutdoorTextures
 {
     public const int Size = 128;
 
-    public static readonly string[] Names = ["grass", "bark", "stone", "water"];
+    public static readonly string[] Names = ["grass", "water", "palette"];
 
     public static Texture2D Make(string name) => name switch
     {
         "grass" => Paint(name, 11, (n, fine, x, y) => Mix(new Color(0.28f, 0.48f, 0.18f, 1), new Color(0.5f, 0.62f, 0.25f, 1), n * 0.7f + fine * 0.3f)),
-        "bark" => Paint(name, 12, (n, fine, x, y) => Mix(new Color(0.72f, 0.68f, 0.62f, 1), Color.white, 0.5f + 0.5f * MathF.Sin(y * 0.4f + n * 6) * fine)),
-        "stone" => Paint(name, 13, (n, fine, x, y) => Mix(new Color(0.7f, 0.7f, 0.72f, 1), Color.white, n * 0.6f + fine * 0.4f)),
         "water" => Paint(name, 14, (n, fine, x, y) => Mix(new Color(0.12f, 0.3f, 0.45f, 0.8f), new Color(0.3f, 0.55f, 0.7f, 0.8f), 0.5f + 0.5f * MathF.Sin((x + n * 20) * 0.2f))),
+        "palette" => PropPalette.Texture(),
         _ => throw new ArgumentException($"there is no outdoor texture '{name}'", nameof(name)),
     };
 

@@ -4,7 +4,8 @@ namespace SceneMaker;
 
 /// <summary>
 /// Gathers flat-shaded, vertex-coloured triangles into one mesh: every triangle has its own three corners, so that
-/// low-poly shapes keep their hard edges. Texture coordinates are the corners' world x and y+z, a metre a repeat.
+/// low-poly shapes keep their hard edges. A triangle's texture coordinates point at its colour's cell of the
+/// <see cref="PropPalette"/>.
 /// </summary>
 internal sealed class PropMeshBuilder
 {
@@ -16,12 +17,13 @@ internal sealed class PropMeshBuilder
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         var n = Vector3.Cross(b - a, c - a).normalized;
+        var cell = PropPalette.UvOf(color);
         foreach (var p in new[] { a, b, c })
         {
             vertices.Add(p);
             normals.Add(n);
             colors.Add(color);
-            uv.Add(new Vector2(p.x + p.z * 0.5f, p.y + p.z * 0.5f));
+            uv.Add(cell);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Vorlane;
 
 namespace KtGame.Code;
 
@@ -28,9 +29,6 @@ public sealed class KtGInstancingPreProccess
         public int lightMapIndex;
         public List<GameObject> renderObjList = new();
     }
-
-    public const string GrassShader = "Kt/KtStandardGrass";
-    public const string StandardFamily = "QovStandard";
 
     private readonly GameObject rootObj;
     // Dictionaries keep their insertion order while nothing is removed, which is the first-seen order walked below.
@@ -134,8 +132,8 @@ public sealed class KtGInstancingPreProccess
         return clone;
     }
 
-    public static bool IsGInstancingShader(Shader? shader)
-        => shader != null && (shader.name == GrassShader || shader.name.StartsWith(StandardFamily, StringComparison.Ordinal));
+    /// <summary>The grass shader or one of the standard scenery family.</summary>
+    public static bool IsGInstancingShader(Shader? shader) => SceneryShaders.IsInstancingShader(shader);
 
     /// <summary>The active object "Main/<paramref name="goName"/>", made below "Main" when there is none.</summary>
     public static GameObject? GetGo(string goName)
