@@ -4,12 +4,12 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, outdoor, hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
 -- to Chinese, <file>-effect.png with the screen effect on, <file>-rim.png with one lantern glowing and
--- <file>-culled.png once the beacon's boxes left the view.
+-- <file>-culled.png once the beacon's boxes left the view, <file>-outdoor.png in the outdoor area.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -172,6 +172,13 @@ if not after_restart then
     -- a tap on a lantern lights it, and the character wears the hat loaded onto its head bone
     step("tap and hat", "tap_and_hat", function() if Demo.tap_lantern then Demo.tap_lantern() end end, function(lantern, bone)
         return "a tap lit lantern " .. lantern .. "; the hat from demo/hat sits on the " .. bone .. " bone"
+    end)
+    -- what O does: out to the generated field, where the debug line's draw and culled counts follow the camera
+    step("outdoor", "outdoor_visited", function()
+        local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        Outdoor.visit(shot and ((shot:gsub("%.png$", "")) .. "-outdoor.png"))
+    end, function(props, first, last)
+        return props .. " props; the debug line read '" .. first .. "', then '" .. last .. "'; back in the lobby"
     end)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"

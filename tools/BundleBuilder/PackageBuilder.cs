@@ -185,6 +185,7 @@ public sealed class PackageBuilder
             if (lower.EndsWith(".asset.json", StringComparison.Ordinal)) return (AssetKind.Data, Strip(".json"));
             if (lower.EndsWith(".scene.json", StringComparison.Ordinal)) return (AssetKind.Scene, Strip(".json"));
             if (lower.EndsWith(".anim.json", StringComparison.Ordinal)) return (AssetKind.AnimationClip, Strip(".json"));
+            if (lower.EndsWith(".mesh.json", StringComparison.Ordinal)) return (AssetKind.Mesh, Strip(".json"));
             if (lower.EndsWith(".controller.json", StringComparison.Ordinal) || lower.EndsWith(".overridecontroller.json", StringComparison.Ordinal))
                 return (AssetKind.AnimatorController, Strip(".json"));
             if (lower.EndsWith(".playable.json", StringComparison.Ordinal)) return (AssetKind.Timeline, Strip(".json"));

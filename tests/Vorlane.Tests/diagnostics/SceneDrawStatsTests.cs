@@ -1,0 +1,28 @@
+using Engine;
+using Vorlane.Tests.Scene.Instancing;
+
+namespace Vorlane.Tests.Diagnostics;
+
+public sealed class SceneDrawStatsTests : IDisposable
+{
+    private readonly InstancingSceneRig scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void TheLineCountsTheDrawsAndTheRegroupedMembersOutOfView()
+    {
+        var stone = new Material("QovStandard/Lit") { name = "Stone" };
+        scene.Add(20, InstancingSceneRig.Box("Rock"), stone);
+        // far off to the left, out of view
+        scene.Add(30, InstancingSceneRig.Box("Pebble"), stone, x: -500);
+        scene.Regroup();
+        scene.Rig.Loop.Frames(4);
+
+        Assert.Equal(30, Vorlane.SceneDrawStats.OutOfView);
+        Assert.Equal(20, Vorlane.SceneDrawStats.InstancedInView);
+        Assert.Equal(30, Vorlane.SceneDrawStats.CulledObjects);
+        Assert.Equal($"draws {RenderStats.drawCalls} | culled 30 (far 0, unseen 30) | instanced 20", Vorlane.SceneDrawStats.Line());
+        Assert.Equal(1, RenderStats.drawCalls);
+    }
+}
