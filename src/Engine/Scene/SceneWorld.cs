@@ -72,31 +72,52 @@ internal static class SceneWorld
 
     // ---- activation ------------------------------------------------------------------------------------------------
 
-    /// <summary>Marks a tree active in hierarchy, running deferred creation and the enable callbacks, parents first.</summary>
+    private static readonly Stack<List<GameObject>> s_objectBuffers = new();
+
+    /// <summary>
+    /// Marks a tree active in hierarchy, then runs deferred creation and the enable callbacks, parents first: a
+    /// parent's creation already sees its whole active tree (its children are found by name or by component), as a
+    /// scene document or a copied template is expected to be seen.
+    /// </summary>
     internal static void Activate(GameObject go)
     {
         if (go.IsDestroyed || go.ActiveInHierarchyValue || go.IsTemplateObject) return;
+        var order = s_objectBuffers.Count > 0 ? s_objectBuffers.Pop() : new List<GameObject>(16);
+        try
+        {
+            MarkActive(go, order);
+            foreach (var o in order)
+            {
+                // A callback on the way may have switched this part off again, or destroyed it.
+                if (o.IsDestroyed || !o.ActiveInHierarchyValue) continue;
+                var comps = Components(o);
+                try
+                {
+                    foreach (var c in comps)
+                    {
+                        if (!o.ActiveInHierarchyValue) break;
+                        if (!c.IsDestroyed) AwakeAndEnable(c);
+                    }
+                }
+                finally { Return(comps); }
+            }
+        }
+        finally
+        {
+            order.Clear();
+            s_objectBuffers.Push(order);
+        }
+    }
+
+    private static void MarkActive(GameObject go, List<GameObject> order)
+    {
         go.ActiveInHierarchyValue = true;
-        var comps = Components(go);
-        try
+        order.Add(go);
+        foreach (var child in go.transform.ChildList)
         {
-            foreach (var c in comps)
-            {
-                if (!go.ActiveInHierarchyValue) return;
-                if (!c.IsDestroyed) AwakeAndEnable(c);
-            }
+            var c = child.gameObject;
+            if (c.ActiveSelfValue && !c.IsDestroyed && !c.ActiveInHierarchyValue && !c.IsTemplateObject) MarkActive(c, order);
         }
-        finally { Return(comps); }
-        var children = Children(go.transform);
-        try
-        {
-            foreach (var child in children)
-            {
-                if (!go.ActiveInHierarchyValue) return;
-                if (child.gameObject.ActiveSelfValue && child.parent == go.transform) Activate(child.gameObject);
-            }
-        }
-        finally { Return(children); }
     }
 
     /// <summary>Marks a tree inactive, running the disable callbacks and stopping its routines.</summary>

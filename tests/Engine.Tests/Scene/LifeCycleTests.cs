@@ -68,6 +68,37 @@ public class LifeCycleTests : IDisposable
         Assert.Equal(new[] { "C:Awake", "C:OnEnable" }, Recorder.Log);
     }
 
+    private sealed class ChildCounter : MonoBehaviour
+    {
+        public int seenInAwake = -1;
+        public bool childActiveInAwake;
+
+        protected override void Awake()
+        {
+            seenInAwake = GetComponentsInChildren<Transform>().Length;
+            childActiveInAwake = transform.GetChild(0).gameObject.activeInHierarchy;
+        }
+    }
+
+    [Fact]
+    public void AParentWokenWithItsTreeSeesItsActiveChildrenBeforeTheyWake()
+    {
+        var parent = new GameObject("P");
+        parent.SetActive(false);
+        var counter = parent.AddComponent<ChildCounter>();
+        var child = new GameObject("C");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>();
+        var off = new GameObject("Off");
+        off.transform.SetParent(parent.transform);
+        off.SetActive(false);
+        parent.SetActive(true);
+        Assert.True(counter.childActiveInAwake);
+        Assert.Equal(2, counter.seenInAwake);
+        Assert.Equal(new[] { "C:Awake", "C:OnEnable" }, Recorder.Log);
+        Assert.False(off.activeInHierarchy);
+    }
+
     [Fact]
     public void DisablingBeforeStartDelaysStartUntilEnabledAgain()
     {
