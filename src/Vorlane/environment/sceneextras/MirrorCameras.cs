@@ -1,0 +1,127 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// What the planar mirrors share: the reflection matrix of a plane, a plane in a camera's space, the hidden reflection
+/// cameras made per viewing camera, the square reflection texture, and one mirrored rendering from a viewer.
+/// </summary>
+internal static class MirrorCameras
+{
+    private const int WaterLayer = 4;
+
+    /// <summary>The layers a reflection shows: the given ones without the water layer, which is never reflected.</summary>
+    public static int ReflectedLayers(LayerMask layers) => ~(1 << WaterLayer) & layers.value;
+
+    /// <summary>The matrix that mirrors points in the plane (a, b, c, d).</summary>
+    public static Matrix4x4 ReflectionMatrix(Vector4 plane)
+    {
+        var m = Matrix4x4.identity;
+        m.m00 = 1 - 2 * plane.x * plane.x;
+        m.m01 = -2 * plane.x * plane.y;
+        m.m02 = -2 * plane.x * plane.z;
+        m.m03 = -2 * plane.x * plane.w;
+        m.m10 = -2 * plane.y * plane.x;
+        m.m11 = 1 - 2 * plane.y * plane.y;
+        m.m12 = -2 * plane.y * plane.z;
+        m.m13 = -2 * plane.y * plane.w;
+        m.m20 = -2 * plane.z * plane.x;
+        m.m21 = -2 * plane.z * plane.y;
+        m.m22 = 1 - 2 * plane.z * plane.z;
+        m.m23 = -2 * plane.z * plane.w;
+        return m;
+    }
+
+    /// <summary>The plane through a point (moved along the normal by the offset) in the camera's space, on the given side.</summary>
+    public static Vector4 CameraSpacePlane(Camera camera, Vector3 pos, Vector3 normal, float sideSign, float offset)
+    {
+        var m = camera.worldToCameraMatrix;
+        var point = m.MultiplyPoint(pos + normal * offset);
+        var n = m.MultiplyVector(normal).normalized * sideSign;
+        return new Vector4(n.x, n.y, n.z, -Vector3.Dot(point, n));
+    }
+
+    /// <summary>A hidden camera that draws only on demand, with a skybox of its own, at a place and rotation.</summary>
+    public static Camera NewCamera(string name, Transform at)
+    {
+        var go = new GameObject(name);
+        var camera = go.AddComponent<Camera>();
+        go.AddComponent<Skybox>();
+        camera.enabled = false;
+        go.transform.position = at.position;
+        go.transform.rotation = at.rotation;
+        go.hideFlags = HideFlags.HideAndDontSave;
+        return camera;
+    }
+
+    /// <summary>The name of a mirror's reflection camera for one viewer.</summary>
+    public static string CameraName(Engine.Object mirror, Camera viewer) => string.Create(CultureInfo.InvariantCulture,
+        $"Mirror Refl Camera id{mirror.GetInstanceID()} for {viewer.GetInstanceID()}");
+
+    /// <summary>Makes the square reflection texture when it is missing or its size changed.</summary>
+    public static void EnsureSquareTexture(ref RenderTexture? texture, ref int oldSize, int size, Engine.Object mirror)
+    {
+        if (texture != null && oldSize == size)
+            return;
+        if (texture != null)
+            Engine.Object.DestroyImmediate(texture);
+        texture = new RenderTexture(size, size, 16)
+        {
+            name = "__MirrorReflection" + mirror.GetInstanceID().ToString(CultureInfo.InvariantCulture),
+            hideFlags = HideFlags.DontSave,
+        };
+        oldSize = size;
+    }
+
+    /// <summary>The viewer's skybox on the reflection camera when the viewer clears with one; none when it clears with
+    /// the scene's; other clear modes leave it.</summary>
+    public static void FollowSkybox(Camera src, Camera dest)
+    {
+        if (src.clearFlags != CameraClearFlags.Skybox || dest.GetComponent<Skybox>() is not { } mySky)
+            return;
+        var sky = src.GetComponent<Skybox>();
+        if (sky == null || sky.material == null)
+            mySky.enabled = false;
+        else
+        {
+            mySky.enabled = true;
+            mySky.material = sky.material;
+        }
+    }
+
+    public static void CopyFrustum(Camera src, Camera dest)
+    {
+        dest.farClipPlane = src.farClipPlane;
+        dest.nearClipPlane = src.nearClipPlane;
+        dest.orthographic = src.orthographic;
+        dest.fieldOfView = src.fieldOfView;
+        dest.aspect = src.aspect;
+        dest.orthographicSize = src.orthographicSize;
+    }
+
+    /// <summary>Draws the reflection once from the viewer's mirrored place, with faces turned inside out; the pitch is
+    /// dropped and an orthographic viewer gets no drawing (its texture keeps what it had).</summary>
+    public static void RenderMirrored(Camera current, Camera reflection, Matrix4x4 reflectionMatrix)
+    {
+        bool oldCulling = GL.invertCulling;
+        GL.invertCulling = !oldCulling;
+        var oldPos = current.transform.position;
+        reflection.transform.position = reflectionMatrix.MultiplyPoint(oldPos);
+        var euler = current.transform.eulerAngles;
+        reflection.transform.eulerAngles = new Vector3(0, euler.y, euler.z);
+        if (!reflection.orthographic)
+            reflection.Render();
+        reflection.transform.position = oldPos;
+        GL.invertCulling = oldCulling;
+    }
+
+    /// <summary>Destroys at once every reflection camera's object and forgets them.</summary>
+    public static void DestroyAll(Dictionary<Camera, Camera> cameras)
+    {
+        foreach (var camera in cameras.Values)
+        {
+            if (camera != null)
+                Engine.Object.DestroyImmediate(camera.gameObject);
+        }
+        cameras.Clear();
+    }
+}
