@@ -72,15 +72,7 @@ public sealed class Mirror : MonoBehaviour
             MirrorCameras.FollowSkybox(current, reflection);
             MirrorCameras.CopyFrustum(current, reflection);
 
-            float d = -Vector3.Dot(normal, pos) - clipPlaneOffset;
-            var reflectionMatrix = MirrorCameras.ReflectionMatrix(new Vector4(normal.x, normal.y, normal.z, d));
-            reflection.worldToCameraMatrix = current.worldToCameraMatrix * reflectionMatrix;
-            // The viewer's projection with its near plane on the mirror, so nothing behind the mirror shows.
-            var clipPlane = MirrorCameras.CameraSpacePlane(reflection, pos, normal, 1, clipPlaneOffset);
-            reflection.projectionMatrix = current.CalculateObliqueMatrix(clipPlane);
-            reflection.cullingMask = MirrorCameras.ReflectedLayers(reflectLayers);
-            reflection.targetTexture = reflectionTexture;
-            MirrorCameras.RenderMirrored(current, reflection, reflectionMatrix);
+            MirrorCameras.Reflect(current, reflection, pos, normal, clipPlaneOffset, reflectLayers, reflectionTexture);
 
             foreach (var material in renderer.sharedMaterials)
             {

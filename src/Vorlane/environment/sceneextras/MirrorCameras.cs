@@ -32,7 +32,7 @@ internal static class MirrorCameras
     }
 
     /// <summary>The plane through a point (moved along the normal by the offset) in the camera's space, on the given side.</summary>
-    public static Vector4 CameraSpacePlane(Camera camera, Vector3 pos, Vector3 normal, float sideSign, float offset)
+    private static Vector4 CameraSpacePlane(Camera camera, Vector3 pos, Vector3 normal, float sideSign, float offset)
     {
         var m = camera.worldToCameraMatrix;
         var point = m.MultiplyPoint(pos + normal * offset);
@@ -98,10 +98,21 @@ internal static class MirrorCameras
         dest.orthographicSize = src.orthographicSize;
     }
 
-    /// <summary>Draws the reflection once from the viewer's mirrored place, with faces turned inside out; the pitch is
-    /// dropped and an orthographic viewer gets no drawing (its texture keeps what it had).</summary>
-    public static void RenderMirrored(Camera current, Camera reflection, Matrix4x4 reflectionMatrix)
+    /// <summary>Draws the reflection once into <paramref name="target"/> from the viewer mirrored in the plane through
+    /// <paramref name="pos"/> (moved by the clip offset along <paramref name="normal"/>), with the viewer's projection
+    /// cut at that plane so nothing behind the mirror shows, and faces turned inside out. The pitch is dropped, and an
+    /// orthographic viewer gets no drawing (the texture keeps what it had).</summary>
+    public static void Reflect(Camera current, Camera reflection, Vector3 pos, Vector3 normal, float clipPlaneOffset,
+        LayerMask layers, RenderTexture? target)
     {
+        float d = -Vector3.Dot(normal, pos) - clipPlaneOffset;
+        var reflectionMatrix = ReflectionMatrix(new Vector4(normal.x, normal.y, normal.z, d));
+        reflection.worldToCameraMatrix = current.worldToCameraMatrix * reflectionMatrix;
+        var clipPlane = CameraSpacePlane(reflection, pos, normal, 1, clipPlaneOffset);
+        reflection.projectionMatrix = current.CalculateObliqueMatrix(clipPlane);
+        reflection.cullingMask = ReflectedLayers(layers);
+        reflection.targetTexture = target;
+
         bool oldCulling = GL.invertCulling;
         GL.invertCulling = !oldCulling;
         var oldPos = current.transform.position;
