@@ -67,18 +67,9 @@ public sealed class Mirror : MonoBehaviour
             var normal = isFlatMirror ? transform.up : (pos - current.transform.position).normalized;
             if (disablePixelLights)
                 QualitySettings.pixelLightCount = 0;
-            reflection.clearFlags = current.clearFlags;
-            reflection.backgroundColor = current.backgroundColor;
-            MirrorCameras.FollowSkybox(current, reflection);
-            MirrorCameras.CopyFrustum(current, reflection);
-
+            MirrorCameras.FollowViewer(current, reflection, current.clearFlags);
             MirrorCameras.Reflect(current, reflection, pos, normal, clipPlaneOffset, reflectLayers, reflectionTexture);
-
-            foreach (var material in renderer.sharedMaterials)
-            {
-                if (material != null && material.HasProperty("_Ref"))
-                    material.SetTexture("_Ref", reflectionTexture);
-            }
+            MirrorCameras.ShowOn(renderer, "_Ref", reflectionTexture);
         }
         finally
         {

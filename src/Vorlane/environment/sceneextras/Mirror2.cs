@@ -52,18 +52,9 @@ public sealed class Mirror2 : MonoBehaviour
             var normal = transform.up;
             if (disablePixelLights)
                 QualitySettings.pixelLightCount = 0;
-            reflection.clearFlags = CameraClearFlags.Skybox;
-            reflection.backgroundColor = current.backgroundColor;
-            MirrorCameras.FollowSkybox(current, reflection);
-            MirrorCameras.CopyFrustum(current, reflection);
-
+            MirrorCameras.FollowViewer(current, reflection, CameraClearFlags.Skybox);
             MirrorCameras.Reflect(current, reflection, pos, normal, clipPlaneOffset, reflectLayers, reflectionTexture);
-
-            foreach (var material in rend.sharedMaterials)
-            {
-                if (material != null && material.HasProperty("_ReflectionTex"))
-                    material.SetTexture("_ReflectionTex", reflectionTexture);
-            }
+            MirrorCameras.ShowOn(rend, "_ReflectionTex", reflectionTexture);
         }
         finally
         {

@@ -72,10 +72,13 @@ internal static class MirrorCameras
         oldSize = size;
     }
 
-    /// <summary>The viewer's skybox on the reflection camera when the viewer clears with one; none when it clears with
-    /// the scene's; other clear modes leave it.</summary>
-    public static void FollowSkybox(Camera src, Camera dest)
+    /// <summary>The reflection camera takes the viewer's clearing as given, background colour, skybox (the viewer's own
+    /// when it clears with one; none when it clears with the scene's; other clear modes leave it) and frustum.</summary>
+    public static void FollowViewer(Camera src, Camera dest, CameraClearFlags clearFlags)
     {
+        dest.clearFlags = clearFlags;
+        dest.backgroundColor = src.backgroundColor;
+        CopyFrustum(src, dest);
         if (src.clearFlags != CameraClearFlags.Skybox || dest.GetComponent<Skybox>() is not { } mySky)
             return;
         var sky = src.GetComponent<Skybox>();
@@ -85,6 +88,16 @@ internal static class MirrorCameras
         {
             mySky.enabled = true;
             mySky.material = sky.material;
+        }
+    }
+
+    /// <summary>Puts the reflection on every material of the renderer that has the texture property; others are left alone.</summary>
+    public static void ShowOn(Renderer renderer, string property, RenderTexture? texture)
+    {
+        foreach (var material in renderer.sharedMaterials)
+        {
+            if (material != null && material.HasProperty(property))
+                material.SetTexture(property, texture);
         }
     }
 
