@@ -13,6 +13,7 @@ internal static class RenderPipeline
     private static readonly Comparison<DrawItem> ByQueue = CompareItems;
     private static readonly Plane[] s_planes = new Plane[6];
     internal static readonly int CameraDepthTextureId = Shader.PropertyToID("_CameraDepthTexture");
+    private static readonly int TimeId = Shader.PropertyToID("_Time");
     private static int s_depth;
 
     static RenderPipeline() => HostState.Register(ResetAll, 1190);
@@ -42,6 +43,9 @@ internal static class RenderPipeline
         s_loose.Reset(null);
         RenderTexture.TrimPool();
         backend.BeginFrame();
+        // Shaders that move by themselves read the time since the level loaded: (t / 20, t, 2t, 3t).
+        float t = Time.timeSinceLevelLoad;
+        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, 2f * t, 3f * t));
         var sorted = Camera.Sorted();
         int n = sorted.Count;
         if (s_cameras.Length < n) s_cameras = new Camera[Math.Max(n, s_cameras.Length * 2)];
@@ -94,6 +98,9 @@ internal static class RenderPipeline
             Cull(frame, cam);
             Raise(Camera.onPreRender, cam);
             SendToCamera(cam, 1);
+            // The scene settings are read once the camera's own callbacks have had their say: a callback that swaps
+            // them in for this camera and back after it (per-camera ambient or fog) changes this camera alone.
+            SceneLighting.Setup(frame, cam);
             WillRender(frame);
             Collect(frame, cam);
             SceneLighting.PrepareShadows(frame, cam);
@@ -127,7 +134,6 @@ internal static class RenderPipeline
         frame.Position = cam.transform.position;
         frame.Target = cam.targetTexture is { } t && !t.IsDestroyed ? t : null;
         frame.InvertCulling = GL.invertCulling;
-        SceneLighting.Setup(frame, cam);
     }
 
     /// <summary>Raises a static camera callback without the invocation-list copy (listeners may unsubscribe meanwhile).</summary>

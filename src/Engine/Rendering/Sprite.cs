@@ -65,4 +65,18 @@ public sealed class Sprite : Object
             return [new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0)];
         }
     }
+
+    /// <summary>The sprite's mesh in world units around its pivot: the rectangle's corners, in the order of <see cref="uv"/>.</summary>
+    public Vector2[] vertices
+    {
+        get
+        {
+            float x0 = -pivot.x / pixelsPerUnit, y0 = -pivot.y / pixelsPerUnit;
+            float x1 = (rect.width - pivot.x) / pixelsPerUnit, y1 = (rect.height - pivot.y) / pixelsPerUnit;
+            return [new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0)];
+        }
+    }
+
+    /// <summary>The two triangles of the rectangle over <see cref="vertices"/>.</summary>
+    public ushort[] triangles => [0, 1, 2, 2, 3, 0];
 }

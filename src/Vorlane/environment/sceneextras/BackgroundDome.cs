@@ -30,17 +30,24 @@ public sealed class BackgroundDome : MonoBehaviour
 
     protected override void Awake() => showTexture = texture;
 
+    /// <summary>The dome mesh held by an object's mesh filter, with bounds so large it is never culled; null without one.</summary>
+    internal static Mesh? DomeMeshOf(GameObject? skyDome)
+    {
+        if (skyDome == null || skyDome.GetComponent<MeshFilter>() is not { sharedMesh: { } shared })
+            return null;
+        shared.bounds = new Bounds(Vector3.zero, Vector3.one * NeverCulled);
+        return shared;
+    }
+
     protected override void OnEnable()
     {
-        if (mesh == null && SkyDome != null && SkyDome.GetComponent<MeshFilter>() is { sharedMesh: { } shared })
-        {
-            mesh = shared;
-            mesh.bounds = new Bounds(Vector3.zero, Vector3.one * NeverCulled);
-        }
+        mesh ??= DomeMeshOf(SkyDome);
         if (material == null && Shader != null && texture != null)
         {
             material = new Material(Shader) { hideFlags = HideFlags.DontSave, mainTexture = texture };
             material.SetVector("_MainTex_ST", MainTexST);
+            // Fully shown until a change fades it.
+            material.SetFloat("_Transparency", 1);
         }
         ApplyTexture();
     }

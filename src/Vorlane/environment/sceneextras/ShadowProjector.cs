@@ -20,7 +20,8 @@ public sealed class ShadowProjector : MonoBehaviour
     private string[]? cullingMasks;
     private Material? ownMaterial;
 
-    internal float Offset { get => offset; set => offset = value; }
+    /// <summary>Distance along the projector's forward axis from the target to the projector (negative: towards the light).</summary>
+    public float Offset { get => offset; set => offset = value; }
     internal Camera? LightCamera => lightCamera;
     internal RenderTexture? ShadowTexture => shadowRt;
 

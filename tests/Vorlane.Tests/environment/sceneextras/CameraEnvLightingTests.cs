@@ -54,6 +54,13 @@ public sealed class CameraEnvLightingTests : IDisposable
         Assert.Equal(scene, (RenderSettings.ambientMode, RenderSettings.ambientIntensity, RenderSettings.ambientEquatorColor,
             RenderSettings.ambientGroundColor, RenderSettings.fog, RenderSettings.reflectionIntensity));
 
+        // What each camera draws with: the scene's fog and ambient for the two others, its own for the middle one.
+        var drawn = ((NullRenderBackend)loop.Host.Renderer).LastCameras.ToDictionary(f => f.Camera!.name,
+            f => (f.Fog, f.AmbientGradient, f.AmbientEquator));
+        Assert.Equal((true, false, Color.red * 0.8f), drawn["first"]);
+        Assert.Equal((true, false, Color.red * 0.8f), drawn["last"]);
+        Assert.Equal((false, true, Color.green * 2f), drawn["middle"]);
+
         lighting.enabled = false;
         loop.Frame();
         Assert.Equal(scene, middle.Seen[1]);

@@ -53,9 +53,9 @@ public sealed class Mirror2Tests : IDisposable
     public void The_reflection_matrix_mirrors_points_in_the_plane()
     {
         // The plane y = 1.
-        var r = Mirror2.CalculateReflectionMatrix(new Vector4(0, 1, 0, -1));
+        var r = MirrorCameras.ReflectionMatrix(new Vector4(0, 1, 0, -1));
         Assert.Equal(new Vector3(2, -1, 3), r.MultiplyPoint(new Vector3(2, 3, 3)));
-        var tilted = Mirror2.CalculateReflectionMatrix(new Vector4(1, 0, 0, 0));
+        var tilted = MirrorCameras.ReflectionMatrix(new Vector4(1, 0, 0, 0));
         Assert.Equal(new Vector3(-4, 1, 2), tilted.MultiplyPoint(new Vector3(4, 1, 2)));
     }
 

@@ -112,4 +112,92 @@ public sealed class SceneExtrasWindowTests
         Assert.True(under.g < 110, $"the floor in the shadow: {under}");
         Assert.True(beside.g > 180, $"the floor beside the shadow: {beside}");
     }
+
+    private static Gradient Ramp(Color bottom, Color top)
+    {
+        var g = new Gradient();
+        g.SetKeys([new GradientColorKey(bottom, 0), new GradientColorKey(top, 1)], [new GradientAlphaKey(1, 0), new GradientAlphaKey(1, 1)]);
+        return g;
+    }
+
+    /// <summary>A camera at the origin looking along +z, drawing the gradient sky (red at the horizon and below, blue
+    /// overhead, no sun) with a white moon up and to the right.</summary>
+    private static (Camera camera, Sky sky) SkyScene()
+    {
+        SceneExtrasShaders.Register();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.Skybox;
+        var sky = new GameObject("sky").AddComponent<Sky>();
+        sky.SkyboxShader = Shader.Find(SceneExtrasShaders.GradientSky);
+        sky.SetGradient(Ramp(Color.red, Color.blue));
+        sky.Stretch = 4;
+        sky.SunColor = Color.black;
+        var moon = new Texture2D(4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                moon.SetPixel(x, y, Color.white);
+        moon.Apply();
+        sky.MoonTex = moon;
+        sky.MoonAlpha = 1;
+        // The moon shines down and back along its angles, so it is seen 15 degrees up and 20 to the right.
+        sky.MoonRotX = 15;
+        sky.MoonRotY = 200;
+        return (camera, sky);
+    }
+
+    private static Vector3 MoonSeenAt => Quaternion.Euler(-15, 20, 0) * Vector3.forward * 10;
+
+    [Fact]
+    public void The_gradient_sky_runs_from_its_bottom_colour_at_the_horizon_up_and_shows_its_moon()
+    {
+        (int x, int y) moonAt = default;
+        var img = WindowShot.Take(W, H, "gradient sky test", () =>
+        {
+            var (camera, _) = SkyScene();
+            moonAt = OnScreen(camera, MoonSeenAt);
+        });
+
+        WindowShot.Near(img, new Color32(255, 0, 0, 255), 40, H - 10, "below the horizon");
+        // The top of the view looks 30 degrees up: half-way up the gradient with a stretch of 4.
+        WindowShot.Near(img, new Color32(128, 0, 128, 255), 40, 2, "the top of the view");
+        WindowShot.Near(img, new Color32(255, 255, 255, 255), moonAt.x, moonAt.y, "the moon");
+    }
+
+    [Fact]
+    public void A_blended_sky_shows_its_second_gradient_and_the_dome_covers_it_below_the_horizon_behind_the_scene()
+    {
+        (int x, int y) cubeAt = default;
+        var img = WindowShot.Take(W, H, "background dome test", () =>
+        {
+            var (camera, sky) = SkyScene();
+            sky.MoonAlpha = 0;
+            sky.StartBlending(Ramp(Color.green, Color.green));
+            sky.UpdateBlending(1);
+
+            // The dome's texture: opaque yellow on the lower half of the sphere, clear above.
+            var texture = new Texture2D(1, 2) { filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
+            texture.SetPixel(0, 0, Color.yellow);
+            texture.SetPixel(0, 1, new Color(0, 0, 0, 0));
+            texture.Apply();
+            var sphere = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+            sphere.GetComponent<MeshRenderer>()!.enabled = false;
+            var go = new GameObject("dome");
+            go.SetActive(false);
+            var dome = go.AddComponent<BackgroundDome>();
+            dome.SkyDome = sphere;
+            dome.Shader = Shader.Find(SceneExtrasShaders.BackgroundDome);
+            dome.texture = texture;
+            go.SetActive(true);
+
+            var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.transform.position = new Vector3(-1.5f, -1, 6);
+            cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Unlit/Color") { color = Color.blue };
+            cubeAt = OnScreen(camera, cube.transform.position);
+        });
+
+        WindowShot.Near(img, new Color32(0, 255, 0, 255), W / 2, 10, "the blended sky");
+        WindowShot.Near(img, new Color32(255, 235, 4, 255), W - 40, H - 20, "the dome below the horizon");
+        WindowShot.Near(img, new Color32(0, 0, 255, 255), cubeAt.x, cubeAt.y, "the cube in front of the dome");
+    }
 }
