@@ -8,7 +8,6 @@ public sealed partial class SceneOptimize
     internal const string NoModelsForLodError = "没有找到Main/Models标记，将影响LOD光照贴图";
     internal const string LodGroupError = "{0}结点上的LOD组件异常";
     internal const string NoModelsForBatchError = "没有找到Main/Models标记，将影响静态合批，极大降低性能";
-    internal const string PlanarReflectionType = "PlanarReflection";
     private const string InstanceSuffix = " (Instance)";
 
     /// <summary>
@@ -28,7 +27,7 @@ public sealed partial class SceneOptimize
     private bool isSyncLightMap;
     private int materialQuality;
     private Dictionary<Renderer, Material?>? renderOrignalMatDic;
-    private Dictionary<Behaviour, bool>? planerRefletionDic;
+    private Dictionary<PlanarReflection, bool>? planerRefletionDic;
     private int qualityLevel;
     private Dictionary<Renderer, Material?>? waterOrignalMatDic;
 
@@ -116,12 +115,12 @@ public sealed partial class SceneOptimize
         if (old > 0 && level > 0) return;
         if (planerRefletionDic == null)
         {
-            planerRefletionDic = new Dictionary<Behaviour, bool>(ReferenceEqualityComparer.Instance);
+            planerRefletionDic = new Dictionary<PlanarReflection, bool>(ReferenceEqualityComparer.Instance);
             var root = ListedRoot("Waters");
             if (root == null) Debug.LogError(NoRootError);
             else
-                foreach (var b in root.GetComponentsInChildren<Behaviour>(true))
-                    if (b.GetType().Name == PlanarReflectionType) planerRefletionDic[b] = b.enabled;
+                foreach (var reflection in root.GetComponentsInChildren<PlanarReflection>(true))
+                    planerRefletionDic[reflection] = reflection.enabled;
         }
         bool wanted = level == 0;
         foreach (var reflection in planerRefletionDic.Keys.ToArray())
