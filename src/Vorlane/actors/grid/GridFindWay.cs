@@ -356,6 +356,7 @@ public sealed class GridFindWay
             int at = b;
             for (int step = 0; step < MaxCutSteps && at >= 0; step++)
             {
+                Touch(at);
                 ref var cell = ref cells[at];
                 long dx = cell.X - endX, dy = cell.Y - endY;
                 if (dx * dx + dy * dy > rangeSquared)
@@ -369,6 +370,8 @@ public sealed class GridFindWay
         int visit = b;
         for (int step = 0; step < MaxCollectSteps && visit >= 0; step++)
         {
+            // A record the latest search did not write counts as reset, as after a search that failed early.
+            Touch(visit);
             ref var cell = ref cells[visit];
             if (cell.Dir != previousDir)
                 inflexPoints.Add(new GridPoint(cell.X, cell.Y));

@@ -100,6 +100,24 @@ public class GridFindWayPathTests
         Assert.True(grid.FindWay(0, 0, 2, 0, true, false));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFailedSearchLeavesNoPathOfAnEarlierOne(bool uniform)
+    {
+        var grid = GridMaps.Load(
+            "......",
+            "......");
+        grid.UniformSearch = uniform;
+        Assert.True(grid.FindWay(0, 0, 5, 0, false, false));
+        grid.SetBlock(4, 0);
+        grid.SetBlock(4, 1);
+
+        Assert.False(grid.FindWay(0, 0, 5, 0, false, false));
+
+        Assert.Empty(Path(grid));
+    }
+
     [Fact]
     public void APathPointOutsideThePathIsACallerError()
     {
