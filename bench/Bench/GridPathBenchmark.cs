@@ -6,7 +6,8 @@ namespace Bench;
 /// <summary>
 /// 1,000 path searches between random free cells of a 512 × 512 logic grid with 30% of its cells blocked: the
 /// grid's own search against a plain A* over the same cells, the same eight steps and the same step costs. Each
-/// side answers how many of the pairs have a path.
+/// side answers how many of the pairs have a path. With <see cref="Roads"/>, a tenth of the free cells are roads,
+/// whose cheaper steps keep the grid on its breadth-first search.
 /// </summary>
 [MemoryDiagnoser]
 public class GridPathBenchmark
@@ -19,12 +20,19 @@ public class GridPathBenchmark
     private GridFindWay grid = null!;
     private PlainAStar aStar = null!;
 
+    [Params(false, true)]
+    public bool Roads { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         var rng = new Random(37);
         for (int i = 0; i < types.Length; i++)
-            types[i] = rng.NextDouble() < 0.3 ? (byte)GridCellType.Obstacle : (byte)GridCellType.Way;
+        {
+            double roll = rng.NextDouble();
+            types[i] = roll < 0.3 ? (byte)GridCellType.Obstacle
+                : Roads && roll < 0.37 ? (byte)GridCellType.Road : (byte)GridCellType.Way;
+        }
         for (int i = 0; i < pairs.Length;)
         {
             int cell = rng.Next(types.Length);
