@@ -174,7 +174,10 @@ public class CameraFollow : MonoBehaviour
 
     protected override void Update()
     {
-        if (stopCameraUpdate || target == null)
+        if (stopCameraUpdate)
+            return;
+        CameraCullObjMgr.Instance.UpdateCull();
+        if (target == null)
             return;
         var toTarget = target.position - transform.position;
         if (!autoRotation)

@@ -55,6 +55,16 @@ public class CameraFollowTests : FrameFixture
     }
 
     [Fact]
+    public void EachFrameRunsTheCameraCullPassEvenWithoutATarget()
+    {
+        var manager = CameraCullObjMgr.Instance;
+        float before = manager.nextCheckCullTime;
+        for (int i = 0; i < 30 && manager.nextCheckCullTime == before; i++)
+            Frame();
+        Assert.NotEqual(before, manager.nextCheckCullTime);
+    }
+
+    [Fact]
     public void TheYawAccumulatesWithoutBound()
     {
         Frame();
