@@ -1,0 +1,95 @@
+using Engine;
+
+namespace Vorlane.Tests.actors.movement;
+
+public class ActorQingGongTests : MovementScene
+{
+    private readonly List<(QingGongState state, float at)> states = new();
+
+    private MoveableObject Jumper(Vector3 at)
+    {
+        var mover = Character(at);
+        mover.enableQingGong = true;
+        mover.SetStateChangeCallBack(s => states.Add((s, Time.fixedTime)));
+        Frame(0.02);
+        return mover;
+    }
+
+    private static float VerticalSpeed(MoveableObject mover) => mover.GetComponent<Rigidbody>()!.velocity.y;
+
+    [Fact]
+    public void AJumpWithBothCurvesOffLandsAfterOneSecondStandingStill()
+    {
+        Block(0f);
+        var mover = Jumper(new Vector3(1f, 0f, 2f));
+        float start = Time.fixedTime;
+
+        mover.Jump(new ActorQingGongObject());
+        Steps(1.5f);
+
+        Assert.Equal([QingGongState.ReadyToGround, QingGongState.OnGround], states.Select(s => s.state));
+        Assert.InRange(states[1].at - start, 0.98f, 1.04f);
+        Assert.Equal(1f, mover.transform.position.x, 2);
+        Assert.Equal(0f, mover.transform.position.y, 2);
+        Assert.Equal(2f, mover.transform.position.z, 2);
+        Assert.True(mover.IsOnGround);
+        Assert.False(mover.GetComponent<ActorQingGong>()!.enabled);
+        Assert.Null(mover.GetComponent<Rigidbody>());
+    }
+
+    [Fact]
+    public void AJumpRisesFallsAndReportsEachStageOnce()
+    {
+        Block(0f);
+        var mover = Jumper(Vector3.zero);
+        mover.Jump(ActorQingGongObject.Arc(4f, 0f, 1f));
+        Steps(3f);
+
+        Assert.Equal([QingGongState.Up, QingGongState.Down, QingGongState.ReadyToGround, QingGongState.OnGround],
+            states.Select(s => s.state));
+        Assert.True(mover.IsOnGround);
+        Assert.InRange(mover.transform.position.y, -0.1f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(3f, -10f)]
+    [InlineData(-15f, -15f)]
+    public void AForcedLandingFallsAtLeastTenUnitsASecond(float speed, float after)
+    {
+        var mover = Jumper(new Vector3(0f, 50f, 0f));
+        mover.Jump(new ActorQingGongObject(AnimationCurve.Constant(0f, 5f, speed), null));
+        Steps(0.1f);
+        Assert.Equal(speed, VerticalSpeed(mover), 2);
+
+        mover.ForceLanding();
+        Assert.Equal(after, VerticalSpeed(mover), 2);
+    }
+
+    [Fact]
+    public void AFallIntoNothingWithoutAGridGoesBackToTheJumpsStart()
+    {
+        var start = new Vector3(5f, 3f, 5f);
+        var mover = Jumper(start);
+        mover.Jump(new ActorQingGongObject());
+        Steps(4.5f);
+
+        Assert.Equal(QingGongState.OnGround, states[^1].state);
+        Assert.True(mover.IsOnGround);
+        Assert.Equal(start, mover.transform.position);
+    }
+
+    [Fact]
+    public void AStoppedJumpGoesBackToItsStartWithoutAGrid()
+    {
+        var start = new Vector3(-4f, 2f, 7f);
+        var mover = Jumper(start);
+        mover.Jump(new ActorQingGongObject(AnimationCurve.Constant(0f, 5f, 3f), AnimationCurve.Constant(0f, 5f, 4f)));
+        Steps(0.5f);
+        Assert.NotEqual(start, mover.transform.position);
+
+        mover.StopQinggong();
+        Assert.Equal(start, mover.transform.position);
+        Assert.Equal(QingGongState.Stop, states[^1].state);
+        Assert.True(mover.IsOnGround);
+    }
+}
