@@ -92,4 +92,57 @@ public class ActorQingGongTests : MovementScene
         Assert.Equal(QingGongState.Stop, states[^1].state);
         Assert.True(mover.IsOnGround);
     }
+
+    // 4 x 4 cells of 2 units from the origin, made with Python's lzma (FORMAT_ALONE without its size field).
+    // Columns free, free, blocked, blocked:
+    private const string FreeThenBlocked = "XQAAgAAAAN//qPpjo9///4QCAAA=";
+    // Columns free, free, border, free:
+    private const string BorderInColumnTwo = "XQAAgAAAAOAgg3rlbgn///sLYAA=";
+
+    private static void UseGrid(string cells)
+    {
+        var grid = new GridFindWay(4, 4);
+        grid.LoadData(4, 4, cells);
+        MoveableObject.SetGridFindWay(grid);
+        MoveableObject.SetLogicMap(0, 0, 2, 2);
+    }
+
+    [Fact]
+    public void WithAGridAFallGoesBackToTheLatestJumpBegunInAFreeCellOrElseToItsOwnStart()
+    {
+        UseGrid(FreeThenBlocked);
+        Block(0f, x: 1f, z: 1f, size: 1f);
+        var free = new Vector3(1f, 0f, 1f);
+        var mover = Jumper(free);
+        mover.Jump(new ActorQingGongObject());
+        Steps(1.5f);
+        Assert.True(mover.IsOnGround);
+
+        var blocked = new Vector3(5f, 3f, 1f);
+        mover.SetPosition(blocked);
+        mover.Jump(new ActorQingGongObject());
+        Steps(4.5f);
+        Assert.Equal(free.x, mover.transform.position.x, 2);
+        Assert.Equal(free.z, mover.transform.position.z, 2);
+
+        var other = Jumper(blocked);
+        other.Jump(new ActorQingGongObject());
+        Steps(4.5f);
+        Assert.Equal(blocked, other.transform.position);
+    }
+
+    [Fact]
+    public void AJumpTowardABorderCellStopsMovingAcrossAtTheBorderAndFallsStraightDown()
+    {
+        UseGrid(BorderInColumnTwo);
+        Block(0f);
+        var mover = Jumper(new Vector3(1f, 0f, 1f));
+        mover.SetRotation(0f, 90f, 0f);
+        mover.Jump(new ActorQingGongObject(AnimationCurve.Linear(0f, 5f, 2f, -5f), AnimationCurve.Constant(0f, 2f, 4f)));
+        Steps(4f);
+
+        Assert.True(mover.IsOnGround);
+        Assert.InRange(mover.transform.position.x, 4f, 4.2f);
+        Assert.Equal(1f, mover.transform.position.z, 2);
+    }
 }
