@@ -4,7 +4,7 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, timeline, attack trigger, walk, hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
@@ -169,6 +169,14 @@ if not after_restart then
     end)
     -- what K does: the character attacks, its trigger names itself on the screen and plays a pooled spark
     step("attack trigger", "spark", function() if Demo.attack then Demo.attack() end end, function(...) return Demo.spark_detail(...) end)
+    -- what V and X do: the character walks found paths onto the hill and the water and jumps there
+    step("walk", "walk_tour", function() Demo.walk_tour() end, function(seen, problem)
+        if seen == nil then return nil, problem end
+        local text = string.format("%d path points to the hill, up at y %.2f, on the water at y %.2f, jumped %.2f high",
+            seen.points or 0, seen.hill, seen.water, seen.top)
+        if math.abs(seen.hill - seen.hill_top) > 0.05 or not seen.in_water or seen.top < 0.5 then return nil, text end
+        return text
+    end)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"
     end)

@@ -54,6 +54,7 @@ try("effects", function() dofile("lib/effects_demo.lua") end)
 try("quality", function() dofile("lib/quality_demo.lua") end)
 try("sparks", function() dofile("lib/spark_demo.lua") end)
 try("weather", function() dofile("lib/weather_demo.lua") end)
+try("walk mode", function() dofile("lib/walk_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end
