@@ -264,6 +264,10 @@ public sealed class GridFindWay
             if ((uint)nx >= (uint)width || (uint)ny >= (uint)height)
                 continue;
             int n = nx + ny * width;
+            // The start is the root of the search tree: with ignoreBlock an expanded cell can be reached again,
+            // and a start taking a parent would close a loop in the path links.
+            if (n == startIndex)
+                continue;
             var type = dynamicBlocks[n] != 0 ? GridCellType.Obstacle : (GridCellType)blocks[n];
             if (type is GridCellType.Obstacle or GridCellType.ClientBlock || (type == GridCellType.HighArea && !ignoreHighArea))
                 continue;
@@ -341,7 +345,7 @@ public sealed class GridFindWay
             if (cell.Dir != previousDir)
                 inflexPoints.Add(new GridPoint(cell.X, cell.Y));
             previousDir = cell.Dir;
-            if (visit == startIndex && cell.Parent < 0)
+            if (visit == startIndex)
                 break;
             visit = cell.Parent;
         }
