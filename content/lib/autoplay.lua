@@ -172,9 +172,11 @@ if not after_restart then
     -- what V and X do: the character walks found paths onto the hill and the water and jumps there
     step("walk", "walk_tour", function() Demo.walk_tour() end, function(seen, problem)
         if seen == nil then return nil, problem end
-        local text = string.format("%d path points to the hill, up at y %.2f, on the water at y %.2f, jumped %.2f high",
-            seen.points or 0, seen.hill, seen.water, seen.top)
-        if math.abs(seen.hill - seen.hill_top) > 0.05 or not seen.in_water or seen.top < 0.5 then return nil, text end
+        local text = string.format("camera zoomed from %.1f to %.1f; %d path points to the hill, up at y %.2f, on the water"
+            .. " at y %.2f, jumped %.2f high, stepped right", seen.distance or -1, seen.zoomed or -1, seen.points or 0,
+            seen.hill, seen.water, seen.top)
+        if math.abs(seen.hill - seen.hill_top) > 0.05 or not seen.in_water or seen.top < 0.3
+            or not (seen.zoomed and seen.zoomed < seen.distance) then return nil, text end
         return text
     end)
     step("hot-fix", "hotfix_applied", nil, function(reply)

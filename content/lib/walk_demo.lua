@@ -229,7 +229,8 @@ end
 local function take_camera()
     local cam = Camera.main
     if cam == nil then return end
-    camera_home = { parent = cam.transform.parent, position = cam.transform.position, rotation = cam.transform.rotation }
+    camera_home = { parent = cam.transform.parent, position = cam.transform.position, rotation = cam.transform.rotation,
+        fov = cam.fieldOfView }
     local ok, err = pcall(function()
         rig = GameObject("WalkCameraRig")
         cam.transform:SetParent(rig.transform, false)
@@ -254,6 +255,7 @@ local function give_camera_back()
         cam.transform:SetParent(camera_home.parent, false)
         cam.transform.position = camera_home.position
         cam.transform.rotation = camera_home.rotation
+        cam.fieldOfView = camera_home.fov
     end
     if rig ~= nil then Object.Destroy(rig) end
     rig, camera_home = nil, nil
@@ -295,6 +297,14 @@ function Demo.on_stop.walk_demo()
     world, grid, character, mover = nil, nil, nil, nil
 end
 
+local function orbit(follow, dx, dy)
+    if follow ~= nil and (dx ~= 0 or dy ~= 0) then follow:Swipe(dx * DRAG_SCALE, dy * DRAG_SCALE) end
+end
+
+local function zoom(follow, wheel)
+    if follow ~= nil and wheel ~= 0 then follow:Pinch(wheel * WHEEL_SCALE) end
+end
+
 local function light_skill_jump()
     clear_path()
     jump_top = character.transform.position.y
@@ -316,17 +326,32 @@ function Demo.walk_tour()
         if seen.hill == nil then
             seen.hill = character.transform.position.y
             walk_to(WATER_X, WATER_Z)
+            -- the path to the water on the ground, the follow camera behind
+            local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+            if shot then ScreenCapture.CaptureScreenshot((shot:gsub("%.png$", "")) .. "-walk.png") end
         else
             seen.water, seen.in_water = character.transform.position.y, mover.IsInWater
-            light_skill_jump()
+            -- not inside the move's own step, which would then place the character by the light-skill rules
+            tour.jump_next = true
         end
     end
     function tour.landed()
-        tour = nil
         seen.top = jump_top - seen.water
+        -- then a step to the camera's right, as D walks it
+        tour.steer = character.transform.position
+    end
+    function tour.stepped()
+        tour = nil
+        seen.stepped = true
         set_walk_mode(false)
         Demo.emit("walk_tour", seen)
     end
+    -- what a drag and a wheel turn do to the follow camera
+    local follow = rig and rig:GetComponent(typeof(CameraFollow))
+    seen.distance = follow and follow.Distance
+    orbit(follow, 60, 0)
+    zoom(follow, 1)
+    seen.zoomed = follow and follow.Distance
     walk_to(HILL_X, HILL_Z)
     seen.points = Demo.happened.walk_path and Demo.happened.walk_path[1]
 end
@@ -357,10 +382,7 @@ local function mouse()
     local follow = rig and rig:GetComponent(typeof(CameraFollow))
     local m = Input.mousePosition
     if Input.GetMouseButtonDown(0) then press_at = m end
-    if Input.GetMouseButton(0) and last_mouse ~= nil and follow ~= nil then
-        local dx, dy = m.x - last_mouse.x, m.y - last_mouse.y
-        if dx ~= 0 or dy ~= 0 then follow:Swipe(dx * DRAG_SCALE, dy * DRAG_SCALE) end
-    end
+    if Input.GetMouseButton(0) and last_mouse ~= nil then orbit(follow, m.x - last_mouse.x, m.y - last_mouse.y) end
     if Input.GetMouseButtonUp(0) and press_at ~= nil then
         if math.abs(m.x - press_at.x) + math.abs(m.y - press_at.y) <= CLICK_SLOP then
             local x, z = floor_point(m)
@@ -368,8 +390,7 @@ local function mouse()
         end
         press_at = nil
     end
-    local wheel = Input.mouseScrollDelta.y
-    if wheel ~= 0 and follow ~= nil then follow:Pinch(wheel * WHEEL_SCALE) end
+    zoom(follow, Input.mouseScrollDelta.y)
     last_mouse = m
 end
 
@@ -378,6 +399,15 @@ UpdateBeat:Add(function()
     if not on or character == nil or mover == nil then return end
     if mover.IsOnGround then
         local sx, sz = steer_keys()
+        if tour ~= nil and tour.steer ~= nil then
+            local at, from = character.transform.position, tour.steer
+            if (at.x - from.x) ^ 2 + (at.z - from.z) ^ 2 >= 1 then
+                sx = 0
+                tour.stepped()
+            else
+                sx = 1
+            end
+        end
         if sx ~= 0 or sz ~= 0 then
             if path ~= nil then clear_path() end
             keys_moving = true
@@ -386,7 +416,10 @@ UpdateBeat:Add(function()
             keys_moving = false
             mover:StopMove()
         end
-        if Input.GetKeyDown(KeyCode.X) then light_skill_jump() end
+        if Input.GetKeyDown(KeyCode.X) or (tour ~= nil and tour.jump_next) then
+            if tour ~= nil then tour.jump_next = nil end
+            light_skill_jump()
+        end
     elseif jump_top ~= nil then
         jump_top = math.max(jump_top, character.transform.position.y)
     end
