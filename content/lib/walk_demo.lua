@@ -15,7 +15,6 @@ local CELL, GRID_X, GRID_Z, GRID_W, GRID_H = 0.5, -3.5, -2, 14, 12
 local ALL_WAY = "XQAAgAAAAO8nS1Pf//+AAgAA"
 local HILL_X, HILL_Z, HILL_RADIUS, HILL_RISE = -1.6, 1.0, 2.0, 0.4
 local WATER_X, WATER_Z, WATER_W, WATER_D, WATER_TOP = 1.9, 2.2, 1.4, 1.2, 0.2
-local BLOCKERS = { "Cube" }
 local LANTERNS = { { -3.2, 1.5 }, { 3.2, 1.5 }, { -1.6, 3.5 }, { 1.6, 3.5 } }
 local CLICK_SLOP = 6                         -- pixels the mouse may move for a press to count as a click
 local DRAG_SCALE, WHEEL_SCALE = 1, 60
@@ -68,10 +67,6 @@ local function build_grid()
     grid = GridFindWay(GRID_W, GRID_H)
     grid:LoadData(GRID_W, GRID_H, ALL_WAY)
     for i = 1, #LANTERNS do block_around(LANTERNS[i][1], LANTERNS[i][2], 0.3) end
-    for i = 1, #BLOCKERS do
-        local go = GameObject.Find(BLOCKERS[i])
-        if go ~= nil then block_around(go.transform.position.x, go.transform.position.z, 0.5) end
-    end
 end
 
 local function build_world()
@@ -151,10 +146,13 @@ end
 
 local function walk_to(x, z)
     local at = character.transform.position
+    -- from and to the nearest free cells, so that a start or an end beside a lantern still finds its way
     local sx, sz = cell_of(at.x, at.z)
     local ex, ez = cell_of(x, z)
+    sx, sz = grid:FindNearestValidPoint(sx, sz, 3)
+    ex, ez = grid:FindNearestValidPoint(ex, ez, 3)
     local points = { Vector3(at.x, at.y, at.z) }
-    if (sx ~= ex or sz ~= ez) then
+    if sx ~= ex or sz ~= ez then
         if not grid:FindWay(sx, sz, ex, ez, false, false) then
             print_log("demo: no way to the clicked place")
             return
@@ -193,6 +191,11 @@ end
 
 local function on_jump_state(state)
     local name = tostring(state)
+    if state == QingGongState.Down and jump_top ~= nil then
+        -- the top of the jump, where the body is (the character's drawn place lags it by a frame)
+        local body = character:GetComponent(typeof(Rigidbody))
+        if body ~= nil then jump_top = math.max(jump_top, body.position.y) end
+    end
     if state == QingGongState.OnGround or state == QingGongState.Stop then
         -- back to the walking rules: the water counts again
         mover.enableQingGong = false
@@ -211,7 +214,9 @@ local function prepare_character()
     mover.JumpHorizonSpeed = 2
     mover:SetMoveCallback(on_move)
     mover:SetStateChangeCallBack(on_jump_state)
-    -- a body for the jump to land with, on the character's own layer so that the ground rays pass it
+    -- a body for the jump to land with, on the character's own layer so that the ground rays pass it; it leaves
+    -- the lobby's own bodies (the cube, on the default layer) alone, which it may be standing in when it is made
+    Physics.IgnoreLayerCollision(GameLayers.MainRole, 0, true)
     if character.transform:Find("WalkBody") == nil then
         local body = GameObject("WalkBody")
         body.layer = GameLayers.MainRole
