@@ -10,8 +10,6 @@ using Engine;
 public class CameraFollow : MonoBehaviour
 {
     private const string FocalPointName = "CamerafocalPoint";
-    private const float ClearanceRayHeight = 1000f;
-    private const float ClearanceRayLength = 2000f;
     private const float GroundClearance = 1.5f;
     private const float ReversalDelay = 1.5f;
     private const float ReversalAheadChange = 5f;
@@ -228,19 +226,13 @@ public class CameraFollow : MonoBehaviour
 
     private void UpdateCacheTransform(float deltaTime)
     {
-        var goal = Quaternion.Euler(angle.x, angle.y, 0f);
-        oldRotation = Quaternion.Slerp(oldRotation, goal, deltaTime * RotationSmoothing * 0.5f);
-        oldDistance += (distance - oldDistance) * deltaTime * ZoomSmoothing * 0.5f;
         var focal = focalPoint!.position;
-        var position = focal - oldRotation * Vector3.forward * oldDistance;
+        var position = CameraRigSmoothing.Step(ref oldRotation, ref oldDistance, angle, distance, RotationSmoothing,
+            ZoomSmoothing, deltaTime, focal);
         // The ray starts high above the rig, so it finds the topmost surface there: under a bridge or a roof the rig
         // rises above it, which the game accepts to keep the camera out of the geometry.
-        var rayStart = new Vector3(position.x, ClearanceRayHeight, position.z);
-        if (Physics.Raycast(rayStart, Vector3.down, out var hit, ClearanceRayLength, GroundMask)
-            && position.y < hit.point.y + GroundClearance)
-        {
-            position.y = hit.point.y + GroundClearance;
-        }
+        if (CameraRigSmoothing.TopSurface(position, GroundMask, out float ground) && position.y < ground + GroundClearance)
+            position.y = ground + GroundClearance;
         var rig = cachedTransform ?? transform;
         rig.position = position;
         rig.LookAt(focal, Vector3.up);

@@ -43,6 +43,12 @@ public sealed class GridFindWay
     // The search a cell record was last written by; a record of an older search counts as reset.
     private int[] cellSearch;
     private int searchId;
+    // Without road cells every step costs the same, which allows an equivalent informed search.
+    private bool hasRoads;
+    private readonly UniformPathSearch uniform = new(stepX, stepY);
+
+    /// <summary>Whether grids without roads take the informed search; off, every search is breadth first.</summary>
+    internal bool UniformSearch { get; set; } = true;
 
     [ScriptBound]
     public GridFindWay(int width, int height)
@@ -75,6 +81,7 @@ public sealed class GridFindWay
             blocks = new byte[data.Length];
         Array.Copy(data, blocks, data.Length);
         blockSize = data.Length;
+        hasRoads = Array.IndexOf(data, (byte)GridCellType.Road) >= 0;
         this.width = width;
         this.height = height;
         dynamicBlockSize = cellSize = size;
@@ -206,6 +213,8 @@ public sealed class GridFindWay
         int endIndex = endX + endY * width;
         int current = startIndex = startX + startY * width;
         Touch(current);
+        if (UniformSearch && !hasRoads && cellSize <= MaxExpansions)
+            return FindWayUniform(current, endIndex, ignoreHighArea);
         int expanded = 0;
         int staleInRow = 0;
         while (true)
@@ -294,6 +303,25 @@ public sealed class GridFindWay
         return false;
     }
 
+    private bool FindWayUniform(int start, int end, bool ignoreHighArea)
+    {
+        if (!uniform.Find(blocks.AsSpan(0, cellSize), dynamicBlocks.AsSpan(0, cellSize), width, height, start, end, ignoreHighArea))
+            return false;
+        // Only the path's records are written: they are all that the path queries read.
+        var pathCells = uniform.PathCells;
+        var pathDirs = uniform.PathDirs;
+        for (int i = 1; i < pathCells.Length; i++)
+        {
+            int index = pathCells[i];
+            Touch(index);
+            ref var cell = ref cells[index];
+            cell.G = i * StraightCost;
+            cell.Parent = pathCells[i - 1];
+            cell.Dir = pathDirs[i];
+        }
+        return true;
+    }
+
     private void Enqueue(int index)
     {
         if (openTail == openList.Length)
@@ -328,6 +356,7 @@ public sealed class GridFindWay
             int at = b;
             for (int step = 0; step < MaxCutSteps && at >= 0; step++)
             {
+                Touch(at);
                 ref var cell = ref cells[at];
                 long dx = cell.X - endX, dy = cell.Y - endY;
                 if (dx * dx + dy * dy > rangeSquared)
@@ -341,6 +370,8 @@ public sealed class GridFindWay
         int visit = b;
         for (int step = 0; step < MaxCollectSteps && visit >= 0; step++)
         {
+            // A record the latest search did not write counts as reset, as after a search that failed early.
+            Touch(visit);
             ref var cell = ref cells[visit];
             if (cell.Dir != previousDir)
                 inflexPoints.Add(new GridPoint(cell.X, cell.Y));

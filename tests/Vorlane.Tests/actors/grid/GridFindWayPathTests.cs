@@ -100,6 +100,24 @@ public class GridFindWayPathTests
         Assert.True(grid.FindWay(0, 0, 2, 0, true, false));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFailedSearchLeavesNoPathOfAnEarlierOne(bool uniform)
+    {
+        var grid = GridMaps.Load(
+            "......",
+            "......");
+        grid.UniformSearch = uniform;
+        Assert.True(grid.FindWay(0, 0, 5, 0, false, false));
+        grid.SetBlock(4, 0);
+        grid.SetBlock(4, 1);
+
+        Assert.False(grid.FindWay(0, 0, 5, 0, false, false));
+
+        Assert.Empty(Path(grid));
+    }
+
     [Fact]
     public void APathPointOutsideThePathIsACallerError()
     {
@@ -109,5 +127,50 @@ public class GridFindWayPathTests
 
         Assert.Throws<ArgumentOutOfRangeException>(() => grid.GetPathPoint(grid.GetPathLenth(), out _, out _));
         Assert.Throws<ArgumentOutOfRangeException>(() => grid.GetPathPoint(-1, out _, out _));
+    }
+
+    // Grids without roads take a faster search that must answer exactly as the breadth-first one: the same success
+    // and the same path points, on random grids, ignored flags and script blocks included.
+    [Theory]
+    [InlineData(1, 0.3, false, false)]
+    [InlineData(2, 0.45, false, false)]
+    [InlineData(3, 0.3, true, true)]
+    [InlineData(4, 0.1, true, false)]
+    public void WithoutRoadsTheFastSearchFindsTheBreadthFirstPath(int seed, double blocked, bool ignoreHighArea, bool ignoreBlock)
+    {
+        const int size = 40;
+        var rng = new Random(seed);
+        var cells = new byte[size * size];
+        const string others = "sowo~ctbhh";
+        for (int i = 0; i < cells.Length; i++)
+        {
+            double roll = rng.NextDouble();
+            cells[i] = roll < blocked ? (byte)0 : roll < blocked + 0.1 ? (byte)"#.sowr~ctbh".IndexOf(others[rng.Next(others.Length)], StringComparison.Ordinal) : (byte)1;
+        }
+        var fast = new GridFindWay(size, size);
+        var plain = new GridFindWay(size, size) { UniformSearch = false };
+        string mask = GridMaps.Pack(cells);
+        fast.LoadData(size, size, mask);
+        plain.LoadData(size, size, mask);
+        for (int i = 0; i < 20; i++)
+        {
+            int x = rng.Next(size), y = rng.Next(size);
+            fast.SetBlock(x, y);
+            plain.SetBlock(x, y);
+        }
+
+        int found = 0;
+        for (int pair = 0; pair < 300; pair++)
+        {
+            int sx = rng.Next(size), sy = rng.Next(size), ex = rng.Next(size), ey = rng.Next(size);
+            bool expected = plain.FindWay(sx, sy, ex, ey, ignoreHighArea, ignoreBlock);
+            Assert.Equal(expected, fast.FindWay(sx, sy, ex, ey, ignoreHighArea, ignoreBlock));
+            if (!expected)
+                continue;
+            found++;
+            int range = pair % 3;
+            Assert.Equal(Path(plain, range), Path(fast, range));
+        }
+        Assert.True(found > 50, $"only {found} pairs were connected");
     }
 }
