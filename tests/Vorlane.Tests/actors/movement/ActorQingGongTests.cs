@@ -51,6 +51,34 @@ public class ActorQingGongTests : MovementScene
         Assert.InRange(mover.transform.position.y, -0.1f, 0.1f);
     }
 
+    [Fact]
+    public void AJumpStartedInTheFrameOfALandingFliesAgain()
+    {
+        Block(0f);
+        var mover = Jumper(Vector3.zero);
+        var jump = ActorQingGongObject.Arc(4f, 0f, 1f);
+        bool again = false;
+        mover.SetStateChangeCallBack(s =>
+        {
+            states.Add((s, Time.fixedTime));
+            if (s == QingGongState.OnGround && !again)
+            {
+                again = true;
+                mover.Jump(jump);
+            }
+        });
+        mover.Jump(jump);
+        float top = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            Frame(Time.fixedDeltaTime);
+            if (again) top = MathF.Max(top, mover.GetComponent<Rigidbody>()?.position.y ?? 0f);
+        }
+        Assert.True(again);
+        Assert.True(top > 0.8f, $"the second jump rose to {top}");
+        Assert.Equal(QingGongState.OnGround, states[^1].state);
+    }
+
     [Theory]
     [InlineData(3f, -10f)]
     [InlineData(-15f, -15f)]
