@@ -4,7 +4,7 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, outdoor, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
@@ -172,6 +172,16 @@ if not after_restart then
     -- a tap on a lantern lights it, and the character wears the hat loaded onto its head bone
     step("tap and hat", "tap_and_hat", function() if Demo.tap_lantern then Demo.tap_lantern() end end, function(lantern, bone)
         return "a tap lit lantern " .. lantern .. "; the hat from demo/hat sits on the " .. bone .. " bone"
+    end)
+    -- what V and X do: the character walks found paths onto the hill and the water and jumps there
+    step("walk", "walk_tour", function() Demo.walk_tour() end, function(seen, problem)
+        if seen == nil then return nil, problem end
+        local text = string.format("camera zoomed from %.1f to %.1f; %d path points to the hill, up at y %.2f, on the water"
+            .. " at y %.2f, jumped %.2f high, stepped right", seen.distance or -1, seen.zoomed or -1, seen.points or 0,
+            seen.hill, seen.water, seen.top)
+        if math.abs(seen.hill - seen.hill_top) > 0.05 or not seen.in_water or seen.top < 0.3
+            or not (seen.zoomed and seen.zoomed < seen.distance) then return nil, text end
+        return text
     end)
     -- what O does: out to the generated field, where the debug line's draw and culled counts follow the camera
     step("outdoor", "outdoor_visited", function()

@@ -42,11 +42,13 @@ end
 
 UpdateBeat:Add(function()
     if character == nil or animator == nil then return end
+    if Input.GetKeyDown(KeyCode.K) then animator:SetTrigger("attack") end
+    -- walk mode drives the character itself
+    if Demo.walk_mode then return end
     local dt = Time.deltaTime
     clock = clock + dt
     local speed = TOP_SPEED * 0.5 * (1 - math.cos(clock * 2 * math.pi / CYCLE))
     animator:SetFloat("speed", speed)
     angle = angle + speed * dt / RADIUS
     place()
-    if Input.GetKeyDown(KeyCode.K) then animator:SetTrigger("attack") end
 end)

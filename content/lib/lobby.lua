@@ -169,7 +169,8 @@ UpdateBeat:Add(function()
     if frames % 30 == 0 then show_debug() end
     if not Demo.has("lobby") or player == nil then return end
     local sx, sz = Demo.steer.x, Demo.steer.z
-    if not chat_keys() then
+    -- in walk mode the keys drive the character instead
+    if not chat_keys() and not Demo.walk_mode then
         if Input.GetKey(KeyCode.LeftArrow) or Input.GetKey(KeyCode.A) then sx = sx - 1 end
         if Input.GetKey(KeyCode.RightArrow) or Input.GetKey(KeyCode.D) then sx = sx + 1 end
         if Input.GetKey(KeyCode.UpArrow) or Input.GetKey(KeyCode.W) then sz = sz + 1 end

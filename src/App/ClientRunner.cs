@@ -43,6 +43,7 @@ internal sealed class ClientRunner
             }
         }
 
+        ProjectLayers.Name();
         using var host = new EngineHost(backends with
         {
             Clock = new SystemClock(),

@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "outdoor", "hot-fix", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;

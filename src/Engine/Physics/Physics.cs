@@ -183,7 +183,13 @@ public static class Physics
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape || !Accepts(shape)) continue;
-            if (!shape.RayCast(in o, in d, out var normal, out float lambda)) continue;
+            // A shape's own ray test loses precision with the distance to the origin (a ball seen from 10 000 units
+            // away answers most of a unit off), so it starts where the ray comes near the shape's bounds.
+            float skip = DistanceToBounds(shape.WorldBoundingBox, origin, unit);
+            var from = (origin + unit * skip).ToJ();
+            if (!shape.RayCast(in from, in d, out var normal, out float lambda)) continue;
+            if (lambda <= 0f && normal.LengthSquared() == 0f && skip > 0f) continue;
+            lambda += skip;
             if (lambda > maxDistance || (lambda <= 0f && normal.LengthSquared() == 0f)) continue;
             var collider = PhysicsWorld.ColliderOf(shape)!;
             int at = IndexOf(collider);
@@ -194,6 +200,29 @@ public static class Physics
         candidates.Clear();
         found.Sort(nearestFirst);
         return true;
+    }
+
+    /// <summary>How far along the ray it may start and still lie a unit outside the box; 0 when the origin is near
+    /// or inside it, or the ray misses it.</summary>
+    private static float DistanceToBounds(in JBoundingBox box, Vector3 origin, Vector3 unit)
+    {
+        float enter = 0f, leave = float.PositiveInfinity;
+        var min = box.Min.ToEngine();
+        var max = box.Max.ToEngine();
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], u = unit[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(u) < 1e-12f)
+            {
+                if (o < lo || o > hi) return 0f;
+                continue;
+            }
+            float t0 = (lo - o) / u, t1 = (hi - o) / u;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+        }
+        return enter <= leave ? MathF.Max(0f, enter - 1f) : 0f;
     }
 
     private static int IndexOf(Collider collider)

@@ -114,6 +114,24 @@ public sealed class RaycastTests : IDisposable
         Assert.False(Engine.Physics.Raycast(new Vector3(120, 100, 5), Vector3.down, out _));
     }
 
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(10_000f)]
+    public void A_ball_far_below_the_origin_is_hit_on_its_surface(float above)
+    {
+        var ball = new GameObject("Ball") { layer = 9 };
+        ball.transform.position = new Vector3(-1.6f, -1.58f, 1f);
+        ball.transform.localScale = new Vector3(4f, 4f, 4f);
+        ball.AddComponent<SphereCollider>();
+        var hits = new RaycastHit[8];
+
+        int n = Engine.Physics.RaycastNonAlloc(new Vector3(-1.6f, above, 1f), Vector3.down, hits, float.PositiveInfinity, 1 << 9);
+
+        Assert.Equal(1, n);
+        Assert.Equal(0.42f, hits[0].point.y, 2);
+        Assert.Equal(above - 0.42f, hits[0].distance, 2);
+    }
+
     [Fact]
     public void Overlaps_find_what_a_sphere_or_a_box_touches()
     {

@@ -1,0 +1,176 @@
+using Engine;
+
+namespace Vorlane.Tests.actors.movement;
+
+public class ActorQingGongTests : MovementScene
+{
+    private readonly List<(QingGongState state, float at)> states = new();
+
+    private MoveableObject Jumper(Vector3 at)
+    {
+        var mover = Character(at);
+        mover.enableQingGong = true;
+        mover.SetStateChangeCallBack(s => states.Add((s, Time.fixedTime)));
+        Frame(0.02);
+        return mover;
+    }
+
+    private static float VerticalSpeed(MoveableObject mover) => mover.GetComponent<Rigidbody>()!.velocity.y;
+
+    [Fact]
+    public void AJumpWithBothCurvesOffLandsAfterOneSecondStandingStill()
+    {
+        Block(0f);
+        var mover = Jumper(new Vector3(1f, 0f, 2f));
+        float start = Time.fixedTime;
+
+        mover.Jump(new ActorQingGongObject());
+        Steps(1.5f);
+
+        Assert.Equal([QingGongState.ReadyToGround, QingGongState.OnGround], states.Select(s => s.state));
+        Assert.InRange(states[1].at - start, 0.98f, 1.04f);
+        Assert.Equal(1f, mover.transform.position.x, 2);
+        Assert.Equal(0f, mover.transform.position.y, 2);
+        Assert.Equal(2f, mover.transform.position.z, 2);
+        Assert.True(mover.IsOnGround);
+        Assert.False(mover.GetComponent<ActorQingGong>()!.enabled);
+        Assert.Null(mover.GetComponent<Rigidbody>());
+    }
+
+    [Fact]
+    public void AJumpRisesFallsAndReportsEachStageOnce()
+    {
+        Block(0f);
+        var mover = Jumper(Vector3.zero);
+        mover.Jump(ActorQingGongObject.Arc(4f, 0f, 1f));
+        Steps(3f);
+
+        Assert.Equal([QingGongState.Up, QingGongState.Down, QingGongState.ReadyToGround, QingGongState.OnGround],
+            states.Select(s => s.state));
+        Assert.True(mover.IsOnGround);
+        Assert.InRange(mover.transform.position.y, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void AJumpStartedInTheFrameOfALandingFliesAgain()
+    {
+        Block(0f);
+        var mover = Jumper(Vector3.zero);
+        var jump = ActorQingGongObject.Arc(4f, 0f, 1f);
+        bool again = false;
+        mover.SetStateChangeCallBack(s =>
+        {
+            states.Add((s, Time.fixedTime));
+            if (s == QingGongState.OnGround && !again)
+            {
+                again = true;
+                mover.Jump(jump);
+            }
+        });
+        mover.Jump(jump);
+        float top = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            Frame(Time.fixedDeltaTime);
+            if (again) top = MathF.Max(top, mover.GetComponent<Rigidbody>()?.position.y ?? 0f);
+        }
+        Assert.True(again);
+        Assert.True(top > 0.8f, $"the second jump rose to {top}");
+        Assert.Equal(QingGongState.OnGround, states[^1].state);
+    }
+
+    [Theory]
+    [InlineData(3f, -10f)]
+    [InlineData(-15f, -15f)]
+    public void AForcedLandingFallsAtLeastTenUnitsASecond(float speed, float after)
+    {
+        var mover = Jumper(new Vector3(0f, 50f, 0f));
+        mover.Jump(new ActorQingGongObject(AnimationCurve.Constant(0f, 5f, speed), null));
+        Steps(0.1f);
+        Assert.Equal(speed, VerticalSpeed(mover), 2);
+
+        mover.ForceLanding();
+        Assert.Equal(after, VerticalSpeed(mover), 2);
+    }
+
+    [Fact]
+    public void AFallIntoNothingWithoutAGridGoesBackToTheJumpsStart()
+    {
+        var start = new Vector3(5f, 3f, 5f);
+        var mover = Jumper(start);
+        mover.Jump(new ActorQingGongObject());
+        Steps(4.5f);
+
+        Assert.Equal(QingGongState.OnGround, states[^1].state);
+        Assert.True(mover.IsOnGround);
+        Assert.Equal(start, mover.transform.position);
+    }
+
+    [Fact]
+    public void AStoppedJumpGoesBackToItsStartWithoutAGrid()
+    {
+        var start = new Vector3(-4f, 2f, 7f);
+        var mover = Jumper(start);
+        mover.Jump(new ActorQingGongObject(AnimationCurve.Constant(0f, 5f, 3f), AnimationCurve.Constant(0f, 5f, 4f)));
+        Steps(0.5f);
+        Assert.NotEqual(start, mover.transform.position);
+
+        mover.StopQinggong();
+        Assert.Equal(start, mover.transform.position);
+        Assert.Equal(QingGongState.Stop, states[^1].state);
+        Assert.True(mover.IsOnGround);
+    }
+
+    // 4 x 4 cells of 2 units from the origin, made with Python's lzma (FORMAT_ALONE without its size field).
+    // Columns free, free, blocked, blocked:
+    private const string FreeThenBlocked = "XQAAgAAAAN//qPpjo9///4QCAAA=";
+    // Columns free, free, border, free:
+    private const string BorderInColumnTwo = "XQAAgAAAAOAgg3rlbgn///sLYAA=";
+
+    private static void UseGrid(string cells)
+    {
+        var grid = new GridFindWay(4, 4);
+        grid.LoadData(4, 4, cells);
+        MoveableObject.SetGridFindWay(grid);
+        MoveableObject.SetLogicMap(0, 0, 2, 2);
+    }
+
+    [Fact]
+    public void WithAGridAFallGoesBackToTheLatestJumpBegunInAFreeCellOrElseToItsOwnStart()
+    {
+        UseGrid(FreeThenBlocked);
+        Block(0f, x: 1f, z: 1f, size: 1f);
+        var free = new Vector3(1f, 0f, 1f);
+        var mover = Jumper(free);
+        mover.Jump(new ActorQingGongObject());
+        Steps(1.5f);
+        Assert.True(mover.IsOnGround);
+
+        var blocked = new Vector3(5f, 3f, 1f);
+        mover.SetPosition(blocked);
+        mover.Jump(new ActorQingGongObject());
+        Steps(4.5f);
+        Assert.Equal(free.x, mover.transform.position.x, 2);
+        Assert.Equal(free.z, mover.transform.position.z, 2);
+
+        var other = Jumper(blocked);
+        other.Jump(new ActorQingGongObject());
+        Steps(4.5f);
+        Assert.Equal(blocked, other.transform.position);
+    }
+
+    [Fact]
+    public void AJumpTowardABorderCellStopsMovingAcrossAtTheBorderAndFallsStraightDown()
+    {
+        UseGrid(BorderInColumnTwo);
+        Block(0f);
+        var mover = Jumper(new Vector3(1f, 0f, 1f));
+        mover.SetRotation(0f, 90f, 0f);
+        mover.Jump(new ActorQingGongObject(AnimationCurve.Linear(0f, 5f, 2f, -5f), AnimationCurve.Constant(0f, 2f, 4f)));
+        Steps(4f);
+
+        Assert.True(mover.IsOnGround);
+        Assert.InRange(mover.transform.position.x, 4f, 4.2f);
+        Assert.Equal(1f, mover.transform.position.z, 2);
+    }
+}
