@@ -1,6 +1,6 @@
 using CharacterMaker;
 
-// Writes the demo character model (and its hat): CharacterMaker --out FILE.glb [--hat HAT.glb]
+// Writes the demo character model (its hat, hair, coat and mount): CharacterMaker --out FILE.glb [--hat HAT.glb]
 if ((args.Length != 2 && !(args.Length == 4 && args[2] == "--hat")) || args[0] != "--out")
 {
     Console.Error.WriteLine("usage: CharacterMaker --out FILE.glb [--hat HAT.glb]");
@@ -15,4 +15,6 @@ Console.WriteLine($"CharacterMaker: wrote {path}");
 if (args.Length == 4)
     HatModel.Write(args[3]);
 HairModel.WriteBeside(path);
+CoatModel.WriteBeside(path);
+HorseModel.WriteNear(path);
 return 0;

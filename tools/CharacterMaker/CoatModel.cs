@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SharpGLTF.Schema2;
+
+namespace CharacterMaker;
+
+/// <summary>
+/// A coat for the demo character in two skinned pieces on a copy of the character's skeleton (the same bones and rest
+/// pose, so the pieces bind to the character by bone name): "CoatBody", the torso and a skirt to the knees, and
+/// "CoatSleeves", the upper and lower sleeves. Each face of each box takes the whole texture (coordinates 0 to 1), so
+/// the scripts can paint each piece with a texture of its own and pack them into one atlas.
+/// </summary>
+public static class CoatModel
+{
+    private readonly record struct Box(string Bone, Vector3 Centre, Vector3 Size);
+
+    private static readonly Box[] body =
+    [
+        new("Chest", new(0, 0.13f, 0), new(0.46f, 0.3f, 0.26f)),
+        new("Spine", new(0, 0.1f, 0), new(0.36f, 0.22f, 0.22f)),
+        new("Hips", new(0, -0.02f, 0), new(0.4f, 0.2f, 0.25f)),
+        new("LeftUpperLeg", new(0, -0.18f, 0), new(0.19f, 0.36f, 0.19f)),
+        new("RightUpperLeg", new(0, -0.18f, 0), new(0.19f, 0.36f, 0.19f)),
+    ];
+
+    private static readonly Box[] sleeves =
+    [
+        new("LeftUpperArm", new(0, -0.14f, 0), new(0.13f, 0.3f, 0.13f)),
+        new("RightUpperArm", new(0, -0.14f, 0), new(0.13f, 0.3f, 0.13f)),
+        new("LeftLowerArm", new(0, -0.09f, 0), new(0.115f, 0.17f, 0.115f)),
+        new("RightLowerArm", new(0, -0.09f, 0), new(0.115f, 0.17f, 0.115f)),
+    ];
+
+    /// <summary>Writes "Coat.glb" beside the character model, through a temporary file.</summary>
+    public static void WriteBeside(string characterPath)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(characterPath)!, "Coat.glb");
+        var tmp = path + ".tmp";
+        File.WriteAllBytes(tmp, Build().WriteGLB(null).ToArray());
+        File.Move(tmp, path, overwrite: true);
+        Console.WriteLine($"CharacterMaker: wrote {path}");
+    }
+
+    private static ModelRoot Build()
+    {
+        var model = ModelRoot.CreateModel();
+        var scene = model.UseScene("Coat");
+        var root = scene.CreateNode("Coat");
+        var nodes = new Dictionary<string, Node>(StringComparer.Ordinal);
+        foreach (var b in HumanoidModel.Bones)
+        {
+            var n = (b.Parent is null ? root : nodes[b.Parent]).CreateNode(b.Name);
+            n.LocalMatrix = Matrix4x4.CreateTranslation(b.Offset);
+            nodes[b.Name] = n;
+        }
+        var joints = HumanoidModel.Bones.Select(b => nodes[b.Name]).ToArray();
+        foreach (var (name, boxes) in new[] { ("CoatBody", body), ("CoatSleeves", sleeves) })
+        {
+            var piece = root.CreateNode(name);
+            piece.Mesh = Mesh(model, name, boxes, joints);
+            var skin = model.CreateSkin(name + "Skeleton");
+            skin.BindJoints(Matrix4x4.Identity, joints);
+            skin.Skeleton = nodes["Hips"];
+            piece.Skin = skin;
+        }
+        return model;
+    }
+
+    private static SharpGLTF.Schema2.Mesh Mesh(ModelRoot model, string name, Box[] boxes, Node[] joints)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colours = new List<Vector4>();
+        var jointIds = new List<ushort>();
+        var weights = new List<Vector4>();
+        var indices = new List<ushort>();
+        // The corners of each face come in this order from the box maker; glTF's v runs down the texture.
+        Vector2[] corners = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)];
+        foreach (var b in boxes)
+        {
+            int bone = Array.FindIndex(joints, j => j.Name == b.Bone);
+            var centre = Vector3.Transform(b.Centre, joints[bone].WorldMatrix);
+            int first = positions.Count;
+            HumanoidModel.Box(centre, b.Size, positions, normals, indices);
+            for (int i = first; i < positions.Count; i++)
+            {
+                uvs.Add(corners[(i - first) % 4]);
+                colours.Add(Vector4.One);
+                jointIds.AddRange([(ushort)bone, 0, 0, 0]);
+                weights.Add(new Vector4(1, 0, 0, 0));
+            }
+        }
+        var mesh = model.CreateMesh(name);
+        var prim = mesh.CreatePrimitive();
+        prim.SetVertexAccessor("POSITION", HumanoidModel.Vertices(model, positions.ToArray(), DimensionType.VEC3));
+        prim.SetVertexAccessor("NORMAL", HumanoidModel.Vertices(model, normals.ToArray(), DimensionType.VEC3));
+        prim.SetVertexAccessor("TEXCOORD_0", HumanoidModel.Vertices(model, uvs.ToArray(), DimensionType.VEC2));
+        prim.SetVertexAccessor("COLOR_0", HumanoidModel.Vertices(model, colours.ToArray(), DimensionType.VEC4));
+        prim.SetVertexAccessor("JOINTS_0", HumanoidModel.Vertices(model, jointIds.ToArray(), DimensionType.VEC4, EncodingType.UNSIGNED_SHORT));
+        prim.SetVertexAccessor("WEIGHTS_0", HumanoidModel.Vertices(model, weights.ToArray(), DimensionType.VEC4));
+        var view = model.UseBufferView(MemoryMarshal.AsBytes(indices.ToArray().AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
+        var index = model.CreateAccessor(name + " indices");
+        index.SetIndexData(view, 0, indices.Count, IndexEncodingType.UNSIGNED_SHORT);
+        prim.SetIndexAccessor(index);
+        prim.Material = model.CreateMaterial(name);
+        return mesh;
+    }
+}
