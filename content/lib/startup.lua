@@ -57,6 +57,7 @@ try("sparks", function() dofile("lib/spark_demo.lua") end)
 try("weather", function() dofile("lib/weather_demo.lua") end)
 try("screen fade", function() dofile("lib/screen_fade.lua") end)
 try("taps and hat", function() dofile("lib/tap_hat_demo.lua") end)
+try("ponytail", function() dofile("lib/ponytail_demo.lua") end)
 try("outdoor", function() dofile("lib/outdoor.lua") end)
 try("scene extras", function() dofile("lib/scene_extras_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then

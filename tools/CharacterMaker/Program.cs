@@ -15,4 +15,5 @@ Console.WriteLine($"CharacterMaker: wrote {path}");
 if (args.Length == 4)
     HatModel.Write(args[3]);
 HairModel.WriteBeside(path);
+PonytailModel.WriteBeside(path);
 return 0;
