@@ -152,6 +152,47 @@ public class FlexarnTests : FrameFixture
         Assert.Equal(1f, spring.GetWeight());
     }
 
+    [Fact]
+    public void Far_from_its_reference_the_chain_rests_and_coming_near_it_starts_afresh()
+    {
+        var (spring, chain) = Character();
+        var reference = new GameObject("camera").transform;
+        spring.m_DistantDisable = true;
+        spring.m_ReferenceObject = reference;
+        spring.m_DistanceToObject = 5f;
+        Init(spring);
+        Frames(3, 1.0 / 30);
+        Assert.Equal(2, spring.LastSteps);
+
+        reference.position = new Vector3(0f, 0f, 6f);
+        spring.transform.position = new Vector3(2f, 0f, 0f);
+        Frames(3, 1.0 / 30);
+        Assert.True(spring.m_DistantDisabled);
+        Near(new Vector3(2f, 1.5f - 3 * Segment, 0f), chain[^1].position);
+
+        // near again: the particles start from the bones, with no swing from the move made while far
+        reference.position = new Vector3(2f, 0f, 1f);
+        Frame(1.0 / 30);
+        Assert.False(spring.m_DistantDisabled);
+        Near(new Vector3(2f, 1.5f - 3 * Segment, 0f), chain[^1].position);
+    }
+
+    [Fact]
+    public void A_character_mirrored_on_x_keeps_its_slanted_chain_in_its_rest_pose_and_turns()
+    {
+        var (spring, chain) = Character();
+        for (int i = 1; i < chain.Length; i++) chain[i].localPosition = new Vector3(0.1f, -Segment, 0.05f);
+        spring.transform.localScale = new Vector3(-1f, 1f, 1f);
+        Init(spring);
+        var rest = chain.Select(b => b.position).ToArray();
+        Frames(10, 1.0 / 30);
+        for (int i = 0; i < chain.Length; i++)
+        {
+            Near(rest[i], chain[i].position);
+            Assert.True(Quaternion.Angle(Quaternion.identity, chain[i].rotation) < 0.1f, $"bone {i} turned to {chain[i].rotation.eulerAngles}");
+        }
+    }
+
     [Theory]
     [InlineData(RoleType.Man, 0.18f)]
     [InlineData(RoleType.Woman, 0.15f)]
