@@ -54,6 +54,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal("the banner showed and the timeline ended after 1.75 s", Detail(milestones, "timeline"));
         Assert.Matches(@"^'trigger: attack_hit' on the screen 0\.\d\d s after the attack; the spark took the pool's out count from (\d+) to \d+ and back$", Detail(milestones, "attack trigger"));
         Assert.Equal("a tap lit lantern 1; the hat from demo/hat sits on the Head bone", Detail(milestones, "tap and hat"));
+        Assert.Contains("demo: the ponytail swings from the character's Head bone (1 chain)", first.Output);
         Assert.Matches(@"^3000 props; the debug line read 'draws \d+ \| culled \d+ .*', then '.*'; back in the lobby$", Detail(milestones, "outdoor"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 
 namespace CharacterMaker;
@@ -68,40 +67,15 @@ public static class HairModel
 
     private static SharpGLTF.Schema2.Mesh Mesh(ModelRoot model, string name, Box[] boxes, Node[] joints)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var masks = new List<Vector2>();
-        var colours = new List<Vector4>();
-        var jointIds = new List<ushort>();
-        var weights = new List<Vector4>();
-        var indices = new List<ushort>();
+        var mesh = new SkinnedMesh { Uvs = [] };
+        var grey = new Vector4(0.85f, 0.85f, 0.85f, 1);
         foreach (var b in boxes)
         {
             int bone = Array.FindIndex(joints, j => j.Name == b.Bone);
             var centre = Vector3.Transform(b.Centre, joints[bone].WorldMatrix);
-            HumanoidModel.Box(centre, b.Size, positions, normals, indices);
-            while (masks.Count < positions.Count)
-            {
-                // glTF's v runs down the texture: the model gets 1 - y for the engine's upward y.
-                masks.Add(new Vector2(b.Mask.X, 1 - b.Mask.Y));
-                colours.Add(new Vector4(0.85f, 0.85f, 0.85f, 1));
-                jointIds.AddRange([(ushort)bone, 0, 0, 0]);
-                weights.Add(new Vector4(1, 0, 0, 0));
-            }
+            // glTF's v runs down the texture: the model gets 1 - y for the engine's upward y.
+            mesh.Box(bone, centre, b.Size, grey, new Vector2(b.Mask.X, 1 - b.Mask.Y));
         }
-        var mesh = model.CreateMesh(name);
-        var prim = mesh.CreatePrimitive();
-        prim.SetVertexAccessor("POSITION", HumanoidModel.Vertices(model, positions.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("NORMAL", HumanoidModel.Vertices(model, normals.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("TEXCOORD_0", HumanoidModel.Vertices(model, masks.ToArray(), DimensionType.VEC2));
-        prim.SetVertexAccessor("COLOR_0", HumanoidModel.Vertices(model, colours.ToArray(), DimensionType.VEC4));
-        prim.SetVertexAccessor("JOINTS_0", HumanoidModel.Vertices(model, jointIds.ToArray(), DimensionType.VEC4, EncodingType.UNSIGNED_SHORT));
-        prim.SetVertexAccessor("WEIGHTS_0", HumanoidModel.Vertices(model, weights.ToArray(), DimensionType.VEC4));
-        var view = model.UseBufferView(MemoryMarshal.AsBytes(indices.ToArray().AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
-        var index = model.CreateAccessor(name + " indices");
-        index.SetIndexData(view, 0, indices.Count, IndexEncodingType.UNSIGNED_SHORT);
-        prim.SetIndexAccessor(index);
-        prim.Material = model.CreateMaterial(name);
-        return mesh;
+        return mesh.Write(model, name);
     }
 }

@@ -17,4 +17,5 @@ if (args.Length == 4)
 HairModel.WriteBeside(path);
 CoatModel.WriteBeside(path);
 HorseModel.WriteNear(path);
+PonytailModel.WriteBeside(path);
 return 0;
