@@ -25,7 +25,19 @@ public abstract class ActorTriggerBase
 
     public float Delay { get => delay; set => delay = value; }
 
-    public bool Enalbed { get => enabled; set => enabled = value; }
+    public bool Enalbed
+    {
+        get => enabled;
+        set
+        {
+            bool was = enabled;
+            enabled = value;
+            if (was && !value)
+            {
+                OnSwitchedOff();
+            }
+        }
+    }
 
     public ActorTriggers? ActorTriggers { get; set; }
 
@@ -61,6 +73,14 @@ public abstract class ActorTriggerBase
     }
 
     protected virtual void UpdateTrigger()
+    {
+    }
+
+    /// <summary>
+    /// The trigger stops being ticked: it was switched off, or its set was disabled. A kind whose per-frame step ends
+    /// something global hands it back here, since no later step will.
+    /// </summary>
+    protected internal virtual void OnSwitchedOff()
     {
     }
 
