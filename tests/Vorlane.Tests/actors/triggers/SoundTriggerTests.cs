@@ -96,9 +96,4 @@ public sealed class SoundTriggerTests : TriggerRig
             LogSystem.RemoveAppender(appender);
         }
     }
-
-    private sealed class ListAppender(List<LogItem> items) : ILogAppender
-    {
-        public void AppendLog(LogItem item) => items.Add(item);
-    }
 }

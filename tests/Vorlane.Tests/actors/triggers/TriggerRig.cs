@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Vorlane.Tests.Pools;
 
@@ -27,8 +28,13 @@ public abstract class TriggerRig : PoolFixture
         return set;
     }
 
-    protected static void Strike(ActorTriggers set, string eventName) =>
-        set.GetComponent<AnimatorEventDispatcher>()!.DispatchEvent(eventName, "", default);
+    /// <summary>Raises the event as an animator state playing at <paramref name="speed"/> would.</summary>
+    protected static void Strike(ActorTriggers set, string eventName, float speed = 1f) =>
+        set.GetComponent<AnimatorEventDispatcher>()!.DispatchEvent(eventName, "", State(speed));
+
+    // Only the engine's animator makes state snapshots.
+    private static AnimatorStateInfo State(float speed) => (AnimatorStateInfo)Activator.CreateInstance(typeof(AnimatorStateInfo),
+        BindingFlags.Instance | BindingFlags.NonPublic, null, [0, 0, 0f, 1f, 1f, speed, 0, false], null)!;
 
     /// <summary>A sound item of one constant clip of the given length.</summary>
     protected static AudioItem Item(float seconds)
