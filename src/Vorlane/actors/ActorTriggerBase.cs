@@ -19,12 +19,16 @@ public abstract class ActorTriggerBase
     [SerializeField] private bool enabled = true;
     private IActorTarget? target;
 
+    [ScriptBound]
     public string? EventName { get => eventName; set => eventName = value; }
 
+    [ScriptBound]
     public string? BtnName { get => btnName; set => btnName = value; }
 
+    [ScriptBound]
     public float Delay { get => delay; set => delay = value; }
 
+    [ScriptBound]
     public bool Enalbed
     {
         get => enabled;
@@ -42,6 +46,7 @@ public abstract class ActorTriggerBase
     public ActorTriggers? ActorTriggers { get; set; }
 
     /// <summary>The actor: the object of the animator's event dispatcher.</summary>
+    [ScriptBound]
     public GameObject? Actor => transform != null ? transform.gameObject : null;
 
     /// <summary>Subscribes the trigger to its event on the actor's dispatcher.</summary>
