@@ -22,7 +22,6 @@ public abstract class ActorTriggerBase
     [ScriptBound]
     public string? EventName { get => eventName; set => eventName = value; }
 
-    [ScriptBound]
     public string? BtnName { get => btnName; set => btnName = value; }
 
     [ScriptBound]
