@@ -19,17 +19,33 @@ public abstract class ActorTriggerBase
     [SerializeField] private bool enabled = true;
     private IActorTarget? target;
 
+    [ScriptBound]
     public string? EventName { get => eventName; set => eventName = value; }
 
     public string? BtnName { get => btnName; set => btnName = value; }
 
+    [ScriptBound]
     public float Delay { get => delay; set => delay = value; }
 
-    public bool Enalbed { get => enabled; set => enabled = value; }
+    [ScriptBound]
+    public bool Enalbed
+    {
+        get => enabled;
+        set
+        {
+            bool was = enabled;
+            enabled = value;
+            if (was && !value)
+            {
+                OnSwitchedOff();
+            }
+        }
+    }
 
     public ActorTriggers? ActorTriggers { get; set; }
 
     /// <summary>The actor: the object of the animator's event dispatcher.</summary>
+    [ScriptBound]
     public GameObject? Actor => transform != null ? transform.gameObject : null;
 
     /// <summary>Subscribes the trigger to its event on the actor's dispatcher.</summary>
@@ -61,6 +77,14 @@ public abstract class ActorTriggerBase
     }
 
     protected virtual void UpdateTrigger()
+    {
+    }
+
+    /// <summary>
+    /// The trigger stops being ticked: it was switched off, or its set was disabled. A kind whose per-frame step ends
+    /// something global hands it back here, since no later step will.
+    /// </summary>
+    protected internal virtual void OnSwitchedOff()
     {
     }
 
