@@ -14,12 +14,14 @@ using Vorlane;
 [ScriptBound]
 public sealed class ActorController : MonoBehaviour, IActorRole
 {
+    [ScriptBound]
     public enum HurtPositionEnum
     {
         Root = 0,
         HurtPoint = 1,
     }
 
+    [ScriptBound]
     public enum HurtRotationEnum
     {
         Target = 0,
@@ -28,6 +30,7 @@ public sealed class ActorController : MonoBehaviour, IActorRole
 
     /// <summary>The projectile a skill action launches.</summary>
     [Serializable]
+    [ScriptBound(AllPublic = true)]
     public struct ProjectileData
     {
         public string Action;
@@ -39,6 +42,7 @@ public sealed class ActorController : MonoBehaviour, IActorRole
 
     /// <summary>What a skill action shows on its victim.</summary>
     [Serializable]
+    [ScriptBound(AllPublic = true)]
     public struct HurtData
     {
         public string Action;
@@ -71,6 +75,14 @@ public sealed class ActorController : MonoBehaviour, IActorRole
 
     [ScriptBound]
     public List<HurtData> Hurts => hurts;
+
+    /// <summary>Appends a projectile record made at run time (the scripts cannot fill a list of records).</summary>
+    [ScriptBound]
+    public void AddProjectile(ProjectileData record) => projectiles.Add(record);
+
+    /// <summary>Appends a hurt record made at run time.</summary>
+    [ScriptBound]
+    public void AddHurt(HurtData record) => hurts.Add(record);
 
     /// <summary>The collider whose object's layer follows <see cref="IsMainRole"/>.</summary>
     public Collider? AreaCollider { get => areaCollider; set => areaCollider = value; }

@@ -19,10 +19,12 @@ public abstract class ActorTriggerBase
     [SerializeField] private bool enabled = true;
     private IActorTarget? target;
 
+    [ScriptBound]
     public string? EventName { get => eventName; set => eventName = value; }
 
     public string? BtnName { get => btnName; set => btnName = value; }
 
+    [ScriptBound]
     public float Delay { get => delay; set => delay = value; }
 
     public bool Enalbed
