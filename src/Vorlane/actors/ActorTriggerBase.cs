@@ -27,6 +27,7 @@ public abstract class ActorTriggerBase
     [ScriptBound]
     public float Delay { get => delay; set => delay = value; }
 
+    [ScriptBound]
     public bool Enalbed
     {
         get => enabled;
@@ -44,6 +45,7 @@ public abstract class ActorTriggerBase
     public ActorTriggers? ActorTriggers { get; set; }
 
     /// <summary>The actor: the object of the animator's event dispatcher.</summary>
+    [ScriptBound]
     public GameObject? Actor => transform != null ? transform.gameObject : null;
 
     /// <summary>Subscribes the trigger to its event on the actor's dispatcher.</summary>

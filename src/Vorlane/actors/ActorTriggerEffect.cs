@@ -12,7 +12,7 @@ public sealed class ActorTriggerEffect : ActorTriggerBase
 {
     private static readonly Vorlane.Logger logger = LogSystem.GetLogger("ActorTriggerEffect");
 
-    [SerializeField] private AssetID effectAsset;
+    [SerializeField] private AssetID effectAsset = AssetID.Empty;
     [SerializeField] private bool playAtTarget;
     [SerializeField] private Transform? referenceNode;
     [SerializeField] private bool isAttach;

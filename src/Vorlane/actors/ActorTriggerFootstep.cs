@@ -9,7 +9,7 @@ public sealed class ActorTriggerFootstep : ActorTriggerBase
     [SerializeField] private Transform? footNode;
     [SerializeField] private Footprint? footprint;
     [SerializeField] private EffectControl? footsetpDust;
-    [SerializeField] private AssetID audioAsset;
+    [SerializeField] private AssetID audioAsset = AssetID.Empty;
 
     public Transform? FootNode { get => footNode; set => footNode = value; }
 

@@ -15,7 +15,7 @@ public sealed class ActorTriggerSound : ActorTriggerBase
     private static readonly Vorlane.Logger logger = LogSystem.GetLogger("ActorSoundTrigger");
     private static int curSoundCount;
 
-    [SerializeField] private AssetID audioAsset;
+    [SerializeField] private AssetID audioAsset = AssetID.Empty;
 
     static ActorTriggerSound() => HostState.Register(() => curSoundCount = 0);
 

@@ -26,6 +26,21 @@ public sealed class ActorScriptSurfaceTests : IClassFixture<ScriptSurface>
         local t = ActorTriggerScript('strike', 0, function(name) end) set:AddTrigger(t) t:Destroy()
         Object.Destroy(go) return 'ok'
         """, "ok")]
+    [InlineData("trigger kinds", """
+        local go = GameObject('hero') local set = go:AddComponent(typeof(ActorTriggers))
+        local foot = GameObject('foot')
+        local halt = ActorTriggerHalt() halt.EventName = 'hit' halt.HaltTime = 0.1 halt.SlowDown = 0.2 set:AddTrigger(halt)
+        local step = ActorTriggerFootstep() step.EventName = 'step' step.FootNode = foot.transform
+        step.AudioAsset = Vorlane.AssetID('sfx', 'step.asset') set:AddTrigger(step)
+        local fade = ActorTriggerSceneFade() fade.EventName = 'ult' fade.Color = Color(1, 0, 0, 1) fade.Hold = 0.2 set:AddTrigger(fade)
+        local fx = ActorTriggerEffect() fx.EventName = 'hit' fx.EffectAsset = Vorlane.AssetID('fx', 'spark.prefab') fx.PlayerAtTarget = true
+        set:AddTrigger(fx)
+        local sound = ActorTriggerSound() sound.AudioAsset = Vorlane.AssetID('sfx', 'blow.asset') set:AddTrigger(sound)
+        set.EnableSceneFade = false
+        local r = set.Halts.Count .. ' ' .. set.FootSteps.Count .. ' ' .. set.SceneFades.Count .. ' ' .. set.Effects.Count .. ' '
+            .. set.Sounds.Count .. ' ' .. tostring(fade.Enalbed) .. ' ' .. tostring(ActorTriggerSceneFade.IsFading)
+        set:StopEffects() Object.Destroy(go) Object.Destroy(foot) return r
+        """, "1 1 1 1 1 false false")]
     public void ScriptsDriveEffectsEventsAndTriggers(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }
