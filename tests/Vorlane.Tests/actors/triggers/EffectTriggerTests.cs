@@ -96,4 +96,21 @@ public sealed class EffectTriggerTests : TriggerRig
         Assert.Contains(log, l => l.Message == "Missing effect trigger's prefab.");
         Assert.Equal(0, Spawned);
     }
+
+    [Fact]
+    public void ATargetGoneWhileTheTemplateLoadsLeavesNoInstanceInTheScene()
+    {
+        var trigger = Add(new ActorTriggerEffect { EventName = "hit", EffectAsset = spark, PlayerAtTarget = true });
+        Source.Manual = true;
+        hero.Target = enemy.transform;
+        Strike(hero, "hit");
+        Frame(0.05);
+        Engine.Object.Destroy(enemy);
+        Frame(0.05);
+        Source.CompleteAll();
+        Frames(2, 0.05);
+        Assert.Empty(trigger.Effects);
+        Assert.Equal(0, Spawned);
+        Assert.Empty(log);
+    }
 }
