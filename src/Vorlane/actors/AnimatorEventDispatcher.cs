@@ -6,11 +6,14 @@ namespace Vorlane;
 /// Maps the event names raised by an animator's state behaviours to their listeners. Names match exactly, letter
 /// case included; a name's signal is made on its first subscription and kept.
 /// </summary>
+[ScriptBound]
 public sealed class AnimatorEventDispatcher : MonoBehaviour
 {
     private readonly Dictionary<string, Signal> eventTable = new(32, StringComparer.Ordinal);
 
-    /// <summary>Raises the name's listeners with (parameter, state information); an unheard name does nothing.</summary>
+    /// <summary>Raises the name's listeners with (parameter, state information); an unheard name does nothing. The
+    /// scripts raise events of their own through it, a hit that lands, for instance.</summary>
+    [ScriptBound]
     public void DispatchEvent(string eventName, string param, AnimatorStateInfo stateInfo)
     {
         if (eventName != null && eventTable.TryGetValue(eventName, out var signal))

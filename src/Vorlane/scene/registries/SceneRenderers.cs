@@ -5,6 +5,7 @@ using Vorlane;
 /// Registers a scene object whose renderer hooks a whole-scene effect may tint; the live instances are listed in
 /// order of creation.
 /// </summary>
+[ScriptBound]
 public sealed class SceneRenderers : MonoBehaviour
 {
     private static readonly LinkedList<SceneRenderers> sceneRenderersList = new();
