@@ -1,12 +1,11 @@
-using System.Reflection;
 using Engine;
 
 namespace Vorlane.Tests.actors.triggers;
 
 public sealed class FootstepTriggerTests : TriggerRig
 {
-    private const int WalkableLayer = 9;
-    private readonly string savedLayerName;
+    // The game's layers are named for the whole test run (GameLayerNames).
+    private static int WalkableLayer => GameLayers.Walkable;
     private readonly Footprint print = new() { Material = new Material("Standard") { name = "boot" } };
     private readonly EffectControl dust;
     private readonly ActorTriggers hero;
@@ -14,9 +13,6 @@ public sealed class FootstepTriggerTests : TriggerRig
 
     public FootstepTriggerTests()
     {
-        savedLayerName = LayerMask.LayerToName(WalkableLayer);
-        LayerMask.SetLayerName(WalkableLayer, "Walkable");
-        ForgetLayerNumbers();
         var ground = new GameObject("ground") { layer = WalkableLayer };
         ground.AddComponent<BoxCollider>().size = new Vector3(50, 1, 50);
         ground.transform.position = new Vector3(0, -0.5f, 0);
@@ -33,19 +29,6 @@ public sealed class FootstepTriggerTests : TriggerRig
         foot.SetParent(hero.transform, false);
         foot.localPosition = new Vector3(-0.2f, 0.1f, 0.3f);
         Physics.SyncTransforms();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        LayerMask.SetLayerName(WalkableLayer, savedLayerName);
-        ForgetLayerNumbers();
-    }
-
-    private static void ForgetLayerNumbers()
-    {
-        foreach (var cached in typeof(GameLayers).GetFields(BindingFlags.NonPublic | BindingFlags.Static))
-            cached.SetValue(null, null);
     }
 
     [Fact]
