@@ -9,7 +9,8 @@
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
 -- to Chinese, <file>-effect.png with the screen effect on, <file>-rim.png with one lantern glowing and
--- <file>-culled.png once the beacon's boxes left the view, <file>-outdoor.png in the outdoor area.
+-- <file>-culled.png once the beacon's boxes left the view, <file>-outdoor.png in the outdoor area and
+-- <file>-outdoor-walk.png as the character walks there.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -183,12 +184,15 @@ if not after_restart then
             or not (seen.zoomed and seen.zoomed < seen.distance) then return nil, text end
         return text
     end)
-    -- what O does: out to the generated field, where the debug line's draw and culled counts follow the camera
+    -- what O does: out to the generated field, where the debug line's draw and culled counts follow the camera, and
+    -- what V does out there: the character walks a found path to the pond and jumps
     step("outdoor", "outdoor_visited", function()
         local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
         Outdoor.visit(shot and ((shot:gsub("%.png$", "")) .. "-outdoor.png"))
-    end, function(props, first, last)
-        return props .. " props; the debug line read '" .. first .. "', then '" .. last .. "'; back in the lobby"
+    end, function(props, first, last, walked, problem)
+        if walked == nil and problem ~= nil then return nil, "outdoor walk: " .. problem end
+        return props .. " props; the debug line read '" .. first .. "', then '" .. last .. "'; "
+            .. (walked and walked .. "; " or "") .. "back in the lobby"
     end)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"

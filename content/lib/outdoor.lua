@@ -6,8 +6,10 @@
 --
 -- Raises the demo events "outdoor" (the area's root "Main", the number of props) once the area is in and the camera
 -- out there, "outdoor_left" once the lobby is back, and, for Outdoor.visit, "outdoor_visited" (the number of props,
--- the debug line's first reading out there and a later, different one). Other parts may take the camera over: Outdoor.fly = false
--- stops the round (the camera is given back as it was on leaving either way).
+-- the debug line's first reading out there, a later, different one, and what Outdoor.walk_visit did or its
+-- problem); "outdoor_entering" and "outdoor_leaving" come first, while the camera is as it was. Other parts may
+-- take the camera over: Outdoor.fly = false stops the round (the camera is given back as it was on leaving either
+-- way).
 
 Outdoor = {
     BUNDLE = "demo/outdoor",
@@ -49,6 +51,7 @@ function Outdoor.enter()
     local camera = Camera.main
     if camera == nil then return end
     Outdoor.busy = true
+    Demo.emit("outdoor_entering")
     Demo.happened.outdoor_left = nil
     print_log("demo: loading the outdoor area from bundle " .. Outdoor.BUNDLE)
     Vorlane.AssetManager.LoadLevel(Outdoor.BUNDLE, Outdoor.SCENE, LoadSceneMode.Additive, function()
@@ -84,6 +87,7 @@ end
 
 function Outdoor.leave()
     if not Outdoor.inside then return end
+    Demo.emit("outdoor_leaving")
     Outdoor.inside = false
     main = nil
     local camera = Camera.main
@@ -101,8 +105,9 @@ function Outdoor.leave()
     Demo.emit("outdoor_left")
 end
 
--- Goes out, waits until the groups in view draw and the debug line has changed as the camera flew on, and comes back;
--- with a screenshot file name, takes a picture at the first reading.
+-- Goes out, waits until the groups in view draw and the debug line has changed as the camera flew on, and comes back
+-- (after Outdoor.walk_visit(back), when there is one: it calls back(what it did) or back(nil, problem)); with a
+-- screenshot file name, takes a picture at the first reading.
 function Outdoor.visit(screenshot)
     local first, props, handle = nil, 0, nil
     Demo.on("outdoor", function(_, count) props = count end)
@@ -116,8 +121,11 @@ function Outdoor.visit(screenshot)
             if screenshot then ScreenCapture.CaptureScreenshot(screenshot) end
         elseif reading ~= first then
             UpdateBeat:RemoveListener(handle)
-            Outdoor.leave()
-            Demo.emit("outdoor_visited", props, first, reading)
+            local function back(walked, problem)
+                Outdoor.leave()
+                Demo.emit("outdoor_visited", props, first, reading, walked, problem)
+            end
+            if Outdoor.walk_visit then Outdoor.walk_visit(back) else back() end
         end
     end)
     Outdoor.enter()

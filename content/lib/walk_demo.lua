@@ -5,11 +5,17 @@
 -- main camera while walk mode is on: dragging the mouse orbits it and the wheel zooms. Leaving walk mode gives the
 -- camera back where it was.
 --
+-- The walk runs in a place: the lobby's own, or another area's (WalkPlaces.<name>, which an area script fills in and
+-- names in Demo.walk_place while the player is there; see outdoor_walk.lua). A place has its grid's geometry (cell,
+-- x0, z0, w, h), make_grid(place) that returns its GridFindWay, open(place) and close(place) that put its ground in
+-- and out, and optionally spawn = { x, z, yaw }, where the character is put while it walks there (and from where it
+-- is given back as it was on leaving). The events "walk_place_leaving" and "walk_place_left" from an area stop the
+-- walk there and carry it on in the lobby.
+--
 -- Raises the demo events "walk_mode" (on or off), "walk_path" (number of path points) and "walk_jump" (state name).
 
 local SPEED, TURN = 3, 12                    -- metres a second; turning rate
 local FLOOR_Y = 0.02                         -- the lobby floor's height
-local CELL, GRID_X, GRID_Z, GRID_W, GRID_H = 0.5, -3.5, -2, 14, 12
 -- 14 x 12 cells of type 1 (walkable), packed with Python's lzma (FORMAT_ALONE, its 8 size bytes removed); what
 -- stands on the floor is blocked cell by cell when the grid is made.
 local ALL_WAY = "XQAAgAAAAO8nS1Pf//+AAgAA"
@@ -19,8 +25,12 @@ local LANTERNS = { { -3.2, 1.5 }, { 3.2, 1.5 }, { -1.6, 3.5 }, { 1.6, 3.5 } }
 local CLICK_SLOP = 6                         -- pixels the mouse may move for a press to count as a click
 local DRAG_SCALE, WHEEL_SCALE = 1, 60
 
+WalkPlaces = WalkPlaces or {}
+
 local character, mover, grid = nil, nil, nil
-local world = nil                            -- the walk's ground, hill, water and path line
+local place = nil                            -- where the walk runs now
+local line = nil                             -- the found path, drawn on the ground
+local home = nil                             -- the character as it was in the lobby, while it walks elsewhere
 local rig, camera_home = nil, nil
 local on = false
 local path, path_at = nil, 0
@@ -36,6 +46,8 @@ local function coloured(shader, r, g, b, a)
     return m
 end
 
+function WalkPlaces.coloured(shader, r, g, b, a) return coloured(shader, r, g, b, a) end
+
 local function box(name, layer, x, y, z, sx, sy, sz, visible)
     local go = visible and GameObject.CreatePrimitive(PrimitiveType.Cube) or GameObject(name)
     go.name = name
@@ -46,31 +58,45 @@ local function box(name, layer, x, y, z, sx, sy, sz, visible)
     return go
 end
 
-local function cell_of(x, z)
-    return math.floor((x - GRID_X) / CELL), math.floor((z - GRID_Z) / CELL)
+function WalkPlaces.cell_of(p, x, z)
+    return math.floor((x - p.x0) / p.cell), math.floor((z - p.z0) / p.cell)
 end
 
-local function cell_centre(cx, cz)
-    return GRID_X + (cx + 0.5) * CELL, GRID_Z + (cz + 0.5) * CELL
+local function cell_centre(p, cx, cz)
+    return p.x0 + (cx + 0.5) * p.cell, p.z0 + (cz + 0.5) * p.cell
 end
 
-local function block_around(x, z, r)
-    local x0, z0 = cell_of(x - r, z - r)
-    local x1, z1 = cell_of(x + r, z + r)
+-- Blocks the cells of place p's grid g that a square of half side r around (x, z) touches.
+function WalkPlaces.block_around(p, g, x, z, r)
+    local x0, z0 = WalkPlaces.cell_of(p, x - r, z - r)
+    local x1, z1 = WalkPlaces.cell_of(p, x + r, z + r)
     -- a cell off the grid would land in a neighbouring row
-    for cx = math.max(x0, 0), math.min(x1, GRID_W - 1) do
-        for cz = math.max(z0, 0), math.min(z1, GRID_H - 1) do grid:SetBlock(cx, cz) end
+    for cx = math.max(x0, 0), math.min(x1, p.w - 1) do
+        for cz = math.max(z0, 0), math.min(z1, p.h - 1) do g:SetBlock(cx, cz) end
     end
 end
 
-local function build_grid()
-    grid = GridFindWay(GRID_W, GRID_H)
-    grid:LoadData(GRID_W, GRID_H, ALL_WAY)
-    for i = 1, #LANTERNS do block_around(LANTERNS[i][1], LANTERNS[i][2], 0.3) end
+local lobby = { cell = 0.5, x0 = -3.5, z0 = -2, w = 14, h = 12 }
+WalkPlaces.lobby = lobby
+
+function lobby.make_grid(p)
+    local g = GridFindWay(p.w, p.h)
+    g:LoadData(p.w, p.h, ALL_WAY)
+    for i = 1, #LANTERNS do WalkPlaces.block_around(p, g, LANTERNS[i][1], LANTERNS[i][2], 0.3) end
+    return g
 end
 
-local function build_world()
-    world = {}
+local function build_line()
+    local line_go = GameObject("WalkPath")
+    line = line_go:AddComponent(typeof(LineRenderer))
+    line.useWorldSpace = true
+    line.startWidth, line.endWidth = 0.06, 0.06
+    line.sharedMaterial = coloured("Unlit/Color", 1, 0.85, 0.2, 1)
+    line.positionCount = 0
+end
+
+local function build_lobby_world()
+    local world = {}
     local walkable = GameLayers.Walkable
     -- the floor's collider, its top where the floor is drawn
     world.ground = box("WalkGround", walkable, 0, FLOOR_Y - 0.5, 1, 7, 1, 6, false)
@@ -87,32 +113,35 @@ local function build_world()
         WATER_W, WATER_TOP - FLOOR_Y, WATER_D, true)
     water:GetComponent(typeof(MeshRenderer)).sharedMaterial = coloured("Unlit/Color", 0.15, 0.45, 0.85, 1)
     world.water = water
-    local line_go = GameObject("WalkPath")
-    local line = line_go:AddComponent(typeof(LineRenderer))
-    line.useWorldSpace = true
-    line.startWidth, line.endWidth = 0.06, 0.06
-    line.sharedMaterial = coloured("Unlit/Color", 1, 0.85, 0.2, 1)
-    line.positionCount = 0
-    world.line = line
-    build_grid()
+    return world
 end
 
-local function show_world(visible)
-    if world == nil then return end
+local function show_lobby_world(world, visible)
     world.ground:SetActive(visible)
     world.hill:SetActive(visible)
     world.water:SetActive(visible)
-    world.line.gameObject:SetActive(visible)
 end
 
+function lobby.open(p)
+    p.world = p.world or build_lobby_world()
+    show_lobby_world(p.world, true)
+end
+
+function lobby.close(p)
+    if p.world ~= nil then show_lobby_world(p.world, false) end
+end
+
+-- The height of the ground (or of water over it) under a place, without touching the mover's water state.
 local function ground_y(x, z)
-    local at = mover:FixToGround(Vector3(x, 100, z))
-    return at.y < 100 and at.y or FLOOR_Y
+    local at = Vector3(x, 0, z)
+    local y = math.max(mover:Height(GameLayers.Walkable, at), mover:Height(GameLayers.Water, at))
+    if y == -math.huge then return place and place.floor_y or FLOOR_Y end
+    return y
 end
 
 local function clear_path()
     path, path_at = nil, 0
-    if world ~= nil then world.line.positionCount = 0 end
+    if line ~= nil then line.positionCount = 0 end
 end
 
 -- The path on the ground, each leg cut in short pieces so that the line lies over the hill.
@@ -128,8 +157,8 @@ local function draw_path(points)
     end
     local last = points[#points]
     line_points[#line_points + 1] = Vector3(last.x, ground_y(last.x, last.z) + 0.05, last.z)
-    world.line.positionCount = #line_points
-    for i = 1, #line_points do world.line:SetPosition(i - 1, line_points[i]) end
+    line.positionCount = #line_points
+    for i = 1, #line_points do line:SetPosition(i - 1, line_points[i]) end
 end
 
 local function next_leg()
@@ -140,15 +169,16 @@ local function next_leg()
         if tour ~= nil then tour.arrived() end
         return
     end
+    if tour ~= nil and tour.leg then tour.leg(path_at) end
     mover:RotateTo(p.x, p.y, p.z, TURN)
-    mover:MoveTo(p.x, p.y, p.z, SPEED)
+    mover:MoveTo(p.x, p.y, p.z, tour and tour.speed or SPEED)
 end
 
 local function walk_to(x, z)
     local at = character.transform.position
     -- from and to the nearest free cells, so that a start or an end beside a lantern still finds its way
-    local sx, sz = cell_of(at.x, at.z)
-    local ex, ez = cell_of(x, z)
+    local sx, sz = WalkPlaces.cell_of(place, at.x, at.z)
+    local ex, ez = WalkPlaces.cell_of(place, x, z)
     sx, sz = grid:FindNearestValidPoint(sx, sz, 3)
     ex, ez = grid:FindNearestValidPoint(ex, ez, 3)
     local points = { Vector3(at.x, at.y, at.z) }
@@ -160,7 +190,7 @@ local function walk_to(x, z)
         grid:GenerateInflexPoints(0)
         for i = 1, grid:GetPathLenth() - 1 do
             local cx, cz = grid:GetPathPoint(i)
-            local wx, wz = cell_centre(cx, cz)
+            local wx, wz = cell_centre(place, cx, cz)
             points[#points + 1] = Vector3(wx, 0, wz)
         end
     end
@@ -173,16 +203,24 @@ local function walk_to(x, z)
     next_leg()
 end
 
--- Where the mouse points on the floor's plane, or nil.
+-- Where the mouse points on the ground (the first place along the view ray that is below the ground), or nil.
 local function floor_point(screen)
     local cam = Camera.main
     if cam == nil then return nil end
     local near = cam:ScreenToWorldPoint(Vector3(screen.x, screen.y, cam.nearClipPlane))
-    local far = cam:ScreenToWorldPoint(Vector3(screen.x, screen.y, cam.nearClipPlane + 10))
-    local dy = far.y - near.y
-    if dy >= -1e-4 then return nil end
-    local t = (FLOOR_Y - near.y) / dy
-    return near.x + (far.x - near.x) * t, near.z + (far.z - near.z) * t
+    local far = cam:ScreenToWorldPoint(Vector3(screen.x, screen.y, cam.nearClipPlane + 1))
+    local dx, dy, dz = far.x - near.x, far.y - near.y, far.z - near.z
+    local function below(t) return near.y + dy * t <= ground_y(near.x + dx * t, near.z + dz * t) end
+    local step, reach = 0.25, 200
+    local t = 0
+    while t < reach and not below(t + step) do t = t + step end
+    if t >= reach then return nil end
+    local lo, hi = t, t + step
+    for _ = 1, 8 do
+        local mid = (lo + hi) / 2
+        if below(mid) then hi = mid else lo = mid end
+    end
+    return near.x + dx * hi, near.z + dz * hi
 end
 
 local function on_move(code)
@@ -266,40 +304,82 @@ local function give_camera_back()
     rig, camera_home = nil, nil
 end
 
+local function start_in(p)
+    place = p
+    p.open(p)
+    p.grid = p.grid or p.make_grid(p)
+    grid = p.grid
+    if line == nil then build_line() end
+    line.gameObject:SetActive(true)
+    if p.spawn ~= nil then
+        local t = character.transform
+        home = { position = t.position, rotation = t.rotation }
+        t.position = Vector3(p.spawn.x, t.position.y, p.spawn.z)
+        t.rotation = Quaternion.Euler(0, p.spawn.yaw or 0, 0)
+    end
+    prepare_character()
+    take_camera()
+    print_log("demo: walking in the " .. (Demo.walk_place or "lobby"))
+end
+
+local function stop_here()
+    if place == nil then return end
+    if mover ~= nil then
+        mover:StopQinggong()
+        mover:StopMove()
+        mover.enabled = false
+    end
+    clear_path()
+    if line ~= nil then line.gameObject:SetActive(false) end
+    place.close(place)
+    give_camera_back()
+    if home ~= nil and character ~= nil then
+        character.transform.position = home.position
+        character.transform.rotation = home.rotation
+    end
+    place, home = nil, nil
+end
+
 local function set_walk_mode(want)
     if want == on or (want and (character == nil or not Demo.has("lobby"))) then return end
+    local where = WalkPlaces[Demo.walk_place or "lobby"]
+    if want and where == nil then return end
     on = want
     Demo.walk_mode = want
-    if want then
-        if world == nil then build_world() end
-        show_world(true)
-        prepare_character()
-        take_camera()
-    else
-        if mover ~= nil then
-            mover:StopQinggong()
-            mover:StopMove()
-            mover.enabled = false
-        end
-        clear_path()
-        show_world(false)
-        give_camera_back()
-    end
+    if want then start_in(where) else stop_here() end
     print_log("demo: walk mode " .. (want and "on" or "off"))
     Demo.emit("walk_mode", want)
 end
+
+-- An area the player goes to or comes back from: the walk, if on, stops where it was and goes on in the new place.
+local between = false                        -- from an area's "walk_place_leaving" to its "walk_place_left"
+Demo.on("walk_place_leaving", function()
+    between = true
+    stop_here()
+end)
+Demo.on("walk_place_left", function()
+    between = false
+    if on and place == nil and character ~= nil then start_in(WalkPlaces[Demo.walk_place or "lobby"]) end
+end)
 
 Demo.on("character", function(_, go) character = go end)
 
 function Demo.on_stop.walk_demo()
     set_walk_mode(false)
+    for _, p in pairs(WalkPlaces) do
+        if type(p) == "table" then
+            if p.destroy then p.destroy(p) end
+            p.grid = nil
+        end
+    end
+    local world = lobby.world
     if world ~= nil then
         Object.Destroy(world.ground)
         Object.Destroy(world.hill)
         Object.Destroy(world.water)
-        Object.Destroy(world.line.gameObject)
     end
-    world, grid, character, mover = nil, nil, nil, nil
+    if line ~= nil then Object.Destroy(line.gameObject) end
+    lobby.world, line, grid, character, mover = nil, nil, nil, nil, nil
 end
 
 local function orbit(follow, dx, dy)
@@ -361,6 +441,49 @@ function Demo.walk_tour()
     seen.points = Demo.happened.walk_path and Demo.happened.walk_path[1]
 end
 
+-- What the autoplay does in another area: walk mode on there, a found path to (x, z) walked at the given speed, a jump
+-- where it ends, and walk mode off; then done(seen) with the path's points, where it ended (height, on water or not)
+-- and how high the jump rose, or done(nil, problem). With a file name, a screenshot is taken as the second leg of the
+-- path begins (the camera behind the character by then), or on arrival.
+function Demo.walk_trip(x, z, speed, done, shot)
+    set_walk_mode(true)
+    if not on or place == nil then
+        done(nil, "walk mode did not start there")
+        return
+    end
+    local seen = {}
+    tour = { speed = speed }
+    local function picture()
+        if shot then ScreenCapture.CaptureScreenshot(shot) end
+        shot = nil
+    end
+    function tour.leg(n) if n == 2 then picture() end end
+    function tour.arrived()
+        picture()
+        local at = character.transform.position
+        seen.x, seen.y, seen.z, seen.in_water = at.x, at.y, at.z, mover.IsInWater
+        tour.jump_next = true
+    end
+    function tour.landed()
+        seen.top = jump_top - seen.y
+        tour.finish_next = true
+    end
+    Demo.happened.walk_path = nil
+    walk_to(x, z)
+    seen.points = Demo.happened.walk_path and Demo.happened.walk_path[1]
+    if seen.points == nil then
+        tour = nil
+        set_walk_mode(false)
+        done(nil, "no way found")
+        return
+    end
+    tour.done = function()
+        tour = nil
+        set_walk_mode(false)
+        done(seen)
+    end
+end
+
 local function steer_keys()
     local sx, sz = 0, 0
     if Input.GetKey(KeyCode.A) then sx = sx - 1 end
@@ -400,8 +523,13 @@ local function mouse()
 end
 
 UpdateBeat:Add(function()
-    if Input.GetKeyDown(KeyCode.V) then set_walk_mode(not on) end
-    if not on or character == nil or mover == nil then return end
+    -- not between two places: the walk goes on (or starts) once the next one is there
+    if Input.GetKeyDown(KeyCode.V) and not between then set_walk_mode(not on) end
+    if not on or place == nil or character == nil or mover == nil then return end
+    if tour ~= nil and tour.finish_next then
+        tour.done()
+        return
+    end
     if mover.IsOnGround then
         local sx, sz = steer_keys()
         if tour ~= nil and tour.steer ~= nil then

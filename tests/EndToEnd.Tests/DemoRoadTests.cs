@@ -55,7 +55,9 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Matches(@"^'trigger: attack_hit' on the screen 0\.\d\d s after the attack; the spark took the pool's out count from (\d+) to \d+ and back$", Detail(milestones, "attack trigger"));
         Assert.Equal("a tap lit lantern 1; the hat from demo/hat sits on the Head bone", Detail(milestones, "tap and hat"));
         Assert.Contains("demo: the ponytail swings from the character's Head bone (1 chain)", first.Output);
-        Assert.Matches(@"^3000 props; the debug line read 'draws \d+ \| culled \d+ .*', then '.*'; back in the lobby$", Detail(milestones, "outdoor"));
+        // out there the character walked a found path around the props onto the pond's water and jumped
+        Assert.Matches(@"^3000 props; the debug line read 'draws \d+ \| culled \d+ .*', then '.*'; walked \d+ path points over \d+ "
+            + @"blocked cells to the pond, on the water at y -1\.20, jumped \d\.\d\d high; back in the lobby$", Detail(milestones, "outdoor"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
         string layout = Detail(milestones, "layout");
@@ -210,6 +212,12 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Expect("second lantern glowing too", Count(rim, second, glow), false);
         Expect("beacon green with its boxes out of view", Count(culled, beacon, green), false);
         Expect("second lantern orange with the beacon gone", Count(culled, second, orange), true);
+        // Walking in the outdoor area, the found path lies yellow on the ground in front of the follow camera, which
+        // the camera's fly-round over the field before it does not show.
+        Func<Color32, bool> path = c => Near(c, 255, 217, 51);
+        var field = (320, 180, 900, 720);
+        int walked = Count(Shot("outdoor-walk"), field, path), flown = Count(Shot("outdoor"), field, path);
+        if (walked < 400 || flown > 50) looks.Add($"path on the outdoor ground: {walked} pixels walking, {flown} in the fly-round");
         Assert.True(looks.Count == 0, string.Join("\n", looks) + "\n" + run.Output);
     }
 
