@@ -59,6 +59,7 @@ try("screen fade", function() dofile("lib/screen_fade.lua") end)
 try("taps and hat", function() dofile("lib/tap_hat_demo.lua") end)
 try("outdoor", function() dofile("lib/outdoor.lua") end)
 try("scene extras", function() dofile("lib/scene_extras_demo.lua") end)
+try("cut-scene", function() dofile("lib/cutscene_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end
