@@ -58,14 +58,14 @@ public abstract class ActorRig : FrameFixture, ILogAppender
         return go.GetComponent<MeshRenderer>()!;
     }
 
-    /// <summary>An actor with a renderer per item spec ("name" or "name:missing letters").</summary>
+    /// <summary>An actor with a renderer per item description ("name" or "name:missing letters").</summary>
     protected static ActorRender Actor(params string[] items)
     {
         var go = new GameObject("actor");
         var list = new List<ActorRender.RenderItem>();
-        foreach (var spec in items)
+        foreach (var item in items)
         {
-            var parts = spec.Split(':');
+            var parts = item.Split(':');
             list.Add(Item(Part(go, parts[0]), parts.Length > 1 ? parts[1] : ""));
         }
         var actor = go.AddComponent<ActorRender>();

@@ -191,9 +191,9 @@ public sealed class SceneOptimizeQualityTests : IDisposable
         var material = Named("scenery");
         var users = new List<(string mesh, GameObject go)>();
         int n = 0;
-        foreach (var spec in meshes.Split(' '))
+        foreach (var entry in meshes.Split(' '))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             int count = int.Parse(parts[1][..1], System.Globalization.CultureInfo.InvariantCulture);
             var meshName = parts[0] + parts[1][1..];
             var mesh = OptimisationRig.MeshOf(meshName, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
