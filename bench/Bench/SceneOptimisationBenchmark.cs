@@ -35,17 +35,7 @@ public class SceneOptimisationBenchmark
         var main = new GameObject("Main");
         var models = new GameObject("Models");
         models.transform.SetParent(main.transform, false);
-        foreach (var p in OutdoorField.Props(Props))
-        {
-            var kind = OutdoorField.Kinds[p.Kind];
-            var go = new GameObject(kind.Name);
-            go.transform.SetParent(models.transform, false);
-            go.transform.localPosition = p.Position;
-            go.transform.localRotation = Quaternion.Euler(0, p.Yaw, 0);
-            go.transform.localScale = Vector3.one * p.Scale;
-            go.AddComponent<MeshFilter>().sharedMesh = meshes[p.Kind];
-            go.AddComponent<MeshRenderer>().sharedMaterial = materials[kind.Material];
-        }
+        OutdoorProps.Place(models.transform, Props, meshes, materials);
         if (optimised)
         {
             main.AddComponent<SceneOpt>();

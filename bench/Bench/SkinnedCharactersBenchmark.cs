@@ -86,7 +86,7 @@ public class SkinnedCharactersBenchmark
     }
 
     /// <summary>One looping second: each bone of the chain swings about Z, a little later than the one below it.</summary>
-    private static (AnimationClip clip, string[] paths) Sway()
+    internal static (AnimationClip clip, string[] paths) Sway()
     {
         var clip = new AnimationClip { name = "sway", frameRate = 30f, wrapMode = WrapMode.Loop };
         var paths = new string[Bones];
@@ -114,7 +114,7 @@ public class SkinnedCharactersBenchmark
     }
 
     /// <summary>A box of eight corners on each bone, weighted fully to it, with the chain's rest pose as bind poses.</summary>
-    private static Mesh Body()
+    internal static Mesh Body()
     {
         var verts = new List<Vector3>();
         var weights = new List<BoneWeight>();

@@ -1,8 +1,8 @@
 -- The outdoor area: a field of uneven ground with a pond and thousands of trees, rocks, fences, lanterns and houses,
 -- made at set-up by tools/SceneMaker into bundle "demo/outdoor" and loaded beside the lobby. O in the lobby goes out
 -- to it and O again comes back. Out there the camera flies a slow round over the field while the debug line shows
--- the frame's draw calls and the scenery left out of it (held back by distance, or out of view); the repeated props
--- are regrouped into instanced draws when the scene comes in.
+-- the frame time, the frame's draw calls, the scenery left out of it (held back by distance, or out of view) and the
+-- pool and bundle counts; the repeated props are regrouped into instanced draws when the scene comes in.
 --
 -- Raises the demo events "outdoor" (the area's root "Main", the number of props) once the area is in and the camera
 -- out there, "outdoor_left" once the lobby is back, and, for Outdoor.visit, "outdoor_visited" (the number of props,
@@ -41,9 +41,33 @@ local function place_camera(camera, dt)
     camera.transform.rotation = Quaternion.Euler(24, yaw, 0)
 end
 
-local function show()
+-- The debug line is longer out here, so its box is widened (across the bottom, clear of the button on the right)
+-- while the area is in, and given back after.
+local DEBUG_WIDTH = 1100
+local debug_width = nil
+local frame_ms = nil
+
+local function widen_debug_line(on)
     local text = debug_line()
-    if text ~= nil then text.text = "outdoor: " .. Vorlane.SceneDrawStats.Line() end
+    local rect = text and text.gameObject:GetComponent(typeof(RectTransform))
+    if rect == nil then return end
+    local size = rect.sizeDelta
+    if on and debug_width == nil then
+        debug_width = size.x
+        rect.sizeDelta = Vector2(math.max(size.x, DEBUG_WIDTH), size.y)
+    elseif not on and debug_width ~= nil then
+        rect.sizeDelta = Vector2(debug_width, size.y)
+        debug_width = nil
+    end
+end
+
+local function show()
+    local dt = Time.unscaledDeltaTime * 1000
+    frame_ms = frame_ms and (frame_ms * 0.9 + dt * 0.1) or dt
+    local text = debug_line()
+    if text ~= nil then
+        text.text = string.format("outdoor: %.1f ms | %s | %s", frame_ms, Vorlane.SceneDrawStats.Line(), Demo.counts())
+    end
 end
 
 function Outdoor.enter()
@@ -66,6 +90,8 @@ function Outdoor.enter()
             far = camera.farClipPlane, mask = Vorlane.InvisibleLayer.HideFrom(camera),
         }
         camera.farClipPlane = 400
+        widen_debug_line(true)
+        frame_ms = nil
         -- The scene has regrouped its repeated props as it came in; what is left is culled by distance, measured
         -- from the camera. The culling lists the scenery when it is added, so only now that all of it is there.
         if main:GetComponent(typeof(SceneOptimize)) == nil then main:AddComponent(typeof(SceneOptimize)) end
@@ -98,6 +124,7 @@ function Outdoor.leave()
         camera.cullingMask = saved.mask
     end
     saved = nil
+    widen_debug_line(false)
     Demo.happened.outdoor = nil
     SceneManager.UnloadSceneAsync(Outdoor.SCENE)
     Vorlane.AssetManager.UnloadAsseBundle(Outdoor.BUNDLE)
@@ -109,21 +136,24 @@ end
 -- (after Outdoor.walk_visit(back), when there is one: it calls back(what it did) or back(nil, problem)); with a
 -- screenshot file name, takes a picture at the first reading.
 function Outdoor.visit(screenshot)
-    local first, props, handle = nil, 0, nil
+    local first, first_text, props, handle = nil, nil, 0, nil
     Demo.on("outdoor", function(_, count) props = count end)
     handle = UpdateBeat:Add(function()
         if not Outdoor.inside then return end
         local stats = Vorlane.SceneDrawStats
         if stats.InstancedInView == 0 or stats.DrawCalls == 0 then return end
+        -- the counts tell a new reading (the frame time changes every frame); the debug line's text is reported
         local reading = stats.Line()
+        local text = debug_line()
+        text = text and text.text or reading
         if first == nil then
-            first = reading
+            first, first_text = reading, text
             if screenshot then ScreenCapture.CaptureScreenshot(screenshot) end
         elseif reading ~= first then
             UpdateBeat:RemoveListener(handle)
             local function back(walked, problem)
                 Outdoor.leave()
-                Demo.emit("outdoor_visited", props, first, reading, walked, problem)
+                Demo.emit("outdoor_visited", props, first_text, text, walked, problem)
             end
             if Outdoor.walk_visit then Outdoor.walk_visit(back) else back() end
         end

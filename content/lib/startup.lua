@@ -71,6 +71,7 @@ end
 try("repair button", function() dofile("lib/repair_button.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 try("restart loop", function() dofile("lib/restart_loop.lua") end)
+try("outdoor frame time", function() dofile("lib/outdoor_frame_time.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil
 if not has_input then

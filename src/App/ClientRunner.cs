@@ -31,6 +31,7 @@ internal sealed class ClientRunner
             return 1;
         }
 
+        var probe = FrameTimeProbe.FromEnvironment();
         EngineHostOptions backends;
         if (options.Headless) backends = EngineHostOptions.Headless;
         else
@@ -93,7 +94,9 @@ internal sealed class ClientRunner
                 if (options.Screenshot != null && (options.Frames < 0 ? false : frame == options.Frames - 1))
                     host.Renderer.RequestScreenshot(options.Screenshot);
                 var start = watch.Elapsed;
+                probe?.BeforeStep();
                 host.Step();
+                probe?.AfterStep();
                 frame++;
                 if (options.Headless && options.Frames < 0)
                 {

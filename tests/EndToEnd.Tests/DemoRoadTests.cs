@@ -56,7 +56,8 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Equal("a tap lit lantern 1; the hat from demo/hat sits on the Head bone", Detail(milestones, "tap and hat"));
         Assert.Contains("demo: the ponytail swings from the character's Head bone (1 chain)", first.Output);
         // out there the character walked a found path around the props onto the pond's water and jumped
-        Assert.Matches(@"^3000 props; the debug line read 'draws \d+ \| culled \d+ .*', then '.*'; walked \d+ path points over \d+ "
+        Assert.Matches(@"^3000 props; the debug line read 'outdoor: \d+\.\d ms \| draws \d+ \| culled \d+ \(far \d+, unseen \d+\) \| instanced \d+ "
+            + @"\| pool spawned \d+ idle \d+ caches \d+ \| bundles \d+', then '.*'; walked \d+ path points over \d+ "
             + @"blocked cells to the pond, on the water at y -1\.20, jumped \d\.\d\d high; back in the lobby$", Detail(milestones, "outdoor"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
