@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 
 namespace CharacterMaker;
@@ -68,42 +67,23 @@ public static class CoatModel
 
     private static SharpGLTF.Schema2.Mesh Mesh(ModelRoot model, string name, Box[] boxes, Node[] joints)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colours = new List<Vector4>();
-        var jointIds = new List<ushort>();
-        var weights = new List<Vector4>();
-        var indices = new List<ushort>();
+        var part = new SkinnedMesh { Uvs = [] };
         // The corners of each face come in this order from the box maker; glTF's v runs down the texture.
         Vector2[] corners = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)];
         foreach (var b in boxes)
         {
             int bone = Array.FindIndex(joints, j => j.Name == b.Bone);
             var centre = Vector3.Transform(b.Centre, joints[bone].WorldMatrix);
-            int first = positions.Count;
-            HumanoidModel.Box(centre, b.Size, positions, normals, indices);
-            for (int i = first; i < positions.Count; i++)
+            int first = part.Positions.Count;
+            HumanoidModel.Box(centre, b.Size, part.Positions, part.Normals, part.Indices);
+            for (int i = first; i < part.Positions.Count; i++)
             {
-                uvs.Add(corners[(i - first) % 4]);
-                colours.Add(Vector4.One);
-                jointIds.AddRange([(ushort)bone, 0, 0, 0]);
-                weights.Add(new Vector4(1, 0, 0, 0));
+                part.Uvs!.Add(corners[(i - first) % 4]);
+                part.Colours.Add(Vector4.One);
+                part.Joints.AddRange([(ushort)bone, 0, 0, 0]);
+                part.Weights.Add(new Vector4(1, 0, 0, 0));
             }
         }
-        var mesh = model.CreateMesh(name);
-        var prim = mesh.CreatePrimitive();
-        prim.SetVertexAccessor("POSITION", HumanoidModel.Vertices(model, positions.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("NORMAL", HumanoidModel.Vertices(model, normals.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("TEXCOORD_0", HumanoidModel.Vertices(model, uvs.ToArray(), DimensionType.VEC2));
-        prim.SetVertexAccessor("COLOR_0", HumanoidModel.Vertices(model, colours.ToArray(), DimensionType.VEC4));
-        prim.SetVertexAccessor("JOINTS_0", HumanoidModel.Vertices(model, jointIds.ToArray(), DimensionType.VEC4, EncodingType.UNSIGNED_SHORT));
-        prim.SetVertexAccessor("WEIGHTS_0", HumanoidModel.Vertices(model, weights.ToArray(), DimensionType.VEC4));
-        var view = model.UseBufferView(MemoryMarshal.AsBytes(indices.ToArray().AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
-        var index = model.CreateAccessor(name + " indices");
-        index.SetIndexData(view, 0, indices.Count, IndexEncodingType.UNSIGNED_SHORT);
-        prim.SetIndexAccessor(index);
-        prim.Material = model.CreateMaterial(name);
-        return mesh;
+        return part.Write(model, name);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 
 namespace CharacterMaker;
@@ -50,17 +49,7 @@ public static class HatModel
             Triangle(a, b2, a2, n, band, positions, normals, colours, indices);
         }
 
-        var mesh = model.CreateMesh("Hat");
-        var prim = mesh.CreatePrimitive();
-        prim.SetVertexAccessor("POSITION", HumanoidModel.Vertices(model, positions.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("NORMAL", HumanoidModel.Vertices(model, normals.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("COLOR_0", HumanoidModel.Vertices(model, colours.ToArray(), DimensionType.VEC4));
-        var view = model.UseBufferView(MemoryMarshal.AsBytes(indices.ToArray().AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
-        var index = model.CreateAccessor("Hat indices");
-        index.SetIndexData(view, 0, indices.Count, IndexEncodingType.UNSIGNED_SHORT);
-        prim.SetIndexAccessor(index);
-        prim.Material = model.CreateMaterial("Hat");
-        node.Mesh = mesh;
+        node.Mesh = ColouredMesh.Write(model, "Hat", positions, normals, colours, indices);
         return model;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 
 namespace CharacterMaker;
@@ -56,17 +55,7 @@ public static class HorseModel
             while (colours.Count < positions.Count)
                 colours.Add(p.Colour);
         }
-        var mesh = model.CreateMesh("Horse");
-        var prim = mesh.CreatePrimitive();
-        prim.SetVertexAccessor("POSITION", HumanoidModel.Vertices(model, positions.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("NORMAL", HumanoidModel.Vertices(model, normals.ToArray(), DimensionType.VEC3));
-        prim.SetVertexAccessor("COLOR_0", HumanoidModel.Vertices(model, colours.ToArray(), DimensionType.VEC4));
-        var view = model.UseBufferView(MemoryMarshal.AsBytes(indices.ToArray().AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
-        var index = model.CreateAccessor("Horse indices");
-        index.SetIndexData(view, 0, indices.Count, IndexEncodingType.UNSIGNED_SHORT);
-        prim.SetIndexAccessor(index);
-        prim.Material = model.CreateMaterial("Horse");
-        body.Mesh = mesh;
+        body.Mesh = ColouredMesh.Write(model, "Horse", positions, normals, colours, indices);
         return model;
     }
 
