@@ -5,6 +5,7 @@
 --
 -- VORLANE_WEATHER_HOUR=<0..24> sets the hour the clock starts at (noon when not given).
 -- Raises the demo event "weather" (hour) whenever the sky is switched on or its hour changes.
+-- For other parts: Demo.weather_sky() is the sky (nil until first switched on); Demo.weather_on() switches it on.
 
 local STEP_HOURS = 3
 
@@ -35,6 +36,9 @@ local function switch()
         switch_on()
     end
 end
+
+Demo.weather_sky = function() return weather.sky end
+Demo.weather_on = switch_on
 
 function Demo.on_stop.weather()
     if weather.object then Object.Destroy(weather.object) end

@@ -34,6 +34,21 @@ public class KtWeatherSky : MonoBehaviour
         }
     }
 
+    /// <summary>Where the fog begins and where it has closed in, in metres from the camera: a wide field wants it
+    /// further out than a small yard.</summary>
+    public void SetFogDepths(float start, float end)
+    {
+        if (Fog?.FogProfile is not { } profile) return;
+        profile.FogStartDepth = start;
+        profile.FogEndDepth = end;
+    }
+
+    /// <summary>Where the fog begins, in metres from the camera.</summary>
+    public float FogStartDepth => Fog?.FogProfile?.FogStartDepth ?? 0;
+
+    /// <summary>Where the fog has closed in, in metres from the camera.</summary>
+    public float FogEndDepth => Fog?.FogProfile?.FogEndDepth ?? 0;
+
     private static KtFullScreenFog MakeFog(GameObject root)
     {
         KtWeatherFogShaders.Register();

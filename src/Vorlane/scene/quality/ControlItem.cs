@@ -4,6 +4,7 @@ namespace Vorlane;
 
 /// <summary>A behaviour or scene object that a quality switch turns on at the levels it lists.</summary>
 [Serializable]
+[ScriptBound(AllPublic = true)]
 public sealed class ControlItem
 {
     public Engine.Object? Target;

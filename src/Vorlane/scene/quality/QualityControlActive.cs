@@ -14,6 +14,7 @@ public sealed class QualityControlActive : MonoBehaviour
     private LinkedListNode<Action>? listenNode;
     [ScriptBound] public bool isBestFlagByArt;
 
+    [ScriptBound]
     public ControlItem[] Controls { get => controls; set => controls = value ?? Array.Empty<ControlItem>(); }
 
     protected override void Awake()
@@ -40,6 +41,7 @@ public sealed class QualityControlActive : MonoBehaviour
     }
 
     /// <summary>Applies the switches again (after the controls were replaced in code).</summary>
+    [ScriptBound]
     public void Refresh() => Apply(overrideLevel >= 0 ? overrideLevel : QualityConfig.QualityLevel);
 
     private void OnQualityChanged()
