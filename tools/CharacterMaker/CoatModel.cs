@@ -57,10 +57,7 @@ public static class CoatModel
         {
             var piece = root.CreateNode(name);
             piece.Mesh = Mesh(model, name, boxes, joints);
-            var skin = model.CreateSkin(name + "Skeleton");
-            skin.BindJoints(Matrix4x4.Identity, joints);
-            skin.Skeleton = nodes["Hips"];
-            piece.Skin = skin;
+            HumanoidModel.Skin(model, piece, name + "Skeleton", joints, nodes["Hips"]);
         }
         return model;
     }

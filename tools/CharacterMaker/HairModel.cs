@@ -58,10 +58,7 @@ public static class HairModel
         }
         var joints = HumanoidModel.Bones.Select(b => nodes[b.Name]).ToArray();
         hair.Mesh = Mesh(model, name, boxes, joints);
-        var skin = model.CreateSkin(name + "Skeleton");
-        skin.BindJoints(Matrix4x4.Identity, joints);
-        skin.Skeleton = nodes["Hips"];
-        hair.Skin = skin;
+        HumanoidModel.Skin(model, hair, name + "Skeleton", joints, nodes["Hips"]);
         return model;
     }
 

@@ -81,10 +81,7 @@ public static class HumanoidModel
         }
         var joints = Bones.Select(b => nodes[b.Name]).ToArray();
         body.Mesh = BodyMesh(model, joints);
-        var skin = model.CreateSkin("Skeleton");
-        skin.BindJoints(Matrix4x4.Identity, joints);
-        skin.Skeleton = nodes["Hips"];
-        body.Skin = skin;
+        Skin(model, body, "Skeleton", joints, nodes["Hips"]);
         Clips(model, nodes);
         return model;
     }
@@ -225,5 +222,14 @@ public static class HumanoidModel
             bobKeys[cycle * length] = hips + new Vector3(0, bob * MathF.Cos(cycle * 4 * MathF.PI), 0);
         }
         anim.CreateTranslationChannel(nodes["Hips"], bobKeys, true);
+    }
+
+    /// <summary>Gives the node a skin over the joints (bound where they stand now), rooted at the skeleton node.</summary>
+    internal static void Skin(ModelRoot model, Node node, string name, Node[] joints, Node skeleton)
+    {
+        var skin = model.CreateSkin(name);
+        skin.BindJoints(Matrix4x4.Identity, joints);
+        skin.Skeleton = skeleton;
+        node.Skin = skin;
     }
 }

@@ -43,10 +43,7 @@ public static class PonytailModel
         }
         var joints = Chain.Select(b => nodes[b.Name]).ToArray();
         tail.Mesh = Mesh(model, joints);
-        var skin = model.CreateSkin("PonytailSkeleton");
-        skin.BindJoints(Matrix4x4.Identity, joints);
-        skin.Skeleton = nodes[RootBone];
-        tail.Skin = skin;
+        HumanoidModel.Skin(model, tail, "PonytailSkeleton", joints, nodes[RootBone]);
         return model;
     }
 

@@ -81,11 +81,5 @@ public sealed class Mirror : MonoBehaviour
         }
     }
 
-    protected override void OnDisable()
-    {
-        if (reflectionTexture != null)
-            DestroyImmediate(reflectionTexture);
-        reflectionTexture = null;
-        MirrorCameras.DestroyAll(reflectionCameras);
-    }
+    protected override void OnDisable() => MirrorCameras.Release(ref reflectionTexture, reflectionCameras);
 }

@@ -64,13 +64,7 @@ public sealed class Mirror2 : MonoBehaviour
         }
     }
 
-    protected override void OnDisable()
-    {
-        if (reflectionTexture != null)
-            DestroyImmediate(reflectionTexture);
-        reflectionTexture = null;
-        MirrorCameras.DestroyAll(reflectionCameras);
-    }
+    protected override void OnDisable() => MirrorCameras.Release(ref reflectionTexture, reflectionCameras);
 
     private Camera CreateMirrorObjects(Camera current)
     {

@@ -138,6 +138,15 @@ internal static class MirrorCameras
         GL.invertCulling = oldCulling;
     }
 
+    /// <summary>Destroys a mirror's own square texture (see <see cref="EnsureSquareTexture"/>) and its reflection cameras.</summary>
+    public static void Release(ref RenderTexture? texture, Dictionary<Camera, Camera> cameras)
+    {
+        if (texture != null)
+            Engine.Object.DestroyImmediate(texture);
+        texture = null;
+        DestroyAll(cameras);
+    }
+
     /// <summary>Destroys at once every reflection camera's object and forgets them.</summary>
     public static void DestroyAll(Dictionary<Camera, Camera> cameras)
     {
