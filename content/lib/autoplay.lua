@@ -4,7 +4,8 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, outdoor walk, outdoor back,
+--   hot-fix, restart, back at login, quit
 -- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
@@ -56,8 +57,9 @@ end
 
 -- A step: its milestone name, the event that completes it, and what to do when it begins; detail(...) turns the
 -- event's values into the line's detail.
-local function step(name, event, begin, detail)
-    steps[#steps + 1] = { name = name, event = event, begin = begin, detail = detail }
+-- With fresh, only an event after the step began counts.
+local function step(name, event, begin, detail, fresh)
+    steps[#steps + 1] = { name = name, event = event, begin = begin, detail = detail, fresh = fresh }
 end
 
 -- The move's driver: a synthetic finger on the joystick (without a joystick, the steering input that the keys write)
@@ -184,16 +186,30 @@ if not after_restart then
             or not (seen.zoomed and seen.zoomed < seen.distance) then return nil, text end
         return text
     end)
-    -- what O does: out to the generated field, where the debug line's draw and culled counts follow the camera, and
-    -- what V does out there: the character walks a found path to the pond and jumps
+    -- what O does: out to the generated field, where the debug line's draw and culled counts follow the camera's
+    -- round over it (the character stays in the lobby until the walk)
     step("outdoor", "outdoor_visited", function()
         local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        Outdoor.walk_on_entry = false
         Outdoor.visit(shot and ((shot:gsub("%.png$", "")) .. "-outdoor.png"))
-    end, function(props, first, last, walked, problem)
-        if walked == nil and problem ~= nil then return nil, "outdoor walk: " .. problem end
-        return props .. " props; the debug line read '" .. first .. "', then '" .. last .. "'; "
-            .. (walked and walked .. "; " or "") .. "back in the lobby"
+    end, function(props, first, last)
+        return props .. " props; the debug line read '" .. first .. "', then '" .. last .. "'"
     end)
+    -- what V does out there: the character walks a found path to the pond and jumps, and stays in walk mode
+    step("outdoor walk", "outdoor_walked", function()
+        Outdoor.walk_visit(function(walked, problem) Demo.emit("outdoor_walked", walked, problem) end)
+    end, function(walked, problem)
+        if walked == nil then return nil, problem end
+        return walked
+    end)
+    -- O again: walk mode off (the character back where it stood in the lobby) and the area let go
+    step("outdoor back", "outdoor_left", function()
+        if Demo.set_walk_mode then Demo.set_walk_mode(false) end
+        Outdoor.leave()
+    end, function()
+        if Outdoor.inside or Demo.walk_mode then return nil, "still outdoors or walking" end
+        return "walk mode off and the area let go"
+    end, true)
     step("hot-fix", "hotfix_applied", nil, function(reply)
         return "the signed fix ran with a " .. tostring(#(reply or "")) .. "-byte query reply"
     end)
@@ -240,7 +256,7 @@ for i = 1, #steps do
     if s.event then
         Demo.on(s.event, function(...)
             -- a chat line counts only once this run has sent its own
-            if (s.name == "chat" or s.name == "language") and not begun[i] then return end
+            if (s.fresh or s.name == "chat" or s.name == "language") and not begun[i] then return end
             if arrived[i] == nil then arrived[i] = { ... } end
         end)
     else

@@ -4,12 +4,15 @@
 -- the frame time, the frame's draw calls, the scenery left out of it (held back by distance, or out of view) and the
 -- pool and bundle counts; the repeated props are regrouped into instanced draws when the scene comes in.
 --
+-- A player going out with O is put on the field in walk mode at once (outdoor_walk.lua); Outdoor.walk_on_entry = false
+-- (the autoplay, the frame-time run) keeps the character in the lobby and the camera on its round until walk mode is
+-- switched on.
+--
 -- Raises the demo events "outdoor" (the area's root "Main", the number of props) once the area is in and the camera
 -- out there, "outdoor_left" once the lobby is back, and, for Outdoor.visit, "outdoor_visited" (the number of props,
--- the debug line's first reading out there, a later, different one, and what Outdoor.walk_visit did or its
--- problem); "outdoor_entering" and "outdoor_leaving" come first, while the camera is as it was. Other parts may
--- take the camera over: Outdoor.fly = false stops the round (the camera is given back as it was on leaving either
--- way).
+-- the debug line's first reading out there and a later, different one); "outdoor_entering" and "outdoor_leaving"
+-- come first, while the camera is as it was. Other parts may take the camera over: Outdoor.fly = false stops the
+-- round (the camera is given back as it was on leaving either way).
 
 Outdoor = {
     BUNDLE = "demo/outdoor",
@@ -17,6 +20,7 @@ Outdoor = {
     -- metres per distance class, nearest class first (small props vanish first, big halls last)
     DISTANCES = { 40, 60, 80, 100, 130, 160, 190, 230, 270, 320 },
     fly = true,
+    walk_on_entry = true,
     inside = false,
     busy = false,
 }
@@ -132,9 +136,8 @@ function Outdoor.leave()
     Demo.emit("outdoor_left")
 end
 
--- Goes out, waits until the groups in view draw and the debug line has changed as the camera flew on, and comes back
--- (after Outdoor.walk_visit(back), when there is one: it calls back(what it did) or back(nil, problem)); with a
--- screenshot file name, takes a picture at the first reading.
+-- Goes out and waits until the groups in view draw and the debug line has changed as the camera flew on; with a
+-- screenshot file name, takes a picture at the first reading. The area stays in (Outdoor.leave comes back).
 function Outdoor.visit(screenshot)
     local first, first_text, props, handle = nil, nil, 0, nil
     Demo.on("outdoor", function(_, count) props = count end)
@@ -151,11 +154,7 @@ function Outdoor.visit(screenshot)
             if screenshot then ScreenCapture.CaptureScreenshot(screenshot) end
         elseif reading ~= first then
             UpdateBeat:RemoveListener(handle)
-            local function back(walked, problem)
-                Outdoor.leave()
-                Demo.emit("outdoor_visited", props, first_text, text, walked, problem)
-            end
-            if Outdoor.walk_visit then Outdoor.walk_visit(back) else back() end
+            Demo.emit("outdoor_visited", props, first_text, text)
         end
     end)
     Outdoor.enter()

@@ -15,7 +15,7 @@ Demo.on("login_ready", function(names)
 end)
 
 Demo.on("lobby", function()
-    Outdoor.fly = true
+    Outdoor.fly, Outdoor.walk_on_entry = true, false
     Outdoor.enter()
 end)
 

@@ -115,6 +115,7 @@ Demo.on("outdoor", function(root)
     main = root
     Demo.walk_place = "outdoor"
     Demo.emit("walk_place_left")
+    if Outdoor.walk_on_entry and not Demo.walk_mode and Demo.set_walk_mode then Demo.set_walk_mode(true) end
 end)
 Demo.on("outdoor_leaving", function()
     Demo.emit("walk_place_leaving")
@@ -122,8 +123,8 @@ Demo.on("outdoor_leaving", function()
 end)
 Demo.on("outdoor_left", function() Demo.emit("walk_place_left") end)
 
--- The autoplay's walk out there: a found path from the open square to the pond's near part, a jump on the water,
--- and walk mode off again; with the autoplay's screenshot name, a picture of the walk is taken on the way.
+-- The autoplay's walk out there: a found path from the open square to the pond's near part and a jump on the water;
+-- walk mode stays on. With the autoplay's screenshot name, a picture of the walk is taken on the way.
 local TRIP_X, TRIP_Z, TRIP_SPEED = 23, 27, 6
 function Outdoor.walk_visit(back)
     if main == nil then
@@ -146,5 +147,5 @@ function Outdoor.walk_visit(back)
         end
         back(string.format("walked %d path points over %d blocked cells to the pond, on the water at y %.2f, jumped"
             .. " %.2f high", seen.points, place.blocked or 0, seen.y, seen.top))
-    end, shot and ((shot:gsub("%.png$", "")) .. "-outdoor-walk.png"))
+    end, shot and ((shot:gsub("%.png$", "")) .. "-outdoor-walk.png"), true)
 end

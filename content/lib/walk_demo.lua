@@ -350,6 +350,7 @@ local function set_walk_mode(want)
     print_log("demo: walk mode " .. (want and "on" or "off"))
     Demo.emit("walk_mode", want)
 end
+Demo.set_walk_mode = set_walk_mode
 
 -- An area the player goes to or comes back from: the walk, if on, stops where it was and goes on in the new place.
 local between = false                        -- from an area's "walk_place_leaving" to its "walk_place_left"
@@ -444,8 +445,8 @@ end
 -- What the autoplay does in another area: walk mode on there, a found path to (x, z) walked at the given speed, a jump
 -- where it ends, and walk mode off; then done(seen) with the path's points, where it ended (height, on water or not)
 -- and how high the jump rose, or done(nil, problem). With a file name, a screenshot is taken as the second leg of the
--- path begins (the camera behind the character by then), or on arrival.
-function Demo.walk_trip(x, z, speed, done, shot)
+-- path begins (the camera behind the character by then), or on arrival. With stay, walk mode stays on afterwards.
+function Demo.walk_trip(x, z, speed, done, shot, stay)
     set_walk_mode(true)
     if not on or place == nil then
         done(nil, "walk mode did not start there")
@@ -479,7 +480,7 @@ function Demo.walk_trip(x, z, speed, done, shot)
     end
     tour.done = function()
         tour = nil
-        set_walk_mode(false)
+        if not stay then set_walk_mode(false) end
         done(seen)
     end
 end

@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "hot-fix", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor back", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -55,10 +55,12 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.Matches(@"^'trigger: attack_hit' on the screen 0\.\d\d s after the attack; the spark took the pool's out count from (\d+) to \d+ and back$", Detail(milestones, "attack trigger"));
         Assert.Equal("a tap lit lantern 1; the hat from demo/hat sits on the Head bone", Detail(milestones, "tap and hat"));
         Assert.Contains("demo: the ponytail swings from the character's Head bone (1 chain)", first.Output);
-        // out there the character walked a found path around the props onto the pond's water and jumped
         Assert.Matches(@"^3000 props; the debug line read 'outdoor: \d+\.\d ms \| draws \d+ \| culled \d+ \(far \d+, unseen \d+\) \| instanced \d+ "
-            + @"\| pool spawned \d+ idle \d+ caches \d+ \| bundles \d+', then '.*'; walked \d+ path points over \d+ "
-            + @"blocked cells to the pond, on the water at y -1\.20, jumped \d\.\d\d high; back in the lobby$", Detail(milestones, "outdoor"));
+            + @"\| pool spawned \d+ idle \d+ caches \d+ \| bundles \d+', then '.*'$", Detail(milestones, "outdoor"));
+        // out there the character walked a found path around the props onto the pond's water and jumped
+        Assert.Matches(@"^walked \d+ path points over \d+ blocked cells to the pond, on the water at y -1\.20, jumped \d\.\d\d high$",
+            Detail(milestones, "outdoor walk"));
+        Assert.Equal("walk mode off and the area let go", Detail(milestones, "outdoor back"));
 
         // The screen was looked at in full, at the login and in the lobby, at each screen size.
         string layout = Detail(milestones, "layout");
