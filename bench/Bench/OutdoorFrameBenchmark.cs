@@ -9,12 +9,12 @@ namespace Bench;
 /// <summary>
 /// One headless frame (recorded pipeline, null back end) of the demo's outdoor area with what the demo turns on out
 /// there: the field's sixteen textured ground tiles, the pond's water and its 3,000 props regrouped into instanced
-/// draws (the rest culled by the demo's distances, measured from the camera), the sun casting soft shadows, linear
-/// fog, the camera's bloom, vignette and saturation passes under the quality table, the post-processing layer with
-/// the screen wave and bloom in a global volume, and an animated skinned character of 40 bones in view; the camera
-/// stands where the demo's round over the field starts. At the default quality level (the engine's "High", the demo's
-/// camera passes all on) and at the lowest (the engine's "Very Low": no shadows, no pixel lights; the camera passes
-/// off). The Lua host and its per-frame scripts are not in it.
+/// draws (the rest culled by the demo's distances, measured from the camera), ground and props lit by the scene's two
+/// lightmaps, the sun casting soft shadows, linear fog, the camera's bloom, vignette and saturation passes under the
+/// quality table, the post-processing layer with the screen wave and bloom in a global volume, and an animated skinned
+/// character of 40 bones in view; the camera stands where the demo's round over the field starts. At the default
+/// quality level (the engine's "High", the demo's camera passes all on) and at the lowest (the engine's "Very Low": no
+/// shadows, no pixel lights; the camera passes off). The Lua host and its per-frame scripts are not in it.
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*OutdoorFrameBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
@@ -84,27 +84,45 @@ public class OutdoorFrameBenchmark
             if (texture != null) m.mainTexture = textures[texture];
             return m;
         }
+        var meshes = OutdoorField.Kinds.Select(k => k.Build()).ToArray();
+        var placed = OutdoorField.Props(OutdoorScene.Props);
+        var bounds = meshes.Select(m => m.bounds).ToArray();
+        LightmapSettings.lightmaps =
+        [
+            new LightmapData { lightmapColor = OutdoorLightmaps.GroundTexture(placed, bounds) },
+            new LightmapData { lightmapColor = OutdoorLightmaps.PropTexture() },
+        ];
         var terrain = new GameObject("Terrain");
-        var ground = Made("OutdoorGround", "Unlit/Texture", Color.white, "grass");
+        var ground = Made("OutdoorGround", OutdoorScene.GroundShader, OutdoorScene.GroundTint, "grass");
         for (int i = 0; i < OutdoorGround.Tiles; i++)
             for (int j = 0; j < OutdoorGround.Tiles; j++)
             {
                 var tile = new GameObject($"Ground_{i}_{j}");
                 tile.transform.SetParent(terrain.transform, false);
                 tile.AddComponent<MeshFilter>().sharedMesh = OutdoorGround.Tile(i, j);
-                tile.AddComponent<MeshRenderer>().sharedMaterial = ground;
+                var drawn = tile.AddComponent<MeshRenderer>();
+                drawn.sharedMaterial = ground;
+                drawn.lightmapIndex = OutdoorLightmaps.Ground;
+                drawn.lightmapScaleOffset = OutdoorLightmaps.TileScaleOffset(i, j);
             }
         var pond = GameObject.CreatePrimitive(PrimitiveType.Plane);
         pond.transform.position = new Vector3(OutdoorField.PondCentre.x, OutdoorField.WaterLevel, OutdoorField.PondCentre.z);
         pond.transform.localScale = Vector3.one * (OutdoorField.PondRadius * 2.6f / 10);
         pond.GetComponent<MeshRenderer>()!.sharedMaterial = Made("OutdoorWater", "Unlit/Transparent", new Color(1, 1, 1, 0.85f), "water");
 
-        var meshes = OutdoorField.Kinds.Select(k => k.Build()).ToArray();
         var materials = OutdoorField.Materials.ToDictionary(m => m.Name, m => Made(m.Name, m.Shader, m.Color, m.Texture));
         var main = new GameObject("Main");
         var models = new GameObject("Models");
         models.transform.SetParent(main.transform, false);
         OutdoorProps.Place(models.transform, OutdoorScene.Props, meshes, materials);
+        var crowding = OutdoorLightmaps.CrowdingOf(placed, bounds);
+        for (int k = 0; k < placed.Count; k++)
+        {
+            if (!OutdoorLightmaps.IsLit(OutdoorField.Kinds[placed[k].Kind])) continue;
+            var prop = models.transform.GetChild(k).GetComponent<MeshRenderer>()!;
+            prop.lightmapIndex = OutdoorLightmaps.Props;
+            prop.lightmapScaleOffset = OutdoorLightmaps.PropScaleOffset(crowding[k]);
+        }
         main.AddComponent<SceneOpt>();
         main.AddComponent<SceneOptimize>();
         SceneOptimizeMgr.SetCullDistances(distances);

@@ -3,7 +3,7 @@ using Engine;
 namespace SceneMaker;
 
 /// <summary>The ground of the outdoor field as square tiles of one height grid each, smooth-shaded, the grass texture
-/// repeating every few metres.</summary>
+/// repeating every few metres; the second texture coordinates span the tile once, for its part of the lightmap.</summary>
 public static class OutdoorGround
 {
     public const int Tiles = 4, Cells = 25;
@@ -21,6 +21,7 @@ public static class OutdoorGround
         var vertices = new Vector3[row * row];
         var normals = new Vector3[row * row];
         var uv = new Vector2[row * row];
+        var uv2 = new Vector2[row * row];
         for (int b = 0; b < row; b++)
             for (int a = 0; a < row; a++)
             {
@@ -31,6 +32,7 @@ public static class OutdoorGround
                 float dz = OutdoorField.GroundHeight(x, z + 0.5f) - OutdoorField.GroundHeight(x, z - 0.5f);
                 normals[k] = new Vector3(-dx, 1, -dz).normalized;
                 uv[k] = new Vector2(x / TextureRepeat, z / TextureRepeat);
+                uv2[k] = new Vector2((float)a / Cells, (float)b / Cells);
             }
         var triangles = new List<int>(Cells * Cells * 6);
         for (int b = 0; b < Cells; b++)
@@ -43,6 +45,7 @@ public static class OutdoorGround
         mesh.vertices = vertices;
         mesh.normals = normals;
         mesh.uv = uv;
+        mesh.uv2 = uv2;
         mesh.triangles = triangles.ToArray();
         mesh.RecalculateBounds();
         return mesh;

@@ -6,7 +6,7 @@ namespace SceneMaker;
 
 /// <summary>
 /// Writes the outdoor area into a bundle folder: the prop and ground meshes, the textures, the shared materials and
-/// the scene document "Outdoor.scene.json". The scene has the ground tiles with their colliders under "Terrain" and
+/// the scene document "Outdoor.scene.json" with its two lightmaps (<see cref="OutdoorLightmaps"/>). The scene has the ground tiles with their colliders under "Terrain" and
 /// "Main" with "Models" (the props), "Animations" and "Waters" (the pond), and last "Instancing", which regroups the
 /// repeated props for instanced drawing as the scene comes in (the distance culling goes on "Main" once the scene is
 /// in). The whole area stands at <see cref="Origin"/>, far from the lobby.
@@ -16,6 +16,12 @@ public static class OutdoorScene
     public const int Props = 3000;
 
     public static readonly Vector3 Origin = new(3000, 0, 0);
+
+    /// <summary>The ground's shader: lit by the sun, shadowed, fogged and lit by its lightmap.</summary>
+    public const string GroundShader = "Standard";
+
+    /// <summary>The ground's tint, which keeps the sunlit grass about as bright as its texture.</summary>
+    public static readonly Color GroundTint = new(0.62f, 0.62f, 0.62f, 1);
 
     /// <summary>Writes every file below <paramref name="folder"/> (its path relative to the content folder is
     /// <paramref name="assetFolder"/>, lower case, which names the assets); returns how many files it wrote.</summary>
@@ -36,18 +42,23 @@ public static class OutdoorScene
         foreach (var own in new[] { "textures", "meshes", "materials" })
             if (Directory.Exists(Path.Combine(folder, own))) Directory.Delete(Path.Combine(folder, own), recursive: true);
 
+        var meshes = OutdoorField.Kinds.Select(k => k.Build()).ToArray();
+        var props = OutdoorField.Props(Props);
+        var bounds = meshes.Select(m => m.bounds).ToArray();
         foreach (var name in OutdoorTextures.Names)
             Put($"textures/{name}.png", OutdoorTextures.Make(name).EncodeToPNG());
-        foreach (var kind in OutdoorField.Kinds)
-            Put($"meshes/{kind.Name}.mesh.json", MeshCodec.Write(kind.Build()));
+        Put($"textures/{OutdoorLightmaps.Names[OutdoorLightmaps.Ground]}.png", OutdoorLightmaps.GroundTexture(props, bounds).EncodeToPNG());
+        Put($"textures/{OutdoorLightmaps.Names[OutdoorLightmaps.Props]}.png", OutdoorLightmaps.PropTexture().EncodeToPNG());
+        for (int k = 0; k < meshes.Length; k++)
+            Put($"meshes/{OutdoorField.Kinds[k].Name}.mesh.json", MeshCodec.Write(meshes[k]));
         for (int i = 0; i < OutdoorGround.Tiles; i++)
             for (int j = 0; j < OutdoorGround.Tiles; j++)
                 Put($"meshes/ground_{i}_{j}.mesh.json", MeshCodec.Write(OutdoorGround.Tile(i, j)));
         foreach (var m in OutdoorField.Materials)
             Put($"materials/{m.Name}.mat.json", Material(m.Name, m.Shader, m.Color, bundle, m.Texture is { } t ? Asset($"textures/{t}.png") : null));
-        Put("materials/OutdoorGround.mat.json", Material("OutdoorGround", "Unlit/Texture", Color.white, bundle, Asset("textures/grass.png")));
+        Put("materials/OutdoorGround.mat.json", Material("OutdoorGround", GroundShader, GroundTint, bundle, Asset("textures/grass.png")));
         Put("materials/OutdoorWater.mat.json", Material("OutdoorWater", "Unlit/Transparent", new Color(1, 1, 1, 0.85f), bundle, Asset("textures/water.png")));
-        Put("Outdoor.scene.json", Scene(bundle, Asset));
+        Put("Outdoor.scene.json", Scene(bundle, Asset, props, OutdoorLightmaps.CrowdingOf(props, bounds)));
         return written;
     }
 
@@ -69,7 +80,7 @@ public static class OutdoorScene
             w.WriteEndObject();
         });
 
-    private static byte[] Scene(string bundle, Func<string, string> asset)
+    private static byte[] Scene(string bundle, Func<string, string> asset, List<PropPlacement> props, int[] crowding)
         => Json(w =>
         {
             w.WriteStartObject();
@@ -88,7 +99,7 @@ public static class OutdoorScene
                     Components(w, () =>
                     {
                         Place(w, Vector3.zero, 0, 1);
-                        Drawn(w, bundle, mesh, asset("materials/outdoorground.mat"));
+                        Drawn(w, bundle, mesh, asset("materials/outdoorground.mat"), OutdoorLightmaps.Ground, OutdoorLightmaps.TileScaleOffset(i, j));
                         Component(w, "MeshCollider", () => AssetRef(w, "meshValue", bundle, mesh));
                     });
                     w.WriteEndObject();
@@ -104,15 +115,18 @@ public static class OutdoorScene
             w.WriteString("name", "Models");
             Components(w, () => Place(w, Vector3.zero, 0, 1));
             w.WriteStartArray("children");
-            foreach (var p in OutdoorField.Props(Props))
+            for (int k = 0; k < props.Count; k++)
             {
+                var p = props[k];
                 var kind = OutdoorField.Kinds[p.Kind];
+                bool lit = OutdoorLightmaps.IsLit(kind);
                 w.WriteStartObject();
                 w.WriteString("name", kind.Name);
                 Components(w, () =>
                 {
                     Place(w, p.Position, p.Yaw, p.Scale);
-                    Drawn(w, bundle, asset($"meshes/{kind.Name}.mesh"), asset($"materials/{kind.Material}.mat"));
+                    Drawn(w, bundle, asset($"meshes/{kind.Name}.mesh"), asset($"materials/{kind.Material}.mat"),
+                        lit ? OutdoorLightmaps.Props : -1, lit ? OutdoorLightmaps.PropScaleOffset(crowding[k]) : new Vector4(1, 1, 0, 0));
                 });
                 w.WriteEndObject();
             }
@@ -149,6 +163,15 @@ public static class OutdoorScene
             w.WriteEndObject();
 
             w.WriteEndArray();
+
+            w.WriteStartArray("lightmaps");
+            foreach (var name in OutdoorLightmaps.Names)
+            {
+                w.WriteStartObject();
+                AssetRef(w, "color", bundle, asset($"textures/{name}.png"));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         });
 
@@ -180,10 +203,18 @@ public static class OutdoorScene
         if (scale != 1) Numbers(w, "localScale", scale, scale, scale);
     });
 
-    private static void Drawn(Utf8JsonWriter w, string bundle, string mesh, string material)
+    private static void Drawn(Utf8JsonWriter w, string bundle, string mesh, string material, int lightmap, Vector4 scaleOffset)
     {
         Component(w, "MeshFilter", () => AssetRef(w, "mesh", bundle, mesh));
-        Component(w, "MeshRenderer", () => { w.WriteStartArray("materials"); AssetRef(w, null, bundle, material); w.WriteEndArray(); });
+        Component(w, "MeshRenderer", () =>
+        {
+            w.WriteStartArray("materials");
+            AssetRef(w, null, bundle, material);
+            w.WriteEndArray();
+            if (lightmap < 0) return;
+            w.WriteNumber("lightmapIndex", lightmap);
+            Numbers(w, "lightmapScaleOffset", scaleOffset.x, scaleOffset.y, scaleOffset.z, scaleOffset.w);
+        });
     }
 
     private static void AssetRef(Utf8JsonWriter w, string? key, string bundle, string asset)

@@ -5,7 +5,7 @@ namespace SceneMaker;
 /// <summary>
 /// Gathers flat-shaded, vertex-coloured triangles into one mesh: every triangle has its own three corners, so that
 /// low-poly shapes keep their hard edges. A triangle's texture coordinates point at its colour's cell of the
-/// <see cref="PropPalette"/>.
+/// <see cref="PropPalette"/>, its second ones how high up the prop it lies (see <see cref="OutdoorLightmaps"/>).
 /// </summary>
 internal sealed class PropMeshBuilder
 {
@@ -118,6 +118,9 @@ internal sealed class PropMeshBuilder
         mesh.normals = normals.ToArray();
         mesh.colors = colors.Select(c => new Color(Math.Clamp(c.r, 0, 1), Math.Clamp(c.g, 0, 1), Math.Clamp(c.b, 0, 1), 1)).ToArray();
         mesh.uv = uv.ToArray();
+        // The lightmap's occlusion gradient runs from the foot (0) to the top (1).
+        float foot = vertices.Min(v => v.y), top = vertices.Max(v => v.y);
+        mesh.uv2 = vertices.Select(v => new Vector2(0, top > foot ? (v.y - foot) / (top - foot) : 0)).ToArray();
         mesh.triangles = Enumerable.Range(0, vertices.Count).ToArray();
         mesh.RecalculateBounds();
         return mesh;

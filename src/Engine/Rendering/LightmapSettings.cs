@@ -4,20 +4,61 @@ namespace Engine;
 /// The lightmaps of the loaded scenes. A renderer whose <see cref="Renderer.lightmapIndex"/> names one of them draws with
 /// the keyword "LIGHTMAP_ON", that lightmap's colour in "_Lightmap" and its <see cref="Renderer.lightmapScaleOffset"/> in
 /// "_LightmapScaleOffset" (second texture coordinates scaled, then offset); any other index draws with ambient light.
+/// A scene document's own lightmaps join the list as the scene loads, after those already there (its renderers'
+/// indices shifted to match), and leave it as the scene unloads.
 /// </summary>
 public static class LightmapSettings
 {
-    private static LightmapData[] s_lightmaps = [];
+    private const int FreedSlot = -1, ScriptSlot = 0;
 
-    static LightmapSettings() => HostState.Register(() => s_lightmaps = [], 1310);
+    private static LightmapData[] s_lightmaps = [];
+    // The handle of the scene each slot came with; a script's slots have none, a slot its scene gave back is freed.
+    private static int[] s_owners = [];
+
+    static LightmapSettings() => HostState.Register(() => { s_lightmaps = []; s_owners = []; }, 1310);
 
     public static LightmapData[] lightmaps
     {
         get => (LightmapData[])s_lightmaps.Clone();
-        set => s_lightmaps = value is null ? [] : (LightmapData[])value.Clone();
+        set
+        {
+            s_lightmaps = value is null ? [] : (LightmapData[])value.Clone();
+            s_owners = new int[s_lightmaps.Length];
+        }
     }
 
     /// <summary>The colour texture of a lightmap index, or null when the index names none (or one without colour).</summary>
     internal static Texture2D? ColorOf(int index)
         => (uint)index < (uint)s_lightmaps.Length && s_lightmaps[index]?.lightmapColor is { } t && !t.IsDestroyed ? t : null;
+
+    /// <summary>Puts a loading scene's lightmaps after the ones there; returns the index its first one gets.</summary>
+    internal static int AddScene(int scene, IReadOnlyList<LightmapData> maps)
+    {
+        int first = s_lightmaps.Length;
+        Array.Resize(ref s_lightmaps, first + maps.Count);
+        Array.Resize(ref s_owners, first + maps.Count);
+        for (int i = 0; i < maps.Count; i++)
+        {
+            s_lightmaps[first + i] = maps[i];
+            s_owners[first + i] = scene;
+        }
+        return first;
+    }
+
+    /// <summary>Empties the slots an unloaded scene brought. The others keep their indices, which renderers hold;
+    /// freed slots at the end are dropped, so that the next scene's lightmaps take their place.</summary>
+    internal static void ReleaseScene(int scene)
+    {
+        for (int i = 0; i < s_owners.Length; i++)
+        {
+            if (s_owners[i] != scene || scene == ScriptSlot) continue;
+            s_lightmaps[i] = null!;
+            s_owners[i] = FreedSlot;
+        }
+        int length = s_owners.Length;
+        while (length > 0 && s_owners[length - 1] == FreedSlot) length--;
+        if (length == s_owners.Length) return;
+        Array.Resize(ref s_lightmaps, length);
+        Array.Resize(ref s_owners, length);
+    }
 }

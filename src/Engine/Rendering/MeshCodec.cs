@@ -5,8 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Mesh assets as JSON, flat number arrays: {"name": .., "vertices": [x, y, z, ..], "normals": [..], "uv": [u, v, ..],
-/// "colors": [r, g, b, a, ..] (bytes), "boneWeights": [i0, i1, i2, i3, w0, w1, w2, w3, ..] (one group of eight per
-/// vertex), "bindposes": [16 numbers per bone, column by column], "subMeshes": [[triangle indices], ..]}.
+/// "uv2": [u, v, ..] (the lightmap coordinates), "colors": [r, g, b, a, ..] (bytes), "boneWeights": [i0, i1, i2, i3,
+/// w0, w1, w2, w3, ..] (one group of eight per vertex), "bindposes": [16 numbers per bone, column by column], "subMeshes": [[triangle indices], ..]}.
 /// Channels other than the vertices may be left out; those given hold one entry per vertex.
 /// </summary>
 public static class MeshCodec
@@ -28,6 +28,7 @@ public static class MeshCodec
         int n = verts.Length / 3;
         float[] normals = Channel(e, "normals", 3, n, ctx);
         float[] uv = Channel(e, "uv", 2, n, ctx);
+        float[] uv2 = Channel(e, "uv2", 2, n, ctx);
         float[] colors = Channel(e, "colors", 4, n, ctx);
         float[] weights = Channel(e, "boneWeights", 8, n, ctx);
         float[] binds = Numbers(e, "bindposes", ctx, required: false);
@@ -50,6 +51,12 @@ public static class MeshCodec
             var uu = new Vector2[n];
             for (int i = 0; i < n; i++) uu[i] = new Vector2(uv[i * 2], uv[i * 2 + 1]);
             mesh.uv = uu;
+        }
+        if (uv2.Length > 0)
+        {
+            var uu = new Vector2[n];
+            for (int i = 0; i < n; i++) uu[i] = new Vector2(uv2[i * 2], uv2[i * 2 + 1]);
+            mesh.uv2 = uu;
         }
         if (colors.Length > 0)
         {
@@ -145,6 +152,7 @@ public static class MeshCodec
             Floats(w, "vertices", mesh.RawVertices, static (v, put) => { put(v.x); put(v.y); put(v.z); });
             Floats(w, "normals", mesh.RawNormals, static (v, put) => { put(v.x); put(v.y); put(v.z); });
             Floats(w, "uv", mesh.RawUV, static (v, put) => { put(v.x); put(v.y); });
+            Floats(w, "uv2", mesh.RawUV2, static (v, put) => { put(v.x); put(v.y); });
             Floats(w, "colors", mesh.RawColors, static (c, put) => { put(c.r); put(c.g); put(c.b); put(c.a); });
             Floats(w, "boneWeights", mesh.RawBoneWeights, static (b, put) =>
             {

@@ -30,6 +30,8 @@ public abstract class Renderer : Component
     [SerializeField] private int _sortingLayerID;
     [SerializeField] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
     [SerializeField] private bool _receiveShadows = true;
+    [SerializeField] private int _lightmapIndex = -1;
+    [SerializeField] private Vector4 _lightmapScaleOffset = new(1, 1, 0, 0);
     private MaterialPropertyBlock? _block;
     // The copies this renderer made of its materials, by slot: a slot is its own while it still holds that copy.
     private Material?[] _own = [];
@@ -68,8 +70,10 @@ public abstract class Renderer : Component
     public string sortingLayerName { get; set; } = "Default";
     public ShadowCastingMode shadowCastingMode { get => _shadowCastingMode; set => _shadowCastingMode = value; }
     public bool receiveShadows { get => _receiveShadows; set => _receiveShadows = value; }
-    public int lightmapIndex { get; set; } = -1;
-    public Vector4 lightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
+    /// <summary>Which of <see cref="LightmapSettings.lightmaps"/> lights it (-1: none); stored with scenes.</summary>
+    public int lightmapIndex { get => _lightmapIndex; set => _lightmapIndex = value; }
+    /// <summary>Where its second texture coordinates fall in its lightmap: scaled by xy, then offset by zw.</summary>
+    public Vector4 lightmapScaleOffset { get => _lightmapScaleOffset; set => _lightmapScaleOffset = value; }
     public uint renderingLayerMask { get; set; } = 1;
     public bool allowOcclusionWhenDynamic { get; set; } = true;
 

@@ -153,6 +153,7 @@ public static class SceneManager
         foreach (var root in s.Roots.ToArray()) SceneWorld.DestroyNow(root);
         s.Roots.Clear();
         s.IsLoaded = false;
+        LightmapSettings.ReleaseScene(s.Handle);
         s_loaded.Remove(s);
         RaiseUnloaded(s);
         if (s_active == s)
@@ -317,6 +318,7 @@ public static class SceneManager
                 foreach (var root in s.Roots.ToArray()) SceneWorld.DestroyNow(root);
                 s.Roots.Clear();
                 s.IsLoaded = false;
+                LightmapSettings.ReleaseScene(s.Handle);
                 s_loaded.Remove(s);
                 RaiseUnloaded(s);
             }

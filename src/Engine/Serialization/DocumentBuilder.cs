@@ -32,6 +32,7 @@ internal static class DocumentBuilder
                     field.SetValue(component, value is RefMarker m ? Resolve(ids, m.Ref) : value);
                 if (component is Transform t) t.localPosition = t.localPosition;
             }
+            if (scene != null && ctx.Lightmaps.Count > 0) JoinLightmaps(scene, ctx.Lightmaps, pending);
             foreach (var (component, _) in pending)
             {
                 if (component is ISerializationCallbackReceiver rcv)
@@ -56,6 +57,16 @@ internal static class DocumentBuilder
             }
         }
         return built;
+    }
+
+    /// <summary>Adds the scene's lightmaps to the loaded ones; its renderers' indices count its own, so they move up
+    /// by the lightmaps already there. Indices that name none of its own stay as they are.</summary>
+    private static void JoinLightmaps(SceneData scene, List<LightmapData> maps, List<(Component component, DocumentComponent model)> pending)
+    {
+        int first = LightmapSettings.AddScene(scene.Handle, maps);
+        if (first == 0) return;
+        foreach (var (component, _) in pending)
+            if (component is Renderer r && r.lightmapIndex >= 0 && r.lightmapIndex < maps.Count) r.lightmapIndex += first;
     }
 
     private static Object? Resolve(Dictionary<int, Object> ids, DocumentRef r)

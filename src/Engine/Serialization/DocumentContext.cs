@@ -8,6 +8,8 @@ internal sealed class DocumentContext
     public string FileName { get; }
     public readonly Dictionary<int, (Type type, string path)> Ids = new();
     public readonly List<DocumentRef> Refs = new();
+    /// <summary>A scene document's own lightmaps, in the order its renderers' indices count them.</summary>
+    public readonly List<LightmapData> Lightmaps = new();
 
     public DocumentFormatException Fault(string path, string problem, Exception? inner = null) => new(FileName, path, problem, inner);
 

@@ -9,8 +9,10 @@ namespace Engine;
 /// { "objects": [ { "name": "Cube", "id": 1, "tag": "Untagged", "layer": 0, "active": true, "static": false,
 ///     "components": [ { "type": "Transform", "id": 2, "fields": { "localPosition": [0, 0.5, 0] } },
 ///                     { "type": "MeshRenderer", "fields": { "materials": [ { "shader": "Unlit/Color", "colors": { "_Color": [1, 0, 0] } } ] } } ],
-///     "children": [ ... ] } ] }
+///     "children": [ ... ] } ],
+///   "lightmaps": [ { "color": { "bundle": "b", "asset": "a" }, "dir": null } ] }
 /// </code>
+/// "lightmaps" (optional; a scene's own, counted by its renderers' "lightmapIndex") holds colour and direction textures.
 /// </summary>
 internal static class DocumentReader
 {
@@ -36,12 +38,33 @@ internal static class DocumentReader
             var roots = new List<DocumentObject>();
             int i = 0;
             foreach (var o in objs.EnumerateArray()) roots.Add(ReadObject(o, $"$.objects[{i++}]", ctx, 0));
+            if (root.TryGetProperty("lightmaps", out var maps)) ReadLightmaps(maps, ctx);
             ctx.CheckRefs();
             return (roots, ctx);
         }
         finally
         {
             doc?.Dispose();
+        }
+    }
+
+    private static void ReadLightmaps(JsonElement e, DocumentContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw ctx.Fault("$.lightmaps", "expected an array of lightmaps");
+        int i = 0;
+        foreach (var m in e.EnumerateArray())
+        {
+            var path = $"$.lightmaps[{i++}]";
+            if (m.ValueKind != JsonValueKind.Object) throw ctx.Fault(path, "expected {\"color\": .., \"dir\": ..}");
+            var data = new LightmapData();
+            foreach (var p in m.EnumerateObject())
+            {
+                if (p.Name is not ("color" or "dir")) throw ctx.Fault($"{path}.{p.Name}", $"lightmaps have no '{p.Name}'");
+                var texture = (Texture2D?)ValueCodec.Read(p.Value, typeof(Texture2D), $"{path}.{p.Name}", ctx, null);
+                if (p.Name == "color") data.lightmapColor = texture;
+                else data.lightmapDir = texture;
+            }
+            ctx.Lightmaps.Add(data);
         }
     }
 

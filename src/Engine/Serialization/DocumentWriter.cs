@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>Writes object trees as documents that <see cref="DocumentReader"/> reads back to the same stored state.</summary>
 internal static class DocumentWriter
 {
-    public static string Write(IReadOnlyList<GameObject> roots)
+    public static string Write(IReadOnlyList<GameObject> roots, IReadOnlyList<LightmapData>? lightmaps = null)
     {
         var ids = new Dictionary<Object, int>();
         int next = 1;
@@ -25,6 +25,20 @@ internal static class DocumentWriter
             w.WriteStartArray("objects");
             foreach (var r in roots) WriteObject(w, r, ids, IdOf);
             w.WriteEndArray();
+            if (lightmaps is { Count: > 0 })
+            {
+                w.WriteStartArray("lightmaps");
+                foreach (var m in lightmaps)
+                {
+                    w.WriteStartObject();
+                    w.WritePropertyName("color");
+                    ValueCodec.Write(w, m?.lightmapColor, typeof(Texture2D), IdOf);
+                    w.WritePropertyName("dir");
+                    ValueCodec.Write(w, m?.lightmapDir, typeof(Texture2D), IdOf);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         });
     }

@@ -42,8 +42,10 @@ public sealed class SceneDocument
         return Parse(json, path, sceneName);
     }
 
-    /// <summary>Writes the given root objects as a scene document.</summary>
-    public static string ToJson(IReadOnlyList<GameObject> roots) => DocumentWriter.Write(roots);
+    /// <summary>Writes the given root objects as a scene document, with the scene's own lightmaps when given (its
+    /// renderers' lightmap indices count those).</summary>
+    public static string ToJson(IReadOnlyList<GameObject> roots, IReadOnlyList<LightmapData>? lightmaps = null)
+        => DocumentWriter.Write(roots, lightmaps);
 
     internal List<GameObject> BuildInto(SceneData scene)
     {

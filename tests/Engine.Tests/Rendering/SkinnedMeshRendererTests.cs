@@ -175,7 +175,7 @@ public class SkinnedMeshRendererTests : IDisposable
     }
 
     [Fact]
-    public void MeshDocumentKeepsWeightsBindPosesAndSubMeshes()
+    public void MeshDocumentKeepsWeightsBindPosesLightmapCoordinatesAndSubMeshes()
     {
         var (r, _, _) = Rod();
         var mesh = r.sharedMesh!;
@@ -183,11 +183,13 @@ public class SkinnedMeshRendererTests : IDisposable
         mesh.SetTriangles(new[] { 0, 1, 2 }, 0);
         mesh.SetTriangles(new[] { 2, 3, 4 }, 1);
         mesh.colors32 = [new(1, 2, 3, 4), new(5, 6, 7, 8), new(9, 10, 11, 12), new(13, 14, 15, 16), new(17, 18, 19, 20)];
+        mesh.uv2 = [new(0, 0.1f), new(0.2f, 0.3f), new(0.4f, 0.5f), new(0.6f, 0.7f), new(0.8f, 0.9f)];
         var back = MeshCodec.Parse(MeshCodec.Write(mesh), "rod.mesh");
         Assert.Equal("Rod", back.name);
         Assert.Equal(mesh.vertices, back.vertices);
         Assert.Equal(mesh.normals, back.normals);
         Assert.Equal(mesh.colors32, back.colors32);
+        Assert.Equal(mesh.uv2, back.uv2);
         Assert.Equal(mesh.boneWeights, back.boneWeights);
         Assert.Equal(mesh.bindposes, back.bindposes);
         Assert.Equal(2, back.subMeshCount);

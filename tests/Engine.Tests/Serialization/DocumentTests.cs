@@ -99,6 +99,9 @@ public class DocumentTests : IDisposable
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Spinner", "fields": { "space": "Sideways" } } ] } ] }""", "$.objects[0].components[0].fields.space", "expected one of")]
     [InlineData("""{ "objects": [ { "name": "A", } """, "$", "not valid JSON")]
     [InlineData("""{ "things": [] }""", "$.objects", "missing")]
+    [InlineData("""{ "objects": [], "lightmaps": {} }""", "$.lightmaps", "expected an array")]
+    [InlineData("""{ "objects": [], "lightmaps": [ { "colour": null } ] }""", "$.lightmaps[0].colour", "lightmaps have no")]
+    [InlineData("""{ "objects": [], "lightmaps": [ { "color": 3 } ] }""", "$.lightmaps[0].color", "expected")]
     public void AMalformedSceneNamesItsFaultAndBuildsNothing(string json, string path, string problem)
     {
         var before = SceneManager.GetActiveScene().rootCount;

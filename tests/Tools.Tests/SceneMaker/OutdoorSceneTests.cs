@@ -57,6 +57,61 @@ public sealed class OutdoorSceneTests
         Assert.All(named.Distinct(), n => Assert.True(assets.ContainsKey(n), $"'{n}' is named but not written"));
     }
 
+    [Fact]
+    public void TheWrittenAreaIsTheSameBytesEveryRunAndItsRenderersNameTheirPlaceInTheSceneLightmaps()
+    {
+        using var first = new TempFolder("outdoor-first");
+        using var second = new TempFolder("outdoor-second");
+        OutdoorScene.Write(first.Path, "demo/outdoor", "assets/demo/outdoor");
+        OutdoorScene.Write(second.Path, "demo/outdoor", "assets/demo/outdoor");
+        var files = Directory.GetFiles(first.Path, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(first.Path, f)).Order().ToList();
+        Assert.Contains(Path.Combine("textures", "lightmap_ground.png"), files);
+        Assert.Equal(files, Directory.GetFiles(second.Path, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(second.Path, f)).Order());
+        Assert.All(files, f => Assert.True(File.ReadAllBytes(Path.Combine(first.Path, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second.Path, f))), f + " differs"));
+
+        using var scene = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(first.Path, "Outdoor.scene.json")));
+        Assert.Equal(["assets/demo/outdoor/textures/lightmap_ground.png", "assets/demo/outdoor/textures/lightmap_props.png"],
+            scene.RootElement.GetProperty("lightmaps").EnumerateArray().Select(m => m.GetProperty("color").GetProperty("asset").GetString()));
+        (int index, float[] st)? Lit(JsonElement o)
+        {
+            var renderer = o.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "MeshRenderer").GetProperty("fields");
+            if (!renderer.TryGetProperty("lightmapIndex", out var index)) return null;
+            return (index.GetInt32(), renderer.GetProperty("lightmapScaleOffset").EnumerateArray().Select(n => n.GetSingle()).ToArray());
+        }
+        JsonElement Root(string name) => scene.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == name);
+        var tiles = Root("Terrain").GetProperty("children").EnumerateArray().Select(o => Lit(o)!.Value).ToList();
+        Assert.All(tiles, t => Assert.Equal(OutdoorLightmaps.Ground, t.index));
+        Assert.Equal(tiles.Count, tiles.Select(t => string.Join(",", t.st)).Distinct().Count());
+        var models = Root("Main").GetProperty("children").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Models");
+        var props = models.GetProperty("children").EnumerateArray().Select(o => (name: o.GetProperty("name").GetString()!, lit: Lit(o))).ToList();
+        Assert.All(props, p => Assert.Equal(p.name.StartsWith("lantern_", StringComparison.Ordinal) ? null : OutdoorLightmaps.Props, p.lit?.index));
+        // Props stand in more and less crowded places: their columns of the props' lightmap differ.
+        Assert.True(props.Where(p => p.lit != null).Select(p => p.lit!.Value.st[2]).Distinct().Count() > 4);
+    }
+
+    [Fact]
+    public void TheGroundIsDarkerUnderAndBesideThePropsThanOnTheOpenSquareButStaysReadable()
+    {
+        var props = OutdoorField.Props(OutdoorScene.Props);
+        var bounds = OutdoorField.Kinds.Select(k => k.Build().bounds).ToArray();
+        var ground = OutdoorLightmaps.GroundTexture(props, bounds);
+        Color At(float x, float z)
+        {
+            int i = Math.Min(OutdoorGround.Tiles - 1, (int)((x + OutdoorField.HalfSize) / OutdoorGround.TileSize));
+            int j = Math.Min(OutdoorGround.Tiles - 1, (int)((z + OutdoorField.HalfSize) / OutdoorGround.TileSize));
+            float step = OutdoorGround.TileSize / (OutdoorLightmaps.TileTexels - 1);
+            int p = (int)MathF.Round((x + OutdoorField.HalfSize - i * OutdoorGround.TileSize) / step);
+            int q = (int)MathF.Round((z + OutdoorField.HalfSize - j * OutdoorGround.TileSize) / step);
+            return ground.GetPixel(i * OutdoorLightmaps.TileTexels + p, j * OutdoorLightmaps.TileTexels + q);
+        }
+        float open = At(0, 0).grayscale;
+        var hall = props.First(p => OutdoorField.Kinds[p.Kind].Name == "hall_large");
+        float under = At(hall.Position.x, hall.Position.z).grayscale;
+        Assert.True(open > 0.45f, $"the open square's sky light is {open}");
+        Assert.True(under < open * 0.8f, $"under the hall {under}, in the open {open}");
+        Assert.All(ground.GetPixels(), c => Assert.True(c.grayscale > 0.25f, $"a ground texel is as dark as {c.grayscale}"));
+    }
+
     private static void Collect(JsonElement e, List<string> named)
     {
         if (e.ValueKind == JsonValueKind.Object)
