@@ -87,9 +87,8 @@ Demo.on("outdoor", function()
 end)
 
 Demo.on("outdoor_left", function()
-    for i = 1, #hidden do
-        if hidden[i] then hidden[i]:SetActive(true) end
-    end
+    -- at a restart from out there the lobby's parts may have destroyed theirs already
+    for i = 1, #hidden do pcall(hidden[i].SetActive, hidden[i], true) end
     hidden = {}
     OutdoorHud.away = false
     put_back_lines()
