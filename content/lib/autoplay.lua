@@ -4,9 +4,9 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, outdoor walk, outdoor back,
---   hot-fix, restart, back at login, quit
--- The layout step checks the screen's texts and panels at the login and in the lobby (lib/layout_check.lua).
+--   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, outdoor walk,
+--   outdoor layout, outdoor back, hot-fix, restart, back at login, quit
+-- The layout steps check the screen's texts and panels at the login, in the lobby and outdoors (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
 -- to Chinese, <file>-effect.png with the screen effect on, <file>-rim.png with one lantern glowing and
@@ -202,12 +202,15 @@ if not after_restart then
         if walked == nil then return nil, problem end
         return walked
     end)
+    -- the screen out there, walking: the lobby's own pieces away, the title naming the keys, nothing overlapping
+    step("outdoor layout", nil, nil, function() return OutdoorHud.layout() end)
     -- O again: walk mode off (the character back where it stood in the lobby) and the area let go
     step("outdoor back", "outdoor_left", function()
         if Demo.set_walk_mode then Demo.set_walk_mode(false) end
         Outdoor.leave()
     end, function()
         if Outdoor.inside or Demo.walk_mode then return nil, "still outdoors or walking" end
+        if OutdoorHud and OutdoorHud.away then return nil, "the lobby's own pieces did not come back" end
         return "walk mode off and the area let go"
     end, true)
     step("hot-fix", "hotfix_applied", nil, function(reply)

@@ -90,7 +90,8 @@ function BagList.build(parent)
     local width = PER_LINE * CELL + (PER_LINE - 1) * GAP
     local rows = {}
 
-    local bag_go = scroll_view("BagList", parent, -20, -90, width, 3 * CELL + 2 * GAP + 20)
+    -- below the title panel at the top right, the history under it, both clear of the chat window further down
+    local bag_go = scroll_view("BagList", parent, -20, -146, width, 3 * CELL + 2 * GAP + 20)
     local _, row_rt, row_cell = template("ItemRow", parent, width, CELL + GAP)
     for k = 0, PER_LINE - 1 do
         local _, slot = rect("Item", row_rt)
@@ -126,7 +127,7 @@ function BagList.build(parent)
         panel.filled = panel.filled + 1
     end)
 
-    local chat_go = scroll_view("ChatHistory", parent, -20, -(3 * CELL + 2 * GAP + 130), width, 150)
+    local chat_go = scroll_view("ChatHistory", parent, -20, -380, width, 80)
     local line_go, _, line_cell = template("Line", parent, width, 18)
     label(line_go.transform, 14)
     local lines = scroller(chat_go, line_cell, function(index) return 18 * BagList.chat[index + 1].lines + 4 end,
@@ -149,7 +150,8 @@ function BagList.build(parent)
     return panel
 end
 
--- The bag on its own screen canvas, above the scene and below the login panel.
+-- The bag on its own screen canvas, above the scene and below the login panel, laid out for 1280x720 and scaled with
+-- the screen like the demo's other canvases.
 function BagList.open()
     if BagList.panel then return BagList.panel end
     local canvas_go = GameObject("BagCanvas")
@@ -158,6 +160,7 @@ function BagList.open()
     local canvas = canvas_go:AddComponent(typeof(Canvas))
     canvas.renderMode = RenderMode.ScreenSpaceOverlay
     canvas.sortingOrder = 10
+    if Demo then Demo.scale_with_screen(canvas_go) end
     canvas_go:AddComponent(typeof(GraphicRaycaster))
     return BagList.build(canvas_go.transform)
 end

@@ -92,6 +92,33 @@ function Demo.hud_text(name)
     return Demo.ui_text(GameObject.Find("Hud"), name)
 end
 
+-- A screen canvas made by a script gets the scaling of the layouts' canvases: laid out for 1280x720 and scaled with
+-- the screen, expanded to keep the whole of that on it (the scaler's modes are numbers to the scripts).
+function Demo.scale_with_screen(canvas_go)
+    local scaler = canvas_go:AddComponent(typeof(CanvasScaler))
+    scaler.uiScaleMode = 1        -- ScaleWithScreenSize
+    scaler.referenceResolution = Vector2(1280, 720)
+    scaler.screenMatchMode = 1    -- Expand
+    return scaler
+end
+
+-- A new text under a screen canvas's transform, in the default font, its box w x h with its top left corner at (x, y)
+-- from the parent's top left; returns the Text.
+function Demo.new_text(name, parent, x, y, w, h, size, color)
+    local go = GameObject(name)
+    local rt = go:AddComponent(typeof(RectTransform))
+    rt:SetParent(parent, false)
+    rt.anchorMin, rt.anchorMax, rt.pivot = Vector2(0, 1), Vector2(0, 1), Vector2(0, 1)
+    rt.anchoredPosition = Vector2(x, y)
+    rt.sizeDelta = Vector2(w, h)
+    local text = go:AddComponent(typeof(Text))
+    text.font = Font.GetDefault()
+    text.fontSize = size
+    text.color = color
+    text.raycastTarget = false
+    return text
+end
+
 -- The text of the loading screen, which the root object keeps across restarts.
 function Demo.loading_text()
     return Demo.ui_text(GameObject.Find("Loading"), "Text")

@@ -1,7 +1,8 @@
 -- The demo's languages: English (the texts as written) and Chinese, from the catalogs of "demo/i18n" that the
 -- builder compiles from PO sources. L switches between them; the texts given to Tr.bind follow at once.
 --
--- Tr.text(s) is the translation of s; Tr.bind(fn) runs fn now and after every language change. Listeners go with
+-- Tr.text(s) is the translation of s; Tr.bind(fn) runs fn now and after every language change, and Tr.refresh() runs
+-- them all again (for a screen that gives its texts back to their owners). Listeners go with
 -- the Lua state at a restart. Raises the demo event "language" (the language's name) after every load of a
 -- language's catalog.
 
@@ -20,11 +21,15 @@ function Tr.bind(fn)
     fn()
 end
 
-I18N.ListenLanguageChanged(function()
+function Tr.refresh()
     for i = 1, #binds do
         local ok, err = pcall(binds[i])
         if not ok then print_error("demo: a translated text failed: " .. tostring(err)) end
     end
+end
+
+I18N.ListenLanguageChanged(function()
+    Tr.refresh()
     local name = NAMES[I18N.Language] or tostring(I18N.Language)
     print_log("demo: language is now " .. name)
     if Demo then Demo.emit("language", name) end

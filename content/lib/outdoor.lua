@@ -47,7 +47,7 @@ end
 
 -- The debug line is longer out here, so its box is widened (across the bottom, clear of the button on the right)
 -- while the area is in, and given back after.
-local DEBUG_WIDTH = 1100
+local DEBUG_WIDTH = 1000
 local debug_width = nil
 local frame_ms = nil
 

@@ -56,10 +56,24 @@ local function show(template)
     local button = go:AddComponent(typeof(FixButtonComponent))
     button.image = image()
     button.prefab = template
-    button.rect = Rect(Screen.width - W - 24, Screen.height - H - 48, W, H)
+    button.rect = Rect(0, 0, W, H)
+    Demo.place_fix_button()
     print_log("demo: repair button shown on the login screen")
     Demo.emit("repair_button", button)
 end
+
+-- The button is drawn in GUI pixels at its picture's size; it keeps to the bottom right corner as the screen canvases
+-- place their pieces there (laid out for 1280x720 and scaled with the screen): 24 and 12 of their pixels in from the
+-- edges, so that it stays clear of the chat line above it at any size.
+function Demo.place_fix_button()
+    local button = FixButtonComponent.Instance
+    if button == nil then return end
+    local scale = math.min(Screen.width / 1280, Screen.height / 720)
+    local x, y = Screen.width - W - 24 * scale, Screen.height - H - 12 * scale
+    if button.rect.x ~= x or button.rect.y ~= y then button:SetOffset(x, y) end
+end
+
+UpdateBeat:Add(Demo.place_fix_button)
 
 Demo.on("login_panel", function()
     local load = SceneManager.LoadSceneAsync(BOX_SCENE, LoadSceneMode.Additive)

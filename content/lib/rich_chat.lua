@@ -43,6 +43,7 @@ function RichChat.open()
     canvas.worldCamera = Camera.main
     canvas.planeDistance = 1
     canvas.sortingOrder = 6
+    if Demo then Demo.scale_with_screen(go) end
     go:AddComponent(typeof(GraphicRaycaster))
 
     local line_go = GameObject("ChatLines")
@@ -51,7 +52,7 @@ function RichChat.open()
     rt.anchorMin = Vector2(1, 0)
     rt.anchorMax = Vector2(1, 0)
     rt.pivot = Vector2(1, 0)
-    rt.anchoredPosition = Vector2(-40, 150)
+    rt.anchoredPosition = Vector2(-40, 106)
     local text = line_go:AddComponent(typeof(EmojiText))
     text.font = Font.GetDefault()
     text.fontSize = FONT_SIZE

@@ -56,16 +56,17 @@ local function fired(name)
     if character ~= nil then spark_at(character.transform.position + Vector3(0, 1, 0), after) end
 end
 
+-- The trigger's line: a text of the screen canvas "Hud", in the column of lines at the top left under the hot-fix
+-- line, so that it scales and keeps clear of the others like them.
+local function trigger_line()
+    return Demo.new_text("TriggerLine", GameObject.Find("Hud").transform, 16, -170, 360, 28, 18, Color(1, 0.9, 0.4, 1))
+end
+
 Demo.on("character", function(_, go)
     if go == nil then return end
     character = go
     if template == nil then make_template() end
-    if label == nil then
-        label = GameObject("TriggerLine"):AddComponent(typeof(ScreenText))
-        label.position = Vector2(10, 96)
-        label.fontSize = 18
-        label.color = Color(1, 0.9, 0.4, 1)
-    end
+    if label == nil then label = trigger_line() end
     set = go:AddComponent(typeof(ActorTriggers))
     trigger = ActorTriggerScript(EVENT, DELAY, fired)
     set:AddTrigger(trigger)

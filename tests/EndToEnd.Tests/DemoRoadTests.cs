@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor back", "hot-fix", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor layout", "outdoor back", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -62,11 +62,23 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             Detail(milestones, "outdoor walk"));
         Assert.Equal("walk mode off and the area let go", Detail(milestones, "outdoor back"));
 
-        // The screen was looked at in full, at the login and in the lobby, at each screen size.
+        // The screen was looked at in full, at the login and in the lobby (with the keys help shown, in English), at
+        // each screen size.
         string layout = Detail(milestones, "layout");
-        foreach (var piece in new[] { "title line", "channel line", "bundle line", "debug line", "title panel", "login panel", "lobby sign", "joystick" })
+        foreach (var piece in new[] { "title line", "channel line", "bundle line", "pool line", "debug line", "title panel", "login panel",
+                     "lobby sign", "joystick", "bag grid", "chat history", "chat window", "chat line", "video screen", "mini-view",
+                     "FIX button", "keys help" })
             Assert.Contains(piece, layout);
         Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(layout, @" at 1280x720, 800x600, 1920x1080, 2560x1080\)").Count);
+        // Out there, walking, in Chinese by then: the lobby's own pieces away, the title naming the outdoor keys, and
+        // the rest, the long debug line and the keys help with it, still each in a box of its own at every size.
+        var outdoorLayout = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "outdoor layout"),
+            @"^the lobby's sign, mini-view, video screen and bag away; the title reads '户外：WASD 或点击行走，X 跳跃，E 攻击，M 骑乘，Q 过场动画，[^']*O 返回，F1 按键'; "
+            + @"nothing overlaps or leaves the screen \((.*) at 1280x720, 800x600, 1920x1080, 2560x1080\)$");
+        Assert.True(outdoorLayout.Success, Detail(milestones, "outdoor layout"));
+        var outdoorPieces = outdoorLayout.Groups[1].Value.Split(", ");
+        Assert.Subset(outdoorPieces.ToHashSet(), new HashSet<string> { "title line", "debug line", "pool line", "joystick", "title panel", "chat window", "chat line", "FIX button", "keys help" });
+        Assert.Empty(outdoorPieces.Intersect(["lobby sign", "mini-view", "video screen", "bag grid", "chat history"]));
 
         // The joystick, dragged right and up, really moved the player: to the right and away from the camera.
         var moved = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "moved"),
@@ -221,6 +233,9 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         var field = (320, 180, 900, 720);
         int walked = Count(Shot("outdoor-walk"), field, path), flown = Count(Shot("outdoor"), field, path);
         if (walked < 400 || flown > 50) looks.Add($"path on the outdoor ground: {walked} pixels walking, {flown} in the fly-round");
+        // Out there the lobby's mini-view has gone from the left edge with the lobby's other pieces.
+        int miniOutdoors = Count(Shot("outdoor-walk"), (40, 255, 280, 405), c => Near(c, 128, 51, 179));
+        if (miniOutdoors > 50) looks.Add($"the lobby's floor in the mini-view's place outdoors: {miniOutdoors} pixels");
         Assert.True(looks.Count == 0, string.Join("\n", looks) + "\n" + run.Output);
     }
 

@@ -38,8 +38,9 @@ public class BagListWindowTests
         var after = run.LoadScreenshot();
         Assert.Equal((before.width, before.height), (after.width, after.height));
 
-        // The grid's area: 350 wide at 20 from the right, its top 90 below the screen's top, three lines of cells.
-        int x0 = after.width - 20 - 350, x1 = after.width - 20, y1 = after.height - 90 - 10, y0 = y1 - 3 * 64 - 2 * 6;
+        // The grid's area: 350 wide at 20 from the right, its top 146 below the screen's top (under the title panel),
+        // three lines of cells.
+        int x0 = after.width - 20 - 350, x1 = after.width - 20, y1 = after.height - 146 - 10, y0 = y1 - 3 * 64 - 2 * 6;
         var a = before.GetPixels32();
         var b = after.GetPixels32();
         int changed = 0;

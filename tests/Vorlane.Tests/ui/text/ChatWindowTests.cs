@@ -19,9 +19,10 @@ public class ChatWindowTests
         Assert.Contains("demo: chat link 1001 clicked", log);
         Assert.Contains("demo: chat drive done", log);
 
-        // The window: 440 wide at 40 from the right, its bottom 150 above the screen's bottom, lines growing upwards.
+        // The window: 440 wide at 40 from the right, its bottom 106 above the screen's bottom (clear of the chat line and
+        // the FIX button below it), lines growing upwards.
         var shot = run.LoadScreenshot();
-        int x0 = shot.width - 40 - 440, x1 = shot.width - 40, y0 = 150, y1 = 150 + 160;
+        int x0 = shot.width - 40 - 440, x1 = shot.width - 40, y0 = 106, y1 = 106 + 160;
         var pixels = shot.GetPixels32();
         int face = 0, heart = 0;
         for (int y = y0; y < y1; y++)
