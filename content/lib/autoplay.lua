@@ -4,14 +4,15 @@
 -- quits. Each step it reaches writes one console line,
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
---   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, outdoor walk,
---   outdoor layout, outdoor back, hot-fix, restart, back at login, quit
+--   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, outdoor walk, outdoor fight,
+--   outdoor mount, outdoor layout, outdoor back, hot-fix, restart, back at login, quit
 -- The layout steps check the screen's texts and panels at the login, in the lobby and outdoors (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
 -- to Chinese, <file>-effect.png with the screen effect on, <file>-rim.png with one lantern glowing and
--- <file>-culled.png once the beacon's boxes left the view, <file>-outdoor.png in the outdoor area and
--- <file>-outdoor-walk.png as the character walks there.
+-- <file>-culled.png once the beacon's boxes left the view, <file>-outdoor.png in the outdoor area,
+-- <file>-outdoor-walk.png as the character walks there, <file>-outdoor-fight.png as its bolt lands on a dummy there
+-- and <file>-outdoor-mount.png as it rides.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -202,6 +203,13 @@ if not after_restart then
         if walked == nil then return nil, problem end
         return walked
     end)
+    -- what E and M do out there: the skill on the nearest dummy, and a ride on the mount (lib/outdoor_fight.lua)
+    step("outdoor fight", "outdoor_fought", function()
+        Outdoor.fight_visit(function(text, problem) Demo.emit("outdoor_fought", text, problem) end)
+    end, function(text, problem) return text, problem end, true)
+    step("outdoor mount", "outdoor_ridden", function()
+        Outdoor.ride_visit(function(text, problem) Demo.emit("outdoor_ridden", text, problem) end)
+    end, function(text, problem) return text, problem end, true)
     -- the screen out there, walking: the lobby's own pieces away, the title naming the keys, nothing overlapping
     step("outdoor layout", nil, nil, function() return OutdoorHud.layout() end)
     -- O again: walk mode off (the character back where it stood in the lobby) and the area let go

@@ -1,7 +1,8 @@
 -- The lobby's cut-scene and dash, on the lobby's live character:
 --   Q plays the cut-scene "cutscene.playable" of bundle "demo/lobby" through a CGController: the character is put
 --     into its track "Hero" in place of the stand-in the timeline is bound to, hops twice and turns round twice over
---     a glowing ring, and the screen fades out and back in as it ends;
+--     a glowing ring, and the screen fades out and back in as it ends; in walk mode (in the lobby or out in the
+--     field) it plays around the character where it stands, which is given back there, on the ground, afterwards;
 --   I makes the character dash forward and back, leaving a trail of fading after-images (CharacterGhost); the first
 --     dash bakes its poses and later ones show the same poses again where the character is.
 --
@@ -12,6 +13,7 @@
 local BUNDLE, ASSET = "demo/lobby", "cutscene.playable"
 local DASH_SECONDS, DASH_METRES, GHOST_TYPE = 0.6, 2.5, 0
 local cut, director, stand_in, ring = nil, nil, nil, nil
+local stage = nil                            -- where a cut-scene in walk mode plays, the character in it
 local character, ghost, ghost_body = nil, nil, nil
 local dash_clock, dash_forward, dash_applied = nil, nil, nil
 
@@ -40,6 +42,31 @@ local function build(timeline)
     Demo.emit("cutscene_ready", ASSET)
 end
 
+-- The track moves the character's own place and turn: in walk mode it is put on a stage where it stands, so that
+-- the hops and turns start from there.
+local function onto_stage()
+    local t = character.transform
+    stage = GameObject("CutSceneStage").transform
+    stage.position = t.position
+    stage.rotation = Quaternion.Euler(0, t.eulerAngles.y, 0)
+    t:SetParent(stage, true)
+end
+
+-- With give_back the character stands where the stage is, as it was before the cut-scene.
+local function off_stage(give_back)
+    if stage == nil then return end
+    if character ~= nil then
+        local t = character.transform
+        t:SetParent(nil, true)
+        if give_back then
+            t.position = stage.position
+            t.rotation = stage.rotation
+        end
+    end
+    Object.Destroy(stage.gameObject)
+    stage = nil
+end
+
 function Demo.play_cutscene()
     if cut == nil or character == nil or director.state == PlayState.Playing then return end
     -- each play starts from the timeline as authored, with the stand-in on the character's track
@@ -49,7 +76,9 @@ function Demo.play_cutscene()
         return
     end
     cut.needFadeOut = CameraFadeInAndOut.Instance ~= nil
+    if Demo.walk_mode then onto_stage() end
     cut:SetPlayEndCallback(function()
+        off_stage(true)
         print_log("demo: the cut-scene " .. ASSET .. " ended")
         Demo.emit("cutscene", "ended")
     end)
@@ -93,7 +122,11 @@ Demo.on("lobby", function()
     end)
 end)
 
+-- The walk leaving its place puts the character elsewhere: it stays there.
+Demo.on("walk_place_leaving", function() off_stage(false) end)
+
 function Demo.on_stop.cutscene_demo()
+    off_stage(false)
     if ghost ~= nil then Object.Destroy(ghost) end
     character, ghost, ghost_body, dash_clock = nil, nil, nil, nil
     if cut ~= nil then Object.Destroy(cut.gameObject) end
@@ -123,6 +156,6 @@ UpdateBeat:Add(function()
     if dash_clock ~= nil then dash_step() end
     if ring ~= nil and ring.activeSelf then
         local p = character.transform.position
-        ring.transform.position = Vector3(p.x, 0.02, p.z)
+        ring.transform.position = Vector3(p.x, (stage and stage.position.y or 0) + 0.02, p.z)
     end
 end)

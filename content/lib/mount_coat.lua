@@ -3,7 +3,9 @@
 -- of its own, are combined into one skinned mesh over one atlas, on the coat's own skeleton at rest, and that mesh is
 -- then bound to the character's bones by name. M seats the character on a horse-like mount (template "horse" of
 -- bundle "demo/horse", made by the same tool): the character's hips sit on the mount's node "mount_point" while the
--- mount walks the character's circle; M again dismounts and puts the mount away.
+-- mount walks the character's circle; M again dismounts and puts the mount away. In walk mode (in the lobby or out in
+-- the field) the mount comes where the character stands and the walk drives the mount, the rider on it; M again gets
+-- the character off, standing on the ground beside the mount. Leaving walk mode while riding dismounts.
 --
 -- VORLANE_MOUNT_SHOT=<file> mounts the character once its coat is on and writes a screenshot to the file in the first
 -- frame after mounting.
@@ -13,6 +15,7 @@
 local HORSE_BUNDLE, HORSE = "demo/horse", "horse"
 local COAT_BUNDLE, COAT = "demo/character", "coat"
 local RIDING_SEAT = 8   -- the attach point that sits on a riding mount's seat
+local BESIDE = 1.0      -- metres to the mount's right where the rider gets off
 local pool = Vorlane.GameObjectPool.Instance
 local ride = {}
 
@@ -101,12 +104,34 @@ local function lead(horse, character)
 end
 
 local function dismount()
-    if ride.actor ~= nil then ride.actor:RemoveMount() end
-    if ride.horse ~= nil then pool:Free(ride.horse, false) end
-    ride.horse = nil
+    local character, horse = ride.character, ride.horse
+    if ride.actor ~= nil then
+        -- letting go puts the rider at its parent's origin: it keeps its place instead
+        local at = character.transform.position
+        ride.actor:RemoveMount()
+        character.transform.position = at
+    end
+    local walking = ride.walking
+    ride.horse, ride.walking = nil, false
+    if walking and horse ~= nil then
+        local t = horse.transform
+        local beside = t.position + t.right * BESIDE
+        Demo.walk_dismount(beside.x, beside.z, t.eulerAngles.y)
+    end
+    if horse ~= nil then pool:Free(horse, false) end
     print_log("demo: the character dismounts")
     Demo.emit("mounted", false)
 end
+
+-- In walk mode the walk drives the mount from where it stands; the walk stopping gets the rider off.
+local function ride_walking()
+    if ride.walking or ride.horse == nil or not Demo.walk_mode or not Demo.walk_mount then return end
+    ride.walking = Demo.walk_mount(ride.horse, function()
+        ride.walking = false
+        dismount()
+    end)
+end
+Demo.on("walk_mode", function(on) if on then ride_walking() end end)
 
 function Demo.toggle_mount()
     local character = ride.character
@@ -128,9 +153,15 @@ function Demo.toggle_mount()
         end
         ride.horse = go
         lead(go, character)
+        if Demo.walk_mode then
+            -- on the ground where the character stands
+            local at = character.transform.position
+            go.transform.position = at
+        end
         ride.actor = rider(character)
         ride.actor:AddMount(go)
-        print_log("demo: the character mounts the horse")
+        ride_walking()
+        print_log("demo: the character mounts the horse" .. (ride.walking and " and rides it" or ""))
         Demo.emit("mounted", go)
     end)
 end
@@ -155,6 +186,10 @@ UpdateBeat:Add(function()
         print_log("demo: the mounted character's screenshot goes to " .. ride.shot)
         ride.shot = nil
     end
-    if ride.horse ~= nil then lead(ride.horse, character) end
+    if ride.walking then
+        character.transform.rotation = ride.horse.transform.rotation
+    elseif ride.horse ~= nil then
+        lead(ride.horse, character)
+    end
     if Input.GetKeyDown(KeyCode.M) then Demo.toggle_mount() end
 end)

@@ -67,6 +67,7 @@ try("walk mode", function() dofile("lib/walk_demo.lua") end)
 try("mount and coat", function() dofile("lib/mount_coat.lua") end)
 try("outdoor walk", function() dofile("lib/outdoor_walk.lua") end)
 try("cut-scene", function() dofile("lib/cutscene_demo.lua") end)
+try("outdoor fight", function() dofile("lib/outdoor_fight.lua") end)
 try("keys help", function() dofile("lib/key_help.lua") end)
 try("outdoor screen", function() dofile("lib/outdoor_hud.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then

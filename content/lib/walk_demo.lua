@@ -12,6 +12,9 @@
 -- is given back as it was on leaving). The events "walk_place_leaving" and "walk_place_left" from an area stop the
 -- walk there and carry it on in the lobby.
 --
+-- While the character rides (Demo.walk_ride), the walk drives its mount instead, the rider seated on it, and there is
+-- no jump.
+--
 -- Raises the demo events "walk_mode" (on or off), "walk_path" (number of path points) and "walk_jump" (state name).
 
 local SPEED, TURN = 3, 12                    -- metres a second; turning rate
@@ -28,6 +31,7 @@ local DRAG_SCALE, WHEEL_SCALE = 1, 60
 WalkPlaces = WalkPlaces or {}
 
 local character, mover, grid = nil, nil, nil
+local riding, ride_over = nil, nil           -- the mount the walk drives, and what to call when the walk stops
 local place = nil                            -- where the walk runs now
 local line = nil                             -- the found path, drawn on the ground
 local home = nil                             -- the character as it was in the lobby, while it walks elsewhere
@@ -174,8 +178,10 @@ local function next_leg()
     mover:MoveTo(p.x, p.y, p.z, tour and tour.speed or SPEED)
 end
 
+local function walker() return riding or character end
+
 local function walk_to(x, z)
-    local at = character.transform.position
+    local at = walker().transform.position
     -- from and to the nearest free cells, so that a start or an end beside a lantern still finds its way
     local sx, sz = WalkPlaces.cell_of(place, at.x, at.z)
     local ex, ez = WalkPlaces.cell_of(place, x, z)
@@ -244,7 +250,8 @@ local function on_jump_state(state)
 end
 
 local function prepare_character()
-    mover = character:GetComponent(typeof(MoveableObject)) or character:AddComponent(typeof(MoveableObject))
+    local driven = walker()
+    mover = driven:GetComponent(typeof(MoveableObject)) or driven:AddComponent(typeof(MoveableObject))
     mover.enabled = true
     mover:Reset()
     mover.WaterHeight = 0.1
@@ -255,7 +262,7 @@ local function prepare_character()
     -- a body for the jump to land with, on the character's own layer so that the ground rays pass it; it leaves
     -- the lobby's own bodies (the cube, on the default layer) alone, which it may be standing in when it is made
     Physics.IgnoreLayerCollision(GameLayers.MainRole, 0, true)
-    if character.transform:Find("WalkBody") == nil then
+    if riding == nil and character.transform:Find("WalkBody") == nil then
         local body = GameObject("WalkBody")
         body.layer = GameLayers.MainRole
         body.transform:SetParent(character.transform, false)
@@ -264,7 +271,7 @@ local function prepare_character()
         capsule.radius = 0.25
         capsule.height = 1.8
     end
-    local p = character.transform.position
+    local p = driven.transform.position
     mover:SetPosition(p.x, p.y, p.z)
     jump = jump or ActorQingGongObject.Arc(5, 2, 0.9)
 end
@@ -322,12 +329,21 @@ local function start_in(p)
     print_log("demo: walking in the " .. (Demo.walk_place or "lobby"))
 end
 
+local function stop_mover()
+    if mover == nil then return end
+    mover:StopQinggong()
+    mover:StopMove()
+    mover.enabled = false
+end
+
 local function stop_here()
     if place == nil then return end
-    if mover ~= nil then
-        mover:StopQinggong()
-        mover:StopMove()
-        mover.enabled = false
+    stop_mover()
+    if riding ~= nil then
+        -- the rider gets off where it is before it is given back
+        local over = ride_over
+        riding, ride_over = nil, nil
+        over()
     end
     clear_path()
     if line ~= nil then line.gameObject:SetActive(false) end
@@ -461,7 +477,7 @@ function Demo.walk_trip(x, z, speed, done, shot, stay)
     function tour.leg(n) if n == 2 then picture() end end
     function tour.arrived()
         picture()
-        local at = character.transform.position
+        local at = walker().transform.position
         seen.x, seen.y, seen.z, seen.in_water = at.x, at.y, at.z, mover.IsInWater
         tour.jump_next = true
     end
@@ -485,6 +501,51 @@ function Demo.walk_trip(x, z, speed, done, shot, stay)
     end
 end
 
+-- Walks a found path to (x, z) at the given speed in walk mode (riding, if the character rides), then done(points)
+-- with the path's number of points; done(nil, problem) when walk mode is off or there is no way.
+function Demo.walk_to(x, z, speed, done)
+    if not on or place == nil then
+        done(nil, "walk mode is not on")
+        return
+    end
+    local points = nil
+    tour = { speed = speed }
+    function tour.arrived()
+        tour = nil
+        done(points)
+    end
+    Demo.happened.walk_path = nil
+    walk_to(x, z)
+    points = Demo.happened.walk_path and Demo.happened.walk_path[1]
+    if points == nil then
+        tour = nil
+        done(nil, "no way found")
+    end
+end
+
+-- The character rides mount (seated on it by its attachment) in walk mode: from now the walk drives the mount where it
+-- stands, and over() is called when the walk stops while it rides. False when walk mode is not on.
+function Demo.walk_mount(mount, over)
+    if not on or place == nil or character == nil or riding ~= nil then return false end
+    stop_mover()
+    clear_path()
+    riding, ride_over = mount, over
+    prepare_character()
+    return true
+end
+
+-- The rider gets off: the walk drives the character again, standing on the ground at (x, z) and turned by yaw.
+function Demo.walk_dismount(x, z, yaw)
+    if riding == nil then return false end
+    stop_mover()
+    clear_path()
+    riding, ride_over = nil, nil
+    character.transform.position = Vector3(x, character.transform.position.y, z)
+    character.transform.rotation = Quaternion.Euler(0, yaw, 0)
+    prepare_character()
+    return true
+end
+
 local function steer_keys()
     local sx, sz = 0, 0
     if Input.GetKey(KeyCode.A) then sx = sx - 1 end
@@ -501,7 +562,7 @@ local function drive_by_keys(sx, sz)
     local fx, fz = len > 0 and f.x / len or 0, len > 0 and f.z / len or 1
     local dx, dz = fz * sx + fx * sz, -fx * sx + fz * sz
     local n = math.sqrt(dx * dx + dz * dz)
-    local at = character.transform.position
+    local at = walker().transform.position
     local tx, tz = at.x + dx / n * 0.5, at.z + dz / n * 0.5
     mover:RotateTo(tx, at.y, tz, TURN)
     mover:MoveTo(tx, at.y, tz, SPEED)
@@ -550,7 +611,7 @@ UpdateBeat:Add(function()
             keys_moving = false
             mover:StopMove()
         end
-        if Input.GetKeyDown(KeyCode.X) or (tour ~= nil and tour.jump_next) then
+        if riding == nil and (Input.GetKeyDown(KeyCode.X) or (tour ~= nil and tour.jump_next)) then
             if tour ~= nil then tour.jump_next = nil end
             light_skill_jump()
         end

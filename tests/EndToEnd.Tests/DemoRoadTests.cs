@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor layout", "outdoor back", "hot-fix", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor fight", "outdoor mount", "outdoor layout", "outdoor back", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -60,6 +60,23 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         // out there the character walked a found path around the props onto the pond's water and jumped
         Assert.Matches(@"^walked \d+ path points over \d+ blocked cells to the pond, on the water at y -1\.20, jumped \d\.\d\d high$",
             Detail(milestones, "outdoor walk"));
+        // out there the skill's bolt flew from the hand to the nearest dummy: a hit stop, the footstep's click and a
+        // footprint just over the field's ground, and every spark and the bolt back in the pool
+        var fight = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "outdoor fight"),
+            @"^hit OutdoorDummy\d \d+\.\d m away after a bolt flight of (\d+\.\d\d) s; hit stop (\d+\.\d\d) s at time scale 0\.05; "
+            + @"footstep sound demo/audio:click\.asset; footprint at y (-?\d+\.\d\d), over the ground at y (-?\d+\.\d\d) under it; "
+            + @"the pool's out count went from (\d+) to (\d+) and back to (\d+); the dummies tinted$");
+        Assert.True(fight.Success, Detail(milestones, "outdoor fight"));
+        float F(System.Text.RegularExpressions.Match m, int g) => float.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(F(fight, 1) > 0.1f && F(fight, 2) >= 0.1f, Detail(milestones, "outdoor fight"));
+        Assert.InRange(F(fight, 3) - F(fight, 4), 0f, 0.05f);
+        Assert.True(F(fight, 6) > F(fight, 5) && F(fight, 7) == F(fight, 5), Detail(milestones, "outdoor fight"));
+        // ... and the character rode the mount along a found path, seated on its saddle, and got off onto the ground
+        var ride = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "outdoor mount"),
+            @"^rode (\d+\.\d) m on the mount \(on the ground: true\), the rider's seat 0\.0\d m from the saddle; got off 1\.0 m "
+            + @"beside it, standing at y (-?\d+\.\d\d) on the ground at y (-?\d+\.\d\d), walk mode on$");
+        Assert.True(ride.Success, Detail(milestones, "outdoor mount"));
+        Assert.True(F(ride, 1) >= 3f && F(ride, 2) == F(ride, 3), Detail(milestones, "outdoor mount"));
         Assert.Equal("walk mode off and the area let go", Detail(milestones, "outdoor back"));
 
         // The screen was looked at in full, at the login and in the lobby (with the keys help shown, in English), at

@@ -7,6 +7,7 @@ namespace Vorlane;
 /// second texture channel holds each print's end time and fade length, from which the shader fades it out.
 /// </summary>
 [RequireComponent(typeof(MeshFilter), typeof(MeshRenderer))]
+[ScriptBound]
 public sealed class FootprintMesh : MonoBehaviour
 {
     private Mesh? mesh;
@@ -17,11 +18,21 @@ public sealed class FootprintMesh : MonoBehaviour
     private int[] triangles = [];
     private int footprintIndex;
     private int maxFootprints = 64;
+    private int laid;
+    private Vector3 newest;
 
     /// <summary>The next slot to write.</summary>
     public int FootprintIndex => footprintIndex;
 
     public int MaxFootprints => maxFootprints;
+
+    /// <summary>How many prints the ring has been given, the overwritten ones included.</summary>
+    [ScriptBound]
+    public int Laid => laid;
+
+    /// <summary>The middle of the newest print, lifted off the ground as drawn; zero before the first.</summary>
+    [ScriptBound]
+    public Vector3 Newest => newest;
 
     public Mesh? Mesh => mesh;
 
@@ -69,6 +80,8 @@ public sealed class FootprintMesh : MonoBehaviour
         }
         GroundQuads.WriteTriangles(triangles, i);
         footprintIndex = i + 1 == maxFootprints ? 0 : i + 1;
+        laid++;
+        newest = pos + up;
         mesh!.vertices = vertices;
         mesh.normals = normals;
         mesh.uv = uvs;

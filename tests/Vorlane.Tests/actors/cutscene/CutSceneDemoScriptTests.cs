@@ -59,5 +59,24 @@ public class CutSceneDemoScriptTests
         var ghost = hero.GetComponent<CharacterGhost>()!;
         Assert.Equal(4, ghost.ghostListDict[0].Count);
         Assert.Equal(CharacterGhostShader.Name, ghost.ghostListDict[0][0].Material!.shader.name);
+
+        // In walk mode, on raised ground and turned: the hops and turns start from where it stands, and it is given
+        // back there.
+        hero.transform.position = new Vector3(5, 2, 5);
+        hero.transform.rotation = Quaternion.Euler(0, 90, 0);
+        run.State.DoString("Demo.events = {} Demo.play_cutscene()");
+        highest = 0f;
+        bool turnedAway = false;
+        run.Until(() =>
+        {
+            highest = Math.Max(highest, hero.transform.position.y);
+            turnedAway |= Math.Abs(Mathf.DeltaAngle(hero.transform.eulerAngles.y, 90)) > 45;
+            return Events().Contains("cutscene ended", StringComparison.Ordinal);
+        }, "the cut-scene in walk mode to end");
+        Assert.InRange(highest, 2.9f, 3.01f);
+        Assert.True(turnedAway);
+        Assert.Null(hero.transform.parent);
+        Assert.Equal(new Vector3(5, 2, 5), hero.transform.position);
+        Assert.Equal(90f, hero.transform.eulerAngles.y, 1);
     }
 }

@@ -27,6 +27,8 @@ public sealed class FootprintManagerTests : IDisposable
         FootprintManager.Instance.AddFootprint(new Vector3(5, 0, 0), Vector3.forward, Vector3.right, twin);
         Assert.Equal(1, mesh.FootprintIndex);
         Assert.Equal(new Vector3(4.5f, 0.02f, 0.5f), mesh.Mesh.vertices[0]);
+        // the newest is the one that overwrote the first slot, not the last slot's
+        Assert.Equal((65, new Vector3(5, 0.02f, 0)), (mesh.Laid, mesh.Newest));
         Assert.Single(FootprintManager.Instance.FootprintMeshes);
     }
 
