@@ -5,14 +5,15 @@
 -- "autoplay: <milestone>: <detail>", always in this order:
 --   start, bundle, channel login, login pressed, server login, logged in, music, lobby, layout, moved, chat, language,
 --   tint, screen effect, lantern rim, timeline, attack trigger, tap and hat, walk, outdoor, outdoor walk, outdoor fight,
---   outdoor mount, outdoor layout, outdoor back, hot-fix, restart, back at login, quit
+--   outdoor mount, outdoor hour, outdoor quality, outdoor layout, outdoor back, hot-fix, restart, back at login, quit
 -- The layout steps check the screen's texts and panels at the login, in the lobby and outdoors (lib/layout_check.lua).
 -- A step that does not come within its time ends the run with "autoplay: failed: ..." and exit code 1.
 -- VORLANE_AUTOPLAY_SCREENSHOT=<file> also writes a screenshot in the lobby, <file>-language.png after the switch
 -- to Chinese, <file>-effect.png with the screen effect on, <file>-rim.png with one lantern glowing and
 -- <file>-culled.png once the beacon's boxes left the view, <file>-outdoor.png in the outdoor area,
--- <file>-outdoor-walk.png as the character walks there, <file>-outdoor-fight.png as its bolt lands on a dummy there
--- and <file>-outdoor-mount.png as it rides.
+-- <file>-outdoor-walk.png as the character walks there, <file>-outdoor-fight.png as its bolt lands on a dummy there,
+-- <file>-outdoor-mount.png as it rides, and <file>-outdoor-fog.png and <file>-outdoor-clear.png with the camera low
+-- over the field at quality level 2 and back at the run's level.
 -- The counts kept across the restart and the restart mark live in stored preferences; a run that ends deletes them.
 
 if Demo.env("VORLANE_AUTOPLAY") ~= "1" then return end
@@ -209,6 +210,15 @@ if not after_restart then
     end, function(text, problem) return text, problem end, true)
     step("outdoor mount", "outdoor_ridden", function()
         Outdoor.ride_visit(function(text, problem) Demo.emit("outdoor_ridden", text, problem) end)
+    end, function(text, problem) return text, problem end, true)
+    -- what U and 0-3 do out there: the hour moved on and back, and the fog and post effects on at level 2 and off again
+    step("outdoor hour", "outdoor_hour", function()
+        Outdoor.hour_visit(function(text, problem) Demo.emit("outdoor_hour", text, problem) end)
+    end, function(text, problem) return text, problem end, true)
+    step("outdoor quality", "outdoor_quality", function()
+        local shot = Demo.env("VORLANE_AUTOPLAY_SCREENSHOT")
+        Outdoor.quality_visit(shot and (shot:gsub("%.png$", "")),
+            function(text, problem) Demo.emit("outdoor_quality", text, problem) end)
     end, function(text, problem) return text, problem end, true)
     -- the screen out there, walking: the lobby's own pieces away, the title naming the keys, nothing overlapping
     step("outdoor layout", nil, nil, function() return OutdoorHud.layout() end)

@@ -17,6 +17,7 @@ local function set_level(level)
         Demo.emit("quality", level)
     end
 end
+Demo.set_quality = set_level
 
 Demo.switch_grey_screen = function()
     local cam = Camera.main

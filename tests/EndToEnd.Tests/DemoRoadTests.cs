@@ -11,7 +11,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     private static readonly string[] firstRun =
     [
         "start", "bundle", "channel login", "login pressed", "server login", "logged in", "music", "lobby", "layout", "moved",
-        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor fight", "outdoor mount", "outdoor layout", "outdoor back", "hot-fix", "restart", "back at login", "quit",
+        "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor fight", "outdoor mount", "outdoor hour", "outdoor quality", "outdoor layout", "outdoor back", "hot-fix", "restart", "back at login", "quit",
     ];
 
     private readonly DemoRig rig;
@@ -77,6 +77,15 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             + @"beside it, standing at y (-?\d+\.\d\d) on the ground at y (-?\d+\.\d\d), walk mode on$");
         Assert.True(ride.Success, Detail(milestones, "outdoor mount"));
         Assert.True(F(ride, 1) >= 3f && F(ride, 2) == F(ride, 3), Detail(milestones, "outdoor mount"));
+        // ... the hour moved the sun down the sky, its light dimmer and warmer, and back; level 2 switched the fog, the
+        // grading and the bloom on, and level 0 all of them off
+        var hour = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "outdoor hour"),
+            @"^from (\d+\.\d) h to (\d+\.\d) h the sun went from (-?\d+) to (-?\d+) degrees above the horizon, its light from "
+            + @"(\d\.\d\d) \([\d., ]+\) to (\d\.\d\d) \([\d., ]+\); then back to (\d+\.\d) h$");
+        Assert.True(hour.Success, Detail(milestones, "outdoor hour"));
+        Assert.True(Math.Abs(F(hour, 3) - F(hour, 4)) >= 5 && F(hour, 5) != F(hour, 6) && Math.Abs(F(hour, 7) - F(hour, 1)) < 0.5f,
+            Detail(milestones, "outdoor hour"));
+        Assert.Equal("at level 2: fog, grading, bloom; back at level 0: nothing", Detail(milestones, "outdoor quality"));
         Assert.Equal("walk mode off and the area let go", Detail(milestones, "outdoor back"));
 
         // The screen was looked at in full, at the login and in the lobby (with the keys help shown, in English), at
@@ -253,7 +262,55 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         // Out there the lobby's mini-view has gone from the left edge with the lobby's other pieces.
         int miniOutdoors = Count(Shot("outdoor-walk"), (40, 255, 280, 405), c => Near(c, 128, 51, 179));
         if (miniOutdoors > 50) looks.Add($"the lobby's floor in the mini-view's place outdoors: {miniOutdoors} pixels");
+        looks.AddRange(OutdoorLooks(Shot("outdoor-fog"), Shot("outdoor-clear"), picture.width, picture.height));
         Assert.True(looks.Count == 0, string.Join("\n", looks) + "\n" + run.Output);
+    }
+
+    // The camera low over the field towards its middle, the character in front of it, at quality level 2 (the
+    // weather's fog from 50 m, grading and bloom) and back at level 0: the sky above the far trees, the ground below,
+    // the character in the middle, and the far band greyer towards the fog's colour with the fog than without.
+    internal static List<string> OutdoorLooks(Color32[] fog, Color32[] clear, int width, int height)
+    {
+        var problems = new List<string>();
+        int Count(Color32[] shot, (int x0, int y0, int x1, int y1) r, Func<Color32, bool> match)
+        {
+            int n = 0;
+            for (int y = r.y0; y < r.y1; y++)
+                for (int x = r.x0; x < r.x1; x++)
+                    if (match(shot[(height - 1 - y) * width + x])) n++;
+            return n;
+        }
+        double FogDistance(Color32[] shot, (int x0, int y0, int x1, int y1) r)
+        {
+            double sum = 0;
+            for (int y = r.y0; y < r.y1; y++)
+                for (int x = r.x0; x < r.x1; x++)
+                {
+                    var c = shot[(height - 1 - y) * width + x];
+                    sum += Math.Abs(c.r - 184) + Math.Abs(c.g - 194) + Math.Abs(c.b - 209);
+                }
+            return sum / ((r.x1 - r.x0) * (r.y1 - r.y0));
+        }
+        Func<Color32, bool> sky = c => c.b > 160 && c.b > c.r + 30 && c.b > c.g + 5;
+        Func<Color32, bool> grass = c => c.g > c.r + 15 && c.g > c.b + 30;
+        var top = (0, 0, 1280, 260);
+        var ground = (320, 420, 780, 720);
+        var figure = (590, 300, 690, 490);
+        var beside = (700, 320, 800, 490);
+        var far = (540, 220, 800, 300);
+        var near = (320, 600, 780, 720);
+        int skyClear = Count(clear, top, sky), skyFog = Count(fog, top, sky);
+        int groundClear = Count(clear, ground, grass), groundFog = Count(fog, ground, grass);
+        int figureClear = Count(clear, figure, c => !grass(c)), besideClear = Count(clear, beside, c => !grass(c));
+        double farRatio = FogDistance(fog, far) / FogDistance(clear, far), nearRatio = FogDistance(fog, near) / FogDistance(clear, near);
+        if (skyClear < 20000 || skyFog < 20000) problems.Add($"outdoor sky: {skyClear} pixels at level 0, {skyFog} with the fog");
+        if (groundClear < 60000 || groundFog < 60000) problems.Add($"outdoor ground: {groundClear} grass pixels at level 0, {groundFog} with the fog");
+        if (figureClear < 4000 || besideClear > 2000)
+            problems.Add($"outdoor character: {figureClear} pixels in the middle, {besideClear} beside it");
+        // the fog closes in with distance: the far band comes nearer its colour than the ground at the feet
+        if (!(farRatio < nearRatio - 0.05))
+            problems.Add($"outdoor fog: far band at {farRatio:F3} of its distance from the fog colour, near ground at {nearRatio:F3}");
+        return problems;
     }
 
     // The first start's unpacking screen covers the frame with its picture, dark blue at the top and dusky brown at
