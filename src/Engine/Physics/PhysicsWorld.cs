@@ -162,6 +162,8 @@ internal static class PhysicsWorld
         native.BeginCollide += beginCollide;
         rb.PreviousPosition = rb.CurrentPosition = rb.WrittenPosition = p;
         rb.PreviousRotation = rb.CurrentRotation = rb.WrittenRotation = r;
+        rb.SafePosition = PhysicsMath.IsFinite(p) ? p : Vector3.zero;
+        rb.SafeRotation = PhysicsMath.IsFinite(r) ? r : Quaternion.identity;
         rb.Written = true;
         if (!rigidbodies.Contains(rb)) rigidbodies.Add(rb);
         return body;
@@ -275,7 +277,9 @@ internal static class PhysicsWorld
         SyncTransforms(dt);
         touched.Clear();
         touchList.Clear();
+        KeepFinite();
         w.Step(dt, false);
+        KeepFinite();
         WriteBack();
         RaiseEvents();
     }
@@ -318,7 +322,14 @@ internal static class PhysicsWorld
             var t = rb.transform;
             var p = t.position;
             var r = t.rotation;
-            if (!Same(p, rb.WrittenPosition) || !Same(r, rb.WrittenRotation))
+            if ((!Same(p, rb.WrittenPosition) || !Same(r, rb.WrittenRotation)) && !(PhysicsMath.IsFinite(p) && PhysicsMath.IsFinite(r)))
+            {
+                Warn(rb);
+                t.SetPositionAndRotation(rb.SafePosition, rb.SafeRotation);
+                rb.WrittenPosition = t.position;
+                rb.WrittenRotation = t.rotation;
+            }
+            else if (!Same(p, rb.WrittenPosition) || !Same(r, rb.WrittenRotation))
             {
                 if (rb.isKinematic && !rb.HasMoveTarget) { rb.HasMoveTarget = true; rb.MoveTarget = p; }
                 else
@@ -368,6 +379,40 @@ internal static class PhysicsWorld
             if (rb.interpolation == RigidbodyInterpolation.None) Place(rb, p, r);
         }
     }
+
+    /// <summary>A body whose pose, speeds or pending forces are not all finite numbers goes back to its last finite
+    /// pose, at rest: the library would carry the value through the contacts to the bodies touching it, and every
+    /// step after would fail. Any other body's pose becomes the one to go back to.</summary>
+    private static void KeepFinite()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            if (rb.Body is not { } body) continue;
+            var n = body.Native;
+            if (PhysicsMath.IsFinite(n.Position) && PhysicsMath.IsFinite(n.Orientation) && PhysicsMath.IsFinite(n.Velocity)
+                && PhysicsMath.IsFinite(n.AngularVelocity) && PhysicsMath.IsFinite(n.Force) && PhysicsMath.IsFinite(n.Torque))
+            {
+                rb.SafePosition = n.Position.ToEngine();
+                rb.SafeRotation = n.Orientation.ToEngine();
+                continue;
+            }
+            Warn(rb);
+            n.Position = rb.SafePosition.ToJ();
+            n.Orientation = rb.SafeRotation.ToJ();
+            n.Velocity = JVector.Zero;
+            n.AngularVelocity = JVector.Zero;
+            n.Force = JVector.Zero;
+            n.Torque = JVector.Zero;
+            rb.HasMoveTarget = false;
+            rb.HasRotationTarget = false;
+            rb.PreviousPosition = rb.CurrentPosition = rb.SafePosition;
+            rb.PreviousRotation = rb.CurrentRotation = rb.SafeRotation;
+        }
+    }
+
+    private static void Warn(Rigidbody rb) =>
+        Debug.LogWarning($"The rigid body of '{rb.name}' was given a value that is not a finite number; it goes back to its last pose, at rest", rb);
 
     private static void Place(Rigidbody rb, Vector3 p, Quaternion r)
     {

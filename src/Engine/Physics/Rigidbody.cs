@@ -32,6 +32,10 @@ public sealed class Rigidbody : Component
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.identity, CurrentRotation = Quaternion.identity;
 
+    /// <summary>The body's last pose of finite numbers, where a body given a value that is not one goes back to.</summary>
+    internal Vector3 SafePosition;
+    internal Quaternion SafeRotation = Quaternion.identity;
+
     internal bool HasMoveTarget;
     internal Vector3 MoveTarget;
     internal bool HasRotationTarget;

@@ -54,6 +54,8 @@ public sealed class ActorQingGong : MonoBehaviour
     private AnimationCurve? horizonCurve;
     private float stuckTimer;
     private float timer;
+    // The physics clock when the running jump was asked for, until the jump's first step.
+    private float? askedAt;
     private bool isForceLand;
     // Where a lost jump goes back to: the start of the latest jump begun in a free cell, or, while there was none
     // (no grid, or only jumps from blocked cells), the start of the current jump rather than the world's origin.
@@ -149,6 +151,7 @@ public sealed class ActorQingGong : MonoBehaviour
         curState = QingGongState.None;
         stuckTimer = downTimer = lastFallingSpeed = 0f;
         autoJump = isForceLand = readyToGround = false;
+        askedAt = null;
         var animator = GetComponent<Animator>();
         if (animator != null) animator.cullingMode = AnimatorCullingMode.AlwaysAnimate;
     }
@@ -177,6 +180,7 @@ public sealed class ActorQingGong : MonoBehaviour
         lastFallingSpeed = 0f;
         readyToGround = false;
         timer = Time.fixedTime - jump.Time * progress;
+        askedAt = Time.fixedTime;
         curState = QingGongState.None;
         jumpStart = transform.position;
         if (IsValidArea(jumpStart)) lastValidPos = jumpStart;
@@ -223,6 +227,15 @@ public sealed class ActorQingGong : MonoBehaviour
     {
         var rb = M_Rigidbody;
         float dt = Time.fixedDeltaTime;
+        if (askedAt is { } asked)
+        {
+            // A component enabled in a frame is started only after the physics steps of the next one; at a low frame
+            // rate that is many steps, which are not the jump's: its curves start at its first step, as they would
+            // have had it stepped at once.
+            float missed = Time.fixedTime - asked - dt;
+            if (missed > dt / 2f) timer += missed;
+            askedAt = null;
+        }
         bool curves = verticalCurve != null || horizonCurve != null;
         float vy = rb.velocity.y;
         if (!curves && MathF.Abs(vy) < StuckSpeed)

@@ -79,6 +79,33 @@ public class ActorQingGongTests : MovementScene
         Assert.Equal(QingGongState.OnGround, states[^1].state);
     }
 
+    // The first jump makes the component, which is started only after the physics steps of the next frame; at a low
+    // frame rate that is many steps, which must not eat the start of the jump's curves.
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.15)]
+    [InlineData(0.3)]
+    public void A_first_jump_rises_as_high_whatever_the_frame_rate(double frame)
+    {
+        Block(0f);
+        var mover = Jumper(Vector3.zero);
+        mover.JumpHorizonSpeed = 0f;
+        float top = float.NaN, firstUp = float.NaN;
+        mover.SetStateChangeCallBack(s =>
+        {
+            var body = mover.GetComponent<Rigidbody>()!;
+            if (s == QingGongState.Up) firstUp = body.velocity.y;
+            if (s == QingGongState.Down) top = body.position.y;
+        });
+
+        // 5 up, slowing evenly to 5 down over 0.9 s: the top is 5 × 0.45 / 2 = 1.125 above the start
+        mover.Jump(ActorQingGongObject.Arc(5f, 0f, 0.9f));
+        for (double t = 0; t < 2.0; t += frame) Frame(frame);
+
+        Assert.InRange(firstUp, 4.7f, 5f);
+        Assert.InRange(top, 1.05f, 1.2f);
+    }
+
     [Theory]
     [InlineData(3f, -10f)]
     [InlineData(-15f, -15f)]
