@@ -248,7 +248,7 @@ function Outdoor.ride_visit(back)
             back(nil, seen.problem)
         elseif ridden < 3 or seen.seat > 0.05 then
             back(nil, "the ride went wrong: " .. text)
-        elseif ground == nil or math.abs(at.y - ground) > 0.05 or not Demo.walk_mode or Demo.happened.mounted[1] then
+        elseif ground == nil or math.abs(at.y - ground) > 0.01 or not Demo.walk_mode or Demo.happened.mounted[1] then
             back(nil, "the rider did not get off onto the ground: " .. text)
         else
             back(text)

@@ -540,7 +540,8 @@ function Demo.walk_dismount(x, z, yaw)
     stop_mover()
     clear_path()
     riding, ride_over = nil, nil
-    character.transform.position = Vector3(x, character.transform.position.y, z)
+    -- on the ground where the rider steps down, which on a slope is not the height the mount stood at
+    character.transform.position = Vector3(x, ground_y(x, z), z)
     character.transform.rotation = Quaternion.Euler(0, yaw, 0)
     prepare_character()
     return true

@@ -76,7 +76,7 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
             @"^rode (\d+\.\d) m on the mount \(on the ground: true\), the rider's seat 0\.0\d m from the saddle; got off 1\.0 m "
             + @"beside it, standing at y (-?\d+\.\d\d) on the ground at y (-?\d+\.\d\d), walk mode on$");
         Assert.True(ride.Success, Detail(milestones, "outdoor mount"));
-        Assert.True(F(ride, 1) >= 3f && F(ride, 2) == F(ride, 3), Detail(milestones, "outdoor mount"));
+        Assert.True(F(ride, 1) >= 3f && Math.Abs(F(ride, 2) - F(ride, 3)) <= 0.015f, Detail(milestones, "outdoor mount"));
         // ... the hour moved the sun down the sky, its light dimmer and warmer, and back; level 2 switched the fog, the
         // grading and the bloom on, and level 0 all of them off
         var hour = System.Text.RegularExpressions.Regex.Match(Detail(milestones, "outdoor hour"),
