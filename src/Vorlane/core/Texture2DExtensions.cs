@@ -9,6 +9,7 @@ public static class Texture2DExtensions
     public static bool HasAlpha(this Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        return texture.format is TextureFormat.Alpha8 or TextureFormat.RGBA32 or TextureFormat.ARGB32 or TextureFormat.ETC2_RGBA8;
+        return texture.format is TextureFormat.Alpha8 or TextureFormat.RGBA32 or TextureFormat.ARGB32 or TextureFormat.RGBAHalf
+            or TextureFormat.RGBAFloat or TextureFormat.ETC2_RGBA8;
     }
 }

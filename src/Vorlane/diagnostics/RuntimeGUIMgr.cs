@@ -24,8 +24,12 @@ public sealed class RuntimeGUIMgr : Vorlane.Singleton<RuntimeGUIMgr>
 
     private Action? playCallback;
 
-    /// <summary>Whether the developer GUI is open; never, as there is no window to open.</summary>
-    public bool IsGUIOpening() => false;
+    /// <summary>Whether the developer GUI is open. Nothing in the client opens it, as there is no window to open;
+    /// tests open it to run the root object's developer start.</summary>
+    internal bool Opened { get; set; }
+
+    /// <summary>Whether the developer GUI is open.</summary>
+    public bool IsGUIOpening() => Opened;
 
     /// <summary>Deletes the developer preference keys.</summary>
     public void DelAllCache()

@@ -89,7 +89,8 @@ public static partial class AppUtil
     /// <summary>
     /// Captures the screen into a file and calls back (true, the path as given without the persistent data folder)
     /// once the file is there, or (false, "截屏出错！") when it has not appeared within one second of game time. The
-    /// file is written, and looked for, inside the persistent data folder.
+    /// file is written, and looked for, inside the persistent data folder. The picture has <paramref name="size"/>
+    /// times the screen's width and height.
     /// </summary>
     public static void Screenshot(string path, Action<bool, string> callback, int size = 1)
     {
@@ -99,25 +100,27 @@ public static partial class AppUtil
         Scheduler.RunCoroutine(CaptureToFile(shortened, full, callback, size));
     }
 
-    /// <summary>Captures the screen into a texture at the end of the frame and hands it to the callback (none when the
-    /// capture failed). The caller owns the texture.</summary>
+    /// <summary>Captures the screen into a texture of <paramref name="size"/> times the screen's width and height at
+    /// the end of the frame and hands it to the callback (none when the capture failed). The caller owns the
+    /// texture.</summary>
     public static void Screenshot(Action<Texture2D?> callback, int size, bool convertJPG)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Scheduler.RunCoroutine(CaptureToTexture(callback, convertJPG));
+        Scheduler.RunCoroutine(CaptureToTexture(callback, size, convertJPG));
     }
 
     /// <summary>
     /// Writes <paramref name="source"/>, framed with <paramref name="frame"/> when it is a usable frame, as a JPG file
     /// at <paramref name="path"/> (inside the persistent data folder); false, unlogged, when it could not be written.
+    /// A path outside that folder is the caller's error, raised with the path in its message.
     /// </summary>
     public static bool SaveScreenshot(Texture2D source, string path, Texture2D? frame)
     {
         ArgumentNullException.ThrowIfNull(source);
+        string full = PersistentPath.Confine(path);
         var framed = PhotoTool.PhotoAddFrame(source, frame);
         try
         {
-            string full = PersistentPath.Confine(path);
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             byte[] jpg = framed.EncodeToJPG();
@@ -145,28 +148,95 @@ public static partial class AppUtil
     private static IEnumerator CaptureToFile(string shortened, string full, Action<bool, string> callback, int size)
     {
         if (File.Exists(full)) File.Delete(full);
-        ScreenCapture.CaptureScreenshot(full);
+        // The window captures at its own size; a larger picture is made from that capture, under the final name.
+        string? capture = size > 1 ? CaptureFile() : null;
+        ScreenCapture.CaptureScreenshot(capture ?? full);
         float start = Time.time;
-        while (true)
+        try
         {
-            yield return null;
-            if (File.Exists(full))
+            while (true)
             {
-                callback(true, shortened);
-                yield break;
+                yield return null;
+                if (capture is not null && File.Exists(capture))
+                {
+                    WriteEnlarged(capture, full, size);
+                    capture = null;
+                }
+                if (File.Exists(full))
+                {
+                    callback(true, shortened);
+                    yield break;
+                }
+                if (Time.time - start > 1f)
+                {
+                    callback(false, ScreenshotFailed);
+                    yield break;
+                }
             }
-            if (Time.time - start > 1f)
-            {
-                callback(false, ScreenshotFailed);
-                yield break;
-            }
+        }
+        finally
+        {
+            if (capture is not null) TryDelete(capture);
         }
     }
 
-    private static IEnumerator CaptureToTexture(Action<Texture2D?> callback, bool convertJPG)
+    private static string CaptureFile() =>
+        Path.Combine(Application.temporaryCachePath, "capture-" + Guid.NewGuid().ToString("N") + ".png");
+
+    /// <summary>Writes the capture at <paramref name="size"/> times its width and height to <paramref name="full"/>;
+    /// a capture that can not be read or written leaves no file, which the caller reports as a failed screenshot.</summary>
+    private static void WriteEnlarged(string capture, string full, int size)
+    {
+        try
+        {
+            var picture = new Texture2D(2, 2);
+            bool loaded = picture.LoadImage(File.ReadAllBytes(capture));
+            if (loaded)
+            {
+                var enlarged = Enlarged(picture, size);
+                SafeFile.WriteAllBytes(full, enlarged.EncodeToPNG());
+                Engine.Object.Destroy(enlarged);
+            }
+            Engine.Object.Destroy(picture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogError("[Screenshot] the capture could not be enlarged: {0}", e.Message);
+        }
+        finally
+        {
+            TryDelete(capture);
+        }
+    }
+
+    /// <summary>A new texture of <paramref name="size"/> times the width and height, each pixel repeated in a
+    /// <paramref name="size"/> × <paramref name="size"/> block; the texture itself when the size is 1 or less.</summary>
+    private static Texture2D Enlarged(Texture2D texture, int size)
+    {
+        if (size <= 1) return texture;
+        int w = texture.width, h = texture.height, bw = w * size;
+        var from = texture.GetPixels32();
+        var to = new Color32[bw * h * size];
+        for (int y = 0; y < h * size; y++)
+        {
+            int row = (y / size) * w;
+            for (int x = 0; x < bw; x++) to[y * bw + x] = from[row + x / size];
+        }
+        var enlarged = new Texture2D(bw, h * size);
+        enlarged.SetPixels32(to);
+        return enlarged;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static IEnumerator CaptureToTexture(Action<Texture2D?> callback, int size, bool convertJPG)
     {
         yield return new WaitForEndOfFrame();
-        string file = Path.Combine(Application.temporaryCachePath, "capture-" + Guid.NewGuid().ToString("N") + ".png");
+        string file = CaptureFile();
         ScreenCapture.CaptureScreenshot(file);
         float start = Time.unscaledTime;
         while (!File.Exists(file) && Time.unscaledTime - start <= 1f)
@@ -179,6 +249,12 @@ public static partial class AppUtil
                 var candidate = new Texture2D(2, 2);
                 if (candidate.LoadImage(File.ReadAllBytes(file))) texture = candidate;
                 File.Delete(file);
+                if (texture != null && size > 1)
+                {
+                    var enlarged = Enlarged(texture, size);
+                    Engine.Object.Destroy(texture);
+                    texture = enlarged;
+                }
                 if (texture != null && convertJPG)
                 {
                     var converted = new Texture2D(texture.width, texture.height);
@@ -204,18 +280,20 @@ public static partial class AppUtil
         if (File.Exists(full)) File.Delete(full);
     }
 
-    /// <summary>1: no such file; 2: the file has more than <paramref name="length"/> bytes; 0: otherwise.</summary>
+    /// <summary>1: no such file; 2: the file has more than <paramref name="length"/> bytes; 0: otherwise. Only files
+    /// in the persistent data folder (a relative path is taken from there) or the package folder are looked at;
+    /// another path is refused with an error that names it.</summary>
     public static int IsFileInfoLimit(string path, int length)
     {
-        var info = new FileInfo(path);
+        var info = new FileInfo(PersistentPath.ConfineForReading(path));
         if (!info.Exists) return 1;
         return info.Length > length ? 2 : 0;
     }
 
-    /// <summary>−1: no such file; else the size in whole KiB.</summary>
+    /// <summary>−1: no such file; else the size in whole KiB. The folders are kept as for <see cref="IsFileInfoLimit"/>.</summary>
     public static int GetFileInfoLength(string path)
     {
-        var info = new FileInfo(path);
+        var info = new FileInfo(PersistentPath.ConfineForReading(path));
         return info.Exists ? (int)(info.Length / 1024) : -1;
     }
 

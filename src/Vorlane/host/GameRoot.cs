@@ -56,6 +56,9 @@ public partial class GameRoot : MonoBehaviour
     internal float lowMemoryTimer;
     internal static Queue<string>? sceneLogQueue;
 
+    /// <summary>The cached value the scripts set while they restart the game to reconnect.</summary>
+    internal const string QuickReconnectKey = "is_quick_reconnect_ing";
+
     // Installed once: the log it feeds lives for the process.
     private static bool logAppenderInstalled;
 
@@ -137,10 +140,11 @@ public partial class GameRoot : MonoBehaviour
             return;
         }
 
-        // Developer tooling only: the developer GUI decides when the game is entered.
+        // Developer tooling only: the developer GUI decides when the game is entered, except that a quick reconnect
+        // (the scripts restart to log in again) and a game entered before go straight back in.
         Screen.fullScreen = false;
         RuntimeGUIMgr.Instance.Init();
-        if (isEnterGamePlay)
+        if (AppUtil.GetCacheData(QuickReconnectKey) is true || isEnterGamePlay)
             OnGamePlay();
         else
             RuntimeGUIMgr.Instance.ShowLoginWindow(OnGamePlay);

@@ -77,6 +77,8 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("EditorResourceMgr.OutputAssetPathMap", "return EditorResourceMgr.OutputAssetPathMap()", "nil")]
     [InlineData("EditorResourceMgr.GetAssetPath", "local go = GameObject('asset') local path = EditorResourceMgr.GetAssetPath(go) Object.Destroy(go) return '[' .. path .. ']'", "[]")]
     [InlineData("EditorResourceMgr.IsCanLoadAssetInGameObj", "local go = GameObject('holder') local can = EditorResourceMgr.IsCanLoadAssetInGameObj(go, 'props', 'lantern') Object.Destroy(go) return can", "true")]
+    [InlineData("ParticleSystemUtil.CalcParticleCountInPerSecond", "local go = GameObject('fx') local ps = go:AddComponent(typeof(ParticleSystem)) ps.main.startLifetimeMultiplier = 2 ps.emission.rateOverTimeMultiplier = 10 local n = ParticleSystemUtil.CalcParticleCountInPerSecond(ps) Object.Destroy(go) return n", "20")]
+    [InlineData("ParticleSystemUtil.CaleParticleMaxTotalSize", "local go = GameObject('fx') local ps = go:AddComponent(typeof(ParticleSystem)) ps.main.startLifetimeMultiplier = 2 ps.emission.rateOverTimeMultiplier = 10 local total = ParticleSystemUtil.CaleParticleMaxTotalSize({ ps }) local life = ParticleSystemUtil.CalcParitcleAvgLifeTime(ps) local size = ParticleSystemUtil.EvaluateParticlePlanSize(ps, 0) + ParticleSystemUtil.CalcParticlePlanMaxSize(ps) Object.Destroy(go) return total .. ' ' .. life .. ' ' .. size", "20 2 2")]
     public void TheScriptHostsClassesAnswerFromAScript(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 

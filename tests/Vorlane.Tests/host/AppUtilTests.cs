@@ -80,7 +80,57 @@ public sealed class AppUtilTests : IClassFixture<ScriptSurface>
         var back = new Texture2D(2, 2);
         Assert.True(back.LoadImage(written));
         Assert.Equal((84, 68), (back.width, back.height));
-        Assert.False(AppUtil.SaveScreenshot(shot, "../p.jpg", null));
+    }
+
+    [Theory]
+    [InlineData("../p.jpg")]
+    [InlineData("photos/../../p.jpg")]
+    [InlineData("/tmp/vorlane-outside/p.jpg")]
+    public void SaveScreenshot_to_a_path_outside_the_data_folder_is_a_script_error_naming_the_path(string path)
+    {
+        string code = $"local ok, e = pcall(AppUtil.SaveScreenshot, Texture2D.New(4, 4), '{path}', nil) "
+            + $"return tostring(ok) .. ' ' .. tostring(string.find(tostring(e), '{path}', 1, true) ~= nil)";
+        Assert.Equal("false true", surface.Row("SaveScreenshot", code));
+        Assert.False(File.Exists(Path.GetFullPath(path, Application.persistentDataPath)));
+    }
+
+    [Theory]
+    [InlineData("../outside.bin")]
+    [InlineData("inner/../../outside.bin")]
+    [InlineData("/etc/hostname")]
+    public void File_queries_refuse_paths_outside_the_data_and_package_folders(string path)
+    {
+        string outside = Path.GetFullPath("../outside.bin", Application.persistentDataPath);
+        File.WriteAllBytes(outside, new byte[2048]);
+        try
+        {
+            var e = Assert.Throws<UnauthorizedAccessException>(() => AppUtil.IsFileInfoLimit(path, 10));
+            Assert.Contains(path, e.Message);
+            Assert.Throws<UnauthorizedAccessException>(() => AppUtil.GetFileInfoLength(path));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void File_queries_read_relative_paths_in_the_data_folder_and_files_of_the_package()
+    {
+        File.WriteAllBytes(Path.Combine(Application.persistentDataPath, "relative.bin"), new byte[3000]);
+        string packaged = Path.Combine(Application.streamingAssetsPath, "packaged.bin");
+        File.WriteAllBytes(packaged, new byte[5000]);
+        try
+        {
+            Assert.Equal(2, AppUtil.GetFileInfoLength("relative.bin"));
+            Assert.Equal(2, AppUtil.IsFileInfoLimit("relative.bin", 2999));
+            Assert.Equal(4, AppUtil.GetFileInfoLength(packaged));
+            Assert.Equal(0, AppUtil.IsFileInfoLimit(packaged, 5000));
+        }
+        finally
+        {
+            File.Delete(packaged);
+        }
     }
 
     [Theory]

@@ -163,6 +163,27 @@ public class GameRootTests
         Assert.Equal((false, false, false), (GameRoot.checkedVersion, GameRoot.hasSendFixRequest, GameRoot.isEnterGamePlay));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData("true", false)]
+    [InlineData(null, false)]
+    public void With_the_developer_GUI_open_a_quick_reconnect_enters_the_game_at_once(object? cached, bool entersAtOnce)
+    {
+        using var run = new HostRun("function GameUpdate() end");
+        RuntimeGUIMgr.Instance.Opened = true;
+        if (cached is not null) AppUtil.CacheData(GameRoot.QuickReconnectKey, cached);
+
+        var root = run.CreateRoot();
+        run.Frames(1);
+
+        Assert.Equal(entersAtOnce, root.LuaState is not null);
+        Assert.Equal(entersAtOnce, GameRoot.isEnterGamePlay);
+        RuntimeGUIMgr.Instance.Play();
+        Assert.NotNull(root.LuaState);
+        RuntimeGUIMgr.Instance.Opened = false;
+    }
+
     // ---- restart ----
 
     [Fact]

@@ -163,10 +163,15 @@ public sealed class DownloadBuffer
     {
         try
         {
-            if (IsBusy)
+            if (!IsBusy) return;
+            try
             {
                 TryDeleteFile();
-                if (!isGameStop) cb?.Invoke(false, cbData);
+            }
+            finally
+            {
+                // The owner hears of the end and the buffer lets go of its file even when the delete failed.
+                if (!isGameStop) CallBack(false);
                 Clear();
             }
         }
@@ -283,15 +288,40 @@ public sealed class DownloadBuffer
     private void InvokeCallBack()
     {
         if (!isFinished || isDestoryed || !(isFaild || isEmpty)) return;
-        CloseWriter();
-        if (!isFaild) Publish();
-        cb?.Invoke(!isFaild, cbData);
-        if (isDebug)
+        try
         {
-            totalFinishedCount++;
-            if (isFaild) totalFaildCount++;
+            CloseWriter();
+            if (!isFaild) Publish();
         }
-        DownloadBufferMgr.ReleaseBuffer(this);
+        finally
+        {
+            // A delete that failed while publishing still ends the download: the owner hears of it and the buffer
+            // goes back to its pool before the error travels on.
+            CallBack(!isFaild);
+            if (isDebug)
+            {
+                totalFinishedCount++;
+                if (isFaild) totalFaildCount++;
+            }
+            // A callback may have destroyed the buffer; a destroyed buffer never goes back to a pool.
+            if (!isDestoryed) DownloadBufferMgr.ReleaseBuffer(this);
+        }
+    }
+
+    /// <summary>
+    /// Tells the owner how the download ended. A callback that throws is logged here, once, and goes no further: the
+    /// buffer still goes back to its pool, and the frame step or the destroy loop that got here goes on.
+    /// </summary>
+    private void CallBack(bool success)
+    {
+        try
+        {
+            cb?.Invoke(success, cbData);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[DownloadBuffer] CallBack Error {path} {e}");
+        }
     }
 
     /// <summary>Gives the complete body the target's name.</summary>

@@ -146,16 +146,26 @@ public static class DownloadBufferMgr
 
     private static void DestroyEach(List<DownloadBuffer> buffers, bool isGameStop)
     {
-        foreach (var buffer in buffers)
+        foreach (var buffer in buffers) Guarded(buffer, isGameStop, static (b, stop) => b.OnDestory(stop));
+    }
+
+    /// <summary>
+    /// Runs one buffer's step so that its failure is that buffer's alone: the caller's loop goes on with the others.
+    /// File errors were logged by the buffer as they happened; anything else is logged here.
+    /// </summary>
+    private static void Guarded<T>(DownloadBuffer buffer, T argument, Action<DownloadBuffer, T> step)
+    {
+        try
         {
-            try
-            {
-                buffer.OnDestory(isGameStop);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Logged by the buffer; the others are destroyed all the same.
-            }
+            step(buffer, argument);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Logged by the buffer.
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[DownloadBufferMgr] a buffer failed: {e}");
         }
     }
 
@@ -164,7 +174,7 @@ public static class DownloadBufferMgr
     public static void Update()
     {
         float now = Time.realtimeSinceStartup;
-        for (int i = 0; i < activeBufferList.Count; i++) activeBufferList[i].Update(now);
+        for (int i = 0; i < activeBufferList.Count; i++) Guarded(activeBufferList[i], now, static (b, time) => b.Update(time));
         if (isDebug) UpdateDebugInfo(now);
     }
 

@@ -30,11 +30,12 @@ public static class RuntimeAssetHelper
         SafeFile.WriteAllBytes(full, body);
     }
 
-    /// <summary>As <see cref="WriteWebRequestData"/>, answering false for no request, an empty body or a file error.</summary>
+    /// <summary>As <see cref="WriteWebRequestData"/>, answering false, with nothing written, for no request, a request
+    /// that ended in error (a cut-off body is not the file), an empty body or a file error.</summary>
     [ScriptBound]
     public static bool TryWriteWebRequestData(string path, WebRequest? request)
     {
-        if (request?.data is not { Length: > 0 }) return false;
+        if (request is null || Body(request) is null) return false;
         try
         {
             WriteWebRequestData(path, request);
@@ -49,7 +50,8 @@ public static class RuntimeAssetHelper
     /// <summary>
     /// Writes the body in slices of <paramref name="count"/> bytes, one a frame (the first at once), then calls back
     /// with the outcome in the frame after the last slice. The slices go to a temporary file that takes the final
-    /// name only when every slice was written; every failure, also of the folder or the file, calls back false.
+    /// name only when every slice was written; every failure, also of the folder or the file, calls back false, and
+    /// a request that ended in error writes nothing.
     /// </summary>
     [ScriptBound]
     public static WriteHandle TryWriteWebRequestDataByStream(string path, WebRequest? request, Action<bool> callback, int count)
@@ -57,8 +59,12 @@ public static class RuntimeAssetHelper
         var routine = WriteSlices(path, request, callback, count);
         // The first step runs in the calling frame, whether or not a scheduler object is at hand.
         if (!routine.MoveNext()) return new WriteHandle();
-        return new WriteHandle(Scheduler.RunCoroutine(Continue(routine)));
+        return new WriteHandle(Scheduler.RunCoroutine(Continue(routine)), (IDisposable)routine);
     }
+
+    /// <summary>The body of a request that ended well, or none when there is nothing to write.</summary>
+    private static byte[]? Body(WebRequest? request) =>
+        request is { error: null, data: { Length: > 0 } body } ? body : null;
 
     private static IEnumerator Continue(IEnumerator started)
     {
@@ -68,8 +74,8 @@ public static class RuntimeAssetHelper
 
     private static IEnumerator WriteSlices(string path, WebRequest? request, Action<bool> callback, int count)
     {
-        byte[]? body = request?.data;
-        if (body is not { Length: > 0 })
+        byte[]? body = Body(request);
+        if (body is null)
         {
             callback?.Invoke(false);
             yield break;
@@ -205,21 +211,29 @@ public static class RuntimeAssetHelper
         }
     }
 
-    /// <summary>The handle of one sliced write; stopping it writes no further slice and calls nobody back.</summary>
+    /// <summary>The handle of one sliced write; stopping it writes no further slice, calls nobody back and closes the
+    /// file with what was written so far.</summary>
     [ScriptBound(Name = "RuntimeAssetHelper.WriteHandle")]
     public sealed class WriteHandle
     {
         private readonly Coroutine? co;
+        private readonly IDisposable? routine;
 
         [ScriptBound]
         public WriteHandle() { }
 
-        internal WriteHandle(Coroutine? co) => this.co = co;
+        internal WriteHandle(Coroutine? co, IDisposable routine)
+        {
+            this.co = co;
+            this.routine = routine;
+        }
 
         [ScriptBound]
         public void Stop()
         {
             if (co is not null) Scheduler.StopShcCoroutine(co);
+            // A stopped routine is never resumed, so its own clean-up (closing the file) runs only when it is disposed.
+            routine?.Dispose();
         }
     }
 }

@@ -186,4 +186,55 @@ public sealed class DownloadBufferTests : IDisposable
             DownloadBufferMgr.IsDebug = false;
         }
     }
+
+    [Fact]
+    public void ACompletionCallbackThatThrowsIsLoggedOnceAndTheBufferStillGoesBackToItsPool()
+    {
+        DownloadBufferMgr.CreateBuffer(65_536);
+        var failing = DownloadBufferMgr.GetBuffer(800);
+        failing.StarReceiveData(Target("failing.bin"), 800, (_, _) => throw new InvalidOperationException("script error"), 1);
+        var other = Start(65_536, 800, Target("other.bin"));
+        failing.ReceiveData(Bytes(800), 800);
+        other.ReceiveData(Bytes(800), 800);
+        failing.StopReceiveData();
+        other.StopReceiveData();
+        using var log = ConsoleLog.OfThisThread();
+
+        DownloadBufferMgr.Update();
+
+        Assert.Single(log.Errors, e => e.Contains("script error", StringComparison.Ordinal));
+        Assert.False(failing.IsBusy);
+        Assert.True(File.Exists(Target("failing.bin")));
+        Assert.Equal([(true, 7)], calls);
+        Assert.Contains(DownloadBufferMgr.GetBuffer(800), new[] { failing, other });
+        Assert.Contains(DownloadBufferMgr.GetBuffer(800), new[] { failing, other });
+    }
+
+    [Fact]
+    public void DestroyingGoesOnPastACallbackThatThrowsAndEveryBufferLosesItsFile()
+    {
+        var buffers = new List<DownloadBuffer>();
+        for (int i = 0; i < 3; i++)
+        {
+            DownloadBufferMgr.CreateBuffer(4096);
+            var buffer = DownloadBufferMgr.GetBuffer(4096);
+            int token = i;
+            buffer.StarReceiveData(Target($"busy{i}.bin"), 5000, (ok, t) =>
+            {
+                calls.Add((ok, t));
+                if (t == 0) throw new InvalidOperationException("script error");
+            }, token);
+            buffer.ReceiveData(Bytes(4500), 4500);
+            buffers.Add(buffer);
+        }
+        using var log = ConsoleLog.OfThisThread();
+
+        DownloadBufferMgr.DestoryAllBuffer();
+
+        Assert.Equal([(false, 0), (false, 1), (false, 2)], calls);
+        Assert.Single(log.Errors, e => e.Contains("script error", StringComparison.Ordinal));
+        Assert.All(buffers, b => Assert.False(File.Exists(b.TemporaryPath)));
+        Assert.All(buffers, b => Assert.True(b.IsStoped));
+        Assert.All(buffers, b => Assert.False(b.IsBusy));
+    }
 }

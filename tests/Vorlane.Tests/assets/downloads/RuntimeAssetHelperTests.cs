@@ -29,6 +29,14 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
         return request;
     }
 
+    private WebRequest Ended(string url)
+    {
+        var request = WebRequest.Get(url);
+        request.SendWebRequest();
+        loop.Until(() => request.isDone, "the request");
+        return request;
+    }
+
     private string Data(string relative) => Path.Combine(folders.Data, relative);
 
     [Fact]
@@ -45,6 +53,41 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
 
         Assert.Equal([true], calls);
         Assert.Equal(body, File.ReadAllBytes(target));
+    }
+
+    [Fact]
+    public void StoppingASlicedWriteClosesTheFileWithTheSlicesWrittenSoFar()
+    {
+        var request = Finished(Enumerable.Range(1, 10).Select(i => (byte)i).ToArray());
+        string target = Data("stopped/out.bin");
+
+        var handle = RuntimeAssetHelper.TryWriteWebRequestDataByStream(target, request, calls.Add, 4);
+        handle.Stop();
+        loop.Frames(5);
+
+        string temporary = target + SafeFile.TemporarySuffix;
+        Assert.Equal(4, new FileInfo(temporary).Length);
+        using (File.Open(temporary, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) { }
+        Assert.Empty(calls);
+        Assert.False(File.Exists(target));
+    }
+
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("missing")]
+    public void ARequestThatEndedInErrorWritesNothingAndAnswersFalse(string kind)
+    {
+        var request = Ended(kind == "cut" ? servers.CutUrl : servers.PythonUrl + "/no-such-file.bin");
+        Assert.NotNull(request.error);
+        Assert.NotEmpty(request.data ?? []);
+        File.WriteAllText(Data("kept.bin"), "an earlier copy");
+
+        Assert.False(RuntimeAssetHelper.TryWriteWebRequestData(Data("kept.bin"), request));
+        RuntimeAssetHelper.TryWriteWebRequestDataByStream(Data("sliced.bin"), request, calls.Add, 4096);
+
+        Assert.Equal("an earlier copy", File.ReadAllText(Data("kept.bin")));
+        Assert.Equal([false], calls);
+        Assert.Empty(Directory.GetFiles(folders.Data, "sliced*"));
     }
 
     [Theory]
