@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 using Vorlane.Tests.core;
 
 namespace Vorlane.Tests.actors;
@@ -109,6 +110,31 @@ public class AnimatorHelpersTests : FrameFixture
         cull.SetIsCulled(true);
         cull.SetIsCulled(false);
         Assert.False(animator.enabled);
+    }
+
+    [Fact]
+    public void ShowingACulledActorPutsBackTheStateRecordedAtSetUpOnceTheAnimatorPlaysAgain()
+    {
+        var actor = new GameObject("actor");
+        var animator = actor.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorControllerDocument.Parse(Controller, "actor.controller");
+        animator.Play("attack", 0);
+        animator.Update(0.1f);
+        // Set up while in a state that is not the layer's default one.
+        var cull = actor.AddComponent<AnimatorCull>();
+        animator.Play("idle", 0);
+        animator.SetInteger("combo", 7);
+        animator.Update(0.1f);
+
+        using var log = ConsoleLog.OfThisThread();
+        cull.SetIsCulled(true);
+        cull.SetIsCulled(false);
+        animator.Update(0.1f);
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("attack"));
+        Assert.Equal(2, animator.GetInteger("combo"));
+        Assert.Equal(5f, actor.transform.localPosition.x);
+        Assert.DoesNotContain(log.Texts, t => t.Contains("Animator", StringComparison.Ordinal));
     }
 
     [Fact]
