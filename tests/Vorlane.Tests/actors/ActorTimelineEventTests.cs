@@ -1,0 +1,71 @@
+using Engine;
+using TestSupport;
+using Vorlane.Tests.core;
+
+namespace Vorlane.Tests.actors;
+
+public class ActorTimelineEventTests : FrameFixture
+{
+    // One looping one-second state with two timeline events: "hit" at half a loop and "kick" at a fifth.
+    private const string Controller = """
+        { "layers": [ { "name": "Base Layer", "defaultState": "swing",
+            "states": [ { "name": "swing",
+              "clip": { "name": "swing", "wrapMode": "loop",
+                        "curves": [ { "path": "", "property": "localPosition.x", "keys": [[0, 0], [1, 1]] } ] },
+              "behaviours": [
+                { "type": "Vorlane.AnimatorTimelineBehaviour",
+                  "fields": { "timelineEvents": [ { "normalizedTime": 0.5, "action": { "eventName": "hit" } },
+                                                  { "normalizedTime": 0.2, "action": { "eventName": "kick" } } ] } } ] } ] } ] }
+        """;
+
+    private readonly AnimatorController controller = (AnimatorController)AnimatorControllerDocument.Parse(Controller, "fighter.controller");
+    private readonly Animator animator;
+
+    public ActorTimelineEventTests()
+    {
+        var fighter = new GameObject("fighter");
+        fighter.SetActive(false);
+        animator = fighter.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+    }
+
+    private ActorTimelineEvent Retime(params (string Name, float Time)[] times)
+    {
+        var retime = animator.gameObject.AddComponent<ActorTimelineEvent>();
+        retime.eventTimes = times.Select(t => new ActorTimelineEvent.EventTime { EventName = t.Name, NormalizedTime = t.Time }).ToList();
+        return retime;
+    }
+
+    private float TimeOf(string name) =>
+        animator.GetBehaviour<AnimatorTimelineBehaviour>()!.TimelineEvents.Single(e => e.EventName == name).NormalizedTime;
+
+    [Fact]
+    public void EnablingMovesTheNamedEventsOfThisAnimatorOnlyAndTheyFireAtTheNewPoint()
+    {
+        Retime(("hit", 0.8f), ("absent", 0.1f));
+        animator.gameObject.SetActive(true);
+
+        Assert.Equal((0.8f, 0.2f), (TimeOf("hit"), TimeOf("kick")));
+        // The shared controller keeps its authored times.
+        var authored = (AnimatorTimelineBehaviour)controller.layers[0].states[0].behaviours[0];
+        Assert.Equal(0.5f, authored.TimelineEvents[0].NormalizedTime);
+
+        var hits = new List<float>();
+        animator.ListenEvent("hit", (_, info) => hits.Add(info.normalizedTime));
+        animator.Update(0.6f);
+        Assert.Empty(hits);
+        animator.Update(0.25f);
+        Assert.Single(hits);
+    }
+
+    [Fact]
+    public void AnEventNamedTwiceAbandonsTheRefreshBeforeAnyTimeChangesAndIsLogged()
+    {
+        using var log = ConsoleLog.OfThisThread();
+        Retime(("kick", 0.9f), ("hit", 0.7f), ("hit", 0.6f));
+        animator.gameObject.SetActive(true);
+
+        Assert.Equal((0.5f, 0.2f), (TimeOf("hit"), TimeOf("kick")));
+        Assert.NotEmpty(log.Errors);
+    }
+}
