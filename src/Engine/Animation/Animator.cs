@@ -5,6 +5,9 @@ namespace Engine;
 /// (<see cref="StringToHash"/>), each layer's state machine stepped once a frame between the frame and late-frame
 /// callbacks (by the frame's scaled step times <see cref="speed"/>), and the mixed pose written into the transforms.
 /// Disabling it forgets its states and parameter values; enabling it starts again from the controller's defaults.
+/// While no camera draws any renderer on its object or below it, its <see cref="cullingMode"/> decides the frame's
+/// step: always animate, step the state machines without writing the pose, or not step at all. A newly bound
+/// animator writes its first pose whatever the mode, so that it is never first seen in the rest pose.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -12,6 +15,7 @@ public sealed class Animator : Behaviour
     [SerializeField] private AnimatorCullingMode culling = AnimatorCullingMode.AlwaysAnimate;
 
     private AnimatorPlayback? playback;
+    private static readonly List<Renderer> rendererBuffer = new();
 
     /// <summary>The stable 32-bit hash animators know states, tags, layers and parameters by: the CRC-32 of the name's
     /// UTF-8 bytes. The bundle builder stores the same hashes.</summary>
@@ -37,6 +41,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>What the animator does in the frames in which no camera draws any of its renderers.</summary>
     public AnimatorCullingMode cullingMode
     {
         get => culling;
@@ -102,7 +107,30 @@ public sealed class Animator : Behaviour
         playback?.Evaluate(deltaTime * speed);
     }
 
-    internal void Step(float deltaTime) => playback?.Evaluate(deltaTime * speed);
+    /// <summary>The frame's own step, as the culling mode allows it.</summary>
+    internal void Step(float deltaTime)
+    {
+        if (playback is not { } p) return;
+        if (culling == AnimatorCullingMode.AlwaysAnimate || !p.Posed || AnyRendererVisible()) p.Evaluate(deltaTime * speed);
+        else if (culling == AnimatorCullingMode.CullUpdateTransforms) p.Evaluate(deltaTime * speed, writePose: false);
+    }
+
+    /// <summary>Whether a camera drew, in the frame drawn last, any renderer on the animator's object or below it.</summary>
+    private bool AnyRendererVisible()
+    {
+        GetComponentsInChildren(false, rendererBuffer);
+        bool seen = false;
+        foreach (var r in rendererBuffer)
+        {
+            if (r.isVisible)
+            {
+                seen = true;
+                break;
+            }
+        }
+        rendererBuffer.Clear();
+        return seen;
+    }
 
     // ---- parameters --------------------------------------------------------------------------------------------------
 

@@ -1,10 +1,15 @@
 namespace Engine;
 
-/// <summary>Whether an animator keeps animating while nothing of it is seen. The engine has no visibility test for
-/// animated hierarchies, so every mode animates; the setting is kept for the code and templates that choose it.</summary>
+/// <summary>What an animator does in a frame in which no camera drew any renderer on its object or below it in the
+/// frame before.</summary>
 public enum AnimatorCullingMode
 {
+    /// <summary>Animates as if seen.</summary>
     AlwaysAnimate = 0,
+
+    /// <summary>Steps its state machines (times, transitions, state behaviours, events) but leaves the transforms.</summary>
     CullUpdateTransforms = 1,
+
+    /// <summary>Does not step at all: its states and times wait where they are.</summary>
     CullCompletely = 2,
 }

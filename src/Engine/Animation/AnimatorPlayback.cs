@@ -172,12 +172,19 @@ internal sealed class AnimatorPlayback
 
     // ---- evaluation ------------------------------------------------------------------------------------------------
 
-    public void Evaluate(float deltaTime)
+    /// <summary>Whether an evaluation has written the pose since this playback bound.</summary>
+    public bool Posed { get; private set; }
+
+    /// <summary>Steps every layer; then, unless <paramref name="writePose"/> is false (an animator nobody sees that
+    /// culls its transform updates), mixes and writes the pose.</summary>
+    public void Evaluate(float deltaTime, bool writePose = true)
     {
         for (int l = 0; l < Layers.Length; l++)
         {
             if (Layers[l].DefaultState >= 0) Step(l, deltaTime);
         }
+        if (!writePose) return;
+        Posed = true;
         pose.BeginPose();
         for (int l = 0; l < Layers.Length; l++)
         {

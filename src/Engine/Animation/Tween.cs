@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// A running tween: the handle its caller keeps to shape, pause, complete or kill it. Tweens start playing when
-/// made and are advanced by <see cref="TweenRunner.Step"/> once per frame; a finished or killed tween is inactive
+/// made and are advanced by the runner once per frame; a finished or killed tween is inactive
 /// for good and every further call on its handle does nothing.
 /// </summary>
 public abstract class Tween
@@ -14,6 +14,9 @@ public abstract class Tween
     private bool started;
     private Action? onUpdate;
     private Action? onComplete;
+
+    /// <summary>The frame in which the runner took the tween on (it starts counting in the frame after).</summary>
+    internal int MadeInFrame;
 
     protected Tween(float duration)
     {

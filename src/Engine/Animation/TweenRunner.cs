@@ -2,7 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Makes tweens and advances every running one once per frame. Main thread only. A tween made or killed inside a
-/// tween's callback is safe: a new one first advances in the next step, a killed one never again.
+/// tween's callback is safe: a new one first advances in the next step, a killed one never again. In the engine's
+/// frame a tween counts time from the frame after the one it was made in: the step of its own frame is time that
+/// passed before it existed (after a long frame it would otherwise end in the frame it starts).
 /// </summary>
 public static class TweenRunner
 {
@@ -52,15 +54,22 @@ public static class TweenRunner
     public static T Add<T>(T tween) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
+        tween.MadeInFrame = Time.frameCount;
         running.Add(tween);
         return tween;
     }
 
     /// <summary>
-    /// Advances every running tween by the frame's scaled or unscaled time step, as each asks. The engine calls
-    /// this once per frame; tests may call it directly.
+    /// Advances every running tween by the given scaled or unscaled time step, as each asks, however recently it was
+    /// made. Tests may drive tweens with it directly; the engine's frame runs <see cref="StepFrame"/>.
     /// </summary>
-    public static void Step(float deltaTime, float unscaledDeltaTime)
+    public static void Step(float deltaTime, float unscaledDeltaTime) => Step(deltaTime, unscaledDeltaTime, int.MinValue);
+
+    /// <summary>The engine's step of the frame: every running tween by the frame's steps, except those made during
+    /// this frame, which start counting in the next.</summary>
+    internal static void StepFrame() => Step(Time.deltaTime, Time.unscaledDeltaTime, Time.frameCount);
+
+    private static void Step(float deltaTime, float unscaledDeltaTime, int frame)
     {
         // Walk a copy: tweens added during the walk wait for the next step, and a kill of all of them mid-walk
         // cannot shift what is left to walk.
@@ -73,6 +82,10 @@ public static class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var tween = stepBuffer[i];
+            if (tween.MadeInFrame == frame)
+            {
+                continue;
+            }
             try
             {
                 tween.Advance(deltaTime, unscaledDeltaTime);

@@ -18,8 +18,8 @@ public static class EngineModules
     /// <summary>Interpolating rigid bodies show the blend of their last two steps.</summary>
     public static readonly EngineModule PhysicsInterpolation = new("physics interpolation", FramePhase.Animation, PhysicsWorld.Interpolate);
 
-    /// <summary>Tweens advance by the frame's scaled and unscaled steps.</summary>
-    public static readonly EngineModule Tweens = new("tweens", FramePhase.Animation, () => TweenRunner.Step(Time.deltaTime, Time.unscaledDeltaTime));
+    /// <summary>Tweens advance by the frame's scaled and unscaled steps (those made during the frame from the next).</summary>
+    public static readonly EngineModule Tweens = new("tweens", FramePhase.Animation, TweenRunner.StepFrame);
 
     /// <summary>Animators, legacy clip players and timelines step and write their poses.</summary>
     public static readonly EngineModule Animation = new("animation", FramePhase.Animation, AnimationSystem.Step);

@@ -15,6 +15,10 @@ internal static class RenderPipeline
     internal static readonly int CameraDepthTextureId = Shader.PropertyToID("_CameraDepthTexture");
     private static readonly int TimeId = Shader.PropertyToID("_Time");
     private static int s_depth;
+    private static int s_drawnFrame = -1;
+
+    /// <summary>The frame count of the last frame drawn (-1 before the first).</summary>
+    internal static int DrawnFrame => s_drawnFrame;
 
     static RenderPipeline() => HostState.Register(ResetAll, 1190);
 
@@ -24,6 +28,7 @@ internal static class RenderPipeline
         s_loose.Reset(null);
         Array.Clear(s_cameras);
         s_depth = 0;
+        s_drawnFrame = -1;
     }
 
     /// <summary>The frame being recorded now (the innermost camera, or the loose frame outside cameras).</summary>
@@ -42,6 +47,7 @@ internal static class RenderPipeline
         s_current.Clear();
         s_loose.Reset(null);
         RenderTexture.TrimPool();
+        s_drawnFrame = Time.frameCount;
         backend.BeginFrame();
         // Shaders that move by themselves read the time since the level loaded: (t / 20, t, 2t, 3t).
         float t = Time.timeSinceLevelLoad;
@@ -180,7 +186,11 @@ internal static class RenderPipeline
         {
             if (r.IsDestroyed || !r.enabled || r.forceRenderingOff || r.LodHidden || !r.gameObject.activeInHierarchy) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
-            if (!r.CullsAgainstView || GeometryUtility.TestPlanesAABB(s_planes, r.bounds)) frame.Visible.Add(r);
+            if (!r.CullsAgainstView || GeometryUtility.TestPlanesAABB(s_planes, r.bounds))
+            {
+                frame.Visible.Add(r);
+                r.SeenFrame = Time.frameCount;
+            }
         }
     }
 

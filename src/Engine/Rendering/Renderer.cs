@@ -40,6 +40,8 @@ public abstract class Renderer : Component
     internal bool LodHidden;
     /// <summary>Merged into a static batch (or drawing one): static batching leaves it alone.</summary>
     internal bool Batched;
+    /// <summary>The frame in which a camera last kept it after culling (never: the lowest int).</summary>
+    internal int SeenFrame = int.MinValue;
 
     internal static List<Renderer> All => s_all;
     static Renderer() => HostState.Register(ResetAll, 1500);
@@ -63,7 +65,8 @@ public abstract class Renderer : Component
     /// <summary>Whether it draws (it also needs an active object).</summary>
     public bool enabled { get => _enabled; set => _enabled = value; }
 
-    public bool isVisible => _enabled && gameObject.activeInHierarchy;
+    /// <summary>Whether a camera drew it in the frame drawn last (or one drew it since): what culled animators ask.</summary>
+    public bool isVisible => SeenFrame >= RenderPipeline.DrawnFrame;
 
     public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
     public int sortingLayerID { get => _sortingLayerID; set => _sortingLayerID = value; }

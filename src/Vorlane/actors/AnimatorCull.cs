@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// Stops the actor's animator while the actor is culled and, when it is shown again, puts back the states and the
-/// parameter defaults recorded when the actor was set up, then its enabled flag.
+/// Stops the actor's animator while the actor is culled and, when it is shown again, gives it back its enabled flag
+/// and then the states and the parameter defaults recorded when the actor was set up.
 /// </summary>
 public sealed class AnimatorCull : MonoBehaviour
 {
@@ -41,13 +41,11 @@ public sealed class AnimatorCull : MonoBehaviour
         return animator;
     }
 
+    /// <summary>Stops the animator (culled), or gives it back its enabled flag and then, once it plays again, the
+    /// recorded states and parameter defaults: an animator forgets what it was told while it is disabled.</summary>
     public void SetIsCulled(bool culled)
     {
         TryInitAnimator();
-        if (!culled)
-        {
-            ResumeAnimatorData();
-        }
         if (animator == null)
         {
             return;
@@ -56,10 +54,13 @@ public sealed class AnimatorCull : MonoBehaviour
         {
             oldAnimatorEnabled = animator.enabled;
             animator.enabled = false;
+            return;
         }
-        else
+        animator.enabled = oldAnimatorEnabled;
+        // One that stays disabled has nothing to be given back: it starts from its defaults when it is enabled.
+        if (animator.isInitialized)
         {
-            animator.enabled = oldAnimatorEnabled;
+            ResumeAnimatorData();
         }
     }
 

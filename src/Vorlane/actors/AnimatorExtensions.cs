@@ -16,7 +16,8 @@ public static class AnimatorExtensions
     public static SignalHandle ListenEvent(this Animator animator, string eventName, Action<string, AnimatorStateInfo> listener) =>
         animator.GetOrAddComponentDontSave<AnimatorEventDispatcher>().ListenEvent(eventName, listener);
 
-    /// <summary>The clip of that name the animator plays: an override's replacement, else the controller's first of the name.</summary>
+    /// <summary>The clip the animator plays for the controller's first clip of that name (exact): under an override
+    /// controller its replacement, or the base's own clip where it has none.</summary>
     public static AnimationClip? GetAnimationClip(this Animator animator, string name)
     {
         var controller = animator.runtimeAnimatorController;
@@ -26,9 +27,14 @@ public static class AnimatorExtensions
         }
         if (controller is AnimatorOverrideController overrides)
         {
-            return overrides[name];
+            return overrides[name] ?? FirstNamed(overrides.runtimeAnimatorController, name);
         }
-        foreach (var clip in controller.animationClips)
+        return FirstNamed(controller, name);
+    }
+
+    private static AnimationClip? FirstNamed(RuntimeAnimatorController? controller, string name)
+    {
+        foreach (var clip in controller?.animationClips ?? [])
         {
             if (clip != null && clip.name == name)
             {

@@ -21,6 +21,22 @@ public sealed class ActorScriptSurfaceTests : IClassFixture<ScriptSurface>
         local bound = h ~= nil and h.Dispose ~= nil
         h:Dispose() h:Dispose() Object.Destroy(go) return tostring(bound)
         """, "true")]
+    [InlineData("Animator:GetAnimationClip", """
+        local go = GameObject('a') local an = go:AddComponent(typeof(Animator))
+        local r = tostring(an:GetAnimationClip('idle')) Object.Destroy(go) return r
+        """, "nil")]
+    [InlineData("ActorAttachEffect", """
+        local go = GameObject('rider') local fx = go:AddComponent(typeof(ActorAttachEffect))
+        fx.EffectAsset = Vorlane.AssetID('fx', 'aura.prefab') fx.AttachTransform = go.transform
+        fx.SetPosition = Vector3(0, 1, 0) fx.Scale = Vector3(2, 2, 2) fx.playOnAwake = true fx:PlayEffect() fx:StopEffect()
+        local r = tostring(fx.EffectAsset) .. ' ' .. tostring(fx.playOnAwake) .. ' ' .. tostring(fx == go:GetComponent(typeof(ActorAttachEffect)))
+            .. ' ' .. tostring(fx) .. ' ' .. go.transform.childCount
+        Object.Destroy(go) return r
+        """, "fx: aura.prefab true true rider (ActorAttachEffect) 0")]
+    [InlineData("KtGrass", """
+        local go = GameObject('walker') local grass = go:AddComponent(typeof(KtGrass))
+        local r = tostring(grass ~= nil) .. ' ' .. tostring(grass.obstaclePositions) Object.Destroy(go) return r
+        """, "true nil")]
     [InlineData("ActorTriggers:AddTrigger", """
         local go = GameObject('hero') local set = go:AddComponent(typeof(ActorTriggers))
         local t = ActorTriggerScript('strike', 0, function(name) end) set:AddTrigger(t) t:Destroy()

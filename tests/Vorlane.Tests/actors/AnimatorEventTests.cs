@@ -6,7 +6,7 @@ namespace Vorlane.Tests.actors;
 public class AnimatorEventTests : FrameFixture
 {
     // One looping one-second state with a timeline event "hit" at half a loop and an enter action "begin".
-    private const string Controller = """
+    internal const string Controller = """
         { "layers": [ { "name": "Base Layer", "defaultState": "swing",
             "states": [ { "name": "swing",
               "clip": { "name": "swing", "wrapMode": "loop",

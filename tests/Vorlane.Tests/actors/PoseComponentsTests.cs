@@ -78,4 +78,25 @@ public class PoseComponentsTests : FrameFixture
         Assert.Equal(3f, at.z, 1e-4f);
         Assert.Equal(0f, Quaternion.Angle(target.rotation * Quaternion.Euler(0f, 0f, 45f), follow.transform.rotation), 1e-2f);
     }
+
+    [Fact]
+    public void A_rotate_this_turns_about_its_own_axes_at_the_speeds_it_had_at_its_first_frame()
+    {
+        var spinner = new GameObject("spinner");
+        spinner.transform.rotation = Quaternion.Euler(90, 0, 0);
+        var rotate = spinner.AddComponent<RotateThis>();
+        rotate.rotationSpeedX = 0;
+        rotate.rotationSpeedY = 90;
+        var plain = new GameObject("plain").AddComponent<RotateThis>();
+        Frame();
+        Assert.Equal(new Vector3(90, 0, 0), plain.rotationVec);
+        Assert.Equal(new Vector3(0, 90, 0), rotate.rotationVec);
+
+        // Later changes to the speeds do not reach the turn.
+        rotate.rotationSpeedY = 0;
+        var before = spinner.transform.rotation;
+        Frame(0.5);
+        var expected = before * Quaternion.AngleAxis(45, Vector3.up);
+        Assert.True(Quaternion.Angle(expected, spinner.transform.rotation) < 0.01f);
+    }
 }

@@ -13,11 +13,11 @@ public sealed class KtFloatParameter : KtParameterOverride<float>
     [ScriptBound]
     public override void Interp(float from, float to, float t) => value = from + (to - from) * t;
 
-    /// <summary>The value, for the scripts (the generic base is not bound).</summary>
+    /// <summary>The value under a name of its own (the scripts also reach <c>value</c> of the base).</summary>
     [ScriptBound]
     public float floatValue { get => value; set => this.value = value; }
 
-    /// <summary>Sets the value and marks it overridden, for the scripts.</summary>
+    /// <summary>Sets the value and marks it overridden (as the base's <c>Override</c> does).</summary>
     [ScriptBound]
     public void OverrideValue(float x) => Override(x);
 

@@ -1,3 +1,9 @@
+using Engine;
+using Engine.Lua;
+
+// The scripts know the float instance alone, under a name of its own.
+[assembly: LuaBindType(typeof(KtPostProcessing.KtParameterOverride<float>), Name = "KtParameterOverride_float")]
+
 namespace KtPostProcessing;
 
 /// <summary>A parameter holding one value of <typeparamref name="T"/>. Kinds that cannot move smoothly (flags,
@@ -27,6 +33,7 @@ public class KtParameterOverride<T> : KtParameterOverride
         value = x;
     }
 
+    [ScriptHidden]
     public override void SetValue(KtParameterOverride parameter) => value = parameter.GetValue<T>();
 
     public override int GetHash()

@@ -97,9 +97,12 @@ public sealed class KtPostProcessLayer : MonoBehaviour
     [ScriptBound]
     public KtTargetPool GetTargetPool() => targetPool!;
 
+    /// <summary>The layer's bundles by settings type (null while the layer is disabled).</summary>
+    [ScriptBound]
     public Dictionary<Type, KtPostProcessBundle>? GetBundles() => bundles;
 
     /// <summary>The layer's bundle of a settings type, or null.</summary>
+    [ScriptBound]
     public KtPostProcessBundle? GetBundle(Type settingsType) => bundles != null && bundles.TryGetValue(settingsType, out var b) ? b : null;
 
     public KtPostProcessBundle GetBundle<T>() where T : KtPostProcessEffectSettings

@@ -328,6 +328,40 @@ public class PageAndLoopViewTests
         Assert.Equal(from + 2 * 100f / 480, rig.Scroll.verticalNormalizedPosition, Eps);
     }
 
+    /// <summary>Runs an action once, in its object's next frame step.</summary>
+    private sealed class RunInUpdate : MonoBehaviour
+    {
+        public Action? Once;
+
+        protected override void Update()
+        {
+            var action = Once;
+            Once = null;
+            action?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Move_started_inside_a_long_frame_takes_its_whole_duration_after_that_frame()
+    {
+        using var rig = new Loop(Item(100));
+        rig.Frame();
+        float from = rig.Scroll.verticalNormalizedPosition;
+        int done = 0;
+        rig.View.gameObject.AddComponent<RunInUpdate>().Once = () => rig.View.Move(2, 0.3f, () => done++);
+        // The frame the move starts in is longer than the move itself; none of it counts.
+        rig.Frame(0.5);
+        Assert.Equal(0, done);
+        Assert.Equal(from, rig.Scroll.verticalNormalizedPosition, Eps);
+        for (int i = 0; i < 5; i++)
+            rig.Frame(0.05);
+        Assert.Equal(0, done);
+        rig.Frame(0.05);
+
+        Assert.Equal(1, done);
+        Assert.Equal(from + 2 * 100f / 480, rig.Scroll.verticalNormalizedPosition, Eps);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
