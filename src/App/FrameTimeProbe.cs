@@ -46,7 +46,9 @@ internal sealed class FrameTimeProbe
     {
         double ms = watch.Elapsed.TotalMilliseconds;
         if (phase > 1) return;
-        if (SceneDrawStats.InstancedInView == 0)
+        // The area is there while its regrouped scenery is, in view or not: the camera of walk mode (V) may see none
+        // of it and the player is still out there.
+        if (SceneDrawStats.InstancedInView + SceneDrawStats.OutOfView == 0)
         {
             if (seen == 0 && phase == 0) return;
             // out of the area before the count was reached: what was timed is reported, and the probe stops
@@ -55,6 +57,8 @@ internal sealed class FrameTimeProbe
             phase = 2;
             return;
         }
+        // the timing begins once the area's groups draw
+        if (seen == 0 && phase == 0 && SceneDrawStats.InstancedInView == 0) return;
         if (++seen <= WarmUp)
         {
             if (seen == WarmUp && phase == 0) QualitySettings.vSyncCount = 0;

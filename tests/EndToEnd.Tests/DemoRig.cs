@@ -82,16 +82,25 @@ public sealed class DemoRig : IDisposable
     public ProgramRun RunAutoplay(string dataFolder, bool window, string? screenshot = null, int? gamePort = null, int? stepSeconds = null,
         string? scriptFolder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
+        var env = new Dictionary<string, string> { ["VORLANE_AUTOPLAY"] = "1" };
+        if (screenshot != null) env["VORLANE_AUTOPLAY_SCREENSHOT"] = screenshot;
+        if (stepSeconds != null) env["VORLANE_AUTOPLAY_STEP_SECONDS"] = stepSeconds.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (environment != null) foreach (var (key, value) in environment) env[key] = value;
+        return RunClient(dataFolder, window, env, gamePort, scriptFolder);
+    }
+
+    /// <summary>Runs the client on the demo package against this rig's servers with the settings of
+    /// <paramref name="environment"/> (and the loose scripts of <paramref name="scriptFolder"/>).</summary>
+    public ProgramRun RunClient(string dataFolder, bool window, IReadOnlyDictionary<string, string> environment, int? gamePort = null,
+        string? scriptFolder = null)
+    {
         var env = new Dictionary<string, string>
         {
-            ["VORLANE_AUTOPLAY"] = "1",
             ["VORLANE_GAME_SERVER"] = $"127.0.0.1:{gamePort ?? GamePort}",
             ["VORLANE_CONTENT_URL"] = $"http://127.0.0.1:{ContentPort}",
         };
-        if (screenshot != null) env["VORLANE_AUTOPLAY_SCREENSHOT"] = screenshot;
-        if (stepSeconds != null) env["VORLANE_AUTOPLAY_STEP_SECONDS"] = stepSeconds.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (scriptFolder != null) env["VORLANE_SCRIPT_FOLDER"] = scriptFolder;
-        if (environment != null) foreach (var (key, value) in environment) env[key] = value;
+        foreach (var (key, value) in environment) env[key] = value;
         var args = new List<string> { "--package", Package, "--data", dataFolder };
         if (!window) args.Add("--headless");
         return Programs.RunTool(Programs.Tool("App"), args, env, window);

@@ -147,6 +147,32 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
     }
 
     [Fact]
+    public void The_frame_time_run_goes_on_timing_when_walk_mode_is_switched_on_out_there()
+    {
+        // V while the frames are timed: walk mode's camera, close behind the character, may have none of the area's
+        // regrouped scenery in view, and the player is still out there.
+        string scripts = Path.Combine(rig.Root, "frame-time-scripts");
+        CopyFolder(SourceTree.Path("content", "lib"), Path.Combine(scripts, "lib"));
+        File.AppendAllText(Path.Combine(scripts, "lib", "outdoor_frame_time.lua"), """
+
+            local drawn = 0
+            UpdateBeat:Add(function()
+                if not Outdoor.inside or Vorlane.SceneDrawStats.InstancedInView == 0 then return end
+                drawn = drawn + 1
+                if drawn == 45 then Demo.set_walk_mode(true) end
+            end)
+            """);
+
+        var run = rig.RunClient(Path.Combine(rig.Root, "data-frame-time"), window: false,
+            new Dictionary<string, string> { ["VORLANE_FRAME_TIME"] = "40" }, scriptFolder: scripts);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("demo: walk mode on", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("left the area early", run.Output, StringComparison.Ordinal);
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(run.Output, @"Vorlane frame time: outdoor area, [^\n]* over 40 frames \(done\)").Count);
+    }
+
+    [Fact]
     public void In_a_window_the_lobby_shows_its_floor_gates_lanterns_and_player()
     {
         string shot = Path.Combine(rig.Root, "lobby.png");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace TestSupport;
@@ -54,6 +55,9 @@ public static class Programs
         all.AddRange(args);
         var start = Start(xvfb ? "xvfb-run" : "dotnet", all);
         foreach (var (k, v) in env ?? new Dictionary<string, string>()) start.Environment[k] = v;
+        string program = Path.GetFileNameWithoutExtension(dll);
+        TestProgress.Report($"{program} started");
+        var clock = Stopwatch.StartNew();
         using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dll);
         var output = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
@@ -61,6 +65,7 @@ public static class Programs
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         WaitOrKill(p, Path.GetFileName(dll), () => { lock (output) return output.ToString(); });
+        TestProgress.Report(string.Create(CultureInfo.InvariantCulture, $"{program} ended with {p.ExitCode} after {clock.Elapsed.TotalSeconds:F0} s"));
         lock (output) return new ProgramRun(p.ExitCode, output.ToString());
     }
 

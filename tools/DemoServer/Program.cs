@@ -43,12 +43,13 @@ if (options.HttpPort is int httpPort)
     }
     catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
     {
-        Console.Error.WriteLine($"DemoServer: cannot serve {options.ContentDirectory} on 127.0.0.1:{httpPort}: {e.Message}");
+        // Both servers were asked for: a client of the game server alone would fetch its bundles from whatever else
+        // holds the port, so the run stops here.
+        Console.Error.WriteLine(e is DirectoryNotFoundException
+            ? $"DemoServer: cannot serve {options.ContentDirectory}: {e.Message}"
+            : $"DemoServer: cannot listen on 127.0.0.1:{httpPort}: {(e.InnerException ?? e).Message}");
         await content.DisposeAsync();
-        content = null;
-        // The game server alone still serves the demo; without it there is nothing left to run.
-        if (game is null)
-            return 1;
+        return 1;
     }
 }
 
