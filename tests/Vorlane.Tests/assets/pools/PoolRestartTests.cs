@@ -83,4 +83,56 @@ public sealed class PoolRestartTests : PoolFixture
         // The cache's count on its template went back; the destroyed instance's own reference waits for its finaliser.
         Assert.Equal(1, PrefabPool.Instance.Core.Find(new AssetID("props", "crate.prefab"))!.ReferenceCount);
     }
+
+    // An instance destroyed before the restart hands its template's count back only when its reference is finalised,
+    // which may come after the restart has dropped the template's entry: that count belonged to the pool and is no
+    // stranger's, whether finalised or released at once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_template_reference_that_comes_back_after_the_restart_dropped_its_entry_is_no_foreign_free(bool finalising)
+    {
+        var warnings = new List<LogItem>();
+        var appender = new Recorder(warnings);
+        LogSystem.AddAppender(appender);
+        try
+        {
+            var template = new GameObject("Coat");
+            Source.Add("props", "coat.prefab", template);
+            var pool = GameObjectPool.Instance;
+            GameObject? coat = null;
+            pool.SpawnAsset("props", "coat", g => coat = g);
+            Frame();
+            Assert.NotNull(coat);
+            var reference = coat!.GetComponent<PrefabReferenceHolder>()!.PrefabReference!;
+            Assert.True(reference.IsRetained);
+            Engine.Object.Destroy(coat);
+            Frame();
+
+            // The restart closes the bundle; something else keeps the template alive.
+            Source.ClosedBundles.Add("props");
+            AssetPools.OnGameRestart();
+            Assert.Null(PrefabPool.Instance.Core.Find(new AssetID("props", "coat.prefab")));
+            reference.TryRelease(finalising);
+            Frames(2);
+
+            Assert.Empty(warnings.Where(w => w.Severity >= LogSeverity.Warning).Select(w => w.ModuleName + ": " + w.Message));
+            Assert.False(reference.IsRetained);
+            // A template the pool never held is still reported.
+            PrefabPool.Instance.Free(new GameObject("Stranger"), false);
+            Assert.Contains(warnings, w => w.ModuleName == "PrefabPool" && w.Message == "Try to free an instance Stranger not allocated by this pool.");
+        }
+        finally
+        {
+            LogSystem.RemoveAppender(appender);
+        }
+    }
+
+    private sealed class Recorder(List<LogItem> items) : ILogAppender
+    {
+        public void AppendLog(LogItem item)
+        {
+            lock (items) items.Add(item);
+        }
+    }
 }
