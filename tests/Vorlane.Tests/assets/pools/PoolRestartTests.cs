@@ -13,13 +13,8 @@ public sealed class PoolRestartTests : PoolFixture
     [InlineData("game root restart")]
     public void A_spawn_of_a_template_used_before_the_restart_completes(string how)
     {
-        var template = new GameObject("crate");
-        Source.Add("props", "crate.prefab", template);
+        var (template, first) = SpawnFromBundle("crate");
         var pool = GameObjectPool.Instance;
-        GameObject? first = null;
-        pool.SpawnAsset("props", "crate", g => first = g);
-        Frame();
-        Assert.NotNull(first);
         pool.Free(first);
 
         // The restart closes every bundle; its templates go with it, unless something else keeps them alive.
@@ -97,14 +92,8 @@ public sealed class PoolRestartTests : PoolFixture
         LogSystem.AddAppender(appender);
         try
         {
-            var template = new GameObject("Coat");
-            Source.Add("props", "coat.prefab", template);
-            var pool = GameObjectPool.Instance;
-            GameObject? coat = null;
-            pool.SpawnAsset("props", "coat", g => coat = g);
-            Frame();
-            Assert.NotNull(coat);
-            var reference = coat!.GetComponent<PrefabReferenceHolder>()!.PrefabReference!;
+            var (_, coat) = SpawnFromBundle("Coat");
+            var reference = coat.GetComponent<PrefabReferenceHolder>()!.PrefabReference!;
             Assert.True(reference.IsRetained);
             Engine.Object.Destroy(coat);
             Frame();
@@ -126,6 +115,18 @@ public sealed class PoolRestartTests : PoolFixture
         {
             LogSystem.RemoveAppender(appender);
         }
+    }
+
+    // A template of bundle "props" and an instance of it from the instance pool.
+    private (GameObject Template, GameObject Instance) SpawnFromBundle(string name)
+    {
+        var template = new GameObject(name);
+        Source.Add("props", name.ToLowerInvariant() + ".prefab", template);
+        GameObject? spawned = null;
+        GameObjectPool.Instance.SpawnAsset("props", name.ToLowerInvariant(), g => spawned = g);
+        Frame();
+        Assert.NotNull(spawned);
+        return (template, spawned!);
     }
 
     private sealed class Recorder(List<LogItem> items) : ILogAppender
