@@ -27,7 +27,21 @@ client:ListenMessage(function(payload)
         print_error("demo: server refused message " .. struct.unpack("<H", payload, 3) .. ": " .. payload:sub(5))
     end
 end)
-client:ListenDisconnect(function() print_warning("demo: disconnected from the game server") end)
+-- The game's stop leaves the server on purpose (Demo.leave_server); any other end of the connection is a fault.
+local leaving = false
+client:ListenDisconnect(function()
+    if leaving then
+        print_log("demo: left the game server")
+    else
+        print_warning("demo: disconnected from the game server")
+    end
+end)
+if Demo then
+    function Demo.leave_server()
+        leaving = true
+        client:Disconnect()
+    end
+end
 local function connect()
     client:Connect(host, port, function(ok)
         if not ok then

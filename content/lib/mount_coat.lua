@@ -64,7 +64,8 @@ local function wear_coat(character, coat)
     local skin = character:GetComponent(typeof(Game.AttachSkin)) or character:AddComponent(typeof(Game.AttachSkin))
     skin:AttachMesh(target)
     ride.coat = target
-    GameObject.Destroy(coat)
+    -- the pieces' source goes back to the pool that made it, which destroys it (its materials were changed)
+    pool:Free(coat, true)
     print_log("demo: the character wears a coat of " .. pieces .. " pieces combined into one skinned mesh")
     Demo.emit("coat", combined)
 end
@@ -78,7 +79,7 @@ Demo.on("character", function(_, character)
             return
         end
         if ride.character ~= character or ride.coat ~= nil then
-            GameObject.Destroy(go)
+            pool:Free(go, true)
             return
         end
         wear_coat(character, go)

@@ -89,10 +89,8 @@ function Outdoor.enter()
             print_error("demo: the outdoor area has no Main")
             return
         end
-        saved = {
-            position = camera.transform.position, rotation = camera.transform.rotation,
-            far = camera.farClipPlane, mask = Vorlane.InvisibleLayer.HideFrom(camera),
-        }
+        -- the camera leaves out the layer the distance culling hides things on, as every camera does
+        saved = { position = camera.transform.position, rotation = camera.transform.rotation, far = camera.farClipPlane }
         camera.farClipPlane = 400
         widen_debug_line(true)
         frame_ms = nil
@@ -125,7 +123,6 @@ function Outdoor.leave()
         camera.transform.position = saved.position
         camera.transform.rotation = saved.rotation
         camera.farClipPlane = saved.far
-        camera.cullingMask = saved.mask
     end
     saved = nil
     widen_debug_line(false)

@@ -1,11 +1,9 @@
 -- The demo's start script. The host runs it once the Lua state is ready; it shows that the host works:
--- the four log functions, the functions the host calls by name, a line of text on screen through the
--- bound engine types, and a restart when R is pressed.
+-- the log functions, the functions the host calls by name (the rest of them in lib/host_hooks.lua), a line of
+-- text on screen through the bound engine types, and a restart when R is pressed.
 
 print_log("demo: start script running", "GAME_ASSETBUNDLE", GAME_ASSETBUNDLE, "TARGET_ANDROID", TARGET_ANDROID)
 c_print("demo: c_print works")
-print_warning("demo: print_warning works")
-print_error("demo: print_error works (not a fault)")
 print_log("demo: a table", { name = "mei", level = 3, skills = { "light skill" } })
 
 local frames = 0
@@ -29,6 +27,7 @@ local function try(what, f)
 end
 
 try("demo settings", function() dofile("lib/demo.lua") end)
+try("host hooks", function() dofile("lib/host_hooks.lua") end)
 try("screen text", show_text)
 try("unpacking", function() dofile("lib/unpack_demo.lua") end)
 try("bundles", function() dofile("lib/asset_demo.lua") end)
@@ -112,7 +111,7 @@ function GameStop()
     local loading = Demo and Demo.loading_text()
     if loading then loading.text = "Loading..." end
     if demo_client then
-        demo_client:Disconnect()
+        if Demo and Demo.leave_server then Demo.leave_server() else demo_client:Disconnect() end
         demo_client = nil
     end
 end

@@ -14,6 +14,14 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         "chat", "language", "tint", "screen effect", "lantern rim", "timeline", "attack trigger", "tap and hat", "walk", "outdoor", "outdoor walk", "outdoor fight", "outdoor mount", "outdoor hour", "outdoor quality", "outdoor layout", "outdoor back", "hot-fix", "restart", "back at login", "quit",
     ];
 
+    // What a whole autoplay may log at warning severity or above: only lines it provokes on purpose, each by its exact
+    // text (a logger's time stamp left out) with the reason it is provoked. The road provokes none today; a line
+    // added here must name what in the road asks for it.
+    private static readonly (string Line, string Why)[] provoked = [];
+
+    private static readonly System.Text.RegularExpressions.Regex faultLine = new(@"^\[(Warning|Error|Assert|Exception)\] ");
+    private static readonly System.Text.RegularExpressions.Regex timeStamp = new(@"\]\[\d{2}/\d{2}/\d{4} \d{2}:\d{2}:\d{2}\]:");
+
     private readonly DemoRig rig;
 
     public DemoRoadTests(DemoRig rig) { this.rig = rig; }
@@ -426,7 +434,13 @@ public sealed class DemoRoadTests : IClassFixture<DemoRig>
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Vorlane stopped after", run.Output);
         Assert.DoesNotContain("[Exception]", run.Output);
+        var faults = FaultLines(run.Output).Where(line => !provoked.Any(p => p.Line == line)).ToList();
+        Assert.True(faults.Count == 0, "logged and not provoked on purpose:\n" + string.Join("\n", faults) + "\n\n" + run.Output);
     }
+
+    // The warning, error, assertion and exception lines of a run, each as logged but for a logger's time stamp.
+    private static IEnumerable<string> FaultLines(string output) =>
+        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => faultLine.IsMatch(l)).Select(l => timeStamp.Replace(l, "]:"));
 
     private static string Detail(IReadOnlyList<(string Name, string Detail)> milestones, string name) =>
         milestones.First(m => m.Name == name).Detail;

@@ -16,7 +16,7 @@ public static class OutdoorField
     public static readonly Vector3 PondCentre = new(35, 0, 40);
     public const float PondRadius = 28, WaterLevel = -1.2f;
 
-    public const string WoodShader = "QovStandard", GrassShader = "Kt/KtStandardGrass", LanternShader = "Unlit/Color";
+    public const string WoodShader = "QovStandard", GrassShader = "Kt/KtStandardGrass";
 
     public static readonly PropMaterial[] Materials =
     [
@@ -24,16 +24,16 @@ public static class OutdoorField
         new("OutdoorStone", WoodShader, new Color(0.95f, 0.95f, 0.95f, 1), "palette"),
         new("OutdoorHouse", WoodShader, new Color(1, 1, 1, 1), "palette"),
         new("OutdoorBush", GrassShader, new Color(1, 1, 1, 1), "palette"),
-        // Lanterns glow the same whatever the light (their vertex colours, no texture), and are left to the
-        // distance culling.
-        new("OutdoorLantern", LanternShader, new Color(1, 0.62f, 0.22f, 1), null),
+        // Sixty posts and forty stone lanterns of one mesh each are regrouped for instanced drawing like the rest of
+        // the repeated scenery, so they take a shader that draws instances, with their lamps in the palette's light cell.
+        new("OutdoorLantern", WoodShader, new Color(1, 1, 1, 1), "palette"),
     ];
 
     private static readonly Color bark = PropPalette.Colors[0], pine = PropPalette.Colors[1], leaf = PropPalette.Colors[2];
     private static readonly Color rock = PropPalette.Colors[3], moss = PropPalette.Colors[4];
     private static readonly Color wall = PropPalette.Colors[5], roof = PropPalette.Colors[6], plank = PropPalette.Colors[7];
 
-    /// <summary>The twenty props; lanterns and houses are few or not instanced, so distance culling has them.</summary>
+    /// <summary>The twenty props; the houses are too few to be instanced, so the distance culling has them.</summary>
     public static readonly PropKind[] Kinds =
     [
         new("pine_small", "OutdoorWood", 0.12f, 0, 0.8f, 1.2f, () => PineTree("pine_small", 4, 2)),

@@ -24,8 +24,8 @@ public static class OutdoorLightmaps
     // open sky light): darker at the foot the more crowded, and a little less open at the top.
     private const float Reach = 1.7f, FootShade = 0.5f, CrowdedFootShade = 0.35f, TopShade = 0.9f, CrowdedTopShade = 0.75f;
 
-    /// <summary>The kinds whose material takes light (lanterns glow by themselves and take no lightmap).</summary>
-    public static bool IsLit(PropKind kind) => OutdoorField.MaterialOf(kind).Shader != OutdoorField.LanternShader;
+    /// <summary>The kinds whose material takes light: an unlit one takes no lightmap.</summary>
+    public static bool IsLit(PropKind kind) => !OutdoorField.MaterialOf(kind).Shader.StartsWith("Unlit/", StringComparison.Ordinal);
 
     /// <summary>Where ground tile (<paramref name="i"/>, <paramref name="j"/>) lies in lightmap 0: its texels'
     /// centres from edge to edge, so that filtering never reaches the next tile.</summary>

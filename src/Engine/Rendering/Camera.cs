@@ -26,7 +26,7 @@ public class Camera : Behaviour
     [SerializeField] private bool _orthographic;
     [SerializeField] private float _orthographicSize = 5f;
     [SerializeField] private float _depth;
-    [SerializeField] private int _cullingMask = -1;
+    [SerializeField] private int _cullingMask = defaultCullingMask;
     [SerializeField] private CameraClearFlags _clearFlags = CameraClearFlags.SolidColor;
     [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     [SerializeField] private Rect _rect = new(0f, 0f, 1f, 1f);
@@ -36,6 +36,13 @@ public class Camera : Behaviour
     private Matrix4x4? _worldToCamera;
 
     protected Camera() { }
+
+    /// <summary>
+    /// The layers a camera draws until it is given a mask of its own: every layer, unless the project's settings leave
+    /// some out (layers that hold what nothing should see). Set before the cameras are made; cameras already made keep
+    /// their mask.
+    /// </summary>
+    public static int defaultCullingMask { get; set; } = -1;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main

@@ -5,8 +5,10 @@ namespace Vorlane;
 
 /// <summary>
 /// The one place where game code plays sounds. It asks the item for a controller, places and starts it, steps it
-/// every frame while it plays and, once it has stopped, lets it hand back its counters and its source.
+/// every frame while it plays and, once it has stopped, lets it hand back its counters and its source. The scripts
+/// play an item by name with <see cref="PlayAndForget(string, string)"/>.
 /// </summary>
+[ScriptBound]
 public class AudioManager : ComponentSingleton<AudioManager>
 {
     public const string SourcePoolName = "Audio Source Pool";
@@ -98,6 +100,7 @@ public class AudioManager : ComponentSingleton<AudioManager>
 
     public static void PlayAndForget(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform);
 
+    [ScriptBound]
     public static void PlayAndForget(string bundleName, string assetName) => PlayAndForget(new AssetID(bundleName, assetName));
 
     public static void PlayAndForget(string bundleName, string assetName, Vector3 position) =>

@@ -3,6 +3,7 @@ using Engine;
 using global::BundleBuilder;
 using global::SceneMaker;
 using TestSupport;
+using Vorlane;
 
 namespace Tools.Tests.SceneMaker;
 
@@ -84,9 +85,42 @@ public sealed class OutdoorSceneTests
         Assert.Equal(tiles.Count, tiles.Select(t => string.Join(",", t.st)).Distinct().Count());
         var models = Root("Main").GetProperty("children").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Models");
         var props = models.GetProperty("children").EnumerateArray().Select(o => (name: o.GetProperty("name").GetString()!, lit: Lit(o))).ToList();
-        Assert.All(props, p => Assert.Equal(p.name.StartsWith("lantern_", StringComparison.Ordinal) ? null : OutdoorLightmaps.Props, p.lit?.index));
+        Assert.All(props, p => Assert.Equal(OutdoorLightmaps.Props, p.lit?.index));
         // Props stand in more and less crowded places: their columns of the props' lightmap differ.
         Assert.True(props.Where(p => p.lit != null).Select(p => p.lit!.Value.st[2]).Distinct().Count() > 4);
+    }
+
+    // As the scene comes in, every mesh and material met 20 times under "Models" is regrouped for instanced drawing:
+    // each such pair must take a shader that draws instances and a lightmap, or the regrouping reports it.
+    [Fact]
+    public void EveryPropThatTheSceneRegroupsDrawsInstancesAndHasItsLightmap()
+    {
+        using var folder = new TempFolder("outdoor-regrouped");
+        OutdoorScene.Write(folder.Path, "demo/outdoor", "assets/demo/outdoor");
+        using var scene = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder.Path, "Outdoor.scene.json")));
+        var models = scene.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Main")
+            .GetProperty("children").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Models");
+        var drawn = models.GetProperty("children").EnumerateArray().Select(o =>
+        {
+            var components = o.GetProperty("components").EnumerateArray().ToList();
+            JsonElement Fields(string type) => components.Single(c => c.GetProperty("type").GetString() == type).GetProperty("fields");
+            var renderer = Fields("MeshRenderer");
+            return (mesh: Fields("MeshFilter").GetProperty("mesh").GetProperty("asset").GetString()!,
+                material: renderer.GetProperty("materials")[0].GetProperty("asset").GetString()!,
+                lightmap: renderer.TryGetProperty("lightmapIndex", out var index) ? index.GetInt32() : -1);
+        }).ToList();
+        var frequent = drawn.GroupBy(d => (d.mesh, d.material)).Where(g => g.Count() >= 20).ToList();
+        Assert.NotEmpty(frequent);
+        var problems = new List<string>();
+        SceneryShaders.Register();
+        foreach (var pair in frequent)
+        {
+            var material = OutdoorField.Materials.Single(m => string.Equals(m.Name, Path.GetFileNameWithoutExtension(pair.Key.material), StringComparison.OrdinalIgnoreCase));
+            if (!SceneryShaders.IsInstancingShader(Shader.Find(material.Shader)))
+                problems.Add($"{pair.Key.mesh}: {pair.Count()} times with {material.Shader}, which draws no instances");
+            if (pair.Any(d => d.lightmap < 0)) problems.Add($"{pair.Key.mesh}: regrouped without a lightmap");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Vorlane;
@@ -20,6 +21,10 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
     private readonly Func<AssetID, PooledAssetCache<T>, bool> unusedChecker;
     private readonly Func<AssetID, PooledAssetCache<T>, bool> deadChecker;
     private readonly Queue<PoolLoadItem<T>> loadQueue = new();
+    // Assets whose entry the restart dropped while counts were still taken on it: the instances and widgets holding
+    // those counts give them back later (a destroyed instance's reference only when it is finalised), and each goes
+    // to the dropped entry instead of being taken for a stranger's.
+    private ConditionalWeakTable<T, PooledAssetCache<T>> dropped = new();
     private float defaultReleaseAfterFree;
     private int unloadedCountInTime;
     private float lastCheckSweepTime;
@@ -160,6 +165,13 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
         }
         if (!lookup.TryGetValue(asset, out var cache))
         {
+            if (dropped.TryGetValue(asset, out var gone))
+            {
+                gone.Release();
+                if (gone.ReferenceCount <= 0)
+                    dropped.Remove(asset);
+                return;
+            }
             logger.LogWarning(kind.FreeForeign, asset.name);
             return;
         }
@@ -204,6 +216,7 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
     {
         caches.Clear();
         lookup.Clear();
+        dropped = new();
         loadQueue.Clear();
         loadingCount = 0;
         unloadedCountInTime = 0;
@@ -287,6 +300,8 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
         // bundle manager's old record before anything loads the bundle again).
         if (cache.Loading || !(cache.IsDead || (cache.HasLoaded && !AssetPools.Source.IsBundleLoaded(id.BundleName ?? string.Empty))))
             return false;
+        if (cache.ReferenceCount > 0 && cache.GetObject() is { } asset)
+            dropped.AddOrUpdate(asset, cache);
         cache.Unload(AssetPools.Source);
         return true;
     }

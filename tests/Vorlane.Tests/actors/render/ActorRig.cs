@@ -16,9 +16,6 @@ public abstract class ActorRig : FrameFixture, ILogAppender
     {
         if (LayerMask.NameToLayer("CastShadow") < 0)
             LayerMask.SetLayerName(20, "CastShadow");
-        // The scene optimisation's tests name "Invisible" at this number too; the layers are named process-wide.
-        if (LayerMask.NameToLayer("Invisible") < 0)
-            LayerMask.SetLayerName(Vorlane.Tests.Scene.Optimisation.OptimisationRig.InvisibleLayer, "Invisible");
         ActorShaders.Register();
         LogSystem.AddAppender(this);
     }

@@ -13,13 +13,8 @@ public sealed class PoolRestartTests : PoolFixture
     [InlineData("game root restart")]
     public void A_spawn_of_a_template_used_before_the_restart_completes(string how)
     {
-        var template = new GameObject("crate");
-        Source.Add("props", "crate.prefab", template);
+        var (template, first) = SpawnFromBundle("crate");
         var pool = GameObjectPool.Instance;
-        GameObject? first = null;
-        pool.SpawnAsset("props", "crate", g => first = g);
-        Frame();
-        Assert.NotNull(first);
         pool.Free(first);
 
         // The restart closes every bundle; its templates go with it, unless something else keeps them alive.
@@ -82,5 +77,63 @@ public sealed class PoolRestartTests : PoolFixture
         Assert.Equal(0, pool.AssetCacheCount);
         // The cache's count on its template went back; the destroyed instance's own reference waits for its finaliser.
         Assert.Equal(1, PrefabPool.Instance.Core.Find(new AssetID("props", "crate.prefab"))!.ReferenceCount);
+    }
+
+    // An instance destroyed before the restart hands its template's count back only when its reference is finalised,
+    // which may come after the restart has dropped the template's entry: that count belonged to the pool and is no
+    // stranger's, whether finalised or released at once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_template_reference_that_comes_back_after_the_restart_dropped_its_entry_is_no_foreign_free(bool finalising)
+    {
+        var warnings = new List<LogItem>();
+        var appender = new Recorder(warnings);
+        LogSystem.AddAppender(appender);
+        try
+        {
+            var (_, coat) = SpawnFromBundle("Coat");
+            var reference = coat.GetComponent<PrefabReferenceHolder>()!.PrefabReference!;
+            Assert.True(reference.IsRetained);
+            Engine.Object.Destroy(coat);
+            Frame();
+
+            // The restart closes the bundle; something else keeps the template alive.
+            Source.ClosedBundles.Add("props");
+            AssetPools.OnGameRestart();
+            Assert.Null(PrefabPool.Instance.Core.Find(new AssetID("props", "coat.prefab")));
+            reference.TryRelease(finalising);
+            Frames(2);
+
+            Assert.Empty(warnings.Where(w => w.Severity >= LogSeverity.Warning).Select(w => w.ModuleName + ": " + w.Message));
+            Assert.False(reference.IsRetained);
+            // A template the pool never held is still reported.
+            PrefabPool.Instance.Free(new GameObject("Stranger"), false);
+            Assert.Contains(warnings, w => w.ModuleName == "PrefabPool" && w.Message == "Try to free an instance Stranger not allocated by this pool.");
+        }
+        finally
+        {
+            LogSystem.RemoveAppender(appender);
+        }
+    }
+
+    // A template of bundle "props" and an instance of it from the instance pool.
+    private (GameObject Template, GameObject Instance) SpawnFromBundle(string name)
+    {
+        var template = new GameObject(name);
+        Source.Add("props", name.ToLowerInvariant() + ".prefab", template);
+        GameObject? spawned = null;
+        GameObjectPool.Instance.SpawnAsset("props", name.ToLowerInvariant(), g => spawned = g);
+        Frame();
+        Assert.NotNull(spawned);
+        return (template, spawned!);
+    }
+
+    private sealed class Recorder(List<LogItem> items) : ILogAppender
+    {
+        public void AppendLog(LogItem item)
+        {
+            lock (items) items.Add(item);
+        }
     }
 }

@@ -4,16 +4,18 @@ using TestSupport;
 namespace Vorlane.Tests.Scene.Optimisation;
 
 /// <summary>
-/// A headless host with the layers "Invisible" and "ImportantCulling2" named, a scene "Test_Main" holding "Main" with
-/// "Models", "Animations" and "Waters", a main camera at the origin, and helpers for props. The component goes on
-/// "Main" with <see cref="Optimise"/>, once the props are in place.
+/// A headless host whose draws are recorded, with the game's layers (among them "Invisible" and "ImportantCulling2",
+/// named for the whole test run), a scene "Test_Main" holding "Main" with "Models", "Animations" and "Waters", a plain
+/// main camera at the origin, and helpers for props. The component goes on "Main" with <see cref="Optimise"/>, once the
+/// props are in place.
 /// </summary>
 public sealed class OptimisationRig : IDisposable
 {
-    public const int InvisibleLayer = 28;
-    public const int ImportantLayer = 29;
+    public const int InvisibleLayer = ProjectLayers.Invisible;
+    public const int ImportantLayer = ProjectLayers.ImportantCulling2;
 
-    public readonly FrameLoop Loop = new();
+    public readonly NullRenderBackend Renderer = new(320, 240);
+    public readonly FrameLoop Loop;
     public readonly GameObject Main;
     public readonly GameObject Models;
     public readonly GameObject Animations;
@@ -22,8 +24,7 @@ public sealed class OptimisationRig : IDisposable
 
     public OptimisationRig(string sceneName = "Test_Main")
     {
-        LayerMask.SetLayerName(InvisibleLayer, "Invisible");
-        LayerMask.SetLayerName(ImportantLayer, "ImportantCulling2");
+        Loop = new FrameLoop(new EngineHostOptions { Renderer = Renderer });
         SceneManager.SetActiveScene(SceneManager.CreateScene(sceneName));
         Main = new GameObject("Main");
         Models = Child(Main, "Models");
@@ -33,12 +34,7 @@ public sealed class OptimisationRig : IDisposable
         Camera = cam.AddComponent<Camera>();
     }
 
-    public void Dispose()
-    {
-        Loop.Dispose();
-        LayerMask.SetLayerName(InvisibleLayer, "");
-        LayerMask.SetLayerName(ImportantLayer, "");
-    }
+    public void Dispose() => Loop.Dispose();
 
     public static GameObject Child(GameObject parent, string name)
     {

@@ -27,6 +27,28 @@ public sealed class SceneOptimizeCullingTests : IDisposable
     public void Classes_follow_size_elongation_alpha_test_and_the_important_layer(float x, float y, float z, int vertices, bool alphaTested, bool important, CameraCullingDisType expected)
         => Assert.Equal(expected, SceneObjectMeasure.ClassOf(new Vector3(x, y, z), vertices, alphaTested, important));
 
+    // The game's layer table names "Invisible" and its cameras leave it out: a scene that only got its distances hides
+    // what the culling moved there from a main camera that nothing else prepared.
+    [Fact]
+    public void What_the_culling_moved_to_Invisible_a_plain_main_camera_does_not_draw()
+    {
+        var far = rig.Prop("far", Vector3.one, new Vector3(0, 0, 100));
+        var near = rig.Prop("near", Vector3.one, new Vector3(0, 0, 50));
+        var optimize = rig.Optimise();
+        optimize.SetCullingDistances(distances);
+        optimize.SetCenterPoint(rig.Camera.transform);
+        rig.Loop.Frames(2);
+
+        Assert.Equal((InvisibleLayer: OptimisationRig.InvisibleLayer, Default: 0), (InvisibleLayer: far.layer, Default: near.layer));
+        var drawn = rig.Renderer.LastCameras.Single(f => f.Camera == rig.Camera).Items.Select(i => i.Renderer!.gameObject.name).ToList();
+        Assert.Equal(["near"], drawn);
+
+        // Back within its distance it is drawn again.
+        rig.Camera.transform.position = new Vector3(0, 0, 40);
+        rig.Loop.Frames(2);
+        Assert.Equal(["far", "near"], rig.Renderer.LastCameras.Single(f => f.Camera == rig.Camera).Items.Select(i => i.Renderer!.gameObject.name).Order());
+    }
+
     [Fact]
     public void The_direct_children_of_the_three_roots_are_listed_with_their_class_in_root_order()
     {
