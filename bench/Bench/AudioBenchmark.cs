@@ -8,8 +8,9 @@ namespace Bench;
 /// <summary>
 /// The same work on both sides: 4,000 plays that the audio manager accepts (eight items with a most count and a
 /// shared group, none of them full, on warm pooled sources) against starting 4,000 engine audio sources the game
-/// already holds (made once with their clip, as a game keeps a source on an object it plays sounds from); refused plays are measured on their own (10,000 requests on a full item). Goals: an accepted play costs
-/// at most 2× a direct source, and a refused play allocates nothing.
+/// already holds (made once with their clip, as a game keeps a source on an object it plays sounds from); refused
+/// plays are measured on their own (10,000 requests on a full item). Goals: an accepted play costs at most 2× a play
+/// on a held source, and a refused play allocates nothing.
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*AudioBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
