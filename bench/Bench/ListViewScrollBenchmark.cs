@@ -72,10 +72,24 @@ public class ListViewScrollBenchmark
         grid.Reload();
         scroll.verticalNormalizedPosition = 1;
         for (int i = 0; i < 600; i++)
+        {
             Frame(0.002f);
+            // From the second frame on (the first sizes the list's content), the list shows the cells the
+            // from-scratch frame draws.
+            if (i > 0) CheckSameCells();
+        }
         position = 1;
         scroll.verticalNormalizedPosition = 1;
         Frame(0);
+    }
+
+    /// <summary>Fails the run when the list shows other cells than the from-scratch frame draws at the same position.</summary>
+    private void CheckSameCells()
+    {
+        var (start, end, _) = InSight(position);
+        if (grid!.ActiveCellsStartIndex != start || grid.ActiveCellsEndIndex != end)
+            throw new InvalidOperationException(
+                $"the list shows entries {grid.ActiveCellsStartIndex}..{grid.ActiveCellsEndIndex}, the from-scratch frame {start}..{end}");
     }
 
     /// <summary>The from-scratch frames: a plain window of the list's size on the same canvas, and no list.</summary>
