@@ -121,6 +121,12 @@ public class RealisticFrameBenchmark
         driver.SetLuaState(state);
         driver.LookUpBeats();
         for (int i = 0; i < 10; i++) Step();
+        CheckAllDrawn();
+    }
+
+    /// <summary>Fails the run when the last frame did not draw every object (one had left the camera's view).</summary>
+    private void CheckAllDrawn()
+    {
         int drawn = backend.LastCameras.Sum(c => c.Items.Count);
         if (drawn < Movers) throw new InvalidOperationException($"the camera drew {drawn} of the {Movers} objects");
     }
@@ -128,8 +134,15 @@ public class RealisticFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        state?.Dispose();
-        host.Dispose();
+        try
+        {
+            CheckAllDrawn();
+        }
+        finally
+        {
+            state?.Dispose();
+            host.Dispose();
+        }
     }
 
     private void Step()
