@@ -7,9 +7,10 @@ namespace Bench;
 
 /// <summary>
 /// The same work on both sides: 4,000 plays that the audio manager accepts (eight items with a most count and a
-/// shared group, none of them full, on warm pooled sources) against creating and starting 4,000 engine audio sources
-/// directly; refused plays are measured on their own (10,000 requests on a full item). Goals: an accepted play costs
-/// at most 2× a direct source, and a refused play allocates nothing.
+/// shared group, none of them full, on warm pooled sources) against starting 4,000 engine audio sources the game
+/// already holds (made once with their clip, as a game keeps a source on an object it plays sounds from); refused
+/// plays are measured on their own (10,000 requests on a full item). Goals: an accepted play costs at most 2× a play
+/// on a held source, and a refused play allocates nothing.
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*AudioBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
@@ -24,16 +25,21 @@ public class AudioBenchmark
     private AudioClip clip = null!;
     private AudioItem[] items = null!;
     private AudioItem full = null!;
-    private readonly List<GameObject> made = new(Count);
+    private AudioSource[] held = [];
 
-    [GlobalSetup]
-    public void Setup()
+    private void StartHost()
     {
         clock = new ManualClock();
         host = new EngineHost(new EngineHostOptions { Clock = clock, Audio = new NullAudioDevice() });
         clock.Advance(10);
         host.Step();
         clip = AudioClip.Create("tone", 48_000, 1, 48_000);
+    }
+
+    [GlobalSetup(Targets = [nameof(ManagerAcceptedPlays), nameof(ManagerRefusedPlays)])]
+    public void Setup()
+    {
+        StartHost();
         var group = ScriptableObject.CreateInstance<AudioGroup>();
         group.maxCount = 4_000;
         // Eight items with limits: each accepts at most 500 plays at once, the group 4,000, so all 4,000 plays go ahead.
@@ -44,6 +50,23 @@ public class AudioBenchmark
         // Warm the source pool so that accepted plays reuse sources, as they do in a running game.
         Plays();
         Reap();
+    }
+
+    /// <summary>The game's own sources, made once and kept, each with its clip.</summary>
+    [GlobalSetup(Target = nameof(HeldSources))]
+    public void SetupHeld()
+    {
+        StartHost();
+        held = new AudioSource[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            var source = new GameObject("held" + i).AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.clip = clip;
+            held[i] = source;
+        }
+        HeldSources();
+        StopHeld();
     }
 
     private AudioItem MakeItem(string name, int maxCount, AudioGroup? group)
@@ -60,24 +83,18 @@ public class AudioBenchmark
     public void Cleanup() => host.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void EngineSources()
+    public void HeldSources()
     {
-        for (int i = 0; i < Count; i++)
-        {
-            var go = new GameObject("direct");
-            var source = go.AddComponent<AudioSource>();
-            source.playOnAwake = false;
-            source.clip = clip;
-            source.Play();
-            made.Add(go);
-        }
+        var held = this.held;
+        for (int i = 0; i < held.Length; i++) held[i].Play();
     }
 
-    [IterationCleanup(Target = nameof(EngineSources))]
-    public void DestroySources()
+    [IterationCleanup(Target = nameof(HeldSources))]
+    public void StopHeld()
     {
-        foreach (var go in made) Engine.Object.DestroyImmediate(go);
-        made.Clear();
+        foreach (var source in held) source.Stop();
+        clock.Advance(1.0 / 60.0);
+        host.Step();
     }
 
     /// <summary>4,000 requests over eight limited items, all accepted (pooled sources).</summary>

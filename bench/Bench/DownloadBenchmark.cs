@@ -8,7 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// 50 bundles of 256 KiB downloaded from the demo's content server on 127.0.0.1 into the bundle cache by the bundle
-/// loader with 4 workers, against curl fetching the same 50 URLs one after another (one curl process, one connection).
+/// loader with 4 workers, the host and the loader stepped once a frame at a game's pace (16 ms frames), against curl
+/// fetching the same 50 URLs one after another (one curl process, one connection).
 /// Target: the loader reaches at least half of curl's throughput.
 /// </summary>
 public class DownloadBenchmark
@@ -18,7 +19,6 @@ public class DownloadBenchmark
     private ServedRun run = null!;
     private string[] names = [];
     private Hash128[] hashes = [];
-    private readonly ManualClock clock = new();
 
     [GlobalSetup]
     public void Setup()
@@ -40,7 +40,7 @@ public class DownloadBenchmark
             // Served under the bare name: the server answers "/name?v=hash" from "name-hash", else from "name".
             File.WriteAllBytes(Path.Combine(run.Served, names[i]), file);
         }
-        run.Start(clock);
+        run.Start();
     }
 
     [IterationSetup]
@@ -80,12 +80,14 @@ public class DownloadBenchmark
         var loader = new AssetBundleLoader(cache, downloader) { DownloadingURL = run.BaseUrl };
         var waits = new WaitUpdateAssetBundle[Count];
         for (int i = 0; i < Count; i++) waits[i] = loader.UpdateBundle(names[i], hashes[i]);
-        // The loader is stepped once per frame; a frame here is as short as the machine allows (no frame cap).
+        // A game's frame: the host stepped (the downloads' results reach the main thread there), the loader stepped,
+        // the rest of the 16 ms slept.
+        var pacer = new FramePacer(TimeSpan.FromMinutes(2));
         while (loader.TaskCount > 0)
         {
-            clock.Advance(1.0 / 60);
+            run.Host.Step();
             loader.Update();
-            Thread.Yield();
+            pacer.EndFrame();
         }
         foreach (var wait in waits)
             if (wait.Error is not null) throw new InvalidOperationException(wait.Error);

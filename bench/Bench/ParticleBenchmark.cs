@@ -9,17 +9,23 @@ namespace Bench;
 /// and pulled by gravity, each system's camera-facing quads built into its one mesh through the camera pipeline
 /// (null back end), against a plain loop doing the same to the same particle structs: age, gravity, move, and four
 /// corners, a colour and four texture coordinates written per particle for a camera's right and up. Goal: at most
-/// 2× the loop and no managed allocation per frame.
+/// 2× the loop and no managed allocation per frame. Each measured iteration is ten seconds of frames (600) from a
+/// fresh burst, short enough that every system stays in the camera's view while it runs, so the engine builds its
+/// quads on every frame as the loop does (checked after each iteration); both sides start each iteration from the
+/// same particles.
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*ParticleBenchmark*'
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, iterationCount: 15, warmupCount: 5)]
+[InvocationCount(FramesPerIteration, 1)]
 public class ParticleBenchmark
 {
     public const int Systems = 20, PerSystem = 500;
+    public const int FramesPerIteration = 600;
 
     private EngineHost host = null!;
     private ManualClock clock = null!;
+    private readonly NullRenderBackend backend = new();
     private ParticleSystem[] systems = null!;
 
     private Particle[][] plain = null!;
@@ -31,7 +37,7 @@ public class ParticleBenchmark
     public void Setup()
     {
         clock = new ManualClock();
-        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock });
+        host = new EngineHost(EngineHostOptions.Headless with { Clock = clock, Renderer = backend });
         var cam = new GameObject("Cam").AddComponent<Camera>();
         cam.transform.position = new Vector3(0, 5, -40);
         systems = new ParticleSystem[Systems];
@@ -40,6 +46,8 @@ public class ParticleBenchmark
             var ps = new GameObject("fx" + s).AddComponent<ParticleSystem>();
             ps.transform.position = new Vector3(s * 2f - 20f, 0, 0);
             ps.main.playOnAwake = false;
+            ps.useAutoRandomSeed = false;
+            ps.randomSeed = (uint)(s + 1);
             ps.main.maxParticles = PerSystem;
             ps.main.duration = 1e6f;
             ps.main.startLifetime = 1e6f;
@@ -51,8 +59,6 @@ public class ParticleBenchmark
             ps.Play();
             systems[s] = ps;
         }
-        Frame();
-        Frame();
         plain = new Particle[Systems][];
         vertices = new Vector3[Systems][];
         colors = new Color32[Systems][];
@@ -60,12 +66,34 @@ public class ParticleBenchmark
         for (int s = 0; s < Systems; s++)
         {
             plain[s] = new Particle[PerSystem];
-            systems[s].GetParticles(plain[s]);
             vertices[s] = new Vector3[PerSystem * 4];
             colors[s] = new Color32[PerSystem * 4];
             uvs[s] = new Vector2[PerSystem * 4];
         }
+        Restart();
+    }
+
+    /// <summary>A fresh burst in every system, two frames old, and the loop's structs copied from it.</summary>
+    [IterationSetup]
+    public void Restart()
+    {
+        foreach (var ps in systems)
+        {
+            ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+            ps.Play();
+        }
+        Frame();
+        Frame();
+        for (int s = 0; s < Systems; s++) systems[s].GetParticles(plain[s]);
         if (systems.Sum(s => s.particleCount) != Systems * PerSystem) throw new InvalidOperationException("the systems did not fill");
+    }
+
+    /// <summary>Fails the run when a system left the view: the engine would have stopped building its quads.</summary>
+    [IterationCleanup(Target = nameof(Engine))]
+    public void CheckInView()
+    {
+        int drawn = backend.LastCameras.Sum(c => c.Items.Count);
+        if (drawn != Systems) throw new InvalidOperationException($"only {drawn} of {Systems} systems were drawn in the last frame");
     }
 
     [GlobalCleanup]

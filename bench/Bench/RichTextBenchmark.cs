@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// 200 chat lines of mixed text, colour tags and emoji codes: set on an emoji text and its mesh built, and cut into
-/// items by a pooled rich text group, against the plain text generator laying out the same characters (the group
+/// items by a pooled rich text group with the canvas pass that lays its items out and builds their meshes after each
+/// line (as the frame that shows the line runs it), against the plain text generator laying out the same characters (the group
 /// side against laying them out twice, once for its measuring and once for its items). Goal: at most 3×.
 /// </summary>
 [MemoryDiagnoser]
@@ -100,6 +101,7 @@ public class RichTextBenchmark
         {
             group.Clear();
             group.AddText(line);
+            Canvas.ForceUpdateCanvases();
             n += group.childrens.Count;
         }
         return n;

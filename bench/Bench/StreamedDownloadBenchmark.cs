@@ -8,7 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// One 200 MiB file downloaded from the demo's content server on 127.0.0.1 to a file: through the bundle download
-/// handler and a pooled 1 MiB download buffer, stepped once a frame, against curl -o of the same URL. Targets: at least
+/// handler and a pooled 1 MiB download buffer, the host and the buffers stepped once a frame at a game's pace (16 ms
+/// frames), against curl -o of the same URL. Targets: at least
 /// 70% of curl's throughput, and the process grows by less than 16 MiB while the handler downloads (printed after the
 /// run as "streamed download growth").
 /// </summary>
@@ -81,13 +82,14 @@ public class StreamedDownloadBenchmark
         var request = WebRequest.Get(url);
         request.downloadHandler = handler;
         request.SendWebRequest();
-        // A frame here is as short as the machine allows (no frame cap); the buffers are stepped as the root object does.
+        // A game's frame: the host stepped, the buffers stepped as the root object does, the rest of the 16 ms slept.
+        var pacer = new FramePacer(TimeSpan.FromMinutes(2));
         while (outcome is null)
         {
             run.Host.Step();
             DownloadBufferMgr.Update();
             if (request.isDone) handler.OnDestroy();
-            Thread.Yield();
+            pacer.EndFrame();
         }
         long growth = PeakResident() - before;
         request.Dispose();
