@@ -310,4 +310,26 @@ public class CameraPipelineTests : IDisposable
         for (int i = 0; i < 20; i++) { RenderPipeline.Render(renderer); RenderPipeline.EndFrame(); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // With an image effect the camera draws into a working image first: the scene's depth must still land in the
+    // camera's separate depth target, and a command buffer that comes back to the camera's image keeps it.
+    [Fact]
+    public void A_separate_depth_target_takes_the_scene_depth_through_the_working_image()
+    {
+        var cam = MakeCamera();
+        var colour = new RenderTexture(800, 600, 0);
+        var depth = new RenderTexture(800, 600, 24, RenderTextureFormat.Depth);
+        cam.SetTargetBuffers(colour, depth);
+        cam.gameObject.AddComponent<PlainEffect>();
+        var back = new CommandBuffer();
+        back.SetRenderTarget(BuiltinRenderTextureType.CameraTarget);
+        cam.AddCommandBuffer(CameraEvent.AfterForwardOpaque, back);
+        host.Step();
+
+        var frame = Assert.Single(renderer.LastCameras);
+        var targets = frame.Commands.Where(c => c.Kind == RenderCommandKind.SetRenderTarget && ReferenceEquals(c.Target, frame.WorkingTarget)).ToList();
+        Assert.NotEmpty(targets);
+        Assert.All(targets, c => Assert.Same(depth, c.DepthTarget));
+        Assert.Equal(0, frame.WorkingTarget!.depth);
+    }
 }
