@@ -21,21 +21,23 @@ public sealed class PipelineWindowTests
         }
         """;
 
-    // Eye distance from the depth texture, over ten units, as red.
-    private const string DepthFragment = """
+    // Eye distance from a depth texture, over ten units, as red.
+    private static string DepthFragmentOf(string sampler) => $$"""
         #version 330
         in vec2 fragTexCoord;
-        uniform sampler2D _CameraDepthTexture;
+        uniform sampler2D {{sampler}};
         uniform float _Near;
         uniform float _Far;
         out vec4 finalColor;
         void main()
         {
-            float z = texture(_CameraDepthTexture, fragTexCoord).r * 2.0 - 1.0;
+            float z = texture({{sampler}}, fragTexCoord).r * 2.0 - 1.0;
             float eye = 2.0 * _Near * _Far / (_Far + _Near - z * (_Far - _Near));
             finalColor = vec4(eye / 10.0, 0.0, 0.0, 1.0);
         }
         """;
+
+    private static readonly string depthFragment = DepthFragmentOf("_CameraDepthTexture");
 
     private sealed class BlitEffect : MonoBehaviour
     {
@@ -170,7 +172,7 @@ public sealed class PipelineWindowTests
             cam.nearClipPlane = 0.5f;
             cam.farClipPlane = 50f;
             cam.depthTextureMode = DepthTextureMode.Depth;
-            Shader.Register("Test/DepthView", null, DepthFragment);
+            Shader.Register("Test/DepthView", null, depthFragment);
             var mat = new Material("Test/DepthView");
             mat.SetFloat("_Near", 0.5f);
             mat.SetFloat("_Far", 50f);
@@ -234,22 +236,6 @@ public sealed class PipelineWindowTests
         Near(img, new Color32(0, 0, 0, 255), 320 + 2 * 42, 240, "beyond where it is");
     }
 
-    // Eye distance from a global depth texture, over ten units, as red.
-    private const string SeparateDepthFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D _SceneDepth;
-        uniform float _Near;
-        uniform float _Far;
-        out vec4 finalColor;
-        void main()
-        {
-            float z = texture(_SceneDepth, fragTexCoord).r * 2.0 - 1.0;
-            float eye = 2.0 * _Near * _Far / (_Far + _Near - z * (_Far - _Near));
-            finalColor = vec4(eye / 10.0, 0.0, 0.0, 1.0);
-        }
-        """;
-
     /// <summary>After its camera has drawn, shows the camera's separate depth target on the screen.</summary>
     private sealed class ShowDepth : MonoBehaviour
     {
@@ -276,7 +262,7 @@ public sealed class PipelineWindowTests
             cam.SetTargetBuffers(colour, depth);
             if (effect) cam.gameObject.AddComponent<BlitEffect>();
             Shader.SetGlobalTexture("_SceneDepth", depth);
-            Shader.Register("Test/SeparateDepthView", null, SeparateDepthFragment);
+            Shader.Register("Test/SeparateDepthView", null, DepthFragmentOf("_SceneDepth"));
             var view = new Material("Test/SeparateDepthView");
             view.SetFloat("_Near", 0.5f);
             view.SetFloat("_Far", 50f);
