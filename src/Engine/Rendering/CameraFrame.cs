@@ -22,6 +22,9 @@ public sealed class CameraFrame
     public RenderTexture? Target { get; internal set; }
     /// <summary>The working image the camera draws into while it has effects, buffers or a depth texture (else null).</summary>
     public RenderTexture? WorkingTarget { get; internal set; }
+    /// <summary>The depth buffer the working image draws with when it is the camera's separate depth target (else null:
+    /// the working image's own).</summary>
+    public RenderTexture? WorkingDepth { get; internal set; }
     public List<DrawItem> Items { get; } = new();
     /// <summary>The commands in the order the pipeline recorded and the back end ran them.</summary>
     public List<RenderCommand> Commands { get; } = new();
@@ -93,7 +96,7 @@ public sealed class CameraFrame
         Commands.Clear();
         Visible.Clear();
         Temporaries.Clear();
-        Target = WorkingTarget = CurrentTarget = CurrentDepth = null;
+        Target = WorkingTarget = WorkingDepth = CurrentTarget = CurrentDepth = null;
         OpaqueCount = 0;
         TargetLost = false;
         LightDirection = new Vector3(0f, -1f, 0f);

@@ -45,6 +45,7 @@ public sealed class NullRenderBackend : IRenderBackend
         _cameras.Clear();
         _screen.Clear();
         _loose.Clear();
+        _values.Clear();
     }
 
     private bool _inFrame;
@@ -55,6 +56,75 @@ public sealed class NullRenderBackend : IRenderBackend
     public void Execute(CameraFrame frame, in RenderCommand command)
     {
         if (frame.Camera is null) _loose.Add(command);
+        if (RecordValues) Record(frame, command);
+    }
+
+    /// <summary>When set, every draw records what its program is given (<see cref="LastValues"/>); off by default, so
+    /// that steady frames allocate nothing.</summary>
+    public bool RecordValues { get; set; }
+
+    /// <summary>The last frame's draws with the values their programs were given, in the order they drew.</summary>
+    public List<ShaderValues> LastValues { get; } = new();
+
+    private readonly List<ShaderValues> _values = new();
+    private readonly Dictionary<ShaderVariant, HashSet<string>> _declared = new(ReferenceEqualityComparer.Instance);
+
+    private static readonly System.Text.RegularExpressions.Regex UniformDeclaration =
+        new(@"\buniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private void Record(CameraFrame frame, in RenderCommand c)
+    {
+        switch (c.Kind)
+        {
+            case RenderCommandKind.DrawRenderers when !c.DepthOnly:
+                for (int i = c.Start; i < c.Start + c.Count && i < frame.Items.Count; i++)
+                {
+                    var item = frame.Items[i];
+                    var shader = c.Replacement ?? item.Material.shader;
+                    var variant = i < frame.Lighting.Count ? item.Material.VariantFor(shader, frame.Lighting[i].KeywordBits) : item.Material.VariantFor(shader);
+                    Add(c.Kind, item.Material, variant, item.Block, null);
+                }
+                break;
+            case RenderCommandKind.DrawMesh or RenderCommandKind.DrawFullScreen or RenderCommandKind.DrawSkybox when c.Material is { IsDestroyed: false } m:
+                Add(c.Kind, m, m.VariantFor(m.shader), c.Block, null);
+                break;
+            case RenderCommandKind.Blit when c.Material is { IsDestroyed: false } m:
+                Add(c.Kind, m, m.VariantFor(m.shader), null, c.Source);
+                break;
+        }
+    }
+
+    private void Add(RenderCommandKind kind, Material material, ShaderVariant variant, MaterialPropertyBlock? block, Texture? source)
+    {
+        if (!_declared.TryGetValue(variant, out var names))
+        {
+            names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var pass in variant.Passes)
+                foreach (var src in new[] { pass.VertexSource, pass.FragmentSource })
+                    foreach (System.Text.RegularExpressions.Match m in UniformDeclaration.Matches(src)) names.Add(m.Groups[1].Value);
+            _declared[variant] = names;
+        }
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        Take(values, names, Shader.Globals);
+        Take(values, names, material.Properties);
+        if (block != null) Take(values, names, block.Properties);
+        if (source != null && names.Contains("_MainTex")) values["_MainTex"] = source;
+        _values.Add(new ShaderValues(kind, material, values));
+    }
+
+    private static void Take(Dictionary<string, object> into, HashSet<string> names, MaterialProperties props)
+    {
+        void Put(int id, object value)
+        {
+            var name = Shader.NameOfId(id);
+            if (names.Contains(name)) into[name] = value;
+        }
+        foreach (var kv in props.Floats) Put(kv.Key, kv.Value);
+        foreach (var kv in props.Vectors) Put(kv.Key, kv.Value);
+        foreach (var kv in props.Matrices) Put(kv.Key, kv.Value);
+        foreach (var kv in props.FloatArrays) Put(kv.Key, kv.Value.Clone());
+        foreach (var kv in props.VectorArrays) Put(kv.Key, kv.Value.Clone());
+        foreach (var kv in props.Textures) if (kv.Value is { IsDestroyed: false } t) Put(kv.Key, t);
     }
 
     public void EndCamera(CameraFrame frame) { }
@@ -70,6 +140,8 @@ public sealed class NullRenderBackend : IRenderBackend
         LastScreen.AddRange(_screen);
         LastLooseCommands.Clear();
         LastLooseCommands.AddRange(_loose);
+        LastValues.Clear();
+        LastValues.AddRange(_values);
     }
 
     public void RequestScreenshot(string path) => Debug.LogWarning($"No window, so no screenshot for '{path}'");

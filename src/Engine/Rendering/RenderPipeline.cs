@@ -257,15 +257,20 @@ internal static class RenderPipeline
         bool wantsDepth = (cam.depthTextureMode & DepthTextureMode.Depth) != 0;
         bool working = effects || cam.commandBufferCount > 0 || wantsDepth;
         var final = frame.Target;
-        RenderTexture? colour = final, depth = cam.DepthTarget;
+        var depthTarget = cam.DepthTarget is { } dt && !dt.IsDestroyed && dt.HasDepth && final != null ? dt : null;
+        RenderTexture? colour = final, depth = depthTarget;
         Rect viewport = rect;
         if (working)
         {
-            colour = RenderTexture.GetTemporary(new RenderTextureDescriptor(w, h, cam.allowHDR ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.ARGB32, 24));
+            // A separate depth target of the working image's size takes the scene's depth in place of the working
+            // image's own, so that it holds the depth once the camera has drawn.
+            bool ownDepth = depthTarget != null && depthTarget.width == w && depthTarget.height == h;
+            colour = RenderTexture.GetTemporary(new RenderTextureDescriptor(w, h, cam.allowHDR ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.ARGB32, ownDepth ? 0 : 24));
             colour.name = "CameraTarget";
-            depth = null;
+            depth = ownDepth ? depthTarget : null;
             viewport = new Rect(0, 0, w, h);
             frame.WorkingTarget = colour;
+            frame.WorkingDepth = depth;
         }
 
         if (frame.ShadowLight != null) DrawShadowMap(frame, backend);
@@ -381,8 +386,8 @@ internal static class RenderPipeline
         Emit(frame, new RenderCommand { Kind = RenderCommandKind.Event, Event = evt }, backend);
         for (int i = 0; i < buffers.Count; i++) Execute(frame, buffers[i], backend);
         // The buffers may have left another target bound: the camera's own drawing goes back to its image.
-        if (frame.WorkingTarget is { } w) SetTarget(frame, w, null, new Rect(0, 0, w.width, w.height), backend);
-        else SetTarget(frame, frame.Target, cam.DepthTarget, frame.PixelRect, backend);
+        if (frame.WorkingTarget is { } w) SetTarget(frame, w, frame.WorkingDepth, new Rect(0, 0, w.width, w.height), backend);
+        else SetTarget(frame, frame.Target, frame.Target != null ? cam.DepthTarget : null, frame.PixelRect, backend);
     }
 
     // ---- command buffers ---------------------------------------------------------------------------------------------
@@ -436,6 +441,8 @@ internal static class RenderPipeline
                 {
                     var colour = ResolveTarget(frame, s.Destination, out var toScreen);
                     var depth = s.Depth == s.Destination ? colour : ResolveTarget(frame, s.Depth, out _);
+                    // The camera's image keeps the depth it draws with.
+                    if (ReferenceEquals(depth, frame.WorkingTarget) && frame.WorkingDepth != null) depth = frame.WorkingDepth;
                     SetTarget(frame, colour, depth, colour is null ? (toScreen ? frame.PixelRect : frame.CurrentViewport) : new Rect(0, 0, colour.width, colour.height), backend, force: true);
                     break;
                 }

@@ -9,6 +9,9 @@ namespace Engine;
 /// "_LightmapScaleOffset", in place of the ambient), "FOG_LINEAR"/"FOG_EXP"/"FOG_EXP2", the height
 /// fog "ENABLE_VERTICAL_FOG" ("_VerticalFogColor"; "_VerticalFogParam": density, start and end height),
 /// "SHADOWS_ON"/"SHADOWS_SOFT" (the main light's cascaded shadow map) and "_REFLECTION_CUBE" ("_ReflectionCube" times "_Glossiness").
+/// While globals publish the sky's directional lights ("_OmbrastDirLightCount" above 0, their "_OmbrastDirLightColor"
+/// and "_OmbrastDirLightPosition", and the sun's "_OmbrastSunDirectionUp" and "_OmbrastSunColor"), a directional
+/// light of the draw found among them by its direction shines with the published colour.
 /// </summary>
 internal static class StandardShaderSources
 {
@@ -99,7 +102,30 @@ internal static class StandardShaderSources
         uniform vec4 _VerticalFogColor;
         uniform vec4 _VerticalFogParam;
         #endif
+        // The sky's lights as the weather publishes them before each camera draws: how many, each one's colour and
+        // intensity and its direction towards the light, and the sun's direction and colour on their own.
+        uniform float _OmbrastDirLightCount;
+        uniform vec4 _OmbrastDirLightColor[16];
+        uniform vec4 _OmbrastDirLightPosition[16];
+        uniform vec4 _OmbrastSunDirectionUp;
+        uniform vec4 _OmbrastSunColor;
         out vec4 finalColor;
+
+        // While the sky's lights are published, a directional light of the draw that is among them (the same
+        // direction) shines with the published colour and intensity, the sun with the sun's own; any other keeps
+        // its own colour.
+        vec3 directionalColour(vec3 toLight, vec3 own)
+        {
+            int count = int(clamp(_OmbrastDirLightCount, 0.0, 16.0));
+            if (count == 0) return own;
+            if (dot(toLight, _OmbrastSunDirectionUp.xyz) > 0.9999) return _OmbrastSunColor.rgb * _OmbrastSunColor.a;
+            for (int k = 0; k < 16; k++)
+            {
+                if (k >= count) break;
+                if (dot(toLight, _OmbrastDirLightPosition[k].xyz) > 0.9999) return _OmbrastDirLightColor[k].rgb * _OmbrastDirLightColor[k].a;
+            }
+            return own;
+        }
 
         #ifdef SHADOWS_ON
         // 1 where the main light reaches, down to 1 - strength in its shadow; x strength, y bias, z texel size.
@@ -156,8 +182,13 @@ internal static class StandardShaderSources
                 if (i >= _PixelLightCount) break;
                 vec4 lp = _PixelLightPos[i];
                 vec3 l;
+                vec3 lightColour = _PixelLightColor[i].rgb;
                 float att = 1.0;
-                if (lp.w < 0.5) l = -lp.xyz;
+                if (lp.w < 0.5)
+                {
+                    l = normalize(-lp.xyz);
+                    lightColour = directionalColour(l, lightColour);
+                }
                 else
                 {
                     vec3 d = lp.xyz - fragWorldPos;
@@ -175,7 +206,7 @@ internal static class StandardShaderSources
         #ifdef SHADOWS_ON
                 if (i == 0) lit *= shadowFactor(n);
         #endif
-                direct += _PixelLightColor[i].rgb * lit;
+                direct += lightColour * lit;
             }
             vec3 colour = albedo.rgb * (indirect + direct);
             vec3 toEye = normalize(_WorldSpaceCameraPos - fragWorldPos);

@@ -310,4 +310,59 @@ public class CameraPipelineTests : IDisposable
         for (int i = 0; i < 20; i++) { RenderPipeline.Render(renderer); RenderPipeline.EndFrame(); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // With an image effect the camera draws into a working image first: the scene's depth must still land in the
+    // camera's separate depth target, and a command buffer that comes back to the camera's image keeps it.
+    [Fact]
+    public void A_separate_depth_target_takes_the_scene_depth_through_the_working_image()
+    {
+        var cam = MakeCamera();
+        var colour = new RenderTexture(800, 600, 0);
+        var depth = new RenderTexture(800, 600, 24, RenderTextureFormat.Depth);
+        cam.SetTargetBuffers(colour, depth);
+        cam.gameObject.AddComponent<PlainEffect>();
+        var back = new CommandBuffer();
+        back.SetRenderTarget(BuiltinRenderTextureType.CameraTarget);
+        cam.AddCommandBuffer(CameraEvent.AfterForwardOpaque, back);
+        host.Step();
+
+        var frame = Assert.Single(renderer.LastCameras);
+        var targets = frame.Commands.Where(c => c.Kind == RenderCommandKind.SetRenderTarget && ReferenceEquals(c.Target, frame.WorkingTarget)).ToList();
+        Assert.NotEmpty(targets);
+        Assert.All(targets, c => Assert.Same(depth, c.DepthTarget));
+        Assert.Equal(0, frame.WorkingTarget!.depth);
+    }
+
+    // A back end without a window can say what a draw's program was given: the uniforms its sources declare, from
+    // the globals, overridden by the material, overridden by the renderer's block; what it does not declare is left out.
+    [Fact]
+    public void Recorded_draw_values_take_globals_then_the_material_then_the_block()
+    {
+        renderer.RecordValues = true;
+        Shader.Register("Test/Values", null, """
+            #version 330
+            uniform vec4 _A;
+            uniform vec4 _B;
+            uniform float _C;
+            out vec4 finalColor;
+            void main() { finalColor = _A + _B + vec4(_C); }
+            """);
+        MakeCamera();
+        var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        var material = new Material("Test/Values");
+        material.SetVector("_B", new Vector4(2, 2, 2, 2));
+        material.SetFloat("_C", 3);
+        cube.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_C", 4);
+        cube.GetComponent<MeshRenderer>()!.SetPropertyBlock(block);
+        Shader.SetGlobalVector("_A", new Vector4(1, 1, 1, 1));
+        Shader.SetGlobalVector("_B", new Vector4(9, 9, 9, 9));
+        Shader.SetGlobalFloat("_Undeclared", 5);
+        host.Step();
+
+        var drawn = Assert.Single(renderer.LastValues);
+        Assert.Equal((new Vector4(1, 1, 1, 1), new Vector4(2, 2, 2, 2), 4f), (drawn.Vector("_A"), drawn.Vector("_B"), drawn.Float("_C")));
+        Assert.False(drawn.Has("_Undeclared"));
+    }
 }

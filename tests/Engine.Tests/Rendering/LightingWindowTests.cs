@@ -220,4 +220,39 @@ public sealed class LightingWindowTests
         Assert.True(Seen(img, inCone).r > 150, $"floor in the spot's cone {Seen(img, inCone)}");
         Assert.True(Seen(img, outOfCone).r < 10, $"floor outside the cone {Seen(img, outOfCone)}");
     }
+
+    private static readonly int skyLightCount = Shader.PropertyToID("_OmbrastDirLightCount");
+
+    // A white floor under a white light from straight above, with the sky's lights published as globals or not: a
+    // published light in the light's direction gives it its colour, the sun's own colour before that; a published
+    // light in another direction changes nothing.
+    [Theory]
+    [InlineData("none", 230, 230, 230)]
+    [InlineData("lights", 38, 230, 38)]
+    [InlineData("sun", 230, 34, 34)]
+    public void TheSkysPublishedLightsColourTheLitFloor(string published, int r, int g, int b)
+    {
+        (float, float) middle = default;
+        try
+        {
+            var img = WindowShot.Take(W, H, "lighting test", () =>
+            {
+                RenderSettings.ambientLight = new Color(0.05f, 0.05f, 0.05f, 1f);
+                var cam = MakeCamera(new Vector3(0, 6, -6), Vector3.zero, Color.black);
+                Sun(new Vector3(90, 0, 0), LightShadows.None);
+                Make(PrimitiveType.Plane, Vector3.zero, new Vector3(2, 1, 2), new Material("Standard") { color = Color.white });
+                middle = OnScreen(cam, Vector3.zero);
+                Shader.SetGlobalFloat(skyLightCount, published == "none" ? 0 : 2);
+                Shader.SetGlobalVectorArray("_OmbrastDirLightPosition", [new Vector4(1, 0, 0, -1), new Vector4(0, 1, 0, -1)]);
+                Shader.SetGlobalVectorArray("_OmbrastDirLightColor", [new Vector4(0, 0, 1, 1), new Vector4(0.1f, 0.85f, 0.1f, 1)]);
+                Shader.SetGlobalVector("_OmbrastSunDirectionUp", published == "sun" ? new Vector4(0, 1, 0, 0) : new Vector4(0, 0, 1, 0));
+                Shader.SetGlobalVector("_OmbrastSunColor", new Vector4(1, 0.1f, 0.1f, 0.85f));
+            });
+            WindowShot.Near(img, new Color32((byte)r, (byte)g, (byte)b, 255), (int)middle.Item1, H - 1 - (int)middle.Item2, "the lit floor", tolerance: 30);
+        }
+        finally
+        {
+            Shader.SetGlobalFloat(skyLightCount, 0);
+        }
+    }
 }

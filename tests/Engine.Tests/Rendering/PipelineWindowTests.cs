@@ -21,21 +21,23 @@ public sealed class PipelineWindowTests
         }
         """;
 
-    // Eye distance from the depth texture, over ten units, as red.
-    private const string DepthFragment = """
+    // Eye distance from a depth texture, over ten units, as red.
+    private static string DepthFragmentOf(string sampler) => $$"""
         #version 330
         in vec2 fragTexCoord;
-        uniform sampler2D _CameraDepthTexture;
+        uniform sampler2D {{sampler}};
         uniform float _Near;
         uniform float _Far;
         out vec4 finalColor;
         void main()
         {
-            float z = texture(_CameraDepthTexture, fragTexCoord).r * 2.0 - 1.0;
+            float z = texture({{sampler}}, fragTexCoord).r * 2.0 - 1.0;
             float eye = 2.0 * _Near * _Far / (_Far + _Near - z * (_Far - _Near));
             finalColor = vec4(eye / 10.0, 0.0, 0.0, 1.0);
         }
         """;
+
+    private static readonly string depthFragment = DepthFragmentOf("_CameraDepthTexture");
 
     private sealed class BlitEffect : MonoBehaviour
     {
@@ -170,7 +172,7 @@ public sealed class PipelineWindowTests
             cam.nearClipPlane = 0.5f;
             cam.farClipPlane = 50f;
             cam.depthTextureMode = DepthTextureMode.Depth;
-            Shader.Register("Test/DepthView", null, DepthFragment);
+            Shader.Register("Test/DepthView", null, depthFragment);
             var mat = new Material("Test/DepthView");
             mat.SetFloat("_Near", 0.5f);
             mat.SetFloat("_Far", 50f);
@@ -232,5 +234,49 @@ public sealed class PipelineWindowTests
         Near(img, new Color32(255, 0, 0, 255), 320 - 42, 240, "the square where it is now");
         Near(img, new Color32(0, 0, 0, 255), 320 - 4 * 42, 240, "where it was first");
         Near(img, new Color32(0, 0, 0, 255), 320 + 2 * 42, 240, "beyond where it is");
+    }
+
+    /// <summary>After its camera has drawn, shows the camera's separate depth target on the screen.</summary>
+    private sealed class ShowDepth : MonoBehaviour
+    {
+        public RenderTexture? Colour { get; set; }
+        public Material? View { get; set; }
+
+        protected override void OnPostRender() => Graphics.Blit(Colour!, (RenderTexture?)null, View!, 0);
+    }
+
+    // The camera draws into a colour texture without depth bits and a depth texture of its own; shown afterwards,
+    // the depth texture holds a near quad at 2 units and a far one at 8, with an image effect on the camera or not.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASeparateDepthTargetHoldsTheDepthOfWhatTheCameraDrew(bool effect)
+    {
+        var img = Shoot(() =>
+        {
+            var cam = MakeCamera("Main", new Vector3(0, 0, -5), Color.black);
+            cam.nearClipPlane = 0.5f;
+            cam.farClipPlane = 50f;
+            var colour = new RenderTexture(W, H, 0) { name = "Colour" };
+            var depth = new RenderTexture(W, H, 24, RenderTextureFormat.Depth) { name = "Depth" };
+            cam.SetTargetBuffers(colour, depth);
+            if (effect) cam.gameObject.AddComponent<BlitEffect>();
+            Shader.SetGlobalTexture("_SceneDepth", depth);
+            Shader.Register("Test/SeparateDepthView", null, DepthFragmentOf("_SceneDepth"));
+            var view = new Material("Test/SeparateDepthView");
+            view.SetFloat("_Near", 0.5f);
+            view.SetFloat("_Far", 50f);
+            var show = cam.gameObject.AddComponent<ShowDepth>();
+            show.Colour = colour;
+            show.View = view;
+            var near = Unlit(PrimitiveType.Quad, new Vector3(-0.8f, 0, -3), Color.white);
+            near.transform.localScale = new Vector3(1, 1, 1);
+            var far = Unlit(PrimitiveType.Quad, new Vector3(3, 0, 3), Color.white);
+            far.transform.localScale = new Vector3(4, 4, 1);
+        });
+        // At 2 units the near quad spans about x 200..300 of the picture; the far one at 8 units covers 370..520.
+        Near(img, new Color32(51, 0, 0, 255), 250, 240, "near quad at two units", tolerance: 14);
+        Near(img, new Color32(204, 0, 0, 255), 440, 240, "far quad at eight units", tolerance: 14);
+        Near(img, new Color32(255, 0, 0, 255), 10, 10, "nothing drawn", tolerance: 14);
     }
 }

@@ -80,7 +80,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         switch (c.Kind)
         {
             case RenderCommandKind.SetRenderTarget:
-                BindTarget(c.Target, c.Viewport);
+                BindTarget(c.Target, c.Viewport, c.DepthTarget);
                 break;
             case RenderCommandKind.Clear:
                 Clear(c.ClearColor, c.ClearDepth, c.Color);
@@ -180,7 +180,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return m;
     }
 
-    private void BindTarget(RenderTexture? target, Rect viewport)
+    /// <summary>Binds a target (null: the screen); a separate depth target lends its depth texture to the target's
+    /// framebuffer, so that what is drawn leaves its depth there.</summary>
+    private void BindTarget(RenderTexture? target, Rect viewport, RenderTexture? depth = null)
     {
         Rlgl.DrawRenderBatchActive();
         if (target is null || target.IsDestroyed) Rlgl.DisableFramebuffer();
@@ -188,6 +190,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             var rt = RaylibRenderTarget.For(target);
             Remember(target);
+            uint depthTexture = rt.Depth;
+            if (depth is { IsDestroyed: false, HasDepth: true } && !ReferenceEquals(depth, target))
+            {
+                var d = RaylibRenderTarget.For(depth);
+                Remember(depth);
+                if (d.Width == rt.Width && d.Height == rt.Height) depthTexture = d.Depth;
+            }
+            rt.UseDepth(depthTexture);
             Rlgl.EnableFramebuffer(rt.Fbo);
         }
         _viewport = viewport;

@@ -67,6 +67,18 @@ internal sealed class RaylibRenderTarget : IDisposable
         Id = rt.format == RenderTextureFormat.Depth && Depth != 0 ? Depth : Colour, Width = Width, Height = Height, Mipmaps = 1, Format = Format,
     };
 
+    private uint _attachedDepth = uint.MaxValue;
+
+    /// <summary>Attaches a depth texture (its own, another target's of the same size, or 0 for none) to the
+    /// framebuffer, when it is not the one attached already.</summary>
+    public void UseDepth(uint depthTexture)
+    {
+        if (_attachedDepth == uint.MaxValue) _attachedDepth = Depth;
+        if (_attachedDepth == depthTexture) return;
+        Rlgl.FramebufferAttach(Fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        _attachedDepth = depthTexture;
+    }
+
     public void ApplySampling(RenderTexture rt) => RaylibTextureCache.Apply(Sampled(rt), rt);
 
     public void Dispose()

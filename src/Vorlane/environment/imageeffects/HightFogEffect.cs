@@ -1,6 +1,7 @@
 using Engine;
 
-/// <summary>A height fog over the camera's image, read against the camera's depth texture; the scripts set its values.</summary>
+/// <summary>A height fog over the camera's image: each pixel's world height, rebuilt from the camera's depth texture,
+/// sets how much fog it takes; the scripts set its values.</summary>
 [ScriptBound]
 public sealed class HightFogEffect : PostEffectBase
 {
@@ -13,10 +14,14 @@ public sealed class HightFogEffect : PostEffectBase
         ownCamera = GetComponent<Camera>();
     }
 
+    private static readonly int inverseViewProjectionId = Shader.PropertyToID("_FogInverseViewProjection");
+
     protected override void OnEnable()
     {
-        // The request joins whatever depth textures the camera makes already and never takes one away.
-        if (ownCamera && ownCamera!.depthTextureMode == DepthTextureMode.None) ownCamera.SetDepthTextureRequest(this, DepthTextureMode.Depth);
+        // A standing request of its own, joined with the camera's own setting and every other owner's: the camera
+        // keeps what it made already (depth and normals among it) and keeps the depth while the fog is on, whoever
+        // else withdraws.
+        if (ownCamera) ownCamera!.SetDepthTextureRequest(this, DepthTextureMode.Depth);
     }
 
     protected override void OnDisable()
@@ -29,7 +34,13 @@ public sealed class HightFogEffect : PostEffectBase
         if (_material) DestroyImmediate(_material);
     }
 
-    protected override void OnRenderImage(RenderTexture source, RenderTexture? destination) => BlitOrCopy(source, destination, _Material);
+    protected override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        var material = _Material;
+        // The shader rebuilds each pixel's world position from the depth, so that the fog goes by height.
+        if (material && ownCamera) material!.SetMatrix(inverseViewProjectionId, (ownCamera!.projectionMatrix * ownCamera.worldToCameraMatrix).inverse);
+        BlitOrCopy(source, destination, material);
+    }
 
     /// <summary>Sets the fog values on the component's material; without a usable shader nothing changes.</summary>
     [ScriptBound]

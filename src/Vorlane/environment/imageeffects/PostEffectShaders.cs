@@ -133,10 +133,14 @@ public static class PostEffectShaders
         }
         """;
 
-    // Fog thickens with the stored depth between _FogStart and _FogEnd and towards the bottom of the screen; a
-    // ripple shifted along the flow stands in for the noise volume.
+    // The world position of each pixel comes back from the camera's depth through the inverse of its view and
+    // projection; the fog fades by that height, from none at _FogStart to full at _FogEnd (a fog lying low has its
+    // end below its start), times _FogDensity. A ripple over the ground plane, drifting along the flow as time
+    // passes, stands in for the noise volume.
     private const string HightFogFragment = Head + """
         uniform sampler2D _CameraDepthTexture;
+        uniform mat4 _FogInverseViewProjection;
+        uniform vec4 _Time;
         uniform float _FogDensity;
         uniform vec4 _FogColor;
         uniform float _FogStart;
@@ -149,10 +153,12 @@ public static class PostEffectShaders
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
             float depth = texture(_CameraDepthTexture, fragTexCoord).r;
-            float span = max(_FogEnd - _FogStart, 0.0001);
-            float f = clamp((depth - _FogStart) / span, 0.0, 1.0) * (1.0 - fragTexCoord.y * 0.5);
-            vec2 p = fragTexCoord * _3DTexScale + _3DTexFlowDir.xy * _NoiseRate;
-            f *= 1.0 + _NoiseIntensity * sin(p.x * 6.2831) * sin(p.y * 6.2831);
+            vec4 world = _FogInverseViewProjection * vec4(fragTexCoord * 2.0 - 1.0, depth * 2.0 - 1.0, 1.0);
+            vec3 p = world.xyz / (abs(world.w) > 1e-6 ? world.w : 1e-6);
+            float span = _FogEnd - _FogStart;
+            float f = clamp((p.y - _FogStart) / (abs(span) > 1e-4 ? span : -1e-4), 0.0, 1.0);
+            vec2 q = p.xz * _3DTexScale * 0.1 + _3DTexFlowDir.xz * _NoiseRate * _Time.y;
+            f *= 1.0 + _NoiseIntensity * sin(q.x * 6.2831) * sin(q.y * 6.2831);
             finalColor = vec4(mix(c, _FogColor.rgb, clamp(f * _FogDensity, 0.0, 1.0)), 1.0);
         }
         """;

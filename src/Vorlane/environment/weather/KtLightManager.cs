@@ -18,7 +18,11 @@ public class KtLightManager : MonoBehaviour
 
     private static KtLightManager? instance;
 
-    static KtLightManager() => HostState.Register(() => instance = null);
+    static KtLightManager() => HostState.Register(() =>
+    {
+        instance = null;
+        Shader.SetGlobalFloat(WMS._OmbrastDirLightCount, 0);
+    });
 
     public float FogDirectionalLightScatterIntensity = 2f;
 
@@ -60,6 +64,9 @@ public class KtLightManager : MonoBehaviour
     protected override void OnEnable() => KtCommandBufferManager.Instance?.RegisterPreRender(CameraPreRender, this, true);
 
     protected override void Start() => UpdateAllLights();
+
+    /// <summary>A manager switched off withdraws its lights from the lit shaders, which then take the scene's own again.</summary>
+    protected override void OnDisable() => Shader.SetGlobalFloat(WMS._OmbrastDirLightCount, 0);
 
     public void CameraPreRender(Camera camera) => UpdateShaderVariables(camera, KtShaderProperties.Global, null);
 

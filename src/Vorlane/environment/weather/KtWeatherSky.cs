@@ -2,8 +2,8 @@ using Engine;
 
 /// <summary>
 /// A ready weather sky: builds the weather root (hub, light manager, day/night clock standing at <see cref="Hour"/>)
-/// with one sun that carries a directional light, and draws the sky sphere with the sun disc as the cameras' sky
-/// while enabled. The clock places the sun; late in each frame the sky's material follows it. Disabling puts the
+/// with one sun that carries a directional light and a sky sphere with its profile, and draws the sky with the sun disc
+/// as the cameras' sky while enabled. The clock places the sun; late in each frame the sky's material follows it. Disabling puts the
 /// sky and the main camera's clear flags back as they were.
 /// </summary>
 [ScriptBound(AllPublic = true)]
@@ -111,16 +111,25 @@ public class KtWeatherSky : MonoBehaviour
         light.color = new Color(1f, 0.95f, 0.85f, 1f);
         Sun = sunObject.AddComponent<KtCelestialObject>();
         Sun.IsSun = true;
+        // The disc's pale tint, published with the sun for the sky to draw.
+        Sun.TintColor = new Color(1f, 0.96f, 0.82f, 1f);
         sunObject.SetActive(true);
         sunObject.transform.SetParent(root.transform, false);
+
+        // The sky sphere keeps the sun inside the camera's far plane and publishes the sky's scattering.
+        var sphere = new GameObject("KtSkySphere");
+        sphere.SetActive(false);
+        sphere.transform.SetParent(root.transform, false);
+        var profile = ScriptableObject.CreateInstance<KtSkyProfile>();
+        profile.AtmosphereProfile = ScriptableObject.CreateInstance<KtAtmosphereProfile>();
+        sphere.AddComponent<KtSkySphere>().ktSkyProfile = profile;
+        sphere.SetActive(true);
 
         sky = new Material(Shader.Find(KtWeatherShaders.SkySphere)!);
         sky.SetColor("_KtDayZenith", new Color(0.16f, 0.38f, 0.8f, 1f));
         sky.SetColor("_KtDayHorizon", new Color(0.62f, 0.76f, 0.94f, 1f));
         sky.SetColor("_KtDuskColor", new Color(0.98f, 0.45f, 0.16f, 1f));
         sky.SetColor("_KtNightColor", new Color(0.02f, 0.03f, 0.09f, 1f));
-        sky.SetColor("_KtSunTint", new Color(1f, 0.96f, 0.82f, 1f));
-        sky.SetFloat("_KtSunSize", 0.0015f);
     }
 
     protected override void OnEnable()

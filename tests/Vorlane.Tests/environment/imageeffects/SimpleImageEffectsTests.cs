@@ -86,7 +86,7 @@ public sealed class SimpleImageEffectsTests : ImageEffectFixture
     }
 
     [Fact]
-    public void The_fog_asks_for_depth_only_when_the_camera_makes_none_and_without_a_shader_setting_it_does_nothing()
+    public void The_fog_keeps_a_depth_request_of_its_own_and_without_a_shader_setting_it_does_nothing()
     {
         var cam = MakeCamera();
         var fog = cam.gameObject.AddComponent<HightFogEffect>();
@@ -94,15 +94,47 @@ public sealed class SimpleImageEffectsTests : ImageEffectFixture
         fog.enabled = false;
         Assert.Equal(DepthTextureMode.None, cam.depthTextureMode);
 
+        // The camera keeps the depth and normals it makes, and adds the depth the fog reads.
         var other = MakeCamera("Other");
         other.depthTextureMode = DepthTextureMode.DepthNormals;
         other.gameObject.AddComponent<HightFogEffect>();
-        Assert.Equal(DepthTextureMode.DepthNormals, other.depthTextureMode);
+        Assert.Equal(DepthTextureMode.DepthNormals | DepthTextureMode.Depth, other.depthTextureMode);
+
+        // Another owner asked for depth first; when it withdraws, the fog still has its own request.
+        var shared = MakeCamera("Shared");
+        var owner = new object();
+        shared.SetDepthTextureRequest(owner, DepthTextureMode.Depth);
+        var sharedFog = shared.gameObject.AddComponent<HightFogEffect>();
+        shared.SetDepthTextureRequest(owner, DepthTextureMode.None);
+        Assert.Equal(DepthTextureMode.Depth, shared.depthTextureMode);
+        sharedFog.enabled = false;
+        Assert.Equal(DepthTextureMode.None, shared.depthTextureMode);
 
         var bare = MakeCamera("Bare").gameObject.AddComponent<HightFogEffect>();
         bare.shader = null;
         bare.SetHightFog(1f, Color.red, 0f, 1f, 1f, Vector3.zero, 0f, 0f);
         Assert.Null(bare._Material);
+    }
+
+    // The fog goes by world height: its draw gets the camera's depth and the inverse of the camera's view and
+    // projection to rebuild each pixel's position.
+    [Fact]
+    public void The_fog_draw_gets_the_depth_and_the_camera_s_inverse_view_and_projection()
+    {
+        Renderer.RecordValues = true;
+        var cam = MakeCamera();
+        cam.transform.rotation = Quaternion.Euler(20, 30, 0);
+        cam.gameObject.AddComponent<HightFogEffect>().SetHightFog(0.5f, Color.white, 0f, -1f, 1f, Vector3.zero, 0f, 0f);
+        Host.Run(1);
+
+        var drawn = Renderer.LastValues.Single(v => v.ShaderName == PostEffectShaders.HightFog);
+        Assert.Equal("_CameraDepthTexture", drawn.Texture("_CameraDepthTexture").name);
+        var inverse = (Matrix4x4)drawn.Values["_FogInverseViewProjection"];
+        var world = new Vector3(1, -2, 5);
+        var clip = cam.projectionMatrix * cam.worldToCameraMatrix * new Vector4(world.x, world.y, world.z, 1);
+        var back = inverse * clip;
+        Assert.True(Vector3.Distance(world, new Vector3(back.x, back.y, back.z) / back.w) < 1e-3f, $"rebuilt {back}");
+        Assert.Equal((0f, -1f), (drawn.Float("_FogStart"), drawn.Float("_FogEnd")));
     }
 
     [Fact]

@@ -59,4 +59,36 @@ public sealed class KtWeatherSkyTests : WeatherFixture
         sky.enabled = false;
         Assert.Same(before, RenderSettings.skybox);
     }
+
+    // What the light manager and the sky profile publish reaches the programs that draw: the sky takes the
+    // scattering and the sun's tint and disc term, a lit cube the sun's colour and the list of lights.
+    [Fact]
+    public void The_published_sky_and_sun_values_reach_the_sky_and_the_lit_draws()
+    {
+        Renderer.RecordValues = true;
+        var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        cube.transform.position = new Vector3(0, 0, 5);
+        cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Standard");
+        var sky = Sky(15);
+        var profile = Engine.Object.FindObjectOfType<KtSkySphere>()!.ktSkyProfile!;
+        profile.AtmosphereProfile!.MieG = 0.8f;
+        Frame();
+
+        var drawn = Renderer.LastValues.Single(v => v.Kind == RenderCommandKind.DrawSkybox);
+        AssertNear(KtSkyProfile.MieVector(0.8f), drawn.Vector("_OmbrastSkyMie"));
+        AssertNear(new Vector4(1f, 0.96f, 0.82f, 1f), drawn.Vector("_OmbrastSunTintColor"));
+        Assert.True(drawn.Vector("_OmbrastSunVar1").x > 0, "the disc term");
+        var up = drawn.Vector("_OmbrastSunDirectionUp");
+        Assert.True(Vector3.Distance(sky.SunDirection, new Vector3(up.x, up.y, up.z)) < 1e-3f, $"sky got the sun at {up}");
+
+        var lit = Renderer.LastValues.Single(v => v.Kind == RenderCommandKind.DrawRenderers && v.ShaderName == "Standard");
+        var light = sky.SunLight!;
+        AssertNear(new Vector4(light.color.r, light.color.g, light.color.b, light.intensity), lit.Vector("_OmbrastSunColor"));
+        Assert.Equal(1f, lit.Float("_OmbrastDirLightCount"));
+        AssertNear(lit.Vector("_OmbrastSunColor"), lit.VectorArray("_OmbrastDirLightColor")[0]);
+
+        sky.enabled = false;
+        Frame();
+        Assert.Equal(0f, Renderer.LastValues.Single(v => v.ShaderName == "Standard").Float("_OmbrastDirLightCount"));
+    }
 }
