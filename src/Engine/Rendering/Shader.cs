@@ -59,7 +59,30 @@ public sealed class Shader : Object
             s_byName[name] = new Shader(name, BuiltInShaders.VertexFor(kind), BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
         HostState.Register(() => globalMaximumLOD = int.MaxValue, 1005);
         s_byName["Particles/Additive"]._tags[BlendTag] = AdditiveBlend;
+        // Cards that face the camera, see-through surfaces, screen pieces and skies draw both sides.
+        foreach (var (name, queue, _) in BuiltInShaders.All)
+            if (queue != 2000) s_byName[name]._tags[CullTag] = nameof(CullMode.Off);
     }
+
+    /// <summary>The tag that names the faces a shader's draws leave out: "Back", "Front" or "Off" (a material may
+    /// override it, or set the float <see cref="CullProperty"/>: 0 off, 1 front, 2 back). Without one, back faces.</summary>
+    public const string CullTag = "Cull";
+    public const string CullProperty = "_Cull";
+    internal static readonly int CullId = PropertyToID(CullProperty);
+
+    /// <summary>The faces a tag value leaves out; a value that names none, <paramref name="otherwise"/>.</summary>
+    internal static CullMode ParseCull(string value, CullMode otherwise)
+        => value.Trim().ToUpperInvariant() switch
+        {
+            "OFF" => CullMode.Off,
+            "FRONT" => CullMode.Front,
+            "BACK" => CullMode.Back,
+            _ => otherwise,
+        };
+
+    /// <summary>The faces this shader's draws leave out, from its tag.</summary>
+    internal CullMode Cull => _cull ??= ParseCull(GetTag(CullTag), CullMode.Back);
+    private CullMode? _cull;
 
     /// <summary>The tag whose value <see cref="AdditiveBlend"/> makes a shader add its colour to the frame instead of blending over it.</summary>
     public const string BlendTag = "Blend";
