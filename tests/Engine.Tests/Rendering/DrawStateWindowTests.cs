@@ -111,7 +111,8 @@ public sealed class DrawStateWindowTests
         else Assert.True(grey > 70, $"dark {dark}, light {light}, grey {grey}");
     }
 
-    /// <summary>Queues its draw every frame: one cube, or the same cube as one instanced draw of two.</summary>
+    /// <summary>Queues its draw every frame: one cube, or the same cube as the second instance of an instanced draw
+    /// whose first stands far off.</summary>
     private sealed class Caster : MonoBehaviour
     {
         public bool Instanced { get; set; }
@@ -121,7 +122,7 @@ public sealed class DrawStateWindowTests
         {
             var mesh = (Mesh)BuiltinAssets.Get("Cube")!;
             var at = Matrix4x4.Translate(new Vector3(0, 1.5f, 0));
-            if (Instanced) Graphics.DrawMeshInstanced(mesh, 0, Material!, [at, Matrix4x4.Translate(new Vector3(40, 1.5f, 0))], 2);
+            if (Instanced) Graphics.DrawMeshInstanced(mesh, 0, Material!, [Matrix4x4.Translate(new Vector3(40, 1.5f, 0)), at], 2);
             else Graphics.DrawMesh(mesh, at, Material!, 0);
         }
     }
