@@ -58,7 +58,7 @@ internal static class InstancedShaders
     public static bool DrawsInstanced(Shader shader, int pass)
     {
         var source = shader.Passes[Math.Clamp(pass, 0, shader.Passes.Length - 1)].VertexSource;
-        if (!shader.keywordSpace.Contains(Keyword)) return ReferenceEquals(source, BuiltInShaders.Vertex) || source == BuiltInShaders.Vertex;
+        if (!shader.keywordSpace.Contains(Keyword)) return source == BuiltInShaders.Vertex;
         if (!source.Contains("instanceTransform", StringComparison.Ordinal)) return false;
         var placed = PlacedMatrix.Match(source);
         return !placed.Success || int.Parse(placed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= FirstFreeAttribute;
