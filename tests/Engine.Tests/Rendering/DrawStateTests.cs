@@ -120,10 +120,11 @@ public sealed class DrawStateTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, null, CullMode.Back)]
-    [InlineData("Off", null, null, CullMode.Off)]
+    [InlineData(null, null, null, CullMode.Off)]
+    [InlineData("Back", null, null, CullMode.Back)]
     [InlineData("front", null, null, CullMode.Front)]
-    [InlineData("Sideways", null, null, CullMode.Back)]
+    [InlineData("Sideways", null, null, CullMode.Off)]
+    [InlineData(null, "Back", null, CullMode.Back)]
     [InlineData("Off", "Back", null, CullMode.Back)]
     [InlineData(null, "Off", 1f, CullMode.Front)]
     [InlineData("Front", null, 0f, CullMode.Off)]
