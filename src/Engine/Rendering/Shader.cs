@@ -74,13 +74,13 @@ public sealed class Shader : Object
 
     /// <summary>The faces a tag value leaves out; a value that names none, <paramref name="otherwise"/>.</summary>
     internal static CullMode ParseCull(string value, CullMode otherwise)
-        => value.Trim().ToUpperInvariant() switch
-        {
-            "OFF" => CullMode.Off,
-            "FRONT" => CullMode.Front,
-            "BACK" => CullMode.Back,
-            _ => otherwise,
-        };
+    {
+        var v = value.AsSpan().Trim();
+        if (v.Equals("Off", StringComparison.OrdinalIgnoreCase)) return CullMode.Off;
+        if (v.Equals("Front", StringComparison.OrdinalIgnoreCase)) return CullMode.Front;
+        if (v.Equals("Back", StringComparison.OrdinalIgnoreCase)) return CullMode.Back;
+        return otherwise;
+    }
 
     /// <summary>The faces this shader's draws leave out, from its tag.</summary>
     internal CullMode Cull => _cull ??= ParseCull(GetTag(CullTag), CullMode.Off);
