@@ -30,11 +30,12 @@ public readonly struct DrawItem
         ReceiveShadows = receiveShadows;
     }
 
-    private DrawItem(in DrawItem o, int queue, int order, float distance, Material material)
+    private DrawItem(in DrawItem o, int queue, int order, float distance, Material material, CullMode cull)
     {
         this = o;
         Material = material;
         Queue = queue; Order = order; Distance = distance;
+        Cull = cull;
     }
 
     public Renderer? Renderer { get; }
@@ -51,13 +52,18 @@ public readonly struct DrawItem
     public ShadowCastingMode CastShadows { get; }
     public bool ReceiveShadows { get; }
 
+    /// <summary>The faces the draw leaves out, as its material and the shader it is drawn with say (set as the camera
+    /// sorts its draws).</summary>
+    public CullMode Cull { get; }
+
     /// <summary>Sort keys: the render queue, the collection order (ties keep it) and the squared distance to the camera.</summary>
     internal readonly int Queue;
     internal readonly int Order;
     internal readonly float Distance;
 
-    internal DrawItem Keyed(int order, Vector3 cameraPosition)
-        => new(this, Material.renderQueue, order, (LocalToWorld.GetPosition() - cameraPosition).sqrMagnitude, Material);
+    internal DrawItem Keyed(int order, Vector3 cameraPosition, Shader drawn)
+        => new(this, Material.renderQueue, order, (LocalToWorld.GetPosition() - cameraPosition).sqrMagnitude, Material,
+            Renderer is { DrawsBothSides: true } ? CullMode.Off : Material.CullFor(drawn));
 
-    internal DrawItem WithMaterial(Material material) => new(this, Queue, Order, Distance, material);
+    internal DrawItem WithMaterial(Material material) => new(this, Queue, Order, Distance, material, Cull);
 }

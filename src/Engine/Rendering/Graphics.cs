@@ -103,6 +103,33 @@ public static class Graphics
         }
     }
 
+    /// <summary>The queued draws that throw shadows for a camera: those that cast, on a layer the mask has, with a place
+    /// (any instance's, for an instanced draw) within <paramref name="reach"/> of the camera, plus the mesh's size.</summary>
+    internal static void CollectShadowCastersFor(Camera cam, int mask, Vector3 cameraPosition, float reach, List<DrawItem> into)
+    {
+        foreach (var (item, layer, camera) in s_queued)
+        {
+            if (item.CastShadows == ShadowCastingMode.Off || item.Mesh.IsDestroyed || item.Material.IsDestroyed) continue;
+            if (camera != null && !ReferenceEquals(camera, cam)) continue;
+            if ((mask & (1 << (layer & 31))) == 0) continue;
+            var local = item.Mesh.bounds;
+            if (item.Instances is not { } instances)
+            {
+                if (Within(item.LocalToWorld, local, cameraPosition, reach)) into.Add(item);
+                continue;
+            }
+            for (int i = 0; i < item.InstanceCount; i++)
+                if (Within(instances[i], local, cameraPosition, reach)) { into.Add(item); break; }
+        }
+    }
+
+    private static bool Within(in Matrix4x4 m, Bounds local, Vector3 cameraPosition, float reach)
+    {
+        float scale = MathF.Max(new Vector3(m.m00, m.m10, m.m20).magnitude, MathF.Max(new Vector3(m.m01, m.m11, m.m21).magnitude, new Vector3(m.m02, m.m12, m.m22).magnitude));
+        float r = reach + local.extents.magnitude * scale;
+        return (m.MultiplyPoint3x4(local.center) - cameraPosition).sqrMagnitude <= r * r;
+    }
+
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="dest"/> (null: the screen, or the camera's
     /// viewport inside a camera) through a material pass (-1: every pass; no material: a plain copy), then makes
     /// <paramref name="dest"/> the active target.</summary>

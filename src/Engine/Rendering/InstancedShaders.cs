@@ -49,6 +49,21 @@ internal static class InstancedShaders
     /// <summary>The material keyword that gives each instance its own lightmap scale-offset.</summary>
     public const string LightmapScaleOffsetKeyword = "_LightmapST_ON";
 
+    private static readonly System.Text.RegularExpressions.Regex PlacedMatrix =
+        new(@"location\s*=\s*(\d+)\s*\)\s*in\s+mat4\s+instanceTransform\b", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Whether a window draws a shader's pass instanced (one call for all the instances) rather than once per
+    /// instance: a pass over the standard vertex program does, and so does a shader of its own that tests
+    /// <see cref="Keyword"/> and reads "instanceTransform" clear of the mesh's attributes.</summary>
+    public static bool DrawsInstanced(Shader shader, int pass)
+    {
+        var source = shader.Passes[Math.Clamp(pass, 0, shader.Passes.Length - 1)].VertexSource;
+        if (!shader.keywordSpace.Contains(Keyword)) return source == BuiltInShaders.Vertex;
+        if (!source.Contains("instanceTransform", StringComparison.Ordinal)) return false;
+        var placed = PlacedMatrix.Match(source);
+        return !placed.Success || int.Parse(placed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= FirstFreeAttribute;
+    }
+
     /// <summary>A source with "#define" lines for the keywords after its version line.</summary>
     public static string WithDefines(string source, IEnumerable<string> keywords)
     {

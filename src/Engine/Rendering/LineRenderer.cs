@@ -79,6 +79,8 @@ public sealed class LineRenderer : Renderer
         return n;
     }
 
+    internal override bool DrawsBothSides => true;
+
     public override Bounds bounds
     {
         get

@@ -160,6 +160,15 @@ public class Material : Object
 
     public string GetTag(string tag, bool searchFallbacks) => GetTag(tag, searchFallbacks, "");
 
+    /// <summary>The faces its draws with <paramref name="drawn"/> (its own shader or a replacement) leave out: its
+    /// "_Cull" value, else its own cull tag, else the shader's.</summary>
+    internal CullMode CullFor(Shader drawn)
+    {
+        if (Properties.Floats.TryGetValue(Shader.CullId, out var f))
+            return f < 0.5f ? CullMode.Off : f < 1.5f ? CullMode.Front : CullMode.Back;
+        return _tags.TryGetValue(Shader.CullTag, out var own) ? Shader.ParseCull(own, drawn.Cull) : drawn.Cull;
+    }
+
     // ---- properties ----------------------------------------------------------------------------------------------
 
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));

@@ -56,6 +56,7 @@ public sealed class NullRenderBackend : IRenderBackend
     public void Execute(CameraFrame frame, in RenderCommand command)
     {
         if (frame.Camera is null) _loose.Add(command);
+        CountDraws(frame, command);
         if (RecordValues) Record(frame, command);
     }
 
@@ -94,6 +95,46 @@ public sealed class NullRenderBackend : IRenderBackend
         }
     }
 
+    private static Shader? s_depthOnly;
+
+    /// <summary>Counts the draw calls a window makes for a command, and their triangles: one a sorted draw (one an
+    /// instanced draw whose program draws instances, else one per instance), one a pass of a mesh, blit or full-screen
+    /// draw (every pass for pass -1), one the sky.</summary>
+    private static void CountDraws(CameraFrame frame, in RenderCommand c)
+    {
+        switch (c.Kind)
+        {
+            case RenderCommandKind.DrawRenderers:
+            {
+                var depthOnly = c.DepthOnly ? s_depthOnly ??= Shader.Find("Unlit/Color")! : null;
+                var items = frame.Items;
+                for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++)
+                    CountItem(items[i], depthOnly ?? c.Replacement ?? items[i].Material.shader);
+                break;
+            }
+            case RenderCommandKind.DrawShadowCasters:
+            {
+                var depthOnly = s_depthOnly ??= Shader.Find("Unlit/Color")!;
+                var items = frame.ShadowItems;
+                for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++) CountItem(items[i], depthOnly);
+                break;
+            }
+            case RenderCommandKind.DrawMesh:
+                if (c.Mesh is null || c.Material is null) break;
+                CountPasses(c.Material.shader, c.Pass, c.Mesh.TriangleCount(c.SubMesh));
+                break;
+            case RenderCommandKind.Blit:
+                CountPasses(c.Material?.shader, c.Pass, 2);
+                break;
+            case RenderCommandKind.DrawFullScreen:
+                if (c.Material != null) CountPasses(c.Material.shader, c.Pass, 1);
+                break;
+            case RenderCommandKind.DrawSkybox:
+                if (c.Material != null) RenderStats.CountDraw(1);
+                break;
+        }
+    }
+
     private void Add(RenderCommandKind kind, Material material, ShaderVariant variant, MaterialPropertyBlock? block, Texture? source)
     {
         if (!_declared.TryGetValue(variant, out var names))
@@ -125,6 +166,22 @@ public sealed class NullRenderBackend : IRenderBackend
         foreach (var kv in props.FloatArrays) Put(kv.Key, kv.Value.Clone());
         foreach (var kv in props.VectorArrays) Put(kv.Key, kv.Value.Clone());
         foreach (var kv in props.Textures) if (kv.Value is { IsDestroyed: false } t) Put(kv.Key, t);
+    }
+
+    private static void CountItem(in DrawItem item, Shader shader)
+    {
+        int tris = item.Mesh.TriangleCount(item.SubMesh);
+        if (tris == 0) return;
+        if (!item.IsInstanced) RenderStats.CountDraw(tris);
+        else if (InstancedShaders.DrawsInstanced(shader, 0)) RenderStats.CountDraw(tris * item.InstanceCount);
+        else for (int k = 0; k < item.InstanceCount; k++) RenderStats.CountDraw(tris);
+    }
+
+    private static void CountPasses(Shader? shader, int pass, int tris)
+    {
+        if (tris == 0) return;
+        int passes = pass < 0 ? shader?.passCount ?? 1 : 1;
+        for (int p = 0; p < passes; p++) RenderStats.CountDraw(tris);
     }
 
     public void EndCamera(CameraFrame frame) { }

@@ -18,8 +18,8 @@ internal static class PrimitiveMeshes
             verts.Add(c + u * 0.5f + v * 0.5f); uvs.Add(new Vector2(1, 1));
             verts.Add(c - u * 0.5f + v * 0.5f); uvs.Add(new Vector2(0, 1));
             for (int i = 0; i < 4; i++) normals.Add(n);
-            // Counter-clockwise seen from outside.
-            tris.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+            // Clockwise seen from outside, as every front face.
+            tris.AddRange([b, b + 2, b + 1, b, b + 3, b + 2]);
         }
         Face(Vector3.forward, Vector3.left, Vector3.up);
         Face(Vector3.back, Vector3.right, Vector3.up);

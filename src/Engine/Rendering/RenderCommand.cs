@@ -27,6 +27,8 @@ public struct RenderCommand
     /// <summary>A replacement shader for <see cref="RenderCommandKind.DrawRenderers"/>, and its depth-only flag.</summary>
     public Shader? Replacement;
     public bool DepthOnly;
+    /// <summary>The faces a <see cref="RenderCommandKind.DrawMesh"/> leaves out (the frame's inverted culling flips them).</summary>
+    public CullMode Cull;
     public CameraEvent Event;
     public string? Name;
     /// <summary>The image-effect component that ran.</summary>

@@ -226,9 +226,10 @@ internal static class RenderPipeline
         {
             var item = items[i];
             if (replacement != null && tag.Length > 0 && item.Material.GetTag(tag, true) != replacement.GetTag(tag)) continue;
-            if (item.Renderer is { shadowCastingMode: ShadowCastingMode.ShadowsOnly }) continue;
-            if (!(replacement ?? item.Material.shader).WithinLod) continue;
-            items[kept++] = item.Keyed(i, camPos);
+            if (item.CastShadows == ShadowCastingMode.ShadowsOnly) continue;
+            var drawn = replacement ?? item.Material.shader;
+            if (!drawn.WithinLod) continue;
+            items[kept++] = item.Keyed(i, camPos, drawn);
         }
         if (kept < items.Count) items.RemoveRange(kept, items.Count - kept);
         items.Sort(ByQueue);
@@ -459,7 +460,7 @@ internal static class RenderPipeline
                     break;
                 case CommandBuffer.Op.DrawMesh:
                     if (s.Mesh is null || s.Mesh.IsDestroyed || s.Material is null || s.Material.IsDestroyed) break;
-                    Emit(frame, new RenderCommand { Kind = RenderCommandKind.DrawMesh, Mesh = s.Mesh, Matrix = s.Matrix, Material = s.Material, SubMesh = s.SubMesh, Pass = s.Pass, Block = s.Block }, backend);
+                    Emit(frame, new RenderCommand { Kind = RenderCommandKind.DrawMesh, Mesh = s.Mesh, Matrix = s.Matrix, Material = s.Material, SubMesh = s.SubMesh, Pass = s.Pass, Block = s.Block, Cull = s.Material.CullFor(s.Material.shader) }, backend);
                     break;
                 case CommandBuffer.Op.BeginSample:
                     Emit(frame, new RenderCommand { Kind = RenderCommandKind.BeginSample, Name = s.Name }, backend);
@@ -527,27 +528,6 @@ internal static class RenderPipeline
             or RenderCommandKind.DrawShadowCasters or RenderCommandKind.DrawSkybox)
             SetTarget(frame, frame.CurrentTarget, frame.CurrentDepth, frame.CurrentViewport, backend, force: true);
         frame.Commands.Add(cmd);
-        switch (cmd.Kind)
-        {
-            case RenderCommandKind.DrawRenderers:
-                for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++)
-                {
-                    var item = frame.Items[i];
-                    RenderStats.CountDraw(item.Mesh.TriangleCount(item.SubMesh) * Math.Max(1, item.InstanceCount));
-                }
-                break;
-            case RenderCommandKind.DrawMesh:
-                RenderStats.CountDraw(cmd.Mesh!.TriangleCount(cmd.SubMesh));
-                break;
-            case RenderCommandKind.DrawShadowCasters:
-                foreach (var item in frame.ShadowItems) RenderStats.CountDraw(item.Mesh.TriangleCount(item.SubMesh));
-                break;
-            case RenderCommandKind.DrawSkybox:
-            case RenderCommandKind.Blit:
-            case RenderCommandKind.DrawFullScreen:
-                RenderStats.CountDraw(1);
-                break;
-        }
         backend.Execute(frame, in cmd);
     }
 

@@ -1,6 +1,7 @@
 namespace Engine;
 
-/// <summary>What the last frame drew: draw calls, triangles, render-target switches, cameras; for diagnostics and benchmarks.</summary>
+/// <summary>What the last frame drew: the draw calls the back end issued (a window's own, or those a window would make
+/// for a back end without one) and their triangles, render-target switches, cameras; for diagnostics and benchmarks.</summary>
 public static class RenderStats
 {
     private static int s_draws, s_triangles, s_switches, s_cameras;

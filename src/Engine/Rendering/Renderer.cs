@@ -86,6 +86,10 @@ public abstract class Renderer : Component
     /// <summary>Whether cameras skip it when its bounds lie outside their view.</summary>
     internal virtual bool CullsAgainstView => true;
 
+    /// <summary>Whether it draws both sides of its mesh whatever its materials say (strips and cards it turns to the
+    /// camera itself, whose winding follows their path rather than the view).</summary>
+    internal virtual bool DrawsBothSides => false;
+
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

@@ -89,6 +89,11 @@ internal static class SceneLighting
             for (int i = casters.Count - 1; i >= before; i--)
                 if (casters[i].Material.renderQueue > OpaqueQueueEnd) casters.RemoveAt(i);
         }
+        // Draws queued for the frame throw shadows as renderers do.
+        int queued = casters.Count;
+        Graphics.CollectShadowCastersFor(cam, mask, camPos, distance + LightingQuality.shadowNearPlaneOffset, casters);
+        for (int i = casters.Count - 1; i >= queued; i--)
+            if (casters[i].Material.renderQueue > OpaqueQueueEnd) casters.RemoveAt(i);
         if (casters.Count == 0) return;
         frame.ShadowLight = light;
         int cascades = LightingQuality.shadowCascades;
@@ -185,7 +190,7 @@ internal static class SceneLighting
                 litByShadowLight |= ReferenceEquals(l, shadowLight);
             }
             int bits = baseBits;
-            if (litByShadowLight && (r is null || r.receiveShadows) && item.Material.renderQueue <= OpaqueQueueEnd)
+            if (litByShadowLight && item.ReceiveShadows && item.Material.renderQueue <= OpaqueQueueEnd)
             {
                 bits |= EnvironmentKeywords.Shadows;
                 if (shadowLight!.shadows == LightShadows.Soft && LightingQuality.softShadows) bits |= EnvironmentKeywords.SoftShadows;

@@ -59,7 +59,32 @@ public sealed class Shader : Object
             s_byName[name] = new Shader(name, BuiltInShaders.VertexFor(kind), BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
         HostState.Register(() => globalMaximumLOD = int.MaxValue, 1005);
         s_byName["Particles/Additive"]._tags[BlendTag] = AdditiveBlend;
+        // The opaque lit and unlit shaders leave out back faces; cards, see-through surfaces, screen pieces and skies
+        // draw both sides.
+        foreach (var (name, queue, _) in BuiltInShaders.All)
+            if (queue == 2000) s_byName[name]._tags[CullTag] = nameof(CullMode.Back);
     }
+
+    /// <summary>The tag that names the faces a shader's draws leave out: "Back", "Front" or "Off" (a material may
+    /// override it, or set the float <see cref="CullProperty"/>: 0 off, 1 front, 2 back). Without one, both sides are
+    /// drawn: a shader says when it may leave faces out.</summary>
+    public const string CullTag = "Cull";
+    public const string CullProperty = "_Cull";
+    internal static readonly int CullId = PropertyToID(CullProperty);
+
+    /// <summary>The faces a tag value leaves out; a value that names none, <paramref name="otherwise"/>.</summary>
+    internal static CullMode ParseCull(string value, CullMode otherwise)
+    {
+        var v = value.AsSpan().Trim();
+        if (v.Equals("Off", StringComparison.OrdinalIgnoreCase)) return CullMode.Off;
+        if (v.Equals("Front", StringComparison.OrdinalIgnoreCase)) return CullMode.Front;
+        if (v.Equals("Back", StringComparison.OrdinalIgnoreCase)) return CullMode.Back;
+        return otherwise;
+    }
+
+    /// <summary>The faces this shader's draws leave out, from its tag.</summary>
+    internal CullMode Cull => _cull ??= ParseCull(GetTag(CullTag), CullMode.Off);
+    private CullMode? _cull;
 
     /// <summary>The tag whose value <see cref="AdditiveBlend"/> makes a shader add its colour to the frame instead of blending over it.</summary>
     public const string BlendTag = "Blend";

@@ -144,6 +144,8 @@ public sealed class TrailRenderer : Renderer
         first = 0;
     }
 
+    internal override bool DrawsBothSides => true;
+
     public override Bounds bounds
     {
         get

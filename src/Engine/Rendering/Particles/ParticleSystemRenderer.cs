@@ -33,6 +33,8 @@ public sealed class ParticleSystemRenderer : Renderer
     /// <summary>Particles in the last batch built.</summary>
     internal int BatchedCount => built;
 
+    internal override bool DrawsBothSides => true;
+
     public override Bounds bounds
     {
         get

@@ -93,7 +93,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 Rlgl.SetMatrixProjection(RaylibConvert.Matrix(frame.Projection));
                 Rlgl.SetMatrixModelView(RaylibConvert.Matrix(frame.View));
                 Rlgl.EnableDepthTest();
+                Cull(c.Cull, frame.InvertCulling);
                 DrawPasses(frame, c.Mesh, c.SubMesh, c.Material, c.Material.VariantFor(c.Material.shader), c.Pass, c.Matrix, c.Block, null);
+                NoCulling();
                 break;
             case RenderCommandKind.Blit:
                 BindTarget(c.Target, c.Viewport);
@@ -130,7 +132,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++)
         {
             var item = items[i];
-            DrawPasses(frame, item.Mesh, item.SubMesh, item.Material, item.Material.VariantFor(depthShader), 0, item.LocalToWorld, null, null);
+            var variant = item.Material.VariantFor(depthShader);
+            if (item.IsInstanced) DrawInstanced(frame, item, item.Material, variant);
+            else DrawPasses(frame, item.Mesh, item.SubMesh, item.Material, variant, 0, item.LocalToWorld, null, null);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
@@ -236,6 +240,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (transparent && !c.DepthOnly) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
             int lit = c.DepthOnly || i >= frame.Lighting.Count ? -1 : i;
             var variant = lit < 0 ? mat.VariantFor(shader) : mat.VariantFor(shader, frame.Lighting[i].KeywordBits);
+            Cull(item.Cull, frame.InvertCulling);
             bool additive = transparent && !c.DepthOnly && mat.GetTag(Engine.Shader.BlendTag, false) == Engine.Shader.AdditiveBlend;
             if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
             if (item.IsInstanced) DrawInstanced(frame, item, mat, variant);
@@ -246,7 +251,43 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         if (c.DepthOnly) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
+        NoCulling();
     }
+
+    private CullMode _cull = CullMode.Off;
+    private bool _cullFlipped;
+
+    /// <summary>Leaves out the faces a draw asks to (flipped while the frame inverts culling). Our meshes wind their
+    /// front faces clockwise as seen, which the GL counts as its back faces: leaving out our back faces culls the GL's
+    /// front ones.</summary>
+    private void Cull(CullMode mode, bool inverted)
+    {
+        if (mode == _cull && inverted == _cullFlipped) return;
+        Rlgl.DrawRenderBatchActive();
+        _cull = mode;
+        _cullFlipped = inverted;
+        if (mode == CullMode.Off)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        bool ourBack = mode == CullMode.Back != inverted;
+        Rlgl.SetCullFace(ourBack ? GlFrontFaces : GlBackFaces);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Every face drawn again, the GL's culling switch as the rest of the window expects it.</summary>
+    private void NoCulling()
+    {
+        if (_cull == CullMode.Off) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(GlBackFaces);
+        Rlgl.DisableBackfaceCulling();
+        _cull = CullMode.Off;
+        _cullFlipped = false;
+    }
+
+    private const int GlFrontFaces = 0, GlBackFaces = 1;
 
     private Shader? _depthOnly;
     private readonly System.Numerics.Matrix4x4[] _instances = new System.Numerics.Matrix4x4[Graphics.MaxInstancesPerDraw];
@@ -269,6 +310,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < count; i++) _instances[i] = RaylibConvert.Matrix(matrices[i]);
         Bind(frame, sh, mat, item.Block, null, blit: false);
         Raylib.DrawMeshInstanced(part, _material, _instances, count);
+        RenderStats.CountDraw(part.TriangleCount * count);
         // The instanced draw leaves the per-instance attributes on the mesh's vertex array: later plain draws of the
         // mesh must not read them.
         if (part.VaoId != 0 && Rlgl.EnableVertexArray(part.VaoId))
@@ -305,7 +347,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         BindLighting(frame, sh, lit);
         Rlgl.EnableShader(sh.Shader.Id);
         fixed (System.Numerics.Matrix4x4* m = boneUniforms) Rlgl.SetUniformMatrices(sh.BoneMatrices, m, count);
-        Raylib.DrawMesh(part, _material, RaylibConvert.Matrix(item.LocalToWorld));
+        DrawMesh(part, item.LocalToWorld);
     }
 
     private void FullScreen(CameraFrame frame, Mesh mesh, Material? mat, int pass, MaterialPropertyBlock? block, Texture? source)
@@ -337,8 +379,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var sh = _shaders.Get(variant, p);
             Bind(frame, sh, mat, block, mainOverride, blit);
             BindLighting(frame, sh, item);
-            Raylib.DrawMesh(part, _material, RaylibConvert.Matrix(model));
+            DrawMesh(part, model);
         }
+    }
+
+    /// <summary>One draw call with the bound material, counted for the frame's statistics.</summary>
+    private void DrawMesh(Raylib_cs.Mesh part, Matrix4x4 model)
+    {
+        Raylib.DrawMesh(part, _material, RaylibConvert.Matrix(model));
+        RenderStats.CountDraw(part.TriangleCount);
     }
 
     /// <summary>Puts the program, the main texture and colour, the light, and every global, material and block value
