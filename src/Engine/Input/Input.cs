@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Keys, mouse buttons and pointer of the current frame, read from the host's input back end at the start of each
 /// frame. "Down" and "Up" are true only in the frame the state changed. The left mouse button is also the first
-/// touch (finger 0), when <see cref="simulateMouseWithTouches"/> is on (default).
+/// touch (finger 0), when <see cref="simulateMouseWithTouches"/> is on (default). A key or button pressed and released
+/// between two frames still counts: down in the frame that follows, up in the one after.
 /// </summary>
 public static class Input
 {
@@ -18,6 +19,14 @@ public static class Input
     internal static IInputBackend Backend { get; set; } = new NullInputBackend();
 
     public static bool simulateMouseWithTouches { get; set; } = true;
+
+    /// <summary>
+    /// On while a text input has focus (a chat line being typed, a focused input field). Then the key queries answer
+    /// only for the keys that end or edit a line of text (Return, keypad Enter, Escape, Backspace, Delete): the letters
+    /// typed reach the text through <see cref="inputString"/> and act as no game key. Whatever takes the typing sets it
+    /// and clears it when the typing ends; a new run starts with it off.
+    /// </summary>
+    public static bool textInputFocused { get; set; }
     public static bool touchSupported => false;
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool mousePresent => true;
@@ -27,8 +36,8 @@ public static class Input
     public static Vector2 mouseScrollDelta { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public static string inputString { get; private set; } = "";
-    public static bool anyKey => s_held.Count > 0 || s_buttons[0] || s_buttons[1] || s_buttons[2];
-    public static bool anyKeyDown => s_down.Count > 0 || s_buttonsDown[0] || s_buttonsDown[1] || s_buttonsDown[2];
+    public static bool anyKey => AnyOf(s_held) || s_buttons[0] || s_buttons[1] || s_buttons[2];
+    public static bool anyKeyDown => AnyOf(s_down) || s_buttonsDown[0] || s_buttonsDown[1] || s_buttonsDown[2];
 
     public static int touchCount => s_touches.Length;
     public static Touch[] touches => (Touch[])s_touches.Clone();
@@ -39,9 +48,29 @@ public static class Input
         return s_touches[index];
     }
 
-    public static bool GetKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+    public static bool GetKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : Answers(key) && s_held.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : Answers(key) && s_down.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : Answers(key) && s_up.Contains(key);
+
+    /// <summary>The keys as they are, whatever has the typing: for the text inputs themselves (caret keys, shortcuts),
+    /// not for the scripts.</summary>
+    [ScriptHidden]
+    public static bool GetKeyUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
+    [ScriptHidden]
+    public static bool GetKeyDownUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
+    [ScriptHidden]
+    public static bool GetKeyUpUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+
+    // Whether a key query answers: always, but while a text input has focus only for the keys that end or edit a line.
+    private static bool Answers(KeyCode key) =>
+        !textInputFocused || key is KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
+
+    private static bool AnyOf(HashSet<KeyCode> keys)
+    {
+        if (!textInputFocused) return keys.Count > 0;
+        foreach (var k in keys) if (Answers(k)) return true;
+        return false;
+    }
 
     public static bool GetMouseButton(int button) => (uint)button < 3 && s_buttons[button];
     public static bool GetMouseButtonDown(int button) => (uint)button < 3 && s_buttonsDown[button];
@@ -76,6 +105,7 @@ public static class Input
         s_mouseDelta = default;
         s_tapCount = 0;
         s_lastTapTime = -10f;
+        textInputFocused = false;
     }
 
     /// <summary>Takes the back end's state for the frame that starts.</summary>
@@ -89,8 +119,9 @@ public static class Input
             foreach (var k in AllKeys)
             {
                 if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;
-                bool now = b.IsKeyDown(k);
                 bool was = s_held.Contains(k);
+                // a key tapped between two polls is down for this frame and up in the next
+                bool now = b.IsKeyDown(k) || (!was && b.WasKeyPressed(k));
                 if (now && !was) { s_held.Add(k); s_down.Add(k); }
                 else if (!now && was) { s_held.Remove(k); s_up.Add(k); }
             }
@@ -98,7 +129,7 @@ public static class Input
         bool wasLeft = s_buttons[0];
         for (int i = 0; i < 3; i++)
         {
-            bool now = b.IsMouseButtonDown(i);
+            bool now = b.IsMouseButtonDown(i) || (!s_buttons[i] && b.WasMouseButtonPressed(i));
             s_buttonsDown[i] = now && !s_buttons[i];
             s_buttonsUp[i] = !now && s_buttons[i];
             s_buttons[i] = now;

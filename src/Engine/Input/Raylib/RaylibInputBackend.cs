@@ -9,6 +9,7 @@ public sealed class RaylibInputBackend : IInputBackend
     private string _typed = "";
     private Vector2 _scroll;
     private readonly StringBuilder _typing = new();
+    private readonly HashSet<KeyboardKey> _pressed = new();
 
     public Vector2 MousePosition
     {
@@ -33,6 +34,9 @@ public sealed class RaylibInputBackend : IInputBackend
             else _typing.Append(char.ConvertFromUtf32(c));
         }
         _typed = _typing.Length == 0 ? "" : _typing.ToString();
+        // The window's queue of key presses keeps a key tapped within one frame, which its down state has lost by now.
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
         var w = Raylib.GetMouseWheelMoveV();
         _scroll = new Vector2(w.X, w.Y);
     }
@@ -44,6 +48,13 @@ public sealed class RaylibInputBackend : IInputBackend
     }
 
     public bool AnyKeyDown => true;
+
+    public bool WasKeyPressed(KeyCode key)
+    {
+        if (_pressed.Count == 0) return false;
+        var k = RaylibKeys.Map(key);
+        return k != KeyboardKey.Null && _pressed.Contains(k);
+    }
 
     public bool IsMouseButtonDown(int button) => button switch
     {
