@@ -10,6 +10,7 @@ public sealed class RaylibInputBackend : IInputBackend
     private Vector2 _scroll;
     private readonly StringBuilder _typing = new();
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly bool[] _clicked = new bool[3];
 
     public Vector2 MousePosition
     {
@@ -37,6 +38,10 @@ public sealed class RaylibInputBackend : IInputBackend
         // The window's queue of key presses keeps a key tapped within one frame, which its down state has lost by now.
         _pressed.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
+        // The window keeps no such queue for the buttons: the display's own record of the presses stands in, for
+        // those made with the pointer on the window.
+        X11ButtonPresses.Read(_clicked);
+        if (!Raylib.IsCursorOnScreen()) Array.Clear(_clicked);
         var w = Raylib.GetMouseWheelMoveV();
         _scroll = new Vector2(w.X, w.Y);
     }
@@ -55,6 +60,8 @@ public sealed class RaylibInputBackend : IInputBackend
         var k = RaylibKeys.Map(key);
         return k != KeyboardKey.Null && _pressed.Contains(k);
     }
+
+    public bool WasMouseButtonPressed(int button) => (uint)button < 3 && _clicked[button];
 
     public bool IsMouseButtonDown(int button) => button switch
     {
