@@ -151,10 +151,14 @@ local function chat_keys()
         if Input.GetKeyDown(KeyCode.Return) and chat_box ~= nil then
             set_typing("")
             show_chat()
+            print_log("demo: typing a chat line")
             return true
         end
         return false
     end
+    -- the letters typed in this frame first: Enter in the same frame sends them too
+    local typed = Input.inputString
+    if typed ~= nil and typed ~= "" then typing = typing .. typed:gsub("[%c]", "") end
     if Input.GetKeyDown(KeyCode.Escape) then
         set_typing(nil)
     elseif Input.GetKeyDown(KeyCode.Return) then
@@ -162,9 +166,6 @@ local function chat_keys()
         set_typing(nil)
     elseif Input.GetKeyDown(KeyCode.Backspace) then
         typing = typing:sub(1, -2)
-    else
-        local typed = Input.inputString
-        if typed ~= nil and typed ~= "" then typing = typing .. typed:gsub("[%c]", "") end
     end
     show_chat()
     return true

@@ -24,9 +24,21 @@ public static class Input
     /// On while a text input has focus (a chat line being typed, a focused input field). Then the key queries answer
     /// only for the keys that end or edit a line of text (Return, keypad Enter, Escape, Backspace, Delete): the letters
     /// typed reach the text through <see cref="inputString"/> and act as no game key. Whatever takes the typing sets it
-    /// and clears it when the typing ends; a new run starts with it off.
+    /// and clears it when the typing ends; the keys of the frame the typing ended in (the letters that came with its
+    /// Enter) stay with the text. A new run starts with it off.
     /// </summary>
-    public static bool textInputFocused { get; set; }
+    public static bool textInputFocused
+    {
+        get => s_textInputFocused;
+        set
+        {
+            if (s_textInputFocused && !value) s_typingEndedFrame = Time.frameCount;
+            s_textInputFocused = value;
+        }
+    }
+
+    private static bool s_textInputFocused;
+    private static int s_typingEndedFrame = -1;
     public static bool touchSupported => false;
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool mousePresent => true;
@@ -63,11 +75,11 @@ public static class Input
 
     // Whether a key query answers: always, but while a text input has focus only for the keys that end or edit a line.
     private static bool Answers(KeyCode key) =>
-        !textInputFocused || key is KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
+        !(s_textInputFocused || s_typingEndedFrame == Time.frameCount) || key is KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
 
     private static bool AnyOf(HashSet<KeyCode> keys)
     {
-        if (!textInputFocused) return keys.Count > 0;
+        if (!s_textInputFocused && s_typingEndedFrame != Time.frameCount) return keys.Count > 0;
         foreach (var k in keys) if (Answers(k)) return true;
         return false;
     }
@@ -105,7 +117,8 @@ public static class Input
         s_mouseDelta = default;
         s_tapCount = 0;
         s_lastTapTime = -10f;
-        textInputFocused = false;
+        s_textInputFocused = false;
+        s_typingEndedFrame = -1;
     }
 
     /// <summary>Takes the back end's state for the frame that starts.</summary>
@@ -120,9 +133,11 @@ public static class Input
             {
                 if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;
                 bool was = s_held.Contains(k);
-                // a key tapped between two polls is down for this frame and up in the next
-                bool now = b.IsKeyDown(k) || (!was && b.WasKeyPressed(k));
-                if (now && !was) { s_held.Add(k); s_down.Add(k); }
+                // A key tapped between two polls is down for this frame and up in the next; tapped again while it
+                // counts as held from the last tap, it is down again.
+                bool tapped = b.WasKeyPressed(k);
+                bool now = b.IsKeyDown(k) || tapped;
+                if (now && (!was || tapped)) { s_held.Add(k); s_down.Add(k); }
                 else if (!now && was) { s_held.Remove(k); s_up.Add(k); }
             }
         }

@@ -42,10 +42,17 @@ public class InputTests : IDisposable
         Assert.True(Engine.Input.GetMouseButtonUp(0) && !Engine.Input.GetMouseButton(0));
         host.Run(1);
         Assert.False(Engine.Input.GetKeyUp(KeyCode.Return) || Engine.Input.GetMouseButtonUp(0));
+
+        // tapped in two frames running (Enter to open a chat line, Enter to send it on a slow machine): down in both
+        input.Tap(KeyCode.Return);
+        host.Run(1);
+        input.Tap(KeyCode.Return);
+        host.Run(1);
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.Return));
     }
 
     // While a text input has the typing, the game's key queries answer only for the keys that end or edit the line;
-    // the letters come through the typed text, and a key held from before counts again once the typing ends.
+    // the letters come through the typed text, and a key held from before counts again once the typing has ended.
     [Fact]
     public void WhileATextInputHasTheTypingOnlyTheLineKeysAnswer()
     {
@@ -68,7 +75,13 @@ public class InputTests : IDisposable
         host.Run(1);
         Assert.False(Engine.Input.GetKeyUp(KeyCode.I) || Engine.Input.anyKey);
 
+        // the letters that came in the frame the typing ended in (with its Enter) stay with the text
+        input.Tap(KeyCode.T);
+        input.Tap(KeyCode.Return);
+        host.Run(1);
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.Return));
         Engine.Input.textInputFocused = false;
+        Assert.False(Engine.Input.GetKeyDown(KeyCode.T) || Engine.Input.GetKey(KeyCode.W));
         host.Run(1);
         Assert.True(Engine.Input.GetKey(KeyCode.W));
         Assert.Equal(1f, Engine.Input.GetAxis("Vertical"));
