@@ -31,30 +31,32 @@ internal static unsafe class X11ButtonPresses
         public byte* Mask;
     }
 
+    // what every generic event starts with
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventHead
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public int Extension;
+        public int EventType;
+    }
+
     // the cookie of a generic event, as the event buffer holds it
     [StructLayout(LayoutKind.Sequential)]
     private struct EventCookie
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
+        public EventHead Head;
         public uint Cookie;
         public IntPtr Data;
     }
 
-    // the head of a raw device event, up to the button number
+    // the start of a raw device event, up to the button number
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
+        public EventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
@@ -87,9 +89,9 @@ internal static unsafe class X11ButtonPresses
             {
                 XNextEvent(display, buffer);
                 var cookie = (EventCookie*)buffer;
-                if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+                if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
                 var raw = (RawEvent*)cookie->Data;
-                if (cookie->EventType == RawButtonPress)
+                if (cookie->Head.EventType == RawButtonPress)
                 {
                     // X numbers the buttons 1 (left), 2 (middle), 3 (right); 4 and up are the wheel's
                     int button = raw->Detail switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
