@@ -73,13 +73,16 @@ public static class Input
     [ScriptHidden]
     public static bool GetKeyUpUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
 
-    // Whether a key query answers: always, but while a text input has focus only for the keys that end or edit a line.
+    // While a text input has the typing, and for the rest of the frame it ended in.
+    private static bool Typing => s_textInputFocused || s_typingEndedFrame == Time.frameCount;
+
+    // Whether a key query answers: always, but while typing only for the keys that end or edit a line.
     private static bool Answers(KeyCode key) =>
-        !(s_textInputFocused || s_typingEndedFrame == Time.frameCount) || key is KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
+        !Typing || key is KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
 
     private static bool AnyOf(HashSet<KeyCode> keys)
     {
-        if (!s_textInputFocused && s_typingEndedFrame != Time.frameCount) return keys.Count > 0;
+        if (!Typing) return keys.Count > 0;
         foreach (var k in keys) if (Answers(k)) return true;
         return false;
     }
