@@ -103,6 +103,11 @@ end
 -- Leaving (the game stops or restarts): the lanterns go back to the pool; then the pool lets go of what nobody uses,
 -- and the lobby's bundle reference is given back, so that the counts return to their values at the login.
 function Demo.on_stop.lobby()
+    -- a chat line left half typed gives the typing back with it
+    if typing ~= nil then
+        typing = nil
+        Input.textInputFocused = false
+    end
     for i = 1, #lanterns do pool:Free(lanterns[i], false) end
     lanterns = {}
 end
@@ -135,25 +140,32 @@ Demo.on("channel_login", check_login)
 Demo.on("server_login", check_login)
 Demo.on("bundle", check_login)
 
+-- While the chat line is being typed it has the typing: the game's keys leave the letters to it (Input.textInputFocused).
+local function set_typing(text)
+    typing = text
+    Input.textInputFocused = text ~= nil
+end
+
 local function chat_keys()
     if typing == nil then
         if Input.GetKeyDown(KeyCode.Return) and chat_box ~= nil then
-            typing = ""
+            set_typing("")
             show_chat()
+            print_log("demo: typing a chat line")
             return true
         end
         return false
     end
+    -- the letters typed in this frame first: Enter in the same frame sends them too
+    local typed = Input.inputString
+    if typed ~= nil and typed ~= "" then typing = typing .. typed:gsub("[%c]", "") end
     if Input.GetKeyDown(KeyCode.Escape) then
-        typing = nil
+        set_typing(nil)
     elseif Input.GetKeyDown(KeyCode.Return) then
         if Demo.send_chat then Demo.send_chat(typing) end
-        typing = nil
+        set_typing(nil)
     elseif Input.GetKeyDown(KeyCode.Backspace) then
         typing = typing:sub(1, -2)
-    else
-        local typed = Input.inputString
-        if typed ~= nil and typed ~= "" then typing = typing .. typed:gsub("[%c]", "") end
     end
     show_chat()
     return true

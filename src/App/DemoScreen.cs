@@ -5,15 +5,21 @@ using Engine.UI;
 namespace App;
 
 /// <summary>
-/// The demo's UI screen over the 3D scene: a screen canvas with a panel, a Chinese and Latin title and a button;
-/// F2 shows or hides an immediate-mode window with a label and a button.
+/// The demo's UI screen over the 3D scene: a screen canvas with a panel at the top right holding a Chinese and Latin
+/// title and a status line; F2 shows or hides an immediate-mode window with a label and a button, opened just under
+/// that panel at its right edge. The button's clicks are counted on the window's label and on the panel's status line.
+/// With VORLANE_DEMO_SCREEN_SPOTS=1 the window logs where its button is on the screen (for tests that click it).
 /// </summary>
 public sealed class DemoScreen : MonoBehaviour
 {
+    private const float WindowWidth = 320, WindowHeight = 170, Gap = 12;
+    private static readonly Rect buttonRect = new(12, 80, 140, 40);
+
     private bool showWindow;
-    private Rect windowRect = new(40, 240, 320, 170);
+    private Rect windowRect = new(0, 0, WindowWidth, WindowHeight);
     private int clicks;
     private Engine.UI.Text? status;
+    private RectTransform? panel;
 
     protected override void Awake()
     {
@@ -36,7 +42,7 @@ public sealed class DemoScreen : MonoBehaviour
         }
 
         // Top right, clear of the screen texts at the top left.
-        var panel = Child("Panel", canvasGo.transform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(520, 110));
+        panel = Child("Panel", canvasGo.transform, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(520, 110));
         panel.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
         var title = Child("Title", panel, new Vector2(0, 1), new Vector2(16, -10), new Vector2(490, 50)).gameObject.AddComponent<Engine.UI.Text>();
         title.font = Engine.UI.Font.GetDefault();
@@ -64,19 +70,39 @@ public sealed class DemoScreen : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.F2)) showWindow = !showWindow;
+        if (!Input.GetKeyDown(KeyCode.F2)) return;
+        showWindow = !showWindow;
+        if (!showWindow) return;
+        windowRect = UnderPanel();
+        if (Environment.GetEnvironmentVariable("VORLANE_DEMO_SCREEN_SPOTS") == "1")
+            Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "demo: spot debug window button: {0:F0} {1:F0}",
+                windowRect.x + buttonRect.x + buttonRect.width / 2, windowRect.y + buttonRect.y + buttonRect.height / 2));
     }
+
+    // The window's place when it opens (GUI pixels from the top left): under the top-right panel, at its right edge.
+    private Rect UnderPanel()
+    {
+        if (panel == null) return windowRect;
+        var corners = new Vector3[4];
+        panel.GetWorldCorners(corners);
+        // a screen canvas's world corners are screen pixels from the bottom left: 0 bottom left, 2 top right
+        float right = corners[2].x, bottom = Screen.height - corners[0].y;
+        return new Rect(Math.Max(0, right - WindowWidth), bottom + Gap, WindowWidth, WindowHeight);
+    }
+
+    private string ClickText() => "点击次数 clicks: " + clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnGUI()
     {
         if (!showWindow) return;
         windowRect = ImmediateGui.Window(4242, windowRect, _ =>
         {
-            ImmediateGui.Label(new Rect(12, 36, 296, 28), "你好，侠客！ Hello, hero.");
-            if (ImmediateGui.Button(new Rect(12, 80, 140, 40), "点击 Click"))
+            ImmediateGui.Label(new Rect(12, 36, 296, 28), clicks == 0 ? "你好，侠客！ Hello, hero." : ClickText());
+            if (ImmediateGui.Button(buttonRect, "点击 Click"))
             {
                 clicks++;
-                if (status != null) status.text = "点击次数 clicks: " + clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (status != null) status.text = ClickText();
+                Debug.Log("demo: debug window button clicked; the window and the top-right panel read '" + ClickText() + "'");
             }
             ImmediateGui.DragWindow();
         }, "调试 Debug");

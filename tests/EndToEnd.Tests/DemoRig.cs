@@ -106,6 +106,19 @@ public sealed class DemoRig : IDisposable
         return Programs.RunTool(Programs.Tool("App"), args, env, window);
     }
 
+    /// <summary>Starts the client on the demo package against this rig's servers, in a window on
+    /// <paramref name="display"/>, without the autoplay: the test drives it. It logs where its widgets are on the screen.</summary>
+    public LiveClient StartInWindow(string dataFolder, string display)
+    {
+        var env = new Dictionary<string, string>
+        {
+            ["VORLANE_GAME_SERVER"] = $"127.0.0.1:{GamePort}",
+            ["VORLANE_CONTENT_URL"] = $"http://127.0.0.1:{ContentPort}",
+            ["VORLANE_DEMO_SCREEN_SPOTS"] = "1",
+        };
+        return new LiveClient(display, ["--package", Package, "--data", dataFolder], env);
+    }
+
     public void Dispose()
     {
         try

@@ -8,11 +8,16 @@ public sealed class UIFixture : IDisposable
     public readonly SyntheticInput Input = new();
     private EventSystem? eventSystem;
 
-    public UIFixture(int width = 1280, int height = 720)
+    /// <summary>With <paramref name="engineInput"/> the event system reads the engine's own input, fed from that back
+    /// end as a window's would be, instead of <see cref="Input"/>.</summary>
+    public UIFixture(int width = 1280, int height = 720, NullInputBackend? engineInput = null)
     {
         Renderer = new NullRenderBackend(width, height);
-        loop = new FrameLoop(EngineHostOptions.Headless with { Renderer = Renderer });
+        EngineInput = engineInput;
+        loop = new FrameLoop(EngineHostOptions.Headless with { Renderer = Renderer, Input = engineInput ?? new NullInputBackend() });
     }
+
+    public NullInputBackend? EngineInput { get; }
 
     public ManualClock Clock => loop.Clock;
     public EngineHost Host => loop.Host;
@@ -37,7 +42,8 @@ public sealed class UIFixture : IDisposable
         if (eventSystem != null) return eventSystem;
         var go = new GameObject("EventSystem");
         eventSystem = go.AddComponent<EventSystem>();
-        go.AddComponent<StandaloneInputModule>().inputOverride = Input;
+        var module = go.AddComponent<StandaloneInputModule>();
+        if (EngineInput == null) module.inputOverride = Input;
         return eventSystem;
     }
 

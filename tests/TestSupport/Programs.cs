@@ -17,6 +17,7 @@ public static class Programs
     [
         "VORLANE_SCRIPT_FOLDER", "VORLANE_AUTOPLAY", "VORLANE_AUTOPLAY_SCREENSHOT", "VORLANE_AUTOPLAY_STEP_SECONDS",
         "VORLANE_GAME_SERVER", "VORLANE_CONTENT_URL", "VORLANE_DEMO_JOYSTICK_DRIVE", "VORLANE_DEMO_BAG_DRIVE",
+        "VORLANE_DEMO_SCREEN_SPOTS",
     ];
 
     /// <summary>A program of the solution beside this test assembly's build output (bin/&lt;name&gt;/&lt;config&gt;/&lt;name&gt;.dll).

@@ -14,6 +14,14 @@ public interface IInputBackend
     /// <summary>Mouse button 0 (left), 1 (right), 2 (middle).</summary>
     bool IsMouseButtonDown(int button);
 
+    /// <summary>Whether the last poll saw the key go down, even when it is up again by now (a tap quicker than a
+    /// frame).</summary>
+    bool WasKeyPressed(KeyCode key) => false;
+
+    /// <summary>Whether the last poll saw the button go down, even when it is up again by now (a click quicker than a
+    /// frame).</summary>
+    bool WasMouseButtonPressed(int button) => false;
+
     /// <summary>Pointer position in pixels, origin at the bottom left.</summary>
     Vector2 MousePosition { get; }
 

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Keys, mouse buttons and pointer of the current frame, read from the host's input back end at the start of each
 /// frame. "Down" and "Up" are true only in the frame the state changed. The left mouse button is also the first
-/// touch (finger 0), when <see cref="simulateMouseWithTouches"/> is on (default).
+/// touch (finger 0), when <see cref="simulateMouseWithTouches"/> is on (default). A key or button pressed and released
+/// between two frames still counts: down in the frame that follows, up in the one after.
 /// </summary>
 public static class Input
 {
@@ -18,6 +19,26 @@ public static class Input
     internal static IInputBackend Backend { get; set; } = new NullInputBackend();
 
     public static bool simulateMouseWithTouches { get; set; } = true;
+
+    /// <summary>
+    /// On while a text input has focus (a chat line being typed, a focused input field). Then the key queries answer
+    /// only for the keys that end or edit a line of text (Return, keypad Enter, Escape, Backspace, Delete): the letters
+    /// typed reach the text through <see cref="inputString"/> and act as no game key. Whatever takes the typing sets it
+    /// and clears it when the typing ends; the keys of the frame the typing ended in (the letters that came with its
+    /// Enter) stay with the text. A new run starts with it off.
+    /// </summary>
+    public static bool textInputFocused
+    {
+        get => s_textInputFocused;
+        set
+        {
+            if (s_textInputFocused && !value) s_typingEndedFrame = Time.frameCount;
+            s_textInputFocused = value;
+        }
+    }
+
+    private static bool s_textInputFocused;
+    private static int s_typingEndedFrame = -1;
     public static bool touchSupported => false;
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool mousePresent => true;
@@ -27,8 +48,8 @@ public static class Input
     public static Vector2 mouseScrollDelta { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public static string inputString { get; private set; } = "";
-    public static bool anyKey => s_held.Count > 0 || s_buttons[0] || s_buttons[1] || s_buttons[2];
-    public static bool anyKeyDown => s_down.Count > 0 || s_buttonsDown[0] || s_buttonsDown[1] || s_buttonsDown[2];
+    public static bool anyKey => AnyOf(s_held) || s_buttons[0] || s_buttons[1] || s_buttons[2];
+    public static bool anyKeyDown => AnyOf(s_down) || s_buttonsDown[0] || s_buttonsDown[1] || s_buttonsDown[2];
 
     public static int touchCount => s_touches.Length;
     public static Touch[] touches => (Touch[])s_touches.Clone();
@@ -39,9 +60,32 @@ public static class Input
         return s_touches[index];
     }
 
-    public static bool GetKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+    public static bool GetKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : Answers(key) && s_held.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : Answers(key) && s_down.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : Answers(key) && s_up.Contains(key);
+
+    /// <summary>The keys as they are, whatever has the typing: for the text inputs themselves (caret keys, shortcuts),
+    /// not for the scripts.</summary>
+    [ScriptHidden]
+    public static bool GetKeyUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
+    [ScriptHidden]
+    public static bool GetKeyDownUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
+    [ScriptHidden]
+    public static bool GetKeyUpUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+
+    // While a text input has the typing, and for the rest of the frame it ended in.
+    private static bool Typing => s_textInputFocused || s_typingEndedFrame == Time.frameCount;
+
+    // Whether a key query answers: always, but while typing only for the keys that end or edit a line.
+    private static bool Answers(KeyCode key) =>
+        !Typing || key is KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
+
+    private static bool AnyOf(HashSet<KeyCode> keys)
+    {
+        if (!Typing) return keys.Count > 0;
+        foreach (var k in keys) if (Answers(k)) return true;
+        return false;
+    }
 
     public static bool GetMouseButton(int button) => (uint)button < 3 && s_buttons[button];
     public static bool GetMouseButtonDown(int button) => (uint)button < 3 && s_buttonsDown[button];
@@ -76,6 +120,8 @@ public static class Input
         s_mouseDelta = default;
         s_tapCount = 0;
         s_lastTapTime = -10f;
+        s_textInputFocused = false;
+        s_typingEndedFrame = -1;
     }
 
     /// <summary>Takes the back end's state for the frame that starts.</summary>
@@ -89,16 +135,19 @@ public static class Input
             foreach (var k in AllKeys)
             {
                 if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;
-                bool now = b.IsKeyDown(k);
                 bool was = s_held.Contains(k);
-                if (now && !was) { s_held.Add(k); s_down.Add(k); }
+                // A key tapped between two polls is down for this frame and up in the next; tapped again while it
+                // counts as held from the last tap, it is down again.
+                bool tapped = b.WasKeyPressed(k);
+                bool now = b.IsKeyDown(k) || tapped;
+                if (now && (!was || tapped)) { s_held.Add(k); s_down.Add(k); }
                 else if (!now && was) { s_held.Remove(k); s_up.Add(k); }
             }
         }
         bool wasLeft = s_buttons[0];
         for (int i = 0; i < 3; i++)
         {
-            bool now = b.IsMouseButtonDown(i);
+            bool now = b.IsMouseButtonDown(i) || (!s_buttons[i] && b.WasMouseButtonPressed(i));
             s_buttonsDown[i] = now && !s_buttons[i];
             s_buttonsUp[i] = !now && s_buttons[i];
             s_buttons[i] = now;

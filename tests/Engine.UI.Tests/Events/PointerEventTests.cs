@@ -206,6 +206,27 @@ public class PointerEventTests
         Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, probe.log);
     }
 
+    // The engine's input gives the held left button a stand-in finger as well (an indirect touch): the module must
+    // still take the mouse's press and release, or a window click never reaches a button.
+    [Fact]
+    public void TheWindowsMouseClicksThroughTheEngineInputWhileItsButtonIsAlsoAFinger()
+    {
+        var mouse = new NullInputBackend();
+        using var ui = new UIFixture(engineInput: mouse);
+        ui.MakeEventSystem();
+        var target = UIFixture.Rect("Target", ui.MakeCanvas().transform, Vector2.zero, new Vector2(100, 100));
+        target.gameObject.AddComponent<Image>();
+        var probe = target.gameObject.AddComponent<Probe>();
+        mouse.MousePosition = Screen(5, 5);
+        ui.Frame();
+        mouse.PressMouse(0);
+        ui.Frame();
+        Assert.Equal(1, Engine.Input.touchCount);
+        mouse.ReleaseMouse(0);
+        ui.Frame();
+        Assert.Equal(new[] { "enter", "down", "up", "click" }, probe.log);
+    }
+
     [Fact]
     public void ScrollGoesToTheNearestScrollHandlerAbove()
     {

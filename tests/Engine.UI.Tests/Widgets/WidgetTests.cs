@@ -58,6 +58,39 @@ public class WidgetTests
         Assert.Equal("hi ther", field.text);
     }
 
+    // In the window the field reads the engine's own keys: while it has the typing the game's key queries leave the
+    // letters to it, and it still gets every key itself (Ctrl+A selects all).
+    [Fact]
+    public void AFocusedFieldHasTheTypingAndStillReadsEveryKey()
+    {
+        var keys = new NullInputBackend();
+        using var ui = new UIFixture(engineInput: keys);
+        ui.MakeEventSystem();
+        var rt = UIFixture.Rect("Field", ui.MakeCanvas().transform, Vector2.zero, new Vector2(200, 30));
+        rt.gameObject.AddComponent<Image>();
+        var field = rt.gameObject.AddComponent<InputField>();
+        keys.MousePosition = Screen(0, 0);
+        keys.Click(0);
+        ui.Frames(3);
+        Assert.True(field.isFocused && Input.textInputFocused);
+
+        keys.Type("hi");
+        keys.Tap(KeyCode.I);
+        ui.Frame();
+        Assert.False(Input.GetKeyDown(KeyCode.I));
+        keys.Press(KeyCode.LeftControl);
+        keys.Tap(KeyCode.A);
+        ui.Frame();
+        keys.Release(KeyCode.LeftControl);
+        keys.Type("x");
+        ui.Frame();
+        Assert.Equal("x", field.text);
+
+        keys.Tap(KeyCode.Return);
+        ui.Frame();
+        Assert.False(field.isFocused || Input.textInputFocused);
+    }
+
     [Fact]
     public void EscapeRestoresTheTextAndStillEndsTheEdit()
     {

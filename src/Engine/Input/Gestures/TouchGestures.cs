@@ -18,6 +18,7 @@ public sealed class TouchGestures : MonoBehaviour
         public int index;
         public Vector2 start, position, delta;
         public float startTime;
+        public int startFrame;
         public bool swiping;
     }
 
@@ -213,7 +214,9 @@ public sealed class TouchGestures : MonoBehaviour
             var g = Record(f, now, 0);
             if (f.swiping) s_swipeEnd.Raise(g);
             s_touchUp.Raise(g);
-            if (!f.swiping && now - f.startTime <= tapTime) s_simpleTap.Raise(g);
+            // Lifted in the frame after the one it began in, a touch is a tap however long that frame took: no frame
+            // saw it held (a quick click during a slow frame).
+            if (!f.swiping && (now - f.startTime <= tapTime || Time.frameCount - f.startFrame <= 1)) s_simpleTap.Raise(g);
         }
 
         foreach (var c in _contacts)
@@ -222,7 +225,7 @@ public sealed class TouchGestures : MonoBehaviour
             // a handler may have cancelled the touches
             if (!_fingers.TryGetValue(c.fingerIndex, out var f))
             {
-                f = new Finger { index = c.fingerIndex, start = c.position, position = c.position, startTime = now };
+                f = new Finger { index = c.fingerIndex, start = c.position, position = c.position, startTime = now, startFrame = Time.frameCount };
                 _fingers.Add(f.index, f);
                 s_touchStart.Raise(Record(f, now, 0));
             }

@@ -9,6 +9,8 @@ public sealed class RaylibInputBackend : IInputBackend
     private string _typed = "";
     private Vector2 _scroll;
     private readonly StringBuilder _typing = new();
+    private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly bool[] _clicked = new bool[3];
 
     public Vector2 MousePosition
     {
@@ -33,6 +35,13 @@ public sealed class RaylibInputBackend : IInputBackend
             else _typing.Append(char.ConvertFromUtf32(c));
         }
         _typed = _typing.Length == 0 ? "" : _typing.ToString();
+        // The window's queue of key presses keeps a key tapped within one frame, which its down state has lost by now.
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
+        // The window keeps no such queue for the buttons: the display's own record of the presses stands in, for
+        // those made with the pointer on the window.
+        X11ButtonPresses.Read(_clicked);
+        if (!Raylib.IsCursorOnScreen()) Array.Clear(_clicked);
         var w = Raylib.GetMouseWheelMoveV();
         _scroll = new Vector2(w.X, w.Y);
     }
@@ -44,6 +53,15 @@ public sealed class RaylibInputBackend : IInputBackend
     }
 
     public bool AnyKeyDown => true;
+
+    public bool WasKeyPressed(KeyCode key)
+    {
+        if (_pressed.Count == 0) return false;
+        var k = RaylibKeys.Map(key);
+        return k != KeyboardKey.Null && _pressed.Contains(k);
+    }
+
+    public bool WasMouseButtonPressed(int button) => (uint)button < 3 && _clicked[button];
 
     public bool IsMouseButtonDown(int button) => button switch
     {

@@ -24,9 +24,10 @@ public class BaseInput
     };
     /// <summary>Characters typed this frame.</summary>
     public virtual string inputString => Input.inputString;
-    public virtual bool GetKeyDown(KeyCode key) => Input.GetKeyDown(key);
-    public virtual bool GetKeyUp(KeyCode key) => Input.GetKeyUp(key);
-    public virtual bool GetKey(KeyCode key) => Input.GetKey(key);
+    // The UI's text inputs read every key, also while one of them has the typing (caret keys, shortcuts).
+    public virtual bool GetKeyDown(KeyCode key) => Input.GetKeyDownUnfiltered(key);
+    public virtual bool GetKeyUp(KeyCode key) => Input.GetKeyUpUnfiltered(key);
+    public virtual bool GetKey(KeyCode key) => Input.GetKeyUnfiltered(key);
 
     /// <summary>Called by the input module after it processed a frame (synthetic input drops its one-frame events).</summary>
     public virtual void EndFrame() { }

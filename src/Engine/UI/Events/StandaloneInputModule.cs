@@ -81,12 +81,16 @@ public class StandaloneInputModule : PointerInputModule
         input.EndFrame();
     }
 
+    // The mouse's own stand-in finger (an indirect touch) is left to the mouse: it counts as no finger here, or the
+    // mouse's presses and releases would never be processed.
     private bool ProcessTouchEvents()
     {
+        var fingers = false;
         for (var i = 0; i < input.touchCount; ++i)
         {
             var touch = input.GetTouch(i);
             if (touch.type == TouchType.Indirect) continue;
+            fingers = true;
             var pointer = GetTouchPointerEventData(touch, out var pressed, out var released);
             ProcessTouchPress(pointer, pressed, released);
             if (!released)
@@ -96,7 +100,7 @@ public class StandaloneInputModule : PointerInputModule
             }
             else RemovePointerData(pointer);
         }
-        return input.touchCount > 0;
+        return fingers;
     }
 
     protected void ProcessTouchPress(PointerEventData pointerEvent, bool pressed, bool released)

@@ -226,6 +226,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (EventSystem.current != null && EventSystem.current.currentSelectedGameObject != gameObject)
             EventSystem.current.SetSelectedGameObject(gameObject);
         m_AllowInput = true;
+        // while the field has the typing, the game's key queries leave the letters to it
+        Input.textInputFocused = true;
         m_OriginalText = text;
         m_WasCanceled = false;
         m_CaretPosition = 0;
@@ -238,6 +240,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (!m_AllowInput) return;
         m_AllowInput = false;
+        Input.textInputFocused = false;
         if (m_WasCanceled && m_Text != m_OriginalText) SetText(m_OriginalText, true);
         m_CaretPosition = m_CaretSelectPosition = 0;
         onEndEdit.Invoke(m_Text);

@@ -65,6 +65,18 @@ public class TouchGesturesTests : IDisposable
         Assert.Equal(["SwipeEnd 2", "TouchUp 2"], log.Take());
     }
 
+    // A quick click during a slow frame: the lift comes with the next frame, long after the touch's start.
+    [Fact]
+    public void A_touch_lifted_in_the_next_frame_is_a_tap_however_long_that_frame_took()
+    {
+        fingers.Touch(0, 10, 10);
+        Frame();
+        log.Take();
+        fingers.Lift(0);
+        Frame(0.8);
+        Assert.Equal(["TouchUp 0", "SimpleTap 0"], log.Events);
+    }
+
     [Fact]
     public void A_long_still_touch_is_no_tap()
     {

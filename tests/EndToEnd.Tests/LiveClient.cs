@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The client running in a window on a display of the test's own, driven by real X pointer and key events
+/// (Debian's xdotool) while the test reads its console lines as they come. Every wait is for a line, bounded.
+/// </summary>
+public sealed class LiveClient : IDisposable
+{
+    private static readonly TimeSpan lineLimit = TimeSpan.FromSeconds(90);
+
+    private readonly Process process;
+    private readonly List<string> lines = new();
+    private readonly string display;
+    private int windowX, windowY;
+
+    public LiveClient(string display, IReadOnlyList<string> args, IReadOnlyDictionary<string, string> env)
+    {
+        this.display = display;
+        var start = Programs.Start("dotnet", new[] { Programs.Tool("App") }.Concat(args));
+        foreach (var (k, v) in env) start.Environment[k] = v;
+        start.Environment["DISPLAY"] = display;
+        process = Process.Start(start) ?? throw new InvalidOperationException("the client did not start");
+        void OnLine(string? text)
+        {
+            if (text == null) return;
+            lock (lines)
+            {
+                lines.Add(text);
+                Monitor.PulseAll(lines);
+            }
+        }
+        process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        process.ErrorDataReceived += (_, e) => OnLine(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Everything the client wrote so far.</summary>
+    public string Output
+    {
+        get { lock (lines) return string.Join("\n", lines); }
+    }
+
+    /// <summary>The number of lines written so far: a mark for <see cref="WaitFor"/> and <see cref="LinesFrom"/>.</summary>
+    public int Mark
+    {
+        get { lock (lines) return lines.Count; }
+    }
+
+    /// <summary>The lines written from a mark on.</summary>
+    public IReadOnlyList<string> LinesFrom(int mark)
+    {
+        lock (lines) return lines.Skip(mark).ToArray();
+    }
+
+    /// <summary>Waits for the first line from <paramref name="mark"/> on that matches, and returns its match.</summary>
+    public Match WaitFor(string pattern, int mark = 0)
+    {
+        var regex = new Regex(pattern);
+        var until = DateTime.UtcNow + lineLimit;
+        lock (lines)
+        {
+            for (int i = mark; ; )
+            {
+                for (; i < lines.Count; i++)
+                {
+                    var m = regex.Match(lines[i]);
+                    if (m.Success) return m;
+                }
+                if (process.HasExited || DateTime.UtcNow >= until)
+                    throw new TimeoutException($"no line matching '{pattern}' (the client {(process.HasExited ? "exited" : "is still running")}):\n{string.Join("\n", lines)}");
+                // woken by the next line; the timeout only looks at the clock and the process again
+                Monitor.Wait(lines, TimeSpan.FromMilliseconds(500));
+            }
+        }
+    }
+
+    /// <summary>Finds the client's window on the display (waiting for it to map) and notes its place on the screen.</summary>
+    public void FindWindow()
+    {
+        var found = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Vorlane$").Trim().Split('\n')[0];
+        var geometry = Xdotool("getwindowgeometry", "--shell", found);
+        windowX = int.Parse(Regex.Match(geometry, @"X=(-?\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        windowY = int.Parse(Regex.Match(geometry, @"Y=(-?\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A left click at a point of the window (pixels from its top left).</summary>
+    public void Click(int x, int y) =>
+        Xdotool("mousemove", "--sync", (windowX + x).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            (windowY + y).ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>A key pressed and released (an X key name: Return, F2).</summary>
+    public void Key(string name) => Xdotool("key", name);
+
+    /// <summary>Text typed key by key.</summary>
+    public void Type(string text) => Xdotool("type", "--delay", "30", text);
+
+    private string Xdotool(params string[] args)
+    {
+        var start = Programs.Start("xdotool", args);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(" ", args) + " did not finish");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(" ", args)} failed ({p.ExitCode}): {errors.Result}\n{Output}");
+        return output.Result;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        process.Dispose();
+    }
+}
