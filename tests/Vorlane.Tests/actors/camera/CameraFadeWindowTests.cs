@@ -1,7 +1,7 @@
 using Engine;
 using TestSupport;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.camera;
 
 /// <summary>The screen fade drawn in a real window over a camera that fills the screen with one colour.</summary>
 public sealed class CameraFadeWindowTests

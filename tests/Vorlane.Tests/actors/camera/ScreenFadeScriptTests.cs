@@ -2,7 +2,7 @@ using System.Globalization;
 using TestSupport;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.camera;
 
 public class ScreenFadeScriptTests
 {

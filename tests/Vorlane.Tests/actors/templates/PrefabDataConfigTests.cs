@@ -1,6 +1,7 @@
 using Engine;
+using Vorlane.Tests.actors.triggers;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.actors.templates;
 
 public sealed class PrefabDataConfigTests : TriggerRig
 {

@@ -2,7 +2,7 @@ using Engine;
 using TestSupport;
 using Vorlane.Tests.core;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.camera;
 
 public class CameraDepthMgrTests : FrameFixture
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.core;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.triggers;
 
 public class ListenTriggerTests : FrameFixture
 {

@@ -3,7 +3,7 @@ using Engine;
 using TestSupport;
 using Vorlane.Tests.core;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.effects;
 
 public class EffectControlTests : FrameFixture
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.core;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.movement;
 
 public class FollowTargetTests : FrameFixture
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Scene.Optimisation;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.camera;
 
 public sealed class CameraCullingDistanceTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Pools;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.actors.projectiles;
 
 public class ProjectileTests : PoolFixture
 {
