@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.Binding.Variables;
 
 public class ValueBindTests
 {

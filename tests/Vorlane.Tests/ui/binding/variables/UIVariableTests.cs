@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.Binding.Variables;
 
 public class UIVariableTests
 {

@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.Binding.Variables;
 
 /// <summary>A bind that counts its bindings and records which table it bound to.</summary>
 public class CountingBind : UIVariableBind

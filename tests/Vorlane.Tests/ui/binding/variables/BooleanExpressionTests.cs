@@ -1,6 +1,6 @@
 using static Vorlane.UIVariableBindBool;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.Binding.Variables;
 
 public class BooleanExpressionTests
 {
