@@ -47,10 +47,12 @@ public static class AssetDecoders
         return dot > 0 ? file[..dot] : file;
     }
 
-    /// <summary>A PNG or JPEG payload as a texture named by its asset name; bytes that are no such image give none.</summary>
+    /// <summary>A PNG or JPEG payload as a texture named by its asset name; bytes that are no such image give none.
+    /// Content textures carry a mip chain, so that far surfaces sample a smaller level and a texture's mip-map bias
+    /// has levels to move between.</summary>
     private static Texture2D? DecodeTexture(AssetPayload payload)
     {
-        var texture = new Texture2D(2, 2);
+        var texture = new Texture2D(2, 2, TextureFormat.RGBA32, true);
         if (!texture.LoadImage(payload.Bytes)) return null;
         texture.name = AssetStem(payload.Name);
         return texture;

@@ -62,6 +62,8 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal((3, 2), (texture.width, texture.height));
         Assert.Equal("icon", texture.name);
         Assert.Equal(Color.red, texture.GetPixel(1, 1));
+        // A content texture has levels for distance and for its mip-map bias to pick from.
+        Assert.Equal(2, texture.mipmapCount);
         var sprite = bundle.LoadAsset<Sprite>("icon")!;
         Assert.Equal(new Rect(0, 0, 3, 2), sprite.rect);
         Assert.Null(bundle.LoadAsset("broken.png"));
