@@ -58,14 +58,14 @@ public class LoadRawImage : MonoBehaviour
 
     protected override void OnEnable()
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = AttachEvents.Listener;
         if (dispatcher != null)
             dispatcher.OnLoadRawImageEnable(this);
     }
 
     protected override void OnDisable()
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = AttachEvents.Listener;
         if (dispatcher != null)
             dispatcher.OnLoadRawImageDisable(this);
         else
@@ -74,7 +74,7 @@ public class LoadRawImage : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = AttachEvents.Listener;
         if (dispatcher != null)
             dispatcher.OnLoadRawImageDestroy(this);
         else
