@@ -3,7 +3,7 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>Hears the hits of single projectiles, for the scripts, which show the hit effects;
-/// <see cref="ProjectileHits.Listener"/> holds the one that is installed.</summary>
+/// <see cref="ListenerHook{T}"/> holds the one that is installed.</summary>
 public interface IProjectileHitListener
 {
     /// <summary>A projectile's hit effect, to be shown at a position with a rotation, in the source's scale and layer.</summary>

@@ -1,20 +1,9 @@
-using Engine;
-
 namespace Vorlane;
 
-/// <summary>The process-wide hook where single projectiles hand their hit effects.</summary>
+/// <summary>What single projectiles ask before they show a hit effect themselves: whether a root object runs. Their
+/// hits go to the <see cref="IProjectileHitListener"/> in <see cref="ListenerHook{T}"/>.</summary>
 public static class ProjectileHits
 {
-    private static IProjectileHitListener? listener;
-
-    /// <summary>The listener the root object's event dispatcher installs while it lives; null when there is none or
-    /// it has been destroyed.</summary>
-    public static IProjectileHitListener? Listener
-    {
-        get => listener is Engine.Object live && !live ? null : listener;
-        set => listener = value;
-    }
-
     /// <summary>The root object while it runs (it sets itself here). With a root object the scripts own the hit
     /// effects, so a projectile shows one itself only in a bare scene, where neither it nor a listener is.</summary>
     public static Engine.Object? Root { get; set; }

@@ -3,7 +3,7 @@ using Vorlane;
 
 /// <summary>
 /// One accelerating body that carries its own effect to the target and, on arrival, hands its hit effect to the
-/// scripts through the listener of <see cref="ProjectileHits"/> (without a root object, a bare scene, it shows the hit
+/// scripts through its <see cref="IProjectileHitListener"/> (without a root object, a bare scene, it shows the hit
 /// effect itself).
 /// A target destroyed in flight is reached at its last known position.
 /// </summary>
@@ -72,7 +72,7 @@ public class ProjectileSingle : Projectile
     [ScriptBound]
     public void OnHit(Vector3 position, Quaternion rotation)
     {
-        var dispatcher = ProjectileHits.Listener;
+        var dispatcher = ListenerHook<IProjectileHitListener>.Current;
         if (dispatcher != null)
             dispatcher.OnProjectileSingleEffect(hitEffect, position, rotation, hitEffectWithRotation, sourceScale, gameObject.layer);
     }
@@ -109,7 +109,7 @@ public class ProjectileSingle : Projectile
         t.position = targetPosition;
         if (hitEffect != null)
         {
-            var dispatcher = ProjectileHits.Listener;
+            var dispatcher = ListenerHook<IProjectileHitListener>.Current;
             if (dispatcher != null)
             {
                 dispatcher.OnProjectileSingleEffect(hitEffect, t.position, t.rotation, hitEffectWithRotation, sourceScale, layer);

@@ -55,9 +55,9 @@ public class EventDispatcher : MonoBehaviour, IAttachEventListener, IProjectileH
     protected override void Awake()
     {
         Instance = this;
-        AttachEvents.Listener = this;
-        ProjectileHits.Listener = this;
-        ClickEffects.Listener = this;
+        ListenerHook<IAttachEventListener>.Current = this;
+        ListenerHook<IProjectileHitListener>.Current = this;
+        ListenerHook<IClickEffectListener>.Current = this;
     }
 
     protected override void OnDestroy()
@@ -66,9 +66,9 @@ public class EventDispatcher : MonoBehaviour, IAttachEventListener, IProjectileH
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
-            AttachEvents.Listener = null;
-            ProjectileHits.Listener = null;
-            ClickEffects.Listener = null;
+            ListenerHook<IAttachEventListener>.Current = null;
+            ListenerHook<IProjectileHitListener>.Current = null;
+            ListenerHook<IClickEffectListener>.Current = null;
         }
     }
 

@@ -11,8 +11,8 @@ namespace Vorlane.Tests.Architecture;
 /// the first folder under the project (<c>src/Vorlane/actors/attach/X.cs</c> is in "actors"). A type's files are those
 /// of its methods' sequence points, and for a type without code (an interface, an enum, a delegate) the type documents
 /// the compiler notes for it; nested types, compiler-made ones included, go with the type they are declared in.
-/// Files the build generates (under the build output) are the room <see cref="Generated"/>; files at the project's
-/// top are the room <see cref="ProjectTop"/>.
+/// Files the build generates (under an obj/ folder) are the room <see cref="Generated"/>, files at the project's top
+/// the room <see cref="ProjectTop"/>, and written files from elsewhere <see cref="Outside"/>.
 /// </summary>
 internal sealed class SourceRooms
 {
@@ -21,6 +21,9 @@ internal sealed class SourceRooms
 
     /// <summary>The room of the files at the top of the project, beside its .csproj: the assembly's start-up hook.</summary>
     public const string ProjectTop = "(project top)";
+
+    /// <summary>The room of written files from outside the project (linked in by the project file): none of the rooms.</summary>
+    public const string Outside = "(outside the project)";
 
     // The compiler's record of the source files of a type that has no method with code.
     private static readonly Guid typeDefinitionDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
@@ -97,9 +100,12 @@ internal sealed class SourceRooms
         string path = pdb.GetString(pdb.GetDocument(handle).Name).Replace('\\', '/');
         int at = path.LastIndexOf(marker, StringComparison.Ordinal);
         if (at < 0)
-            return Generated;
+            return path.Contains("/obj/", StringComparison.Ordinal) ? Generated : Outside;
         string inside = path[(at + marker.Length)..];
         int slash = inside.IndexOf('/', StringComparison.Ordinal);
-        return slash < 0 ? ProjectTop : inside[..slash];
+        if (slash < 0)
+            return ProjectTop;
+        string folder = inside[..slash];
+        return folder == "obj" ? Generated : folder;
     }
 }

@@ -1,9 +1,9 @@
-using Engine;
+using Vorlane;
 
 namespace Game;
 
 /// <summary>Hears the enabling, disabling and destruction of the attachment places and the script-loaded raw images,
-/// for the scripts; <see cref="AttachEvents.Listener"/> holds the one that is installed.</summary>
+/// for the scripts; <see cref="ListenerHook{T}"/> holds the one that is installed.</summary>
 public interface IAttachEventListener
 {
     void OnGameObjAttachEnable(GameObjectAttach attach);

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Vorlane;
 
-/// <summary>Hears the click effects the UI shows, for the scripts; <see cref="ClickEffects.Listener"/> holds the one
+/// <summary>Hears the click effects the UI shows, for the scripts; <see cref="ListenerHook{T}"/> holds the one
 /// that is installed.</summary>
 public interface IClickEffectListener
 {

@@ -16,7 +16,7 @@ public class UIMouseClick : MonoBehaviour
     [ScriptBound]
     public void ShowClickEffect(GameObject effect, GameObject[] effectObjects)
     {
-        var dispatcher = ClickEffects.Listener;
+        var dispatcher = ListenerHook<IClickEffectListener>.Current;
         if (dispatcher != null)
             dispatcher.OnUIMouseClickEffect(effect, effectObjects, canvas, transform);
     }
