@@ -4,8 +4,9 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>What the framework registers with the engine as soon as its assembly loads: its component types, and the
-/// UI toolkit's, which its templates and screens name; and the screens its rooms show through hooks. The bottom layer (Vorlane.Core) is initialised first, so its
-/// component types and its script classes are known wherever the framework is, even before any code of it ran.</summary>
+/// UI toolkit's, which its templates and screens name; and the screens its rooms show through hooks. The bottom layer
+/// (Vorlane.Core) is initialised first, so its component types and its script classes are known wherever the framework
+/// is, even before any code of it ran.</summary>
 internal static class VorlaneAssembly
 {
 #pragma warning disable CA2255 // documents may name the framework's components before any of its code ran
