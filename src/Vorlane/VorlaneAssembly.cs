@@ -4,8 +4,9 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>What the framework registers with the engine as soon as its assembly loads: its component types, and the
-/// UI toolkit's, which its templates and screens name. The bottom layer (Vorlane.Core) is initialised first, so its
-/// component types and its script classes are known wherever the framework is, even before any code of it ran.</summary>
+/// UI toolkit's, which its templates and screens name; and the screens its rooms show through hooks. The bottom layer
+/// (Vorlane.Core) is initialised first, so its component types and its script classes are known wherever the framework
+/// is, even before any code of it ran.</summary>
 internal static class VorlaneAssembly
 {
 #pragma warning disable CA2255 // documents may name the framework's components before any of its code ran
@@ -16,5 +17,7 @@ internal static class VorlaneAssembly
         RuntimeHelpers.RunModuleConstructor(typeof(CoreAssembly).Module.ModuleHandle);
         ComponentTypes.Register(typeof(VorlaneAssembly).Assembly);
         ComponentTypes.Register(typeof(Engine.UI.Canvas).Assembly);
+        // The unpacking in assets/ shows its progress on a screen of ui/.
+        UnzipAssetBundle.ViewMaker = () => new UnzipAssetBundleView();
     }
 }

@@ -10,7 +10,7 @@ using Vorlane;
 /// in the first scene.
 /// </summary>
 [ScriptBound]
-public class EventDispatcher : MonoBehaviour
+public class EventDispatcher : MonoBehaviour, IAttachEventListener, IProjectileHitListener, IClickEffectListener
 {
     private const int InitialCapacity = 256;
 
@@ -52,13 +52,24 @@ public class EventDispatcher : MonoBehaviour
     public LuaFunction? ProjectileSingleEffectFunc { get; set; }
     public LuaFunction? UIMouseClickEffectFunc { get; set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        ListenerHook<IAttachEventListener>.Current = this;
+        ListenerHook<IProjectileHitListener>.Current = this;
+        ListenerHook<IClickEffectListener>.Current = this;
+    }
 
     protected override void OnDestroy()
     {
         EndErrorRuns();
         if (ReferenceEquals(Instance, this))
+        {
             Instance = null;
+            ListenerHook<IAttachEventListener>.Current = null;
+            ListenerHook<IProjectileHitListener>.Current = null;
+            ListenerHook<IClickEffectListener>.Current = null;
+        }
     }
 
     public void OnGameObjAttachEnable(GameObjectAttach attach) => enabledGameObjAttach.Add(attach);

@@ -116,6 +116,7 @@ public partial class GameRoot : MonoBehaviour
         CrashReporter.EnableExceptionHandler();
 
         Instance = this;
+        ProjectileHits.Root = this;
         DontDestroyOnLoad(gameObject);
 
         if (!logAppenderInstalled)
@@ -209,7 +210,10 @@ public partial class GameRoot : MonoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
+        {
             Instance = null;
+            ProjectileHits.Root = null;
+        }
         Application.lowMemory -= OnLowMemory;
     }
 

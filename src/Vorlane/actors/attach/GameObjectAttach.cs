@@ -73,7 +73,7 @@ public class GameObjectAttach : MonoBehaviour
     public void SetIsDisableEffect(bool off)
     {
         isDisableEffect = off;
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IAttachEventListener>.Current;
         if (dispatcher == null)
             return;
         if (off)
@@ -106,7 +106,7 @@ public class GameObjectAttach : MonoBehaviour
     protected override void OnDisable()
     {
         enableTicket++;
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IAttachEventListener>.Current;
         if (dispatcher != null)
             dispatcher.OnGameObjAttachDisable(this);
         disabled = true;
@@ -114,7 +114,7 @@ public class GameObjectAttach : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IAttachEventListener>.Current;
         if (dispatcher != null)
             dispatcher.OnGameObjAttachDestroyed(this);
     }
@@ -131,7 +131,7 @@ public class GameObjectAttach : MonoBehaviour
     {
         if (this == null || !enabled || isDisableEffect || disabled || ticket != enableTicket || !gameObject.activeInHierarchy)
             return;
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IAttachEventListener>.Current;
         if (dispatcher != null)
             dispatcher.OnGameObjAttachEnable(this);
     }

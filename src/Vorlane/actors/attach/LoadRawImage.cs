@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Vorlane;
 
 namespace Game;
 
@@ -58,14 +59,14 @@ public class LoadRawImage : MonoBehaviour
 
     protected override void OnEnable()
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IAttachEventListener>.Current;
         if (dispatcher != null)
             dispatcher.OnLoadRawImageEnable(this);
     }
 
     protected override void OnDisable()
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IAttachEventListener>.Current;
         if (dispatcher != null)
             dispatcher.OnLoadRawImageDisable(this);
         else
@@ -74,7 +75,7 @@ public class LoadRawImage : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IAttachEventListener>.Current;
         if (dispatcher != null)
             dispatcher.OnLoadRawImageDestroy(this);
         else

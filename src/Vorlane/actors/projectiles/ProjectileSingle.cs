@@ -3,7 +3,8 @@ using Vorlane;
 
 /// <summary>
 /// One accelerating body that carries its own effect to the target and, on arrival, hands its hit effect to the
-/// scripts through the event dispatcher (without a root object, a bare scene, it shows the hit effect itself).
+/// scripts through its <see cref="IProjectileHitListener"/> (without a root object, a bare scene, it shows the hit
+/// effect itself).
 /// A target destroyed in flight is reached at its last known position.
 /// </summary>
 [ScriptBound]
@@ -71,7 +72,7 @@ public class ProjectileSingle : Projectile
     [ScriptBound]
     public void OnHit(Vector3 position, Quaternion rotation)
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IProjectileHitListener>.Current;
         if (dispatcher != null)
             dispatcher.OnProjectileSingleEffect(hitEffect, position, rotation, hitEffectWithRotation, sourceScale, gameObject.layer);
     }
@@ -108,12 +109,12 @@ public class ProjectileSingle : Projectile
         t.position = targetPosition;
         if (hitEffect != null)
         {
-            var dispatcher = EventDispatcher.Instance;
+            var dispatcher = ListenerHook<IProjectileHitListener>.Current;
             if (dispatcher != null)
             {
                 dispatcher.OnProjectileSingleEffect(hitEffect, t.position, t.rotation, hitEffectWithRotation, sourceScale, layer);
             }
-            else if (GameRoot.Instance == null)
+            else if (ProjectileHits.Root == null)
             {
                 PooledSpawn.SpawnAndPlay(hitEffect, t.position, hitEffectWithRotation ? t.rotation : Quaternion.identity,
                     sourceScale, layer);

@@ -25,12 +25,16 @@ public sealed class UnzipAssetBundle
     private string unzipDir = "";
     private CallbackNode<Action>? updateHandle;
     private Action<bool>? unzipFinishCallback;
-    private readonly UnzipAssetBundleView view = new();
+    private readonly IUnzipProgressView? view = ViewMaker?.Invoke();
 
     [ScriptBound]
     public UnzipAssetBundle() { }
 
-    internal UnzipAssetBundleView View => view;
+    /// <summary>Makes the progress screen of each unpacking. The framework points it at its UI screen as soon as
+    /// its assembly loads; without one, the unpacking shows nothing.</summary>
+    public static Func<IUnzipProgressView>? ViewMaker { get; set; }
+
+    internal IUnzipProgressView? View => view;
 
     internal bool IsRunning => updateHandle is not null;
 
@@ -48,8 +52,8 @@ public sealed class UnzipAssetBundle
         }
         CrateFolders();
         Debug.Log("[UnzipAssetBundle] start unzip all file");
-        view.Open();
-        view.SetProgress(0, 100);
+        view?.Open();
+        view?.SetProgress(0, 100);
         Dispose();
         updateHandle = Scheduler.AddFrameListener(Step);
     }
@@ -110,11 +114,11 @@ public sealed class UnzipAssetBundle
         {
             string archive = zipQueue.Dequeue();
             bool ok = UnzipOne(AssetFolders.PackageFolder + "/" + archive, unzipDir);
-            view.SetProgress(zipDic.Count - zipQueue.Count, zipDic.Count);
+            view?.SetProgress(zipDic.Count - zipQueue.Count, zipDic.Count);
             if (!ok)
             {
                 Debug.LogError($"[UnZipAllFile] unzip fail {archive}");
-                view.SetFailed(archive);
+                view?.SetFailed(archive);
                 Dispose();
                 unzipFinishCallback?.Invoke(false);
                 return;
@@ -129,12 +133,12 @@ public sealed class UnzipAssetBundle
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"[UnZipAllFile] unzip fail {MarkerName}: {e.Message}");
-            view.SetFailed(MarkerName);
+            view?.SetFailed(MarkerName);
             Dispose();
             unzipFinishCallback?.Invoke(false);
             return;
         }
-        view.Close();
+        view?.Close();
         Dispose();
         unzipFinishCallback?.Invoke(true);
     }

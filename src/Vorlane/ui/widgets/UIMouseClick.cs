@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Vorlane;
 
 /// <summary>
 /// The click-effect component of the UI. When the scripts report a shown click effect it hands the effect to them
@@ -15,7 +16,7 @@ public class UIMouseClick : MonoBehaviour
     [ScriptBound]
     public void ShowClickEffect(GameObject effect, GameObject[] effectObjects)
     {
-        var dispatcher = EventDispatcher.Instance;
+        var dispatcher = ListenerHook<IClickEffectListener>.Current;
         if (dispatcher != null)
             dispatcher.OnUIMouseClickEffect(effect, effectObjects, canvas, transform);
     }

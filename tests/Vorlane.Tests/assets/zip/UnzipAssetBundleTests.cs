@@ -48,9 +48,9 @@ public sealed class UnzipAssetBundleTests : IDisposable
 
         unzip.Start(finished.Add);
         Assert.True(unzip.IsRunning);
-        Assert.Equal("首次解压资源，请稍等【0%】（不消耗流量）", unzip.View.ProgressText);
+        Assert.Equal("首次解压资源，请稍等【0%】（不消耗流量）", Screen(unzip).ProgressText);
         loop.Frame();
-        Assert.Equal("首次解压资源，请稍等【67%】（不消耗流量）", unzip.View.ProgressText);
+        Assert.Equal("首次解压资源，请稍等【67%】（不消耗流量）", Screen(unzip).ProgressText);
         Assert.True(File.Exists(Path.Combine(Bundles, "ui/deep/c1.ab")));
         Assert.False(File.Exists(Path.Combine(Bundles, "scene/b2.ab")));
         Assert.Empty(finished);
@@ -61,7 +61,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Bundles, "scene/b2.ab")));
         Assert.Equal("3", File.ReadAllText(Marker));
         Assert.False(unzip.IsRunning);
-        Assert.False(unzip.View.IsOpen);
+        Assert.False(Screen(unzip).IsOpen);
 
         File.Delete(Path.Combine(folders.Package, "zips/part0.zip"));
         var again = new UnzipAssetBundle();
@@ -86,7 +86,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
 
         Assert.Equal([false], finished);
         Assert.False(unzip.IsRunning);
-        Assert.StartsWith("解压资源失败", unzip.View.ProgressText);
+        Assert.StartsWith("解压资源失败", Screen(unzip).ProgressText);
         Assert.False(File.Exists(Marker));
         Assert.Contains(log.Errors, e => e == "[UnZipAllFile] unzip fail zips/part1.zip");
 
@@ -122,4 +122,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
         Assert.Equal([true], finished);
         Assert.False(File.Exists(Marker));
     }
+
+    // The unpacking's screen is the UI one the framework installs when it loads.
+    private static UnzipAssetBundleView Screen(UnzipAssetBundle unzip) => Assert.IsType<UnzipAssetBundleView>(unzip.View);
 }

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Vorlane;
 
 /// <summary>The progress screen of the first-run unpacking, a child of the scene's "UILayer".</summary>
-public sealed class UnzipAssetBundleView
+public sealed class UnzipAssetBundleView : IUnzipProgressView
 {
     private GameObject? view;
     private Text? progressTxt;
