@@ -34,7 +34,7 @@ public static class TestDisplay
                 xvfb = p;
                 setenv("DISPLAY", $":{n}", 1);
                 Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { p.Kill(); } catch (InvalidOperationException) { } };
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { p.Kill(); } catch (InvalidOperationException) { /* it has already ended */ } };
                 return;
             }
             throw new InvalidOperationException("no X display and Xvfb could not be started");
