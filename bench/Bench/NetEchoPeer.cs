@@ -74,8 +74,9 @@ public sealed class NetEchoPeer : IDisposable
                 socket.Send([new ArraySegment<byte>(header), new ArraySegment<byte>(payload, 0, length)]);
             }
         }
-        catch (SocketException) { }
-        catch (ObjectDisposedException) { }
+        // The client closed the connection or the peer was stopped: this connection is done.
+        catch (SocketException) { /* see above */ }
+        catch (ObjectDisposedException) { /* see above */ }
     }
 
     private static void Stream(Socket socket, int count)
@@ -98,8 +99,9 @@ public sealed class NetEchoPeer : IDisposable
             var scratch = new byte[64];
             while (socket.Receive(scratch) > 0) { }
         }
-        catch (SocketException) { }
-        catch (ObjectDisposedException) { }
+        // The client closed the connection or the peer was stopped: this connection is done.
+        catch (SocketException) { /* see above */ }
+        catch (ObjectDisposedException) { /* see above */ }
     }
 
     internal static bool ReadExact(Socket socket, byte[] into, int length)

@@ -51,7 +51,10 @@ internal sealed class ClientRunner
             PackagePath = package,
             PersistentDataPath = options.DataDir,
         });
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
+        // Ctrl+C asks for the end, and wakes the headless loop from its frame pause at once (the event lives as long as
+        // the handler, for the process).
+        var stopAsked = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); stopAsked.Set(); };
 
         var data = Application.persistentDataPath;
         if (!Directory.Exists(data))
@@ -101,7 +104,7 @@ internal sealed class ClientRunner
                 if (options.Headless && options.Frames < 0)
                 {
                     var left = frameTime - (watch.Elapsed - start);
-                    if (left > TimeSpan.Zero) Thread.Sleep(left);
+                    if (left > TimeSpan.Zero) stopAsked.Wait(left);
                 }
             }
             if (options.Screenshot != null && host.QuitRequested && !options.Headless)

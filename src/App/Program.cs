@@ -8,6 +8,9 @@ CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
+// The command line's own answers (usage and option faults) are the program's output, written before any logger is
+// set up; everything after goes through the logger.
+#pragma warning disable RS0030 // see above: the program's command-line lines
 AppOptions options;
 try
 {
@@ -24,4 +27,5 @@ if (options.Help)
     Console.WriteLine(AppOptions.Usage);
     return 0;
 }
+#pragma warning restore RS0030
 return new ClientRunner(options).Run();

@@ -9,8 +9,8 @@ public class AppTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(package, true); } catch (IOException) { }
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        try { Directory.Delete(package, true); } catch (IOException) { /* a folder still held open stays under the temporary folder */ }
+        try { Directory.Delete(data, true); } catch (IOException) { /* a folder still held open stays under the temporary folder */ }
         File.Delete(data);
     }
 

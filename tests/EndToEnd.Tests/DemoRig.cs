@@ -126,7 +126,7 @@ public sealed class DemoRig : IDisposable
             if (!server.HasExited) server.Kill(entireProcessTree: true);
             server.WaitForExit(10_000);
         }
-        catch (InvalidOperationException) { }
+        catch (InvalidOperationException) { /* the server process has already ended */ }
         server.Dispose();
         folder.Dispose();
     }

@@ -43,6 +43,7 @@ public sealed class PrivateDisplay : IDisposable
         }
         catch (InvalidOperationException)
         {
+            // It ended between the check and the kill: nothing is left to stop.
         }
     }
 

@@ -39,7 +39,8 @@ public sealed class TempFolder : IDisposable
         {
             if (Directory.Exists(Path)) Directory.Delete(Path, true);
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        // A folder still held open stays behind under the temporary folder; the test itself has passed or failed already.
+        catch (IOException) { /* see above */ }
+        catch (UnauthorizedAccessException) { /* see above */ }
     }
 }

@@ -26,8 +26,9 @@ public static class TestProgress
             using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             file.Write(line);
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        // The progress file is a convenience for whoever watches the run: a line that cannot be written is left out.
+        catch (IOException) { /* see above */ }
+        catch (UnauthorizedAccessException) { /* see above */ }
     }
 
     /// <summary>"Class.Method" of the test method on the calling stack (an asynchronous one too), or null.</summary>

@@ -41,6 +41,7 @@ public static class WindowShot
             }
             catch (InvalidOperationException) when (attempt < 3)
             {
+                // The display was not ready yet: the next attempt tries again.
             }
         }
     }

@@ -82,7 +82,7 @@ public sealed class GameServer : IAsyncDisposable
         foreach (var session in sessions.Keys)
             session.Abort();
         try { await Task.WhenAll(acceptLoop, tickLoop).ConfigureAwait(false); }
-        catch (OperationCanceledException) { }
+        catch (OperationCanceledException) { /* the loops end by cancellation: that is the stop asked for */ }
         // Sessions end within their own flush bound once their sockets are closed.
         for (int i = 0; i < 300 && !sessions.IsEmpty; i++)
             await Task.Delay(10).ConfigureAwait(false);
@@ -140,6 +140,7 @@ public sealed class GameServer : IAsyncDisposable
         }
         catch (OperationCanceledException)
         {
+            // The server stops: the tick loop ends here.
         }
     }
 }

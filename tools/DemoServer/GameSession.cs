@@ -55,7 +55,7 @@ internal sealed class GameSession
     {
         ended = true;
         outgoing.Writer.TryComplete();
-        try { socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
+        try { socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { /* the peer has already gone */ } catch (ObjectDisposedException) { /* closed already */ }
         socket.Close();
     }
 
@@ -76,7 +76,7 @@ internal sealed class GameSession
             outgoing.Writer.TryComplete();
             // Frames queued before the end (an error reply, say) still go out when the peer is listening.
             await Task.WhenAny(writer, Task.Delay(2000)).ConfigureAwait(false);
-            try { socket.Shutdown(SocketShutdown.Send); } catch (SocketException) { } catch (ObjectDisposedException) { }
+            try { socket.Shutdown(SocketShutdown.Send); } catch (SocketException) { /* the peer has already gone */ } catch (ObjectDisposedException) { /* closed already */ }
             socket.Close();
             if (IsLoggedIn)
                 server.Log($"player {PlayerId} ({name}) left");

@@ -1,9 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// Turns stored payloads into asset objects, one decoder per kind. Text, manifest, texture (PNG, JPEG) and sprite
-/// (a whole-texture sprite, pivot at the centre) assets are decoded here; the modules that own the other kinds
-/// (templates, materials, fonts, data, audio) register theirs at start. A kind without a decoder cannot be loaded (the load logs an error and gives nothing).
+/// Turns stored payloads into asset objects, one decoder per kind. Text, manifest, texture (PNG, JPEG), sprite
+/// (a whole-texture sprite, pivot at the centre), template, material, mesh, data, video, animation clip, animator
+/// controller and timeline assets are decoded here; the modules that own the other kinds (fonts, audio) register
+/// theirs at start. A kind without a decoder cannot be loaded (the load logs an error and gives nothing).
 /// Decoders run on the main thread.
 /// </summary>
 public static class AssetDecoders

@@ -45,7 +45,7 @@ public abstract class BundleOperation : IEnumerator
     public void WaitForCompletion()
     {
 #pragma warning disable VSTHRD002 // waiting for the worker is what this call is for; the work never needs the main thread
-        try { work.Wait(); } catch (AggregateException) { }
+        try { work.Wait(); } catch (AggregateException) { /* the worker's failure is the task's: Finish takes it over from there */ }
 #pragma warning restore VSTHRD002
         Finish();
     }

@@ -152,8 +152,9 @@ public static class Application
             if (!s_ensured.Add(path)) return path;
         }
         try { Directory.CreateDirectory(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        // A folder that cannot be made is still handed out: whoever writes there gets the failure with its own file name.
+        catch (IOException) { /* see above */ }
+        catch (UnauthorizedAccessException) { /* see above */ }
         return path;
     }
 }

@@ -44,7 +44,9 @@ internal static class StartupMethods
     {
         if (s_methods != null) return s_methods;
         var list = new List<(MethodInfo, RuntimeInitializeLoadType)>();
+#pragma warning disable RS0030 // the start-up registry: a marked method is found wherever it is declared, so every loaded assembly that uses the engine is looked at, once
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+#pragma warning restore RS0030
         {
             if (asm.IsDynamic) continue;
             if (asm != typeof(StartupMethods).Assembly && !asm.GetReferencedAssemblies().Any(r => r.Name == "Engine")) continue;

@@ -179,7 +179,7 @@ internal static unsafe class LuaObjectMetatables
             if (key is not null)
             {
                 try { entryKey = Coerce(key, keyType); }
-                catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException) { }
+                catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException) { /* not a key of this dictionary: it is looked up as a member below */ }
             }
             if (entryKey is not null && keyType.IsInstanceOfType(entryKey) && dictionary.Contains(entryKey))
                 LuaBind.PushObject(L, dictionary[entryKey]);

@@ -25,7 +25,9 @@ public sealed class ConsoleLogHandler : ILogHandler
         var line = $"[{logType}] {OneLine(text)}";
         lock (gate)
         {
+#pragma warning disable RS0030 // the logger's console handler is the one place that writes to the standard output
             var w = writer ?? Console.Out;
+#pragma warning restore RS0030
             w.WriteLine(line);
             w.Flush();
         }

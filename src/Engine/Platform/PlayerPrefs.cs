@@ -140,7 +140,10 @@ public static class PlayerPrefs
             var keep = path + ".corrupt";
             Debug.LogError($"Stored preferences in '{path}' are unreadable ({e.Message}); kept as '{keep}', starting empty");
             try { File.Copy(path, keep, overwrite: true); }
-            catch (IOException) { }
+            catch (Exception copyFault) when (copyFault is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"The unreadable preferences could not be kept as '{keep}': {copyFault.Message}");
+            }
             values.Clear();
         }
         return values;

@@ -31,7 +31,7 @@ public static class SafeFile
         catch
         {
             try { File.Delete(temporary); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the write's own failure goes on below; a temporary left over is replaced by the next write */ }
             throw;
         }
     }

@@ -155,9 +155,11 @@ public static class TextureWindow
         }
         catch (IOException)
         {
+            // The summary cannot be read: the working set below stands in for it.
         }
         catch (UnauthorizedAccessException)
         {
+            // As above.
         }
         using var process = Process.GetCurrentProcess();
         return process.WorkingSet64;

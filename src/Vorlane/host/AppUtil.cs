@@ -230,7 +230,7 @@ public static partial class AppUtil
     private static void TryDelete(string file)
     {
         try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a leftover capture file is harmless: the next capture replaces it */ }
     }
 
     private static IEnumerator CaptureToTexture(Action<Texture2D?> callback, int size, bool convertJPG)

@@ -407,7 +407,10 @@ public partial class GameRoot : MonoBehaviour
     [ScriptBound]
     public void SetCrashReportSceneID(int sceneId) => CrashReporter.SetSceneId(sceneId);
 
+    /// <summary>The scripts' last call when they leave for good.</summary>
     [ScriptBound]
+    // Nothing to do: a device with an exit of its own would take it here, and this client quits through
+    // Application.Quit, which the scripts call themselves.
     public void GameRealExit() { }
 
     /// <summary>The PC launcher layer's channel id.</summary>
@@ -415,6 +418,8 @@ public partial class GameRoot : MonoBehaviour
     public string GetPCChannelID() => PCPlatform.Instance.GetPCChannelID();
 
     [ScriptBound]
+    // A payment channel this client does not carry: the call is taken so the scripts that offer it keep running, and
+    // no order is made (payments go through the channel agent).
     public void Req360Pay(string info) { }
 
     [ScriptBound]

@@ -37,7 +37,7 @@ public class HostStateTests
         finally
         {
             recording = null;
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            try { Directory.Delete(data, true); } catch (IOException) { /* a folder still held open stays under the temporary folder */ }
         }
     }
 

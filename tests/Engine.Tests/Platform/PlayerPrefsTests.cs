@@ -9,7 +9,7 @@ public class PlayerPrefsTests : IDisposable
     public void Dispose()
     {
         EngineHost.Current?.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        try { Directory.Delete(dir, true); } catch (IOException) { /* a folder still held open stays under the temporary folder */ }
     }
 
     [Fact]

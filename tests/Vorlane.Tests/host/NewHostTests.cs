@@ -11,7 +11,7 @@ public sealed class NewHostTests : IDisposable
     public void Dispose()
     {
         EngineHost.Current?.Dispose();
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        try { Directory.Delete(root, true); } catch (IOException) { /* a folder still held open stays under the temporary folder */ }
     }
 
     private EngineHost HostOver(string package, string listed)

@@ -49,6 +49,7 @@ public sealed class RecordingServer : IDisposable
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
         {
+            // The server was stopped: the accept loop ends.
         }
     }
 
@@ -94,6 +95,7 @@ public sealed class RecordingServer : IDisposable
             }
             catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
             {
+                // The client went, or the server was stopped: this connection is done.
             }
         }
     }

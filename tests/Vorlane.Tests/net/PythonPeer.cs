@@ -110,9 +110,11 @@ internal sealed class PythonPeer : IDisposable
         }
         catch (InvalidOperationException)
         {
+            // The peer process has already ended.
         }
         catch (IOException)
         {
+            // Its input is already closed: it is ending.
         }
         process.Dispose();
     }

@@ -127,9 +127,11 @@ internal static unsafe class X11ButtonPresses
         }
         catch (DllNotFoundException)
         {
+            // No X library here: only the window's own up/down state counts.
         }
         catch (EntryPointNotFoundException)
         {
+            // An X library without the input extension: only the window's own up/down state counts.
         }
     }
 }

@@ -2,13 +2,13 @@ namespace Engine;
 
 /// <summary>
 /// The stand-in Java layer's own log, as the phone's system log would hold it. Lines go to the sink the host sets
-/// (the engine console); without one they go to standard error.
+/// (the engine console); without one they go to the engine's log.
 /// </summary>
 public static class JavaLog
 {
     private static volatile Action<string, bool>? sink;
 
-    /// <summary>Where log lines go: the text and whether it is an error. None sends them to standard error.</summary>
+    /// <summary>Where log lines go: the text and whether it is an error. None sends them to the engine's log.</summary>
     public static Action<string, bool>? Sink
     {
         get => sink;
@@ -23,6 +23,7 @@ public static class JavaLog
     {
         var target = sink;
         if (target is not null) target(text, error);
-        else Console.Error.WriteLine(text);
+        else if (error) Debug.LogError(text);
+        else Debug.Log(text);
     }
 }

@@ -29,7 +29,9 @@ public static class JavaVM
         {
             if (classes.TryGetValue(name, out var type)) return type;
             // Assemblies loaded since the last look are scanned before the name counts as unknown.
+#pragma warning disable RS0030 // the class path: like a Java class path, it is every marked class of the loaded assemblies
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+#pragma warning restore RS0030
             {
                 if (!scanned.Add(assembly) || assembly.IsDynamic) continue;
                 Type?[] types;

@@ -700,8 +700,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (on) glEnable(capability);
             else glDisable(capability);
         }
-        catch (DllNotFoundException) { }
-        catch (EntryPointNotFoundException) { }
+        // Without the system's GL library (or this entry point) the window library's own defaults stay.
+        catch (DllNotFoundException) { /* see above */ }
+        catch (EntryPointNotFoundException) { /* see above */ }
     }
 
     [DllImport("libGL.so.1")]
@@ -713,8 +714,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private static void GlClear(uint mask)
     {
         try { glClear(mask); }
-        catch (DllNotFoundException) { }
-        catch (EntryPointNotFoundException) { }
+        // Without the system's GL library (or this entry point) the window library's own defaults stay.
+        catch (DllNotFoundException) { /* see above */ }
+        catch (EntryPointNotFoundException) { /* see above */ }
     }
 
     [DllImport("libGL.so.1")]

@@ -152,7 +152,7 @@ public static class RuntimeAssetHelper
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a leftover temporary is harmless: the next write replaces it */ }
     }
 
     /// <summary>The value in the invariant culture's standard or custom numeric format.</summary>

@@ -36,6 +36,8 @@ public sealed class SpritePool : QueuedAssetPool<SpritePool, Sprite, WaitLoadSpr
     {
     }
 
+    // Always true: the pool sets no limit per owner, so every owner may load every sprite; the check stays for the
+    // callers that ask before they load.
     public bool CheckCanLoadSprite(GameObject? owner, AssetID assetID) => true;
 
     /// <summary>Shows the sprite on the widget; the widget's one reference moves from its old sprite to this one.</summary>

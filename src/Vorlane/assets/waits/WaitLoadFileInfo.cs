@@ -3,7 +3,8 @@ using Engine;
 
 namespace Vorlane;
 
-/// <summary>Waits for "file_info.txt"; <see cref="FileInfo"/> is the table, <see cref="Error"/> unset when it loaded.</summary>
+/// <summary>Waits for "file_info.txt"; <see cref="FileInfo"/> is the table, <see cref="Error"/> unset when it loaded.
+/// The wait's own step (<see cref="Update"/>, run when it is made and then once a frame) takes the request's end over.</summary>
 public sealed class WaitLoadFileInfo : CustomYieldInstruction
 {
     private WebRequest? request;
@@ -12,6 +13,7 @@ public sealed class WaitLoadFileInfo : CustomYieldInstruction
     {
         FileInfo = fileInfo;
         this.request = request;
+        WaitSteps.Start(this, static wait => wait.Update());
     }
 
     /// <summary>A wait that has already failed with <paramref name="error"/>.</summary>
@@ -25,26 +27,26 @@ public sealed class WaitLoadFileInfo : CustomYieldInstruction
 
     public override bool keepWaiting => KeepWaiting;
 
-    public bool KeepWaiting
+    /// <summary>True until the request has ended; only reads (the wait's step takes the request's end over).</summary>
+    public bool KeepWaiting => request is not null;
+
+    /// <summary>One step: once the request has ended, parses its table or keeps its error. True while the wait must be
+    /// stepped again.</summary>
+    internal bool Update()
     {
-        get
-        {
-            if (FileInfo.Loaded && request is null)
-                return false;
-            if (request is null)
-                return false;
-            if (!request.isDone)
-                return true;
-            FileInfo.LoadComplete();
-            if (request.isNetworkError)
-                Error = request.error;
-            else if (request.isHttpError || request.responseCode < 0 || request.responseCode >= 400)
-                Error = string.Format(CultureInfo.InvariantCulture, "Http error code: {0}", request.responseCode);
-            else if (!FileInfo.Parse(request.text ?? ""))
-                Error = "Parse file info file failed.";
-            request.Dispose();
-            request = null;
+        if (request is null)
             return false;
-        }
+        if (!request.isDone)
+            return true;
+        FileInfo.LoadComplete();
+        if (request.isNetworkError)
+            Error = request.error;
+        else if (request.isHttpError || request.responseCode < 0 || request.responseCode >= 400)
+            Error = string.Format(CultureInfo.InvariantCulture, "Http error code: {0}", request.responseCode);
+        else if (!FileInfo.Parse(request.text ?? ""))
+            Error = "Parse file info file failed.";
+        request.Dispose();
+        request = null;
+        return false;
     }
 }

@@ -33,7 +33,7 @@ public static class KtFullScreenEffectUtil
             texture.Release();
             Engine.Object.DestroyImmediate(texture);
         }
-        catch (InvalidOperationException) { }
+        catch (InvalidOperationException) { /* only the main thread may destroy it; asked from another, the host's teardown frees it */ }
         texture = null;
     }
 

@@ -62,6 +62,7 @@ public sealed class QualityConfig : ScriptableObject
     }
 
     [ScriptBound]
+    // Level 0 is the highest, and no device here is held below it: the cap is always 0.
     public static int GetMaxQualityLevel() => 0;
 
     [ScriptBound]

@@ -69,6 +69,7 @@ public sealed class LoopbackServers : IDisposable
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
         {
+            // The server was stopped, or the client went: either ends this loop.
         }
     }
 
@@ -86,6 +87,7 @@ public sealed class LoopbackServers : IDisposable
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
             {
+                // The client went, or the server was stopped: this connection is done.
             }
         }
     }
@@ -107,6 +109,7 @@ public sealed class LoopbackServers : IDisposable
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
         {
+            // The server was stopped, or the client went: either ends this loop.
         }
     }
 
@@ -115,7 +118,7 @@ public sealed class LoopbackServers : IDisposable
         cutter.Stop();
         holder.Stop();
         released.TrySetResult();
-        try { python.Kill(); } catch (InvalidOperationException) { }
+        try { python.Kill(); } catch (InvalidOperationException) { /* it has already ended */ }
         python.Dispose();
         Directory.Delete(Folder, true);
     }

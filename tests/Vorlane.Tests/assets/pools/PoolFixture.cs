@@ -30,6 +30,9 @@ public abstract class PoolFixture : IDisposable
 
     private protected void Frames(int count, double seconds = 1) => loop.Frames(count, seconds);
 
+    /// <summary>Runs frames until the condition holds or about <paramref name="realSeconds"/> of wall time passed.</summary>
+    private protected bool RunUntil(Func<bool> done, double realSeconds) => loop.RunUntil(done, realSeconds: realSeconds);
+
     public virtual void Dispose()
     {
         loop.Dispose();

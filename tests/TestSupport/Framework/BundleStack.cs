@@ -2,7 +2,7 @@ using System.Text;
 using Engine;
 using Vorlane;
 
-namespace Tests.Shared.Assets;
+namespace TestSupport;
 
 /// <summary>
 /// A whole bundle stack for one test: a package folder, a data folder and a server folder, bundles built on the spot
