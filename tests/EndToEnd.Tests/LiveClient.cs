@@ -123,6 +123,7 @@ public sealed class LiveClient : IDisposable
         }
         catch (InvalidOperationException)
         {
+            // The client ended between the check and the kill: nothing is left to stop.
         }
         process.Dispose();
     }
