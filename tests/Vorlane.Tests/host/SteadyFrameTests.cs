@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Vorlane.Tests.Host;
@@ -62,5 +63,27 @@ public class SteadyFrameTests
         }
         Assert.Equal(bare, Allocated(Frame));
         Assert.True(Convert.ToDouble(run.Global("ticks"), System.Globalization.CultureInfo.InvariantCulture) >= 90);
+    }
+
+    [Fact]
+    public void TheTimedSweepOfAssetReferencesTheCollectorTookAllocatesNothing()
+    {
+        using var run = new HostRun(null);
+        long bare = Allocated(() => run.Frames());
+        // References nothing holds any more: the collector empties their entries, and the release step drops them on
+        // its sweep every five seconds of frame clock, which the measured frames below cross.
+        AddDroppedReferences(new GameObject("template"), 40);
+        while (Time.time < 3.9f) run.Frames();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(bare, Allocated(() => run.Frames()));
+        Assert.True(Time.time > 5f);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddDroppedReferences(GameObject template, int count)
+    {
+        for (int i = 0; i < count; i++) ReferenceDict.AddPrefabReference(new GameObject("instance"), template);
     }
 }

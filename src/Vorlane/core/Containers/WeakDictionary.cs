@@ -41,24 +41,17 @@ public class WeakDictionary<K, V> where K : notnull where V : class
         return value != null;
     }
 
-    /// <summary>Drops every entry whose value has died.</summary>
+    /// <summary>Drops every entry whose value has died. Allocates nothing, however many have died: it runs from a
+    /// steady frame's periodic sweep, and how many entries the collector emptied since the last one is up to it.</summary>
     public void GC()
     {
-        List<K>? dead = null;
+        // Removing entries does not end the walk over the dictionary, so the dead ones go as they are met.
         foreach (var pair in _dict)
         {
             if (Alive(pair.Value) == null)
             {
-                (dead ??= new List<K>()).Add(pair.Key);
+                _dict.Remove(pair.Key);
             }
-        }
-        if (dead == null)
-        {
-            return;
-        }
-        foreach (var key in dead)
-        {
-            _dict.Remove(key);
         }
     }
 
