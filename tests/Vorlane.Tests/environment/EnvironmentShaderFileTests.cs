@@ -17,10 +17,20 @@ public class EnvironmentShaderFileTests
 
     public static TheoryData<string> Programs() => [.. Files()];
 
-    // The sky over the engine's sky program, the rest over the full-screen one; the fog blur with one of its axes.
-    private static (string vertex, string fragment) Pair(string file) =>
-        (file == "SkySphere.fs" ? Shader.SkyVertexSource : KtPostProcessing.KtPostPassSources.Vertex,
-            VorlaneShaderSource.Load(file).Replace("AXIS", "vec2(1.0, 0.0)", StringComparison.Ordinal));
+    // Each fragment program over the vertex program it is registered with (the full-screen one unless named here);
+    // the fog blur with one of its axes.
+    private static (string vertex, string fragment) Pair(string file)
+    {
+        var vertex = file switch
+        {
+            "SkySphere.fs" or "SceneGradientSky.fs" => Shader.SkyVertexSource,
+            "ProjectorShadow.fs" => Shader.ProjectorVertexSource,
+            "Mirror.fs" => VorlaneShaderSource.Load("Mirror.vs"),
+            "BackgroundDome.fs" or "Cloud.fs" => VorlaneShaderSource.Load("BackgroundDome.vs"),
+            _ => KtPostProcessing.KtPostPassSources.Vertex,
+        };
+        return (vertex, VorlaneShaderSource.Load(file).Replace("AXIS", "vec2(1.0, 0.0)", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Programs))]
@@ -39,7 +49,7 @@ public class EnvironmentShaderFileTests
         TestSupport.TestDisplay.Ensure();
         using var backend = TestSupport.WindowShot.OpenWindow(64, 64, "environment shader test");
         var failed = new List<string>();
-        foreach (var file in files)
+        foreach (var file in files.Where(f => f.EndsWith(".fs", StringComparison.Ordinal)))
         {
             var (vs, fs) = Pair(file);
             var s = Raylib.LoadShaderFromMemory(vs, fs);
