@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>The shader names the engine knows without content, and their GLSL 330 sources.</summary>
+/// <summary>The shader names the engine knows without content, and their GLSL 330 sources (files beside this one).</summary>
 internal static class BuiltInShaders
 {
     public static readonly (string name, int queue, BuiltInShaderKind kind)[] All =
@@ -26,50 +26,10 @@ internal static class BuiltInShaders
         ("Particles/Alpha Blended", 3000, BuiltInShaderKind.Unlit),
     ];
 
-    /// <summary>The skinning form's inputs, for a vertex program compiled with <see cref="SkinningDefines"/>.</summary>
-    public const string SkinInputs = """
-        #ifdef SKINNED
-        in vec4 vertexBoneIds;
-        in vec4 vertexBoneWeights;
-        uniform mat4 boneMatrices[MAX_BONES];
-        #endif
-        """;
-
-    /// <summary>Sets the vertex's <c>position</c> and <c>normal</c>, posed by its bones in the skinning form.</summary>
-    public const string SkinPose = """
-            vec4 position = vec4(vertexPosition, 1.0);
-            vec3 normal = vertexNormal;
-        #ifdef SKINNED
-            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
-                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
-            if (dot(vertexBoneWeights, vec4(1.0)) <= 0.0) skin = mat4(1.0);
-            position = skin * position;
-            normal = mat3(skin) * normal;
-        #endif
-        """;
-
-    public const string Vertex = $$"""
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform vec4 _MainTex_ST;
-        {{SkinInputs}}
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-        {{SkinPose}}
-            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragColor = vertexColor;
-            fragNormal = normalize(mat3(matModel) * normal);
-            gl_Position = mvp * position;
-        }
-        """;
+    /// <summary>The pass-through vertex program ("Unlit.vs"); like "Lit.vs" it takes its skinning form from
+    /// "skinning.glsl" (the inputs) and "skin_pose.glsl" (the posed <c>position</c> and <c>normal</c>) when compiled
+    /// with <see cref="SkinningDefines"/>.</summary>
+    public static readonly string Vertex = ShaderSource.Load("Unlit.vs");
 
     /// <summary>Bone matrices a skinning program holds (what every OpenGL 3.3 card has room for beside the rest).</summary>
     public const int MaxBones = 64;
@@ -96,20 +56,5 @@ internal static class BuiltInShaders
         _ => UnlitFragment,
     };
 
-    private const string UnlitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-        #ifdef _ALPHATEST_ON
-            if (finalColor.a < 0.5) discard;
-        #endif
-        }
-        """;
+    private static readonly string UnlitFragment = ShaderSource.Load("Unlit.fs");
 }

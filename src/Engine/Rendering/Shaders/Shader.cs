@@ -141,15 +141,15 @@ public sealed class Shader : Object
 
     /// <summary>The vertex program of the lit family, for lit shaders of our own: it skins on the card when drawn for a
     /// skinned renderer and hands the fragment program "fragTexCoord", "fragColor", "fragNormal" and "fragWorldPos".</summary>
-    public const string LitVertexSource = StandardShaderSources.LitVertex;
+    public static readonly string LitVertexSource = StandardShaderSources.LitVertex;
 
     /// <summary>The vertex program of a camera's sky, for skies of our own: it hands the fragment program the view
     /// direction as "fragDirection".</summary>
-    public const string SkyVertexSource = StandardShaderSources.SkyVertex;
+    public static readonly string SkyVertexSource = StandardShaderSources.SkyVertex;
 
     /// <summary>The vertex program of a projector material, for projector shaders of our own: it hands the fragment
     /// program the position in the projector's texture space as "fragProjected".</summary>
-    public const string ProjectorVertexSource = StandardShaderSources.ProjectorVertex;
+    public static readonly string ProjectorVertexSource = StandardShaderSources.ProjectorVertex;
 
     /// <summary>A registered shader by name, or null.</summary>
     public static Shader? Find(string name)

@@ -1,0 +1,2 @@
+#include "Loop.glsl"
+uniform float _Loop;

@@ -1,0 +1,6 @@
+#version 330
+#include "piece.glsl"
+void main()
+{
+    #include "piece.glsl"
+}

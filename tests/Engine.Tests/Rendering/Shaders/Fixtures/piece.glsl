@@ -1,0 +1,2 @@
+#include "lights.glsl"
+uniform float _Piece;
