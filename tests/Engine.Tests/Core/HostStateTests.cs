@@ -72,7 +72,7 @@ public class HostStateTests
         {
             case "time scale": Time.timeScale = 0.5f; break;
             case "fog": RenderSettings.fog = true; break;
-            case "shadow cascades": LightingQuality.shadowCascades = 4; break;
+            case "shadow cascades": QualitySettings.shadowCascades = 4; break;
             case "lightmaps": LightmapSettings.lightmaps = [new LightmapData()]; break;
             case "projector": new GameObject("P").AddComponent<Projector>(); break;
             case "overlay colour": ScreenOverlay.color = Color.red; break;

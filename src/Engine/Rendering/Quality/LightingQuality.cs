@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The quality values the lighting reads, taken from the current level of <see cref="QualitySettings"/>: how many
-/// lights light each draw per pixel, and the main light's shadow map. Setting one here sets it on the current level.
+/// lights light each draw per pixel, and the main light's shadow map, each brought into the range the renderer takes.
+/// It only reads: the values are set on <see cref="QualitySettings"/>.
 /// </summary>
 public static class LightingQuality
 {
@@ -10,57 +11,32 @@ public static class LightingQuality
     public const int MaxPixelLights = 8;
 
     /// <summary>Lights per draw, 0 to <see cref="MaxPixelLights"/>; those beyond it are dropped by importance.</summary>
-    public static int pixelLightCount
-    {
-        get => Math.Clamp(QualitySettings.pixelLightCount, 0, MaxPixelLights);
-        set => QualitySettings.pixelLightCount = Math.Clamp(value, 0, MaxPixelLights);
-    }
+    public static int pixelLightCount => Math.Clamp(QualitySettings.pixelLightCount, 0, MaxPixelLights);
 
     /// <summary>Whether the main directional light casts real-time shadows at all (its own <see cref="Light.shadows"/> too).</summary>
-    public static bool shadows
-    {
-        get => QualitySettings.shadows != ShadowQuality.Disable;
-        set => QualitySettings.shadows = value ? (QualitySettings.shadows == ShadowQuality.Disable ? ShadowQuality.All : QualitySettings.shadows) : ShadowQuality.Disable;
-    }
+    public static bool shadows => QualitySettings.shadows != ShadowQuality.Disable;
 
     /// <summary>Whether soft shadows are drawn as soft (the level can allow hard ones only).</summary>
     public static bool softShadows => QualitySettings.shadows == ShadowQuality.All;
 
-    /// <summary>The shadow map's side in pixels: 512, 1024, 2048 or 4096 for the level's low to very high resolution;
-    /// a value set here takes the nearest of those not above it (512 at least).</summary>
-    public static int shadowResolution
-    {
-        get => 512 << Math.Clamp((int)QualitySettings.shadowResolution, 0, 3);
-        set => QualitySettings.shadowResolution = value >= 4096 ? ShadowResolution.VeryHigh : value >= 2048 ? ShadowResolution.High
-            : value >= 1024 ? ShadowResolution.Medium : ShadowResolution.Low;
-    }
+    /// <summary>The shadow map's side in pixels: 512, 1024, 2048 or 4096 for the level's low to very high resolution.</summary>
+    public static int shadowResolution => 512 << Math.Clamp((int)QualitySettings.shadowResolution, 0, 3);
 
     /// <summary>How far from the camera shadows are drawn, in world units.</summary>
-    public static float shadowDistance
-    {
-        get => float.IsFinite(QualitySettings.shadowDistance) ? Math.Max(0f, QualitySettings.shadowDistance) : 0f;
-        set { if (float.IsFinite(value)) QualitySettings.shadowDistance = Math.Max(0f, value); }
-    }
+    public static float shadowDistance => float.IsFinite(QualitySettings.shadowDistance) ? Math.Max(0f, QualitySettings.shadowDistance) : 0f;
 
     /// <summary>How far behind the shadowed region the light's view starts, so that casters just outside it still cast.</summary>
-    public static float shadowNearPlaneOffset
-    {
-        get => float.IsFinite(QualitySettings.shadowNearPlaneOffset) ? Math.Max(0f, QualitySettings.shadowNearPlaneOffset) : 0f;
-        set { if (float.IsFinite(value)) QualitySettings.shadowNearPlaneOffset = Math.Max(0f, value); }
-    }
+    public static float shadowNearPlaneOffset =>
+        float.IsFinite(QualitySettings.shadowNearPlaneOffset) ? Math.Max(0f, QualitySettings.shadowNearPlaneOffset) : 0f;
 
     /// <summary>Cascades of the shadow map: 1, 2 or 4 (the shadow distance split into that many maps side by side).</summary>
-    public static int shadowCascades
-    {
-        get => QualitySettings.shadowCascades >= 4 ? 4 : QualitySettings.shadowCascades >= 2 ? 2 : 1;
-        set => QualitySettings.shadowCascades = value >= 4 ? 4 : value >= 2 ? 2 : 1;
-    }
+    public static int shadowCascades => QualitySettings.shadowCascades >= 4 ? 4 : QualitySettings.shadowCascades >= 2 ? 2 : 1;
 
     /// <summary>Where the first of two cascades ends, as a fraction of the shadow distance.</summary>
-    public static float shadowCascade2Split { get => QualitySettings.shadowCascade2Split; set => QualitySettings.shadowCascade2Split = value; }
+    public static float shadowCascade2Split => QualitySettings.shadowCascade2Split;
 
     /// <summary>Where the first three of four cascades end, as fractions of the shadow distance.</summary>
-    public static Vector3 shadowCascade4Split { get => QualitySettings.shadowCascade4Split; set => QualitySettings.shadowCascade4Split = value; }
+    public static Vector3 shadowCascade4Split => QualitySettings.shadowCascade4Split;
 
     /// <summary>The far end of each cascade as a fraction of the shadow distance (unused ones 1).</summary>
     internal static Vector4 CascadeEnds()

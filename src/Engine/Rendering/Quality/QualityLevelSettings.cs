@@ -1,7 +1,8 @@
 namespace Engine;
 
-/// <summary>The values of one quality level (one row of the <see cref="QualitySettings"/> table).</summary>
-internal sealed class QualityLevelSettings
+/// <summary>The values of one quality level (one row of the <see cref="QualitySettings"/> table); a game hands its own
+/// rows to <see cref="QualitySettings.SetLevels"/>.</summary>
+public sealed class QualityLevelSettings
 {
     public string Name = "";
     public int PixelLightCount = 2;

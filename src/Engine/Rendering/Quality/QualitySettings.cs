@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The quality table: named levels, each a full set of settings, one of them current. The properties read and write
-/// the current level's values; <see cref="SetQualityLevel"/> makes another level current. Everything is stored; what
+/// the current level's values; <see cref="SetQualityLevel"/> makes another level current, and a game with levels of its
+/// own puts them in place of the table with <see cref="SetLevels"/>. Everything is stored; what
 /// the renderer has is honoured: level-of-detail bias and maximum level (<see cref="LODGroup"/>), vertical sync and
 /// multisampling (the window), pixel lights and shadows (the lights). Shader levels of detail are
 /// <see cref="Shader.globalMaximumLOD"/>.
@@ -56,6 +57,22 @@ public static class QualitySettings
         s_index = index;
         s_current = s_levels[index];
         if (!applyExpensiveChanges) s_current.AntiAliasing = aa;
+    }
+
+    /// <summary>Replaces the table with copies of <paramref name="levels"/>, in their order, and makes
+    /// <paramref name="current"/> current: the level numbers of whoever owns the list are then the table's indices.
+    /// A list that is empty, holds a missing row or has no such level is refused before anything changes.</summary>
+    public static void SetLevels(IReadOnlyList<QualityLevelSettings> levels, int current)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        if (levels.Count == 0) throw new ArgumentException("a quality table has at least one level", nameof(levels));
+        if ((uint)current >= (uint)levels.Count) throw new ArgumentOutOfRangeException(nameof(current), current, $"there are {levels.Count} quality levels");
+        var table = new QualityLevelSettings[levels.Count];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = levels[i]?.Clone() ?? throw new ArgumentException($"quality level {i} is missing", nameof(levels));
+        s_levels = table;
+        s_index = current;
+        s_current = table[current];
     }
 
     public static void IncreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Min(s_index + 1, s_levels.Length - 1), applyExpensiveChanges);

@@ -4,7 +4,8 @@ namespace Vorlane;
 
 /// <summary>
 /// The quality levels of the game and the one global level the scripts set. The configuration loaded last is the one
-/// in use: it applies the level's engine settings whenever the level changes, and the listeners hear of every change.
+/// in use: whenever one of its levels becomes current, its levels are the engine's quality table and the global level
+/// is the engine's current index; the listeners hear of every change.
 /// </summary>
 [ScriptBound]
 public sealed class QualityConfig : ScriptableObject
@@ -24,7 +25,8 @@ public sealed class QualityConfig : ScriptableObject
     public static QualityConfig? Instance => instance;
 
     /// <summary>The global level. A new value applies its level's settings (when the configuration has it) and then
-    /// tells every listener; a negative one is refused before anything changes.</summary>
+    /// tells every listener, each in turn: one that throws is logged and the others still hear. A negative value is
+    /// refused before anything changes.</summary>
     [ScriptBound]
     public static int QualityLevel
     {
@@ -34,18 +36,28 @@ public sealed class QualityConfig : ScriptableObject
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "a quality level is 0 or more");
             if (value == qualityLevel) return;
             qualityLevel = value;
-            if (instance is { } config && value < config.levels.Length) config.levels[value].Active();
+            instance?.ApplyCurrent();
             foreach (var listener in onQualityChanged.ToArray())
             {
                 if (listener is null) continue;
                 try { listener(); }
-                catch (Exception) { /* one listener's fault must not keep the others from the change */ }
+                catch (Exception e) { Debug.LogException(e); }
             }
         }
     }
 
     [ScriptBound]
     public static LinkedListNode<Action> ListenQualityChanged(Action callback) => onQualityChanged.AddLast(callback);
+
+    /// <summary>Listens like <see cref="ListenQualityChanged"/> and runs <paramref name="callback"/> once at once, so
+    /// that a subscriber starts from the current level without a call of its own.</summary>
+    public static LinkedListNode<Action> BindQualityChanged(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var node = onQualityChanged.AddLast(callback);
+        callback();
+        return node;
+    }
 
     [ScriptBound]
     public static void UnlistenQualtiy(LinkedListNode<Action>? node)
@@ -79,7 +91,7 @@ public sealed class QualityConfig : ScriptableObject
     {
         if (level < 0 || instance is not { } config || level >= config.levels.Length) return;
         config.levels[level].OverrideShadows = shadowQuality;
-        if (level == qualityLevel) config.levels[level].Active();
+        if (level == qualityLevel) config.ApplyCurrent();
     }
 
     [ScriptBound]
@@ -98,9 +110,14 @@ public sealed class QualityConfig : ScriptableObject
         if (instance == this) ApplyCurrent();
     }
 
+    /// <summary>When this configuration has the global level: its levels become the engine's table with that one
+    /// current (the records are read afresh, so that edits and overrides since the last change count), and the
+    /// level's shader level of detail the global one.</summary>
     private void ApplyCurrent()
     {
-        if (qualityLevel < levels.Length) levels[qualityLevel].Active();
+        if (qualityLevel >= levels.Length) return;
+        QualitySettings.SetLevels(Array.ConvertAll(levels, l => l.ToSettings()), qualityLevel);
+        Shader.globalMaximumLOD = levels[qualityLevel].shaderMaximumLOD;
     }
 
     protected override void OnEnable()

@@ -19,8 +19,7 @@ public sealed class QualityControlActive : MonoBehaviour
 
     protected override void Awake()
     {
-        listenNode = QualityConfig.ListenQualityChanged(OnQualityChanged);
-        if (overrideLevel < 0) Apply(QualityConfig.QualityLevel);
+        listenNode = QualityConfig.BindQualityChanged(OnQualityChanged);
     }
 
     protected override void OnDestroy() => QualityConfig.UnlistenQualtiy(listenNode);

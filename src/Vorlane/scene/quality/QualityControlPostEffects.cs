@@ -16,8 +16,7 @@ public sealed class QualityControlPostEffects : MonoBehaviour
     protected override void Awake()
     {
         postEffects = GetComponent<PostEffects>();
-        listenNode = QualityConfig.ListenQualityChanged(Apply);
-        Apply();
+        listenNode = QualityConfig.BindQualityChanged(Apply);
     }
 
     protected override void OnDestroy() => QualityConfig.UnlistenQualtiy(listenNode);

@@ -39,33 +39,34 @@ public sealed class QualityLevel
     /// <summary>The shadow quality that replaces <see cref="shadows"/>; -1 gives it back.</summary>
     public int OverrideShadows { set => overrideShadowQuality = value; }
 
-    /// <summary>Makes this record the engine's quality settings.</summary>
-    public void Active()
+    /// <summary>The engine's row for this record: its settings, the overriding shadow quality in place of
+    /// <see cref="shadows"/> while there is one. The shader level of detail is global and not part of a row.</summary>
+    public QualityLevelSettings ToSettings() => new()
     {
-        QualitySettings.pixelLightCount = pixelLightCount;
-        QualitySettings.masterTextureLimit = masterTextureLimit;
-        QualitySettings.anisotropicFiltering = anisotropicFiltering;
-        QualitySettings.antiAliasing = antiAliasing;
-        QualitySettings.softParticles = softParticles;
-        QualitySettings.softVegetation = softVegetation;
-        QualitySettings.realtimeReflectionProbes = realtimeReflectionProbes;
-        QualitySettings.billboardsFaceCameraPosition = billboardsFaceCameraPosition;
-        QualitySettings.shadows = overrideShadowQuality != -1 ? (ShadowQuality)overrideShadowQuality : shadows;
-        QualitySettings.shadowResolution = shadowResolution;
-        QualitySettings.shadowProjection = shadowProjection;
-        QualitySettings.shadowDistance = shadowDistance;
-        QualitySettings.shadowNearPlaneOffset = shadowNearPlaneOffset;
-        QualitySettings.shadowCascades = shadowCascades;
-        QualitySettings.shadowCascade2Split = shadowCascade2Split;
-        QualitySettings.shadowCascade4Split = shadowCascade4Split;
-        QualitySettings.blendWeights = blendWeights;
-        QualitySettings.vSyncCount = vSyncCount;
-        QualitySettings.lodBias = lodBias;
-        QualitySettings.maximumLODLevel = maximumLODLevel;
-        QualitySettings.particleRaycastBudget = particleRaycastBudget;
-        QualitySettings.maxQueuedFrames = maxQueuedFrames;
-        QualitySettings.asyncUploadBufferSize = asyncUploadBufferSize;
-        QualitySettings.asyncUploadTimeSlice = asyncUploadTimeSlice;
-        Shader.globalMaximumLOD = shaderMaximumLOD;
-    }
+        Name = name ?? "",
+        PixelLightCount = pixelLightCount,
+        MasterTextureLimit = masterTextureLimit,
+        AnisotropicFiltering = anisotropicFiltering,
+        AntiAliasing = antiAliasing,
+        SoftParticles = softParticles,
+        SoftVegetation = softVegetation,
+        RealtimeReflectionProbes = realtimeReflectionProbes,
+        BillboardsFaceCameraPosition = billboardsFaceCameraPosition,
+        Shadows = overrideShadowQuality != -1 ? (ShadowQuality)overrideShadowQuality : shadows,
+        ShadowResolution = shadowResolution,
+        ShadowProjection = shadowProjection,
+        ShadowDistance = shadowDistance,
+        ShadowNearPlaneOffset = shadowNearPlaneOffset,
+        ShadowCascades = shadowCascades,
+        ShadowCascade2Split = shadowCascade2Split,
+        ShadowCascade4Split = shadowCascade4Split,
+        SkinWeights = (SkinWeights)(int)blendWeights,
+        VSyncCount = vSyncCount,
+        LodBias = lodBias,
+        MaximumLODLevel = maximumLODLevel,
+        ParticleRaycastBudget = particleRaycastBudget,
+        MaxQueuedFrames = maxQueuedFrames,
+        AsyncUploadTimeSlice = asyncUploadTimeSlice,
+        AsyncUploadBufferSize = asyncUploadBufferSize,
+    };
 }

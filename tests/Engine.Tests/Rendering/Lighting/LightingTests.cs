@@ -69,24 +69,24 @@ public sealed class LightingTests : IDisposable
         var other = MakeLight("OtherLayer", LightType.Directional, 5f, Vector3.zero);
         other.cullingMask = 1 << 8;
         var sun = MakeLight("Sun", LightType.Directional, 1f, Vector3.zero);
-        LightingQuality.pixelLightCount = 3;
+        QualitySettings.pixelLightCount = 3;
 
         var f = Frame();
         // Directional lights first, brightest first; then the nearer of the equal lamps; out of range and other layers never.
         Assert.Equal(["Sun", "WeakSun", "Lamp"], Names(f.LightsOf(IndexOf(f, box))));
         Assert.Equal(["Sun", "WeakSun"], Names(f.LightsOf(IndexOf(f, far))));
 
-        LightingQuality.pixelLightCount = 6;
+        QualitySettings.pixelLightCount = 6;
         f = Frame();
         Assert.Equal(["Sun", "WeakSun", "Lamp", "Spot", "Candle"], Names(f.LightsOf(IndexOf(f, box))));
 
         // The sun set on the render settings leads even when dimmer.
         RenderSettings.sun = weakSun;
-        LightingQuality.pixelLightCount = 1;
+        QualitySettings.pixelLightCount = 1;
         f = Frame();
         Assert.Equal(["WeakSun"], Names(f.LightsOf(IndexOf(f, box))));
 
-        LightingQuality.pixelLightCount = 0;
+        QualitySettings.pixelLightCount = 0;
         f = Frame();
         Assert.Empty(f.LightsOf(IndexOf(f, box)));
     }
@@ -169,9 +169,9 @@ public sealed class LightingTests : IDisposable
         MakeCamera();
         MakeLight("Sun", LightType.Directional, 1f, Vector3.zero, shadows: LightShadows.Hard);
         Box("Caster", Vector3.zero);
-        LightingQuality.shadowCascades = cascades;
-        LightingQuality.shadowDistance = 30f;
-        LightingQuality.shadowResolution = 2048;
+        QualitySettings.shadowCascades = cascades;
+        QualitySettings.shadowDistance = 30f;
+        QualitySettings.shadowResolution = ShadowResolution.High;
 
         var f = Frame();
         var passes = f.Commands.Where(c => c.Kind == RenderCommandKind.DrawShadowCasters).ToList();
@@ -194,12 +194,12 @@ public sealed class LightingTests : IDisposable
         Assert.False(f.Lighting[IndexOf(f, box)].ReceivesShadows);
 
         sun.shadows = LightShadows.Hard;
-        LightingQuality.shadows = false;
+        QualitySettings.shadows = ShadowQuality.Disable;
         f = Frame();
         Assert.DoesNotContain(f.Commands, c => c.Kind == RenderCommandKind.DrawShadowCasters);
 
         // A receiver whose layer the sun does not light is not shadowed by it either.
-        LightingQuality.shadows = true;
+        QualitySettings.shadows = ShadowQuality.All;
         sun.cullingMask = ~1;
         var lit = Box("Lit", Vector3.zero, layer: 3);
         f = Frame();
@@ -292,7 +292,7 @@ public sealed class LightingTests : IDisposable
         RenderSettings.skybox = new Material("Skybox/Gradient");
         RenderSettings.fog = true;
         LightmapSettings.lightmaps = [new LightmapData { lightmapColor = new Texture2D(4, 4) }];
-        LightingQuality.shadowCascades = 4;
+        QualitySettings.shadowCascades = 4;
         MakeLight("Sun", LightType.Directional, 1f, Vector3.zero, shadows: LightShadows.Soft);
         for (int i = 0; i < 6; i++) MakeLight("Lamp", LightType.Point, 1f + i, new Vector3(i - 3, 1, 0));
         for (int i = 0; i < 100; i++)

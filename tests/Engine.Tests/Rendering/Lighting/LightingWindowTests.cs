@@ -56,7 +56,7 @@ public sealed class LightingWindowTests
         (float, float) shadowed = default, lit = default;
         var img = WindowShot.Take(W, H, "lighting test", () =>
         {
-            LightingQuality.shadowCascades = cascades;
+            QualitySettings.shadowCascades = cascades;
             RenderSettings.ambientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
             var cam = MakeCamera(new Vector3(0, 6, -8), Vector3.zero, Color.black);
             Sun(new Vector3(90, 0, 0), kind);

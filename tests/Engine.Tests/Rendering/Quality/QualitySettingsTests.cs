@@ -38,4 +38,22 @@ public sealed class QualitySettingsTests : IDisposable
         QualitySettings.SetQualityLevel(1);
         Assert.Equal(0, QualitySettings.antiAliasing);
     }
+
+    [Fact]
+    public void A_list_of_levels_replaces_the_table_and_a_bad_one_changes_nothing()
+    {
+        var plain = new QualityLevelSettings { Name = "Plain", PixelLightCount = 0 };
+        var best = new QualityLevelSettings { Name = "Best", PixelLightCount = 4 };
+        QualitySettings.SetLevels([plain, best], 1);
+        best.PixelLightCount = 8;   // the table holds copies
+
+        Assert.Equal(new[] { "Plain", "Best" }, QualitySettings.names);
+        Assert.Equal((1, 4), (QualitySettings.GetQualityLevel(), QualitySettings.pixelLightCount));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => QualitySettings.SetLevels([plain], 1));
+        Assert.Throws<ArgumentException>(() => QualitySettings.SetLevels([], 0));
+        Assert.Throws<ArgumentException>(() => QualitySettings.SetLevels([plain, null!], 0));
+        Assert.Equal(new[] { "Plain", "Best" }, QualitySettings.names);
+        Assert.Equal((1, 4), (QualitySettings.GetQualityLevel(), QualitySettings.pixelLightCount));
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 
 namespace Vorlane.Tests.scene.quality;
 
@@ -18,6 +19,7 @@ public sealed class QualityConfigTests : IDisposable
     [Fact]
     public void A_change_applies_its_level_once_and_a_throwing_listener_does_not_stop_the_others()
     {
+        using var log = ConsoleLog.OfThisThread();
         Config(new QualityLevel { pixelLightCount = 0 }, new QualityLevel { pixelLightCount = 3, shadowDistance = 55f, shaderMaximumLOD = 300 });
         Assert.Equal(0, QualitySettings.pixelLightCount);
         var heard = new List<string>();
@@ -29,7 +31,40 @@ public sealed class QualityConfigTests : IDisposable
         QualityConfig.QualityLevel = 1;
 
         Assert.Equal(new[] { "first", "third" }, heard);
+        Assert.Single(log.Records, r => r.Type == LogType.Exception && r.Text.Contains("broken listener"));
         Assert.Equal((3, 55f, 300), (QualitySettings.pixelLightCount, QualitySettings.shadowDistance, Shader.globalMaximumLOD));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_games_levels_are_the_engines_table_and_its_level_the_engines_index(int level)
+    {
+        Config(new QualityLevel { name = "Plain", pixelLightCount = 0 }, new QualityLevel { name = "Fair", pixelLightCount = 1 },
+            new QualityLevel { name = "Good", pixelLightCount = 2 }, new QualityLevel { name = "Best", pixelLightCount = 4 });
+
+        QualityConfig.QualityLevel = level;
+
+        Assert.Equal(new[] { "Plain", "Fair", "Good", "Best" }, QualitySettings.names);
+        Assert.Equal((level, level == 3 ? 4 : level), (QualitySettings.GetQualityLevel(), QualitySettings.pixelLightCount));
+        // The engine's own switch between the rows finds the game's values there.
+        QualitySettings.SetQualityLevel(3);
+        Assert.Equal(4, QualitySettings.pixelLightCount);
+    }
+
+    [Fact]
+    public void A_bound_listener_runs_once_at_once_and_again_on_each_change_until_unbound()
+    {
+        var seen = new List<int>();
+        var node = QualityConfig.BindQualityChanged(() => seen.Add(QualityConfig.QualityLevel));
+        Assert.Equal(new[] { 0 }, seen);
+
+        QualityConfig.QualityLevel = 2;
+        QualityConfig.UnlistenQualtiy(node);
+        QualityConfig.QualityLevel = 1;
+
+        Assert.Equal(new[] { 0, 2 }, seen);
     }
 
     [Fact]
