@@ -9,7 +9,7 @@ namespace Engine;
 /// Finds the statics that a run changes and that no new host forgets: static fields, not read-only (auto-property
 /// backing fields and event fields included), of types that neither join <see cref="HostState"/> from their static
 /// constructor nor are marked <see cref="ProcessWideAttribute"/>. A nested type counts as its enclosing type does.
-/// In debug builds a disposed host writes them as one warning line, for the assemblies that registered resets.
+/// <see cref="Report"/> writes them as one warning line, in debug builds, for the assemblies that registered resets.
 /// </summary>
 public static class HostStateCheck
 {
