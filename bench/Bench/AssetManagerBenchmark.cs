@@ -71,7 +71,7 @@ public class AssetManagerBenchmark
 
         AssetFolders.Configure(() => package, () => data);
         host = new EngineHost(new EngineHostOptions { Clock = clock, PackagePath = package, PersistentDataPath = data });
-        AssetManager.ResetForTests();
+        AssetManager.Rebuild();
         var wait = AssetManager.LoadLocalManifest("AssetBundle");
         while (wait.KeepWaiting) Frame();
     }
@@ -85,7 +85,7 @@ public class AssetManagerBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        AssetManager.ResetForTests();
+        AssetManager.Rebuild();
         host.Dispose();
         AssetFolders.Configure(null, null);
         Directory.Delete(root, true);

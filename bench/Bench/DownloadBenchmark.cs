@@ -48,7 +48,7 @@ public class DownloadBenchmark
     {
         string cache = Path.Combine(run.Data, "AssetCache");
         if (Directory.Exists(cache)) Directory.Delete(cache, true);
-        AssetManager.ResetForTests();
+        AssetManager.Rebuild();
     }
 
     [GlobalCleanup]

@@ -48,7 +48,7 @@ public class PoolBenchmark
     {
         host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
         _ = Scheduler.Instance;
-        AssetPools.ResetForTests();
+        AssetPools.ResetForNewRun();
         // A prop as the demo has them: a cube with a child marker.
         template = GameObject.CreatePrimitive(PrimitiveType.Cube);
         template.name = "crate";

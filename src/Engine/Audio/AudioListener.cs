@@ -9,6 +9,9 @@ public sealed class AudioListener : MonoBehaviour
     private static readonly List<AudioListener> Enabled = new();
     private static float s_volume = 1f;
 
+    // The host starts and stops the sound with it; a new host also forgets it when its sound never started.
+    static AudioListener() => HostState.Register(ResetAll);
+
     /// <summary>The master volume of everything heard (0 to 1 and above).</summary>
     public static float volume
     {

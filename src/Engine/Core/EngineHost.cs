@@ -10,6 +10,7 @@ namespace Engine;
 /// phases' points. Pause, focus, quit and low-memory notifications are raised between frames (a request made inside a
 /// frame waits for its end).
 /// </summary>
+[ProcessWide("the current host itself: each host sets and clears it")]
 public sealed class EngineHost : IDisposable
 {
     private readonly IClock _clock;

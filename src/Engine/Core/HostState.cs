@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>
@@ -43,6 +45,17 @@ public static class HostState
     {
         ArgumentNullException.ThrowIfNull(rebuild);
         lock (Gate) s_rebuilds.Add(rebuild);
+    }
+
+    /// <summary>The assemblies whose code registered a reset or a rebuild: the engine and what is built on it.</summary>
+    internal static Assembly[] RegisteringAssemblies()
+    {
+        Delegate[] all;
+        lock (Gate) all = s_resets.Select(e => (Delegate)e.reset).Concat(s_rebuilds).ToArray();
+        var engine = typeof(HostState).Assembly;
+        return all.Select(d => d.Method.Module.Assembly).Distinct()
+            .Where(a => a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name))
+            .ToArray();
     }
 
     /// <summary>Runs every reset in order.</summary>

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Memory figures for diagnostics.</summary>
+[ProcessWide("a switch the program sets, not a host")]
 public static class Profiler
 {
     public static bool enabled { get; set; }

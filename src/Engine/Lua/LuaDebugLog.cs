@@ -4,6 +4,7 @@ namespace Engine.Lua;
 /// The binding layer's debug log (info, warning, error). Lines go to <see cref="Sink"/>; by default to the engine
 /// console log.
 /// </summary>
+[ProcessWide("where the log goes is the program's choice")]
 public static class LuaDebugLog
 {
     /// <summary>Where the lines go; replace to capture them.</summary>

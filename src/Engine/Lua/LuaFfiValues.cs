@@ -11,6 +11,7 @@ namespace Engine.Lua;
 /// called straight from compiled script code with no userdata made per read. A state without the FFI library, or a
 /// runtime whose cdata layout is not the one checked here, keeps every struct in userdata.
 /// </summary>
+[ProcessWide("the live script states' value ids, kept with the states themselves")]
 internal sealed unsafe class LuaFfiValues
 {
     private static readonly object registryGate = new();

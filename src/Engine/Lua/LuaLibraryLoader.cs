@@ -9,6 +9,7 @@ namespace Engine.Lua;
 /// global (dlopen RTLD_NOW | RTLD_GLOBAL) so that Lua C modules opened later (cjson.so, mime/core.so) resolve their
 /// lua_* symbols against it.
 /// </summary>
+[ProcessWide("the native library is loaded once for the process")]
 public static unsafe class LuaLibraryLoader
 {
     /// <summary>The one line shown when the runtime is missing.</summary>

@@ -3,6 +3,7 @@ using static Engine.Lua.LuaNative;
 
 namespace Engine.Lua;
 
+[ProcessWide("the live script states, each made and closed by its owner, not by a host")]
 public sealed unsafe partial class LuaState
 {
     // ---- running chunks ----

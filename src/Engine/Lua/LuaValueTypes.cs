@@ -6,6 +6,7 @@ namespace Engine.Lua;
 /// Process-wide numbering of the value types that cross to the scripts by value (a userdata holding the struct's
 /// bytes after <see cref="LuaUserHeader"/>). Each has a small id so a state finds its metatable by array index.
 /// </summary>
+[ProcessWide("a table of value-type conversions, grown once per type for the process")]
 internal static unsafe class LuaValueTypes
 {
     private static readonly object gate = new();

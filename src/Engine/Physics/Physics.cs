@@ -11,6 +11,7 @@ namespace Engine;
 /// picks the colliders' objects' layers; triggers count as <see cref="queriesHitTriggers"/> says unless the query says
 /// otherwise; planar colliders are never hit. Main thread only.
 /// </summary>
+[ProcessWide("the filter of the query being run, set by each query")]
 public static class Physics
 {
     /// <summary>The mask bit of layer 2, "Ignore Raycast".</summary>

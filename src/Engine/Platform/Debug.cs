@@ -7,6 +7,7 @@ namespace Engine;
 /// that severity and more severe ones (exceptions always pass unless the filter is Exception, which passes only them).
 /// Safe to call from any thread.
 /// </summary>
+[ProcessWide("the console and its filters are the program's, set before its first host")]
 public static class Debug
 {
     private static ILogHandler currentHandler = new ConsoleLogHandler();

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Helpers of the GUI layer; the system clipboard (the window's when open, an in-memory one headless).</summary>
+[ProcessWide("the clipboard is the machine's, shared by every host")]
 public static class GUIUtility
 {
     private static string buffer = "";

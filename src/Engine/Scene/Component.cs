@@ -4,6 +4,7 @@ namespace Engine;
 /// A part attached to a scene object. Components are created only through <see cref="GameObject.AddComponent(Type)"/>
 /// (or by copying a template); a component's constructor may already use <see cref="gameObject"/> and <see cref="transform"/>.
 /// </summary>
+[ProcessWide("the owner handed to a component while it is being made, on that thread only")]
 public class Component : Object
 {
     [ThreadStatic] private static GameObject? s_owner;

@@ -5,6 +5,7 @@ namespace Engine;
 /// process. A destroyed object compares equal to null (<c>obj == null</c> and <c>if (obj)</c>), even while C#
 /// references to it remain; use <c>obj is null</c> only to ask whether the reference itself is empty.
 /// </summary>
+[ProcessWide("instance ids stay unique for the whole process, across hosts")]
 public class Object
 {
     private static int s_lastInstanceId;

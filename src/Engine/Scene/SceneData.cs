@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>One loaded (or loading) scene: its identity and its root objects in order.</summary>
+[ProcessWide("scene handles stay unique for the whole process, across hosts")]
 internal sealed class SceneData
 {
     private static int s_lastHandle;

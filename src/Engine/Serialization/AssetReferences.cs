@@ -7,6 +7,7 @@ namespace Engine;
 /// The bundle module sets <see cref="Resolver"/>; assets it loads are tagged with their origin so that writing a
 /// document can name them again. Built-in meshes are {"builtin": "Cube"} and so on.
 /// </summary>
+[ProcessWide("wiring set by the asset stack when it is built")]
 public static class AssetReferences
 {
     private static readonly ConditionalWeakTable<Object, Tuple<string, string>> origins = new();

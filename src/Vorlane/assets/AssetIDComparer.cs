@@ -1,6 +1,8 @@
+using Engine;
 namespace Vorlane;
 
 /// <summary>An explicit equality comparer for dictionaries keyed by <see cref="AssetID"/>.</summary>
+[ProcessWide("a default comparer, built once")]
 public sealed class AssetIDComparer : IEqualityComparer<AssetID>
 {
     private static AssetIDComparer? defaultComparer;

@@ -30,7 +30,7 @@ public static partial class AssetManager
     {
         Build();
         // A new host gets the stack built anew over its folders, as a new process would.
-        HostState.RegisterRebuild(ResetForTests);
+        HostState.RegisterRebuild(Rebuild);
     }
 
     private static void Build()
@@ -45,7 +45,7 @@ public static partial class AssetManager
     }
 
     /// <summary>Drops the whole stack and builds it again over the folders now configured.</summary>
-    internal static void ResetForTests()
+    internal static void Rebuild()
     {
         if (updateHandle is not null)
             Scheduler.RemoveFrameListener(updateHandle);

@@ -53,9 +53,9 @@ public static class StreamingAssets
     internal static int ListedFolderCount => folderLookup.Count;
 
     // A new host may run another package from the same folder.
-    static StreamingAssets() => HostState.Register(ClearCacheForTests);
+    static StreamingAssets() => HostState.Register(ClearCache);
 
-    internal static void ClearCacheForTests() => folderLookup.Clear();
+    internal static void ClearCache() => folderLookup.Clear();
 
     private static string FullPath(string filePath) => BundlePaths.Combine(AssetFolders.PackageFolder, filePath);
 }

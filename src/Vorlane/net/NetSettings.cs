@@ -1,6 +1,8 @@
+using Engine;
 namespace Vorlane;
 
 /// <summary>The network client's settings, with their defaults.</summary>
+[ProcessWide("settings a program makes before its first host")]
 public static class NetSettings
 {
     public const int DefaultMaxFrameLength = 16 * 1024 * 1024;

@@ -64,7 +64,7 @@ public class HostStateTests
         }
     }
 
-    public static TheoryData<string> Leftovers => new() { "time scale", "fog", "overlay colour", "application version", "frame rate", "channel settings", "shadow cascades", "lightmaps", "projector" };
+    public static TheoryData<string> Leftovers => new() { "time scale", "fog", "overlay colour", "application version", "frame rate", "channel settings", "shadow cascades", "lightmaps", "projector", "screen" };
 
     private static void Leave(string what)
     {
@@ -78,6 +78,7 @@ public class HostStateTests
             case "overlay colour": ScreenOverlay.color = Color.red; break;
             case "application version": Application.version = "9.9.9"; break;
             case "frame rate": Application.targetFrameRate = 20; break;
+            case "screen": Screen.dpi = 300f; Screen.orientation = ScreenOrientation.Portrait; break;
             case "channel settings": JavaLayer.UseSettings(ChannelSettings.Defaults with { ChannelId = "left-over" }); break;
         }
     }
@@ -93,6 +94,7 @@ public class HostStateTests
         "application version" => Application.version == "1.0.0",
         "frame rate" => Application.targetFrameRate == -1,
         "channel settings" => JavaLayer.Settings.ChannelId != "left-over",
+        "screen" => Screen.dpi == 96f && Screen.orientation == ScreenOrientation.LandscapeLeft,
         _ => false,
     };
 

@@ -107,8 +107,8 @@ public sealed class BundleStack : IDisposable
         }
         File.WriteAllText(Path.Combine(Server, "file_info.txt"), info.ToString());
         File.WriteAllText(Path.Combine(Package, "file_list.txt"), string.Join("\n", list));
-        StreamingAssets.ClearCacheForTests();
-        AssetManager.ResetForTests();
+        StreamingAssets.ClearCache();
+        AssetManager.Rebuild();
     }
 
     private string[] AllDeps(string name)
@@ -148,11 +148,11 @@ public sealed class BundleStack : IDisposable
 
     public void Dispose()
     {
-        AssetManager.ResetForTests();
+        AssetManager.Rebuild();
         loop.Dispose();
         AssetFolders.Configure(null, null);
-        StreamingAssets.ClearCacheForTests();
-        AssetManager.ResetForTests();
+        StreamingAssets.ClearCache();
+        AssetManager.Rebuild();
         root.Dispose();
     }
 }

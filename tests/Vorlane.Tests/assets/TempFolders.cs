@@ -14,7 +14,7 @@ public sealed class TempFolders : IDisposable
         Directory.CreateDirectory(Package);
         Directory.CreateDirectory(Data);
         AssetFolders.Configure(() => Package, () => Data);
-        StreamingAssets.ClearCacheForTests();
+        StreamingAssets.ClearCache();
     }
 
     public string Root => root.Path;
@@ -26,7 +26,7 @@ public sealed class TempFolders : IDisposable
     public void Dispose()
     {
         AssetFolders.Configure(null, null);
-        StreamingAssets.ClearCacheForTests();
+        StreamingAssets.ClearCache();
         root.Dispose();
     }
 }

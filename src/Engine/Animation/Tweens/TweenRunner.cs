@@ -6,6 +6,7 @@ namespace Engine;
 /// frame a tween counts time from the frame after the one it was made in: the step of its own frame is time that
 /// passed before it existed (after a long frame it would otherwise end in the frame it starts).
 /// </summary>
+[ProcessWide("a scratch array each step fills and empties; it holds nothing between steps")]
 public static class TweenRunner
 {
     private static readonly List<Tween> running = new();

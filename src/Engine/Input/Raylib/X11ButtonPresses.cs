@@ -9,6 +9,7 @@ namespace Engine;
 /// (the window's own button events belong to the window library's connection). One connection for the process;
 /// without an X display or its input extension it sees no presses and the window's state alone counts.
 /// </summary>
+[ProcessWide("the connection to the display, opened once for the process")]
 internal static unsafe class X11ButtonPresses
 {
     private const string X11 = "libX11.so.6";

@@ -4,6 +4,7 @@ namespace Engine;
 /// The stand-in Java layer's own log, as the phone's system log would hold it. Lines go to the sink the host sets
 /// (the engine console); without one they go to the engine's log.
 /// </summary>
+[ProcessWide("where the log goes is the program's choice")]
 public static class JavaLog
 {
     private static volatile Action<string, bool>? sink;

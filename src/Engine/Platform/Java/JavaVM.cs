@@ -7,6 +7,7 @@ namespace Engine;
 /// <see cref="JavaClassAttribute"/> in a loaded assembly), the table of object handles the C# side holds, and the
 /// calls into Java code with Java failures turned into <see cref="JavaException"/>.
 /// </summary>
+[ProcessWide("object handles stay unique for the process; the class path is what the process loaded")]
 public static class JavaVM
 {
     private static readonly object gate = new();

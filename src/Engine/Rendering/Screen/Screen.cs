@@ -7,6 +7,26 @@ public static class Screen
     private static int s_width = 1280, s_height = 720;
     private static Rect? s_safeArea;
 
+    // A new host starts with the surface a new process has: its size, density, orientation and settings.
+    static Screen() => HostState.Register(Reset, 1020);
+
+    private static void Reset()
+    {
+        s_width = 1280;
+        s_height = 720;
+        s_safeArea = null;
+        dpi = 96f;
+        fullScreen = false;
+        fullScreenMode = FullScreenMode.Windowed;
+        orientation = ScreenOrientation.LandscapeLeft;
+        autorotateToPortrait = false;
+        autorotateToPortraitUpsideDown = false;
+        autorotateToLandscapeLeft = true;
+        autorotateToLandscapeRight = true;
+        sleepTimeout = -2;
+        brightness = 1f;
+    }
+
     public static int width => EngineHost.Current?.Renderer.Width ?? s_width;
     public static int height => EngineHost.Current?.Renderer.Height ?? s_height;
 

@@ -9,6 +9,7 @@ namespace Engine.UI;
 /// meshes and tints (and, once <see cref="placement"/> moved, the vertices of every graphic that moved) over their old place while
 /// <see cref="structure"/> does.
 /// </summary>
+[ProcessWide("versions only grow, so a draw cached in one host never matches a later one by accident")]
 internal static class UIDrawVersion
 {
     public static int current { get; private set; }

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>One vertex of a UI mesh: local position, normal, tangent, 8-bit colour and four texture-coordinate sets.</summary>
+[ProcessWide("the template vertex: a constant in all but name")]
 public struct UIVertex
 {
     public Vector3 position;

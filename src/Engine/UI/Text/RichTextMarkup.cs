@@ -7,6 +7,7 @@ namespace Engine.UI;
 /// its closing tag) into a style per character. Tag characters stay in the text (they are laid out as nothing); a
 /// malformed or unknown tag is plain text.
 /// </summary>
+[ProcessWide("scratch stacks for one parse, on each thread")]
 public static class RichTextMarkup
 {
     public struct CharStyle

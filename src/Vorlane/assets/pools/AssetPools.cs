@@ -32,10 +32,10 @@ public static class AssetPools
         set => source = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    internal static void Register(Func<int> dropDeadEntries, Action resetForTests)
+    internal static void Register(Func<int> dropDeadEntries, Action reset)
     {
         dropDead.Add(dropDeadEntries);
-        resets.Add(resetForTests);
+        resets.Add(reset);
     }
 
     /// <summary>
@@ -67,14 +67,14 @@ public static class AssetPools
     }
 
     /// <summary>Makes every pool that exists forget its state and register its frame step with the current scheduler.</summary>
-    internal static void ResetForTests(IPoolAssetSource? testSource = null)
+    internal static void ResetForNewRun(IPoolAssetSource? assetSource = null)
     {
-        source = testSource ?? new AssetManagerPoolSource();
+        source = assetSource ?? new AssetManagerPoolSource();
         SceneManager.sceneLoaded -= AfterRestartSceneLoaded;
         waitingForScene = false;
-        ReferenceDict.ResetForTests();
+        ReferenceDict.ResetForNewRun();
         foreach (var reset in resets)
             reset();
-        GameObjectPool.ResetForTestsIfCreated();
+        GameObjectPool.ResetIfCreated();
     }
 }

@@ -285,7 +285,7 @@ public sealed class GameObjectPool : Singleton<GameObjectPool>
     // The instance goes with the host (Singleton); a new host has none until its first use.
     static GameObjectPool() => HostState.Register(() => created = null);
 
-    internal static void ResetForTestsIfCreated()
+    internal static void ResetIfCreated()
     {
         var pool = created;
         if (pool is null)

@@ -17,6 +17,7 @@ public sealed class InstantiateQueue
         public int Priority;
     }
 
+    [ProcessWide("a default comparer, built once")]
     public sealed class TaskComparer : IComparer<Task>
     {
         private static TaskComparer? defaultComparer;

@@ -212,7 +212,7 @@ public sealed class PooledAssetPool<T> where T : Engine.Object
     }
 
     /// <summary>Forgets everything and registers the frame step again (the scheduler was made anew).</summary>
-    internal void ResetForTests()
+    internal void Reset()
     {
         caches.Clear();
         lookup.Clear();

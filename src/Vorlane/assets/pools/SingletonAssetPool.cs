@@ -17,7 +17,7 @@ public abstract class SingletonAssetPool<TPool, T, TWait> : Singleton<TPool>
         Func<PooledAssetCache<T>, TWait> newWait)
     {
         pool = new PooledAssetPool<T>(kind, newCache, newWait);
-        AssetPools.Register(pool.DropDeadEntries, pool.ResetForTests);
+        AssetPools.Register(pool.DropDeadEntries, pool.Reset);
     }
 
     /// <summary>The shared body (entries, sweep and, for the queued form, the queue), for diagnostics and tests.</summary>

@@ -40,7 +40,7 @@ public sealed class TexturePool : Singleton<TexturePool>
     public TexturePool()
     {
         pool = new PooledAssetPool<Texture>(Kind, (id, map) => new TextureCache(id, map), c => new WaitLoadTexture(c));
-        AssetPools.Register(pool.DropDeadEntries, pool.ResetForTests);
+        AssetPools.Register(pool.DropDeadEntries, pool.Reset);
     }
 
     public PooledAssetPool<Texture> Core => pool;

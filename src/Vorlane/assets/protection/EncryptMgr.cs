@@ -191,10 +191,10 @@ public static class EncryptMgr
     }
 
     // A new host reads the key again at game start.
-    static EncryptMgr() => HostState.Register(ResetForTests);
+    static EncryptMgr() => HostState.Register(ResetForNewRun);
 
     /// <summary>Forgets the key, both switches and the mapping cache.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForNewRun()
     {
         encryptKey = null;
         isEncryptAsset = false;

@@ -144,7 +144,7 @@ public static class ReferenceDict
     // A new host has nothing to release yet; its scheduler is driven again once a pool needs it.
     static ReferenceDict() => HostState.Register(Forget);
 
-    internal static void ResetForTests()
+    internal static void ResetForNewRun()
     {
         Forget();
         EnsureDriven();

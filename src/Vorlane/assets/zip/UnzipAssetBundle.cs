@@ -10,6 +10,7 @@ namespace Vorlane;
 /// no marker is written, the finish callback hears the failure, and the next <see cref="Start"/> tries again.
 /// </summary>
 [ScriptBound(Name = "UnzipAssetBundle")]
+[ProcessWide("wiring set when the framework loads")]
 public sealed class UnzipAssetBundle
 {
     /// <summary>The marker file, in the bundle folder, of a finished unpacking.</summary>

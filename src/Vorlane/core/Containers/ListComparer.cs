@@ -1,6 +1,8 @@
+using Engine;
 namespace Vorlane;
 
 /// <summary>Equality of lists by length and elements in order; the hash ignores order.</summary>
+[ProcessWide("a default comparer, built once")]
 public class ListComparer<T> : IEqualityComparer<List<T>>
 {
     private static ListComparer<T>? defaultComparer;

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Vorlane;
 
+[ProcessWide("a parsing pattern, built on first use")]
 public static class RectExtensions
 {
     private static Regex? pattern;

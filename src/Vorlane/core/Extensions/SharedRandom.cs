@@ -1,6 +1,8 @@
+using Engine;
 namespace Vorlane;
 
 /// <summary>The process's shared random numbers, as the shuffles draw them.</summary>
+[ProcessWide("one random source for the process; a test may seed it")]
 internal static class SharedRandom
 {
     /// <summary>The generator every draw uses; tests put a seeded one here to replay a run.</summary>

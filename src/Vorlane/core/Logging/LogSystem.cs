@@ -1,6 +1,8 @@
+using Engine;
 namespace Vorlane;
 
 /// <summary>The process-wide registry of module loggers, their shared destination and the trace switches.</summary>
+[ProcessWide("logging settings are the program's")]
 public static class LogSystem
 {
     private static readonly LogDestination destination = new();

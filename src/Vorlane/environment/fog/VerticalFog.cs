@@ -7,6 +7,7 @@ namespace Vorlane;
 /// renders, and blends toward the newest active <see cref="AreaAtmosphere"/> (or back to the base fog).
 /// </summary>
 [ScriptBound]
+[ProcessWide("shader property ids, the same for the process")]
 public sealed class VerticalFog : MonoBehaviour
 {
     /// <summary>The global keyword the scene shaders compute height fog under.</summary>

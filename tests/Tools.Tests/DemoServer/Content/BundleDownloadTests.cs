@@ -105,7 +105,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Equal(text, LoadText("worn", "t").GetObject<TextAsset>()!.text);
 
         // The next run: the cached copy's payload has been damaged on the device, its zip structure left intact.
-        AssetManager.ResetForTests();
+        AssetManager.Rebuild();
         DamagePayload(CachedFile("worn"), "payload/text/t");
         Assert.True(AssetBundle.IsBundleFile(CachedFile("worn")));
         stack.SetUp(peer.BaseUrl);
@@ -259,7 +259,7 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Null(good.Error);
         Assert.Equal(stack.BytesOf("x").Length, good.FileInfo.GetSize("x"));
 
-        AssetManager.ResetForTests();
+        AssetManager.Rebuild();
         AssetManager.DownloadingURL = peer.BaseUrl;
         File.WriteAllText(Path.Combine(stack.Server, "file_info.txt"), "x 12\ny");
         string? error = "unset";

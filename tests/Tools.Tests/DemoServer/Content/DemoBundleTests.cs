@@ -16,8 +16,8 @@ public sealed class DemoBundleTests : IDisposable
     public void Dispose()
     {
         AssetFolders.Configure(null, null);
-        StreamingAssets.ClearCacheForTests();
-        AssetManager.ResetForTests();
+        StreamingAssets.ClearCache();
+        AssetManager.Rebuild();
         folder.Dispose();
     }
 
@@ -25,8 +25,8 @@ public sealed class DemoBundleTests : IDisposable
     {
         using var loop = new FrameLoop(new EngineHostOptions { PackagePath = package, PersistentDataPath = data });
         AssetFolders.Configure(() => package, () => data);
-        StreamingAssets.ClearCacheForTests();
-        AssetManager.ResetForTests();
+        StreamingAssets.ClearCache();
+        AssetManager.Rebuild();
         AssetSetup.Configure(url, AssetSetup.LoadVersion());
         string? manifestError = null, text = null;
         bool done = false;
@@ -36,7 +36,7 @@ public sealed class DemoBundleTests : IDisposable
         wasCached = AssetSetup.IsVersionCached("demo/greeting");
         AssetSetup.LoadText("demo/greeting", "greeting.txt", t => { text = t; done = true; });
         loop.RunUntil(() => done, realSeconds: 15, frameSeconds: 0.02);
-        AssetManager.ResetForTests();
+        AssetManager.Rebuild();
         return text;
     }
 

@@ -11,7 +11,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     private readonly LuaBundleLoader loader = new();
     private readonly ConsoleLog console = new();
 
-    public LuaBundleLoaderTests() => EncryptMgr.ResetForTests();
+    public LuaBundleLoaderTests() => EncryptMgr.ResetForNewRun();
 
     public void Dispose()
     {

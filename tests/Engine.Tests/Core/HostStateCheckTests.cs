@@ -1,0 +1,46 @@
+#pragma warning disable CS0649 // the fixtures' fields only need to exist
+
+namespace Engine.Tests.Core;
+
+public class HostStateCheckTests
+{
+    // Fixtures: each keeps a static that a run changes; only the first one's are forgotten by nothing.
+    internal static class Forgotten
+    {
+        public static int Count;
+        public static string? Name { get; set; }
+        public static readonly List<int> Fixed = new();
+        public const int Limit = 3;
+    }
+
+    internal static class Joined
+    {
+        public static int Count;
+        static Joined() => HostState.Register(() => Count = 0);
+    }
+
+    [ProcessWide("a cache that holds nothing of a host")]
+    internal static class Marked
+    {
+        public static int Count;
+    }
+
+    internal static class Outer
+    {
+        static Outer() => HostState.Register(() => Inner.Count = 0);
+
+        internal static class Inner
+        {
+            public static int Count;
+        }
+    }
+
+    [Fact]
+    public void Names_each_mutable_static_of_a_type_that_neither_joined_nor_is_marked()
+    {
+        var found = HostStateCheck.Unclaimed([typeof(Forgotten), typeof(Joined), typeof(Marked), typeof(Outer), typeof(Outer.Inner)]);
+
+        string[] expected = [typeof(Forgotten).FullName + ".<Name>k__BackingField", typeof(Forgotten).FullName + ".Count"];
+        Assert.Equal(expected, found.Order(StringComparer.Ordinal));
+    }
+}
