@@ -78,6 +78,21 @@ public sealed class RoomRuleTests
             .Check(f.Architecture);
     }
 
+    [Theory]
+    [MemberData(nameof(SubsystemRooms))]
+    public void ARoomUsesOnlyThePublicFaceOfAnother(string room)
+    {
+        var f = framework.Value;
+        var own = f.Types.Where(t => f.RoomOf(t) == room).ToList();
+        var hidden = f.Types.Where(t => f.RoomOf(t) != room && !wiring.Contains(f.RoomOf(t)) && t.Visibility != Visibility.Public).ToList();
+        if (hidden.Count == 0)
+            return;
+        Types().That().Are(own).As(room + "/")
+            .Should().NotDependOnAny(Types().That().Are(hidden).As("another room's internal types"))
+            .Because("a room reaches another through what that room makes public, not through its internals")
+            .Check(f.Architecture);
+    }
+
     /// <summary>The compiled framework, loaded once, with the room of each of its types.</summary>
     private sealed class Framework
     {
