@@ -5,7 +5,7 @@ namespace Vorlane;
 
 /// <summary>What the framework's bottom layer registers with the engine as soon as its assembly loads: its component
 /// types (the scheduler object, the layer and singleton components), which documents may name.</summary>
-internal static class CoreAssembly
+public static class CoreAssembly
 {
 #pragma warning disable CA2255 // documents may name these components before any code of this layer ran
     [ModuleInitializer]

@@ -8,7 +8,7 @@ namespace Vorlane;
 /// message, a success, or <see cref="EndRun"/> when the owner goes), and, while the run lasts, each time the count
 /// reaches 10, 100, 1000 and so on, so a failure that never stops still shows that it goes on.
 /// </summary>
-internal sealed class RepeatedErrorLog
+public sealed class RepeatedErrorLog
 {
     private readonly Logger logger;
     private readonly string what;

@@ -12,7 +12,7 @@ namespace Vorlane;
 /// own lock, held for one append or for moving the list into the run list, never while a task runs, so a posting
 /// thread never waits for tasks.
 /// </remarks>
-internal sealed class PostedTaskQueue<TDelay> where TDelay : struct, IDelayedTask
+public sealed class PostedTaskQueue<TDelay> where TDelay : struct, IDelayedTask
 {
     private readonly List<Action> executing = new();
     private readonly List<Action> postTasks = new();
