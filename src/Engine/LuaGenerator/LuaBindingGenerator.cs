@@ -7,11 +7,12 @@ using Microsoft.CodeAnalysis.Text;
 namespace Engine.LuaGenerator;
 
 /// <summary>
-/// Writes the script registration of every type marked [ScriptBound] in the compilation, and of every type that an
-/// assembly attribute [LuaBindType(typeof(X))] names (bound with all its public members). The engine core cannot
-/// reference the Lua module, so the Lua module's own compilation also carries the registration of the core's marked
-/// public types. One registration class per type, plus one per assembly that runs them all, base types first, and adds
-/// itself to LuaBinder at load.
+/// Writes the script registration of every type marked [ScriptBound] in the compilation (named after its namespace, or
+/// plainly in an assembly marked [ScriptGlobalNames]), and of every type that an assembly attribute
+/// [LuaBindType(typeof(X))] names (bound with all its public members). The engine core cannot reference the Lua
+/// module, so the Lua module's own compilation also carries the registration of the core's marked public types. One
+/// registration class per type, plus one per assembly that runs them all, base types first, and adds itself to
+/// LuaBinder at load.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class LuaBindingGenerator : IIncrementalGenerator
