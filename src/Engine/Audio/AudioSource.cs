@@ -5,6 +5,7 @@ namespace Engine;
 /// the position in the clip, a start now or after a delay, pause and stop. Time is real time (game time scale does
 /// not slow sound). A source started with a delay reports <see cref="isPlaying"/> from the start call on.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class AudioSource : MonoBehaviour
 {
     [SerializeField] private AudioClip? _clip;

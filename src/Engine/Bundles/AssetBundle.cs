@@ -7,6 +7,7 @@ namespace Engine;
 /// second load gives the same object. Open bundles are registered until unloaded. Main thread only, except the
 /// file work of the asynchronous operations.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class AssetBundle
 {
     private static readonly object registryGate = new();

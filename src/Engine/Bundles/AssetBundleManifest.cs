@@ -7,6 +7,7 @@ namespace Engine;
 /// and all (direct and indirect, in a fixed order). It is stored as the asset "AssetBundleManifest" of the kind
 /// <see cref="AssetKind.Manifest"/> in the manifest bundle.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class AssetBundleManifest
 {
     /// <summary>The name of the manifest asset inside the manifest bundle.</summary>

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>An asset of raw bytes (a script, a table, a catalog), with its UTF-8 reading as text.</summary>
+[ScriptBound(AllPublic = true)]
 public sealed class TextAsset
 {
     private readonly byte[] content;

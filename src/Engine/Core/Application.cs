@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Facts about the running application and its notifications (focus, quit, low memory).</summary>
+[ScriptBound(AllPublic = true)]
 public static class Application
 {
     private static string? s_persistentDataPath;

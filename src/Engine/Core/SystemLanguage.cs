@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>The language of the operating system's user interface.</summary>
+[ScriptBound(AllPublic = true)]
 public enum SystemLanguage
 {
     Afrikaans = 0,

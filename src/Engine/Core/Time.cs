@@ -4,6 +4,7 @@ namespace Engine;
 /// Frame and time values of the running frame. Scaled values follow <see cref="timeScale"/>; unscaled and real
 /// values do not. Inside a physics step <see cref="deltaTime"/> is the fixed step.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public static class Time
 {
     private static float _fixedDeltaTime;

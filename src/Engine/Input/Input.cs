@@ -6,6 +6,7 @@ namespace Engine;
 /// touch (finger 0), when <see cref="simulateMouseWithTouches"/> is on (default). A key or button pressed and released
 /// between two frames still counts: down in the frame that follows, up in the one after.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public static class Input
 {
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).Distinct().ToArray();

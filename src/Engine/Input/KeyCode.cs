@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Keys and mouse buttons by code.</summary>
+[ScriptBound(AllPublic = true)]
 public enum KeyCode
 {
     None = 0,

@@ -1,8 +1,9 @@
 namespace Engine.Lua;
 
 /// <summary>
-/// Binds a type of another assembly (one that cannot carry [ScriptBound] itself) with all its public members, under
-/// <see cref="Name"/> or its own name without namespace. Read by the script binding generator.
+/// Binds a type that cannot carry [ScriptBound] itself (a closed generic type such as <c>Singleton&lt;Pool&gt;</c>,
+/// or a type of an assembly that binds nothing) with all its public members, under <see cref="Name"/> or its own name
+/// without namespace. Read by the script binding generator.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly, AllowMultiple = true)]
 public sealed class LuaBindTypeAttribute : Attribute

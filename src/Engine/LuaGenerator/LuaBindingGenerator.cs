@@ -7,9 +7,12 @@ using Microsoft.CodeAnalysis.Text;
 namespace Engine.LuaGenerator;
 
 /// <summary>
-/// Writes the script registration of every type marked [ScriptBound] in the compilation, and of every type that an
-/// assembly attribute [LuaBindType(typeof(X))] names (bound with all its public members). One registration class per
-/// type, plus one per assembly that runs them all, base types first, and adds itself to LuaBinder at load.
+/// Writes the script registration of every type marked [ScriptBound] in the compilation (named after its namespace, or
+/// plainly in an assembly marked [ScriptGlobalNames]), and of every type that an assembly attribute
+/// [LuaBindType(typeof(X))] names (bound with all its public members). The engine core cannot reference the Lua
+/// module, so the Lua module's own compilation also carries the registration of the core's marked public types. One
+/// registration class per type, plus one per assembly that runs them all, base types first, and adds itself to
+/// LuaBinder at load.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class LuaBindingGenerator : IIncrementalGenerator
@@ -18,6 +21,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
     internal const string HiddenAttribute = "Engine.ScriptHiddenAttribute";
     internal const string DirectAttribute = "Engine.ScriptDirectAttribute";
     internal const string BindTypeAttribute = "Engine.Lua.LuaBindTypeAttribute";
+    internal const string GlobalNamesAttribute = "Engine.ScriptGlobalNamesAttribute";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
@@ -40,23 +44,28 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
             if (attr.ConstructorArguments.Length > 1) name = attr.ConstructorArguments[1].Value as string;
             foreach (var na in attr.NamedArguments)
                 if (na.Key == "Name") name = na.Value.Value as string;
-            if (seen.Add(t)) requests.Add(new BindRequest(t, name ?? t.Name, allPublic: true));
+            if (seen.Add(t)) requests.Add(new BindRequest(t, name ?? t.Name, allPublic: true, InternalsVisible(compilation, t)));
         }
 
-        foreach (var t in AllTypes(compilation.Assembly.GlobalNamespace))
+        foreach (var assembly in BoundAssemblies(compilation))
         {
-            var attr = t.GetAttributes().FirstOrDefault(a => a.AttributeClass?.ToDisplayString() == BoundAttribute);
-            if (attr == null || !seen.Add(t)) continue;
-            if (t.DeclaredAccessibility != Accessibility.Public && t.DeclaredAccessibility != Accessibility.Internal) continue;
-            if (t.IsGenericType || t.ContainingType != null && t.ContainingType.DeclaredAccessibility == Accessibility.Private) continue;
-            var allPublic = false;
-            string? name = null;
-            foreach (var na in attr.NamedArguments)
+            var own = SymbolEqualityComparer.Default.Equals(assembly, compilation.Assembly);
+            var internalsVisible = own || assembly.GivesAccessTo(compilation.Assembly);
+            var globalNames = assembly.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == GlobalNamesAttribute);
+            foreach (var t in AllTypes(assembly.GlobalNamespace))
             {
-                if (na.Key == "AllPublic" && na.Value.Value is bool b) allPublic = b;
-                if (na.Key == "Name") name = na.Value.Value as string;
+                var attr = t.GetAttributes().FirstOrDefault(a => a.AttributeClass?.ToDisplayString() == BoundAttribute);
+                if (attr == null || !Reachable(t, internalsVisible) || !seen.Add(t)) continue;
+                if (t.IsGenericType) continue;
+                var allPublic = false;
+                string? name = null;
+                foreach (var na in attr.NamedArguments)
+                {
+                    if (na.Key == "AllPublic" && na.Value.Value is bool b) allPublic = b;
+                    if (na.Key == "Name") name = na.Value.Value as string;
+                }
+                requests.Add(new BindRequest(t, name ?? (globalNames ? t.Name : ScriptName(t)), allPublic, internalsVisible));
             }
-            requests.Add(new BindRequest(t, name ?? ScriptName(t), allPublic));
         }
 
         if (requests.Count == 0) return;
@@ -86,6 +95,34 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         sb.Append("        }\n    }\n}\n");
         spc.AddSource("LuaRegistrations.g.cs", SourceText.From(sb.ToString(), Encoding.UTF8));
     }
+
+    // The compilation's own assembly; for the Lua module, also the engine core below it (the assembly that declares
+    // [ScriptBound]), whose types have no registration of their own.
+    private static IEnumerable<IAssemblySymbol> BoundAssemblies(Compilation compilation)
+    {
+        yield return compilation.Assembly;
+        var runtime = compilation.GetTypeByMetadataName("Engine.Lua.LuaClassBuilder");
+        var core = compilation.GetTypeByMetadataName(BoundAttribute)?.ContainingAssembly;
+        if (runtime != null && SymbolEqualityComparer.Default.Equals(runtime.ContainingAssembly, compilation.Assembly)
+            && core != null && !SymbolEqualityComparer.Default.Equals(core, compilation.Assembly))
+            yield return core;
+    }
+
+    // Whether generated code of the compilation can name the type: in its own assembly (or one that shows it its
+    // internals) a public or internal type not nested in a private one; elsewhere a public type in public ones only.
+    private static bool Reachable(INamedTypeSymbol t, bool internalsVisible)
+    {
+        if (internalsVisible)
+            return t.DeclaredAccessibility is Accessibility.Public or Accessibility.Internal
+                && t.ContainingType?.DeclaredAccessibility != Accessibility.Private;
+        for (var c = t; c != null; c = c.ContainingType)
+            if (c.DeclaredAccessibility != Accessibility.Public) return false;
+        return true;
+    }
+
+    private static bool InternalsVisible(Compilation compilation, INamedTypeSymbol t)
+        => SymbolEqualityComparer.Default.Equals(t.ContainingAssembly, compilation.Assembly)
+            || t.ContainingAssembly != null && t.ContainingAssembly.GivesAccessTo(compilation.Assembly);
 
     private static string ScriptName(INamedTypeSymbol t)
     {

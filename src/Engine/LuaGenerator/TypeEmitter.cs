@@ -90,7 +90,8 @@ internal sealed class TypeEmitter
         return marked && Accessible(member);
     }
 
-    private static bool Accessible(ISymbol s) => s.DeclaredAccessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal;
+    private bool Accessible(ISymbol s) => s.DeclaredAccessibility == Accessibility.Public
+        || request.InternalsVisible && s.DeclaredAccessibility is Accessibility.Internal or Accessibility.ProtectedOrInternal;
 
     private static bool HasAttribute(ISymbol s, string name) => s.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == name);
 

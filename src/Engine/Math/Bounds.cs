@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>An axis-aligned box by centre and extents (half the size).</summary>
+[ScriptBound(AllPublic = true)]
 public struct Bounds : IEquatable<Bounds>
 {
     private Vector3 _center;

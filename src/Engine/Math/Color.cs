@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>An RGBA colour with float channels, normally in [0, 1].</summary>
+[ScriptBound(AllPublic = true)]
 public struct Color : IEquatable<Color>, IFormattable
 {
     public float r;

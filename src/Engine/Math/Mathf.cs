@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Single-precision math helpers (angles in degrees unless a name says radians).</summary>
+[ScriptBound(AllPublic = true)]
 public static class Mathf
 {
     /// <summary>The circle constant π.</summary>

@@ -6,6 +6,7 @@ namespace Engine;
 /// A rotation. Euler angles are degrees applied about z, then x, then y; a positive angle about an axis turns
 /// clockwise when looking along that axis (left-handed frame).
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public struct Quaternion : IEquatable<Quaternion>, IFormattable
 {
     public float x;

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>A 2D rectangle by position (its minimum corner) and size.</summary>
+[ScriptBound(AllPublic = true)]
 public struct Rect : IEquatable<Rect>, IFormattable
 {
     private float _x, _y, _width, _height;

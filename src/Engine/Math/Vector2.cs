@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>A 2D vector or point (screen space has y up from the bottom-left corner).</summary>
+[ScriptBound(AllPublic = true)]
 public struct Vector2 : IEquatable<Vector2>, IFormattable
 {
     public float x;

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>A 3D vector or point. World space is left-handed and y-up: +x right, +y up, +z forward.</summary>
+[ScriptBound(AllPublic = true)]
 public struct Vector3 : IEquatable<Vector3>, IFormattable
 {
     public float x;

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>A 4D vector (shader parameters, homogeneous points).</summary>
+[ScriptBound(AllPublic = true)]
 public struct Vector4 : IEquatable<Vector4>, IFormattable
 {
     public float x;

@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 namespace Engine;
 
 /// <summary>A box collider: <see cref="size"/> in the object's own axes, placed at <see cref="center"/>.</summary>
+[ScriptBound(AllPublic = true)]
 public sealed class BoxCollider : Collider
 {
     [SerializeField] private Vector3 centerValue;

@@ -4,6 +4,7 @@ namespace Engine;
 
 /// <summary>A capsule collider: <see cref="height"/> end to end along the axis <see cref="direction"/> (0 x, 1 y, 2 z),
 /// rounded with <see cref="radius"/>.</summary>
+[ScriptBound(AllPublic = true)]
 public sealed class CapsuleCollider : Collider
 {
     [SerializeField] private Vector3 centerValue;

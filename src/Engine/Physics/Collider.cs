@@ -7,6 +7,7 @@ namespace Engine;
 /// the same object or an ancestor) moves with that body; any other is static and follows its own transform, which the
 /// physics reads at each step. A disabled collider is out of the world: rays pass through it and it raises no events.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public abstract class Collider : Behaviour
 {
     [SerializeField] private bool triggerValue;

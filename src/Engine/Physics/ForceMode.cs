@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> reads its vector.</summary>
+[ScriptBound(AllPublic = true)]
 public enum ForceMode
 {
     /// <summary>A force in newtons, applied over the next physics step (mass counts).</summary>

@@ -12,6 +12,7 @@ namespace Engine;
 /// otherwise; planar colliders are never hit. Main thread only.
 /// </summary>
 [ProcessWide("the filter of the query being run, set by each query")]
+[ScriptBound(AllPublic = true)]
 public static class Physics
 {
     /// <summary>The mask bit of layer 2, "Ignore Raycast".</summary>

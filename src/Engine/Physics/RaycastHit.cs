@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>One hit of a ray cast: where, which way the surface faces, how far along the ray, and which collider.</summary>
+[ScriptBound(AllPublic = true)]
 public struct RaycastHit
 {
     /// <summary>The hit point in world space.</summary>

@@ -9,6 +9,7 @@ namespace Engine;
 /// blend of the last two steps every frame). A kinematic body is moved by its object or <see cref="MovePosition"/>
 /// and pushes dynamic ones without being pushed. Moving the object by hand puts the body there.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class Rigidbody : Component
 {
     [SerializeField] private float massValue = 1f;

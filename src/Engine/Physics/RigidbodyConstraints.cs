@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>The axes along or about which a rigid body may not move.</summary>
 [Flags]
+[ScriptBound(AllPublic = true)]
 public enum RigidbodyConstraints
 {
     None = 0,

@@ -4,6 +4,7 @@ namespace Engine;
 
 /// <summary>A sphere collider of <see cref="radius"/> at <see cref="center"/>; the largest axis of the object's scale
 /// scales the radius.</summary>
+[ScriptBound(AllPublic = true)]
 public sealed class SphereCollider : Collider
 {
     [SerializeField] private Vector3 centerValue;

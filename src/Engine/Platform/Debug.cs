@@ -8,6 +8,7 @@ namespace Engine;
 /// Safe to call from any thread.
 /// </summary>
 [ProcessWide("the console and its filters are the program's, set before its first host")]
+[ScriptBound(AllPublic = true)]
 public static class Debug
 {
     private static ILogHandler currentHandler = new ConsoleLogHandler();

@@ -10,6 +10,7 @@ namespace Engine;
 /// that then replaces the old one, so an interrupted write leaves the previous file whole. A key holds one type: reading
 /// it as another type gives the default. Any thread.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public static class PlayerPrefs
 {
     /// <summary>The file's name in the persistent-data folder.</summary>

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>An operation that finishes in a later frame (a scene load or unload). A routine can yield it to wait for it.</summary>
+[ScriptBound(AllPublic = true)]
 public class AsyncOperation : YieldInstruction
 {
     private Action<AsyncOperation>? _completed;

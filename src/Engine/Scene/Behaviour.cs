@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>A component that can be switched on and off. Its enable and disable callbacks run when it becomes (or stops
 /// being) both enabled and part of an active scene object.</summary>
+[ScriptBound(AllPublic = true)]
 public class Behaviour : Component
 {
     [SerializeField] private bool _enabled = true;

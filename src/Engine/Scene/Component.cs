@@ -5,6 +5,7 @@ namespace Engine;
 /// (or by copying a template); a component's constructor may already use <see cref="gameObject"/> and <see cref="transform"/>.
 /// </summary>
 [ProcessWide("the owner handed to a component while it is being made, on that thread only")]
+[ScriptBound(AllPublic = true)]
 public class Component : Object
 {
     [ThreadStatic] private static GameObject? s_owner;

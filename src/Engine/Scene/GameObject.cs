@@ -6,6 +6,7 @@ namespace Engine;
 /// A scene object: a name, a tag, a layer, an active switch and a list of components, the first of which is always
 /// its <see cref="Transform"/>. A new scene object is a root of the active scene.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class GameObject : Object, ISiblingSlot
 {
     internal readonly List<Component> ComponentList = new(4);

@@ -6,6 +6,7 @@ namespace Engine;
 /// 2 "Ignore Raycast", 4 "Water" and 5 "UI" are named from the start; others are named with <see cref="SetLayerName"/>
 /// (content settings or tests).
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public struct LayerMask
 {
     private static readonly string[] s_names = new string[32];

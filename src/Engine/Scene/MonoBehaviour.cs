@@ -10,6 +10,7 @@ namespace Engine;
 /// <see cref="Update"/>, <see cref="LateUpdate"/>, <see cref="OnGUI"/>; <see cref="OnDisable"/> and, at destruction,
 /// <see cref="OnDestroy"/>.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class MonoBehaviour : Behaviour
 {
     internal readonly BehaviourCallbacks Callbacks;

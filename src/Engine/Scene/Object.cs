@@ -6,6 +6,7 @@ namespace Engine;
 /// references to it remain; use <c>obj is null</c> only to ask whether the reference itself is empty.
 /// </summary>
 [ProcessWide("instance ids stay unique for the whole process, across hosts")]
+[ScriptBound(AllPublic = true)]
 public class Object
 {
     private static int s_lastInstanceId;

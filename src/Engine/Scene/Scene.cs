@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>A handle to a scene: loaded ones hold root objects. The default value is an invalid scene.</summary>
+[ScriptBound(AllPublic = true)]
 public readonly struct Scene : IEquatable<Scene>
 {
     private readonly SceneData? _data;

@@ -5,6 +5,7 @@ namespace Engine;
 /// (replacing the loaded scenes; objects kept across loads stay) or additive. Loads requested during a frame take
 /// effect at its end. Scene documents are those registered with <see cref="RegisterScene"/>.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public static class SceneManager
 {
     private static readonly List<SceneData> s_loaded = new();

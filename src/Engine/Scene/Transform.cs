@@ -8,6 +8,7 @@ namespace Engine;
 /// Derived kinds (such as a rect transform) replace the plain one through <see cref="GameObject.AddComponent(Type)"/>.
 /// Enumerating a transform yields its children in order.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class Transform : Component, IEnumerable, ISiblingSlot
 {
     [SerializeField] private Vector3 _localPosition;

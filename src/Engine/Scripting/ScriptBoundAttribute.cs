@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Marks a type, or a member of a marked type, for the scripts. The script binding generator writes a registration
-/// for every marked type under its own name (nested tables for its namespace). On a type, <see cref="AllPublic"/>
+/// for every marked type under its own name: nested tables for its namespace, or its plain name in an assembly marked
+/// <see cref="ScriptGlobalNamesAttribute"/> (the engine core's types are registered by the Lua module). On a type, <see cref="AllPublic"/>
 /// binds every public member except those marked <see cref="ScriptHiddenAttribute"/>; otherwise only the members
 /// that carry this attribute are bound.
 /// </summary>

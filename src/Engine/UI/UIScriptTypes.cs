@@ -3,43 +3,10 @@ using Engine;
 using Engine.Lua;
 using Engine.UI;
 
-// The UI toolkit's types the scripts drive, under their plain names like the engine's own. The event bases are
-// bound closed for each argument type the widgets use, so obj.onClick:AddListener(fn) works on every widget event.
-[assembly: LuaBindType(typeof(RectTransform))]
-[assembly: LuaBindType(typeof(RectTransformUtility))]
-[assembly: LuaBindType(typeof(Canvas))]
-[assembly: LuaBindType(typeof(CanvasGroup))]
-[assembly: LuaBindType(typeof(CanvasScaler))]
-[assembly: LuaBindType(typeof(RenderMode))]
-[assembly: LuaBindType(typeof(UIBehaviour))]
-[assembly: LuaBindType(typeof(Graphic))]
-[assembly: LuaBindType(typeof(MaskableGraphic))]
-[assembly: LuaBindType(typeof(Image))]
-[assembly: LuaBindType(typeof(RawImage))]
-[assembly: LuaBindType(typeof(Text))]
-[assembly: LuaBindType(typeof(Selectable))]
-[assembly: LuaBindType(typeof(Button))]
-[assembly: LuaBindType(typeof(Toggle))]
-[assembly: LuaBindType(typeof(ToggleGroup))]
-[assembly: LuaBindType(typeof(Slider))]
-[assembly: LuaBindType(typeof(Scrollbar))]
-[assembly: LuaBindType(typeof(ScrollRect))]
-[assembly: LuaBindType(typeof(Dropdown))]
-[assembly: LuaBindType(typeof(InputField))]
-[assembly: LuaBindType(typeof(LayoutElement))]
-[assembly: LuaBindType(typeof(ContentSizeFitter))]
-[assembly: LuaBindType(typeof(LayoutGroup))]
-[assembly: LuaBindType(typeof(HorizontalOrVerticalLayoutGroup))]
-[assembly: LuaBindType(typeof(HorizontalLayoutGroup))]
-[assembly: LuaBindType(typeof(VerticalLayoutGroup))]
-[assembly: LuaBindType(typeof(GridLayoutGroup))]
-[assembly: LuaBindType(typeof(EventSystem))]
-[assembly: LuaBindType(typeof(BaseEventData))]
-[assembly: LuaBindType(typeof(PointerEventData))]
-// Scripted pointer input for a demo that drives its own screen (put in place of the input module's device input).
-[assembly: LuaBindType(typeof(BaseInputModule))]
-[assembly: LuaBindType(typeof(BaseInput))]
-[assembly: LuaBindType(typeof(SyntheticInput))]
+// The toolkit's types are marked [ScriptBound] where they are declared and, like the engine's own, named by the
+// scripts as globals (Button, Canvas). The event bases are generic, so they are bound here, closed for each argument
+// type the widgets use, so obj.onClick:AddListener(fn) works on every widget event.
+[assembly: ScriptGlobalNames]
 [assembly: LuaBindType(typeof(UIEventBase<Action>), Name = "Engine.UI.UIEvent0")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<bool>>), Name = "Engine.UI.UIEventBool")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<int>>), Name = "Engine.UI.UIEventInt")]
@@ -47,12 +14,3 @@ using Engine.UI;
 [assembly: LuaBindType(typeof(UIEventBase<Action<string>>), Name = "Engine.UI.UIEventString")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<Vector2>>), Name = "Engine.UI.UIEventVector2")]
 [assembly: LuaBindType(typeof(UIEventBase<Action<BaseEventData>>), Name = "Engine.UI.UIEventData")]
-// The built-in default font, which a script puts on the texts of a layout built without font assets.
-[assembly: LuaBindType(typeof(Font))]
-// The recycling scroller that the list adapters drive, and the clipping and pointer pieces a script-built list needs.
-[assembly: LuaBindType(typeof(RectMask2D))]
-[assembly: LuaBindType(typeof(GraphicRaycaster))]
-[assembly: LuaBindType(typeof(Scroller))]
-[assembly: LuaBindType(typeof(ScrollerCellView))]
-[assembly: LuaBindType(typeof(ScrollerDirection))]
-[assembly: LuaBindType(typeof(ScrollerTweenType))]

@@ -5,6 +5,7 @@ namespace Engine;
 /// count, frame rate and audio tracks. A clip from a bundle keeps its bytes in a file of the temporary folder, for
 /// the decoder reads files.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class VideoClip : Object
 {
     public VideoClip(string path)

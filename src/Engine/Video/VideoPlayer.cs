@@ -9,6 +9,7 @@ namespace Engine;
 /// and the clock waits for it rather than skip. Every event is raised on the main thread; a file that cannot be read
 /// or a missing decoder program raises <see cref="errorReceived"/> with the reason, and the player stays stopped.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class VideoPlayer : MonoBehaviour
 {
     public delegate void EventHandler(VideoPlayer source);

@@ -6,6 +6,7 @@ namespace Engine;
 /// motion in seconds, its speed and the current value of its speed-multiplier parameter, its tag's hash and whether
 /// its motion loops.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public readonly struct AnimatorStateInfo
 {
     internal AnimatorStateInfo(int fullPathHash, int shortNameHash, float normalizedTime, float length, float speed,

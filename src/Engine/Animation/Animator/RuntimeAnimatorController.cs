@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>What an animator plays: a controller, or an override controller that plays another's with clips replaced.</summary>
+[ScriptBound(AllPublic = true)]
 public abstract class RuntimeAnimatorController : Object
 {
     /// <summary>Every clip the controller plays, once each, in the order its layers and states give them.</summary>

@@ -7,6 +7,7 @@ namespace Engine;
 /// <see cref="extrapolationMode"/> says. The tracks to play and their mute flags are taken when the graph is built:
 /// at the first play after the asset changed, or at <see cref="RebuildGraph"/>.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class PlayableDirector : Behaviour
 {
     [SerializeField] private PlayableAsset? asset;

@@ -5,6 +5,7 @@ namespace Engine;
 /// one is set; its outputs are its tracks that drive objects, root tracks and tracks under groups alike, each under
 /// its track's name. Stored in bundles as a timeline document (<see cref="TimelineDocument"/>).
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class TimelineAsset : PlayableAsset
 {
     private readonly List<TrackAsset> roots = new();

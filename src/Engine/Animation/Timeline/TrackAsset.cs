@@ -4,6 +4,7 @@ namespace Engine;
 /// A track of a timeline: its name, its clips, the tracks below it, and a mute flag (a muted track, and every track
 /// under it, plays nothing after the player's graph is next built). Each kind of track drives one kind of bound object.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public abstract class TrackAsset : Object
 {
     private readonly List<TimelineClip> clips = new();

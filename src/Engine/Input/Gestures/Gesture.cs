@@ -5,6 +5,7 @@ namespace Engine;
 /// pixels, origin at the bottom-left corner), how far it has travelled, and for a pinch how much the spread changed.
 /// Each event gets a record of its own, so a handler may keep it.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class Gesture
 {
     /// <summary>The finger as the input numbers it; -1 for an event that belongs to no single finger (a pinch, or a

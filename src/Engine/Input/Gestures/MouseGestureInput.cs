@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>The desktop's gestures: the left mouse button is finger 0 and the wheel is a pinch.</summary>
+[ScriptBound(AllPublic = true)]
 public sealed class MouseGestureInput : IGestureInput
 {
     /// <summary>Pixels of pinch for one notch of the wheel.</summary>

@@ -4,6 +4,7 @@ namespace Engine;
 /// Fingers that a test (or a script driving the game by itself) puts down, moves and lifts by hand. The dispatcher
 /// sees the state as it stands at its next frame; a pinch amount is seen once.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class SyntheticGestureInput : IGestureInput
 {
     private readonly SortedDictionary<int, Vector2> _fingers = new();

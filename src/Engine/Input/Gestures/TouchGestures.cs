@@ -11,6 +11,7 @@ namespace Engine;
 /// <para>Losing focus, pausing, more than <see cref="maxTouches"/> fingers, a new input, or <see cref="CancelAll"/>
 /// drop every current touch and raise <see cref="Cancel"/>; a dropped finger is ignored until it lifts.</para>
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class TouchGestures : MonoBehaviour
 {
     private sealed class Finger

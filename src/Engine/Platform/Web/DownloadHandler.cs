@@ -5,6 +5,7 @@ namespace Engine;
 /// what a handler does with them is its own business. <see cref="BufferDownloadHandler"/> keeps the whole body in memory;
 /// <see cref="StreamingDownloadHandler"/> passes chunks on to the main thread.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public abstract class DownloadHandler : IDisposable
 {
     /// <summary>The whole body, when the handler keeps it; none otherwise.</summary>

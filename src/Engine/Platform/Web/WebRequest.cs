@@ -9,6 +9,7 @@ namespace Engine;
 /// resumes once it is done. A request that receives no byte for <see cref="stallTimeout"/> ends as a network error, so
 /// nothing waits for ever. State read through the properties is taken over on the main thread when they are asked.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class WebRequest : IEnumerator, IDisposable
 {
     private static readonly HttpClient client = new(new SocketsHttpHandler

@@ -9,6 +9,7 @@ namespace Engine;
 /// asked, the clear, opaque renderers, the sky, transparent renderers (each with the command buffers of the events
 /// around it), the image-effect chain in component order, the buffers after everything, then post-render.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class Camera : Behaviour
 {
     public delegate void CameraCallback(Camera cam);

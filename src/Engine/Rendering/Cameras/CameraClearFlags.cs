@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>What a camera clears before it draws.</summary>
+[ScriptBound(AllPublic = true)]
 public enum CameraClearFlags
 {
     Skybox = 1,

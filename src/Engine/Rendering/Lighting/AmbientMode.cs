@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Where the scene's ambient light comes from.</summary>
+[ScriptBound(AllPublic = true)]
 public enum AmbientMode
 {
     /// <summary>From the sky; drawn as the sky, horizon and ground colours of the three-colour gradient.</summary>

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>How fog density grows with distance.</summary>
+[ScriptBound(AllPublic = true)]
 public enum FogMode
 {
     Linear = 1,

@@ -6,6 +6,7 @@ namespace Engine;
 /// important lights whose culling mask holds its layer, up to <see cref="LightingQuality.pixelLightCount"/>; the main
 /// directional light (<see cref="RenderSettings.sun"/>, else the brightest) alone casts real-time shadows.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class Light : Behaviour
 {
     private static readonly List<Light> s_enabled = new();

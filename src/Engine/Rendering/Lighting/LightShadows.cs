@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Whether and how a light casts shadows.</summary>
+[ScriptBound(AllPublic = true)]
 public enum LightShadows
 {
     None = 0,

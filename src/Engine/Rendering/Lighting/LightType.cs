@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>The shape of a light.</summary>
+[ScriptBound(AllPublic = true)]
 public enum LightType
 {
     Spot = 0,

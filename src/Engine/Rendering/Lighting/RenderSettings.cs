@@ -5,6 +5,7 @@ namespace Engine;
 /// reflection, fog and the skybox. Every camera reads them as it starts drawing, so a camera's callbacks may change
 /// them for that camera alone.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public static class RenderSettings
 {
     public static AmbientMode ambientMode { get; set; }

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Whether a renderer casts shadows.</summary>
+[ScriptBound(AllPublic = true)]
 public enum ShadowCastingMode
 {
     Off = 0,

@@ -6,6 +6,7 @@ namespace Engine;
 /// <see cref="colorGradient"/>). The positions are in world space, or in the object's space when
 /// <see cref="useWorldSpace"/> is off (the line then moves with its object).
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class LineRenderer : Renderer
 {
     [SerializeField] private Vector3[] positions = [Vector3.zero, new Vector3(0, 0, 1)];

@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>.</summary>
 [RequireComponent(typeof(MeshFilter))]
+[ScriptBound(AllPublic = true)]
 public class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Shapes <see cref="GameObject.CreatePrimitive"/> makes.</summary>
+[ScriptBound(AllPublic = true)]
 public enum PrimitiveType
 {
     Sphere = 0,

@@ -5,6 +5,7 @@ namespace Engine;
 /// <see cref="material"/>/<see cref="materials"/> is read, which gives the renderer its own copies. Renderers draw in
 /// render-queue order (opaque front to back, transparent back to front), after the camera's layer filter.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public abstract class Renderer : Component
 {
     /// <summary>The world-space box around a local box's eight corners under a matrix.</summary>

@@ -7,6 +7,7 @@ namespace Engine;
 /// from frame to frame. A back end that skins on the graphics card takes them as uniforms; otherwise (and for
 /// <see cref="BakeMesh(Mesh)"/>) the vertices are skinned here into a mesh this renderer keeps.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class SkinnedMeshRenderer : Renderer
 {
     [SerializeField] private Mesh? _mesh;

@@ -7,6 +7,7 @@ namespace Engine;
 /// the trail's oldest end (1) along <see cref="widthCurve"/> (times <see cref="widthMultiplier"/>) and
 /// <see cref="colorGradient"/>.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class TrailRenderer : Renderer
 {
     private static readonly List<TrailRenderer> live = new();

@@ -8,6 +8,7 @@ namespace Engine;
 /// times time. Play, stop, pause and clear reach the systems below the object too unless told otherwise.
 /// </summary>
 [RequireComponent(typeof(ParticleSystemRenderer))]
+[ScriptBound(AllPublic = true)]
 public sealed class ParticleSystem : Component
 {
     private const float Gravity = 9.81f;

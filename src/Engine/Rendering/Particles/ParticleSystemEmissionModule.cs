@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>How many particles a system emits: a rate over its loop's time and bursts at set times.</summary>
 [Serializable]
+[ScriptBound(AllPublic = true)]
 public sealed class ParticleSystemEmissionModule
 {
     [SerializeField] private ParticleSystemBurst[] bursts = [];

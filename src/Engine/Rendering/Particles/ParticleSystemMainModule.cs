@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>A particle system's timing and the values each particle starts with.</summary>
 [Serializable]
+[ScriptBound(AllPublic = true)]
 public sealed class ParticleSystemMainModule
 {
     [SerializeField] private float durationValue = 5f;

@@ -5,6 +5,7 @@ namespace Engine;
 /// system's size and colour over lifetime and its texture-sheet frame applied. The mesh's buffers only grow, so a
 /// frame allocates nothing. Without a material of its own it draws with the alpha-blended particle shader.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class ParticleSystemRenderer : Renderer
 {
     private static Material? defaultMaterial;

@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>Where particles are born and which way they set off; switched off, all start at the centre along z.</summary>
 [Serializable]
+[ScriptBound(AllPublic = true)]
 public sealed class ParticleSystemShapeModule
 {
     [SerializeField] public bool enabled = true;

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Where in the system's space particles are born and which way they set off.</summary>
+[ScriptBound(AllPublic = true)]
 public enum ParticleSystemShapeType
 {
     /// <summary>Anywhere in a ball of the shape's radius, outwards from its centre.</summary>

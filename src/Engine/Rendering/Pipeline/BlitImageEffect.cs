@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>An image effect of the camera on its object: draws the camera's image through a material pass (every pass
 /// for -1) into the next step of the chain; without a material, or while disabled, the image passes on unchanged.</summary>
+[ScriptBound(AllPublic = true)]
 public class BlitImageEffect : MonoBehaviour
 {
     public Material? material { get; set; }

@@ -2,6 +2,7 @@ namespace Engine;
 
 /// <summary>The drawing surface: its size in pixels (the window's, or the headless back end's), density, safe area
 /// and orientation. <see cref="SetResolution(int, int, bool)"/> resizes the window, or just the numbers headless.</summary>
+[ScriptBound(AllPublic = true)]
 public static class Screen
 {
     private static int s_width = 1280, s_height = 720;

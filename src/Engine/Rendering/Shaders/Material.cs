@@ -4,6 +4,7 @@ namespace Engine;
 /// A shader with its keywords, property values and render queue. Colours are stored as vectors; each texture
 /// property "X" has its offset and scale in the vector "X_ST" (scale xy, offset zw).
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class Material : Object
 {
     internal static readonly int MainTexId = Shader.PropertyToID("_MainTex");

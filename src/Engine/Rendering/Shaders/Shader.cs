@@ -7,6 +7,7 @@ namespace Engine;
 /// (properties and keywords every draw sees) and the property-name ids.
 /// Unknown names give no shader from <see cref="Find"/>; a material naming one draws with the unlit fallback.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class Shader : Object
 {
     private static readonly Dictionary<string, Shader> s_byName = new(StringComparer.Ordinal);

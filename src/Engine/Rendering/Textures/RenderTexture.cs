@@ -5,6 +5,7 @@ namespace Engine;
 /// whose depth samples as a texture) and an optional depth buffer of <see cref="depth"/> bits. Temporaries come from a pool
 /// keyed by their descriptor and go back with <see cref="ReleaseTemporary"/>; pooled textures unused for a while are freed.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class RenderTexture : Texture
 {
     private static RenderTexture? s_active;

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>Base of images the renderer samples: a size and sampling settings.</summary>
+[ScriptBound(AllPublic = true)]
 public abstract class Texture : Object
 {
     private FilterMode _filterMode = FilterMode.Bilinear;

@@ -7,6 +7,7 @@ namespace Engine.UI;
 /// update pass (layout, then graphics) runs from <see cref="willRenderCanvases"/> before they are drawn.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public class Canvas : MonoBehaviour
 {
     private static readonly List<Canvas> s_Active = new();

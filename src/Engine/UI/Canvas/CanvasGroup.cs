@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// selectables are interactable, and whether the graphics take ray casts. A group that ignores parent groups starts
 /// a new product. Every change tells the toolkit components below.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class CanvasGroup : MonoBehaviour, ICanvasRaycastFilter
 {
     [SerializeField] private float m_Alpha = 1f;

@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// Sets the scale factor of the root canvas on its object: a constant factor, a factor that fits a reference
 /// resolution to the screen (matching width, height or a blend), or a factor from the screen's physical density.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class CanvasScaler : UIBehaviour
 {
     public enum ScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1, ConstantPhysicalSize = 2 }

@@ -7,6 +7,7 @@ namespace Engine.UI;
 /// follows from these values and the parent's rectangle; a direct write of the local position moves the anchored
 /// position instead.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class RectTransform : Transform
 {
     public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }

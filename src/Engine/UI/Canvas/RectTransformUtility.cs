@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// Conversions between screen points and rectangle transforms. With no camera (a screen-overlay canvas) a screen
 /// point is a world point on the canvas plane; with a camera the point is cast as a ray onto the rectangle's plane.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public static class RectTransformUtility
 {
     private static readonly Vector3[] s_Corners = new Vector3[4];

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>How a root canvas is placed: over the screen, in front of a camera, or as an object in the world.</summary>
+[ScriptBound(AllPublic = true)]
 public enum RenderMode
 {
     ScreenSpaceOverlay = 0,

@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// Base of every toolkit component. Adds the toolkit's own notifications to the engine's behaviour life-cycle:
 /// rectangle size changes, parent changes, canvas-group and canvas-hierarchy changes.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public abstract class UIBehaviour : MonoBehaviour
 {
     protected override void Awake() { }

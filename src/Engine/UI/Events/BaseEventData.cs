@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Data of an event sent by the event system; a handler that uses it stops further handling where asked.</summary>
+[ScriptBound(AllPublic = true)]
 public class BaseEventData
 {
     private readonly EventSystem? m_EventSystem;

@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// The input the event system reads: pointer, buttons, touches, keys and typed text. The base reads the engine's
 /// input; tests and tools put another in place through <see cref="BaseInputModule.inputOverride"/>.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class BaseInput
 {
     public virtual bool mousePresent => Input.mousePresent;

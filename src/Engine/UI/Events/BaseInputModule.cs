@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// from the event system's frame step.
 /// </summary>
 [RequireComponent(typeof(EventSystem))]
+[ScriptBound(AllPublic = true)]
 public abstract class BaseInputModule : UIBehaviour
 {
     protected List<RaycastResult> m_RaycastResultCache = new();

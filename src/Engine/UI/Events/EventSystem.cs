@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// events. Keeps the selected object, ray-casts through every active ray caster and sorts their hits front-most
 /// first. The first enabled event system is the current one.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class EventSystem : UIBehaviour
 {
     private static readonly List<EventSystem> s_EventSystems = new();

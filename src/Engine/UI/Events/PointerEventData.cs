@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// The state of one pointer (the mouse, or one finger) as the input module tracks it across frames: where it is
 /// and was pressed, what it is over, pressed, dragging and hovering, and its clicks.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class PointerEventData : BaseEventData
 {
     public enum InputButton { Left = 0, Right = 1, Middle = 2 }

@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// Scripted input for tests and tools: a mouse pointer with three buttons, fingers, keys and typed text. Presses,
 /// releases, scrolls, key events and text last for one processed frame; held state lasts until released.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public sealed class SyntheticInput : BaseInput
 {
     private readonly bool[] m_Held = new bool[3];

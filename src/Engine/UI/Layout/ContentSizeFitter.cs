@@ -2,6 +2,7 @@ namespace Engine.UI;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size that its layout elements report.</summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }

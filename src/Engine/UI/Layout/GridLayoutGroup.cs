@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Places its children in cells of one size, row by row or column by column, from a start corner.</summary>
+[ScriptBound(AllPublic = true)]
 public class GridLayoutGroup : LayoutGroup
 {
     public enum Corner { UpperLeft = 0, UpperRight = 1, LowerLeft = 2, LowerRight = 3 }

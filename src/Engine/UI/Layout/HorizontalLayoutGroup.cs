@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Places its children side by side, left to right.</summary>
+[ScriptBound(AllPublic = true)]
 public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()

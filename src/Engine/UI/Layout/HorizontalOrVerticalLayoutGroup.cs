@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Shared work of the horizontal and vertical groups: children in one line with spacing.</summary>
+[ScriptBound(AllPublic = true)]
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     [SerializeField] private float m_Spacing;

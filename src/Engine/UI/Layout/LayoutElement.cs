@@ -2,6 +2,7 @@ namespace Engine.UI;
 
 /// <summary>Overrides the layout sizes of its object (a negative value leaves a size to the other elements).</summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
 {
     [SerializeField] private bool m_IgnoreLayout;

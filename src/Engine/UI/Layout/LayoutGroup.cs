@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// position and size).
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
     [SerializeField] private RectOffset m_Padding = new();

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Places its children one below the other, top to bottom.</summary>
+[ScriptBound(AllPublic = true)]
 public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()

@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
 [DisallowMultipleComponent]
+[ScriptBound(AllPublic = true)]
 public class RectMask2D : UIBehaviour, IClipper, ICanvasRaycastFilter
 {
     [SerializeField] private Vector4 m_Padding;

@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// otherwise.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public abstract class Graphic : UIBehaviour, ICanvasElement
 {
     private static Material? s_DefaultUI;

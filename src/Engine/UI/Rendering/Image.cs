@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// tiled, or partly filled (horizontally, vertically or radially, from an origin, by an amount). An override sprite
 /// shows in place of the sprite while set. Reports the sprite's size to layout.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
 {
     public enum Type { Simple = 0, Sliced = 1, Tiled = 2, Filled = 3 }

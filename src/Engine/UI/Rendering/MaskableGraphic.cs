@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// <see cref="SetClipRect"/> and <see cref="Cull"/>; a change of the culled state raises
 /// <see cref="onCullStateChanged"/>. The masks themselves live with the text and drawing part of the toolkit.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMaterialModifier
 {
     public sealed class CullStateChangedEvent : UIEvent<bool> { }

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Shows a whole texture (or the part a texture-coordinate rectangle picks) over its rectangle.</summary>
+[ScriptBound(AllPublic = true)]
 public class RawImage : MaskableGraphic
 {
     [SerializeField] private Texture? m_Texture;

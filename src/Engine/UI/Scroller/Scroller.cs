@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// puts views that scroll out on a recycled list for reuse, and jumps to a data index at once or linearly.
 /// </summary>
 [RequireComponent(typeof(ScrollRect))]
+[ScriptBound(AllPublic = true)]
 public class Scroller : MonoBehaviour
 {
     /// <summary>Scroll axis.</summary>

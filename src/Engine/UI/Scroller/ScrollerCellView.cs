@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>A cell view of a <see cref="Scroller"/>: made from a template, reused for another data index when it scrolls out.</summary>
+[ScriptBound(AllPublic = true)]
 public class ScrollerCellView : MonoBehaviour
 {
     /// <summary>The data index the view shows now.</summary>

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>The axis a <see cref="Scroller"/> scrolls along.</summary>
+[ScriptBound(AllPublic = true)]
 public enum ScrollerDirection
 {
     /// <summary>Top to bottom.</summary>

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>How a <see cref="Scroller"/> jump moves the list.</summary>
+[ScriptBound(AllPublic = true)]
 public enum ScrollerTweenType
 {
     /// <summary>Arrives at once.</summary>

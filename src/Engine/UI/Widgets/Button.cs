@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>A selectable that raises its click event on a left click or a submit while usable.</summary>
+[ScriptBound(AllPublic = true)]
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public class ButtonClickedEvent : UIEvent { }

@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// above everything, behind which a full-screen blocker closes it again. Picking an option sets the value and raises
 /// the change event. Derived widgets hook the list's creation and destruction.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
     [Serializable]

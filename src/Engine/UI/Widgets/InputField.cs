@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// the value-changed event on every change, the submit event on Enter, and the end-edit event whenever it loses
 /// focus (Enter, Escape, or a click elsewhere). Escape restores the text from before the edit.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
 {
     public enum ContentType { Standard = 0, Autocorrected = 1, IntegerNumber = 2, DecimalNumber = 3, Alphanumeric = 4, Name = 5, EmailAddress = 6, Password = 7, Pin = 8, Custom = 9 }

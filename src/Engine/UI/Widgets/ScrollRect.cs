@@ -7,6 +7,7 @@ namespace Engine.UI;
 /// the scrolled fraction per axis (0 at the left and at the bottom); scroll bars follow and drive it.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IDragHandler,
     IScrollHandler, ICanvasElement, ILayoutElement, ILayoutGroup
 {

@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// optionally snapped to a number of steps. Dragging the handle or pressing the track moves it.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }

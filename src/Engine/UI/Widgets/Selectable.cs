@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// state (normal, highlighted, pressed, selected, disabled) from pointer and selection events, and the transition
 /// that shows the state on its target graphic (a colour tint, a sprite swap or an animation trigger).
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler,
     IPointerExitHandler, ISelectHandler, IDeselectHandler
 {

@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// pressing or dragging along its direction.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
+[ScriptBound(AllPublic = true)]
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }

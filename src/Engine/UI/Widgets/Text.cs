@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// with its font's atlas. It re-fills itself when the font's atlas was rebuilt, and reports its preferred size to
 /// layouts. Without a font it draws nothing.
 /// </summary>
+[ScriptBound(AllPublic = true)]
 public class Text : MaskableGraphic, ILayoutElement, ITextElement
 {
     [SerializeField] private Font? m_Font;

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>An on/off selectable: a click flips it; in a group, turning one on turns the others off.</summary>
+[ScriptBound(AllPublic = true)]
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public enum ToggleTransition { None = 0, Fade = 1 }

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless switching all off is allowed).</summary>
+[ScriptBound(AllPublic = true)]
 public class ToggleGroup : UIBehaviour
 {
     private readonly List<Toggle> m_Toggles = new();

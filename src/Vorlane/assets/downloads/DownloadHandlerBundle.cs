@@ -1,9 +1,4 @@
 using Engine;
-using Engine.Lua;
-
-// The scripts start the requests whose bodies these handlers stream to files.
-[assembly: LuaBindType(typeof(WebRequest))]
-[assembly: LuaBindType(typeof(DownloadHandler))]
 
 namespace Vorlane;
 
