@@ -49,7 +49,7 @@ internal static class BuiltInShaders
     {
         BuiltInShaderKind.Lit => StandardShaderSources.LitFragment,
         // The transparent member is the lit program that always keeps its alpha.
-        BuiltInShaderKind.LitTransparent => StandardShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n#define _ALPHABLEND_ON 1\n", StringComparison.Ordinal),
+        BuiltInShaderKind.LitTransparent => LitTransparentFragment,
         BuiltInShaderKind.GradientSky => StandardShaderSources.GradientSkyFragment,
         BuiltInShaderKind.CubemapSky => StandardShaderSources.CubemapSkyFragment,
         BuiltInShaderKind.Projector => StandardShaderSources.ProjectorFragment,
@@ -57,4 +57,7 @@ internal static class BuiltInShaders
     };
 
     private static readonly string UnlitFragment = ShaderSource.Load("Unlit.fs");
+
+    // The keyword's definition goes after the version line, as a variant's would.
+    private static readonly string LitTransparentFragment = ShaderVariant.Inject(StandardShaderSources.LitFragment, "#define _ALPHABLEND_ON 1\n");
 }

@@ -1,12 +1,5 @@
 #version 330
-in vec2 fragTexCoord;
-in vec2 fragLightmapCoord;
-in vec4 fragColor;
-in vec3 fragNormal;
-in vec3 fragWorldPos;
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform vec3 _WorldSpaceCameraPos;
+#include "lit_inputs.glsl"
 uniform vec3 _CameraForward;
 uniform vec4 _Ambient;
 uniform vec4 _AmbientEquator;

@@ -54,6 +54,22 @@ public class ShaderSourceTests
         Assert.Equal("uniform float _Loop;", Fixture("Loop.glsl"));
     }
 
+    // Several libraries: the program and each include come from the first that holds them (the first library's
+    // piece over the second's of the same name), the engine's pieces last; a missing file names every place looked.
+    [Fact]
+    public void LibrariesAreSearchedInOrderAndTheEngineLast()
+    {
+        var libraries = new[] { (typeof(ShaderSourceTests).Assembly, Prefix), (typeof(ShaderSourceTests).Assembly, Prefix + "Second.") };
+        var text = ShaderSource.LoadFrom(libraries, "Layered.fs");
+        Assert.Contains("uniform float _Piece;", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("_SecondPiece", text, StringComparison.Ordinal);
+        Assert.Contains("uniform float _Second;", text, StringComparison.Ordinal);
+        Assert.Contains("uniform int _PixelLightCount;", text, StringComparison.Ordinal);
+        var e = Assert.Throws<InvalidOperationException>(() => ShaderSource.LoadFrom(libraries, "Missing.fs"));
+        Assert.Contains("'Engine.Tests.Shaders.absent.glsl' in Engine.Tests or 'Engine.Tests.Shaders.Second.absent.glsl' in Engine.Tests"
+            + " or 'Engine.Shaders.absent.glsl' in Engine", e.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Missing.fs", "'absent.glsl'")]
     [InlineData("Malformed.fs", "double quotes")]

@@ -11,14 +11,15 @@ public static class KtWeatherFogShaders
     public const string FogBlur = "Kt/Weather/FogBlur";
 
     // The stack's full-screen vertex program: the fog draws over the same full-screen triangle.
-    private const string Vertex = KtPostProcessing.KtPostPassSources.Vertex;
+    private static readonly string vertex = KtPostProcessing.KtPostPassSources.Vertex;
 
     // Distance fog from the eye depth rebuilt out of the depth texture, over geometry only (the sky, depth 1, keeps
     // its own colours). The
     // shafts march from the texel toward the sun's place on the screen, each sky texel passed adding decaying light.
     private static readonly string fog = VorlaneShaderSource.Load("WeatherFog.fs");
 
-    private static readonly string copy = VorlaneShaderSource.Load("WeatherFogCopy.fs");
+    // The stack's plain copy, which makes the image opaque.
+    private static readonly string copy = VorlaneShaderSource.Load("OpaqueCopy.fs");
 
     // One file for both directions: the axis is written in where the file says AXIS.
     private static readonly string blurSource = VorlaneShaderSource.Load("WeatherFogBlur.fs");
@@ -31,8 +32,8 @@ public static class KtWeatherFogShaders
     /// <summary>Registers the fog's shaders once per process (a later call finds them).</summary>
     public static void Register()
     {
-        if (Shader.Find(FullScreenFog) == null) Shader.Register(FullScreenFog, [new ShaderPass(Vertex, fog), new ShaderPass(Vertex, copy)]);
+        if (Shader.Find(FullScreenFog) == null) Shader.Register(FullScreenFog, [new ShaderPass(vertex, fog), new ShaderPass(vertex, copy)]);
         if (Shader.Find(FogBlur) == null)
-            Shader.Register(FogBlur, [new ShaderPass(Vertex, Blur("vec2(1.0, 0.0)")), new ShaderPass(Vertex, Blur("vec2(0.0, 1.0)")), new ShaderPass(Vertex, composite)]);
+            Shader.Register(FogBlur, [new ShaderPass(vertex, Blur("vec2(1.0, 0.0)")), new ShaderPass(vertex, Blur("vec2(0.0, 1.0)")), new ShaderPass(vertex, composite)]);
     }
 }

@@ -1,0 +1,2 @@
+#include "post_head.glsl"
+void main() { finalColor = texture(texture0, fragTexCoord); }

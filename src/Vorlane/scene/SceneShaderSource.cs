@@ -1,0 +1,9 @@
+/// <summary>The scene's GLSL programs (".vs", ".fs", ".glsl" files beside the code that draws with them), embedded in
+/// this assembly and read with their includes expanded; they may include the framework's shared pieces and the
+/// engine's too.</summary>
+internal static class SceneShaderSource
+{
+    public const string Prefix = "Vorlane.Scene.Shaders.";
+
+    public static string Load(string name) => FrameworkShaderSource.Load(typeof(SceneShaderSource).Assembly, Prefix, name);
+}

@@ -1,0 +1,6 @@
+#version 330
+#include "piece.glsl"
+#include "second.glsl"
+void main()
+{
+}
