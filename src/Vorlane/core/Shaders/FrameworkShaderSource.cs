@@ -7,7 +7,7 @@ using Engine;
 /// then among the framework's shared pieces (the ".glsl" files in core/Shaders, which several rooms include), then
 /// among the engine's (lights, fog, skinning).
 /// </summary>
-internal static class FrameworkShaderSource
+public static class FrameworkShaderSource
 {
     /// <summary>The resource prefix of the shared pieces in core/Shaders.</summary>
     public const string SharedPrefix = "Vorlane.Core.Shaders.";
