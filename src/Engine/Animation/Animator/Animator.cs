@@ -9,6 +9,7 @@ namespace Engine;
 /// step: always animate, step the state machines without writing the pose, or not step at all. A newly bound
 /// animator writes its first pose whatever the mode, so that it is never first seen in the rest pose.
 /// </summary>
+[ProcessWide("a scratch list each call fills and empties")]
 public sealed class Animator : Behaviour
 {
     [SerializeField] private RuntimeAnimatorController? controller;

@@ -4,6 +4,7 @@ namespace Engine;
 /// A 2D image held as 8-bit RGBA texels, rows from the bottom up. Set pixels, then <see cref="Apply(bool, bool)"/> so the
 /// renderer uploads them. PNG and JPEG bytes load through <see cref="LoadImage(byte[], bool)"/>.
 /// </summary>
+[ProcessWide("the built-in solid textures, made once; a window's upload of them is released with the window")]
 public class Texture2D : Texture
 {
     private Color32[] _pixels;

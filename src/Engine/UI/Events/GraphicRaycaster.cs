@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// (the graphic drawn last first). In camera and world modes, 3D or 2D objects in front of the canvas can block.
 /// </summary>
 [RequireComponent(typeof(Canvas))]
+[ProcessWide("the blocking cast is a hook the program installs for the process")]
 public class GraphicRaycaster : BaseRaycaster
 {
     public enum BlockingObjects { None = 0, TwoD = 1, ThreeD = 2, All = 3 }

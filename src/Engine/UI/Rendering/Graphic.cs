@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// otherwise.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
+[ProcessWide("the default material and white texture, the built-ins every graphic draws with, and a scratch mesh builder")]
 public abstract class Graphic : UIBehaviour, ICanvasElement
 {
     private static Material? s_DefaultUI;

@@ -6,6 +6,7 @@ namespace Engine.UI;
 /// <see cref="textureRebuilt"/> and must ask again for the characters it draws. Sizes are pixel heights from ascent to
 /// descent; all metrics come from the font file.
 /// </summary>
+[ProcessWide("the default font, parsed once from the machine's font file; the rebuild event keeps the text trackers' hooks")]
 public sealed class Font : Object
 {
     /// <summary>The name under which the built-in default font is registered.</summary>
