@@ -10,7 +10,8 @@ namespace Engine;
 /// (auto-property backing fields and event fields included), or that are read-only but hold one of the standard
 /// collections, of types that neither join <see cref="HostState"/> from their static constructor nor are marked
 /// <see cref="ProcessWideAttribute"/>. A nested type counts as its enclosing type does.
-/// <see cref="Report"/> writes them as one warning line, in debug builds, for the assemblies that registered resets.
+/// A disposed host writes them as one warning line (<see cref="Report"/>, debug builds only), for the assemblies that
+/// registered resets.
 /// </summary>
 [ProcessWide("what it found in each assembly, which the process does not change")]
 public static class HostStateCheck
