@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using Engine;
 
@@ -11,9 +12,9 @@ namespace BundleBuilder;
 internal static class DocumentCheck
 {
     private static readonly JsonDocumentOptions options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 128 };
-    private static readonly HashSet<string> objectKeys = new(StringComparer.Ordinal) { "name", "id", "tag", "layer", "active", "static", "components", "children" };
-    private static readonly HashSet<string> componentKeys = new(StringComparer.Ordinal) { "type", "id", "fields" };
-    private static readonly HashSet<string> dataKeys = new(StringComparer.Ordinal) { "type", "name", "fields" };
+    private static readonly FrozenSet<string> objectKeys = new[] { "name", "id", "tag", "layer", "active", "static", "components", "children" }.ToFrozenSet(StringComparer.Ordinal);
+    private static readonly FrozenSet<string> componentKeys = new[] { "type", "id", "fields" }.ToFrozenSet(StringComparer.Ordinal);
+    private static readonly FrozenSet<string> dataKeys = new[] { "type", "name", "fields" }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Whether documents of this kind are checked.</summary>
     public static bool Covers(AssetKind kind) => kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Data;
@@ -85,7 +86,7 @@ internal static class DocumentCheck
     }
 
     /// <summary>A component or data document: a type name, known keys, and stored fields as an object.</summary>
-    private static void CheckTyped(string file, JsonElement e, string path, HashSet<string> keys, string what)
+    private static void CheckTyped(string file, JsonElement e, string path, FrozenSet<string> keys, string what)
     {
         if (!e.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(type.GetString()))
             throw Fault(file, path + ".type", $"missing the {what}'s type name");

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 using Engine;
@@ -24,7 +25,7 @@ public sealed class PackageBuilder
     private static readonly DateTimeOffset zipEntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     private static readonly UTF8Encoding utf8 = new(false);
-    private static readonly HashSet<string> storedExtensions = new(StringComparer.OrdinalIgnoreCase) { ".png", ".jpg", ".jpeg", ".ogg", ".mp3" };
+    private static readonly FrozenSet<string> storedExtensions = new[] { ".png", ".jpg", ".jpeg", ".ogg", ".mp3" }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private readonly string contentFolder;
     private readonly BuildSettings settings;

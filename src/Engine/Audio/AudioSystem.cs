@@ -20,6 +20,9 @@ public static class AudioSystem
     private static EngineHost? s_host;
     private static double s_lastRealTime;
 
+    // The host shuts the device itself when disposed; a host made while another still holds it closes it first.
+    static AudioSystem() => HostState.Register(Shutdown, 1050);
+
     /// <summary>The device in use (the null device until another is started).</summary>
     public static IAudioDevice Device => s_device;
 

@@ -15,6 +15,13 @@ public sealed class AssetBundle
     // Every asset loaded since the last UnloadUnusedAssets stays alive; the per-bundle caches only hold it weakly.
     private static readonly HashSet<object> resident = new(ReferenceEqualityComparer.Instance);
 
+    // The previous host's bundles are closed; the assets loaded from them went with its scenes.
+    static AssetBundle() => HostState.Register(() =>
+    {
+        foreach (var bundle in GetAllLoadedAssetBundles()) bundle.Unload(false);
+        lock (registryGate) resident.Clear();
+    });
+
     private readonly BundleIndex index;
     private readonly Dictionary<string, int[]> byName;
     private readonly Dictionary<int, WeakReference<object>> cache = new();

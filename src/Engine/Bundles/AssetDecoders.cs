@@ -9,6 +9,7 @@ namespace Engine;
 /// starts its audio. A kind without a decoder cannot be loaded (the load logs an error and gives nothing). Decoders
 /// run on the main thread.
 /// </summary>
+[ProcessWide("the decoders of the asset kinds, registered once for the process")]
 public static class AssetDecoders
 {
     private static readonly object gate = new();

@@ -14,6 +14,9 @@ public abstract class BundleOperation : IEnumerator
     // Operations whose work was still running when they were made, in the order made; main thread only.
     private static readonly List<BundleOperation> running = new();
 
+    // One made under an earlier host is forgotten: nobody of the next host waits on it.
+    static BundleOperation() => HostState.Register(running.Clear);
+
     private readonly Task work;
     private EngineHost? host;
     private bool finished;

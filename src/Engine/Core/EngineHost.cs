@@ -278,5 +278,6 @@ public sealed class EngineHost : IDisposable
         if (Current == this) Current = null;
         // Tear down what this host leaves, without running its callbacks again.
         HostState.ResetAll();
+        HostStateCheck.Report();
     }
 }

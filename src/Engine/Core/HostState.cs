@@ -18,6 +18,7 @@ namespace Engine;
 /// list pools) live for the process and do not register. Nor do settings a program sets before it makes its host.
 /// </para>
 /// </summary>
+[ProcessWide("the resets and rebuilds themselves, registered once for the process")]
 public static class HostState
 {
     /// <summary>The order of a reset that names none: after the engine's own resets, which are numbered in hundreds

@@ -6,11 +6,14 @@ using System.Runtime.CompilerServices;
 namespace Engine;
 
 /// <summary>
-/// Finds the statics that a run changes and that no new host forgets: static fields, not read-only (auto-property
-/// backing fields and event fields included), of types that neither join <see cref="HostState"/> from their static
-/// constructor nor are marked <see cref="ProcessWideAttribute"/>. A nested type counts as its enclosing type does.
-/// <see cref="Report"/> writes them as one warning line, in debug builds, for the assemblies that registered resets.
+/// Finds the statics that a run changes and that no new host forgets: static fields that are not read-only
+/// (auto-property backing fields and event fields included), or that are read-only but hold one of the standard
+/// collections, of types that neither join <see cref="HostState"/> from their static constructor nor are marked
+/// <see cref="ProcessWideAttribute"/>. A nested type counts as its enclosing type does.
+/// A disposed host writes them as one warning line (<see cref="Report"/>, debug builds only), for the assemblies that
+/// registered resets.
 /// </summary>
+[ProcessWide("what it found in each assembly, which the process does not change")]
 public static class HostStateCheck
 {
     private const BindingFlags DeclaredStatics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -46,8 +49,18 @@ public static class HostStateCheck
 
     private static IEnumerable<string> UnclaimedFields(Type type) =>
         type.GetFields(DeclaredStatics)
-            .Where(f => !f.IsInitOnly && !f.IsLiteral && (!f.IsDefined(typeof(CompilerGeneratedAttribute), false) || f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)))
+            .Where(f => !f.IsLiteral && (!f.IsInitOnly || IsCollection(f.FieldType))
+                && (!f.IsDefined(typeof(CompilerGeneratedAttribute), false) || IsBacking(type, f)))
             .Select(f => type.FullName + "." + f.Name);
+
+    // A read-only field still holds what a run puts in its list, set, queue or table. Arrays are left out: those kept
+    // in statics are the tables a type is written with.
+    private static bool IsCollection(Type type) =>
+        type is { IsClass: true, IsGenericType: true } && type.Namespace is "System.Collections.Generic" or "System.Collections.Concurrent";
+
+    // The compiler makes the fields of auto-properties and of field-like events; the last share the event's name.
+    private static bool IsBacking(Type type, FieldInfo field) =>
+        field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) || type.GetEvent(field.Name, DeclaredStatics) is not null;
 
     private static bool IsCompilerMade(Type type)
     {

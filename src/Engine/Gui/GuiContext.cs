@@ -25,6 +25,10 @@ internal static unsafe class GuiContext
     private static readonly HashSet<char> s_Pending = new();
     private static ushort* s_Ranges;
 
+    // The native context and its font atlas live for the process, and a frame begun under the previous host ends when
+    // the next one begins its first. The old window's GL objects went with its context: drop them, do not delete them.
+    static GuiContext() => HostState.Register(() => { s_Renderer = null; s_Backend = null; });
+
     /// <summary>Bumped whenever the font atlas was rebuilt (the renderer uploads it again).</summary>
     public static int fontAtlasVersion { get; private set; }
 

@@ -8,6 +8,9 @@ public sealed class GuiEvent
     private static GuiEvent? s_Current;
     private static int s_Frame = -1;
 
+    // A new host counts its frames from the start again: the previous host's event must not pass for its own.
+    static GuiEvent() => HostState.Register(() => { s_Current = null; s_Frame = -1; });
+
     public GuiEventType type { get; private set; } = GuiEventType.Repaint;
     public KeyCode keyCode { get; private set; }
     public char character { get; private set; }

@@ -8,6 +8,9 @@ internal static class GuiTextures
     private static readonly Dictionary<IntPtr, Texture> s_Textures = new();
     private static int s_Next = 2;
 
+    // The textures are the previous host's; the ids go on counting.
+    static GuiTextures() => HostState.Register(() => { s_Ids.Clear(); s_Textures.Clear(); });
+
     public static IntPtr IdOf(Texture t)
     {
         if (s_Ids.TryGetValue(t, out var id)) return id;

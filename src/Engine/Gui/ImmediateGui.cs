@@ -39,6 +39,21 @@ public static class ImmediateGui
     public static Matrix4x4 matrix { get; set; } = Matrix4x4.identity;
     public static GuiSkin skin { get; set; } = GuiSkin.CreateDefault();
 
+    // A new host's GUI starts with the default colours and skin and knows none of the previous host's windows. The
+    // scope stack belongs to the frame, which clears it.
+    static ImmediateGui() => HostState.Register(() =>
+    {
+        color = backgroundColor = contentColor = Color.white;
+        enabled = true;
+        depth = 0;
+        matrix = Matrix4x4.identity;
+        skin = GuiSkin.CreateDefault();
+        s_WindowRects.Clear();
+        s_Draggable.Clear();
+        s_ScrollSet.Clear();
+        s_DragCalled = false;
+    });
+
     internal static V2 scale => new(matrix[0, 0] == 0 ? 1 : matrix[0, 0], matrix[1, 1] == 0 ? 1 : matrix[1, 1]);
     internal static Scope top => s_Stack[^1];
 

@@ -61,18 +61,21 @@ public static class Input
         return s_touches[index];
     }
 
-    public static bool GetKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : Answers(key) && s_held.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : Answers(key) && s_down.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : Answers(key) && s_up.Contains(key);
+    // The typing filters keys only; the mouse buttons always answer.
+    public static bool GetKey(KeyCode key) => (IsMouseButton(key) || Answers(key)) && GetKeyUnfiltered(key);
+    public static bool GetKeyDown(KeyCode key) => (IsMouseButton(key) || Answers(key)) && GetKeyDownUnfiltered(key);
+    public static bool GetKeyUp(KeyCode key) => (IsMouseButton(key) || Answers(key)) && GetKeyUpUnfiltered(key);
 
     /// <summary>The keys as they are, whatever has the typing: for the text inputs themselves (caret keys, shortcuts),
     /// not for the scripts.</summary>
     [ScriptHidden]
-    public static bool GetKeyUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
+    public static bool GetKeyUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
     [ScriptHidden]
-    public static bool GetKeyDownUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
+    public static bool GetKeyDownUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
     [ScriptHidden]
-    public static bool GetKeyUpUnfiltered(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+    public static bool GetKeyUpUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+
+    private static bool IsMouseButton(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2;
 
     // While a text input has the typing, and for the rest of the frame it ended in.
     private static bool Typing => s_textInputFocused || s_typingEndedFrame == Time.frameCount;

@@ -5,6 +5,7 @@ namespace Engine;
 
 /// <summary>Hands touches to the behaviours of the colliders' objects (and of their rigid bodies' objects), only to
 /// those whose type has the matching callback.</summary>
+[ProcessWide("a cache of what each type declares, which holds nothing of a host")]
 internal static class PhysicsEvents
 {
     [Flags]

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>A back end without a window: it draws nothing and records what the last frame would have drawn.</summary>
+[ProcessWide("the built-in depth-only shader, found once: built-in shaders live for the process")]
 public sealed class NullRenderBackend : IRenderBackend
 {
     public NullRenderBackend(int width = 1280, int height = 720)

@@ -4,6 +4,7 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>Which life-cycle methods a behaviour type overrides; the frame loop lists a behaviour only where it has work.</summary>
+[ProcessWide("a cache of what each type declares, which holds nothing of a host")]
 internal sealed class BehaviourCallbacks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();

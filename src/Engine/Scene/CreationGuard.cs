@@ -10,6 +10,9 @@ internal static class CreationGuard
 {
     private static readonly List<GameObject> underWay = new();
 
+    // A copy the previous host broke off is not under way in the next one.
+    static CreationGuard() => HostState.Register(underWay.Clear);
+
     public static void Enter(GameObject go) => underWay.Add(go);
 
     public static void Leave(GameObject go)

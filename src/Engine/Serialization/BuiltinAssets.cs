@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>The meshes and materials the engine has without content: {"builtin": "Cube"} in documents.</summary>
+[ProcessWide("the built-in meshes and materials, made once; a window's upload of them is released with the window")]
 public static class BuiltinAssets
 {
     private static readonly Dictionary<string, Object> assets = new(StringComparer.Ordinal);

@@ -9,6 +9,7 @@ namespace Engine;
 /// initializer), and a program registers the assemblies it is made of that its own code does not name. Documents give
 /// a type by its full name, or by its short name when only one registered type has it.
 /// </summary>
+[ProcessWide("the component types of the loaded assemblies, which the process does not unload")]
 public static class ComponentTypes
 {
     private static readonly object gate = new();

@@ -11,6 +11,7 @@ namespace Engine;
 /// <see cref="SerializeField"/>, of a storable type. Storable: primitives, strings, enums, structs, engine objects,
 /// arrays and lists of storable types, and classes marked <see cref="SerializableAttribute"/>.
 /// </summary>
+[ProcessWide("a cache of what each type declares, which holds nothing of a host")]
 internal static class StoredFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> cache = new();

@@ -13,6 +13,7 @@ namespace Engine;
 /// objects of their stored fields; enums are names (or numbers); engine objects are {"ref": id} into the document,
 /// {"bundle": b, "asset": a}, {"builtin": name}, or, for materials, an inline material.
 /// </summary>
+[ProcessWide("a cache of what each type declares, which holds nothing of a host")]
 internal static class ValueCodec
 {
     /// <summary>Reads a value. <paramref name="assign"/> takes a reference into the document once the objects exist;

@@ -7,6 +7,7 @@ namespace Vorlane;
 /// folder. They are the engine's (<see cref="Application.streamingAssetsPath"/>, <see cref="Application.persistentDataPath"/>)
 /// unless pointed elsewhere, as tests do.
 /// </summary>
+[ProcessWide("where the folders are is the program's choice; unset, each call reads the current host's")]
 public static class AssetFolders
 {
     private static Func<string>? packageFolder;

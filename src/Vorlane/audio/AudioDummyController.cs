@@ -4,6 +4,7 @@ namespace Vorlane;
 
 /// <summary>The shared do-nothing controller of every refused or impossible play.</summary>
 [ScriptBound]
+[ProcessWide("a controller that plays nothing and keeps nothing")]
 public sealed class AudioDummyController : IAudioController
 {
     private static AudioDummyController? instance;

@@ -9,6 +9,7 @@ namespace Vorlane;
 /// play an item by name with <see cref="PlayAndForget(string, string)"/>.
 /// </summary>
 [ScriptBound]
+[ProcessWide("where items load from is the program's choice (a test sets its own); the manager itself is a per-host singleton")]
 public class AudioManager : ComponentSingleton<AudioManager>
 {
     public const string SourcePoolName = "Audio Source Pool";

@@ -18,6 +18,17 @@ public static class TextureWindow
     private static int nextKind;
     private static float passStart = float.NegativeInfinity;
 
+    // The counts are the previous host's textures, and a new host's clock starts again.
+    static TextureWindow() => HostState.Register(() =>
+    {
+        Array.Clear(counts);
+        Array.Clear(bytes);
+        nextKind = 0;
+        passStart = float.NegativeInfinity;
+        Pss = TotalBytes = 0;
+        WindowText = "";
+    });
+
     /// <summary>The process's memory size, stored after each complete pass.</summary>
     internal static long Pss { get; private set; }
 

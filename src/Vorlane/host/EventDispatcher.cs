@@ -20,6 +20,9 @@ public class EventDispatcher : MonoBehaviour, IAttachEventListener, IProjectileH
     [ScriptBound]
     public static EventDispatcher? Instance { get; private set; }
 
+    // The dispatcher lived on the previous host's scene object.
+    static EventDispatcher() => HostState.Register(() => Instance = null);
+
     // The handlers get the same list object every frame; they copy what they keep.
     internal readonly List<GameObjectAttach> enabledGameObjAttach = new(InitialCapacity);
     internal readonly List<GameObjectAttach> disabledGameObjAttach = new(InitialCapacity);

@@ -32,6 +32,9 @@ public class FixButtonComponent : MonoBehaviour
     [ScriptBound]
     public static FixButtonComponent? Instance { get; private set; }
 
+    // The button lived on the previous host's scene object.
+    static FixButtonComponent() => HostState.Register(() => Instance = null);
+
     /// <summary>The confirmation box once it was made.</summary>
     internal GameObject? MessageBox => messageBox;
 

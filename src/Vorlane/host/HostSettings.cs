@@ -1,4 +1,7 @@
+using Engine;
+
 /// <summary>The root object's and script host's settings, with their defaults.</summary>
+[ProcessWide("the program's settings, made before its first host")]
 public static class HostSettings
 {
     /// <summary>The application's identifier for the crash-report service.</summary>

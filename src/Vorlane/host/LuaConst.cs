@@ -5,6 +5,7 @@ using Engine;
 /// Folder settings of the script binding layer. They matter only when the developer tools read scripts from loose
 /// files instead of script bundles.
 /// </summary>
+[ProcessWide("the developer tools' folder settings, the program's; each start switches the socket library on")]
 public static class LuaConst
 {
     /// <summary>The operating-system folder name used under the persistent-data folder.</summary>

@@ -1,9 +1,12 @@
+using Engine;
+
 namespace Vorlane;
 
 /// <summary>
 /// One outgoing frame (4 length bytes, least significant first, then the payload), pooled so that steady traffic
 /// reuses its storage. Allocated, queued and freed on the main thread only; the pool takes no lock.
 /// </summary>
+[ProcessWide("a pool of message buffers, each emptied when it comes back")]
 public sealed class WriteMessage
 {
     public const int PoolCount = 8;

@@ -14,6 +14,9 @@ public static class IosAuditMgr
     private static readonly Logger logger = LogSystem.GetLogger("IosAuditMgr");
     private static Action<string>? msgCallback;
 
+    // The callback is the previous host's scripts'.
+    static IosAuditMgr() => HostState.Register(() => msgCallback = null);
+
     /// <summary>Empty: there is no review screen to start.</summary>
     public static void Startup() { }
 

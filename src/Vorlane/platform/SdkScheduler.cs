@@ -22,6 +22,9 @@ public sealed class SdkScheduler : MonoBehaviour
     // Failing tasks are dropped silently: one task's failure must not keep the others from running.
     private static readonly PostedTaskQueue<DelayTime> tasks = new("SdkScheduler", null);
 
+    // The component lived on the previous host's scene object, and what was queued was for it.
+    static SdkScheduler() => HostState.Register(() => { instance = null; ClearAll(); });
+
     public SdkScheduler()
     {
         ClearAll();

@@ -5,6 +5,7 @@ using Engine;
 /// seen; the table is emptied when the game restarts.
 /// </summary>
 [ScriptBound]
+[ProcessWide("effect templates found without renderers never gain them, so their names survive restarts; the game's restart empties the order bands")]
 public static class EffectOrderGroup
 {
     private static readonly SortingOrderBands bands = new(10);

@@ -1,4 +1,4 @@
-#pragma warning disable CS0649 // the fixtures' fields only need to exist
+#pragma warning disable CS0649, CS0067 // the fixtures' fields and events only need to exist
 
 namespace Engine.Tests.Core;
 
@@ -10,7 +10,10 @@ public class HostStateCheckTests
         public static int Count;
         public static string? Name { get; set; }
         public static readonly List<int> Fixed = new();
+        public static event Action? Changed;
         public const int Limit = 3;
+        public static readonly string Label = "fixed";
+        public static readonly int[] Table = [1, 2, 3];
     }
 
     internal static class Joined
@@ -36,11 +39,11 @@ public class HostStateCheckTests
     }
 
     [Fact]
-    public void Names_each_mutable_static_of_a_type_that_neither_joined_nor_is_marked()
+    public void Names_each_static_a_run_changes_of_a_type_that_neither_joined_nor_is_marked()
     {
         var found = HostStateCheck.Unclaimed([typeof(Forgotten), typeof(Joined), typeof(Marked), typeof(Outer), typeof(Outer.Inner)]);
 
-        string[] expected = [typeof(Forgotten).FullName + ".<Name>k__BackingField", typeof(Forgotten).FullName + ".Count"];
+        string[] expected = [.. new[] { "<Name>k__BackingField", "Changed", "Count", "Fixed" }.Select(f => typeof(Forgotten).FullName + "." + f)];
         Assert.Equal(expected, found.Order(StringComparer.Ordinal));
     }
 }

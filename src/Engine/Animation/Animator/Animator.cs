@@ -10,6 +10,7 @@ namespace Engine;
 /// animator writes its first pose whatever the mode, so that it is never first seen in the rest pose.
 /// </summary>
 [ScriptBound(AllPublic = true)]
+[ProcessWide("a scratch list each call fills and empties")]
 public sealed class Animator : Behaviour
 {
     [SerializeField] private RuntimeAnimatorController? controller;

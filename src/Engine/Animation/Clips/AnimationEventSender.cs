@@ -8,6 +8,7 @@ namespace Engine;
 /// that takes nothing, the event itself, or the one parameter of its type, gets the call. Methods are looked up once
 /// per component type and name.
 /// </summary>
+[ProcessWide("a cache of what each type declares, which holds nothing of a host, and a scratch list each send fills and empties")]
 internal static class AnimationEventSender
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> receivers = new();

@@ -8,6 +8,7 @@ namespace Engine;
 /// A float, int or bool field or property of a component type that clips animate, read and written through compiled
 /// accessors so that a frame's writes neither box nor reflect. An int takes the rounded value, a bool "above 0.5".
 /// </summary>
+[ProcessWide("a cache of what each type declares, which holds nothing of a host")]
 internal sealed class FloatMember
 {
     private static readonly ConcurrentDictionary<(Type, string), FloatMember?> cache = new();

@@ -8,6 +8,7 @@ namespace Engine;
 /// The sound card, through the native window library's audio device: one float stereo stream whose callback, on the
 /// device's thread, takes the samples the main thread mixed. Only one can be open at a time.
 /// </summary>
+[ProcessWide("the native callback's view of the one open device: set when it opens, cleared when it closes")]
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private static AudioRingBuffer? s_ring;

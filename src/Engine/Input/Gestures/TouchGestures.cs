@@ -30,6 +30,13 @@ public sealed class TouchGestures : MonoBehaviour
 
     private static TouchGestures? s_instance;
 
+    // The dispatcher and its handlers belong to the previous host's scene objects.
+    static TouchGestures() => HostState.Register(() =>
+    {
+        s_instance = null;
+        foreach (var e in new[] { s_touchStart, s_touchDown, s_touchUp, s_swipeStart, s_swipe, s_swipeEnd, s_cancel, s_pinch, s_simpleTap }) e.Clear();
+    });
+
     private readonly Dictionary<int, Finger> _fingers = new();
     private readonly HashSet<int> _ignored = new();
     private readonly List<GestureContact> _contacts = new();

@@ -9,6 +9,7 @@ namespace Engine.Lua;
 /// assembly's after those of the assemblies it references (the layer's own first), so base types exist before types
 /// derived from them whatever order the assemblies were loaded in.
 /// </summary>
+[ProcessWide("the bindings of the loaded assemblies, registered once for the process")]
 public static class LuaBinder
 {
     private static readonly object gate = new();

@@ -7,6 +7,7 @@ namespace Engine.Lua;
 /// Makes the C# delegate of a given type that calls a script function. The state keeps one per script function
 /// and delegate type, so adding and removing the same function from an event finds the same delegate.
 /// </summary>
+[ProcessWide("a cache of delegate makers by type, which holds nothing of a host")]
 internal static class LuaDelegateFactory
 {
     private static readonly MethodInfo invokeMethod = typeof(LuaDelegateTarget).GetMethod(nameof(LuaDelegateTarget.Invoke))!;

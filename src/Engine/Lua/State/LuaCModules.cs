@@ -8,6 +8,7 @@ namespace Engine.Lua;
 /// and LuaSocket's MIME core ("mime.core"). They resolve their lua_* symbols against the runtime, which the
 /// loader opened with its symbols global.
 /// </summary>
+[ProcessWide("the native modules are loaded once for the process")]
 internal static unsafe class LuaCModules
 {
     public const string CJsonPackage = "lua-cjson";

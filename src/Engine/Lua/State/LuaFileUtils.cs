@@ -8,6 +8,9 @@ namespace Engine.Lua;
 public class LuaFileUtils : IDisposable
 {
     private static LuaFileUtils? instance;
+
+    // The reader belongs to the game that made it; its owner disposes it.
+    static LuaFileUtils() => HostState.Register(() => Volatile.Write(ref instance, null));
     private static readonly LuaFileUtils fallback = new(register: false);
 
     public LuaFileUtils() : this(register: true) { }

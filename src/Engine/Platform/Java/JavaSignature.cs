@@ -8,6 +8,7 @@ namespace Engine;
 /// exact Java types of the arguments and of the result. A C# float never fits a Java double, nor an int a long, so a
 /// call made with the wrong number type fails with NoSuchMethodError instead of quietly converting.
 /// </summary>
+[ProcessWide("the table of the primitive types' signatures")]
 internal static class JavaSignature
 {
     private static readonly Dictionary<Type, string> primitives = new()

@@ -5,6 +5,7 @@ namespace Engine;
 /// the phone's SDK threads make them; work posted here runs one item at a time in posting order. A failure of one
 /// item is written to the Java log and the thread goes on.
 /// </summary>
+[ProcessWide("one worker thread for the process, started on first use")]
 public static class JavaThread
 {
     private static readonly object gate = new();

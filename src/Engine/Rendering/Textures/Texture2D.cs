@@ -5,6 +5,7 @@ namespace Engine;
 /// renderer uploads them. PNG and JPEG bytes load through <see cref="LoadImage(byte[], bool)"/>.
 /// </summary>
 [ScriptBound(AllPublic = true)]
+[ProcessWide("the built-in solid textures, made once; a window's upload of them is released with the window")]
 public class Texture2D : Texture
 {
     private Color32[] _pixels;

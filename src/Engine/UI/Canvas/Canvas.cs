@@ -13,6 +13,10 @@ public class Canvas : MonoBehaviour
     private static readonly List<Canvas> s_Active = new();
     private static Material? s_DefaultMaterial;
 
+    // The canvases are the previous host's. The default material is built once for the process, like the built-in
+    // textures, and the events keep the update registries' own hooks, subscribed once.
+    static Canvas() => HostState.Register(s_Active.Clear);
+
     /// <summary>Raised once per frame before the canvases are drawn (and by <see cref="ForceUpdateCanvases"/>).</summary>
     public static event Action? willRenderCanvases;
     /// <summary>Raised just before <see cref="willRenderCanvases"/>.</summary>

@@ -16,6 +16,9 @@ public class RectTransform : Transform
     /// <summary>Raised when a driven rectangle transform needs its driver to apply its values again.</summary>
     public static event Action<RectTransform>? reapplyDrivenProperties;
 
+    // The handlers are the previous host's components.
+    static RectTransform() => HostState.Register(() => reapplyDrivenProperties = null);
+
     [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_AnchorMax = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_AnchoredPosition = Vector2.zero;

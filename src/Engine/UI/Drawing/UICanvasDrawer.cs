@@ -10,6 +10,9 @@ public static class UICanvasDrawer
     private static IRenderBackend? s_Backend;
     private static readonly List<Canvas> s_Sorted = new();
 
+    // The old window's GL objects went with its context: drop them, do not delete them.
+    static UICanvasDrawer() => HostState.Register(() => { s_Renderer = null; s_Backend = null; });
+
     public static UIDrawList lastDrawList { get; } = new();
 
     /// <summary>The textures the window's canvas drawing keeps on the GPU (0 without a window).</summary>

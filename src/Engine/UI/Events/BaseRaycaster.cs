@@ -7,6 +7,9 @@ namespace Engine.UI;
 public abstract class BaseRaycaster : UIBehaviour
 {
     private static readonly List<BaseRaycaster> s_Raycasters = new();
+
+    // The raycasters are the previous host's components.
+    static BaseRaycaster() => HostState.Register(s_Raycasters.Clear);
     private BaseRaycaster? m_RootRaycaster;
 
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);

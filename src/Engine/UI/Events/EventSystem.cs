@@ -10,6 +10,9 @@ public class EventSystem : UIBehaviour
 {
     private static readonly List<EventSystem> s_EventSystems = new();
 
+    // The event systems are the previous host's components.
+    static EventSystem() => HostState.Register(s_EventSystems.Clear);
+
     private readonly List<BaseInputModule> m_SystemInputModules = new();
     private BaseInputModule? m_CurrentInputModule;
     private GameObject? m_CurrentSelected;

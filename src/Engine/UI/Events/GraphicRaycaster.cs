@@ -7,6 +7,7 @@ namespace Engine.UI;
 /// </summary>
 [RequireComponent(typeof(Canvas))]
 [ScriptBound(AllPublic = true)]
+[ProcessWide("the blocking cast is a hook the program installs for the process")]
 public class GraphicRaycaster : BaseRaycaster
 {
     public enum BlockingObjects { None = 0, TwoD = 1, ThreeD = 2, All = 3 }

@@ -4,6 +4,7 @@ namespace Engine.UI;
 /// Ray-casts 3D objects through the camera on its object, so that scene objects receive pointer events. The
 /// physics module supplies the cast through <see cref="raycastAll"/>; without it nothing is hit.
 /// </summary>
+[ProcessWide("the cast is a hook the program installs for the process")]
 public class PhysicsRaycaster : BaseRaycaster
 {
     /// <summary>One 3D hit: the object, the distance along the ray, the point and the surface normal.</summary>

@@ -62,6 +62,16 @@ public sealed class LayoutRebuilder : ICanvasElement
     private static int s_Runs;
     private static int s_RunDepth;
 
+    // The queued roots are the previous host's; the run numbers go on counting, so none is met twice.
+    static LayoutRebuilder() => HostState.Register(() =>
+    {
+        foreach (var r in s_Queued.Values) { r.m_ToRebuild = null; s_Pool.Push(r); }
+        s_Queued.Clear();
+        s_RunDepth = 0;
+        currentRun = 0;
+        layoutsBuiltThisPass = 0;
+    });
+
     /// <summary>
     /// The number of the layout now running (0 outside one). Within a run nothing changes a child's sizes between its
     /// group working out its own and placing it, so the group may place it by the sizes it read then.

@@ -19,6 +19,9 @@ public static class StencilMaterial
 
     private static readonly List<Entry> s_List = new();
 
+    // The stencil materials were made for the previous host's masks.
+    static StencilMaterial() => HostState.Register(s_List.Clear);
+
     public static Material Add(Material baseMat, int stencilID, StencilOp operation, CompareFunction compareFunction, int colorWriteMask,
         int readMask = 255, int writeMask = 255)
     {

@@ -24,6 +24,20 @@ public sealed class CanvasUpdateRegistry
     public static int lastGeometryRebuildCount { get; private set; }
     internal static int geometryBuildsThisPass;
 
+    // The queues hold the previous host's elements; the registry stays, with its hook on the canvases.
+    static CanvasUpdateRegistry() => HostState.Register(() =>
+    {
+        if (s_Instance != null)
+        {
+            s_Instance.m_LayoutRebuildQueue.Clear();
+            s_Instance.m_GraphicRebuildQueue.Clear();
+            s_Instance.m_PerformingLayoutUpdate = false;
+            s_Instance.m_PerformingGraphicUpdate = false;
+        }
+        lastLayoutRebuildCount = lastLayoutBuildCount = lastGraphicRebuildCount = lastGeometryRebuildCount = 0;
+        geometryBuildsThisPass = 0;
+    });
+
     private CanvasUpdateRegistry() => Canvas.willRenderCanvases += PerformUpdate;
 
     public static CanvasUpdateRegistry instance => s_Instance ??= new CanvasUpdateRegistry();

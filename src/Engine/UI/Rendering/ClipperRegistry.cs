@@ -6,6 +6,9 @@ public sealed class ClipperRegistry
     private static ClipperRegistry? s_Instance;
     private readonly IndexedSet<IClipper> m_Clippers = new();
 
+    // The clippers are the previous host's; the registry stays, with its hook on the update pass.
+    static ClipperRegistry() => HostState.Register(() => s_Instance?.m_Clippers.Clear());
+
     private ClipperRegistry() => CanvasUpdateRegistry.afterLayout += Cull;
 
     public static ClipperRegistry instance => s_Instance ??= new ClipperRegistry();

@@ -9,6 +9,7 @@ namespace Engine.UI;
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
 [ScriptBound(AllPublic = true)]
+[ProcessWide("the default material and white texture, the built-ins every graphic draws with, and a scratch mesh builder")]
 public abstract class Graphic : UIBehaviour, ICanvasElement
 {
     private static Material? s_DefaultUI;

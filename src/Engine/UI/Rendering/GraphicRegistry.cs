@@ -7,6 +7,9 @@ public static class GraphicRegistry
     private static readonly Dictionary<Canvas, IndexedSet<Graphic>> s_RaycastableGraphics = new();
     private static readonly List<Graphic> s_Empty = new();
 
+    // The canvases and graphics are the previous host's.
+    static GraphicRegistry() => HostState.Register(() => { s_Graphics.Clear(); s_RaycastableGraphics.Clear(); });
+
     public static void RegisterGraphicForCanvas(Canvas? c, Graphic graphic)
     {
         if (c == null || graphic == null) return;

@@ -8,6 +8,9 @@ public static class MaskUtilities
 {
     public static event Action<IClippable>? clippingChanged;
 
+    // The handlers are the previous host's components.
+    static MaskUtilities() => HostState.Register(() => clippingChanged = null);
+
     public static void NotifyClippingChanged(IClippable clippable) => clippingChanged?.Invoke(clippable);
 
     /// <summary>Tells every maskable on the object and below that a mask changed.</summary>

@@ -18,6 +18,9 @@ internal static class UIColorTween
     private static readonly List<Graphic> s_Done = new();
     private static bool s_Hooked;
 
+    // The fading graphics are the previous host's; the hook on the canvases stays, made once.
+    static UIColorTween() => HostState.Register(() => { s_Fades.Clear(); s_Done.Clear(); });
+
     public static void Start(Graphic target, Color to, float duration, bool ignoreTimeScale, bool useAlpha, bool useRGB)
     {
         var renderer = target.canvasRenderer;

@@ -7,6 +7,7 @@ namespace Engine.UI;
 /// descent; all metrics come from the font file.
 /// </summary>
 [ScriptBound(AllPublic = true)]
+[ProcessWide("the default font, parsed once from the machine's font file; the rebuild event keeps the text trackers' hooks")]
 public sealed class Font : Object
 {
     /// <summary>The name under which the built-in default font is registered.</summary>

@@ -9,6 +9,9 @@ public static class FontUpdateTracker
     private static readonly Dictionary<Font, HashSet<Text>> s_Tracked = new();
     private static bool s_Subscribed;
 
+    // The tracked texts are the previous host's; the hook on the fonts stays, made once.
+    static FontUpdateTracker() => HostState.Register(s_Tracked.Clear);
+
     public static void TrackText(Text t)
     {
         if (t == null || t.font == null) return;

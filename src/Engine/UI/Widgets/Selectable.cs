@@ -16,6 +16,9 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
 
     private static readonly List<Selectable> s_Selectables = new();
 
+    // The selectables are the previous host's components.
+    static Selectable() => HostState.Register(s_Selectables.Clear);
+
     [SerializeField] private Navigation m_Navigation = Navigation.defaultNavigation;
     [SerializeField] private Transition m_Transition = Transition.ColorTint;
     [SerializeField] private ColorBlock m_Colors = ColorBlock.defaultColorBlock;

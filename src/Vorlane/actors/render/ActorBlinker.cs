@@ -7,6 +7,7 @@ using Vorlane;
 /// keyword bit and property blocks. A new flash turns the running one off and starts from the beginning.
 /// </summary>
 [ScriptBound]
+[ProcessWide("shader property ids, unique for the process")]
 public class ActorBlinker : MonoBehaviour
 {
     private const string RimKeyword = "ENABLE_RIM";

@@ -10,6 +10,7 @@ using Vorlane;
 /// material it changes in the character's own copy, never in the part's material asset.
 /// </summary>
 [ScriptBound(AllPublic = true)]
+[ProcessWide("a pool of bone arrays, each cleared before it comes back")]
 public class ChangeSkin : MonoBehaviour
 {
     [ScriptBound]

@@ -1,6 +1,7 @@
 using Engine;
 
 /// <summary>Shader property identifiers the actor components set, looked up on first read and kept for the process.</summary>
+[ProcessWide("shader property ids, unique for the process")]
 public static class ShaderProperty
 {
     private static int? srcBlend, dstBlend, mainColor, rimIntensity, rimFresnel;

@@ -15,6 +15,9 @@ public sealed class AssetBundleLoadTask
     private static int maxWriteCountInTime = 5;
     private static int writeCountInTime;
 
+    // The limit is the previous host's asset manager's, and its count that host's frame's.
+    static AssetBundleLoadTask() => HostState.Register(() => { maxWriteCountInTime = 5; writeCountInTime = 0; });
+
     private readonly AssetBundleDownloader? downloader;
     private readonly string? url;
     private WebRequest? www;

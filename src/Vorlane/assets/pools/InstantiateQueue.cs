@@ -61,6 +61,9 @@ public sealed class InstantiateQueue
     [ScriptBound]
     public static InstantiateQueue? Global { get; set; }
 
+    // The scripts of each host set their own.
+    static InstantiateQueue() => HostState.Register(() => Global = null);
+
     [ScriptBound]
     public int InstantiateCountPerFrame
     {

@@ -8,6 +8,7 @@ namespace Vorlane;
 /// "scramblerKey" of <see cref="AssetSettings"/>; tools that scramble files and the readers that unscramble them
 /// must use the same key text.
 /// </summary>
+[ProcessWide("the scrambler key is the program's setting, read before its first host")]
 public static class Encrypter
 {
     /// <summary>The environment variable that holds the scrambler key.</summary>

@@ -33,6 +33,9 @@ public class LuaBundleLoader : LuaFileUtils
 
     private static LuaBundleLoader? current;
 
+    // The loader is the previous game's (its owner disposes it), and each start points the switch anew.
+    static LuaBundleLoader() => HostState.Register(() => { current = null; localFileMode = () => false; });
+
     /// <summary>The loader of the running game, or none before the first game start and after its disposal.</summary>
     public static new LuaBundleLoader? Instance => current;
 

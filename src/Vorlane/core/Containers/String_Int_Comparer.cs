@@ -1,4 +1,7 @@
+using Engine;
+
 /// <summary>Ordinal equality of <see cref="String_Int_Key"/>.</summary>
+[ProcessWide("the default comparer, made once; it keeps nothing")]
 public class String_Int_Comparer : IEqualityComparer<String_Int_Key>
 {
     private static String_Int_Comparer? defaultComparer;

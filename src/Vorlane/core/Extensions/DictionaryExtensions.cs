@@ -29,6 +29,7 @@ public static class DictionaryExtensions
         }
     }
 
+    [Engine.ProcessWide("a scratch list each sweep fills and empties")]
     internal static class RemoveList<K>
     {
         internal static readonly List<K> sweepList = new();

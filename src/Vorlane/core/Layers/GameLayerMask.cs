@@ -4,6 +4,7 @@ using Engine;
 /// Ray-cast and culling masks of the layer numbers of <see cref="GameLayers"/>. A missing layer (-1) selects nothing:
 /// its bit modulo 32 would be layer 31's. The first time a name is missing it is reported.
 /// </summary>
+[ProcessWide("each missing layer name is warned of once for the process")]
 public static class GameLayerMask
 {
     private static readonly HashSet<string> missingWarned = new(StringComparer.Ordinal);

@@ -5,6 +5,7 @@ using Engine;
 /// the project does not define gives -1, kept like the others.
 /// </summary>
 [ScriptBound]
+[ProcessWide("layer numbers, looked up once by name: the project's layer table is the process's")]
 public static class GameLayers
 {
     private static int? walkable;

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vorlane;
 
 /// <summary>
@@ -8,6 +10,9 @@ namespace Vorlane;
 public static class ListenerHook<T> where T : class
 {
     private static T? current;
+
+    // The listener is installed by each host's wiring.
+    static ListenerHook() => HostState.Register(() => current = null);
 
     /// <summary>The installed listener, or null when there is none or it has been destroyed.</summary>
     public static T? Current

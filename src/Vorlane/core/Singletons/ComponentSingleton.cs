@@ -10,6 +10,9 @@ public class ComponentSingleton<T> : MonoBehaviour where T : ComponentSingleton<
 {
     private static T? instance;
 
+    // The component lived on the previous host's scene object.
+    static ComponentSingleton() => HostState.Register(() => instance = null);
+
     /// <summary>The one component, made with its object when no live one is held.</summary>
     public static T Instance
     {

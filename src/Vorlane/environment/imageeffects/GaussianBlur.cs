@@ -3,6 +3,7 @@ using Engine;
 /// <summary>A down-sampled separable blur of the camera's image: <see cref="iteration"/> pairs of upright and sideways
 /// draws at the source size shifted right by <see cref="downSample"/>.</summary>
 [ScriptBound]
+[ProcessWide("shader property ids, unique for the process")]
 public sealed class GaussianBlur : MonoBehaviour
 {
     private static int offsetsId = -1;

@@ -6,6 +6,7 @@ using Engine;
 /// while none is on, and the next image after a switch rebuilds materials and keywords first.
 /// </summary>
 [ScriptBound]
+[ProcessWide("shader property ids, unique for the process")]
 public sealed class PostEffects : MonoBehaviour
 {
     public enum BloomBlendMode { Screen = 0, Add = 1 }

@@ -10,6 +10,7 @@ namespace KtPostProcessing;
 /// effect is on, runs it and a final pass into the camera's target.
 /// </summary>
 [ScriptBound]
+[ProcessWide("a named logger, made once")]
 public sealed class KtPostProcessLayer : MonoBehaviour
 {
     private static Logger? logger;

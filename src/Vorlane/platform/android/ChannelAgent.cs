@@ -17,6 +17,9 @@ public static class ChannelAgent
     private static readonly ChannelListener channelListener = new();
     private static JavaObject? agentObject;
 
+    // The agent object is the previous host's channel's; the next call asks the Java layer anew.
+    static ChannelAgent() => HostState.Register(() => agentObject = null);
+
     [ScriptBound]
     public static event Action<bool>? InitializedEvent
     {

@@ -4,6 +4,7 @@ namespace Vorlane;
 
 /// <summary>The clipboard through the Java layer (com.vorlane.android.ClipboardTool).</summary>
 [ScriptBound]
+[ProcessWide("a handle of a Java class, which the process's class path keeps")]
 public static class ClipboardTool
 {
     private static JavaClass? clipboardToolClass;

@@ -8,6 +8,7 @@ namespace Vorlane;
 /// restarting, package update and a web page. Results come back from the Java layer unchanged.
 /// </summary>
 [ScriptBound]
+[ProcessWide("a handle of a Java class, which the process's class path keeps")]
 public static class DeviceTool
 {
     private static JavaClass? deviceToolClass;

@@ -7,6 +7,7 @@ namespace Vorlane;
 /// message goes over twice: as the short and as the long text of the notification.
 /// </summary>
 [ScriptBound]
+[ProcessWide("a handle of a Java class, which the process's class path keeps")]
 public static class LocalNotification
 {
     private static JavaClass? localNotification;

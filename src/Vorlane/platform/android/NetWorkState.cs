@@ -16,6 +16,14 @@ public static class NetWorkState
     private static string cachedMsg = string.Empty;
     private static JavaClass? netWorkStateClass;
 
+    // The callback is the previous host's scripts', and the Java layer has forgotten the listener: a new host's first
+    // call hears the state afresh. The class handle stays, as the process's class path does.
+    static NetWorkState() => HostState.Register(() =>
+    {
+        netWorkStateReceiverListener.CompleteDelegate = null;
+        WriteCache(0, string.Empty);
+    });
+
     /// <summary>The state code of the last network change (0 before any).</summary>
     public static int curState => ReadCache().state;
 

@@ -9,6 +9,9 @@ public sealed class PCPlatform
 {
     private static PCPlatform? instance;
 
+    // Each host's launcher channel sets its own code.
+    static PCPlatform() => HostState.Register(() => instance = null);
+
     private PCPlatform()
     {
     }

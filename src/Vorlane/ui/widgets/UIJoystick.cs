@@ -10,6 +10,7 @@ using Vorlane;
 /// of the touches and a change of the active scene let it go.
 /// </summary>
 [ScriptBound]
+[ProcessWide("a named logger, made once")]
 public sealed class UIJoystick : MonoBehaviour
 {
     /// <summary>Where the joystick sits when a drag begins.</summary>

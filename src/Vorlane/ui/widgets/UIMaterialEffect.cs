@@ -18,6 +18,9 @@ public class UIMaterialEffect : MonoBehaviour, IMaterialModifier
 
     private static readonly Dictionary<(int material, int grayscale), Material> sharedMaterials = new();
 
+    // The materials were made for the previous host's graphics.
+    static UIMaterialEffect() => HostState.Register(sharedMaterials.Clear);
+
     /// <summary>The grey level of the effect key, 0 to 255; 0 draws the graphic as it is.</summary>
     public int grayscale;
 

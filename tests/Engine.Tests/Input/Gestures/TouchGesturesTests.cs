@@ -6,11 +6,13 @@ public class TouchGesturesTests : IDisposable
 {
     private readonly FrameLoop loop;
     private readonly SyntheticGestureInput fingers = new();
-    private readonly GestureLog log = new();
+    private readonly GestureLog log;
 
     public TouchGesturesTests()
     {
         loop = new FrameLoop(EngineHostOptions.Headless);
+        // After the host: a new host forgets the handlers of the one before.
+        log = new GestureLog();
         TouchGestures.Instance.input = fingers;
         log.Take();
     }

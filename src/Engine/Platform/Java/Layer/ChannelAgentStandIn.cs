@@ -17,6 +17,9 @@ public sealed class ChannelAgentStandIn
     private static readonly object instanceGate = new();
     private static ChannelAgentStandIn? instance;
 
+    // A new host meets a channel that has not logged in, heard no listener and received no report.
+    static ChannelAgentStandIn() => HostState.Register(() => { lock (instanceGate) instance = null; });
+
     private readonly object gate = new();
     private readonly List<ChannelReport> reports = new();
     private JavaInterface? listener;

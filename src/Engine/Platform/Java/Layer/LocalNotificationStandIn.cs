@@ -7,6 +7,7 @@ namespace Engine;
 /// notifications by id, as the phone's alarm service would; a desktop shows none of them.
 /// </summary>
 [JavaClass("com.vorlane.android.LocalNotification")]
+[ProcessWide("the alarm service's notifications, which outlive the game that scheduled them, as a phone's do")]
 public static class LocalNotificationStandIn
 {
     private static readonly object gate = new();

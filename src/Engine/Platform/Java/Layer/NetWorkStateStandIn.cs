@@ -21,6 +21,9 @@ public static class NetWorkStateStandIn
     private static bool watching;
     private static int listenerSets;
 
+    // The previous host's listener is forgotten; the watch of the machine's network stays, subscribed once.
+    static NetWorkStateStandIn() => HostState.Register(() => { lock (gate) { listener = null; listenerSets = 0; } });
+
     /// <summary>How often a listener has been set.</summary>
     public static int ListenerSets
     {
