@@ -225,10 +225,10 @@ public class Texture2D : Texture
     }
 
     /// <summary>The texels as 8-bit RGBA PNG bytes.</summary>
-    public byte[] EncodeToPNG() => ImageEncoder.EncodePng(width, height, _pixels);
+    public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, _pixels);
 
     /// <summary>The texels as baseline JPEG bytes (alpha dropped); quality runs from 1 to 100.</summary>
-    public byte[] EncodeToJPG(int quality = ImageEncoder.DefaultJpgQuality) => ImageEncoder.EncodeJpg(width, height, _pixels, quality);
+    public byte[] EncodeToJPG(int quality = JpgEncoder.DefaultQuality) => JpgEncoder.Encode(width, height, _pixels, quality);
 
     protected internal override Object CloneAsset()
     {

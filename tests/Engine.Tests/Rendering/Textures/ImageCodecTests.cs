@@ -37,8 +37,11 @@ public sealed class ImageCodecTests
     public void A_png_keeps_every_texel_alpha_included_in_place()
     {
         var source = Noise(23, 17);
+        byte[] png = source.EncodeToPNG();
+        // Chunks carry the zip CRC-32 that strict readers check; the closing chunk's is a well-known constant.
+        Assert.Equal(new byte[] { 0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82 }, png[^12..]);
         var back = new Texture2D(2, 2);
-        Assert.True(back.LoadImage(source.EncodeToPNG()));
+        Assert.True(back.LoadImage(png));
         Assert.Equal((23, 17), (back.width, back.height));
         Assert.Equal(source.GetPixels32(), back.GetPixels32());
     }
