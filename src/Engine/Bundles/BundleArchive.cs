@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
@@ -161,7 +162,7 @@ internal sealed class BundleArchive : IDisposable
                 throw new BundleFormatException(Path, $"entry '{entryName}' is damaged", e);
             }
         }
-        if (BundleCrc32.Compute(data) != entry.Crc)
+        if (Crc32.HashToUInt32(data) != entry.Crc)
             throw new BundleFormatException(Path, $"entry '{entryName}' is damaged (checksum)");
         return data;
     }

@@ -1,3 +1,5 @@
+using System.IO.Hashing;
+
 namespace Engine;
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed class Animator : Behaviour
         int max = System.Text.Encoding.UTF8.GetMaxByteCount(name.Length);
         Span<byte> bytes = max <= 512 ? stackalloc byte[max] : new byte[max];
         int n = System.Text.Encoding.UTF8.GetBytes(name, bytes);
-        return unchecked((int)BundleCrc32.Compute(bytes[..n]));
+        return unchecked((int)Crc32.HashToUInt32(bytes[..n]));
     }
 
     /// <summary>The controller played; setting another binds the animator to it at once, from its defaults.</summary>

@@ -3,23 +3,16 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>Image files (PNG, JPEG, QOI, BMP) to texels through the window library's image loader (CPU only, no window
-/// needed). Texel rows run bottom up.</summary>
+/// needed). Texel rows run bottom up. <see cref="ImageDecoder"/> chooses it.</summary>
 internal static class RaylibImageDecoder
 {
-    public static (int width, int height, Color32[] pixels)? Decode(byte[] data)
+    /// <summary>The picture in a file of the given kind (".png", ".jpg", ".qoi" or ".bmp"), or null for bytes that do
+    /// not decode. Throws <see cref="DllNotFoundException"/> when the native library is not there.</summary>
+    public static (int width, int height, Color32[] pixels)? Decode(byte[] data, string extension)
     {
-        if (data is null || data.Length < 8) return null;
-        string? ext = data[0] == 0x89 && data[1] == 0x50 && data[2] == 0x4E && data[3] == 0x47 ? ".png"
-            : data[0] == 0xFF && data[1] == 0xD8 ? ".jpg"
-            : data[0] == (byte)'q' && data[1] == (byte)'o' && data[2] == (byte)'i' && data[3] == (byte)'f' ? ".qoi"
-            : data[0] == (byte)'B' && data[1] == (byte)'M' ? ".bmp"
-            : null;
-        if (ext is null) return null;
         unsafe
         {
-            Image img;
-            try { img = Raylib.LoadImageFromMemory(ext, data); }
-            catch (DllNotFoundException) { return null; }
+            Image img = Raylib.LoadImageFromMemory(extension, data);
             if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
             try
             {

@@ -1,9 +1,14 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Engine;
 
-/// <summary>Texels to an 8-bit RGBA PNG file, without the window library. Texel rows run bottom up.</summary>
+/// <summary>
+/// Texels to an 8-bit RGBA PNG file, without the window library. Texel rows run bottom up. The runtime's zlib at its
+/// fastest level does the compressing: an order of magnitude quicker than the image-writer library's own deflate, which
+/// matters for a screenshot saved between frames.
+/// </summary>
 internal static class PngEncoder
 {
     /// <summary>Encodes texels (rows bottom up) as an 8-bit RGBA PNG.</summary>
@@ -41,35 +46,16 @@ internal static class PngEncoder
 
     private static void WriteChunk(Stream s, string type, byte[] data)
     {
-        Span<byte> len = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        s.Write(word);
         var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        uint crc = Crc(typeBytes, 0xFFFFFFFFu);
-        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(len, crc);
-        s.Write(len);
-    }
-
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
-    private static uint[] BuildCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
-
-    private static uint Crc(byte[] data, uint crc)
-    {
-        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
+        s.Write(word);
     }
 }

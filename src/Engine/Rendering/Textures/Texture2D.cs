@@ -214,7 +214,7 @@ public class Texture2D : Texture
     /// <summary>Replaces size and texels with a PNG or JPEG image; false (texture unchanged) for bytes that are no such image.</summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
-        var img = RaylibImageDecoder.Decode(data);
+        var img = ImageDecoder.Decode(data);
         if (img is null) return false;
         width = img.Value.width;
         height = img.Value.height;
@@ -226,10 +226,10 @@ public class Texture2D : Texture
         return true;
     }
 
-    /// <summary>The texels as PNG bytes.</summary>
+    /// <summary>The texels as 8-bit RGBA PNG bytes.</summary>
     public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, _pixels);
 
-    /// <summary>The texels as baseline JPEG bytes (alpha dropped).</summary>
+    /// <summary>The texels as baseline JPEG bytes (alpha dropped); quality runs from 1 to 100.</summary>
     public byte[] EncodeToJPG(int quality = JpgEncoder.DefaultQuality) => JpgEncoder.Encode(width, height, _pixels, quality);
 
     protected internal override Object CloneAsset()

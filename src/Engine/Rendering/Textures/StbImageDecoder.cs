@@ -1,0 +1,37 @@
+using StbImageSharp;
+
+namespace Engine;
+
+/// <summary>PNG, JPEG and BMP files to texels in managed code, for when the window library's native loader is not
+/// there. It is a port of the decoder that loader uses, so both give the same texels. Texel rows run bottom up.</summary>
+internal static class StbImageDecoder
+{
+    /// <summary>The picture, or null for bytes that do not decode.</summary>
+    public static (int width, int height, Color32[] pixels)? Decode(byte[] data)
+    {
+        ImageResult image;
+        try
+        {
+            using var stream = new ClampedMemoryStream(data);
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (InvalidOperationException)
+        {
+            // The decoder's word for a damaged or unsupported file; the caller reports it as no image.
+            return null;
+        }
+        int w = image.Width, h = image.Height;
+        if (w <= 0 || h <= 0 || image.Data is not { } src || src.Length < w * h * 4) return null;
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            int row = (h - 1 - y) * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                int s = row + x * 4;
+                pixels[y * w + x] = new Color32(src[s], src[s + 1], src[s + 2], src[s + 3]);
+            }
+        }
+        return (w, h, pixels);
+    }
+}

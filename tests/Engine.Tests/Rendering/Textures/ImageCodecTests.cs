@@ -1,0 +1,113 @@
+namespace Engine.Tests.Rendering;
+
+/// <summary>PNG and JPEG encoding, read back by the image decoders.</summary>
+public sealed class ImageCodecTests
+{
+    [Theory]
+    [InlineData(16, 16)]
+    [InlineData(37, 21)]
+    [InlineData(1, 1)]
+    public void An_encoded_picture_decodes_to_its_size_and_colours(int w, int h)
+    {
+        var source = new Texture2D(w, h);
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                pixels[y * w + x] = y < Math.Max(1, h / 2) ? new Color32(220, 40, 30, 255) : new Color32(30, 60, 200, 255);
+        source.SetPixels32(pixels);
+
+        byte[] jpg = source.EncodeToJPG();
+        Assert.Equal(new byte[] { 0xFF, 0xD8 }, jpg[..2]);
+        var back = new Texture2D(2, 2);
+        Assert.True(back.LoadImage(jpg));
+        Assert.Equal((w, h), (back.width, back.height));
+        // Rows are stored bottom up on both sides: the bottom half stays red, the top half blue, within JPEG's error.
+        var bottom = (Color32)back.GetPixel(w / 2, 0);
+        var top = (Color32)back.GetPixel(w / 2, h - 1);
+        Assert.InRange(bottom.r, 180, 255);
+        Assert.InRange(bottom.b, 0, 80);
+        if (h > 1)
+        {
+            Assert.InRange(top.b, 160, 255);
+            Assert.InRange(top.r, 0, 80);
+        }
+    }
+
+    [Fact]
+    public void A_png_keeps_every_texel_alpha_included_in_place()
+    {
+        var source = Noise(23, 17);
+        byte[] png = source.EncodeToPNG();
+        // Chunks carry the zip CRC-32 that strict readers check; the closing chunk's is a well-known constant.
+        Assert.Equal(new byte[] { 0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82 }, png[^12..]);
+        var back = new Texture2D(2, 2);
+        Assert.True(back.LoadImage(png));
+        Assert.Equal((23, 17), (back.width, back.height));
+        Assert.Equal(source.GetPixels32(), back.GetPixels32());
+    }
+
+    [Fact]
+    public void A_quality_out_of_range_is_clamped()
+    {
+        var source = Noise(32, 24);
+        Assert.Equal(source.EncodeToJPG(1), source.EncodeToJPG(0));
+        Assert.Equal(source.EncodeToJPG(100), source.EncodeToJPG(250));
+        Assert.True(source.EncodeToJPG(1).Length < source.EncodeToJPG(100).Length);
+    }
+
+    // Headless runs without the window library decode through the managed decoder: it must see what the window sees.
+    [Theory]
+    [InlineData("png", 0)]
+    [InlineData("jpg", 40)]
+    [InlineData("jpg", 75)]
+    [InlineData("jpg", 95)]
+    public void The_managed_decoder_gives_the_texels_the_window_library_gives(string kind, int quality)
+    {
+        var source = Noise(61, 35);
+        byte[] file = kind == "png" ? source.EncodeToPNG() : source.EncodeToJPG(quality);
+        var native = RaylibImageDecoder.Decode(file, ImageDecoder.Kind(file)!);
+        var managed = StbImageDecoder.Decode(file);
+        Assert.NotNull(native);
+        Assert.NotNull(managed);
+        Assert.Equal((native.Value.width, native.Value.height), (managed.Value.width, managed.Value.height));
+        Assert.Equal(native.Value.pixels, managed.Value.pixels);
+    }
+
+    public static TheoryData<string, byte[]> NoImages()
+    {
+        byte[] png = Noise(8, 8).EncodeToPNG(), jpg = Noise(8, 8).EncodeToJPG();
+        return new()
+        {
+            { "too short", [0x89, 0x50, 0x4E] },
+            { "unknown kind", "GIF89a\0\0\0\0"u8.ToArray() },
+            { "png signature only", png[..8] },
+            { "png cut in its header", png[..20] },
+            { "jpeg markers only", jpg[..12] },
+            { "damaged png header", [.. png[..16], .. new byte[32]] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(NoImages))]
+    public void Bytes_that_are_no_image_leave_the_texture_unchanged(string what, byte[] data)
+    {
+        var texture = Noise(3, 2);
+        var before = texture.GetPixels32();
+        Assert.False(texture.LoadImage(data), what);
+        Assert.Equal((3, 2), (texture.width, texture.height));
+        Assert.Equal(before, texture.GetPixels32());
+        if (ImageDecoder.Kind(data) is not null and not ".qoi") Assert.Null(StbImageDecoder.Decode(data));
+    }
+
+    private static Texture2D Noise(int w, int h)
+    {
+        var random = new Random(w * 31 + h);
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                pixels[y * w + x] = new Color32((byte)(x * 255 / w), (byte)(y * 255 / h), (byte)random.Next(256), (byte)random.Next(256));
+        var texture = new Texture2D(w, h);
+        texture.SetPixels32(pixels);
+        return texture;
+    }
+}
