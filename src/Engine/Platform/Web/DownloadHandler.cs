@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Where a web request's body goes. The request's worker hands received bytes to <see cref="Accept"/> (worker thread);
 /// what a handler does with them is its own business. <see cref="BufferDownloadHandler"/> keeps the whole body in memory;
-/// <see cref="StreamingDownloadHandler"/> passes chunks on to the main thread.
+/// <see cref="StreamingDownloadHandler"/> passes chunks on to the main thread, or takes them on the worker itself.
 /// </summary>
 public abstract class DownloadHandler : IDisposable
 {
