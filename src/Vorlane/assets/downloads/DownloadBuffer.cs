@@ -131,17 +131,20 @@ public sealed class DownloadBuffer
             fedOnWorker = true;
             int length = data.Length;
             receivedSize += length;
-            if (priority == 0 || isEmpty && length >= Math.Min(WorkerWriteSize, buffer.Length))
+            // Priority 0 gathers nothing; the ring never gathers more than it holds.
+            int gather = priority == 0 ? 0 : Math.Min(WorkerWriteSize, buffer.Length);
+            if (length >= gather)
             {
+                // What the ring holds is older: it goes first.
+                WriteData2Disk(UsedCache);
                 WriteThrough(data);
             }
             else
             {
                 int free = RestCache;
-                if (free < length) WriteData2Disk(Math.Min(length - free, UsedCache));
-                if (length > buffer.Length) WriteThrough(data);
-                else WriteData2Buffer(data);
-                if (UsedCache >= Math.Min(WorkerWriteSize, buffer.Length)) WriteData2Disk(UsedCache);
+                if (free < length) WriteData2Disk(length - free);
+                WriteData2Buffer(data);
+                if (UsedCache >= gather) WriteData2Disk(UsedCache);
             }
             if (isDebug) downloadSpeed += length;
             return !IsStoped;
@@ -210,7 +213,8 @@ public sealed class DownloadBuffer
     private void Step(float nowTime)
     {
         if (isFaild || isEmpty || isDestoryed) return;
-        // A finished body fed from its own thread was written out there; the step only drains one fed here.
+        // While a download's own thread feeds the buffer, that thread writes the file; the step drains only what it
+        // left once the owner has stopped the download.
         if (fedOnWorker && !isFinished) return;
         if (priority == 0)
         {
