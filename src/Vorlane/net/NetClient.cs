@@ -384,6 +384,21 @@ public sealed class NetClient
         ValueTask<int> pending;
         try
         {
+            if (!s.Blocking)
+            {
+                // A receiving socket does not wait: it takes at once what fits, and only the rest goes asynchronously.
+                int taken = s.Send(message.Buffer.AsSpan(message.ByteSended, message.BufferLength - message.ByteSended), SocketFlags.None, out SocketError error);
+                if (error == SocketError.Success)
+                    message.ByteSended += taken;
+                else if (error != SocketError.WouldBlock)
+                    throw new SocketException((int)error);
+                if (message.ByteSended >= message.BufferLength)
+                {
+                    sendInFlight = Task.CompletedTask;
+                    Scheduler.PostTask(sendDone);
+                    return;
+                }
+            }
             pending = s.SendAsync(message.Buffer.AsMemory(message.ByteSended, message.BufferLength - message.ByteSended), SocketFlags.None);
             // The usual case: the socket took the whole frame at once, and only the completion is left to post.
             if (pending.IsCompletedSuccessfully)
