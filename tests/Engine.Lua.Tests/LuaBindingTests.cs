@@ -41,7 +41,7 @@ public class LuaBindingTests
     }
 
     [Fact]
-    public void AByteSpanParameterReadsAStringOrByteArrayAndRefusesNil()
+    public void AMarkedByteSpanParameterReadsAStringInPlaceAndRefusesNil()
     {
         using var s = LuaTestState.Create();
         Assert.Equal("4:7", s.Eval("return Fixtures.Calculator.Weigh('\\1\\0\\2\\4')"));
@@ -50,6 +50,7 @@ public class LuaBindingTests
         Assert.Equal("3:10", s.Eval("return Fixtures.Calculator.Weigh(raw)"));
         var e = Assert.Throws<LuaException>(() => s.DoString("Fixtures.Calculator.Weigh(nil)"));
         Assert.Contains("string expected", e.Message);
+        Assert.Null(s.Eval("return Fixtures.Calculator.Unmarked"));
     }
 
     [Fact]

@@ -44,14 +44,16 @@ internal sealed class TypeConversion
 
     public static string FullName(ITypeSymbol t) => t.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
 
+    public static bool IsByteSpan(ITypeSymbol t) =>
+        t is INamedTypeSymbol { IsGenericType: true } span && span.OriginalDefinition.ToDisplayString() == "System.ReadOnlySpan<T>"
+        && span.TypeArguments[0].SpecialType == SpecialType.System_Byte;
+
     public static TypeConversion For(ITypeSymbol t)
     {
         var name = FullName(t);
         // A read-only byte span reads a script string in place, without copying it into an array; it is valid for the
         // call only, so it crosses as a parameter the callee copies from or as a result pushed at once.
-        if (t is INamedTypeSymbol { IsGenericType: true } span && span.OriginalDefinition.ToDisplayString() == "System.ReadOnlySpan<T>"
-            && span.TypeArguments[0].SpecialType == SpecialType.System_Byte)
-            return new TypeConversion(Kind.ByteSpan, name);
+        if (IsByteSpan(t)) return new TypeConversion(Kind.ByteSpan, name);
         if (t is IPointerTypeSymbol || t is IFunctionPointerTypeSymbol || t.TypeKind == TypeKind.TypeParameter || t.IsRefLikeType)
             return new TypeConversion(Kind.Unsupported, name);
         if (t.TypeKind == TypeKind.Dynamic) return new TypeConversion(Kind.Unsupported, name);
