@@ -11,7 +11,7 @@ internal sealed class TypeConversion
 
     private enum Kind
     {
-        Unsupported, Bool, Number, Char, Decimal, Int64, UInt64, String, Bytes, Enum, Function, Table, Any,
+        Unsupported, Bool, Number, Char, Decimal, Int64, UInt64, String, Bytes, ByteSpan, Enum, Function, Table, Any,
         Delegate, Value, ManagedStruct, Object, Nullable,
     }
 
@@ -44,9 +44,16 @@ internal sealed class TypeConversion
 
     public static string FullName(ITypeSymbol t) => t.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
 
+    public static bool IsByteSpan(ITypeSymbol t) =>
+        t is INamedTypeSymbol { IsGenericType: true } span && span.OriginalDefinition.ToDisplayString() == "System.ReadOnlySpan<T>"
+        && span.TypeArguments[0].SpecialType == SpecialType.System_Byte;
+
     public static TypeConversion For(ITypeSymbol t)
     {
         var name = FullName(t);
+        // A read-only byte span reads a script string in place, without copying it into an array; it is valid for the
+        // call only, so it crosses as a parameter the callee copies from or as a result pushed at once.
+        if (IsByteSpan(t)) return new TypeConversion(Kind.ByteSpan, name);
         if (t is IPointerTypeSymbol || t is IFunctionPointerTypeSymbol || t.TypeKind == TypeKind.TypeParameter || t.IsRefLikeType)
             return new TypeConversion(Kind.Unsupported, name);
         if (t.TypeKind == TypeKind.Dynamic) return new TypeConversion(Kind.Unsupported, name);
@@ -112,6 +119,7 @@ internal sealed class TypeConversion
             case Kind.UInt64: return $"{B}.CheckUInt64({a})";
             case Kind.String: return $"{B}.CheckString({a})";
             case Kind.Bytes: return $"{B}.CheckBytes({a})";
+            case Kind.ByteSpan: return $"{B}.CheckByteSpan({a})";
             case Kind.Enum: return $"({name})({enumUnderlying}){B}.CheckNumber({a})";
             case Kind.Function: return $"{B}.CheckFunction({a})";
             case Kind.Table: return $"{B}.CheckTable({a})";
@@ -141,7 +149,9 @@ internal sealed class TypeConversion
             case Kind.UInt64:
                 return $"{B}.IsInt64(L, {idx})";
             case Kind.String: return $"{B}.IsString(L, {idx})";
-            case Kind.Bytes: return $"{B}.IsBytes(L, {idx})";
+            case Kind.Bytes:
+            case Kind.ByteSpan:
+                return $"{B}.IsBytes(L, {idx})";
             case Kind.Function:
             case Kind.Delegate:
                 return $"{B}.IsFunction(L, {idx})";
@@ -174,6 +184,7 @@ internal sealed class TypeConversion
             case Kind.UInt64: return $"{B}.PushUInt64(L, {expr});";
             case Kind.String: return $"{B}.PushString(L, {expr});";
             case Kind.Bytes: return $"{B}.PushBytes(L, {expr});";
+            case Kind.ByteSpan: return $"{B}.PushByteSpan(L, {expr});";
             case Kind.Value: return $"{B}.PushValue<{name}>(L, {expr});";
             default: return $"{B}.PushObject(L, {expr});";
         }

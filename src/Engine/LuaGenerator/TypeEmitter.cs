@@ -86,9 +86,20 @@ internal sealed class TypeEmitter
         if (HasAttribute(member, LuaBindingGenerator.HiddenAttribute)) return false;
         if (IsObsoleteError(member)) return false;
         var marked = HasAttribute(member, LuaBindingGenerator.BoundAttribute);
+        // A byte span is valid for the call only: the scripts get such a member where it was marked for them, never
+        // by a type's all-public binding.
+        if (!marked && MentionsByteSpan(member)) return false;
         if (request.AllPublic) return member.DeclaredAccessibility == Accessibility.Public || marked && Accessible(member);
         return marked && Accessible(member);
     }
+
+    private static bool MentionsByteSpan(ISymbol member) => member switch
+    {
+        IMethodSymbol m => TypeConversion.IsByteSpan(m.ReturnType) || m.Parameters.Any(p => TypeConversion.IsByteSpan(p.Type)),
+        IPropertySymbol p => TypeConversion.IsByteSpan(p.Type) || p.Parameters.Any(q => TypeConversion.IsByteSpan(q.Type)),
+        IFieldSymbol f => TypeConversion.IsByteSpan(f.Type),
+        _ => false,
+    };
 
     private bool Accessible(ISymbol s) => s.DeclaredAccessibility == Accessibility.Public
         || request.InternalsVisible && s.DeclaredAccessibility is Accessibility.Internal or Accessibility.ProtectedOrInternal;

@@ -8,9 +8,11 @@ namespace Vorlane;
 
 /// <summary>
 /// The scripts' asynchronous TCP connection to the game server, carrying length-prefixed byte messages.
-/// Socket completions run on worker threads and only post their results to the main thread through the scheduler;
-/// the queue, the buffers, every callback and both events belong to the main thread. One client is one connection:
-/// it never reconnects once it has a socket.
+/// The connect and the sends run on worker threads and only post their results to the main thread through the
+/// scheduler. Receiving is the main thread's own: once started, the client reads what the socket holds, without
+/// waiting, at each step of the scheduler, so a reply is handled in the first frame after it arrived with no thread
+/// between. The queue, the buffers, every callback and both events belong to the main thread. One client is one
+/// connection: it never reconnects once it has a socket.
 /// </summary>
 [ScriptBound]
 public sealed class NetClient
@@ -21,6 +23,9 @@ public sealed class NetClient
     public delegate void DisconnectDelegate();
 
     public const int DefaultReadLength = 32768;
+
+    /// <summary>The most reads of <see cref="ReadLength"/> bytes one step makes, so a flood cannot hold a frame for ever.</summary>
+    internal const int MaxReadsPerStep = 64;
 
     private const string NoSocket = "the client has no socket: Connect has not resolved a host yet";
 
@@ -35,16 +40,23 @@ public sealed class NetClient
     private NetBuffer readBuffer = new(2 * DefaultReadLength);
     private readonly FrameReader reader = new(NetSettings.MaxFrameLength);
     private bool receiving;
+    private readonly Action receiveStep;
+    private CallbackNode<Action>? receiveListener;
 
     private readonly Queue<WriteMessage> writeQueue = new();
     private bool writing;
     private Task sendInFlight = Task.CompletedTask;
+    // The message being handed to the socket; one at a time, its completion posts sendDone.
+    private WriteMessage? sending;
+    private readonly Action sendDone;
     // Set by Disconnect: from then on the closing task owns the socket and closes it when the queue is out.
     private bool closingStarted;
 
     [ScriptBound]
     public NetClient()
     {
+        receiveStep = ReceiveStep;
+        sendDone = SendDone;
     }
 
     [ScriptBound]
@@ -205,7 +217,7 @@ public sealed class NetClient
             Scheduler.PostTask(() => callback(success));
     }
 
-    /// <summary>Starts the receive loop; call once, after the connect callback reported true.</summary>
+    /// <summary>Starts receiving; call once, after the connect callback reported true.</summary>
     [ScriptBound]
     public void StartReceive()
     {
@@ -215,14 +227,13 @@ public sealed class NetClient
             NetLog.Error($"[NetClient]Socket receive: {NoSocket}");
             throw new InvalidOperationException(NoSocket);
         }
-        // A second receive into the same free room would interleave two chunks of the stream.
+        // A second start would read the same stream twice a step.
         if (receiving)
             return;
-        int offset = readBuffer.Prepare(readLength);
-        ValueTask<int> pending;
         try
         {
-            pending = s.ReceiveAsync(readBuffer.Buffer.AsMemory(offset, readLength), SocketFlags.None);
+            // The step reads only what is already there; sends stay asynchronous either way.
+            s.Blocking = false;
         }
         catch (Exception e)
         {
@@ -232,41 +243,71 @@ public sealed class NetClient
             return;
         }
         receiving = true;
-        _ = ReceiveCallback(pending);
+        receiveListener = Scheduler.AddFrameListener(receiveStep);
     }
 
-    private async Task ReceiveCallback(ValueTask<int> pending)
+    /// <summary>
+    /// One step's receive: reads into the free room of the read buffer until the socket has nothing more (or the
+    /// step's share is read) and hands every whole frame on. The end of the stream or a socket error ends the client.
+    /// </summary>
+    private void ReceiveStep()
     {
-        int n;
-        try
-        {
-            n = await pending.ConfigureAwait(false);
-        }
-        catch (Exception) when (closed)
-        {
-            return;
-        }
-        catch (Exception e)
-        {
-            NetLog.Error($"Socket receive: {e.Message}");
-            Scheduler.PostTask(EndAfterFailure);
-            return;
-        }
-        if (n <= 0)
-        {
-            Scheduler.PostTask(EndAfterFailure);
-            return;
-        }
-        // While Disconnect's closing task sends the queue the socket stays open; what arrives then is not delivered.
         if (closed)
-            return;
-        Scheduler.PostTask(() =>
         {
-            receiving = false;
+            StopReceiving();
+            return;
+        }
+        Socket? s = CurrentSocket;
+        for (int reads = 0; reads < MaxReadsPerStep && s is not null; reads++)
+        {
+            int offset = readBuffer.Prepare(readLength);
+            int n;
+            SocketError error;
+            try
+            {
+                n = s.Receive(readBuffer.Buffer.AsSpan(offset, readLength), SocketFlags.None, out error);
+            }
+            catch (Exception) when (closed)
+            {
+                StopReceiving();
+                return;
+            }
+            catch (Exception e)
+            {
+                NetLog.Error($"Socket receive: {e.Message}");
+                EndAfterFailure();
+                return;
+            }
+            if (error == SocketError.WouldBlock)
+                return;
+            if (error != SocketError.Success)
+            {
+                NetLog.Error($"Socket receive: {new SocketException((int)error).Message}");
+                EndAfterFailure();
+                return;
+            }
+            if (n <= 0)
+            {
+                EndAfterFailure();
+                return;
+            }
             ProcessReadBuffer(n);
-            if (IsConnected)
-                StartReceive();
-        });
+            // A handler may have ended the client; a short read means the socket is drained for now.
+            if (closed || !receiving)
+            {
+                StopReceiving();
+                return;
+            }
+            if (n < readLength)
+                return;
+        }
+    }
+
+    private void StopReceiving()
+    {
+        receiving = false;
+        Scheduler.RemoveFrameListener(receiveListener);
+        receiveListener = null;
     }
 
     private void ProcessReadBuffer(int n)
@@ -301,10 +342,17 @@ public sealed class NetClient
     }
 
     /// <summary>Queues one message; <paramref name="callback"/> runs once its whole frame has been handed to the socket.</summary>
-    [ScriptBound]
     public void SendMsg(byte[] data, SendDelegate? callback = null)
     {
         ArgumentNullException.ThrowIfNull(data);
+        SendMsg(data.AsSpan(), callback);
+    }
+
+    /// <summary>Queues one message, copied at once (a script's string is read in place); <paramref name="callback"/>
+    /// runs once its whole frame has been handed to the socket.</summary>
+    [ScriptBound]
+    public void SendMsg(ReadOnlySpan<byte> data, SendDelegate? callback = null)
+    {
         Socket s = RequireSocket();
         if (closed || !s.Connected)
         {
@@ -331,11 +379,40 @@ public sealed class NetClient
         }
         WriteMessage message = writeQueue.Dequeue();
         writing = true;
+        sending = message;
         Socket s = CurrentSocket!;
         ValueTask<int> pending;
         try
         {
+            if (!s.Blocking)
+            {
+                // A receiving socket does not wait: it takes at once what fits, and only the rest goes asynchronously.
+                int taken = s.Send(message.Buffer.AsSpan(message.ByteSended, message.BufferLength - message.ByteSended), SocketFlags.None, out SocketError error);
+                if (error == SocketError.Success)
+                    message.ByteSended += taken;
+                else if (error != SocketError.WouldBlock)
+                    throw new SocketException((int)error);
+                if (message.ByteSended >= message.BufferLength)
+                {
+                    sendInFlight = Task.CompletedTask;
+                    Scheduler.PostTask(sendDone);
+                    return;
+                }
+            }
             pending = s.SendAsync(message.Buffer.AsMemory(message.ByteSended, message.BufferLength - message.ByteSended), SocketFlags.None);
+            // The usual case: the socket took the whole frame at once, and only the completion is left to post.
+            if (pending.IsCompletedSuccessfully)
+            {
+                int n = pending.Result;
+                if (n > 0 && message.ByteSended + n >= message.BufferLength)
+                {
+                    message.ByteSended += n;
+                    sendInFlight = Task.CompletedTask;
+                    Scheduler.PostTask(sendDone);
+                    return;
+                }
+                pending = new ValueTask<int>(n);
+            }
         }
         catch (Exception e)
         {
@@ -373,19 +450,25 @@ public sealed class NetClient
             Scheduler.PostTask(EndAfterFailure);
             return;
         }
-        Scheduler.PostTask(() =>
-        {
-            var callback = message.Context as SendDelegate;
+        Scheduler.PostTask(sendDone);
+    }
+
+    /// <summary>Main thread: the frame in flight went out whole; its callback runs, then the next frame goes.</summary>
+    private void SendDone()
+    {
+        WriteMessage? message = sending;
+        sending = null;
+        var callback = message?.Context as SendDelegate;
+        if (message is not null)
             WriteMessage.Free(message);
-            try
-            {
-                callback?.Invoke();
-            }
-            finally
-            {
-                Flush();
-            }
-        });
+        try
+        {
+            callback?.Invoke();
+        }
+        finally
+        {
+            Flush();
+        }
     }
 
     /// <summary>
@@ -458,6 +541,7 @@ public sealed class NetClient
         }
         try
         {
+            DiscardUnread(s);
             // Also after a time-out: the peer then reads the end of the stream right after the cut frame's bytes.
             s.Shutdown(SocketShutdown.Both);
         }
@@ -471,6 +555,28 @@ public sealed class NetClient
         }
         if (failure is not null)
             NetLog.Error("[NetClient]Socket disconnect: " + failure);
+    }
+
+    /// <summary>
+    /// Reads away what the peer sent that nobody will take any more: closing a socket over unread bytes resets the
+    /// connection, and the peer could lose the end of the stream it is still reading.
+    /// </summary>
+    private static void DiscardUnread(Socket s)
+    {
+        byte[] scratch = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            while (s.Available > 0)
+            {
+                int n = s.Receive(scratch, 0, Math.Min(scratch.Length, s.Available), SocketFlags.None, out SocketError error);
+                if (error != SocketError.Success || n <= 0)
+                    return;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(scratch);
+        }
     }
 
     /// <summary>Sets the socket-level keep-alive option from a 12-byte value: onOff, time, interval, each 32-bit little-endian.</summary>
@@ -490,7 +596,7 @@ public sealed class NetClient
     // A failure posted from a worker thread; when the client has closed meanwhile it was already reported.
     private void EndAfterFailure()
     {
-        receiving = false;
+        StopReceiving();
         if (closed)
             return;
         CloseSocket();

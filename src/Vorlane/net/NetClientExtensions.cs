@@ -5,7 +5,11 @@ using Vorlane;
 [ScriptBound]
 public static class NetClientExtensions
 {
-    /// <summary>A received payload as the scripts get it: exactly its bytes, copied.</summary>
+    /// <summary>
+    /// A received payload: an array of exactly its bytes, copied out of the client's buffers. A script gets it as a
+    /// string of its own. In C# the array is the listener's and is reused for the next payload of the same length, so
+    /// a handler that keeps the bytes past the call copies them.
+    /// </summary>
     public delegate void ReceiveMessageDelegate(byte[] message);
 
     /// <summary>Hands <paramref name="handler"/> every received payload; the returned handle unlistens.</summary>
@@ -13,7 +17,15 @@ public static class NetClientExtensions
     public static NetClient.ReceiveDelegate ListenMessage(this NetClient client, ReceiveMessageDelegate handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        NetClient.ReceiveDelegate wrapper = (message, length) => handler(message.AsSpan(0, (int)length).ToArray());
+        // Steady traffic repeats its message sizes: one array per listener, replaced only when the size changes.
+        byte[] payload = [];
+        NetClient.ReceiveDelegate wrapper = (message, length) =>
+        {
+            if (payload.Length != (int)length)
+                payload = new byte[length];
+            Buffer.BlockCopy(message, 0, payload, 0, (int)length);
+            handler(payload);
+        };
         client.ReceiveEvent += wrapper;
         return wrapper;
     }

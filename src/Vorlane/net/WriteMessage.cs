@@ -24,7 +24,7 @@ public sealed class WriteMessage
 
     public uint Length => length;
 
-    /// <summary>The frame's storage; its first <see cref="BufferLength"/> bytes are the frame. Null before the first <see cref="SetData"/>.</summary>
+    /// <summary>The frame's storage; its first <see cref="BufferLength"/> bytes are the frame. Null before the first <see cref="SetData(ReadOnlySpan{byte})"/>.</summary>
     public byte[]? Buffer => stream?.GetBuffer();
 
     public int BufferLength => stream is null ? 0 : (int)stream.Length;
@@ -47,6 +47,12 @@ public sealed class WriteMessage
     public void SetData(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        SetData(data.AsSpan());
+    }
+
+    /// <summary>Makes the frame of <paramref name="data"/>, copied: the span may go once this returns.</summary>
+    public void SetData(ReadOnlySpan<byte> data)
+    {
         int n = data.Length;
         if (stream is null)
         {
@@ -61,7 +67,7 @@ public sealed class WriteMessage
         stream.WriteByte((byte)(n >> 8));
         stream.WriteByte((byte)(n >> 16));
         stream.WriteByte((byte)(n >> 24));
-        stream.Write(data, 0, n);
+        stream.Write(data);
         length = (uint)n;
     }
 }

@@ -41,6 +41,19 @@ public class LuaBindingTests
     }
 
     [Fact]
+    public void AMarkedByteSpanParameterReadsAStringInPlaceAndRefusesNil()
+    {
+        using var s = LuaTestState.Create();
+        Assert.Equal("4:7", s.Eval("return Fixtures.Calculator.Weigh('\\1\\0\\2\\4')"));
+        Assert.Equal("0:0", s.Eval("return Fixtures.Calculator.Weigh('')"));
+        s["raw"] = new byte[] { 9, 0, 1 };
+        Assert.Equal("3:10", s.Eval("return Fixtures.Calculator.Weigh(raw)"));
+        var e = Assert.Throws<LuaException>(() => s.DoString("Fixtures.Calculator.Weigh(nil)"));
+        Assert.Contains("string expected", e.Message);
+        Assert.Null(s.Eval("return Fixtures.Calculator.Unmarked"));
+    }
+
+    [Fact]
     public void SameObjectIsTheSameUserdata()
     {
         using var s = LuaTestState.Create();

@@ -28,6 +28,18 @@ public class Calculator
 
     public int Twice(int x) => x * 2;
 
+    /// <summary>Reads a script string in place: its length and its byte sum, zero bytes included.</summary>
+    [ScriptBound]
+    public static string Weigh(ReadOnlySpan<byte> bytes)
+    {
+        int sum = 0;
+        foreach (byte b in bytes) sum += b;
+        return bytes.Length + ":" + sum;
+    }
+
+    /// <summary>A byte-span member the scripts do not get: it is not marked for them.</summary>
+    public static int Unmarked(ReadOnlySpan<byte> bytes) => bytes.Length;
+
     public string Describe(double d) => "number";
 
     public string Describe(string s) => "string " + s;

@@ -204,6 +204,22 @@ public static unsafe class LuaBind
         throw ArgError(L, i, narg, function, "string");
     }
 
+    /// <summary>
+    /// The bytes of a script string in place (or of a byte array passed as an object), without a copy: valid until
+    /// the bound call returns, while the string is on the stack. Nil is an error, as there is no null span.
+    /// </summary>
+    public static ReadOnlySpan<byte> CheckByteSpan(IntPtr L, int i, int narg, string function)
+    {
+        var t = lua_type(L, i);
+        if (t == LUA_TSTRING)
+        {
+            var p = lua_tolstring(L, i, out var len);
+            return new ReadOnlySpan<byte>(p, (int)len);
+        }
+        if (t == LUA_TUSERDATA && ToObjectOrNull(L, i) is byte[] b) return b;
+        throw ArgError(L, i, narg, function, "string");
+    }
+
     public static long CheckInt64(IntPtr L, int i, int narg, string function)
     {
         if (TryNumber(L, i, out var d)) return (long)d;
@@ -501,6 +517,11 @@ public static unsafe class LuaBind
             lua_pushnil(L);
             return;
         }
+        fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);
+    }
+
+    public static void PushByteSpan(IntPtr L, ReadOnlySpan<byte> bytes)
+    {
         fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);
     }
 

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Where a web request's body goes. The request's worker hands received bytes to <see cref="Accept"/> (worker thread);
 /// what a handler does with them is its own business. <see cref="BufferDownloadHandler"/> keeps the whole body in memory;
-/// <see cref="StreamingDownloadHandler"/> passes chunks on to the main thread.
+/// <see cref="StreamingDownloadHandler"/> passes chunks on to the main thread, or takes them on the worker itself.
 /// </summary>
 [ScriptBound(AllPublic = true)]
 public abstract class DownloadHandler : IDisposable
@@ -22,6 +22,13 @@ public abstract class DownloadHandler : IDisposable
 
     /// <summary>Worker thread: true while the handler holds so much undelivered body that the worker should wait.</summary>
     internal virtual bool IsBacklogFull => false;
+
+    /// <summary>Worker thread: true once the handler takes no more of the body; the worker stops reading.</summary>
+    internal virtual bool IsRefused => false;
+
+    /// <summary>Worker thread: the whole body has been accepted (called once, only on success, before the request
+    /// reports done). A handler that fails here throws an <see cref="IOException"/>; the request then fails.</summary>
+    internal virtual void EndOfBody() { }
 
     /// <summary>Main thread: delivers what the worker gathered; false asks the request to abort.</summary>
     internal virtual bool Pump() => true;

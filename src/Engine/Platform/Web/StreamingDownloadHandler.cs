@@ -9,6 +9,9 @@ namespace Engine;
 /// announced length once, before the first chunk. The chunk arrays are pooled: a handler copies what it keeps, for the
 /// array is reused after <see cref="ReceiveData"/> returns. The worker waits while more than <see cref="MaxBacklog"/>
 /// bytes are queued, so a slow frame never lets a fast body pile up in memory.
+/// A handler that can take the body on the request's own thread (one that writes it to a file, say) answers true to
+/// <see cref="TakesBodyOnWorker"/>: its chunks then go to <see cref="ReceiveDataOnWorker"/> as they arrive, nothing is
+/// queued, and the transfer never waits for a frame; the main thread only hears the length and the end.
 /// </summary>
 public abstract class StreamingDownloadHandler : DownloadHandler
 {
@@ -21,8 +24,20 @@ public abstract class StreamingDownloadHandler : DownloadHandler
     private bool lengthTold;
     private bool refused;
 
+    private volatile bool refusedOnWorker;
+
     /// <summary>Main thread: one chunk of the body. False aborts the request.</summary>
     protected abstract bool ReceiveData(byte[] data, int dataLength);
+
+    /// <summary>True when the chunks go to <see cref="ReceiveDataOnWorker"/> instead; read once per chunk.</summary>
+    protected virtual bool TakesBodyOnWorker => false;
+
+    /// <summary>Worker thread: one chunk of the body, valid during the call only. False aborts the request.</summary>
+    protected virtual bool ReceiveDataOnWorker(ReadOnlySpan<byte> data) => throw new NotSupportedException("this handler takes its chunks on the main thread");
+
+    /// <summary>Worker thread: the whole body has gone to <see cref="ReceiveDataOnWorker"/>; an
+    /// <see cref="IOException"/> fails the request.</summary>
+    protected virtual void CompleteContentOnWorker() { }
 
     /// <summary>Main thread: the length the response announced (0 when it announced none).</summary>
     protected virtual void ReceiveContentLength(ulong contentLength) { }
@@ -34,6 +49,21 @@ public abstract class StreamingDownloadHandler : DownloadHandler
 
     internal override void Accept(ReadOnlySpan<byte> chunk)
     {
+        if (TakesBodyOnWorker)
+        {
+            if (refusedOnWorker) return;
+            try
+            {
+                if (!ReceiveDataOnWorker(chunk)) refusedOnWorker = true;
+            }
+            catch (Exception e)
+            {
+                // A handler's fault on the worker ends the request as an abort instead of leaving the thread.
+                Debug.LogError($"[StreamingDownloadHandler] a chunk failed on the worker: {e}");
+                refusedOnWorker = true;
+            }
+            return;
+        }
         var array = ArrayPool<byte>.Shared.Rent(chunk.Length);
         chunk.CopyTo(array);
         Interlocked.Add(ref backlog, chunk.Length);
@@ -42,9 +72,16 @@ public abstract class StreamingDownloadHandler : DownloadHandler
 
     internal override bool IsBacklogFull => Interlocked.Read(ref backlog) > MaxBacklog;
 
+    internal override bool IsRefused => refusedOnWorker;
+
+    internal override void EndOfBody()
+    {
+        if (TakesBodyOnWorker) CompleteContentOnWorker();
+    }
+
     internal override bool Pump()
     {
-        if (refused) return false;
+        if (refused || refusedOnWorker) return false;
         long length = Interlocked.Read(ref announced);
         if (!lengthTold && length >= 0)
         {

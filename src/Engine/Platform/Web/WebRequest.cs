@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Net.Http.Headers;
@@ -21,6 +22,9 @@ public sealed class WebRequest : IEnumerator, IDisposable
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>The most bytes one read of the body asks for; the array is pooled.</summary>
+    private const int ReadSize = 256 * 1024;
 
     private readonly HttpMethod httpMethod;
     private readonly byte[]? body;
@@ -219,23 +223,37 @@ public sealed class WebRequest : IEnumerator, IDisposable
             Interlocked.Exchange(ref announcedLength, length ?? -1);
             handler.Begin(length);
             await using var stream = await response.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
-            var buffer = new byte[64 * 1024];
-            while (true)
+            var buffer = ArrayPool<byte>.Shared.Rent(ReadSize);
+            try
             {
-                stall.CancelAfter(timeout);
-                int n = await stream.ReadAsync(buffer, linked.Token).ConfigureAwait(false);
-                if (n == 0) break;
-                handler.Accept(buffer.AsSpan(0, n));
-                Interlocked.Add(ref received, n);
-                // The main thread takes the body once a frame; the stall clock does not run while we wait for it.
-                while (handler.IsBacklogFull)
+                while (true)
                 {
                     stall.CancelAfter(timeout);
-                    await Task.Delay(1, linked.Token).ConfigureAwait(false);
+                    int n = await stream.ReadAsync(buffer.AsMemory(0, ReadSize), linked.Token).ConfigureAwait(false);
+                    if (n == 0) break;
+                    handler.Accept(buffer.AsSpan(0, n));
+                    Interlocked.Add(ref received, n);
+                    if (handler.IsRefused)
+                    {
+                        workerError = "Request aborted by the download handler.";
+                        return;
+                    }
+                    // The main thread takes a queued body once a frame; the stall clock does not run while we wait for it.
+                    while (handler.IsBacklogFull)
+                    {
+                        stall.CancelAfter(timeout);
+                        await Task.Delay(1, linked.Token).ConfigureAwait(false);
+                    }
                 }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
             if (length is long expected && Interlocked.Read(ref received) != expected)
                 workerError = $"The response ended after {Interlocked.Read(ref received)} of {expected} bytes.";
+            else
+                handler.EndOfBody();
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {

@@ -6,13 +6,23 @@ namespace Vorlane;
 /// One fixed-capacity byte ring in front of one output file, serving one streamed download at a time: small chunks
 /// gather in the ring and reach the file in larger, paced writes. The body goes to a temporary file beside the target,
 /// which takes the target's name only when the download completed whole; a failed download leaves no file. Sizes are
-/// 64-bit. Main thread only.
+/// 64-bit. The owner's calls, the paced flush and the callback belong to the main thread; a download's own thread may
+/// feed the buffer through <see cref="ReceiveOnWorker"/> and <see cref="EndOfBodyOnWorker"/>, which write to the file
+/// there, so such a body never waits for a frame. A lock keeps the two threads apart.
 /// </summary>
 public sealed class DownloadBuffer
 {
     /// <summary>Upper bound of the output file's own write buffer. The file gets none: the ring already gathers the
     /// small chunks into large writes, and a buffer per file would be a fresh large array for every download.</summary>
     public const int BUFFER_SIZE = 2 * 1024 * 1024;
+
+    /// <summary>On a download's own thread, chunks this large go straight to the file and smaller ones gather in the
+    /// ring up to this much before they are written.</summary>
+    internal const int WorkerWriteSize = 64 * 1024;
+
+    private readonly object gate = new();
+    // Set while a download's own thread feeds the buffer: it writes the file itself, the frame step leaves it alone.
+    private bool fedOnWorker;
 
     private readonly byte[] buffer;
     private FileStream? streamWriter;
@@ -79,6 +89,11 @@ public sealed class DownloadBuffer
     /// <summary>Begins serving a download of <paramref name="size"/> bytes into <paramref name="path"/>.</summary>
     public void StarReceiveData(string path, long size, Action<bool, int>? cb, int cbData)
     {
+        lock (gate) Start(path, size, cb, cbData);
+    }
+
+    private void Start(string path, long size, Action<bool, int>? cb, int cbData)
+    {
         this.path = path;
         this.cb = cb;
         this.cbData = cbData;
@@ -101,24 +116,74 @@ public sealed class DownloadBuffer
     /// <summary>Takes the first <paramref name="length"/> bytes of <paramref name="data"/>.</summary>
     public void ReceiveData(byte[] data, int length)
     {
+        lock (gate) ReceiveChunk(data.AsSpan(0, length));
+    }
+
+    /// <summary>
+    /// A download's own thread: takes one chunk and writes it on to the file there, large chunks at once and small
+    /// ones gathered in the ring first. False once the buffer takes no more (failed, destroyed or finished).
+    /// </summary>
+    internal bool ReceiveOnWorker(ReadOnlySpan<byte> data)
+    {
+        lock (gate)
+        {
+            if (IsStoped || isFinished) return false;
+            fedOnWorker = true;
+            int length = data.Length;
+            receivedSize += length;
+            // Priority 0 gathers nothing; the ring never gathers more than it holds.
+            int gather = priority == 0 ? 0 : Math.Min(WorkerWriteSize, buffer.Length);
+            if (length >= gather)
+            {
+                // What the ring holds is older: it goes first.
+                WriteData2Disk(UsedCache);
+                WriteThrough(data);
+            }
+            else
+            {
+                int free = RestCache;
+                if (free < length) WriteData2Disk(length - free);
+                WriteData2Buffer(data);
+                if (UsedCache >= gather) WriteData2Disk(UsedCache);
+            }
+            if (isDebug) downloadSpeed += length;
+            return !IsStoped;
+        }
+    }
+
+    /// <summary>A download's own thread: the whole body has arrived; what the ring still holds goes to the file.
+    /// Throws an <see cref="IOException"/> when the body did not reach the file whole.</summary>
+    internal void EndOfBodyOnWorker()
+    {
+        lock (gate)
+        {
+            if (isDestoryed) return;
+            WriteData2Disk(UsedCache);
+            if (isFaild) throw new IOException($"the body did not reach {path} whole");
+        }
+    }
+
+    private void ReceiveChunk(ReadOnlySpan<byte> data)
+    {
+        int length = data.Length;
         if (isDestoryed) return;
         receivedSize += length;
         if (priority == 0)
         {
             WriteData2Disk(UsedCache);
-            WriteThrough(data, 0, length);
+            WriteThrough(data);
         }
         else if (length > buffer.Length)
         {
             WriteData2Disk(UsedCache);
-            WriteThrough(data, 0, length - buffer.Length);
-            WriteData2Buffer(data, buffer.Length, length - buffer.Length);
+            WriteThrough(data[..(length - buffer.Length)]);
+            WriteData2Buffer(data[(length - buffer.Length)..]);
         }
         else
         {
             int free = RestCache;
             if (free < length) WriteData2Disk(length - free);
-            WriteData2Buffer(data, length, 0);
+            WriteData2Buffer(data);
         }
         if (isDebug) downloadSpeed += length;
     }
@@ -126,17 +191,31 @@ public sealed class DownloadBuffer
     /// <summary>The owner ends the download; completion follows at once or once the ring has drained.</summary>
     public void StopReceiveData()
     {
-        isFinished = true;
-        if (receivedSize != totalSize) OnFaild();
-        InvokeCallBack();
+        lock (gate)
+        {
+            isFinished = true;
+            if (receivedSize != totalSize) OnFaild();
+            InvokeCallBack();
+        }
     }
 
-    public void SetPriority(int priority) => this.priority = Math.Max(priority, 0);
+    public void SetPriority(int priority)
+    {
+        lock (gate) this.priority = Math.Max(priority, 0);
+    }
 
     /// <summary>The paced flush step of one frame; <paramref name="nowTime"/> is real-time seconds.</summary>
     public void Update(float nowTime)
     {
+        lock (gate) Step(nowTime);
+    }
+
+    private void Step(float nowTime)
+    {
         if (isFaild || isEmpty || isDestoryed) return;
+        // While a download's own thread feeds the buffer, that thread writes the file; the step drains only what it
+        // left once the owner has stopped the download.
+        if (fedOnWorker && !isFinished) return;
         if (priority == 0)
         {
             WriteData2Disk(UsedCache);
@@ -161,6 +240,11 @@ public sealed class DownloadBuffer
     /// <summary>Destroys the buffer; a busy one loses its partial file and, unless the game stops, calls back false.</summary>
     public void OnDestory(bool isGameStop)
     {
+        lock (gate) Destroy(isGameStop);
+    }
+
+    private void Destroy(bool isGameStop)
+    {
         try
         {
             if (!IsBusy) return;
@@ -172,7 +256,7 @@ public sealed class DownloadBuffer
             {
                 // The owner hears of the end and the buffer lets go of its file even when the delete failed.
                 if (!isGameStop) CallBack(false);
-                Clear();
+                Reset();
             }
         }
         finally
@@ -183,25 +267,32 @@ public sealed class DownloadBuffer
 
     public void ClearDebugLogs()
     {
-        totalIOCount = 0;
-        totalWrited2MemSize = 0;
-        totalWrited2DiskSize = 0;
-        downloadSpeed = 0;
+        lock (gate)
+        {
+            totalIOCount = 0;
+            totalWrited2MemSize = 0;
+            totalWrited2DiskSize = 0;
+            downloadSpeed = 0;
+        }
     }
 
     public void GetDebugLogs(out int ioCount, out long writed2Mem, out long writed2Disk, out long received)
     {
-        ioCount = totalIOCount;
-        writed2Mem = totalWrited2MemSize;
-        writed2Disk = totalWrited2DiskSize;
-        received = downloadSpeed;
+        lock (gate)
+        {
+            ioCount = totalIOCount;
+            writed2Mem = totalWrited2MemSize;
+            writed2Disk = totalWrited2DiskSize;
+            received = downloadSpeed;
+        }
     }
 
     /// <summary>Writes a chunk straight to the file, as though it were the whole ring.</summary>
-    private void WriteThrough(byte[] data, int offset, int length)
+    private void WriteThrough(ReadOnlySpan<byte> data)
     {
+        int length = data.Length;
         if (length <= 0 || isFaild || isDestoryed) return;
-        bool ok = WriteData2Disk(data, offset, length);
+        bool ok = WriteData2Disk(data);
         if (isDebug)
         {
             totalIOCount++;
@@ -211,19 +302,20 @@ public sealed class DownloadBuffer
         InvokeCallBack();
     }
 
-    private void WriteData2Buffer(byte[] data, int length, int offset)
+    private void WriteData2Buffer(ReadOnlySpan<byte> data)
     {
+        int length = data.Length;
         if (length <= 0 || isFaild) return;
         int tail = buffer.Length - endPtr;
         if (tail < length)
         {
-            Buffer.BlockCopy(data, offset, buffer, endPtr, tail);
-            Buffer.BlockCopy(data, offset + tail, buffer, 0, length - tail);
+            data[..tail].CopyTo(buffer.AsSpan(endPtr));
+            data[tail..].CopyTo(buffer);
             endPtr = length - tail;
         }
         else
         {
-            Buffer.BlockCopy(data, offset, buffer, endPtr, length);
+            data.CopyTo(buffer.AsSpan(endPtr));
             endPtr += length;
             if (endPtr == buffer.Length) endPtr = 0;
         }
@@ -238,13 +330,13 @@ public sealed class DownloadBuffer
         int tail = buffer.Length - beginPtr;
         if (tail < length)
         {
-            ok = WriteData2Disk(buffer, beginPtr, tail);
+            ok = WriteData2Disk(buffer.AsSpan(beginPtr, tail));
             beginPtr = length - tail;
-            if (ok) ok = WriteData2Disk(buffer, 0, beginPtr);
+            if (ok) ok = WriteData2Disk(buffer.AsSpan(0, beginPtr));
         }
         else
         {
-            ok = WriteData2Disk(buffer, beginPtr, length);
+            ok = WriteData2Disk(buffer.AsSpan(beginPtr, length));
             beginPtr += length;
             if (beginPtr == buffer.Length) beginPtr = 0;
         }
@@ -263,11 +355,11 @@ public sealed class DownloadBuffer
         InvokeCallBack();
     }
 
-    private bool WriteData2Disk(byte[] data, int offset, int length)
+    private bool WriteData2Disk(ReadOnlySpan<byte> data)
     {
         try
         {
-            streamWriter!.Write(data, offset, length);
+            streamWriter!.Write(data);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException or NullReferenceException)
@@ -378,7 +470,13 @@ public sealed class DownloadBuffer
     /// <summary>Closes the file and resets the buffer to idle.</summary>
     internal void Clear()
     {
+        lock (gate) Reset();
+    }
+
+    private void Reset()
+    {
         CloseWriter();
+        fedOnWorker = false;
         isFaild = false;
         beginPtr = 0;
         endPtr = 0;

@@ -121,6 +121,67 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.False(stopping.Completed);
     }
 
+    private sealed class WorkerChunks(int stopAfter) : StreamingDownloadHandler
+    {
+        public readonly MemoryStream Body = new();
+        public readonly HashSet<int> Threads = new();
+        public int Calls;
+        public int EndedOn = -1;
+        public bool DoneWhenEnded = true;
+        public WebRequest? Request;
+
+        protected override bool TakesBodyOnWorker => true;
+
+        protected override bool ReceiveData(byte[] data, int dataLength) => throw new InvalidOperationException("a chunk reached the main thread");
+
+        protected override bool ReceiveDataOnWorker(ReadOnlySpan<byte> data)
+        {
+            Calls++;
+            Threads.Add(Environment.CurrentManagedThreadId);
+            Body.Write(data);
+            return Body.Length < stopAfter;
+        }
+
+        protected override void CompleteContentOnWorker()
+        {
+            EndedOn = Environment.CurrentManagedThreadId;
+            DoneWhenEnded = Request!.isDone;
+        }
+    }
+
+    [Fact]
+    public async Task AHandlerThatTakesTheBodyOnTheWorkerGetsItAllWithoutPollingAndCanAbort()
+    {
+        await using var peer = await ContentPeer.StartAsync("kestrel", folder);
+        var whole = new WorkerChunks(int.MaxValue);
+        using (var request = WebRequest.Get(peer.BaseUrl + "/big?v=01"))
+        {
+            whole.Request = request;
+            request.downloadHandler = whole;
+            request.SendWebRequest();
+            // No polling until the worker has handed over the whole body and its end.
+            var deadline = DateTime.UtcNow.AddSeconds(15);
+            while (whole.EndedOn < 0 && DateTime.UtcNow < deadline) Thread.Sleep(2);
+            Assert.Equal(big, whole.Body.ToArray());
+            Assert.False(whole.DoneWhenEnded);
+            Wait(request);
+            Assert.False(request.isNetworkError);
+        }
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, whole.Threads);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, whole.EndedOn);
+
+        await peer.ArmAsync("big", "slow", delay: 30);
+        var stopping = new WorkerChunks(1);
+        using var aborted = WebRequest.Get(peer.BaseUrl + "/big?v=01");
+        stopping.Request = aborted;
+        aborted.downloadHandler = stopping;
+        aborted.SendWebRequest();
+        Wait(aborted);
+        Assert.True(aborted.isNetworkError);
+        Assert.Equal(1, stopping.Calls);
+        Assert.Equal(-1, stopping.EndedOn);
+    }
+
     [Fact]
     public async Task PostAndPutSendTheirBodies()
     {

@@ -65,6 +65,35 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
+    public void ABodyFedFromItsOwnThreadReachesTheFileWithoutAnyFrameAndCompletesAtTheStop()
+    {
+        // Large chunks go straight through, small ones gather in the ring; no frame step runs meanwhile.
+        int[] chunks = [100_000, 300, 5_000, 70_000, 1, 200];
+        byte[] body = Bytes(chunks.Sum(), seed: 3);
+        var buffer = Start(65_536, body.Length);
+        var feeder = new Thread(() =>
+        {
+            int at = 0;
+            foreach (int n in chunks)
+            {
+                Assert.True(buffer.ReceiveOnWorker(body.AsSpan(at, n)));
+                at += n;
+            }
+            buffer.EndOfBodyOnWorker();
+        });
+        feeder.Start();
+        feeder.Join();
+        Assert.Equal(body.Length, buffer.WrittenSize);
+        Assert.Equal(0, buffer.UsedCache);
+
+        buffer.StopReceiveData();
+        Assert.Equal([(true, 7)], calls);
+        Assert.Equal(body, File.ReadAllBytes(Target()));
+        // A finished buffer back in its pool refuses a late chunk.
+        Assert.False(buffer.ReceiveOnWorker(body.AsSpan(0, 10)));
+    }
+
+    [Fact]
     public void AShortBodyFailsAtOnceAndLeavesNoFileUnderEitherName()
     {
         File.WriteAllText(Target("old.bin"), "an earlier copy");

@@ -37,6 +37,7 @@ public sealed class DownloadPanelWindowTests : IClassFixture<LoopbackServers>, I
     {
         TestDisplay.Ensure();
         string idleShot = Path.Combine(folders.Root, "idle.png"), liveShot = Path.Combine(folders.Root, "live.png");
+        long writtenWhileUnderWay;
         var backend = TestSupport.WindowShot.OpenWindow(W, H, "download panel");
         using (var loop = new FrameLoop(new EngineHostOptions { Renderer = backend }))
         {
@@ -64,6 +65,7 @@ public sealed class DownloadPanelWindowTests : IClassFixture<LoopbackServers>, I
             var entry = Assert.Single(DownloadBufferMgr.DebugLogs);
             Assert.False(entry.isFree);
             Assert.Equal(("0.38", "0.95"), (entry.receivedSize, entry.fileSize));
+            writtenWhileUnderWay = DownloadBufferMgr.ActiveBuffers[0].WrittenSize;
             request.Abort();
             loop.RunUntil(() => request.isDone);
             handler.OnDestroy();
@@ -98,7 +100,9 @@ public sealed class DownloadPanelWindowTests : IClassFixture<LoopbackServers>, I
             Assert.True(Bright(live, 10, 410, 30 * line, 30 * line + 30) > 150, $"line {line} of the panel has no text");
         Assert.Equal(0, Bright(live, 700, 1270, 0, 180));
         Assert.True(Changed(30, 60) > 40, "the download speed line did not change with the download");
-        Assert.Equal(0, Changed(150, 180));
+        // The body reaches the file as it arrives, not once the download ends: the last line's written total moves too.
+        Assert.True(writtenWhileUnderWay > 0, "nothing of the body reached the file while it was under way");
+        Assert.True(Changed(150, 180) > 0, "the written total did not change with the download");
     }
 
     private static Color32[] Load(string path)
