@@ -17,6 +17,8 @@ public class AudioManager : ComponentSingleton<AudioManager>
 
     private AudioSourcePool? sourcePool;
     private readonly List<IAudioController> controllers = new();
+    // Reaped controllers of fire-and-forget plays, for the next such plays: nobody else holds them.
+    private readonly Stack<AudioSingleController> spareControllers = new();
 
     /// <summary>Where items played by asset id are loaded (the scriptable pool unless a test sets another).</summary>
     public static IAudioItemSource ItemSource { get; set; } = new ScriptablePoolAudioItemSource();
@@ -56,7 +58,11 @@ public class AudioManager : ComponentSingleton<AudioManager>
                 continue;
             }
             if (playing) controllers[kept++] = c;
-            else Finish(c);
+            else
+            {
+                Finish(c);
+                if (c is AudioSingleController { Reusable: true } spare) spareControllers.Push(spare);
+            }
         }
         controllers.RemoveRange(kept, controllers.Count - kept);
     }
@@ -88,17 +94,17 @@ public class AudioManager : ComponentSingleton<AudioManager>
         base.OnDestroy();
     }
 
-    public static IAudioPlayer Play(AudioItem item) => Start(item, Vector3.zero, null);
+    public static IAudioPlayer Play(AudioItem item) => Start(item, Vector3.zero, null, forget: false);
 
-    public static IAudioPlayer Play(AudioItem item, Vector3 position) => Start(item, position, null);
+    public static IAudioPlayer Play(AudioItem item, Vector3 position) => Start(item, position, null, forget: false);
 
-    public static IAudioPlayer Play(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform);
+    public static IAudioPlayer Play(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform, forget: false);
 
-    public static void PlayAndForget(AudioItem item) => Start(item, Vector3.zero, null);
+    public static void PlayAndForget(AudioItem item) => Start(item, Vector3.zero, null, forget: true);
 
-    public static void PlayAndForget(AudioItem item, Vector3 position) => Start(item, position, null);
+    public static void PlayAndForget(AudioItem item, Vector3 position) => Start(item, position, null, forget: true);
 
-    public static void PlayAndForget(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform);
+    public static void PlayAndForget(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform, forget: true);
 
     [ScriptBound]
     public static void PlayAndForget(string bundleName, string assetName) => PlayAndForget(new AssetID(bundleName, assetName));
@@ -122,7 +128,8 @@ public class AudioManager : ComponentSingleton<AudioManager>
         foreach (var c in Instance.controllers) c.Stop();
     }
 
-    private static IAudioController Start(AudioItem? item, Vector3 position, Transform? follow)
+    // forget: nobody gets the controller, so it may be a reaped one used again, and is used again once reaped.
+    private static IAudioController Start(AudioItem? item, Vector3 position, Transform? follow, bool forget)
     {
         if (item == null)
         {
@@ -131,7 +138,7 @@ public class AudioManager : ComponentSingleton<AudioManager>
         }
         var manager = Instance;
         if (manager == null) return AudioDummyController.Default;
-        var controller = item.Play(manager.sourcePool!);
+        var controller = item.Play(manager.sourcePool!, forget ? manager.spareControllers : null);
         try
         {
             if (follow is not null) controller.SetTransform(follow);
