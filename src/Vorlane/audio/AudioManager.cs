@@ -139,6 +139,8 @@ public class AudioManager : ComponentSingleton<AudioManager>
         var manager = Instance;
         if (manager == null) return AudioDummyController.Default;
         var controller = item.Play(manager.sourcePool!, forget ? manager.spareControllers : null);
+        // A refused play has nothing to place, start or reap.
+        if (ReferenceEquals(controller, AudioDummyController.Default)) return controller;
         try
         {
             if (follow is not null) controller.SetTransform(follow);

@@ -160,6 +160,17 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
+    public void ARefusedPlayIsNeverListed()
+    {
+        var item = Item(SequenceLoop, 1f);
+        item.maxCount = 1;
+        AudioManager.PlayAndForget(item);
+        AudioManager.PlayAndForget(item);
+        Assert.IsType<AudioDummyController>(AudioManager.Play(item));
+        Assert.Single(AudioManager.Instance.Controllers);
+    }
+
+    [Fact]
     public void ADelayedPlayStaysListedThroughItsDelayAndIsThenHeard()
     {
         var item = Item(SequencePick, 1f);
