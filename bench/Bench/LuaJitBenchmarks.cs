@@ -15,7 +15,8 @@ namespace Bench;
 /// B_Position reads vectors as FFI structs, which compiled code keeps off the Lua heap (0 B per read; the test
 /// ReadingAndSettingAPositionInALoopLeavesNothingOnTheLuaHeap holds it); B_PositionUserdata is the same loop in a state
 /// without them, where every read is a new userdata of 76 B on the Lua heap; B_PositionAdd and B_PositionAddUserdata are
-/// the same for the moving line.
+/// the same for the moving line, whose Lua-heap growth per move the cleanup prints ("// Lua heap per move"). The sum in
+/// the moving line is computed by the script where vectors are FFI structs (the operator goes field by field).
 /// </summary>
 [MemoryDiagnoser]
 public class LuaJitBenchmarks
@@ -51,6 +52,28 @@ public class LuaJitBenchmarks
         add = state.GetFunction("add")!;
         echo = state.GetFunction("echo")!;
     }
+
+    /// <summary>
+    /// The memory column counts managed memory only; the Lua heap's growth per move, with the Lua collector stopped
+    /// over ten calls of the loop, is printed here with the results.
+    /// </summary>
+    [GlobalCleanup(Targets = [nameof(B_PositionAdd), nameof(B_PositionAddUserdata)])]
+    public void ReportLuaHeapAndCleanup()
+    {
+        var measure = (LuaFunction)state.DoString(LuaHeapPerMove)[0]!;
+        var bytes = measure.Invoke<LuaFunction, Transform, Vector3, double>(loopBAdd, go.transform, Step);
+        Console.WriteLine("// Lua heap per move: " + bytes.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " B");
+        Cleanup();
+    }
+
+    internal const string LuaHeapPerMove = @"return function(f, t, d)
+        f(t, d) collectgarbage() collectgarbage('stop')
+        local before = collectgarbage('count')
+        for i = 1, 10 do f(t, d) end
+        local grown = collectgarbage('count') - before
+        collectgarbage('restart')
+        return grown * 1024 / (10 * 1000)
+    end";
 
     [GlobalCleanup]
     public void Cleanup()

@@ -20,6 +20,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
     internal const string BoundAttribute = "Engine.ScriptBoundAttribute";
     internal const string HiddenAttribute = "Engine.ScriptHiddenAttribute";
     internal const string DirectAttribute = "Engine.ScriptDirectAttribute";
+    internal const string FieldwiseAttribute = "Engine.ScriptFieldwiseAttribute";
     internal const string BindTypeAttribute = "Engine.Lua.LuaBindTypeAttribute";
     internal const string GlobalNamesAttribute = "Engine.ScriptGlobalNamesAttribute";
 

@@ -192,6 +192,7 @@ internal sealed class TypeEmitter
             var fn = FunctionName("op" + meta);
             EmitCallable(fn, meta, o.Value, CallKind.Operator, o.Key);
             register.Append("            b.Meta(\"").Append(meta).Append("\", &").Append(fn).Append(", 1);\n");
+            if (o.Value.Any(IsFieldwise)) register.Append("            b.Fieldwise(\"").Append(meta).Append("\");\n");
         }
 
         // constructors
@@ -314,6 +315,16 @@ internal sealed class TypeEmitter
     /// The field names of a struct made only of public, writable float fields with the default layout, as C# string
     /// literals ("\"x\", \"y\""), or null: such a struct's bytes are those of a C struct of the same floats.
     /// </summary>
+    // A sum, difference or negation of the struct itself that the type marks as going field by field: where the
+    // struct is an FFI struct, the scripts compute it themselves (the registered operator serves everything else).
+    private bool IsFieldwise(IMethodSymbol m) =>
+        m.Name is "op_Addition" or "op_Subtraction" or "op_UnaryNegation"
+        && HasAttribute(m, LuaBindingGenerator.FieldwiseAttribute)
+        && FloatFields(type) != null
+        && SymbolEqualityComparer.Default.Equals(m.ReturnType, type)
+        && m.Parameters.Length == (m.Name == "op_UnaryNegation" ? 1 : 2)
+        && m.Parameters.All(p => p.RefKind == RefKind.None && SymbolEqualityComparer.Default.Equals(p.Type, type));
+
     private static string? FloatFields(ITypeSymbol t)
     {
         if (t.TypeKind != TypeKind.Struct || !t.IsUnmanagedType || t is INamedTypeSymbol { IsGenericType: true }) return null;

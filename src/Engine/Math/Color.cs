@@ -88,7 +88,9 @@ public struct Color : IEquatable<Color>, IFormattable
         H = h / 6f;
     }
 
+    [ScriptFieldwise]
     public static Color operator +(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
+    [ScriptFieldwise]
     public static Color operator -(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);
     public static Color operator *(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
     public static Color operator *(Color a, float b) => new(a.r * b, a.g * b, a.b * b, a.a * b);

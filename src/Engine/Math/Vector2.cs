@@ -76,10 +76,13 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
         return new(rx, ry);
     }
 
+    [ScriptFieldwise]
     public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);
+    [ScriptFieldwise]
     public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.x - b.x, a.y - b.y);
     public static Vector2 operator *(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
     public static Vector2 operator /(Vector2 a, Vector2 b) => new(a.x / b.x, a.y / b.y);
+    [ScriptFieldwise]
     public static Vector2 operator -(Vector2 a) => new(-a.x, -a.y);
     public static Vector2 operator *(Vector2 a, float d) => new(a.x * d, a.y * d);
     public static Vector2 operator *(float d, Vector2 a) => new(a.x * d, a.y * d);

@@ -141,8 +141,11 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
         return new(rx, ry, rz);
     }
 
+    [ScriptFieldwise]
     public static Vector3 operator +(Vector3 a, Vector3 b) => new(a.x + b.x, a.y + b.y, a.z + b.z);
+    [ScriptFieldwise]
     public static Vector3 operator -(Vector3 a, Vector3 b) => new(a.x - b.x, a.y - b.y, a.z - b.z);
+    [ScriptFieldwise]
     public static Vector3 operator -(Vector3 a) => new(-a.x, -a.y, -a.z);
     public static Vector3 operator *(Vector3 a, float d) => new(a.x * d, a.y * d, a.z * d);
     public static Vector3 operator *(float d, Vector3 a) => new(a.x * d, a.y * d, a.z * d);

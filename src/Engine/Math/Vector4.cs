@@ -57,8 +57,11 @@ public struct Vector4 : IEquatable<Vector4>, IFormattable
         return current + d / m * maxDistanceDelta;
     }
 
+    [ScriptFieldwise]
     public static Vector4 operator +(Vector4 a, Vector4 b) => new(a.x + b.x, a.y + b.y, a.z + b.z, a.w + b.w);
+    [ScriptFieldwise]
     public static Vector4 operator -(Vector4 a, Vector4 b) => new(a.x - b.x, a.y - b.y, a.z - b.z, a.w - b.w);
+    [ScriptFieldwise]
     public static Vector4 operator -(Vector4 a) => new(-a.x, -a.y, -a.z, -a.w);
     public static Vector4 operator *(Vector4 a, float d) => new(a.x * d, a.y * d, a.z * d, a.w * d);
     public static Vector4 operator *(float d, Vector4 a) => new(a.x * d, a.y * d, a.z * d, a.w * d);

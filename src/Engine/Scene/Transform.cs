@@ -21,6 +21,10 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld;
+    // The inverse of _localToWorld, made on first use after each refresh: placing children in world space asks for it
+    // once per placement, and a parent seldom moves between them.
+    private Matrix4x4 _worldToLocal;
+    private bool _worldToLocalValid;
     private Quaternion _worldRotation;
 
     protected Transform() { }
@@ -362,7 +366,19 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get { Refresh(); return _localToWorld; }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Inverse(localToWorldMatrix);
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (!_worldToLocalValid)
+            {
+                _worldToLocal = Matrix4x4.Inverse(_localToWorld);
+                _worldToLocalValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 right { get => rotation * Vector3.right; set => rotation = Quaternion.FromToRotation(Vector3.right, value); }
     public Vector3 up { get => rotation * Vector3.up; set => rotation = Quaternion.FromToRotation(Vector3.up, value); }
@@ -467,6 +483,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
             _localToWorld = _parent.localToWorldMatrix * local;
             _worldRotation = _parent.rotation * _localRotation;
         }
+        _worldToLocalValid = false;
         _worldDirty = false;
     }
 }

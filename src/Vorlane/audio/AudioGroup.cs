@@ -25,12 +25,17 @@ public class AudioGroup : ScriptableObject
 
     public int PlayingCount => playingCount;
 
-    public bool IsPlayable => AudioClock.Now >= lastTime + interval && (maxCount <= 0 || playingCount < maxCount);
+    public bool IsPlayable => IsPlayableAt(AudioClock.Now);
+
+    private bool IsPlayableAt(float now) => now >= lastTime + interval && (maxCount <= 0 || playingCount < maxCount);
 
     /// <summary>True when a new play may go ahead, after stopping the shortest live play when the mode allows it.</summary>
-    public bool CheckPlayableAndTryToEliminate()
+    public bool CheckPlayableAndTryToEliminate() => CheckPlayableAndTryToEliminate(AudioClock.Now);
+
+    /// <summary><see cref="CheckPlayableAndTryToEliminate()"/> at the play's clock reading.</summary>
+    internal bool CheckPlayableAndTryToEliminate(float now)
     {
-        if (IsPlayable) return true;
+        if (IsPlayableAt(now)) return true;
         if (eliminationMode == EliminationMode.SkipCurrent || playgings is null || playgings.Count == 0) return false;
         IAudioController? shortest = null;
         float least = 0f;
@@ -50,10 +55,13 @@ public class AudioGroup : ScriptableObject
         return true;
     }
 
-    public void AddPlaying(IAudioController controller)
+    public void AddPlaying(IAudioController controller) => AddPlaying(controller, AudioClock.Now);
+
+    /// <summary><see cref="AddPlaying(IAudioController)"/> at the play's clock reading.</summary>
+    internal void AddPlaying(IAudioController controller, float now)
     {
         playingCount++;
-        lastTime = AudioClock.Now;
+        lastTime = now;
         if (eliminationMode == EliminationMode.StopByLeftTime) (playgings ??= new HashSet<IAudioController>()).Add(controller);
     }
 

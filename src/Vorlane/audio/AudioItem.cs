@@ -69,25 +69,31 @@ public class AudioItem : ScriptableObject
     /// refuses, or the play mode gives nothing. Only accepted plays count toward the limits.
     /// </summary>
     [ScriptBound]
-    public IAudioController Play(AudioSourcePool pool)
+    public IAudioController Play(AudioSourcePool pool) => Play(pool, null);
+
+    /// <summary>
+    /// <see cref="Play(AudioSourcePool)"/> for a play nobody holds: a single-clip play takes a reaped controller from
+    /// <paramref name="spares"/> when there is one, and its controller is marked as one to use again.
+    /// </summary>
+    internal IAudioController Play(AudioSourcePool pool, Stack<AudioSingleController>? spares)
     {
         if (subItems is null || subItems.Length == 0) return AudioDummyController.Default;
         float now = AudioClock.Now;
         if (now < lastTime + interval) return AudioDummyController.Default;
         if (maxCount > 0 && playingCount >= maxCount) return AudioDummyController.Default;
-        if (audioGroup is not null && !audioGroup.CheckPlayableAndTryToEliminate()) return AudioDummyController.Default;
+        if (audioGroup is not null && !audioGroup.CheckPlayableAndTryToEliminate(now)) return AudioDummyController.Default;
         var controller = playMode switch
         {
-            AudioPlayMode.SequencePick => PlaySequencePick(pool),
-            AudioPlayMode.ShufflePick => PlayShufflePick(pool),
-            AudioPlayMode.RandomPick => PlayRandomPick(pool),
-            AudioPlayMode.SequenceLoop => PlaySequenceLoop(pool),
+            AudioPlayMode.SequencePick => PlaySequencePick(pool, spares),
+            AudioPlayMode.ShufflePick => PlayShufflePick(pool, spares),
+            AudioPlayMode.RandomPick => PlayRandomPick(pool, spares),
+            AudioPlayMode.SequenceLoop => PlaySequenceLoop(pool, spares),
             _ => AudioDummyController.Default,
         };
         if (ReferenceEquals(controller, AudioDummyController.Default)) return controller;
         playingCount++;
         lastTime = now;
-        audioGroup?.AddPlaying(controller);
+        audioGroup?.AddPlaying(controller, now);
         return controller;
     }
 
@@ -115,13 +121,22 @@ public class AudioItem : ScriptableObject
 
     public override string ToString() => name;
 
-    private IAudioController PlaySequencePick(AudioSourcePool pool)
+    // A controller for one clip: a spare one when the play is nobody's and there is one, else a new one.
+    private AudioSingleController Single(AudioSourcePool pool, AudioSubItem subItem, bool loop, Stack<AudioSingleController>? spares)
     {
-        if (index >= subItems.Length) index = 0;
-        return new AudioSingleController(pool, this, subItems[index++], false);
+        if (spares is null) return new AudioSingleController(pool, this, subItem, loop);
+        var controller = spares.TryPop(out var spare) ? spare.Reuse(pool, this, subItem, loop) : new AudioSingleController(pool, this, subItem, loop);
+        controller.Reusable = true;
+        return controller;
     }
 
-    private IAudioController PlayShufflePick(AudioSourcePool pool)
+    private IAudioController PlaySequencePick(AudioSourcePool pool, Stack<AudioSingleController>? spares)
+    {
+        if (index >= subItems.Length) index = 0;
+        return Single(pool, subItems[index++], false, spares);
+    }
+
+    private IAudioController PlayShufflePick(AudioSourcePool pool, Stack<AudioSingleController>? spares)
     {
         if (sequence is null || sequence.Length != subItems.Length)
         {
@@ -134,27 +149,27 @@ public class AudioItem : ScriptableObject
             index = 0;
             sequence.Shuffle();
         }
-        return new AudioSingleController(pool, this, sequence[index++], false);
+        return Single(pool, sequence[index++], false, spares);
     }
 
-    private IAudioController PlayRandomPick(AudioSourcePool pool)
+    private IAudioController PlayRandomPick(AudioSourcePool pool, Stack<AudioSingleController>? spares)
     {
         float sum = 0f;
         foreach (var s in subItems) sum += s.weight;
         if (Mathf.Approximately(sum, 0f))
-            return new AudioSingleController(pool, this, subItems[AudioRandom.Index(subItems.Length)], false);
+            return Single(pool, subItems[AudioRandom.Index(subItems.Length)], false, spares);
         float r = AudioRandom.Value(sum);
         foreach (var s in subItems)
         {
             r -= s.weight;
-            if (r <= 0f) return new AudioSingleController(pool, this, s, false);
+            if (r <= 0f) return Single(pool, s, false, spares);
         }
         return AudioDummyController.Default;
     }
 
-    private IAudioController PlaySequenceLoop(AudioSourcePool pool)
+    private IAudioController PlaySequenceLoop(AudioSourcePool pool, Stack<AudioSingleController>? spares)
     {
-        if (subItems.Length == 1) return new AudioSingleController(pool, this, subItems[0], true);
+        if (subItems.Length == 1) return Single(pool, subItems[0], true, spares);
         var source = pool.Allocate(name);
         source.loop = false;
         return new AudioSequenceController(this, pool, source, subItems);

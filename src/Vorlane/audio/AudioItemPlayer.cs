@@ -12,12 +12,19 @@ public class AudioItemPlayer
     private float stopTime;
     private float volume;
 
-    public AudioItemPlayer(AudioSource? source, float delay, float fadeinTime, float fadeoutTime)
+    public AudioItemPlayer(AudioSource? source, float delay, float fadeinTime, float fadeoutTime) =>
+        Reset(source, delay, fadeinTime, fadeoutTime);
+
+    /// <summary>Makes this player what a new one with these values is (for a controller that is used again).</summary>
+    internal void Reset(AudioSource? source, float delay, float fadeinTime, float fadeoutTime)
     {
         Source = source;
         Delay = delay;
         FadeinTime = fadeinTime;
         FadeoutTime = fadeoutTime;
+        startTime = 0f;
+        stopTime = 0f;
+        volume = 0f;
     }
 
     public AudioSource? Source { get; set; }

@@ -18,6 +18,8 @@ public class AudioManager : ComponentSingleton<AudioManager>
 
     private AudioSourcePool? sourcePool;
     private readonly List<IAudioController> controllers = new();
+    // Reaped controllers of fire-and-forget plays, for the next such plays: nobody else holds them.
+    private readonly Stack<AudioSingleController> spareControllers = new();
 
     /// <summary>Where items played by asset id are loaded (the scriptable pool unless a test sets another).</summary>
     public static IAudioItemSource ItemSource { get; set; } = new ScriptablePoolAudioItemSource();
@@ -57,7 +59,11 @@ public class AudioManager : ComponentSingleton<AudioManager>
                 continue;
             }
             if (playing) controllers[kept++] = c;
-            else Finish(c);
+            else
+            {
+                Finish(c);
+                if (c is AudioSingleController { Reusable: true } spare) spareControllers.Push(spare);
+            }
         }
         controllers.RemoveRange(kept, controllers.Count - kept);
     }
@@ -89,17 +95,17 @@ public class AudioManager : ComponentSingleton<AudioManager>
         base.OnDestroy();
     }
 
-    public static IAudioPlayer Play(AudioItem item) => Start(item, Vector3.zero, null);
+    public static IAudioPlayer Play(AudioItem item) => Start(item, Vector3.zero, null, forget: false);
 
-    public static IAudioPlayer Play(AudioItem item, Vector3 position) => Start(item, position, null);
+    public static IAudioPlayer Play(AudioItem item, Vector3 position) => Start(item, position, null, forget: false);
 
-    public static IAudioPlayer Play(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform);
+    public static IAudioPlayer Play(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform, forget: false);
 
-    public static void PlayAndForget(AudioItem item) => Start(item, Vector3.zero, null);
+    public static void PlayAndForget(AudioItem item) => Start(item, Vector3.zero, null, forget: true);
 
-    public static void PlayAndForget(AudioItem item, Vector3 position) => Start(item, position, null);
+    public static void PlayAndForget(AudioItem item, Vector3 position) => Start(item, position, null, forget: true);
 
-    public static void PlayAndForget(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform);
+    public static void PlayAndForget(AudioItem item, Transform transform) => Start(item, Vector3.zero, transform, forget: true);
 
     [ScriptBound]
     public static void PlayAndForget(string bundleName, string assetName) => PlayAndForget(new AssetID(bundleName, assetName));
@@ -123,7 +129,8 @@ public class AudioManager : ComponentSingleton<AudioManager>
         foreach (var c in Instance.controllers) c.Stop();
     }
 
-    private static IAudioController Start(AudioItem? item, Vector3 position, Transform? follow)
+    // forget: nobody gets the controller, so it may be a reaped one used again, and is used again once reaped.
+    private static IAudioController Start(AudioItem? item, Vector3 position, Transform? follow, bool forget)
     {
         if (item == null)
         {
@@ -132,7 +139,9 @@ public class AudioManager : ComponentSingleton<AudioManager>
         }
         var manager = Instance;
         if (manager == null) return AudioDummyController.Default;
-        var controller = item.Play(manager.sourcePool!);
+        var controller = item.Play(manager.sourcePool!, forget ? manager.spareControllers : null);
+        // A refused play has nothing to place, start or reap.
+        if (ReferenceEquals(controller, AudioDummyController.Default)) return controller;
         try
         {
             if (follow is not null) controller.SetTransform(follow);

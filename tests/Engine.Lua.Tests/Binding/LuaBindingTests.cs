@@ -341,6 +341,10 @@ public class LuaBindingTests
     [InlineData("t.rotation = Quaternion.Euler(0, 90, 0) return math.abs(t.eulerAngles.y - 90) < 1e-3 and math.abs((t.rotation * Vector3.forward).x - 1) < 1e-5")]
     [InlineData("local c = Color(1, 0, 0, 1) c.g = 0.5 return c.g == 0.5 and c.r == 1 and Color.Lerp(Color.black, Color.white, 0.5).r == 0.5 and (Vector2(1, 2) + Vector2.one).y == 3")]
     [InlineData("local seen = {} local p = t.position seen[p] = true return seen[p] and not seen[t.position] and typeof(p) == typeof(Vector3)")]
+    [InlineData("return (t.position - Vector3.one) == Vector3(0, 1, 2) and (-t.position - t.position).z == -6 and (Color.white - Color.red).g == 1 and (-Vector4.one + Vector4(1, 2, 3, 4)).w == 3")]
+    [InlineData("return select(2, pcall(function() return t.position + 5 end)) == \"[string \\\"test\\\"]:1: bad argument #2 to '__add' (Vector3 expected, got number)\"")]
+    [InlineData("return select(2, pcall(function() return 5 - t.position end)):find(\"bad argument #1 to '__sub' (Vector3 expected, got number)\", 1, true) ~= nil")]
+    [InlineData("return select(2, pcall(function() return t.position + Vector2(1, 2) end)):find(\"bad argument #2 to '__add' (Vector3 expected, got Vector2)\", 1, true) ~= nil")]
     public void VectorsCrossEveryConversion(string script)
     {
         foreach (var ffi in new[] { true, false })
@@ -355,6 +359,34 @@ public class LuaBindingTests
                 Assert.Equal(8.0, s.Eval("return v.y"));
             });
         }
+    }
+
+    // The script may compute a sum, difference or negation of two vectors itself; it must give the host's float
+    // result to the bit (rounding, overflow to infinity, signed zeros, the smallest subnormals).
+    [Theory]
+    [InlineData(0.1f, 16777216f, float.MaxValue, 0.2f, 1f, float.MaxValue)]
+    [InlineData(-0f, 1e-45f, 3.4e38f, 0f, 1e-45f, -1f)]
+    [InlineData(1.0000001f, -7.5e-8f, float.NaN, 3.3333333f, 1e30f, float.PositiveInfinity)]
+    public void ScriptVectorArithmeticMatchesTheHostToTheBit(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        var a = new Vector3(ax, ay, az);
+        var b = new Vector3(bx, by, bz);
+        foreach (var ffi in new[] { true, false })
+        {
+            using var s = LuaTestState.Create(ffi);
+            s["a"] = a;
+            s["b"] = b;
+            var got = s.DoString("return a + b, a - b, -a, b - a");
+            var want = new[] { a + b, a - b, -a, b - a };
+            for (var i = 0; i < want.Length; i++)
+            {
+                var v = (Vector3)got[i]!;
+                Assert.True(Bits(want[i]) == Bits(v), $"ffi: {ffi}, result {i}: {v} for {want[i]}");
+            }
+        }
+
+        static (int, int, int) Bits(Vector3 v) =>
+            (BitConverter.SingleToInt32Bits(v.x), BitConverter.SingleToInt32Bits(v.y), BitConverter.SingleToInt32Bits(v.z));
     }
 
     /// <summary>Runs the body with a transform at the position as the script global t.</summary>
@@ -381,15 +413,20 @@ public class LuaBindingTests
             s.DoString("local v = Fixtures.Span() v.start = 2 v['end'] = 5 v['int'] = 1 return type(v), v.Length, v['end']"));
     }
 
-    [Fact]
-    public void ReadingAndSettingAPositionInALoopLeavesNothingOnTheLuaHeap()
+    // The moving line (a read, a vector sum and a write) is computed by the script and stays off the heap too.
+    [Theory]
+    [InlineData("local p = t.position p.x = p.x + 1 t.position = p")]
+    [InlineData("t.position = t.position + d")]
+    [InlineData("t.position = -(d - t.position) + d + d")]
+    public void ReadingAndSettingAPositionInALoopLeavesNothingOnTheLuaHeap(string step)
     {
         using var s = LuaTestState.Create();
+        s["d"] = new Vector3(1, 0, 0);
         WithTransformAt(s, new Vector3(1, 2, 3), t =>
         {
             // compiled code keeps the script's copies out of the heap; 100,000 userdata would be several megabytes
             var grown = (double)s.Eval(@"
-                local function loop(t, n) for i = 1, n do local p = t.position p.x = p.x + 1 t.position = p end end
+                local function loop(t, n) for i = 1, n do " + step + @" end end
                 loop(t, 1000)
                 collectgarbage() collectgarbage('stop')
                 local before = collectgarbage('count')

@@ -39,6 +39,30 @@ public class TransformTests : IDisposable
         Assert.Equal(0, parent.childCount);
     }
 
+    // The world-to-local matrix is kept between placements; a move of the transform or of any ancestor renews it.
+    [Fact]
+    public void PlacingInWorldSpaceFollowsEveryMoveOfTheAncestors()
+    {
+        var root = new GameObject("R").transform;
+        var parent = new GameObject("P").transform;
+        parent.SetParent(root, false);
+        var child = new GameObject("C").transform;
+        child.SetParent(parent, false);
+        child.position = new Vector3(1, 2, 3);
+        Near(new Vector3(1, 2, 3), child.localPosition);
+        root.position = new Vector3(10, 0, 0);
+        child.position = new Vector3(1, 2, 3);
+        Near(new Vector3(-9, 2, 3), child.localPosition);
+        parent.localRotation = Quaternion.Euler(0, 90, 0);
+        child.position = new Vector3(10, 0, 1);
+        Near(new Vector3(-1, 0, 0), child.localPosition);
+        root.localScale = new Vector3(2, 2, 2);
+        child.position = new Vector3(10, 0, 2);
+        Near(new Vector3(-1, 0, 0), child.localPosition);
+        Near(new Vector3(10, 0, 2), child.position);
+        Assert.Equal(Matrix4x4.Inverse(parent.localToWorldMatrix), parent.worldToLocalMatrix);
+    }
+
     [Fact]
     public void ChildrenKeepTheirOrderAndCannotFormACycle()
     {

@@ -120,6 +120,56 @@ public sealed class AudioManagerTests : AudioFixture
         Assert.True(second.isPlaying);
     }
 
+    // A fire-and-forget play's controller serves the next such play once reaped, set up afresh (no fade, follow or
+    // stop left over); a controller handed to a caller is never taken for another play.
+    [Fact]
+    public void ReapedForgottenControllersServeLaterForgottenPlaysAndHeldOnesNever()
+    {
+        var faded = Item(SequencePick, 0.1f);
+        faded.subItems[0].fadeOutTime = 0.5f;
+        var follow = new GameObject("follow").transform;
+        follow.position = new Vector3(5, 0, 0);
+        AudioManager.PlayAndForget(faded, follow);
+        var forgotten = (AudioSingleController)AudioManager.Instance.Controllers[0];
+        var held = AudioManager.Play(Item(SequencePick, 0.1f));
+        Frame();
+        forgotten.Stop();
+        Frame(0.6);
+        Frame();
+        Assert.Empty(AudioManager.Instance.Controllers);
+        Assert.False(held.IsPlaying);
+
+        var plain = Item(SequencePick, 5f);
+        plain.name = "plain";
+        AudioManager.PlayAndForget(plain, new Vector3(0, 2, 0));
+        AudioManager.PlayAndForget(plain);
+        var again = AudioManager.Instance.Controllers;
+        Assert.Same(forgotten, again[0]);
+        Assert.NotSame(held, again[1]);
+        Assert.False(held.IsPlaying);
+        Frame();
+        Assert.Equal(new Vector3(0, 2, 0), forgotten.Source.transform.position);
+        Assert.Equal("plain", forgotten.Source.gameObject.name);
+        Assert.Equal(1f, forgotten.Source.volume);
+        forgotten.Stop();
+        Assert.False(forgotten.IsPlaying);
+        Assert.Equal(2, plain.PlayingCount);
+        Frame();
+        Assert.Equal(1, plain.PlayingCount);
+        Engine.Object.DestroyImmediate(follow.gameObject);
+    }
+
+    [Fact]
+    public void ARefusedPlayIsNeverListed()
+    {
+        var item = Item(SequenceLoop, 1f);
+        item.maxCount = 1;
+        AudioManager.PlayAndForget(item);
+        AudioManager.PlayAndForget(item);
+        Assert.IsType<AudioDummyController>(AudioManager.Play(item));
+        Assert.Single(AudioManager.Instance.Controllers);
+    }
+
     [Fact]
     public void ADelayedPlayStaysListedThroughItsDelayAndIsThenHeard()
     {

@@ -17,6 +17,7 @@ public sealed unsafe class LuaClassBuilder
     private readonly int methods, getters, setters, cls, smethods, sgetters, ssetters, meta;
     private IntPtr geti, seti, ctor;
     private Func<string[], bool>? defineFfiForm;
+    private List<string>? fieldwise;
 
     private LuaClassBuilder(LuaState state, Type type, string scriptName, int valueId)
     {
@@ -123,6 +124,13 @@ public sealed unsafe class LuaClassBuilder
     /// <summary>A metamethod of the instances (__add, __eq, __unm, __lt, __tostring ...).</summary>
     public void Meta(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int results = -1) => Put(meta, name, (IntPtr)fn, results);
 
+    /// <summary>
+    /// The metamethod registered with <see cref="Meta"/> (__add, __sub or __unm) goes field by field over the struct's
+    /// floats (see <see cref="ScriptFieldwiseAttribute"/>): where the struct is an FFI struct, scripts compute it for
+    /// two such structs themselves, and the registered one serves every other operand.
+    /// </summary>
+    public void Fieldwise(string name) => (fieldwise ??= new List<string>()).Add(name);
+
     /// <summary>An extension method, also callable as a method of the type it extends (obj:Name(...)).</summary>
     public void Extension(Type extended, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
         => state.AddExtension(extended, name, (IntPtr)fn);
@@ -170,7 +178,7 @@ public sealed unsafe class LuaClassBuilder
         if (valueId >= 0)
         {
             state.SetValueMeta(valueId, meta);
-            state.FfiValues?.Activate(valueId, meta);
+            state.FfiValues?.Activate(valueId, meta, fieldwise);
         }
     }
 

@@ -30,16 +30,34 @@ function values.define(fields, staging)
   return id, loadstring(src, "=values")(cast(ffi.typeof("$ *", ct), staging), ct)
 end
 
--- Gives the instances their bound members. Comparing with anything that is not the same kind of struct is false,
--- as it is for userdata (the FFI would ask the metamethod).
-function values.metatype(id, mt)
-  local ct = forms[id].ct
+local fieldops = { __add = "a.$ + b.$", __sub = "a.$ - b.$", __unm = "-a.$" }
+
+-- A metamethod going field by field, computed here for two structs of the type (for __unm, one): the sums are
+-- taken in doubles and rounded once to float, which gives the host's float result. In compiled code a result that is
+-- only read or handed to the host stays off the heap. Any other operand goes to the bound metamethod, slow.
+local function fieldwise(form, name, slow)
+  local test = name == "__unm" and "istype(ct, a)" or "istype(ct, a) and istype(ct, b)"
+  local src = "local ct, istype, slow = ...\nreturn function(a, b)\n"
+    .. "  if " .. test .. " then return ct(" .. concat(each(form.fields, fieldops[name]), ", ") .. ") end\n"
+    .. "  return slow(a, b)\nend"
+  return loadstring(src, "=values")(form.ct, istype, slow)
+end
+
+-- Gives the instances their bound members; the metamethods named in ops go field by field. Comparing with anything
+-- that is not the same kind of struct is false, as it is for userdata (the FFI would ask the metamethod).
+function values.metatype(id, mt, ops)
+  local form = forms[id]
+  local ct = form.ct
   local eq = mt.__eq
   if eq ~= nil then
     mt.__eq = function(a, b)
       if istype(ct, a) and istype(ct, b) then return eq(a, b) end
       return false
     end
+  end
+  for i = 1, ops and #ops or 0 do
+    local name = ops[i]
+    if fieldops[name] ~= nil and mt[name] ~= nil then mt[name] = fieldwise(form, name, mt[name]) end
   end
   ffi.metatype(ct, mt)
 end

@@ -169,8 +169,11 @@ internal sealed unsafe class LuaFfiValues
 
     public bool IsDefined(int valueId) => (uint)valueId < (uint)typeIds.Length && typeIds[valueId] != 0;
 
-    /// <summary>The struct's bound metatable goes to its FFI type; from now on it crosses as an FFI struct.</summary>
-    public void Activate(int valueId, int metaRef)
+    /// <summary>
+    /// The struct's bound metatable goes to its FFI type; from now on it crosses as an FFI struct. The metamethods
+    /// named in <paramref name="fieldwise"/> go field by field, so the script computes them for two such structs.
+    /// </summary>
+    public void Activate(int valueId, int metaRef, IReadOnlyList<string>? fieldwise = null)
     {
         if (!IsDefined(valueId) || active[valueId]) return;
         var L = state.Handle;
@@ -179,7 +182,13 @@ internal sealed unsafe class LuaFfiValues
         lua_getfield(L, -1, "metatype"u8);
         lua_pushnumber(L, typeIds[valueId]);
         lua_rawgeti(L, LUA_REGISTRYINDEX, metaRef);
-        state.CallProtected(top + 1, 2, 0);
+        lua_createtable(L, fieldwise?.Count ?? 0, 0);
+        for (var i = 0; i < (fieldwise?.Count ?? 0); i++)
+        {
+            LuaBind.PushString(L, fieldwise![i]);
+            lua_rawseti(L, -2, i + 1);
+        }
+        state.CallProtected(top + 1, 3, 0);
         lua_settop(L, top);
         active[valueId] = true;
         for (var i = pending.Count - 1; i >= 0; i--)

@@ -8,14 +8,17 @@ namespace Vorlane;
 /// into one run list and runs it; work queued while the run list runs waits for the next step.
 /// </summary>
 /// <remarks>
-/// Only <see cref="Post"/> may be called off the main thread (debug builds check the others). The posted list is its
-/// own lock, held for one append or for moving the list into the run list, never while a task runs, so a posting
-/// thread never waits for tasks.
+/// Only <see cref="Post"/> may be called off the main thread (debug builds check the others). The posted list has a
+/// spin lock of its own, held for one append or for handing the list over to the run, never while a task runs, so a
+/// posting thread never waits for tasks and an uncontended append costs one atomic operation.
 /// </remarks>
 public sealed class PostedTaskQueue<TDelay> where TDelay : struct, IDelayedTask
 {
-    private readonly List<Action> executing = new();
-    private readonly List<Action> postTasks = new();
+    private List<Action> executing = new();
+    private List<Action> postTasks = new();
+    // The post lock: 1 while held. It guards postTasks (the field and the list) and is held only for one append, a
+    // hand-over or a clear, so a spinning waiter never waits long.
+    private int postLock;
     private readonly List<Action> nextFrameTasks = new();
     private readonly List<TDelay> delayTasks = new();
     private readonly string owner;
@@ -32,8 +35,15 @@ public sealed class PostedTaskQueue<TDelay> where TDelay : struct, IDelayedTask
     /// <summary>Any thread.</summary>
     public void Post(Action task)
     {
-        lock (postTasks)
+        EnterPostLock();
+        try
+        {
             postTasks.Add(task);
+        }
+        finally
+        {
+            Volatile.Write(ref postLock, 0);
+        }
     }
 
     public void Delay(Action task)
@@ -51,13 +61,26 @@ public sealed class PostedTaskQueue<TDelay> where TDelay : struct, IDelayedTask
     /// <summary>Gathers the posted, next-frame and due delayed tasks, in that order, and runs them.</summary>
     public void Run()
     {
-        lock (postTasks)
+        EnterPostLock();
+        try
         {
             if (postTasks.Count > 0)
             {
-                executing.AddRange(postTasks);
-                postTasks.Clear();
+                if (executing.Count == 0)
+                {
+                    // Hand the whole list over instead of copying it: posting goes on into the emptied run list.
+                    (executing, postTasks) = (postTasks, executing);
+                }
+                else
+                {
+                    executing.AddRange(postTasks);
+                    postTasks.Clear();
+                }
             }
+        }
+        finally
+        {
+            Volatile.Write(ref postLock, 0);
         }
 
         if (nextFrameTasks.Count > 0)
@@ -82,14 +105,16 @@ public sealed class PostedTaskQueue<TDelay> where TDelay : struct, IDelayedTask
             delayTasks.RemoveRange(kept, delayTasks.Count - kept);
         }
 
-        // The count is read again after every task, so a Clear from a task also drops the rest of this run.
+        // The run list is only swapped above, so a local is safe. The count is read again after every task, so a
+        // Clear from a task also drops the rest of this run.
+        var run = executing;
         var i = 0;
-        while (i < executing.Count)
+        while (i < run.Count)
         {
             try
             {
-                for (; i < executing.Count; i++)
-                    executing[i]();
+                for (; i < run.Count; i++)
+                    run[i]();
             }
             catch (Exception e)
             {
@@ -97,16 +122,36 @@ public sealed class PostedTaskQueue<TDelay> where TDelay : struct, IDelayedTask
                 onTaskError?.Invoke(e);
             }
         }
-        executing.Clear();
+        run.Clear();
     }
 
     /// <summary>Empties every list, also the run list of a step under way.</summary>
     public void Clear()
     {
         executing.Clear();
-        lock (postTasks)
+        EnterPostLock();
+        try
+        {
             postTasks.Clear();
+        }
+        finally
+        {
+            Volatile.Write(ref postLock, 0);
+        }
         nextFrameTasks.Clear();
         delayTasks.Clear();
+    }
+
+    private void EnterPostLock()
+    {
+        if (Interlocked.CompareExchange(ref postLock, 1, 0) != 0)
+            WaitForPostLock();
+    }
+
+    private void WaitForPostLock()
+    {
+        var spin = new SpinWait();
+        while (Interlocked.CompareExchange(ref postLock, 1, 0) != 0)
+            spin.SpinOnce();
     }
 }
