@@ -15,7 +15,7 @@ public class AppTests : IDisposable
     }
 
     [Fact]
-    public void WindowedRunWritesAScreenshotShowingTheCube()
+    public void Windowed_run_writes_a_screenshot_showing_the_cube()
     {
         var shot = Path.Combine(data, "shot.png");
         var (code, output) = AppProcess.Run(window: true, "--package", package, "--data", data, "--frames", "5", "--screenshot", shot);
@@ -35,7 +35,7 @@ public class AppTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessRunQuitsAfterTheFramesAndLogsOneLinePerRecord()
+    public void Headless_run_quits_after_the_frames_and_logs_one_line_per_record()
     {
         var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless", "--frames", "3", "--log-level", "Log");
         Assert.True(code == 0, output);
@@ -50,7 +50,7 @@ public class AppTests : IDisposable
     [InlineData("missing")]
     [InlineData("syntax")]
     [InlineData("manifest")]
-    public void AStartScriptThatCannotRunEndsTheRunWithAFault(string damage)
+    public void A_start_script_that_cannot_run_ends_the_run_with_a_fault(string damage)
     {
         string script = Path.Combine(AppProcess.ScriptFolderOf(package), "lib", "startup.lua");
         switch (damage)
@@ -65,7 +65,7 @@ public class AppTests : IDisposable
     }
 
     [Fact]
-    public void APackageWithoutScenesAndADataPathThatIsAFileAreRefusedByName()
+    public void A_package_without_scenes_and_a_data_path_that_is_a_file_are_refused_by_name()
     {
         File.WriteAllText(data, "not a folder");
         var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless");
@@ -83,7 +83,7 @@ public class AppTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--log-level", "Loud")]
     [InlineData("--bogus")]
-    public void BadOptionsAreRefusedWithTheUsage(params string[] args)
+    public void Bad_options_are_refused_with_the_usage(params string[] args)
     {
         var (code, output) = AppProcess.Run(window: false, args);
         Assert.Equal(2, code);
@@ -91,7 +91,7 @@ public class AppTests : IDisposable
     }
 
     [Fact]
-    public void AStartSceneThatCannotBeReadEndsTheRunWithItsFault()
+    public void A_start_scene_that_cannot_be_read_ends_the_run_with_its_fault()
     {
         File.WriteAllText(Path.Combine(package, "scenes", "Start.json"), """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
         var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless");

@@ -29,10 +29,10 @@ public sealed class UIFixture : IDisposable
 
     public void Frames(int n, double seconds = 1.0 / 60.0) => loop.Frames(n, seconds);
 
-    public Canvas MakeCanvas(string name = "Canvas", bool raycaster = true)
+    public global::Engine.UI.Canvas MakeCanvas(string name = "Canvas", bool raycaster = true)
     {
         var go = new GameObject(name, typeof(RectTransform));
-        var canvas = go.AddComponent<Canvas>();
+        var canvas = go.AddComponent<global::Engine.UI.Canvas>();
         if (raycaster) go.AddComponent<GraphicRaycaster>();
         return canvas;
     }

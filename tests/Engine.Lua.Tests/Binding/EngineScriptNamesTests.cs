@@ -1,7 +1,7 @@
 using System.Reflection;
 using Engine.Lua;
 
-namespace Engine.Lua.Tests;
+namespace Engine.Lua.Tests.Binding;
 
 /// <summary>The names under which the scripts find the engine's types: the engine core's (registered by the Lua
 /// module) and the UI toolkit's, each registration run alone in a state of its own so no other assembly's names mix
@@ -9,7 +9,7 @@ namespace Engine.Lua.Tests;
 public class EngineScriptNamesTests
 {
     [Fact]
-    public void The_engine_and_the_UI_toolkit_bind_exactly_the_listed_names()
+    public void TheEngineAndTheUIToolkitBindExactlyTheListedNames()
     {
         var expected = ExpectedNames();
         using var s = new LuaState();

@@ -1,11 +1,11 @@
 using Engine.Lua;
 
-namespace Engine.Lua.Tests;
+namespace Engine.Lua.Tests.Binding;
 
 public class LuaBinderTests
 {
     [Fact]
-    public void An_assembly_is_bound_after_the_ones_it_references_whatever_order_they_were_loaded_in()
+    public void AnAssemblyIsBoundAfterTheOnesItReferencesWhateverOrderTheyWereLoadedIn()
     {
         var engine = typeof(GameObject).Assembly;
         var ui = typeof(Engine.UI.Canvas).Assembly;

@@ -1,7 +1,7 @@
 using Engine.Lua;
 using Engine.UI;
 
-namespace Engine.Lua.Tests;
+namespace Engine.Lua.Tests.Binding;
 
 public class LuaUIBindingTests
 {

@@ -1,6 +1,6 @@
 using Engine.Lua;
 
-namespace Engine.Lua.Tests;
+namespace Engine.Lua.Tests.State;
 
 public class LuaBeatTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Lua;
 
-namespace Engine.Lua.Tests;
+namespace Engine.Lua.Tests.State;
 
 public class LuaModuleTests
 {

@@ -1,6 +1,6 @@
 using Engine.Lua;
 
-namespace Engine.Lua.Tests;
+namespace Engine.Lua.Tests.Values;
 
 public class LuaInt64Tests
 {

@@ -39,9 +39,9 @@ public abstract class AnimatorRig : IDisposable
         return clip;
     }
 
-    protected Animator Play(RuntimeAnimatorController controller)
+    protected global::Engine.Animator Play(RuntimeAnimatorController controller)
     {
-        var animator = Root.AddComponent<Animator>();
+        var animator = Root.AddComponent<global::Engine.Animator>();
         animator.runtimeAnimatorController = controller;
         return animator;
     }

@@ -17,7 +17,7 @@ public class AssetDecodersTests
     [InlineData(AssetKind.AnimatorController, typeof(RuntimeAnimatorController))]
     [InlineData(AssetKind.Timeline, typeof(TimelineAsset))]
     [InlineData(AssetKind.VideoClip, typeof(VideoClip))]
-    public void Every_engine_kind_has_its_decoder_once_the_engine_is_loaded(AssetKind kind, Type made)
+    public void EveryEngineKindHasItsDecoderOnceTheEngineIsLoaded(AssetKind kind, Type made)
     {
         Assert.Equal(made, AssetDecoders.AssetTypeOf(kind));
     }

@@ -39,7 +39,7 @@ public class HostStateCheckTests
     }
 
     [Fact]
-    public void Names_each_static_a_run_changes_of_a_type_that_neither_joined_nor_is_marked()
+    public void NamesEachStaticARunChangesOfATypeThatNeitherJoinedNorIsMarked()
     {
         var found = HostStateCheck.Unclaimed([typeof(Forgotten), typeof(Joined), typeof(Marked), typeof(Outer), typeof(Outer.Inner)]);
 

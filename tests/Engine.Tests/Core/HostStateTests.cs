@@ -20,7 +20,7 @@ public class HostStateTests
         new(EngineHostOptions.Headless with { Clock = new ManualClock(), PersistentDataPath = data });
 
     [Fact]
-    public void A_new_host_runs_the_resets_by_order_then_the_rebuilds_over_itself_and_disposing_runs_the_resets_again()
+    public void ANewHostRunsTheResetsByOrderThenTheRebuildsOverItselfAndDisposingRunsTheResetsAgain()
     {
         string data = Path.Combine(Path.GetTempPath(), "vorlane-hoststate-" + Guid.NewGuid().ToString("N"));
         var heard = new List<string>();
@@ -42,7 +42,7 @@ public class HostStateTests
     }
 
     [Fact]
-    public void A_failing_reset_is_logged_and_the_ones_after_it_still_run()
+    public void AFailingResetIsLoggedAndTheOnesAfterItStillRun()
     {
         var heard = new List<string>();
         var errors = new List<string>();
@@ -100,7 +100,7 @@ public class HostStateTests
 
     [Theory]
     [MemberData(nameof(Leftovers))]
-    public void What_one_host_leaves_the_next_does_not_see(string what)
+    public void WhatOneHostLeavesTheNextDoesNotSee(string what)
     {
         using (new EngineHost())
             Leave(what);

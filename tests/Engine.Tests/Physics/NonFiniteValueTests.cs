@@ -40,7 +40,7 @@ public sealed class NonFiniteValueTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Spoilers))]
-    public void A_bad_value_given_to_a_capsule_leaning_on_a_box_is_refused_and_the_world_steps_on(string how)
+    public void ABadValueGivenToACapsuleLeaningOnABoxIsRefusedAndTheWorldStepsOn(string how)
     {
         // The lobby's case: a walking character's capsule body, rotation frozen and without gravity, half inside a
         // cube that stands on the floor with only its height free.

@@ -33,7 +33,7 @@ public sealed class RaycastTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_ray_along_the_row_reports_what_it_should(string why, float length, int mask, QueryTriggerInteraction triggers, bool global, string expected)
+    public void ARayAlongTheRowReportsWhatItShould(string why, float length, int mask, QueryTriggerInteraction triggers, bool global, string expected)
     {
         Engine.Physics.queriesHitTriggers = global;
         var origin = Vector3.zero;
@@ -57,7 +57,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void A_buffer_of_8_fills_with_the_nearest_hits_and_stops_without_allocating()
+    public void ABufferOf8FillsWithTheNearestHitsAndStopsWithoutAllocating()
     {
         for (int i = 0; i < 12; i++) PhysicsScene.Box("W" + i, new Vector3(5, 0, 30 - 2 * i), new Vector3(1, 1, 0.5f));
         var buffer = new RaycastHit[8];
@@ -74,7 +74,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void A_collider_switched_off_or_moved_is_seen_so_by_the_next_ray()
+    public void AColliderSwitchedOffOrMovedIsSeenSoByTheNextRay()
     {
         var a = GameObject.Find("A")!.GetComponent<BoxCollider>()!;
         a.enabled = false;
@@ -93,7 +93,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Ground_found_from_above_over_a_mesh_and_a_height_field()
+    public void GroundFoundFromAboveOverAMeshAndAHeightField()
     {
         var mesh = new GameObject("Floor");
         mesh.transform.position = new Vector3(50, 1, 0);
@@ -117,7 +117,7 @@ public sealed class RaycastTests : IDisposable
     [Theory]
     [InlineData(10f)]
     [InlineData(10_000f)]
-    public void A_ball_far_below_the_origin_is_hit_on_its_surface(float above)
+    public void ABallFarBelowTheOriginIsHitOnItsSurface(float above)
     {
         var ball = new GameObject("Ball") { layer = 9 };
         ball.transform.position = new Vector3(-1.6f, -1.58f, 1f);
@@ -133,7 +133,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Overlaps_find_what_a_sphere_or_a_box_touches()
+    public void OverlapsFindWhatASphereOrABoxTouches()
     {
         Assert.Equal(["A"], Engine.Physics.OverlapSphere(new Vector3(0, 0, 6), 0.6f).Select(c => c.name));
         Assert.Equal(["A", "B"], Engine.Physics.OverlapBox(new Vector3(0, 0, 7.5f), new Vector3(0.2f, 0.2f, 2.5f)).Select(c => c.name).Order());

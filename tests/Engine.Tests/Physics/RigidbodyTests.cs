@@ -15,7 +15,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void A_cube_dropped_one_metre_lands_in_about_0_45_seconds_and_stays_on_the_box()
+    public void ACubeDroppedOneMetreLandsInAbout045SecondsAndStaysOnTheBox()
     {
         Ground();
         var cube = PhysicsScene.Box("Cube", new Vector3(0, 1.5f, 0), Vector3.one);
@@ -45,7 +45,7 @@ public sealed class RigidbodyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void A_pushed_cube_slides_on_or_stops_by_the_combined_friction(float cubeFriction, PhysicMaterialCombine rule, float groundFriction, bool slides)
+    public void APushedCubeSlidesOnOrStopsByTheCombinedFriction(float cubeFriction, PhysicMaterialCombine rule, float groundFriction, bool slides)
     {
         Ground(new PhysicMaterial { dynamicFriction = groundFriction, staticFriction = groundFriction });
         var cube = PhysicsScene.Box("Cube", new Vector3(0, 0.5f, 0), Vector3.one);
@@ -62,7 +62,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void A_kinematic_body_pushes_a_dynamic_one_and_is_not_pushed_back()
+    public void AKinematicBodyPushesADynamicOneAndIsNotPushedBack()
     {
         Ground();
         var pusher = PhysicsScene.Box("Pusher", new Vector3(-2, 0.5f, 0), Vector3.one);
@@ -93,7 +93,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void Gravity_frozen_axes_forces_and_drag_act_as_set()
+    public void GravityFrozenAxesForcesAndDragActAsSet()
     {
         Engine.Physics.gravity = Vector3.zero;
         var ball = new GameObject("Ball").AddComponent<SphereCollider>();
@@ -120,7 +120,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void An_interpolating_body_shows_a_blend_of_its_last_two_steps()
+    public void AnInterpolatingBodyShowsABlendOfItsLastTwoSteps()
     {
         Engine.Physics.gravity = Vector3.zero;
         var ball = new GameObject("Ball").AddComponent<SphereCollider>();
@@ -134,7 +134,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void A_body_left_alone_on_the_ground_falls_asleep_and_wakes_when_pushed()
+    public void ABodyLeftAloneOnTheGroundFallsAsleepAndWakesWhenPushed()
     {
         Ground();
         var cube = PhysicsScene.Box("Cube", new Vector3(0, 0.5f, 0), Vector3.one);
@@ -151,7 +151,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void A_resting_body_moved_by_hand_past_the_edge_falls_and_one_switched_off_stays_put()
+    public void ARestingBodyMovedByHandPastTheEdgeFallsAndOneSwitchedOffStaysPut()
     {
         PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
         var cube = PhysicsScene.Box("Cube", new Vector3(0, 0.5f, 0), Vector3.one);

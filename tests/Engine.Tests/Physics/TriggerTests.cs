@@ -24,7 +24,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void A_body_passing_through_a_trigger_enters_and_leaves_it_once_each()
+    public void ABodyPassingThroughATriggerEntersAndLeavesItOnceEach()
     {
         var (zone, ball, _) = Pass();
         scene.Run(2f);
@@ -35,7 +35,7 @@ public sealed class TriggerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_layer_collision_matrix_silences_a_pair_of_layers(bool ignored)
+    public void TheLayerCollisionMatrixSilencesAPairOfLayers(bool ignored)
     {
         Engine.Physics.IgnoreLayerCollision(8, 9, ignored);
         var (zone, _, _) = Pass(zoneLayer: 8, ballLayer: 9);
@@ -49,7 +49,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void A_collider_switched_off_inside_a_trigger_raises_no_exit_and_a_switched_off_trigger_nothing()
+    public void AColliderSwitchedOffInsideATriggerRaisesNoExitAndASwitchedOffTriggerNothing()
     {
         var (zone, _, ball) = Pass();
         Assert.True(scene.RunUntil(() => zone.Lines.Count > 0, 1f));
@@ -67,7 +67,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void Planar_colliders_raise_the_planar_enter_and_stay_apart_from_solid_ones()
+    public void PlanarCollidersRaiseThePlanarEnterAndStayApartFromSolidOnes()
     {
         var zone = new GameObject("Pad");
         var pad = zone.AddComponent<BoxCollider2D>();

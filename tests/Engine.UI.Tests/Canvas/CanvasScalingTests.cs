@@ -1,4 +1,6 @@
-namespace Engine.UI.Tests;
+namespace Engine.UI.Tests.Canvas;
+
+using Canvas = global::Engine.UI.Canvas;
 
 
 public class CanvasScalingTests

@@ -1,4 +1,6 @@
-namespace Engine.UI.Tests;
+namespace Engine.UI.Tests.Drawing;
+
+using Canvas = global::Engine.UI.Canvas;
 
 /// <summary>The canvas pass drawn in a real window (under Xvfb when there is no display).</summary>
 public class CanvasWindowTextureTests

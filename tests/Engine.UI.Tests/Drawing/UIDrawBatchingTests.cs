@@ -1,5 +1,8 @@
 namespace Engine.UI.Tests.Drawing;
 
+using Canvas = global::Engine.UI.Canvas;
+using Text = global::Engine.UI.Text;
+
 public sealed class UIDrawBatchingTests : IDisposable
 {
     private readonly UIFixture fx = new();

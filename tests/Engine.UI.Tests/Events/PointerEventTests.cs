@@ -1,4 +1,6 @@
-namespace Engine.UI.Tests;
+namespace Engine.UI.Tests.Events;
+
+using Canvas = global::Engine.UI.Canvas;
 
 public class PointerEventTests
 {

@@ -1,4 +1,4 @@
-namespace Engine.UI.Tests;
+namespace Engine.UI.Tests.Layout;
 
 /// <summary>A layout element of a fixed preferred width that counts how often the width is asked.</summary>
 public sealed class CountingLayoutElement : UIBehaviour, ILayoutElement

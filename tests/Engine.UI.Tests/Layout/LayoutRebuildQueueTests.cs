@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine.UI.Tests;
+namespace Engine.UI.Tests.Layout;
+
+using Canvas = global::Engine.UI.Canvas;
 
 public class LayoutRebuildQueueTests
 {

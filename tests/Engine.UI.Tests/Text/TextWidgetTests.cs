@@ -1,5 +1,7 @@
 namespace Engine.UI.Tests.Text;
 
+using Canvas = global::Engine.UI.Canvas;
+
 public sealed class TextWidgetTests : IDisposable
 {
     private readonly UIFixture fx = new();

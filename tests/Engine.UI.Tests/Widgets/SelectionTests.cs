@@ -1,4 +1,4 @@
-namespace Engine.UI.Tests;
+namespace Engine.UI.Tests.Widgets;
 
 public class SelectionTests
 {

@@ -36,7 +36,7 @@ public class PonytailModelTests : IDisposable
     }
 
     [Fact]
-    public void The_ponytail_is_one_chain_that_trails_the_head_and_settles_back_behind_it()
+    public void ThePonytailIsOneChainThatTrailsTheHeadAndSettlesBackBehindIt()
     {
         var (head, spring, chain) = OnAHead();
         Assert.Equal(PonytailModel.Chain.Select(b => b.Name), chain.Select(b => b.name));

@@ -13,7 +13,7 @@ public sealed class PonytailWindowTests
     private const int W = 320, H = 400;
 
     [Fact]
-    public void The_ponytail_swings_back_while_the_character_walks_and_hangs_again_once_it_stands()
+    public void ThePonytailSwingsBackWhileTheCharacterWalksAndHangsAgainOnceItStands()
     {
         var character = GltfImporter.Import(HumanoidModel.Build(), "assets/demo/hero/Hero.glb", "demo/character");
         var tail = GltfImporter.Import(PonytailModel.Build(), "assets/demo/hero/Ponytail.glb", "demo/character");

@@ -40,7 +40,7 @@ public sealed class RoomRuleTests
     public static TheoryData<string> SubsystemRooms => new(layers.SelectMany(layer => layer));
 
     [Fact]
-    public void EveryTypeLivesInOneKnownRoom()
+    public void Every_type_lives_in_one_known_room()
     {
         var f = framework.Value;
         var unplaced = f.Types.Where(t => f.RoomOf(t) is null)
@@ -51,7 +51,7 @@ public sealed class RoomRuleTests
     }
 
     [Fact]
-    public void NoSubsystemRoomUsesTheWiring()
+    public void No_subsystem_room_uses_the_wiring()
     {
         var f = framework.Value;
         var subsystem = f.Types.Where(t => !wiring.Contains(f.RoomOf(t))).ToList();
@@ -64,7 +64,7 @@ public sealed class RoomRuleTests
 
     [Theory]
     [MemberData(nameof(SubsystemRooms))]
-    public void ARoomUsesOnlyTheRoomsBelowIt(string room)
+    public void A_room_uses_only_the_rooms_below_it(string room)
     {
         var f = framework.Value;
         int level = Array.FindIndex(layers, layer => layer.Contains(room));
@@ -80,7 +80,7 @@ public sealed class RoomRuleTests
 
     [Theory]
     [MemberData(nameof(SubsystemRooms))]
-    public void ARoomUsesOnlyThePublicFaceOfAnother(string room)
+    public void A_room_uses_only_the_public_face_of_another(string room)
     {
         var f = framework.Value;
         var own = f.Types.Where(t => f.RoomOf(t) == room).ToList();

@@ -4,6 +4,8 @@ using Engine.Lua;
 
 namespace Vorlane.Tests.Architecture;
 
+using Environment = global::System.Environment;
+
 /// <summary>
 /// Every static a run changes is forgotten by a new host or says why it outlives the run, in every assembly a program
 /// of the solution loads: the engine and its layers, the framework, the client and the tools. A disposed host warns of

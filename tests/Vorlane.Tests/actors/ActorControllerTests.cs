@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
-using Vorlane.Tests.Pools;
+using Vorlane.Tests.Assets.Pools;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.Actors;
 
 public class ActorControllerTests : PoolFixture
 {

@@ -1,6 +1,6 @@
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.Actors;
 
 public sealed class ActorScriptSurfaceTests : IClassFixture<ScriptSurface>
 {
@@ -57,6 +57,6 @@ public sealed class ActorScriptSurfaceTests : IClassFixture<ScriptSurface>
             .. set.Sounds.Count .. ' ' .. tostring(fade.Enalbed) .. ' ' .. tostring(ActorTriggerSceneFade.IsFading)
         set:StopEffects() Object.Destroy(go) Object.Destroy(foot) return r
         """, "1 1 1 1 1 false false")]
-    public void ScriptsDriveEffectsEventsAndTriggers(string member, string code, string expected) =>
+    public void Scripts_drive_effects_events_and_triggers(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }

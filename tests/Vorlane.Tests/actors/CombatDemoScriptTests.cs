@@ -3,7 +3,7 @@ using TestSupport;
 using Vorlane;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.Actors;
 
 public class CombatDemoScriptTests
 {
@@ -26,7 +26,7 @@ public class CombatDemoScriptTests
         run.CreateRoot();
         run.Frames(2);
         var hero = new GameObject("hero");
-        hero.AddComponent<Animator>();
+        hero.AddComponent<global::Engine.Animator>();
         hero.AddComponent<ActorTriggers>();
         run.State.DoString(File.ReadAllText(SourceTree.Path("content", "lib", "combat_demo.lua")), "=combat_demo");
         run.State.GetFunction("Demo.emit")!.Call("lobby");
@@ -62,7 +62,7 @@ public class CombatDemoScriptTests
         // far from the lobby's dummy, with two dummies out there: the nearer lies behind the character's right
         var hero = new GameObject("hero");
         hero.transform.position = new Vector3(100, 0, 100);
-        hero.AddComponent<Animator>();
+        hero.AddComponent<global::Engine.Animator>();
         hero.AddComponent<ActorTriggers>();
         hero.AddComponent<MoveableObject>();
         run.State.DoString(File.ReadAllText(SourceTree.Path("content", "lib", "combat_demo.lua")), "=combat_demo");

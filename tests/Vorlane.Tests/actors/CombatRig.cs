@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.Pools;
+using Vorlane.Tests.Assets.Pools;
 
-namespace Vorlane.Tests.actors;
+namespace Vorlane.Tests.Actors;
 
 /// <summary>
 /// Pooled templates for combat tests, in memory: a short effect, an object with no effect, and a quick projectile.

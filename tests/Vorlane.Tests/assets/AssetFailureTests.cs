@@ -33,7 +33,7 @@ public sealed class AssetFailureTests : IDisposable
     }
 
     [Fact]
-    public void AskingForTheSizeListBeforeTheContentServerIsSetFailsItsWaitNamingTheSetting()
+    public void Asking_for_the_size_list_before_the_content_server_is_set_fails_its_wait_naming_the_setting()
     {
         PublishX();
         AssetManager.DownloadingURL = null;
@@ -55,7 +55,7 @@ public sealed class AssetFailureTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FaultyDocuments))]
-    public void AFaultyDocumentFailsItsOwnLoadNamingTheFileAndThePlace(string what, AssetKind kind, string json, bool sync, string[] expected)
+    public void A_faulty_document_fails_its_own_load_naming_the_file_and_the_place(string what, AssetKind kind, string json, bool sync, string[] expected)
     {
         string asset = kind == AssetKind.Scene ? "scenes/bad_main.scene" : "ui/bad.prefab";
         stack.AddKinds("faulty", (asset, kind, json), ("good.txt", AssetKind.Text, "fine"));
@@ -78,7 +78,7 @@ public sealed class AssetFailureTests : IDisposable
     }
 
     [Fact]
-    public void MissingArgumentsFailTheLoadAtOnceNamingTheArgumentAndCountNothing()
+    public void Missing_arguments_fail_the_load_at_once_naming_the_argument_and_count_nothing()
     {
         PublishX();
 
@@ -93,7 +93,7 @@ public sealed class AssetFailureTests : IDisposable
     }
 
     [Fact]
-    public void AWaitWhoseStepThrowsEndsWithThatErrorAndTheStepGoesOn()
+    public void A_wait_whose_step_throws_ends_with_that_error_and_the_step_goes_on()
     {
         PublishX();
         using var console = new ConsoleLog();
@@ -111,7 +111,7 @@ public sealed class AssetFailureTests : IDisposable
     }
 
     [Fact]
-    public void ABundleNameTheCacheRefusesFailsThatLoadAlone()
+    public void A_bundle_name_the_cache_refuses_fails_that_load_alone()
     {
         stack.Add("../escape", [], ("t.txt", "out"));
         PublishX();
@@ -123,7 +123,7 @@ public sealed class AssetFailureTests : IDisposable
     }
 
     [Fact]
-    public void AReleaseWhileTheBundleLoadsCountsSoTheBundleIsUnloadedLater()
+    public void A_release_while_the_bundle_loads_counts_so_the_bundle_is_unloaded_later()
     {
         PublishX();
         var wait = AssetManager.LoadObject("x", "x.txt", typeof(TextAsset));
@@ -137,7 +137,7 @@ public sealed class AssetFailureTests : IDisposable
     }
 
     [Fact]
-    public void AFailedBundleIsTriedAgainByTheNextLoadAndItsFailedDependencyToo()
+    public void A_failed_bundle_is_tried_again_by_the_next_load_and_its_failed_dependency_too()
     {
         stack.Add("dep", [], ("d.txt", "D"));
         stack.Add("top", ["dep"], ("t.txt", "T"));
@@ -157,7 +157,7 @@ public sealed class AssetFailureTests : IDisposable
     }
 
     [Fact]
-    public void TheRestartForgetsFailedBundles()
+    public void The_restart_forgets_failed_bundles()
     {
         stack.Add("far", [], ("f.txt", "F"));
         stack.Publish();

@@ -11,7 +11,7 @@ public sealed class AssetIDTests
     [InlineData(":asset", "", "asset", true)]
     [InlineData(":", "", "", true)]
     [InlineData(" a : b ", " a ", " b ", false)]
-    public void ParseSplitsAtTheFirstColon(string text, string bundle, string asset, bool empty)
+    public void Parse_splits_at_the_first_colon(string text, string bundle, string asset, bool empty)
     {
         var id = AssetID.Parse(text);
         Assert.Equal(bundle, id.BundleName);
@@ -21,7 +21,7 @@ public sealed class AssetIDTests
     }
 
     [Fact]
-    public void TextWithoutColonDoesNotParse()
+    public void Text_without_colon_does_not_parse()
     {
         var e = Assert.Throws<FormatException>(() => AssetID.Parse("no colon here"));
         Assert.Equal("Can not parse AssetID.", e.Message);
@@ -30,7 +30,7 @@ public sealed class AssetIDTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void AnEmptyTextGivesTheDefaultIdentifier(string? text)
+    public void An_empty_text_gives_the_default_identifier(string? text)
     {
         var id = AssetID.Parse(text);
         Assert.Null(id.BundleName);
@@ -42,7 +42,7 @@ public sealed class AssetIDTests
     }
 
     [Fact]
-    public void TheTextFormDoesNotParseBackToTheSameIdentifier()
+    public void The_text_form_does_not_parse_back_to_the_same_identifier()
     {
         var id = new AssetID("ui", "icon");
         Assert.Equal("ui: icon", id.ToString());
@@ -53,7 +53,7 @@ public sealed class AssetIDTests
     }
 
     [Fact]
-    public void EqualityIsExactAndIgnoresNothingButTheGuid()
+    public void Equality_is_exact_and_ignores_nothing_but_the_guid()
     {
         var a = new AssetID("ui", "Icon");
         Assert.Equal(a, new AssetID("ui", "Icon"));

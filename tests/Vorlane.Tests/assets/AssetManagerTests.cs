@@ -21,7 +21,7 @@ public sealed class AssetManagerTests : IDisposable
     private static int Count(string name) => AssetManager.BundleManager.FindItem(name)?.RefCount ?? -1;
 
     [Fact]
-    public void LoadingCountsEachPathToADependency()
+    public void Loading_counts_each_path_to_a_dependency()
     {
         PublishAbc();
         var wait = AssetManager.LoadObject("a", "a.txt", typeof(TextAsset));
@@ -32,7 +32,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void OpeningTheManifestAgainAtARestartKeepsOneFrameStep()
+    public void Opening_the_manifest_again_at_a_restart_keeps_one_frame_step()
     {
         PublishAbc();
         int listeners = Scheduler.FrameListenerCount;
@@ -42,7 +42,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void BundlesUnloadedBehindTheManagersBackAreLoadedAfresh()
+    public void Bundles_unloaded_behind_the_managers_back_are_loaded_afresh()
     {
         PublishAbc();
         var first = AssetManager.LoadObject("a", "a.txt", typeof(TextAsset));
@@ -58,7 +58,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void IdleBundlesUnloadAfterASecondAtMostTwoPerSweep()
+    public void Idle_bundles_unload_after_a_second_at_most_two_per_sweep()
     {
         stack.Add("x", [], ("x.txt", "X"));
         stack.Add("y", [], ("y.txt", "Y"));
@@ -83,7 +83,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void SettlesOnlyOnceNothingLoadsAndEveryBundleNobodyHoldsHasClosed()
+    public void Settles_only_once_nothing_loads_and_every_bundle_nobody_holds_has_closed()
     {
         PublishAbc();
         stack.Frame();
@@ -102,7 +102,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void ALoadBeforeTheManifestFailsAtOnceAndCountsNothing()
+    public void A_load_before_the_manifest_fails_at_once_and_counts_nothing()
     {
         stack.Add("x", [], ("y", "Y"));
         stack.Publish("x");
@@ -119,7 +119,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void LoadLevelReportsProgressAndLoadsTheSceneFromItsBundle()
+    public void Load_level_reports_progress_and_loads_the_scene_from_its_bundle()
     {
         stack.AddScene("scenes/town", "Town_Main", """{ "objects": [ { "name": "Well", "components": [ { "type": "Transform" } ] } ] }""");
         stack.Publish("scenes/town");
@@ -139,7 +139,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void DisposeWaitsForLoadingBundlesThenEmptiesTheRegistry()
+    public void Dispose_waits_for_loading_bundles_then_empties_the_registry()
     {
         PublishAbc();
         var wait = AssetManager.LoadObject("a", "a.txt", typeof(TextAsset));
@@ -152,7 +152,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void AQueuedLoadThatCannotStartEndsWithAnError()
+    public void A_queued_load_that_cannot_start_ends_with_an_error()
     {
         stack.Add("x", [], ("x.txt", "X"));
         stack.Publish();   // listed in the manifest, but no local copy
@@ -165,7 +165,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASynchronousOpenWithoutABundleEndsWithAnError()
+    public void A_synchronous_open_without_a_bundle_ends_with_an_error()
     {
         stack.Add("x", [], ("x.txt", "X"));
         stack.Publish("x");
@@ -179,7 +179,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void ADependencyWhoseLoadRunsIsNotSweptAway()
+    public void A_dependency_whose_load_runs_is_not_swept_away()
     {
         PublishAbc();
         var manager = AssetManager.BundleManager;
@@ -195,7 +195,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void UpdateBundleOfALocalOrUnlistedBundleCompletesDuringTheCall()
+    public void Update_bundle_of_a_local_or_unlisted_bundle_completes_during_the_call()
     {
         PublishAbc();
         string? local = "unset", unlisted = "unset";
@@ -211,7 +211,7 @@ public sealed class AssetManagerTests : IDisposable
     [InlineData("", true, 0, 0)]
     [InlineData("a 10\nb 20\r\n", true, 10, 20)]
     [InlineData("a\t1 b 2", false, 0, 0)]
-    public void FileInfoParsesPairsOfNameAndSize(string text, bool ok, int a, int b)
+    public void File_info_parses_pairs_of_name_and_size(string text, bool ok, int a, int b)
     {
         using var console = new ConsoleLog();
         var info = new AssetBundleFileInfo();
@@ -222,7 +222,7 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
-    public void CacheLooksInTheCacheThenThePackage()
+    public void Cache_looks_in_the_cache_then_the_package()
     {
         stack.Add("ui/main", [], ("t", "T"));
         stack.Publish("ui/main");

@@ -12,7 +12,7 @@ public sealed class AssetScriptLoadTests : IDisposable
     public void Dispose() => stack.Dispose();
 
     [SkippableLuaFact]
-    public void ScriptsLoadDataAndTextAssetsByTheirOwnTypes()
+    public void Scripts_load_data_and_text_assets_by_their_own_types()
     {
         stack.AddAssets("audio/items",
             ("click.asset.json", AssetKind.Data, Encoding.UTF8.GetBytes("""{ "type": "Vorlane.AudioItem", "name": "click", "fields": { "delay": 0.25 } }""")),

@@ -27,11 +27,11 @@ public sealed class AssetScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("BundleName", "local id = Vorlane.AssetID('a', 'b') id.BundleName = 'c' return id.BundleName .. id.AssetName", "cb")]
     [InlineData("AssetName", "local id = Vorlane.AssetID('a', 'b') id.AssetName = 'd' return id.BundleName .. id.AssetName", "ad")]
     [InlineData("IsEmpty", "local id = Vorlane.AssetID('a', '') local ok = pcall(function() id.IsEmpty = false end) return tostring(id.IsEmpty) .. ' ' .. tostring(ok)", "true false")]
-    public void AssetIdentifiersAreBuiltAndReadFromAScript(string member, string code, string expected) =>
+    public void Asset_identifiers_are_built_and_read_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row("Vorlane.AssetID." + member, code));
 
     [Fact]
-    public void AnIdentifierCrossesAsACopy()
+    public void An_identifier_crosses_as_a_copy()
     {
         var id = new AssetID("ui", "icon");
         surface.State.SetGlobal("surface_id", id);
@@ -68,6 +68,6 @@ public sealed class AssetScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("EncryptMgr.ReadEncryptFile", "return '[' .. EncryptMgr.ReadEncryptFile('AssetBundle/none.txt') .. ']'", "[]")]
     [InlineData("EncryptMgr.DecryptAssetBundle", "return EncryptMgr.DecryptAssetBundle('AssetBundle/none', 'AssetBundle/none.plain')", "false")]
     [InlineData("EncryptMgr.DecryptAgentAssets", "return '[' .. EncryptMgr.DecryptAgentAssets('AssetBundle/none') .. ']'", "[]")]
-    public void AssetClassesAnswerFromAScript(string member, string code, string expected) =>
+    public void Asset_classes_answer_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }

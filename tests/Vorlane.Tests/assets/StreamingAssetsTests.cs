@@ -9,21 +9,21 @@ public sealed class StreamingAssetsTests : IDisposable
     public void Dispose() => folders.Dispose();
 
     [Fact]
-    public void ReadsPackedTextAsAsciiWithQuestionMarksAboveSeven()
+    public void Reads_packed_text_as_ascii_with_question_marks_above_seven()
     {
         folders.WritePackageFile("AssetBundle/version.txt", [(byte)'1', 0xE4, (byte)'2', (byte)'\n']);
         Assert.Equal("1?2\n", StreamingAssets.ReadAllText("AssetBundle/version.txt"));
     }
 
     [Fact]
-    public void AMissingOrEscapingFileFails()
+    public void A_missing_or_escaping_file_fails()
     {
         Assert.Throws<FileNotFoundException>(() => StreamingAssets.ReadAllText("file_list.txt"));
         Assert.Throws<ArgumentException>(() => StreamingAssets.ReadAllText("../data/secret.txt"));
     }
 
     [Fact]
-    public void ExistedListsEachFolderOnceAndComparesExactly()
+    public void Existed_lists_each_folder_once_and_compares_exactly()
     {
         folders.WritePackageFile("AssetBundle/version.txt", [1]);
         folders.WritePackageFile("AssetBundle/AssetBundle", [1]);

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 /// <summary>The demo's audio items read from their documents and play as authored.</summary>
 public sealed class AudioDemoContentTests : AudioFixture
@@ -8,7 +8,7 @@ public sealed class AudioDemoContentTests : AudioFixture
     private static string ContentFile(string name) => SourceTree.Path("content", "audio", "demo", name);
 
     [Fact]
-    public void TheDemoMusicLoopsWithAThreeSecondFadeInAndTheClickIsLimited()
+    public void The_demo_music_loops_with_a_three_second_fade_in_and_the_click_is_limited()
     {
         var clips = new Dictionary<string, AudioClip>
         {
@@ -46,7 +46,7 @@ public sealed class AudioDemoContentTests : AudioFixture
     }
 
     [Fact]
-    public void TheDemoBundlesMusicPlaysByAssetIdThroughTheScriptablePool()
+    public void The_demo_bundles_music_plays_by_asset_id_through_the_scriptable_pool()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"audio-demo-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);

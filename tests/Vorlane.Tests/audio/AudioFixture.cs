@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 /// <summary>
 /// A headless host on a manual clock that starts 10 s after start-up, the null audio device, seeded random numbers

@@ -1,7 +1,7 @@
 using Engine;
 using static Vorlane.AudioItem.AudioPlayMode;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 public sealed class AudioGroupTests : AudioFixture
 {
@@ -17,7 +17,7 @@ public sealed class AudioGroupTests : AudioFixture
     [Theory]
     [InlineData(AudioGroup.EliminationMode.StopByLeftTime, true, "short")]
     [InlineData(AudioGroup.EliminationMode.SkipCurrent, false, null)]
-    public void AFullGroupStopsThePlayWithTheLeastTimeLeftOrRefuses(AudioGroup.EliminationMode mode, bool accepted, string? stopped)
+    public void A_full_group_stops_the_play_with_the_least_time_left_or_refuses(AudioGroup.EliminationMode mode, bool accepted, string? stopped)
     {
         var group = Group(mode, 2);
         var longItem = Item(SequencePick, 3f); longItem.name = "long"; longItem.audioGroup = group;
@@ -37,7 +37,7 @@ public sealed class AudioGroupTests : AudioFixture
     }
 
     [Fact]
-    public void AGroupRefusingOnlyForItsIntervalStillMakesRoomInStopByLeftTimeMode()
+    public void A_group_refusing_only_for_its_interval_still_makes_room_in_stop_by_left_time_mode()
     {
         var group = Group(AudioGroup.EliminationMode.StopByLeftTime, 0, interval: 1f);
         var item = Item(SequencePick, 3f); item.audioGroup = group;

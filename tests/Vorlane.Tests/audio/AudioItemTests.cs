@@ -1,7 +1,7 @@
 using Engine;
 using static Vorlane.AudioItem.AudioPlayMode;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 public sealed class AudioItemTests : AudioFixture
 {
@@ -9,7 +9,7 @@ public sealed class AudioItemTests : AudioFixture
     [InlineData(0.5f, 0.2, false)]
     [InlineData(0.5f, 0.6, true)]
     [InlineData(0f, 0.0, true)]
-    public void TheIntervalIsMeasuredOnRealTime(float interval, double gap, bool accepted)
+    public void The_interval_is_measured_on_real_time(float interval, double gap, bool accepted)
     {
         var item = Item(SequencePick, 5f);
         item.interval = interval;
@@ -22,7 +22,7 @@ public sealed class AudioItemTests : AudioFixture
     }
 
     [Fact]
-    public void MaxCountRefusesTheThirdPlayUntilOneHasBeenReaped()
+    public void Max_count_refuses_the_third_play_until_one_has_been_reaped()
     {
         var item = Item(SequencePick, 0.5f, 2f);
         item.maxCount = 2;
@@ -36,7 +36,7 @@ public sealed class AudioItemTests : AudioFixture
     }
 
     [Fact]
-    public void RefusedPlaysDoNotCountTowardTheLimits()
+    public void Refused_plays_do_not_count_toward_the_limits()
     {
         var item = Item(SequencePick, 5f);
         item.interval = 0.5f;
@@ -53,7 +53,7 @@ public sealed class AudioItemTests : AudioFixture
     }
 
     [Fact]
-    public void SequencePickWalksTheClipsInOrder()
+    public void Sequence_pick_walks_the_clips_in_order()
     {
         var item = Item(SequencePick, 1f, 1f, 1f);
         var picks = Enumerable.Range(0, 7).Select(_ => ClipOf(AudioManager.Play(item))).ToArray();
@@ -61,7 +61,7 @@ public sealed class AudioItemTests : AudioFixture
     }
 
     [Fact]
-    public void ShufflePickPlaysEveryClipOnceInEachRunAndReshuffles()
+    public void Shuffle_pick_plays_every_clip_once_in_each_run_and_reshuffles()
     {
         var item = Item(ShufflePick, 1f, 1f, 1f);
         var runs = Enumerable.Range(0, 8)
@@ -79,7 +79,7 @@ public sealed class AudioItemTests : AudioFixture
     [InlineData(new[] { 1f, 0f, 3f }, new[] { "c0", "c2" })]
     [InlineData(new[] { 0f, 0f, 0f }, new[] { "c0", "c1", "c2" })]
     [InlineData(new[] { 0f, 5f, 0f }, new[] { "c1" })]
-    public void RandomPickFollowsTheWeights(float[] weights, string[] picked)
+    public void Random_pick_follows_the_weights(float[] weights, string[] picked)
     {
         var item = Item(RandomPick, 1f, 1f, 1f);
         for (int i = 0; i < weights.Length; i++) item.subItems[i].weight = weights[i];
@@ -90,7 +90,7 @@ public sealed class AudioItemTests : AudioFixture
     [Theory]
     [InlineData(1, typeof(AudioSingleController), true)]
     [InlineData(2, typeof(AudioSequenceController), false)]
-    public void SequenceLoopMakesALoopingSingleOrASequenceController(int clips, Type controllerType, bool sourceLoops)
+    public void Sequence_loop_makes_a_looping_single_or_a_sequence_controller(int clips, Type controllerType, bool sourceLoops)
     {
         var item = Item(SequenceLoop, Enumerable.Repeat(1f, clips).ToArray());
         var player = AudioManager.Play(item);
@@ -99,7 +99,7 @@ public sealed class AudioItemTests : AudioFixture
     }
 
     [Fact]
-    public void AnItemWithoutClipsGivesTheDummyAndIsValidOnlyWithEveryClipSet()
+    public void An_item_without_clips_gives_the_dummy_and_is_valid_only_with_every_clip_set()
     {
         var empty = Item(SequencePick);
         Assert.Same(AudioDummyController.Default, AudioManager.Play(empty));
@@ -111,7 +111,7 @@ public sealed class AudioItemTests : AudioFixture
     }
 
     [Fact]
-    public void SpreadsAreDrawnInTheirRangesAndSetUpTheSource()
+    public void Spreads_are_drawn_in_their_ranges_and_set_up_the_source()
     {
         var item = Item(SequencePick, 4f);
         item.volume = 0.5f;

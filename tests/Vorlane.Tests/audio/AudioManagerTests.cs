@@ -2,12 +2,12 @@ using System.Collections;
 using Engine;
 using static Vorlane.AudioItem.AudioPlayMode;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 public sealed class AudioManagerTests : AudioFixture
 {
     [Fact]
-    public void TheManagerLivesOnItsOwnObjectWithTheSourcePoolChild()
+    public void The_manager_lives_on_its_own_object_with_the_source_pool_child()
     {
         AudioManager.CheckInstance();
         var go = GameObject.Find("AudioManager");
@@ -20,7 +20,7 @@ public sealed class AudioManagerTests : AudioFixture
     [InlineData(0.25, 0.5)]
     [InlineData(0.5, 1.0)]
     [InlineData(0.8, 1.0)]
-    public void AFadeInReachesItsVolumeOnTime(double after, float share)
+    public void A_fade_in_reaches_its_volume_on_time(double after, float share)
     {
         var item = Item(SequencePick, 5f);
         item.volume = 0.8f;
@@ -35,7 +35,7 @@ public sealed class AudioManagerTests : AudioFixture
     [InlineData(0.25, 0.5f, true)]
     [InlineData(0.45, 0.1f, true)]
     [InlineData(0.5, 0f, false)]
-    public void AFadeOutFallsLinearlyThenStopsAndTheSourceReturnsToThePool(double after, float share, bool playing)
+    public void A_fade_out_falls_linearly_then_stops_and_the_source_returns_to_the_pool(double after, float share, bool playing)
     {
         var item = Item(SequencePick, 5f);
         item.subItems[0].fadeOutTime = 0.5f;
@@ -53,7 +53,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void AStopWithoutFadeEndsAtOnceAndIsReapedNextFrame()
+    public void A_stop_without_fade_ends_at_once_and_is_reaped_next_frame()
     {
         var item = Item(SequencePick, 5f);
         var player = AudioManager.Play(item);
@@ -66,7 +66,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void AControllerThatThrowsIsStoppedAndHandsBackItsCountAndSource()
+    public void A_controller_that_throws_is_stopped_and_hands_back_its_count_and_source()
     {
         var item = Item(SequenceLoop, 1f, 1f);
         item.maxCount = 1;
@@ -103,7 +103,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void FinishedPlaysAreReapedAndTheirSourcesRenamedAndReused()
+    public void Finished_plays_are_reaped_and_their_sources_renamed_and_reused()
     {
         var item = Item(SequencePick, 0.1f);
         var first = SourceOf(AudioManager.Play(item));
@@ -123,7 +123,7 @@ public sealed class AudioManagerTests : AudioFixture
     // A fire-and-forget play's controller serves the next such play once reaped, set up afresh (no fade, follow or
     // stop left over); a controller handed to a caller is never taken for another play.
     [Fact]
-    public void ReapedForgottenControllersServeLaterForgottenPlaysAndHeldOnesNever()
+    public void Reaped_forgotten_controllers_serve_later_forgotten_plays_and_held_ones_never()
     {
         var faded = Item(SequencePick, 0.1f);
         faded.subItems[0].fadeOutTime = 0.5f;
@@ -160,7 +160,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void ARefusedPlayIsNeverListed()
+    public void A_refused_play_is_never_listed()
     {
         var item = Item(SequenceLoop, 1f);
         item.maxCount = 1;
@@ -171,7 +171,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void ADelayedPlayStaysListedThroughItsDelayAndIsThenHeard()
+    public void A_delayed_play_stays_listed_through_its_delay_and_is_then_heard()
     {
         var item = Item(SequencePick, 1f);
         item.delay = 0.3f;
@@ -186,7 +186,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void ASequenceLoopWalksItsClipsUntilStopped()
+    public void A_sequence_loop_walks_its_clips_until_stopped()
     {
         var item = Item(SequenceLoop, 0.5f, 0.5f, 0.5f);
         var player = (AudioSequenceController)AudioManager.Play(item);
@@ -206,7 +206,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void ASequenceFadesEachClipOutOverItsLastSecond()
+    public void A_sequence_fades_each_clip_out_over_its_last_second()
     {
         var item = Item(SequenceLoop, 3f, 3f);
         foreach (var i in Enumerable.Range(0, 2)) item.subItems[i].fadeOutTime = 1f;
@@ -224,7 +224,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void StopAllLeavesTheControllersListedUntilTheNextFrame()
+    public void Stop_all_leaves_the_controllers_listed_until_the_next_frame()
     {
         var a = AudioManager.Play(Item(SequencePick, 5f));
         var b = AudioManager.Play(Item(SequenceLoop, 1f, 1f));
@@ -237,7 +237,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void ASoundFollowsItsTransformAndStaysWhereItWasWhenTheTransformGoes()
+    public void A_sound_follows_its_transform_and_stays_where_it_was_when_the_transform_goes()
     {
         var actor = new GameObject("actor").transform;
         actor.position = new Vector3(1, 2, 3);
@@ -259,7 +259,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void WaitFinishIsDoneOnTheFirstFrameThePlayHasEnded()
+    public void Wait_finish_is_done_on_the_first_frame_the_play_has_ended()
     {
         var player = AudioManager.Play(Item(SequencePick, 0.3f));
         int? doneAt = null;
@@ -280,7 +280,7 @@ public sealed class AudioManagerTests : AudioFixture
     [Theory]
     [InlineData("no such bundle", false, "PlayAndForget sfx: click failed: no such bundle")]
     [InlineData("", true, null)]
-    public void PlayAndForgetByAssetIdLoadsPlaysAndGivesTheItemBack(string error, bool plays, string? logged)
+    public void Play_and_forget_by_asset_id_loads_plays_and_gives_the_item_back(string error, bool plays, string? logged)
     {
         var item = Item(SequencePick, 1f);
         var items = new FakeItems(error, item);
@@ -295,7 +295,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void PlayAndForgetOfAnAssetThatIsNoAudioItemPlaysNothing()
+    public void Play_and_forget_of_an_asset_that_is_no_audio_item_plays_nothing()
     {
         var items = new FakeItems("", ScriptableObject.CreateInstance<AudioGroup>());
         AudioManager.ItemSource = items;
@@ -307,7 +307,7 @@ public sealed class AudioManagerTests : AudioFixture
     }
 
     [Fact]
-    public void AppUtilForwardsToThePlayer()
+    public void App_util_forwards_to_the_player()
     {
         var player = AudioManager.Play(Item(SequencePick, 5f));
         Assert.True(AppUtil.AudioPlayerIsPlaying(player));

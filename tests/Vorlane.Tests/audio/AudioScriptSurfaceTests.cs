@@ -3,7 +3,7 @@ using Engine.Lua;
 using Vorlane.Tests.Host;
 using static Vorlane.AudioItem.AudioPlayMode;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 /// <summary>
 /// Audio as the game's scripts see it: an item, a source pool and the three controller kinds handed to a script,
@@ -47,7 +47,7 @@ public sealed class AudioScriptSurfaceTests : AudioFixture
     [InlineData("Vorlane.AudioItem.Reset", "return item:Reset()", "nil")]
     [InlineData("Vorlane.AudioItem.Play", "local c = item:Play(pool) local name = c:ToString() c:Stop() return name", "item")]
     [InlineData("Vorlane.AudioSourcePool.New", "local p = Vorlane.AudioSourcePool.New(holder, holder) return p ~= nil and p ~= pool", "true")]
-    public void ItemsAndPoolsAreMadeAndPlayedFromAScript(string member, string code, string expected) =>
+    public void Items_and_pools_are_made_and_played_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, member, code));
 
     [Theory]
@@ -83,11 +83,11 @@ public sealed class AudioScriptSurfaceTests : AudioFixture
     [InlineData("dummy", "FinshAudio", "return dummy:FinshAudio()", "nil")]
     [InlineData("single", "AppUtil.AudioPlayerIsPlaying", "return tostring(AppUtil.AudioPlayerIsPlaying(single)) .. ' ' .. tostring(AppUtil.AudioPlayerIsPlaying(nil))", "true false")]
     [InlineData("single", "AppUtil.StopAudioPlayer", "AppUtil.StopAudioPlayer(single) AppUtil.StopAudioPlayer(nil) return single.IsPlaying", "false")]
-    public void TheControllersHandedToAScriptAreDrivenFromIt(string controller, string member, string code, string expected) =>
+    public void The_controllers_handed_to_a_script_are_driven_from_it(string controller, string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, controller + "." + member, code));
 
     [Fact]
-    public void TheDummyControllerHasNoTextFormOrConstructorOfItsOwn() =>
+    public void The_dummy_controller_has_no_text_form_or_constructor_of_its_own() =>
         Assert.Equal("nil nil", ScriptRow.Run(state, "Vorlane.AudioDummyController",
             "return tostring(rawget(getmetatable(dummy), 'ToString')) .. ' ' .. tostring(Vorlane.AudioDummyController.New)"));
 }

@@ -3,13 +3,13 @@ using Engine.Lua;
 using Vorlane.Tests.Assets;
 using static Vorlane.AudioItem.AudioPlayMode;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 /// <summary>The scripts reach items and the controllers handed to them.</summary>
 public sealed class AudioScriptTests : AudioFixture
 {
     [SkippableLuaFact]
-    public void ScriptsMakeItemsAndDriveTheControllersTheyAreGiven()
+    public void Scripts_make_items_and_drive_the_controllers_they_are_given()
     {
         using var state = new LuaState();
         LuaBinder.Bind(state);

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.audio;
+namespace Vorlane.Tests.Audio;
 
 /// <summary>Pool assets straight out of bundle files opened in the test, counting the bundle references taken and given back.</summary>
 internal sealed class BundleFileSource : IPoolAssetSource

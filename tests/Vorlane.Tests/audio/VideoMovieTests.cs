@@ -36,7 +36,7 @@ public sealed class VideoMovieTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnAddressSetToPlayPlaysOnceStartedOrAtOnce(bool afterStart)
+    public void An_address_set_to_play_plays_once_started_or_at_once(bool afterStart)
     {
         var (movie, player, image) = NewMovie();
         string url = "file://" + TestVideos.Make(media.Path, 20, 10);
@@ -52,7 +52,7 @@ public sealed class VideoMovieTests : IDisposable
     }
 
     [Fact]
-    public void AClipSetWithoutPlayWaitsHiddenUntilPlayAndEveryCallbackGetsThePlayer()
+    public void A_clip_set_without_play_waits_hidden_until_play_and_every_callback_gets_the_player()
     {
         var (movie, player, image) = NewMovie();
         var seen = new List<(string what, VideoPlayer p)>();
@@ -74,7 +74,7 @@ public sealed class VideoMovieTests : IDisposable
     }
 
     [Fact]
-    public void TheImageStaysHiddenUntilTheFirstFrameInWhichThePlayerPlays()
+    public void The_image_stays_hidden_until_the_first_frame_in_which_the_player_plays()
     {
         var (movie, player, image) = NewMovie();
         var clip = new VideoClip(TestVideos.Make(media.Path, 5, 10, sound: false));
@@ -91,7 +91,7 @@ public sealed class VideoMovieTests : IDisposable
     [Theory]
     [InlineData(300, 10)]
     [InlineData(299, 9)]
-    public void TheLengthIsInWholeSecondsTruncated(int frames, int seconds)
+    public void The_length_is_in_whole_seconds_truncated(int frames, int seconds)
     {
         var (movie, player, _) = NewMovie();
         movie.SetVideoClip(new VideoClip(TestVideos.Make(media.Path, frames, 30, sound: false, width: 32, height: 24)), false);
@@ -105,7 +105,7 @@ public sealed class VideoMovieTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAPlayerEveryCallDoesNothing()
+    public void Without_a_player_every_call_does_nothing()
     {
         var (movie, _, image) = NewMovie(withPlayer: false);
         loop.Frame();
@@ -120,7 +120,7 @@ public sealed class VideoMovieTests : IDisposable
     }
 
     [Fact]
-    public void ACallbackSetterGivenNothingKeepsThePreviousOneAndErrorsReachTheirCallback()
+    public void A_callback_setter_given_nothing_keeps_the_previous_one_and_errors_reach_their_callback()
     {
         var (movie, player, _) = NewMovie();
         var errors = new List<(VideoPlayer p, string message)>();
@@ -133,7 +133,7 @@ public sealed class VideoMovieTests : IDisposable
     }
 
     [Fact]
-    public void PackagePathsPointIntoTheApplicationData()
+    public void Package_paths_point_into_the_application_data()
     {
         var (movie, _, _) = NewMovie();
         Assert.Equal("jar:file://" + Application.dataPath + "!/assets/intro.mp4", movie.GetFilePath("intro.mp4"));

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Lua;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core;
 
 /// <summary>The bottom layer is an assembly of its own: loading the framework makes its components and its script
 /// classes known, before any code of the layer ran.</summary>

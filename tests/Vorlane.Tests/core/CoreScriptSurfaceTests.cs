@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core;
 
 /// <summary>
 /// The framework base and the script host as the game's scripts see them: every listed member called from Lua in
@@ -45,7 +45,7 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("IsUseAndroid64", Root + "return root:IsUseAndroid64()", "true")]
     [InlineData("IsNewBindingLayer", Root + "return root:IsNewBindingLayer()", "true")]
     [InlineData("IsNewEngineVersion", Root + "return root:IsNewEngineVersion()", "false")]
-    public void TheRootObjectsMembersAnswerFromAScript(string member, string code, string expected) =>
+    public void The_root_objects_members_answer_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row("GameRoot." + member, code));
 
     [Theory]
@@ -79,7 +79,7 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("EditorResourceMgr.IsCanLoadAssetInGameObj", "local go = GameObject('holder') local can = EditorResourceMgr.IsCanLoadAssetInGameObj(go, 'props', 'lantern') Object.Destroy(go) return can", "true")]
     [InlineData("ParticleSystemUtil.CalcParticleCountInPerSecond", "local go = GameObject('fx') local ps = go:AddComponent(typeof(ParticleSystem)) ps.main.startLifetimeMultiplier = 2 ps.emission.rateOverTimeMultiplier = 10 local n = ParticleSystemUtil.CalcParticleCountInPerSecond(ps) Object.Destroy(go) return n", "20")]
     [InlineData("ParticleSystemUtil.CaleParticleMaxTotalSize", "local go = GameObject('fx') local ps = go:AddComponent(typeof(ParticleSystem)) ps.main.startLifetimeMultiplier = 2 ps.emission.rateOverTimeMultiplier = 10 local total = ParticleSystemUtil.CaleParticleMaxTotalSize({ ps }) local life = ParticleSystemUtil.CalcParitcleAvgLifeTime(ps) local size = ParticleSystemUtil.EvaluateParticlePlanSize(ps, 0) + ParticleSystemUtil.CalcParticlePlanMaxSize(ps) Object.Destroy(go) return total .. ' ' .. life .. ' ' .. size", "20 2 2")]
-    public void TheScriptHostsClassesAnswerFromAScript(string member, string code, string expected) =>
+    public void The_script_hosts_classes_answer_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 
     [Theory]
@@ -90,11 +90,11 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("RunCoroutine", "return type(Vorlane.Scheduler.RunCoroutine)", "function")]
     [InlineData("StopShcCoroutine", "return Vorlane.Scheduler.StopShcCoroutine(nil)", "nil")]
     [InlineData("Clear", "return type(Vorlane.Scheduler.Clear)", "function")]
-    public void TheSchedulersMembersAreReachedFromAScript(string member, string code, string expected) =>
+    public void The_schedulers_members_are_reached_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row("Vorlane.Scheduler." + member, code));
 
     [Fact]
-    public void ASignalHandleIsDisposedFromAScript()
+    public void A_signal_handle_is_disposed_from_a_script()
     {
         var go = new Engine.GameObject("events");
         var table = go.AddComponent<UIEventTable>();
@@ -124,7 +124,7 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("Singleton_OverrideOrderGroupMgr")]
     [InlineData("Singleton_RuntimeGUIMgr")]
     [InlineData("Singleton_FontTextureReBuild")]
-    public void EachManagersSingletonBaseIsAClassOfItsOwn(string name) =>
+    public void Each_managers_singleton_base_is_a_class_of_its_own(string name) =>
         Assert.Equal("true true true", surface.Row(name, $"""
             local shared = {name}.Instance
             local made = {name}.New()
@@ -139,14 +139,14 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("Component:HasComponent", "local go = GameObject('has') local has = go.transform:HasComponent(Transform) Object.Destroy(go) return has", "true")]
     [InlineData("Component:GetOrAddComponent", "local go = GameObject('add') local same = go.transform:GetOrAddComponent(Transform) == go.transform Object.Destroy(go) return same", "true")]
     [InlineData("Transform:SetPosition", "local go = GameObject('moved') go.transform:SetPosition(1, 2, 3) local z = go.transform.position.z Object.Destroy(go) return z", "3")]
-    public void SceneObjectHelpersAreMethodsOfTheirObjects(string member, string code, string expected) =>
+    public void Scene_object_helpers_are_methods_of_their_objects(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 
     public static TheoryData<string> LayerNames => new(typeof(GameLayers).GetProperties().Select(p => p.Name));
 
     [Theory]
     [MemberData(nameof(LayerNames))]
-    public void EveryLayerIsAReadOnlyPropertyOfGameLayers(string layer)
+    public void Every_layer_is_a_read_only_property_of_game_layers(string layer)
     {
         try
         {
@@ -166,7 +166,7 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
     }
 
     [Fact]
-    public void GameLayersHasTheNineteenLayers() => Assert.Equal(19, typeof(GameLayers).GetProperties().Length);
+    public void Game_layers_has_the_nineteen_layers() => Assert.Equal(19, typeof(GameLayers).GetProperties().Length);
 
     public static TheoryData<string, string, string> HashRows()
     {
@@ -187,6 +187,6 @@ public sealed class CoreScriptSurfaceTests : IClassFixture<ScriptSurface>
 
     [Theory]
     [MemberData(nameof(HashRows))]
-    public void HashesAndTextHelpersAnswerFromAScript(string member, string code, string expected) =>
+    public void Hashes_and_text_helpers_answer_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core;
 
 /// <summary>A headless host on a manual clock with an empty scheduler; each test makes its own.</summary>
 public abstract class FrameFixture : IDisposable

@@ -1,11 +1,11 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core;
 
 public class LayersAndPreferencesTests : FrameFixture
 {
     [Fact]
-    public void DefaultIsZeroAndNamedLayersAreLookedUpOnceAndKept()
+    public void Default_is_zero_and_named_layers_are_looked_up_once_and_kept()
     {
         // Layer numbers are asked once per process; a name changed afterwards is not seen, -1 included.
         Engine.LayerMask.SetLayerName(20, "UIScene");
@@ -20,7 +20,7 @@ public class LayersAndPreferencesTests : FrameFixture
     }
 
     [Fact]
-    public void WalkableMaskIsTheBitOfItsLayer()
+    public void Walkable_mask_is_the_bit_of_its_layer()
     {
         var layer = EditorSupport.LayerDefine.Walkable;
         Assert.Equal(layer, Engine.LayerMask.NameToLayer(EditorSupport.LayerName.Walkable));
@@ -28,7 +28,7 @@ public class LayersAndPreferencesTests : FrameFixture
     }
 
     [Fact]
-    public void AMissingLayerSelectsNothingAndIsReportedOnce()
+    public void A_missing_layer_selects_nothing_and_is_reported_once()
     {
         using var console = TestSupport.ConsoleLog.OfThisThread();
         Assert.Equal(0, GameLayerMask.Of(-1, "NoSuchLayerForMasks"));
@@ -43,7 +43,7 @@ public class LayersAndPreferencesTests : FrameFixture
     [InlineData(1, true)]
     [InlineData(-1, true)]
     [InlineData(0, false)]
-    public void BooleansReadAnyNonZeroIntegerAsTrue(int stored, bool expected)
+    public void Booleans_read_any_non_zero_integer_as_true(int stored, bool expected)
     {
         PlayerPrefs.SetInt("flag", stored);
         Assert.Equal(expected, PlayerPrefHelper.GetBool("flag"));
@@ -51,7 +51,7 @@ public class LayersAndPreferencesTests : FrameFixture
     }
 
     [Fact]
-    public void BooleansAreStoredAsOneAndZero()
+    public void Booleans_are_stored_as_one_and_zero()
     {
         PlayerPrefHelper.SetBool("on", true);
         PlayerPrefHelper.SetBool("off", false);
@@ -61,7 +61,7 @@ public class LayersAndPreferencesTests : FrameFixture
     }
 
     [Fact]
-    public void AbsentKeysGiveTheDefaults()
+    public void Absent_keys_give_the_defaults()
     {
         Assert.False(PlayerPrefHelper.GetBool("missing"));
         Assert.True(PlayerPrefHelper.GetBool("missing", true));
@@ -75,7 +75,7 @@ public class LayersAndPreferencesTests : FrameFixture
     }
 
     [Fact]
-    public void ValuesRoundTripAndDeleteKeyRemovesThem()
+    public void Values_round_trip_and_delete_key_removes_them()
     {
         PlayerPrefHelper.SetInt("i", -4);
         PlayerPrefHelper.SetFloat("f", 0.25f);
@@ -88,7 +88,7 @@ public class LayersAndPreferencesTests : FrameFixture
     }
 
     [Fact]
-    public void SerializableDictionaryTravelsAsPairsInOrder()
+    public void Serializable_dictionary_travels_as_pairs_in_order()
     {
         var dict = new SerializableDictionary<string, int> { ["b"] = 2, ["a"] = 1 };
         dict.OnBeforeSerialize();

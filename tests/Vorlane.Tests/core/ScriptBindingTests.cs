@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Lua;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core;
 
 /// <summary>The scripts reach the framework base under the names the scripts use.</summary>
 public class ScriptBindingTests : FrameFixture
@@ -23,7 +23,7 @@ public class ScriptBindingTests : FrameFixture
     private object? Global(string name) => state.GetGlobal(name);
 
     [Fact]
-    public void SchedulerDelaysAndFrameListenersWorkFromAScript()
+    public void Scheduler_delays_and_frame_listeners_work_from_a_script()
     {
         state.DoString(@"
             calls = 0
@@ -47,7 +47,7 @@ public class ScriptBindingTests : FrameFixture
     }
 
     [Fact]
-    public void HashesTextsAndLayersAreGlobalClasses()
+    public void Hashes_texts_and_layers_are_global_classes()
     {
         state.DoString(@"
             hex = MD52.GetMD5('abc')
@@ -62,7 +62,7 @@ public class ScriptBindingTests : FrameFixture
     }
 
     [Fact]
-    public void SceneObjectHelpersAreMethodsOfTheirObjects()
+    public void Scene_object_helpers_are_methods_of_their_objects()
     {
         var go = new GameObject("root");
         var child = new GameObject("child");
@@ -83,7 +83,7 @@ public class ScriptBindingTests : FrameFixture
     }
 
     [Fact]
-    public void SignalHandlesDisposeFromAScript()
+    public void Signal_handles_dispose_from_a_script()
     {
         var signal = new Signal();
         var calls = 0;
@@ -95,7 +95,7 @@ public class ScriptBindingTests : FrameFixture
     }
 
     [Fact]
-    public void ManagerSingletonsAreReachedUnderTheirScriptNames()
+    public void Manager_singletons_are_reached_under_their_script_names()
     {
         state.DoString("same = Singleton_MaterialMgr.Instance == Singleton_MaterialMgr.Instance", "=test");
         Assert.Equal(true, Global("same"));

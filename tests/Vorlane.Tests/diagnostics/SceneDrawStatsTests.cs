@@ -10,7 +10,7 @@ public sealed class SceneDrawStatsTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void TheLineCountsTheDrawsAndTheRegroupedMembersOutOfView()
+    public void The_line_counts_the_draws_and_the_regrouped_members_out_of_view()
     {
         var stone = new Material("QovStandard/Lit") { name = "Stone" };
         scene.Add(20, InstancingSceneRig.Box("Rock"), stone);

@@ -1,7 +1,7 @@
 using Engine;
 using Raylib = Raylib_cs.Raylib;
 
-namespace Vorlane.Tests.environment;
+namespace Vorlane.Tests.Environment;
 
 /// <summary>The environment's programs as their files hold them: whole text once read (version line first, includes
 /// pasted), and compiled by a real window's driver (under Xvfb when there is no display) over the vertex program
@@ -34,7 +34,7 @@ public class EnvironmentShaderFileTests
 
     [Theory]
     [MemberData(nameof(Programs))]
-    public void AProgramReadsAsWholeTextWithItsVersionLineFirst(string file)
+    public void A_program_reads_as_whole_text_with_its_version_line_first(string file)
     {
         var text = VorlaneShaderSource.Load(file);
         Assert.StartsWith("#version 330\n", text, StringComparison.Ordinal);
@@ -42,7 +42,7 @@ public class EnvironmentShaderFileTests
     }
 
     [Fact]
-    public void EveryProgramCompilesInAWindow()
+    public void Every_program_compiles_in_a_window()
     {
         var files = Files();
         Assert.Contains("WeatherFogBlur.fs", files);

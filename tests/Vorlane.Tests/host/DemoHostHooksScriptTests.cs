@@ -2,7 +2,7 @@ using Engine;
 using Engine.Lua;
 using Engine.UI;
 using TestSupport;
-using Vorlane.Tests.Pools;
+using Vorlane.Tests.Assets.Pools;
 
 namespace Vorlane.Tests.Host;
 

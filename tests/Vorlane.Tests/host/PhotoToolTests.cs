@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Core;
+namespace Vorlane.Tests.Host;
 
 /// <summary>Framing screenshots.</summary>
 public sealed class PhotoToolTests

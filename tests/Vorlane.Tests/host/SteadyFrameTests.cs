@@ -22,7 +22,7 @@ public class SteadyFrameTests
     }
 
     [Fact]
-    public void AFrameWithScriptsRoutinesGesturesMusicMovingObjectsAndPoolRoundsAllocatesNothingOnceSteady()
+    public void A_frame_with_scripts_routines_gestures_music_moving_objects_and_pool_rounds_allocates_nothing_once_steady()
     {
         using var run = new HostRun("""
             ticks = 0
@@ -66,7 +66,7 @@ public class SteadyFrameTests
     }
 
     [Fact]
-    public void TheTimedSweepOfAssetReferencesTheCollectorTookAllocatesNothing()
+    public void The_timed_sweep_of_asset_references_the_collector_took_allocates_nothing()
     {
         using var run = new HostRun(null);
         long bare = Allocated(() => run.Frames());

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Net;
 
-namespace Vorlane.Tests.net;
+namespace Vorlane.Tests.Net;
+
+using Environment = global::System.Environment;
 
 /// <summary>The client against the python peer on 127.0.0.1, every result taken on the main thread's step.</summary>
 public sealed class NetClientTests : IDisposable
@@ -42,7 +44,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void FrameSplitInsideItsHeaderIsDeliveredOnceWhenItsLastByteArrives()
+    public void Frame_split_inside_its_header_is_delivered_once_when_its_last_byte_arrives()
     {
         var client = ConnectedClient();
         peer.Do("send 0500");
@@ -58,7 +60,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void EmptyLargeAndBackToBackFramesAllArriveWholeAndInOrder()
+    public void Empty_large_and_back_to_back_frames_all_arrive_whole_and_in_order()
     {
         var client = ConnectedClient();
         peer.Do("send 00000000");
@@ -84,7 +86,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void FrameLargerThanTheReadBufferArrivesOnceTheBufferHasGrown()
+    public void Frame_larger_than_the_read_buffer_arrives_once_the_buffer_has_grown()
     {
         var client = ConnectedClient(readLength: 64); // a read buffer of 128 bytes
         peer.Do("frame 20000");
@@ -97,7 +99,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void AHundredThousandSmallFramesArriveWholeAndInOrder()
+    public void A_hundred_thousand_small_frames_arrive_whole_and_in_order()
     {
         var client = ConnectedClient();
         client.StartReceive(); // a second start while one receive is outstanding changes nothing
@@ -118,7 +120,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void ThreeSendsArriveInOrderEachCallbackAfterItsOwnFrame()
+    public void Three_sends_arrive_in_order_each_callback_after_its_own_frame()
     {
         var client = ConnectedClient();
         var calls = new List<int>();
@@ -137,7 +139,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void PeerClosingMidFrameGivesOneDisconnectAndNoMessage()
+    public void Peer_closing_mid_frame_gives_one_disconnect_and_no_message()
     {
         ConnectedClient();
         peer.Do("send 0A000000010203");
@@ -153,7 +155,7 @@ public sealed class NetClientTests : IDisposable
     [InlineData(16 * 1024 * 1024 + 1)]
     [InlineData(0x80000000u)]
     [InlineData(0xFFFFFFFFu)]
-    public void LengthAboveTheBoundDisconnectsWithAnError(uint length)
+    public void Length_above_the_bound_disconnects_with_an_error(uint length)
     {
         var client = ConnectedClient();
         peer.Do($"header {length}");
@@ -175,7 +177,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void DisconnectReturnsWhileThePeerReadsNothingAndTheQueueStillGoesOutWhole()
+    public void Disconnect_returns_while_the_peer_reads_nothing_and_the_queue_still_goes_out_whole()
     {
         var client = ConnectedClient();
         // Should anything send blocking, it gives up after this rather than wait for a peer that is not reading.
@@ -206,7 +208,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void QueueThePeerDoesNotTakeInTimeIsDroppedAndNothingFollowsTheCutFrame()
+    public void Queue_the_peer_does_not_take_in_time_is_dropped_and_nothing_follows_the_cut_frame()
     {
         NetSettings.DisconnectSendTimeout = TimeSpan.FromMilliseconds(300);
         var client = ConnectedClient();
@@ -228,7 +230,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void DisconnectSendsTheQueuedFramesWholeAfterTheOneInFlight()
+    public void Disconnect_sends_the_queued_frames_whole_after_the_one_in_flight()
     {
         var client = ConnectedClient();
         var calls = new List<int>();
@@ -248,7 +250,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void SendAfterTheEndRaisesDisconnectAgainAndQueuesNothing()
+    public void Send_after_the_end_raises_disconnect_again_and_queues_nothing()
     {
         var client = ConnectedClient();
         client.Disconnect();
@@ -262,7 +264,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void UnresolvableHostReportsFalseOnAPostedTaskAndAllowsAnotherConnect()
+    public void Unresolvable_host_reports_false_on_a_posted_task_and_allows_another_connect()
     {
         var client = new NetClient();
         bool? result = null;
@@ -280,7 +282,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void SecondConnectWhileTheFirstIsUnderWayIsRefusedAtOnce()
+    public void Second_connect_while_the_first_is_under_way_is_refused_at_once()
     {
         var client = new NetClient();
         var lookUp = new TaskCompletionSource<IPAddress[]>();
@@ -301,7 +303,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void HostWithSeveralAddressesIsTriedInOrderUntilOneConnects()
+    public void Host_with_several_addresses_is_tried_in_order_until_one_connects()
     {
         var client = new NetClient();
         // Nothing listens on 127.0.0.2 at the peer's port: that attempt is refused and the next address is tried.
@@ -315,7 +317,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void FailingHandlerIsLoggedInFullAndTheNextFrameStillArrives()
+    public void Failing_handler_is_logged_in_full_and_the_next_frame_still_arrives()
     {
         var client = ConnectedClient();
         var handle = client.ListenMessage(_ => throw new InvalidOperationException("handler broke"));
@@ -338,7 +340,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void CallerErrorsOnAClientWithoutSocket()
+    public void Caller_errors_on_a_client_without_socket()
     {
         var client = new NetClient();
         Assert.Throws<InvalidOperationException>(() => client.SendMsg([1]));
@@ -351,7 +353,7 @@ public sealed class NetClientTests : IDisposable
     }
 
     [Fact]
-    public void KeepAliveAndTimeOutsPassThroughToTheSocket()
+    public void Keep_alive_and_time_outs_pass_through_to_the_socket()
     {
         var client = ConnectedClient();
         // The outstanding receive writes into the current read buffer: it cannot be swapped under it.

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.net;
+namespace Vorlane.Tests.Net;
 
 /// <summary>
 /// The TCP client as the game's scripts see it: a script in the root object's own state drives every listed member
@@ -27,11 +27,11 @@ public sealed class NetScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("SendDelegate", "local f = function() end return Vorlane.NetClient.SendDelegate(f) == f", "true")]
     [InlineData("ReceiveDelegate", "local f = function(bytes, length) end return Vorlane.NetClient.ReceiveDelegate(f) == f", "true")]
     [InlineData("DisconnectDelegate", "local f = function() end return Vorlane.NetClient.DisconnectDelegate(f) == f", "true")]
-    public void TheClientsMembersAnswerWithoutAPeer(string member, string code, string expected) =>
+    public void The_clients_members_answer_without_a_peer(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row("Vorlane.NetClient." + member, code));
 
     [Fact]
-    public void AScriptTalksToAPeerThroughEveryListedMember()
+    public void A_script_talks_to_a_peer_through_every_listed_member()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

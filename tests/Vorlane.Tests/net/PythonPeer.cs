@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Tests.net;
+namespace Vorlane.Tests.Net;
 
 /// <summary>
 /// The independent peer of the network tests: peer.py (python's socket and struct) listening on a free 127.0.0.1

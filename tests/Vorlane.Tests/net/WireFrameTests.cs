@@ -1,9 +1,9 @@
-namespace Vorlane.Tests.net;
+namespace Vorlane.Tests.Net;
 
 public class WireFrameTests
 {
     [Fact]
-    public void FrameHeaderIsTheLengthLeastSignificantByteFirst()
+    public void Frame_header_is_the_length_least_significant_byte_first()
     {
         var message = new WriteMessage();
         message.SetData(new byte[300]);
@@ -19,7 +19,7 @@ public class WireFrameTests
     }
 
     [Fact]
-    public void PoolKeepsAtMostEightAndClearsWhatItKeeps()
+    public void Pool_keeps_at_most_eight_and_clears_what_it_keeps()
     {
         while (WriteMessage.PooledCount > 0)
             WriteMessage.Alloc();
@@ -42,7 +42,7 @@ public class WireFrameTests
     }
 
     [Fact]
-    public void ReserveCompactsInPlaceWhenTheRoomBehindTheFirstUnreadByteSuffices()
+    public void Reserve_compacts_in_place_when_the_room_behind_the_first_unread_byte_suffices()
     {
         var buffer = new NetBuffer(16);
         buffer.Buffer[10] = 0xAA;
@@ -59,7 +59,7 @@ public class WireFrameTests
     }
 
     [Fact]
-    public void PrepareWithoutRoomAtTheEndMovesTheUnreadBytesToANewArray()
+    public void Prepare_without_room_at_the_end_moves_the_unread_bytes_to_a_new_array()
     {
         var buffer = new NetBuffer(16);
         buffer.Buffer[10] = 0xAA;
@@ -77,7 +77,7 @@ public class WireFrameTests
     }
 
     [Fact]
-    public void ReallocationTakesTheSmallerOfTwiceTheLengthAndTheCapacity()
+    public void Reallocation_takes_the_smaller_of_twice_the_length_and_the_capacity()
     {
         var buffer = new NetBuffer(100);
         buffer.Submit(100);
@@ -88,7 +88,7 @@ public class WireFrameTests
     }
 
     [Fact]
-    public void SubmitPastTheEndClampsAndConsumingEverythingRewinds()
+    public void Submit_past_the_end_clamps_and_consuming_everything_rewinds()
     {
         var buffer = new NetBuffer(8);
         Assert.False(buffer.Submit(9));
@@ -108,7 +108,7 @@ public class WireFrameTests
     [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, "TooLarge", 4)] // 2^32 - 1, never awaited
     [InlineData(new byte[] { 0, 0, 0, 0x80 }, "TooLarge", 4)]         // 2^31, never negative
     [InlineData(new byte[] { 1, 0, 0, 1 }, "TooLarge", 4)]            // one above the bound
-    public void CutsFramesAndRefusesLengthsAboveTheBound(byte[] input, string expected, int unreadAfter)
+    public void Cuts_frames_and_refuses_lengths_above_the_bound(byte[] input, string expected, int unreadAfter)
     {
         var buffer = new NetBuffer(64);
         input.CopyTo(buffer.Buffer, buffer.Prepare(input.Length));
@@ -119,7 +119,7 @@ public class WireFrameTests
     }
 
     [Fact]
-    public void MessageBufferGrowsToExactlyTheLargestFrameAndIsReused()
+    public void Message_buffer_grows_to_exactly_the_largest_frame_and_is_reused()
     {
         var reader = new FrameReader(maxFrameLength: 1 << 20);
         var buffer = new NetBuffer(65536);
@@ -136,10 +136,10 @@ public class WireFrameTests
     [Theory]
     [InlineData((ushort)0x1234, (ushort)0x3412)]
     [InlineData((ushort)0x00FF, (ushort)0xFF00)]
-    public void ReversesSixteenBits(ushort value, ushort reversed) => Assert.Equal(reversed, Endian.ReverseBytes(value));
+    public void Reverses_sixteen_bits(ushort value, ushort reversed) => Assert.Equal(reversed, Endian.ReverseBytes(value));
 
     [Fact]
-    public void ReversesThirtyTwoAndSixtyFourBits()
+    public void Reverses_thirty_two_and_sixty_four_bits()
     {
         Assert.Equal(0x78563412u, Endian.ReverseBytes(0x12345678u));
         Assert.Equal(0xEFCDAB8967452301ul, Endian.ReverseBytes(0x0123456789ABCDEFul));

@@ -20,7 +20,7 @@ public sealed class ChannelLoginScriptTests : IDisposable
     }
 
     [Fact]
-    public void ThePanelLogsInThroughTheChannelAgentAndReportsTheLoginAnswerWithoutTheToken()
+    public void The_panel_logs_in_through_the_channel_agent_and_reports_the_login_answer_without_the_token()
     {
         var logs = new List<string>();
         using var state = new LuaState();
@@ -50,7 +50,7 @@ public sealed class ChannelLoginScriptTests : IDisposable
     }
 
     [Fact]
-    public void TheScriptsReachTheDeviceToolsWithTheirOutResultsEnumsAndCallbacks()
+    public void The_scripts_reach_the_device_tools_with_their_out_results_enums_and_callbacks()
     {
         JavaLayer.UseSettings(ChannelSettings.Defaults with { NotchInfo = "0_80_1080_2200_1080_2340" });
         using var state = new LuaState();

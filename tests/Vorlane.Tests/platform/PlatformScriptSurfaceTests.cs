@@ -45,11 +45,11 @@ public sealed class PlatformScriptSurfaceTests : IDisposable
     [InlineData("GetOutlog", "return Vorlane.ChannelAgent.GetOutlog()", "true")]
     [InlineData("GetInitUrl", "return Vorlane.ChannelAgent.GetInitUrl()", "http://127.0.0.1:8080/init")]
     [InlineData("GetInitData", "return Vorlane.ChannelAgent.GetInitData()", "{}")]
-    public void TheChannelsConfigurationIsReadFromAScript(string member, string code, string expected) =>
+    public void The_channels_configuration_is_read_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, "Vorlane.ChannelAgent." + member, code));
 
     [Fact]
-    public void AScriptCallsTheChannelAndHearsEveryAnswerEvent()
+    public void A_script_calls_the_channel_and_hears_every_answer_event()
     {
         ScriptRow.Run(state, "Vorlane.ChannelAgent", """
             heard, handlers = {}, {}
@@ -114,11 +114,11 @@ public sealed class PlatformScriptSurfaceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RoleRecordRows))]
-    public void TheRoleRecordIsFilledFromAScript(string member, string code, string expected) =>
+    public void The_role_record_is_filled_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, "Vorlane.ChannelUserInfo." + member, code));
 
     [Fact]
-    public void TheRoleRecordHasItsSixteenProperties() => Assert.Equal(16, typeof(ChannelUserInfo).GetProperties().Length);
+    public void The_role_record_has_its_sixteen_properties() => Assert.Equal(16, typeof(ChannelUserInfo).GetProperties().Length);
 
     [Theory]
     [InlineData("DeviceTool.GetDeviceID", "return #Vorlane.DeviceTool.GetDeviceID() > 0", "true")]
@@ -148,6 +148,6 @@ public sealed class PlatformScriptSurfaceTests : IDisposable
     [InlineData("LocalNotification.CalendarUnit", "return type(Vorlane.LocalNotification.CalendarUnit.Quarter)", "number")]
     [InlineData("PCPlatform.Instance", "return PCPlatform.Instance ~= nil and PCPlatform.Instance == PCPlatform.Instance", "true")]
     [InlineData("PCPlatform.GetPCChannelID", "return PCPlatform.Instance:GetPCChannelID()", "dev")]
-    public void TheDeviceFacadesAnswerFromAScript(string member, string code, string expected) =>
+    public void The_device_facades_answer_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, "Vorlane." + member, code));
 }

@@ -6,7 +6,7 @@ namespace Vorlane.Tests.Platform;
 public sealed class SdkSchedulerComponentTests
 {
     [Fact]
-    public void OutsidePlayModeThereIsNoComponentAndRoutinesCannotStart()
+    public void Outside_play_mode_there_is_no_component_and_routines_cannot_start()
     {
         EngineHost.Current?.Dispose(); // left by an earlier test; no other test runs beside this one
         Assert.Null(SdkScheduler.Instance);
@@ -14,7 +14,7 @@ public sealed class SdkSchedulerComponentTests
     }
 
     [Fact]
-    public void TheComponentRunsTheListsEachFrameAndItsMakingAndEndDropWhatWasQueued()
+    public void The_component_runs_the_lists_each_frame_and_its_making_and_end_drop_what_was_queued()
     {
         using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
         var ran = new List<string>();
@@ -45,7 +45,7 @@ public sealed class SdkSchedulerComponentTests
     }
 
     [Fact]
-    public void TheEngineMakesTheComponentOnceTheFirstSceneHasLoadedAndItOutlivesSceneChanges()
+    public void The_engine_makes_the_component_once_the_first_scene_has_loaded_and_it_outlives_scene_changes()
     {
         using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
         SceneManager.RegisterScene(SceneDocument.Parse("""{ "objects": [ { "name": "First" } ] }""", "platform_first.json"));
@@ -65,7 +65,7 @@ public sealed class SdkSchedulerComponentTests
     }
 
     [Fact]
-    public void RoutinesRunOnTheComponentOncePerFrame()
+    public void Routines_run_on_the_component_once_per_frame()
     {
         using var host = new EngineHost(new EngineHostOptions { Clock = new ManualClock() });
         var steps = new List<int>();

@@ -1,5 +1,7 @@
 namespace Vorlane.Tests.Platform;
 
+using Environment = global::System.Environment;
+
 public sealed class SdkSchedulerTests : IDisposable
 {
     public SdkSchedulerTests() => SdkScheduler.ClearAll();
@@ -7,7 +9,7 @@ public sealed class SdkSchedulerTests : IDisposable
     public void Dispose() => SdkScheduler.ClearAll();
 
     [Fact]
-    public void TasksPostedFromTwoThreadsKeepTheirOrderAndRunInTheNextStepOnTheStepsThread()
+    public void Tasks_posted_from_two_threads_keep_their_order_and_run_in_the_next_step_on_the_steps_thread()
     {
         var ran = new List<(string, int)>();
         using var go = new Barrier(2);
@@ -42,7 +44,7 @@ public sealed class SdkSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingListenerIsRemovedAndTheOthersStillRun()
+    public void A_throwing_listener_is_removed_and_the_others_still_run()
     {
         var calls = new List<string>();
         var throws = true;
@@ -62,7 +64,7 @@ public sealed class SdkSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void ListenersRemovingThemselvesOrOthersDoNotBreakTheWalk()
+    public void Listeners_removing_themselves_or_others_do_not_break_the_walk()
     {
         var calls = new List<string>();
         LinkedListNode<Action>? self = null, victim = null;
@@ -84,7 +86,7 @@ public sealed class SdkSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingTaskIsSkippedAndTheRunOrderIsPostedNextFrameThenDelayed()
+    public void A_throwing_task_is_skipped_and_the_run_order_is_posted_next_frame_then_delayed()
     {
         var calls = new List<string>();
         SdkScheduler.Delay(() => calls.Add("delayed"), 0f);
@@ -98,7 +100,7 @@ public sealed class SdkSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void DueDelayedTasksRunInTheOrderAddedNotByDueTime()
+    public void Due_delayed_tasks_run_in_the_order_added_not_by_due_time()
     {
         var calls = new List<string>();
         SdkScheduler.Delay(() => calls.Add("added first, due later"), 0f);
@@ -113,7 +115,7 @@ public sealed class SdkSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void WorkQueuedByATaskRunsNextStepButWorkQueuedByAListenerRunsThisStep()
+    public void Work_queued_by_a_task_runs_next_step_but_work_queued_by_a_listener_runs_this_step()
     {
         var calls = new List<string>();
         var once = true;

@@ -5,6 +5,7 @@ namespace Engine;
 /// where the window library is present. Its native loader reads them when it can be loaded (no window needed);
 /// where it cannot, the managed port of the same decoder does, so headless runs see the same texels.
 /// </summary>
+[ProcessWide("whether the window library's native image loader is missing, found once for the process")]
 internal static class ImageDecoder
 {
     private static volatile bool nativeMissing;

@@ -2,7 +2,7 @@ using System.Text;
 using Engine;
 using Engine.Tests.Bundles;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Animator;
 
 public class AnimatorControllerDocumentTests : AnimatorRig
 {
@@ -12,7 +12,7 @@ public class AnimatorControllerDocumentTests : AnimatorRig
             "states": [
               { "name": "move", "tag": "ground",
                 "blendTree": { "parameter": "speed", "children": [ { "clip": "idle", "threshold": 0 }, { "clip": "walk", "threshold": 1 } ] },
-                "behaviours": [ { "type": "Engine.Tests.Animation.StateRecorder", "fields": { } } ] },
+                "behaviours": [ { "type": "Engine.Tests.Animation.Animator.StateRecorder", "fields": { } } ] },
               { "name": "attack", "clip": { "bundle": "chars", "asset": "chars/attack.anim" },
                 "transitions": [ { "to": "move", "hasExitTime": true, "exitTime": 1, "duration": 0 } ] } ],
             "anyStateTransitions": [ { "to": "attack", "canTransitionToSelf": false,

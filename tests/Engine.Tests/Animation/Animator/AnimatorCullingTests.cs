@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Animator;
+
+using Animator = global::Engine.Animator;
 
 /// <summary>Animators whose renderers no camera draws: each culling mode, and the way back into view.</summary>
 public class AnimatorCullingTests : AnimatorRig

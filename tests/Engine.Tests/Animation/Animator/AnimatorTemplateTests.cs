@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Animator;
+
+using Animator = global::Engine.Animator;
 
 public class AnimatorTemplateTests : AnimatorRig
 {

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Animator;
+
+using Animator = global::Engine.Animator;
 
 public class AnimatorTests : AnimatorRig
 {

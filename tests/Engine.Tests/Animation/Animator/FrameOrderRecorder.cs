@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Animator;
 
 /// <summary>Notes where the first child of its object stands in each frame and late-frame callback.</summary>
 public sealed class FrameOrderRecorder : MonoBehaviour

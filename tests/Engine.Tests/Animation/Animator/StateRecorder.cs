@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Animator;
+
+using Animator = global::Engine.Animator;
 
 /// <summary>A state behaviour that writes down each callback with the state's normalised time.</summary>
 public sealed class StateRecorder : StateMachineBehaviour

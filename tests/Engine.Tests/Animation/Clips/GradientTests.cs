@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Clips;
 
 public class GradientTests
 {

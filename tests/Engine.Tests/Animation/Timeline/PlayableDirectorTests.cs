@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Timeline;
+
+using Animator = global::Engine.Animator;
 
 public class PlayableDirectorTests : AnimatorRig
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Timeline;
 
 /// <summary>Counts the "Shake" signal sent to its object.</summary>
 public sealed class SignalCatcher : MonoBehaviour

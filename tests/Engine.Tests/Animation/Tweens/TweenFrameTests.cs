@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Tweens;
 
 /// <summary>Tweens in the engine's own frame: the time a tween counts starts in the frame after it is made.</summary>
 public sealed class TweenFrameTests : IDisposable

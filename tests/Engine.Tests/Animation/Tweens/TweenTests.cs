@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Animation;
+namespace Engine.Tests.Animation.Tweens;
 
 // The runner is process-wide: a tween that another test left running would step in these.
 public class TweenTests : IDisposable

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Gestures;
+namespace Engine.Tests.Input.Gestures;
 
 /// <summary>Subscribes to every gesture event and writes down what arrives, as "Kind finger".</summary>
 internal sealed class GestureLog : IDisposable

@@ -1,11 +1,11 @@
 using Engine;
 
-namespace Engine.Tests.Gestures;
+namespace Engine.Tests.Input.Gestures;
 
 public class MouseGestureInputTests
 {
     [Fact]
-    public void The_mouse_is_finger_zero_and_the_wheel_a_pinch()
+    public void TheMouseIsFingerZeroAndTheWheelAPinch()
     {
         var mouse = new NullInputBackend();
         var clock = new ManualClock();

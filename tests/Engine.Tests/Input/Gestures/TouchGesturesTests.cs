@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Gestures;
+namespace Engine.Tests.Input.Gestures;
 
 public class TouchGesturesTests : IDisposable
 {
@@ -26,7 +26,7 @@ public class TouchGesturesTests : IDisposable
     private void Frame(double seconds = 1.0 / 60) => loop.Frame(seconds);
 
     [Fact]
-    public void A_short_still_touch_is_start_down_up_and_a_tap_with_positions_from_the_bottom_left()
+    public void AShortStillTouchIsStartDownUpAndATapWithPositionsFromTheBottomLeft()
     {
         fingers.Touch(0, 100, 50);
         Frame();
@@ -47,7 +47,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void Moving_past_the_threshold_swipes_until_the_lift_and_is_no_tap()
+    public void MovingPastTheThresholdSwipesUntilTheLiftAndIsNoTap()
     {
         fingers.Touch(2, 10, 10);
         Frame();
@@ -69,7 +69,7 @@ public class TouchGesturesTests : IDisposable
 
     // A quick click during a slow frame: the lift comes with the next frame, long after the touch's start.
     [Fact]
-    public void A_touch_lifted_in_the_next_frame_is_a_tap_however_long_that_frame_took()
+    public void ATouchLiftedInTheNextFrameIsATapHoweverLongThatFrameTook()
     {
         fingers.Touch(0, 10, 10);
         Frame();
@@ -80,7 +80,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void A_long_still_touch_is_no_tap()
+    public void ALongStillTouchIsNoTap()
     {
         fingers.Touch(0, 10, 10);
         Frame();
@@ -92,7 +92,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void Two_fingers_spreading_raise_a_pinch_of_the_distance_change()
+    public void TwoFingersSpreadingRaiseAPinchOfTheDistanceChange()
     {
         fingers.Touch(0, 100, 100);
         fingers.Touch(1, 200, 100);
@@ -108,7 +108,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void Cancel_drops_every_touch_and_a_dropped_finger_stays_silent_until_it_lifts()
+    public void CancelDropsEveryTouchAndADroppedFingerStaysSilentUntilItLifts()
     {
         fingers.Touch(0, 10, 10);
         fingers.Touch(1, 50, 10);
@@ -133,7 +133,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void Losing_focus_cancels_the_touches()
+    public void LosingFocusCancelsTheTouches()
     {
         fingers.Touch(0, 10, 10);
         Frame();
@@ -143,7 +143,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void Too_many_fingers_cancel_all_of_them()
+    public void TooManyFingersCancelAllOfThem()
     {
         TouchGestures.Instance.maxTouches = 2;
         fingers.Touch(0, 10, 10);
@@ -158,7 +158,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_of_a_destroyed_component_is_dropped_and_a_throwing_one_does_not_stop_the_others()
+    public void AHandlerOfADestroyedComponentIsDroppedAndAThrowingOneDoesNotStopTheOthers()
     {
         var owner = new GameObject("listener").AddComponent<GestureProbe>();
         TouchGestures.TouchStart += owner.OnTouch;
@@ -185,7 +185,7 @@ public class TouchGesturesTests : IDisposable
     }
 
     [Fact]
-    public void Only_one_dispatcher_exists()
+    public void OnlyOneDispatcherExists()
     {
         var first = TouchGestures.Instance;
         var second = new GameObject("other").AddComponent<TouchGestures>();

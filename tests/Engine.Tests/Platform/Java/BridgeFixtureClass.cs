@@ -1,5 +1,5 @@
 
-namespace Engine.Tests.Java;
+namespace Engine.Tests.Platform.Java;
 
 /// <summary>A small Java class for the bridge tests.</summary>
 [JavaClass("test.bridge.Fixture")]

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Engine.Tests.Web;
+namespace Engine.Tests.Platform.Web;
 
 /// <summary>Web requests against a small raw HTTP peer on 127.0.0.1 (no web framework in between).</summary>
 public sealed class WebRequestTests

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Cameras;
 
 public class CameraDepthRequestTests : IDisposable
 {
@@ -10,7 +10,7 @@ public class CameraDepthRequestTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void The_mode_joins_the_cameras_own_setting_with_every_owners_request_until_that_owner_withdraws_it()
+    public void TheModeJoinsTheCamerasOwnSettingWithEveryOwnersRequestUntilThatOwnerWithdrawsIt()
     {
         var cam = new GameObject("Cam").AddComponent<Camera>();
         object a = new(), b = new();

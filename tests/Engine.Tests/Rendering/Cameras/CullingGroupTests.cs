@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Cameras;
 
 /// <summary>Culling groups tested against their camera's view each time it draws; the camera sits at z = -10 looking
 /// along +z (60° vertical view, 800 × 600), so at z = 0 the view reaches about 7.7 to each side.</summary>

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Cameras;
 
 /// <summary>A group of size 1 with levels at 0.6, 0.3 and 0.1 of the view's height; with a 60° view it covers
 /// 0.866 / d of the height at distance d.</summary>

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Lighting;
 
 /// <summary>The lighting a camera hands its back end, read from the recorded frame: each draw's lights, the fog and
 /// ambient, the shadow pass and its casters, lightmaps, the sky and projectors.</summary>

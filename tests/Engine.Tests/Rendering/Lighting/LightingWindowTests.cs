@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Lighting;
 
 /// <summary>
 /// The lit world drawn in a real window (under Xvfb when there is no display): the sun's shadow map, fog, the sky and

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Meshes;
 
 public sealed class StaticBatchingTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Meshes;
 
 /// <summary>Trails and lines on a manual clock, drawn by one camera looking down the z axis.</summary>
 public sealed class TrailAndLineTests : IDisposable

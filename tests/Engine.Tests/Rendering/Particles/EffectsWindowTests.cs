@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Particles;
 
 /// <summary>Particles and a video frame drawn in a real window (under Xvfb when there is no display).</summary>
 public sealed class EffectsWindowTests

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Particles;
 
 /// <summary>Particle systems on a manual clock of 0.02 s frames, drawn by one camera looking down the z axis.</summary>
 public sealed class ParticleSystemTests : IDisposable

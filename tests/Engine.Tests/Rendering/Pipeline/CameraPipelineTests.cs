@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Pipeline;
 
 public class CameraPipelineTests : IDisposable
 {
@@ -314,7 +314,7 @@ public class CameraPipelineTests : IDisposable
     // With an image effect the camera draws into a working image first: the scene's depth must still land in the
     // camera's separate depth target, and a command buffer that comes back to the camera's image keeps it.
     [Fact]
-    public void A_separate_depth_target_takes_the_scene_depth_through_the_working_image()
+    public void ASeparateDepthTargetTakesTheSceneDepthThroughTheWorkingImage()
     {
         var cam = MakeCamera();
         var colour = new RenderTexture(800, 600, 0);
@@ -336,7 +336,7 @@ public class CameraPipelineTests : IDisposable
     // A back end without a window can say what a draw's program was given: the uniforms its sources declare, from
     // the globals, overridden by the material, overridden by the renderer's block; what it does not declare is left out.
     [Fact]
-    public void Recorded_draw_values_take_globals_then_the_material_then_the_block()
+    public void RecordedDrawValuesTakeGlobalsThenTheMaterialThenTheBlock()
     {
         renderer.RecordValues = true;
         Shader.Register("Test/Values", null, """

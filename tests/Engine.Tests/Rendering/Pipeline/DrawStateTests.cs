@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Pipeline;
 
 /// <summary>What reaches the back end with each draw, read from the recorded frame: queued draws in the shadow pass,
 /// the draw calls a window makes for them, and the faces a draw leaves out.</summary>

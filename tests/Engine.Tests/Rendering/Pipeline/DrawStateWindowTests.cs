@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Pipeline;
 
 /// <summary>
 /// What the window does with each draw's state, in a real window (under Xvfb when there is no display): the faces a

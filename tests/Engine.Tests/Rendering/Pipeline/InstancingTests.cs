@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Pipeline;
 
 /// <summary>Instanced and one-frame draws as the cameras record them.</summary>
 public sealed class InstancingTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Pipeline;
 
 /// <summary>Instanced draws in a real window (under Xvfb when there is no display), checked by region.</summary>
 public sealed class InstancingWindowTests

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Pipeline;
 
 /// <summary>
 /// The camera pipeline drawn in a real window (under Xvfb when there is no display): a second camera's render texture

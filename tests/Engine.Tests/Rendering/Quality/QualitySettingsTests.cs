@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Quality;
 
 public sealed class QualitySettingsTests : IDisposable
 {
@@ -40,7 +40,7 @@ public sealed class QualitySettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_list_of_levels_replaces_the_table_and_a_bad_one_changes_nothing()
+    public void AListOfLevelsReplacesTheTableAndABadOneChangesNothing()
     {
         var plain = new QualityLevelSettings { Name = "Plain", PixelLightCount = 0 };
         var best = new QualityLevelSettings { Name = "Best", PixelLightCount = 4 };

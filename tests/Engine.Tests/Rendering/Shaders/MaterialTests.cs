@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Shaders;
 
 public class MaterialTests : IDisposable
 {

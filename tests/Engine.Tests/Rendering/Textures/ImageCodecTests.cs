@@ -1,4 +1,4 @@
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Rendering.Textures;
 
 /// <summary>PNG and JPEG encoding, read back by the image decoders.</summary>
 public sealed class ImageCodecTests
@@ -7,7 +7,7 @@ public sealed class ImageCodecTests
     [InlineData(16, 16)]
     [InlineData(37, 21)]
     [InlineData(1, 1)]
-    public void An_encoded_picture_decodes_to_its_size_and_colours(int w, int h)
+    public void AnEncodedPictureDecodesToItsSizeAndColours(int w, int h)
     {
         var source = new Texture2D(w, h);
         var pixels = new Color32[w * h];
@@ -34,7 +34,7 @@ public sealed class ImageCodecTests
     }
 
     [Fact]
-    public void A_png_keeps_every_texel_alpha_included_in_place()
+    public void APngKeepsEveryTexelAlphaIncludedInPlace()
     {
         var source = Noise(23, 17);
         byte[] png = source.EncodeToPNG();
@@ -47,7 +47,7 @@ public sealed class ImageCodecTests
     }
 
     [Fact]
-    public void A_quality_out_of_range_is_clamped()
+    public void AQualityOutOfRangeIsClamped()
     {
         var source = Noise(32, 24);
         Assert.Equal(source.EncodeToJPG(1), source.EncodeToJPG(0));
@@ -61,7 +61,7 @@ public sealed class ImageCodecTests
     [InlineData("jpg", 40)]
     [InlineData("jpg", 75)]
     [InlineData("jpg", 95)]
-    public void The_managed_decoder_gives_the_texels_the_window_library_gives(string kind, int quality)
+    public void TheManagedDecoderGivesTheTexelsTheWindowLibraryGives(string kind, int quality)
     {
         var source = Noise(61, 35);
         byte[] file = kind == "png" ? source.EncodeToPNG() : source.EncodeToJPG(quality);
@@ -89,7 +89,7 @@ public sealed class ImageCodecTests
 
     [Theory]
     [MemberData(nameof(NoImages))]
-    public void Bytes_that_are_no_image_leave_the_texture_unchanged(string what, byte[] data)
+    public void BytesThatAreNoImageLeaveTheTextureUnchanged(string what, byte[] data)
     {
         var texture = Noise(3, 2);
         var before = texture.GetPixels32();

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane;
 
-namespace Tools.Tests.Content;
+namespace Tools.Tests.DemoServer.Content;
 
 /// <summary>The bundle stack against a content server on 127.0.0.1: the demo's own and an independent one.</summary>
 public sealed class BundleDownloadTests : IAsyncLifetime

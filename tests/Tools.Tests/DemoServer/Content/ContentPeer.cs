@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using DemoServer.Content;
 
-namespace Tools.Tests.Content;
+namespace Tools.Tests.DemoServer.Content;
 
 /// <summary>A content server serving one folder on 127.0.0.1, with the shared fault control paths: the demo's own
 /// ("kestrel") or an independent one written with python's http.server ("python").</summary>

@@ -1,7 +1,7 @@
 using System.Net;
 using global::DemoServer.Content;
 
-namespace Tools.Tests.DemoServer;
+namespace Tools.Tests.DemoServer.Content;
 
 public sealed class ContentServerTests : IAsyncLifetime
 {

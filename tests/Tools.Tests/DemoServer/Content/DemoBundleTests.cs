@@ -2,7 +2,7 @@ using DemoServer.Content;
 using Engine;
 using Vorlane;
 
-namespace Tools.Tests.Content;
+namespace Tools.Tests.DemoServer.Content;
 
 /// <summary>The demo's own content: built, served by the demo content server, its server-only bundle downloaded at the
 /// first start and opened from the cache at the next, as the demo's asset script does.</summary>

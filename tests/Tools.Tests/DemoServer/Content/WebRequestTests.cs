@@ -1,7 +1,7 @@
 using System.Text;
 using Engine;
 
-namespace Tools.Tests.Content;
+namespace Tools.Tests.DemoServer.Content;
 
 /// <summary>The engine's web requests against the content servers: bodies, HTTP and network errors, stalls, streaming.</summary>
 public sealed class WebRequestTests : IAsyncLifetime

@@ -1,8 +1,10 @@
 using Engine;
 using TestSupport;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.animator;
+namespace Vorlane.Tests.Actors.Animator;
+
+using Animator = global::Engine.Animator;
 
 public class ActorTimelineEventTests : FrameFixture
 {
@@ -28,7 +30,7 @@ public class ActorTimelineEventTests : FrameFixture
         animator.GetBehaviour<AnimatorTimelineBehaviour>()!.TimelineEvents.Single(e => e.EventName == name).NormalizedTime;
 
     [Fact]
-    public void EnablingMovesANamedEventOfThisAnimatorOnlyAndItFiresAtTheNewPoint()
+    public void Enabling_moves_a_named_event_of_this_animator_only_and_it_fires_at_the_new_point()
     {
         Retime(("absent", 0.1f), ("hit", 0.8f));
         animator.gameObject.SetActive(true);
@@ -47,7 +49,7 @@ public class ActorTimelineEventTests : FrameFixture
     }
 
     [Fact]
-    public void AnEventNamedTwiceAbandonsTheRefreshBeforeAnyTimeChangesAndIsLogged()
+    public void An_event_named_twice_abandons_the_refresh_before_any_time_changes_and_is_logged()
     {
         using var log = ConsoleLog.OfThisThread();
         Retime(("hit", 0.7f), ("hit", 0.6f));

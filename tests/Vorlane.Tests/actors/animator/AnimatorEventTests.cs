@@ -1,7 +1,9 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.animator;
+namespace Vorlane.Tests.Actors.Animator;
+
+using Animator = global::Engine.Animator;
 
 public class AnimatorEventTests : FrameFixture
 {
@@ -34,7 +36,7 @@ public class AnimatorEventTests : FrameFixture
     }
 
     [Fact]
-    public void ATimelineEventFiresOncePerLoopAndNamesMatchExactly()
+    public void A_timeline_event_fires_once_per_loop_and_names_match_exactly()
     {
         var hits = Listen("hit");
         var otherCase = Listen("Hit");
@@ -48,7 +50,7 @@ public class AnimatorEventTests : FrameFixture
     }
 
     [Fact]
-    public void AJumpOverALoopBoundaryFiresTheMissedLoopLateAndTheNewOne()
+    public void A_jump_over_a_loop_boundary_fires_the_missed_loop_late_and_the_new_one()
     {
         var hits = Listen("hit");
         animator.Update(0.45f);
@@ -58,14 +60,14 @@ public class AnimatorEventTests : FrameFixture
     }
 
     [Fact]
-    public void EventsWithoutListenersAddNoDispatcher()
+    public void Events_without_listeners_add_no_dispatcher()
     {
         for (int i = 0; i < 8; i++) animator.Update(0.1f);
         Assert.Null(animator.GetComponent<AnimatorEventDispatcher>());
     }
 
     [Fact]
-    public void ASubscriberDisposingItselfWhileRaisedLeavesTheOthersCalled()
+    public void A_subscriber_disposing_itself_while_raised_leaves_the_others_called()
     {
         var dispatcher = animator.gameObject.AddComponent<AnimatorEventDispatcher>();
         var calls = new List<string>();
@@ -78,7 +80,7 @@ public class AnimatorEventTests : FrameFixture
     }
 
     [Fact]
-    public void AOneShotWaitCompletesOnceAndARoutineWaitEndsAfterTheEvent()
+    public void A_one_shot_wait_completes_once_and_a_routine_wait_ends_after_the_event()
     {
         var dispatcher = animator.gameObject.AddComponent<AnimatorEventDispatcher>();
         var completed = new List<string>();

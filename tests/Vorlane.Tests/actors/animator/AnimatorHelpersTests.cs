@@ -1,8 +1,10 @@
 using Engine;
 using TestSupport;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.animator;
+namespace Vorlane.Tests.Actors.Animator;
+
+using Animator = global::Engine.Animator;
 
 public class AnimatorHelpersTests : FrameFixture
 {
@@ -18,7 +20,7 @@ public class AnimatorHelpersTests : FrameFixture
     [InlineData("0,0,0")]
     [InlineData("2,4,2,0,1,0,0.5,0,1,2.5,-0.25,0.125,1")]
     [InlineData("8,1,1,0.3333333,1E-05,-3,4,7")]
-    public void CurveTextReadsBackToTheSameText(string text)
+    public void Curve_text_reads_back_to_the_same_text(string text)
     {
         var curve = AnimationCurveExtensions.TryParseFromData(text);
         Assert.NotNull(curve);
@@ -26,7 +28,7 @@ public class AnimatorHelpersTests : FrameFixture
     }
 
     [Fact]
-    public void ACurveWritesItsKeysAndWrapModes()
+    public void A_curve_writes_its_keys_and_wrap_modes()
     {
         var curve = new AnimationCurve(new Keyframe(0f, 1.5f, 0f, 2f), new Keyframe(1f, -1f)) { preWrapMode = WrapMode.Loop, postWrapMode = WrapMode.PingPong };
         var back = AnimationCurveExtensions.TryParseFromData(curve.ToData())!;
@@ -44,10 +46,10 @@ public class AnimatorHelpersTests : FrameFixture
     [InlineData("0,0,1,0,1,0,0,0.5")]
     [InlineData("0,0,-1")]
     [InlineData("")]
-    public void MalformedCurveTextGivesNone(string text) => Assert.Null(AnimationCurveExtensions.TryParseFromData(text));
+    public void Malformed_curve_text_gives_none(string text) => Assert.Null(AnimationCurveExtensions.TryParseFromData(text));
 
     [Fact]
-    public void ASynchronizerCopiesItsNamedParametersFromTheSourceEveryFrameAndNothingElse()
+    public void A_synchronizer_copies_its_named_parameters_from_the_source_every_frame_and_nothing_else()
     {
         Animator Make(string name)
         {
@@ -94,7 +96,7 @@ public class AnimatorHelpersTests : FrameFixture
         """;
 
     [Fact]
-    public void AResetBehaviourClearsItsTriggersOnEveryEnterAndExitOfItsState()
+    public void A_reset_behaviour_clears_its_triggers_on_every_enter_and_exit_of_its_state()
     {
         var animator = new GameObject("fighter").AddComponent<Animator>();
         animator.runtimeAnimatorController = AnimatorControllerDocument.Parse(ResetController, "fighter.controller");
@@ -146,7 +148,7 @@ public class AnimatorHelpersTests : FrameFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AParameterGroupSetsItsValuesAtTheFirstFrameOfAReadyAnimator(bool attack)
+    public void A_parameter_group_sets_its_values_at_the_first_frame_of_a_ready_animator(bool attack)
     {
         var animator = new GameObject("hero").AddComponent<Animator>();
         animator.runtimeAnimatorController = AnimatorControllerDocument.Parse(Controller, "hero.controller");
@@ -159,7 +161,7 @@ public class AnimatorHelpersTests : FrameFixture
     }
 
     [Fact]
-    public void AParameterGroupWaitsForItsAnimatorAndOneNotActiveOnInitializeDoesNothing()
+    public void A_parameter_group_waits_for_its_animator_and_one_not_active_on_initialize_does_nothing()
     {
         var animator = new GameObject("hero").AddComponent<Animator>();
         animator.runtimeAnimatorController = AnimatorControllerDocument.Parse(Controller, "hero.controller");
@@ -180,7 +182,7 @@ public class AnimatorHelpersTests : FrameFixture
     }
 
     [Fact]
-    public void AClipIsFoundByItsExactNameFirstInTheControllerAndThroughAnOverride()
+    public void A_clip_is_found_by_its_exact_name_first_in_the_controller_and_through_an_override()
     {
         var swing = new AnimationClip { name = "swing" };
         var second = new AnimationClip { name = "swing" };
@@ -207,7 +209,7 @@ public class AnimatorHelpersTests : FrameFixture
     }
 
     [Fact]
-    public void ShowingACulledActorRestoresItsRecordedStatesAndDefaults()
+    public void Showing_a_culled_actor_restores_its_recorded_states_and_defaults()
     {
         var actor = new GameObject("actor");
         var animator = actor.AddComponent<Animator>();
@@ -237,7 +239,7 @@ public class AnimatorHelpersTests : FrameFixture
     }
 
     [Fact]
-    public void ShowingACulledActorPutsBackTheStateRecordedAtSetUpOnceTheAnimatorPlaysAgain()
+    public void Showing_a_culled_actor_puts_back_the_state_recorded_at_set_up_once_the_animator_plays_again()
     {
         var actor = new GameObject("actor");
         var animator = actor.AddComponent<Animator>();

@@ -1,7 +1,9 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.animator;
+namespace Vorlane.Tests.Actors.Animator;
+
+using Animator = global::Engine.Animator;
 
 public class PreserveAnimatorOnDisableTests : FrameFixture
 {

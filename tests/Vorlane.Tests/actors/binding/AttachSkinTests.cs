@@ -32,7 +32,7 @@ public sealed class AttachSkinTests : SkeletonRig
     }
 
     [Fact]
-    public void MeshesBindToTheFirstBoneOfEachNameDepthFirstAndAttachPlacesFollowTheirParentsBone()
+    public void Meshes_bind_to_the_first_bone_of_each_name_depth_first_and_attach_places_follow_their_parents_bone()
     {
         var skin = hero.AddComponent<AttachSkin>();
         var (coat, mesh) = Attachment("Head", "Jaw", "", "Spine");
@@ -57,7 +57,7 @@ public sealed class AttachSkinTests : SkeletonRig
     }
 
     [Fact]
-    public void TakingAnAttachmentOffGivesItsMeshesTheBonesRecordedAtCreation()
+    public void Taking_an_attachment_off_gives_its_meshes_the_bones_recorded_at_creation()
     {
         var skin = hero.AddComponent<AttachSkin>();
         skin.Configure(hero.transform, head, null, false, null);
@@ -85,7 +85,7 @@ public sealed class AttachSkinTests : SkeletonRig
     }
 
     [Fact]
-    public void ACutSceneCharacterMakesOneAttachmentWhileEnabledBoundToItsCutSceneRoot()
+    public void A_cut_scene_character_makes_one_attachment_while_enabled_bound_to_its_cut_scene_root()
     {
         var (template, _) = Attachment("Head");
         var skin = hero.AddComponent<AttachSkin>();

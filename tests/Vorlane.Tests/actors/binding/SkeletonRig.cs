@@ -1,5 +1,5 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
 namespace Vorlane.Tests.Actors.Binding;
 

@@ -29,7 +29,7 @@ public sealed class SkinnedMeshBinderTests : SkeletonRig
         (Color32)atlas.GetPixel((int)(uv.x * atlas.width), (int)(uv.y * atlas.height));
 
     [Fact]
-    public void CombiningKeepsEachPiecesVerticesWeightsAndTextureTogetherAndSparesWhatStillHoldsChildren()
+    public void Combining_keeps_each_pieces_vertices_weights_and_texture_together_and_spares_what_still_holds_children()
     {
         var sleeves = Piece("Sleeves", red, "Spine", "Tail");
         var skirt = Piece("Skirt", green, "Hips");
@@ -83,7 +83,7 @@ public sealed class SkinnedMeshBinderTests : SkeletonRig
     }
 
     [Fact]
-    public void AmbiguousBoneNamesRefuseTheBindAndACombineWithoutBindOrTextureChangesNothing()
+    public void Ambiguous_bone_names_refuse_the_bind_and_a_combine_without_bind_or_texture_changes_nothing()
     {
         var sleeves = Piece("Sleeves", red, "Spine");
         var ownBones = sleeves.bones;

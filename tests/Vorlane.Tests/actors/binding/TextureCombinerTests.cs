@@ -12,7 +12,7 @@ public sealed class TextureCombinerTests : SkeletonRig
         (Color32)atlas.GetPixel((int)((r.x + r.width / 2) * atlas.width), (int)((r.y + r.height / 2) * atlas.height));
 
     [Fact]
-    public void TheSameSetInAnotherOrderReusesTheAtlasWithEachRectangleOnItsOwnTexture()
+    public void The_same_set_in_another_order_reuses_the_atlas_with_each_rectangle_on_its_own_texture()
     {
         var combiner = TextureCombiner.Instance;
         var first = combiner.Combine([red, green, blue], out var rects1);
@@ -29,7 +29,7 @@ public sealed class TextureCombinerTests : SkeletonRig
     }
 
     [Fact]
-    public void TwoTexturesOfOneNameGetAtlasesOfTheirOwn()
+    public void Two_textures_of_one_name_get_atlases_of_their_own()
     {
         var combiner = TextureCombiner.Instance;
         var painted = Tex("red", 64, 64, new Color32(10, 20, 30, 255));
@@ -42,7 +42,7 @@ public sealed class TextureCombinerTests : SkeletonRig
     }
 
     [Fact]
-    public void ADestroyedAtlasIsBuiltAgain()
+    public void A_destroyed_atlas_is_built_again()
     {
         var combiner = TextureCombiner.Instance;
         var a = combiner.Combine([red, green], out _);

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Scene.Optimisation;
 
-namespace Vorlane.Tests.actors.camera;
+namespace Vorlane.Tests.Actors.Camera;
 
 public sealed class CameraCullingDistanceTests : IDisposable
 {

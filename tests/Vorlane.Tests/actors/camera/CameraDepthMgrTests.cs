@@ -1,8 +1,10 @@
 using Engine;
 using TestSupport;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.camera;
+namespace Vorlane.Tests.Actors.Camera;
+
+using Camera = global::Engine.Camera;
 
 public class CameraDepthMgrTests : FrameFixture
 {

@@ -1,7 +1,9 @@
 using Engine;
 using TestSupport;
 
-namespace Vorlane.Tests.actors.camera;
+namespace Vorlane.Tests.Actors.Camera;
+
+using Camera = global::Engine.Camera;
 
 /// <summary>The screen fade drawn in a real window over a camera that fills the screen with one colour.</summary>
 public sealed class CameraFadeWindowTests

@@ -1,7 +1,9 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.camera;
+namespace Vorlane.Tests.Actors.Camera;
+
+using Camera = global::Engine.Camera;
 
 public class CameraFollow2Tests : FrameFixture
 {
@@ -23,7 +25,7 @@ public class CameraFollow2Tests : FrameFixture
     [InlineData(15f, 9f, 0f, 10f, 100f, 6f, 15f)]
     [InlineData(15f, 9f, 0f, -10f, 0f, 9f, 20f)]
     [InlineData(30f, 1f, 0f, 0f, 100f, 1f, 30f)]
-    public void SwipesOnlyTurnAndPinchesClampAtOnce(float pitch, float distance, float x, float y, float pinch,
+    public void Swipes_only_turn_and_pinches_clamp_at_once(float pitch, float distance, float x, float y, float pinch,
         float expectedDistance, float expectedPitch)
     {
         rig.OriginAngle = new Vector2(pitch, 0f);
@@ -38,7 +40,7 @@ public class CameraFollow2Tests : FrameFixture
     }
 
     [Fact]
-    public void TheCameraGlidesOutFromTheFocalPointAndStaysAboveTheGround()
+    public void The_camera_glides_out_from_the_focal_point_and_stays_above_the_ground()
     {
         var ground = new GameObject("ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);

@@ -1,7 +1,9 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.camera;
+namespace Vorlane.Tests.Actors.Camera;
+
+using Camera = global::Engine.Camera;
 
 public class CameraFollowTests : FrameFixture
 {
@@ -25,7 +27,7 @@ public class CameraFollowTests : FrameFixture
     [InlineData(12f, 100f, new[] { 9f, 9f })]
     [InlineData(1f, 100f, new[] { -2f, 1f })]
     [InlineData(12f, -100f, new[] { 15f, 13f })]
-    public void APinchWritesTheDistanceThenItsClampedValue(float start, float delta, float[] written)
+    public void A_pinch_writes_the_distance_then_its_clamped_value(float start, float delta, float[] written)
     {
         rig.Distance = start;
         RecordDistances();
@@ -43,7 +45,7 @@ public class CameraFollowTests : FrameFixture
     [InlineData(15f, 1f, 10f, 1f, 15f)]
     [InlineData(15f, 13f, -10f, 13f, 20f)]
     [InlineData(30f, 12f, 10f, 12f, 25f)]
-    public void AVerticalSwipeAtTheLowestPitchZoomsInstead(float pitch, float distance, float y, float expectedDistance, float expectedPitch)
+    public void A_vertical_swipe_at_the_lowest_pitch_zooms_instead(float pitch, float distance, float y, float expectedDistance, float expectedPitch)
     {
         rig.ChangeAngle(pitch, 0f);
         rig.Distance = distance;
@@ -55,7 +57,7 @@ public class CameraFollowTests : FrameFixture
     }
 
     [Fact]
-    public void EachFrameRunsTheCameraCullPassEvenWithoutATarget()
+    public void Each_frame_runs_the_camera_cull_pass_even_without_a_target()
     {
         var manager = CameraCullObjMgr.Instance;
         float before = manager.nextCheckCullTime;
@@ -65,7 +67,7 @@ public class CameraFollowTests : FrameFixture
     }
 
     [Fact]
-    public void TheYawAccumulatesWithoutBound()
+    public void The_yaw_accumulates_without_bound()
     {
         Frame();
         for (int i = 0; i < 10; i++)
@@ -83,7 +85,7 @@ public class CameraFollowTests : FrameFixture
     [Theory]
     [InlineData(-50f, 6)]
     [InlineData(-90f, 1)]
-    public void AReversedTurnIsFollowedOnlyOnceItPersists(float reversedHeading, int framesToTurn)
+    public void A_reversed_turn_is_followed_only_once_it_persists(float reversedHeading, int framesToTurn)
     {
         target.transform.forward = Heading(70f);
         rig.Target = target.transform;
@@ -106,7 +108,7 @@ public class CameraFollowTests : FrameFixture
     }
 
     [Fact]
-    public void SettingTheSameTargetAgainLeavesTheFocalPointButSyncImmediateMovesIt()
+    public void Setting_the_same_target_again_leaves_the_focal_point_but_sync_immediate_moves_it()
     {
         rig.Target = target.transform;
         Assert.Equal(Vector3.zero, rig.FocalPoint!.position);
@@ -120,7 +122,7 @@ public class CameraFollowTests : FrameFixture
     }
 
     [Fact]
-    public void TheFieldOfViewReachesTheCameraOnlyWhenItChanges()
+    public void The_field_of_view_reaches_the_camera_only_when_it_changes()
     {
         camera.fieldOfView = 60f;
         rig.FieldOfView = 45f;
@@ -131,7 +133,7 @@ public class CameraFollowTests : FrameFixture
     }
 
     [Fact]
-    public void TheRigOrbitsTheTargetAndRisesAboveABridgeOverIt()
+    public void The_rig_orbits_the_target_and_rises_above_a_bridge_over_it()
     {
         var bridge = new GameObject("bridge");
         bridge.transform.position = new Vector3(0f, 20f, 0f);

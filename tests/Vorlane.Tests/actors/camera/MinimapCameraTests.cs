@@ -1,7 +1,9 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.camera;
+namespace Vorlane.Tests.Actors.Camera;
+
+using Camera = global::Engine.Camera;
 
 public class MinimapCameraTests : FrameFixture
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using TestSupport;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.actors.camera;
+namespace Vorlane.Tests.Actors.Camera;
 
 public class ScreenFadeScriptTests
 {

@@ -1,8 +1,11 @@
 using Engine;
 using Engine.UI;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.cutscene;
+namespace Vorlane.Tests.Actors.CutScene;
+
+using Animator = global::Engine.Animator;
+using Camera = global::Engine.Camera;
 
 public class CGControllerTests : FrameFixture
 {

@@ -1,8 +1,8 @@
 using Engine;
 using TestSupport;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.cutscene;
+namespace Vorlane.Tests.Actors.CutScene;
 
 public class CutSceneChainAndFogTests : FrameFixture
 {

@@ -2,7 +2,7 @@ using Engine;
 using TestSupport;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.actors.cutscene;
+namespace Vorlane.Tests.Actors.CutScene;
 
 /// <summary>The lobby's cut-scene and dash script on a headless game, with the lobby's timeline asset and a stand-in
 /// for the live character.</summary>

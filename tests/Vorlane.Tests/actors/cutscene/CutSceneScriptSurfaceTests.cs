@@ -1,6 +1,6 @@
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.actors.cutscene;
+namespace Vorlane.Tests.Actors.CutScene;
 
 public sealed class CutSceneScriptSurfaceTests : IClassFixture<ScriptSurface>
 {
@@ -24,6 +24,6 @@ public sealed class CutSceneScriptSurfaceTests : IClassFixture<ScriptSurface>
         local same = CharacterGhost.Bind(hero) == g
         Object.Destroy(hero) return tostring(same)
         """, "true")]
-    public void ScriptsDriveCutScenesAndAfterImages(string member, string code, string expected) =>
+    public void Scripts_drive_cut_scenes_and_after_images(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }

@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.effects;
+namespace Vorlane.Tests.Actors.Effects;
 
 public class DelaySetDisactiveTests : FrameFixture
 {

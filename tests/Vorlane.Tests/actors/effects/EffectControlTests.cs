@@ -1,9 +1,9 @@
 using System.Text;
 using Engine;
 using TestSupport;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.effects;
+namespace Vorlane.Tests.Actors.Effects;
 
 public class EffectControlTests : FrameFixture
 {
@@ -36,7 +36,7 @@ public class EffectControlTests : FrameFixture
     [InlineData("RAPfP", "s s p l !p")]                    // playing again fades out first
     [InlineData("RARPffff", "s s s p l l f s")]             // a reset drops callbacks added before it
     [InlineData("RLWPfffff", "s s s p l l l l l")]        // WaitFinsh on a loop is reported, never called
-    public void StatesFollowTheTimer(string ops, string expected)
+    public void States_follow_the_timer(string ops, string expected)
     {
         using var console = ConsoleLog.OfThisThread();
         var tokens = new List<string>();
@@ -74,7 +74,7 @@ public class EffectControlTests : FrameFixture
     }
 
     [Fact]
-    public void PartsStartAfterTheDelayAndStopEmittingOnFadeOut()
+    public void Parts_start_after_the_delay_and_stop_emitting_on_fade_out()
     {
         effect.Reset();
         effect.Delay = 0.15f;
@@ -90,7 +90,7 @@ public class EffectControlTests : FrameFixture
     }
 
     [Fact]
-    public void PlaybackSpeedReachesTheParticlesAndScalesTheTimer()
+    public void Playback_speed_reaches_the_particles_and_scales_the_timer()
     {
         effect.PlaybackSpeed = 2f;
         Assert.Equal(2f, sparks.main.simulationSpeed);
@@ -103,7 +103,7 @@ public class EffectControlTests : FrameFixture
     }
 
     [Fact]
-    public void APooledOneShotGoesBackToThePoolWhenItFinishes()
+    public void A_pooled_one_shot_goes_back_to_the_pool_when_it_finishes()
     {
         var pool = GameObjectPool.Instance;
         var idle = pool.IdleCount;

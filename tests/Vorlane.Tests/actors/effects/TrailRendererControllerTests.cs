@@ -1,12 +1,12 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.effects;
+namespace Vorlane.Tests.Actors.Effects;
 
 public class TrailRendererControllerTests : FrameFixture
 {
     [Fact]
-    public void TheFirstRefreshClearsTrailsStandingFourUnitsFromTheOriginAndLaterOnlyThoseThatJumped()
+    public void The_first_refresh_clears_trails_standing_four_units_from_the_origin_and_later_only_those_that_jumped()
     {
         var root = new GameObject("blade");
         TrailRenderer Trail(string name, float x)

@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.flexarn;
+namespace Vorlane.Tests.Actors.Flexarn;
 
 public class FlexarnColliderTests : FrameFixture
 {

@@ -1,7 +1,9 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.flexarn;
+namespace Vorlane.Tests.Actors.Flexarn;
+
+using Flexarn = global::Flexarn;
 
 public class FlexarnTests : FrameFixture
 {

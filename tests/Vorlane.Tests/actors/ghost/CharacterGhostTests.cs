@@ -1,8 +1,8 @@
 using Engine;
 using TestSupport;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.ghost;
+namespace Vorlane.Tests.Actors.Ghost;
 
 public class CharacterGhostTests : FrameFixture
 {

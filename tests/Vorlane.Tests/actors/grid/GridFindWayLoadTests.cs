@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.actors.grid;
+namespace Vorlane.Tests.Actors.Grid;
 
 public class GridFindWayLoadTests
 {
@@ -19,7 +19,7 @@ public class GridFindWayLoadTests
     [Theory]
     [InlineData(PythonAlone)]
     [InlineData(XzLzma)]
-    public void DataOfBothToolsLoadsToTheDrawnCells(string mask)
+    public void Data_of_both_tools_loads_to_the_drawn_cells(string mask)
     {
         var grid = new GridFindWay(8, 5);
         grid.LoadData(8, 5, mask);
@@ -37,7 +37,7 @@ public class GridFindWayLoadTests
     }
 
     [Fact]
-    public void AFreshGridTreatsEveryCellAsOutside()
+    public void A_fresh_grid_treats_every_cell_as_outside()
     {
         var grid = new GridFindWay(4, 4);
 
@@ -47,7 +47,7 @@ public class GridFindWayLoadTests
     }
 
     [Fact]
-    public void TooShortDataIsRefusedWithItsMessage()
+    public void Too_short_data_is_refused_with_its_message()
     {
         var grid = new GridFindWay(1, 1);
 
@@ -57,7 +57,7 @@ public class GridFindWayLoadTests
     }
 
     [Fact]
-    public void AnOversizedDictionaryIsRefusedBeforeDecoding()
+    public void An_oversized_dictionary_is_refused_before_decoding()
     {
         byte[] packed = Convert.FromBase64String(PythonAlone);
         packed[1] = packed[2] = packed[3] = packed[4] = 0xFF;
@@ -72,7 +72,7 @@ public class GridFindWayLoadTests
     [InlineData(8, 4)]
     [InlineData(8, 6)]
     [InlineData(40, 1000)]
-    public void DataOfAnotherSizeIsRefusedAndTheEarlierLoadStays(int width, int height)
+    public void Data_of_another_size_is_refused_and_the_earlier_load_stays(int width, int height)
     {
         var grid = GridMaps.Load("###", "#.#", "###", "...", "...", "...");
 
@@ -88,7 +88,7 @@ public class GridFindWayLoadTests
     [InlineData(65536, 65536)]
     [InlineData(-1, 4)]
     [InlineData(int.MaxValue, 2)]
-    public void ASizeBeyondTheCellLimitIsRefused(int width, int height)
+    public void A_size_beyond_the_cell_limit_is_refused(int width, int height)
     {
         var grid = new GridFindWay(8, 5);
 
@@ -97,7 +97,7 @@ public class GridFindWayLoadTests
     }
 
     [Fact]
-    public void AReloadWithAnotherSizeReusesTheDecoderAndKeepsScriptBlocks()
+    public void A_reload_with_another_size_reuses_the_decoder_and_keeps_script_blocks()
     {
         var grid = new GridFindWay(8, 5);
         grid.LoadData(8, 5, PythonAlone);

@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.actors.grid;
+namespace Vorlane.Tests.Actors.Grid;
 
 public class GridFindWayPathTests
 {
@@ -15,7 +15,7 @@ public class GridFindWayPathTests
     }
 
     [Fact]
-    public void IgnoringBlocksNeverGivesTheStartAParent()
+    public void Ignoring_blocks_never_gives_the_start_a_parent()
     {
         var grid = GridMaps.Load(
             ".....",
@@ -29,7 +29,7 @@ public class GridFindWayPathTests
     }
 
     [Fact]
-    public void ADiagonalStepPassesBetweenTwoCornerObstacles()
+    public void A_diagonal_step_passes_between_two_corner_obstacles()
     {
         var grid = GridMaps.Load(
             ".#",
@@ -40,7 +40,7 @@ public class GridFindWayPathTests
     }
 
     [Fact]
-    public void ACellReachedAgainMoreCheaplyOverRoadsTakesTheRoadParent()
+    public void A_cell_reached_again_more_cheaply_over_roads_takes_the_road_parent()
     {
         // Both corridors reach the merge cell (6, 1) in the same number of steps; the way corridor is queued first.
         var grid = GridMaps.Load(
@@ -59,7 +59,7 @@ public class GridFindWayPathTests
     [InlineData(new[] { "...", ".#." }, 2, 1, 0, "(0,0) (1,0) (2,1)")] // one turn kept: the line crosses (1,1)
     [InlineData(new[] { "....." }, 4, 0, 10, "")]                     // the range covers the whole path
     [InlineData(new[] { "......." }, 6, 0, 2, "(0,0) (4,0)")]         // the last two cells are within range
-    public void InflexPointsKeepTheTurnsTheStraightLinesNeed(string[] rows, int endX, int endY, int range, string expected)
+    public void Inflex_points_keep_the_turns_the_straight_lines_need(string[] rows, int endX, int endY, int range, string expected)
     {
         var grid = GridMaps.Load(rows);
 
@@ -69,7 +69,7 @@ public class GridFindWayPathTests
     }
 
     [Fact]
-    public void BorderAndObstacleWayCellsAreCrossedButNeverAnEnd()
+    public void Border_and_obstacle_way_cells_are_crossed_but_never_an_end()
     {
         var grid = GridMaps.Load(
             ".b.",
@@ -85,7 +85,7 @@ public class GridFindWayPathTests
     }
 
     [Fact]
-    public void HighAreasAndScriptBlocksStopTheSearchUnlessIgnored()
+    public void High_areas_and_script_blocks_stop_the_search_unless_ignored()
     {
         var grid = GridMaps.Load(
             ".h.",
@@ -103,7 +103,7 @@ public class GridFindWayPathTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AFailedSearchLeavesNoPathOfAnEarlierOne(bool uniform)
+    public void A_failed_search_leaves_no_path_of_an_earlier_one(bool uniform)
     {
         var grid = GridMaps.Load(
             "......",
@@ -119,7 +119,7 @@ public class GridFindWayPathTests
     }
 
     [Fact]
-    public void APathPointOutsideThePathIsACallerError()
+    public void A_path_point_outside_the_path_is_a_caller_error()
     {
         var grid = GridMaps.Load("...");
         Assert.True(grid.FindWay(0, 0, 2, 0, false, false));
@@ -136,7 +136,7 @@ public class GridFindWayPathTests
     [InlineData(2, 0.45, false, false)]
     [InlineData(3, 0.3, true, true)]
     [InlineData(4, 0.1, true, false)]
-    public void WithoutRoadsTheFastSearchFindsTheBreadthFirstPath(int seed, double blocked, bool ignoreHighArea, bool ignoreBlock)
+    public void Without_roads_the_fast_search_finds_the_breadth_first_path(int seed, double blocked, bool ignoreHighArea, bool ignoreBlock)
     {
         const int size = 40;
         var rng = new Random(seed);

@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.actors.grid;
+namespace Vorlane.Tests.Actors.Grid;
 
 public class GridFindWayQueryTests
 {
@@ -10,7 +10,7 @@ public class GridFindWayQueryTests
     [InlineData(0, 0, true)]
     [InlineData(1, 1, true)]
     [InlineData(2, 0, true)]
-    public void IsWayLineTestsTheNearestCellOfEachSample(int blockX, int blockY, bool free)
+    public void Is_way_line_tests_the_nearest_cell_of_each_sample(int blockX, int blockY, bool free)
     {
         var grid = GridMaps.Load("....", "....");
         grid.SetBlock(blockX, blockY);
@@ -19,7 +19,7 @@ public class GridFindWayQueryTests
     }
 
     [Fact]
-    public void OutsideCellsAnswerPerQuery()
+    public void Outside_cells_answer_per_query()
     {
         var grid = GridMaps.Load("...", "...");
 
@@ -35,7 +35,7 @@ public class GridFindWayQueryTests
     }
 
     [Fact]
-    public void LineEndsStopAtTheFirstBlockedSample()
+    public void Line_ends_stop_at_the_first_blocked_sample()
     {
         var grid = GridMaps.Load(".....#.", ".......");
 
@@ -54,7 +54,7 @@ public class GridFindWayQueryTests
     }
 
     [Fact]
-    public void TheNearestValidPointProbesEightCellsARing()
+    public void The_nearest_valid_point_probes_eight_cells_a_ring()
     {
         var grid = GridMaps.Load(
             "#####",

@@ -1,6 +1,6 @@
 using SharpCompress.Compressors.LZMA;
 
-namespace Vorlane.Tests.actors.grid;
+namespace Vorlane.Tests.Actors.Grid;
 
 /// <summary>Logic grids drawn as text rows, packed the way the scene tools pack them.</summary>
 internal static class GridMaps

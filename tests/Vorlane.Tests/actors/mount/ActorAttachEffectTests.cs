@@ -1,12 +1,12 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.mount;
+namespace Vorlane.Tests.Actors.Mount;
 
 public class ActorAttachEffectTests : FrameFixture
 {
     [Fact]
-    public void TheEffectDescriptionIsStoredAndPlayingOrStoppingDoesNothing()
+    public void The_effect_description_is_stored_and_playing_or_stopping_does_nothing()
     {
         var rider = new GameObject("rider");
         var seat = new GameObject("seat").transform;

@@ -1,5 +1,5 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
 namespace Vorlane.Tests.Actors.Mount;
 
@@ -33,7 +33,7 @@ public sealed class ActorAttachmentTests : FrameFixture
     // Nine points: entry 8, the hips, sits on the node; eight: the rider's own origin does.
     [InlineData(9, 10f, 1.5f - 0.9f, 5 - 0.2f - 0.05f)]
     [InlineData(8, 10f, 1.5f, 5 - 0.2f)]
-    public void TheRidersSeatPointStaysOnTheMountsNode(int points, float x, float y, float z)
+    public void The_riders_seat_point_stays_on_the_mounts_node(int points, float x, float y, float z)
     {
         var actor = rider.AddComponent<ActorAttachment>();
         actor.SetAttachPoints(3, Points(points));
@@ -58,7 +58,7 @@ public sealed class ActorAttachmentTests : FrameFixture
     }
 
     [Fact]
-    public void AMountWithoutASeatNodeCarriesTheRiderAtItsOriginAndAJumpStepLastsOneLateFrame()
+    public void A_mount_without_a_seat_node_carries_the_rider_at_its_origin_and_a_jump_step_lasts_one_late_frame()
     {
         var plain = new GameObject("cart");
         plain.transform.position = new Vector3(-4, 0, 2);
@@ -79,7 +79,7 @@ public sealed class ActorAttachmentTests : FrameFixture
     }
 
     [Fact]
-    public void AWornItemTakesItsProfessionsPoseAndKeepsItOnItsBone()
+    public void A_worn_item_takes_its_professions_pose_and_keeps_it_on_its_bone()
     {
         var item = new GameObject("sword");
         var worn = item.AddComponent<AttachObject>();

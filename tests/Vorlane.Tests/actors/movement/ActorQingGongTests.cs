@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.movement;
+namespace Vorlane.Tests.Actors.Movement;
 
 public class ActorQingGongTests : MovementScene
 {
@@ -18,7 +18,7 @@ public class ActorQingGongTests : MovementScene
     private static float VerticalSpeed(MoveableObject mover) => mover.GetComponent<Rigidbody>()!.velocity.y;
 
     [Fact]
-    public void AJumpWithBothCurvesOffLandsAfterOneSecondStandingStill()
+    public void A_jump_with_both_curves_off_lands_after_one_second_standing_still()
     {
         Block(0f);
         var mover = Jumper(new Vector3(1f, 0f, 2f));
@@ -38,7 +38,7 @@ public class ActorQingGongTests : MovementScene
     }
 
     [Fact]
-    public void AJumpRisesFallsAndReportsEachStageOnce()
+    public void A_jump_rises_falls_and_reports_each_stage_once()
     {
         Block(0f);
         var mover = Jumper(Vector3.zero);
@@ -52,7 +52,7 @@ public class ActorQingGongTests : MovementScene
     }
 
     [Fact]
-    public void AJumpStartedInTheFrameOfALandingFliesAgain()
+    public void A_jump_started_in_the_frame_of_a_landing_flies_again()
     {
         Block(0f);
         var mover = Jumper(Vector3.zero);
@@ -109,7 +109,7 @@ public class ActorQingGongTests : MovementScene
     [Theory]
     [InlineData(3f, -10f)]
     [InlineData(-15f, -15f)]
-    public void AForcedLandingFallsAtLeastTenUnitsASecond(float speed, float after)
+    public void A_forced_landing_falls_at_least_ten_units_a_second(float speed, float after)
     {
         var mover = Jumper(new Vector3(0f, 50f, 0f));
         mover.Jump(new ActorQingGongObject(AnimationCurve.Constant(0f, 5f, speed), null));
@@ -121,7 +121,7 @@ public class ActorQingGongTests : MovementScene
     }
 
     [Fact]
-    public void AFallIntoNothingWithoutAGridGoesBackToTheJumpsStart()
+    public void A_fall_into_nothing_without_a_grid_goes_back_to_the_jumps_start()
     {
         var start = new Vector3(5f, 3f, 5f);
         var mover = Jumper(start);
@@ -134,7 +134,7 @@ public class ActorQingGongTests : MovementScene
     }
 
     [Fact]
-    public void AStoppedJumpGoesBackToItsStartWithoutAGrid()
+    public void A_stopped_jump_goes_back_to_its_start_without_a_grid()
     {
         var start = new Vector3(-4f, 2f, 7f);
         var mover = Jumper(start);
@@ -163,7 +163,7 @@ public class ActorQingGongTests : MovementScene
     }
 
     [Fact]
-    public void WithAGridAFallGoesBackToTheLatestJumpBegunInAFreeCellOrElseToItsOwnStart()
+    public void With_a_grid_a_fall_goes_back_to_the_latest_jump_begun_in_a_free_cell_or_else_to_its_own_start()
     {
         UseGrid(FreeThenBlocked);
         Block(0f, x: 1f, z: 1f, size: 1f);
@@ -187,7 +187,7 @@ public class ActorQingGongTests : MovementScene
     }
 
     [Fact]
-    public void AJumpTowardABorderCellStopsMovingAcrossAtTheBorderAndFallsStraightDown()
+    public void A_jump_toward_a_border_cell_stops_moving_across_at_the_border_and_falls_straight_down()
     {
         UseGrid(BorderInColumnTwo);
         Block(0f);

@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.movement;
+namespace Vorlane.Tests.Actors.Movement;
 
 public class CurveMoveTests : FrameFixture
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.movement;
+namespace Vorlane.Tests.Actors.Movement;
 
 public class MoveableObjectTests : MovementScene
 {
@@ -15,7 +15,7 @@ public class MoveableObjectTests : MovementScene
     }
 
     [Fact]
-    public void GroundIsMeasuredAtTheOriginLikeAnywhereElseAndUnderTheObjectOnlyWhenNoPointIsGiven()
+    public void Ground_is_measured_at_the_origin_like_anywhere_else_and_under_the_object_only_when_no_point_is_given()
     {
         Block(0f);
         Block(2f, size: 1f);
@@ -29,7 +29,7 @@ public class MoveableObjectTests : MovementScene
     }
 
     [Fact]
-    public void HeightIsTheHighestOfTheFloorsStackedBelow()
+    public void Height_is_the_highest_of_the_floors_stacked_below()
     {
         Block(0f);
         Block(3f, size: 2f);
@@ -39,7 +39,7 @@ public class MoveableObjectTests : MovementScene
     }
 
     [Fact]
-    public void AMoveWhoseLastStepOvershootsEndsOnTheGroundAtTheTargetWithOneArrival()
+    public void A_move_whose_last_step_overshoots_ends_on_the_ground_at_the_target_with_one_arrival()
     {
         Block(0f);
         Block(0.5f, x: 1f, size: 0.5f);
@@ -57,7 +57,7 @@ public class MoveableObjectTests : MovementScene
     [Theory]
     [InlineData(0.9f, false)]
     [InlineData(1.5f, true)]
-    public void InTheLightSkillModeALedgeAboveTheStepHeightEndsTheMoveWithCodeTwo(float ledge, bool blocked)
+    public void In_the_light_skill_mode_a_ledge_above_the_step_height_ends_the_move_with_code_two(float ledge, bool blocked)
     {
         Block(0f);
         Block(ledge, x: 2.5f, size: 2f);
@@ -82,7 +82,7 @@ public class MoveableObjectTests : MovementScene
     }
 
     [Fact]
-    public void InTheLightSkillModeADropLeavesTheGroundAndHandsTheCharacterToTheJump()
+    public void In_the_light_skill_mode_a_drop_leaves_the_ground_and_hands_the_character_to_the_jump()
     {
         Block(0f);
         Block(2f, size: 2f);
@@ -107,7 +107,7 @@ public class MoveableObjectTests : MovementScene
     [Theory]
     [InlineData(0.4f, false)]
     [InlineData(0.6f, true)]
-    public void WaterDeeperThanTheWaterHeightCarriesTheObject(float depth, bool onWater)
+    public void Water_deeper_than_the_water_height_carries_the_object(float depth, bool onWater)
     {
         Block(0f);
         Block(depth, size: 10f, layer: GameLayers.Water);
@@ -129,7 +129,7 @@ public class MoveableObjectTests : MovementScene
     [Theory]
     [InlineData(true, 3f)]
     [InlineData(false, 7f)]
-    public void WithNoGroundBelowTheObjectKeepsItsHeightOnlyWhenAskedTo(bool keep, float y)
+    public void With_no_ground_below_the_object_keeps_its_height_only_when_asked_to(bool keep, float y)
     {
         var mover = Standing(new Vector3(0f, 3f, 0f));
         mover.SetIsKeepGroundH(keep);
@@ -138,7 +138,7 @@ public class MoveableObjectTests : MovementScene
     }
 
     [Fact]
-    public void FlyingOverGroundBelowTheLeastFlyingHeightKeepsTheClearance()
+    public void Flying_over_ground_below_the_least_flying_height_keeps_the_clearance()
     {
         Block(-10f);
         var mover = Standing(new Vector3(0f, -10f, 0f));
@@ -152,7 +152,7 @@ public class MoveableObjectTests : MovementScene
     }
 
     [Fact]
-    public void FlyingOverNoGroundStartsFromTheObjectsOwnHeight()
+    public void Flying_over_no_ground_starts_from_the_objects_own_height()
     {
         var mover = Standing(new Vector3(0f, 4f, 0f));
         mover.IsFly = true;
@@ -162,7 +162,7 @@ public class MoveableObjectTests : MovementScene
     }
 
     [Fact]
-    public void StopsReportEvenWithoutAMoveAndTurnsStraightUpAreIgnored()
+    public void Stops_report_even_without_a_move_and_turns_straight_up_are_ignored()
     {
         var mover = Standing(Vector3.zero);
         mover.StopMove();

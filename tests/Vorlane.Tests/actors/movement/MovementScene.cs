@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.movement;
+namespace Vorlane.Tests.Actors.Movement;
 
 /// <summary>A headless host with the game's ground layers named, and helpers that lay out ground and a character.</summary>
 public abstract class MovementScene : FrameFixture

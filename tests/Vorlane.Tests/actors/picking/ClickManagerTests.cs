@@ -5,6 +5,8 @@ using Engine.UI;
 
 namespace Vorlane.Tests.Actors.Picking;
 
+using Camera = global::Engine.Camera;
+
 public sealed class ClickManagerTests : IDisposable
 {
     private readonly EngineHost host = new(new EngineHostOptions { Clock = new ManualClock() });

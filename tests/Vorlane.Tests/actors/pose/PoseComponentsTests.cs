@@ -1,7 +1,9 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.pose;
+namespace Vorlane.Tests.Actors.Pose;
+
+using Camera = global::Engine.Camera;
 
 public class PoseComponentsTests : FrameFixture
 {

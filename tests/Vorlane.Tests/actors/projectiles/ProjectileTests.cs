@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.Pools;
+using Vorlane.Tests.Assets.Pools;
 
-namespace Vorlane.Tests.actors.projectiles;
+namespace Vorlane.Tests.Actors.Projectiles;
 
 public class ProjectileTests : PoolFixture
 {

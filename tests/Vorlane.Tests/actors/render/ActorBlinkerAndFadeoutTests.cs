@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.render;
+namespace Vorlane.Tests.Actors.Render;
 
 public sealed class ActorBlinkerAndFadeoutTests : ActorRig
 {
@@ -12,7 +12,7 @@ public sealed class ActorBlinkerAndFadeoutTests : ActorRig
     }
 
     [Fact]
-    public void AFlashRisesHoldsAndFadesAndANewOneTurnsTheOldOneOffFirst()
+    public void A_flash_rises_holds_and_fades_and_a_new_one_turns_the_old_one_off_first()
     {
         var go = new GameObject("actor");
         var body = Part(go, "body");
@@ -38,7 +38,7 @@ public sealed class ActorBlinkerAndFadeoutTests : ActorRig
     }
 
     [Fact]
-    public void AFadeInDuringAFadeOutCallsTheFadeOutBackAndTheFadeMaterialStays()
+    public void A_fade_in_during_a_fade_out_calls_the_fade_out_back_and_the_fade_material_stays()
     {
         var go = new GameObject("actor");
         var body = Part(go, "body");

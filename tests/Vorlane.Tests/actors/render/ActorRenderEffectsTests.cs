@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.render;
+namespace Vorlane.Tests.Actors.Render;
 
 public sealed class ActorRenderEffectsTests : ActorRig
 {
@@ -17,7 +17,7 @@ public sealed class ActorRenderEffectsTests : ActorRig
     private float Param => Own(body).GetVector("_PostEffectParam").x;
 
     [Fact]
-    public void ADissolveReachesOneOnTheFiftyNinthFrameAndAReplayStartsFromNothing()
+    public void A_dissolve_reaches_one_on_the_fifty_ninth_frame_and_a_replay_starts_from_nothing()
     {
         var noise = new Texture2D(4, 4);
         actor.PlayDissolveEffect(noise);
@@ -44,7 +44,7 @@ public sealed class ActorRenderEffectsTests : ActorRig
     }
 
     [Fact]
-    public void AFadeOutCallsBackAndLeavesTheActorLookingAsBefore()
+    public void A_fade_out_calls_back_and_leaves_the_actor_looking_as_before()
     {
         var swapped = new Texture2D(2, 2);
         actor.SetIsGray(true);
@@ -81,7 +81,7 @@ public sealed class ActorRenderEffectsTests : ActorRig
     }
 
     [Fact]
-    public void AFadeInDuringAFadeOutEndsItAtOnceAtAlphaZeroAndThenFadesIn()
+    public void A_fade_in_during_a_fade_out_ends_it_at_once_at_alpha_zero_and_then_fades_in()
     {
         var log = new List<string>();
         actor.PlayFadeEffect(false, 1f, () => log.Add("out"));
@@ -102,7 +102,7 @@ public sealed class ActorRenderEffectsTests : ActorRig
     [InlineData(true, 0f)]
     [InlineData(false, -1f)]
     [InlineData(true, -0.5f)]
-    public void AFadeOfNoTimeCompletesAtOnceAndCallsBack(bool fadeIn, float seconds)
+    public void A_fade_of_no_time_completes_at_once_and_calls_back(bool fadeIn, float seconds)
     {
         int calls = 0;
         var keywords = Own(body).shaderKeywords;
@@ -115,7 +115,7 @@ public sealed class ActorRenderEffectsTests : ActorRig
     }
 
     [Fact]
-    public void ACallbackThatStartsTheFadeBackKeepsTheEffectGoing()
+    public void A_callback_that_starts_the_fade_back_keeps_the_effect_going()
     {
         int back = 0;
         actor.PlayFadeEffect(false, 0.2f, () => actor.PlayFadeEffect(true, 0.2f, () => back++));
@@ -128,7 +128,7 @@ public sealed class ActorRenderEffectsTests : ActorRig
     }
 
     [Fact]
-    public void ABlinkRisesFromNothingHoldsAtTenFadesAndEndsWhenItsFadeRunsOut()
+    public void A_blink_rises_from_nothing_holds_at_ten_fades_and_ends_when_its_fade_runs_out()
     {
         actor.PlayBlinkEffect();
         Assert.True(Own(body).IsKeywordEnabled(ActorRenderBlinkEffect.RimKeyword));

@@ -1,6 +1,6 @@
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.actors.render;
+namespace Vorlane.Tests.Actors.Render;
 
 public sealed class ActorRenderScriptTests : IClassFixture<ScriptSurface>
 {
@@ -32,6 +32,6 @@ public sealed class ActorRenderScriptTests : IClassFixture<ScriptSurface>
         local c = ChangeSkin.HexToColor('FF800080')
         Object.Destroy(go) return ChangeSkin.DyeKeyword .. string.format(' %.3f %.3f', c.g, c.a)
         """, "ENABLE_DYE 0.502 0.502")]
-    public void ScriptsDressAndLookAfterActors(string member, string code, string expected) =>
+    public void Scripts_dress_and_look_after_actors(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }

@@ -1,7 +1,7 @@
 using Engine;
 using Game;
 
-namespace Vorlane.Tests.actors.render;
+namespace Vorlane.Tests.Actors.Render;
 
 public sealed class ActorRenderTests : ActorRig
 {
@@ -11,7 +11,7 @@ public sealed class ActorRenderTests : ActorRig
     [InlineData(1, "a.ui", true, "b.ui", true)]
     [InlineData(2, "a.high", true, "b.high", false)]
     [InlineData(3, "a.low", true, "b.ui", true)] // b has no low material: it keeps what it had, shown
-    public void EachQualityPutsItsMaterialOnAndQualityTwoHidesItemsWithoutALowMaterial(int quality, string a, bool aShown, string b, bool bShown)
+    public void Each_quality_puts_its_material_on_and_quality_two_hides_items_without_a_low_material(int quality, string a, bool aShown, string b, bool bShown)
     {
         var actor = Actor("a", "b:pl");
         if (quality == 3)
@@ -25,7 +25,7 @@ public sealed class ActorRenderTests : ActorRig
     }
 
     [Fact]
-    public void AnOverrideBeforeAnyQualityStaysUntilAQualityIsSetAndOutOfRangeQualitiesAreIgnored()
+    public void An_override_before_any_quality_stays_until_a_quality_is_set_and_out_of_range_qualities_are_ignored()
     {
         var actor = Actor("a");
         var r = actor.GetRenderers()[0]!;
@@ -49,7 +49,7 @@ public sealed class ActorRenderTests : ActorRig
     [InlineData("GQ", true, 1)]   // new materials stay grey
     [InlineData("GMmg", false, 0)]
     [InlineData("Gg", false, 0)]
-    public void GreyAndMultiColourShareTheSlotWithoutHidingEachOther(string ops, bool on, int type)
+    public void Grey_and_multi_colour_share_the_slot_without_hiding_each_other(string ops, bool on, int type)
     {
         var actor = Actor("a", "b");
         actor.SetMaterialQuality(2);
@@ -77,7 +77,7 @@ public sealed class ActorRenderTests : ActorRig
     }
 
     [Fact]
-    public void ShowingACulledActorPutsBackTheLayersAndEffectSwitchesItHad()
+    public void Showing_a_culled_actor_puts_back_the_layers_and_effect_switches_it_had()
     {
         var go = new GameObject("actor");
         var body = Part(go, "body");
@@ -112,7 +112,7 @@ public sealed class ActorRenderTests : ActorRig
     }
 
     [Fact]
-    public void WithInstancingOffOnlyTheActorsOwnCopyLosesItsInstancingFlag()
+    public void With_instancing_off_only_the_actors_own_copy_loses_its_instancing_flag()
     {
         SceneOptimizeMgr.SetIsEnableGPUInstancing(false);
         var go = new GameObject("actor");
@@ -130,7 +130,7 @@ public sealed class ActorRenderTests : ActorRig
     }
 
     [Fact]
-    public void ASwappedMainTextureIsPutBackAndAResetWithoutASwapOnlyClearsTheRecord()
+    public void A_swapped_main_texture_is_put_back_and_a_reset_without_a_swap_only_clears_the_record()
     {
         var actor = Actor("a");
         actor.SetMaterialQuality(2);

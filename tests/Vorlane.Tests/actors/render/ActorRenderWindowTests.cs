@@ -1,7 +1,9 @@
 using Engine;
 using TestSupport;
 
-namespace Vorlane.Tests.actors.render;
+namespace Vorlane.Tests.Actors.Render;
+
+using Camera = global::Engine.Camera;
 
 /// <summary>Actors drawn with the actor shader in a real window, skinned on the card: a plain one, a grey one and
 /// one dissolved to the end, side by side.</summary>
@@ -43,7 +45,7 @@ public sealed class ActorRenderWindowTests
     }
 
     [Fact]
-    public void GreyAndAFinishedDissolveShowOnTheCharacter()
+    public void Grey_and_a_finished_dissolve_show_on_the_character()
     {
         (int x, int y) plainAt = default, greyAt = default, goneAt = default;
         var img = WindowShot.Take(W, H, "actor looks test", () =>

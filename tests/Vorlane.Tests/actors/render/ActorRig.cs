@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.render;
+namespace Vorlane.Tests.Actors.Render;
 
 /// <summary>A headless host and actors made of named renderers, each item with its materials per quality.</summary>
 public abstract class ActorRig : FrameFixture, ILogAppender

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.render;
+namespace Vorlane.Tests.Actors.Render;
 
 public sealed class ChangeSkinTests : ActorRig
 {
@@ -58,7 +58,7 @@ public sealed class ChangeSkinTests : ActorRig
     }
 
     [Fact]
-    public void ASwapBindsThePartsMeshToTheCharactersBonesWithItsMaterialInTheCharactersOwnCopy()
+    public void A_swap_binds_the_parts_mesh_to_the_characters_bones_with_its_material_in_the_characters_own_copy()
     {
         heroRender.SetMaterialQuality(2);
         var part = NewPart("long", "Head", "Hips", "Tail");
@@ -83,7 +83,7 @@ public sealed class ChangeSkinTests : ActorRig
     }
 
     [Fact]
-    public void APartOfMoreThanAHundredBonesGetsAnArrayThatIsNotPooled()
+    public void A_part_of_more_than_a_hundred_bones_gets_an_array_that_is_not_pooled()
     {
         heroRender.SetMaterialQuality(0);
         skin.ChangeHair(NewPart("short", "Head"));
@@ -103,7 +103,7 @@ public sealed class ChangeSkinTests : ActorRig
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void ASwapThatLacksAPieceWarnsAndChangesNothing(string lack)
+    public void A_swap_that_lacks_a_piece_warns_and_changes_nothing(string lack)
     {
         heroRender.SetMaterialQuality(lack == "no quality" ? -1 : lack == "no material" ? 3 : 2);
         var part = NewPart("long", "Head");
@@ -134,7 +134,7 @@ public sealed class ChangeSkinTests : ActorRig
     [InlineData("", 0f, 0, 0, 255)]
     [InlineData("00FF00FF99", 0f, 255, 0, 255)]
     [InlineData(" F0000 F", 15 / 255f, 0, 0, 15)]
-    public void ColourTextsReadAsRrGgBbAa(string text, float r, int g, int b, int a)
+    public void Colour_texts_read_as_rr_gg_bb_aa(string text, float r, int g, int b, int a)
     {
         var c = ChangeSkin.HexToColor(text);
         Assert.Equal(r, c.r, 5);
@@ -142,11 +142,11 @@ public sealed class ChangeSkinTests : ActorRig
     }
 
     [Fact]
-    public void AColourTextWithoutHexDigitsIsAnError() =>
+    public void A_colour_text_without_hex_digits_is_an_error() =>
         Assert.Throws<FormatException>(() => ChangeSkin.HexToColor("GG0000"));
 
     [Fact]
-    public void ALowerDetailRendererShowsNothingAfterASwapFromAPartWithoutLevels()
+    public void A_lower_detail_renderer_shows_nothing_after_a_swap_from_a_part_without_levels()
     {
         var lod = Skinned(hero.transform, "Hair_LOD", [head]);
         lod.sharedMaterial = oldHair;

@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.actors.triggers;
+using Vorlane.Tests.Actors.Triggers;
 
-namespace Vorlane.Tests.actors.templates;
+namespace Vorlane.Tests.Actors.Templates;
 
 public sealed class PrefabDataConfigTests : TriggerRig
 {
@@ -11,7 +11,7 @@ public sealed class PrefabDataConfigTests : TriggerRig
     }
 
     [Fact]
-    public void ARecordKeepsItsDefaultsAndFilledValuesThroughATemplateDocument()
+    public void A_record_keeps_its_defaults_and_filled_values_through_a_template_document()
     {
         var root = new GameObject("hero");
         var config = root.AddComponent<TemplateSettings>().config;
@@ -50,7 +50,7 @@ public sealed class PrefabDataConfigTests : TriggerRig
     }
 
     [Fact]
-    public void ANewRecordHasEmptyTextsAndEmptyAssetIds()
+    public void A_new_record_has_empty_texts_and_empty_asset_ids()
     {
         var record = new PrefabDataConfig.FootStep();
         Assert.Equal("", record.footStepEventName);

@@ -1,8 +1,8 @@
 using Engine;
 using TestSupport;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 public class ActorTriggersTests : FrameFixture
 {
@@ -34,7 +34,7 @@ public class ActorTriggersTests : FrameFixture
     private void Strike() => set.GetComponent<AnimatorEventDispatcher>()!.DispatchEvent("strike", "", default);
 
     [Fact]
-    public void ADelayRunsInGameTime()
+    public void A_delay_runs_in_game_time()
     {
         Time.timeScale = 0.1f;
         Strike();
@@ -45,7 +45,7 @@ public class ActorTriggersTests : FrameFixture
     }
 
     [Fact]
-    public void WithoutADelayItFiresAtOnceAndADisabledTriggerNotAtAll()
+    public void Without_a_delay_it_fires_at_once_and_a_disabled_trigger_not_at_all()
     {
         trigger.Delay = 0f;
         Strike();
@@ -56,7 +56,7 @@ public class ActorTriggersTests : FrameFixture
     }
 
     [Fact]
-    public void AnActorDeactivatedOrDestroyedDuringTheDelayDropsTheFiring()
+    public void An_actor_deactivated_or_destroyed_during_the_delay_drops_the_firing()
     {
         Strike();
         Frame();
@@ -74,7 +74,7 @@ public class ActorTriggersTests : FrameFixture
     }
 
     [Fact]
-    public void ATargetDestroyedDuringTheDelayDropsTheFiringWithoutAnError()
+    public void A_target_destroyed_during_the_delay_drops_the_firing_without_an_error()
     {
         using var console = ConsoleLog.OfThisThread();
         var enemy = new GameObject("enemy");

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 public sealed class EffectTriggerTests : TriggerRig
 {
@@ -40,7 +40,7 @@ public sealed class EffectTriggerTests : TriggerRig
     private static int Spawned => GameObjectPool.Instance.SpawnedCount;
 
     [Fact]
-    public void AnEffectAtTheTargetPlaysOnceAtTheStatesSpeedOnTheActorsLayerAndGoesBackToThePool()
+    public void An_effect_at_the_target_plays_once_at_the_states_speed_on_the_actors_layer_and_goes_back_to_the_pool()
     {
         var trigger = Add(new ActorTriggerEffect { EventName = "hit", EffectAsset = spark, PlayerAtTarget = true });
         hero.Target = enemy.transform;
@@ -59,7 +59,7 @@ public sealed class EffectTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void AnAttachedEffectFollowsItsNodeAndTheStopEventSendsItIntoItsFadeOut()
+    public void An_attached_effect_follows_its_node_and_the_stop_event_sends_it_into_its_fade_out()
     {
         var hand = new GameObject("hand");
         hand.transform.SetParent(hero.transform, false);
@@ -79,7 +79,7 @@ public sealed class EffectTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void WithoutATargetNothingIsSpawnedOrLoggedAndATemplateWithoutControlIsReportedAndFreed()
+    public void Without_a_target_nothing_is_spawned_or_logged_and_a_template_without_control_is_reported_and_freed()
     {
         Add(new ActorTriggerEffect { EventName = "hit", EffectAsset = spark, PlayerAtTarget = true });
         Add(new ActorTriggerEffect { EventName = "bare", EffectAsset = new AssetID("fx", "bare.prefab") });
@@ -98,7 +98,7 @@ public sealed class EffectTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void ATargetGoneWhileTheTemplateLoadsLeavesNoInstanceInTheScene()
+    public void A_target_gone_while_the_template_loads_leaves_no_instance_in_the_scene()
     {
         var trigger = Add(new ActorTriggerEffect { EventName = "hit", EffectAsset = spark, PlayerAtTarget = true });
         Source.Manual = true;

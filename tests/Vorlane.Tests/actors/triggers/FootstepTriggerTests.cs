@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 public sealed class FootstepTriggerTests : TriggerRig
 {
@@ -32,7 +32,7 @@ public sealed class FootstepTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void AStepSoundsAtTheFootPuffsDustThereAndLeavesAFootprintOnTheGround()
+    public void A_step_sounds_at_the_foot_puffs_dust_there_and_leaves_a_footprint_on_the_ground()
     {
         hero.AddTrigger(new ActorTriggerFootstep { EventName = "step", FootNode = foot, FootPrint = print, FootStepDust = dust, AudioAsset = new AssetID("sfx", "step.asset") });
         Strike(hero, "step");
@@ -47,7 +47,7 @@ public sealed class FootstepTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void WithoutAFootNodeOnlyTheSoundPlaysAtTheActor()
+    public void Without_a_foot_node_only_the_sound_plays_at_the_actor()
     {
         hero.AddTrigger(new ActorTriggerFootstep { EventName = "step", FootPrint = print, FootStepDust = dust, AudioAsset = new AssetID("sfx", "step.asset") });
         Strike(hero, "step");

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 public sealed class HaltTriggerTests : TriggerRig
 {
@@ -10,7 +10,7 @@ public sealed class HaltTriggerTests : TriggerRig
     public HaltTriggerTests() => set = Actor("hero", halt);
 
     [Fact]
-    public void AHitStopSlowsTheGameAndRestoresTheTimeScaleAfterItsRealTime()
+    public void A_hit_stop_slows_the_game_and_restores_the_time_scale_after_its_real_time()
     {
         Strike(set, "hit");
         Assert.Equal(0.1f, Time.timeScale);
@@ -22,7 +22,7 @@ public sealed class HaltTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void AHaltOfNoTimeLeavesTheTimeScaleAlone()
+    public void A_halt_of_no_time_leaves_the_time_scale_alone()
     {
         halt.HaltTime = 0f;
         Time.timeScale = 0.5f;
@@ -35,7 +35,7 @@ public sealed class HaltTriggerTests : TriggerRig
 
     [Theory]
     [MemberData(nameof(WaysToStopTicking))]
-    public void AHaltNoLongerTickedGivesBackNormalTime(string how)
+    public void A_halt_no_longer_ticked_gives_back_normal_time(string how)
     {
         Strike(set, "hit");
         Frame(0.1);
@@ -52,7 +52,7 @@ public sealed class HaltTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void SwitchingOffAnIdleHaltLeavesAnotherActorsHitStopRunning()
+    public void Switching_off_an_idle_halt_leaves_another_actors_hit_stop_running()
     {
         var other = new ActorTriggerHalt { EventName = "hit", HaltTime = 1f, SlowDown = 0.2f };
         var enemy = Actor("enemy", other);

@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 /// <summary>Keeps every log record in a list.</summary>
 internal sealed class ListAppender(List<LogItem> items) : ILogAppender

@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
+
+using Camera = global::Engine.Camera;
 
 public sealed class SceneFadeTriggerTests : TriggerRig
 {
@@ -40,7 +42,7 @@ public sealed class SceneFadeTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void TheSceneTintsHoldsAndFadesBackWhileASecondFadeFromAnyActorDoesNothing()
+    public void The_scene_tints_holds_and_fades_back_while_a_second_fade_from_any_actor_does_nothing()
     {
         var other = new ActorTriggerSceneFade { EventName = "hit", Color = new Color(0f, 0f, 1f, 1f) };
         var enemy = Actor("enemy", other);
@@ -67,7 +69,7 @@ public sealed class SceneFadeTriggerTests : TriggerRig
 
     [Theory]
     [MemberData(nameof(WaysToStopTicking))]
-    public void AFadeNoLongerTickedUntintsTheSceneAndLetsTheNextFadeRun(string how)
+    public void A_fade_no_longer_ticked_untints_the_scene_and_lets_the_next_fade_run(string how)
     {
         Strike(hero, "hit");
         Frame(0.3);
@@ -89,7 +91,7 @@ public sealed class SceneFadeTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void SwitchingOffATriggerThatIsNotFadingLeavesTheRunningFadeAlone()
+    public void Switching_off_a_trigger_that_is_not_fading_leaves_the_running_fade_alone()
     {
         var enemy = Actor("enemy", new ActorTriggerSceneFade { EventName = "hit" });
         Strike(enemy, "hit");

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 public sealed class SoundTriggerTests : TriggerRig
 {
@@ -32,7 +32,7 @@ public sealed class SoundTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void AtMostTwoSoundsOfOtherActorsPlayAtOnceAndTheMainRoleIsNeverLimited()
+    public void At_most_two_sounds_of_other_actors_play_at_once_and_the_main_role_is_never_limited()
     {
         var actors = new[] { Sounding("a"), Sounding("b"), Sounding("c") };
         var hero = Sounding("hero", mainRole: true);
@@ -58,7 +58,7 @@ public sealed class SoundTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void EverySoundHandsItsItemBackToThePoolWhenItEnds()
+    public void Every_sound_hands_its_item_back_to_the_pool_when_it_ends()
     {
         var a = Sounding("a");
         var b = Sounding("b");
@@ -73,7 +73,7 @@ public sealed class SoundTriggerTests : TriggerRig
     }
 
     [Fact]
-    public void AnAssetThatIsNoSoundItemIsReportedAndHandedBack()
+    public void An_asset_that_is_no_sound_item_is_reported_and_handed_back()
     {
         var log = new List<LogItem>();
         var appender = new ListAppender(log);

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 public sealed class TriggerListsTests : TriggerRig
 {
@@ -32,7 +32,7 @@ public sealed class TriggerListsTests : TriggerRig
     }
 
     [Fact]
-    public void EachKindsListSurvivesTheTemplateDocumentWithItsSettings()
+    public void Each_kinds_list_survives_the_template_document_with_its_settings()
     {
         var template = AuthoredTemplate();
         var copy = TemplateDocument.Parse(TemplateDocument.ToJson(template), "hero.prefab");
@@ -55,7 +55,7 @@ public sealed class TriggerListsTests : TriggerRig
     }
 
     [Fact]
-    public void AtCreationTheTimedKindsTakeTheirSwitchWhileEffectsKeepTheirOwnFlag()
+    public void At_creation_the_timed_kinds_take_their_switch_while_effects_keep_their_own_flag()
     {
         var template = AuthoredTemplate();
         var copy = Engine.Object.Instantiate(template);
@@ -75,7 +75,7 @@ public sealed class TriggerListsTests : TriggerRig
     }
 
     [Fact]
-    public void TriggersAddedAtRunTimeJoinTheirKindsListAndFire()
+    public void Triggers_added_at_run_time_join_their_kinds_list_and_fire()
     {
         var other = new Recording { EventName = "hit" };
         var halt = new ActorTriggerHalt { EventName = "hit", HaltTime = 1f, SlowDown = 0.5f, Enalbed = false };

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Engine;
-using Vorlane.Tests.Pools;
+using Vorlane.Tests.Assets.Pools;
 
-namespace Vorlane.Tests.actors.triggers;
+namespace Vorlane.Tests.Actors.Triggers;
 
 /// <summary>
 /// A headless host with pools on an in-memory source and the null audio device; actors made here carry a trigger

@@ -35,7 +35,7 @@ public sealed class DownloadBufferTests : IDisposable
     [InlineData(32_768, 4, 7_578)]
     [InlineData(60_000, 1, 6_517)]
     [InlineData(800, 1, 0)]
-    public void APacedFlushWritesTheMinimumPlusAShareOfWhatIsHeld(int held, int priority, int written)
+    public void A_paced_flush_writes_the_minimum_plus_a_share_of_what_is_held(int held, int priority, int written)
     {
         var buffer = Start(65_536, 1_000_000, priority: priority);
         buffer.ReceiveData(Bytes(held), held);
@@ -47,7 +47,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void AHeldTailIsWrittenAfterTheStopAndTheFileTakesItsNameWithTheRightBytes()
+    public void A_held_tail_is_written_after_the_stop_and_the_file_takes_its_name_with_the_right_bytes()
     {
         byte[] body = Bytes(800);
         var buffer = Start(65_536, body.Length);
@@ -65,7 +65,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void ABodyFedFromItsOwnThreadReachesTheFileWithoutAnyFrameAndCompletesAtTheStop()
+    public void A_body_fed_from_its_own_thread_reaches_the_file_without_any_frame_and_completes_at_the_stop()
     {
         // Large chunks go straight through, small ones gather in the ring; no frame step runs meanwhile.
         int[] chunks = [100_000, 300, 5_000, 70_000, 1, 200];
@@ -94,7 +94,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void AShortBodyFailsAtOnceAndLeavesNoFileUnderEitherName()
+    public void A_short_body_fails_at_once_and_leaves_no_file_under_either_name()
     {
         File.WriteAllText(Target("old.bin"), "an earlier copy");
         var buffer = Start(4096, 10_000, Target("old.bin"));
@@ -108,7 +108,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void ChunksThatDoNotFitFlushJustEnoughOldDataWrappingAroundTheRing()
+    public void Chunks_that_do_not_fit_flush_just_enough_old_data_wrapping_around_the_ring()
     {
         var buffer = Start(4096, 13_000);
         byte[] first = Bytes(10_000);
@@ -130,7 +130,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void SizesAboveTwoGibibytesAreKeptWhole()
+    public void Sizes_above_two_gibibytes_are_kept_whole()
     {
         const long size = 5L * 1024 * 1024 * 1024;
         var buffer = Start(4096, size);
@@ -144,7 +144,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void BuffersAreHandedOutByCapacityAndAZeroOneIsMadeWhenNoneIsIdle()
+    public void Buffers_are_handed_out_by_capacity_and_a_zero_one_is_made_when_none_is_idle()
     {
         DownloadBufferMgr.CreateBuffer(65_536);
         DownloadBufferMgr.CreateBuffer(1 << 20);
@@ -161,7 +161,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTakesIdleBuffersFirstThenTheFirstBusyOneWhichCallsBackAndLosesItsFile()
+    public void Destroying_takes_idle_buffers_first_then_the_first_busy_one_which_calls_back_and_loses_its_file()
     {
         DownloadBufferMgr.CreateBuffer(4096);
         var busy = new List<DownloadBuffer>();
@@ -191,7 +191,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void AStatisticsSnapshotCountsWhatTheBuffersDid()
+    public void A_statistics_snapshot_counts_what_the_buffers_did()
     {
         DownloadBufferMgr.IsDebug = true;
         try
@@ -217,7 +217,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void ACompletionCallbackThatThrowsIsLoggedOnceAndTheBufferStillGoesBackToItsPool()
+    public void A_completion_callback_that_throws_is_logged_once_and_the_buffer_still_goes_back_to_its_pool()
     {
         DownloadBufferMgr.CreateBuffer(65_536);
         var failing = DownloadBufferMgr.GetBuffer(800);
@@ -240,7 +240,7 @@ public sealed class DownloadBufferTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingGoesOnPastACallbackThatThrowsAndEveryBufferLosesItsFile()
+    public void Destroying_goes_on_past_a_callback_that_throws_and_every_buffer_loses_its_file()
     {
         var buffers = new List<DownloadBuffer>();
         for (int i = 0; i < 3; i++)

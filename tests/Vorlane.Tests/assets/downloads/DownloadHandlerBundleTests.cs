@@ -44,7 +44,7 @@ public sealed class DownloadHandlerBundleTests : IClassFixture<LoopbackServers>,
     [InlineData(1)]
     [InlineData(0)]
     [InlineData(5)]
-    public void AStreamedBodyIsByteIdenticalAndCallsBackOnce(int priority)
+    public void A_streamed_body_is_byte_identical_and_calls_back_once(int priority)
     {
         var body = new byte[3 * 1024 * 1024 + 17];
         new Random(priority).NextBytes(body);
@@ -62,7 +62,7 @@ public sealed class DownloadHandlerBundleTests : IClassFixture<LoopbackServers>,
     }
 
     [Fact]
-    public void ACutOffBodyCallsBackFalseAndLeavesNoFile()
+    public void A_cut_off_body_calls_back_false_and_leaves_no_file()
     {
         string target = Path.Combine(folders.Data, "cut.bin");
 
@@ -74,7 +74,7 @@ public sealed class DownloadHandlerBundleTests : IClassFixture<LoopbackServers>,
     }
 
     [Fact]
-    public void AnAnnouncedLengthOtherThanExpectedIsLoggedAndTheCountDecides()
+    public void An_announced_length_other_than_expected_is_logged_and_the_count_decides()
     {
         File.WriteAllBytes(Path.Combine(servers.Folder, "small.bin"), new byte[500]);
         string target = Path.Combine(folders.Data, "small.bin");
@@ -88,7 +88,7 @@ public sealed class DownloadHandlerBundleTests : IClassFixture<LoopbackServers>,
     }
 
     [Fact]
-    public void AnExpectedSizeOfZeroRefusesTheFirstChunk()
+    public void An_expected_size_of_zero_refuses_the_first_chunk()
     {
         File.WriteAllBytes(Path.Combine(servers.Folder, "some.bin"), new byte[10]);
 
@@ -100,7 +100,7 @@ public sealed class DownloadHandlerBundleTests : IClassFixture<LoopbackServers>,
     [Theory]
     [InlineData("../outside.bin")]
     [InlineData("/tmp/vorlane-outside.bin")]
-    public void ATargetOutsideThePersistentFolderIsRefused(string path)
+    public void A_target_outside_the_persistent_folder_is_refused(string path)
     {
         var e = Assert.Throws<UnauthorizedAccessException>(() => new DownloadHandlerBundle(path, 10, (_, _) => { }, 1));
         Assert.Contains("outside the persistent data folder", e.Message);

@@ -17,6 +17,6 @@ public sealed class DownloadScriptSurfaceTests : IClassFixture<ScriptSurface>
     [InlineData("RuntimeAssetHelper.WriteHandle.New", "local h = RuntimeAssetHelper.WriteHandle.New() h:Stop() return 'stopped'", "stopped")]
     [InlineData("RuntimeAssetHelper.DeleteDirectory", "return (pcall(RuntimeAssetHelper.DeleteDirectory, '../elsewhere'))", "false")]
     [InlineData("ZipUtils.UnZip", "return (pcall(ZipUtils.UnZip, 'none.zip', 'no-such-folder'))", "false")]
-    public void TheHelpersAreReachedFromAScript(string member, string code, string expected) =>
+    public void The_helpers_are_reached_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }

@@ -40,7 +40,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     private string Data(string relative) => Path.Combine(folders.Data, relative);
 
     [Fact]
-    public void ASlicedWriteTakesOneSliceAFrameAndCallsBackAfterTheLast()
+    public void A_sliced_write_takes_one_slice_a_frame_and_calls_back_after_the_last()
     {
         byte[] body = Enumerable.Range(1, 10).Select(i => (byte)i).ToArray();
         var request = Finished(body);
@@ -56,7 +56,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     }
 
     [Fact]
-    public void StoppingASlicedWriteClosesTheFileWithTheSlicesWrittenSoFar()
+    public void Stopping_a_sliced_write_closes_the_file_with_the_slices_written_so_far()
     {
         var request = Finished(Enumerable.Range(1, 10).Select(i => (byte)i).ToArray());
         string target = Data("stopped/out.bin");
@@ -75,7 +75,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     [Theory]
     [InlineData("cut")]
     [InlineData("missing")]
-    public void ARequestThatEndedInErrorWritesNothingAndAnswersFalse(string kind)
+    public void A_request_that_ended_in_error_writes_nothing_and_answers_false(string kind)
     {
         var request = Ended(kind == "cut" ? servers.CutUrl : servers.PythonUrl + "/no-such-file.bin");
         Assert.NotNull(request.error);
@@ -93,7 +93,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public void ASliceSizeBelowOneCallsBackFalse(int count)
+    public void A_slice_size_below_one_calls_back_false(int count)
     {
         var request = Finished(new byte[10]);
 
@@ -105,7 +105,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     }
 
     [Fact]
-    public void AFolderThatCanNotBeMadeCallsBackFalse()
+    public void A_folder_that_can_not_be_made_calls_back_false()
     {
         File.WriteAllText(Data("blocker"), "a file where the folder should go");
         var request = Finished(new byte[10]);
@@ -117,7 +117,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     }
 
     [Fact]
-    public void AWholeWriteReplacesTheFileAndAnEmptyBodyIsRefused()
+    public void A_whole_write_replaces_the_file_and_an_empty_body_is_refused()
     {
         File.WriteAllText(Data("whole.bin"), "old");
         Assert.True(RuntimeAssetHelper.TryWriteWebRequestData(Data("whole.bin"), Finished([1, 2, 3])));
@@ -131,7 +131,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     [InlineData("inner/../../escape/out.bin")]
     [InlineData("/tmp/vorlane-escape/out.bin")]
     [InlineData("link/out.bin")]
-    public void PathsThatLeaveThePersistentFolderAreRefused(string path)
+    public void Paths_that_leave_the_persistent_folder_are_refused(string path)
     {
         string outside = Path.Combine(folders.Root, "outside");
         Directory.CreateDirectory(outside);
@@ -145,7 +145,7 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     }
 
     [Fact]
-    public void ATreeWithReadOnlyFilesIsDeletedWholeAndAMissingOneQuietly()
+    public void A_tree_with_read_only_files_is_deleted_whole_and_a_missing_one_quietly()
     {
         Directory.CreateDirectory(Data("cache/sub"));
         File.WriteAllText(Data("cache/a.txt"), "a");
@@ -164,6 +164,6 @@ public sealed class RuntimeAssetHelperTests : IClassFixture<LoopbackServers>, ID
     [Theory]
     [InlineData(7, "D3", "007")]
     [InlineData(1234567, "N0", "1,234,567")]
-    public void IntegersAreFormattedWithoutTheMachinesConventions(int value, string format, string expected) =>
+    public void Integers_are_formatted_without_the_machines_conventions(int value, string format, string expected) =>
         Assert.Equal(expected, RuntimeAssetHelper.IntToString(value, format));
 }

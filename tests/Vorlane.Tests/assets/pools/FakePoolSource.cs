@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Pools;
+namespace Vorlane.Tests.Assets.Pools;
 
 /// <summary>An asset source in memory that counts the bundle references taken and given back.</summary>
 internal sealed class FakePoolSource : IPoolAssetSource

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Pools;
+namespace Vorlane.Tests.Assets.Pools;
 
 /// <summary>
 /// A headless host on a manual clock whose frames are whole seconds; its pools, empty as every new host's, load from an

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Pools;
+namespace Vorlane.Tests.Assets.Pools;
 
 /// <summary>A data asset for the scriptable pool.</summary>
 public sealed class SoundItemData : ScriptableObject

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.Pools;
+namespace Vorlane.Tests.Assets.Pools;
 
 public sealed class PoolRestartTests : PoolFixture
 {

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Lua;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.Pools;
+namespace Vorlane.Tests.Assets.Pools;
 
 public sealed class PoolScriptTests : PoolFixture
 {

@@ -2,7 +2,7 @@ using System.Text;
 using Engine;
 using Vorlane;
 
-namespace Vorlane.Tests.Assets;
+namespace Vorlane.Tests.Assets.Protection;
 
 public sealed class EncryptMgrTests : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class EncryptMgrTests : IDisposable
     private static byte[] Xor(byte[] bytes) => bytes.Select((b, i) => (byte)(b ^ key[i % key.Length])).ToArray();
 
     [Fact]
-    public void WithoutAKeyEverythingIsOff()
+    public void Without_a_key_everything_is_off()
     {
         EncryptMgr.InitEncryptKey();
         string file = TempFolder.Write(folders.Package, "a.bin", [1, 2, 3]);
@@ -39,7 +39,7 @@ public sealed class EncryptMgrTests : IDisposable
     }
 
     [Fact]
-    public void PathsMapToAWordPrefixPerPiece()
+    public void Paths_map_to_a_word_prefix_per_piece()
     {
         SwitchOn();
         string cache = EncryptMgr.GetEncryptPath("BundleCache");
@@ -60,7 +60,7 @@ public sealed class EncryptMgrTests : IDisposable
     [InlineData("1,,2")]
     [InlineData("1;2")]
     [InlineData("-1")]
-    public void ABadKeyFailsAndLeavesTheSwitches(string text)
+    public void A_bad_key_fails_and_leaves_the_switches(string text)
     {
         EncryptMgr.KeySource = () => text;
         Assert.Throws<FormatException>(EncryptMgr.InitEncryptKey);
@@ -69,7 +69,7 @@ public sealed class EncryptMgrTests : IDisposable
     }
 
     [Fact]
-    public void ProtectedFilesReadAndDecryptToPlainCopiesOnce()
+    public void Protected_files_read_and_decrypt_to_plain_copies_once()
     {
         SwitchOn();
         var plain = Encoding.UTF8.GetBytes("return { bundleInfos = {} } -- äö");
@@ -94,7 +94,7 @@ public sealed class EncryptMgrTests : IDisposable
     [InlineData("{data}/evil.bin")]
     [InlineData("{root}/evil.bin")]
     [InlineData("evil.bin")]
-    public void PlainCopiesAreWrittenOnlyBelowTheCopyFolders(string template)
+    public void Plain_copies_are_written_only_below_the_copy_folders(string template)
     {
         SwitchOn();
         string file = TempFolder.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
@@ -110,7 +110,7 @@ public sealed class EncryptMgrTests : IDisposable
     [InlineData("DecryptLuaCache/a/../b/lua.ab", false)]
     [InlineData("AgentAssets/lua.ab", false)]
     [InlineData("DecryptLuaCache/c/lua.ab", true)] // as the script bundle loader names its copies
-    public void PlainCopiesBelowTheCopyFoldersArePlainOrProtectedNames(string relative, bool mapped)
+    public void Plain_copies_below_the_copy_folders_are_plain_or_protected_names(string relative, bool mapped)
     {
         SwitchOn();
         string file = TempFolder.Write(folders.Package, "AssetBundle/lua.ab", Xor([7, 8, 9]));
@@ -120,7 +120,7 @@ public sealed class EncryptMgrTests : IDisposable
     }
 
     [Fact]
-    public void AgentAssetsTakeThePackageFolderOffAsPlainText()
+    public void Agent_assets_take_the_package_folder_off_as_plain_text()
     {
         SwitchOn();
         var plain = "agent data"u8.ToArray();
@@ -136,7 +136,7 @@ public sealed class EncryptMgrTests : IDisposable
     }
 
     [Fact]
-    public void TheStreamXorsByFilePosition()
+    public void The_stream_xors_by_file_position()
     {
         string path = Path.Combine(folders.Data, "stream.bin");
         using (var s = new EncryptStream(path, FileMode.Create))
@@ -154,7 +154,7 @@ public sealed class EncryptMgrTests : IDisposable
     }
 
     [Fact]
-    public void TheWordListIsFixed()
+    public void The_word_list_is_fixed()
     {
         Assert.Equal(14302, WordLibrary.Count);
         Assert.Equal(WordLibrary.GetEnWord(5), WordLibrary.GetEnWord(-5));
@@ -164,7 +164,7 @@ public sealed class EncryptMgrTests : IDisposable
     }
 
     [Fact]
-    public void TheWordListKeepsEveryWordInItsPlace()
+    public void The_word_list_keeps_every_word_in_its_place()
     {
         // Protected names already on players' disks depend on every word and its position.
         var words = Enumerable.Range(0, WordLibrary.Count).Select(WordLibrary.GetEnWord).ToArray();

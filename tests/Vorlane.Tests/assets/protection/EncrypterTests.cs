@@ -1,17 +1,19 @@
 using Vorlane;
 
-namespace Vorlane.Tests.Assets;
+namespace Vorlane.Tests.Assets.Protection;
+
+using Environment = global::System.Environment;
 
 public sealed class EncrypterTests
 {
     private static readonly byte[] marker = [0x4A, 0xDF, 0x92, 0xEC];
 
     [Fact]
-    public void TheKeyComesFromTheSettingsWithItsDefault() =>
+    public void The_key_comes_from_the_settings_with_its_default() =>
         Assert.Equal(Environment.GetEnvironmentVariable(Encrypter.KeySetting) ?? "q7&Lw+9e!Rk2=Zp", Encrypter.DefaultKey());
 
     [Fact]
-    public void TenBytesScrambleToFourteenStartingWithTheMarkerAndBack()
+    public void Ten_bytes_scramble_to_fourteen_starting_with_the_marker_and_back()
     {
         var plain = "print(1)\n\n"u8.ToArray();
         var scrambled = Encrypter.Encrypt((byte[])plain.Clone());
@@ -25,7 +27,7 @@ public sealed class EncrypterTests
     [InlineData(1)]
     [InlineData(20)]
     [InlineData(300)]
-    public void ByteIIsXoredWithKeyCharacterIModFifteen(int length)
+    public void Byte_i_is_xored_with_key_character_i_mod_fifteen(int length)
     {
         var plain = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
         var buffer = (byte[])plain.Clone();
@@ -38,7 +40,7 @@ public sealed class EncrypterTests
     }
 
     [Fact]
-    public void BuffersWithoutTheMarkerOrOnlyTheMarkerComeBackUnchanged()
+    public void Buffers_without_the_marker_or_only_the_marker_come_back_unchanged()
     {
         var plain = "return 1"u8.ToArray();
         var back = Encrypter.Decrypt(plain);
@@ -53,7 +55,7 @@ public sealed class EncrypterTests
     }
 
     [Fact]
-    public void EncryptFileWritesTheScrambledFile()
+    public void Encrypt_file_writes_the_scrambled_file()
     {
         string folder = Path.Combine(Path.GetTempPath(), "vorlane-scramble-" + Guid.NewGuid().ToString("N"));
         try
@@ -76,7 +78,7 @@ public sealed class EncrypterTests
     [InlineData("short")]
     [InlineData("sixteen chars!!!")]
     [InlineData("fifteen\tchars!!")]
-    public void AKeyMustBeFifteenPrintableCharacters(string key)
+    public void A_key_must_be_fifteen_printable_characters(string key)
     {
         Assert.False(Encrypter.IsValidKey(key));
         Assert.Throws<ArgumentException>(() => Encrypter.Key = key);

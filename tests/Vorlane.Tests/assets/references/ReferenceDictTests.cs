@@ -2,8 +2,9 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Engine.UI;
 using Vorlane.Tests.Assets;
+using Vorlane.Tests.Assets.Pools;
 
-namespace Vorlane.Tests.Pools;
+namespace Vorlane.Tests.Assets.References;
 
 public sealed class ReferenceDictTests : PoolFixture
 {

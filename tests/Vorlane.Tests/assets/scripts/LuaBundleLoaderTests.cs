@@ -3,7 +3,7 @@ using Engine;
 using Engine.Lua;
 using Vorlane;
 
-namespace Vorlane.Tests.Assets;
+namespace Vorlane.Tests.Assets.Scripts;
 
 public sealed class LuaBundleLoaderTests : IDisposable
 {
@@ -36,11 +36,11 @@ public sealed class LuaBundleLoaderTests : IDisposable
     [InlineData("Lib/Startup", "assets/game/luabundle/lib/startup.lua.bytes")]
     [InlineData("lib/data.bytes", "assets/game/luabundle/lib/data.bytes.lua.bytes")]
     [InlineData("lib/done.lua.bytes", "assets/game/luabundle/lib/done.lua.bytes.lua.bytes")]
-    public void ScriptNamesBecomeLowerCaseAssetNames(string script, string asset) =>
+    public void Script_names_become_lower_case_asset_names(string script, string asset) =>
         Assert.Equal(asset, LuaBundleLoader.GetLuaFileFullPath(script));
 
     [Fact]
-    public void ReadsAScriptOutOfItsBundleAndKeepsTheBundleOpen()
+    public void Reads_a_script_out_of_its_bundle_and_keeps_the_bundle_open()
     {
         string path = ScriptBundle(folders.Package, "lib-1", "lua/lib", ("lib/startup.lua", "print_log('start')"), ("lib/util.lua", "return 2"));
         loader.AddLuaBundle(Asset("lib/startup.lua").ToUpperInvariant(), path);
@@ -60,7 +60,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstRegistrationWins()
+    public void The_first_registration_wins()
     {
         loader.AddLuaBundle(Asset("lib/a"), "first");
         loader.AddLuaBundle(Asset("lib/a").ToUpperInvariant(), "second");
@@ -69,7 +69,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [Fact]
-    public void FailedReadsAreLoggedWithTheirTexts()
+    public void Failed_reads_are_logged_with_their_texts()
     {
         string good = ScriptBundle(folders.Package, "lib-1", "lua/lib", ("lib/other.lua", "x"));
         string missing = Path.Combine(folders.Package, "gone-2");
@@ -91,7 +91,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [Fact]
-    public void ARepointedBundleIsOpenedAndClosedForEachRead()
+    public void A_repointed_bundle_is_opened_and_closed_for_each_read()
     {
         string old = ScriptBundle(folders.Package, "old-1", "lua/old", ("lib/a.lua", "old"));
         string repointed = ScriptBundle(folders.Data, "new-2", "lua/new", ("lib/a.lua", "new a"), ("lib/b.lua", "new b"));
@@ -110,7 +110,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [Fact]
-    public void AReadAfterEveryBundleWasUnloadedReportsTheBrokenBundle()
+    public void A_read_after_every_bundle_was_unloaded_reports_the_broken_bundle()
     {
         string path = ScriptBundle(folders.Package, "lib-1", "lua/lib", ("lib/a.lua", "a"));
         loader.AddLuaBundle(Asset("lib/a"), path);
@@ -122,7 +122,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [Fact]
-    public void TheDeveloperModeReadsLocalFilesAndUnscramblesOnlyLib()
+    public void The_developer_mode_reads_local_files_and_unscrambles_only_lib()
     {
         string folder = Path.Combine(folders.Root, "scripts");
         var scrambled = Encrypter.Encrypt("return 'lib'"u8.ToArray());
@@ -144,7 +144,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [Fact]
-    public void ConstructionMakesTheLoaderTheFileReaderAndDisposalUndoesIt()
+    public void Construction_makes_the_loader_the_file_reader_and_disposal_undoes_it()
     {
         Assert.Same(loader, LuaFileUtils.Instance);
         Assert.Same(loader, LuaBundleLoader.Instance);
@@ -167,7 +167,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [SkippableLuaFact]
-    public void TheManifestChunkRegistersEveryScriptOfEveryScriptBundle()
+    public void The_manifest_chunk_registers_every_script_of_every_script_bundle()
     {
         const string hash = "0123456789abcdef0123456789abcdef";
         string package = Path.Combine(folders.Package, "AssetBundle");
@@ -201,7 +201,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [SkippableLuaFact]
-    public void ACachedManifestWinsOverThePackagedOne()
+    public void A_cached_manifest_wins_over_the_packaged_one()
     {
         TempFolder.Write(Path.Combine(folders.Package, "AssetBundle"), "LuaAssetBundle/LuaAssetBundle.lua",
             Encoding.UTF8.GetBytes(Manifest(("lua/packaged", "1", [Asset("p")]))));
@@ -215,7 +215,7 @@ public sealed class LuaBundleLoaderTests : IDisposable
     }
 
     [SkippableLuaFact]
-    public void AMissingManifestFailsTheSetUp()
+    public void A_missing_manifest_fails_the_set_up()
     {
         using var state = new LuaState();
         Assert.ThrowsAny<Exception>(() => loader.SetupLuaLoader(state));

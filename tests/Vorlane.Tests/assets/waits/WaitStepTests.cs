@@ -1,7 +1,7 @@
 using Engine;
-using Vorlane.Tests.Pools;
+using Vorlane.Tests.Assets.Pools;
 
-namespace Vorlane.Tests.Waits;
+namespace Vorlane.Tests.Assets.Waits;
 
 /// <summary>The waits that the pools and the size list hand out do their work in their own frame step: reading them,
 /// however often, changes nothing, and a wait nobody reads still finishes.</summary>

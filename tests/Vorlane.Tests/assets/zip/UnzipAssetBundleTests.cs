@@ -40,7 +40,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
     }
 
     [Fact]
-    public void ThreeArchivesUnpackOverTwoFramesAndASecondStartSkips()
+    public void Three_archives_unpack_over_two_frames_and_a_second_start_skips()
     {
         PackThree();
         _ = new GameObject("UILayer", typeof(RectTransform));
@@ -71,7 +71,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedArchiveStopsTellsTheCallerWritesNoMarkerAndCanBeTriedAgain()
+    public void A_damaged_archive_stops_tells_the_caller_writes_no_marker_and_can_be_tried_again()
     {
         PackThree();
         string damaged = Path.Combine(folders.Package, "zips/part1.zip");
@@ -98,7 +98,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
     }
 
     [Fact]
-    public void AnArchiveThatClimbsOutOfTheBundleFolderIsRefusedAndWritesNothing()
+    public void An_archive_that_climbs_out_of_the_bundle_folder_is_refused_and_writes_nothing()
     {
         string path = Path.Combine(folders.Package, "evil.zip");
         ZipFixtures.WriteRaw(path, "AssetBundle/ok.ab", "../evil");
@@ -113,7 +113,7 @@ public sealed class UnzipAssetBundleTests : IDisposable
     }
 
     [Fact]
-    public void AListWithoutTwoFieldLinesFinishesAtOnceWithoutAMarker()
+    public void A_list_without_two_field_lines_finishes_at_once_without_a_marker()
     {
         folders.WritePackageFile(UnzipAssetBundle.ListName, "one\ntwo\n\n"u8.ToArray());
 

@@ -21,7 +21,7 @@ public sealed class ZipUtilsTests : IDisposable
     }
 
     [Fact]
-    public void AnEncryptedArchivePassesDebiansTestWithTheSettingsPassword()
+    public void An_encrypted_archive_passes_debians_test_with_the_settings_password()
     {
         Write("src/data.bin.txt", string.Concat(Enumerable.Repeat("voice pack ", 2000)));
         Directory.CreateDirectory(Data("out"));
@@ -38,7 +38,7 @@ public sealed class ZipUtilsTests : IDisposable
     }
 
     [Fact]
-    public void AnArchiveMadeByDebiansZipUnpacksWithItsPasswordAndUtf8Names()
+    public void An_archive_made_by_debians_zip_unpacks_with_its_password_and_utf8_names()
     {
         Write("pack/语音/一.txt", "first");
         Write("pack/two.txt", "second");
@@ -53,7 +53,7 @@ public sealed class ZipUtilsTests : IDisposable
     }
 
     [Fact]
-    public void AFolderTreeRoundTripsWithoutEntriesForFolders()
+    public void A_folder_tree_round_trips_without_entries_for_folders()
     {
         Write("tree/a.txt", "a");
         Write("tree/sub/名字.txt", "b");
@@ -74,7 +74,7 @@ public sealed class ZipUtilsTests : IDisposable
     [InlineData("../evil")]
     [InlineData("sub/../../evil")]
     [InlineData("/tmp/vorlane-evil")]
-    public void AnEntryThatWouldLandOutsideTheTargetRefusesTheWholeArchive(string hostile)
+    public void An_entry_that_would_land_outside_the_target_refuses_the_whole_archive(string hostile)
     {
         ZipFixtures.WriteRaw(Data("hostile.zip"), "good.txt", hostile);
         Directory.CreateDirectory(Data("target"));
@@ -88,7 +88,7 @@ public sealed class ZipUtilsTests : IDisposable
     }
 
     [Fact]
-    public void AnArchiveHoldingALinkIsRefused()
+    public void An_archive_holding_a_link_is_refused()
     {
         Write("linked/real.txt", "real");
         File.CreateSymbolicLink(Data("linked/link"), "/etc/passwd");
@@ -103,7 +103,7 @@ public sealed class ZipUtilsTests : IDisposable
     }
 
     [Fact]
-    public void MissingSourcesAndPathsOutsideThePersistentFolderFail()
+    public void Missing_sources_and_paths_outside_the_persistent_folder_fail()
     {
         var missing = Assert.Throws<FileNotFoundException>(() => ZipUtils.ZipFile("none.txt", ""));
         Assert.StartsWith("指定要压缩的文件: ", missing.Message);

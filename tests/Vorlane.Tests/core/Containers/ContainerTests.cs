@@ -1,12 +1,12 @@
 using System.Runtime.CompilerServices;
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Containers;
 
 public class ContainerTests
 {
     [Fact]
-    public void WeakDictionaryRevivesAndCollectsDeadEntries()
+    public void Weak_dictionary_revives_and_collects_dead_entries()
     {
         var dict = new WeakDictionary<int, object>();
         AddShortLived(dict, 1);
@@ -31,7 +31,7 @@ public class ContainerTests
     }
 
     [Fact]
-    public void WeakDictionaryGcDropsOnlyDeadEntries()
+    public void Weak_dictionary_gc_drops_only_dead_entries()
     {
         var dict = new WeakDictionary<string, object>();
         AddShortLived(dict, "gone");
@@ -49,7 +49,7 @@ public class ContainerTests
     }
 
     [Fact]
-    public void ListComparerComparesInOrderAndHashesWithoutOrder()
+    public void List_comparer_compares_in_order_and_hashes_without_order()
     {
         var c = ListComparer<int>.Default;
         Assert.Same(c, ListComparer<int>.Default);
@@ -62,7 +62,7 @@ public class ContainerTests
     }
 
     [Fact]
-    public void StringIntComparerIsOrdinal()
+    public void String_int_comparer_is_ordinal()
     {
         var c = String_Int_Comparer.Default;
         Assert.True(c.Equals(new String_Int_Key("a", 1), new String_Int_Key("a", 1)));
@@ -73,7 +73,7 @@ public class ContainerTests
     }
 
     [Fact]
-    public void SingletonIsMadeOnceOnFirstUse()
+    public void Singleton_is_made_once_on_first_use()
     {
         Assert.Same(Singleton<Manager>.Instance, Singleton<Manager>.Instance);
         Assert.Equal(1, Manager.Made);
@@ -87,7 +87,7 @@ public class ContainerTests
     }
 
     [Fact]
-    public void ObjectPoolReportsAnImmediateDoubleReleaseOnce()
+    public void Object_pool_reports_an_immediate_double_release_once()
     {
         var released = 0;
         var pool = new ObjectPool<List<int>>(_ => released++);
@@ -103,7 +103,7 @@ public class ContainerTests
     }
 
     [Fact]
-    public void ListPoolHandsBackClearedListsWithTheirCapacity()
+    public void List_pool_hands_back_cleared_lists_with_their_capacity()
     {
         var list = ListPool<int>.Get();
         list.AddRange(Enumerable.Range(0, 100));

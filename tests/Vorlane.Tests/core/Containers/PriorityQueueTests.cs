@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Containers;
 
 public class PriorityQueueTests
 {
@@ -8,7 +8,7 @@ public class PriorityQueueTests
     [InlineData(new[] { 4, 4, 1, 9, 0, 9, 7 }, new[] { 9, 9, 7, 4, 4, 1, 0 })]
     [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20 },
         new[] { 20, 19, 18, 17, 16, 15, 14, 13, 12, 11, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1 })]
-    public void PopsInDescendingOrder(int[] pushed, int[] popped)
+    public void Pops_in_descending_order(int[] pushed, int[] popped)
     {
         var q = new PriorityQueue<int>();
         foreach (var v in pushed)
@@ -24,7 +24,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void RandomPushesPopInTheSameOrderAsASort()
+    public void Random_pushes_pop_in_the_same_order_as_a_sort()
     {
         var rng = new Random(7);
         var q = new PriorityQueue<int>(new ReverseComparer());
@@ -39,7 +39,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void SeventeenthPushDoublesTheCapacity()
+    public void Seventeenth_push_doubles_the_capacity()
     {
         var q = new PriorityQueue<int>();
         for (var i = 0; i < 16; i++)
@@ -54,7 +54,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void EqualElementPushedFirstStaysOnTop()
+    public void Equal_element_pushed_first_stays_on_top()
     {
         var q = new PriorityQueue<(int Priority, string Name)>(Comparer<(int Priority, string Name)>.Create((a, b) => a.Priority.CompareTo(b.Priority)));
         q.Push((1, "first"));
@@ -63,7 +63,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void EmptyQueueFailsOnTopAndPop()
+    public void Empty_queue_fails_on_top_and_pop()
     {
         var q = new PriorityQueue<int>();
         Assert.Equal("The PriorityQueue is empty.", Assert.Throws<InvalidOperationException>(() => q.Top()).Message);
@@ -74,11 +74,11 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void ZeroCapacityIsRefused() =>
+    public void Zero_capacity_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new PriorityQueue<int>(0));
 
     [Fact]
-    public void EnumeratesHeapSlotsAndKeepsTheCapturedCount()
+    public void Enumerates_heap_slots_and_keeps_the_captured_count()
     {
         var q = new PriorityQueue<int>();
         foreach (var v in new[] { 1, 3, 2 })
@@ -101,7 +101,7 @@ public class PriorityQueueTests
     }
 
     [Fact]
-    public void ClearKeepsTheArray()
+    public void Clear_keeps_the_array()
     {
         var q = new PriorityQueue<int>(4);
         q.Push(1);

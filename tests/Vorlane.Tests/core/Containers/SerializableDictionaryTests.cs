@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Containers;
 
 /// <summary>A component that stores a dictionary with its template.</summary>
 public sealed class StoredTableHolder : MonoBehaviour
@@ -20,7 +20,7 @@ public class SerializableDictionaryTests : FrameFixture
     }
 
     [Fact]
-    public void ACopiedObjectGetsItsOwnTableWithTheSameEntries()
+    public void A_copied_object_gets_its_own_table_with_the_same_entries()
     {
         var original = Holder();
         var copy = Engine.Object.Instantiate(original);
@@ -30,7 +30,7 @@ public class SerializableDictionaryTests : FrameFixture
     }
 
     [Fact]
-    public void TheTableSurvivesATemplateDocument()
+    public void The_table_survives_a_template_document()
     {
         var json = TemplateDocument.ToJson(Holder());
         var template = TemplateDocument.Parse(json, "holder.json");

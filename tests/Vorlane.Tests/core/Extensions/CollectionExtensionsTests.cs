@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Extensions;
 
 public class CollectionExtensionsTests
 {
@@ -6,7 +6,7 @@ public class CollectionExtensionsTests
     [InlineData(new[] { "b", "a", "b", "c", "a" }, new[] { "b", "a", "c" })]
     [InlineData(new string[0], new string[0])]
     [InlineData(new[] { "x", "x" }, new[] { "x" })]
-    public void RemoveDuplicateKeepsFirstOccurrences(string[] input, string[] expected)
+    public void Remove_duplicate_keeps_first_occurrences(string[] input, string[] expected)
     {
         Assert.Equal(expected, input.RemoveDuplicate());
         var list = input.ToList();
@@ -15,7 +15,7 @@ public class CollectionExtensionsTests
     }
 
     [Fact]
-    public void ListRemoveDuplicateWithEmptyReferenceFailsWithTheListUnchanged()
+    public void List_remove_duplicate_with_empty_reference_fails_with_the_list_unchanged()
     {
         var list = new List<string> { "a", null!, "a" };
         Assert.ThrowsAny<ArgumentException>(() => list.RemoveDuplicate());
@@ -23,7 +23,7 @@ public class CollectionExtensionsTests
     }
 
     [Fact]
-    public void ShuffleKeepsTheElements()
+    public void Shuffle_keeps_the_elements()
     {
         var array = Enumerable.Range(0, 50).ToArray();
         array.Shuffle();
@@ -40,7 +40,7 @@ public class CollectionExtensionsTests
     }
 
     [Fact]
-    public void CastLeavesEmptySlotsForOtherTypes()
+    public void Cast_leaves_empty_slots_for_other_types()
     {
         object[] mixed = { "text", 5, "more", new Uri("http://localhost/") };
         Assert.Equal(new[] { "text", null, "more", null }, mixed.Cast<object, string>());
@@ -50,7 +50,7 @@ public class CollectionExtensionsTests
     [InlineData("none", new[] { "a", "b", "c" })]
     [InlineData("all", new string[0])]
     [InlineData("odd", new[] { "b" })]
-    public void RemoveAllDropsWhatTheFilterAccepts(string rule, string[] left)
+    public void Remove_all_drops_what_the_filter_accepts(string rule, string[] left)
     {
         var map = new Dictionary<string, int> { ["a"] = 1, ["b"] = 2, ["c"] = 3 };
         map.RemoveAll((_, v) => rule switch { "all" => true, "odd" => v % 2 == 1, _ => false });
@@ -59,7 +59,7 @@ public class CollectionExtensionsTests
     }
 
     [Fact]
-    public void RemoveAllLeavesTheSharedListEmptyWhenTheFilterThrows()
+    public void Remove_all_leaves_the_shared_list_empty_when_the_filter_throws()
     {
         var map = new Dictionary<int, int> { [1] = 1, [2] = 2 };
         Assert.Throws<InvalidOperationException>(() =>

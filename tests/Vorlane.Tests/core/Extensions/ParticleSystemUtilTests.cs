@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Extensions;
 
 /// <summary>Estimates of particle counts and sizes from a system's settings.</summary>
 public sealed class ParticleSystemUtilTests : FrameFixture
@@ -23,7 +23,7 @@ public sealed class ParticleSystemUtilTests : FrameFixture
     [InlineData("first burst", 15)]
     [InlineData("capped", 5)]
     [InlineData("emission off", 0)]
-    public void TheCountIsTheRateTimesTheAverageLifetime(string setting, int expected)
+    public void The_count_is_the_rate_times_the_average_lifetime(string setting, int expected)
     {
         var ps = System(lifetime: 2.5f);
         switch (setting)
@@ -51,7 +51,7 @@ public sealed class ParticleSystemUtilTests : FrameFixture
     }
 
     [Fact]
-    public void SizesFollowTheSizeOverLifetimeOnlyWhileItIsOn()
+    public void Sizes_follow_the_size_over_lifetime_only_while_it_is_on()
     {
         var ps = System();
         ps.main.startSize = new MinMaxCurve(3f, 2f);
@@ -70,7 +70,7 @@ public sealed class ParticleSystemUtilTests : FrameFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheLargestTotalSamplesUpToTheLatestEndWhateverTheOrder(bool latestFirst)
+    public void The_largest_total_samples_up_to_the_latest_end_whatever_the_order(bool latestFirst)
     {
         // 20 particles of size 1 from 0 s to 2 s; 20 of size 2 from 3 s to 5 s.
         var early = System(lifetime: 2f, rate: 10f, size: 1f);

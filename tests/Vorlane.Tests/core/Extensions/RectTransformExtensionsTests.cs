@@ -1,12 +1,12 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Extensions;
 
 public class RectTransformExtensionsTests : FrameFixture
 {
     [Fact]
-    public void WorldCentreIsTheMidpointOfTwoOppositeCornersAlsoWhenRotated()
+    public void World_centre_is_the_midpoint_of_two_opposite_corners_also_when_rotated()
     {
         var rect = new GameObject("panel", typeof(RectTransform)).GetComponent<RectTransform>()!;
         rect.sizeDelta = new Vector2(4, 2);

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Extensions;
 
 public class SceneObjectExtensionsTests : FrameFixture
 {
@@ -34,7 +34,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     }
 
     [Fact]
-    public void GetOrAddComponentAddsOnlyWhenMissing()
+    public void Get_or_add_component_adds_only_when_missing()
     {
         var go = new GameObject("host");
         var added = go.GetOrAddComponent<Marker>();
@@ -48,7 +48,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     }
 
     [Fact]
-    public void GetOrAddReplacesADestroyedComponent()
+    public void Get_or_add_replaces_a_destroyed_component()
     {
         var go = new GameObject("host");
         var first = go.AddComponent<Marker>();
@@ -59,7 +59,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     }
 
     [Fact]
-    public void DontSaveFlagsOnlyWhatItHadToAdd()
+    public void Dont_save_flags_only_what_it_had_to_add()
     {
         var go = new GameObject("host");
         var existing = go.AddComponent<Marker>();
@@ -70,7 +70,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     }
 
     [Fact]
-    public void ParentSearchFindsComponentsOnInactiveAncestorsAndDisabledOnes()
+    public void Parent_search_finds_components_on_inactive_ancestors_and_disabled_ones()
     {
         var (root, a1, b, _, _, _, _) = Tree();
         var marker = a1.gameObject.AddComponent<Marker>();
@@ -91,14 +91,14 @@ public class SceneObjectExtensionsTests : FrameFixture
     [InlineData("a/", null)]
     [InlineData("A", null)]
     [InlineData("d/x/y", null)]
-    public void FindHardFollowsTheFirstMatchingChild(string path, string? expected)
+    public void Find_hard_follows_the_first_matching_child(string path, string? expected)
     {
         var (root, _, _, _, _, _, _) = Tree();
         Assert.Equal(expected, root.FindHard(path)?.name);
     }
 
     [Fact]
-    public void FindHardLooksThroughInactiveChildren()
+    public void Find_hard_looks_through_inactive_children()
     {
         var (root, _, _, _, _, d, x) = Tree();
         d.gameObject.SetActive(false);
@@ -111,7 +111,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     [InlineData(new[] { "x", "c" }, "c")]
     [InlineData(new[] { "x", "zz", "b" }, "b")]
     [InlineData(new[] { "zz" }, null)]
-    public void FindByNameTakesTheFirstNodeDepthFirst(string[] names, string? expected)
+    public void Find_by_name_takes_the_first_node_depth_first(string[] names, string? expected)
     {
         var (root, _, _, _, _, _, _) = Tree();
         var found = names.Length switch
@@ -124,7 +124,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     }
 
     [Fact]
-    public void FindByNameFindsTheSecondChildNamedA()
+    public void Find_by_name_finds_the_second_child_named_a()
     {
         var (root, _, _, a2, c, _, _) = Tree();
         Assert.Same(c, root.FindByName("c"));
@@ -132,7 +132,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     }
 
     [Fact]
-    public void SetLayerRecursivelyReachesEveryDescendant()
+    public void Set_layer_recursively_reaches_every_descendant()
     {
         var (root, a1, b, a2, c, d, x) = Tree();
         root.gameObject.SetLayerRecursively(5);
@@ -140,7 +140,7 @@ public class SceneObjectExtensionsTests : FrameFixture
     }
 
     [Fact]
-    public void PositionSettersTakeThreeNumbers()
+    public void Position_setters_take_three_numbers()
     {
         var (_, a1, b, _, _, _, _) = Tree();
         a1.position = new Vector3(1, 1, 1);

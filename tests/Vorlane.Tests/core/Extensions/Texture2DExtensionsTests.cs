@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Extensions;
 
 public sealed class Texture2DExtensionsTests
 {
@@ -19,6 +19,6 @@ public sealed class Texture2DExtensionsTests
     [InlineData(TextureFormat.RGFloat, false)]
     [InlineData(TextureFormat.R8, false)]
     [InlineData(TextureFormat.ASTC_6x6, false)]
-    public void OnlyFormatsWithAnAlphaChannelHaveAlpha(TextureFormat format, bool expected) =>
+    public void Only_formats_with_an_alpha_channel_have_alpha(TextureFormat format, bool expected) =>
         Assert.Equal(expected, new Texture2D(2, 2, format, false).HasAlpha());
 }

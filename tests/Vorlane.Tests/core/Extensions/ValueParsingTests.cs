@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Extensions;
 
 public class ValueParsingTests
 {
@@ -14,7 +14,7 @@ public class ValueParsingTests
     [InlineData("(1)", false, 0f, 0f)]
     [InlineData("(", false, 0f, 0f)]
     [InlineData("", false, 0f, 0f)]
-    public void Vector2Texts(string text, bool ok, float x, float y)
+    public void Vector2_texts(string text, bool ok, float x, float y)
     {
         Assert.Equal(ok, Vector2Extensions.TryParse(text, out var v));
         Assert.Equal(new Vector2(x, y), v);
@@ -24,7 +24,7 @@ public class ValueParsingTests
     [InlineData("(1.0, 2.0, 3.0)", true, 1f, 2f, 3f)]
     [InlineData("(-0.5,0.25,1,000)", false, 0f, 0f, 0f)]
     [InlineData("(1.0, 2.0)", false, 0f, 0f, 0f)]
-    public void Vector3Texts(string text, bool ok, float x, float y, float z)
+    public void Vector3_texts(string text, bool ok, float x, float y, float z)
     {
         Assert.Equal(ok, Vector3Extensions.TryParse(text, out var v));
         Assert.Equal(new Vector3(x, y, z), v);
@@ -33,7 +33,7 @@ public class ValueParsingTests
     [Theory]
     [InlineData("(1.0, 2.0, 3.0, 4.0)", true, 1f, 2f, 3f, 4f)]
     [InlineData("(1.0, 2.0, 3.0)", false, 0f, 0f, 0f, 0f)]
-    public void Vector4Texts(string text, bool ok, float x, float y, float z, float w)
+    public void Vector4_texts(string text, bool ok, float x, float y, float z, float w)
     {
         Assert.Equal(ok, Vector4Extensions.TryParse(text, out var v));
         Assert.Equal(new Vector4(x, y, z, w), v);
@@ -42,11 +42,11 @@ public class ValueParsingTests
     [Theory]
     [InlineData("(a, 2)")]
     [InlineData("(1,)")]
-    public void VectorPartThatIsNoNumberIsAnError(string text) =>
+    public void Vector_part_that_is_no_number_is_an_error(string text) =>
         Assert.Throws<FormatException>(() => Vector2Extensions.TryParse(text, out _));
 
     [Fact]
-    public void VectorParseFailsOnAWrongShape()
+    public void Vector_parse_fails_on_a_wrong_shape()
     {
         Assert.Equal(new Vector3(1, 2, 3), Vector3Extensions.Parse("(1, 2, 3)"));
         Assert.Throws<FormatException>(() => Vector3Extensions.Parse("1, 2, 3"));
@@ -58,14 +58,14 @@ public class ValueParsingTests
     [InlineData("(x:a, y:0.00, width:1.00, height:2.00)", false, 0f, 0f, 0f, 0f)]
     [InlineData("(x:0, y:0, width:1, height:2) ", false, 0f, 0f, 0f, 0f)]
     [InlineData("(0, 0, 1, 2)", false, 0f, 0f, 0f, 0f)]
-    public void RectTexts(string text, bool ok, float x, float y, float w, float h)
+    public void Rect_texts(string text, bool ok, float x, float y, float w, float h)
     {
         Assert.Equal(ok, RectExtensions.TryParse(text, out var rect));
         Assert.Equal(new Rect(x, y, w, h), rect);
     }
 
     [Fact]
-    public void RectParseNamesTheText()
+    public void Rect_parse_names_the_text()
     {
         var e = Assert.Throws<FormatException>(() => RectExtensions.Parse("nope"));
         Assert.Equal("The string nope can not convert to Rect.", e.Message);
@@ -76,7 +76,7 @@ public class ValueParsingTests
     [InlineData("Center: (1.0, 2.0, 3.0), Extents: (2.0, 0.0, 1.0)", true, 1f, 2f, 3f, 4f, 0f, 2f)]
     [InlineData("Center: (x, 1.0, 0.0), Extents: (0.5, 0.5, 0.5)", false, 0f, 0f, 0f, 0f, 0f, 0f)]
     [InlineData("Centre: (0.0, 1.0, 0.0), Extents: (0.5, 0.5, 0.5)", false, 0f, 0f, 0f, 0f, 0f, 0f)]
-    public void BoundsTexts(string text, bool ok, float cx, float cy, float cz, float sx, float sy, float sz)
+    public void Bounds_texts(string text, bool ok, float cx, float cy, float cz, float sx, float sy, float sz)
     {
         Assert.Equal(ok, BoundsExtensions.TryParse(text, out var b));
         Assert.Equal(new Vector3(cx, cy, cz), b.center);
@@ -87,7 +87,7 @@ public class ValueParsingTests
     [InlineData("(0.0, 0.0, 0.0, 1.0)", 0f, 0f, 0f, 1f)]
     [InlineData("(0.5, -0.5, 0.5, 0.5, 9)", 0.5f, -0.5f, 0.5f, 0.5f)]
     [InlineData("[1,2,3,4]", 1f, 2f, 3f, 4f)]
-    public void QuaternionTexts(string text, float x, float y, float z, float w)
+    public void Quaternion_texts(string text, float x, float y, float z, float w)
     {
         var q = QuaternionExtensions.Parse(text);
         Assert.Equal((x, y, z, w), (q.x, q.y, q.z, q.w));
@@ -97,13 +97,13 @@ public class ValueParsingTests
     [InlineData("(1, 2, 3)")]
     [InlineData("(")]
     [InlineData("(a, 0, 0, 1)")]
-    public void QuaternionTextsThatFail(string text) =>
+    public void Quaternion_texts_that_fail(string text) =>
         Assert.Throws<FormatException>(() => QuaternionExtensions.Parse(text));
 
     [Theory]
     [InlineData("de-DE")]
     [InlineData("fr-FR")]
-    public void DecimalCommaLocaleReadsTheSame(string culture)
+    public void Decimal_comma_locale_reads_the_same(string culture)
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo(culture);
@@ -123,7 +123,7 @@ public class ValueParsingTests
     }
 
     [Fact]
-    public void ColourClampMapsNonFiniteChannels()
+    public void Colour_clamp_maps_non_finite_channels()
     {
         var c = new Color(2f, -1f, float.NaN, float.PositiveInfinity).Clamp();
         Assert.Equal(new Color(1, 0, 0, 1), c);
@@ -131,7 +131,7 @@ public class ValueParsingTests
     }
 
     [Fact]
-    public void ColourHelpers()
+    public void Colour_helpers()
     {
         Assert.Equal(0.3f + 0.59f + 0.11f, new Color(1, 1, 1, 0).Luminance(), 5);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.2f), ColorExtensions.LerpRGB(new Color(0, 0, 0, 0.2f), new Color(1, 1, 1, 1), 0.5f));
@@ -146,7 +146,7 @@ public class ValueParsingTests
     [InlineData(0f, 0f, 0f, 1f, 2f, 0f, 0f, 1f, true)]
     [InlineData(0f, 0f, 0f, 1f, 2.01f, 0f, 0f, 1f, false)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, true)]
-    public void SpheresTouchOrOverlap(float ax, float ay, float az, float ar, float bx, float by, float bz, float br, bool hit) =>
+    public void Spheres_touch_or_overlap(float ax, float ay, float az, float ar, float bx, float by, float bz, float br, bool hit) =>
         Assert.Equal(hit, new SphereBounds(new Vector3(ax, ay, az), ar).Intersects(new SphereBounds(new Vector3(bx, by, bz), br)));
 
     [Theory]
@@ -155,7 +155,7 @@ public class ValueParsingTests
     [InlineData(2f, 2f, 0.5f, 1.4f, false)]
     [InlineData(2f, 2f, 0.5f, 1.42f, true)]
     [InlineData(-0.5f, 0.5f, 0.5f, 0.49f, false)]
-    public void SphereAgainstUnitBox(float x, float y, float z, float radius, bool hit)
+    public void Sphere_against_unit_box(float x, float y, float z, float radius, bool hit)
     {
         var box = new Bounds(new Vector3(0.5f, 0.5f, 0.5f), Vector3.one);
         Assert.Equal(hit, new SphereBounds(new Vector3(x, y, z), radius).Intersects(box));

@@ -1,11 +1,11 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Logging;
 
 public class LogFileFlushTests : FrameFixture
 {
     [Fact]
-    public void TheDefaultFileUnderTheDataFolderIsRewrittenAtMostOnceASecond()
+    public void The_default_file_under_the_data_folder_is_rewritten_at_most_once_a_second()
     {
         var file = new LogFile(true);
         Assert.Equal(Path.Combine(Path.GetFullPath(DataFolder), "Log", "DiagnosisLog.txt"), file.FilePath);
@@ -26,7 +26,7 @@ public class LogFileFlushTests : FrameFixture
     }
 
     [Fact]
-    public void AFailedWriteIsReportedOnceAndTheNextFlushWritesEveryKeptLine()
+    public void A_failed_write_is_reported_once_and_the_next_flush_writes_every_kept_line()
     {
         using var console = ConsoleLog.OfThisThread();
         var file = new LogFile(true);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Logging;
 
 public class LoggingTests
 {
@@ -19,7 +19,7 @@ public class LoggingTests
     [InlineData(LogSeverity.Warning, LogType.Warning)]
     [InlineData(LogSeverity.Error, LogType.Error)]
     [InlineData((LogSeverity)7, LogType.Log)]
-    public void WithoutAppendersTheBareMessageGoesToTheConsole(LogSeverity severity, LogType type)
+    public void Without_appenders_the_bare_message_goes_to_the_console(LogSeverity severity, LogType type)
     {
         var (_, logger) = Fresh();
         using var console = ConsoleLog.OfThisThread();
@@ -32,7 +32,7 @@ public class LoggingTests
     [InlineData(LogSeverity.Warning, LogType.Warning)]
     [InlineData(LogSeverity.Error, LogType.Error)]
     [InlineData((LogSeverity)7, LogType.Error)]
-    public void ConsoleAppenderWritesModuleTimeAndMessage(LogSeverity severity, LogType type)
+    public void Console_appender_writes_module_time_and_message(LogSeverity severity, LogType type)
     {
         var (destination, logger) = Fresh();
         destination.AddAppender(new LogConsole());
@@ -46,7 +46,7 @@ public class LoggingTests
     }
 
     [Fact]
-    public void FormatFormsFillPlaceholdersWithInvariantNumbers()
+    public void Format_forms_fill_placeholders_with_invariant_numbers()
     {
         var (destination, logger) = Fresh("Format");
         var sink = new Recorder();
@@ -71,7 +71,7 @@ public class LoggingTests
     }
 
     [Fact]
-    public void AFailingAppenderIsReportedOnceAndTheOthersStillLog()
+    public void A_failing_appender_is_reported_once_and_the_others_still_log()
     {
         var (destination, logger) = Fresh("Fanout");
         var before = new Recorder();
@@ -92,7 +92,7 @@ public class LoggingTests
     }
 
     [Fact]
-    public void SameAppenderTwiceGetsEveryRecordTwiceAndRemoveTakesOne()
+    public void Same_appender_twice_gets_every_record_twice_and_remove_takes_one()
     {
         var (destination, logger) = Fresh("Twice");
         var sink = new Recorder();
@@ -108,7 +108,7 @@ public class LoggingTests
     }
 
     [Fact]
-    public void RecordsCarryTheContext()
+    public void Records_carry_the_context()
     {
         var (destination, logger) = Fresh("Context");
         var sink = new Recorder();
@@ -121,7 +121,7 @@ public class LoggingTests
     }
 
     [Fact]
-    public void LoggersAreSharedPerExactName()
+    public void Loggers_are_shared_per_exact_name()
     {
         Assert.Same(LogSystem.GetLogger("LoggingTests.Same"), LogSystem.GetLogger("LoggingTests.Same"));
         Assert.NotSame(LogSystem.GetLogger("LoggingTests.same"), LogSystem.GetLogger("LoggingTests.Same"));
@@ -131,7 +131,7 @@ public class LoggingTests
     }
 
     [Fact]
-    public void TraceSwitchesAreBitsOfTheFlag()
+    public void Trace_switches_are_bits_of_the_flag()
     {
         LogSystem.SetLogAct(LogActType.LoadAsset, true);
         Assert.True(LogSystem.IsLogAct(LogActType.LoadAsset));
@@ -147,7 +147,7 @@ public class LoggingTests
     }
 
     [Fact]
-    public void FileAppenderKeepsLinesAndRewritesTheFile()
+    public void File_appender_keeps_lines_and_rewrites_the_file()
     {
         var path = Path.Combine(Path.GetTempPath(), $"vorlane-log-{Guid.NewGuid():N}", "DiagnosisLog.txt");
         try

@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Math;
 
 public class LuaUInt64Tests
 {

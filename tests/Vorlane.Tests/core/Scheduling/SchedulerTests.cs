@@ -1,13 +1,15 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Scheduling;
+
+using Environment = global::System.Environment;
 
 public class SchedulerTests : FrameFixture
 {
     private readonly List<string> calls = new();
 
     [Fact]
-    public void StagesRunListenersThenPostedThenNextFrameThenDueDelayed()
+    public void Stages_run_listeners_then_posted_then_next_frame_then_due_delayed()
     {
         Scheduler.Delay(() => calls.Add("delayed"), 0f);
         Scheduler.Delay(() => calls.Add("next"));
@@ -20,7 +22,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void WorkQueuedWhileNoHostRunsIsNotCarriedIntoTheNextHost()
+    public void Work_queued_while_no_host_runs_is_not_carried_into_the_next_host()
     {
         Host.Dispose();
         Scheduler.AddFrameListener(() => calls.Add("listener"));
@@ -33,7 +35,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void ListenerRemovingItselfLetsTheNextRun()
+    public void Listener_removing_itself_lets_the_next_run()
     {
         CallbackNode<Action>? self = null;
         self = Scheduler.AddFrameListener(() => { calls.Add("a"); Scheduler.RemoveFrameListener(self); });
@@ -44,7 +46,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void ListenerRemovingTheNextSkipsOnlyThatOne()
+    public void Listener_removing_the_next_skips_only_that_one()
     {
         CallbackNode<Action>? second = null;
         Scheduler.AddFrameListener(() => { calls.Add("a"); Scheduler.RemoveFrameListener(second); });
@@ -55,7 +57,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void ListenerAddedByTheLastWaitsForTheNextStep()
+    public void Listener_added_by_the_last_waits_for_the_next_step()
     {
         var added = false;
         Scheduler.AddFrameListener(() => calls.Add("a"));
@@ -75,7 +77,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void ListenerThatRemovesItselfAndTheLastStillReachesOneItAdds()
+    public void Listener_that_removes_itself_and_the_last_still_reaches_one_it_adds()
     {
         CallbackNode<Action>? self = null, last = null;
         self = Scheduler.AddFrameListener(() =>
@@ -91,7 +93,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void ThrowingListenerIsLoggedAndRemovedForGood()
+    public void Throwing_listener_is_logged_and_removed_for_good()
     {
         var throws = 0;
         var handle = Scheduler.AddFrameListener(() => { throws++; throw new InvalidOperationException("listener boom"); });
@@ -102,7 +104,7 @@ public class SchedulerTests : FrameFixture
             var (type, text) = Assert.Single(console.Records);
             Assert.Equal(LogType.Error, type);
             Assert.Contains("System.InvalidOperationException: listener boom", text);
-            Assert.Contains(nameof(ThrowingListenerIsLoggedAndRemovedForGood), text);
+            Assert.Contains(nameof(Throwing_listener_is_logged_and_removed_for_good), text);
         }
         Scheduler.RemoveFrameListener(handle);
         Frame();
@@ -111,7 +113,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void ThrowingTaskIsDroppedAndTheRestRun()
+    public void Throwing_task_is_dropped_and_the_rest_run()
     {
         Scheduler.Delay(() => throw new InvalidOperationException("task boom"));
         Scheduler.Delay(() => calls.Add("after"));
@@ -123,7 +125,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void NextFrameTaskFromAListenerRunsThisFrameAndFromATaskTheNext()
+    public void Next_frame_task_from_a_listener_runs_this_frame_and_from_a_task_the_next()
     {
         var once = false;
         Scheduler.AddFrameListener(() =>
@@ -147,7 +149,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void DueDelayedTasksRunInQueueingOrder()
+    public void Due_delayed_tasks_run_in_queueing_order()
     {
         Scheduler.Delay(() => calls.Add("2 s"), 2f);
         Scheduler.Delay(() => calls.Add("1 s"), 1f);
@@ -158,7 +160,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void DelaysCountRealTimeWhileTheGameIsPaused()
+    public void Delays_count_real_time_while_the_game_is_paused()
     {
         Time.timeScale = 0f;
         Scheduler.Delay(() => calls.Add("due"), 1f);
@@ -169,7 +171,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void TaskPostedFromAWorkerRunsInTheNextStepOnTheMainThread()
+    public void Task_posted_from_a_worker_runs_in_the_next_step_on_the_main_thread()
     {
         Frame();
         var main = Environment.CurrentManagedThreadId;
@@ -181,7 +183,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void PostsFromManyThreadsAtOnceAreAllKept()
+    public void Posts_from_many_threads_at_once_are_all_kept()
     {
         Frame();
         var ran = 0;
@@ -204,7 +206,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void TaskPostedFromAWorkerWhileTasksRunWaitsForTheNextFrame()
+    public void Task_posted_from_a_worker_while_tasks_run_waits_for_the_next_frame()
     {
         Scheduler.Delay(() =>
         {
@@ -218,7 +220,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void ClearInsideTheRunListDropsTheRestOfIt()
+    public void Clear_inside_the_run_list_drops_the_rest_of_it()
     {
         Scheduler.AddFrameListener(() => calls.Add("listener"));
         Scheduler.Delay(() => { calls.Add("clear"); Scheduler.Clear(); });
@@ -231,7 +233,7 @@ public class SchedulerTests : FrameFixture
 
 #if DEBUG
     [Fact]
-    public void DelayFromAWorkerIsRefusedWhilePostTaskIsTheWayIn()
+    public void Delay_from_a_worker_is_refused_while_post_task_is_the_way_in()
     {
         _ = Scheduler.Instance;
         var refused = new List<Exception>();
@@ -256,7 +258,7 @@ public class SchedulerTests : FrameFixture
     [InlineData("DelaySeconds")]
     [InlineData("PostTask")]
     [InlineData("AddFrameListener")]
-    public void FirstUseOfAnyMemberMakesTheSchedulerObject(string member)
+    public void First_use_of_any_member_makes_the_scheduler_object(string member)
     {
         Host.Dispose();
         using var host = new EngineHost(new EngineHostOptions { Clock = Clock });
@@ -275,7 +277,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void FirstUseFromAWorkerMakesTheObjectOnTheMainThread()
+    public void First_use_from_a_worker_makes_the_object_on_the_main_thread()
     {
         Host.Dispose();
         using var host = new EngineHost(new EngineHostOptions { Clock = Clock });
@@ -292,7 +294,7 @@ public class SchedulerTests : FrameFixture
     }
 
     [Fact]
-    public void RoutinesRunOnTheSchedulerObjectAndStop()
+    public void Routines_run_on_the_scheduler_object_and_stop()
     {
         var steps = 0;
         IEnumerator<object?> Count()

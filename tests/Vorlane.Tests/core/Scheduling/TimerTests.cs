@@ -1,13 +1,13 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Scheduling;
 
 public class TimerTests : FrameFixture
 {
     private readonly List<int> fired = new();
 
     [Fact]
-    public void RepeatedTimerDropsTheOvershoot()
+    public void Repeated_timer_drops_the_overshoot()
     {
         var frame = 0;
         using var timer = RepeatedTimer.Repeat(1f, () => fired.Add(frame));
@@ -23,7 +23,7 @@ public class TimerTests : FrameFixture
     [InlineData(0f, 1f, 0.25, new[] { 1, 2, 3, 4 })]
     [InlineData(1f, 2f, 0.25, new[] { 2, 4 })]
     [InlineData(1f, 0.5f, 0.5, new[] { 4 })]
-    public void RepeatedTimerIntervalsAndSpeed(float interval, float speed, double frameSeconds, int[] expected)
+    public void Repeated_timer_intervals_and_speed(float interval, float speed, double frameSeconds, int[] expected)
     {
         var frame = 0;
         using var timer = RepeatedTimer.Repeat(interval, () => fired.Add(frame));
@@ -36,7 +36,7 @@ public class TimerTests : FrameFixture
     }
 
     [Fact]
-    public void RepeatedTimerWithADelayWaitsItFirst()
+    public void Repeated_timer_with_a_delay_waits_it_first()
     {
         var frame = 0;
         using var timer = RepeatedTimer.Repeat(0.25f, 1f, () => fired.Add(frame));
@@ -48,7 +48,7 @@ public class TimerTests : FrameFixture
     }
 
     [Fact]
-    public void ThrowingTaskKeepsTheRepeatedTimerFiring()
+    public void Throwing_task_keeps_the_repeated_timer_firing()
     {
         var calls = 0;
         using var console = ConsoleLog.OfThisThread();
@@ -59,7 +59,7 @@ public class TimerTests : FrameFixture
     }
 
     [Fact]
-    public void NeitherTimerAdvancesWhileTheGameIsPaused()
+    public void Neither_timer_advances_while_the_game_is_paused()
     {
         Time.timeScale = 0f;
         using var repeated = RepeatedTimer.Repeat(0.1f, () => fired.Add(1));
@@ -72,7 +72,7 @@ public class TimerTests : FrameFixture
     }
 
     [Fact]
-    public void DelayTimerOfZeroFiresOnceInItsFirstStep()
+    public void Delay_timer_of_zero_fires_once_in_its_first_step()
     {
         var timer = DelayTimer.Delay(0f, () => fired.Add(Time.frameCount));
         Frames(3, 0.1);
@@ -82,7 +82,7 @@ public class TimerTests : FrameFixture
     }
 
     [Fact]
-    public void DisposedTimersStopAndDisposeTwiceIsHarmless()
+    public void Disposed_timers_stop_and_dispose_twice_is_harmless()
     {
         var repeated = RepeatedTimer.Repeat(0f, () => fired.Add(1));
         var delay = DelayTimer.Delay(0.5f, () => fired.Add(2));
@@ -95,7 +95,7 @@ public class TimerTests : FrameFixture
     }
 
     [Fact]
-    public void ThrowingDelayTaskIsLoggedAndTheTimerStillEnds()
+    public void Throwing_delay_task_is_logged_and_the_timer_still_ends()
     {
         var calls = 0;
         using var console = ConsoleLog.OfThisThread();

@@ -1,7 +1,7 @@
 using Engine;
 using Raylib = Raylib_cs.Raylib;
 
-namespace Vorlane.Tests.core.Shaders;
+namespace Vorlane.Tests.Core.Shaders;
 
 /// <summary>The actors' and the scene's programs as their files hold them: whole text once read (version line first,
 /// the room's, core's and the engine's pieces pasted), and compiled by a real window's driver (under Xvfb when there
@@ -58,7 +58,7 @@ public class RoomShaderFileTests
 
     [Theory]
     [MemberData(nameof(Programs))]
-    public void AProgramReadsAsWholeTextWithItsVersionLineFirst(string prefix, string file)
+    public void A_program_reads_as_whole_text_with_its_version_line_first(string prefix, string file)
     {
         var text = Load(prefix, file);
         Assert.StartsWith("#version 330\n", text, StringComparison.Ordinal);
@@ -66,7 +66,7 @@ public class RoomShaderFileTests
     }
 
     [Fact]
-    public void EveryProgramCompilesInAWindow()
+    public void Every_program_compiles_in_a_window()
     {
         var files = Files();
         Assert.Contains((ActorShaderSource.Prefix, "CameraFade.fs"), files);

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Signals;
 
 public class ListenerHookTests : FrameFixture
 {
@@ -21,7 +21,7 @@ public class ListenerHookTests : FrameFixture
     }
 
     [Fact]
-    public void ADestroyedSceneObjectListenerReadsAsNoneWhileAPlainOneStays()
+    public void A_destroyed_scene_object_listener_reads_as_none_while_a_plain_one_stays()
     {
         var listener = new GameObject("listener").AddComponent<PingComponent>();
         ListenerHook<IPing>.Current = listener;

@@ -1,9 +1,9 @@
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Signals;
 
 public class SignalTests
 {
     [Fact]
-    public void RaisingWithoutSubscribersDoesNothing()
+    public void Raising_without_subscribers_does_nothing()
     {
         var s = new Signal();
         s.Invoke(1);
@@ -14,7 +14,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void SubscriberDisposingItselfLetsTheNextRun()
+    public void Subscriber_disposing_itself_lets_the_next_run()
     {
         var s = new Signal();
         var calls = new List<string>();
@@ -27,7 +27,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void SubscriberDisposingTheNextSkipsItButNotTheOnesAfter()
+    public void Subscriber_disposing_the_next_skips_it_but_not_the_ones_after()
     {
         var s = new Signal();
         var calls = new List<string>();
@@ -40,7 +40,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void SubscriberDisposingItselfAndTheNextStillReachesTheRest()
+    public void Subscriber_disposing_itself_and_the_next_still_reaches_the_rest()
     {
         var s = new Signal();
         var calls = new List<string>();
@@ -53,7 +53,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void SubscriberRemovingItselfAndTheLastStillReachesOneItAdds()
+    public void Subscriber_removing_itself_and_the_last_still_reaches_one_it_adds()
     {
         var s = new Signal();
         var calls = new List<string>();
@@ -71,7 +71,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void AddedDuringRaiseRunsUnlessAddedByTheLast()
+    public void Added_during_raise_runs_unless_added_by_the_last()
     {
         var s = new Signal();
         var calls = new List<string>();
@@ -93,7 +93,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void SameCallbackTwiceIsCalledTwiceAndDisposeIsOnce()
+    public void Same_callback_twice_is_called_twice_and_dispose_is_once()
     {
         var s = new Signal();
         var count = 0;
@@ -113,7 +113,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void ArgumentsReachEverySubscriberAndAThrowEndsTheRaise()
+    public void Arguments_reach_every_subscriber_and_a_throw_ends_the_raise()
     {
         var s = new Signal();
         var got = new List<object?>();

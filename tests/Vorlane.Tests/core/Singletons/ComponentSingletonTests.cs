@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Singletons;
 
 public class ComponentSingletonTests : FrameFixture
 {
@@ -9,7 +9,7 @@ public class ComponentSingletonTests : FrameFixture
     }
 
     [Fact]
-    public void InstanceIsMadeOnFirstReadOnAPersistentObjectNamedAfterTheType()
+    public void Instance_is_made_on_first_read_on_a_persistent_object_named_after_the_type()
     {
         Assert.False(SoundDesk.InstanceExisted);
         var desk = SoundDesk.Instance;
@@ -20,7 +20,7 @@ public class ComponentSingletonTests : FrameFixture
     }
 
     [Fact]
-    public void AfterItsObjectIsDestroyedTheNextReadMakesANewOne()
+    public void After_its_object_is_destroyed_the_next_read_makes_a_new_one()
     {
         var first = SoundDesk.Instance;
         Engine.Object.Destroy(first.gameObject);
@@ -32,14 +32,14 @@ public class ComponentSingletonTests : FrameFixture
     }
 
     [Fact]
-    public void AHandPlacedInstanceIsNotFound()
+    public void A_hand_placed_instance_is_not_found()
     {
         var placed = new GameObject("placed").AddComponent<SoundDesk>();
         Assert.NotSame(placed, SoundDesk.Instance);
     }
 
     [Fact]
-    public void QuittingDestroysTheKeptObject()
+    public void Quitting_destroys_the_kept_object()
     {
         var go = SoundDesk.Instance.gameObject;
         Host.Quit();
@@ -48,7 +48,7 @@ public class ComponentSingletonTests : FrameFixture
     }
 
     [Fact]
-    public void WeakDictionaryCountsADestroyedObjectAsDead()
+    public void Weak_dictionary_counts_a_destroyed_object_as_dead()
     {
         var dict = new WeakDictionary<int, GameObject>();
         var go = new GameObject("held");

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Splines;
 
 public class BezierSplineTests : FrameFixture
 {
@@ -28,7 +28,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void StartsAsOneStraightFreeSegment()
+    public void Starts_as_one_straight_free_segment()
     {
         Assert.Equal(4, spline.ControlPointCount);
         Assert.Equal(1, spline.CurveCount);
@@ -38,7 +38,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void MidpointIsTheCubicMeanInWorldSpace()
+    public void Midpoint_is_the_cubic_mean_in_world_space()
     {
         spline.SetControlPoint(1, new Vector3(2, 2, 0));
         spline.SetControlPoint(2, new Vector3(3, 2, 0));
@@ -51,7 +51,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void VelocityIgnoresTheTranslationAndDirectionIsUnit()
+    public void Velocity_ignores_the_translation_and_direction_is_unit()
     {
         go.transform.position = new Vector3(0, 5, 0);
         go.transform.localScale = new Vector3(3, 3, 3);
@@ -61,7 +61,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void AddCurveContinuesStraightOnAndEvaluatesBySegment()
+    public void Add_curve_continues_straight_on_and_evaluates_by_segment()
     {
         changes = 0;
         spline.AddCurve();
@@ -74,7 +74,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void MovingAJoinMovesItsHandles()
+    public void Moving_a_join_moves_its_handles()
     {
         spline.AddCurve();
         changes = 0;
@@ -87,7 +87,7 @@ public class BezierSplineTests : FrameFixture
     [InlineData(BezierSpline.PointMode.Mirrored, 5f, -1f)]
     [InlineData(BezierSpline.PointMode.Aligned, 4.7071068f, -0.7071068f)]
     [InlineData(BezierSpline.PointMode.Free, 5f, 0f)]
-    public void JoinModesKeepTheOtherHandle(BezierSpline.PointMode mode, float x, float y)
+    public void Join_modes_keep_the_other_handle(BezierSpline.PointMode mode, float x, float y)
     {
         spline.AddCurve();
         spline.SetControlPointMode(3, mode);
@@ -96,7 +96,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void OnAnOpenSplineTheEndModesDoNothing()
+    public void On_an_open_spline_the_end_modes_do_nothing()
     {
         spline.SetControlPointMode(0, BezierSpline.PointMode.Mirrored);
         spline.SetControlPointMode(3, BezierSpline.PointMode.Mirrored);
@@ -106,7 +106,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void ClosingTheLoopPutsTheLastJoinOnTheFirst()
+    public void Closing_the_loop_puts_the_last_join_on_the_first()
     {
         spline.AddCurve();
         spline.SetControlPointMode(0, BezierSpline.PointMode.Mirrored);
@@ -123,7 +123,7 @@ public class BezierSplineTests : FrameFixture
     }
 
     [Fact]
-    public void ResetGoesBackToTheInitialCurve()
+    public void Reset_goes_back_to_the_initial_curve()
     {
         spline.AddCurve();
         changes = 0;

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Splines;
 
 public class BezierToolTests
 {
@@ -12,7 +12,7 @@ public class BezierToolTests
     [InlineData(1f, 4f, 0f)]
     [InlineData(-1f, 0f, 0f)]
     [InlineData(2f, 4f, 0f)]
-    public void CubicPointsAreLimitedToTheCurve(float t, float x, float y)
+    public void Cubic_points_are_limited_to_the_curve(float t, float x, float y)
     {
         var p = BezierTool.GetPoint(p0, p1, p2, p3, t);
         Assert.Equal(x, p.x, 4);
@@ -20,7 +20,7 @@ public class BezierToolTests
     }
 
     [Fact]
-    public void CubicMidpointIsTheWeightedMean()
+    public void Cubic_midpoint_is_the_weighted_mean()
     {
         var expected = (p0 + 3f * p1 + 3f * p2 + p3) / 8f;
         Assert.Equal(expected, BezierTool.GetPoint(p0, p1, p2, p3, 0.5f));
@@ -31,7 +31,7 @@ public class BezierToolTests
     [InlineData(0.5f, 4.5f, 0f)]
     [InlineData(1f, 3f, -6f)]
     [InlineData(5f, 3f, -6f)]
-    public void CubicDerivative(float t, float x, float y)
+    public void Cubic_derivative(float t, float x, float y)
     {
         var d = BezierTool.GetFirstDerivative(p0, p1, p2, p3, t);
         Assert.Equal(x, d.x, 4);
@@ -42,7 +42,7 @@ public class BezierToolTests
     [InlineData(0.5f, 1.25f, 1f)]
     [InlineData(3f, 3f, 0f)]
     [InlineData(-2f, 0f, 0f)]
-    public void QuadraticPointsAreLimited(float t, float x, float y)
+    public void Quadratic_points_are_limited(float t, float x, float y)
     {
         var q = BezierTool.GetPoint(new Vector3(0, 0, 0), new Vector3(1, 2, 0), new Vector3(3, 0, 0), t);
         Assert.Equal(x, q.x, 4);
@@ -50,7 +50,7 @@ public class BezierToolTests
     }
 
     [Fact]
-    public void QuadraticDerivativeExtrapolatesBeyondOne()
+    public void Quadratic_derivative_extrapolates_beyond_one()
     {
         Vector3 a = new(0, 0, 0), b = new(1, 2, 0), c = new(3, 0, 0);
         // 2(1-t)(b-a) + 2t(c-b) at t = 2: -2(1,2) + 4(2,-2) = (6, -12).

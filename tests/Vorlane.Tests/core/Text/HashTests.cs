@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Text;
 
 public class HashTests
 {
@@ -16,16 +16,16 @@ public class HashTests
 
     [Theory]
     [MemberData(nameof(Digests))]
-    public void HexFormIsTheLowerCaseDigest(string text, string digest) => Assert.Equal(digest, MD52.GetMD5(text));
+    public void Hex_form_is_the_lower_case_digest(string text, string digest) => Assert.Equal(digest, MD52.GetMD5(text));
 
     [Theory]
     [MemberData(nameof(Digests))]
-    public void NumberFormIsTheFirstFourDigestBytesLittleEndian(string text, string digest) =>
+    public void Number_form_is_the_first_four_digest_bytes_little_endian(string text, string digest) =>
         Assert.Equal(FirstFourLittleEndian(digest), MD5.GetMD5FromString(text));
 
     [Theory]
     [MemberData(nameof(Digests))]
-    public void FileFormMatchesMd5sumOfTheFile(string text, string _)
+    public void File_form_matches_md5_sum_of_the_file(string text, string _)
     {
         var path = Path.Combine(Path.GetTempPath(), $"md5-{Guid.NewGuid():N}.bin");
         File.WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
@@ -40,7 +40,7 @@ public class HashTests
     }
 
     [Fact]
-    public void MissingFileFailsWithThePrefixedMessage()
+    public void Missing_file_fails_with_the_prefixed_message()
     {
         var e = Assert.ThrowsAny<Exception>(() => MD5.GetMD5FromFile("/nonexistent/dir/file.bin"));
         Assert.StartsWith("GetMD5FromFile fail:", e.Message);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Vorlane.Tests.core;
+namespace Vorlane.Tests.Core.Text;
 
 public class StringHelperTests
 {
@@ -13,7 +13,7 @@ public class StringHelperTests
     [InlineData(10u, 0u, '0', 2u, "1010")]
     [InlineData(uint.MaxValue, 0u, '0', 16u, "FFFFFFFF")]
     [InlineData(35u, 0u, '0', 16u, "23")]
-    public void UnsignedAppend(uint value, uint pad, char padChar, uint numberBase, string expected) =>
+    public void Unsigned_append(uint value, uint pad, char padChar, uint numberBase, string expected) =>
         Assert.Equal("x" + expected, new StringBuilder("x").Concat(value, pad, padChar, numberBase).ToString());
 
     [Theory]
@@ -22,7 +22,7 @@ public class StringHelperTests
     [InlineData(int.MinValue, 0u, '0', 10u, "-2147483648")]
     [InlineData(-255, 0u, '0', 16u, "-FF")]
     [InlineData(0, 2u, '0', 10u, "00")]
-    public void SignedAppend(int value, uint pad, char padChar, uint numberBase, string expected) =>
+    public void Signed_append(int value, uint pad, char padChar, uint numberBase, string expected) =>
         Assert.Equal(expected, new StringBuilder().Concat(value, pad, padChar, numberBase).ToString());
 
     [Theory]
@@ -35,11 +35,11 @@ public class StringHelperTests
     [InlineData(-0.04f, 1u, 0u, "0.0")]
     [InlineData(7.25f, 1u, 3u, "007.3")]
     [InlineData(0.001f, 3u, 0u, "0.001")]
-    public void FixedPointAppend(float value, uint decimals, uint pad, string expected) =>
+    public void Fixed_point_append(float value, uint decimals, uint pad, string expected) =>
         Assert.Equal(expected, new StringBuilder().Concat(value, decimals, pad).ToString());
 
     [Fact]
-    public void ShortFormsUseTheDefaults()
+    public void Short_forms_use_the_defaults()
     {
         Assert.Equal("0", new StringBuilder().Concat(0u).ToString());
         Assert.Equal("-7", new StringBuilder().Concat(-7).ToString());
@@ -48,7 +48,7 @@ public class StringHelperTests
     }
 
     [Fact]
-    public void NumberTextIgnoresTheCurrentCulture()
+    public void Number_text_ignores_the_current_culture()
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
@@ -66,7 +66,7 @@ public class StringHelperTests
     [InlineData(0u)]
     [InlineData(1u)]
     [InlineData(17u)]
-    public void BaseOutsideTwoToSixteenIsRefused(uint numberBase) =>
+    public void Base_outside_two_to_sixteen_is_refused(uint numberBase) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new StringBuilder().Concat(5u, 0u, '0', numberBase));
 
     [Theory]
@@ -74,17 +74,17 @@ public class StringHelperTests
     [InlineData("\0\a\b\f\n\r\v", "\\0\\a\\b\\f\\n\\r\\v")]
     [InlineData("it's \\", "it\\'s \\\\")]
     [InlineData("\u0001plain", "\u0001plain")]
-    public void ToLiteralEscapes(string input, string expected) => Assert.Equal(expected, input.ToLiteral());
+    public void To_literal_escapes(string input, string expected) => Assert.Equal(expected, input.ToLiteral());
 
     [Theory]
     [InlineData("abc", 3)]
     [InlineData("武侠", 2)]
     [InlineData("a\U0001F600", 3)]
     [InlineData("", 0)]
-    public void CharacterCountIsInUtf16Units(string text, int count) => Assert.Equal(count, StringUtil.GetCharacterCount(text));
+    public void Character_count_is_in_utf16_units(string text, int count) => Assert.Equal(count, StringUtil.GetCharacterCount(text));
 
     [Fact]
-    public void SubstringAndLastIndexOf()
+    public void Substring_and_last_index_of()
     {
         Assert.Equal("侠客", StringUtil.Substring("武侠客行", 1, 2));
         Assert.Throws<ArgumentOutOfRangeException>(() => StringUtil.Substring("abc", 2, 5));

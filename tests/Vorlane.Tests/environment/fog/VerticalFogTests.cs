@@ -1,7 +1,7 @@
 using Engine;
 using TestSupport;
 
-namespace Vorlane.Tests.environment.fog;
+namespace Vorlane.Tests.Environment.Fog;
 
 public sealed class VerticalFogTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.imageeffects;
+namespace Vorlane.Tests.Environment.ImageEffects;
 
 /// <summary>The height fog drawn in a real window (under Xvfb when there is no display). The camera is rolled a
 /// quarter turn, so that one row of the picture runs from low to high in the world: two cubes the same distance

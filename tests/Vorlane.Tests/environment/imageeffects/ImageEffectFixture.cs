@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.imageeffects;
+namespace Vorlane.Tests.Environment.ImageEffects;
 
 /// <summary>A headless host whose null renderer keeps each camera's recorded commands, a main camera, and the camera's
 /// full-screen draws as "source -> target material" lines with sizes.</summary>

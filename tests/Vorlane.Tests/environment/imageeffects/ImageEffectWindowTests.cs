@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.imageeffects;
+namespace Vorlane.Tests.Environment.ImageEffects;
 
 /// <summary>The multi-pass camera effect drawn in a real window (under Xvfb when there is no display), checked by
 /// regions of the picture.</summary>

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane;
 
-namespace Vorlane.Tests.environment.imageeffects;
+namespace Vorlane.Tests.Environment.ImageEffects;
 
 public sealed class PostEffectsTests : ImageEffectFixture
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.environment.imageeffects;
+namespace Vorlane.Tests.Environment.ImageEffects;
 
 /// <summary>The demo App in a real window at a starting quality level (VORLANE_QUALITY): level 0 draws the plain
 /// picture, level 3 turns on bloom, vignette and lowered saturation on the main camera.</summary>

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.imageeffects;
+namespace Vorlane.Tests.Environment.ImageEffects;
 
 public sealed class SimpleImageEffectsTests : ImageEffectFixture
 {

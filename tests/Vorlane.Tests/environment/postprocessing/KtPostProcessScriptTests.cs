@@ -2,7 +2,7 @@ using Engine.Lua;
 using KtPostProcessing;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.environment.postprocessing;
+namespace Vorlane.Tests.Environment.PostProcessing;
 
 /// <summary>The stack as the scripts reach it: a layer's bundles and the float parameter override by its own name.</summary>
 public sealed class KtPostProcessScriptTests : PostStackFixture
@@ -27,7 +27,7 @@ public sealed class KtPostProcessScriptTests : PostStackFixture
     [InlineData("KtPostProcessLayer.GetBundle", "return layer:GetBundle(typeof(KtPostProcessing.KtFloatParameter))", "nil")]
     [InlineData("KtPostProcessLayer.GetBundles", "local all = layer:GetBundles() return #all .. ' ' .. tostring(all[typeof(KtPostProcessing.KtBloom)] == bloom)", "4 true")]
     [InlineData("KtPostProcessLayer.GetBundles", "layer.enabled = false return layer:GetBundles()", "nil")]
-    public void ALayerHandsItsBundlesToAScript(string member, string code, string expected) =>
+    public void A_layer_hands_its_bundles_to_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, member, code));
 
     [Theory]
@@ -42,6 +42,6 @@ public sealed class KtPostProcessScriptTests : PostStackFixture
     [InlineData("GetHash", "local p = KtParameterOverride_float.New(2, true) return p:GetHash() == KtParameterOverride_float.New(2, true):GetHash()", "true")]
     [InlineData("value", "local p = KtPostProcessing.KtFloatParameter.New() p:Override(7) return p.value .. ' ' .. p.floatValue", "7 7")]
     [InlineData("ToString", "return tostring(KtParameterOverride_float.New())", "KtParameterOverride`1")]
-    public void TheFloatParameterOverrideIsAScriptClassOfItsOwn(string member, string code, string expected) =>
+    public void The_float_parameter_override_is_a_script_class_of_its_own(string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, "KtParameterOverride_float." + member, code));
 }

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.environment.postprocessing;
+namespace Vorlane.Tests.Environment.PostProcessing;
 
 /// <summary>The demo's main camera with bloom, depth of field or colour grading switched on at start, each compared
 /// with the plain picture.</summary>

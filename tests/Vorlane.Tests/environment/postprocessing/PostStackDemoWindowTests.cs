@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.environment.postprocessing;
+namespace Vorlane.Tests.Environment.PostProcessing;
 
 /// <summary>The demo App in a real window: its main camera draws through the post-processing stack, whose global
 /// volume asks for the screen wave; the weight it starts with (VORLANE_POST_WEIGHT) decides how much the scene bends.</summary>

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing;
+namespace Vorlane.Tests.Environment.PostProcessing;
 
 /// <summary>
 /// A headless host whose null renderer keeps each camera's recorded commands, a main camera of 800 x 600 (or another size), and helpers

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing;
+namespace Vorlane.Tests.Environment.PostProcessing;
 
 /// <summary>
 /// The window scene the stack's picture tests share: a red cube three metres wide on a black background, ten metres

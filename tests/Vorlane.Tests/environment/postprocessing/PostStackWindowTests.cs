@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing;
+namespace Vorlane.Tests.Environment.PostProcessing;
 
 /// <summary>
 /// The stack drawn in a real window (under Xvfb when there is no display): a red cube on a black background seen

@@ -1,7 +1,7 @@
 using Engine;
 using TestSupport;
 
-namespace Vorlane.Tests.environment.sceneextras;
+namespace Vorlane.Tests.Environment.SceneExtras;
 
 public sealed class BackgroundDomeTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine;
 using TestSupport;
 using Vorlane;
 
-namespace Vorlane.Tests.environment.sceneextras;
+namespace Vorlane.Tests.Environment.SceneExtras;
 
 public sealed class CameraEnvLightingTests : IDisposable
 {

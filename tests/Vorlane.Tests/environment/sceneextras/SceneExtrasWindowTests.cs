@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.sceneextras;
+namespace Vorlane.Tests.Environment.SceneExtras;
 
 /// <summary>The scene extras' shaders drawn in a real window (under Xvfb when there is no display).</summary>
 public sealed class SceneExtrasWindowTests

@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.environment.weather;
+namespace Vorlane.Tests.Environment.Weather;
 
 /// <summary>The demo App in a real window with the weather sky switched on (VORLANE_WEATHER=1): the hour the clock
 /// starts at (VORLANE_WEATHER_HOUR) moves the sun disc and changes the sky's colours: at noon the sun stands

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.weather;
+namespace Vorlane.Tests.Environment.Weather;
 
 /// <summary>
 /// A headless 1920 x 1080 host whose null renderer keeps each camera's commands, with helpers that make the weather

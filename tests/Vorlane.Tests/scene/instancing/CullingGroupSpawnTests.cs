@@ -11,7 +11,7 @@ public sealed class CullingGroupSpawnTests : IDisposable
     
 
     [Fact]
-    public void EachGroupInViewDrawsItsVisibleMembersInOneInstancedDrawAFrame()
+    public void Each_group_in_view_draws_its_visible_members_in_one_instanced_draw_a_frame()
     {
         var stone = new Material("QovStandard/Lit") { name = "Stone" };
         // 40 rocks, of which the three at x = 0 are in view; the rest stand far off to the left.
@@ -38,7 +38,7 @@ public sealed class CullingGroupSpawnTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsDrawnBeforeAMainCameraExists()
+    public void Nothing_is_drawn_before_a_main_camera_exists()
     {
         scene.Rig.Camera.gameObject.tag = "Untagged";
         scene.Add(20, InstancingSceneRig.Box("Rock"), new Material("QovStandard/Lit") { name = "Stone" });
@@ -59,7 +59,7 @@ public sealed class CullingGroupSpawnTests : IDisposable
     }
 
     [Fact]
-    public void AGroupLeavingTheViewKeepsTheLightmapOffsetsOfAVisibleGroupWithTheSameMaterial()
+    public void A_group_leaving_the_view_keeps_the_lightmap_offsets_of_a_visible_group_with_the_same_material()
     {
         var stone = new Material("QovStandard/Lit") { name = "Stone" };
         scene.Add(20, InstancingSceneRig.Box("Rock"), stone, x: -3);
@@ -88,7 +88,7 @@ public sealed class CullingGroupSpawnTests : IDisposable
     }
 
     [Fact]
-    public void ALargeMeshAtUnitScaleStaysDrawnWhileItReachesIntoTheView()
+    public void A_large_mesh_at_unit_scale_stays_drawn_while_it_reaches_into_the_view()
     {
         // 40 units across, centred 14 units right of the view's centre line: the view's right edge (about 7.7 units
         // out at that depth) runs through it.

@@ -12,7 +12,7 @@ public sealed class KtGInstancingPreProccessTests : IDisposable
     [Theory]
     [InlineData(19, false)]
     [InlineData(20, true)]
-    public void APairIsRegroupedFromTwentyRenderersOn(int count, bool regrouped)
+    public void A_pair_is_regrouped_from_twenty_renderers_on(int count, bool regrouped)
     {
         var members = scene.Add(count, InstancingSceneRig.Box("Rock"), new Material("QovStandard/Lit") { name = "Stone" });
         scene.Regroup();
@@ -33,7 +33,7 @@ public sealed class KtGInstancingPreProccessTests : IDisposable
     }
 
     [Fact]
-    public void GroupsAreNamedMeshMaterialAndLightmapIndexWithTheirLightmapsAndErrors()
+    public void Groups_are_named_mesh_material_and_lightmap_index_with_their_lightmaps_and_errors()
     {
         var lightmap = new Texture2D(4, 4);
         LightmapSettings.lightmaps = [new LightmapData { lightmapColor = lightmap }];
@@ -62,7 +62,7 @@ public sealed class KtGInstancingPreProccessTests : IDisposable
     }
 
     [Fact]
-    public void TwoMeshesWithOneMaterialAndLightmapShareOneClone()
+    public void Two_meshes_with_one_material_and_lightmap_share_one_clone()
     {
         var stone = new Material("QovStandard/Lit") { name = "Stone" };
         scene.Add(20, InstancingSceneRig.Box("Rock"), stone);
@@ -77,7 +77,7 @@ public sealed class KtGInstancingPreProccessTests : IDisposable
     [InlineData("QovStandardWater", true)]
     [InlineData("Standard", false)]
     [InlineData("Kt/KtStandardGrass2", false)]
-    public void OnlyInstancingShadersAreRegrouped(string shader, bool regrouped)
+    public void Only_instancing_shaders_are_regrouped(string shader, bool regrouped)
     {
         scene.Add(25, InstancingSceneRig.Box("Fence"), new Material(shader) { name = "Wood" });
         using var log = ConsoleLog.OfThisThread();
@@ -88,7 +88,7 @@ public sealed class KtGInstancingPreProccessTests : IDisposable
     }
 
     [Fact]
-    public void MissingPiecesAreLoggedAndSkipped()
+    public void Missing_pieces_are_logged_and_skipped()
     {
         var mesh = InstancingSceneRig.Box("Lamp");
         var lamp = new Material("QovStandard/Lit") { name = "Lamp" };
@@ -106,7 +106,7 @@ public sealed class KtGInstancingPreProccessTests : IDisposable
     }
 
     [Fact]
-    public void WithoutMainModelsNothingIsRegrouped()
+    public void Without_main_models_nothing_is_regrouped()
     {
         scene.Models.SetActive(false);
         scene.Add(20, InstancingSceneRig.Box("Rock"), new Material("QovStandard/Lit"));

@@ -1,12 +1,12 @@
 using Engine;
-using Vorlane.Tests.core;
+using Vorlane.Tests.Core;
 
-namespace Vorlane.Tests.scene.instancing;
+namespace Vorlane.Tests.Scene.Instancing;
 
 public class KtGrassTests : FrameFixture
 {
     [Fact]
-    public void EachFrameTheGrassGetsItsObjectsWorldPositionAsTheFirstOfTenObstacles()
+    public void Each_frame_the_grass_gets_its_objects_world_position_as_the_first_of_ten_obstacles()
     {
         var parent = new GameObject("field");
         parent.transform.position = new Vector3(10, 0, 0);
@@ -28,7 +28,7 @@ public class KtGrassTests : FrameFixture
     }
 
     [Fact]
-    public void OfTwoGrassObjectsTheOneThatRunsLastInTheFrameWins()
+    public void Of_two_grass_objects_the_one_that_runs_last_in_the_frame_wins()
     {
         var first = new GameObject("first");
         first.transform.position = new Vector3(1, 0, 0);

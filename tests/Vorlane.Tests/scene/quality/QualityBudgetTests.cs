@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.scene.quality;
+namespace Vorlane.Tests.Scene.Quality;
 
 public sealed class QualityBudgetTests
 {

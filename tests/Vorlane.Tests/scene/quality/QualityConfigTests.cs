@@ -1,7 +1,7 @@
 using Engine;
 using TestSupport;
 
-namespace Vorlane.Tests.scene.quality;
+namespace Vorlane.Tests.Scene.Quality;
 
 public sealed class QualityConfigTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.UI.Binding;
 
 /// <summary>
 /// A host on a manual clock, a log capture for the module loggers and the engine console, and a fake asset

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.UI.Binding;
 
 /// <summary>
 /// The UI binding layer as the game's scripts see it: a small panel (variable, event and name tables, a slider
@@ -85,7 +85,7 @@ public sealed class BindingScriptSurfaceTests : IClassFixture<ScriptSurface>, ID
     [InlineData("OnValueChanged", "local v, n = vars:FindVariable('flag'), 0 local f = function() n = n + 1 end v.OnValueChanged:Add(f) v:SetBoolean(not v:GetBoolean()) v.OnValueChanged:Remove(f) v:SetBoolean(not v:GetBoolean()) return n", "1")]
     [InlineData("OnValueInitialized", "local v, n = vars:FindVariable('flag'), 0 local f = function() n = n + 1 end v.OnValueInitialized:Add(f) v:InitBoolean(not v:GetBoolean()) v.OnValueInitialized:Remove(f) return n", "1")]
     [InlineData("__tostring", "local v = vars:FindVariable('coins') v:SetInteger(5) return tostring(v)", "coins (Integer): 5")]
-    public void VariablesAreReadAndWrittenFromAScript(string member, string code, string expected) =>
+    public void Variables_are_read_and_written_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row("Vorlane.UIVariable." + member, code));
 
     [Theory]
@@ -109,6 +109,6 @@ public sealed class BindingScriptSurfaceTests : IClassFixture<ScriptSurface>, ID
     [InlineData("Vorlane.UINameTable.Add", "local go = GameObject('extra') local first = names:Add('Extra', go) local again = names:Add('Extra', go) local found = names:Find('Extra') == go Object.Destroy(go) return tostring(first) .. ' ' .. tostring(again) .. ' ' .. tostring(found)", "true false true")]
     [InlineData("Vorlane.UINameTable.binds", "return names.binds.Count", "1")]
     [InlineData("Vorlane.UINameTable.Lookup", "return names.Lookup.Count .. ' ' .. names.Lookup.Bar.name .. ' ' .. tostring(names.Lookup.none)", "1 Bar nil")]
-    public void TablesAndBindsAreDrivenFromAScript(string member, string code, string expected) =>
+    public void Tables_and_binds_are_driven_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, surface.Row(member, code));
 }

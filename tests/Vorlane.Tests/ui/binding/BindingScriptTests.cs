@@ -3,7 +3,9 @@ using Engine.Lua;
 using Engine.UI;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.UI.Binding;
+
+using Text = global::Engine.UI.Text;
 
 /// <summary>A layout driven by a script through the bound classes only.</summary>
 public class BindingScriptTests

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.UI.Binding;
+
+using Text = global::Engine.UI.Text;
 
 /// <summary>The demo's login panel layout, loaded as the game loads it, binds its widgets to its tables.</summary>
 public class LoginPanelLayoutTests

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Binding;
+namespace Vorlane.Tests.UI.Binding;
 
 public class UINameTableTests
 {

@@ -3,7 +3,9 @@ using Engine.Lua;
 using Engine.UI;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.Lists;
+namespace Vorlane.Tests.UI.Lists;
+
+using Text = global::Engine.UI.Text;
 
 /// <summary>The demo's bag script building its lists through the bound classes and scrolling them.</summary>
 public class BagListScriptTests

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.Lists;
+namespace Vorlane.Tests.UI.Lists;
 
 /// <summary>
 /// The demo in a real window (under Xvfb when there is no display): its script turns the mouse wheel over the bag's

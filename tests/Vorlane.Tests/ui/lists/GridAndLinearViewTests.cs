@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Lists;
+namespace Vorlane.Tests.UI.Lists;
 
 public class GridAndLinearViewTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Lists;
+namespace Vorlane.Tests.UI.Lists;
 
 /// <summary>
 /// A host with a screen-overlay canvas and one scroll view whose viewport has the given size, with a list component

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.RichText;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>A 1280x720 screen canvas drawn through a camera, as emoji texts need for their clicks.</summary>
 internal static class CameraCanvas

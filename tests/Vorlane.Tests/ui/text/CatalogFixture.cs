@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
 
-namespace Vorlane.Tests.Translation;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>
 /// The test catalogs, compiled from their PO sources by the machine's msgfmt, and a host whose translation facade

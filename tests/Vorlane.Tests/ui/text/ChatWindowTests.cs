@@ -1,7 +1,7 @@
 using Engine;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.RichText;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>
 /// The demo's chat window in a real window (under Xvfb when there is no display): its script shows chat lines with

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.RichText;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>The drawn emoji atlas and how an emoji text hands its pictures to the canvas drawing.</summary>
 public sealed class EmojiAtlasTests : IDisposable

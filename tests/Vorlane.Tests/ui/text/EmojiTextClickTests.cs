@@ -3,7 +3,7 @@ using Engine.Lua;
 using Engine.UI;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.RichText;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>A pointer click through the event system, as a player makes it, on an item link of a script's chat line.</summary>
 public sealed class EmojiTextClickTests : IDisposable

@@ -3,7 +3,7 @@ using Engine.Lua;
 using Engine.UI;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.RichText;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>Emoji texts and rich text groups as the scripts see them.</summary>
 public sealed class EmojiTextScriptTests : IDisposable

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.RichText;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>Emoji texts on a 1280x720 camera canvas with a two-picture table: [b] normal, [big] big.</summary>
 public sealed class EmojiTextTests : IDisposable

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Translation;
+namespace Vorlane.Tests.UI.Text;
 
 public class FontTextureReBuildTests
 {

@@ -1,6 +1,6 @@
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.Translation;
+namespace Vorlane.Tests.UI.Text;
 
 /// <summary>The translation facade as the scripts call it, without a catalog: source texts with their placeholders filled.</summary>
 public class I18NScriptSurfaceTests : IClassFixture<ScriptSurface>

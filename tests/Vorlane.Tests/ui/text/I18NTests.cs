@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Translation;
+namespace Vorlane.Tests.UI.Text;
 
 public class I18NTests
 {

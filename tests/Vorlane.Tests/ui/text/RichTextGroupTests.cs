@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.RichText;
+namespace Vorlane.Tests.UI.Text;
 
 public sealed class RichTextGroupTests : IDisposable
 {

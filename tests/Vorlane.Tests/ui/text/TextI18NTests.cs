@@ -1,8 +1,10 @@
 using Engine;
 using Engine.UI;
-using Vorlane.Tests.Pools;
+using Vorlane.Tests.Assets.Pools;
 
-namespace Vorlane.Tests.Translation;
+namespace Vorlane.Tests.UI.Text;
+
+using Text = global::Engine.UI.Text;
 
 public class TextI18NTests
 {

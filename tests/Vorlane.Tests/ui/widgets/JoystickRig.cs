@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Widgets;
+namespace Vorlane.Tests.UI.Widgets;
 
 /// <summary>
 /// A 1280x720 host with a screen-overlay canvas and one joystick on it whose visible root is a 200x200

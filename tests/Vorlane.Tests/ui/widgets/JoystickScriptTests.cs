@@ -2,7 +2,7 @@ using Engine;
 using Engine.Lua;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.Widgets;
+namespace Vorlane.Tests.UI.Widgets;
 
 /// <summary>The joystick as the scripts see it.</summary>
 public class JoystickScriptTests

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Widgets;
+namespace Vorlane.Tests.UI.Widgets;
 
 public class JoystickTests
 {

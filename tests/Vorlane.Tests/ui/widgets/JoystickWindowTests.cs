@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.Widgets;
+namespace Vorlane.Tests.UI.Widgets;
 
 /// <summary>
 /// The demo in a real window (under Xvfb when there is no display): its script drags the on-screen joystick with

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing.bloom;
+namespace Vorlane.Tests.Environment.PostProcessing.Bloom;
 
 public class KtBloomRendererTests : PostStackFixture
 {

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing.depthoffield;
+namespace Vorlane.Tests.Environment.PostProcessing.DepthOfField;
 
 /// <summary>Depth of field on a screen of odd width and height.</summary>
 public class KtDepthOfFieldOddSizeTests() : PostStackFixture(1919, 1081)

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing.depthoffield;
+namespace Vorlane.Tests.Environment.PostProcessing.DepthOfField;
 
 public class KtDepthOfFieldRendererTests : PostStackFixture
 {

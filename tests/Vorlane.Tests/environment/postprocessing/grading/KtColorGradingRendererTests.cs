@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing.grading;
+namespace Vorlane.Tests.Environment.PostProcessing.Grading;
 
 public class KtColorGradingRendererTests : PostStackFixture
 {

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing.parameters;
+namespace Vorlane.Tests.Environment.PostProcessing.Parameters;
 
 public class KtParameterOverrideTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing.rendering;
+namespace Vorlane.Tests.Environment.PostProcessing.Rendering;
 
 public class KtStackResourcesTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine;
 using KtPostProcessing;
 
-namespace Vorlane.Tests.environment.postprocessing.stack;
+namespace Vorlane.Tests.Environment.PostProcessing.Stack;
 
 public class KtLayerRenderInjectionTests : PostStackFixture
 {

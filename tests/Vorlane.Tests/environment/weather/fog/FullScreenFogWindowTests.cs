@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.weather;
+namespace Vorlane.Tests.Environment.Weather.Fog;
 
 /// <summary>The weather sky's full-screen fog drawn in a real window (under Xvfb when there is no display): a near
 /// cube in front of the fog's start and a far wall behind its end, shot with the fog off and on, with and without

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.weather;
+namespace Vorlane.Tests.Environment.Weather.Fullscreen;
 
 /// <summary>The camera depth redirect in a real window (under Xvfb when there is no display): after the main camera
 /// has drawn, a second camera shows "_KtDepthTexture" as eye distance in red, a near cube darker than a far wall.</summary>

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.weather;
+namespace Vorlane.Tests.Environment.Weather.Sky;
 
 public class KtCelestialObjectTests : WeatherFixture
 {

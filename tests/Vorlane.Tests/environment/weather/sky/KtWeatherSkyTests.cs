@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.weather;
+namespace Vorlane.Tests.Environment.Weather.Sky;
+
+using Sky = global::Sky;
 
 public sealed class KtWeatherSkyTests : WeatherFixture
 {

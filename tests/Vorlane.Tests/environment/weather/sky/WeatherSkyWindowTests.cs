@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Vorlane.Tests.environment.weather;
+namespace Vorlane.Tests.Environment.Weather.Sky;
+
+using Sky = global::Sky;
 
 /// <summary>The weather sky drawn in a real window (under Xvfb when there is no display), the camera turned towards
 /// the sun: the glow around the sun takes the shape of the sky profile's scattering.</summary>

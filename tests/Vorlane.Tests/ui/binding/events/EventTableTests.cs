@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using static Vorlane.UIVariableBindBool;
 
-namespace Vorlane.Tests.Binding.Events;
+namespace Vorlane.Tests.UI.Binding.Events;
 
 public class EventTableTests
 {

@@ -1,6 +1,6 @@
 using static Vorlane.UIVariableBindBool;
 
-namespace Vorlane.Tests.Binding.Variables;
+namespace Vorlane.Tests.UI.Binding.Variables;
 
 public class BooleanExpressionTests
 {

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using static Vorlane.UIVariableBindBool;
 
-namespace Vorlane.Tests.Binding.Variables;
+namespace Vorlane.Tests.UI.Binding.Variables;
 
 public class BooleanKindTests
 {

@@ -1,4 +1,4 @@
-namespace Vorlane.Tests.Binding.Variables;
+namespace Vorlane.Tests.UI.Binding.Variables;
 
 /// <summary>A bind that counts its bindings and records which table it bound to.</summary>
 public class CountingBind : UIVariableBind

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Binding.Variables;
+namespace Vorlane.Tests.UI.Binding.Variables;
 
 public class UIVariableTableTests
 {

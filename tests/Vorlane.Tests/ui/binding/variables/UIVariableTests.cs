@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vorlane.Tests.Binding.Variables;
+namespace Vorlane.Tests.UI.Binding.Variables;
 
 public class UIVariableTests
 {

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.Binding.Variables;
+namespace Vorlane.Tests.UI.Binding.Variables;
+
+using Text = global::Engine.UI.Text;
 
 public class ValueBindTests
 {

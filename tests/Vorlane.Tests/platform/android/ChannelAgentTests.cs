@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Engine;
 
-namespace Vorlane.Tests.Platform;
+namespace Vorlane.Tests.Platform.Android;
+
+using Environment = global::System.Environment;
 
 public sealed class ChannelAgentTests : IDisposable
 {
@@ -27,7 +29,7 @@ public sealed class ChannelAgentTests : IDisposable
     }
 
     [Fact]
-    public void PayAnswersFromTheWorkerThreadAreRaisedInOrderOnTheMainThread()
+    public void Pay_answers_from_the_worker_thread_are_raised_in_order_on_the_main_thread()
     {
         var info = new ChannelUserInfo { ZoneID = 3, RoleID = 1001, RoleName = "Mei \"the blade\"" };
         var heard = new List<(bool succ, string json, int thread)>();
@@ -56,7 +58,7 @@ public sealed class ChannelAgentTests : IDisposable
     }
 
     [Fact]
-    public void LoginReachesTheLoginEventWithTheTestAccountAndSetsTheListenerOnce()
+    public void Login_reaches_the_login_event_with_the_test_account_and_sets_the_listener_once()
     {
         string? login = null;
         Action<string> handler = json => login = json;
@@ -79,7 +81,7 @@ public sealed class ChannelAgentTests : IDisposable
     }
 
     [Fact]
-    public void AnAnswerWithoutHandlersIsDroppedAndOneLaterIsNotReplayed()
+    public void An_answer_without_handlers_is_dropped_and_one_later_is_not_replayed()
     {
         var heard = 0;
         ChannelAgent.Initialize();
@@ -101,7 +103,7 @@ public sealed class ChannelAgentTests : IDisposable
     }
 
     [Fact]
-    public void RoleReportsCarryTheRoleRecordJson()
+    public void Role_reports_carry_the_role_record_json()
     {
         var info = new ChannelUserInfo { ZoneID = 3, RoleID = 1001, RoleLevel = 12 };
         ChannelAgent.ReportLevelUp(info);
@@ -112,7 +114,7 @@ public sealed class ChannelAgentTests : IDisposable
     }
 
     [Fact]
-    public void TheConfigurationCallsThatNeedNoJavaAnswerFixedValues()
+    public void The_configuration_calls_that_need_no_java_answer_fixed_values()
     {
         Assert.Equal(string.Empty, ChannelAgent.GetEncryptKey());
         Assert.Equal(string.Empty, ChannelAgent.GetAliasPathMapPath());
@@ -120,7 +122,7 @@ public sealed class ChannelAgentTests : IDisposable
     }
 
     [Fact]
-    public void AFailingJavaCallReachesTheCallerAsTheBridgeError()
+    public void A_failing_java_call_reaches_the_caller_as_the_bridge_error()
     {
         var e = Assert.Throws<JavaException>(() => ChannelAgent.Reserve(null!));
         Assert.Equal("java.lang.NullPointerException", e.JavaClassName);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine.Tests.Java;
+namespace Engine.Tests.Platform.Java.Layer;
 
 /// <summary>The stand-in channel is one per process, so these tests run one after another.</summary>
 public class ChannelAgentStandInTests

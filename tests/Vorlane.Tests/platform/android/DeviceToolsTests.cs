@@ -1,6 +1,8 @@
 using Engine;
 
-namespace Vorlane.Tests.Platform;
+namespace Vorlane.Tests.Platform.Android;
+
+using Environment = global::System.Environment;
 
 public sealed class DeviceToolsTests : IDisposable
 {
@@ -18,14 +20,14 @@ public sealed class DeviceToolsTests : IDisposable
     [InlineData("0_80_NaN_2200_1080_2340", 0f, 0f, 0f, 0f, 0, 0)]
     [InlineData("", 0f, 0f, 0f, 0f, 0, 0)]
     [InlineData(null, 0f, 0f, 0f, 0f, 0, 0)]
-    public void NotchInfoTextGivesItsRectangleAndResolutionOrZeros(string? text, float x, float y, float w, float h, int resW, int resH)
+    public void Notch_info_text_gives_its_rectangle_and_resolution_or_zeros(string? text, float x, float y, float w, float h, int resW, int resH)
     {
         var rect = NotchInfo.Parse(text, out var width, out var height);
         Assert.Equal((x, y, w, h, resW, resH), (rect.x, rect.y, rect.width, rect.height, width, height));
     }
 
     [Fact]
-    public void TheNotchInfoOfTheChannelFileComesThroughTheJavaLayer()
+    public void The_notch_info_of_the_channel_file_comes_through_the_java_layer()
     {
         JavaLayer.UseSettings(ChannelSettings.Defaults with { NotchInfo = "0_80_1080_2200_1080_2340" });
         try
@@ -40,7 +42,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void TheNotchHeightOfTheDeviceNarrowsTheCurrentScreen()
+    public void The_notch_height_of_the_device_narrows_the_current_screen()
     {
         JavaLayer.UseSettings(ChannelSettings.Defaults with { NotchHeight = 60f });
         try
@@ -55,7 +57,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void ANotchHeightNarrowsTheScreenOnBothSides()
+    public void A_notch_height_narrows_the_screen_on_both_sides()
     {
         var rect = DeviceTool.SafeAreaOfNotch(60f, 2340, 1080);
         Assert.Equal((60f, 0f, 2220f, 1080f), (rect.x, rect.y, rect.width, rect.height));
@@ -67,7 +69,7 @@ public sealed class DeviceToolsTests : IDisposable
     [InlineData(LocalNotification.CalendarUnit.Era, 3_153_600_000_000L)]
     [InlineData((LocalNotification.CalendarUnit)9, 0L)]
     [InlineData((LocalNotification.CalendarUnit)(-1), 0L)]
-    public void RepeatingNotificationsRepeatByTheUnitsInterval(LocalNotification.CalendarUnit unit, long interval)
+    public void Repeating_notifications_repeat_by_the_units_interval(LocalNotification.CalendarUnit unit, long interval)
     {
         LocalNotification.SendRepeatingNotification(70, 1_000L, unit, "Daily", "Your rewards wait");
         var sent = LocalNotificationStandIn.Pending.Single(n => n.Id == 70);
@@ -78,7 +80,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void NotificationsAreSentWithTheMessageTwiceAndCancelledUpToTheBound()
+    public void Notifications_are_sent_with_the_message_twice_and_cancelled_up_to_the_bound()
     {
         LocalNotification.SendNotification(1, 5_000L, "A", "one");
         LocalNotification.SendNotification(2, 6_000L, "B", "two");
@@ -90,7 +92,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void TheClipboardIsTheDesktopClipboard()
+    public void The_clipboard_is_the_desktop_clipboard()
     {
         ClipboardTool.CopyTextToClipboard("邀请码 K3X-9");
         Assert.Equal("邀请码 K3X-9", GUIUtility.systemCopyBuffer);
@@ -99,7 +101,7 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void TheNetworkListenerHearsTheCachedStateAtOnceThenEveryChangeInOrderOnTheMainThread()
+    public void The_network_listener_hears_the_cached_state_at_once_then_every_change_in_order_on_the_main_thread()
     {
         var mainThread = Environment.CurrentManagedThreadId;
         var cached = (NetWorkState.curState, NetWorkState.curMsg);
@@ -127,5 +129,5 @@ public sealed class DeviceToolsTests : IDisposable
     }
 
     [Fact]
-    public void TheHomeSafeHeightIsZero() => Assert.Equal(0f, DeviceTool.GetHomeSafeHeight());
+    public void The_home_safe_height_is_zero() => Assert.Equal(0f, DeviceTool.GetHomeSafeHeight());
 }

@@ -1,5 +1,5 @@
 
-namespace Engine.Tests.Java;
+namespace Engine.Tests.Platform.Java.Layer;
 
 public class ChannelSettingsTests
 {

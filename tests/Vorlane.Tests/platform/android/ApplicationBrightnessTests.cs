@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Vorlane.Tests.Platform;
+namespace Vorlane.Tests.Platform.Android;
 
 public sealed class ApplicationBrightnessTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class ApplicationBrightnessTests : IDisposable
     }
 
     [Fact]
-    public void TheSetterReturnsBeforeTheUiThreadAppliesTheValueAndTheGetterThenReadsIt()
+    public void The_setter_returns_before_the_ui_thread_applies_the_value_and_the_getter_then_reads_it()
     {
         Assert.True(ApplicationBrightness.GetApplicationBrightness() < 0);
         using var hold = new ManualResetEventSlim();
@@ -34,7 +34,7 @@ public sealed class ApplicationBrightnessTests : IDisposable
     [InlineData(1f, 0f)]
     [InlineData(0.5f, 0.425f)]
     [InlineData(0f, 0.85f)]
-    public void ADimmedWindowIsVeiledInBlackOverTheWholeFrame(float level, float alpha)
+    public void A_dimmed_window_is_veiled_in_black_over_the_whole_frame(float level, float alpha)
     {
         ScreenBrightness.Level = level;
         loop.Frame();

@@ -1,11 +1,11 @@
 using System.Text.Json;
 
-namespace Vorlane.Tests.Platform;
+namespace Vorlane.Tests.Platform.Android;
 
 public sealed class ChannelUserInfoTests
 {
     [Fact]
-    public void TheRecordWithZoneAndRoleGivesTheFixedLayoutByteForByte()
+    public void The_record_with_zone_and_role_gives_the_fixed_layout_byte_for_byte()
     {
         var info = new ChannelUserInfo { ZoneID = 3, RoleID = 1001 };
         Assert.Equal(
@@ -16,7 +16,7 @@ public sealed class ChannelUserInfoTests
     }
 
     [Fact]
-    public void EveryMemberLandsUnderItsKeyWithNumbersPlainAndCreateTimeAsText()
+    public void Every_member_lands_under_its_key_with_numbers_plain_and_create_time_as_text()
     {
         var info = new ChannelUserInfo
         {
@@ -47,7 +47,7 @@ public sealed class ChannelUserInfoTests
 
     [Theory]
     [MemberData(nameof(AwkwardNames))]
-    public void AwkwardNamesStayWellFormedForOtherJsonReaders(string name)
+    public void Awkward_names_stay_well_formed_for_other_json_readers(string name)
     {
         var json = new ChannelUserInfo { RoleName = name, GuildName = name }.GetJson();
 
@@ -58,7 +58,7 @@ public sealed class ChannelUserInfoTests
     }
 
     [Fact]
-    public void TheTextConversionGivesTheTypeName() => Assert.Equal("Vorlane.ChannelUserInfo", new ChannelUserInfo().ToString());
+    public void The_text_conversion_gives_the_type_name() => Assert.Equal("Vorlane.ChannelUserInfo", new ChannelUserInfo().ToString());
 
     private static string Run(string program, string a, string b, string input)
     {
