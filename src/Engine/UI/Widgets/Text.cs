@@ -55,9 +55,12 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         {
             value ??= "";
             if (m_Text == value) return;
+            // New characters often keep the text's size: the layout is queued only if its sizes come out different.
+            var watched = IsActive();
+            if (watched) LayoutRebuilder.MarkLayoutForRebuildIfSizesChange(rectTransform);
             m_Text = value;
             SetVerticesDirty();
-            SetLayoutDirty();
+            if (watched) m_OnDirtyLayoutCallback?.Invoke();
         }
     }
 
