@@ -142,9 +142,9 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             var extents = rectTransform.rect.size;
             var settings = GetGenerationSettings(extents);
             cachedTextGenerator.PopulateWithErrors(text, settings, gameObject);
-            var verts = cachedTextGenerator.verts;
+            var verts = cachedTextGenerator.vertSpan;
             float unitsPerPixel = 1 / pixelsPerUnit;
-            int count = verts.Count - 4; // the last quad marks the end of the text
+            int count = verts.Length - 4; // the last quad marks the end of the text
             var quad = m_TempVerts;
             for (var i = 0; i + 3 < count; i += 4)
             {
