@@ -8,7 +8,9 @@ namespace Bench;
 /// A screen of 2,000 widgets: 50 rows of 40 under a vertical group of horizontal groups, images and texts
 /// alternating along each row. Side by side: a whole frame of the screen (update pass and draw list) with nothing
 /// changed, a frame after 20 texts in 20 rows changed, a frame after one image's colour changed, and a frame after
-/// everything was marked dirty. The number of draw batches of the screen is printed once at set-up.
+/// everything was marked dirty. Beside them the 20 new texts generated alone (each laid out by a text generator with the
+/// settings its text uses, and nothing else), the floor the frame with 20 texts changed is held against.
+/// The number of draw batches of the screen is printed once at set-up.
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*UICanvasBenchmark*' --job short
 /// </summary>
 [MemoryDiagnoser]
@@ -18,6 +20,7 @@ public class UICanvasBenchmark
     private RectTransform? root;
     private readonly List<Graphic> graphics = new();
     private readonly List<Text> changing = new();
+    private readonly List<TextGenerator> generators = new();
     private readonly UIDrawList drawList = new();
     private Image? one;
     private int flip;
@@ -63,6 +66,7 @@ public class UICanvasBenchmark
                 }
             }
         }
+        foreach (var _ in changing) generators.Add(new TextGenerator());
         one = (Image)graphics[124];
         Frame();
         Frame();
@@ -88,6 +92,22 @@ public class UICanvasBenchmark
         var n = flip++;
         for (var i = 0; i < changing.Count; i++) changing[i].text = "金" + (n + i * 7) % 1000;
         return Frame();
+    }
+
+    [Benchmark]
+    public int TwentyTextsGeneratedAlone()
+    {
+        var n = flip++;
+        var vertices = 0;
+        for (var i = 0; i < changing.Count; i++)
+        {
+            var text = changing[i];
+            var gen = generators[i];
+            gen.Invalidate();
+            gen.Populate("金" + (n + i * 7) % 1000, text.GetGenerationSettings(text.rectTransform.rect.size));
+            vertices += gen.vertexCount;
+        }
+        return vertices;
     }
 
     [Benchmark]

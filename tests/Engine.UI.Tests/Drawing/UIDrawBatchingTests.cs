@@ -344,4 +344,48 @@ public sealed class UIDrawBatchingTests : IDisposable
         Assert.Equal(inPlace ? (builds, patches + 1) : (builds + 1, patches), (list.rebuildCount, list.patchCount));
         AssertAsAFreshBuild();
     }
+
+    [Fact]
+    public void ATextRefilledAgainAndAgainOnACrowdedScreenIsCheckedAgainstItsLatestBox()
+    {
+        for (var i = 0; i < 40; i++) Image("Far" + i, canvas.transform, new Vector2(-600 + i * 12, -300), new Vector2(10, 10));
+        var label = Text("Label", canvas.transform, new Vector2(0, 0), "一二");
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.alignment = TextAnchor.MiddleLeft;
+        Image("Beside", canvas.transform, new Vector2(120, 0), new Vector2(50, 50));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+        var patches = list.patchCount;
+
+        foreach (var text in new[] { "一", "一二三", "一二" })
+        {
+            label.text = text;
+            fx.Frame();
+        }
+        Assert.Equal((builds, patches + 3), (list.rebuildCount, list.patchCount));
+        Assert.Equal(1, list.writtenCount);
+
+        label.text = "一二三四五六七八九十一二";
+        fx.Frame();
+        Assert.Equal(builds + 1, list.rebuildCount);
+        AssertAsAFreshBuild();
+    }
+
+    [Fact]
+    public void TintsChangedAmongManyGraphicsAreWrittenAloneAndInPlace()
+    {
+        var images = new List<Image>();
+        for (var i = 0; i < 40; i++) images.Add(Image("Cell" + i, canvas.transform, new Vector2(-600 + i * 30, 0), new Vector2(20, 20)));
+        fx.Frames(2);
+        var builds = list.rebuildCount;
+
+        images[7].color = Color.green;
+        images[3].color = Color.red;
+        images[7].color = Color.blue;
+        fx.Frame();
+
+        Assert.Equal(builds, list.rebuildCount);
+        Assert.Equal(2, list.writtenCount);
+        AssertAsAFreshBuild();
+    }
 }

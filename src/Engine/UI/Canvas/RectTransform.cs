@@ -39,11 +39,12 @@ public class RectTransform : Transform
     public Object? drivenByObject { get; internal set; }
     public DrivenTransformProperties drivenProperties { get; internal set; }
 
-    public Vector2 anchorMin { get { Sync(); return m_AnchorMin; } set { BeginChange(); m_AnchorMin = value; EndChange(); } }
-    public Vector2 anchorMax { get { Sync(); return m_AnchorMax; } set { BeginChange(); m_AnchorMax = value; EndChange(); } }
-    public Vector2 anchoredPosition { get { Sync(); return m_AnchoredPosition; } set { BeginChange(); m_AnchoredPosition = value; EndChange(); } }
-    public Vector2 sizeDelta { get { Sync(); return m_SizeDelta; } set { BeginChange(); m_SizeDelta = value; EndChange(); } }
-    public Vector2 pivot { get { Sync(); return m_Pivot; } set { BeginChange(); m_Pivot = value; EndChange(); } }
+    // Setting a value it holds already changes nothing, so it costs nothing: a layout pass sets every child it places.
+    public Vector2 anchorMin { get { Sync(); return m_AnchorMin; } set { Sync(); if (m_AnchorMin.Equals(value)) return; BeginChange(); m_AnchorMin = value; EndChange(); } }
+    public Vector2 anchorMax { get { Sync(); return m_AnchorMax; } set { Sync(); if (m_AnchorMax.Equals(value)) return; BeginChange(); m_AnchorMax = value; EndChange(); } }
+    public Vector2 anchoredPosition { get { Sync(); return m_AnchoredPosition; } set { Sync(); if (m_AnchoredPosition.Equals(value)) return; BeginChange(); m_AnchoredPosition = value; EndChange(); } }
+    public Vector2 sizeDelta { get { Sync(); return m_SizeDelta; } set { Sync(); if (m_SizeDelta.Equals(value)) return; BeginChange(); m_SizeDelta = value; EndChange(); } }
+    public Vector2 pivot { get { Sync(); return m_Pivot; } set { Sync(); if (m_Pivot.Equals(value)) return; BeginChange(); m_Pivot = value; EndChange(); } }
 
     public Vector3 anchoredPosition3D
     {

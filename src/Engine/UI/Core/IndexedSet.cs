@@ -29,7 +29,15 @@ internal sealed class IndexedSet<T> where T : notnull
         return true;
     }
 
-    public void Clear() { m_List.Clear(); m_Index.Clear(); }
+    /// <summary>Empties the set at a cost of its count, not of the most it ever held (a dictionary's clear wipes all its room).</summary>
+    public void Clear()
+    {
+        if (m_List.Count == 0) return;
+        if (m_List.Count * 4 < m_Index.EnsureCapacity(0))
+            foreach (var item in m_List) m_Index.Remove(item);
+        else m_Index.Clear();
+        m_List.Clear();
+    }
 
     public void RemoveAll(Predicate<T> match)
     {

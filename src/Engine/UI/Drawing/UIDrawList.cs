@@ -44,6 +44,14 @@ public sealed class UIDrawList
     private readonly List<int> m_FiledKey = new();
     private readonly Dictionary<(int, int, Rect?), int> m_Keys = new();
     private readonly UIOverlapGrid m_Grid = new();
+    // The placements by screen box, kept across patches while valid, for the look at the few boxes a patch changed.
+    private readonly UIPlacementIndex m_PlacedIndex = new();
+    private bool m_PlacedIndexValid;
+    // Each drawn renderer's placement, so that a patch finds the touched ones from the touch log; false once a
+    // renderer is placed twice (a mask's graphic and its pop), and patches then look at every placement.
+    private readonly Dictionary<CanvasRenderer, int> m_PlacedBy = new();
+    private bool m_PlacedByUnique;
+    private readonly List<int> m_Touched = new();
     // Placements whose mesh changed its vertex or index count, and the spare batch their batches are filled again in.
     private readonly List<int> m_Resized = new();
     // Placements whose screen box changed in a patch.
@@ -84,6 +92,9 @@ public sealed class UIDrawList
         m_BuiltStructure = UIDrawVersion.structure;
         m_BuiltPlacement = UIDrawVersion.placement;
         rebuildCount++;
+        m_PlacedIndexValid = false;
+        m_PlacedBy.Clear();
+        m_PlacedByUnique = true;
         m_Placed.Clear();
         m_Skipped.Clear();
         m_WalkOrder.Clear();
@@ -231,13 +242,17 @@ public sealed class UIDrawList
     /// </summary>
     private bool TryPatch(bool moved)
     {
-        foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
         var shifted = false;
         m_Resized.Clear();
         m_Shifted.Clear();
         var placed = CollectionsMarshal.AsSpan(m_Placed);
-        for (var n = 0; n < placed.Length; n++)
+        var fromLog = !moved && CollectTouched();
+        if (!fromLog)
+            foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
+        var count = fromLog ? m_Touched.Count : placed.Length;
+        for (var k = 0; k < count; k++)
         {
+            var n = fromLog ? m_Touched[k] : k;
             ref var p = ref placed[n];
             var cr = p.graphic.canvasRenderer;
             var changed = cr.contentStamp > m_BuiltVersion;
@@ -272,7 +287,46 @@ public sealed class UIDrawList
         if (!shifted) return true;
         // A few boxes changed (texts refilled on a big screen): every other pair was in order before, so only the
         // pairs with one of them need a look.
-        return m_Shifted.Count * 16 < m_Placed.Count ? ShiftedOrderHolds() : OrderHolds();
+        if (m_Shifted.Count * 16 < m_Placed.Count) return ShiftedOrderHolds();
+        // The full look does not keep the index up to date with the boxes.
+        m_PlacedIndexValid = false;
+        return OrderHolds();
+    }
+
+    /// <summary>Files every placement under its box anew, the index's area the box of them all.</summary>
+    private void IndexPlacements()
+    {
+        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var p in placed) Grow(ref x0, ref y0, ref x1, ref y1, p.bounds);
+        m_PlacedIndex.Reset(Rect.MinMaxRect(MathF.Max(x0, -8192f), MathF.Max(y0, -8192f), MathF.Min(x1, 16384f), MathF.Min(y1, 16384f)));
+        for (var n = 0; n < placed.Length; n++) m_PlacedIndex.File(placed[n].bounds, n);
+        m_PlacedIndexValid = true;
+    }
+
+    /// <summary>
+    /// Puts into <see cref="m_Touched"/> the placements, in drawing order, of the renderers touched since the last
+    /// build, read from the touch log; false (every placement must be looked at) when the log no longer reaches back
+    /// that far, a renderer is placed twice, or a touched one is not placed (it may have been skipped).
+    /// </summary>
+    private bool CollectTouched()
+    {
+        m_Touched.Clear();
+        if (!m_PlacedByUnique || m_BuiltVersion < UIDrawVersion.touchesKeptSince) return false;
+        var log = CollectionsMarshal.AsSpan(UIDrawVersion.touches);
+        for (var i = log.Length - 1; i >= 0 && log[i].stamp > m_BuiltVersion; i--)
+        {
+            if (!m_PlacedBy.TryGetValue(log[i].renderer, out var n)) return false;
+            m_Touched.Add(n);
+        }
+        if (m_Touched.Count > 1)
+        {
+            m_Touched.Sort();
+            var w = 1;
+            for (var r = 1; r < m_Touched.Count; r++) if (m_Touched[r] != m_Touched[w - 1]) m_Touched[w++] = m_Touched[r];
+            m_Touched.RemoveRange(w, m_Touched.Count - w);
+        }
+        return true;
     }
 
     /// <summary>
@@ -282,10 +336,15 @@ public sealed class UIDrawList
     private bool ShiftedOrderHolds()
     {
         var placed = CollectionsMarshal.AsSpan(m_Placed);
+        // Stale entries pile up as boxes change; past a point the index is filed anew.
+        if (!m_PlacedIndexValid || m_PlacedIndex.filedCount > 4 * placed.Length + 64) IndexPlacements();
+        else
+            foreach (var s in m_Shifted) m_PlacedIndex.File(placed[s].bounds, s);
         foreach (var s in m_Shifted)
         {
             ref readonly var p = ref placed[s];
-            for (var j = 0; j < placed.Length; j++)
+            m_PlacedIndex.CollectCandidates(p.bounds, m_Overlaps);
+            foreach (var j in m_Overlaps)
             {
                 ref readonly var q = ref placed[j];
                 if (j == s || q.run != p.run || !UIOverlapGrid.Overlap(q.bounds, p.bounds)) continue;
@@ -506,6 +565,7 @@ public sealed class UIDrawList
         batch.graphicCount++;
         var count = e.vertexCount;
         var baseIndex = batch.positions.Count;
+        if (!m_PlacedBy.TryAdd(e.graphic.canvasRenderer, m_Placed.Count)) m_PlacedByUnique = false;
         m_Placed.Add(new UIDrawPlacement
         {
             graphic = e.graphic, mesh = e.graphic.canvasRenderer.mesh!, batch = batch, firstVertex = baseIndex, vertexCount = count,

@@ -30,6 +30,27 @@ internal static class UIDrawVersion
         placement++;
     }
 
-    /// <summary>Counts a change of a graphic's mesh or tint only, and returns the count it carries.</summary>
-    public static int Touch() => ++current;
+    private const int MaxTouches = 8192;
+    // The renderers touched lately with the count each touch carried, oldest first, so that a draw list finds the few
+    // that changed since its last build without looking at every one it draws. Past a length the older half goes.
+    private static readonly List<(CanvasRenderer renderer, int stamp)> s_Touches = new();
+
+    /// <summary>Every touch carrying a count above this one is still in <see cref="touches"/>.</summary>
+    public static int touchesKeptSince { get; private set; }
+
+    /// <summary>The renderers touched lately and the count each touch carried, in the order they came.</summary>
+    public static List<(CanvasRenderer renderer, int stamp)> touches => s_Touches;
+
+    /// <summary>Counts a change of a renderer's mesh or tint only, and returns the count it carries.</summary>
+    public static int Touch(CanvasRenderer renderer)
+    {
+        var stamp = ++current;
+        if (s_Touches.Count >= MaxTouches)
+        {
+            s_Touches.RemoveRange(0, MaxTouches / 2);
+            touchesKeptSince = s_Touches[0].stamp - 1;
+        }
+        s_Touches.Add((renderer, stamp));
+        return stamp;
+    }
 }

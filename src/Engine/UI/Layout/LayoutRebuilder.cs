@@ -15,6 +15,10 @@ public sealed class LayoutRebuilder : ICanvasElement
 
     private static readonly Stack<LayoutRebuilder> s_Pool = new();
     private static readonly Dictionary<RectTransform, LayoutRebuilder> s_Queued = new();
+    // Rectangles whose content changed in a way that may leave the sizes they report as they were, with the sizes
+    // they reported before the change: the layout around one is queued at the next pass only if they came out different.
+    private static readonly Dictionary<RectTransform, LayoutSizes> s_SizeWatch = new();
+    private static readonly List<RectTransform> s_Watched = new();
 
     private void Initialize(RectTransform controller)
     {
@@ -202,6 +206,41 @@ public sealed class LayoutRebuilder : ICanvasElement
     {
         components.RemoveAll(c => c is not (ILayoutElement or ILayoutController)
             || c is Behaviour b && (!b.enabled || !b.isActiveAndEnabled));
+    }
+
+    /// <summary>
+    /// Called just before a change to a rectangle's content that may or may not change the sizes it reports (a text's
+    /// characters): the layout around it is queued at the next update pass only if those sizes then differ from the
+    /// ones it reports now. A text changed on a big laid-out screen so costs no layout while it keeps its size.
+    /// </summary>
+    public static void MarkLayoutForRebuildIfSizesChange(RectTransform? rect)
+    {
+        if (rect == null || rect.gameObject == null || s_SizeWatch.ContainsKey(rect)) return;
+        var comps = ListPool<Component>.Get();
+        var layoutRoot = rect;
+        var parent = rect.parent as RectTransform;
+        if (parent != null && HasActiveLayoutGroup(parent)) layoutRoot = parent;
+        var laidOut = layoutRoot != rect || ValidController(layoutRoot, comps);
+        ListPool<Component>.Release(comps);
+        // Nothing lays it out, or the layout around it is queued already (and reads the new sizes anyway).
+        if (!laidOut || s_Queued.ContainsKey(layoutRoot)) return;
+        if (CanvasUpdateRegistry.IsRebuildingLayout()) return;
+        s_SizeWatch[rect] = LayoutSizes.Of(rect);
+        s_Watched.Add(rect);
+    }
+
+    /// <summary>Queues the layout around every watched rectangle whose sizes changed; the update pass runs it first.</summary>
+    internal static void QueueWatchedSizeChanges()
+    {
+        if (s_Watched.Count == 0) return;
+        // Removed one by one: clearing the dictionary would wipe all the room the busiest frame gave it, every frame.
+        foreach (var rect in s_Watched)
+        {
+            s_SizeWatch.Remove(rect, out var before);
+            if (rect == null || !rect.gameObject.activeInHierarchy) continue;
+            if (!before.Equals(LayoutSizes.Of(rect))) MarkLayoutForRebuild(rect);
+        }
+        s_Watched.Clear();
     }
 
     /// <summary>Queues the layout around this rectangle for the next update pass.</summary>

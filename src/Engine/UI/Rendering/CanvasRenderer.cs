@@ -20,7 +20,7 @@ public sealed class CanvasRenderer
     public float inheritedAlpha
     {
         get => m_InheritedAlpha;
-        internal set { if (m_InheritedAlpha.Equals(value)) return; m_InheritedAlpha = value; contentStamp = UIDrawVersion.Touch(); }
+        internal set { if (m_InheritedAlpha.Equals(value)) return; m_InheritedAlpha = value; contentStamp = UIDrawVersion.Touch(this); }
     }
     public bool hasRectClipping { get; private set; }
     public Rect clipRect { get; private set; }
@@ -51,7 +51,7 @@ public sealed class CanvasRenderer
         if (mesh == null || !ReferenceEquals(mesh, m)) UIDrawVersion.Bump();
         mesh = m;
         meshVersion++;
-        contentStamp = UIDrawVersion.Touch();
+        contentStamp = UIDrawVersion.Touch(this);
     }
 
     public void SetMaterial(Material? m, Texture? t)
@@ -71,10 +71,10 @@ public sealed class CanvasRenderer
     public void Clear() { mesh = null; meshVersion++; UIDrawVersion.Bump(); }
 
     public Color GetColor() => m_Color;
-    public void SetColor(Color c) { if (m_Color.Equals(c)) return; m_Color = c; contentStamp = UIDrawVersion.Touch(); }
+    public void SetColor(Color c) { if (m_Color.Equals(c)) return; m_Color = c; contentStamp = UIDrawVersion.Touch(this); }
     public float GetAlpha() => m_Color.a;
     public float GetInheritedAlpha() => inheritedAlpha;
-    public void SetAlpha(float a) { if (m_Color.a.Equals(a)) return; m_Color.a = a; contentStamp = UIDrawVersion.Touch(); }
+    public void SetAlpha(float a) { if (m_Color.a.Equals(a)) return; m_Color.a = a; contentStamp = UIDrawVersion.Touch(this); }
 
     public void EnableRectClipping(Rect rect)
     {

@@ -80,6 +80,7 @@ public sealed class CanvasUpdateRegistry
 
     private void PerformUpdate()
     {
+        LayoutRebuilder.QueueWatchedSizeChanges();
         CleanInvalidItems();
         lastLayoutRebuildCount = m_LayoutRebuildQueue.Count;
         geometryBuildsThisPass = 0;

@@ -34,6 +34,8 @@ public sealed class TextGenerator
     public TextGenerator(int initialCapacity) { m_Verts.Capacity = initialCapacity * 4; }
 
     public IList<UIVertex> verts => m_Verts;
+    /// <summary>The vertices as a span, for the toolkit's own readers (no call through the list interface per vertex).</summary>
+    internal ReadOnlySpan<UIVertex> vertSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Verts);
     public IList<UICharInfo> characters => m_Chars;
     public IList<UILineInfo> lines => m_Lines;
     public int vertexCount => m_Verts.Count;

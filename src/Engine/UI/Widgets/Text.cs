@@ -55,9 +55,12 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         {
             value ??= "";
             if (m_Text == value) return;
+            // New characters often keep the text's size: the layout is queued only if its sizes come out different.
+            var watched = IsActive();
+            if (watched) LayoutRebuilder.MarkLayoutForRebuildIfSizesChange(rectTransform);
             m_Text = value;
             SetVerticesDirty();
-            SetLayoutDirty();
+            if (watched) m_OnDirtyLayoutCallback?.Invoke();
         }
     }
 
@@ -139,9 +142,9 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             var extents = rectTransform.rect.size;
             var settings = GetGenerationSettings(extents);
             cachedTextGenerator.PopulateWithErrors(text, settings, gameObject);
-            var verts = cachedTextGenerator.verts;
+            var verts = cachedTextGenerator.vertSpan;
             float unitsPerPixel = 1 / pixelsPerUnit;
-            int count = verts.Count - 4; // the last quad marks the end of the text
+            int count = verts.Length - 4; // the last quad marks the end of the text
             var quad = m_TempVerts;
             for (var i = 0; i + 3 < count; i += 4)
             {
