@@ -1,4 +1,4 @@
-namespace Engine.UI.Tests;
+namespace Engine.UI.Tests.Layout;
 
 /// <summary>A text set to new characters queues the layout around it only when the sizes it reports change.</summary>
 public sealed class TextSizeWatchTests : IDisposable
