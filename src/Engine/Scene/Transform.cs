@@ -21,6 +21,10 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseKnown;
+    // The world rotation is worked out when first asked for after a move: most transforms are only ever drawn.
+    private bool _rotationKnown;
 
     protected Transform() { }
 
@@ -322,6 +326,11 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         {
             if (_parent is null) return _localRotation;
             Refresh();
+            if (!_rotationKnown)
+            {
+                _worldRotation = _parent.rotation * _localRotation;
+                _rotationKnown = true;
+            }
             return _worldRotation;
         }
         set
@@ -361,7 +370,26 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get { Refresh(); return _localToWorld; }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Inverse(localToWorldMatrix);
+    /// <summary><see cref="localToWorldMatrix"/> without the copy, for the engine's own per-frame loops.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return ref _localToWorld; }
+    }
+
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until the transform moves.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseKnown)
+            {
+                _worldToLocal = Matrix4x4.Inverse(_localToWorld);
+                _inverseKnown = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 right { get => rotation * Vector3.right; set => rotation = Quaternion.FromToRotation(Vector3.right, value); }
     public Vector3 up { get => rotation * Vector3.up; set => rotation = Quaternion.FromToRotation(Vector3.up, value); }
@@ -460,12 +488,14 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _rotationKnown = true;
         }
         else
         {
-            _localToWorld = _parent.localToWorldMatrix * local;
-            _worldRotation = _parent.rotation * _localRotation;
+            Matrix4x4.Multiply(in _parent.WorldMatrix, in local, out _localToWorld);
+            _rotationKnown = false;
         }
         _worldDirty = false;
+        _inverseKnown = false;
     }
 }

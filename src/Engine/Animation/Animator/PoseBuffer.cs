@@ -126,11 +126,12 @@ internal sealed class PoseBuffer
             {
                 var q = Normalized(accum[s]);
                 if (Vector4.Dot(below, q) < 0f) q = -q;
-                final[s] = Normalized(below + (q - below) * blend);
+                // Laid over in full, the layer's value is the value.
+                final[s] = blend >= 1f ? q : Normalized(below + (q - below) * blend);
             }
             else
             {
-                final[s] = below + (accum[s] / w - below) * blend;
+                final[s] = blend >= 1f ? accum[s] / w : below + (accum[s] / w - below) * blend;
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -18,8 +20,8 @@ public class SkinnedMeshRenderer : Renderer
     private Mesh? cpuMesh;
     private int cpuSourceVersion = -1;
     private Mesh? cpuSource;
-    private readonly List<Vector3> cpuVertices = new();
-    private readonly List<Vector3> cpuNormals = new();
+    private Vector3[] skinnedVertices = [];
+    private Vector3[] skinnedNormals = [];
 
     protected SkinnedMeshRenderer() { }
 
@@ -72,7 +74,12 @@ public class SkinnedMeshRenderer : Renderer
         for (int i = 0; i < binds.Length; i++)
         {
             var bone = i < _bones.Length ? _bones[i] : null;
-            skin[i] = bone is null || bone.IsDestroyed ? Matrix4x4.identity : toLocal * bone.localToWorldMatrix * binds[i];
+            if (bone is null || bone.IsDestroyed) skin[i] = Matrix4x4.identity;
+            else
+            {
+                Matrix4x4.Multiply(in toLocal, in bone.WorldMatrix, out var placed);
+                Matrix4x4.Multiply(in placed, in binds[i], out skin[i]);
+            }
         }
         return skin;
     }
@@ -127,44 +134,94 @@ public class SkinnedMeshRenderer : Renderer
         into.bounds = source.bounds;
     }
 
-    /// <summary>Skins the source's vertices and normals by <see cref="skin"/> into the target, without allocating once
-    /// the lists have grown to the mesh's size.</summary>
+    /// <summary>Skins the source's vertices and normals by <see cref="skin"/> into the target. The renderer's own mesh
+    /// takes the arrays kept here (rewritten in place, so a steady frame allocates nothing); another gets copies.</summary>
     private void Skin(Mesh source, Mesh into)
     {
         var verts = source.RawVertices;
         var normals = source.RawNormals;
         var weights = source.RawBoneWeights;
-        bool weighted = weights.Length == verts.Length;
-        cpuVertices.Clear();
-        cpuNormals.Clear();
-        for (int i = 0; i < verts.Length; i++)
+        int normalCount = Math.Min(normals.Length, verts.Length);
+        if (skinnedVertices.Length != verts.Length) skinnedVertices = new Vector3[verts.Length];
+        if (skinnedNormals.Length != normalCount) skinnedNormals = new Vector3[normalCount];
+        var pose = skinnedVertices;
+        var posedNormals = skinnedNormals;
+        if (weights.Length != verts.Length)
         {
-            var v = verts[i];
-            var n = i < normals.Length ? normals[i] : Vector3.zero;
-            if (!weighted) { cpuVertices.Add(v); if (i < normals.Length) cpuNormals.Add(n); continue; }
-            var w = weights[i];
-            Vector3 p = default, q = default;
-            float total = 0;
-            Add(w.boneIndex0, w.weight0, v, n, ref p, ref q, ref total);
-            Add(w.boneIndex1, w.weight1, v, n, ref p, ref q, ref total);
-            Add(w.boneIndex2, w.weight2, v, n, ref p, ref q, ref total);
-            Add(w.boneIndex3, w.weight3, v, n, ref p, ref q, ref total);
-            if (total <= 0) { p = v; q = n; }
-            cpuVertices.Add(p);
-            if (i < normals.Length) cpuNormals.Add(q.sqrMagnitude > 0 ? q.normalized : n);
+            Array.Copy(verts, pose, verts.Length);
+            Array.Copy(normals, posedNormals, normalCount);
         }
-        into.SetVertices(cpuVertices);
-        if (cpuNormals.Count > 0) into.SetNormals(cpuNormals);
+        else
+        {
+            for (int i = 0; i < verts.Length; i++)
+            {
+                var v = verts[i];
+                var n = i < normalCount ? normals[i] : Vector3.zero;
+                ref readonly var w = ref weights[i];
+                Vector3 p, q;
+                if (w.weight1 == 0 && w.weight2 == 0 && w.weight3 == 0)
+                {
+                    // One bone, as most vertices have: the sum below with its other three terms left out.
+                    if (w.weight0 <= 0 || (uint)w.boneIndex0 >= (uint)skin.Length) { p = v; q = n; }
+                    else Turn(ref skin[w.boneIndex0], w.weight0, v, n, out p, out q);
+                }
+                else
+                {
+                    p = default;
+                    q = default;
+                    float total = 0;
+                    Add(w.boneIndex0, w.weight0, v, n, ref p, ref q, ref total);
+                    Add(w.boneIndex1, w.weight1, v, n, ref p, ref q, ref total);
+                    Add(w.boneIndex2, w.weight2, v, n, ref p, ref q, ref total);
+                    Add(w.boneIndex3, w.weight3, v, n, ref p, ref q, ref total);
+                    if (total <= 0) { p = v; q = n; }
+                }
+                pose[i] = p;
+                if (i < normalCount)
+                {
+                    // As q.normalized, its length worked out once.
+                    float square = q.x * q.x + q.y * q.y + q.z * q.z;
+                    if (square > 0)
+                    {
+                        float length = MathF.Sqrt(square);
+                        posedNormals[i] = length > 1E-05f ? new Vector3(q.x / length, q.y / length, q.z / length) : Vector3.zero;
+                    }
+                    else posedNormals[i] = n;
+                }
+            }
+        }
+        if (ReferenceEquals(into, cpuMesh)) into.SetPose(pose, normalCount > 0 ? posedNormals : null);
+        else
+        {
+            into.vertices = pose;
+            if (normalCount > 0) into.normals = posedNormals;
+        }
     }
 
     private void Add(int bone, float weight, Vector3 v, Vector3 n, ref Vector3 p, ref Vector3 q, ref float total)
     {
         // A bone index outside the bind poses weighs nothing, as on the card.
         if (weight == 0 || (uint)bone >= (uint)skin.Length) return;
-        var m = skin[bone];
-        p += m.MultiplyPoint3x4(v) * weight;
-        q += m.MultiplyVector(n) * weight;
+        Turn(ref skin[bone], weight, v, n, out var dp, out var dq);
+        p += dp;
+        q += dq;
         total += weight;
+    }
+
+    /// <summary>A point and a direction moved by a skin matrix, times a weight: the matrix's columns four lanes at a
+    /// time, each lane adding in the order of <see cref="Matrix4x4.MultiplyPoint3x4"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Turn(ref Matrix4x4 m, float weight, Vector3 v, Vector3 n, out Vector3 p, out Vector3 q)
+    {
+        ref var c = ref Unsafe.As<float, System.Numerics.Vector4>(ref m.m00);
+        var c0 = c;
+        var c1 = Unsafe.Add(ref c, 1);
+        var c2 = Unsafe.Add(ref c, 2);
+        var c3 = Unsafe.Add(ref c, 3);
+        var at = (c0 * v.x + c1 * v.y + c2 * v.z + c3) * weight;
+        var along = (c0 * n.x + c1 * n.y + c2 * n.z) * weight;
+        p = new Vector3(at.X, at.Y, at.Z);
+        q = new Vector3(along.X, along.Y, along.Z);
     }
 
     internal override void Collect(List<DrawItem> items)
