@@ -164,6 +164,9 @@ internal sealed class PoseBuffer
     private static Vector4 Normalized(Vector4 q)
     {
         float m = MathF.Sqrt(Vector4.Dot(q, q));
-        return m > 1e-6f ? q / m : new Vector4(0f, 0f, 0f, 1f);
+        if (!(m > 1e-6f)) return new Vector4(0f, 0f, 0f, 1f);
+        // The four divisions at once (each lane as q / m gives it).
+        var d = System.Runtime.CompilerServices.Unsafe.As<Vector4, System.Numerics.Vector4>(ref q) / m;
+        return System.Runtime.CompilerServices.Unsafe.As<System.Numerics.Vector4, Vector4>(ref d);
     }
 }

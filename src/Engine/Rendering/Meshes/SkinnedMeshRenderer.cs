@@ -20,6 +20,10 @@ public class SkinnedMeshRenderer : Renderer
     private Mesh? cpuMesh;
     private int cpuSourceVersion = -1;
     private Mesh? cpuSource;
+    private bool[] rigid = [];
+    private Mesh? unitChecked;
+    private int unitCheckedVersion;
+    private bool unitKnown;
     private Vector3[] skinnedVertices = [];
     private Vector3[] skinnedNormals = [];
 
@@ -146,6 +150,11 @@ public class SkinnedMeshRenderer : Renderer
         if (skinnedNormals.Length != normalCount) skinnedNormals = new Vector3[normalCount];
         var pose = skinnedVertices;
         var posedNormals = skinnedNormals;
+        // A rigid bone (turning and moving, not scaling) keeps a unit normal unit: such normals need no second
+        // normalisation (the results agree to the last bits or so).
+        bool unitNormals = UnitNormals(source, normalCount);
+        if (rigid.Length != skin.Length) rigid = new bool[skin.Length];
+        for (int b = 0; b < skin.Length; b++) rigid[b] = unitNormals && IsRigid(in skin[b]);
         if (weights.Length != verts.Length)
         {
             Array.Copy(verts, pose, verts.Length);
@@ -159,11 +168,38 @@ public class SkinnedMeshRenderer : Renderer
                 var n = i < normalCount ? normals[i] : Vector3.zero;
                 ref readonly var w = ref weights[i];
                 Vector3 p, q;
+                if (w.weight1 == 0 && w.weight2 == 0 && w.weight3 == 0 && i < normalCount && w.weight0 > 0 && (uint)w.boneIndex0 < (uint)skin.Length)
+                {
+                    // One bone, as most vertices have: the sum below with its other three terms left out, the normal
+                    // made unit length four lanes at a time (as q.normalized, lane by lane).
+                    System.Numerics.Vector4 at, along;
+                    if (w.weight0 == 1f) Turn(ref skin[w.boneIndex0], v, n, out at, out along);
+                    else Turn(ref skin[w.boneIndex0], w.weight0, v, n, out at, out along);
+                    pose[i] = new Vector3(at.X, at.Y, at.Z);
+                    if (w.weight0 == 1f && rigid[w.boneIndex0])
+                    {
+                        posedNormals[i] = new Vector3(along.X, along.Y, along.Z);
+                        continue;
+                    }
+                    float square = along.X * along.X + along.Y * along.Y + along.Z * along.Z;
+                    if (square > 0)
+                    {
+                        float length = MathF.Sqrt(square);
+                        var unit = length > 1E-05f ? along / length : default;
+                        posedNormals[i] = new Vector3(unit.X, unit.Y, unit.Z);
+                    }
+                    else posedNormals[i] = n;
+                    continue;
+                }
                 if (w.weight1 == 0 && w.weight2 == 0 && w.weight3 == 0)
                 {
-                    // One bone, as most vertices have: the sum below with its other three terms left out.
                     if (w.weight0 <= 0 || (uint)w.boneIndex0 >= (uint)skin.Length) { p = v; q = n; }
-                    else Turn(ref skin[w.boneIndex0], w.weight0, v, n, out p, out q);
+                    else
+                    {
+                        Turn(ref skin[w.boneIndex0], w.weight0, v, n, out var at, out var along);
+                        p = new Vector3(at.X, at.Y, at.Z);
+                        q = new Vector3(along.X, along.Y, along.Z);
+                    }
                 }
                 else
                 {
@@ -198,30 +234,65 @@ public class SkinnedMeshRenderer : Renderer
         }
     }
 
+    private const float RigidTolerance = 1e-5f;
+
+    private static bool IsRigid(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.m00, m.m10, m.m20);
+        var y = new Vector3(m.m01, m.m11, m.m21);
+        var z = new Vector3(m.m02, m.m12, m.m22);
+        return MathF.Abs(x.sqrMagnitude - 1f) < RigidTolerance && MathF.Abs(y.sqrMagnitude - 1f) < RigidTolerance
+            && MathF.Abs(z.sqrMagnitude - 1f) < RigidTolerance && MathF.Abs(Vector3.Dot(x, y)) < RigidTolerance
+            && MathF.Abs(Vector3.Dot(y, z)) < RigidTolerance && MathF.Abs(Vector3.Dot(z, x)) < RigidTolerance;
+    }
+
+    /// <summary>Whether every normal of the mesh is of unit length (worked out once per version of the mesh).</summary>
+    private bool UnitNormals(Mesh source, int count)
+    {
+        if (ReferenceEquals(unitChecked, source) && unitCheckedVersion == source.Version) return unitKnown;
+        var normals = source.RawNormals;
+        bool unit = count > 0;
+        for (int i = 0; i < count && unit; i++) unit = MathF.Abs(normals[i].sqrMagnitude - 1f) < RigidTolerance;
+        unitChecked = source;
+        unitCheckedVersion = source.Version;
+        unitKnown = unit;
+        return unit;
+    }
+
     private void Add(int bone, float weight, Vector3 v, Vector3 n, ref Vector3 p, ref Vector3 q, ref float total)
     {
         // A bone index outside the bind poses weighs nothing, as on the card.
         if (weight == 0 || (uint)bone >= (uint)skin.Length) return;
         Turn(ref skin[bone], weight, v, n, out var dp, out var dq);
-        p += dp;
-        q += dq;
+        p += new Vector3(dp.X, dp.Y, dp.Z);
+        q += new Vector3(dq.X, dq.Y, dq.Z);
         total += weight;
     }
 
     /// <summary>A point and a direction moved by a skin matrix, times a weight: the matrix's columns four lanes at a
     /// time, each lane adding in the order of <see cref="Matrix4x4.MultiplyPoint3x4"/>.</summary>
+    /// <summary>The same for a weight of 1 (a product by 1 changes nothing).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Turn(ref Matrix4x4 m, float weight, Vector3 v, Vector3 n, out Vector3 p, out Vector3 q)
+    private static void Turn(ref Matrix4x4 m, Vector3 v, Vector3 n, out System.Numerics.Vector4 p, out System.Numerics.Vector4 q)
+    {
+        ref var c = ref Unsafe.As<float, System.Numerics.Vector4>(ref m.m00);
+        var c0 = c;
+        var c1 = Unsafe.Add(ref c, 1);
+        var c2 = Unsafe.Add(ref c, 2);
+        p = c0 * v.x + c1 * v.y + c2 * v.z + Unsafe.Add(ref c, 3);
+        q = c0 * n.x + c1 * n.y + c2 * n.z;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Turn(ref Matrix4x4 m, float weight, Vector3 v, Vector3 n, out System.Numerics.Vector4 p, out System.Numerics.Vector4 q)
     {
         ref var c = ref Unsafe.As<float, System.Numerics.Vector4>(ref m.m00);
         var c0 = c;
         var c1 = Unsafe.Add(ref c, 1);
         var c2 = Unsafe.Add(ref c, 2);
         var c3 = Unsafe.Add(ref c, 3);
-        var at = (c0 * v.x + c1 * v.y + c2 * v.z + c3) * weight;
-        var along = (c0 * n.x + c1 * n.y + c2 * n.z) * weight;
-        p = new Vector3(at.X, at.Y, at.Z);
-        q = new Vector3(along.X, along.Y, along.Z);
+        p = (c0 * v.x + c1 * v.y + c2 * v.z + c3) * weight;
+        q = (c0 * n.x + c1 * n.y + c2 * n.z) * weight;
     }
 
     internal override void Collect(List<DrawItem> items)
@@ -246,5 +317,6 @@ public class SkinnedMeshRenderer : Renderer
         base.DispatchDestroy();
         if (cpuMesh is not null) Destroy(cpuMesh);
         cpuMesh = null;
+        unitChecked = null;
     }
 }

@@ -105,6 +105,21 @@ public class SkinnedMeshRendererTests : IDisposable
         Assert.Equal(r.sharedMesh.triangles, baked.triangles);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(0.3f)]
+    public void SkinnedNormalsTurnWithTheirBoneAndStayOfUnitLengthWhateverItsScale(float scale)
+    {
+        var (r, _, tip) = Rod();
+        tip.localRotation = Quaternion.AngleAxis(90, Vector3.forward);
+        tip.localScale = new Vector3(scale, 1f, scale * 2f);
+        var baked = new Mesh();
+        r.BakeMesh(baked);
+        foreach (var n in baked.normals) Assert.Equal(1f, n.magnitude, 5);
+        Near(Quaternion.AngleAxis(90, Vector3.forward) * Vector3.right, baked.normals[2]);
+    }
+
     [Fact]
     public void ProcessorPathDrawsThePoseAndTheCardPathGetsTheSharedMeshWithItsSkinMatrices()
     {
