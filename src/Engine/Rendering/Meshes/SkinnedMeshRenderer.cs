@@ -21,6 +21,10 @@ public class SkinnedMeshRenderer : Renderer
     private int cpuSourceVersion = -1;
     private Mesh? cpuSource;
     private bool[] rigid = [];
+    // Each bone's matrix in the renderer's space this frame, and where its parent sits in the bone list.
+    private Matrix4x4[] placed = [];
+    private int[] parentSlots = [];
+    private Transform?[]? slotsFor;
     private Mesh? unitChecked;
     private int unitCheckedVersion;
     private bool unitKnown;
@@ -75,17 +79,47 @@ public class SkinnedMeshRenderer : Renderer
         if (skin.Length != binds.Length) skin = new Matrix4x4[binds.Length];
         if (binds.Length == 0) return skin;
         var toLocal = transform.worldToLocalMatrix;
+        if (!ReferenceEquals(slotsFor, _bones)) FindParentSlots();
+        if (placed.Length != binds.Length) placed = new Matrix4x4[binds.Length];
         for (int i = 0; i < binds.Length; i++)
         {
             var bone = i < _bones.Length ? _bones[i] : null;
-            if (bone is null || bone.IsDestroyed) skin[i] = Matrix4x4.identity;
+            if (bone is null || bone.IsDestroyed)
+            {
+                skin[i] = Matrix4x4.identity;
+                continue;
+            }
+            // A bone whose parent came before it in the list is placed from its parent's place and its own local
+            // values, without working out its world matrix; any other from its world matrix.
+            int j = parentSlots[i];
+            var parent = bone.parent;
+            if (j >= 0 && parent is not null && ReferenceEquals(_bones[j], parent) && !parent.IsDestroyed)
+            {
+                var local = Matrix4x4.TRS(bone.localPosition, bone.localRotation, bone.localScale);
+                Matrix4x4.Multiply(in placed[j], in local, out placed[i]);
+            }
             else
             {
-                Matrix4x4.Multiply(in toLocal, in bone.WorldMatrix, out var placed);
-                Matrix4x4.Multiply(in placed, in binds[i], out skin[i]);
+                if (j >= 0) slotsFor = null;
+                Matrix4x4.Multiply(in toLocal, in bone.WorldMatrix, out placed[i]);
             }
+            Matrix4x4.Multiply(in placed[i], in binds[i], out skin[i]);
         }
         return skin;
+    }
+
+    /// <summary>For each bone, the place in the list of its parent when that comes before it (else -1).</summary>
+    private void FindParentSlots()
+    {
+        slotsFor = _bones;
+        parentSlots = new int[_bones.Length];
+        var at = new Dictionary<Transform, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            var bone = _bones[i];
+            parentSlots[i] = bone?.parent is { } p && at.TryGetValue(p, out int j) ? j : -1;
+            if (bone is not null) at.TryAdd(bone, i);
+        }
     }
 
     /// <summary>The matrices the last draw or bake worked out (what a skinning shader gets as its bone uniforms).</summary>
