@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -125,10 +127,17 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>, IFormattable
     /// <summary>Translation, then rotation, then scale applied to a point in that reverse order (T * R * S).</summary>
     public static Matrix4x4 TRS(Vector3 pos, Quaternion q, Vector3 s)
     {
-        var r = q * new Vector3(s.x, 0, 0);
-        var u = q * new Vector3(0, s.y, 0);
-        var f = q * new Vector3(0, 0, s.z);
-        return new(new Vector4(r.x, r.y, r.z, 0), new Vector4(u.x, u.y, u.z, 0), new Vector4(f.x, f.y, f.z, 0), new Vector4(pos.x, pos.y, pos.z, 1));
+        // The columns are the scaled axes turned by the rotation: the terms of the rotation of a vector (see
+        // Quaternion * Vector3) that multiply a zero component are left out.
+        var x2 = q.x * 2f; var y2 = q.y * 2f; var z2 = q.z * 2f;
+        var xx = q.x * x2; var yy = q.y * y2; var zz = q.z * z2;
+        var xy = q.x * y2; var xz = q.x * z2; var yz = q.y * z2;
+        var wx = q.w * x2; var wy = q.w * y2; var wz = q.w * z2;
+        return new(
+            new Vector4((1f - (yy + zz)) * s.x, (xy + wz) * s.x, (xz - wy) * s.x, 0),
+            new Vector4((xy - wz) * s.y, (1f - (xx + zz)) * s.y, (yz + wx) * s.y, 0),
+            new Vector4((xz + wy) * s.z, (yz - wx) * s.z, (1f - (xx + yy)) * s.z, 0),
+            new Vector4(pos.x, pos.y, pos.z, 1));
     }
     public static Matrix4x4 Translate(Vector3 v) => TRS(v, Quaternion.identity, Vector3.one);
     public static Matrix4x4 Rotate(Quaternion q) => TRS(Vector3.zero, q, Vector3.one);
@@ -201,9 +210,48 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>, IFormattable
         return b;
     }
 
-    // Written out element by element: every transform whose parent moved multiplies once per frame, and the indexed
-    // form cost many times the arithmetic itself.
-    public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b) => new()
+    // Every transform whose parent moved and every skinned bone multiplies once per frame. Column by column with
+    // four lanes at a time where the processor has them: each lane adds its four products in the same order as the
+    // written-out form below, so both give the same bits.
+    public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b)
+    {
+        Multiply(in a, in b, out var r);
+        return r;
+    }
+
+    /// <summary><paramref name="a"/> times <paramref name="b"/> into <paramref name="r"/> (which may be either of them),
+    /// without copying the matrices on the way.</summary>
+    internal static void Multiply(in Matrix4x4 a, in Matrix4x4 b, out Matrix4x4 r)
+    {
+        if (!Vector128.IsHardwareAccelerated)
+        {
+            r = MultiplyScalar(a, b);
+            return;
+        }
+        ref var ac = ref Unsafe.As<float, Vector128<float>>(ref Unsafe.AsRef(in a.m00));
+        ref var bc = ref Unsafe.As<float, Vector128<float>>(ref Unsafe.AsRef(in b.m00));
+        var a0 = ac;
+        var a1 = Unsafe.Add(ref ac, 1);
+        var a2 = Unsafe.Add(ref ac, 2);
+        var a3 = Unsafe.Add(ref ac, 3);
+        var r0 = Column(a0, a1, a2, a3, bc);
+        var r1 = Column(a0, a1, a2, a3, Unsafe.Add(ref bc, 1));
+        var r2 = Column(a0, a1, a2, a3, Unsafe.Add(ref bc, 2));
+        var r3 = Column(a0, a1, a2, a3, Unsafe.Add(ref bc, 3));
+        Unsafe.SkipInit(out r);
+        ref var rc = ref Unsafe.As<float, Vector128<float>>(ref r.m00);
+        rc = r0;
+        Unsafe.Add(ref rc, 1) = r1;
+        Unsafe.Add(ref rc, 2) = r2;
+        Unsafe.Add(ref rc, 3) = r3;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Column(Vector128<float> a0, Vector128<float> a1, Vector128<float> a2, Vector128<float> a3, Vector128<float> b) =>
+        a0 * Vector128.Create(b.GetElement(0)) + a1 * Vector128.Create(b.GetElement(1)) + a2 * Vector128.Create(b.GetElement(2))
+        + a3 * Vector128.Create(b.GetElement(3));
+
+    private static Matrix4x4 MultiplyScalar(Matrix4x4 a, Matrix4x4 b) => new()
     {
         m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30,
         m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31,

@@ -21,11 +21,11 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld;
-    // The inverse of _localToWorld, made on first use after each refresh: placing children in world space asks for it
-    // once per placement, and a parent seldom moves between them.
-    private Matrix4x4 _worldToLocal;
-    private bool _worldToLocalValid;
     private Quaternion _worldRotation;
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseKnown;
+    // The world rotation is worked out when first asked for after a move: most transforms are only ever drawn.
+    private bool _rotationKnown;
 
     protected Transform() { }
 
@@ -327,6 +327,11 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         {
             if (_parent is null) return _localRotation;
             Refresh();
+            if (!_rotationKnown)
+            {
+                _worldRotation = _parent.rotation * _localRotation;
+                _rotationKnown = true;
+            }
             return _worldRotation;
         }
         set
@@ -366,15 +371,22 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary><see cref="localToWorldMatrix"/> without the copy, for the engine's own per-frame loops.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return ref _localToWorld; }
+    }
+
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until the transform moves.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get
         {
             Refresh();
-            if (!_worldToLocalValid)
+            if (!_inverseKnown)
             {
                 _worldToLocal = Matrix4x4.Inverse(_localToWorld);
-                _worldToLocalValid = true;
+                _inverseKnown = true;
             }
             return _worldToLocal;
         }
@@ -477,13 +489,14 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _rotationKnown = true;
         }
         else
         {
-            _localToWorld = _parent.localToWorldMatrix * local;
-            _worldRotation = _parent.rotation * _localRotation;
+            Matrix4x4.Multiply(in _parent.WorldMatrix, in local, out _localToWorld);
+            _rotationKnown = false;
         }
-        _worldToLocalValid = false;
         _worldDirty = false;
+        _inverseKnown = false;
     }
 }

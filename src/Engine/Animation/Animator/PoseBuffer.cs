@@ -126,11 +126,12 @@ internal sealed class PoseBuffer
             {
                 var q = Normalized(accum[s]);
                 if (Vector4.Dot(below, q) < 0f) q = -q;
-                final[s] = Normalized(below + (q - below) * blend);
+                // Laid over in full, the layer's value is the value.
+                final[s] = blend >= 1f ? q : Normalized(below + (q - below) * blend);
             }
             else
             {
-                final[s] = below + (accum[s] / w - below) * blend;
+                final[s] = blend >= 1f ? accum[s] / w : below + (accum[s] / w - below) * blend;
             }
         }
     }
@@ -163,6 +164,9 @@ internal sealed class PoseBuffer
     private static Vector4 Normalized(Vector4 q)
     {
         float m = MathF.Sqrt(Vector4.Dot(q, q));
-        return m > 1e-6f ? q / m : new Vector4(0f, 0f, 0f, 1f);
+        if (!(m > 1e-6f)) return new Vector4(0f, 0f, 0f, 1f);
+        // The four divisions at once (each lane as q / m gives it).
+        var d = System.Runtime.CompilerServices.Unsafe.As<Vector4, System.Numerics.Vector4>(ref q) / m;
+        return System.Runtime.CompilerServices.Unsafe.As<System.Numerics.Vector4, Vector4>(ref d);
     }
 }

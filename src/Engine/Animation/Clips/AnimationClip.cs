@@ -19,6 +19,10 @@ public sealed class AnimationClip : Motion
     private readonly List<AnimationClipCurve> curveList = new();
     private readonly List<AnimationEvent> eventList = new();
     private ClipTrack[]? tracks;
+    // The length as last worked out, good while no curve or event of the clip changed and no curve got new keys.
+    private float knownLength;
+    private int lengthStamp;
+    private bool lengthKnown;
 
     public AnimationClip()
     {
@@ -41,17 +45,27 @@ public sealed class AnimationClip : Motion
     {
         get
         {
-            float end = 0f;
-            foreach (var c in curveList)
-            {
-                if (c.curve.length > 0) end = Math.Max(end, c.curve[c.curve.length - 1].time);
-            }
-            if (curveList.Count == 0)
-            {
-                foreach (var e in eventList) end = Math.Max(end, e.time);
-            }
-            return end;
+            int stamp = AnimationCurve.KeyEdits.Count;
+            if (lengthKnown && lengthStamp == stamp) return knownLength;
+            knownLength = LastTime();
+            lengthStamp = stamp;
+            lengthKnown = true;
+            return knownLength;
         }
+    }
+
+    private float LastTime()
+    {
+        float end = 0f;
+        foreach (var c in curveList)
+        {
+            if (c.curve.length > 0) end = Math.Max(end, c.curve[c.curve.length - 1].time);
+        }
+        if (curveList.Count == 0)
+        {
+            foreach (var e in eventList) end = Math.Max(end, e.time);
+        }
+        return end;
     }
 
     public IReadOnlyList<AnimationClipCurve> curves => curveList;
@@ -63,6 +77,7 @@ public sealed class AnimationClip : Motion
         set
         {
             eventList.Clear();
+            lengthKnown = false;
             if (value is null) return;
             foreach (var e in value) AddEvent(e);
         }
@@ -77,6 +92,7 @@ public sealed class AnimationClip : Motion
         int at = eventList.Count;
         while (at > 0 && eventList[at - 1].time > copy.time) at--;
         eventList.Insert(at, copy);
+        lengthKnown = false;
     }
 
     public void SetCurve(string relativePath, Type type, string propertyName, AnimationCurve? curve)
@@ -97,12 +113,14 @@ public sealed class AnimationClip : Motion
             else curveList.Add(entry);
         }
         tracks = null;
+        lengthKnown = false;
     }
 
     public void ClearCurves()
     {
         curveList.Clear();
         tracks = null;
+        lengthKnown = false;
     }
 
     /// <summary>Makes consecutive rotation keys take the short way round (each quaternion key on the same side as the

@@ -24,11 +24,34 @@ public sealed class AnimationCurve : IEquatable<AnimationCurve>
         keyframes = Sorted(keys);
     }
 
+    /// <summary>
+    /// Counts the times any curve got new keys (every edit of key times goes through a new array), so that what is
+    /// worked out from key times, such as a clip's length, can be kept until the count moves.
+    /// </summary>
+    [ProcessWide("a count that only grows; those who keep what they worked out from key times compare it and hold nothing of a host")]
+    internal static class KeyEdits
+    {
+        private static int count;
+
+        public static int Count => Volatile.Read(ref count);
+
+        public static void Note() => Interlocked.Increment(ref count);
+    }
+
+    /// <summary>The keys themselves (not a copy), sorted by time; for samplers that read several curves at once.</summary>
+    internal Keyframe[] RawKeys => keyframes;
+
+    private void Replace(Keyframe[] next)
+    {
+        keyframes = next;
+        KeyEdits.Note();
+    }
+
     /// <summary>A copy of the keys; setting stores a sorted copy.</summary>
     public Keyframe[] keys
     {
         get => (Keyframe[])keyframes.Clone();
-        set => keyframes = Sorted(value);
+        set => Replace(Sorted(value));
     }
 
     public int length => keyframes.Length;
@@ -79,7 +102,7 @@ public sealed class AnimationCurve : IEquatable<AnimationCurve>
         Array.Copy(keyframes, next, at);
         next[at] = key;
         Array.Copy(keyframes, at, next, at + 1, keyframes.Length - at);
-        keyframes = next;
+        Replace(next);
         return at;
     }
 
@@ -97,7 +120,7 @@ public sealed class AnimationCurve : IEquatable<AnimationCurve>
         var next = new Keyframe[keyframes.Length - 1];
         Array.Copy(keyframes, next, index);
         Array.Copy(keyframes, index + 1, next, index, keyframes.Length - index - 1);
-        keyframes = next;
+        Replace(next);
     }
 
     /// <summary>Sets the modes of one key's two sides and recalculates its tangents from them.</summary>
@@ -188,23 +211,59 @@ public sealed class AnimationCurve : IEquatable<AnimationCurve>
         return Segment(in k[lo], in k[hi], time);
     }
 
+    /// <summary>
+    /// Where <see cref="Evaluate"/> of keys at these times and wrap modes reads a time: the index of the segment's
+    /// first key (the time moved by the wrap), or the complement of the one key whose value it gives. For several
+    /// curves keyed at the same times, one search serves them all. At least two keys, a time that is a number.
+    /// </summary>
+    internal static int Locate(Keyframe[] k, WrapMode preWrap, WrapMode postWrap, ref float time)
+    {
+        int n = k.Length;
+        float first = k[0].time, last = k[n - 1].time;
+        if (time < first) time = Wrap(time, first, last, preWrap);
+        else if (time > last) time = Wrap(time, first, last, postWrap);
+        if (time <= first) return ~0;
+        if (time >= last) return ~(n - 1);
+        int lo = 0, hi = n - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (k[mid].time <= time) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>The cubic Hermite value between two keys; an infinite tangent at either end holds the left value.</summary>
     internal static float Segment(in Keyframe a, in Keyframe b, float time)
     {
         float dt = b.time - a.time;
         if (dt <= 0f) return b.value;
+        Basis(a.time, dt, time, out float h00, out float h10, out float h01, out float h11);
+        return Blend(in a, in b, dt, h00, h10, h01, h11);
+    }
+
+    /// <summary>The four Hermite weights of a time in a segment that starts at <paramref name="start"/> and lasts
+    /// <paramref name="dt"/> (more than 0): the same for every curve keyed at those times.</summary>
+    internal static void Basis(float start, float dt, float time, out float h00, out float h10, out float h01, out float h11)
+    {
+        float s = (time - start) / dt;
+        float s2 = s * s, s3 = s2 * s;
+        h00 = 2f * s3 - 3f * s2 + 1f;
+        h10 = s3 - 2f * s2 + s;
+        h01 = -2f * s3 + 3f * s2;
+        h11 = s3 - s2;
+    }
+
+    /// <summary>A segment's value from its weights (see <see cref="Basis"/>).</summary>
+    internal static float Blend(in Keyframe a, in Keyframe b, float dt, float h00, float h10, float h01, float h11)
+    {
         float m0 = a.outTangent, m1 = b.inTangent;
         if (float.IsInfinity(m0) || float.IsInfinity(m1)) return a.value;
-        float s = (time - a.time) / dt;
-        float s2 = s * s, s3 = s2 * s;
-        float h00 = 2f * s3 - 3f * s2 + 1f;
-        float h10 = s3 - 2f * s2 + s;
-        float h01 = -2f * s3 + 3f * s2;
-        float h11 = s3 - s2;
         return h00 * a.value + h10 * dt * m0 + h01 * b.value + h11 * dt * m1;
     }
 
-    private static float Wrap(float time, float first, float last, WrapMode mode)
+    internal static float Wrap(float time, float first, float last, WrapMode mode)
     {
         float span = last - first;
         if (span <= 0f) return first;

@@ -18,7 +18,13 @@ internal sealed class ClipTrack
         Type = type;
         Property = property;
         Curves = curves;
+        checkedKeys = new Keyframe[]?[curves.Length];
     }
+
+    // The key arrays of the curves when last compared, and whether they had their keys at the same times: then one
+    // search finds the segment of every curve. Key times only change with a new array, so the references tell.
+    private readonly Keyframe[]?[] checkedKeys;
+    private bool sharedTimes;
 
     public string Path { get; }
     public ClipChannel Channel { get; }
@@ -64,9 +70,78 @@ internal sealed class ClipTrack
         return (ClipChannel.Scale, "localScale", Array.IndexOf(ScaleProperties, c.propertyName), 3);
     }
 
+    /// <summary>Whether every curve is there, with at least two keys, at the same times as the others and wrapped the same.</summary>
+    private bool SharesKeyTimes()
+    {
+        var c = Curves;
+        for (int j = 0; j < c.Length; j++)
+        {
+            if (!ReferenceEquals(c[j]?.RawKeys, checkedKeys[j])) return CompareKeyTimes();
+        }
+        if (!sharedTimes) return false;
+        var first = c[0]!;
+        for (int j = 1; j < c.Length; j++)
+        {
+            if (c[j]!.preWrapMode != first.preWrapMode || c[j]!.postWrapMode != first.postWrapMode) return false;
+        }
+        return true;
+    }
+
+    private bool CompareKeyTimes()
+    {
+        var c = Curves;
+        for (int j = 0; j < c.Length; j++) checkedKeys[j] = c[j]?.RawKeys;
+        sharedTimes = false;
+        if (c.Length < 3 || checkedKeys[0] is not { Length: >= 2 } first) return false;
+        for (int j = 1; j < c.Length; j++)
+        {
+            if (checkedKeys[j] is not { } keys || keys.Length != first.Length) return false;
+            for (int k = 0; k < keys.Length; k++)
+            {
+                if (keys[k].time != first[k].time) return false;
+            }
+        }
+        sharedTimes = true;
+        return SharesKeyTimes();
+    }
+
+    /// <summary>The three or four curves at a time, as each one's own evaluation gives it, with one search and one set
+    /// of segment weights for all (only while <see cref="SharesKeyTimes"/>).</summary>
+    private void SampleShared(float time, out float x, out float y, out float z, out float w)
+    {
+        var c = Curves;
+        var k0 = c[0]!.RawKeys;
+        int at = AnimationCurve.Locate(k0, c[0]!.preWrapMode, c[0]!.postWrapMode, ref time);
+        var k1 = c[1]!.RawKeys;
+        var k2 = c[2]!.RawKeys;
+        var k3 = c.Length > 3 ? c[3]!.RawKeys : k2;
+        if (at < 0)
+        {
+            int i = ~at;
+            x = k0[i].value; y = k1[i].value; z = k2[i].value; w = k3[i].value;
+            return;
+        }
+        float dt = k0[at + 1].time - k0[at].time;
+        if (dt <= 0f)
+        {
+            x = k0[at + 1].value; y = k1[at + 1].value; z = k2[at + 1].value; w = k3[at + 1].value;
+            return;
+        }
+        AnimationCurve.Basis(k0[at].time, dt, time, out float h00, out float h10, out float h01, out float h11);
+        x = AnimationCurve.Blend(in k0[at], in k0[at + 1], dt, h00, h10, h01, h11);
+        y = AnimationCurve.Blend(in k1[at], in k1[at + 1], dt, h00, h10, h01, h11);
+        z = AnimationCurve.Blend(in k2[at], in k2[at + 1], dt, h00, h10, h01, h11);
+        w = AnimationCurve.Blend(in k3[at], in k3[at + 1], dt, h00, h10, h01, h11);
+    }
+
     public Vector3 SampleVector(float time, Vector3 fallback)
     {
         var c = Curves;
+        if (!float.IsNaN(time) && SharesKeyTimes())
+        {
+            SampleShared(time, out float sx, out float sy, out float sz, out _);
+            return new Vector3(sx, sy, sz);
+        }
         return new Vector3(
             c[0] is { } x ? x.Evaluate(time) : fallback.x,
             c[1] is { } y ? y.Evaluate(time) : fallback.y,
@@ -82,7 +157,13 @@ internal sealed class ClipTrack
             var e = fallback.eulerAngles;
             return Quaternion.Euler(SampleVector(time, e));
         }
-        var q = new Quaternion(
+        Quaternion q;
+        if (!float.IsNaN(time) && SharesKeyTimes())
+        {
+            SampleShared(time, out float sx, out float sy, out float sz, out float sw);
+            q = new Quaternion(sx, sy, sz, sw);
+        }
+        else q = new Quaternion(
             c[0] is { } x ? x.Evaluate(time) : fallback.x,
             c[1] is { } y ? y.Evaluate(time) : fallback.y,
             c[2] is { } z ? z.Evaluate(time) : fallback.z,

@@ -151,6 +151,17 @@ public sealed class Mesh : Object
         Version++;
     }
 
+    /// <summary>
+    /// Takes a skinned pose's arrays as the mesh's own vertices (and normals, unless null), without copying: for the
+    /// renderer that rewrites them in place every frame. They have the mesh's vertex count.
+    /// </summary>
+    internal void SetPose(Vector3[] vertices, Vector3[]? normals)
+    {
+        _vertices = vertices;
+        if (normals is not null) _normals = normals;
+        Version++;
+    }
+
     /// <summary>Triangles of one sub-mesh (0 for an index out of range).</summary>
     internal int TriangleCount(int sub) => (uint)sub < (uint)_subMeshes.Count ? _subMeshes[sub].Length / 3 : 0;
 

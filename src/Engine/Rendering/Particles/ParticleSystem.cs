@@ -42,6 +42,11 @@ public sealed class ParticleSystem : Component
     private bool hasGravity;
     private Vector3 down;
     private float gravityAt;
+    // The box of the live particles' centres (in the simulation space) and their largest start size, as the last step
+    // left them: the renderer's bounds and its mesh's box, without another pass over the particles.
+    private Vector3 boxMin, boxMax;
+    private float boxSize;
+    private bool boxKnown;
 
     static ParticleSystem() => HostState.Register(live.Clear);
 
@@ -82,6 +87,16 @@ public sealed class ParticleSystem : Component
 
     internal Particle[] Particles => particles;
 
+    /// <summary>The box of the live particles' centres in the simulation space and their largest start size, when
+    /// the last step worked it out (false: the caller goes over the particles itself).</summary>
+    internal bool TryGetBox(out Vector3 min, out Vector3 max, out float largestSize)
+    {
+        min = boxMin;
+        max = boxMax;
+        largestSize = boxSize;
+        return boxKnown && count > 0;
+    }
+
     public int GetParticles(Particle[] into)
     {
         ArgumentNullException.ThrowIfNull(into);
@@ -108,13 +123,13 @@ public sealed class ParticleSystem : Component
             s.playing = false;
             s.paused = false;
             s.emitting = false;
-            if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear) s.count = 0;
+            if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear) { s.count = 0; s.boxKnown = false; }
         }
     }
 
     public void Clear(bool withChildren = true)
     {
-        foreach (var s in Family(withChildren)) s.count = 0;
+        foreach (var s in Family(withChildren)) { s.count = 0; s.boxKnown = false; }
     }
 
     /// <summary>
@@ -125,7 +140,7 @@ public sealed class ParticleSystem : Component
     {
         foreach (var s in Family(withChildren))
         {
-            if (restart || !s.playing) { s.count = 0; s.Restart(); }
+            if (restart || !s.playing) { s.count = 0; s.boxKnown = false; s.Restart(); }
             s.playing = true;
             s.paused = false;
             s.Advance(Math.Max(0f, t) * (double)s.mainModule.simulationSpeed);
@@ -298,6 +313,12 @@ public sealed class ParticleSystem : Component
             p.remainingLifetime -= age;
             AgeOne(ref p, age);
         }
+        if (boxKnown)
+        {
+            boxMin = Vector3.Min(boxMin, p.position);
+            boxMax = Vector3.Max(boxMax, p.position);
+            boxSize = Math.Max(boxSize, p.startSize);
+        }
     }
 
     private void Birth(out Vector3 position, out Vector3 direction)
@@ -346,23 +367,50 @@ public sealed class ParticleSystem : Component
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    /// <summary>Ages every particle by <paramref name="t"/>, removing those whose life is over.</summary>
+    /// <summary>Ages every particle by <paramref name="t"/>, removing those whose life is over, and finds the box of
+    /// those left.</summary>
     private void Age(float t)
     {
         Pull();
+        // A gravity that is one constant pulls every particle alike: its step is worked out once.
+        var gm = mainModule.gravityModifier;
+        bool sameGravity = hasGravity && gm.mode == ParticleSystemCurveMode.Constant;
+        var pull = sameGravity ? down * (gm.constant * Gravity * t) : Vector3.zero;
+        bool each = (hasGravity && !sameGravity) || velocityModule.enabled;
+        var ps = particles;
+        var min = Vector3.positiveInfinity;
+        var max = Vector3.negativeInfinity;
+        float size = 0f;
         int i = 0;
         while (i < count)
         {
-            ref var p = ref particles[i];
+            ref var p = ref ps[i];
             p.remainingLifetime -= t;
             if (p.remainingLifetime <= LifeEpsilon)
             {
-                particles[i] = particles[--count];
+                ps[i] = ps[--count];
                 continue;
             }
-            AgeOne(ref p, t);
+            if (each) AgeOne(ref p, t);
+            else
+            {
+                if (sameGravity) p.velocity += pull;
+                p.position += p.velocity * t;
+            }
+            var at = p.position;
+            if (at.x < min.x) min.x = at.x;
+            if (at.x > max.x) max.x = at.x;
+            if (at.y < min.y) min.y = at.y;
+            if (at.y > max.y) max.y = at.y;
+            if (at.z < min.z) min.z = at.z;
+            if (at.z > max.z) max.z = at.z;
+            if (p.startSize > size) size = p.startSize;
             i++;
         }
+        boxMin = min;
+        boxMax = max;
+        boxSize = size;
+        boxKnown = true;
         if (!emitting && count == 0) playing = false;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -44,6 +46,10 @@ public sealed class ParticleSystemRenderer : Renderer
             if (s is null || s.particleCount == 0) return new Bounds(transform.position, Vector3.zero);
             var ps = s.Particles;
             bool local = s.main.simulationSpace == ParticleSystemSimulationSpace.Local;
+            float largest = s.sizeOverLifetime.enabled ? Math.Max(0f, s.sizeOverLifetime.size.Largest) : 1f;
+            // In world space the box the system's step found is the box of the centres.
+            if (!local && s.TryGetBox(out var boxMin, out var boxMax, out float boxSize))
+                return new Bounds((boxMin + boxMax) * 0.5f, boxMax - boxMin + Vector3.one * (boxSize * largest));
             var l2w = transform.localToWorldMatrix;
             var min = Vector3.positiveInfinity;
             var max = Vector3.negativeInfinity;
@@ -55,7 +61,7 @@ public sealed class ParticleSystemRenderer : Renderer
                 max = Vector3.Max(max, p);
                 size = Math.Max(size, ps[i].startSize);
             }
-            if (s.sizeOverLifetime.enabled) size *= Math.Max(0f, s.sizeOverLifetime.size.Largest);
+            size *= largest;
             return new Bounds((min + max) * 0.5f, max - min + Vector3.one * size);
         }
     }
@@ -84,28 +90,29 @@ public sealed class ParticleSystemRenderer : Renderer
             right = w2l.MultiplyVector(right);
             up = w2l.MultiplyVector(up);
         }
-        var sizeOver = s.sizeOverLifetime;
-        var colorOver = s.colorOverLifetime;
         var sheet = s.textureSheetAnimation;
-        int tilesX = sheet.numTilesX, tilesY = sheet.numTilesY, tiles = tilesX * tilesY;
+        int tiles = sheet.numTilesX * sheet.numTilesY;
         bool animated = sheet.enabled && tiles > 1;
-        float tileW = animated ? 1f / tilesX : 1f, tileH = animated ? 1f / tilesY : 1f;
+        bool styled = s.sizeOverLifetime.enabled || s.colorOverLifetime.enabled || animated;
+        float tileW = animated ? 1f / sheet.numTilesX : 1f, tileH = animated ? 1f / sheet.numTilesY : 1f;
         var ps = s.Particles;
-        var min = Vector3.positiveInfinity;
-        var max = Vector3.negativeInfinity;
+        var verts = vertices;
+        var cols = colors;
+        var uvs = uv;
+        // The step's box of the centres serves as the mesh's; without it the centres are measured here.
+        bool measured = !s.TryGetBox(out var min, out var max, out _);
+        if (measured)
+        {
+            min = Vector3.positiveInfinity;
+            max = Vector3.negativeInfinity;
+        }
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref ps[i];
-            float age = 1f - p.remainingLifetime / p.startLifetime;
             float size = p.startSize;
-            if (sizeOver.enabled) size *= sizeOver.size.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 5));
             Color32 c = p.startColor;
-            if (colorOver.enabled)
-            {
-                var k = colorOver.color.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 6));
-                c = new Color32((byte)(c.r * Math.Clamp(k.r, 0f, 1f)), (byte)(c.g * Math.Clamp(k.g, 0f, 1f)), (byte)(c.b * Math.Clamp(k.b, 0f, 1f)),
-                    (byte)(c.a * Math.Clamp(k.a, 0f, 1f)));
-            }
+            float u0 = 0f, v0 = 0f;
+            if (styled) Style(s, in p, animated, tileW, tileH, ref size, ref c, ref u0, ref v0);
             float half = size * 0.5f;
             float rad = p.rotation * (MathF.PI / 180f);
             float cos = MathF.Cos(rad) * half, sin = MathF.Sin(rad) * half;
@@ -113,25 +120,20 @@ public sealed class ParticleSystemRenderer : Renderer
             var u = up * cos - right * sin;
             int v = i * 4;
             var centre = p.position;
-            vertices[v] = centre - r - u;
-            vertices[v + 1] = centre + r - u;
-            vertices[v + 2] = centre + r + u;
-            vertices[v + 3] = centre - r + u;
-            colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
-            float u0 = 0f, v0 = 0f;
-            if (animated)
+            verts[v] = centre - r - u;
+            verts[v + 1] = centre + r - u;
+            verts[v + 2] = centre + r + u;
+            verts[v + 3] = centre - r + u;
+            cols[v] = cols[v + 1] = cols[v + 2] = cols[v + 3] = c;
+            uvs[v] = new Vector2(u0, v0);
+            uvs[v + 1] = new Vector2(u0 + tileW, v0);
+            uvs[v + 2] = new Vector2(u0 + tileW, v0 + tileH);
+            uvs[v + 3] = new Vector2(u0, v0 + tileH);
+            if (measured)
             {
-                int frame = (int)(sheet.frameOverTime.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 7)) * sheet.cycleCount * tiles);
-                frame = ((frame % tiles) + tiles) % tiles;
-                u0 = frame % tilesX * tileW;
-                v0 = 1f - (frame / tilesX + 1) * tileH;
+                min = Vector3.Min(min, centre);
+                max = Vector3.Max(max, centre);
             }
-            uv[v] = new Vector2(u0, v0);
-            uv[v + 1] = new Vector2(u0 + tileW, v0);
-            uv[v + 2] = new Vector2(u0 + tileW, v0 + tileH);
-            uv[v + 3] = new Vector2(u0, v0 + tileH);
-            min = Vector3.Min(min, centre);
-            max = Vector3.Max(max, centre);
         }
         // Quads past the live ones collapse to nothing.
         for (int i = n; i < built; i++)
@@ -141,6 +143,30 @@ public sealed class ParticleSystemRenderer : Renderer
         }
         built = n;
         mesh.SetBuffers(vertices, colors, uv, triangles, new Bounds((min + max) * 0.5f, max - min));
+    }
+
+    /// <summary>A particle's size and colour over its lifetime and its texture-sheet frame (kept out of the build's
+    /// loop, which most systems run without them).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Style(ParticleSystem s, in Particle p, bool animated, float tileW, float tileH, ref float size, ref Color32 c, ref float u0, ref float v0)
+    {
+        float age = 1f - p.remainingLifetime / p.startLifetime;
+        var sizeOver = s.sizeOverLifetime;
+        if (sizeOver.enabled) size *= sizeOver.size.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 5));
+        var colorOver = s.colorOverLifetime;
+        if (colorOver.enabled)
+        {
+            var k = colorOver.color.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 6));
+            c = new Color32((byte)(c.r * Math.Clamp(k.r, 0f, 1f)), (byte)(c.g * Math.Clamp(k.g, 0f, 1f)), (byte)(c.b * Math.Clamp(k.b, 0f, 1f)),
+                (byte)(c.a * Math.Clamp(k.a, 0f, 1f)));
+        }
+        if (!animated) return;
+        var sheet = s.textureSheetAnimation;
+        int tilesX = sheet.numTilesX, tiles = tilesX * sheet.numTilesY;
+        int frame = (int)(sheet.frameOverTime.Evaluate(age, ParticleSystem.Lerp(p.randomSeed, 7)) * sheet.cycleCount * tiles);
+        frame = ((frame % tiles) + tiles) % tiles;
+        u0 = frame % tilesX * tileW;
+        v0 = 1f - (frame / tilesX + 1) * tileH;
     }
 
     private void Ensure(int n)

@@ -243,7 +243,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Cull(item.Cull, frame.InvertCulling);
             bool additive = transparent && !c.DepthOnly && mat.GetTag(Engine.Shader.BlendTag, false) == Engine.Shader.AdditiveBlend;
             if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
-            if (item.IsInstanced) DrawInstanced(frame, item, mat, variant);
+            if (item.IsInstanced) DrawInstanced(frame, item, mat, variant, lit);
             else if (item.Renderer is SkinnedMeshRenderer skinned && ReferenceEquals(item.Mesh, skinned.sharedMesh))
                 DrawSkinned(frame, skinned, item, mat, variant, lit);
             else DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, item.LocalToWorld, item.Block, null, item: lit);
@@ -294,14 +294,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>One instanced draw of an item's instances (its block's arrays indexed by instance), or, with a
     /// program that cannot draw instances, one draw per instance.</summary>
-    private void DrawInstanced(CameraFrame frame, in DrawItem item, Material mat, ShaderVariant variant)
+    private void DrawInstanced(CameraFrame frame, in DrawItem item, Material mat, ShaderVariant variant, int lit = -1)
     {
         var matrices = item.Instances!;
         int count = Math.Min(item.InstanceCount, _instances.Length);
         var sh = _shaders.GetInstanced(variant, 0, mat.IsKeywordEnabled(InstancedShaders.LightmapScaleOffsetKeyword));
         if (sh is null)
         {
-            for (int i = 0; i < count; i++) DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, matrices[i], item.Block, null);
+            for (int i = 0; i < count; i++) DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, matrices[i], item.Block, null, item: lit);
             return;
         }
         var cached = RaylibMeshCache.For(item.Mesh);
@@ -309,6 +309,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (cached.Part(item.SubMesh) is not { } part) return;
         for (int i = 0; i < count; i++) _instances[i] = RaylibConvert.Matrix(matrices[i]);
         Bind(frame, sh, mat, item.Block, null, blit: false);
+        BindLighting(frame, sh, lit);
         Raylib.DrawMeshInstanced(part, _material, _instances, count);
         RenderStats.CountDraw(part.TriangleCount * count);
         // The instanced draw leaves the per-instance attributes on the mesh's vertex array: later plain draws of the

@@ -9,6 +9,8 @@ namespace Engine;
 /// "_LightmapScaleOffset", in place of the ambient), "FOG_LINEAR"/"FOG_EXP"/"FOG_EXP2", the height
 /// fog "ENABLE_VERTICAL_FOG" ("_VerticalFogColor"; "_VerticalFogParam": density, start and end height),
 /// "SHADOWS_ON"/"SHADOWS_SOFT" (the main light's cascaded shadow map) and "_REFLECTION_CUBE" ("_ReflectionCube" times "_Glossiness").
+/// Drawn instanced, the lit vertex program takes "INSTANCING_ON": each instance's model matrix from attribute
+/// "instanceTransform" (location 12), and with "_LightmapST_ON" its lightmap scale-offset from "_LightmapST".
 /// While globals publish the sky's directional lights ("_OmbrastDirLightCount" above 0, their "_OmbrastDirLightColor"
 /// and "_OmbrastDirLightPosition", and the sun's "_OmbrastSunDirectionUp" and "_OmbrastSunColor"), a directional
 /// light of the draw found among them by its direction shines with the published colour.

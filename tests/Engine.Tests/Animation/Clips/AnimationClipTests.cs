@@ -77,4 +77,76 @@ public class AnimationClipTests
     {
         Assert.Throws<DocumentFormatException>(() => AnimationClipDocument.Parse(text, "bad"));
     }
+
+    [Fact]
+    public void LengthFollowsEditsOfTheCurvesKeysAndOfTheEvents()
+    {
+        var curve = AnimationCurve.Linear(0f, 0f, 2f, 1f);
+        var clip = new AnimationClip();
+        clip.SetCurve("", typeof(Transform), "localPosition.x", curve);
+        Assert.Equal(2f, clip.length);
+        curve.AddKey(3f, 5f);
+        Assert.Equal(3f, clip.length);
+        curve.MoveKey(2, new Keyframe(2.5f, 5f));
+        Assert.Equal(2.5f, clip.length);
+        curve.keys = [new Keyframe(0f, 0f), new Keyframe(4f, 1f)];
+        Assert.Equal(4f, clip.length);
+        curve.RemoveKey(1);
+        Assert.Equal(0f, clip.length);
+
+        var events = new AnimationClip();
+        events.AddEvent(new AnimationEvent(1f, "A"));
+        Assert.Equal(1f, events.length);
+        events.AddEvent(new AnimationEvent(1.5f, "B"));
+        Assert.Equal(1.5f, events.length);
+        events.events = [];
+        Assert.Equal(0f, events.length);
+    }
+
+    /// <summary>Four rotation curves; <paramref name="layout"/> picks how their keys line up.</summary>
+    private static AnimationCurve[] Lanes(string layout)
+    {
+        AnimationCurve Lane(int j, float shift, bool stepped)
+        {
+            var keys = Enumerable.Range(0, 5).Select(k => new Keyframe(k * 0.25f + (j == 3 ? shift : 0f), MathF.Sin(k + j) * 0.5f, 0.3f * j, -0.2f * k)).ToArray();
+            if (stepped && j == 1) keys[2].outTangent = float.PositiveInfinity;
+            return new AnimationCurve(keys) { preWrapMode = WrapMode.PingPong, postWrapMode = layout == "mixed wraps" && j == 2 ? WrapMode.Clamp : WrapMode.Loop };
+        }
+        return Enumerable.Range(0, 4).Select(j => Lane(j, layout == "shifted" ? 0.05f : 0f, layout == "stepped")).ToArray();
+    }
+
+    [Theory]
+    [InlineData("aligned")]
+    [InlineData("stepped")]
+    [InlineData("shifted")]
+    [InlineData("mixed wraps")]
+    public void ARotationSamplesAsItsFourCurvesEachEvaluatedAlone(string layout)
+    {
+        var lanes = Lanes(layout);
+        var clip = new AnimationClip { wrapMode = WrapMode.Loop };
+        for (int j = 0; j < 4; j++) clip.SetCurve("", typeof(Transform), ClipTrack.RotationProperties[j], lanes[j]);
+        foreach (float t in new[] { -0.7f, 0f, 0.1f, 0.25f, 0.6f, 0.999f, 1f, 1.3f, 2.9f })
+        {
+            var expected = new Quaternion(lanes[0].Evaluate(t), lanes[1].Evaluate(t), lanes[2].Evaluate(t), lanes[3].Evaluate(t));
+            float m = MathF.Sqrt(expected.x * expected.x + expected.y * expected.y + expected.z * expected.z + expected.w * expected.w);
+            var track = Assert.Single(clip.Tracks);
+            var got = track.SampleRotation(t, Quaternion.identity);
+            Assert.Equal(new Vector4(expected.x / m, expected.y / m, expected.z / m, expected.w / m), new Vector4(got.x, got.y, got.z, got.w));
+        }
+    }
+
+    [Fact]
+    public void ARotationFollowsAKeyMovedAfterItWasSampled()
+    {
+        var lanes = Lanes("aligned");
+        var clip = new AnimationClip();
+        for (int j = 0; j < 4; j++) clip.SetCurve("", typeof(Transform), ClipTrack.RotationProperties[j], lanes[j]);
+        var track = clip.Tracks[0];
+        var before = track.SampleRotation(0.3f, Quaternion.identity);
+        lanes[2].MoveKey(1, new Keyframe(0.3f, 2f));
+        var after = track.SampleRotation(0.3f, Quaternion.identity);
+        Assert.NotEqual(before.z, after.z, 3);
+        var q = new Vector4(lanes[0].Evaluate(0.3f), lanes[1].Evaluate(0.3f), 2f, lanes[3].Evaluate(0.3f)).normalized;
+        Assert.Equal(q.z, after.z, 5);
+    }
 }

@@ -106,6 +106,49 @@ public class SkinnedMeshRendererTests : IDisposable
     }
 
     [Fact]
+    public void SkinMatricesFollowTheHierarchyAsItIsNowWhenBonesAreMovedOrReparented()
+    {
+        var (r, root, tip) = Rod();
+        var binds = r.sharedMesh!.bindposes;
+        void Check(string when)
+        {
+            var skin = r.UpdateSkinMatrices();
+            var bones = new[] { root, tip };
+            for (int i = 0; i < 2; i++)
+            {
+                var expected = r.transform.worldToLocalMatrix * bones[i].localToWorldMatrix * binds[i];
+                for (int k = 0; k < 16; k++) Assert.True(MathF.Abs(expected[k] - skin[i][k]) < 1e-5f, $"{when}: bone {i} element {k}: {expected[k]} against {skin[i][k]}");
+            }
+        }
+        Check("at rest");
+        root.localRotation = Quaternion.AngleAxis(30, Vector3.up);
+        tip.localPosition = new Vector3(0, 2, 0.5f);
+        tip.localScale = new Vector3(1, 2, 1);
+        r.transform.position = new Vector3(3, 0, 0);
+        Check("moved");
+        tip.SetParent(r.transform, true);
+        tip.localRotation = Quaternion.AngleAxis(45, Vector3.forward);
+        Check("the tip under the renderer's object");
+        tip.SetParent(root, false);
+        Check("the tip back under the root");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(0.3f)]
+    public void SkinnedNormalsTurnWithTheirBoneAndStayOfUnitLengthWhateverItsScale(float scale)
+    {
+        var (r, _, tip) = Rod();
+        tip.localRotation = Quaternion.AngleAxis(90, Vector3.forward);
+        tip.localScale = new Vector3(scale, 1f, scale * 2f);
+        var baked = new Mesh();
+        r.BakeMesh(baked);
+        foreach (var n in baked.normals) Assert.Equal(1f, n.magnitude, 5);
+        Near(Quaternion.AngleAxis(90, Vector3.forward) * Vector3.right, baked.normals[2]);
+    }
+
+    [Fact]
     public void ProcessorPathDrawsThePoseAndTheCardPathGetsTheSharedMeshWithItsSkinMatrices()
     {
         var (r, root, tip) = Rod();

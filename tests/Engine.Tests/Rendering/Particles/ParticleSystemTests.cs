@@ -233,6 +233,43 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(followed, drawn.LocalToWorld.MultiplyPoint3x4(p[0].position).x, 3);
     }
 
+    /// <summary>The renderer's bounds as the particles give them: the box of their centres, grown by the largest size.</summary>
+    private static void AssertBoundsHoldTheParticles(ParticleSystem ps)
+    {
+        var all = new Particle[ps.particleCount];
+        ps.GetParticles(all);
+        var min = new Vector3(all.Min(p => p.position.x), all.Min(p => p.position.y), all.Min(p => p.position.z));
+        var max = new Vector3(all.Max(p => p.position.x), all.Max(p => p.position.y), all.Max(p => p.position.z));
+        var b = ps.GetComponent<ParticleSystemRenderer>()!.bounds;
+        float size = all.Max(p => p.startSize);
+        Assert.Equal((min + max) * 0.5f, b.center);
+        Assert.Equal(max - min + Vector3.one * size, b.size);
+    }
+
+    [Fact]
+    public void BoundsFollowTheParticlesThroughStepsEmissionsAndClears()
+    {
+        var ps = NewSystem();
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.startSpeed = new MinMaxCurve(1f, 4f);
+        ps.main.startSize = new MinMaxCurve(0.5f, 2f);
+        ps.main.gravityModifier = 0.5f;
+        ps.shape.enabled = true;
+        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
+        ps.emission.SetBursts([new ParticleSystemBurst(0f, 30)]);
+        ps.Play();
+        Frames(5);
+        AssertBoundsHoldTheParticles(ps);
+        ps.transform.position = new Vector3(20, 0, 0);
+        ps.Emit(5);
+        AssertBoundsHoldTheParticles(ps);
+        ps.Clear();
+        ps.Emit(3);
+        AssertBoundsHoldTheParticles(ps);
+        Frames(2);
+        AssertBoundsHoldTheParticles(ps);
+    }
+
     [Fact]
     public void ParticlesAreDrawnAsCameraFacingQuadsInOneBatchSizedColouredAndFramedOverTheirLifetime()
     {

@@ -88,8 +88,9 @@ public sealed class DrawStateTests : IDisposable
 
     [Theory]
     [InlineData("Unlit/Color", null, 1)]
-    // The lit family has a vertex program of its own that reads no per-instance matrix: one call per instance.
-    [InlineData("Standard", null, 5)]
+    // The lit family's vertex program reads the per-instance matrix too.
+    [InlineData("Standard", null, 1)]
+    [InlineData("Diffuse", null, 1)]
     [InlineData("Test/OwnInstanced", 12, 1)]
     [InlineData("Test/OwnMisplaced", 3, 5)]
     public void AnInstancedDrawCountsTheCallsAWindowMakesForIt(string shader, int? location, int calls)

@@ -205,8 +205,8 @@ public sealed class DrawStateWindowTests
             for (int i = 0; i < 4; i++) host.Step();
         }
         // Per cascade of the shadow map: the ground, and each instanced draw as one; then the ground, the lit cubes
-        // one by one and the unlit ones at once.
+        // at once and the unlit ones at once.
         Assert.Equal(window, reader!.Last);
-        Assert.Equal(LightingQuality.shadowCascades * 3 + 1 + 5 + 1, window);
+        Assert.Equal(LightingQuality.shadowCascades * 3 + 1 + 1 + 1, window);
     }
 }

@@ -97,4 +97,41 @@ public sealed class InstancingWindowTests
         WindowShot.Near(img, new Color32(0, 255, 0, 255), lx, ly, "first instance");
         WindowShot.Near(img, new Color32(0, 0, 255, 255), rx, ry, "second instance");
     }
+
+    [Theory]
+    [InlineData("Standard")]
+    [InlineData("Diffuse")]
+    public void TheLitFamilyDrawsItsInstancesInOneCallEachLitInItsPlace(string shader)
+    {
+        int calls = -1;
+        var img = WindowShot.Take(W, H, "instancing test", () =>
+        {
+            Camera();
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.type = LightType.Directional;
+            sun.color = Color.white;
+            sun.intensity = 1f;
+            var field = new GameObject("Field").AddComponent<Field>();
+            field.Matrices = [Matrix4x4.TRS(new Vector3(-3, 0, 0), Quaternion.identity, Vector3.one * 2), Matrix4x4.TRS(new Vector3(3, 1, 0), Quaternion.identity, Vector3.one * 2)];
+            field.Material = new Material(shader) { color = Color.red };
+            new GameObject("Reader").AddComponent<CallReader>().Seen = n => calls = n;
+        });
+        var (lx, ly) = Pixel(-3, 0);
+        var (rx, ry) = Pixel(3, 1);
+        foreach (var (x, y, what) in new[] { (lx, ly, "first instance"), (rx, ry, "second instance") })
+        {
+            var c = WindowShot.At(img, x, y);
+            Assert.True(c.r > 100 && c.g < 60 && c.b < 60, $"{what} at ({x}, {y}): {c}");
+        }
+        WindowShot.Near(img, new Color32(0, 0, 0, 255), Pixel(0, 0).x, Pixel(0, 0).y, "between the instances");
+        Assert.Equal(1, calls);
+    }
+
+    /// <summary>Hands on the draw calls of the frame before.</summary>
+    private sealed class CallReader : MonoBehaviour
+    {
+        public Action<int>? Seen { get; set; }
+
+        protected override void Update() => Seen?.Invoke(RenderStats.drawCalls);
+    }
 }
