@@ -9,9 +9,17 @@ namespace Engine.UI;
 /// meshes and tints (and, once <see cref="placement"/> moved, the vertices of every graphic that moved) over their old place while
 /// <see cref="structure"/> does.
 /// </summary>
-[ProcessWide("versions only grow, so a draw cached in one host never matches a later one by accident")]
+[ProcessWide("versions only grow, so a draw cached in one host never matches a later one by accident; the touch log is a run's and goes with it")]
 internal static class UIDrawVersion
 {
+    // A new run forgets the renderers the last one touched (they belong to its objects); draw lists made before then
+    // find nothing kept and rebuild in full.
+    static UIDrawVersion() => HostState.Register(() =>
+    {
+        s_Touches.Clear();
+        touchesKeptSince = current;
+    });
+
     public static int current { get; private set; }
     public static int structure { get; private set; }
     public static int placement { get; private set; }
@@ -32,8 +40,9 @@ internal static class UIDrawVersion
 
     private const int MaxTouches = 8192;
     // The renderers touched lately with the count each touch carried, oldest first, so that a draw list finds the few
-    // that changed since its last build without looking at every one it draws. Past a length the older half goes.
-    private static readonly List<(CanvasRenderer renderer, int stamp)> s_Touches = new();
+    // that changed since its last build without looking at every one it draws. Past a length the older half goes. Its
+    // whole room is taken at once, so a busy frame never grows it.
+    private static readonly List<(CanvasRenderer renderer, int stamp)> s_Touches = new(MaxTouches);
 
     /// <summary>Every touch carrying a count above this one is still in <see cref="touches"/>.</summary>
     public static int touchesKeptSince { get; private set; }
