@@ -364,6 +364,8 @@ public partial class GameRoot : MonoBehaviour
             var oldState = luaState;
             // The scripts' language listeners end with their state; the next state registers its own.
             I18N.DropListenersOf(oldState);
+            // So do the component-event handlers, which would otherwise be called on it until the scene reloads.
+            EventDispatcher.Instance?.DropScriptHandlers();
             var root = gameObject;
             luaState = null;
             Scheduler.Delay(() =>

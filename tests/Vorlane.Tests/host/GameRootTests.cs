@@ -220,6 +220,34 @@ public class GameRootTests
         Assert.True(GameRoot.checkedVersion);
     }
 
+    // Between the restart and the reload of the first scene the dispatcher still steps; its handlers belong to the
+    // state the restart disposes, and the next state sets its own.
+    [Fact]
+    public void A_restart_drops_the_component_event_handlers_of_the_stopped_state()
+    {
+        using var run = new HostRun("""
+            function GameUpdate() end
+            function DestroyGameObjAttachEvent(list) end
+            function UIMouseClickEffectEvent() end
+            """);
+        run.DefineFirstScene();
+        var first = run.CreateRoot();
+        run.Frames(2);
+        var dispatcher = EventDispatcher.Instance!;
+        var oldState = run.State;
+        Assert.NotNull(dispatcher.DestroyGameObjAttachFunc);
+
+        first.Restart();
+        Assert.Null(dispatcher.DestroyGameObjAttachFunc);
+        Assert.Null(dispatcher.UIMouseClickEffectFunc);
+        dispatcher.destroyedGameObjAttach.Add(7);
+        oldState.Dispose();
+        dispatcher.HandOver();
+
+        run.Frames(3);
+        Assert.Same(run.RootObject.LuaState, EventDispatcher.Instance!.DestroyGameObjAttachFunc!.State);
+    }
+
     [Fact]
     public void A_failing_GameStop_is_logged_and_the_restart_still_completes()
     {
