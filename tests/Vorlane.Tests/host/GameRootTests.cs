@@ -248,6 +248,35 @@ public class GameRootTests
         Assert.Same(run.RootObject.LuaState, EventDispatcher.Instance!.DestroyGameObjAttachFunc!.State);
     }
 
+    // Once the first scene has reloaded, nothing holds the stopped game's state and root object any more, and the
+    // restart's own collection has freed them: no later restart pays for them.
+    [Fact]
+    public void The_stopped_game_is_collected_once_the_first_scene_has_reloaded()
+    {
+        using var run = new HostRun("""
+            function GameUpdate() end
+            function GameStop() end
+            function PlayAudio(bundle, asset) end
+            """);
+        run.DefineFirstScene();
+        var (state, root) = StartAndRestartKeepingWeakReferences(run);
+        run.Frames(3);
+
+        Assert.NotNull(run.RootObject.LuaState);
+        Assert.False(state.IsAlive, "the stopped Lua state is still reachable");
+        Assert.False(root.IsAlive, "the stopped root object is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference state, WeakReference root) StartAndRestartKeepingWeakReferences(HostRun run)
+    {
+        var root = run.CreateRoot();
+        run.Frames(2);
+        var weak = (new WeakReference(root.LuaState), new WeakReference(root));
+        root.Restart();
+        return weak;
+    }
+
     [Fact]
     public void A_failing_GameStop_is_logged_and_the_restart_still_completes()
     {
