@@ -100,6 +100,21 @@ public class EventDispatcher : MonoBehaviour, IAttachEventListener, IProjectileH
         UIMouseClickEffectFunc?.Call(effect, effectObjects, canvas, clickTransform);
     }
 
+    /// <summary>Forgets the script handlers and the events not yet handed over: the restart calls it before the Lua
+    /// state they belong to is disposed, and the next state sets its own.</summary>
+    public void DropScriptHandlers()
+    {
+        EnableGameObjAttachFunc = DisableGameObjAttachFunc = DestroyGameObjAttachFunc = null;
+        EnableLoadRawImageFunc = DisableLoadRawImageFunc = DestroyLoadRawImageFunc = null;
+        ProjectileSingleEffectFunc = UIMouseClickEffectFunc = null;
+        enabledGameObjAttach.Clear();
+        disabledGameObjAttach.Clear();
+        destroyedGameObjAttach.Clear();
+        enabledLoadRawImage.Clear();
+        disabledLoadRawImage.Clear();
+        destroyedLoadRawImage.Clear();
+    }
+
     protected override void Update() => HandOver();
 
     /// <summary>The per-frame hand-over, in its fixed order. A handler's script error is logged and ends nothing

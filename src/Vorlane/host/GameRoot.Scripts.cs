@@ -146,6 +146,17 @@ public partial class GameRoot
         }
     }
 
+    // The fetched functions, and the click-sound hook that leads to them through this object, belong to the state a
+    // restart disposes: the next game fetches its own, and meanwhile they would keep the stopped state reachable.
+    private void DropScriptFunctions()
+    {
+        luaUpdate = luaStop = luaFocus = luaPause = luaExecuteGm = luaCollectgarbage = luaCheckMemoryLeak = null;
+        luaGetMainRoleLevel = luaGetDebugTrackback = luaConsoleGm = luaGetAllResources = luaGetAllGameObject = null;
+        luaGetResTraceBack = luaGetAssetBundleLeak = luaClearCache = luaApplicationQuit = luaPlayAudio = null;
+        if (ReferenceEquals(ClickSound.OnClick?.Target, this))
+            ClickSound.OnClick = null;
+    }
+
     /// <summary>A global script function by name, or null (logged) when the scripts do not define it.</summary>
     private static LuaFunction? Fetch(LuaState state, string name)
     {

@@ -348,8 +348,10 @@ public partial class GameRoot : MonoBehaviour
     [ScriptBound]
     public void Restart()
     {
+        bool reloads = false;
         if (luaState != null)
         {
+            reloads = true;
             try
             {
                 luaStop?.Call();
@@ -364,12 +366,17 @@ public partial class GameRoot : MonoBehaviour
             var oldState = luaState;
             // The scripts' language listeners end with their state; the next state registers its own.
             I18N.DropListenersOf(oldState);
+            // So do the component-event handlers, which would otherwise be called on it until the scene reloads.
+            EventDispatcher.Instance?.DropScriptHandlers();
             var root = gameObject;
             luaState = null;
+            DropScriptFunctions();
             Scheduler.Delay(() =>
             {
                 oldState.Dispose();
                 Destroy(root);
+                SceneManager.sceneLoaded -= CollectStoppedGame;
+                SceneManager.sceneLoaded += CollectStoppedGame;
                 SceneManager.LoadScene(HostSettings.FirstSceneIndex);
             });
             DropLuaLoader();
@@ -388,13 +395,27 @@ public partial class GameRoot : MonoBehaviour
         AssetManager.ClearFailedBundles();
         // The pools forget the entries whose assets went with the bundles, so later requests load them anew.
         AssetPools.OnGameRestart();
-        GC.Collect();
+        // With a state running, its objects and the scene's are still reachable here: they are collected once the
+        // first scene has reloaded.
+        if (!reloads)
+            GC.Collect();
 
         if (looper != null)
         {
             Destroy(looper);
             looper = null;
         }
+    }
+
+    // The stopped game's state, objects and scene are let go by now. A full collection runs the finalisers that hand
+    // native memory and template references back; the second, aggressive one frees what they released and gives the
+    // emptied heap back to the system, before the next game fills it (a restart is behind its loading screen anyway).
+    private static void CollectStoppedGame(Scene scene, LoadSceneMode mode)
+    {
+        SceneManager.sceneLoaded -= CollectStoppedGame;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // ---- script-facing members ----------------------------------------------------------------------------------------

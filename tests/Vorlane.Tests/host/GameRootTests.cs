@@ -220,6 +220,63 @@ public class GameRootTests
         Assert.True(GameRoot.checkedVersion);
     }
 
+    // Between the restart and the reload of the first scene the dispatcher still steps; its handlers belong to the
+    // state the restart disposes, and the next state sets its own.
+    [Fact]
+    public void A_restart_drops_the_component_event_handlers_of_the_stopped_state()
+    {
+        using var run = new HostRun("""
+            function GameUpdate() end
+            function DestroyGameObjAttachEvent(list) end
+            function UIMouseClickEffectEvent() end
+            """);
+        run.DefineFirstScene();
+        var first = run.CreateRoot();
+        run.Frames(2);
+        var dispatcher = EventDispatcher.Instance!;
+        var oldState = run.State;
+        Assert.NotNull(dispatcher.DestroyGameObjAttachFunc);
+
+        first.Restart();
+        Assert.Null(dispatcher.DestroyGameObjAttachFunc);
+        Assert.Null(dispatcher.UIMouseClickEffectFunc);
+        dispatcher.destroyedGameObjAttach.Add(7);
+        oldState.Dispose();
+        dispatcher.HandOver();
+
+        run.Frames(3);
+        Assert.Same(run.RootObject.LuaState, EventDispatcher.Instance!.DestroyGameObjAttachFunc!.State);
+    }
+
+    // Once the first scene has reloaded, nothing holds the stopped game's state and root object any more, and the
+    // restart's own collection has freed them: no later restart pays for them.
+    [Fact]
+    public void The_stopped_game_is_collected_once_the_first_scene_has_reloaded()
+    {
+        using var run = new HostRun("""
+            function GameUpdate() end
+            function GameStop() end
+            function PlayAudio(bundle, asset) end
+            """);
+        run.DefineFirstScene();
+        var (state, root) = StartAndRestartKeepingWeakReferences(run);
+        run.Frames(3);
+
+        Assert.NotNull(run.RootObject.LuaState);
+        Assert.False(state.IsAlive, "the stopped Lua state is still reachable");
+        Assert.False(root.IsAlive, "the stopped root object is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference state, WeakReference root) StartAndRestartKeepingWeakReferences(HostRun run)
+    {
+        var root = run.CreateRoot();
+        run.Frames(2);
+        var weak = (new WeakReference(root.LuaState), new WeakReference(root));
+        root.Restart();
+        return weak;
+    }
+
     [Fact]
     public void A_failing_GameStop_is_logged_and_the_restart_still_completes()
     {

@@ -14,6 +14,9 @@ public static class AssetPools
     private static IPoolAssetSource source = new AssetManagerPoolSource();
     private static bool waitingForScene;
 
+    /// <summary>How many restarts this host has been through; a request made before a restart sees it changed.</summary>
+    internal static int Restarts { get; private set; }
+
     // A new host has no pools yet (each is made anew on first use) and loads from the asset manager.
     static AssetPools() => HostState.Register(Forget);
 
@@ -21,6 +24,7 @@ public static class AssetPools
     {
         source = new AssetManagerPoolSource();
         waitingForScene = false;
+        Restarts = 0;
         dropDead.Clear();
         resets.Clear();
     }
@@ -44,6 +48,7 @@ public static class AssetPools
     /// </summary>
     public static void OnGameRestart()
     {
+        Restarts++;
         int dropped = 0;
         foreach (var drop in dropDead)
             dropped += drop();

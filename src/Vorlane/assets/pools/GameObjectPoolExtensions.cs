@@ -26,9 +26,20 @@ public static class GameObjectPoolExtensions
 
     private static IEnumerator Routine(GameObjectPool pool, AssetID assetID, InstantiateQueue? queue, int priority, Action<GameObject?> complete)
     {
+        int run = AssetPools.Restarts;
         var wait = pool.SpawnAssetWithQueue(assetID, queue, priority);
         if (wait.KeepWaiting)
             yield return wait;
-        complete(string.IsNullOrEmpty(wait.Error) ? wait.Instance : null);
+        var instance = string.IsNullOrEmpty(wait.Error) ? wait.Instance : null;
+        if (run != AssetPools.Restarts)
+        {
+            // The game that asked was restarted meanwhile: its callback belongs to a script state that is gone, and
+            // the instance would be handed to nobody and never freed. It is destroyed, so its template and bundle
+            // can go as well.
+            if (instance != null)
+                pool.Free(instance, destroy: true);
+            yield break;
+        }
+        complete(instance);
     }
 }

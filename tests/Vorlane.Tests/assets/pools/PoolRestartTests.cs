@@ -79,6 +79,32 @@ public sealed class PoolRestartTests : PoolFixture
         Assert.Equal(1, PrefabPool.Instance.Core.Find(new AssetID("props", "crate.prefab"))!.ReferenceCount);
     }
 
+    // A spawn still loading when the game restarts finishes into the next run: the callback belongs to the scripts
+    // that were stopped, so it is not called, and the instance nobody will free is destroyed instead of kept out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spawn_that_finishes_after_a_restart_is_not_handed_to_the_stopped_game(bool restarted)
+    {
+        Source.Add("props", "crate.prefab", new GameObject("crate"));
+        Source.Manual = true;
+        var pool = GameObjectPool.Instance;
+        int calls = 0;
+        GameObject? spawned = null;
+        pool.SpawnAsset("props", "crate", g => { calls++; spawned = g; });
+        Frame();
+        if (restarted)
+            AssetPools.OnGameRestart();
+        Source.CompleteAll();
+        Frames(5);
+
+        Assert.Equal(restarted ? 0 : 1, calls);
+        Assert.Equal(restarted ? 0 : 1, pool.SpawnedCount);
+        Assert.Equal(0, pool.IdleCount);
+        if (!restarted)
+            Assert.NotNull(spawned);
+    }
+
     // An instance destroyed before the restart hands its template's count back only when its reference is finalised,
     // which may come after the restart has dropped the template's entry: that count belonged to the pool and is no
     // stranger's, whether finalised or released at once.
