@@ -44,7 +44,8 @@ public class OutdoorWindowBenchmark
         plain.Frame();
         if (plain.DrawCalls != engineDraws)
             throw new InvalidOperationException($"the plain loop makes {plain.DrawCalls} draw calls, the engine {engineDraws}: they do not draw the same");
-        Console.WriteLine($"// {SceneDrawStats.Line()}, {RenderStats.triangles} triangles, shadows {QualitySettings.shadows}, plain draws {plain.DrawCalls}");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"// {SceneDrawStats.FrameLine()}, {RenderStats.triangles} triangles, shadows {QualitySettings.shadows}, plain draws {plain.DrawCalls}"));
     }
 
     [GlobalCleanup]

@@ -39,5 +39,8 @@ public sealed class SceneDrawStatsTests : IDisposable
         Assert.Equal(RenderStats.drawCalls, Vorlane.SceneDrawStats.DrawCalls);
         Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{RenderStats.frameTime:F1} ms | draws {RenderStats.drawCalls} | ")
             + "culled 0 (far 0, unseen 0) | instanced 20", Vorlane.SceneDrawStats.FrameLine());
+        // the debug line's script reads the same
+        using var state = Vorlane.Tests.Host.ScriptRow.NewState();
+        Assert.Equal(Vorlane.SceneDrawStats.FrameLine(), Vorlane.Tests.Host.ScriptRow.Run(state, "Vorlane.SceneDrawStats.FrameLine", "return Vorlane.SceneDrawStats.FrameLine()"));
     }
 }
