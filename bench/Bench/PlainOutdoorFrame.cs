@@ -389,6 +389,7 @@ internal sealed unsafe class PlainOutdoorFrame : IDisposable
                     Rlgl.EnableDepthMask();
                     if (step.ClearColour && step.ClearDepth) Rlgl.ClearScreenBuffers();
                     else if (step.ClearDepth) ClearDepthOnly();
+                    else if (step.ClearColour) throw new InvalidOperationException("the plain loop clears no colour alone");
                     Rlgl.DisableScissorTest();
                     break;
                 case RenderCommandKind.DrawShadowCasters:
@@ -476,8 +477,11 @@ internal sealed unsafe class PlainOutdoorFrame : IDisposable
     private static void ClearDepthOnly()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.ClearScreenBuffers();
+        glClear(0x00000100u);
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glClear(uint mask);
 
     public void Dispose()
     {
