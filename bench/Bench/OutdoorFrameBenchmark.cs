@@ -35,8 +35,18 @@ public class OutdoorFrameBenchmark
     {
         clock = new ManualClock();
         host = new EngineHost(new EngineHostOptions { Clock = clock, Renderer = new NullRenderBackend(), Input = new NullInputBackend() });
+        Build(Quality == "lowest", postPasses: true);
+
+        // Long enough for the distance culling to go round the list and for the groups in view to start drawing.
+        for (int i = 0; i < 30; i++) Frame();
+        Console.WriteLine($"// {Quality}: {SceneDrawStats.Line()}, {RenderStats.triangles} triangles, shadows {QualitySettings.shadows}");
+    }
+
+    /// <summary>The outdoor area under an open host: camera, sun, fog, ground, pond, props, culling and character;
+    /// with the camera's post passes and the post-processing volume or without them.</summary>
+    internal static Camera Build(bool lowest, bool postPasses)
+    {
         LayerMask.SetLayerName(28, "Invisible");
-        bool lowest = Quality == "lowest";
         QualitySettings.SetQualityLevel(lowest ? 0 : 3);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -44,28 +54,31 @@ public class OutdoorFrameBenchmark
         camera.cullingMask = ~(1 << 28);
         camera.transform.position = new Vector3(80, 22, 0);
         camera.transform.rotation = Quaternion.Euler(24, -20, 0);
-        var effects = camera.gameObject.AddComponent<PostEffects>();
-        effects.bloomIntensity = 1.2f;
-        effects.saturation = 0.35f;
-        var control = camera.gameObject.AddComponent<QualityControlPostEffects>();
-        control.bloomEnabledLevels = [false, false, true, true];
-        control.vignetteEnabledLevels = [false, true, false, true];
-        control.saturationEnabledLevels = [false, true, true, true];
-        QualityConfig.QualityLevel = lowest ? 0 : 3;
-        var layer = camera.gameObject.AddComponent<KtPostProcessLayer>();
-        layer.resources = KtPostProcessResources.CreateDefault();
-        layer.volumeLayer = 1;
-        var profile = new KtPostProcessProfile();
-        var wave = (KtWave)profile.AddSettings(typeof(KtWave));
-        wave.enabled.OverrideValue(true);
-        wave.waveStrength.OverrideValue(0.6f);
-        var bloom = (KtBloom)profile.AddSettings(typeof(KtBloom));
-        bloom.enabled.OverrideValue(true);
-        bloom.intensity.OverrideValue(20f);
-        var volume = new GameObject("PostVolume").AddComponent<KtPostProcessVolume>();
-        volume.isGlobal = true;
-        volume.sharedProfile = profile;
-        volume.weight = 1;
+        if (postPasses)
+        {
+            var effects = camera.gameObject.AddComponent<PostEffects>();
+            effects.bloomIntensity = 1.2f;
+            effects.saturation = 0.35f;
+            var control = camera.gameObject.AddComponent<QualityControlPostEffects>();
+            control.bloomEnabledLevels = [false, false, true, true];
+            control.vignetteEnabledLevels = [false, true, false, true];
+            control.saturationEnabledLevels = [false, true, true, true];
+            QualityConfig.QualityLevel = lowest ? 0 : 3;
+            var layer = camera.gameObject.AddComponent<KtPostProcessLayer>();
+            layer.resources = KtPostProcessResources.CreateDefault();
+            layer.volumeLayer = 1;
+            var profile = new KtPostProcessProfile();
+            var wave = (KtWave)profile.AddSettings(typeof(KtWave));
+            wave.enabled.OverrideValue(true);
+            wave.waveStrength.OverrideValue(0.6f);
+            var bloom = (KtBloom)profile.AddSettings(typeof(KtBloom));
+            bloom.enabled.OverrideValue(true);
+            bloom.intensity.OverrideValue(20f);
+            var volume = new GameObject("PostVolume").AddComponent<KtPostProcessVolume>();
+            volume.isGlobal = true;
+            volume.sharedProfile = profile;
+            volume.weight = 1;
+        }
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
@@ -129,10 +142,8 @@ public class OutdoorFrameBenchmark
         SceneOptimizeMgr.SetCenterPoint(camera.transform);
 
         Character(new Vector3(70, OutdoorField.GroundHeight(70, -8), -8));
+        return camera;
 
-        // Long enough for the distance culling to go round the list and for the groups in view to start drawing.
-        for (int i = 0; i < 30; i++) Frame();
-        Console.WriteLine($"// {Quality}: {SceneDrawStats.Line()}, {RenderStats.triangles} triangles, shadows {QualitySettings.shadows}");
     }
 
     /// <summary>A chain of 40 bones with a box of the body on each, swaying under its animator.</summary>

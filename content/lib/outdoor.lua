@@ -49,7 +49,6 @@ end
 -- while the area is in, and given back after.
 local DEBUG_WIDTH = 1000
 local debug_width = nil
-local frame_ms = nil
 
 local function widen_debug_line(on)
     local text = debug_line()
@@ -65,12 +64,11 @@ local function widen_debug_line(on)
     end
 end
 
+-- The frame time and the draw count are the engine's frame statistics for the last frame, as the benchmarks read them.
 local function show()
-    local dt = Time.unscaledDeltaTime * 1000
-    frame_ms = frame_ms and (frame_ms * 0.9 + dt * 0.1) or dt
     local text = debug_line()
     if text ~= nil then
-        text.text = string.format("outdoor: %.1f ms | %s | %s", frame_ms, Vorlane.SceneDrawStats.Line(), Demo.counts())
+        text.text = "outdoor: " .. Vorlane.SceneDrawStats.FrameLine() .. " | " .. Demo.counts()
     end
 end
 
@@ -93,7 +91,6 @@ function Outdoor.enter()
         saved = { position = camera.transform.position, rotation = camera.transform.rotation, far = camera.farClipPlane }
         camera.farClipPlane = 400
         widen_debug_line(true)
-        frame_ms = nil
         -- The scene has regrouped its repeated props as it came in; what is left is culled by distance, measured
         -- from the camera. The culling lists the scenery when it is added, so only now that all of it is there.
         if main:GetComponent(typeof(SceneOptimize)) == nil then main:AddComponent(typeof(SceneOptimize)) end

@@ -97,7 +97,6 @@ internal sealed class ClientRunner
                 if (options.Screenshot != null && (options.Frames < 0 ? false : frame == options.Frames - 1))
                     host.Renderer.RequestScreenshot(options.Screenshot);
                 var start = watch.Elapsed;
-                probe?.BeforeStep();
                 host.Step();
                 probe?.AfterStep();
                 frame++;

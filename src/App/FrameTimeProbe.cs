@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Vorlane;
 
@@ -17,7 +16,6 @@ internal sealed class FrameTimeProbe
     private const int WarmUp = 30;
 
     private readonly int frames;
-    private readonly Stopwatch watch = new();
     private int seen, timed, phase;
     private double total;
     private int drawCalls, culled;
@@ -40,11 +38,10 @@ internal sealed class FrameTimeProbe
         return new FrameTimeProbe(n);
     }
 
-    public void BeforeStep() => watch.Restart();
-
+    /// <summary>After each frame: its time and draws are the engine's frame statistics, as the debug line shows them.</summary>
     public void AfterStep()
     {
-        double ms = watch.Elapsed.TotalMilliseconds;
+        double ms = SceneDrawStats.FrameTime;
         if (phase > 1) return;
         // The area is there while its regrouped scenery is, in view or not: the camera of walk mode (V) may see none
         // of it and the player is still out there.

@@ -74,6 +74,7 @@ public sealed class EngineHost : IDisposable
         MainThread.Check("EngineHost.Step");
         if (inStep) throw new InvalidOperationException("Step was called from inside a frame");
         inStep = true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             // 1. input and posted work
@@ -123,6 +124,7 @@ public sealed class EngineHost : IDisposable
         finally
         {
             inStep = false;
+            RenderStats.EndFrameTime(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         RunBetweenFrames();
         WatchWindow();

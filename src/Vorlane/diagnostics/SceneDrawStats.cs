@@ -4,13 +4,17 @@ using Engine;
 namespace Vorlane;
 
 /// <summary>
-/// What the open scene costs to draw, for the debug line: the last frame's draw calls, and the scenery left out of
-/// it, both the objects the distance culling holds back and the regrouped members out of the main camera's view.
+/// What the open scene costs to draw, for the debug line: the last frame's time and draw calls (the engine's frame
+/// statistics, as the benchmarks read them), and the scenery left out of it, both the objects the distance culling
+/// holds back and the regrouped members out of the main camera's view.
 /// </summary>
 [ScriptBound(AllPublic = true)]
 public static class SceneDrawStats
 {
     public static int DrawCalls => RenderStats.drawCalls;
+
+    /// <summary>Milliseconds the last frame took to run.</summary>
+    public static double FrameTime => RenderStats.frameTime;
 
     /// <summary>Objects of the open scene the distance culling holds on "Invisible".</summary>
     public static int DistanceCulled => SceneOptimizeMgr.GetCulledCount();
@@ -30,6 +34,10 @@ public static class SceneDrawStats
         return string.Format(CultureInfo.InvariantCulture, "draws {0} | culled {1} (far {2}, unseen {3}) | instanced {4}",
             DrawCalls, far + unseen, far, unseen, InstancedInView);
     }
+
+    /// <summary>"12.3 ms | draws 24 | ...": the last frame's time before <see cref="Line"/>.</summary>
+    public static string FrameLine() =>
+        string.Format(CultureInfo.InvariantCulture, "{0:F1} ms | {1}", FrameTime, Line());
 
     private static CullingGroupSpawn? Spawn() => GameObject.Find("Main/GInstancing")?.GetComponent<CullingGroupSpawn>();
 }

@@ -25,4 +25,22 @@ public sealed class SceneDrawStatsTests : IDisposable
         Assert.Equal($"draws {RenderStats.drawCalls} | culled 30 (far 0, unseen 30) | instanced 20", Vorlane.SceneDrawStats.Line());
         Assert.Equal(1, RenderStats.drawCalls);
     }
+
+    [Fact]
+    public void TheFrameLineShowsTheEngineFrameStatistics()
+    {
+        var stone = new Material("QovStandard/Lit") { name = "Stone" };
+        scene.Add(20, InstancingSceneRig.Box("Rock"), stone);
+        scene.Regroup();
+        scene.Rig.Loop.Frames(3);
+
+        Assert.True(RenderStats.frameTime > 0);
+        Assert.Equal(RenderStats.frameTime, Vorlane.SceneDrawStats.FrameTime);
+        Assert.Equal(RenderStats.drawCalls, Vorlane.SceneDrawStats.DrawCalls);
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{RenderStats.frameTime:F1} ms | draws {RenderStats.drawCalls} | ")
+            + "culled 0 (far 0, unseen 0) | instanced 20", Vorlane.SceneDrawStats.FrameLine());
+        // the debug line's script reads the same
+        using var state = Vorlane.Tests.Host.ScriptRow.NewState();
+        Assert.Equal(Vorlane.SceneDrawStats.FrameLine(), Vorlane.Tests.Host.ScriptRow.Run(state, "Vorlane.SceneDrawStats.FrameLine", "return Vorlane.SceneDrawStats.FrameLine()"));
+    }
 }

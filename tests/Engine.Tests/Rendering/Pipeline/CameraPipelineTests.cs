@@ -279,6 +279,31 @@ public class CameraPipelineTests : IDisposable
         Assert.Equal(m, cam.projectionMatrix);
     }
 
+    /// <summary>Holds its frame's update for a few milliseconds of real time.</summary>
+    private class SlowUpdate : MonoBehaviour
+    {
+        public const double Milliseconds = 5;
+        protected override void Update()
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed.TotalMilliseconds < Milliseconds) Thread.SpinWait(100);
+        }
+    }
+
+    [Fact]
+    public void StatisticsTimeTheWholeFrameOnceItHasRun()
+    {
+        Assert.Equal(0, RenderStats.frameTime);
+        MakeCamera();
+        var slow = new GameObject("Slow").AddComponent<SlowUpdate>();
+        host.Run(1);
+        // the frame's update is in it, although the host's clock is a manual one that did not move
+        Assert.True(RenderStats.frameTime >= SlowUpdate.Milliseconds, $"frame time {RenderStats.frameTime} ms");
+        slow.enabled = false;
+        host.Run(2);
+        Assert.InRange(RenderStats.frameTime, 0.000001, SlowUpdate.Milliseconds * 100);
+    }
+
     [Fact]
     public void StatisticsCountDrawsTrianglesAndTargetSwitches()
     {
