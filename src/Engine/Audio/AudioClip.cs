@@ -8,12 +8,12 @@ namespace Engine;
 /// </summary>
 public sealed class AudioClip : Object, IDisposable
 {
-    private float[] _data;
+    private float[] data;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
         this.name = name;
-        _data = data;
+        this.data = data;
         this.channels = channels;
         this.frequency = frequency;
     }
@@ -25,7 +25,7 @@ public sealed class AudioClip : Object, IDisposable
     public int frequency { get; }
 
     /// <summary>Length in sample frames (one frame holds one sample per channel).</summary>
-    public int samples => _data.Length / channels;
+    public int samples => this.data.Length / channels;
 
     /// <summary>Length in seconds.</summary>
     public float length => samples / (float)frequency;
@@ -33,10 +33,10 @@ public sealed class AudioClip : Object, IDisposable
     /// <summary>Always true: clips are decoded when they are made.</summary>
     public bool preloadAudioData => true;
 
-    internal float[] Data => _data;
+    internal float[] Data => this.data;
 
     /// <summary>Lets the samples go; the clip then has no length.</summary>
-    public void Dispose() => _data = [];
+    public void Dispose() => this.data = [];
 
     /// <summary>A silent clip of <paramref name="lengthSamples"/> frames.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
@@ -52,8 +52,8 @@ public sealed class AudioClip : Object, IDisposable
     {
         ArgumentNullException.ThrowIfNull(data);
         long start = (long)offsetSamples * channels;
-        if (offsetSamples < 0 || start + data.Length > _data.Length) return false;
-        Array.Copy(data, 0, _data, start, data.Length);
+        if (offsetSamples < 0 || start + data.Length > this.data.Length) return false;
+        Array.Copy(data, 0, this.data, start, data.Length);
         return true;
     }
 
@@ -62,8 +62,8 @@ public sealed class AudioClip : Object, IDisposable
     {
         ArgumentNullException.ThrowIfNull(data);
         long start = (long)offsetSamples * channels;
-        if (offsetSamples < 0 || start + data.Length > _data.Length) return false;
-        Array.Copy(_data, start, data, 0, data.Length);
+        if (offsetSamples < 0 || start + data.Length > this.data.Length) return false;
+        Array.Copy(this.data, start, data, 0, data.Length);
         return true;
     }
 

@@ -6,8 +6,8 @@ namespace Engine;
 /// </summary>
 public sealed class AudioListener : MonoBehaviour
 {
-    private static readonly List<AudioListener> Enabled = new();
-    private static float s_volume = 1f;
+    private static readonly List<AudioListener> enabledValue = new();
+    private static float volumeValue = 1f;
 
     // The host starts and stops the sound with it; a new host also forgets it when its sound never started.
     static AudioListener() => HostState.Register(ResetAll);
@@ -15,8 +15,8 @@ public sealed class AudioListener : MonoBehaviour
     /// <summary>The master volume of everything heard (0 to 1 and above).</summary>
     public static float volume
     {
-        get => s_volume;
-        set => s_volume = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+        get => volumeValue;
+        set => volumeValue = float.IsNaN(value) ? 0f : Math.Max(0f, value);
     }
 
     /// <summary>While true, every source holds still: nothing advances and nothing is heard.</summary>
@@ -27,20 +27,20 @@ public sealed class AudioListener : MonoBehaviour
     {
         get
         {
-            for (int i = Enabled.Count - 1; i >= 0; i--)
-                if (Enabled[i] != null) return Enabled[i];
+            for (int i = enabledValue.Count - 1; i >= 0; i--)
+                if (enabledValue[i] != null) return enabledValue[i];
             return null;
         }
     }
 
-    protected override void OnEnable() => Enabled.Add(this);
+    protected override void OnEnable() => enabledValue.Add(this);
 
-    protected override void OnDisable() => Enabled.Remove(this);
+    protected override void OnDisable() => enabledValue.Remove(this);
 
     internal static void ResetAll()
     {
-        Enabled.Clear();
-        s_volume = 1f;
+        enabledValue.Clear();
+        volumeValue = 1f;
         pause = false;
     }
 }

@@ -6,7 +6,9 @@ namespace Engine;
 /// </summary>
 public sealed class AudioMixerGroup : Object
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     private float _volume = 1f;
+#pragma warning restore IDE1006
 
     public AudioMixerGroup(string name, AudioMixerGroup? parent = null)
     {

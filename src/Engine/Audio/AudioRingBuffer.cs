@@ -6,33 +6,33 @@ namespace Engine;
 /// </summary>
 internal sealed class AudioRingBuffer
 {
-    private readonly float[] _buffer;
-    private readonly object _gate = new();
-    private long _read, _written;
+    private readonly float[] buffer;
+    private readonly object gate = new();
+    private long read, written;
 
-    public AudioRingBuffer(int capacitySamples) => _buffer = new float[capacitySamples];
+    public AudioRingBuffer(int capacitySamples) => buffer = new float[capacitySamples];
 
     public int Count
     {
-        get { lock (_gate) return (int)(_written - _read); }
+        get { lock (gate) return (int)(written - read); }
     }
 
     public void Write(ReadOnlySpan<float> samples)
     {
-        lock (_gate)
+        lock (gate)
         {
-            foreach (var s in samples) _buffer[_written++ % _buffer.Length] = s;
-            if (_written - _read > _buffer.Length) _read = _written - _buffer.Length;
+            foreach (var s in samples) buffer[written++ % buffer.Length] = s;
+            if (written - read > buffer.Length) read = written - buffer.Length;
         }
     }
 
     /// <summary>Fills <paramref name="target"/>; returns how many samples came from the buffer (the rest are silence).</summary>
     public int Read(Span<float> target)
     {
-        lock (_gate)
+        lock (gate)
         {
-            int n = (int)Math.Min(target.Length, _written - _read);
-            for (int i = 0; i < n; i++) target[i] = _buffer[_read++ % _buffer.Length];
+            int n = (int)Math.Min(target.Length, written - read);
+            for (int i = 0; i < n; i++) target[i] = buffer[read++ % buffer.Length];
             target[n..].Clear();
             return n;
         }

@@ -8,6 +8,7 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public sealed class AudioSource : MonoBehaviour
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private AudioClip? _clip;
     [SerializeField] private AudioMixerGroup? _outputAudioMixerGroup;
     [SerializeField] private float _volume = 1f;
@@ -18,6 +19,7 @@ public sealed class AudioSource : MonoBehaviour
     [SerializeField] private bool _playOnAwake = true;
     [SerializeField] private float _minDistance = 1f;
     [SerializeField] private float _maxDistance = 500f;
+#pragma warning restore IDE1006
 
     internal AudioSourceState State;
     /// <summary>The play position in clip frames; fractional while the pitch or the rates differ.</summary>

@@ -12,28 +12,28 @@ public static class AudioSystem
     /// <summary>Samples below this (about -60 dB) count as silence.</summary>
     internal const float SilenceThreshold = 0.001f;
 
-    private static readonly List<AudioSource> Sounding = new();
-    private static IAudioDevice s_device = new NullAudioDevice();
-    private static double s_pendingFrames;
-    private static float[] s_mix = new float[4096];
-    private static int s_lastFrame = -1;
-    private static EngineHost? s_host;
-    private static double s_lastRealTime;
+    private static readonly List<AudioSource> sounding = new();
+    private static IAudioDevice device = new NullAudioDevice();
+    private static double pendingFrames;
+    private static float[] mix = new float[4096];
+    private static int lastFrame = -1;
+    private static EngineHost? host;
+    private static double lastRealTime;
 
     // The host shuts the device itself when disposed; a host made while another still holds it closes it first.
     static AudioSystem() => HostState.Register(Shutdown, 1050);
 
     /// <summary>The device in use (the null device until another is started).</summary>
-    public static IAudioDevice Device => s_device;
+    public static IAudioDevice Device => AudioSystem.device;
 
     /// <summary>How many sources are playing, delayed or paused right now.</summary>
-    public static int SoundingCount => Sounding.Count;
+    public static int SoundingCount => sounding.Count;
 
     /// <summary>Starts the audio system with a device for the current host (none: the null device).</summary>
     public static void Start(IAudioDevice? device)
     {
-        if (!ReferenceEquals(device, s_device)) CloseDevice();
-        s_device = device ?? new NullAudioDevice();
+        if (!ReferenceEquals(device, AudioSystem.device)) CloseDevice();
+        AudioSystem.device = device ?? new NullAudioDevice();
         AudioListener.ResetAll();
         Restart();
     }
@@ -42,55 +42,55 @@ public static class AudioSystem
     public static void Shutdown()
     {
         CloseDevice();
-        s_device = new NullAudioDevice();
+        AudioSystem.device = new NullAudioDevice();
         AudioListener.ResetAll();
         Restart();
     }
 
     private static void CloseDevice()
     {
-        try { s_device.Dispose(); }
+        try { AudioSystem.device.Dispose(); }
         catch (Exception e) { Debug.LogException(e); }
     }
 
     private static void Restart()
     {
-        Sounding.Clear();
-        s_pendingFrames = 0;
-        s_lastFrame = -1;
-        s_host = EngineHost.Current;
-        s_lastRealTime = Time.realtimeSinceStartupAsDouble;
+        sounding.Clear();
+        pendingFrames = 0;
+        lastFrame = -1;
+        host = EngineHost.Current;
+        lastRealTime = Time.realtimeSinceStartupAsDouble;
         AudioClip.RegisterDecoder();
     }
 
     /// <summary>One frame of audio: the audio module's step, in the frame's animation and audio stage.</summary>
     public static void Step()
     {
-        if (!ReferenceEquals(s_host, EngineHost.Current)) Restart();
+        if (!ReferenceEquals(host, EngineHost.Current)) Restart();
         // Once per frame, whoever calls.
-        if (Time.frameCount == s_lastFrame) return;
-        s_lastFrame = Time.frameCount;
+        if (Time.frameCount == lastFrame) return;
+        lastFrame = Time.frameCount;
         // Sound keeps to the real clock, even over frames longer than the frame loop's own cut-off.
         double now = Time.realtimeSinceStartupAsDouble;
-        double elapsed = Math.Max(0, now - s_lastRealTime);
-        s_lastRealTime = now;
+        double elapsed = Math.Max(0, now - lastRealTime);
+        lastRealTime = now;
         if (AudioListener.pause) return;
-        int rate = s_device.SampleRate;
-        s_pendingFrames += elapsed * rate;
-        int frames = (int)s_pendingFrames;
-        s_pendingFrames -= frames;
+        int rate = AudioSystem.device.SampleRate;
+        pendingFrames += elapsed * rate;
+        int frames = (int)pendingFrames;
+        pendingFrames -= frames;
         if (frames <= 0) return;
         Span<float> mix = default;
-        if (s_device.WantsSamples)
+        if (AudioSystem.device.WantsSamples)
         {
-            if (s_mix.Length < frames * 2) s_mix = new float[frames * 2];
-            mix = s_mix.AsSpan(0, frames * 2);
+            if (AudioSystem.mix.Length < frames * 2) AudioSystem.mix = new float[frames * 2];
+            mix = AudioSystem.mix.AsSpan(0, frames * 2);
             mix.Clear();
         }
-        for (int i = Sounding.Count - 1; i >= 0; i--)
+        for (int i = sounding.Count - 1; i >= 0; i--)
         {
-            if (i >= Sounding.Count) continue;
-            var source = Sounding[i];
+            if (i >= sounding.Count) continue;
+            var source = sounding[i];
             if (source == null)
             {
                 RemoveAt(i);
@@ -102,39 +102,39 @@ public static class AudioSystem
         if (!mix.IsEmpty)
         {
             for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
-            s_device.Write(mix);
+            AudioSystem.device.Write(mix);
         }
     }
 
     internal static void Add(AudioSource source)
     {
-        if (!ReferenceEquals(s_host, EngineHost.Current)) Restart();
+        if (!ReferenceEquals(host, EngineHost.Current)) Restart();
         int slot = source.ActiveSlot;
-        if (slot >= 0 && slot < Sounding.Count && ReferenceEquals(Sounding[slot], source)) return;
+        if (slot >= 0 && slot < sounding.Count && ReferenceEquals(sounding[slot], source)) return;
         // Nothing sounded since the last step: the new sound counts its time from this frame.
-        if (Sounding.Count == 0) s_lastRealTime = Time.realtimeSinceStartupAsDouble;
-        source.ActiveSlot = Sounding.Count;
-        Sounding.Add(source);
+        if (sounding.Count == 0) lastRealTime = Time.realtimeSinceStartupAsDouble;
+        source.ActiveSlot = sounding.Count;
+        sounding.Add(source);
     }
 
     internal static void Remove(AudioSource source)
     {
         int slot = source.ActiveSlot;
         if (slot < 0) return;
-        if (slot < Sounding.Count && ReferenceEquals(Sounding[slot], source)) RemoveAt(slot);
+        if (slot < sounding.Count && ReferenceEquals(sounding[slot], source)) RemoveAt(slot);
         else source.ActiveSlot = -1;
     }
 
     private static void RemoveAt(int slot)
     {
-        var gone = Sounding[slot];
-        int last = Sounding.Count - 1;
+        var gone = sounding[slot];
+        int last = sounding.Count - 1;
         if (slot != last)
         {
-            Sounding[slot] = Sounding[last];
-            Sounding[slot].ActiveSlot = slot;
+            sounding[slot] = sounding[last];
+            sounding[slot].ActiveSlot = slot;
         }
-        Sounding.RemoveAt(last);
+        sounding.RemoveAt(last);
         gone.ActiveSlot = -1;
     }
 }

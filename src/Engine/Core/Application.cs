@@ -4,9 +4,9 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public static class Application
 {
-    private static string? s_persistentDataPath;
-    private static string? s_dataPath;
-    private static string? s_temporaryCachePath;
+    private static string? persistentDataPathValue;
+    private static string? dataPathValue;
+    private static string? temporaryCachePathValue;
 
 #if DEBUG
     public static bool isDebugBuild => true;
@@ -22,15 +22,15 @@ public static class Application
     /// <summary>The persistent-data folder (stored preferences, caches); created on first use.</summary>
     public static string persistentDataPath
     {
-        get => EnsureDir(s_persistentDataPath ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), productName));
-        internal set => s_persistentDataPath = value is null ? null : Path.GetFullPath(value);
+        get => EnsureDir(persistentDataPathValue ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), productName));
+        internal set => persistentDataPathValue = value is null ? null : Path.GetFullPath(value);
     }
 
     /// <summary>The application package folder (read-only data shipped with the application).</summary>
     public static string dataPath
     {
-        get => s_dataPath ??= AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-        internal set => s_dataPath = value is null ? null : Path.GetFullPath(value).TrimEnd(Path.DirectorySeparatorChar);
+        get => dataPathValue ??= AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        internal set => dataPathValue = value is null ? null : Path.GetFullPath(value).TrimEnd(Path.DirectorySeparatorChar);
     }
 
     /// <summary>The package folder as seen by content loaders (the same folder as <see cref="dataPath"/>).</summary>
@@ -39,8 +39,8 @@ public static class Application
     /// <summary>A folder for temporary files; created on first use.</summary>
     public static string temporaryCachePath
     {
-        get => EnsureDir(s_temporaryCachePath ??= Path.Combine(Path.GetTempPath(), productName));
-        internal set => s_temporaryCachePath = value is null ? null : Path.GetFullPath(value);
+        get => EnsureDir(temporaryCachePathValue ??= Path.Combine(Path.GetTempPath(), productName));
+        internal set => temporaryCachePathValue = value is null ? null : Path.GetFullPath(value);
     }
 
     public static string productName { get; set; }
@@ -143,14 +143,14 @@ public static class Application
         systemLanguage = SystemLanguage.ChineseSimplified;
     }
 
-    private static readonly HashSet<string> s_ensured = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ensured = new(StringComparer.Ordinal);
 
     /// <summary>Creates a folder the first time its path is handed out.</summary>
     private static string EnsureDir(string path)
     {
-        lock (s_ensured)
+        lock (ensured)
         {
-            if (!s_ensured.Add(path)) return path;
+            if (!ensured.Add(path)) return path;
         }
         try { Directory.CreateDirectory(path); }
         // A folder that cannot be made is still handed out: whoever writes there gets the failure with its own file name.

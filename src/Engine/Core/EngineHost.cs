@@ -13,12 +13,12 @@ namespace Engine;
 [ProcessWide("the current host itself: each host sets and clears it")]
 public sealed class EngineHost : IDisposable
 {
-    private readonly IClock _clock;
-    private double _lastReal;
-    private bool _inStep;
-    private bool _disposed;
-    private bool _quitDone;
-    private readonly List<Action> _betweenFrames = new();
+    private readonly IClock clock;
+    private double lastReal;
+    private bool inStep;
+    private bool disposed;
+    private bool quitDone;
+    private readonly List<Action> betweenFrames = new();
 
     /// <summary>The running host, if any.</summary>
     public static EngineHost? Current { get; private set; }
@@ -27,13 +27,13 @@ public sealed class EngineHost : IDisposable
     {
         options ??= EngineHostOptions.Headless;
         Current?.Dispose();
-        _clock = options.Clock ?? new SystemClock();
+        clock = options.Clock ?? new SystemClock();
         Renderer = options.Renderer ?? new NullRenderBackend();
         Input = options.Input ?? new NullInputBackend();
         // Tear down what a previous host left, without running its callbacks again.
         HostState.ResetAll();
-        Time.Clock = _clock;
-        _lastReal = 0;
+        Time.Clock = clock;
+        lastReal = 0;
         Application.persistentDataPath = options.PersistentDataPath!;
         Application.dataPath = options.PackagePath!;
         Application.temporaryCachePath = options.TemporaryPath!;
@@ -44,7 +44,7 @@ public sealed class EngineHost : IDisposable
         HostState.RebuildAll();
     }
 
-    public IClock Clock => _clock;
+    public IClock Clock => clock;
 
     /// <summary>In debug builds, pressing this key raises the low-memory notification (default F8; None turns it off).</summary>
     public KeyCode LowMemoryKey { get; set; } = KeyCode.F8;
@@ -59,7 +59,7 @@ public sealed class EngineHost : IDisposable
     public int ExitCode { get; private set; }
 
     /// <summary>True once <see cref="Quit"/> ran.</summary>
-    public bool HasQuit => _quitDone;
+    public bool HasQuit => quitDone;
 
     internal void RequestQuit(int exitCode)
     {
@@ -70,10 +70,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         MainThread.Check("EngineHost.Step");
-        if (_inStep) throw new InvalidOperationException("Step was called from inside a frame");
-        _inStep = true;
+        if (inStep) throw new InvalidOperationException("Step was called from inside a frame");
+        inStep = true;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
@@ -123,21 +123,21 @@ public sealed class EngineHost : IDisposable
         }
         finally
         {
-            _inStep = false;
+            inStep = false;
             RenderStats.EndFrameTime(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         RunBetweenFrames();
         WatchWindow();
     }
 
-    private bool _lastFocused = true, _lastMinimized;
+    private bool lastFocused = true, lastMinimized;
 
     /// <summary>Turns the window's focus and minimising into the focus and pause notifications.</summary>
     private void WatchWindow()
     {
         bool focused = Renderer.Focused, minimized = Renderer.Minimized;
-        if (focused != _lastFocused) { _lastFocused = focused; Focus(focused); }
-        if (minimized != _lastMinimized) { _lastMinimized = minimized; Pause(minimized); }
+        if (focused != lastFocused) { lastFocused = focused; Focus(focused); }
+        if (minimized != lastMinimized) { lastMinimized = minimized; Pause(minimized); }
     }
 
     /// <summary>Runs frames until <paramref name="frames"/> have passed, advancing a <see cref="ManualClock"/> by
@@ -146,7 +146,7 @@ public sealed class EngineHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            if (_clock is ManualClock mc) mc.Advance(secondsPerFrame);
+            if (clock is ManualClock mc) mc.Advance(secondsPerFrame);
             Step();
         }
     }
@@ -154,8 +154,8 @@ public sealed class EngineHost : IDisposable
     private void AdvanceClocks()
     {
         double now = Time.realtimeSinceStartupAsDouble;
-        double dt = Math.Max(0, now - _lastReal);
-        _lastReal = now;
+        double dt = Math.Max(0, now - lastReal);
+        lastReal = now;
         dt = Math.Min(dt, Time.maximumDeltaTime);
         Time.frameCount++;
         Time.unscaledDeltaTime = (float)dt;
@@ -230,9 +230,9 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public void Quit()
     {
-        if (_quitDone) return;
-        if (_inStep) { QuitRequested = true; return; }
-        _quitDone = true;
+        if (quitDone) return;
+        if (inStep) { QuitRequested = true; return; }
+        quitDone = true;
         foreach (var mb in SceneWorld.BehavioursFor(c => c.Quit))
         {
             try { mb.CallQuit(); }
@@ -252,16 +252,16 @@ public sealed class EngineHost : IDisposable
 
     private void BetweenFrames(Action action)
     {
-        if (_inStep) { _betweenFrames.Add(action); return; }
+        if (inStep) { betweenFrames.Add(action); return; }
         action();
     }
 
     private void RunBetweenFrames()
     {
-        while (_betweenFrames.Count > 0)
+        while (betweenFrames.Count > 0)
         {
-            var list = _betweenFrames.ToArray();
-            _betweenFrames.Clear();
+            var list = betweenFrames.ToArray();
+            betweenFrames.Clear();
             foreach (var a in list) a();
         }
     }
@@ -269,10 +269,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>Quits (if that has not happened) and releases the back ends; the engine state is reset for the next host.</summary>
     public void Dispose()
     {
-        if (_disposed) return;
+        if (disposed) return;
         try { Quit(); }
         catch (Exception e) { Debug.LogException(e); }
-        _disposed = true;
+        disposed = true;
         try { AudioSystem.Shutdown(); }
         catch (Exception e) { Debug.LogException(e); }
         try { Renderer.Dispose(); }

@@ -7,13 +7,13 @@ namespace Engine;
 /// </summary>
 public sealed class EngineModule
 {
-    private Action? _step;
+    private Action? step;
 
     internal EngineModule(string name, FramePhase phase, Action? step = null)
     {
         Name = name;
         Phase = phase;
-        _step = step;
+        this.step = step;
     }
 
     public string Name { get; }
@@ -21,14 +21,14 @@ public sealed class EngineModule
     public FramePhase Phase { get; }
 
     /// <summary>True once the module has its step.</summary>
-    public bool IsAttached => Volatile.Read(ref _step) is not null;
+    public bool IsAttached => Volatile.Read(ref this.step) is not null;
 
     /// <summary>Gives the module its step. A module has one step: giving it the same one again does nothing, another one
     /// is refused.</summary>
     public void Attach(Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        var had = Interlocked.CompareExchange(ref _step, step, null);
+        var had = Interlocked.CompareExchange(ref this.step, step, null);
         if (had is not null && !had.Equals(step))
             throw new InvalidOperationException($"The engine module '{Name}' already has its step");
     }
@@ -36,7 +36,7 @@ public sealed class EngineModule
     /// <summary>Runs the step, if the module has one; a failure is logged and the frame goes on.</summary>
     internal void Run()
     {
-        var step = Volatile.Read(ref _step);
+        var step = Volatile.Read(ref this.step);
         if (step is null) return;
         try { step(); }
         catch (Exception e) { Debug.LogException(e); }

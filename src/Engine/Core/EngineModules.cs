@@ -47,10 +47,10 @@ public static class EngineModules
 
     public static IReadOnlyList<EngineModule> All { get; } = [BundleOperations, WebRequests, Physics, PhysicsInterpolation, Tweens, Animation, Particles, Audio, Video, Trails, CanvasUpdate, CanvasDrawing, ImmediateGui];
 
-    private static readonly EngineModule[][] ByPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
+    private static readonly EngineModule[][] byPhase = Enum.GetValues<FramePhase>().Select(p => All.Where(m => m.Phase == p).ToArray()).ToArray();
 
     internal static void Run(FramePhase phase)
     {
-        foreach (var module in ByPhase[(int)phase]) module.Run();
+        foreach (var module in byPhase[(int)phase]) module.Run();
     }
 }

@@ -25,9 +25,11 @@ public static class HostState
     /// in the order they tear the previous host's world down.</summary>
     public const int DefaultOrder = 10_000;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     private static readonly object Gate = new();
-    private static readonly List<(int order, Action reset)> s_resets = new();
-    private static readonly List<Action> s_rebuilds = new();
+#pragma warning restore IDE1006
+    private static readonly List<(int order, Action reset)> resets = new();
+    private static readonly List<Action> rebuilds = new();
 
     /// <summary>Adds a reset; facades call it once, from their static constructor.</summary>
     public static void Register(Action reset, int order = DefaultOrder)
@@ -35,9 +37,9 @@ public static class HostState
         ArgumentNullException.ThrowIfNull(reset);
         lock (Gate)
         {
-            int at = s_resets.Count;
-            while (at > 0 && s_resets[at - 1].order > order) at--;
-            s_resets.Insert(at, (order, reset));
+            int at = resets.Count;
+            while (at > 0 && resets[at - 1].order > order) at--;
+            resets.Insert(at, (order, reset));
         }
     }
 
@@ -45,14 +47,14 @@ public static class HostState
     public static void RegisterRebuild(Action rebuild)
     {
         ArgumentNullException.ThrowIfNull(rebuild);
-        lock (Gate) s_rebuilds.Add(rebuild);
+        lock (Gate) rebuilds.Add(rebuild);
     }
 
     /// <summary>The assemblies whose code registered a reset or a rebuild: the engine and what is built on it.</summary>
     internal static Assembly[] RegisteringAssemblies()
     {
         Delegate[] all;
-        lock (Gate) all = s_resets.Select(e => (Delegate)e.reset).Concat(s_rebuilds).ToArray();
+        lock (Gate) all = resets.Select(e => (Delegate)e.reset).Concat(rebuilds).ToArray();
         var engine = typeof(HostState).Assembly;
         return all.Select(d => d.Method.Module.Assembly).Distinct()
             .Where(a => a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name))
@@ -60,10 +62,10 @@ public static class HostState
     }
 
     /// <summary>Runs every reset in order.</summary>
-    internal static void ResetAll() => Run(Snapshot(s_resets, e => e.reset));
+    internal static void ResetAll() => Run(Snapshot(resets, e => e.reset));
 
     /// <summary>Runs every rebuild in order.</summary>
-    internal static void RebuildAll() => Run(Snapshot(s_rebuilds, a => a));
+    internal static void RebuildAll() => Run(Snapshot(rebuilds, a => a));
 
     // A facade first touched by another's reset registers while the list is being run: it starts clean already, so
     // the run goes over a copy taken before, outside the lock.

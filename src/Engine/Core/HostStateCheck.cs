@@ -19,7 +19,7 @@ public static class HostStateCheck
     private const BindingFlags DeclaredStatics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     // What an assembly's types are does not change while the process runs.
-    private static readonly ConcurrentDictionary<Assembly, string[]> ByAssembly = new();
+    private static readonly ConcurrentDictionary<Assembly, string[]> byAssembly = new();
 
     /// <summary>Each unclaimed field of the types given, as "Type.field".</summary>
     public static IReadOnlyList<string> Unclaimed(IEnumerable<Type> types) =>
@@ -27,7 +27,7 @@ public static class HostStateCheck
 
     /// <summary>Each unclaimed field of the assemblies given; an assembly marked process-wide as a whole has none.</summary>
     public static IReadOnlyList<string> Unclaimed(IEnumerable<Assembly> assemblies) =>
-        assemblies.Distinct().SelectMany(a => ByAssembly.GetOrAdd(a, Scan)).ToArray();
+        assemblies.Distinct().SelectMany(a => byAssembly.GetOrAdd(a, Scan)).ToArray();
 
     /// <summary>Writes the unclaimed fields of the assemblies that registered resets, if there are any.</summary>
     [Conditional("DEBUG")]

@@ -8,36 +8,36 @@ namespace Engine;
 /// </summary>
 public static class MainThreadQueue
 {
-    private static readonly ConcurrentQueue<Action> Queue = new();
-    private static int s_mainThreadId = Environment.CurrentManagedThreadId;
+    private static readonly ConcurrentQueue<Action> queue = new();
+    private static int mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>True on the thread that drives the frames.</summary>
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == s_mainThreadId;
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
-    internal static int MainThreadId => s_mainThreadId;
+    internal static int MainThreadId => mainThreadId;
 
-    public static int Count => Queue.Count;
+    public static int Count => queue.Count;
 
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        Queue.Enqueue(action);
+        queue.Enqueue(action);
     }
 
-    internal static void SetMainThread() => s_mainThreadId = Environment.CurrentManagedThreadId;
+    internal static void SetMainThread() => mainThreadId = Environment.CurrentManagedThreadId;
 
     static MainThreadQueue() => HostState.Register(Clear, 600);
 
     private static void Clear()
     {
-        while (Queue.TryDequeue(out _)) { }
+        while (queue.TryDequeue(out _)) { }
     }
 
     /// <summary>Runs what was posted before this call (items posted meanwhile wait for the next frame).</summary>
     internal static void Drain()
     {
-        int n = Queue.Count;
-        for (int i = 0; i < n && Queue.TryDequeue(out var a); i++)
+        int n = queue.Count;
+        for (int i = 0; i < n && queue.TryDequeue(out var a); i++)
         {
             try { a(); }
             catch (Exception e) { Debug.LogException(e); }

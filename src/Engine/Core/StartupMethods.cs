@@ -5,28 +5,28 @@ namespace Engine;
 /// <summary>Finds and runs the methods marked <see cref="RuntimeInitializeOnLoadMethodAttribute"/> around the first scene load.</summary>
 internal static class StartupMethods
 {
-    private static List<(MethodInfo method, RuntimeInitializeLoadType when)>? s_methods;
-    private static bool s_beforeDone, s_afterDone;
+    private static List<(MethodInfo method, RuntimeInitializeLoadType when)>? methods;
+    private static bool beforeDone, afterDone;
 
     static StartupMethods() => HostState.Register(Reset, 900);
 
     private static void Reset()
     {
-        s_beforeDone = false;
-        s_afterDone = false;
+        beforeDone = false;
+        afterDone = false;
     }
 
     public static void BeforeFirstScene()
     {
-        if (s_beforeDone) return;
-        s_beforeDone = true;
+        if (beforeDone) return;
+        beforeDone = true;
         Run(RuntimeInitializeLoadType.BeforeSceneLoad);
     }
 
     public static void AfterFirstScene()
     {
-        if (s_afterDone) return;
-        s_afterDone = true;
+        if (afterDone) return;
+        afterDone = true;
         Run(RuntimeInitializeLoadType.AfterSceneLoad);
     }
 
@@ -42,7 +42,7 @@ internal static class StartupMethods
 
     private static List<(MethodInfo, RuntimeInitializeLoadType)> Methods()
     {
-        if (s_methods != null) return s_methods;
+        if (methods != null) return methods;
         var list = new List<(MethodInfo, RuntimeInitializeLoadType)>();
 #pragma warning disable RS0030 // the start-up registry: a marked method is found wherever it is declared, so every loaded assembly that uses the engine is looked at, once
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
@@ -68,6 +68,6 @@ internal static class StartupMethods
                 }
             }
         }
-        return s_methods = list;
+        return methods = list;
     }
 }

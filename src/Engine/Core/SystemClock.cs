@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>The machine's monotonic clock.</summary>
 public sealed class SystemClock : IClock
 {
-    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly Stopwatch watch = Stopwatch.StartNew();
 
-    public double Now => _watch.Elapsed.TotalSeconds;
+    public double Now => watch.Elapsed.TotalSeconds;
 }

@@ -7,11 +7,11 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public static class Time
 {
-    private static float _fixedDeltaTime;
-    private static float _timeScale;
-    private static float _maximumDeltaTime;
-    private static IClock _clock = new SystemClock();
-    private static double _clockStart = _clock.Now;
+    private static float fixedDeltaTimeValue;
+    private static float timeScaleValue;
+    private static float maximumDeltaTimeValue;
+    private static IClock clock = new SystemClock();
+    private static double clockStart = clock.Now;
 
     /// <summary>Frames started since the host began (the first frame is 1).</summary>
     public static int frameCount { get; internal set; }
@@ -39,33 +39,33 @@ public static class Time
     /// <summary>Physics step length in seconds (default 0.02).</summary>
     public static float fixedDeltaTime
     {
-        get => _fixedDeltaTime;
-        set => _fixedDeltaTime = MathF.Max(0.0001f, value);
+        get => fixedDeltaTimeValue;
+        set => fixedDeltaTimeValue = MathF.Max(0.0001f, value);
     }
 
     /// <summary>Speed of scaled time; 0 pauses it. Negative values are treated as 0.</summary>
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = MathF.Max(0f, value);
+        get => timeScaleValue;
+        set => timeScaleValue = MathF.Max(0f, value);
     }
 
     /// <summary>The longest frame step the clocks accept; longer gaps are cut to it.</summary>
     public static float maximumDeltaTime
     {
-        get => _maximumDeltaTime;
-        set => _maximumDeltaTime = MathF.Max(_fixedDeltaTime, value);
+        get => maximumDeltaTimeValue;
+        set => maximumDeltaTimeValue = MathF.Max(fixedDeltaTimeValue, value);
     }
 
     /// <summary>Real seconds since the host started, read from its clock now (changes within a frame).</summary>
     public static float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
-    public static double realtimeSinceStartupAsDouble => _clock.Now - _clockStart;
+    public static double realtimeSinceStartupAsDouble => clock.Now - clockStart;
 
     /// <summary>The running host's real-time source; setting it restarts real time at zero.</summary>
     internal static IClock Clock
     {
-        get => _clock;
-        set { _clock = value ?? throw new ArgumentNullException(nameof(value)); _clockStart = _clock.Now; }
+        get => clock;
+        set { clock = value ?? throw new ArgumentNullException(nameof(value)); clockStart = clock.Now; }
     }
 
     internal static double LevelLoadTime { get; set; }
@@ -88,8 +88,8 @@ public static class Time
         fixedUnscaledTime = 0;
         inFixedTimeStep = false;
         LevelLoadTime = 0;
-        _fixedDeltaTime = 0.02f;
-        _timeScale = 1f;
-        _maximumDeltaTime = 1f / 3f;
+        fixedDeltaTimeValue = 0.02f;
+        timeScaleValue = 1f;
+        maximumDeltaTimeValue = 1f / 3f;
     }
 }

@@ -10,24 +10,24 @@ namespace Engine.Gui;
 internal static unsafe class GuiContext
 {
     public const float BaseFontSize = 20f;
-    private static bool s_Created;
-    private static bool s_InFrame;
-    private static int s_FrameOf = -1;
-    private static EngineHost? s_HostOf;
-    private static GuiRaylibRenderer? s_Renderer;
-    private static IRenderBackend? s_Backend;
-    private static ImFontPtr s_Font;
-    private static readonly bool[] s_Buttons = new bool[3];
-    private static readonly List<(ushort from, ushort to)> s_CommonRanges = new();
-    private static readonly HashSet<char> s_Extra = new();
+    private static bool created;
+    private static bool inFrame;
+    private static int frameOf = -1;
+    private static EngineHost? hostOf;
+    private static GuiRaylibRenderer? renderer;
+    private static IRenderBackend? backend;
+    private static ImFontPtr fontValue;
+    private static readonly bool[] buttons = new bool[3];
+    private static readonly List<(ushort from, ushort to)> commonRanges = new();
+    private static readonly HashSet<char> extra = new();
     /// <summary>Characters already found in the common ranges, so each frame's texts need not scan them again.</summary>
-    private static readonly HashSet<char> s_InCommon = new();
-    private static readonly HashSet<char> s_Pending = new();
-    private static ushort* s_Ranges;
+    private static readonly HashSet<char> inCommon = new();
+    private static readonly HashSet<char> pending = new();
+    private static ushort* ranges;
 
     // The native context and its font atlas live for the process, and a frame begun under the previous host ends when
     // the next one begins its first. The old window's GL objects went with its context: drop them, do not delete them.
-    static GuiContext() => HostState.Register(() => { s_Renderer = null; s_Backend = null; });
+    static GuiContext() => HostState.Register(() => { renderer = null; GuiContext.backend = null; });
 
     /// <summary>Bumped whenever the font atlas was rebuilt (the renderer uploads it again).</summary>
     public static int fontAtlasVersion { get; private set; }
@@ -38,15 +38,15 @@ internal static unsafe class GuiContext
         if (string.IsNullOrEmpty(text)) return;
         foreach (var c in text)
         {
-            if (c < 0x80 || char.IsSurrogate(c) || s_Extra.Contains(c) || s_InCommon.Contains(c)) continue;
-            if (InCommon(c)) s_InCommon.Add(c);
-            else s_Pending.Add(c);
+            if (c < 0x80 || char.IsSurrogate(c) || extra.Contains(c) || inCommon.Contains(c)) continue;
+            if (InCommon(c)) inCommon.Add(c);
+            else pending.Add(c);
         }
     }
 
     private static bool InCommon(char c)
     {
-        foreach (var (a, b) in s_CommonRanges) if (c >= a && c <= b) return true;
+        foreach (var (a, b) in commonRanges) if (c >= a && c <= b) return true;
         return false;
     }
 
@@ -55,24 +55,24 @@ internal static unsafe class GuiContext
     {
         io.Fonts.Clear();
         var ranges = new List<ushort>();
-        foreach (var (a, b) in s_CommonRanges) { ranges.Add(a); ranges.Add(b); }
-        foreach (var c in s_Extra.OrderBy(c => c)) { ranges.Add(c); ranges.Add(c); }
+        foreach (var (a, b) in commonRanges) { ranges.Add(a); ranges.Add(b); }
+        foreach (var c in extra.OrderBy(c => c)) { ranges.Add(c); ranges.Add(c); }
         ranges.Add(0);
-        if (s_Ranges != null) System.Runtime.InteropServices.NativeMemory.Free(s_Ranges);
-        s_Ranges = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)ranges.Count, sizeof(ushort));
-        for (var i = 0; i < ranges.Count; i++) s_Ranges[i] = ranges[i];
+        if (GuiContext.ranges != null) System.Runtime.InteropServices.NativeMemory.Free(GuiContext.ranges);
+        GuiContext.ranges = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)ranges.Count, sizeof(ushort));
+        for (var i = 0; i < ranges.Count; i++) GuiContext.ranges[i] = ranges[i];
         var cfg = ImGuiNative.ImFontConfig_ImFontConfig();
         cfg->OversampleH = 1;
         cfg->OversampleV = 1;
         cfg->PixelSnapH = 1;
-        s_Font = io.Fonts.AddFontFromFileTTF(Engine.UI.Font.defaultFontPath, BaseFontSize, cfg, (IntPtr)s_Ranges);
+        fontValue = io.Fonts.AddFontFromFileTTF(Engine.UI.Font.defaultFontPath, BaseFontSize, cfg, (IntPtr)GuiContext.ranges);
         ImGuiNative.ImFontConfig_destroy(cfg);
         io.Fonts.GetTexDataAsRGBA32(out byte* _, out int _, out int _);
         io.Fonts.SetTexID(GuiTextures.FontAtlasId);
         fontAtlasVersion++;
     }
 
-    public static ImFontPtr font => s_Font;
+    public static ImFontPtr font => fontValue;
     /// <summary>How many GUI frames were rendered (for tests).</summary>
     public static int renderedFrames { get; private set; }
     public static ImDrawDataPtr lastDrawData { get; private set; }
@@ -80,8 +80,8 @@ internal static unsafe class GuiContext
 
     private static void Create()
     {
-        if (s_Created) return;
-        s_Created = true;
+        if (created) return;
+        created = true;
         ImGui.CreateContext();
         var io = ImGui.GetIO();
         io.NativePtr->IniFilename = null;
@@ -89,7 +89,7 @@ internal static unsafe class GuiContext
         io.ConfigFlags |= ImGuiConfigFlags.NavEnableKeyboard;
         io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
         var common = (ushort*)io.Fonts.GetGlyphRangesChineseSimplifiedCommon();
-        for (var i = 0; common[i] != 0; i += 2) s_CommonRanges.Add((common[i], common[i + 1]));
+        for (var i = 0; common[i] != 0; i += 2) commonRanges.Add((common[i], common[i + 1]));
         BuildFonts(io);
         var style = ImGui.GetStyle();
         style.WindowRounding = 3;
@@ -100,22 +100,22 @@ internal static unsafe class GuiContext
     public static void EnsureFrame()
     {
         Create();
-        if (s_InFrame && s_FrameOf == Time.frameCount && ReferenceEquals(s_HostOf, EngineHost.Current)) return;
-        if (s_InFrame) { ImmediateGui.EndRoot(); ImGui.EndFrame(); s_InFrame = false; }
+        if (inFrame && frameOf == Time.frameCount && ReferenceEquals(hostOf, EngineHost.Current)) return;
+        if (inFrame) { ImmediateGui.EndRoot(); ImGui.EndFrame(); inFrame = false; }
         var io = ImGui.GetIO();
-        if (s_Pending.Count > 0)
+        if (pending.Count > 0)
         {
-            s_Extra.UnionWith(s_Pending);
-            s_Pending.Clear();
+            extra.UnionWith(pending);
+            pending.Clear();
             BuildFonts(io);
         }
         io.DisplaySize = new System.Numerics.Vector2(Math.Max(1, Screen.width), Math.Max(1, Screen.height));
         io.DeltaTime = Math.Max(1e-4f, Time.unscaledDeltaTime);
         FeedInput(io);
         ImGui.NewFrame();
-        s_InFrame = true;
-        s_FrameOf = Time.frameCount;
-        s_HostOf = EngineHost.Current;
+        inFrame = true;
+        frameOf = Time.frameCount;
+        hostOf = EngineHost.Current;
         ImmediateGui.BeginRoot();
     }
 
@@ -127,8 +127,8 @@ internal static unsafe class GuiContext
         {
             bool down = Input.GetMouseButton(b) || Input.GetMouseButtonDown(b);
             if (Input.GetMouseButtonUp(b) && !Input.GetMouseButton(b)) down = false;
-            if (Input.GetMouseButtonDown(b) && !s_Buttons[b]) { io.AddMouseButtonEvent(b, true); s_Buttons[b] = true; }
-            if (!down && s_Buttons[b]) { io.AddMouseButtonEvent(b, false); s_Buttons[b] = false; }
+            if (Input.GetMouseButtonDown(b) && !buttons[b]) { io.AddMouseButtonEvent(b, true); buttons[b] = true; }
+            if (!down && buttons[b]) { io.AddMouseButtonEvent(b, false); buttons[b] = false; }
         }
         var wheel = Input.mouseScrollDelta;
         if (wheel.y != 0 || wheel.x != 0) io.AddMouseWheelEvent(wheel.x, wheel.y);
@@ -161,23 +161,23 @@ internal static unsafe class GuiContext
     /// <summary>Ends and draws the frame: the immediate-mode GUI module's step, in the engine's GUI phase.</summary>
     internal static void EndFrame()
     {
-        if (!s_InFrame) return;
+        if (!inFrame) return;
         ImmediateGui.EndRoot();
         ImGui.Render();
-        s_InFrame = false;
+        inFrame = false;
         renderedFrames++;
         var data = ImGui.GetDrawData();
         lastDrawData = data;
         lastVertexCount = data.TotalVtxCount;
         var backend = EngineHost.Current?.Renderer;
         if (backend is not RaylibRenderBackend) return;
-        if (!ReferenceEquals(backend, s_Backend))
+        if (!ReferenceEquals(backend, GuiContext.backend))
         {
             // The old window's GL objects went with its context: drop them, do not delete them.
-            s_Renderer = new GuiRaylibRenderer();
-            s_Backend = backend;
+            renderer = new GuiRaylibRenderer();
+            GuiContext.backend = backend;
         }
-        s_Renderer!.Render(data, backend.Width, backend.Height);
+        renderer!.Render(data, backend.Width, backend.Height);
     }
 
     /// <summary>The texture id ImGui draws an engine texture with.</summary>

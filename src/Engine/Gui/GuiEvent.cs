@@ -4,12 +4,12 @@ namespace Engine.Gui;
 /// press, release or wheel, else a repaint. <see cref="Use"/> marks it handled for the rest of the pass.</summary>
 public sealed class GuiEvent
 {
-    private static readonly KeyCode[] s_Keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).Distinct().ToArray();
-    private static GuiEvent? s_Current;
-    private static int s_Frame = -1;
+    private static readonly KeyCode[] keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).Distinct().ToArray();
+    private static GuiEvent? currentValue;
+    private static int frame = -1;
 
     // A new host counts its frames from the start again: the previous host's event must not pass for its own.
-    static GuiEvent() => HostState.Register(() => { s_Current = null; s_Frame = -1; });
+    static GuiEvent() => HostState.Register(() => { currentValue = null; frame = -1; });
 
     public GuiEventType type { get; private set; } = GuiEventType.Repaint;
     public KeyCode keyCode { get; private set; }
@@ -30,9 +30,9 @@ public sealed class GuiEvent
     {
         get
         {
-            if (s_Current != null && s_Frame == Time.frameCount) return s_Current;
-            s_Frame = Time.frameCount;
-            return s_Current = FromInput();
+            if (currentValue != null && frame == Time.frameCount) return currentValue;
+            frame = Time.frameCount;
+            return currentValue = FromInput();
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class GuiEvent
         e.mousePosition = new Vector2(m.x, Screen.height - m.y);
         if (Input.anyKeyDown || Input.inputString.Length > 0)
         {
-            foreach (var k in s_Keys)
+            foreach (var k in keys)
             {
                 if (k >= KeyCode.Mouse0 && k <= KeyCode.Mouse6) continue;
                 if (!Input.GetKeyDown(k)) continue;
@@ -52,7 +52,7 @@ public sealed class GuiEvent
                 return e;
             }
         }
-        foreach (var k in s_Keys)
+        foreach (var k in keys)
         {
             if (k >= KeyCode.Mouse0 && k <= KeyCode.Mouse6) continue;
             if (Input.GetKeyUp(k)) { e.type = GuiEventType.KeyUp; e.keyCode = k; return e; }

@@ -23,12 +23,12 @@ public static class ImmediateGui
         public int id;
     }
 
-    private static readonly List<Scope> s_Stack = new();
-    private static readonly Dictionary<int, Rect> s_WindowRects = new();
-    private static readonly Dictionary<int, bool> s_Draggable = new();
-    private static readonly Dictionary<int, Vector2> s_ScrollSet = new();
-    private static int s_ControlId;
-    private static bool s_DragCalled;
+    private static readonly List<Scope> stack = new();
+    private static readonly Dictionary<int, Rect> windowRects = new();
+    private static readonly Dictionary<int, bool> draggable = new();
+    private static readonly Dictionary<int, Vector2> scrollSet = new();
+    private static int controlId;
+    private static bool dragCalled;
 
     public static Color color { get; set; } = Color.white;
     public static Color backgroundColor { get; set; } = Color.white;
@@ -48,19 +48,19 @@ public static class ImmediateGui
         depth = 0;
         matrix = Matrix4x4.identity;
         skin = GuiSkin.CreateDefault();
-        s_WindowRects.Clear();
-        s_Draggable.Clear();
-        s_ScrollSet.Clear();
-        s_DragCalled = false;
+        windowRects.Clear();
+        draggable.Clear();
+        scrollSet.Clear();
+        dragCalled = false;
     });
 
     internal static V2 scale => new(matrix[0, 0] == 0 ? 1 : matrix[0, 0], matrix[1, 1] == 0 ? 1 : matrix[1, 1]);
-    internal static Scope top => s_Stack[^1];
+    internal static Scope top => stack[^1];
 
     internal static void BeginRoot()
     {
-        s_Stack.Clear();
-        s_ControlId = 0;
+        stack.Clear();
+        controlId = 0;
         var io = ImGui.GetIO();
         ImGui.SetNextWindowPos(V2.Zero, ImGuiCond.Always);
         ImGui.SetNextWindowSize(io.DisplaySize, ImGuiCond.Always);
@@ -69,20 +69,20 @@ public static class ImmediateGui
                                 ImGuiWindowFlags.NoBringToFrontOnFocus | ImGuiWindowFlags.NoFocusOnAppearing | ImGuiWindowFlags.NoMove |
                                 ImGuiWindowFlags.NoScrollbar | ImGuiWindowFlags.NoScrollWithMouse | ImGuiWindowFlags.NoNav);
         ImGui.PopStyleVar();
-        s_Stack.Add(new Scope { kind = Kind.Root, origin = V2.Zero });
+        stack.Add(new Scope { kind = Kind.Root, origin = V2.Zero });
     }
 
     /// <summary>Closes whatever the frame's callers left open, innermost first, then the screen.</summary>
     internal static void EndRoot()
     {
-        while (s_Stack.Count > 1) Close(s_Stack[^1].kind);
+        while (stack.Count > 1) Close(stack[^1].kind);
         ImGui.End();
-        s_Stack.Clear();
+        stack.Clear();
     }
 
     private static void Close(Kind kind)
     {
-        s_Stack.RemoveAt(s_Stack.Count - 1);
+        stack.RemoveAt(stack.Count - 1);
         switch (kind)
         {
             case Kind.Area: ImGui.EndGroup(); ImGui.PopClipRect(); break;
@@ -97,7 +97,7 @@ public static class ImmediateGui
         GuiContext.EnsureFrame();
     }
 
-    internal static string NextId(string prefix) => "##" + prefix + (s_ControlId++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string NextId(string prefix) => "##" + prefix + (controlId++).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A GUI rectangle in screen pixels.</summary>
     internal static (V2 min, V2 max) ToScreen(Rect r)
@@ -367,14 +367,14 @@ public static class ImmediateGui
         ImGui.PushClipRect(min, max, true);
         ImGui.SetCursorScreenPos(min);
         ImGui.BeginGroup();
-        s_Stack.Add(new Scope { kind = Kind.Area, origin = min });
+        stack.Add(new Scope { kind = Kind.Area, origin = min });
     }
 
     public static void EndArea() => CloseIf(Kind.Area);
 
     private static void CloseIf(Kind kind)
     {
-        if (s_Stack.Count <= 1 || s_Stack[^1].kind != kind)
+        if (stack.Count <= 1 || stack[^1].kind != kind)
         {
             Debug.LogError($"GUI: End{kind} without a matching Begin{kind}");
             return;
@@ -390,8 +390,8 @@ public static class ImmediateGui
         var parent = top.origin;
         var s = scale;
         var flags = ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoSavedSettings | ImGuiWindowFlags.NoResize;
-        if (!s_Draggable.GetValueOrDefault(id)) flags |= ImGuiWindowFlags.NoMove;
-        if (!s_WindowRects.TryGetValue(id, out var last) || last != clientRect)
+        if (!draggable.GetValueOrDefault(id)) flags |= ImGuiWindowFlags.NoMove;
+        if (!windowRects.TryGetValue(id, out var last) || last != clientRect)
             ImGui.SetNextWindowPos(parent + new V2(clientRect.x * s.X, clientRect.y * s.Y), ImGuiCond.Always);
         ImGui.SetNextWindowSize(new V2(clientRect.width * s.X, clientRect.height * s.Y), ImGuiCond.Always);
         var bg = skin.window.backgroundColor * backgroundColor * color;
@@ -400,28 +400,28 @@ public static class ImmediateGui
         bool open = ImGui.Begin((text ?? "") + "###w" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), flags);
         ImGui.PopStyleColor();
         var pos = ImGui.GetWindowPos();
-        s_Stack.Add(new Scope { kind = Kind.Window, origin = pos, id = id });
-        bool dragBefore = s_DragCalled;
-        s_DragCalled = false;
+        stack.Add(new Scope { kind = Kind.Window, origin = pos, id = id });
+        bool dragBefore = dragCalled;
+        dragCalled = false;
         try
         {
             if (open) func?.Invoke(id);
         }
         finally
         {
-            s_Draggable[id] = s_DragCalled;
-            s_DragCalled = dragBefore;
-            while (s_Stack.Count > 1 && s_Stack[^1].kind != Kind.Window) Close(s_Stack[^1].kind);
-            if (s_Stack.Count > 1) Close(Kind.Window);
+            draggable[id] = dragCalled;
+            dragCalled = dragBefore;
+            while (stack.Count > 1 && stack[^1].kind != Kind.Window) Close(stack[^1].kind);
+            if (stack.Count > 1) Close(Kind.Window);
         }
         var result = new Rect((pos.X - parent.X) / s.X, (pos.Y - parent.Y) / s.Y, clientRect.width, clientRect.height);
-        s_WindowRects[id] = result;
+        windowRects[id] = result;
         return result;
     }
 
     /// <summary>Lets the current window be dragged by its title bar.</summary>
-    public static void DragWindow() => s_DragCalled = true;
-    public static void DragWindow(Rect position) => s_DragCalled = true;
+    public static void DragWindow() => dragCalled = true;
+    public static void DragWindow(Rect position) => dragCalled = true;
 
     /// <summary>A scrolled view: the content rectangle is larger than the visible position; returns the scroll offset.</summary>
     public static Vector2 BeginScrollView(Rect position, Vector2 scrollPosition, Rect viewRect) =>
@@ -441,7 +441,7 @@ public static class ImmediateGui
         ImGui.PopStyleVar();
         var s = scale;
         int key = (int)ImGui.GetID(id);
-        if (!s_ScrollSet.TryGetValue(key, out var lastSet) || lastSet != scrollPosition)
+        if (!scrollSet.TryGetValue(key, out var lastSet) || lastSet != scrollPosition)
         {
             ImGui.SetScrollX(scrollPosition.x * s.X);
             ImGui.SetScrollY(scrollPosition.y * s.Y);
@@ -449,14 +449,14 @@ public static class ImmediateGui
         var contentOrigin = ImGui.GetCursorScreenPos();
         ImGui.Dummy(new V2(viewRect.width * s.X, viewRect.height * s.Y));
         ImGui.SetCursorScreenPos(contentOrigin);
-        s_Stack.Add(new Scope { kind = Kind.Scroll, origin = contentOrigin - new V2(viewRect.x * s.X, viewRect.y * s.Y), id = key });
+        stack.Add(new Scope { kind = Kind.Scroll, origin = contentOrigin - new V2(viewRect.x * s.X, viewRect.y * s.Y), id = key });
         var now = new Vector2(ImGui.GetScrollX() / s.X, ImGui.GetScrollY() / s.Y);
-        s_ScrollSet[key] = now;
+        scrollSet[key] = now;
         return now;
     }
 
     public static void EndScrollView() => CloseIf(Kind.Scroll);
 
-    internal static void PushLayout(Kind kind, V2 origin) => s_Stack.Add(new Scope { kind = kind, origin = origin });
+    internal static void PushLayout(Kind kind, V2 origin) => stack.Add(new Scope { kind = kind, origin = origin });
     internal static void PopLayout(Kind kind) => CloseIf(kind);
 }

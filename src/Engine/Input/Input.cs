@@ -9,13 +9,13 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public static class Input
 {
-    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).Distinct().ToArray();
-    private static readonly HashSet<KeyCode> s_held = new(), s_down = new(), s_up = new();
-    private static readonly bool[] s_buttons = new bool[3], s_buttonsDown = new bool[3], s_buttonsUp = new bool[3];
-    private static Vector2 s_lastMouse;
-    private static Touch[] s_touches = [];
-    private static int s_tapCount;
-    private static float s_lastTapTime = -10f;
+    private static readonly KeyCode[] allKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).Distinct().ToArray();
+    private static readonly HashSet<KeyCode> held = new(), down = new(), up = new();
+    private static readonly bool[] buttons = new bool[3], buttonsDown = new bool[3], buttonsUp = new bool[3];
+    private static Vector2 lastMouse;
+    private static Touch[] touchesValue = [];
+    private static int tapCount;
+    private static float lastTapTime = -10f;
 
     internal static IInputBackend Backend { get; set; } = new NullInputBackend();
 
@@ -30,16 +30,16 @@ public static class Input
     /// </summary>
     public static bool textInputFocused
     {
-        get => s_textInputFocused;
+        get => textInputFocusedValue;
         set
         {
-            if (s_textInputFocused && !value) s_typingEndedFrame = Time.frameCount;
-            s_textInputFocused = value;
+            if (textInputFocusedValue && !value) typingEndedFrame = Time.frameCount;
+            textInputFocusedValue = value;
         }
     }
 
-    private static bool s_textInputFocused;
-    private static int s_typingEndedFrame = -1;
+    private static bool textInputFocusedValue;
+    private static int typingEndedFrame = -1;
     public static bool touchSupported => false;
     public static bool multiTouchEnabled { get; set; } = true;
     public static bool mousePresent => true;
@@ -49,16 +49,16 @@ public static class Input
     public static Vector2 mouseScrollDelta { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public static string inputString { get; private set; } = "";
-    public static bool anyKey => AnyOf(s_held) || s_buttons[0] || s_buttons[1] || s_buttons[2];
-    public static bool anyKeyDown => AnyOf(s_down) || s_buttonsDown[0] || s_buttonsDown[1] || s_buttonsDown[2];
+    public static bool anyKey => AnyOf(held) || buttons[0] || buttons[1] || buttons[2];
+    public static bool anyKeyDown => AnyOf(down) || buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
 
-    public static int touchCount => s_touches.Length;
-    public static Touch[] touches => (Touch[])s_touches.Clone();
+    public static int touchCount => touchesValue.Length;
+    public static Touch[] touches => (Touch[])touchesValue.Clone();
 
     public static Touch GetTouch(int index)
     {
-        if ((uint)index >= (uint)s_touches.Length) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
-        return s_touches[index];
+        if ((uint)index >= (uint)touchesValue.Length) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
+        return touchesValue[index];
     }
 
     // The typing filters keys only; the mouse buttons always answer.
@@ -69,16 +69,16 @@ public static class Input
     /// <summary>The keys as they are, whatever has the typing: for the text inputs themselves (caret keys, shortcuts),
     /// not for the scripts.</summary>
     [ScriptHidden]
-    public static bool GetKeyUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButton(key - KeyCode.Mouse0) : s_held.Contains(key);
+    public static bool GetKeyUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButton(key - KeyCode.Mouse0) : held.Contains(key);
     [ScriptHidden]
-    public static bool GetKeyDownUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButtonDown(key - KeyCode.Mouse0) : s_down.Contains(key);
+    public static bool GetKeyDownUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButtonDown(key - KeyCode.Mouse0) : down.Contains(key);
     [ScriptHidden]
-    public static bool GetKeyUpUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButtonUp(key - KeyCode.Mouse0) : s_up.Contains(key);
+    public static bool GetKeyUpUnfiltered(KeyCode key) => IsMouseButton(key) ? GetMouseButtonUp(key - KeyCode.Mouse0) : up.Contains(key);
 
     private static bool IsMouseButton(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2;
 
     // While a text input has the typing, and for the rest of the frame it ended in.
-    private static bool Typing => s_textInputFocused || s_typingEndedFrame == Time.frameCount;
+    private static bool Typing => textInputFocusedValue || typingEndedFrame == Time.frameCount;
 
     // Whether a key query answers: always, but while typing only for the keys that end or edit a line.
     private static bool Answers(KeyCode key) =>
@@ -91,16 +91,16 @@ public static class Input
         return false;
     }
 
-    public static bool GetMouseButton(int button) => (uint)button < 3 && s_buttons[button];
-    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && s_buttonsDown[button];
-    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && s_buttonsUp[button];
+    public static bool GetMouseButton(int button) => (uint)button < 3 && buttons[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && buttonsDown[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
 
     /// <summary>"Mouse ScrollWheel", "Mouse X" and "Mouse Y"; "Horizontal" and "Vertical" from the arrow and WASD keys.</summary>
     public static float GetAxis(string axisName) => axisName switch
     {
         "Mouse ScrollWheel" => mouseScrollDelta.y,
-        "Mouse X" => s_mouseDelta.x,
-        "Mouse Y" => s_mouseDelta.y,
+        "Mouse X" => mouseDelta.x,
+        "Mouse Y" => mouseDelta.y,
         "Horizontal" => (GetKey(KeyCode.RightArrow) || GetKey(KeyCode.D) ? 1f : 0f) - (GetKey(KeyCode.LeftArrow) || GetKey(KeyCode.A) ? 1f : 0f),
         "Vertical" => (GetKey(KeyCode.UpArrow) || GetKey(KeyCode.W) ? 1f : 0f) - (GetKey(KeyCode.DownArrow) || GetKey(KeyCode.S) ? 1f : 0f),
         _ => throw new ArgumentException($"Input Axis {axisName} is not setup.", nameof(axisName)),
@@ -108,84 +108,84 @@ public static class Input
 
     public static float GetAxisRaw(string axisName) => GetAxis(axisName);
 
-    private static Vector2 s_mouseDelta;
+    private static Vector2 mouseDelta;
 
     static Input() => HostState.Register(ResetState, 800);
 
     private static void ResetState()
     {
-        s_held.Clear(); s_down.Clear(); s_up.Clear();
-        Array.Clear(s_buttons); Array.Clear(s_buttonsDown); Array.Clear(s_buttonsUp);
-        s_touches = [];
+        held.Clear(); down.Clear(); up.Clear();
+        Array.Clear(buttons); Array.Clear(buttonsDown); Array.Clear(buttonsUp);
+        touchesValue = [];
         mousePosition = default;
         mouseScrollDelta = default;
         inputString = "";
-        s_lastMouse = default;
-        s_mouseDelta = default;
-        s_tapCount = 0;
-        s_lastTapTime = -10f;
-        s_textInputFocused = false;
-        s_typingEndedFrame = -1;
+        lastMouse = default;
+        mouseDelta = default;
+        Input.tapCount = 0;
+        lastTapTime = -10f;
+        textInputFocusedValue = false;
+        typingEndedFrame = -1;
     }
 
     /// <summary>Takes the back end's state for the frame that starts.</summary>
     internal static void BeginFrame()
     {
         var b = Backend;
-        s_down.Clear();
-        s_up.Clear();
-        if (s_held.Count > 0 || b.AnyKeyDown)
+        down.Clear();
+        up.Clear();
+        if (held.Count > 0 || b.AnyKeyDown)
         {
-            foreach (var k in AllKeys)
+            foreach (var k in allKeys)
             {
                 if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6) continue;
-                bool was = s_held.Contains(k);
+                bool was = held.Contains(k);
                 // A key tapped between two polls is down for this frame and up in the next; tapped again while it
                 // counts as held from the last tap, it is down again.
                 bool tapped = b.WasKeyPressed(k);
                 bool now = b.IsKeyDown(k) || tapped;
-                if (now && (!was || tapped)) { s_held.Add(k); s_down.Add(k); }
-                else if (!now && was) { s_held.Remove(k); s_up.Add(k); }
+                if (now && (!was || tapped)) { held.Add(k); down.Add(k); }
+                else if (!now && was) { held.Remove(k); up.Add(k); }
             }
         }
-        bool wasLeft = s_buttons[0];
+        bool wasLeft = buttons[0];
         for (int i = 0; i < 3; i++)
         {
-            bool now = b.IsMouseButtonDown(i) || (!s_buttons[i] && b.WasMouseButtonPressed(i));
-            s_buttonsDown[i] = now && !s_buttons[i];
-            s_buttonsUp[i] = !now && s_buttons[i];
-            s_buttons[i] = now;
+            bool now = b.IsMouseButtonDown(i) || (!buttons[i] && b.WasMouseButtonPressed(i));
+            buttonsDown[i] = now && !buttons[i];
+            buttonsUp[i] = !now && buttons[i];
+            buttons[i] = now;
         }
         var pos = b.MousePosition;
-        s_mouseDelta = pos - s_lastMouse;
+        mouseDelta = pos - lastMouse;
         mousePosition = new Vector3(pos.x, pos.y, 0f);
         mouseScrollDelta = b.ScrollDelta;
         inputString = b.TypedText ?? "";
 
-        if (simulateMouseWithTouches && (s_buttons[0] || wasLeft))
+        if (simulateMouseWithTouches && (buttons[0] || wasLeft))
         {
-            var phase = s_buttonsDown[0] ? TouchPhase.Began
-                : s_buttonsUp[0] ? TouchPhase.Ended
-                : s_mouseDelta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
+            var phase = buttonsDown[0] ? TouchPhase.Began
+                : buttonsUp[0] ? TouchPhase.Ended
+                : mouseDelta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
             if (phase == TouchPhase.Began)
             {
-                s_tapCount = Time.unscaledTime - s_lastTapTime < 0.3f ? s_tapCount + 1 : 1;
-                s_lastTapTime = Time.unscaledTime;
+                Input.tapCount = Time.unscaledTime - lastTapTime < 0.3f ? Input.tapCount + 1 : 1;
+                lastTapTime = Time.unscaledTime;
             }
-            s_touches = [new Touch
+            touchesValue = [new Touch
             {
                 fingerId = 0,
                 position = pos,
                 rawPosition = pos,
-                deltaPosition = phase == TouchPhase.Began ? Vector2.zero : s_mouseDelta,
+                deltaPosition = phase == TouchPhase.Began ? Vector2.zero : mouseDelta,
                 deltaTime = Time.unscaledDeltaTime,
-                tapCount = s_tapCount,
+                tapCount = Input.tapCount,
                 phase = phase,
                 pressure = 1f,
                 type = TouchType.Indirect,
             }];
         }
-        else s_touches = [];
-        s_lastMouse = pos;
+        else touchesValue = [];
+        lastMouse = pos;
     }
 }

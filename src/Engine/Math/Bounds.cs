@@ -4,24 +4,24 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public struct Bounds : IEquatable<Bounds>
 {
-    private Vector3 _center;
-    private Vector3 _extents;
+    private Vector3 centerValue;
+    private Vector3 extentsValue;
 
-    public Bounds(Vector3 center, Vector3 size) { _center = center; _extents = size * 0.5f; }
+    public Bounds(Vector3 center, Vector3 size) { centerValue = center; extentsValue = size * 0.5f; }
 
-    public Vector3 center { readonly get => _center; set => _center = value; }
-    public Vector3 size { readonly get => _extents * 2f; set => _extents = value * 0.5f; }
-    public Vector3 extents { readonly get => _extents; set => _extents = value; }
-    public Vector3 min { readonly get => _center - _extents; set => SetMinMax(value, max); }
-    public Vector3 max { readonly get => _center + _extents; set => SetMinMax(min, value); }
+    public Vector3 center { readonly get => centerValue; set => centerValue = value; }
+    public Vector3 size { readonly get => extentsValue * 2f; set => extentsValue = value * 0.5f; }
+    public Vector3 extents { readonly get => extentsValue; set => extentsValue = value; }
+    public Vector3 min { readonly get => centerValue - extentsValue; set => SetMinMax(value, max); }
+    public Vector3 max { readonly get => centerValue + extentsValue; set => SetMinMax(min, value); }
 
-    public void SetMinMax(Vector3 min, Vector3 max) { _extents = (max - min) * 0.5f; _center = min + _extents; }
+    public void SetMinMax(Vector3 min, Vector3 max) { extentsValue = (max - min) * 0.5f; centerValue = min + extentsValue; }
     /// <summary>Grows the box to include the point.</summary>
     public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
     public void Encapsulate(Bounds bounds) { Encapsulate(bounds.center - bounds.extents); Encapsulate(bounds.center + bounds.extents); }
     /// <summary>Grows the size by amount on every axis.</summary>
-    public void Expand(float amount) => _extents += new Vector3(amount, amount, amount) * 0.5f;
-    public void Expand(Vector3 amount) => _extents += amount * 0.5f;
+    public void Expand(float amount) => extentsValue += new Vector3(amount, amount, amount) * 0.5f;
+    public void Expand(Vector3 amount) => extentsValue += amount * 0.5f;
     public readonly bool Contains(Vector3 point)
     {
         var mn = min; var mx = max;
@@ -58,10 +58,10 @@ public struct Bounds : IEquatable<Bounds>
     }
     public readonly bool IntersectRay(Ray ray) => IntersectRay(ray, out _);
 
-    public static bool operator ==(Bounds a, Bounds b) => a._center == b._center && a._extents == b._extents;
+    public static bool operator ==(Bounds a, Bounds b) => a.centerValue == b.centerValue && a.extentsValue == b.extentsValue;
     public static bool operator !=(Bounds a, Bounds b) => !(a == b);
-    public readonly bool Equals(Bounds other) => _center.Equals(other._center) && _extents.Equals(other._extents);
+    public readonly bool Equals(Bounds other) => centerValue.Equals(other.centerValue) && extentsValue.Equals(other.extentsValue);
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
-    public override readonly int GetHashCode() => HashCode.Combine(_center, _extents);
-    public override readonly string ToString() => $"Center: {_center}, Extents: {_extents}";
+    public override readonly int GetHashCode() => HashCode.Combine(centerValue, extentsValue);
+    public override readonly string ToString() => $"Center: {centerValue}, Extents: {extentsValue}";
 }

@@ -151,10 +151,10 @@ public static class Mathf
         var yf = y - MathF.Floor(y);
         var u = Fade(xf);
         var v = Fade(yf);
-        var aa = Perm[Perm[xi] + yi];
-        var ab = Perm[Perm[xi] + yi + 1];
-        var ba = Perm[Perm[xi + 1] + yi];
-        var bb = Perm[Perm[xi + 1] + yi + 1];
+        var aa = perm[perm[xi] + yi];
+        var ab = perm[perm[xi] + yi + 1];
+        var ba = perm[perm[xi + 1] + yi];
+        var bb = perm[perm[xi + 1] + yi + 1];
         var x1 = LerpUnclamped(Grad(aa, xf, yf), Grad(ba, xf - 1, yf), u);
         var x2 = LerpUnclamped(Grad(ab, xf, yf - 1), Grad(bb, xf - 1, yf - 1), u);
         return Clamp01((LerpUnclamped(x1, x2, v) + 1f) * 0.5f);
@@ -169,7 +169,7 @@ public static class Mathf
         _ => -x - y,
     };
 
-    private static readonly int[] Perm = BuildPermutation();
+    private static readonly int[] perm = BuildPermutation();
 
     private static int[] BuildPermutation()
     {

@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public static class Graphics
 {
-    private static readonly List<(DrawItem item, int layer, Camera? camera)> s_queued = new();
+    private static readonly List<(DrawItem item, int layer, Camera? camera)> queued = new();
 
     /// <summary>The most instances one instanced draw takes; a call with more is drawn as several draws.</summary>
     public const int MaxInstancesPerDraw = 1023;
@@ -16,17 +16,17 @@ public static class Graphics
     // drew it, so that a back end's view of the last frame stays whole.
     // Blocks are copied into pooled blocks the same way. The pools hand out in the order they took back, so that a
     // frame that draws as the one before gets the same arrays for the same draws.
-    private static readonly Queue<Matrix4x4[]> s_freeMatrices = new();
-    private static readonly List<Matrix4x4[]> s_usedMatrices = new(), s_coolingMatrices = new();
-    private static readonly Queue<MaterialPropertyBlock> s_freeBlocks = new();
-    private static readonly List<MaterialPropertyBlock> s_usedBlocks = new(), s_coolingBlocks = new();
+    private static readonly Queue<Matrix4x4[]> freeMatrices = new();
+    private static readonly List<Matrix4x4[]> usedMatrices = new(), coolingMatrices = new();
+    private static readonly Queue<MaterialPropertyBlock> freeBlocks = new();
+    private static readonly List<MaterialPropertyBlock> usedBlocks = new(), coolingBlocks = new();
 
     /// <summary>Queues one draw of a sub-mesh for this frame.</summary>
     public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera = null, int submeshIndex = 0,
         MaterialPropertyBlock? properties = null, ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true)
     {
         if (mesh is null || mesh.IsDestroyed || material is null || material.IsDestroyed) return;
-        s_queued.Add((new DrawItem(mesh, submeshIndex, material, matrix, Copy(properties), null, 0, castShadows, receiveShadows), layer, camera));
+        queued.Add((new DrawItem(mesh, submeshIndex, material, matrix, Copy(properties), null, 0, castShadows, receiveShadows), layer, camera));
     }
 
     public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, int submeshIndex,
@@ -69,14 +69,14 @@ public static class Graphics
             var instances = RentMatrices();
             matrices.Slice(start, c).CopyTo(instances);
             var block = Copy(properties, start, c, n <= MaxInstancesPerDraw ? int.MaxValue : n);
-            s_queued.Add((new DrawItem(mesh, submeshIndex, material, instances[0], block, instances, c, castShadows, receiveShadows), layer, camera));
+            queued.Add((new DrawItem(mesh, submeshIndex, material, instances[0], block, instances, c, castShadows, receiveShadows), layer, camera));
         }
     }
 
     private static Matrix4x4[] RentMatrices()
     {
-        var a = s_freeMatrices.Count > 0 ? s_freeMatrices.Dequeue() : new Matrix4x4[MaxInstancesPerDraw];
-        s_usedMatrices.Add(a);
+        var a = freeMatrices.Count > 0 ? freeMatrices.Dequeue() : new Matrix4x4[MaxInstancesPerDraw];
+        usedMatrices.Add(a);
         return a;
     }
 
@@ -85,8 +85,8 @@ public static class Graphics
     private static MaterialPropertyBlock? Copy(MaterialPropertyBlock? b, int start = 0, int count = 0, int perInstance = int.MaxValue)
     {
         if (b is null) return null;
-        var c = s_freeBlocks.Count > 0 ? s_freeBlocks.Dequeue() : new MaterialPropertyBlock();
-        s_usedBlocks.Add(c);
+        var c = freeBlocks.Count > 0 ? freeBlocks.Dequeue() : new MaterialPropertyBlock();
+        usedBlocks.Add(c);
         c.Properties.CopyFrom(b.Properties, start, count, perInstance);
         return c;
     }
@@ -95,7 +95,7 @@ public static class Graphics
     internal static void CollectFor(Camera cam, List<DrawItem> into)
     {
         int mask = cam.cullingMask;
-        foreach (var (item, layer, camera) in s_queued)
+        foreach (var (item, layer, camera) in queued)
         {
             if (camera != null && !ReferenceEquals(camera, cam)) continue;
             if ((mask & (1 << (layer & 31))) == 0) continue;
@@ -107,7 +107,7 @@ public static class Graphics
     /// (any instance's, for an instanced draw) within <paramref name="reach"/> of the camera, plus the mesh's size.</summary>
     internal static void CollectShadowCastersFor(Camera cam, int mask, Vector3 cameraPosition, float reach, List<DrawItem> into)
     {
-        foreach (var (item, layer, camera) in s_queued)
+        foreach (var (item, layer, camera) in queued)
         {
             if (item.CastShadows == ShadowCastingMode.Off || item.Mesh.IsDestroyed || item.Material.IsDestroyed) continue;
             if (camera != null && !ReferenceEquals(camera, cam)) continue;
@@ -150,18 +150,18 @@ public static class Graphics
 
     private static void ResetAll()
     {
-        s_queued.Clear();
-        s_freeMatrices.Clear(); s_usedMatrices.Clear(); s_coolingMatrices.Clear();
-        s_freeBlocks.Clear(); s_usedBlocks.Clear(); s_coolingBlocks.Clear();
+        queued.Clear();
+        freeMatrices.Clear(); usedMatrices.Clear(); coolingMatrices.Clear();
+        freeBlocks.Clear(); usedBlocks.Clear(); coolingBlocks.Clear();
     }
 
     internal static void EndFrame()
     {
-        s_queued.Clear();
-        Cool(s_freeMatrices, s_coolingMatrices, s_usedMatrices);
+        queued.Clear();
+        Cool(freeMatrices, coolingMatrices, usedMatrices);
         // A block waiting in the pool holds on to no texture.
-        foreach (var b in s_coolingBlocks) b.Properties.Textures.Clear();
-        Cool(s_freeBlocks, s_coolingBlocks, s_usedBlocks);
+        foreach (var b in coolingBlocks) b.Properties.Textures.Clear();
+        Cool(freeBlocks, coolingBlocks, usedBlocks);
     }
 
     private static void Cool<T>(Queue<T> free, List<T> cooling, List<T> used)

@@ -25,13 +25,13 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>Commands the last frame ran outside any camera (blits, executed buffers).</summary>
     public List<RenderCommand> LastLooseCommands { get; } = new();
 
-    private readonly List<RenderCommand> _loose = new();
+    private readonly List<RenderCommand> loose = new();
 
     /// <summary>The last frame's GUI texts and rectangles.</summary>
     public List<ScreenDraw> LastScreen { get; } = new();
 
-    private readonly List<CameraFrame> _cameras = new();
-    private readonly List<ScreenDraw> _screen = new();
+    private readonly List<CameraFrame> cameras = new();
+    private readonly List<ScreenDraw> screen = new();
 
     public void SetSize(int width, int height, bool fullScreen)
     {
@@ -42,21 +42,21 @@ public sealed class NullRenderBackend : IRenderBackend
     public void BeginFrame()
     {
         Frames++;
-        _inFrame = true;
-        _cameras.Clear();
-        _screen.Clear();
-        _loose.Clear();
-        _values.Clear();
+        inFrame = true;
+        cameras.Clear();
+        screen.Clear();
+        loose.Clear();
+        this.values.Clear();
     }
 
-    private bool _inFrame;
+    private bool inFrame;
 
     /// <summary>Cameras drawn between frames (an on-demand render) show at once in <see cref="LastCameras"/>.</summary>
-    public void BeginCamera(CameraFrame frame) => (_inFrame ? _cameras : LastCameras).Add(frame);
+    public void BeginCamera(CameraFrame frame) => (inFrame ? cameras : LastCameras).Add(frame);
 
     public void Execute(CameraFrame frame, in RenderCommand command)
     {
-        if (frame.Camera is null) _loose.Add(command);
+        if (frame.Camera is null) loose.Add(command);
         CountDraws(frame, command);
         if (RecordValues) Record(frame, command);
     }
@@ -68,10 +68,10 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>The last frame's draws with the values their programs were given, in the order they drew.</summary>
     public List<ShaderValues> LastValues { get; } = new();
 
-    private readonly List<ShaderValues> _values = new();
-    private readonly Dictionary<ShaderVariant, HashSet<string>> _declared = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShaderValues> values = new();
+    private readonly Dictionary<ShaderVariant, HashSet<string>> declared = new(ReferenceEqualityComparer.Instance);
 
-    private static readonly System.Text.RegularExpressions.Regex UniformDeclaration =
+    private static readonly System.Text.RegularExpressions.Regex uniformDeclaration =
         new(@"\buniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private void Record(CameraFrame frame, in RenderCommand c)
@@ -96,7 +96,7 @@ public sealed class NullRenderBackend : IRenderBackend
         }
     }
 
-    private static Shader? s_depthOnly;
+    private static Shader? depthOnly;
 
     /// <summary>Counts the draw calls a window makes for a command, and their triangles: one a sorted draw (one an
     /// instanced draw whose program draws instances, else one per instance), one a pass of a mesh, blit or full-screen
@@ -107,7 +107,7 @@ public sealed class NullRenderBackend : IRenderBackend
         {
             case RenderCommandKind.DrawRenderers:
             {
-                var depthOnly = c.DepthOnly ? s_depthOnly ??= Shader.Find("Unlit/Color")! : null;
+                var depthOnly = c.DepthOnly ? NullRenderBackend.depthOnly ??= Shader.Find("Unlit/Color")! : null;
                 var items = frame.Items;
                 for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++)
                     CountItem(items[i], depthOnly ?? c.Replacement ?? items[i].Material.shader);
@@ -115,7 +115,7 @@ public sealed class NullRenderBackend : IRenderBackend
             }
             case RenderCommandKind.DrawShadowCasters:
             {
-                var depthOnly = s_depthOnly ??= Shader.Find("Unlit/Color")!;
+                var depthOnly = NullRenderBackend.depthOnly ??= Shader.Find("Unlit/Color")!;
                 var items = frame.ShadowItems;
                 for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++) CountItem(items[i], depthOnly);
                 break;
@@ -138,20 +138,20 @@ public sealed class NullRenderBackend : IRenderBackend
 
     private void Add(RenderCommandKind kind, Material material, ShaderVariant variant, MaterialPropertyBlock? block, Texture? source)
     {
-        if (!_declared.TryGetValue(variant, out var names))
+        if (!declared.TryGetValue(variant, out var names))
         {
             names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var pass in variant.Passes)
                 foreach (var src in new[] { pass.VertexSource, pass.FragmentSource })
-                    foreach (System.Text.RegularExpressions.Match m in UniformDeclaration.Matches(src)) names.Add(m.Groups[1].Value);
-            _declared[variant] = names;
+                    foreach (System.Text.RegularExpressions.Match m in uniformDeclaration.Matches(src)) names.Add(m.Groups[1].Value);
+            declared[variant] = names;
         }
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         Take(values, names, Shader.Globals);
         Take(values, names, material.Properties);
         if (block != null) Take(values, names, block.Properties);
         if (source != null && names.Contains("_MainTex")) values["_MainTex"] = source;
-        _values.Add(new ShaderValues(kind, material, values));
+        this.values.Add(new ShaderValues(kind, material, values));
     }
 
     private static void Take(Dictionary<string, object> into, HashSet<string> names, MaterialProperties props)
@@ -187,19 +187,19 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void EndCamera(CameraFrame frame) { }
 
-    public void DrawScreen(IReadOnlyList<ScreenDraw> draws) => _screen.AddRange(draws);
+    public void DrawScreen(IReadOnlyList<ScreenDraw> draws) => screen.AddRange(draws);
 
     public void EndFrame()
     {
-        _inFrame = false;
+        inFrame = false;
         LastCameras.Clear();
-        LastCameras.AddRange(_cameras);
+        LastCameras.AddRange(cameras);
         LastScreen.Clear();
-        LastScreen.AddRange(_screen);
+        LastScreen.AddRange(screen);
         LastLooseCommands.Clear();
-        LastLooseCommands.AddRange(_loose);
+        LastLooseCommands.AddRange(loose);
         LastValues.Clear();
-        LastValues.AddRange(_values);
+        LastValues.AddRange(this.values);
     }
 
     public void RequestScreenshot(string path) => Debug.LogWarning($"No window, so no screenshot for '{path}'");

@@ -4,14 +4,14 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class AsyncOperation : YieldInstruction
 {
-    private Action<AsyncOperation>? _completed;
-    private float _progress;
+    private Action<AsyncOperation>? completedValue;
+    private float progressValue;
 
     /// <summary>True once the operation has finished.</summary>
     public bool isDone { get; private set; }
 
     /// <summary>0..1; a scene load waiting for activation stays at 0.9.</summary>
-    public float progress => isDone ? 1f : _progress;
+    public float progress => isDone ? 1f : progressValue;
 
     public int priority { get; set; }
 
@@ -24,20 +24,20 @@ public class AsyncOperation : YieldInstruction
         add
         {
             if (isDone) { Invoke(value); return; }
-            _completed += value;
+            completedValue += value;
         }
-        remove => _completed -= value;
+        remove => completedValue -= value;
     }
 
-    protected internal void SetProgress(float value) => _progress = Math.Clamp(value, 0f, 1f);
+    protected internal void SetProgress(float value) => progressValue = Math.Clamp(value, 0f, 1f);
 
     /// <summary>Marks the operation finished and raises <see cref="completed"/>.</summary>
     protected internal void Complete()
     {
         if (isDone) return;
         isDone = true;
-        var handlers = _completed;
-        _completed = null;
+        var handlers = completedValue;
+        completedValue = null;
         Listeners.Raise(handlers, this, static (h, op) => h(op));
     }
 

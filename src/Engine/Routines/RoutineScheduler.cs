@@ -9,19 +9,19 @@ namespace Engine;
 /// </summary>
 internal static class RoutineScheduler
 {
-    private static List<Coroutine> s_frame = new(), s_frameRun = new();
-    private static List<Coroutine> s_end = new(), s_endRun = new();
-    private static List<Coroutine> s_fixed = new(), s_fixedRun = new();
+    private static List<Coroutine> frame = new(), frameRun = new();
+    private static List<Coroutine> end = new(), endRun = new();
+    private static List<Coroutine> @fixed = new(), fixedRun = new();
 
-    public static int Count => s_frame.Count + s_end.Count + s_fixed.Count;
+    public static int Count => frame.Count + end.Count + @fixed.Count;
 
     static RoutineScheduler() => HostState.Register(Reset, 200);
 
     private static void Reset()
     {
-        s_frame.Clear(); s_frameRun.Clear();
-        s_end.Clear(); s_endRun.Clear();
-        s_fixed.Clear(); s_fixedRun.Clear();
+        frame.Clear(); frameRun.Clear();
+        end.Clear(); endRun.Clear();
+        @fixed.Clear(); fixedRun.Clear();
     }
 
     public static Coroutine Start(MonoBehaviour owner, IEnumerator routine)
@@ -127,9 +127,9 @@ internal static class RoutineScheduler
         c.ReadyFrame = Time.frameCount + 1;
         switch (wait)
         {
-            case RoutineWait.EndOfFrame: s_end.Add(c); break;
-            case RoutineWait.FixedStep: s_fixed.Add(c); break;
-            default: s_frame.Add(c); break;
+            case RoutineWait.EndOfFrame: end.Add(c); break;
+            case RoutineWait.FixedStep: @fixed.Add(c); break;
+            default: frame.Add(c); break;
         }
     }
 
@@ -153,22 +153,22 @@ internal static class RoutineScheduler
     /// <summary>Resumes routines waiting for the next frame, a scaled-time wait, a custom wait or an operation.</summary>
     public static void RunFrame()
     {
-        if (s_frame.Count == 0) return;
-        (s_frame, s_frameRun) = (s_frameRun, s_frame);
-        foreach (var c in s_frameRun)
+        if (frame.Count == 0) return;
+        (frame, frameRun) = (frameRun, frame);
+        foreach (var c in frameRun)
         {
             if (c.Finished) continue;
             if (IsReady(c)) Advance(c);
-            else if (!c.Finished) s_frame.Add(c);
+            else if (!c.Finished) frame.Add(c);
         }
-        s_frameRun.Clear();
+        frameRun.Clear();
     }
 
     /// <summary>Resumes routines waiting for the end of the frame.</summary>
-    public static void RunEndOfFrame() => RunAll(ref s_end, ref s_endRun);
+    public static void RunEndOfFrame() => RunAll(ref end, ref endRun);
 
     /// <summary>Resumes routines waiting for a physics step.</summary>
-    public static void RunFixed() => RunAll(ref s_fixed, ref s_fixedRun);
+    public static void RunFixed() => RunAll(ref @fixed, ref fixedRun);
 
     private static void RunAll(ref List<Coroutine> waiting, ref List<Coroutine> running)
     {

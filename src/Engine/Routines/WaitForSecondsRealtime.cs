@@ -4,7 +4,7 @@ namespace Engine;
 /// wait is first asked; the object may be yielded again after it ended.</summary>
 public sealed class WaitForSecondsRealtime : CustomYieldInstruction
 {
-    private double _until = -1;
+    private double until = -1;
 
     public WaitForSecondsRealtime(float time) { waitTime = time; }
 
@@ -15,12 +15,12 @@ public sealed class WaitForSecondsRealtime : CustomYieldInstruction
         get
         {
             var now = Time.realtimeSinceStartupAsDouble;
-            if (_until < 0) _until = now + waitTime;
-            if (now < _until) return true;
-            _until = -1;
+            if (until < 0) until = now + waitTime;
+            if (now < until) return true;
+            until = -1;
             return false;
         }
     }
 
-    public override void Reset() => _until = -1;
+    public override void Reset() => until = -1;
 }

@@ -5,7 +5,9 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class Behaviour : Component
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool _enabled = true;
+#pragma warning restore IDE1006
 
     /// <summary>True between the enable callback and the matching disable callback.</summary>
     internal bool EnableCalled;

@@ -7,7 +7,9 @@ namespace Engine;
 [ProcessWide("a cache of what each type declares, which holds nothing of a host")]
 internal sealed class BehaviourCallbacks
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
+#pragma warning restore IDE1006
 
     public bool Start, Update, FixedUpdate, LateUpdate, OnGUI, Pause, Focus, Quit;
     public bool PreCull, PreRender, PostRender, RenderImage, WillRender;

@@ -10,20 +10,20 @@ internal sealed class CallbackList
 {
     private const int PendingSlot = -2;
 
-    private readonly CallbackKind _kind;
-    private MonoBehaviour?[] _items = new MonoBehaviour?[64];
-    private int _count;
-    private int _holes;
-    private bool _running;
-    private readonly List<MonoBehaviour> _pending = new();
+    private readonly CallbackKind kind;
+    private MonoBehaviour?[] items = new MonoBehaviour?[64];
+    private int count;
+    private int holes;
+    private bool running;
+    private readonly List<MonoBehaviour> pending = new();
 
-    public CallbackList(CallbackKind kind) { _kind = kind; }
+    public CallbackList(CallbackKind kind) { this.kind = kind; }
 
-    public int Count => _count - _holes + _pending.Count;
+    public int Count => count - holes + pending.Count;
 
     private ref int Slot(MonoBehaviour mb)
     {
-        switch (_kind)
+        switch (this.kind)
         {
             case CallbackKind.Update: return ref mb.UpdateSlot;
             case CallbackKind.Late: return ref mb.LateSlot;
@@ -36,11 +36,11 @@ internal sealed class CallbackList
     {
         ref int slot = ref Slot(mb);
         if (slot != -1) return;
-        if (_running)
+        if (running)
         {
             // The array stays as it is while a pass walks it.
             slot = PendingSlot;
-            _pending.Add(mb);
+            pending.Add(mb);
             return;
         }
         Append(mb, ref slot);
@@ -48,9 +48,9 @@ internal sealed class CallbackList
 
     private void Append(MonoBehaviour mb, ref int slot)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        slot = _count;
-        _items[_count++] = mb;
+        if (count == this.items.Length) Array.Resize(ref this.items, this.items.Length * 2);
+        slot = count;
+        this.items[count++] = mb;
     }
 
     public void Remove(MonoBehaviour mb)
@@ -59,53 +59,53 @@ internal sealed class CallbackList
         if (slot == -1) return;
         if (slot == PendingSlot)
         {
-            _pending.Remove(mb);
+            pending.Remove(mb);
             slot = -1;
             return;
         }
-        _items[slot] = null;
+        this.items[slot] = null;
         slot = -1;
-        _holes++;
+        holes++;
     }
 
     public void Clear()
     {
-        for (int i = 0; i < _count; i++)
-            if (_items[i] is { } mb) Slot(mb) = -1;
-        foreach (var mb in _pending) Slot(mb) = -1;
-        _pending.Clear();
-        Array.Clear(_items, 0, _count);
-        _count = 0;
-        _holes = 0;
+        for (int i = 0; i < count; i++)
+            if (this.items[i] is { } mb) Slot(mb) = -1;
+        foreach (var mb in pending) Slot(mb) = -1;
+        pending.Clear();
+        Array.Clear(this.items, 0, count);
+        count = 0;
+        holes = 0;
     }
 
     private void Squeeze()
     {
-        if (_holes == 0) return;
+        if (holes == 0) return;
         int w = 0;
-        for (int r = 0; r < _count; r++)
+        for (int r = 0; r < count; r++)
         {
-            var mb = _items[r];
+            var mb = this.items[r];
             if (mb is null) continue;
-            if (w != r) { _items[w] = mb; Slot(mb) = w; }
+            if (w != r) { this.items[w] = mb; Slot(mb) = w; }
             w++;
         }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
+        Array.Clear(this.items, w, count - w);
+        count = w;
+        holes = 0;
     }
 
     /// <summary>Calls the list's callback on every listed behaviour; an exception is logged and the pass goes on
     /// with the next behaviour.</summary>
     public void Run()
     {
-        if (_running) return;
+        if (running) return;
         Squeeze();
-        _running = true;
+        running = true;
         try
         {
             int next = 0;
-            while (next < _count)
+            while (next < count)
             {
                 try
                 {
@@ -114,22 +114,22 @@ internal sealed class CallbackList
                 }
                 catch (Exception e)
                 {
-                    Debug.LogException(e, _items[_cursor]);
-                    next = _cursor + 1;
+                    Debug.LogException(e, this.items[cursor]);
+                    next = cursor + 1;
                 }
             }
         }
         finally
         {
-            _running = false;
-            if (_pending.Count > 0)
+            running = false;
+            if (pending.Count > 0)
             {
-                foreach (var mb in _pending)
+                foreach (var mb in pending)
                 {
                     ref int slot = ref Slot(mb);
                     if (slot == PendingSlot) Append(mb, ref slot);
                 }
-                _pending.Clear();
+                pending.Clear();
             }
         }
     }
@@ -138,24 +138,24 @@ internal sealed class CallbackList
     /// where it is in a field, which the caller reads when a callback throws.</summary>
     private void RunFrom(int start)
     {
-        var items = _items;
-        int n = _count;
-        switch (_kind)
+        var items = this.items;
+        int n = count;
+        switch (this.kind)
         {
             case CallbackKind.Update:
-                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallUpdate(); }
+                for (int i = start; i < n; i++) { cursor = i; items[i]?.CallUpdate(); }
                 break;
             case CallbackKind.Late:
-                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallLateUpdate(); }
+                for (int i = start; i < n; i++) { cursor = i; items[i]?.CallLateUpdate(); }
                 break;
             case CallbackKind.Fixed:
-                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallFixedUpdate(); }
+                for (int i = start; i < n; i++) { cursor = i; items[i]?.CallFixedUpdate(); }
                 break;
             default:
-                for (int i = start; i < n; i++) { _cursor = i; items[i]?.CallOnGUI(); }
+                for (int i = start; i < n; i++) { cursor = i; items[i]?.CallOnGUI(); }
                 break;
         }
     }
 
-    private int _cursor;
+    private int cursor;
 }

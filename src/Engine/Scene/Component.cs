@@ -8,25 +8,25 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class Component : Object
 {
-    [ThreadStatic] private static GameObject? s_owner;
+    [ThreadStatic] private static GameObject? owner;
 
-    private readonly GameObject _gameObject;
+    private readonly GameObject gameObjectValue;
 
     /// <summary>True once the creation callback ran (or was not needed).</summary>
     internal bool Awoken;
 
     protected Component()
     {
-        _gameObject = s_owner ?? throw new InvalidOperationException(
+        gameObjectValue = Component.owner ?? throw new InvalidOperationException(
             $"{GetType().Name} is a component: create it with GameObject.AddComponent, not with new");
-        s_owner = null;
+        Component.owner = null;
     }
 
     /// <summary>Creates a component of a type for a scene object, running its constructor with the owner set.</summary>
     internal static Component Create(Type type, GameObject owner)
     {
-        var previous = s_owner;
-        s_owner = owner;
+        var previous = Component.owner;
+        Component.owner = owner;
         try
         {
             return (Component)Activator.CreateInstance(type, nonPublic: true)!;
@@ -38,48 +38,48 @@ public class Component : Object
         }
         finally
         {
-            s_owner = previous;
+            Component.owner = previous;
         }
     }
 
     /// <summary>The scene object this component is attached to.</summary>
-    public GameObject gameObject => _gameObject;
+    public GameObject gameObject => gameObjectValue;
 
     /// <summary>The transform of the scene object.</summary>
-    public Transform transform => _gameObject.transform;
+    public Transform transform => gameObjectValue.transform;
 
     /// <summary>The scene object's name.</summary>
     public override string name
     {
-        get => _gameObject.name;
-        set => _gameObject.name = value;
+        get => gameObjectValue.name;
+        set => gameObjectValue.name = value;
     }
 
     public string tag
     {
-        get => _gameObject.tag;
-        set => _gameObject.tag = value;
+        get => gameObjectValue.tag;
+        set => gameObjectValue.tag = value;
     }
 
-    public bool CompareTag(string tag) => _gameObject.CompareTag(tag);
+    public bool CompareTag(string tag) => gameObjectValue.CompareTag(tag);
 
-    public T? GetComponent<T>() => _gameObject.GetComponent<T>();
-    public Component? GetComponent(Type type) => _gameObject.GetComponent(type);
-    public bool TryGetComponent<T>(out T component) => _gameObject.TryGetComponent(out component);
-    public T[] GetComponents<T>() => _gameObject.GetComponents<T>();
-    public void GetComponents<T>(List<T> results) => _gameObject.GetComponents(results);
-    public Component[] GetComponents(Type type) => _gameObject.GetComponents(type);
-    public T? GetComponentInChildren<T>(bool includeInactive = false) => _gameObject.GetComponentInChildren<T>(includeInactive);
-    public Component? GetComponentInChildren(Type type, bool includeInactive = false) => _gameObject.GetComponentInChildren(type, includeInactive);
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) => _gameObject.GetComponentsInChildren<T>(includeInactive);
-    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) => _gameObject.GetComponentsInChildren(includeInactive, results);
-    public T? GetComponentInParent<T>(bool includeInactive = false) => _gameObject.GetComponentInParent<T>(includeInactive);
-    public Component? GetComponentInParent(Type type, bool includeInactive = false) => _gameObject.GetComponentInParent(type, includeInactive);
-    public T[] GetComponentsInParent<T>(bool includeInactive = false) => _gameObject.GetComponentsInParent<T>(includeInactive);
+    public T? GetComponent<T>() => gameObjectValue.GetComponent<T>();
+    public Component? GetComponent(Type type) => gameObjectValue.GetComponent(type);
+    public bool TryGetComponent<T>(out T component) => gameObjectValue.TryGetComponent(out component);
+    public T[] GetComponents<T>() => gameObjectValue.GetComponents<T>();
+    public void GetComponents<T>(List<T> results) => gameObjectValue.GetComponents(results);
+    public Component[] GetComponents(Type type) => gameObjectValue.GetComponents(type);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) => gameObjectValue.GetComponentInChildren<T>(includeInactive);
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false) => gameObjectValue.GetComponentInChildren(type, includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) => gameObjectValue.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) => gameObjectValue.GetComponentsInChildren(includeInactive, results);
+    public T? GetComponentInParent<T>(bool includeInactive = false) => gameObjectValue.GetComponentInParent<T>(includeInactive);
+    public Component? GetComponentInParent(Type type, bool includeInactive = false) => gameObjectValue.GetComponentInParent(type, includeInactive);
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) => gameObjectValue.GetComponentsInParent<T>(includeInactive);
 
     /// <summary>Calls the named method on every component of the scene object that has it (see <see cref="GameObject.SendMessage(string, object?, SendMessageOptions)"/>).</summary>
     public void SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
-        => _gameObject.SendMessage(methodName, value, options);
+        => gameObjectValue.SendMessage(methodName, value, options);
 
     // ---- life-cycle dispatch (engine-internal; scripts override the methods of MonoBehaviour) ---------------------
 

@@ -10,14 +10,14 @@ namespace Engine;
 public sealed class GameObject : Object, ISiblingSlot
 {
     internal readonly List<Component> ComponentList = new(4);
-    private Transform _transform;
+    private Transform transformValue;
     internal bool ActiveSelfValue = true;
     internal bool ActiveInHierarchyValue;
-    private string _tag = "Untagged";
-    private int _layer;
+    private string tagValue = "Untagged";
+    private int layerValue;
     /// <summary>The scene this object belongs to while it is a root (children follow their root).</summary>
     internal SceneData? RootScene;
-    private int _siblingSlot = -1;
+    private int siblingSlot = -1;
     /// <summary>Part of a loaded template: outside every scene, never activated.</summary>
     internal bool IsTemplateObject;
 
@@ -29,37 +29,37 @@ public sealed class GameObject : Object, ISiblingSlot
     {
         MainThread.Check("new GameObject");
         base.name = name ?? "";
-        _transform = (Transform)Component.Create(typeof(Transform), this);
-        _transform.Awoken = true;
-        ComponentList.Add(_transform);
+        transformValue = (Transform)Component.Create(typeof(Transform), this);
+        transformValue.Awoken = true;
+        ComponentList.Add(transformValue);
         ActiveInHierarchyValue = !SceneWorld.Building;
         SceneManager.AddRoot(this);
         foreach (var t in components) AddComponent(t);
     }
 
-    int ISiblingSlot.SiblingSlot { get => _siblingSlot; set => _siblingSlot = value; }
+    int ISiblingSlot.SiblingSlot { get => siblingSlot; set => siblingSlot = value; }
 
-    public Transform transform => _transform;
+    public Transform transform => transformValue;
 
     public GameObject gameObject => this;
 
     /// <summary>The tag ("Untagged" by default).</summary>
     public string tag
     {
-        get => _tag;
-        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+        get => tagValue;
+        set => tagValue = string.IsNullOrEmpty(value) ? "Untagged" : value;
     }
 
-    public bool CompareTag(string tag) => _tag == tag;
+    public bool CompareTag(string tag) => tagValue == tag;
 
     /// <summary>The layer, 0..31.</summary>
     public int layer
     {
-        get => _layer;
+        get => layerValue;
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A game object can only be in one layer. The layer needs to be in the range [0...31]");
-            _layer = value;
+            layerValue = value;
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class GameObject : Object, ISiblingSlot
     {
         get
         {
-            var root = _transform.root.gameObject;
+            var root = transformValue.root.gameObject;
             return root.RootScene is { } s ? new Scene(s) : default;
         }
     }
@@ -92,7 +92,7 @@ public sealed class GameObject : Object, ISiblingSlot
         MainThread.Check("GameObject.SetActive");
         if (IsDestroyed || ActiveSelfValue == value) return;
         ActiveSelfValue = value;
-        var parent = _transform.parent;
+        var parent = transformValue.parent;
         bool parentActive = parent is null || parent.gameObject.ActiveInHierarchyValue;
         if (!parentActive) return;
         if (value) SceneWorld.Activate(this);
@@ -141,11 +141,11 @@ public sealed class GameObject : Object, ISiblingSlot
     /// <summary>Replaces the plain transform by a derived kind (a rect transform), keeping place, parent and children.</summary>
     private Component ReplaceTransform(Type type)
     {
-        if (type.IsInstanceOfType(_transform)) return _transform;
-        var old = _transform;
+        if (type.IsInstanceOfType(transformValue)) return transformValue;
+        var old = transformValue;
         var fresh = (Transform)Component.Create(type, this);
         fresh.TakeOver(old);
-        _transform = fresh;
+        transformValue = fresh;
         ComponentList[0] = fresh;
         fresh.Awoken = true;
         old.IsDestroyed = true;
@@ -221,7 +221,7 @@ public sealed class GameObject : Object, ISiblingSlot
         if (!includeInactive && !ActiveInHierarchyValue) return default;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in _transform.ChildList)
+        foreach (var child in transformValue.ChildList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -235,7 +235,7 @@ public sealed class GameObject : Object, ISiblingSlot
         if (!includeInactive && !ActiveInHierarchyValue) return null;
         var own = GetComponent(type);
         if (own is not null) return own;
-        foreach (var child in _transform.ChildList)
+        foreach (var child in transformValue.ChildList)
         {
             var found = child.gameObject.GetComponentInChildren(type, includeInactive);
             if (found is not null) return found;
@@ -264,7 +264,7 @@ public sealed class GameObject : Object, ISiblingSlot
         if (!includeInactive && !ActiveInHierarchyValue) return;
         foreach (var c in ComponentList)
             if (c is T t && !c.IsDestroyed) results.Add(t);
-        foreach (var child in _transform.ChildList)
+        foreach (var child in transformValue.ChildList)
             child.gameObject.CollectInChildren(includeInactive, results);
     }
 
@@ -272,7 +272,7 @@ public sealed class GameObject : Object, ISiblingSlot
     public T? GetComponentInParent<T>(bool includeInactive = false)
     {
         MainThread.Check("GameObject.GetComponentInParent");
-        for (var t = _transform; t != null; t = t.parent)
+        for (var t = transformValue; t != null; t = t.parent)
         {
             if (!includeInactive && !t.gameObject.ActiveInHierarchyValue) continue;
             var c = t.gameObject.GetComponent<T>();
@@ -284,7 +284,7 @@ public sealed class GameObject : Object, ISiblingSlot
     public Component? GetComponentInParent(Type type, bool includeInactive = false)
     {
         MainThread.Check("GameObject.GetComponentInParent");
-        for (var t = _transform; t != null; t = t.parent)
+        for (var t = transformValue; t != null; t = t.parent)
         {
             if (!includeInactive && !t.gameObject.ActiveInHierarchyValue) continue;
             var c = t.gameObject.GetComponent(type);
@@ -297,7 +297,7 @@ public sealed class GameObject : Object, ISiblingSlot
     {
         MainThread.Check("GameObject.GetComponentsInParent");
         var list = new List<T>();
-        for (var t = _transform; t != null; t = t.parent)
+        for (var t = transformValue; t != null; t = t.parent)
         {
             if (!includeInactive && !t.gameObject.ActiveInHierarchyValue) continue;
             foreach (var c in t.gameObject.ComponentList)
@@ -339,7 +339,7 @@ public sealed class GameObject : Object, ISiblingSlot
     public void BroadcastMessage(string methodName, object? parameter = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         SendMessage(methodName, parameter, SendMessageOptions.DontRequireReceiver);
-        foreach (var child in _transform.ChildList.ToArray())
+        foreach (var child in transformValue.ChildList.ToArray())
             child.gameObject.BroadcastMessage(methodName, parameter, SendMessageOptions.DontRequireReceiver);
     }
 
@@ -372,8 +372,8 @@ public sealed class GameObject : Object, ISiblingSlot
             foreach (var go in SceneWorld.AllGameObjects(false))
             {
                 if (go.name != first) continue;
-                if (fromRoot && go._transform.parent != null) continue;
-                var t = rest.Length == 0 ? go._transform : go._transform.Find(rest);
+                if (fromRoot && go.transformValue.parent != null) continue;
+                var t = rest.Length == 0 ? go.transformValue : go.transformValue.Find(rest);
                 if (t != null && t.gameObject.ActiveInHierarchyValue) return t.gameObject;
             }
             return null;
@@ -388,10 +388,10 @@ public sealed class GameObject : Object, ISiblingSlot
     public static GameObject? FindGameObjectWithTag(string tag)
     {
         foreach (var go in SceneWorld.AllGameObjects(false))
-            if (go._tag == tag) return go;
+            if (go.tagValue == tag) return go;
         return null;
     }
 
     public static GameObject[] FindGameObjectsWithTag(string tag)
-        => SceneWorld.AllGameObjects(false).Where(g => g._tag == tag).ToArray();
+        => SceneWorld.AllGameObjects(false).Where(g => g.tagValue == tag).ToArray();
 }

@@ -9,24 +9,24 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public struct LayerMask
 {
-    private static readonly string[] s_names = new string[32];
+    private static readonly string[] names = new string[32];
 
     static LayerMask() => ResetNames();
 
-    private int _mask;
+    private int mask;
 
-    public int value { readonly get => _mask; set => _mask = value; }
+    public int value { readonly get => this.mask; set => this.mask = value; }
 
-    public static implicit operator int(LayerMask mask) => mask._mask;
-    public static implicit operator LayerMask(int intVal) => new() { _mask = intVal };
+    public static implicit operator int(LayerMask mask) => mask.mask;
+    public static implicit operator LayerMask(int intVal) => new() { mask = intVal };
 
     /// <summary>The layer number of a name, or -1.</summary>
     public static int NameToLayer(string layerName)
     {
         if (string.IsNullOrEmpty(layerName)) return -1;
-        lock (s_names)
+        lock (names)
         {
-            for (int i = 0; i < 32; i++) if (s_names[i] == layerName) return i;
+            for (int i = 0; i < 32; i++) if (names[i] == layerName) return i;
         }
         return -1;
     }
@@ -35,7 +35,7 @@ public struct LayerMask
     public static string LayerToName(int layer)
     {
         if ((uint)layer >= 32) return "";
-        lock (s_names) return s_names[layer];
+        lock (names) return names[layer];
     }
 
     /// <summary>The mask of the named layers (unknown names are skipped).</summary>
@@ -54,20 +54,20 @@ public struct LayerMask
     public static void SetLayerName(int layer, string name)
     {
         if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0..31");
-        lock (s_names) s_names[layer] = name ?? "";
+        lock (names) names[layer] = name ?? "";
     }
 
     /// <summary>Back to the built-in names only.</summary>
     public static void ResetNames()
     {
-        lock (s_names)
+        lock (names)
         {
-            Array.Fill(s_names, "");
-            s_names[0] = "Default";
-            s_names[1] = "TransparentFX";
-            s_names[2] = "Ignore Raycast";
-            s_names[4] = "Water";
-            s_names[5] = "UI";
+            Array.Fill(names, "");
+            names[0] = "Default";
+            names[1] = "TransparentFX";
+            names[2] = "Ignore Raycast";
+            names[4] = "Water";
+            names[5] = "UI";
         }
     }
 }

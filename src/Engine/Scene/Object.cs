@@ -9,11 +9,11 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class Object
 {
-    private static int s_lastInstanceId;
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, object?> s_live = new();
+    private static int lastInstanceId;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, object?> live = new();
 
-    private int _instanceId;
-    private string _name = "";
+    private int instanceId;
+    private string nameValue = "";
 
     /// <summary>True once the object has been destroyed (after the end of the frame it was destroyed in).</summary>
     internal bool IsDestroyed;
@@ -22,33 +22,33 @@ public class Object
 
     public Object()
     {
-        _instanceId = Interlocked.Increment(ref s_lastInstanceId);
-        s_live.Add(this, null);
+        instanceId = Interlocked.Increment(ref lastInstanceId);
+        live.Add(this, null);
     }
 
     /// <summary>Every engine object still alive (not destroyed, still referenced), assets and templates included.</summary>
     internal static IEnumerable<Object> AllLive()
     {
-        foreach (var kv in s_live)
+        foreach (var kv in live)
             if (!kv.Key.IsDestroyed) yield return kv.Key;
     }
 
     /// <summary>The object's name. A component shares the name of its scene object.</summary>
     public virtual string name
     {
-        get => _name;
-        set => _name = value ?? "";
+        get => nameValue;
+        set => nameValue = value ?? "";
     }
 
     /// <summary>Flags that keep an object out of saving or showing; kept for callers, not acted on.</summary>
     public HideFlags hideFlags { get; set; }
 
     /// <summary>The process-unique id of this object; never reused.</summary>
-    public int GetInstanceID() => _instanceId;
+    public int GetInstanceID() => instanceId;
 
     public override string ToString() => $"{name} ({GetType().Name})";
 
-    public override int GetHashCode() => _instanceId;
+    public override int GetHashCode() => instanceId;
 
     public override bool Equals(object? other)
     {
@@ -70,7 +70,7 @@ public class Object
     public static implicit operator bool(Object? o) => o is not null && !o.IsDestroyed;
 
     /// <summary>Gives a copy the next instance id (used by clones made with MemberwiseClone).</summary>
-    private protected void TakeNewInstanceId() => _instanceId = Interlocked.Increment(ref s_lastInstanceId);
+    private protected void TakeNewInstanceId() => instanceId = Interlocked.Increment(ref lastInstanceId);
 
     /// <summary>
     /// Copies an asset object (one that is not a scene object or component). The default copies its fields;
@@ -80,7 +80,7 @@ public class Object
     {
         var copy = (Object)MemberwiseClone();
         copy.TakeNewInstanceId();
-        s_live.AddOrUpdate(copy, null);
+        live.AddOrUpdate(copy, null);
         copy.IsDestroyed = false;
         copy.DestroyRequested = false;
         return copy;

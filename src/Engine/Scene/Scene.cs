@@ -4,33 +4,33 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public readonly struct Scene : IEquatable<Scene>
 {
-    private readonly SceneData? _data;
+    private readonly SceneData? data;
 
-    internal Scene(SceneData data) { _data = data; }
+    internal Scene(SceneData data) { this.data = data; }
 
-    internal SceneData? Data => _data;
+    internal SceneData? Data => this.data;
 
-    public int handle => _data?.Handle ?? 0;
-    public string name => _data?.Name ?? "";
-    public string path => _data?.Path ?? "";
+    public int handle => this.data?.Handle ?? 0;
+    public string name => this.data?.Name ?? "";
+    public string path => this.data?.Path ?? "";
     /// <summary>Index in the scene list, or -1 for a scene loaded by path alone.</summary>
-    public int buildIndex => _data?.BuildIndex ?? -1;
-    public bool isLoaded => _data?.IsLoaded ?? false;
-    public int rootCount => _data?.Roots.Count ?? 0;
+    public int buildIndex => this.data?.BuildIndex ?? -1;
+    public bool isLoaded => this.data?.IsLoaded ?? false;
+    public int rootCount => this.data?.Roots.Count ?? 0;
 
-    public bool IsValid() => _data != null;
+    public bool IsValid() => this.data != null;
 
-    public GameObject[] GetRootGameObjects() => _data?.Roots.Where(g => !g.IsDestroyed).ToArray() ?? [];
+    public GameObject[] GetRootGameObjects() => this.data?.Roots.Where(g => !g.IsDestroyed).ToArray() ?? [];
 
     public void GetRootGameObjects(List<GameObject> rootGameObjects)
     {
         rootGameObjects.Clear();
-        if (_data != null)
-            foreach (var g in _data.Roots)
+        if (this.data != null)
+            foreach (var g in this.data.Roots)
                 if (!g.IsDestroyed) rootGameObjects.Add(g);
     }
 
-    public bool Equals(Scene other) => ReferenceEquals(_data, other._data);
+    public bool Equals(Scene other) => ReferenceEquals(this.data, other.data);
     public override bool Equals(object? obj) => obj is Scene s && Equals(s);
     public override int GetHashCode() => handle;
     public static bool operator ==(Scene a, Scene b) => a.Equals(b);

@@ -4,11 +4,11 @@ namespace Engine;
 [ProcessWide("scene handles stay unique for the whole process, across hosts")]
 internal sealed class SceneData
 {
-    private static int s_lastHandle;
+    private static int lastHandle;
 
     public SceneData(string name, string path, int buildIndex)
     {
-        Handle = Interlocked.Increment(ref s_lastHandle);
+        Handle = Interlocked.Increment(ref lastHandle);
         Name = name;
         Path = path;
         BuildIndex = buildIndex;

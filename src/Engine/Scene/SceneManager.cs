@@ -8,9 +8,9 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public static class SceneManager
 {
-    private static readonly List<SceneData> s_loaded = new();
-    private static SceneData? s_active;
-    private static SceneData? s_kept;
+    private static readonly List<SceneData> loaded = new();
+    private static SceneData? active;
+    private static SceneData? kept;
 
     /// <summary>Raised when the active scene changes (old, new).</summary>
     public static event Action<Scene, Scene>? activeSceneChanged;
@@ -20,8 +20,8 @@ public static class SceneManager
     public static event Action<Scene>? sceneUnloaded;
 
     /// <summary>The number of loaded scenes (the scene of kept objects is not counted).</summary>
-    public static int sceneCount => s_loaded.Count;
-    public static int loadedSceneCount => s_loaded.Count(s => s.IsLoaded);
+    public static int sceneCount => loaded.Count;
+    public static int loadedSceneCount => loaded.Count(s => s.IsLoaded);
 
     static SceneManager()
     {
@@ -31,9 +31,9 @@ public static class SceneManager
 
     private static void Reset()
     {
-        s_loaded.Clear();
-        s_kept = null;
-        s_active = null;
+        loaded.Clear();
+        kept = null;
+        active = null;
         activeSceneChanged = null;
         sceneLoaded = null;
         sceneUnloaded = null;
@@ -43,17 +43,17 @@ public static class SceneManager
 
     private static SceneData EnsureActive()
     {
-        if (s_active != null) return s_active;
+        if (active != null) return active;
         var s = new SceneData("Untitled", "", -1) { IsLoaded = true };
-        s_loaded.Add(s);
-        s_active = s;
+        loaded.Add(s);
+        active = s;
         return s;
     }
 
     internal static IEnumerable<SceneData> AllScenes()
     {
-        foreach (var s in s_loaded.ToArray()) yield return s;
-        if (s_kept != null) yield return s_kept;
+        foreach (var s in loaded.ToArray()) yield return s;
+        if (kept != null) yield return kept;
     }
 
     /// <summary>Registers a new root (a new scene object) in the active scene.</summary>
@@ -74,11 +74,11 @@ public static class SceneManager
 
     internal static void MoveToKeptScene(GameObject root)
     {
-        s_kept ??= new SceneData("DontDestroyOnLoad", "", -1) { IsLoaded = true, IsKept = true };
-        if (root.RootScene == s_kept || root.transform.parent != null) return;
+        kept ??= new SceneData("DontDestroyOnLoad", "", -1) { IsLoaded = true, IsKept = true };
+        if (root.RootScene == kept || root.transform.parent != null) return;
         root.RootScene?.Roots.Remove(root);
-        root.RootScene = s_kept;
-        s_kept.Roots.Add(root);
+        root.RootScene = kept;
+        kept.Roots.Add(root);
     }
 
     public static Scene GetActiveScene() => new(EnsureActive());
@@ -88,10 +88,10 @@ public static class SceneManager
     {
         MainThread.Check("SceneManager.SetActiveScene");
         var data = scene.Data;
-        if (data is null || !data.IsLoaded || data.IsKept || !s_loaded.Contains(data)) return false;
-        if (data == s_active) return true;
-        var old = s_active;
-        s_active = data;
+        if (data is null || !data.IsLoaded || data.IsKept || !loaded.Contains(data)) return false;
+        if (data == active) return true;
+        var old = active;
+        active = data;
         RaiseActiveChanged(old, data);
         return true;
     }
@@ -106,14 +106,14 @@ public static class SceneManager
 
     public static Scene GetSceneAt(int index)
     {
-        if ((uint)index >= (uint)s_loaded.Count) throw new ArgumentException("Invalid scene index", nameof(index));
-        return new Scene(s_loaded[index]);
+        if ((uint)index >= (uint)loaded.Count) throw new ArgumentException("Invalid scene index", nameof(index));
+        return new Scene(loaded[index]);
     }
 
     /// <summary>A loaded scene by name or path; invalid when none.</summary>
     public static Scene GetSceneByName(string name)
     {
-        foreach (var s in s_loaded) if (s.Name == name || s.Path == name) return new Scene(s);
+        foreach (var s in loaded) if (s.Name == name || s.Path == name) return new Scene(s);
         return default;
     }
 
@@ -121,16 +121,16 @@ public static class SceneManager
 
     public static Scene GetSceneByBuildIndex(int buildIndex)
     {
-        foreach (var s in s_loaded) if (s.BuildIndex == buildIndex && buildIndex >= 0) return new Scene(s);
+        foreach (var s in loaded) if (s.BuildIndex == buildIndex && buildIndex >= 0) return new Scene(s);
         return default;
     }
 
     /// <summary>Creates an empty loaded scene next to the others.</summary>
     public static Scene CreateScene(string sceneName)
     {
-        if (s_loaded.Any(s => s.Name == sceneName)) throw new ArgumentException($"A scene named '{sceneName}' is already loaded", nameof(sceneName));
+        if (loaded.Any(s => s.Name == sceneName)) throw new ArgumentException($"A scene named '{sceneName}' is already loaded", nameof(sceneName));
         var s = new SceneData(sceneName, "", -1) { IsLoaded = true };
-        s_loaded.Add(s);
+        loaded.Add(s);
         return new Scene(s);
     }
 
@@ -155,54 +155,54 @@ public static class SceneManager
         s.Roots.Clear();
         s.IsLoaded = false;
         LightmapSettings.ReleaseScene(s.Handle);
-        s_loaded.Remove(s);
+        loaded.Remove(s);
         RaiseUnloaded(s);
-        if (s_active == s)
+        if (active == s)
         {
-            s_active = null;
-            if (s_loaded.Count > 0)
+            active = null;
+            if (loaded.Count > 0)
             {
-                s_active = s_loaded[0];
-                RaiseActiveChanged(s, s_active);
+                active = loaded[0];
+                RaiseActiveChanged(s, active);
             }
         }
     }
 
     // ---- loading ----------------------------------------------------------------------------------------------
 
-    private static readonly Dictionary<string, SceneDocument> s_documents = new(StringComparer.Ordinal);
-    private static readonly List<string> s_buildScenes = new();
-    private static readonly List<SceneRequest> s_requests = new();
+    private static readonly Dictionary<string, SceneDocument> documents = new(StringComparer.Ordinal);
+    private static readonly List<string> buildScenes = new();
+    private static readonly List<SceneRequest> requests = new();
 
     /// <summary>The number of scenes in the scene list (loadable by index).</summary>
-    public static int sceneCountInBuildSettings => s_buildScenes.Count;
+    public static int sceneCountInBuildSettings => buildScenes.Count;
 
     /// <summary>Makes a scene document loadable by its name (and by its file name). A later one of the same name replaces it.</summary>
     public static void RegisterScene(SceneDocument document)
     {
         ArgumentNullException.ThrowIfNull(document);
-        s_documents[document.Name] = document;
-        if (document.FileName != document.Name) s_documents[document.FileName] = document;
+        documents[document.Name] = document;
+        if (document.FileName != document.Name) documents[document.FileName] = document;
     }
 
     /// <summary>Forgets a registered scene document.</summary>
     public static void UnregisterScene(string name)
     {
-        if (s_documents.Remove(name, out var doc)) s_documents.Remove(doc.FileName);
+        if (documents.Remove(name, out var doc)) documents.Remove(doc.FileName);
     }
 
     /// <summary>Sets the scene list: names of registered scenes, by index.</summary>
     public static void SetBuildScenes(IEnumerable<string> sceneNames)
     {
-        s_buildScenes.Clear();
-        s_buildScenes.AddRange(sceneNames);
+        buildScenes.Clear();
+        buildScenes.AddRange(sceneNames);
     }
 
     /// <summary>The name of the scene at a list index, or null.</summary>
-    public static string? GetBuildSceneName(int buildIndex) => (uint)buildIndex < (uint)s_buildScenes.Count ? s_buildScenes[buildIndex] : null;
+    public static string? GetBuildSceneName(int buildIndex) => (uint)buildIndex < (uint)buildScenes.Count ? buildScenes[buildIndex] : null;
 
     /// <summary>Whether a scene of this name (or index) can be loaded.</summary>
-    public static bool CanLoad(string sceneName) => s_documents.ContainsKey(sceneName);
+    public static bool CanLoad(string sceneName) => documents.ContainsKey(sceneName);
 
     /// <summary>Loads a registered scene at the end of the current frame. An unknown name is logged and ignored.</summary>
     public static void LoadScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single) => _ = Request(sceneName, mode, null);
@@ -222,7 +222,7 @@ public static class SceneManager
         MainThread.Check("SceneManager.LoadSceneFromDocument");
         var op = new AsyncOperation();
         op.SetProgress(0.9f);
-        s_requests.Add(new SceneRequest(document, mode, op, -1));
+        requests.Add(new SceneRequest(document, mode, op, -1));
         return op;
     }
 
@@ -237,7 +237,7 @@ public static class SceneManager
         var data = scene.Data;
         if (data is null || !data.IsLoaded || data.IsKept) return null;
         var op = new AsyncOperation();
-        s_requests.Add(new SceneRequest(null, LoadSceneMode.Additive, op, -1) { Unload = data });
+        requests.Add(new SceneRequest(null, LoadSceneMode.Additive, op, -1) { Unload = data });
         return op;
     }
 
@@ -254,39 +254,39 @@ public static class SceneManager
     private static AsyncOperation? Request(string sceneName, LoadSceneMode mode, AsyncOperation? op)
     {
         MainThread.Check("SceneManager.LoadScene");
-        if (!s_documents.TryGetValue(sceneName, out var doc))
+        if (!documents.TryGetValue(sceneName, out var doc))
         {
             Debug.LogError($"Scene '{sceneName}' couldn't be loaded because it is not in the scene list or registered.");
             return null;
         }
         op?.SetProgress(0.9f);
-        int index = s_buildScenes.IndexOf(doc.Name);
-        s_requests.Add(new SceneRequest(doc, mode, op, index));
+        int index = buildScenes.IndexOf(doc.Name);
+        requests.Add(new SceneRequest(doc, mode, op, index));
         return op;
     }
 
     private static void ResetLoading()
     {
-        s_requests.Clear();
+        requests.Clear();
     }
 
     /// <summary>Forgets registered documents and the scene list too (a host that starts from nothing).</summary>
     private static void ResetRegistry()
     {
-        s_documents.Clear();
-        s_buildScenes.Clear();
+        documents.Clear();
+        buildScenes.Clear();
     }
 
     /// <summary>Carries out the scene loads and unloads requested so far (end of frame), in order.</summary>
     internal static void ProcessRequestedLoads()
     {
-        if (s_requests.Count == 0) return;
+        if (requests.Count == 0) return;
         var ready = new List<SceneRequest>();
-        foreach (var r in s_requests.ToArray())
+        foreach (var r in requests.ToArray())
         {
             if (r.Operation is { allowSceneActivation: false }) break;
             ready.Add(r);
-            s_requests.Remove(r);
+            requests.Remove(r);
         }
         foreach (var r in ready)
         {
@@ -313,24 +313,24 @@ public static class SceneManager
         var scene = new SceneData(doc.Name, doc.FileName, buildIndex) { IsLoaded = true };
         if (mode == LoadSceneMode.Single)
         {
-            var old = s_active;
-            foreach (var s in s_loaded.ToArray())
+            var old = active;
+            foreach (var s in loaded.ToArray())
             {
                 foreach (var root in s.Roots.ToArray()) SceneWorld.DestroyNow(root);
                 s.Roots.Clear();
                 s.IsLoaded = false;
                 LightmapSettings.ReleaseScene(s.Handle);
-                s_loaded.Remove(s);
+                loaded.Remove(s);
                 RaiseUnloaded(s);
             }
-            s_loaded.Add(scene);
-            s_active = scene;
+            loaded.Add(scene);
+            active = scene;
             RaiseActiveChanged(old, scene);
             Time.LevelLoadTime = Time.timeAsDouble;
         }
         else
         {
-            s_loaded.Add(scene);
+            loaded.Add(scene);
         }
         doc.BuildInto(scene);
         RaiseLoaded(scene, mode);

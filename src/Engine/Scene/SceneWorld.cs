@@ -11,16 +11,16 @@ internal static class SceneWorld
     internal static readonly CallbackList FixedList = new(CallbackKind.Fixed);
     internal static readonly CallbackList GuiList = new(CallbackKind.Gui);
 
-    private static List<MonoBehaviour> s_startQueue = new();
-    private static List<MonoBehaviour> s_startRunning = new();
-    private static readonly List<(Object obj, double due)> s_destroyQueue = new();
-    private static int s_buildDepth;
+    private static List<MonoBehaviour> startQueue = new();
+    private static List<MonoBehaviour> startRunning = new();
+    private static readonly List<(Object obj, double due)> destroyQueue = new();
+    private static int buildDepth;
 
     /// <summary>True while a copied tree or a loaded document is being built: creation callbacks wait until it is whole.</summary>
-    internal static bool Building => s_buildDepth > 0;
+    internal static bool Building => buildDepth > 0;
 
-    internal static void BeginBuild() => s_buildDepth++;
-    internal static void EndBuild() => s_buildDepth--;
+    internal static void BeginBuild() => buildDepth++;
+    internal static void EndBuild() => buildDepth--;
 
     static SceneWorld() => HostState.Register(Reset, 100);
 
@@ -30,22 +30,22 @@ internal static class SceneWorld
         LateList.Clear();
         FixedList.Clear();
         GuiList.Clear();
-        s_startQueue.Clear();
-        s_startRunning.Clear();
-        s_destroyQueue.Clear();
-        s_buildDepth = 0;
+        startQueue.Clear();
+        startRunning.Clear();
+        destroyQueue.Clear();
+        buildDepth = 0;
     }
 
     // ---- snapshot buffers ----------------------------------------------------------------------------------------
     // Walks copy the component and child lists first (callbacks may add or remove), into reused buffers so that
     // activating, deactivating and reparenting allocate nothing.
 
-    private static readonly Stack<List<Component>> s_componentBuffers = new();
-    private static readonly Stack<List<Transform>> s_childBuffers = new();
+    private static readonly Stack<List<Component>> componentBuffers = new();
+    private static readonly Stack<List<Transform>> childBuffers = new();
 
     private static List<Component> Components(GameObject go)
     {
-        var list = s_componentBuffers.Count > 0 ? s_componentBuffers.Pop() : new List<Component>(8);
+        var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>(8);
         list.AddRange(go.ComponentList);
         return list;
     }
@@ -53,12 +53,12 @@ internal static class SceneWorld
     private static void Return(List<Component> list)
     {
         list.Clear();
-        s_componentBuffers.Push(list);
+        componentBuffers.Push(list);
     }
 
     private static List<Transform> Children(Transform t)
     {
-        var list = s_childBuffers.Count > 0 ? s_childBuffers.Pop() : new List<Transform>(8);
+        var list = childBuffers.Count > 0 ? childBuffers.Pop() : new List<Transform>(8);
         // One by one: the children's own walk makes no garbage, where taking them as a sequence would.
         foreach (var child in t.ChildList) list.Add(child);
         return list;
@@ -67,12 +67,12 @@ internal static class SceneWorld
     private static void Return(List<Transform> list)
     {
         list.Clear();
-        s_childBuffers.Push(list);
+        childBuffers.Push(list);
     }
 
     // ---- activation ------------------------------------------------------------------------------------------------
 
-    private static readonly Stack<List<GameObject>> s_objectBuffers = new();
+    private static readonly Stack<List<GameObject>> objectBuffers = new();
 
     /// <summary>
     /// Marks a tree active in hierarchy, then runs deferred creation and the enable callbacks, parents first: a
@@ -82,7 +82,7 @@ internal static class SceneWorld
     internal static void Activate(GameObject go)
     {
         if (go.IsDestroyed || go.ActiveInHierarchyValue || go.IsTemplateObject) return;
-        var order = s_objectBuffers.Count > 0 ? s_objectBuffers.Pop() : new List<GameObject>(16);
+        var order = objectBuffers.Count > 0 ? objectBuffers.Pop() : new List<GameObject>(16);
         try
         {
             MarkActive(go, order);
@@ -105,7 +105,7 @@ internal static class SceneWorld
         finally
         {
             order.Clear();
-            s_objectBuffers.Push(order);
+            objectBuffers.Push(order);
         }
     }
 
@@ -183,7 +183,7 @@ internal static class SceneWorld
         {
             if (!mb.Started)
             {
-                if (!mb.StartQueued) { mb.StartQueued = true; s_startQueue.Add(mb); }
+                if (!mb.StartQueued) { mb.StartQueued = true; startQueue.Add(mb); }
             }
             else AddToLists(mb);
         }
@@ -222,10 +222,10 @@ internal static class SceneWorld
     /// <summary>Start callbacks of behaviours enabled since the last pass, in the order they were enabled.</summary>
     internal static void RunStarts()
     {
-        while (s_startQueue.Count > 0)
+        while (startQueue.Count > 0)
         {
-            (s_startQueue, s_startRunning) = (s_startRunning, s_startQueue);
-            foreach (var mb in s_startRunning)
+            (startQueue, startRunning) = (startRunning, startQueue);
+            foreach (var mb in startRunning)
             {
                 mb.StartQueued = false;
                 if (mb.IsDestroyed || !mb.EnableCalled || mb.Started) continue;
@@ -237,7 +237,7 @@ internal static class SceneWorld
                 }
                 if (mb.EnableCalled && !mb.IsDestroyed) AddToLists(mb);
             }
-            s_startRunning.Clear();
+            startRunning.Clear();
         }
     }
 
@@ -291,30 +291,30 @@ internal static class SceneWorld
         }
         if (obj.DestroyRequested && delay <= 0f)
         {
-            for (int i = 0; i < s_destroyQueue.Count; i++)
-                if (ReferenceEquals(s_destroyQueue[i].obj, obj)) s_destroyQueue[i] = (obj, double.NegativeInfinity);
+            for (int i = 0; i < destroyQueue.Count; i++)
+                if (ReferenceEquals(destroyQueue[i].obj, obj)) destroyQueue[i] = (obj, double.NegativeInfinity);
             return;
         }
         obj.DestroyRequested = true;
-        s_destroyQueue.Add((obj, delay > 0f ? Time.timeAsDouble + delay : double.NegativeInfinity));
+        destroyQueue.Add((obj, delay > 0f ? Time.timeAsDouble + delay : double.NegativeInfinity));
     }
 
     /// <summary>Destroys what was marked for destruction and is due; end of frame.</summary>
     internal static void ProcessDestroys()
     {
-        if (s_destroyQueue.Count == 0) return;
+        if (destroyQueue.Count == 0) return;
         var now = Time.timeAsDouble;
         // Take out what is due first: destroy callbacks may queue more, which waits for the next frame.
         List<Object>? due = null;
         int kept = 0;
-        for (int i = 0; i < s_destroyQueue.Count; i++)
+        for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var entry = s_destroyQueue[i];
+            var entry = destroyQueue[i];
             if (entry.due <= now) (due ??= new List<Object>()).Add(entry.obj);
-            else s_destroyQueue[kept++] = entry;
+            else destroyQueue[kept++] = entry;
         }
         if (due is null) return;
-        s_destroyQueue.RemoveRange(kept, s_destroyQueue.Count - kept);
+        destroyQueue.RemoveRange(kept, destroyQueue.Count - kept);
         foreach (var obj in due) DestroyNow(obj);
     }
 

@@ -10,37 +10,37 @@ namespace Engine;
 /// </summary>
 internal sealed class SiblingList<T> : IEnumerable<T> where T : class, ISiblingSlot
 {
-    private T?[] _items = [];
-    private int _used;
-    private int _gaps;
-    private int _version;
+    private T?[] items = [];
+    private int used;
+    private int gaps;
+    private int version;
 
-    public int Count => _used - _gaps;
+    public int Count => used - gaps;
 
     public T this[int index]
     {
         get
         {
             Compact();
-            if ((uint)index >= (uint)_used) throw new ArgumentOutOfRangeException(nameof(index));
-            return _items[index]!;
+            if ((uint)index >= (uint)used) throw new ArgumentOutOfRangeException(nameof(index));
+            return items[index]!;
         }
         set
         {
             Compact();
-            if ((uint)index >= (uint)_used) throw new ArgumentOutOfRangeException(nameof(index));
-            var old = _items[index]!;
+            if ((uint)index >= (uint)used) throw new ArgumentOutOfRangeException(nameof(index));
+            var old = items[index]!;
             old.SiblingSlot = -1;
             value.SiblingSlot = index;
-            _items[index] = value;
-            _version++;
+            items[index] = value;
+            version++;
         }
     }
 
     public bool Contains(T item)
     {
         int slot = item.SiblingSlot;
-        return (uint)slot < (uint)_used && ReferenceEquals(_items[slot], item);
+        return (uint)slot < (uint)used && ReferenceEquals(items[slot], item);
     }
 
     public int IndexOf(T item)
@@ -52,26 +52,26 @@ internal sealed class SiblingList<T> : IEnumerable<T> where T : class, ISiblingS
 
     public void Add(T item)
     {
-        if (_used == _items.Length)
+        if (used == items.Length)
         {
-            if (_gaps > 0 && _gaps * 2 >= _used) Compact();
-            else Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+            if (gaps > 0 && gaps * 2 >= used) Compact();
+            else Array.Resize(ref items, Math.Max(4, items.Length * 2));
         }
-        item.SiblingSlot = _used;
-        _items[_used++] = item;
-        _version++;
+        item.SiblingSlot = used;
+        items[used++] = item;
+        version++;
     }
 
     public void Insert(int index, T item)
     {
         Compact();
-        if ((uint)index > (uint)_used) throw new ArgumentOutOfRangeException(nameof(index));
-        if (_used == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
-        Array.Copy(_items, index, _items, index + 1, _used - index);
-        _items[index] = item;
-        _used++;
-        for (int i = index; i < _used; i++) _items[i]!.SiblingSlot = i;
-        _version++;
+        if ((uint)index > (uint)used) throw new ArgumentOutOfRangeException(nameof(index));
+        if (used == items.Length) Array.Resize(ref items, Math.Max(4, items.Length * 2));
+        Array.Copy(items, index, items, index + 1, used - index);
+        items[index] = item;
+        used++;
+        for (int i = index; i < used; i++) items[i]!.SiblingSlot = i;
+        version++;
     }
 
     public bool Remove(T item)
@@ -79,17 +79,17 @@ internal sealed class SiblingList<T> : IEnumerable<T> where T : class, ISiblingS
         if (!Contains(item)) return false;
         int slot = item.SiblingSlot;
         item.SiblingSlot = -1;
-        _items[slot] = null;
-        _version++;
-        if (slot == _used - 1)
+        items[slot] = null;
+        version++;
+        if (slot == used - 1)
         {
-            _used--;
+            used--;
             // Gaps left at the end are not gaps any more; each was made by one removal, so this stays cheap overall.
-            while (_used > 0 && _items[_used - 1] is null) { _used--; _gaps--; }
+            while (used > 0 && items[used - 1] is null) { used--; gaps--; }
         }
         else
         {
-            _gaps++;
+            gaps++;
         }
         return true;
     }
@@ -101,48 +101,48 @@ internal sealed class SiblingList<T> : IEnumerable<T> where T : class, ISiblingS
     {
         Compact();
         int current = item.SiblingSlot;
-        index = Math.Clamp(index, 0, _used - 1);
+        index = Math.Clamp(index, 0, used - 1);
         if (current == index) return;
-        if (current < index) Array.Copy(_items, current + 1, _items, current, index - current);
-        else Array.Copy(_items, index, _items, index + 1, current - index);
-        _items[index] = item;
+        if (current < index) Array.Copy(items, current + 1, items, current, index - current);
+        else Array.Copy(items, index, items, index + 1, current - index);
+        items[index] = item;
         int from = Math.Min(current, index), to = Math.Max(current, index);
-        for (int i = from; i <= to; i++) _items[i]!.SiblingSlot = i;
-        _version++;
+        for (int i = from; i <= to; i++) items[i]!.SiblingSlot = i;
+        version++;
     }
 
     public void Clear()
     {
         // The items keep their old slots: the items are gone from here, so the slots no longer match and an item
         // already added to another list keeps its place there.
-        Array.Clear(_items, 0, _used);
-        _used = 0;
-        _gaps = 0;
-        _version++;
+        Array.Clear(items, 0, used);
+        used = 0;
+        gaps = 0;
+        version++;
     }
 
     public T[] ToArray()
     {
         var result = new T[Count];
         int n = 0;
-        for (int i = 0; i < _used; i++) if (_items[i] is { } item) result[n++] = item;
+        for (int i = 0; i < used; i++) if (items[i] is { } item) result[n++] = item;
         return result;
     }
 
     private void Compact()
     {
-        if (_gaps == 0) return;
+        if (gaps == 0) return;
         int n = 0;
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < used; i++)
         {
-            var item = _items[i];
+            var item = items[i];
             if (item is null) continue;
             item.SiblingSlot = n;
-            _items[n++] = item;
+            items[n++] = item;
         }
-        Array.Clear(_items, n, _used - n);
-        _used = n;
-        _gaps = 0;
+        Array.Clear(items, n, used - n);
+        used = n;
+        gaps = 0;
     }
 
     /// <summary>Closes the gaps first, so that reading by index while walking moves nothing under the walk.</summary>
@@ -159,41 +159,41 @@ internal sealed class SiblingList<T> : IEnumerable<T> where T : class, ISiblingS
     /// <summary>Walks the items in order; like a list's, it fails if the list changes underneath it.</summary>
     public struct Enumerator : IEnumerator<T>
     {
-        private readonly SiblingList<T> _list;
-        private readonly int _version;
-        private int _next;
-        private T? _current;
+        private readonly SiblingList<T> list;
+        private readonly int version;
+        private int next;
+        private T? current;
 
         internal Enumerator(SiblingList<T> list)
         {
-            _list = list;
-            _version = list._version;
-            _next = 0;
-            _current = null;
+            this.list = list;
+            version = list.version;
+            next = 0;
+            this.current = null;
         }
 
-        public readonly T Current => _current!;
+        public readonly T Current => this.current!;
 
         readonly object IEnumerator.Current => Current;
 
         public bool MoveNext()
         {
-            if (_version != _list._version) throw new InvalidOperationException("The children changed while they were being walked");
-            while (_next < _list._used)
+            if (version != this.list.version) throw new InvalidOperationException("The children changed while they were being walked");
+            while (next < this.list.used)
             {
-                var item = _list._items[_next++];
+                var item = this.list.items[next++];
                 if (item is null) continue;
-                _current = item;
+                this.current = item;
                 return true;
             }
-            _current = null;
+            this.current = null;
             return false;
         }
 
         public void Reset()
         {
-            _next = 0;
-            _current = null;
+            next = 0;
+            this.current = null;
         }
 
         public readonly void Dispose() { }

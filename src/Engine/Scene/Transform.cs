@@ -11,25 +11,27 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class Transform : Component, IEnumerable, ISiblingSlot
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Vector3 _localPosition;
     [SerializeField] private Quaternion _localRotation = Quaternion.identity;
     [SerializeField] private Vector3 _localScale = Vector3.one;
+#pragma warning restore IDE1006
 
-    private Transform? _parent;
+    private Transform? parentValue;
     internal readonly SiblingList<Transform> ChildList = new();
-    private int _siblingSlot = -1;
+    private int siblingSlot = -1;
 
-    private bool _worldDirty = true;
-    private Matrix4x4 _localToWorld;
-    private Quaternion _worldRotation;
-    private Matrix4x4 _worldToLocal;
-    private bool _inverseKnown;
+    private bool worldDirty = true;
+    private Matrix4x4 localToWorld;
+    private Quaternion worldRotation;
+    private Matrix4x4 worldToLocal;
+    private bool inverseKnown;
     // The world rotation is worked out when first asked for after a move: most transforms are only ever drawn.
-    private bool _rotationKnown;
+    private bool rotationKnown;
 
     protected Transform() { }
 
-    int ISiblingSlot.SiblingSlot { get => _siblingSlot; set => _siblingSlot = value; }
+    int ISiblingSlot.SiblingSlot { get => siblingSlot; set => siblingSlot = value; }
 
     /// <summary>Set whenever the local values or the parent change; callers reset it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -39,7 +41,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     /// <summary>The parent transform, or null for a root. Setting it keeps the world position (see <see cref="SetParent(Transform, bool)"/>).</summary>
     public Transform? parent
     {
-        get => _parent;
+        get => parentValue;
         set => SetParent(value, true);
     }
 
@@ -48,7 +50,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get
         {
             var t = this;
-            while (t._parent != null) t = t._parent;
+            while (t.parentValue != null) t = t.parentValue;
             return t;
         }
     }
@@ -73,8 +75,8 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         MainThread.Check("Transform.SetParent");
         if (IsDestroyed) return;
         if (p is not null && p.IsDestroyed) p = null;
-        if (ReferenceEquals(p, _parent)) return;
-        for (var t = p; t != null; t = t._parent)
+        if (ReferenceEquals(p, parentValue)) return;
+        for (var t = p; t != null; t = t.parentValue)
         {
             if (ReferenceEquals(t, this))
             {
@@ -87,7 +89,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
 
         bool wasActive = gameObject.ActiveInHierarchyValue;
-        var oldParent = _parent;
+        var oldParent = parentValue;
         Detach();
         Attach(p, -1);
         if (worldPositionStays)
@@ -113,10 +115,10 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     private void Detach()
     {
-        if (_parent != null)
+        if (parentValue != null)
         {
-            _parent.ChildList.Remove(this);
-            _parent = null;
+            parentValue.ChildList.Remove(this);
+            parentValue = null;
         }
         else
         {
@@ -130,7 +132,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         {
             var scene = gameObject.RootScene;
             gameObject.RootScene = null;
-            _parent = p;
+            parentValue = p;
             if (index < 0 || index > p.ChildList.Count) p.ChildList.Add(this);
             else p.ChildList.Insert(index, this);
             _ = scene;
@@ -148,7 +150,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     /// <summary>Runs activation changes and the hierarchy callbacks after this transform moved.</summary>
     private void OnHierarchyMoved(Transform? oldParent, bool wasActive)
     {
-        bool nowActive = gameObject.ActiveSelfValue && (_parent is null || _parent.gameObject.ActiveInHierarchyValue);
+        bool nowActive = gameObject.ActiveSelfValue && (parentValue is null || parentValue.gameObject.ActiveInHierarchyValue);
         if (!SceneWorld.Building)
         {
             if (wasActive && !nowActive) SceneWorld.Deactivate(gameObject);
@@ -162,7 +164,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         if (SceneWorld.Building) return;
         SceneWorld.NotifyParentChanged(this);
         if (oldParent != null && !oldParent.IsDestroyed) SceneWorld.NotifyChildrenChanged(oldParent);
-        if (_parent != null) SceneWorld.NotifyChildrenChanged(_parent);
+        if (parentValue != null) SceneWorld.NotifyChildrenChanged(parentValue);
     }
 
     /// <summary>Takes over place, pose, parent and children of the transform this one replaces.</summary>
@@ -171,15 +173,15 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;
-        _parent = old._parent;
-        if (_parent != null)
+        parentValue = old.parentValue;
+        if (parentValue != null)
         {
-            int i = _parent.ChildList.IndexOf(old);
-            _parent.ChildList[i] = this;
+            int i = parentValue.ChildList.IndexOf(old);
+            parentValue.ChildList[i] = this;
         }
-        foreach (var c in old.ChildList) { c._parent = this; ChildList.Add(c); }
+        foreach (var c in old.ChildList) { c.parentValue = this; ChildList.Add(c); }
         old.ChildList.Clear();
-        old._parent = null;
+        old.parentValue = null;
         MarkDirty();
     }
 
@@ -191,17 +193,17 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     public int GetSiblingIndex()
     {
-        if (_parent != null) return _parent.ChildList.IndexOf(this);
+        if (parentValue != null) return parentValue.ChildList.IndexOf(this);
         return gameObject.RootScene?.Roots.IndexOf(gameObject) ?? 0;
     }
 
     public void SetSiblingIndex(int index)
     {
         MainThread.Check("Transform.SetSiblingIndex");
-        if (_parent != null)
+        if (parentValue != null)
         {
-            if (!MoveAmong(_parent.ChildList, this, index)) return;
-            if (!SceneWorld.Building) SceneWorld.NotifyChildrenChanged(_parent);
+            if (!MoveAmong(parentValue.ChildList, this, index)) return;
+            if (!SceneWorld.Building) SceneWorld.NotifyChildrenChanged(parentValue);
         }
         else if (gameObject.RootScene is not { } scene || !MoveAmong(scene.Roots, gameObject, index))
         {
@@ -233,7 +235,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         {
             if (t is null) return null;
             if (part.Length == 0 || part == ".") continue;
-            if (part == "..") { t = t._parent; continue; }
+            if (part == "..") { t = t.parentValue; continue; }
             Transform? next = null;
             foreach (var c in t.ChildList)
                 if (c.name == part) { next = c; break; }
@@ -252,7 +254,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     public bool IsChildOf(Transform? p)
     {
         if (p is null) return false;
-        for (var t = this; t != null; t = t._parent) if (ReferenceEquals(t, p)) return true;
+        for (var t = this; t != null; t = t.parentValue) if (ReferenceEquals(t, p)) return true;
         return false;
     }
 
@@ -309,13 +311,13 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     {
         get
         {
-            if (_parent is null) return _localPosition;
-            return _parent.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
+            if (parentValue is null) return _localPosition;
+            return parentValue.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
         }
         set
         {
             MainThread.Check("Transform.position");
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            _localPosition = parentValue is null ? value : parentValue.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -325,19 +327,19 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     {
         get
         {
-            if (_parent is null) return _localRotation;
+            if (parentValue is null) return _localRotation;
             Refresh();
-            if (!_rotationKnown)
+            if (!rotationKnown)
             {
-                _worldRotation = _parent.rotation * _localRotation;
-                _rotationKnown = true;
+                worldRotation = parentValue.rotation * _localRotation;
+                rotationKnown = true;
             }
-            return _worldRotation;
+            return worldRotation;
         }
         set
         {
             MainThread.Check("Transform.rotation");
-            _localRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+            _localRotation = parentValue is null ? value : Quaternion.Normalize(Quaternion.Inverse(parentValue.rotation) * value);
             MarkDirty();
         }
     }
@@ -355,7 +357,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get
         {
             var s = _localScale;
-            for (var t = _parent; t != null; t = t._parent) s = Vector3.Scale(s, t._localScale);
+            for (var t = parentValue; t != null; t = t.parentValue) s = Vector3.Scale(s, t._localScale);
             return s;
         }
     }
@@ -368,13 +370,13 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     public Matrix4x4 localToWorldMatrix
     {
-        get { Refresh(); return _localToWorld; }
+        get { Refresh(); return localToWorld; }
     }
 
     /// <summary><see cref="localToWorldMatrix"/> without the copy, for the engine's own per-frame loops.</summary>
     internal ref readonly Matrix4x4 WorldMatrix
     {
-        get { Refresh(); return ref _localToWorld; }
+        get { Refresh(); return ref localToWorld; }
     }
 
     /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until the transform moves.</summary>
@@ -383,12 +385,12 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get
         {
             Refresh();
-            if (!_inverseKnown)
+            if (!inverseKnown)
             {
-                _worldToLocal = Matrix4x4.Inverse(_localToWorld);
-                _inverseKnown = true;
+                worldToLocal = Matrix4x4.Inverse(localToWorld);
+                inverseKnown = true;
             }
-            return _worldToLocal;
+            return worldToLocal;
         }
     }
 
@@ -458,8 +460,8 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     {
         hasChanged = true;
         OnTransformChanged();
-        if (_worldDirty) return;
-        _worldDirty = true;
+        if (worldDirty) return;
+        worldDirty = true;
         foreach (var c in ChildList) c.MarkWorldDirty();
     }
 
@@ -467,8 +469,8 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     {
         hasChanged = true;
         OnMovedWithParent();
-        if (_worldDirty) return;
-        _worldDirty = true;
+        if (worldDirty) return;
+        worldDirty = true;
         foreach (var c in ChildList) c.MarkWorldDirty();
     }
 
@@ -483,20 +485,20 @@ public class Transform : Component, IEnumerable, ISiblingSlot
 
     private void Refresh()
     {
-        if (!_worldDirty) return;
+        if (!worldDirty) return;
         var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-        if (_parent is null)
+        if (parentValue is null)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-            _rotationKnown = true;
+            localToWorld = local;
+            worldRotation = _localRotation;
+            rotationKnown = true;
         }
         else
         {
-            Matrix4x4.Multiply(in _parent.WorldMatrix, in local, out _localToWorld);
-            _rotationKnown = false;
+            Matrix4x4.Multiply(in parentValue.WorldMatrix, in local, out localToWorld);
+            rotationKnown = false;
         }
-        _worldDirty = false;
-        _inverseKnown = false;
+        worldDirty = false;
+        inverseKnown = false;
     }
 }

@@ -27,7 +27,7 @@ public sealed class SceneDrawStatsTests : IDisposable
     }
 
     [Fact]
-    public void TheFrameLineShowsTheEngineFrameStatistics()
+    public void The_frame_line_shows_the_engine_frame_statistics()
     {
         var stone = new Material("QovStandard/Lit") { name = "Stone" };
         scene.Add(20, InstancingSceneRig.Box("Rock"), stone);

@@ -11,22 +11,22 @@ namespace Engine;
 [ProcessWide("the native callback's view of the one open device: set when it opens, cleared when it closes")]
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    private static AudioRingBuffer? s_ring;
-    private static long s_framesPlayed, s_nonSilentFramesPlayed;
-    private AudioStream _stream;
-    private bool _open;
+    private static AudioRingBuffer? ring;
+    private static long framesPlayed, nonSilentFramesPlayed;
+    private AudioStream stream;
+    private bool open;
 
     private RaylibAudioDevice(int sampleRate, AudioStream stream)
     {
         SampleRate = sampleRate;
-        _stream = stream;
-        _open = true;
+        this.stream = stream;
+        open = true;
     }
 
     /// <summary>Opens the machine's audio device; none (with one warning line) when there is none to open.</summary>
     public static RaylibAudioDevice? TryOpen(int sampleRate = AudioSystem.DefaultSampleRate)
     {
-        if (s_ring is not null)
+        if (RaylibAudioDevice.ring is not null)
         {
             Debug.LogWarning("The audio device is already open.");
             return null;
@@ -40,11 +40,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 return null;
             }
             // Half a second of room: far more than one frame's worth, so a slow frame does not lose sound.
-            s_ring = new AudioRingBuffer(sampleRate);
+            ring = new AudioRingBuffer(sampleRate);
             // Prime with a little silence so the first frames do not run dry while the main thread catches up.
-            s_ring.Write(new float[sampleRate / 20 * 2]);
-            Interlocked.Exchange(ref s_framesPlayed, 0);
-            Interlocked.Exchange(ref s_nonSilentFramesPlayed, 0);
+            ring.Write(new float[sampleRate / 20 * 2]);
+            Interlocked.Exchange(ref framesPlayed, 0);
+            Interlocked.Exchange(ref nonSilentFramesPlayed, 0);
             var stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 2);
             Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
@@ -52,7 +52,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            s_ring = null;
+            RaylibAudioDevice.ring = null;
             Debug.LogWarning("No audio device could be opened (the native window library did not load); sound is off.");
             return null;
         }
@@ -62,24 +62,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public int SampleRate { get; }
 
-    public bool WantsSamples => _open;
+    public bool WantsSamples => open;
 
     /// <summary>Stereo frames the device has taken so far, silence included.</summary>
-    public long FramesPlayed => Interlocked.Read(ref s_framesPlayed);
+    public long FramesPlayed => Interlocked.Read(ref framesPlayed);
 
     /// <summary>Frames the device has taken that held sound above -60 dB.</summary>
-    public long NonSilentFramesPlayed => Interlocked.Read(ref s_nonSilentFramesPlayed);
+    public long NonSilentFramesPlayed => Interlocked.Read(ref nonSilentFramesPlayed);
 
     public void Write(ReadOnlySpan<float> stereo)
     {
-        if (_open) s_ring?.Write(stereo);
+        if (open) RaylibAudioDevice.ring?.Write(stereo);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
         var target = new Span<float>(buffer, (int)frames * 2);
-        var ring = s_ring;
+        var ring = RaylibAudioDevice.ring;
         if (ring is null)
         {
             target.Clear();
@@ -89,17 +89,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         long loud = 0;
         for (int i = 0; i + 1 < target.Length; i += 2)
             if (Math.Abs(target[i]) > AudioSystem.SilenceThreshold || Math.Abs(target[i + 1]) > AudioSystem.SilenceThreshold) loud++;
-        Interlocked.Add(ref s_framesPlayed, frames);
-        Interlocked.Add(ref s_nonSilentFramesPlayed, loud);
+        Interlocked.Add(ref framesPlayed, frames);
+        Interlocked.Add(ref nonSilentFramesPlayed, loud);
     }
 
     public void Dispose()
     {
-        if (!_open) return;
-        _open = false;
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
+        if (!open) return;
+        open = false;
+        Raylib.StopAudioStream(this.stream);
+        Raylib.UnloadAudioStream(this.stream);
         Raylib.CloseAudioDevice();
-        s_ring = null;
+        RaylibAudioDevice.ring = null;
     }
 }

@@ -8,28 +8,28 @@ namespace Engine.Gui;
 /// and engine textures uploaded once (again when a texture changes), with the UI's own GLSL 330 program.</summary>
 internal sealed unsafe class GuiRaylibRenderer : IDisposable
 {
-    private static readonly FieldInfo? s_VersionField = typeof(Texture).GetField("Version", BindingFlags.Instance | BindingFlags.NonPublic);
-    private Raylib_cs.Texture2D m_FontAtlas;
-    private Raylib_cs.Shader m_Program;
-    private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version)> m_Textures = new();
+    private static readonly FieldInfo? versionField = typeof(Texture).GetField("Version", BindingFlags.Instance | BindingFlags.NonPublic);
+    private Raylib_cs.Texture2D fontAtlas;
+    private Raylib_cs.Shader program;
+    private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version)> textures = new();
 
-    private int m_AtlasVersion = -1;
+    private int atlasVersion = -1;
 
     private void UploadAtlas()
     {
-        if (m_AtlasVersion == GuiContext.fontAtlasVersion) return;
-        if (m_FontAtlas.Id != 0) Raylib.UnloadTexture(m_FontAtlas);
+        if (atlasVersion == GuiContext.fontAtlasVersion) return;
+        if (fontAtlas.Id != 0) Raylib.UnloadTexture(fontAtlas);
         var io = ImGui.GetIO();
         io.Fonts.GetTexDataAsRGBA32(out byte* pixels, out int w, out int h);
         var img = new Raylib_cs.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        m_FontAtlas = Raylib.LoadTextureFromImage(img);
-        Raylib.SetTextureFilter(m_FontAtlas, TextureFilter.Bilinear);
-        m_AtlasVersion = GuiContext.fontAtlasVersion;
+        fontAtlas = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(fontAtlas, TextureFilter.Bilinear);
+        atlasVersion = GuiContext.fontAtlasVersion;
     }
 
     public GuiRaylibRenderer()
     {
-        m_Program = Raylib.LoadShaderFromMemory(Engine.UI.UIShaders.Vertex, Engine.UI.UIShaders.Fragment);
+        program = Raylib.LoadShaderFromMemory(Engine.UI.UIShaders.Vertex, Engine.UI.UIShaders.Fragment);
     }
 
     public void Render(ImDrawDataPtr data, int width, int height)
@@ -43,9 +43,9 @@ internal sealed unsafe class GuiRaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.BeginShaderMode(m_Program);
-        int tintLoc = m_Program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (tintLoc >= 0) Raylib.SetShaderValue(m_Program, tintLoc, new System.Numerics.Vector4(1, 1, 1, 1), ShaderUniformDataType.Vec4);
+        Raylib.BeginShaderMode(program);
+        int tintLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (tintLoc >= 0) Raylib.SetShaderValue(program, tintLoc, new System.Numerics.Vector4(1, 1, 1, 1), ShaderUniformDataType.Vec4);
         Rlgl.EnableScissorTest();
         for (var l = 0; l < data.CmdListsCount; l++)
         {
@@ -90,10 +90,10 @@ internal sealed unsafe class GuiRaylibRenderer : IDisposable
 
     private uint TextureFor(IntPtr id)
     {
-        if (id == GuiTextures.FontAtlasId) return m_FontAtlas.Id;
-        if (GuiTextures.TextureOf(id) is not Engine.Texture2D t) return m_FontAtlas.Id;
-        int version = s_VersionField?.GetValue(t) is int v ? v : 0;
-        if (m_Textures.TryGetValue(t, out var e) && e.version == version) return e.tex.Id;
+        if (id == GuiTextures.FontAtlasId) return fontAtlas.Id;
+        if (GuiTextures.TextureOf(id) is not Engine.Texture2D t) return fontAtlas.Id;
+        int version = versionField?.GetValue(t) is int v ? v : 0;
+        if (textures.TryGetValue(t, out var e) && e.version == version) return e.tex.Id;
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         // ImGui's texture rows run top down; engine textures are stored bottom up.
         var src = t.GetPixels32();
@@ -105,15 +105,15 @@ internal sealed unsafe class GuiRaylibRenderer : IDisposable
             var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        m_Textures[t] = (tex, version);
+        textures[t] = (tex, version);
         return tex.Id;
     }
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(m_FontAtlas);
-        Raylib.UnloadShader(m_Program);
-        foreach (var e in m_Textures.Values) Raylib.UnloadTexture(e.tex);
-        m_Textures.Clear();
+        Raylib.UnloadTexture(fontAtlas);
+        Raylib.UnloadShader(program);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.tex);
+        textures.Clear();
     }
 }

@@ -8,42 +8,42 @@ namespace Engine;
 /// </summary>
 public sealed class GestureEvent
 {
-    private readonly List<Action<Gesture>> _handlers = new();
-    private Action<Gesture>[]? _snapshot;
+    private readonly List<Action<Gesture>> handlers = new();
+    private Action<Gesture>[]? snapshot;
 
     public string name { get; }
 
     public GestureEvent(string name) => this.name = name;
 
-    public int count => _handlers.Count;
+    public int count => this.handlers.Count;
 
     public void Add(Action<Gesture>? handler)
     {
         if (handler == null) return;
-        _handlers.Add(handler);
-        _snapshot = null;
+        this.handlers.Add(handler);
+        snapshot = null;
     }
 
     /// <summary>Removes the last subscription of this handler, as a delegate event does.</summary>
     public void Remove(Action<Gesture>? handler)
     {
         if (handler == null) return;
-        var i = _handlers.LastIndexOf(handler);
+        var i = this.handlers.LastIndexOf(handler);
         if (i < 0) return;
-        _handlers.RemoveAt(i);
-        _snapshot = null;
+        this.handlers.RemoveAt(i);
+        snapshot = null;
     }
 
     public void Clear()
     {
-        _handlers.Clear();
-        _snapshot = null;
+        this.handlers.Clear();
+        snapshot = null;
     }
 
     public void Raise(Gesture gesture)
     {
-        if (_handlers.Count == 0) return;
-        var handlers = _snapshot ??= _handlers.ToArray();
+        if (this.handlers.Count == 0) return;
+        var handlers = snapshot ??= this.handlers.ToArray();
         foreach (var handler in handlers)
         {
             if (handler.Target is Object owner && owner == null)

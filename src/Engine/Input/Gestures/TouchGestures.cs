@@ -23,28 +23,28 @@ public sealed class TouchGestures : MonoBehaviour
         public bool swiping;
     }
 
-    private static readonly GestureEvent s_touchStart = new(nameof(TouchStart)), s_touchDown = new(nameof(TouchDown)),
-        s_touchUp = new(nameof(TouchUp)), s_swipeStart = new(nameof(SwipeStart)), s_swipe = new(nameof(Swipe)),
-        s_swipeEnd = new(nameof(SwipeEnd)), s_cancel = new(nameof(Cancel)), s_pinch = new(nameof(Pinch)),
-        s_simpleTap = new(nameof(SimpleTap));
+    private static readonly GestureEvent touchStart = new(nameof(TouchStart)), touchDown = new(nameof(TouchDown)),
+        touchUp = new(nameof(TouchUp)), swipeStart = new(nameof(SwipeStart)), swipe = new(nameof(Swipe)),
+        swipeEnd = new(nameof(SwipeEnd)), cancel = new(nameof(Cancel)), pinch = new(nameof(Pinch)),
+        simpleTap = new(nameof(SimpleTap));
 
-    private static TouchGestures? s_instance;
+    private static TouchGestures? instance;
 
     // The dispatcher and its handlers belong to the previous host's scene objects.
     static TouchGestures() => HostState.Register(() =>
     {
-        s_instance = null;
-        foreach (var e in new[] { s_touchStart, s_touchDown, s_touchUp, s_swipeStart, s_swipe, s_swipeEnd, s_cancel, s_pinch, s_simpleTap }) e.Clear();
+        instance = null;
+        foreach (var e in new[] { touchStart, touchDown, touchUp, swipeStart, swipe, swipeEnd, cancel, TouchGestures.pinch, simpleTap }) e.Clear();
     });
 
-    private readonly Dictionary<int, Finger> _fingers = new();
-    private readonly HashSet<int> _ignored = new();
-    private readonly List<GestureContact> _contacts = new();
-    private readonly List<Finger> _lifted = new();
-    private readonly HashSet<int> _seen = new();
-    private Predicate<int>? _notSeen;
-    private IGestureInput _input = new MouseGestureInput();
-    private bool _dispatching;
+    private readonly Dictionary<int, Finger> fingers = new();
+    private readonly HashSet<int> ignored = new();
+    private readonly List<GestureContact> contacts = new();
+    private readonly List<Finger> lifted = new();
+    private readonly HashSet<int> seen = new();
+    private Predicate<int>? notSeen;
+    private IGestureInput inputValue = new MouseGestureInput();
+    private bool dispatching;
 
     /// <summary>Pixels a finger must move away from where it touched before it counts as a swipe.</summary>
     public float swipeThreshold = 8f;
@@ -56,48 +56,48 @@ public sealed class TouchGestures : MonoBehaviour
     public int maxTouches = 5;
 
     /// <summary>A finger touched the screen.</summary>
-    public static event Action<Gesture> TouchStart { add => s_touchStart.Add(value); remove => s_touchStart.Remove(value); }
+    public static event Action<Gesture> TouchStart { add => touchStart.Add(value); remove => touchStart.Remove(value); }
 
     /// <summary>Raised in every frame while a finger touches.</summary>
-    public static event Action<Gesture> TouchDown { add => s_touchDown.Add(value); remove => s_touchDown.Remove(value); }
+    public static event Action<Gesture> TouchDown { add => touchDown.Add(value); remove => touchDown.Remove(value); }
 
     /// <summary>A finger lifted.</summary>
-    public static event Action<Gesture> TouchUp { add => s_touchUp.Add(value); remove => s_touchUp.Remove(value); }
+    public static event Action<Gesture> TouchUp { add => touchUp.Add(value); remove => touchUp.Remove(value); }
 
     /// <summary>A touching finger started to move.</summary>
-    public static event Action<Gesture> SwipeStart { add => s_swipeStart.Add(value); remove => s_swipeStart.Remove(value); }
+    public static event Action<Gesture> SwipeStart { add => swipeStart.Add(value); remove => swipeStart.Remove(value); }
 
     /// <summary>A swiping finger moved.</summary>
-    public static event Action<Gesture> Swipe { add => s_swipe.Add(value); remove => s_swipe.Remove(value); }
+    public static event Action<Gesture> Swipe { add => swipe.Add(value); remove => swipe.Remove(value); }
 
     /// <summary>A swiping finger lifted.</summary>
-    public static event Action<Gesture> SwipeEnd { add => s_swipeEnd.Add(value); remove => s_swipeEnd.Remove(value); }
+    public static event Action<Gesture> SwipeEnd { add => swipeEnd.Add(value); remove => swipeEnd.Remove(value); }
 
     /// <summary>Every current touch was dropped; raised once per dropped finger, or once with finger -1 when none touched.</summary>
-    public static event Action<Gesture> Cancel { add => s_cancel.Add(value); remove => s_cancel.Remove(value); }
+    public static event Action<Gesture> Cancel { add => cancel.Add(value); remove => cancel.Remove(value); }
 
     /// <summary>Two fingers moved apart or together, or the wheel turned.</summary>
-    public static event Action<Gesture> Pinch { add => s_pinch.Add(value); remove => s_pinch.Remove(value); }
+    public static event Action<Gesture> Pinch { add => TouchGestures.pinch.Add(value); remove => TouchGestures.pinch.Remove(value); }
 
     /// <summary>A short touch that did not swipe.</summary>
-    public static event Action<Gesture> SimpleTap { add => s_simpleTap.Add(value); remove => s_simpleTap.Remove(value); }
+    public static event Action<Gesture> SimpleTap { add => simpleTap.Add(value); remove => simpleTap.Remove(value); }
 
     /// <summary>The dispatcher, created on its own persistent object on first use.</summary>
     public static TouchGestures Instance
     {
         get
         {
-            if (s_instance == null)
+            if (instance == null)
             {
                 var go = new GameObject(nameof(TouchGestures));
                 DontDestroyOnLoad(go);
-                s_instance = go.AddComponent<TouchGestures>();
+                instance = go.AddComponent<TouchGestures>();
             }
-            return s_instance;
+            return instance;
         }
     }
 
-    public static bool HasInstance => s_instance != null;
+    public static bool HasInstance => instance != null;
 
     /// <summary>Makes sure the dispatcher exists (components that listen to the events call this when created).</summary>
     public static void EnsureInstance() => _ = Instance;
@@ -105,33 +105,33 @@ public sealed class TouchGestures : MonoBehaviour
     /// <summary>Where the fingers come from; the mouse unless a test sets its own. Replacing it cancels every touch.</summary>
     public IGestureInput input
     {
-        get => _input;
+        get => inputValue;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (ReferenceEquals(value, _input)) return;
+            if (ReferenceEquals(value, inputValue)) return;
             CancelAll();
-            _input = value;
+            inputValue = value;
         }
     }
 
     /// <summary>Fingers touching now (dropped ones not counted).</summary>
-    public int touchCount => _fingers.Count;
+    public int touchCount => fingers.Count;
 
     protected override void Awake()
     {
-        if (s_instance != null && s_instance != this)
+        if (instance != null && instance != this)
         {
             // One dispatcher only: a second one would raise every event twice.
             Destroy(this);
             return;
         }
-        s_instance = this;
+        instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        if (instance == this) instance = null;
     }
 
     protected override void OnApplicationPause(bool pauseStatus)
@@ -150,17 +150,17 @@ public sealed class TouchGestures : MonoBehaviour
     public void CancelAll()
     {
         var now = Time.unscaledTime;
-        if (_fingers.Count == 0)
+        if (fingers.Count == 0)
         {
-            s_cancel.Raise(new Gesture { fingerIndex = -1, touchCount = 0 });
+            cancel.Raise(new Gesture { fingerIndex = -1, touchCount = 0 });
             return;
         }
-        var dropped = _fingers.Values.ToArray();
-        _fingers.Clear();
+        var dropped = fingers.Values.ToArray();
+        fingers.Clear();
         foreach (var f in dropped)
         {
-            _ignored.Add(f.index);
-            s_cancel.Raise(Record(f, now, 0));
+            ignored.Add(f.index);
+            cancel.Raise(Record(f, now, 0));
         }
     }
 
@@ -168,74 +168,74 @@ public sealed class TouchGestures : MonoBehaviour
     public void Dispatch()
     {
         // A handler that steps the dispatcher again would see half-updated fingers.
-        if (_dispatching) return;
-        _dispatching = true;
+        if (dispatching) return;
+        dispatching = true;
         try
         {
             DispatchFrame();
         }
         finally
         {
-            _dispatching = false;
+            dispatching = false;
         }
     }
 
     private void DispatchFrame()
     {
         var now = Time.unscaledTime;
-        _contacts.Clear();
-        _input.ReadContacts(_contacts);
-        _seen.Clear();
-        foreach (var c in _contacts) _seen.Add(c.fingerIndex);
+        contacts.Clear();
+        inputValue.ReadContacts(contacts);
+        seen.Clear();
+        foreach (var c in contacts) seen.Add(c.fingerIndex);
         // One filter for the object's life: a fresh one each frame would be garbage every frame.
-        if (_ignored.Count > 0) _ignored.RemoveWhere(_notSeen ??= i => !_seen.Contains(i));
+        if (ignored.Count > 0) ignored.RemoveWhere(notSeen ??= i => !seen.Contains(i));
 
         int live = 0;
-        foreach (var c in _contacts)
-            if (!_ignored.Contains(c.fingerIndex)) live++;
+        foreach (var c in contacts)
+            if (!ignored.Contains(c.fingerIndex)) live++;
         if (live > maxTouches)
         {
             CancelAll();
-            foreach (var c in _contacts) _ignored.Add(c.fingerIndex);
+            foreach (var c in contacts) ignored.Add(c.fingerIndex);
         }
 
         // Distance between the first two fingers before this frame's moves, for the pinch.
         Finger? a = null, b = null;
         float spreadBefore = 0f;
-        if (_fingers.Count == 2)
+        if (fingers.Count == 2)
         {
-            using var e = _fingers.Values.GetEnumerator();
+            using var e = fingers.Values.GetEnumerator();
             e.MoveNext(); a = e.Current;
             e.MoveNext(); b = e.Current;
             spreadBefore = Vector2.Distance(a.position, b.position);
         }
 
-        _lifted.Clear();
-        foreach (var f in _fingers.Values)
-            if (!_seen.Contains(f.index)) _lifted.Add(f);
+        lifted.Clear();
+        foreach (var f in fingers.Values)
+            if (!seen.Contains(f.index)) lifted.Add(f);
 
         // Lifts first, so that a finger index used again in the same frame starts a new touch cleanly.
-        foreach (var f in _lifted)
+        foreach (var f in lifted)
         {
-            _fingers.Remove(f.index);
+            fingers.Remove(f.index);
             f.delta = Vector2.zero;
             var g = Record(f, now, 0);
-            if (f.swiping) s_swipeEnd.Raise(g);
-            s_touchUp.Raise(g);
+            if (f.swiping) swipeEnd.Raise(g);
+            touchUp.Raise(g);
             // Lifted in the frame after the one it began in, a touch is a tap however long that frame took: no frame
             // saw it held (a quick click during a slow frame).
-            if (!f.swiping && (now - f.startTime <= tapTime || Time.frameCount - f.startFrame <= 1)) s_simpleTap.Raise(g);
+            if (!f.swiping && (now - f.startTime <= tapTime || Time.frameCount - f.startFrame <= 1)) simpleTap.Raise(g);
         }
 
-        foreach (var c in _contacts)
+        foreach (var c in contacts)
         {
-            if (_ignored.Contains(c.fingerIndex)) continue;
+            if (ignored.Contains(c.fingerIndex)) continue;
             // a handler may have cancelled the touches
-            if (!_fingers.TryGetValue(c.fingerIndex, out var f))
+            if (!fingers.TryGetValue(c.fingerIndex, out var f))
             {
                 f = new Finger { index = c.fingerIndex, start = c.position, position = c.position, startTime = now, startFrame = Time.frameCount };
-                _fingers.Add(f.index, f);
-                s_touchStart.Raise(Record(f, now, 0));
+                fingers.Add(f.index, f);
+                touchStart.Raise(Record(f, now, 0));
             }
             else
             {
@@ -244,18 +244,18 @@ public sealed class TouchGestures : MonoBehaviour
                 if (!f.swiping && (f.position - f.start).magnitude >= swipeThreshold)
                 {
                     f.swiping = true;
-                    s_swipeStart.Raise(Record(f, now, 0));
+                    swipeStart.Raise(Record(f, now, 0));
                 }
-                if (f.swiping && f.delta != Vector2.zero && _fingers.ContainsKey(f.index)) s_swipe.Raise(Record(f, now, 0));
+                if (f.swiping && f.delta != Vector2.zero && fingers.ContainsKey(f.index)) swipe.Raise(Record(f, now, 0));
             }
-            if (_fingers.ContainsKey(f.index)) s_touchDown.Raise(Record(f, now, 0));
+            if (fingers.ContainsKey(f.index)) touchDown.Raise(Record(f, now, 0));
         }
 
-        if (a != null && b != null && _fingers.Count == 2 && _fingers.ContainsKey(a.index) && _fingers.ContainsKey(b.index))
+        if (a != null && b != null && fingers.Count == 2 && fingers.ContainsKey(a.index) && fingers.ContainsKey(b.index))
         {
             var spread = Vector2.Distance(a.position, b.position) - spreadBefore;
             if (spread != 0f)
-                s_pinch.Raise(new Gesture
+                TouchGestures.pinch.Raise(new Gesture
                 {
                     fingerIndex = -1,
                     startPosition = (a.start + b.start) * 0.5f,
@@ -265,9 +265,9 @@ public sealed class TouchGestures : MonoBehaviour
                 });
         }
 
-        var wheel = _input.ReadPinch(out var at);
+        var wheel = inputValue.ReadPinch(out var at);
         if (wheel != 0f)
-            s_pinch.Raise(new Gesture { fingerIndex = -1, startPosition = at, position = at, deltaPinch = wheel, touchCount = _fingers.Count });
+            TouchGestures.pinch.Raise(new Gesture { fingerIndex = -1, startPosition = at, position = at, deltaPinch = wheel, touchCount = fingers.Count });
     }
 
     private Gesture Record(Finger f, float now, float pinch) => new()
@@ -277,7 +277,7 @@ public sealed class TouchGestures : MonoBehaviour
         position = f.position,
         deltaPosition = f.delta,
         deltaPinch = pinch,
-        touchCount = _fingers.Count,
+        touchCount = fingers.Count,
         actionTime = now - f.startTime,
         isSwiping = f.swiping,
     };

@@ -14,13 +14,14 @@ public class Camera : Behaviour
 {
     public delegate void CameraCallback(Camera cam);
 
-    private static readonly List<Camera> s_enabled = new();
+    private static readonly List<Camera> enabledValue = new();
 
     /// <summary>Raised before each camera culls, before it draws, and after it drew.</summary>
     public static CameraCallback? onPreCull;
     public static CameraCallback? onPreRender;
     public static CameraCallback? onPostRender;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float _fieldOfView = 60f;
     [SerializeField] private float _nearClipPlane = 0.3f;
     [SerializeField] private float _farClipPlane = 1000f;
@@ -31,10 +32,11 @@ public class Camera : Behaviour
     [SerializeField] private CameraClearFlags _clearFlags = CameraClearFlags.SolidColor;
     [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     [SerializeField] private Rect _rect = new(0f, 0f, 1f, 1f);
+#pragma warning restore IDE1006
 
-    private float? _aspect;
-    private Matrix4x4? _projection;
-    private Matrix4x4? _worldToCamera;
+    private float? aspectValue;
+    private Matrix4x4? projection;
+    private Matrix4x4? worldToCamera;
 
     protected Camera() { }
 
@@ -50,7 +52,7 @@ public class Camera : Behaviour
     {
         get
         {
-            foreach (var c in s_enabled) if (c.CompareTag("MainCamera")) return c;
+            foreach (var c in enabledValue) if (c.CompareTag("MainCamera")) return c;
             return null;
         }
     }
@@ -58,7 +60,7 @@ public class Camera : Behaviour
     /// <summary>The camera drawing now (inside the camera callbacks), or null.</summary>
     public static Camera? current { get; internal set; }
 
-    public static int allCamerasCount => s_enabled.Count;
+    public static int allCamerasCount => enabledValue.Count;
 
     /// <summary>Enabled cameras in depth order.</summary>
     public static Camera[] allCameras => Sorted().ToArray();
@@ -71,40 +73,40 @@ public class Camera : Behaviour
         return n;
     }
 
-    private static readonly List<Camera> s_sorted = new();
-    private static readonly Comparison<Camera> ByDepth = (a, b) => a._depth.CompareTo(b._depth);
+    private static readonly List<Camera> sorted = new();
+    private static readonly Comparison<Camera> byDepth = (a, b) => a._depth.CompareTo(b._depth);
 
     /// <summary>Enabled cameras in depth order (stable for equal depths). The list is reused: copy it to keep it.</summary>
     internal static List<Camera> Sorted()
     {
-        s_sorted.Clear();
-        s_sorted.AddRange(s_enabled);
-        if (s_sorted.Count > 1)
+        sorted.Clear();
+        sorted.AddRange(enabledValue);
+        if (sorted.Count > 1)
         {
             // Insertion sort keeps the enabling order among equal depths.
-            for (int i = 1; i < s_sorted.Count; i++)
+            for (int i = 1; i < sorted.Count; i++)
             {
-                var c = s_sorted[i];
+                var c = sorted[i];
                 int j = i - 1;
-                while (j >= 0 && ByDepth(s_sorted[j], c) > 0) { s_sorted[j + 1] = s_sorted[j]; j--; }
-                s_sorted[j + 1] = c;
+                while (j >= 0 && byDepth(sorted[j], c) > 0) { sorted[j + 1] = sorted[j]; j--; }
+                sorted[j + 1] = c;
             }
         }
-        return s_sorted;
+        return sorted;
     }
 
     static Camera() => HostState.Register(ResetAll, 1000);
 
-    private static void ResetAll() => s_enabled.Clear();
+    private static void ResetAll() => enabledValue.Clear();
 
     internal override void DispatchEnable()
     {
-        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        if (!enabledValue.Contains(this)) enabledValue.Add(this);
     }
 
-    internal override void DispatchDisable() => s_enabled.Remove(this);
+    internal override void DispatchDisable() => enabledValue.Remove(this);
 
-    internal override void DispatchDestroy() => s_enabled.Remove(this);
+    internal override void DispatchDestroy() => enabledValue.Remove(this);
 
     public float fieldOfView { get => _fieldOfView; set => _fieldOfView = Math.Clamp(value, 0.00001f, 179f); }
     public float nearClipPlane { get => _nearClipPlane; set => _nearClipPlane = value; }
@@ -123,10 +125,10 @@ public class Camera : Behaviour
     public bool useOcclusionCulling { get; set; } = true;
     /// <summary>The depth textures this camera makes: its own setting joined with every owner's current request
     /// (<see cref="SetDepthTextureRequest"/>). Setting it changes only the camera's own part.</summary>
-    public DepthTextureMode depthTextureMode { get => _depthTextureMode | _requestedDepth; set => _depthTextureMode = value; }
+    public DepthTextureMode depthTextureMode { get => depthTextureModeValue | requestedDepth; set => depthTextureModeValue = value; }
 
-    private DepthTextureMode _depthTextureMode, _requestedDepth;
-    private List<(object owner, DepthTextureMode mode)>? _depthRequests;
+    private DepthTextureMode depthTextureModeValue, requestedDepth;
+    private List<(object owner, DepthTextureMode mode)>? depthRequests;
 
     /// <summary>Records what <paramref name="owner"/> needs of the depth textures, replacing its earlier request (None
     /// withdraws it). Several owners share a camera: each one's request stays until that owner changes it, so none of
@@ -134,74 +136,74 @@ public class Camera : Behaviour
     public void SetDepthTextureRequest(object owner, DepthTextureMode mode)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        _depthRequests ??= new();
-        int i = _depthRequests.Count - 1;
-        while (i >= 0 && !ReferenceEquals(_depthRequests[i].owner, owner)) i--;
-        if (mode == DepthTextureMode.None) { if (i >= 0) _depthRequests.RemoveAt(i); }
-        else if (i >= 0) _depthRequests[i] = (owner, mode);
-        else _depthRequests.Add((owner, mode));
-        _requestedDepth = DepthTextureMode.None;
-        foreach (var r in _depthRequests) _requestedDepth |= r.mode;
+        depthRequests ??= new();
+        int i = depthRequests.Count - 1;
+        while (i >= 0 && !ReferenceEquals(depthRequests[i].owner, owner)) i--;
+        if (mode == DepthTextureMode.None) { if (i >= 0) depthRequests.RemoveAt(i); }
+        else if (i >= 0) depthRequests[i] = (owner, mode);
+        else depthRequests.Add((owner, mode));
+        requestedDepth = DepthTextureMode.None;
+        foreach (var r in depthRequests) requestedDepth |= r.mode;
     }
 
     /// <summary>What <paramref name="owner"/> asks of the depth textures now (None without a request).</summary>
     public DepthTextureMode GetDepthTextureRequest(object owner)
     {
-        if (_depthRequests is { } list)
+        if (depthRequests is { } list)
             foreach (var r in list) if (ReferenceEquals(r.owner, owner)) return r.mode;
         return DepthTextureMode.None;
     }
     public float[] layerCullDistances { get; set; } = new float[32];
     public bool layerCullSpherical { get; set; }
-    public RenderTexture? targetTexture { get => _target; set { _target = value; _depthTarget = null; } }
+    public RenderTexture? targetTexture { get => target; set { target = value; depthTarget = null; } }
 
-    private RenderTexture? _target, _depthTarget;
+    private RenderTexture? target, depthTarget;
 
     /// <summary>Draws colour into <paramref name="color"/> and depth into <paramref name="depth"/>.</summary>
     public void SetTargetBuffers(RenderTexture color, RenderTexture depth)
     {
-        _target = color;
-        _depthTarget = depth;
+        target = color;
+        depthTarget = depth;
     }
 
-    internal RenderTexture? DepthTarget => _depthTarget;
+    internal RenderTexture? DepthTarget => depthTarget;
 
     // ---- command buffers ----------------------------------------------------------------------------------------------
 
-    private List<CommandBuffer>[]? _buffers;
-    private int _bufferCount;
+    private List<CommandBuffer>[]? buffers;
+    private int bufferCount;
 
     /// <summary>Runs <paramref name="buffer"/> each time this camera reaches <paramref name="evt"/> (after the buffers added before it).</summary>
     public void AddCommandBuffer(CameraEvent evt, CommandBuffer buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
-        _buffers ??= new List<CommandBuffer>[(int)CameraEvent.AfterEverything + 1];
-        (_buffers[(int)evt] ??= new()).Add(buffer);
-        _bufferCount++;
+        buffers ??= new List<CommandBuffer>[(int)CameraEvent.AfterEverything + 1];
+        (buffers[(int)evt] ??= new()).Add(buffer);
+        bufferCount++;
     }
 
     public void RemoveCommandBuffer(CameraEvent evt, CommandBuffer buffer)
     {
-        if (_buffers?[(int)evt] is { } list && list.Remove(buffer)) _bufferCount--;
+        if (buffers?[(int)evt] is { } list && list.Remove(buffer)) bufferCount--;
     }
 
     public void RemoveCommandBuffers(CameraEvent evt)
     {
-        if (_buffers?[(int)evt] is { } list) { _bufferCount -= list.Count; list.Clear(); }
+        if (buffers?[(int)evt] is { } list) { bufferCount -= list.Count; list.Clear(); }
     }
 
     public void RemoveAllCommandBuffers()
     {
-        if (_buffers is null) return;
-        foreach (var l in _buffers) l?.Clear();
-        _bufferCount = 0;
+        if (buffers is null) return;
+        foreach (var l in buffers) l?.Clear();
+        bufferCount = 0;
     }
 
-    public CommandBuffer[] GetCommandBuffers(CameraEvent evt) => _buffers?[(int)evt]?.ToArray() ?? [];
+    public CommandBuffer[] GetCommandBuffers(CameraEvent evt) => buffers?[(int)evt]?.ToArray() ?? [];
 
-    public int commandBufferCount => _bufferCount;
+    public int commandBufferCount => bufferCount;
 
-    internal List<CommandBuffer>? BuffersAt(CameraEvent evt) => _buffers?[(int)evt] is { Count: > 0 } l ? l : null;
+    internal List<CommandBuffer>? BuffersAt(CameraEvent evt) => buffers?[(int)evt] is { Count: > 0 } l ? l : null;
 
     // ---- replacement shaders ----------------------------------------------------------------------------------------
 
@@ -240,10 +242,10 @@ public class Camera : Behaviour
         _fieldOfView = other._fieldOfView; _nearClipPlane = other._nearClipPlane; _farClipPlane = other._farClipPlane;
         _orthographic = other._orthographic; _orthographicSize = other._orthographicSize; _depth = other._depth;
         _cullingMask = other._cullingMask; _clearFlags = other._clearFlags; _backgroundColor = other._backgroundColor; _rect = other._rect;
-        _aspect = other._aspect; _projection = other._projection; _worldToCamera = other._worldToCamera;
-        _target = other._target; _depthTarget = other._depthTarget;
+        aspectValue = other.aspectValue; projection = other.projection; worldToCamera = other.worldToCamera;
+        target = other.target; depthTarget = other.depthTarget;
         eventMask = other.eventMask; allowHDR = other.allowHDR; allowMSAA = other.allowMSAA; useOcclusionCulling = other.useOcclusionCulling;
-        _depthTextureMode = other.depthTextureMode; layerCullDistances = (float[])other.layerCullDistances.Clone(); layerCullSpherical = other.layerCullSpherical;
+        depthTextureModeValue = other.depthTextureMode; layerCullDistances = (float[])other.layerCullDistances.Clone(); layerCullSpherical = other.layerCullSpherical;
         transform.position = other.transform.position;
         transform.rotation = other.transform.rotation;
     }
@@ -276,8 +278,8 @@ public class Camera : Behaviour
     /// <summary>The viewport in normalised screen coordinates.</summary>
     public Rect rect { get => _rect; set => _rect = value; }
 
-    private int TargetWidth => _target is { } t && !t.IsDestroyed ? t.width : Screen.width;
-    private int TargetHeight => _target is { } t && !t.IsDestroyed ? t.height : Screen.height;
+    private int TargetWidth => target is { } t && !t.IsDestroyed ? t.width : Screen.width;
+    private int TargetHeight => target is { } t && !t.IsDestroyed ? t.height : Screen.height;
 
     /// <summary>The viewport in pixels.</summary>
     public Rect pixelRect
@@ -299,33 +301,33 @@ public class Camera : Behaviour
     {
         get
         {
-            if (_aspect is { } a) return a;
+            if (aspectValue is { } a) return a;
             var r = pixelRect;
             return r.height > 0 ? r.width / r.height : 1f;
         }
-        set => _aspect = value;
+        set => aspectValue = value;
     }
 
-    public void ResetAspect() => _aspect = null;
+    public void ResetAspect() => aspectValue = null;
 
     public Matrix4x4 projectionMatrix
     {
-        get => _projection ?? (_orthographic
+        get => projection ?? (_orthographic
             ? Matrix4x4.Ortho(-_orthographicSize * aspect, _orthographicSize * aspect, -_orthographicSize, _orthographicSize, _nearClipPlane, _farClipPlane)
             : Matrix4x4.Perspective(_fieldOfView, aspect, _nearClipPlane, _farClipPlane));
-        set => _projection = value;
+        set => projection = value;
     }
 
-    public void ResetProjectionMatrix() => _projection = null;
+    public void ResetProjectionMatrix() => projection = null;
 
     /// <summary>World to camera space (camera looks down −z).</summary>
     public Matrix4x4 worldToCameraMatrix
     {
-        get => _worldToCamera ?? Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one).inverse;
-        set => _worldToCamera = value;
+        get => worldToCamera ?? Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one).inverse;
+        set => worldToCamera = value;
     }
 
-    public void ResetWorldToCameraMatrix() => _worldToCamera = null;
+    public void ResetWorldToCameraMatrix() => worldToCamera = null;
 
     public Matrix4x4 cameraToWorldMatrix => worldToCameraMatrix.inverse;
 

@@ -12,26 +12,26 @@ public sealed class CullingGroup : IDisposable
 {
     public delegate void StateChanged(CullingGroupEvent sphere);
 
-    private static readonly List<CullingGroup> s_live = new(), s_testing = new();
+    private static readonly List<CullingGroup> live = new(), testing = new();
 
-    private BoundingSphere[]? _spheres;
-    private int _count;
-    private bool[] _visible = [];
-    private int[] _band = [];
-    private float[] _distances = [];
-    private Vector3? _referencePoint;
-    private Transform? _referenceTransform;
-    private bool _disposed;
+    private BoundingSphere[]? spheres;
+    private int count;
+    private bool[] visible = [];
+    private int[] band = [];
+    private float[] distances = [];
+    private Vector3? referencePoint;
+    private Transform? referenceTransform;
+    private bool disposed;
 
     static CullingGroup() => HostState.Register(ResetAll, 1185);
 
     private static void ResetAll()
     {
-        foreach (var g in s_live) g._disposed = true;
-        s_live.Clear();
+        foreach (var g in live) g.disposed = true;
+        live.Clear();
     }
 
-    public CullingGroup() => s_live.Add(this);
+    public CullingGroup() => live.Add(this);
 
     /// <summary>Whether the group is tested at all (a disabled group keeps its states and raises nothing).</summary>
     public bool enabled { get; set; } = true;
@@ -45,57 +45,57 @@ public sealed class CullingGroup : IDisposable
     public void SetBoundingSpheres(BoundingSphere[] array)
     {
         ThrowIfDisposed();
-        _spheres = array;
-        _count = array?.Length ?? 0;
-        _visible = new bool[_count];
-        _band = new int[_count];
+        this.spheres = array;
+        this.count = array?.Length ?? 0;
+        this.visible = new bool[this.count];
+        this.band = new int[this.count];
     }
 
     /// <summary>How many spheres of the array are tested, from the first.</summary>
     public void SetBoundingSphereCount(int count)
     {
         ThrowIfDisposed();
-        int length = _spheres?.Length ?? 0;
+        int length = this.spheres?.Length ?? 0;
         if (count < 0 || count > length) throw new ArgumentOutOfRangeException(nameof(count), $"the sphere count must be 0..{length}");
-        for (int i = count; i < _count; i++) { _visible[i] = false; _band[i] = 0; }
-        _count = count;
+        for (int i = count; i < this.count; i++) { this.visible[i] = false; this.band[i] = 0; }
+        this.count = count;
     }
 
     /// <summary>Drops one sphere by moving the last tested one into its place (its state goes along).</summary>
     public void EraseSwapBack(int index)
     {
         CheckIndex(index);
-        int last = _count - 1;
-        _spheres![index] = _spheres[last];
-        _visible[index] = _visible[last];
-        _band[index] = _band[last];
-        _visible[last] = false;
-        _band[last] = 0;
-        _count = last;
+        int last = this.count - 1;
+        this.spheres![index] = this.spheres[last];
+        this.visible[index] = this.visible[last];
+        this.band[index] = this.band[last];
+        this.visible[last] = false;
+        this.band[last] = 0;
+        this.count = last;
     }
 
     /// <summary>The band limits, ascending; a copy is kept.</summary>
     public void SetBoundingDistances(float[] distances)
     {
         ThrowIfDisposed();
-        _distances = distances is null ? [] : (float[])distances.Clone();
+        this.distances = distances is null ? [] : (float[])distances.Clone();
     }
 
-    public void SetDistanceReferencePoint(Vector3 point) { _referencePoint = point; _referenceTransform = null; }
+    public void SetDistanceReferencePoint(Vector3 point) { referencePoint = point; referenceTransform = null; }
 
-    public void SetDistanceReferencePoint(Transform transform) { _referenceTransform = transform; _referencePoint = null; }
+    public void SetDistanceReferencePoint(Transform transform) { referenceTransform = transform; referencePoint = null; }
 
     public bool IsVisible(int index)
     {
         CheckIndex(index);
-        return _visible[index];
+        return this.visible[index];
     }
 
     /// <summary>The distance band of a sphere at the last test.</summary>
     public int GetDistance(int index)
     {
         CheckIndex(index);
-        return _band[index];
+        return this.band[index];
     }
 
     /// <summary>Writes the indices of the spheres that are (or are not) visible, from <paramref name="firstIndex"/> on,
@@ -113,10 +113,10 @@ public sealed class CullingGroup : IDisposable
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(result);
         int n = 0;
-        for (int i = Math.Max(0, firstIndex); i < _count && n < result.Length; i++)
+        for (int i = Math.Max(0, firstIndex); i < this.count && n < result.Length; i++)
         {
-            if (visible is { } v && _visible[i] != v) continue;
-            if (band is { } b && _band[i] != b) continue;
+            if (visible is { } v && this.visible[i] != v) continue;
+            if (band is { } b && this.band[i] != b) continue;
             result[n++] = i;
         }
         return n;
@@ -124,32 +124,32 @@ public sealed class CullingGroup : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        s_live.Remove(this);
+        if (disposed) return;
+        disposed = true;
+        live.Remove(this);
         onStateChanged = null;
         targetCamera = null;
-        _spheres = null;
-        _count = 0;
+        this.spheres = null;
+        this.count = 0;
     }
 
     private void CheckIndex(int index)
     {
         ThrowIfDisposed();
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"sphere {index} is not among the {_count} tested");
+        if ((uint)index >= (uint)this.count) throw new ArgumentOutOfRangeException(nameof(index), $"sphere {index} is not among the {this.count} tested");
     }
 
-    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
     /// <summary>Tests every group aimed at the camera against its planes (filled by the caller).</summary>
     internal static void TestAll(Camera camera, Vector3 cameraPosition, Plane[] planes)
     {
         // A handler may make or dispose groups: the walk goes over a copy, and one made now is tested from the next draw on.
-        s_testing.Clear();
-        s_testing.AddRange(s_live);
-        foreach (var g in s_testing)
-            if (!g._disposed && g.enabled && ReferenceEquals(g.targetCamera, camera)) g.Test(cameraPosition, planes);
-        s_testing.Clear();
+        testing.Clear();
+        testing.AddRange(live);
+        foreach (var g in testing)
+            if (!g.disposed && g.enabled && ReferenceEquals(g.targetCamera, camera)) g.Test(cameraPosition, planes);
+        testing.Clear();
     }
 
     private static Vector4 Packed(Plane p) { var n = p.normal; return new Vector4(n.x, n.y, n.z, p.distance); }
@@ -158,16 +158,16 @@ public sealed class CullingGroup : IDisposable
 
     private void Test(Vector3 cameraPosition, Plane[] planes)
     {
-        var spheres = _spheres;
+        var spheres = this.spheres;
         if (spheres is null) return;
-        var from = _referenceTransform is { } t && !t.IsDestroyed ? t.position : _referencePoint ?? cameraPosition;
-        var distances = _distances;
+        var from = referenceTransform is { } t && !t.IsDestroyed ? t.position : referencePoint ?? cameraPosition;
+        var distances = this.distances;
         // The planes as plain numbers, so that the loop reads no property.
         var p0 = Packed(planes[0]); var p1 = Packed(planes[1]); var p2 = Packed(planes[2]);
         var p3 = Packed(planes[3]); var p4 = Packed(planes[4]); var p5 = Packed(planes[5]);
-        var visible = _visible;
-        var bands = _band;
-        int n = Math.Min(_count, spheres.Length);
+        var visible = this.visible;
+        var bands = this.band;
+        int n = Math.Min(this.count, spheres.Length);
         for (int i = 0; i < n; i++)
         {
             ref readonly var s = ref spheres[i];
@@ -190,8 +190,8 @@ public sealed class CullingGroup : IDisposable
             try { handler(new CullingGroupEvent(i, seen, was, band, before)); }
             catch (Exception e) { Debug.LogException(e); }
             // The handler may have disposed the group or shrunk it.
-            if (_disposed || !ReferenceEquals(spheres, _spheres)) return;
-            n = Math.Min(_count, spheres.Length);
+            if (disposed || !ReferenceEquals(spheres, this.spheres)) return;
+            n = Math.Min(this.count, spheres.Length);
         }
     }
 }

@@ -9,14 +9,14 @@ namespace Engine;
 /// </summary>
 public class LODGroup : Behaviour
 {
-    private static readonly List<LODGroup> s_enabled = new();
+    private static readonly List<LODGroup> enabledValue = new();
 
-    private LOD[] _lods = [];
-    private int _forced = -1;
+    private LOD[] lods = [];
+    private int forced = -1;
 
     protected LODGroup() { }
 
-    static LODGroup() => HostState.Register(() => s_enabled.Clear(), 1010);
+    static LODGroup() => HostState.Register(() => enabledValue.Clear(), 1010);
 
     /// <summary>The centre the distance is measured to, in the object's space.</summary>
     public Vector3 localReferencePoint { get; set; }
@@ -24,29 +24,29 @@ public class LODGroup : Behaviour
     /// <summary>The group's size in the object's space (scaled by its largest world scale).</summary>
     public float size { get; set; } = 1f;
 
-    public int lodCount => _lods.Length;
+    public int lodCount => this.lods.Length;
 
     /// <summary>The level the last camera chose (-1: none drawn).</summary>
     public int currentLOD { get; private set; } = -1;
 
-    public LOD[] GetLODs() => (LOD[])_lods.Clone();
+    public LOD[] GetLODs() => (LOD[])this.lods.Clone();
 
     public void SetLODs(LOD[] lods)
     {
         Show(true);
-        _lods = lods is null ? [] : (LOD[])lods.Clone();
-        for (int i = 0; i < _lods.Length; i++) _lods[i].renderers = _lods[i].renderers is null ? [] : (Renderer[])_lods[i].renderers.Clone();
+        this.lods = lods is null ? [] : (LOD[])lods.Clone();
+        for (int i = 0; i < this.lods.Length; i++) this.lods[i].renderers = this.lods[i].renderers is null ? [] : (Renderer[])this.lods[i].renderers.Clone();
     }
 
     /// <summary>Keeps one level whatever the distance (-1: back to choosing by height).</summary>
-    public void ForceLOD(int index) => _forced = index;
+    public void ForceLOD(int index) => forced = index;
 
     /// <summary>Size and reference point from the world boxes of every renderer of every level.</summary>
     public void RecalculateBounds()
     {
         bool any = false;
         var box = default(Bounds);
-        foreach (var lod in _lods)
+        foreach (var lod in this.lods)
             foreach (var r in lod.renderers)
             {
                 if (r is null || r.IsDestroyed) continue;
@@ -82,14 +82,14 @@ public class LODGroup : Behaviour
     /// <summary>The level a height selects, with the bias and maximum level of the quality settings (-1: none).</summary>
     internal int LevelFor(float relativeHeight)
     {
-        if (_forced >= 0) return _forced < _lods.Length ? _forced : -1;
+        if (forced >= 0) return forced < this.lods.Length ? forced : -1;
         float h = relativeHeight * QualitySettings.lodBias;
-        for (int i = 0; i < _lods.Length; i++)
+        for (int i = 0; i < this.lods.Length; i++)
         {
-            if (h < _lods[i].screenRelativeTransitionHeight) continue;
+            if (h < this.lods[i].screenRelativeTransitionHeight) continue;
             // A nearer level than the quality settings allow shows the first allowed one.
             int level = Math.Max(i, QualitySettings.maximumLODLevel);
-            return level < _lods.Length ? level : -1;
+            return level < this.lods.Length ? level : -1;
         }
         return -1;
     }
@@ -100,13 +100,13 @@ public class LODGroup : Behaviour
         currentLOD = level;
         Show(false);
         if (level >= 0)
-            foreach (var r in _lods[level].renderers)
+            foreach (var r in this.lods[level].renderers)
                 if (r is not null) r.LodHidden = false;
     }
 
     private void Show(bool all)
     {
-        foreach (var lod in _lods)
+        foreach (var lod in this.lods)
             foreach (var r in lod.renderers)
                 if (r is not null) r.LodHidden = !all;
     }
@@ -114,23 +114,23 @@ public class LODGroup : Behaviour
     /// <summary>Every enabled group chooses its level for the camera about to cull.</summary>
     internal static void ChooseAll(Camera camera)
     {
-        for (int i = 0; i < s_enabled.Count; i++) s_enabled[i].Choose(camera);
+        for (int i = 0; i < enabledValue.Count; i++) enabledValue[i].Choose(camera);
     }
 
     internal override void DispatchEnable()
     {
-        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        if (!enabledValue.Contains(this)) enabledValue.Add(this);
     }
 
     internal override void DispatchDisable()
     {
-        s_enabled.Remove(this);
+        enabledValue.Remove(this);
         Show(true);
     }
 
     internal override void DispatchDestroy()
     {
-        s_enabled.Remove(this);
+        enabledValue.Remove(this);
         Show(true);
     }
 }

@@ -9,8 +9,9 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> s_enabled = new();
+    private static readonly List<Light> enabledValue = new();
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private LightType _type = LightType.Directional;
     [SerializeField] private Color _color = Color.white;
     [SerializeField] private float _intensity = 1f;
@@ -19,6 +20,7 @@ public sealed class Light : Behaviour
     [SerializeField] private int _cullingMask = -1;
     [SerializeField] private LightShadows _shadows = LightShadows.None;
     [SerializeField] private float _shadowStrength = 1f;
+#pragma warning restore IDE1006
 
     private Light() { }
 
@@ -32,24 +34,24 @@ public sealed class Light : Behaviour
     /// <summary>How dark its shadows are, 0 (none) to 1 (no light of its own at all).</summary>
     public float shadowStrength { get => _shadowStrength; set => _shadowStrength = Math.Clamp(value, 0f, 1f); }
 
-    internal override void DispatchEnable() { if (!s_enabled.Contains(this)) s_enabled.Add(this); }
-    internal override void DispatchDisable() => s_enabled.Remove(this);
-    internal override void DispatchDestroy() => s_enabled.Remove(this);
+    internal override void DispatchEnable() { if (!enabledValue.Contains(this)) enabledValue.Add(this); }
+    internal override void DispatchDisable() => enabledValue.Remove(this);
+    internal override void DispatchDestroy() => enabledValue.Remove(this);
 
     static Light() => HostState.Register(ResetAll, 1100);
 
-    private static void ResetAll() => s_enabled.Clear();
+    private static void ResetAll() => enabledValue.Clear();
 
-    internal static List<Light> Enabled => s_enabled;
+    internal static List<Light> Enabled => enabledValue;
 
     /// <summary>The brightest enabled directional light, or null.</summary>
     internal static Light? MainDirectional()
     {
         Light? best = null;
-        foreach (var l in s_enabled)
+        foreach (var l in enabledValue)
             if (l._type == LightType.Directional && (best is null || l._intensity > best._intensity)) best = l;
         return best;
     }
 
-    public static Light[] GetLights(LightType type, int layer) => s_enabled.Where(l => l._type == type && (l._cullingMask & (1 << layer)) != 0).ToArray();
+    public static Light[] GetLights(LightType type, int layer) => enabledValue.Where(l => l._type == type && (l._cullingMask & (1 << layer)) != 0).ToArray();
 }

@@ -11,36 +11,36 @@ public static class LightmapSettings
 {
     private const int FreedSlot = -1, ScriptSlot = 0;
 
-    private static LightmapData[] s_lightmaps = [];
+    private static LightmapData[] lightmapsValue = [];
     // The handle of the scene each slot came with; a script's slots have none, a slot its scene gave back is freed.
-    private static int[] s_owners = [];
+    private static int[] owners = [];
 
-    static LightmapSettings() => HostState.Register(() => { s_lightmaps = []; s_owners = []; }, 1310);
+    static LightmapSettings() => HostState.Register(() => { lightmapsValue = []; owners = []; }, 1310);
 
     public static LightmapData[] lightmaps
     {
-        get => (LightmapData[])s_lightmaps.Clone();
+        get => (LightmapData[])lightmapsValue.Clone();
         set
         {
-            s_lightmaps = value is null ? [] : (LightmapData[])value.Clone();
-            s_owners = new int[s_lightmaps.Length];
+            lightmapsValue = value is null ? [] : (LightmapData[])value.Clone();
+            owners = new int[lightmapsValue.Length];
         }
     }
 
     /// <summary>The colour texture of a lightmap index, or null when the index names none (or one without colour).</summary>
     internal static Texture2D? ColorOf(int index)
-        => (uint)index < (uint)s_lightmaps.Length && s_lightmaps[index]?.lightmapColor is { } t && !t.IsDestroyed ? t : null;
+        => (uint)index < (uint)lightmapsValue.Length && lightmapsValue[index]?.lightmapColor is { } t && !t.IsDestroyed ? t : null;
 
     /// <summary>Puts a loading scene's lightmaps after the ones there; returns the index its first one gets.</summary>
     internal static int AddScene(int scene, IReadOnlyList<LightmapData> maps)
     {
-        int first = s_lightmaps.Length;
-        Array.Resize(ref s_lightmaps, first + maps.Count);
-        Array.Resize(ref s_owners, first + maps.Count);
+        int first = lightmapsValue.Length;
+        Array.Resize(ref lightmapsValue, first + maps.Count);
+        Array.Resize(ref owners, first + maps.Count);
         for (int i = 0; i < maps.Count; i++)
         {
-            s_lightmaps[first + i] = maps[i];
-            s_owners[first + i] = scene;
+            lightmapsValue[first + i] = maps[i];
+            owners[first + i] = scene;
         }
         return first;
     }
@@ -49,16 +49,16 @@ public static class LightmapSettings
     /// freed slots at the end are dropped, so that the next scene's lightmaps take their place.</summary>
     internal static void ReleaseScene(int scene)
     {
-        for (int i = 0; i < s_owners.Length; i++)
+        for (int i = 0; i < owners.Length; i++)
         {
-            if (s_owners[i] != scene || scene == ScriptSlot) continue;
-            s_lightmaps[i] = null!;
-            s_owners[i] = FreedSlot;
+            if (owners[i] != scene || scene == ScriptSlot) continue;
+            lightmapsValue[i] = null!;
+            owners[i] = FreedSlot;
         }
-        int length = s_owners.Length;
-        while (length > 0 && s_owners[length - 1] == FreedSlot) length--;
-        if (length == s_owners.Length) return;
-        Array.Resize(ref s_lightmaps, length);
-        Array.Resize(ref s_owners, length);
+        int length = owners.Length;
+        while (length > 0 && owners[length - 1] == FreedSlot) length--;
+        if (length == owners.Length) return;
+        Array.Resize(ref lightmapsValue, length);
+        Array.Resize(ref owners, length);
     }
 }

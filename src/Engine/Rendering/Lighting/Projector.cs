@@ -8,10 +8,11 @@ namespace Engine;
 /// </summary>
 public sealed class Projector : Behaviour
 {
-    private static readonly List<Projector> s_enabled = new();
+    private static readonly List<Projector> enabledValue = new();
     internal static readonly int ProjectorId = Shader.PropertyToID("_Projector");
     internal static readonly int ProjectorClipId = Shader.PropertyToID("_ProjectorClip");
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float _nearClipPlane = 0.1f;
     [SerializeField] private float _farClipPlane = 100f;
     [SerializeField] private float _fieldOfView = 60f;
@@ -20,8 +21,9 @@ public sealed class Projector : Behaviour
     [SerializeField] private float _orthographicSize = 10f;
     [SerializeField] private int _ignoreLayers;
     [SerializeField] private Material? _material;
-    private readonly MaterialPropertyBlock _block = new();
-    private readonly Plane[] _planes = new Plane[6];
+#pragma warning restore IDE1006
+    private readonly MaterialPropertyBlock block = new();
+    private readonly Plane[] planes = new Plane[6];
 
     private Projector() { }
 
@@ -34,13 +36,13 @@ public sealed class Projector : Behaviour
     public int ignoreLayers { get => _ignoreLayers; set => _ignoreLayers = value; }
     public Material? material { get => _material; set => _material = value; }
 
-    internal override void DispatchEnable() { if (!s_enabled.Contains(this)) s_enabled.Add(this); }
-    internal override void DispatchDisable() => s_enabled.Remove(this);
-    internal override void DispatchDestroy() => s_enabled.Remove(this);
+    internal override void DispatchEnable() { if (!enabledValue.Contains(this)) enabledValue.Add(this); }
+    internal override void DispatchDisable() => enabledValue.Remove(this);
+    internal override void DispatchDestroy() => enabledValue.Remove(this);
 
-    static Projector() => HostState.Register(() => s_enabled.Clear(), 1110);
+    static Projector() => HostState.Register(() => enabledValue.Clear(), 1110);
 
-    internal static List<Projector> Enabled => s_enabled;
+    internal static List<Projector> Enabled => enabledValue;
 
     /// <summary>World to the projector's clip space.</summary>
     internal Matrix4x4 ViewProjection()
@@ -58,15 +60,15 @@ public sealed class Projector : Behaviour
     {
         if (_material is null || _material.IsDestroyed) return false;
         var clip = ViewProjection();
-        GeometryUtility.CalculateFrustumPlanes(clip, _planes);
+        GeometryUtility.CalculateFrustumPlanes(clip, planes);
         // Clip space -1..1 to texture space 0..1 on every axis.
         var toTexture = Matrix4x4.TRS(new Vector3(0.5f, 0.5f, 0.5f), Quaternion.identity, new Vector3(0.5f, 0.5f, 0.5f));
-        _block.SetMatrix(ProjectorId, toTexture * clip);
-        _block.SetMatrix(ProjectorClipId, clip);
+        block.SetMatrix(ProjectorId, toTexture * clip);
+        block.SetMatrix(ProjectorClipId, clip);
         return true;
     }
 
-    internal bool Receives(Renderer r) => (_ignoreLayers & (1 << r.gameObject.layer)) == 0 && GeometryUtility.TestPlanesAABB(_planes, r.bounds);
+    internal bool Receives(Renderer r) => (_ignoreLayers & (1 << r.gameObject.layer)) == 0 && GeometryUtility.TestPlanesAABB(planes, r.bounds);
 
-    internal MaterialPropertyBlock Block => _block;
+    internal MaterialPropertyBlock Block => block;
 }

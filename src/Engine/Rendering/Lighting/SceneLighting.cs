@@ -9,10 +9,10 @@ internal static class SceneLighting
 {
     internal static readonly int ShadowMapId = Shader.PropertyToID("_ShadowMapTexture");
     private const int OpaqueQueueEnd = 2500;
-    private static readonly List<DrawItem> s_scratch = new();
-    private static readonly Vector3[] s_corners = new Vector3[8];
+    private static readonly List<DrawItem> scratch = new();
+    private static readonly Vector3[] corners = new Vector3[8];
 
-    static SceneLighting() => HostState.Register(() => s_scratch.Clear(), 1191);
+    static SceneLighting() => HostState.Register(() => scratch.Clear(), 1191);
 
     /// <summary>The light that casts the shadows: the sun when set and on, else the brightest directional light.</summary>
     internal static Light? MainLight() => RenderSettings.sun is { } sun && !sun.IsDestroyed && sun.isActiveAndEnabled ? sun : Light.MainDirectional();
@@ -112,12 +112,12 @@ internal static class SceneLighting
             var centre = Vector3.zero;
             for (int i = 0; i < 8; i++)
             {
-                s_corners[i] = cam.ViewportToWorldPoint(new Vector3(i & 1, (i >> 1) & 1, (i & 4) == 0 ? near : far));
-                centre += s_corners[i];
+                corners[i] = cam.ViewportToWorldPoint(new Vector3(i & 1, (i >> 1) & 1, (i & 4) == 0 ? near : far));
+                centre += corners[i];
             }
             centre *= 1f / 8f;
             float radius = 0f;
-            for (int i = 0; i < 8; i++) radius = Math.Max(radius, (s_corners[i] - centre).magnitude);
+            for (int i = 0; i < 8; i++) radius = Math.Max(radius, (corners[i] - centre).magnitude);
             radius = MathF.Ceiling(radius * 16f) / 16f;
             // Whole texels of the light's view, so that moving the camera does not make the shadow's edges crawl.
             float texel = 2f * radius / res;

@@ -4,7 +4,9 @@ namespace Engine;
 /// <see cref="RenderSettings.skybox"/>.</summary>
 public sealed class Skybox : Behaviour
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Material? _material;
+#pragma warning restore IDE1006
 
     private Skybox() { }
 

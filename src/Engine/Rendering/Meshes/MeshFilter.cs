@@ -4,7 +4,9 @@ namespace Engine;
 [DisallowMultipleComponent]
 public sealed class MeshFilter : Component
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Mesh? _mesh;
+#pragma warning restore IDE1006
 
     private MeshFilter() { }
 
@@ -17,11 +19,11 @@ public sealed class MeshFilter : Component
         get
         {
             if (_mesh is null || _mesh.IsDestroyed) return null;
-            if (!_ownsMesh) { _mesh = (Mesh)_mesh.CloneAsset(); _ownsMesh = true; }
+            if (!ownsMesh) { _mesh = (Mesh)_mesh.CloneAsset(); ownsMesh = true; }
             return _mesh;
         }
-        set { _mesh = value; _ownsMesh = false; }
+        set { _mesh = value; ownsMesh = false; }
     }
 
-    [NonSerialized] private bool _ownsMesh;
+    [NonSerialized] private bool ownsMesh;
 }

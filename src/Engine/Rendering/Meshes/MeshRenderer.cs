@@ -5,7 +5,7 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class MeshRenderer : Renderer
 {
-    private MeshFilter? _filter;
+    private MeshFilter? filter;
 
     protected MeshRenderer() { }
 
@@ -13,8 +13,8 @@ public class MeshRenderer : Renderer
     {
         get
         {
-            if (_filter is null || _filter.IsDestroyed) _filter = GetComponent<MeshFilter>();
-            var m = _filter?.sharedMesh;
+            if (filter is null || filter.IsDestroyed) filter = GetComponent<MeshFilter>();
+            var m = filter?.sharedMesh;
             return m is null || m.IsDestroyed ? null : m;
         }
     }

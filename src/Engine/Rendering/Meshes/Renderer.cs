@@ -23,8 +23,9 @@ public abstract class Renderer : Component
         return new Bounds((min + max) * 0.5f, max - min);
     }
 
-    private static readonly List<Renderer> s_all = new();
+    private static readonly List<Renderer> all = new();
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Material?[] _materials = [];
     [SerializeField] private bool _enabled = true;
     [SerializeField] private int _sortingOrder;
@@ -33,9 +34,10 @@ public abstract class Renderer : Component
     [SerializeField] private bool _receiveShadows = true;
     [SerializeField] private int _lightmapIndex = -1;
     [SerializeField] private Vector4 _lightmapScaleOffset = new(1, 1, 0, 0);
-    private MaterialPropertyBlock? _block;
+#pragma warning restore IDE1006
+    private MaterialPropertyBlock? block;
     // The copies this renderer made of its materials, by slot: a slot is its own while it still holds that copy.
-    private Material?[] _own = [];
+    private Material?[] own = [];
     internal bool Listed;
     /// <summary>Set while a level-of-detail group keeps this renderer out of the camera about to cull.</summary>
     internal bool LodHidden;
@@ -44,10 +46,10 @@ public abstract class Renderer : Component
     /// <summary>The frame in which a camera last kept it after culling (never: the lowest int).</summary>
     internal int SeenFrame = int.MinValue;
 
-    internal static List<Renderer> All => s_all;
+    internal static List<Renderer> All => all;
     static Renderer() => HostState.Register(ResetAll, 1500);
 
-    private static void ResetAll() => s_all.Clear();
+    private static void ResetAll() => all.Clear();
 
     protected Renderer() { }
 
@@ -55,12 +57,12 @@ public abstract class Renderer : Component
 
     internal override void DispatchAwake()
     {
-        if (!Listed) { s_all.Add(this); Listed = true; }
+        if (!Listed) { all.Add(this); Listed = true; }
     }
 
     internal override void DispatchDestroy()
     {
-        if (Listed) { s_all.Remove(this); Listed = false; }
+        if (Listed) { all.Remove(this); Listed = false; }
     }
 
     /// <summary>Whether it draws (it also needs an active object).</summary>
@@ -133,25 +135,25 @@ public abstract class Renderer : Component
     private void OwnSlot(int i)
     {
         if (_materials[i] is not { } m || m.IsDestroyed) return;
-        if (i < _own.Length && ReferenceEquals(_own[i], m)) return;
+        if (i < own.Length && ReferenceEquals(own[i], m)) return;
         var copy = new Material(m) { name = m.name + " (Instance)" };
         _materials[i] = copy;
-        if (_own.Length <= i) Array.Resize(ref _own, _materials.Length);
-        _own[i] = copy;
+        if (own.Length <= i) Array.Resize(ref own, _materials.Length);
+        own[i] = copy;
     }
 
     internal Material?[] RawMaterials => _materials;
 
-    public void SetPropertyBlock(MaterialPropertyBlock? properties) => _block = properties is null ? null : Copy(properties);
+    public void SetPropertyBlock(MaterialPropertyBlock? properties) => block = properties is null ? null : Copy(properties);
     public void GetPropertyBlock(MaterialPropertyBlock dest)
     {
         dest.Clear();
-        if (_block != null) dest.Properties.CopyFrom(_block.Properties);
+        if (block != null) dest.Properties.CopyFrom(block.Properties);
     }
 
-    public bool HasPropertyBlock() => _block != null && !_block.isEmpty;
+    public bool HasPropertyBlock() => block != null && !block.isEmpty;
 
-    internal MaterialPropertyBlock? PropertyBlock => _block;
+    internal MaterialPropertyBlock? PropertyBlock => block;
 
     private static MaterialPropertyBlock Copy(MaterialPropertyBlock b)
     {

@@ -12,10 +12,12 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class SkinnedMeshRenderer : Renderer
 {
-    [SerializeField] private Mesh? _mesh;
+    [SerializeField] private Mesh? mesh;
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Transform?[] _bones = [];
     [SerializeField] private Transform? _rootBone;
     [SerializeField] private bool _updateWhenOffscreen;
+#pragma warning restore IDE1006
 
     private Matrix4x4[] skin = [];
     private Mesh? cpuMesh;
@@ -35,7 +37,7 @@ public class SkinnedMeshRenderer : Renderer
     protected SkinnedMeshRenderer() { }
 
     /// <summary>The mesh drawn (shared, never copied here).</summary>
-    public Mesh? sharedMesh { get => _mesh; set => _mesh = value; }
+    public Mesh? sharedMesh { get => this.mesh; set => this.mesh = value; }
 
     /// <summary>The bones in the order of the mesh's bind poses and bone indices; read and written as copies.</summary>
     public Transform?[] bones
@@ -49,7 +51,7 @@ public class SkinnedMeshRenderer : Renderer
 
     public bool updateWhenOffscreen { get => _updateWhenOffscreen; set => _updateWhenOffscreen = value; }
 
-    private Mesh? CurrentMesh => _mesh is null || _mesh.IsDestroyed ? null : _mesh;
+    private Mesh? CurrentMesh => this.mesh is null || this.mesh.IsDestroyed ? null : this.mesh;
 
     /// <summary>The box of the shared mesh in the renderer's own space.</summary>
     public Bounds localBounds => CurrentMesh?.bounds ?? default;

@@ -7,59 +7,59 @@ namespace Engine;
 /// </summary>
 internal static class RenderPipeline
 {
-    private static readonly List<CameraFrame> s_free = new(), s_current = new(), s_previous = new();
-    private static readonly CameraFrame s_loose = new();
-    private static Camera[] s_cameras = new Camera[4];
-    private static readonly Comparison<DrawItem> ByQueue = CompareItems;
-    private static readonly Plane[] s_planes = new Plane[6];
+    private static readonly List<CameraFrame> free = new(), current = new(), previous = new();
+    private static readonly CameraFrame loose = new();
+    private static Camera[] cameras = new Camera[4];
+    private static readonly Comparison<DrawItem> byQueue = CompareItems;
+    private static readonly Plane[] planes = new Plane[6];
     internal static readonly int CameraDepthTextureId = Shader.PropertyToID("_CameraDepthTexture");
-    private static readonly int TimeId = Shader.PropertyToID("_Time");
-    private static int s_depth;
-    private static int s_drawnFrame = -1;
+    private static readonly int timeId = Shader.PropertyToID("_Time");
+    private static int depth;
+    private static int drawnFrame = -1;
 
     /// <summary>The frame count of the last frame drawn (-1 before the first).</summary>
-    internal static int DrawnFrame => s_drawnFrame;
+    internal static int DrawnFrame => drawnFrame;
 
     static RenderPipeline() => HostState.Register(ResetAll, 1190);
 
     private static void ResetAll()
     {
-        s_free.Clear(); s_current.Clear(); s_previous.Clear();
-        s_loose.Reset(null);
-        Array.Clear(s_cameras);
-        s_depth = 0;
-        s_drawnFrame = -1;
+        free.Clear(); RenderPipeline.current.Clear(); previous.Clear();
+        loose.Reset(null);
+        Array.Clear(cameras);
+        RenderPipeline.depth = 0;
+        drawnFrame = -1;
     }
 
     /// <summary>The frame being recorded now (the innermost camera, or the loose frame outside cameras).</summary>
-    private static CameraFrame? s_recording;
+    private static CameraFrame? recording;
 
-    internal static CameraFrame LooseFrame => s_loose;
+    internal static CameraFrame LooseFrame => loose;
 
     public static void Render(IRenderBackend backend)
     {
         // Frames of the frame before last go back: a back end's view of the last frame stays whole. They go back
         // emptied, so that a frame left unused (a camera fewer) holds no renderers or materials alive.
-        foreach (var frame in s_previous) frame.Reset(null);
-        s_free.AddRange(s_previous);
-        s_previous.Clear();
-        s_previous.AddRange(s_current);
-        s_current.Clear();
-        s_loose.Reset(null);
+        foreach (var frame in previous) frame.Reset(null);
+        free.AddRange(previous);
+        previous.Clear();
+        previous.AddRange(RenderPipeline.current);
+        RenderPipeline.current.Clear();
+        loose.Reset(null);
         RenderTexture.TrimPool();
-        s_drawnFrame = Time.frameCount;
+        drawnFrame = Time.frameCount;
         backend.BeginFrame();
         // Shaders that move by themselves read the time since the level loaded: (t / 20, t, 2t, 3t).
         float t = Time.timeSinceLevelLoad;
-        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, 2f * t, 3f * t));
+        Shader.SetGlobalVector(timeId, new Vector4(t / 20f, t, 2f * t, 3f * t));
         var sorted = Camera.Sorted();
         int n = sorted.Count;
-        if (s_cameras.Length < n) s_cameras = new Camera[Math.Max(n, s_cameras.Length * 2)];
-        sorted.CopyTo(s_cameras);
+        if (cameras.Length < n) cameras = new Camera[Math.Max(n, cameras.Length * 2)];
+        sorted.CopyTo(cameras);
         for (int i = 0; i < n; i++)
         {
-            var cam = s_cameras[i];
-            s_cameras[i] = null!;
+            var cam = cameras[i];
+            cameras[i] = null!;
             if (cam.isActiveAndEnabled) RenderCamera(cam, backend);
         }
     }
@@ -79,22 +79,22 @@ internal static class RenderPipeline
     private static CameraFrame Rent(Camera cam)
     {
         CameraFrame frame;
-        if (s_free.Count > 0) { frame = s_free[^1]; s_free.RemoveAt(s_free.Count - 1); }
+        if (free.Count > 0) { frame = free[^1]; free.RemoveAt(free.Count - 1); }
         else frame = new CameraFrame();
         frame.Reset(cam);
-        s_current.Add(frame);
+        RenderPipeline.current.Add(frame);
         return frame;
     }
 
     private static void RenderCamera(Camera cam, IRenderBackend backend)
     {
         var outerCamera = Camera.current;
-        var outerFrame = s_recording;
+        var outerFrame = recording;
         var outerActive = RenderTexture.active;
         var frame = Rent(cam);
-        s_depth++;
+        RenderPipeline.depth++;
         Camera.current = cam;
-        s_recording = frame;
+        recording = frame;
         try
         {
             RenderStats.CountCamera();
@@ -121,9 +121,9 @@ internal static class RenderPipeline
         }
         finally
         {
-            s_depth--;
+            RenderPipeline.depth--;
             Camera.current = outerCamera;
-            s_recording = outerFrame;
+            recording = outerFrame;
             RenderTexture.active = outerActive;
             // A camera drawn from inside another's callbacks left its own target bound.
             if (outerFrame != null) outerFrame.TargetLost = true;
@@ -178,15 +178,15 @@ internal static class RenderPipeline
     private static void Cull(CameraFrame frame, Camera cam)
     {
         int mask = cam.cullingMask;
-        GeometryUtility.CalculateFrustumPlanes(frame.Projection * frame.View, s_planes);
-        CullingGroup.TestAll(cam, frame.Position, s_planes);
+        GeometryUtility.CalculateFrustumPlanes(frame.Projection * frame.View, planes);
+        CullingGroup.TestAll(cam, frame.Position, planes);
         LODGroup.ChooseAll(cam);
         // Below, culling runs no behaviour code, so the list cannot change under the walk.
         foreach (var r in Renderer.All)
         {
             if (r.IsDestroyed || !r.enabled || r.forceRenderingOff || r.LodHidden || !r.gameObject.activeInHierarchy) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
-            if (!r.CullsAgainstView || GeometryUtility.TestPlanesAABB(s_planes, r.bounds))
+            if (!r.CullsAgainstView || GeometryUtility.TestPlanesAABB(planes, r.bounds))
             {
                 frame.Visible.Add(r);
                 r.SeenFrame = Time.frameCount;
@@ -232,7 +232,7 @@ internal static class RenderPipeline
             items[kept++] = item.Keyed(i, camPos, drawn);
         }
         if (kept < items.Count) items.RemoveRange(kept, items.Count - kept);
-        items.Sort(ByQueue);
+        items.Sort(byQueue);
         int opaque = 0;
         while (opaque < items.Count && items[opaque].Queue <= 2500) opaque++;
         frame.OpaqueCount = opaque;
@@ -537,7 +537,7 @@ internal static class RenderPipeline
     internal static void BlitNow(Texture? source, RenderTexture? dest, Material? mat, int pass)
     {
         if (EngineHost.Current?.Renderer is not { } backend) return;
-        var frame = s_recording ?? s_loose;
+        var frame = recording ?? loose;
         var viewport = dest is null ? (frame.Camera is { } c ? frame.PixelRect : new Rect(0, 0, Screen.width, Screen.height)) : new Rect(0, 0, dest.width, dest.height);
         Blit(frame, source, dest, mat, pass, viewport, backend);
         RenderTexture.active = dest;
@@ -546,6 +546,6 @@ internal static class RenderPipeline
     internal static void ExecuteNow(CommandBuffer buffer)
     {
         if (EngineHost.Current?.Renderer is not { } backend) return;
-        Execute(s_recording ?? s_loose, buffer, backend);
+        Execute(recording ?? loose, buffer, backend);
     }
 }

@@ -5,7 +5,7 @@ namespace Engine;
 /// to run; for diagnostics and benchmarks.</summary>
 public static class RenderStats
 {
-    private static int s_draws, s_triangles, s_switches, s_cameras;
+    private static int draws, trianglesValue, switches, cameras;
 
     /// <summary>Figures of the last finished frame.</summary>
     public static int drawCalls { get; private set; }
@@ -22,14 +22,14 @@ public static class RenderStats
     /// <summary>Closes the frame's time, once the host has run all of it.</summary>
     internal static void EndFrameTime(double milliseconds) => frameTime = milliseconds;
 
-    internal static void CountDraw(int tris) { s_draws++; s_triangles += tris; }
-    internal static void CountSwitch() => s_switches++;
-    internal static void CountCamera() => s_cameras++;
+    internal static void CountDraw(int tris) { draws++; trianglesValue += tris; }
+    internal static void CountSwitch() => switches++;
+    internal static void CountCamera() => cameras++;
 
     /// <summary>Closes the frame's counts.</summary>
     internal static void EndFrame()
     {
-        drawCalls = s_draws; triangles = s_triangles; renderTargetSwitches = s_switches; camerasRendered = s_cameras;
-        s_draws = s_triangles = s_switches = s_cameras = 0;
+        drawCalls = draws; triangles = trianglesValue; renderTargetSwitches = switches; camerasRendered = cameras;
+        draws = trianglesValue = switches = cameras = 0;
     }
 }

@@ -10,18 +10,18 @@ namespace Engine;
 /// </summary>
 public static class QualitySettings
 {
-    private static QualityLevelSettings[] s_levels = Defaults();
-    private static int s_index = DefaultLevel;
-    private static QualityLevelSettings s_current = s_levels[DefaultLevel];
+    private static QualityLevelSettings[] levels = Defaults();
+    private static int index = DefaultLevel;
+    private static QualityLevelSettings current = QualitySettings.levels[DefaultLevel];
     private const int DefaultLevel = 3;
 
     static QualitySettings() => HostState.Register(Reset, 1005);
 
     private static void Reset()
     {
-        s_levels = Defaults();
-        s_index = DefaultLevel;
-        s_current = s_levels[DefaultLevel];
+        QualitySettings.levels = Defaults();
+        QualitySettings.index = DefaultLevel;
+        QualitySettings.current = QualitySettings.levels[DefaultLevel];
     }
 
     private static QualityLevelSettings[] Defaults() =>
@@ -44,19 +44,19 @@ public static class QualitySettings
     ];
 
     /// <summary>The levels' names, lowest first.</summary>
-    public static string[] names => Array.ConvertAll(s_levels, l => l.Name);
+    public static string[] names => Array.ConvertAll(QualitySettings.levels, l => l.Name);
 
-    public static int GetQualityLevel() => s_index;
+    public static int GetQualityLevel() => QualitySettings.index;
 
     /// <summary>Makes a level current. Without <paramref name="applyExpensiveChanges"/> the multisample count stays
     /// as it was (changing it is the costly part).</summary>
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
-        if ((uint)index >= (uint)s_levels.Length) throw new ArgumentOutOfRangeException(nameof(index), $"there are {s_levels.Length} quality levels");
-        int aa = s_current.AntiAliasing;
-        s_index = index;
-        s_current = s_levels[index];
-        if (!applyExpensiveChanges) s_current.AntiAliasing = aa;
+        if ((uint)index >= (uint)QualitySettings.levels.Length) throw new ArgumentOutOfRangeException(nameof(index), $"there are {QualitySettings.levels.Length} quality levels");
+        int aa = QualitySettings.current.AntiAliasing;
+        QualitySettings.index = index;
+        QualitySettings.current = QualitySettings.levels[index];
+        if (!applyExpensiveChanges) QualitySettings.current.AntiAliasing = aa;
     }
 
     /// <summary>Replaces the table with copies of <paramref name="levels"/>, in their order, and makes
@@ -70,14 +70,14 @@ public static class QualitySettings
         var table = new QualityLevelSettings[levels.Count];
         for (int i = 0; i < table.Length; i++)
             table[i] = levels[i]?.Clone() ?? throw new ArgumentException($"quality level {i} is missing", nameof(levels));
-        s_levels = table;
-        s_index = current;
-        s_current = table[current];
+        QualitySettings.levels = table;
+        QualitySettings.index = current;
+        QualitySettings.current = table[current];
     }
 
-    public static void IncreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Min(s_index + 1, s_levels.Length - 1), applyExpensiveChanges);
+    public static void IncreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Min(QualitySettings.index + 1, QualitySettings.levels.Length - 1), applyExpensiveChanges);
 
-    public static void DecreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Max(s_index - 1, 0), applyExpensiveChanges);
+    public static void DecreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Max(QualitySettings.index - 1, 0), applyExpensiveChanges);
 
     public static ColorSpace activeColorSpace => ColorSpace.Gamma;
 
@@ -86,46 +86,46 @@ public static class QualitySettings
     /// <summary>The older name of <see cref="skinWeights"/>.</summary>
     public static BlendWeights blendWeights
     {
-        get => s_current.SkinWeights switch { SkinWeights.OneBone => BlendWeights.OneBone, SkinWeights.TwoBones => BlendWeights.TwoBones, _ => BlendWeights.FourBones };
-        set => s_current.SkinWeights = (SkinWeights)(int)value;
+        get => QualitySettings.current.SkinWeights switch { SkinWeights.OneBone => BlendWeights.OneBone, SkinWeights.TwoBones => BlendWeights.TwoBones, _ => BlendWeights.FourBones };
+        set => QualitySettings.current.SkinWeights = (SkinWeights)(int)value;
     }
 
     /// <summary>How many lights light a draw per pixel, the most important first.</summary>
-    public static int pixelLightCount { get => s_current.PixelLightCount; set => s_current.PixelLightCount = value; }
+    public static int pixelLightCount { get => QualitySettings.current.PixelLightCount; set => QualitySettings.current.PixelLightCount = value; }
     /// <summary>Texture mip levels dropped (0: full resolution).</summary>
-    public static int masterTextureLimit { get => s_current.MasterTextureLimit; set => s_current.MasterTextureLimit = value; }
-    public static AnisotropicFiltering anisotropicFiltering { get => s_current.AnisotropicFiltering; set => s_current.AnisotropicFiltering = value; }
+    public static int masterTextureLimit { get => QualitySettings.current.MasterTextureLimit; set => QualitySettings.current.MasterTextureLimit = value; }
+    public static AnisotropicFiltering anisotropicFiltering { get => QualitySettings.current.AnisotropicFiltering; set => QualitySettings.current.AnisotropicFiltering = value; }
     /// <summary>Multisample count (0, 2, 4 or 8); the window multisamples while it is above 0.</summary>
-    public static int antiAliasing { get => s_current.AntiAliasing; set => s_current.AntiAliasing = value; }
-    public static bool softParticles { get => s_current.SoftParticles; set => s_current.SoftParticles = value; }
-    public static bool softVegetation { get => s_current.SoftVegetation; set => s_current.SoftVegetation = value; }
-    public static bool realtimeReflectionProbes { get => s_current.RealtimeReflectionProbes; set => s_current.RealtimeReflectionProbes = value; }
-    public static bool billboardsFaceCameraPosition { get => s_current.BillboardsFaceCameraPosition; set => s_current.BillboardsFaceCameraPosition = value; }
+    public static int antiAliasing { get => QualitySettings.current.AntiAliasing; set => QualitySettings.current.AntiAliasing = value; }
+    public static bool softParticles { get => QualitySettings.current.SoftParticles; set => QualitySettings.current.SoftParticles = value; }
+    public static bool softVegetation { get => QualitySettings.current.SoftVegetation; set => QualitySettings.current.SoftVegetation = value; }
+    public static bool realtimeReflectionProbes { get => QualitySettings.current.RealtimeReflectionProbes; set => QualitySettings.current.RealtimeReflectionProbes = value; }
+    public static bool billboardsFaceCameraPosition { get => QualitySettings.current.BillboardsFaceCameraPosition; set => QualitySettings.current.BillboardsFaceCameraPosition = value; }
     /// <summary>Which real-time shadows are drawn.</summary>
-    public static ShadowQuality shadows { get => s_current.Shadows; set => s_current.Shadows = value; }
-    public static ShadowResolution shadowResolution { get => s_current.ShadowResolution; set => s_current.ShadowResolution = value; }
-    public static ShadowProjection shadowProjection { get => s_current.ShadowProjection; set => s_current.ShadowProjection = value; }
+    public static ShadowQuality shadows { get => QualitySettings.current.Shadows; set => QualitySettings.current.Shadows = value; }
+    public static ShadowResolution shadowResolution { get => QualitySettings.current.ShadowResolution; set => QualitySettings.current.ShadowResolution = value; }
+    public static ShadowProjection shadowProjection { get => QualitySettings.current.ShadowProjection; set => QualitySettings.current.ShadowProjection = value; }
     /// <summary>How far from the camera shadows are drawn.</summary>
-    public static float shadowDistance { get => s_current.ShadowDistance; set => s_current.ShadowDistance = value; }
-    public static float shadowNearPlaneOffset { get => s_current.ShadowNearPlaneOffset; set => s_current.ShadowNearPlaneOffset = value; }
+    public static float shadowDistance { get => QualitySettings.current.ShadowDistance; set => QualitySettings.current.ShadowDistance = value; }
+    public static float shadowNearPlaneOffset { get => QualitySettings.current.ShadowNearPlaneOffset; set => QualitySettings.current.ShadowNearPlaneOffset = value; }
     /// <summary>Shadow cascades (1, 2 or 4).</summary>
-    public static int shadowCascades { get => s_current.ShadowCascades; set => s_current.ShadowCascades = value; }
-    public static float shadowCascade2Split { get => s_current.ShadowCascade2Split; set => s_current.ShadowCascade2Split = value; }
-    public static Vector3 shadowCascade4Split { get => s_current.ShadowCascade4Split; set => s_current.ShadowCascade4Split = value; }
+    public static int shadowCascades { get => QualitySettings.current.ShadowCascades; set => QualitySettings.current.ShadowCascades = value; }
+    public static float shadowCascade2Split { get => QualitySettings.current.ShadowCascade2Split; set => QualitySettings.current.ShadowCascade2Split = value; }
+    public static Vector3 shadowCascade4Split { get => QualitySettings.current.ShadowCascade4Split; set => QualitySettings.current.ShadowCascade4Split = value; }
     /// <summary>Bones per skinned vertex.</summary>
-    public static SkinWeights skinWeights { get => s_current.SkinWeights; set => s_current.SkinWeights = value; }
+    public static SkinWeights skinWeights { get => QualitySettings.current.SkinWeights; set => QualitySettings.current.SkinWeights = value; }
     /// <summary>Vertical blanks per frame (0: not waited for); the window follows it.</summary>
-    public static int vSyncCount { get => s_current.VSyncCount; set => s_current.VSyncCount = value; }
+    public static int vSyncCount { get => QualitySettings.current.VSyncCount; set => QualitySettings.current.VSyncCount = value; }
     /// <summary>Multiplies every level-of-detail group's screen height: above 1 keeps finer levels further away.</summary>
-    public static float lodBias { get => s_current.LodBias; set => s_current.LodBias = value; }
+    public static float lodBias { get => QualitySettings.current.LodBias; set => QualitySettings.current.LodBias = value; }
     /// <summary>Level-of-detail levels below this one are not used.</summary>
-    public static int maximumLODLevel { get => s_current.MaximumLODLevel; set => s_current.MaximumLODLevel = value; }
-    public static int particleRaycastBudget { get => s_current.ParticleRaycastBudget; set => s_current.ParticleRaycastBudget = value; }
-    public static int maxQueuedFrames { get => s_current.MaxQueuedFrames; set => s_current.MaxQueuedFrames = value; }
+    public static int maximumLODLevel { get => QualitySettings.current.MaximumLODLevel; set => QualitySettings.current.MaximumLODLevel = value; }
+    public static int particleRaycastBudget { get => QualitySettings.current.ParticleRaycastBudget; set => QualitySettings.current.ParticleRaycastBudget = value; }
+    public static int maxQueuedFrames { get => QualitySettings.current.MaxQueuedFrames; set => QualitySettings.current.MaxQueuedFrames = value; }
     /// <summary>Milliseconds per frame for asynchronous uploads.</summary>
-    public static int asyncUploadTimeSlice { get => s_current.AsyncUploadTimeSlice; set => s_current.AsyncUploadTimeSlice = value; }
+    public static int asyncUploadTimeSlice { get => QualitySettings.current.AsyncUploadTimeSlice; set => QualitySettings.current.AsyncUploadTimeSlice = value; }
     /// <summary>Megabytes of the asynchronous upload buffer.</summary>
-    public static int asyncUploadBufferSize { get => s_current.AsyncUploadBufferSize; set => s_current.AsyncUploadBufferSize = value; }
-    public static bool asyncUploadPersistentBuffer { get => s_current.AsyncUploadPersistentBuffer; set => s_current.AsyncUploadPersistentBuffer = value; }
-    public static bool streamingMipmapsActive { get => s_current.StreamingMipmapsActive; set => s_current.StreamingMipmapsActive = value; }
+    public static int asyncUploadBufferSize { get => QualitySettings.current.AsyncUploadBufferSize; set => QualitySettings.current.AsyncUploadBufferSize = value; }
+    public static bool asyncUploadPersistentBuffer { get => QualitySettings.current.AsyncUploadPersistentBuffer; set => QualitySettings.current.AsyncUploadPersistentBuffer = value; }
+    public static bool streamingMipmapsActive { get => QualitySettings.current.StreamingMipmapsActive; set => QualitySettings.current.StreamingMipmapsActive = value; }
 }

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>The uploaded copy of a cube map, made again when its pixels change.</summary>
 internal sealed unsafe class RaylibCubemapCache : IDisposable
 {
-    private bool _disposed;
+    private bool disposed;
 
     private RaylibCubemapCache(Raylib_cs.Texture2D texture, int version)
     {
@@ -18,7 +18,7 @@ internal sealed unsafe class RaylibCubemapCache : IDisposable
 
     public static Raylib_cs.Texture2D For(Cubemap cube)
     {
-        if (cube.NativeHandle is RaylibCubemapCache c && !c._disposed && c.Version == cube.Version) return c.Texture;
+        if (cube.NativeHandle is RaylibCubemapCache c && !c.disposed && c.Version == cube.Version) return c.Texture;
         (cube.NativeHandle as IDisposable)?.Dispose();
         int size = cube.width;
         var data = new Color32[6 * size * size];
@@ -36,8 +36,8 @@ internal sealed unsafe class RaylibCubemapCache : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (disposed) return;
+        disposed = true;
         Rlgl.UnloadTexture(Texture.Id);
     }
 }

@@ -9,47 +9,47 @@ namespace Engine;
 internal sealed class RaylibFontCache : IDisposable
 {
     private const int BaseSize = 32;
-    private static readonly string[] Candidates =
+    private static readonly string[] candidates =
     [
         "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
         "/usr/share/fonts/wqy-microhei/wqy-microhei.ttc",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     ];
 
-    private readonly string? _path;
-    private byte[]? _data;
-    private readonly SortedSet<int> _codepoints = new(Enumerable.Range(32, 95));
-    private Font _font;
-    private bool _loaded;
-    private int _reloadFrame = -1;
+    private readonly string? path;
+    private byte[]? data;
+    private readonly SortedSet<int> codepoints = new(Enumerable.Range(32, 95));
+    private Font font;
+    private bool loaded;
+    private int reloadFrame = -1;
 
     public RaylibFontCache()
     {
-        _path = Candidates.FirstOrDefault(File.Exists);
+        path = candidates.FirstOrDefault(File.Exists);
     }
 
     public Font For(string text)
     {
-        if (_path is null) return Raylib.GetFontDefault();
+        if (path is null) return Raylib.GetFontDefault();
         bool missing = false;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && _codepoints.Add(rune.Value)) missing = true;
-        if (!_loaded || (missing && _reloadFrame != Time.frameCount))
+            if (rune.Value >= 32 && codepoints.Add(rune.Value)) missing = true;
+        if (!loaded || (missing && reloadFrame != Time.frameCount))
         {
-            if (_loaded && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
-            var cps = _codepoints.ToArray();
-            _data ??= FontCollection.FirstFont(File.ReadAllBytes(_path)) ?? [];
-            _font = _data.Length > 0 ? Raylib.LoadFontFromMemory(".ttf", _data, BaseSize, cps, cps.Length) : Raylib.GetFontDefault();
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            _loaded = true;
-            _reloadFrame = Time.frameCount;
+            if (loaded && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            var cps = codepoints.ToArray();
+            data ??= FontCollection.FirstFont(File.ReadAllBytes(path)) ?? [];
+            font = data.Length > 0 ? Raylib.LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length) : Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            loaded = true;
+            reloadFrame = Time.frameCount;
         }
-        return _font;
+        return font;
     }
 
     public void Dispose()
     {
-        if (_loaded && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
-        _loaded = false;
+        if (loaded && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        loaded = false;
     }
 }

@@ -6,14 +6,14 @@ namespace Engine;
 /// without changing its counts, and rebuilt when they change.</summary>
 internal sealed unsafe class RaylibMeshCache : IDisposable
 {
-    private readonly Raylib_cs.Mesh[] _parts;
-    private bool _disposed;
+    private readonly Raylib_cs.Mesh[] parts;
+    private bool disposed;
 
     public int Version { get; private set; }
 
     private RaylibMeshCache(Raylib_cs.Mesh[] parts, int version)
     {
-        _parts = parts;
+        this.parts = parts;
         Version = version;
     }
 
@@ -29,11 +29,11 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         return mesh.RawBindposes.Length is > 0 and <= BuiltInShaders.MaxBones;
     }
 
-    public Raylib_cs.Mesh? Part(int sub) => (uint)sub < (uint)_parts.Length && _parts[sub].VertexCount > 0 ? _parts[sub] : null;
+    public Raylib_cs.Mesh? Part(int sub) => (uint)sub < (uint)this.parts.Length && this.parts[sub].VertexCount > 0 ? this.parts[sub] : null;
 
     public static RaylibMeshCache For(Mesh mesh)
     {
-        if (mesh.NativeHandle is RaylibMeshCache c && !c._disposed)
+        if (mesh.NativeHandle is RaylibMeshCache c && !c.disposed)
         {
             if (c.Version == mesh.Version) return c;
             // A mesh changed in place (same vertex and index counts, as a mesh rewritten each frame is) keeps its buffers.
@@ -48,22 +48,22 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     private bool TryUpdate(Mesh mesh)
     {
         var verts = mesh.RawVertices;
-        if (_parts.Length != mesh.subMeshCount || verts.Length > ushort.MaxValue) return false;
+        if (this.parts.Length != mesh.subMeshCount || verts.Length > ushort.MaxValue) return false;
         bool colours = mesh.RawColors.Length == verts.Length;
         if (Skinnable(mesh) != HasBones) return false;
-        for (int s = 0; s < _parts.Length; s++)
+        for (int s = 0; s < this.parts.Length; s++)
         {
             var idx = mesh.RawSubMesh(s);
-            var p = _parts[s];
+            var p = this.parts[s];
             int count = idx.Length - idx.Length % 3;
             bool had = p.VertexCount > 0;
             if (had != (idx.Length >= 3)) return false;
             if (!had) continue;
             if (p.VertexCount != verts.Length || p.TriangleCount != count / 3 || (p.Colors != null) != colours) return false;
         }
-        for (int s = 0; s < _parts.Length; s++)
+        for (int s = 0; s < this.parts.Length; s++)
         {
-            ref var p = ref _parts[s];
+            ref var p = ref this.parts[s];
             if (p.VertexCount == 0) continue;
             Fill(ref p, mesh, mesh.RawSubMesh(s), indexed: true);
             int n = p.VertexCount;
@@ -170,9 +170,9 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var p in _parts)
+        if (disposed) return;
+        disposed = true;
+        foreach (var p in this.parts)
             if (p.VertexCount > 0) Raylib.UnloadMesh(p);
     }
 }

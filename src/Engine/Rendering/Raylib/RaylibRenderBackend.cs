@@ -11,16 +11,16 @@ namespace Engine;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    private readonly RaylibShaderCache _shaders = new();
-    private readonly RaylibFontCache _fonts = new();
-    private Raylib_cs.Material _material;
-    private string? _screenshotPath;
-    private bool _disposed;
-    private readonly HashSet<Object> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly RaylibShaderCache shaders = new();
+    private readonly RaylibFontCache fonts = new();
+    private Raylib_cs.Material material;
+    private string? screenshotPath;
+    private bool disposed;
+    private readonly HashSet<Object> uploaded = new(ReferenceEqualityComparer.Instance);
     private const int MinForgetAt = 16;
-    private int _forgetAt = MinForgetAt;
+    private int forgetAt = MinForgetAt;
 
-    private int _vSync = -1, _antiAliasing = -1;
+    private int vSync = -1, antiAliasing = -1;
 
     public RaylibRenderBackend(int width, int height, string title)
     {
@@ -30,7 +30,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.targetFrameRate > 0 ? Application.targetFrameRate : 60);
-        _material = Raylib.LoadMaterialDefault();
+        material = Raylib.LoadMaterialDefault();
         GUIUtility.ClipboardRead = () => Raylib.GetClipboardText_() ?? "";
         GUIUtility.ClipboardWrite = t => Raylib.SetClipboardText(t);
     }
@@ -99,11 +99,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 break;
             case RenderCommandKind.Blit:
                 BindTarget(c.Target, c.Viewport);
-                FullScreen(frame, _quad ??= ClipSpaceMesh(quad: true), c.Material, c.Pass, null, c.Source);
+                FullScreen(frame, this.quad ??= ClipSpaceMesh(quad: true), c.Material, c.Pass, null, c.Source);
                 break;
             case RenderCommandKind.DrawFullScreen:
                 if (c.Material is null) break;
-                FullScreen(frame, _triangle ??= ClipSpaceMesh(quad: false), c.Material, c.Pass, c.Block, null);
+                FullScreen(frame, triangle ??= ClipSpaceMesh(quad: false), c.Material, c.Pass, c.Block, null);
                 break;
             case RenderCommandKind.DrawShadowCasters:
                 DrawShadowCasters(frame, c);
@@ -127,7 +127,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.ColorMask(false, false, false, false);
-        var depthShader = _depthOnly ??= Shader.Find("Unlit/Color")!;
+        var depthShader = depthOnly ??= Shader.Find("Unlit/Color")!;
         var items = frame.ShadowItems;
         for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++)
         {
@@ -138,12 +138,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
-        var r = _viewport;
+        var r = this.viewport;
         Rlgl.Viewport((int)r.x, (int)r.y, Math.Max(1, (int)r.width), Math.Max(1, (int)r.height));
     }
 
-    private readonly MaterialPropertyBlock _skyBlock = new();
-    private static readonly int SkyInverseViewProjectionId = Shader.PropertyToID("_SkyInverseViewProjection");
+    private readonly MaterialPropertyBlock skyBlock = new();
+    private static readonly int skyInverseViewProjectionId = Shader.PropertyToID("_SkyInverseViewProjection");
 
     /// <summary>The sky over the whole view at the far plane, behind what is drawn already (depth test, no depth writes).</summary>
     private void DrawSkybox(CameraFrame frame, Material sky)
@@ -151,19 +151,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         var view = frame.View;
         view.m03 = view.m13 = view.m23 = 0f;
-        _skyBlock.SetMatrix(SkyInverseViewProjectionId, (frame.Projection * view).inverse);
+        skyBlock.SetMatrix(skyInverseViewProjectionId, (frame.Projection * view).inverse);
         Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawPasses(frame, _triangle ??= ClipSpaceMesh(quad: false), 0, sky, sky.VariantFor(sky.shader), 0, Matrix4x4.identity, _skyBlock, null);
+        DrawPasses(frame, triangle ??= ClipSpaceMesh(quad: false), 0, sky, sky.VariantFor(sky.shader), 0, Matrix4x4.identity, skyBlock, null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private Mesh? _quad, _triangle;
-    private Rect _viewport;
+    private Mesh? quad, triangle;
+    private Rect viewport;
 
     /// <summary>A quad (or one larger triangle) straight in clip space, texture coordinates 0..1 over the target.</summary>
     private static Mesh ClipSpaceMesh(bool quad)
@@ -204,7 +204,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             rt.UseDepth(depthTexture);
             Rlgl.EnableFramebuffer(rt.Fbo);
         }
-        _viewport = viewport;
+        this.viewport = viewport;
         int x = (int)viewport.x, y = (int)viewport.y, w = Math.Max(1, (int)viewport.width), h = Math.Max(1, (int)viewport.height);
         Rlgl.Viewport(x, y, w, h);
     }
@@ -212,7 +212,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private void Clear(bool colour, bool depth, Color bg)
     {
         if (!colour && !depth) return;
-        var r = _viewport;
+        var r = this.viewport;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor((int)r.x, (int)r.y, Math.Max(1, (int)r.width), Math.Max(1, (int)r.height));
         var c = RaylibConvert.Color(bg);
@@ -230,7 +230,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DisableBackfaceCulling();
         if (c.DepthOnly) Rlgl.ColorMask(false, false, false, false);
         var items = frame.Items;
-        var depthShader = c.DepthOnly ? _depthOnly ??= Shader.Find("Unlit/Color")! : null;
+        var depthShader = c.DepthOnly ? depthOnly ??= Shader.Find("Unlit/Color")! : null;
         for (int i = c.Start; i < c.Start + c.Count && i < items.Count; i++)
         {
             var item = items[i];
@@ -254,18 +254,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         NoCulling();
     }
 
-    private CullMode _cull = CullMode.Off;
-    private bool _cullFlipped;
+    private CullMode cull = CullMode.Off;
+    private bool cullFlipped;
 
     /// <summary>Leaves out the faces a draw asks to (flipped while the frame inverts culling). Our meshes wind their
     /// front faces clockwise as seen, which the GL counts as its back faces: leaving out our back faces culls the GL's
     /// front ones.</summary>
     private void Cull(CullMode mode, bool inverted)
     {
-        if (mode == _cull && inverted == _cullFlipped) return;
+        if (mode == cull && inverted == cullFlipped) return;
         Rlgl.DrawRenderBatchActive();
-        _cull = mode;
-        _cullFlipped = inverted;
+        cull = mode;
+        cullFlipped = inverted;
         if (mode == CullMode.Off)
         {
             Rlgl.DisableBackfaceCulling();
@@ -279,26 +279,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>Every face drawn again, the GL's culling switch as the rest of the window expects it.</summary>
     private void NoCulling()
     {
-        if (_cull == CullMode.Off) return;
+        if (cull == CullMode.Off) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(GlBackFaces);
         Rlgl.DisableBackfaceCulling();
-        _cull = CullMode.Off;
-        _cullFlipped = false;
+        cull = CullMode.Off;
+        cullFlipped = false;
     }
 
     private const int GlFrontFaces = 0, GlBackFaces = 1;
 
-    private Shader? _depthOnly;
-    private readonly System.Numerics.Matrix4x4[] _instances = new System.Numerics.Matrix4x4[Graphics.MaxInstancesPerDraw];
+    private Shader? depthOnly;
+    private readonly System.Numerics.Matrix4x4[] instances = new System.Numerics.Matrix4x4[Graphics.MaxInstancesPerDraw];
 
     /// <summary>One instanced draw of an item's instances (its block's arrays indexed by instance), or, with a
     /// program that cannot draw instances, one draw per instance.</summary>
     private void DrawInstanced(CameraFrame frame, in DrawItem item, Material mat, ShaderVariant variant, int lit = -1)
     {
         var matrices = item.Instances!;
-        int count = Math.Min(item.InstanceCount, _instances.Length);
-        var sh = _shaders.GetInstanced(variant, 0, mat.IsKeywordEnabled(InstancedShaders.LightmapScaleOffsetKeyword));
+        int count = Math.Min(item.InstanceCount, instances.Length);
+        var sh = shaders.GetInstanced(variant, 0, mat.IsKeywordEnabled(InstancedShaders.LightmapScaleOffsetKeyword));
         if (sh is null)
         {
             for (int i = 0; i < count; i++) DrawPasses(frame, item.Mesh, item.SubMesh, mat, variant, 0, matrices[i], item.Block, null, item: lit);
@@ -307,10 +307,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var cached = RaylibMeshCache.For(item.Mesh);
         Remember(item.Mesh);
         if (cached.Part(item.SubMesh) is not { } part) return;
-        for (int i = 0; i < count; i++) _instances[i] = RaylibConvert.Matrix(matrices[i]);
+        for (int i = 0; i < count; i++) instances[i] = RaylibConvert.Matrix(matrices[i]);
         Bind(frame, sh, mat, item.Block, null, blit: false);
         BindLighting(frame, sh, lit);
-        Raylib.DrawMeshInstanced(part, _material, _instances, count);
+        Raylib.DrawMeshInstanced(part, material, instances, count);
         RenderStats.CountDraw(part.TriangleCount * count);
         // The instanced draw leaves the per-instance attributes on the mesh's vertex array: later plain draws of the
         // mesh must not read them.
@@ -333,7 +333,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         var cached = RaylibMeshCache.For(item.Mesh);
         Remember(item.Mesh);
-        var sh = cached.HasBones ? _shaders.GetSkinned(variant, 0) : null;
+        var sh = cached.HasBones ? shaders.GetSkinned(variant, 0) : null;
         if (sh is null || cached.Part(item.SubMesh) is not { } part)
         {
             var posed = renderer.CpuSkinned();
@@ -360,12 +360,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        var m = mat ?? (_copy ??= new Material("Unlit/Texture") { name = "BlitCopy" });
+        var m = mat ?? (copy ??= new Material("Unlit/Texture") { name = "BlitCopy" });
         DrawPasses(frame, mesh, 0, m, m.VariantFor(m.shader), pass, Matrix4x4.identity, block, source, blit: true);
         Rlgl.EnableDepthMask();
     }
 
-    private Material? _copy;
+    private Material? copy;
 
     /// <summary>Draws one sub-mesh with every pass (pass -1) or one pass of a variant.</summary>
     private void DrawPasses(CameraFrame frame, Mesh mesh, int subMesh, Material mat, ShaderVariant variant, int pass, Matrix4x4 model,
@@ -377,7 +377,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         int first = pass < 0 ? 0 : pass, last = pass < 0 ? variant.Passes.Length - 1 : pass;
         for (int p = first; p <= last; p++)
         {
-            var sh = _shaders.Get(variant, p);
+            var sh = shaders.Get(variant, p);
             Bind(frame, sh, mat, block, mainOverride, blit);
             BindLighting(frame, sh, item);
             DrawMesh(part, model);
@@ -387,7 +387,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>One draw call with the bound material, counted for the frame's statistics.</summary>
     private void DrawMesh(Raylib_cs.Mesh part, Matrix4x4 model)
     {
-        Raylib.DrawMesh(part, _material, RaylibConvert.Matrix(model));
+        Raylib.DrawMesh(part, material, RaylibConvert.Matrix(model));
         RenderStats.CountDraw(part.TriangleCount);
     }
 
@@ -402,15 +402,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var main = mainOverride ?? blockProps?.GetTexture(Material.MainTexId) ?? mat.Properties.GetTexture(Material.MainTexId)
             ?? (blit ? Shader.Globals.GetTexture(Material.MainTexId) : null);
         var st = blit ? new Vector4(1, 1, 0, 0) : mat.Properties.Vectors.TryGetValue(Material.MainTexStId, out var stv) ? stv : new Vector4(1, 1, 0, 0);
-        _material.Shader = sh.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(main);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(color);
-        foreach (var slot in RaylibShaderCache.Slots) _material.Maps[slot].Texture = default;
-        foreach (var slot in RaylibShaderCache.CubeSlots) _material.Maps[slot].Texture = default;
+        material.Shader = sh.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(main);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(color);
+        foreach (var slot in RaylibShaderCache.Slots) material.Maps[slot].Texture = default;
+        foreach (var slot in RaylibShaderCache.CubeSlots) material.Maps[slot].Texture = default;
         Upload(sh, Shader.Globals);
         Upload(sh, mat.Properties);
         if (blockProps != null) Upload(sh, blockProps);
-        if (mainOverride != null && sh.Slot(Material.MainTexId) is var ms && ms >= 0) _material.Maps[ms].Texture = TextureOf(mainOverride);
+        if (mainOverride != null && sh.Slot(Material.MainTexId) is var ms && ms >= 0) material.Maps[ms].Texture = TextureOf(mainOverride);
         if (sh.MainTexSt >= 0) Raylib.SetShaderValue(sh.Shader, sh.MainTexSt, new System.Numerics.Vector4(st.x, st.y, st.z, st.w), ShaderUniformDataType.Vec4);
         var lightDir = frame.LightDirection;
         var lightColor = (Vector4)frame.LightColor;
@@ -445,11 +445,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (kv.Key == Material.MainTexId || kv.Value is null || kv.Value.IsDestroyed) continue;
             if (kv.Value is Cubemap cube)
             {
-                if (sh.CubeSlot(kv.Key) is var cs && cs >= 0) _material.Maps[cs].Texture = CubemapOf(cube);
+                if (sh.CubeSlot(kv.Key) is var cs && cs >= 0) material.Maps[cs].Texture = CubemapOf(cube);
                 continue;
             }
             int slot = sh.Slot(kv.Key);
-            if (slot >= 0) _material.Maps[slot].Texture = TextureOf(kv.Value);
+            if (slot >= 0) material.Maps[slot].Texture = TextureOf(kv.Value);
         }
     }
 
@@ -459,18 +459,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return RaylibCubemapCache.For(cube);
     }
 
-    private static readonly int WorldSpaceCameraPosId = Shader.PropertyToID("_WorldSpaceCameraPos"), CameraForwardId = Shader.PropertyToID("_CameraForward"),
-        AmbientEquatorId = Shader.PropertyToID("_AmbientEquator"), AmbientGroundId = Shader.PropertyToID("_AmbientGround"),
-        AmbientGradientId = Shader.PropertyToID("_AmbientGradient"), FogColorId = Shader.PropertyToID("_FogColor"), FogParamsId = Shader.PropertyToID("_FogParams"),
-        PixelLightCountId = Shader.PropertyToID("_PixelLightCount"), PixelLightPosId = Shader.PropertyToID("_PixelLightPos"),
-        PixelLightColorId = Shader.PropertyToID("_PixelLightColor"), PixelLightSpotId = Shader.PropertyToID("_PixelLightSpot"),
-        LightmapId = Shader.PropertyToID("_Lightmap"), LightmapScaleOffsetId = Shader.PropertyToID("_LightmapScaleOffset"),
-        ShadowMatricesId = Shader.PropertyToID("_ShadowMatrices"), ShadowSplitsId = Shader.PropertyToID("_ShadowSplits"),
-        ShadowParamsId = Shader.PropertyToID("_ShadowParams"), ReflectionCubeId = Shader.PropertyToID("_ReflectionCube"),
-        ReflectionIntensityId = Shader.PropertyToID("_ReflectionIntensity");
-    private readonly Vector4[] _lightPos = new Vector4[LightingQuality.MaxPixelLights], _lightColor = new Vector4[LightingQuality.MaxPixelLights],
-        _lightSpot = new Vector4[LightingQuality.MaxPixelLights];
-    private readonly System.Numerics.Matrix4x4[] _shadowMatrices = new System.Numerics.Matrix4x4[4];
+    private static readonly int worldSpaceCameraPosId = Shader.PropertyToID("_WorldSpaceCameraPos"), cameraForwardId = Shader.PropertyToID("_CameraForward"),
+        ambientEquatorId = Shader.PropertyToID("_AmbientEquator"), ambientGroundId = Shader.PropertyToID("_AmbientGround"),
+        ambientGradientId = Shader.PropertyToID("_AmbientGradient"), fogColorId = Shader.PropertyToID("_FogColor"), fogParamsId = Shader.PropertyToID("_FogParams"),
+        pixelLightCountId = Shader.PropertyToID("_PixelLightCount"), pixelLightPosId = Shader.PropertyToID("_PixelLightPos"),
+        pixelLightColorId = Shader.PropertyToID("_PixelLightColor"), pixelLightSpotId = Shader.PropertyToID("_PixelLightSpot"),
+        lightmapId = Shader.PropertyToID("_Lightmap"), lightmapScaleOffsetId = Shader.PropertyToID("_LightmapScaleOffset"),
+        shadowMatricesId = Shader.PropertyToID("_ShadowMatrices"), shadowSplitsId = Shader.PropertyToID("_ShadowSplits"),
+        shadowParamsId = Shader.PropertyToID("_ShadowParams"), reflectionCubeId = Shader.PropertyToID("_ReflectionCube"),
+        reflectionIntensityId = Shader.PropertyToID("_ReflectionIntensity");
+    private readonly Vector4[] lightPos = new Vector4[LightingQuality.MaxPixelLights], lightColor = new Vector4[LightingQuality.MaxPixelLights],
+        lightSpot = new Vector4[LightingQuality.MaxPixelLights];
+    private readonly System.Numerics.Matrix4x4[] shadowMatrices = new System.Numerics.Matrix4x4[4];
 
     private static void SetVector(RaylibShaderCache.CompiledShader sh, int id, Vector4 v)
     {
@@ -491,22 +491,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// lights and lightmap, for programs that read them.</summary>
     private void BindLighting(CameraFrame frame, RaylibShaderCache.CompiledShader sh, int item)
     {
-        SetVector3(sh, WorldSpaceCameraPosId, frame.Position);
-        SetVector3(sh, CameraForwardId, frame.Forward);
+        SetVector3(sh, worldSpaceCameraPosId, frame.Position);
+        SetVector3(sh, cameraForwardId, frame.Forward);
         if (frame.AmbientGradient && sh.Ambient >= 0)
         {
             var sky = (Vector4)frame.AmbientSky;
             Raylib.SetShaderValue(sh.Shader, sh.Ambient, new System.Numerics.Vector4(sky.x, sky.y, sky.z, sky.w), ShaderUniformDataType.Vec4);
         }
-        SetVector(sh, AmbientEquatorId, frame.AmbientEquator);
-        SetVector(sh, AmbientGroundId, frame.AmbientGround);
-        SetFloat(sh, AmbientGradientId, frame.AmbientGradient ? 1f : 0f);
+        SetVector(sh, ambientEquatorId, frame.AmbientEquator);
+        SetVector(sh, ambientGroundId, frame.AmbientGround);
+        SetFloat(sh, ambientGradientId, frame.AmbientGradient ? 1f : 0f);
         if (item < 0) return;
         var lighting = frame.Lighting[item];
         if (frame.Fog)
         {
-            SetVector(sh, FogColorId, frame.FogColor);
-            SetVector(sh, FogParamsId, frame.FogParams);
+            SetVector(sh, fogColorId, frame.FogColor);
+            SetVector(sh, fogParamsId, frame.FogParams);
         }
         int n = lighting.LightCount;
         for (int i = 0; i < n; i++)
@@ -517,45 +517,45 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (l.type == LightType.Directional)
             {
                 var d = t.forward;
-                _lightPos[i] = new Vector4(d.x, d.y, d.z, 0f);
+                lightPos[i] = new Vector4(d.x, d.y, d.z, 0f);
             }
             else
             {
                 var p = t.position;
-                _lightPos[i] = new Vector4(p.x, p.y, p.z, l.type == LightType.Spot ? 2f : 1f);
+                lightPos[i] = new Vector4(p.x, p.y, p.z, l.type == LightType.Spot ? 2f : 1f);
                 var d = t.forward;
-                _lightSpot[i] = new Vector4(d.x, d.y, d.z, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
+                lightSpot[i] = new Vector4(d.x, d.y, d.z, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
             }
-            _lightColor[i] = new Vector4(c.x, c.y, c.z, l.range);
+            this.lightColor[i] = new Vector4(c.x, c.y, c.z, l.range);
         }
-        if (sh.Location(PixelLightCountId) is var countLoc && countLoc >= 0) Raylib.SetShaderValue(sh.Shader, countLoc, n, ShaderUniformDataType.Int);
+        if (sh.Location(pixelLightCountId) is var countLoc && countLoc >= 0) Raylib.SetShaderValue(sh.Shader, countLoc, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
-            if (sh.Location(PixelLightPosId) is var pl && pl >= 0) fixed (Vector4* v = _lightPos) Rlgl.SetUniform(pl, v, (int)ShaderUniformDataType.Vec4, n);
-            if (sh.Location(PixelLightColorId) is var cl && cl >= 0) fixed (Vector4* v = _lightColor) Rlgl.SetUniform(cl, v, (int)ShaderUniformDataType.Vec4, n);
-            if (sh.Location(PixelLightSpotId) is var sl && sl >= 0) fixed (Vector4* v = _lightSpot) Rlgl.SetUniform(sl, v, (int)ShaderUniformDataType.Vec4, n);
+            if (sh.Location(pixelLightPosId) is var pl && pl >= 0) fixed (Vector4* v = lightPos) Rlgl.SetUniform(pl, v, (int)ShaderUniformDataType.Vec4, n);
+            if (sh.Location(pixelLightColorId) is var cl && cl >= 0) fixed (Vector4* v = this.lightColor) Rlgl.SetUniform(cl, v, (int)ShaderUniformDataType.Vec4, n);
+            if (sh.Location(pixelLightSpotId) is var sl && sl >= 0) fixed (Vector4* v = lightSpot) Rlgl.SetUniform(sl, v, (int)ShaderUniformDataType.Vec4, n);
         }
         if (lighting.Lightmap is { } lightmap)
         {
-            if (sh.Slot(LightmapId) is var ls && ls >= 0) _material.Maps[ls].Texture = TextureOf(lightmap);
-            SetVector(sh, LightmapScaleOffsetId, lighting.LightmapScaleOffset);
+            if (sh.Slot(lightmapId) is var ls && ls >= 0) material.Maps[ls].Texture = TextureOf(lightmap);
+            SetVector(sh, lightmapScaleOffsetId, lighting.LightmapScaleOffset);
         }
         if (lighting.ReceivesShadows && frame.ShadowMap is { } map && frame.ShadowLight is { } light)
         {
-            if (sh.Slot(SceneLighting.ShadowMapId) is var ms && ms >= 0) _material.Maps[ms].Texture = TextureOf(map);
-            if (sh.Location(ShadowMatricesId) is var mloc && mloc >= 0)
+            if (sh.Slot(SceneLighting.ShadowMapId) is var ms && ms >= 0) material.Maps[ms].Texture = TextureOf(map);
+            if (sh.Location(shadowMatricesId) is var mloc && mloc >= 0)
             {
-                for (int c = 0; c < 4; c++) _shadowMatrices[c] = RaylibConvert.Matrix(frame.ShadowMatrices[Math.Min(c, frame.ShadowCascades - 1)]);
-                fixed (System.Numerics.Matrix4x4* m = _shadowMatrices) Rlgl.SetUniformMatrices(mloc, m, 4);
+                for (int c = 0; c < 4; c++) shadowMatrices[c] = RaylibConvert.Matrix(frame.ShadowMatrices[Math.Min(c, frame.ShadowCascades - 1)]);
+                fixed (System.Numerics.Matrix4x4* m = shadowMatrices) Rlgl.SetUniformMatrices(mloc, m, 4);
             }
-            SetVector(sh, ShadowSplitsId, frame.ShadowSplits);
+            SetVector(sh, shadowSplitsId, frame.ShadowSplits);
             var (w, _) = SceneLighting.ShadowMapSize(frame.ShadowCascades);
-            SetVector(sh, ShadowParamsId, new Vector4(light.shadowStrength, 0.0015f, 1f / w, frame.ShadowCascades));
+            SetVector(sh, shadowParamsId, new Vector4(light.shadowStrength, 0.0015f, 1f / w, frame.ShadowCascades));
         }
         if (frame.Reflection is { } cube && (lighting.KeywordBits & EnvironmentKeywords.Reflection) != 0)
         {
-            if (sh.CubeSlot(ReflectionCubeId) is var cs && cs >= 0) _material.Maps[cs].Texture = CubemapOf(cube);
-            SetFloat(sh, ReflectionIntensityId, frame.ReflectionIntensity);
+            if (sh.CubeSlot(reflectionCubeId) is var cs && cs >= 0) material.Maps[cs].Texture = CubemapOf(cube);
+            SetFloat(sh, reflectionIntensityId, frame.ReflectionIntensity);
         }
     }
 
@@ -598,18 +598,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// is forgotten each time the set has doubled, so that the set holds on to no dead texture or mesh for long.</summary>
     private void Remember(Object o)
     {
-        if (!_uploaded.Add(o) || _uploaded.Count < _forgetAt) return;
-        _uploaded.RemoveWhere(static u => u.IsDestroyed || u switch
+        if (!uploaded.Add(o) || uploaded.Count < forgetAt) return;
+        uploaded.RemoveWhere(static u => u.IsDestroyed || u switch
         {
             Texture t => t.NativeHandle is null,
             Mesh m => m.NativeHandle is null,
             _ => false,
         });
-        _forgetAt = Math.Max(MinForgetAt, _uploaded.Count * 2);
+        forgetAt = Math.Max(MinForgetAt, uploaded.Count * 2);
     }
 
     /// <summary>The textures and meshes held for freeing at close.</summary>
-    internal int RememberedCount => _uploaded.Count;
+    internal int RememberedCount => uploaded.Count;
 
     public void DrawScreen(IReadOnlyList<ScreenDraw> draws)
     {
@@ -621,16 +621,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 Raylib.DrawRectangle((int)d.Rect.x, (int)d.Rect.y, (int)d.Rect.width, (int)d.Rect.height, c);
                 continue;
             }
-            var font = _fonts.For(d.Text);
+            var font = fonts.For(d.Text);
             Raylib.DrawTextEx(font, d.Text, new System.Numerics.Vector2(d.Rect.x, d.Rect.y), d.FontSize, 1f, c);
         }
     }
 
     public void EndFrame()
     {
-        if (_screenshotPath is { } path)
+        if (screenshotPath is { } path)
         {
-            _screenshotPath = null;
+            screenshotPath = null;
             Rlgl.DrawRenderBatchActive();
             var img = Raylib.LoadImageFromScreen();
             try
@@ -653,13 +653,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.EndDrawing();
     }
 
-    public void RequestScreenshot(string path) => _screenshotPath = path;
+    public void RequestScreenshot(string path) => screenshotPath = path;
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var o in _uploaded)
+        if (disposed) return;
+        disposed = true;
+        foreach (var o in uploaded)
         {
             switch (o)
             {
@@ -667,8 +667,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 case Mesh m: (m.NativeHandle as IDisposable)?.Dispose(); m.NativeHandle = null; break;
             }
         }
-        _shaders.Dispose();
-        _fonts.Dispose();
+        shaders.Dispose();
+        fonts.Dispose();
         GUIUtility.ClipboardRead = null;
         GUIUtility.ClipboardWrite = null;
         Raylib.CloseWindow();
@@ -678,17 +678,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private void ApplyQuality()
     {
         int vSync = QualitySettings.vSyncCount > 0 ? 1 : 0;
-        if (vSync != _vSync)
+        if (vSync != this.vSync)
         {
             if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else if (_vSync > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            _vSync = vSync;
+            else if (this.vSync > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            this.vSync = vSync;
         }
         int aa = QualitySettings.antiAliasing > 0 ? 1 : 0;
-        if (aa != _antiAliasing)
+        if (aa != this.antiAliasing)
         {
             GlSwitch(GlMultisample, aa > 0);
-            _antiAliasing = aa;
+            this.antiAliasing = aa;
         }
     }
 

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 internal sealed class RaylibRenderTarget : IDisposable
 {
-    private bool _disposed;
+    private bool disposed;
 
     private RaylibRenderTarget(uint fbo, uint colour, uint depth, int width, int height, int layout, int version, PixelFormat format)
     {
@@ -28,7 +28,7 @@ internal sealed class RaylibRenderTarget : IDisposable
 
     public static unsafe RaylibRenderTarget For(RenderTexture rt)
     {
-        if (rt.NativeHandle is RaylibRenderTarget c && !c._disposed && c.Width == rt.width && c.Height == rt.height && c.Layout == rt.LayoutVersion)
+        if (rt.NativeHandle is RaylibRenderTarget c && !c.disposed && c.Width == rt.width && c.Height == rt.height && c.Layout == rt.LayoutVersion)
         {
             if (c.Version != rt.Version) { c.ApplySampling(rt); c.Version = rt.Version; }
             return c;
@@ -67,24 +67,24 @@ internal sealed class RaylibRenderTarget : IDisposable
         Id = rt.format == RenderTextureFormat.Depth && Depth != 0 ? Depth : Colour, Width = Width, Height = Height, Mipmaps = 1, Format = Format,
     };
 
-    private uint _attachedDepth = uint.MaxValue;
+    private uint attachedDepth = uint.MaxValue;
 
     /// <summary>Attaches a depth texture (its own, another target's of the same size, or 0 for none) to the
     /// framebuffer, when it is not the one attached already.</summary>
     public void UseDepth(uint depthTexture)
     {
-        if (_attachedDepth == uint.MaxValue) _attachedDepth = Depth;
-        if (_attachedDepth == depthTexture) return;
+        if (attachedDepth == uint.MaxValue) attachedDepth = Depth;
+        if (attachedDepth == depthTexture) return;
         Rlgl.FramebufferAttach(Fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        _attachedDepth = depthTexture;
+        attachedDepth = depthTexture;
     }
 
     public void ApplySampling(RenderTexture rt) => RaylibTextureCache.Apply(Sampled(rt), rt);
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (disposed) return;
+        disposed = true;
         // Deleting the framebuffer object does not take its attachments with it.
         Rlgl.UnloadFramebuffer(Fbo);
         if (Colour != 0) Rlgl.UnloadTexture(Colour);

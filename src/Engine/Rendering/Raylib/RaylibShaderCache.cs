@@ -6,17 +6,17 @@ namespace Engine;
 /// back to the unlit program (logged once per variant).</summary>
 internal sealed unsafe class RaylibShaderCache : IDisposable
 {
-    private readonly List<ShaderVariant> _compiled = new();
-    private CompiledShader? _fallback;
-    private readonly Dictionary<(ShaderVariant variant, int pass, bool lightmapSt), CompiledShader?> _instanced = new();
-    private readonly Dictionary<ShaderVariant, ShaderVariant> _instancingVariants = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Shader> _misplaced = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShaderVariant> compiled = new();
+    private CompiledShader? fallback;
+    private readonly Dictionary<(ShaderVariant variant, int pass, bool lightmapSt), CompiledShader?> instanced = new();
+    private readonly Dictionary<ShaderVariant, ShaderVariant> instancingVariants = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Shader> misplaced = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Material texture slots the mesh draw binds besides the main texture (the cube-map slots are left out).</summary>
-    private static readonly int[] TextureSlots = [1, 2, 3, 4, 5, 6, 10, 11];
+    private static readonly int[] textureSlots = [1, 2, 3, 4, 5, 6, 10, 11];
     private const int MapLocationBase = 15;
     /// <summary>The slots the mesh draw binds as cube maps.</summary>
-    private static readonly int[] CubeTextureSlots = [7, 8, 9];
+    private static readonly int[] cubeTextureSlots = [7, 8, 9];
 
     internal sealed class CompiledShader
     {
@@ -40,9 +40,9 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
             if (CubeSlots.TryGetValue(id, out var slot)) return slot;
             slot = -1;
             int loc = Location(id);
-            if (loc >= 0 && CubeSlotsUsed < CubeTextureSlots.Length)
+            if (loc >= 0 && CubeSlotsUsed < cubeTextureSlots.Length)
             {
-                slot = CubeTextureSlots[CubeSlotsUsed++];
+                slot = cubeTextureSlots[CubeSlotsUsed++];
                 Shader.Locs[MapLocationBase + slot] = loc;
             }
             CubeSlots[id] = slot;
@@ -63,9 +63,9 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
             if (Slots.TryGetValue(id, out var slot)) return slot;
             slot = -1;
             int loc = Location(id);
-            if (loc >= 0 && SlotsUsed < TextureSlots.Length)
+            if (loc >= 0 && SlotsUsed < textureSlots.Length)
             {
-                slot = TextureSlots[SlotsUsed++];
+                slot = textureSlots[SlotsUsed++];
                 Shader.Locs[MapLocationBase + slot] = loc;
             }
             Slots[id] = slot;
@@ -73,8 +73,8 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         }
     }
 
-    public static ReadOnlySpan<int> Slots => TextureSlots;
-    public static ReadOnlySpan<int> CubeSlots => CubeTextureSlots;
+    public static ReadOnlySpan<int> Slots => textureSlots;
+    public static ReadOnlySpan<int> CubeSlots => cubeTextureSlots;
 
     public CompiledShader Get(ShaderVariant variant, int pass)
     {
@@ -82,7 +82,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         {
             programs = new CompiledShader?[variant.Passes.Length];
             variant.NativeHandle = programs;
-            _compiled.Add(variant);
+            compiled.Add(variant);
         }
         pass = Math.Clamp(pass, 0, programs.Length - 1);
         if (programs[pass] is { } c) return c;
@@ -103,23 +103,23 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         pass = Math.Clamp(pass, 0, variant.Passes.Length - 1);
         if (shader.keywordSpace.Contains(InstancedShaders.Keyword))
         {
-            if (!_instancingVariants.TryGetValue(variant, out var iv))
+            if (!instancingVariants.TryGetValue(variant, out var iv))
             {
                 iv = variant.Keywords.Contains(InstancedShaders.Keyword) ? variant : shader.VariantFor([.. variant.Keywords, InstancedShaders.Keyword]);
-                _instancingVariants[variant] = iv;
+                instancingVariants[variant] = iv;
             }
             var own = Get(iv, pass);
             if (!own.Instanced) return null;
             if (own.InstanceAttribute < InstancedShaders.FirstFreeAttribute)
             {
                 // Its per-instance matrix would take the place of the mesh's own attributes.
-                if (_misplaced.Add(shader)) Debug.LogWarning($"Shader '{shader.name}' reads \"instanceTransform\" at attribute {own.InstanceAttribute}, below {InstancedShaders.FirstFreeAttribute}; its instances are drawn one by one");
+                if (misplaced.Add(shader)) Debug.LogWarning($"Shader '{shader.name}' reads \"instanceTransform\" at attribute {own.InstanceAttribute}, below {InstancedShaders.FirstFreeAttribute}; its instances are drawn one by one");
                 return null;
             }
             return own;
         }
         var key = (variant, pass, lightmapScaleOffset);
-        if (_instanced.TryGetValue(key, out var c)) return c;
+        if (instanced.TryGetValue(key, out var c)) return c;
         c = null;
         if (shader.Passes[pass].VertexSource == BuiltInShaders.Vertex)
         {
@@ -127,7 +127,7 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
             c = Compile(InstancedShaders.WithDefines(InstancedShaders.Vertex, keywords), variant.Passes[pass].FragmentSource);
             if (c is null) Debug.LogWarning($"The instanced program of shader '{shader.name}' did not compile; its instances are drawn one by one");
         }
-        _instanced[key] = c;
+        instanced[key] = c;
         return c;
     }
 
@@ -148,17 +148,17 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
         var c = p.VertexSource.Contains("SKINNED", StringComparison.Ordinal)
             ? Compile(ShaderVariant.Inject(p.VertexSource, BuiltInShaders.SkinningDefines), ShaderVariant.Inject(p.FragmentSource, BuiltInShaders.SkinningDefines))
             : null;
-        programs[pass] = c ?? NoSkinning;
+        programs[pass] = c ?? noSkinning;
         return c is { BoneMatrices: >= 0 } ? c : null;
     }
 
     /// <summary>Marks a pass that has no skinning program, so that it is not compiled again.</summary>
-    private static readonly CompiledShader NoSkinning = new() { BoneMatrices = -1 };
+    private static readonly CompiledShader noSkinning = new() { BoneMatrices = -1 };
 
     private CompiledShader Fallback(string name)
     {
         Debug.LogWarning($"Shader '{name}' did not compile; drawing it unlit");
-        return _fallback ??= Compile(BuiltInShaders.Vertex, BuiltInShaders.Fragment(BuiltInShaderKind.Unlit))!;
+        return fallback ??= Compile(BuiltInShaders.Vertex, BuiltInShaders.Fragment(BuiltInShaderKind.Unlit))!;
     }
 
     private static CompiledShader? Compile(string vs, string fs)
@@ -184,22 +184,22 @@ internal sealed unsafe class RaylibShaderCache : IDisposable
     public void Dispose()
     {
         var done = new HashSet<uint>();
-        foreach (var v in _compiled)
+        foreach (var v in compiled)
         {
             if (v.NativeHandle is CompiledShader?[] programs)
                 foreach (var c in programs)
                     if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
             v.NativeHandle = null;
         }
-        foreach (var c in _instanced.Values)
+        foreach (var c in instanced.Values)
             if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
-        _instanced.Clear();
-        _instancingVariants.Clear();
+        instanced.Clear();
+        instancingVariants.Clear();
         foreach (var programs in skinned.Values)
             foreach (var c in programs)
                 if (c != null && c.Shader.Id != 0 && done.Add(c.Shader.Id)) Raylib.UnloadShader(c.Shader);
         skinned.Clear();
-        if (_fallback != null && done.Add(_fallback.Shader.Id)) Raylib.UnloadShader(_fallback.Shader);
-        _compiled.Clear();
+        if (fallback != null && done.Add(fallback.Shader.Id)) Raylib.UnloadShader(fallback.Shader);
+        compiled.Clear();
     }
 }

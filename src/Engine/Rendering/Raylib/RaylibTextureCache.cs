@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>The uploaded copy of a texture, refreshed when its texels or settings change.</summary>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
-    private bool _disposed;
+    private bool disposed;
 
     private RaylibTextureCache(Raylib_cs.Texture2D texture, int version, int width, int height)
     {
@@ -18,17 +18,17 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     public Raylib_cs.Texture2D Texture { get; private set; }
     public int Version { get; private set; }
     /// <summary>The mip-map bias last put on the sampler.</summary>
-    private float _bias;
+    private float bias;
     public int Width { get; }
     public int Height { get; }
 
     public static Raylib_cs.Texture2D For(Texture2D tex)
     {
-        if (tex.NativeHandle is RaylibTextureCache c && !c._disposed)
+        if (tex.NativeHandle is RaylibTextureCache c && !c.disposed)
         {
             if (c.Version == tex.Version)
             {
-                if (c._bias != tex.mipMapBias) c.Bias(tex.mipMapBias);
+                if (c.bias != tex.mipMapBias) c.Bias(tex.mipMapBias);
                 return c.Texture;
             }
             if (c.Width == tex.width && c.Height == tex.height)
@@ -91,14 +91,14 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     /// takes it in hundredths).</summary>
     private void Bias(float bias)
     {
-        _bias = bias;
+        this.bias = bias;
         Rlgl.TextureParameters(Texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, (int)MathF.Round(bias * 100f));
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (disposed) return;
+        disposed = true;
         Raylib.UnloadTexture(Texture);
     }
 }

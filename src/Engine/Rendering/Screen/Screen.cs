@@ -5,17 +5,17 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public static class Screen
 {
-    private static int s_width = 1280, s_height = 720;
-    private static Rect? s_safeArea;
+    private static int widthValue = 1280, heightValue = 720;
+    private static Rect? safeAreaValue;
 
     // A new host starts with the surface a new process has: its size, density, orientation and settings.
     static Screen() => HostState.Register(Reset, 1020);
 
     private static void Reset()
     {
-        s_width = 1280;
-        s_height = 720;
-        s_safeArea = null;
+        widthValue = 1280;
+        heightValue = 720;
+        safeAreaValue = null;
         dpi = 96f;
         fullScreen = false;
         fullScreenMode = FullScreenMode.Windowed;
@@ -28,8 +28,8 @@ public static class Screen
         brightness = 1f;
     }
 
-    public static int width => EngineHost.Current?.Renderer.Width ?? s_width;
-    public static int height => EngineHost.Current?.Renderer.Height ?? s_height;
+    public static int width => EngineHost.Current?.Renderer.Width ?? widthValue;
+    public static int height => EngineHost.Current?.Renderer.Height ?? heightValue;
 
     /// <summary>Dots per inch (96 on the desktop unless set).</summary>
     public static float dpi { get; set; } = 96f;
@@ -40,11 +40,11 @@ public static class Screen
     /// <summary>The area free of notches and rounded corners; the whole screen unless set.</summary>
     public static Rect safeArea
     {
-        get => s_safeArea ?? new Rect(0, 0, width, height);
-        set => s_safeArea = value;
+        get => safeAreaValue ?? new Rect(0, 0, width, height);
+        set => safeAreaValue = value;
     }
 
-    public static void ResetSafeArea() => s_safeArea = null;
+    public static void ResetSafeArea() => safeAreaValue = null;
 
     public static Rect[] cutouts => [];
 
@@ -69,8 +69,8 @@ public static class Screen
         if (width <= 0 || height <= 0) return;
         fullScreenMode = mode;
         fullScreen = mode != FullScreenMode.Windowed;
-        s_width = width;
-        s_height = height;
+        widthValue = width;
+        heightValue = height;
         EngineHost.Current?.Renderer.SetSize(width, height, fullScreen);
     }
 }

@@ -9,8 +9,8 @@ public static class ScreenOverlay
 {
     internal const int DefaultFontSize = 14;
 
-    private static readonly List<ScreenDraw> s_draws = new();
-    private static bool s_inPass;
+    private static readonly List<ScreenDraw> draws = new();
+    private static bool inPass;
 
     public static Color color { get; set; }
     public static Color backgroundColor { get; set; }
@@ -20,17 +20,17 @@ public static class ScreenOverlay
 
     internal static void BeginPass()
     {
-        s_draws.Clear();
-        s_inPass = true;
+        draws.Clear();
+        inPass = true;
     }
 
     internal static IReadOnlyList<ScreenDraw> EndPass()
     {
-        s_inPass = false;
+        inPass = false;
         // The brightness veil lies over everything the frame drew, the GUI included.
         if (ScreenBrightness.VeilAlpha is > 0f and var veil)
-            s_draws.Add(new ScreenDraw(new Rect(0, 0, Screen.width, Screen.height), null, 0, new Color(0, 0, 0, veil)));
-        return s_draws;
+            draws.Add(new ScreenDraw(new Rect(0, 0, Screen.width, Screen.height), null, 0, new Color(0, 0, 0, veil)));
+        return draws;
     }
 
     static ScreenOverlay()
@@ -41,8 +41,8 @@ public static class ScreenOverlay
 
     private static void Reset()
     {
-        s_draws.Clear();
-        s_inPass = false;
+        draws.Clear();
+        inPass = false;
         color = Color.white;
         backgroundColor = new Color(0f, 0f, 0f, 0.6f);
         contentColor = Color.white;
@@ -54,15 +54,15 @@ public static class ScreenOverlay
 
     public static void Label(Rect position, string text, ScreenTextStyle? style)
     {
-        if (!s_inPass || string.IsNullOrEmpty(text)) return;
+        if (!inPass || string.IsNullOrEmpty(text)) return;
         var c = color * contentColor * (style?.textColor ?? Color.white);
-        s_draws.Add(new ScreenDraw(position, text, style is { fontSize: > 0 } ? style.fontSize : DefaultFontSize, c));
+        draws.Add(new ScreenDraw(position, text, style is { fontSize: > 0 } ? style.fontSize : DefaultFontSize, c));
     }
 
     public static void Box(Rect position, string text)
     {
-        if (!s_inPass) return;
-        s_draws.Add(new ScreenDraw(position, null, 0, backgroundColor * color));
+        if (!inPass) return;
+        draws.Add(new ScreenDraw(position, null, 0, backgroundColor * color));
         Label(new Rect(position.x + 4, position.y + 2, position.width - 8, position.height - 4), text);
     }
 
@@ -70,7 +70,7 @@ public static class ScreenOverlay
     public static bool Button(Rect position, string text)
     {
         Box(position, text);
-        if (!s_inPass || !enabled || !Input.GetMouseButtonUp(0)) return false;
+        if (!inPass || !enabled || !Input.GetMouseButtonUp(0)) return false;
         var m = Input.mousePosition;
         return position.Contains(new Vector2(m.x, Screen.height - m.y));
     }

@@ -5,10 +5,12 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public sealed class ScreenText : MonoBehaviour
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private string _text = "";
     [SerializeField] private Vector2 _position = new(10f, 10f);
     [SerializeField] private int _fontSize = 20;
     [SerializeField] private Color _color = Color.white;
+#pragma warning restore IDE1006
 
     private ScreenText() { }
 

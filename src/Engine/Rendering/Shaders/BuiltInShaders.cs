@@ -49,15 +49,15 @@ internal static class BuiltInShaders
     {
         BuiltInShaderKind.Lit => StandardShaderSources.LitFragment,
         // The transparent member is the lit program that always keeps its alpha.
-        BuiltInShaderKind.LitTransparent => LitTransparentFragment,
+        BuiltInShaderKind.LitTransparent => litTransparentFragment,
         BuiltInShaderKind.GradientSky => StandardShaderSources.GradientSkyFragment,
         BuiltInShaderKind.CubemapSky => StandardShaderSources.CubemapSkyFragment,
         BuiltInShaderKind.Projector => StandardShaderSources.ProjectorFragment,
-        _ => UnlitFragment,
+        _ => unlitFragment,
     };
 
-    private static readonly string UnlitFragment = ShaderSource.Load("Unlit.fs");
+    private static readonly string unlitFragment = ShaderSource.Load("Unlit.fs");
 
     // The keyword's definition goes after the version line, as a variant's would.
-    private static readonly string LitTransparentFragment = ShaderVariant.Inject(StandardShaderSources.LitFragment, "#define _ALPHABLEND_ON 1\n");
+    private static readonly string litTransparentFragment = ShaderVariant.Inject(StandardShaderSources.LitFragment, "#define _ALPHABLEND_ON 1\n");
 }

@@ -21,7 +21,7 @@ internal static class InstancedShaders
     /// <summary>The material keyword that gives each instance its own lightmap scale-offset.</summary>
     public const string LightmapScaleOffsetKeyword = "_LightmapST_ON";
 
-    private static readonly System.Text.RegularExpressions.Regex PlacedMatrix =
+    private static readonly System.Text.RegularExpressions.Regex placedMatrix =
         new(@"location\s*=\s*(\d+)\s*\)\s*in\s+mat4\s+instanceTransform\b", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     /// <summary>Whether a window draws a shader's pass instanced (one call for all the instances) rather than once per
@@ -32,7 +32,7 @@ internal static class InstancedShaders
         var source = shader.Passes[Math.Clamp(pass, 0, shader.Passes.Length - 1)].VertexSource;
         if (!shader.keywordSpace.Contains(Keyword)) return source == BuiltInShaders.Vertex;
         if (!source.Contains("instanceTransform", StringComparison.Ordinal)) return false;
-        var placed = PlacedMatrix.Match(source);
+        var placed = placedMatrix.Match(source);
         return !placed.Success || int.Parse(placed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= FirstFreeAttribute;
     }
 

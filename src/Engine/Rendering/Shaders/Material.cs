@@ -11,15 +11,15 @@ public class Material : Object
     internal static readonly int ColorId = Shader.PropertyToID("_Color");
     internal static readonly int MainTexStId = Shader.PropertyToID("_MainTex_ST");
 
-    private Shader _shader;
-    private int _renderQueue = -1;
-    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
+    private Shader shaderValue;
+    private int renderQueueValue = -1;
+    private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> tags = new(StringComparer.Ordinal);
     internal MaterialProperties Properties = new();
 
     public Material(Shader shader)
     {
-        _shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        shaderValue = shader ?? throw new ArgumentNullException(nameof(shader));
         name = shader.name;
         Properties.SetVector(ColorId, Color.white);
     }
@@ -31,32 +31,32 @@ public class Material : Object
     public Material(Material source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        _shader = source._shader;
+        shaderValue = source.shaderValue;
         name = source.name;
         CopyPropertiesFromMaterial(source);
     }
 
     /// <summary>Bumped on every change; back ends and batching compare it.</summary>
-    internal int Version => Properties.Version + _keywordVersion;
-    private int _keywordVersion;
+    internal int Version => Properties.Version + keywordVersion;
+    private int keywordVersion;
 
     public Shader shader
     {
-        get => _shader;
-        set { _shader = value ?? throw new ArgumentNullException(nameof(value)); _keywordVersion++; }
+        get => shaderValue;
+        set { shaderValue = value ?? throw new ArgumentNullException(nameof(value)); keywordVersion++; }
     }
 
     /// <summary>The draw order bucket (2000 opaque, 2450 cut-out, 3000 transparent); -1 sets it back to the shader's.</summary>
     public int renderQueue
     {
-        get => _renderQueue >= 0 ? _renderQueue : _shader.renderQueue;
-        set => _renderQueue = value < -1 ? -1 : value;
+        get => renderQueueValue >= 0 ? renderQueueValue : shaderValue.renderQueue;
+        set => renderQueueValue = value < -1 ? -1 : value;
     }
 
-    public int passCount => _shader.passCount;
+    public int passCount => shaderValue.passCount;
 
-    private ShaderVariant? _variant, _replacementVariant;
-    private int _variantKeywords = -1, _variantGlobals = -1, _replacementKeywords = -1, _replacementGlobals = -1;
+    private ShaderVariant? variant, replacementVariant;
+    private int variantKeywords = -1, variantGlobals = -1, replacementKeywords = -1, replacementGlobals = -1;
 
     /// <summary>The variant of its own shader (or of a replacement) for its keywords and the global ones; cached until
     /// either set changes, so steady frames look nothing up.</summary>
@@ -64,42 +64,42 @@ public class Material : Object
     {
         if (environment == 0) return VariantFor(shader);
         int globals = Shader.GlobalKeywordVersion;
-        if (_environmentVariants is null || !ReferenceEquals(_environmentShader, shader) || _environmentKeywords != _keywordVersion || _environmentGlobals != globals)
+        if (environmentVariants is null || !ReferenceEquals(environmentShader, shader) || environmentKeywords != keywordVersion || environmentGlobals != globals)
         {
-            if (_environmentVariants is null) _environmentVariants = new ShaderVariant?[EnvironmentKeywords.SetCount];
-            else Array.Clear(_environmentVariants);
-            _environmentShader = shader;
-            _environmentKeywords = _keywordVersion;
-            _environmentGlobals = globals;
+            if (environmentVariants is null) environmentVariants = new ShaderVariant?[EnvironmentKeywords.SetCount];
+            else Array.Clear(environmentVariants);
+            environmentShader = shader;
+            environmentKeywords = keywordVersion;
+            environmentGlobals = globals;
         }
-        return _environmentVariants[environment] ??= shader.VariantFor(_keywords, EnvironmentKeywords.Names(environment));
+        return environmentVariants[environment] ??= shader.VariantFor(keywords, EnvironmentKeywords.Names(environment));
     }
 
     /// <summary>Variants with the camera's keywords (<see cref="EnvironmentKeywords"/>) by their bits, for one shader.</summary>
-    private ShaderVariant?[]? _environmentVariants;
-    private Shader? _environmentShader;
-    private int _environmentKeywords = -1, _environmentGlobals = -1;
+    private ShaderVariant?[]? environmentVariants;
+    private Shader? environmentShader;
+    private int environmentKeywords = -1, environmentGlobals = -1;
 
     internal ShaderVariant VariantFor(Shader shader)
     {
         int globals = Shader.GlobalKeywordVersion;
-        if (ReferenceEquals(shader, _shader))
+        if (ReferenceEquals(shader, shaderValue))
         {
-            if (_variant is null || _variantKeywords != _keywordVersion || _variantGlobals != globals || !ReferenceEquals(_variant.Shader, shader))
+            if (variant is null || variantKeywords != keywordVersion || variantGlobals != globals || !ReferenceEquals(variant.Shader, shader))
             {
-                _variant = shader.VariantFor(_keywords);
-                _variantKeywords = _keywordVersion;
-                _variantGlobals = globals;
+                variant = shader.VariantFor(keywords);
+                variantKeywords = keywordVersion;
+                variantGlobals = globals;
             }
-            return _variant;
+            return variant;
         }
-        if (_replacementVariant is null || _replacementKeywords != _keywordVersion || _replacementGlobals != globals || !ReferenceEquals(_replacementVariant.Shader, shader))
+        if (replacementVariant is null || replacementKeywords != keywordVersion || replacementGlobals != globals || !ReferenceEquals(replacementVariant.Shader, shader))
         {
-            _replacementVariant = shader.VariantFor(_keywords);
-            _replacementKeywords = _keywordVersion;
-            _replacementGlobals = globals;
+            replacementVariant = shader.VariantFor(keywords);
+            replacementKeywords = keywordVersion;
+            replacementGlobals = globals;
         }
-        return _replacementVariant;
+        return replacementVariant;
     }
     public bool enableInstancing { get; set; }
     public bool doubleSidedGI { get; set; }
@@ -132,30 +132,30 @@ public class Material : Object
 
     public string[] shaderKeywords
     {
-        get => _keywords.OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        get => keywords.OrderBy(k => k, StringComparer.Ordinal).ToArray();
         set
         {
-            _keywords.Clear();
-            if (value != null) foreach (var k in value) if (!string.IsNullOrEmpty(k)) _keywords.Add(k);
-            _keywordVersion++;
+            keywords.Clear();
+            if (value != null) foreach (var k in value) if (!string.IsNullOrEmpty(k)) keywords.Add(k);
+            keywordVersion++;
         }
     }
 
-    public void EnableKeyword(string keyword) { if (_keywords.Add(keyword)) _keywordVersion++; }
-    public void DisableKeyword(string keyword) { if (_keywords.Remove(keyword)) _keywordVersion++; }
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    public void EnableKeyword(string keyword) { if (keywords.Add(keyword)) keywordVersion++; }
+    public void DisableKeyword(string keyword) { if (keywords.Remove(keyword)) keywordVersion++; }
+    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     public void SetOverrideTag(string tag, string val)
     {
-        if (string.IsNullOrEmpty(val)) _tags.Remove(tag);
-        else _tags[tag] = val;
+        if (string.IsNullOrEmpty(val)) tags.Remove(tag);
+        else tags[tag] = val;
     }
 
     /// <summary>The material's own value of a tag, else its shader's, else <paramref name="defaultValue"/>.</summary>
     public string GetTag(string tag, bool searchFallbacks, string defaultValue = "")
     {
-        if (_tags.TryGetValue(tag, out var v)) return v;
-        var s = _shader.GetTag(tag);
+        if (tags.TryGetValue(tag, out var v)) return v;
+        var s = shaderValue.GetTag(tag);
         return s.Length > 0 ? s : defaultValue;
     }
 
@@ -167,7 +167,7 @@ public class Material : Object
     {
         if (Properties.Floats.TryGetValue(Shader.CullId, out var f))
             return f < 0.5f ? CullMode.Off : f < 1.5f ? CullMode.Front : CullMode.Back;
-        return _tags.TryGetValue(Shader.CullTag, out var own) ? Shader.ParseCull(own, drawn.Cull) : drawn.Cull;
+        return tags.TryGetValue(Shader.CullTag, out var own) ? Shader.ParseCull(own, drawn.Cull) : drawn.Cull;
     }
 
     // ---- properties ----------------------------------------------------------------------------------------------
@@ -247,13 +247,13 @@ public class Material : Object
     {
         ArgumentNullException.ThrowIfNull(mat);
         Properties.CopyFrom(mat.Properties);
-        _keywords.Clear();
-        foreach (var k in mat._keywords) _keywords.Add(k);
-        _renderQueue = mat._renderQueue;
-        _tags.Clear();
-        foreach (var kv in mat._tags) _tags[kv.Key] = kv.Value;
+        keywords.Clear();
+        foreach (var k in mat.keywords) keywords.Add(k);
+        renderQueueValue = mat.renderQueueValue;
+        tags.Clear();
+        foreach (var kv in mat.tags) tags[kv.Key] = kv.Value;
         enableInstancing = mat.enableInstancing;
-        _keywordVersion++;
+        keywordVersion++;
     }
 
     /// <summary>Blends the numeric properties of two materials.</summary>

@@ -10,17 +10,17 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public sealed class Shader : Object
 {
-    private static readonly Dictionary<string, Shader> s_byName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
-    private static readonly List<string> s_idNames = new();
-    private static readonly MaterialProperties s_globals = new();
-    private static readonly HashSet<string> s_globalKeywords = new(StringComparer.Ordinal);
-    private static int s_globalKeywordVersion;
-    private static int s_variantsMade;
+    private static readonly Dictionary<string, Shader> byName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
+    private static readonly List<string> idNames = new();
+    private static readonly MaterialProperties globals = new();
+    private static readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
+    private static int globalKeywordVersion;
+    private static int variantsMade;
 
-    private readonly Dictionary<string, ShaderVariant> _variants = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _declared = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ShaderVariant> variants = new(StringComparer.Ordinal);
+    private readonly HashSet<string> declared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> tags = new(StringComparer.Ordinal);
 
     private Shader(string name, ShaderPass[] passes, int renderQueue, bool supported, IReadOnlyDictionary<string, string>? tags = null)
     {
@@ -29,8 +29,8 @@ public sealed class Shader : Object
         this.renderQueue = renderQueue;
         isSupported = supported;
         foreach (var p in passes) { Declare(p.VertexSource); Declare(p.FragmentSource); }
-        if (tags != null) foreach (var kv in tags) _tags[kv.Key] = kv.Value;
-        if (_tags.TryGetValue("LOD", out var lod) && int.TryParse(lod, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level))
+        if (tags != null) foreach (var kv in tags) this.tags[kv.Key] = kv.Value;
+        if (this.tags.TryGetValue("LOD", out var lod) && int.TryParse(lod, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level))
             Lod = level;
     }
 
@@ -44,26 +44,26 @@ public sealed class Shader : Object
     private Shader(string name, string vertex, string fragment, int renderQueue, bool supported)
         : this(name, [new ShaderPass(vertex, fragment)], renderQueue, supported) { }
 
-    private static readonly System.Text.RegularExpressions.Regex KeywordTest =
+    private static readonly System.Text.RegularExpressions.Regex keywordTest =
         new(@"#\s*if(?:n?def)\s+([A-Za-z_][A-Za-z0-9_]*)|defined\s*\(?\s*([A-Za-z_][A-Za-z0-9_]*)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private void Declare(string source)
     {
         // The skinning switch belongs to the back end, which sets it with the bone count for skinned draws alone.
-        foreach (System.Text.RegularExpressions.Match m in KeywordTest.Matches(source))
-            if ((m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value) is var k && k != "SKINNED") _declared.Add(k);
+        foreach (System.Text.RegularExpressions.Match m in keywordTest.Matches(source))
+            if ((m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value) is var k && k != "SKINNED") declared.Add(k);
     }
 
     static Shader()
     {
         foreach (var (name, queue, kind) in BuiltInShaders.All)
-            s_byName[name] = new Shader(name, BuiltInShaders.VertexFor(kind), BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
+            byName[name] = new Shader(name, BuiltInShaders.VertexFor(kind), BuiltInShaders.Fragment(kind), queue, true) { BuiltInKind = kind };
         HostState.Register(() => globalMaximumLOD = int.MaxValue, 1005);
-        s_byName["Particles/Additive"]._tags[BlendTag] = AdditiveBlend;
+        byName["Particles/Additive"].tags[BlendTag] = AdditiveBlend;
         // The opaque lit and unlit shaders leave out back faces; cards, see-through surfaces, screen pieces and skies
         // draw both sides.
         foreach (var (name, queue, _) in BuiltInShaders.All)
-            if (queue == 2000) s_byName[name]._tags[CullTag] = nameof(CullMode.Back);
+            if (queue == 2000) byName[name].tags[CullTag] = nameof(CullMode.Back);
     }
 
     /// <summary>The tag that names the faces a shader's draws leave out: "Back", "Front" or "Off" (a material may
@@ -84,8 +84,8 @@ public sealed class Shader : Object
     }
 
     /// <summary>The faces this shader's draws leave out, from its tag.</summary>
-    internal CullMode Cull => _cull ??= ParseCull(GetTag(CullTag), CullMode.Off);
-    private CullMode? _cull;
+    internal CullMode Cull => cull ??= ParseCull(GetTag(CullTag), CullMode.Off);
+    private CullMode? cull;
 
     /// <summary>The tag whose value <see cref="AdditiveBlend"/> makes a shader add its colour to the frame instead of blending over it.</summary>
     public const string BlendTag = "Blend";
@@ -96,40 +96,40 @@ public sealed class Shader : Object
     internal string FragmentSource => Passes[0].FragmentSource;
 
     /// <summary>The keywords this shader's sources test.</summary>
-    public IReadOnlyCollection<string> keywordSpace => _declared;
+    public IReadOnlyCollection<string> keywordSpace => declared;
 
     public int passCount => Passes.Length;
 
     /// <summary>A tag of the shader ("RenderType", "Queue", ...), or "" (materials may override it).</summary>
-    public string GetTag(string tag) => _tags.TryGetValue(tag, out var v) ? v : "";
+    public string GetTag(string tag) => this.tags.TryGetValue(tag, out var v) ? v : "";
 
     /// <summary>Keyword sets made into variants so far, over every shader (each set of each shader counts once).</summary>
-    public static int VariantsMade => s_variantsMade;
+    public static int VariantsMade => variantsMade;
 
-    internal static int GlobalKeywordVersion => s_globalKeywordVersion;
+    internal static int GlobalKeywordVersion => globalKeywordVersion;
 
     /// <summary>The variant for the keywords enabled on a material plus those the camera adds and the global ones, made on first use.</summary>
     internal ShaderVariant VariantFor(IReadOnlyCollection<string> materialKeywords, string[]? camera = null)
     {
         var enabled = new List<string>();
-        foreach (var k in materialKeywords) if (_declared.Contains(k)) enabled.Add(k);
-        if (camera != null) foreach (var k in camera) if (_declared.Contains(k) && !enabled.Contains(k)) enabled.Add(k);
-        lock (s_globalKeywords)
-            foreach (var k in s_globalKeywords) if (_declared.Contains(k) && !enabled.Contains(k)) enabled.Add(k);
+        foreach (var k in materialKeywords) if (declared.Contains(k)) enabled.Add(k);
+        if (camera != null) foreach (var k in camera) if (declared.Contains(k) && !enabled.Contains(k)) enabled.Add(k);
+        lock (globalKeywords)
+            foreach (var k in globalKeywords) if (declared.Contains(k) && !enabled.Contains(k)) enabled.Add(k);
         enabled.Sort(StringComparer.Ordinal);
         var key = string.Join(" ", enabled);
-        lock (_variants)
+        lock (variants)
         {
-            if (_variants.TryGetValue(key, out var v)) return v;
+            if (variants.TryGetValue(key, out var v)) return v;
             v = new ShaderVariant(this, enabled.ToArray());
-            _variants[key] = v;
-            Interlocked.Increment(ref s_variantsMade);
+            variants[key] = v;
+            Interlocked.Increment(ref variantsMade);
             return v;
         }
     }
 
     /// <summary>The variants made for this shader.</summary>
-    internal int VariantCount { get { lock (_variants) return _variants.Count; } }
+    internal int VariantCount { get { lock (variants) return variants.Count; } }
     internal BuiltInShaderKind BuiltInKind { get; private init; } = BuiltInShaderKind.Unlit;
 
     /// <summary>The queue materials of this shader draw in unless they set their own (2000 opaque, 3000 transparent).</summary>
@@ -156,7 +156,7 @@ public sealed class Shader : Object
     public static Shader? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        lock (s_byName) return s_byName.TryGetValue(name, out var s) ? s : null;
+        lock (byName) return byName.TryGetValue(name, out var s) ? s : null;
     }
 
     /// <summary>Registers (or replaces) a shader of our own; null sources use the unlit texture-and-colour program.</summary>
@@ -169,16 +169,16 @@ public sealed class Shader : Object
         ArgumentNullException.ThrowIfNull(name);
         if (passes is null || passes.Length == 0) throw new ArgumentException($"Shader '{name}' needs at least one pass", nameof(passes));
         var s = new Shader(name, passes, renderQueue, true, tags);
-        lock (s_byName) s_byName[name] = s;
+        lock (byName) byName[name] = s;
         return s;
     }
 
     /// <summary>A stand-in for a shader this program does not have: drawn with the unlit fallback.</summary>
     internal static Shader Placeholder(string name)
     {
-        lock (s_byName)
+        lock (byName)
         {
-            if (s_byName.TryGetValue(name, out var s)) return s;
+            if (byName.TryGetValue(name, out var s)) return s;
             return new Shader(name, BuiltInShaders.Vertex, BuiltInShaders.Fragment(BuiltInShaderKind.Unlit), 2000, false);
         }
     }
@@ -187,61 +187,61 @@ public sealed class Shader : Object
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (s_ids)
+        lock (ids)
         {
-            if (s_ids.TryGetValue(name, out var id)) return id;
-            id = s_idNames.Count + 1;
-            s_idNames.Add(name);
-            s_ids[name] = id;
+            if (ids.TryGetValue(name, out var id)) return id;
+            id = idNames.Count + 1;
+            idNames.Add(name);
+            ids[name] = id;
             return id;
         }
     }
 
     internal static string NameOfId(int id)
     {
-        lock (s_ids) return id >= 1 && id <= s_idNames.Count ? s_idNames[id - 1] : "";
+        lock (ids) return id >= 1 && id <= idNames.Count ? idNames[id - 1] : "";
     }
 
-    internal static MaterialProperties Globals => s_globals;
+    internal static MaterialProperties Globals => globals;
 
-    public static void SetGlobalFloat(string name, float value) => s_globals.SetFloat(PropertyToID(name), value);
-    public static void SetGlobalFloat(int nameID, float value) => s_globals.SetFloat(nameID, value);
-    public static void SetGlobalInt(string name, int value) => s_globals.SetFloat(PropertyToID(name), value);
-    public static void SetGlobalInt(int nameID, int value) => s_globals.SetFloat(nameID, value);
-    public static void SetGlobalColor(string name, Color value) => s_globals.SetVector(PropertyToID(name), value);
-    public static void SetGlobalColor(int nameID, Color value) => s_globals.SetVector(nameID, value);
-    public static void SetGlobalVector(string name, Vector4 value) => s_globals.SetVector(PropertyToID(name), value);
-    public static void SetGlobalVector(int nameID, Vector4 value) => s_globals.SetVector(nameID, value);
-    public static void SetGlobalTexture(string name, Texture? value) => s_globals.SetTexture(PropertyToID(name), value);
-    public static void SetGlobalTexture(int nameID, Texture? value) => s_globals.SetTexture(nameID, value);
-    public static void SetGlobalMatrix(string name, Matrix4x4 value) => s_globals.SetMatrix(PropertyToID(name), value);
-    public static void SetGlobalMatrix(int nameID, Matrix4x4 value) => s_globals.SetMatrix(nameID, value);
-    public static void SetGlobalFloatArray(string name, float[] values) => s_globals.SetFloatArray(PropertyToID(name), values);
-    public static void SetGlobalVectorArray(string name, Vector4[] values) => s_globals.SetVectorArray(PropertyToID(name), values);
-    public static float GetGlobalFloat(string name) => s_globals.GetFloat(PropertyToID(name));
-    public static float GetGlobalFloat(int nameID) => s_globals.GetFloat(nameID);
-    public static int GetGlobalInt(string name) => (int)s_globals.GetFloat(PropertyToID(name));
-    public static Color GetGlobalColor(string name) => s_globals.GetVector(PropertyToID(name));
-    public static Vector4 GetGlobalVector(string name) => s_globals.GetVector(PropertyToID(name));
-    public static Vector4 GetGlobalVector(int nameID) => s_globals.GetVector(nameID);
-    public static Texture? GetGlobalTexture(string name) => s_globals.GetTexture(PropertyToID(name));
-    public static Matrix4x4 GetGlobalMatrix(string name) => s_globals.GetMatrix(PropertyToID(name));
-    public static Matrix4x4 GetGlobalMatrix(int nameID) => s_globals.GetMatrix(nameID);
-    public static Texture? GetGlobalTexture(int nameID) => s_globals.GetTexture(nameID);
-    public static Color GetGlobalColor(int nameID) => s_globals.GetVector(nameID);
-    public static void SetGlobalFloatArray(int nameID, float[] values) => s_globals.SetFloatArray(nameID, values);
-    public static void SetGlobalVectorArray(int nameID, Vector4[] values) => s_globals.SetVectorArray(nameID, values);
-    public static void SetGlobalMatrixArray(string name, Matrix4x4[] values) => s_globals.SetMatrixArray(PropertyToID(name), values);
-    public static void SetGlobalMatrixArray(int nameID, Matrix4x4[] values) => s_globals.SetMatrixArray(nameID, values);
-    public static Matrix4x4[]? GetGlobalMatrixArray(string name) => s_globals.GetMatrixArray(PropertyToID(name));
-    public static float[]? GetGlobalFloatArray(string name) => s_globals.GetFloatArray(PropertyToID(name));
-    public static Vector4[]? GetGlobalVectorArray(string name) => s_globals.GetVectorArray(PropertyToID(name));
+    public static void SetGlobalFloat(string name, float value) => globals.SetFloat(PropertyToID(name), value);
+    public static void SetGlobalFloat(int nameID, float value) => globals.SetFloat(nameID, value);
+    public static void SetGlobalInt(string name, int value) => globals.SetFloat(PropertyToID(name), value);
+    public static void SetGlobalInt(int nameID, int value) => globals.SetFloat(nameID, value);
+    public static void SetGlobalColor(string name, Color value) => globals.SetVector(PropertyToID(name), value);
+    public static void SetGlobalColor(int nameID, Color value) => globals.SetVector(nameID, value);
+    public static void SetGlobalVector(string name, Vector4 value) => globals.SetVector(PropertyToID(name), value);
+    public static void SetGlobalVector(int nameID, Vector4 value) => globals.SetVector(nameID, value);
+    public static void SetGlobalTexture(string name, Texture? value) => globals.SetTexture(PropertyToID(name), value);
+    public static void SetGlobalTexture(int nameID, Texture? value) => globals.SetTexture(nameID, value);
+    public static void SetGlobalMatrix(string name, Matrix4x4 value) => globals.SetMatrix(PropertyToID(name), value);
+    public static void SetGlobalMatrix(int nameID, Matrix4x4 value) => globals.SetMatrix(nameID, value);
+    public static void SetGlobalFloatArray(string name, float[] values) => globals.SetFloatArray(PropertyToID(name), values);
+    public static void SetGlobalVectorArray(string name, Vector4[] values) => globals.SetVectorArray(PropertyToID(name), values);
+    public static float GetGlobalFloat(string name) => globals.GetFloat(PropertyToID(name));
+    public static float GetGlobalFloat(int nameID) => globals.GetFloat(nameID);
+    public static int GetGlobalInt(string name) => (int)globals.GetFloat(PropertyToID(name));
+    public static Color GetGlobalColor(string name) => globals.GetVector(PropertyToID(name));
+    public static Vector4 GetGlobalVector(string name) => globals.GetVector(PropertyToID(name));
+    public static Vector4 GetGlobalVector(int nameID) => globals.GetVector(nameID);
+    public static Texture? GetGlobalTexture(string name) => globals.GetTexture(PropertyToID(name));
+    public static Matrix4x4 GetGlobalMatrix(string name) => globals.GetMatrix(PropertyToID(name));
+    public static Matrix4x4 GetGlobalMatrix(int nameID) => globals.GetMatrix(nameID);
+    public static Texture? GetGlobalTexture(int nameID) => globals.GetTexture(nameID);
+    public static Color GetGlobalColor(int nameID) => globals.GetVector(nameID);
+    public static void SetGlobalFloatArray(int nameID, float[] values) => globals.SetFloatArray(nameID, values);
+    public static void SetGlobalVectorArray(int nameID, Vector4[] values) => globals.SetVectorArray(nameID, values);
+    public static void SetGlobalMatrixArray(string name, Matrix4x4[] values) => globals.SetMatrixArray(PropertyToID(name), values);
+    public static void SetGlobalMatrixArray(int nameID, Matrix4x4[] values) => globals.SetMatrixArray(nameID, values);
+    public static Matrix4x4[]? GetGlobalMatrixArray(string name) => globals.GetMatrixArray(PropertyToID(name));
+    public static float[]? GetGlobalFloatArray(string name) => globals.GetFloatArray(PropertyToID(name));
+    public static Vector4[]? GetGlobalVectorArray(string name) => globals.GetVectorArray(PropertyToID(name));
 
-    public static void EnableKeyword(string keyword) { lock (s_globalKeywords) if (s_globalKeywords.Add(keyword)) s_globalKeywordVersion++; }
-    public static void DisableKeyword(string keyword) { lock (s_globalKeywords) if (s_globalKeywords.Remove(keyword)) s_globalKeywordVersion++; }
-    public static bool IsKeywordEnabled(string keyword) { lock (s_globalKeywords) return s_globalKeywords.Contains(keyword); }
+    public static void EnableKeyword(string keyword) { lock (globalKeywords) if (globalKeywords.Add(keyword)) globalKeywordVersion++; }
+    public static void DisableKeyword(string keyword) { lock (globalKeywords) if (globalKeywords.Remove(keyword)) globalKeywordVersion++; }
+    public static bool IsKeywordEnabled(string keyword) { lock (globalKeywords) return globalKeywords.Contains(keyword); }
 
-    internal static string[] GlobalKeywords() { lock (s_globalKeywords) return s_globalKeywords.ToArray(); }
+    internal static string[] GlobalKeywords() { lock (globalKeywords) return globalKeywords.ToArray(); }
 
     /// <summary>Compiles every variant ahead of use (the back end compiles on first draw; kept for callers).</summary>
     public static void WarmupAllShaders() { }

@@ -16,10 +16,10 @@ public static partial class ShaderSource
     /// <summary>The resource prefix of the engine's own programs and shared pieces.</summary>
     public const string EnginePrefix = "Engine.Shaders.";
 
-    private static readonly Assembly EngineAssembly = typeof(ShaderSource).Assembly;
+    private static readonly Assembly engineAssembly = typeof(ShaderSource).Assembly;
 
     /// <summary>One of the engine's own programs, its includes expanded.</summary>
-    public static string Load(string name) => Load(EngineAssembly, EnginePrefix, name);
+    public static string Load(string name) => Load(engineAssembly, EnginePrefix, name);
 
     /// <summary>A program embedded in <paramref name="assembly"/> as <paramref name="prefix"/> + <paramref name="name"/>,
     /// its includes expanded; a missing program or include throws, naming what was asked for and by whom.</summary>
@@ -75,8 +75,8 @@ public static partial class ShaderSource
     private static IEnumerable<(Assembly assembly, string prefix)> Search(IReadOnlyList<(Assembly assembly, string prefix)> libraries)
     {
         foreach (var library in libraries) yield return library;
-        if (!libraries.Any(l => l.assembly == EngineAssembly && l.prefix == EnginePrefix))
-            yield return (EngineAssembly, EnginePrefix);
+        if (!libraries.Any(l => l.assembly == engineAssembly && l.prefix == EnginePrefix))
+            yield return (engineAssembly, EnginePrefix);
     }
 
     private static string Places(IReadOnlyList<(Assembly assembly, string prefix)> libraries, string name) =>

@@ -4,7 +4,7 @@ namespace Engine;
 /// Pixels written through <see cref="SetPixel"/> reach the device after <see cref="Apply()"/>.</summary>
 public sealed class Cubemap : Texture
 {
-    private readonly Color32[][] _faces = new Color32[6][];
+    private readonly Color32[][] faces = new Color32[6][];
 
     public Cubemap(int width, TextureFormat format, bool mipChain)
     {
@@ -12,7 +12,7 @@ public sealed class Cubemap : Texture
         base.width = width;
         base.height = width;
         this.format = format;
-        for (int f = 0; f < 6; f++) _faces[f] = new Color32[width * width];
+        for (int f = 0; f < 6; f++) faces[f] = new Color32[width * width];
     }
 
     public TextureFormat format { get; }
@@ -40,8 +40,8 @@ public sealed class Cubemap : Texture
     public void Apply(bool updateMipmaps, bool makeNoLongerReadable) => Version++;
 
     private Color32[] Face(CubemapFace face)
-        => face is >= CubemapFace.PositiveX and <= CubemapFace.NegativeZ ? _faces[(int)face] : throw new ArgumentOutOfRangeException(nameof(face), face, "not a cube map face");
+        => face is >= CubemapFace.PositiveX and <= CubemapFace.NegativeZ ? faces[(int)face] : throw new ArgumentOutOfRangeException(nameof(face), face, "not a cube map face");
 
     /// <summary>The faces, each row by row from the bottom, in <see cref="CubemapFace"/> order.</summary>
-    internal Color32[][] RawFaces => _faces;
+    internal Color32[][] RawFaces => faces;
 }

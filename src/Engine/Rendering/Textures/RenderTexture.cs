@@ -8,8 +8,8 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public class RenderTexture : Texture
 {
-    private static RenderTexture? s_active;
-    private RenderTextureDescriptor _descriptor;
+    private static RenderTexture? activeValue;
+    private RenderTextureDescriptor descriptorValue;
 
     public RenderTexture(int width, int height, int depth) : this(new RenderTextureDescriptor(width, height, RenderTextureFormat.ARGB32, depth)) { }
 
@@ -22,32 +22,32 @@ public class RenderTexture : Texture
     {
         if (desc.width <= 0 || desc.height <= 0) throw new ArgumentException($"Render texture size {desc.width}x{desc.height} must be positive");
         if (desc.msaaSamples < 1) desc.msaaSamples = 1;
-        _descriptor = desc;
+        descriptorValue = desc;
         base.width = desc.width;
         base.height = desc.height;
         name = "RenderTexture";
     }
 
-    public RenderTextureDescriptor descriptor => _descriptor;
+    public RenderTextureDescriptor descriptor => descriptorValue;
 
     /// <summary>Bumped when the size or formats change (the GPU objects are then made again); sampling changes bump <see cref="Texture.Version"/>.</summary>
     internal int LayoutVersion;
 
-    public int depth { get => _descriptor.depthBufferBits; set { _descriptor.depthBufferBits = value; LayoutVersion++; } }
-    public RenderTextureFormat format { get => _descriptor.colorFormat; set { _descriptor.colorFormat = value; LayoutVersion++; } }
-    public int antiAliasing { get => _descriptor.msaaSamples; set { _descriptor.msaaSamples = Math.Max(1, value); LayoutVersion++; } }
-    public bool useMipMap { get => _descriptor.useMipMap; set => _descriptor.useMipMap = value; }
-    public bool autoGenerateMips { get => _descriptor.autoGenerateMips; set => _descriptor.autoGenerateMips = value; }
-    public bool sRGB => _descriptor.sRGB;
+    public int depth { get => descriptorValue.depthBufferBits; set { descriptorValue.depthBufferBits = value; LayoutVersion++; } }
+    public RenderTextureFormat format { get => descriptorValue.colorFormat; set { descriptorValue.colorFormat = value; LayoutVersion++; } }
+    public int antiAliasing { get => descriptorValue.msaaSamples; set { descriptorValue.msaaSamples = Math.Max(1, value); LayoutVersion++; } }
+    public bool useMipMap { get => descriptorValue.useMipMap; set => descriptorValue.useMipMap = value; }
+    public bool autoGenerateMips { get => descriptorValue.autoGenerateMips; set => descriptorValue.autoGenerateMips = value; }
+    public bool sRGB => descriptorValue.sRGB;
 
-    public new int width { get => base.width; set { base.width = value; _descriptor.width = value; LayoutVersion++; } }
-    public new int height { get => base.height; set { base.height = value; _descriptor.height = value; LayoutVersion++; } }
+    public new int width { get => base.width; set { base.width = value; descriptorValue.width = value; LayoutVersion++; } }
+    public new int height { get => base.height; set { base.height = value; descriptorValue.height = value; LayoutVersion++; } }
 
     /// <summary>Whether it holds depth that samples (a depth-only texture, or one with a depth buffer).</summary>
-    internal bool HasDepth => _descriptor.colorFormat == RenderTextureFormat.Depth || _descriptor.depthBufferBits > 0;
+    internal bool HasDepth => descriptorValue.colorFormat == RenderTextureFormat.Depth || descriptorValue.depthBufferBits > 0;
 
     /// <summary>Floating-point colour (half or full) rather than 8 bits a channel.</summary>
-    internal bool IsFloat => _descriptor.colorFormat is RenderTextureFormat.ARGBHalf or RenderTextureFormat.ARGBFloat or RenderTextureFormat.DefaultHDR
+    internal bool IsFloat => descriptorValue.colorFormat is RenderTextureFormat.ARGBHalf or RenderTextureFormat.ARGBFloat or RenderTextureFormat.DefaultHDR
         or RenderTextureFormat.RHalf or RenderTextureFormat.RFloat;
 
     public override long memorySize
@@ -55,7 +55,7 @@ public class RenderTexture : Texture
         get
         {
             long texels = (long)width * height;
-            long colour = _descriptor.colorFormat switch
+            long colour = descriptorValue.colorFormat switch
             {
                 RenderTextureFormat.Depth => 0,
                 RenderTextureFormat.ARGBHalf or RenderTextureFormat.DefaultHDR => 8,
@@ -80,27 +80,27 @@ public class RenderTexture : Texture
     /// <summary>Whether the pool holds it as a temporary (handed out or free).</summary>
     internal bool IsTemporary;
     internal bool InPool;
-    private int _lastUsedFrame;
+    private int lastUsedFrame;
 
     /// <summary>The texture drawing goes to outside camera drawing (null: the screen).</summary>
-    public static RenderTexture? active { get => s_active; set => s_active = value; }
+    public static RenderTexture? active { get => activeValue; set => activeValue = value; }
 
     public static bool SupportsStencil(RenderTexture? rt) => rt is null || rt.depth >= 24;
 
-    private static readonly List<RenderTexture> s_free = new();
+    private static readonly List<RenderTexture> free = new();
     private const int KeepFrames = 30;
 
     static RenderTexture() => HostState.Register(ResetAll, 1210);
 
     private static void ResetAll()
     {
-        foreach (var rt in s_free) rt.OnAssetDestroyed();
-        s_free.Clear();
-        s_active = null;
+        foreach (var rt in free) rt.OnAssetDestroyed();
+        free.Clear();
+        activeValue = null;
     }
 
     /// <summary>Textures in the pool waiting to be handed out again.</summary>
-    internal static int FreeTemporaryCount => s_free.Count;
+    internal static int FreeTemporaryCount => free.Count;
 
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32,
         RenderTextureReadWrite readWrite = RenderTextureReadWrite.Default, int antiAliasing = 1)
@@ -110,12 +110,12 @@ public class RenderTexture : Texture
     public static RenderTexture GetTemporary(RenderTextureDescriptor desc)
     {
         if (desc.msaaSamples < 1) desc.msaaSamples = 1;
-        for (int i = s_free.Count - 1; i >= 0; i--)
+        for (int i = free.Count - 1; i >= 0; i--)
         {
-            var rt = s_free[i];
-            if (rt.IsDestroyed) { s_free.RemoveAt(i); continue; }
-            if (rt._descriptor != desc) continue;
-            s_free.RemoveAt(i);
+            var rt = free[i];
+            if (rt.IsDestroyed) { free.RemoveAt(i); continue; }
+            if (rt.descriptorValue != desc) continue;
+            free.RemoveAt(i);
             rt.InPool = false;
             if (rt.filterMode != FilterMode.Bilinear) rt.filterMode = FilterMode.Bilinear;
             if (rt.wrapMode != TextureWrapMode.Clamp) rt.wrapMode = TextureWrapMode.Clamp;
@@ -128,22 +128,22 @@ public class RenderTexture : Texture
     public static void ReleaseTemporary(RenderTexture? temp)
     {
         if (temp is null || temp.IsDestroyed || !temp.IsTemporary || temp.InPool) return;
-        if (ReferenceEquals(s_active, temp)) s_active = null;
+        if (ReferenceEquals(activeValue, temp)) activeValue = null;
         temp.InPool = true;
-        temp._lastUsedFrame = Time.frameCount;
-        s_free.Add(temp);
+        temp.lastUsedFrame = Time.frameCount;
+        free.Add(temp);
     }
 
     /// <summary>Frees pooled temporaries nobody asked for in the last frames.</summary>
     internal static void TrimPool()
     {
         int now = Time.frameCount;
-        for (int i = s_free.Count - 1; i >= 0; i--)
+        for (int i = free.Count - 1; i >= 0; i--)
         {
-            var rt = s_free[i];
-            if (rt.IsDestroyed) { s_free.RemoveAt(i); continue; }
-            if (now - rt._lastUsedFrame <= KeepFrames) continue;
-            s_free.RemoveAt(i);
+            var rt = free[i];
+            if (rt.IsDestroyed) { free.RemoveAt(i); continue; }
+            if (now - rt.lastUsedFrame <= KeepFrames) continue;
+            free.RemoveAt(i);
             rt.OnAssetDestroyed();
         }
     }

@@ -4,8 +4,8 @@ namespace Engine;
 [ScriptBound(AllPublic = true)]
 public abstract class Texture : Object
 {
-    private FilterMode _filterMode = FilterMode.Bilinear;
-    private TextureWrapMode _wrapMode = TextureWrapMode.Repeat;
+    private FilterMode filterModeValue = FilterMode.Bilinear;
+    private TextureWrapMode wrapModeValue = TextureWrapMode.Repeat;
 
     /// <summary>Bumped whenever pixels or settings change, so a back end knows to upload again.</summary>
     internal int Version;
@@ -13,10 +13,10 @@ public abstract class Texture : Object
     public virtual int width { get; protected set; }
     public virtual int height { get; protected set; }
 
-    public FilterMode filterMode { get => _filterMode; set { _filterMode = value; Version++; } }
-    public TextureWrapMode wrapMode { get => _wrapMode; set { _wrapMode = value; Version++; } }
-    public TextureWrapMode wrapModeU { get => _wrapMode; set => wrapMode = value; }
-    public TextureWrapMode wrapModeV { get => _wrapMode; set => wrapMode = value; }
+    public FilterMode filterMode { get => filterModeValue; set { filterModeValue = value; Version++; } }
+    public TextureWrapMode wrapMode { get => wrapModeValue; set { wrapModeValue = value; Version++; } }
+    public TextureWrapMode wrapModeU { get => wrapModeValue; set => wrapMode = value; }
+    public TextureWrapMode wrapModeV { get => wrapModeValue; set => wrapMode = value; }
     public int anisoLevel { get; set; } = 1;
     public float mipMapBias { get; set; }
     public virtual int mipmapCount => 1;

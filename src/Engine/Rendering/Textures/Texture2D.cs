@@ -8,8 +8,8 @@ namespace Engine;
 [ProcessWide("the built-in solid textures, made once; a window's upload of them is released with the window")]
 public class Texture2D : Texture
 {
-    private Color32[] _pixels;
-    private bool _readable = true;
+    private Color32[] pixels;
+    private bool readable = true;
 
     public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, false) { }
 
@@ -21,20 +21,20 @@ public class Texture2D : Texture
         this.width = width;
         this.height = height;
         format = textureFormat;
-        _mipChain = mipChain;
-        _pixels = new Color32[width * height];
-        Array.Fill(_pixels, new Color32(205, 205, 205, 255));
+        this.mipChain = mipChain;
+        this.pixels = new Color32[width * height];
+        Array.Fill(this.pixels, new Color32(205, 205, 205, 255));
         if (IsFloat(textureFormat))
         {
-            _floats = new Color[width * height];
-            Array.Fill(_floats, (Color)new Color32(205, 205, 205, 255));
+            floats = new Color[width * height];
+            Array.Fill(floats, (Color)new Color32(205, 205, 205, 255));
         }
     }
 
     /// <summary>Full float colours of a half or float texture (else null); the 8-bit texels follow them, clamped.</summary>
-    private Color[]? _floats;
+    private Color[]? floats;
 
-    internal Color[]? RawFloats => _floats;
+    internal Color[]? RawFloats => floats;
 
     private static bool IsFloat(TextureFormat f) => f is TextureFormat.RHalf or TextureFormat.RGHalf or TextureFormat.RGBAHalf
         or TextureFormat.RFloat or TextureFormat.RGFloat or TextureFormat.RGBAFloat;
@@ -49,36 +49,36 @@ public class Texture2D : Texture
         _ => 4,
     });
 
-    private readonly bool _mipChain;
+    private readonly bool mipChain;
 
     public TextureFormat format { get; private set; }
 
-    public override int mipmapCount => _mipChain ? 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))) : 1;
+    public override int mipmapCount => this.mipChain ? 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))) : 1;
 
-    public override bool isReadable => _readable;
+    public override bool isReadable => readable;
 
-    private static Texture2D? s_white, s_black, s_gray, s_normal;
+    private static Texture2D? white, black, gray, normal;
 
-    public static Texture2D whiteTexture => s_white ??= Solid("white", new Color32(255, 255, 255, 255));
-    public static Texture2D blackTexture => s_black ??= Solid("black", new Color32(0, 0, 0, 255));
-    public static Texture2D grayTexture => s_gray ??= Solid("gray", new Color32(128, 128, 128, 255));
-    public static Texture2D normalTexture => s_normal ??= Solid("normal", new Color32(128, 128, 255, 255));
+    public static Texture2D whiteTexture => white ??= Solid("white", new Color32(255, 255, 255, 255));
+    public static Texture2D blackTexture => black ??= Solid("black", new Color32(0, 0, 0, 255));
+    public static Texture2D grayTexture => gray ??= Solid("gray", new Color32(128, 128, 128, 255));
+    public static Texture2D normalTexture => normal ??= Solid("normal", new Color32(128, 128, 255, 255));
 
     private static Texture2D Solid(string name, Color32 c)
     {
         var t = new Texture2D(4, 4) { name = name };
-        Array.Fill(t._pixels, c);
+        Array.Fill(t.pixels, c);
         return t;
     }
 
     /// <summary>The texels as they are in memory (rows bottom up); for back ends and fast readers.</summary>
-    internal Color32[] RawPixels => _pixels;
+    internal Color32[] RawPixels => this.pixels;
 
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
-        return _floats?[y * width + x] ?? _pixels[y * width + x];
+        return floats?[y * width + x] ?? this.pixels[y * width + x];
     }
 
     /// <summary>Bilinear sample at normalised coordinates (clamped).</summary>
@@ -95,11 +95,11 @@ public class Texture2D : Texture
     public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        _pixels[y * width + x] = color;
-        if (_floats != null) _floats[y * width + x] = color;
+        this.pixels[y * width + x] = color;
+        if (floats != null) floats[y * width + x] = color;
     }
 
-    public Color[] GetPixels() => _floats is { } f ? (Color[])f.Clone() : Array.ConvertAll(_pixels, p => (Color)p);
+    public Color[] GetPixels() => floats is { } f ? (Color[])f.Clone() : Array.ConvertAll(this.pixels, p => (Color)p);
 
     public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
     {
@@ -110,13 +110,13 @@ public class Texture2D : Texture
         return res;
     }
 
-    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])this.pixels.Clone();
 
     public void SetPixels(Color[] colors)
     {
-        if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
-        for (int i = 0; i < colors.Length; i++) _pixels[i] = colors[i];
-        if (_floats != null) Array.Copy(colors, _floats, colors.Length);
+        if (colors.Length != this.pixels.Length) throw new ArgumentException("Array size must match the texture size");
+        for (int i = 0; i < colors.Length; i++) this.pixels[i] = colors[i];
+        if (floats != null) Array.Copy(colors, floats, colors.Length);
     }
 
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
@@ -128,16 +128,16 @@ public class Texture2D : Texture
 
     public void SetPixels32(Color32[] colors)
     {
-        if (colors.Length != _pixels.Length) throw new ArgumentException("Array size must match the texture size");
-        Array.Copy(colors, _pixels, colors.Length);
-        if (_floats != null) for (int i = 0; i < colors.Length; i++) _floats[i] = colors[i];
+        if (colors.Length != this.pixels.Length) throw new ArgumentException("Array size must match the texture size");
+        Array.Copy(colors, this.pixels, colors.Length);
+        if (floats != null) for (int i = 0; i < colors.Length; i++) floats[i] = colors[i];
     }
 
     /// <summary>Marks the pixels changed so that the renderer uploads them; <paramref name="makeNoLongerReadable"/> is noted only.</summary>
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
         Version++;
-        if (makeNoLongerReadable) _readable = false;
+        if (makeNoLongerReadable) readable = false;
     }
 
     /// <summary>Changes the size; the texels are cleared.</summary>
@@ -146,8 +146,8 @@ public class Texture2D : Texture
         if (w <= 0 || h <= 0) return false;
         width = w;
         height = h;
-        _pixels = new Color32[w * h];
-        if (_floats != null) _floats = new Color[w * h];
+        this.pixels = new Color32[w * h];
+        if (floats != null) floats = new Color[w * h];
         Version++;
         return true;
     }
@@ -173,7 +173,7 @@ public class Texture2D : Texture
             {
                 if (Layout(textures, order, padding, size, scale) is not { } places) continue;
                 Reinitialize(size, size);
-                Array.Fill(_pixels, new Color32(0, 0, 0, 0));
+                Array.Fill(this.pixels, new Color32(0, 0, 0, 0));
                 var rects = new Rect[textures.Length];
                 foreach (var i in order)
                 {
@@ -181,8 +181,8 @@ public class Texture2D : Texture
                     var (x, y, w, h) = places[i];
                     for (int py = 0; py < h; py++)
                     for (int px = 0; px < w; px++)
-                        _pixels[(y + py) * size + x + px] = w == t.width && h == t.height
-                            ? t._pixels[py * t.width + px]
+                        this.pixels[(y + py) * size + x + px] = w == t.width && h == t.height
+                            ? t.pixels[py * t.width + px]
                             : (Color32)t.GetPixelBilinear((px + 0.5f) / w, (py + 0.5f) / h);
                     rects[i] = new Rect((float)x / size, (float)y / size, (float)w / size, (float)h / size);
                 }
@@ -218,25 +218,25 @@ public class Texture2D : Texture
         if (img is null) return false;
         width = img.Value.width;
         height = img.Value.height;
-        _pixels = img.Value.pixels;
-        _floats = null;
+        this.pixels = img.Value.pixels;
+        floats = null;
         format = TextureFormat.RGBA32;
         Version++;
-        if (markNonReadable) _readable = false;
+        if (markNonReadable) readable = false;
         return true;
     }
 
     /// <summary>The texels as 8-bit RGBA PNG bytes.</summary>
-    public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, _pixels);
+    public byte[] EncodeToPNG() => PngEncoder.Encode(width, height, this.pixels);
 
     /// <summary>The texels as baseline JPEG bytes (alpha dropped); quality runs from 1 to 100.</summary>
-    public byte[] EncodeToJPG(int quality = JpgEncoder.DefaultQuality) => JpgEncoder.Encode(width, height, _pixels, quality);
+    public byte[] EncodeToJPG(int quality = JpgEncoder.DefaultQuality) => JpgEncoder.Encode(width, height, this.pixels, quality);
 
     protected internal override Object CloneAsset()
     {
         var copy = (Texture2D)base.CloneAsset();
-        copy._pixels = (Color32[])_pixels.Clone();
-        copy._floats = (Color[]?)_floats?.Clone();
+        copy.pixels = (Color32[])this.pixels.Clone();
+        copy.floats = (Color[]?)floats?.Clone();
         copy.NativeHandle = null;
         return copy;
     }

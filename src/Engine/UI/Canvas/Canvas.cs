@@ -10,18 +10,19 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class Canvas : MonoBehaviour
 {
-    private static readonly List<Canvas> s_Active = new();
-    private static Material? s_DefaultMaterial;
+    private static readonly List<Canvas> active = new();
+    private static Material? defaultMaterial;
 
     // The canvases are the previous host's. The default material is built once for the process, like the built-in
     // textures, and the events keep the update registries' own hooks, subscribed once.
-    static Canvas() => HostState.Register(s_Active.Clear);
+    static Canvas() => HostState.Register(active.Clear);
 
     /// <summary>Raised once per frame before the canvases are drawn (and by <see cref="ForceUpdateCanvases"/>).</summary>
     public static event Action? willRenderCanvases;
     /// <summary>Raised just before <see cref="willRenderCanvases"/>.</summary>
     public static event Action? preWillRenderCanvases;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;
     [SerializeField] private float m_ScaleFactor = 1f;
     [SerializeField] private float m_ReferencePixelsPerUnit = 100f;
@@ -29,6 +30,7 @@ public class Canvas : MonoBehaviour
     [SerializeField] private bool m_OverrideSorting;
     [SerializeField] private Camera? m_WorldCamera;
     [SerializeField] private float m_PlaneDistance = 100f;
+#pragma warning restore IDE1006
 
     public RenderMode renderMode
     {
@@ -66,7 +68,9 @@ public class Canvas : MonoBehaviour
     }
 
     public float referencePixelsPerUnit { get => isRootCanvas ? m_ReferencePixelsPerUnit : rootCanvas.referencePixelsPerUnit; set => m_ReferencePixelsPerUnit = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_PixelPerfect;
+#pragma warning restore IDE1006
     public bool pixelPerfect { get => m_PixelPerfect; set => m_PixelPerfect = value; }
     public bool overrideSorting { get => m_OverrideSorting; set { m_OverrideSorting = value; UIDrawVersion.Bump(); } }
 
@@ -81,12 +85,18 @@ public class Canvas : MonoBehaviour
         set { m_SortingOrder = value; UIDrawVersion.Bump(); }
     }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_SortingLayerID;
+#pragma warning restore IDE1006
 
     public int sortingLayerID { get => m_SortingLayerID; set => m_SortingLayerID = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private string m_SortingLayerName = "Default";
+#pragma warning restore IDE1006
     public string sortingLayerName { get => m_SortingLayerName; set => m_SortingLayerName = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_TargetDisplay;
+#pragma warning restore IDE1006
     public int targetDisplay { get => m_TargetDisplay; set => m_TargetDisplay = value; }
     /// <summary>The order in which this canvas is drawn among the active canvases (0 first).</summary>
     public int renderOrder
@@ -115,8 +125,8 @@ public class Canvas : MonoBehaviour
     {
         UIShaders.Register();
         UIDrawVersion.Bump();
-        s_Active.RemoveAll(c => c == null);
-        if (!s_Active.Contains(this)) s_Active.Add(this);
+        active.RemoveAll(c => c == null);
+        if (!active.Contains(this)) active.Add(this);
         // A root canvas is placed in the frame's canvas step, not here: a copy made at the root and moved under a
         // parent at once must keep the rectangle it was made with.
         HierarchyChanged();
@@ -124,7 +134,7 @@ public class Canvas : MonoBehaviour
 
     protected override void OnDisable()
     {
-        s_Active.Remove(this);
+        active.Remove(this);
         UIDrawVersion.Bump();
         HierarchyChanged();
     }
@@ -202,7 +212,7 @@ public class Canvas : MonoBehaviour
     internal static void FillSortedForRendering(List<Canvas> list)
     {
         list.Clear();
-        foreach (var c in s_Active) if (c != null && c.isActiveAndEnabled) list.Add(c);
+        foreach (var c in active) if (c != null && c.isActiveAndEnabled) list.Add(c);
         list.Sort((a, b) =>
         {
             var byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
@@ -211,7 +221,7 @@ public class Canvas : MonoBehaviour
         });
     }
 
-    internal static IReadOnlyList<Canvas> activeCanvases => s_Active;
+    internal static IReadOnlyList<Canvas> activeCanvases => active;
 
     /// <summary>Runs the toolkit's update pass now (layout, then graphics), as before drawing.</summary>
     public static void ForceUpdateCanvases() => SendWillRenderCanvases();
@@ -227,13 +237,13 @@ public class Canvas : MonoBehaviour
     /// <summary>Places every screen-mode root canvas on the screen (the event system does it before its ray casts).</summary>
     public static void PlaceRootCanvases()
     {
-        for (var i = 0; i < s_Active.Count; i++)
+        for (var i = 0; i < active.Count; i++)
         {
-            var c = s_Active[i];
+            var c = active[i];
             if (c != null && c.isActiveAndEnabled && c.isRootCanvas) c.UpdateRootTransform();
         }
     }
 
     /// <summary>The material a UI graphic draws with when it has none of its own.</summary>
-    public static Material GetDefaultCanvasMaterial() => s_DefaultMaterial ??= new Material("UI/Default") { name = "Default UI Material" };
+    public static Material GetDefaultCanvasMaterial() => defaultMaterial ??= new Material("UI/Default") { name = "Default UI Material" };
 }

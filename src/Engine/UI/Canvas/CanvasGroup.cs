@@ -8,10 +8,12 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class CanvasGroup : MonoBehaviour, ICanvasRaycastFilter
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_Alpha = 1f;
     [SerializeField] private bool m_Interactable = true;
     [SerializeField] private bool m_BlocksRaycasts = true;
     [SerializeField] private bool m_IgnoreParentGroups;
+#pragma warning restore IDE1006
 
     public float alpha { get => m_Alpha; set { value = Mathf.Clamp01(value); if (m_Alpha == value) return; m_Alpha = value; Changed(); } }
     public bool interactable { get => m_Interactable; set { if (m_Interactable == value) return; m_Interactable = value; Changed(); } }

@@ -11,15 +11,21 @@ public class CanvasScaler : UIBehaviour
     public enum ScreenMatchMode { MatchWidthOrHeight = 0, Expand = 1, Shrink = 2 }
     public enum Unit { Centimeters = 0, Millimeters = 1, Inches = 2, Points = 3, Picas = 4 }
 
-    private const float kLogBase = 2f;
+    private const float KLogBase = 2f;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private ScaleMode m_UiScaleMode = ScaleMode.ConstantPixelSize;
+#pragma warning restore IDE1006
 
     public ScaleMode uiScaleMode { get => m_UiScaleMode; set => m_UiScaleMode = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_ReferencePixelsPerUnit = 100f;
+#pragma warning restore IDE1006
     public float referencePixelsPerUnit { get => m_ReferencePixelsPerUnit; set => m_ReferencePixelsPerUnit = value; }
     public float scaleFactor { get => m_ScaleFactor; set => m_ScaleFactor = MathF.Max(0.01f, value); }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_ScaleFactor = 1f;
+#pragma warning restore IDE1006
 
     public Vector2 referenceResolution
     {
@@ -32,31 +38,43 @@ public class CanvasScaler : UIBehaviour
             if (m_ReferenceResolution.y > -minimum && m_ReferenceResolution.y < minimum) m_ReferenceResolution.y = minimum * MathF.Sign(m_ReferenceResolution.y == 0 ? 1 : m_ReferenceResolution.y);
         }
     }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Vector2 m_ReferenceResolution = new(800f, 600f);
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private ScreenMatchMode m_ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+#pragma warning restore IDE1006
 
     public ScreenMatchMode screenMatchMode { get => m_ScreenMatchMode; set => m_ScreenMatchMode = value; }
     /// <summary>0 matches the width, 1 the height, values between blend on a logarithmic scale.</summary>
-    public float matchWidthOrHeight { get => m_Match; set => m_Match = Mathf.Clamp01(value); }
-    [SerializeField] private float m_Match;
+    public float matchWidthOrHeight { get => match; set => match = Mathf.Clamp01(value); }
+    [SerializeField] private float match;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Unit m_PhysicalUnit = Unit.Points;
+#pragma warning restore IDE1006
 
     public Unit physicalUnit { get => m_PhysicalUnit; set => m_PhysicalUnit = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_FallbackScreenDPI = 96f;
+#pragma warning restore IDE1006
     public float fallbackScreenDPI { get => m_FallbackScreenDPI; set => m_FallbackScreenDPI = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_DefaultSpriteDPI = 96f;
+#pragma warning restore IDE1006
     public float defaultSpriteDPI { get => m_DefaultSpriteDPI; set => m_DefaultSpriteDPI = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_DynamicPixelsPerUnit = 1f;
+#pragma warning restore IDE1006
     public float dynamicPixelsPerUnit { get => m_DynamicPixelsPerUnit; set => m_DynamicPixelsPerUnit = value; }
-    private Canvas? m_Canvas;
-    private float m_PrevScaleFactor = 1f;
-    private float m_PrevReferencePixelsPerUnit = 100f;
+    private Canvas? canvas;
+    private float prevScaleFactor = 1f;
+    private float prevReferencePixelsPerUnit = 100f;
 
     protected override void OnEnable()
     {
-        m_Canvas = GetComponent<Canvas>();
+        canvas = GetComponent<Canvas>();
         Handle();
     }
 
@@ -71,9 +89,9 @@ public class CanvasScaler : UIBehaviour
     /// <summary>Applies the mode now (also run every frame).</summary>
     public virtual void Handle()
     {
-        if (m_Canvas == null) m_Canvas = GetComponent<Canvas>();
-        if (m_Canvas == null || !m_Canvas.isRootCanvas) return;
-        if (m_Canvas.renderMode == RenderMode.WorldSpace) { HandleWorldCanvas(); return; }
+        if (canvas == null) canvas = GetComponent<Canvas>();
+        if (canvas == null || !canvas.isRootCanvas) return;
+        if (canvas.renderMode == RenderMode.WorldSpace) { HandleWorldCanvas(); return; }
         switch (uiScaleMode)
         {
             case ScaleMode.ConstantPixelSize: HandleConstantPixelSize(); break;
@@ -96,7 +114,7 @@ public class CanvasScaler : UIBehaviour
 
     protected virtual void HandleScaleWithScreenSize()
     {
-        var screenSize = m_Canvas!.pixelRect.size;
+        var screenSize = canvas!.pixelRect.size;
         SetScaleFactor(ScaleForScreen(screenSize));
         SetReferencePixelsPerUnit(referencePixelsPerUnit);
     }
@@ -110,10 +128,10 @@ public class CanvasScaler : UIBehaviour
             case ScreenMatchMode.MatchWidthOrHeight:
             {
                 // Blending in log space keeps the match symmetric: half way between a 2x and a 0.5x scale is 1x.
-                var logWidth = MathF.Log(screenSize.x / m_ReferenceResolution.x, kLogBase);
-                var logHeight = MathF.Log(screenSize.y / m_ReferenceResolution.y, kLogBase);
-                var logWeighted = Mathf.Lerp(logWidth, logHeight, m_Match);
-                scale = MathF.Pow(kLogBase, logWeighted);
+                var logWidth = MathF.Log(screenSize.x / m_ReferenceResolution.x, KLogBase);
+                var logHeight = MathF.Log(screenSize.y / m_ReferenceResolution.y, KLogBase);
+                var logWeighted = Mathf.Lerp(logWidth, logHeight, match);
+                scale = MathF.Pow(KLogBase, logWeighted);
                 break;
             }
             case ScreenMatchMode.Expand:
@@ -145,15 +163,15 @@ public class CanvasScaler : UIBehaviour
 
     protected void SetScaleFactor(float factor)
     {
-        if (factor == m_PrevScaleFactor && m_Canvas != null && m_Canvas.scaleFactor == factor) return;
-        if (m_Canvas != null) m_Canvas.scaleFactor = factor;
-        m_PrevScaleFactor = factor;
+        if (factor == prevScaleFactor && canvas != null && canvas.scaleFactor == factor) return;
+        if (canvas != null) canvas.scaleFactor = factor;
+        prevScaleFactor = factor;
     }
 
     protected void SetReferencePixelsPerUnit(float value)
     {
-        if (value == m_PrevReferencePixelsPerUnit && m_Canvas != null && m_Canvas.referencePixelsPerUnit == value) return;
-        if (m_Canvas != null) m_Canvas.referencePixelsPerUnit = value;
-        m_PrevReferencePixelsPerUnit = value;
+        if (value == prevReferencePixelsPerUnit && canvas != null && canvas.referencePixelsPerUnit == value) return;
+        if (canvas != null) canvas.referencePixelsPerUnit = value;
+        prevReferencePixelsPerUnit = value;
     }
 }

@@ -8,26 +8,26 @@ public struct DrivenRectTransformTracker
 {
     // A group adds each of its children on both axes every layout: a list search here made laying out a long row
     // quadratic in its length.
-    private HashSet<RectTransform>? m_Tracked;
+    private HashSet<RectTransform>? tracked;
 
     public void Add(Object driver, RectTransform rectTransform, DrivenTransformProperties drivenProperties)
     {
         if (rectTransform == null) return;
-        m_Tracked ??= new HashSet<RectTransform>(ReferenceEqualityComparer.Instance);
-        m_Tracked.Add(rectTransform);
+        tracked ??= new HashSet<RectTransform>(ReferenceEqualityComparer.Instance);
+        tracked.Add(rectTransform);
         rectTransform.drivenByObject = driver;
         rectTransform.drivenProperties |= drivenProperties;
     }
 
     public void Clear()
     {
-        if (m_Tracked == null) return;
-        foreach (var rt in m_Tracked)
+        if (tracked == null) return;
+        foreach (var rt in tracked)
         {
             if (rt == null) continue;
             rt.drivenByObject = null;
             rt.drivenProperties = DrivenTransformProperties.None;
         }
-        m_Tracked.Clear();
+        tracked.Clear();
     }
 }

@@ -19,22 +19,24 @@ public class RectTransform : Transform
     // The handlers are the previous host's components.
     static RectTransform() => HostState.Register(() => reapplyDrivenProperties = null);
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_AnchorMax = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_AnchoredPosition = Vector2.zero;
     [SerializeField] private Vector2 m_SizeDelta = new(100f, 100f);
     [SerializeField] private Vector2 m_Pivot = new(0.5f, 0.5f);
+#pragma warning restore IDE1006
 
     // What this transform last wrote as its local position and under which parent: a difference means the local
     // position was written from outside (a tween, a re-parenting keeping the world position), and the anchored
     // position is taken back from it before anything else is read.
-    private Vector3 m_WrittenLocalPosition;
-    private Transform? m_WrittenParent;
-    private bool m_HasWritten;
-    private Rect m_LastNotifiedRect;
-    private bool m_Notifying;
+    private Vector3 writtenLocalPosition;
+    private Transform? writtenParent;
+    private bool hasWritten;
+    private Rect lastNotifiedRect;
+    private bool notifying;
     // The parent the draw counts last heard of.
-    private Transform? m_DrawnParent;
+    private Transform? drawnParent;
 
     public Object? drivenByObject { get; internal set; }
     public DrivenTransformProperties drivenProperties { get; internal set; }
@@ -104,18 +106,18 @@ public class RectTransform : Transform
 
     private void Sync()
     {
-        if (m_Notifying) return;
+        if (notifying) return;
         var lp = localPosition;
-        if (!m_HasWritten)
+        if (!hasWritten)
         {
             // Fresh, loaded or copied: the stored anchored values are the truth and the local position follows them.
             var r = AnchorReference(ParentRect());
             WriteLocalPosition(new Vector3(r.x + m_AnchoredPosition.x, r.y + m_AnchoredPosition.y, lp.z));
             return;
         }
-        if (lp.Equals(m_WrittenLocalPosition))
+        if (lp.Equals(writtenLocalPosition))
         {
-            if (ReferenceEquals(m_WrittenParent, parent)) return;
+            if (ReferenceEquals(writtenParent, parent)) return;
             // Moved under another parent with its local values kept (a copy, or a move that keeps local values):
             // the anchored values stay and the local position follows the new parent's rectangle.
             var reference = AnchorReference(ParentRect());
@@ -123,24 +125,24 @@ public class RectTransform : Transform
             return;
         }
         m_AnchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(ParentRect());
-        m_WrittenLocalPosition = lp;
-        m_WrittenParent = parent;
-        m_HasWritten = true;
+        writtenLocalPosition = lp;
+        writtenParent = parent;
+        hasWritten = true;
     }
 
-    private (Vector2, Vector2, Vector2, Vector2, Vector2) m_Before;
+    private (Vector2, Vector2, Vector2, Vector2, Vector2) before;
 
     private void BeginChange()
     {
         Sync();
         // Children keep their anchored values: take them in before this rectangle moves.
         for (var i = 0; i < childCount; i++) if (GetChild(i) is RectTransform c) c.Sync();
-        m_Before = (m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot);
+        before = (m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot);
     }
 
     private void EndChange()
     {
-        if (m_Before.Equals((m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot))) return;
+        if (before.Equals((m_AnchorMin, m_AnchorMax, m_AnchoredPosition, m_SizeDelta, m_Pivot))) return;
         Apply();
     }
 
@@ -152,15 +154,15 @@ public class RectTransform : Transform
         var lp = localPosition;
         var target = new Vector3(reference.x + m_AnchoredPosition.x, reference.y + m_AnchoredPosition.y, lp.z);
         if (!target.Equals(lp)) WriteLocalPosition(target);
-        else { m_WrittenLocalPosition = lp; m_WrittenParent = parent; m_HasWritten = true; }
+        else { writtenLocalPosition = lp; writtenParent = parent; hasWritten = true; }
         NotifyIfChanged();
     }
 
     private void WriteLocalPosition(Vector3 value)
     {
-        m_WrittenLocalPosition = value;
-        m_WrittenParent = parent;
-        m_HasWritten = true;
+        writtenLocalPosition = value;
+        writtenParent = parent;
+        hasWritten = true;
         localPosition = value;
     }
 
@@ -168,9 +170,9 @@ public class RectTransform : Transform
     private void NotifyIfChanged()
     {
         var r = rect;
-        if (r.Equals(m_LastNotifiedRect)) return;
-        var old = m_LastNotifiedRect;
-        m_LastNotifiedRect = r;
+        if (r.Equals(lastNotifiedRect)) return;
+        var old = lastNotifiedRect;
+        lastNotifiedRect = r;
         SendDimensionsChange();
         for (var i = 0; i < childCount; i++)
             if (GetChild(i) is RectTransform c) c.OnParentRectChanged(old);
@@ -180,7 +182,7 @@ public class RectTransform : Transform
     {
         var lp = localPosition;
         // A local position written from outside since the last look counts against the parent's old rectangle.
-        if (m_HasWritten && ReferenceEquals(m_WrittenParent, parent) && !lp.Equals(m_WrittenLocalPosition))
+        if (hasWritten && ReferenceEquals(writtenParent, parent) && !lp.Equals(writtenLocalPosition))
             m_AnchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(oldParentRect);
         // The anchored values stay; the local position follows the parent's new rectangle.
         var reference = AnchorReference(ParentRect());
@@ -191,8 +193,8 @@ public class RectTransform : Transform
 
     private void SendDimensionsChange()
     {
-        if (m_Notifying) return;
-        m_Notifying = true;
+        if (notifying) return;
+        notifying = true;
         try
         {
             var list = ListPool<UIBehaviour>.Get();
@@ -200,7 +202,7 @@ public class RectTransform : Transform
             foreach (var b in list) if (b != null && b.isActiveAndEnabled) b.OnRectTransformDimensionsChange();
             ListPool<UIBehaviour>.Release(list);
         }
-        finally { m_Notifying = false; }
+        finally { notifying = false; }
     }
 
     /// <summary>Takes in a new parent: the local position stays as the engine left it, the anchored position follows.</summary>
@@ -210,10 +212,10 @@ public class RectTransform : Transform
     // copied tree is put together) it changes what they draw and in which order.
     protected override void OnTransformChanged()
     {
-        if (ReferenceEquals(parent, m_DrawnParent)) UIDrawVersion.Move();
+        if (ReferenceEquals(parent, drawnParent)) UIDrawVersion.Move();
         else
         {
-            m_DrawnParent = parent;
+            drawnParent = parent;
             UIDrawVersion.Bump();
         }
         drawMoveStamp = UIDrawVersion.current;

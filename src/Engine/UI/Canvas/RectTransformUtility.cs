@@ -7,7 +7,7 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public static class RectTransformUtility
 {
-    private static readonly Vector3[] s_Corners = new Vector3[4];
+    private static readonly Vector3[] corners = new Vector3[4];
 
     /// <summary>The world position of a world point on the screen (pixels); unchanged without a camera.</summary>
     public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 worldPoint)
@@ -132,10 +132,10 @@ public static class RectTransformUtility
         var toLocal = root.worldToLocalMatrix;
         foreach (var rt in list)
         {
-            rt.GetWorldCorners(s_Corners);
+            rt.GetWorldCorners(corners);
             for (var j = 0; j < 4; j++)
             {
-                var v = toLocal.MultiplyPoint3x4(s_Corners[j]);
+                var v = toLocal.MultiplyPoint3x4(corners[j]);
                 vMin = Vector3.Min(v, vMin);
                 vMax = Vector3.Max(v, vMax);
             }

@@ -5,13 +5,13 @@ namespace Engine.UI;
 [ProcessWide("a pool of lists, each emptied when it comes back")]
 internal static class ListPool<T>
 {
-    private static readonly Stack<List<T>> s_Free = new();
+    private static readonly Stack<List<T>> free = new();
 
-    public static List<T> Get() => s_Free.Count > 0 ? s_Free.Pop() : new List<T>();
+    public static List<T> Get() => free.Count > 0 ? free.Pop() : new List<T>();
 
     public static void Release(List<T> list)
     {
         list.Clear();
-        if (s_Free.Count < 64) s_Free.Push(list);
+        if (free.Count < 64) free.Push(list);
     }
 }

@@ -7,43 +7,43 @@ namespace Engine.UI;
 /// </summary>
 public abstract class UIEventBase<TDelegate> where TDelegate : Delegate
 {
-    private readonly List<TDelegate> m_Persistent = new();
-    private readonly List<TDelegate> m_Runtime = new();
-    private TDelegate[] m_Snapshot = Array.Empty<TDelegate>();
-    private bool m_Dirty = true;
+    private readonly List<TDelegate> persistent = new();
+    private readonly List<TDelegate> runtime = new();
+    private TDelegate[] snapshot = Array.Empty<TDelegate>();
+    private bool dirty = true;
 
-    public void AddListener(TDelegate call) { ArgumentNullException.ThrowIfNull(call); m_Runtime.Add(call); m_Dirty = true; }
+    public void AddListener(TDelegate call) { ArgumentNullException.ThrowIfNull(call); runtime.Add(call); dirty = true; }
 
     /// <summary>Removes the most recently added run-time subscription of the listener.</summary>
     public void RemoveListener(TDelegate call)
     {
-        var i = m_Runtime.LastIndexOf(call);
-        if (i >= 0) { m_Runtime.RemoveAt(i); m_Dirty = true; }
+        var i = runtime.LastIndexOf(call);
+        if (i >= 0) { runtime.RemoveAt(i); dirty = true; }
     }
 
     /// <summary>Removes every run-time listener; persistent ones stay.</summary>
-    public void RemoveAllListeners() { m_Runtime.Clear(); m_Dirty = true; }
+    public void RemoveAllListeners() { runtime.Clear(); dirty = true; }
 
-    public void AddPersistentListener(TDelegate call) { ArgumentNullException.ThrowIfNull(call); m_Persistent.Add(call); m_Dirty = true; }
+    public void AddPersistentListener(TDelegate call) { ArgumentNullException.ThrowIfNull(call); persistent.Add(call); dirty = true; }
     public void RemovePersistentListener(TDelegate call)
     {
-        var i = m_Persistent.LastIndexOf(call);
-        if (i >= 0) { m_Persistent.RemoveAt(i); m_Dirty = true; }
+        var i = persistent.LastIndexOf(call);
+        if (i >= 0) { persistent.RemoveAt(i); dirty = true; }
     }
 
-    public int GetPersistentEventCount() => m_Persistent.Count;
-    public int GetRuntimeEventCount() => m_Runtime.Count;
+    public int GetPersistentEventCount() => persistent.Count;
+    public int GetRuntimeEventCount() => runtime.Count;
 
     protected TDelegate[] Listeners()
     {
-        if (m_Dirty)
+        if (dirty)
         {
-            var all = new TDelegate[m_Persistent.Count + m_Runtime.Count];
-            m_Persistent.CopyTo(all, 0);
-            m_Runtime.CopyTo(all, m_Persistent.Count);
-            m_Snapshot = all;
-            m_Dirty = false;
+            var all = new TDelegate[persistent.Count + runtime.Count];
+            persistent.CopyTo(all, 0);
+            runtime.CopyTo(all, persistent.Count);
+            snapshot = all;
+            dirty = false;
         }
-        return m_Snapshot;
+        return snapshot;
     }
 }

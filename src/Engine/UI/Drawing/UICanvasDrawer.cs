@@ -6,17 +6,17 @@ namespace Engine.UI;
 /// </summary>
 public static class UICanvasDrawer
 {
-    private static UIRaylibRenderer? s_Renderer;
-    private static IRenderBackend? s_Backend;
-    private static readonly List<Canvas> s_Sorted = new();
+    private static UIRaylibRenderer? renderer;
+    private static IRenderBackend? backend;
+    private static readonly List<Canvas> sorted = new();
 
     // The old window's GL objects went with its context: drop them, do not delete them.
-    static UICanvasDrawer() => HostState.Register(() => { s_Renderer = null; s_Backend = null; });
+    static UICanvasDrawer() => HostState.Register(() => { renderer = null; UICanvasDrawer.backend = null; });
 
     public static UIDrawList lastDrawList { get; } = new();
 
     /// <summary>The textures the window's canvas drawing keeps on the GPU (0 without a window).</summary>
-    internal static int windowTextureCount => s_Renderer?.cachedTextureCount ?? 0;
+    internal static int windowTextureCount => renderer?.cachedTextureCount ?? 0;
 
     [RuntimeInitializeOnLoadMethod(RuntimeInitializeLoadType.BeforeSceneLoad)]
     private static void BeforeSceneLoad() => UIShaders.Register();
@@ -24,20 +24,20 @@ public static class UICanvasDrawer
     /// <summary>The canvas drawing module's step.</summary>
     public static void DrawCanvases()
     {
-        Canvas.FillSortedForRendering(s_Sorted);
-        lastDrawList.Build(s_Sorted);
-        s_Sorted.Clear();
+        Canvas.FillSortedForRendering(sorted);
+        lastDrawList.Build(sorted);
+        sorted.Clear();
         var backend = EngineHost.Current?.Renderer;
         if (backend is not RaylibRenderBackend)
         {
             return;
         }
-        if (!ReferenceEquals(backend, s_Backend))
+        if (!ReferenceEquals(backend, UICanvasDrawer.backend))
         {
             // The old window's GL objects went with its context: drop them, do not delete them.
-            s_Renderer = new UIRaylibRenderer();
-            s_Backend = backend;
+            renderer = new UIRaylibRenderer();
+            UICanvasDrawer.backend = backend;
         }
-        s_Renderer!.Draw(lastDrawList.batches, backend.Width, backend.Height);
+        renderer!.Draw(lastDrawList.batches, backend.Width, backend.Height);
     }
 }

@@ -16,54 +16,54 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIDrawList
 {
-    private readonly List<UIDrawBatch> m_Batches = new();
-    private readonly Stack<UIDrawBatch> m_Free = new();
-    private readonly List<Graphic> m_Graphics = new();
-    private readonly Vector3[] m_Corners = new Vector3[4];
+    private readonly List<UIDrawBatch> batchesValue = new();
+    private readonly Stack<UIDrawBatch> free = new();
+    private readonly List<Graphic> graphics = new();
+    private readonly Vector3[] corners = new Vector3[4];
 
-    private readonly List<UIDrawEntry> m_Entries = new();
+    private readonly List<UIDrawEntry> entries = new();
     // The walk's vertices in screen form, tint applied, read once from the meshes and copied into batches later.
-    private readonly List<Vector2> m_Positions = new();
-    private readonly List<Vector2> m_Uvs = new();
-    private readonly List<Vector2> m_Uv1s = new();
-    private readonly List<Color32> m_Colors = new();
-    private readonly List<int> m_Indices = new();
+    private readonly List<Vector2> positions = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<Vector2> uv1s = new();
+    private readonly List<Color32> colors = new();
+    private readonly List<int> indices = new();
     // Where the last build put each graphic, and the graphics it met but did not draw.
-    private readonly List<UIDrawPlacement> m_Placed = new();
-    private readonly List<CanvasRenderer> m_Skipped = new();
-    private int m_BuiltStructure = -1;
-    private int m_BuiltPlacement = -1;
+    private readonly List<UIDrawPlacement> placed = new();
+    private readonly List<CanvasRenderer> skipped = new();
+    private int builtStructure = -1;
+    private int builtPlacement = -1;
     // Each canvas's graphics in walk order (numbers into the placements), and where each canvas's run starts.
-    private readonly List<int> m_WalkOrder = new();
-    private readonly List<int> m_WalkStarts = new();
+    private readonly List<int> walkOrder = new();
+    private readonly List<int> walkStarts = new();
     // Where in the walks the graphic being appended was met.
-    private int m_Walk;
-    private readonly List<long> m_Order = new();
-    private readonly List<int> m_Overlaps = new();
-    private readonly List<int> m_FiledDepth = new();
-    private readonly List<int> m_FiledKey = new();
-    private readonly Dictionary<(int, int, Rect?), int> m_Keys = new();
-    private readonly UIOverlapGrid m_Grid = new();
+    private int walk;
+    private readonly List<long> order = new();
+    private readonly List<int> overlaps = new();
+    private readonly List<int> filedDepth = new();
+    private readonly List<int> filedKey = new();
+    private readonly Dictionary<(int, int, Rect?), int> keys = new();
+    private readonly UIOverlapGrid grid = new();
     // The placements by screen box, kept across patches while valid, for the look at the few boxes a patch changed.
-    private readonly UIPlacementIndex m_PlacedIndex = new();
-    private bool m_PlacedIndexValid;
+    private readonly UIPlacementIndex placedIndex = new();
+    private bool placedIndexValid;
     // Each drawn renderer's placement, so that a patch finds the touched ones from the touch log; false once a
     // renderer is placed twice (a mask's graphic and its pop), and patches then look at every placement.
-    private readonly Dictionary<CanvasRenderer, int> m_PlacedBy = new();
-    private bool m_PlacedByUnique;
-    private readonly List<int> m_Touched = new();
+    private readonly Dictionary<CanvasRenderer, int> placedBy = new();
+    private bool placedByUnique;
+    private readonly List<int> touched = new();
     // Placements whose mesh changed its vertex or index count, and the spare batch their batches are filled again in.
-    private readonly List<int> m_Resized = new();
+    private readonly List<int> resized = new();
     // Placements whose screen box changed in a patch.
-    private readonly List<int> m_Shifted = new();
-    private readonly UIDrawBatch m_Refill = new();
+    private readonly List<int> shifted = new();
+    private readonly UIDrawBatch refill = new();
 
-    private int m_BuiltVersion = -1;
-    private readonly List<Canvas> m_BuiltCanvases = new();
-    private readonly List<Matrix4x4> m_BuiltViews = new();
-    private readonly List<Matrix4x4> m_Views = new();
+    private int builtVersion = -1;
+    private readonly List<Canvas> builtCanvases = new();
+    private readonly List<Matrix4x4> builtViews = new();
+    private readonly List<Matrix4x4> views = new();
 
-    public IReadOnlyList<UIDrawBatch> batches => m_Batches;
+    public IReadOnlyList<UIDrawBatch> batches => batchesValue;
     /// <summary>How many graphics were drawn in the last build.</summary>
     public int graphicCount { get; private set; }
     /// <summary>How many builds made the batches anew.</summary>
@@ -77,30 +77,30 @@ public sealed class UIDrawList
     {
         if (SameScene(sortedCanvases))
         {
-            if (m_BuiltVersion == UIDrawVersion.current) return;
+            if (builtVersion == UIDrawVersion.current) return;
             writtenCount = 0;
-            if (m_BuiltStructure == UIDrawVersion.structure && TryPatch(m_BuiltPlacement != UIDrawVersion.placement))
+            if (builtStructure == UIDrawVersion.structure && TryPatch(builtPlacement != UIDrawVersion.placement))
             {
-                m_BuiltVersion = UIDrawVersion.current;
-                m_BuiltPlacement = UIDrawVersion.placement;
+                builtVersion = UIDrawVersion.current;
+                builtPlacement = UIDrawVersion.placement;
                 patchCount++;
                 return;
             }
         }
         writtenCount = 0;
-        m_BuiltVersion = UIDrawVersion.current;
-        m_BuiltStructure = UIDrawVersion.structure;
-        m_BuiltPlacement = UIDrawVersion.placement;
+        builtVersion = UIDrawVersion.current;
+        builtStructure = UIDrawVersion.structure;
+        builtPlacement = UIDrawVersion.placement;
         rebuildCount++;
-        m_PlacedIndexValid = false;
-        m_PlacedBy.Clear();
-        m_PlacedByUnique = true;
-        m_Placed.Clear();
-        m_Skipped.Clear();
-        m_WalkOrder.Clear();
-        m_WalkStarts.Clear();
-        foreach (var b in m_Batches) { Reset(b); m_Free.Push(b); }
-        m_Batches.Clear();
+        placedIndexValid = false;
+        placedBy.Clear();
+        placedByUnique = true;
+        this.placed.Clear();
+        skipped.Clear();
+        walkOrder.Clear();
+        walkStarts.Clear();
+        foreach (var b in batchesValue) { Reset(b); free.Push(b); }
+        batchesValue.Clear();
         graphicCount = 0;
         // by index: enumerating the interface would box the list's enumerator every frame
         for (var c = 0; c < sortedCanvases.Count; c++)
@@ -108,42 +108,42 @@ public sealed class UIDrawList
             var canvas = sortedCanvases[c];
             if (canvas == null || !canvas.isActiveAndEnabled) continue;
             if (!canvas.isRootCanvas && !canvas.overrideSorting) continue; // drawn inside its parent's walk
-            m_Entries.Clear();
-            m_Positions.Clear();
-            m_Uvs.Clear();
-            m_Uv1s.Clear();
-            m_Colors.Clear();
-            m_Indices.Clear();
+            this.entries.Clear();
+            this.positions.Clear();
+            this.uvs.Clear();
+            this.uv1s.Clear();
+            this.colors.Clear();
+            this.indices.Clear();
             Walk(canvas.transform, canvas);
             Emit(canvas);
         }
-        m_Entries.Clear();
+        this.entries.Clear();
     }
 
     /// <summary>Whether the canvases, their places and their cameras are those of the last build (and keeps them if not).</summary>
     private bool SameScene(IReadOnlyList<Canvas> sortedCanvases)
     {
-        m_Views.Clear();
+        views.Clear();
         for (var c = 0; c < sortedCanvases.Count; c++)
         {
             var canvas = sortedCanvases[c];
             if (canvas == null) continue;
-            m_Views.Add(canvas.transform.localToWorldMatrix);
+            views.Add(canvas.transform.localToWorldMatrix);
             if (canvas.renderMode == RenderMode.ScreenSpaceOverlay) continue;
             var cam = canvas.worldCamera ?? Camera.main;
             if (cam == null) continue;
             var px = cam.pixelRect;
-            m_Views.Add(cam.projectionMatrix * cam.worldToCameraMatrix);
-            m_Views.Add(new Matrix4x4(new Vector4(px.x, px.y, px.width, px.height), default, default, default));
+            views.Add(cam.projectionMatrix * cam.worldToCameraMatrix);
+            views.Add(new Matrix4x4(new Vector4(px.x, px.y, px.width, px.height), default, default, default));
         }
-        var same = m_BuiltCanvases.Count == sortedCanvases.Count && m_BuiltViews.Count == m_Views.Count;
-        for (var i = 0; same && i < sortedCanvases.Count; i++) same = ReferenceEquals(m_BuiltCanvases[i], sortedCanvases[i]);
-        for (var i = 0; same && i < m_Views.Count; i++) same = m_BuiltViews[i].Equals(m_Views[i]);
+        var same = builtCanvases.Count == sortedCanvases.Count && builtViews.Count == views.Count;
+        for (var i = 0; same && i < sortedCanvases.Count; i++) same = ReferenceEquals(builtCanvases[i], sortedCanvases[i]);
+        for (var i = 0; same && i < views.Count; i++) same = builtViews[i].Equals(views[i]);
         if (same) return true;
-        m_BuiltCanvases.Clear();
-        for (var c = 0; c < sortedCanvases.Count; c++) m_BuiltCanvases.Add(sortedCanvases[c]);
-        m_BuiltViews.Clear();
-        m_BuiltViews.AddRange(m_Views);
+        builtCanvases.Clear();
+        for (var c = 0; c < sortedCanvases.Count; c++) builtCanvases.Add(sortedCanvases[c]);
+        builtViews.Clear();
+        builtViews.AddRange(views);
         return false;
     }
 
@@ -161,10 +161,10 @@ public sealed class UIDrawList
             var nested = t.GetComponent<Canvas>();
             if (nested != null && nested.isActiveAndEnabled && nested.overrideSorting) return; // drawn in its own order
         }
-        m_Graphics.Clear();
-        t.GetComponents(m_Graphics);
+        graphics.Clear();
+        t.GetComponents(graphics);
         Graphic? popper = null;
-        foreach (var g in m_Graphics)
+        foreach (var g in graphics)
         {
             if (!g.isActiveAndEnabled) continue;
             var cr = g.canvasRenderer;
@@ -179,16 +179,16 @@ public sealed class UIDrawList
     {
         var cr = g.canvasRenderer;
         var mesh = cr.mesh;
-        if (cr.cull || mesh == null || mesh.indices.Count == 0) { m_Skipped.Add(cr); return; }
+        if (cr.cull || mesh == null || mesh.indices.Count == 0) { skipped.Add(cr); return; }
         var tint = cr.GetColor();
         tint.a *= cr.GetInheritedAlpha();
-        if (tint.a <= 0f && !material.HasProperty("_Stencil")) { m_Skipped.Add(cr); return; }
+        if (tint.a <= 0f && !material.HasProperty("_Stencil")) { skipped.Add(cr); return; }
 
         var bounds = TranscribeToWalk(g, mesh, canvas, tint, out var first);
         var count = mesh.vertices.Count;
-        var firstIndex = m_Indices.Count;
-        m_Indices.AddRange(mesh.indices);
-        m_Entries.Add(new UIDrawEntry
+        var firstIndex = this.indices.Count;
+        this.indices.AddRange(mesh.indices);
+        this.entries.Add(new UIDrawEntry
         {
             graphic = g, vertexCount = count, firstIndex = firstIndex, indexCount = mesh.indices.Count,
             material = material, texture = cr.texture ?? g.mainTexture, firstPosition = first,
@@ -201,15 +201,15 @@ public sealed class UIDrawList
     private Rect TranscribeToWalk(Graphic g, UIMesh mesh, Canvas canvas, Color tint, out int first)
     {
         writtenCount++;
-        first = m_Positions.Count;
+        first = this.positions.Count;
         var count = mesh.vertices.Count;
-        CollectionsMarshal.SetCount(m_Positions, first + count);
-        CollectionsMarshal.SetCount(m_Uvs, first + count);
-        CollectionsMarshal.SetCount(m_Uv1s, first + count);
-        CollectionsMarshal.SetCount(m_Colors, first + count);
-        return Transcribe(g, mesh, canvas, tint, CollectionsMarshal.AsSpan(m_Positions).Slice(first, count),
-            CollectionsMarshal.AsSpan(m_Uvs).Slice(first, count), CollectionsMarshal.AsSpan(m_Uv1s).Slice(first, count),
-            CollectionsMarshal.AsSpan(m_Colors).Slice(first, count));
+        CollectionsMarshal.SetCount(this.positions, first + count);
+        CollectionsMarshal.SetCount(this.uvs, first + count);
+        CollectionsMarshal.SetCount(this.uv1s, first + count);
+        CollectionsMarshal.SetCount(this.colors, first + count);
+        return Transcribe(g, mesh, canvas, tint, CollectionsMarshal.AsSpan(this.positions).Slice(first, count),
+            CollectionsMarshal.AsSpan(this.uvs).Slice(first, count), CollectionsMarshal.AsSpan(this.uv1s).Slice(first, count),
+            CollectionsMarshal.AsSpan(this.colors).Slice(first, count));
     }
 
     /// <summary>Writes a mesh's vertices as drawn (screen positions, both UV sets, tinted colours) and returns their screen box.</summary>
@@ -243,25 +243,25 @@ public sealed class UIDrawList
     private bool TryPatch(bool moved)
     {
         var shifted = false;
-        m_Resized.Clear();
-        m_Shifted.Clear();
-        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        resized.Clear();
+        this.shifted.Clear();
+        var placed = CollectionsMarshal.AsSpan(this.placed);
         var fromLog = !moved && CollectTouched();
         if (!fromLog)
-            foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
-        var count = fromLog ? m_Touched.Count : placed.Length;
+            foreach (var cr in skipped) if (cr.contentStamp > builtVersion) return false;
+        var count = fromLog ? touched.Count : placed.Length;
         for (var k = 0; k < count; k++)
         {
-            var n = fromLog ? m_Touched[k] : k;
+            var n = fromLog ? touched[k] : k;
             ref var p = ref placed[n];
             var cr = p.graphic.canvasRenderer;
-            var changed = cr.contentStamp > m_BuiltVersion;
+            var changed = cr.contentStamp > builtVersion;
             // Only a graphic whose own rectangle or one above it moved has new screen positions.
-            if (!changed && !(moved && p.graphic.rectTransform.drawMoveStamp > m_BuiltVersion)) continue;
+            if (!changed && !(moved && p.graphic.rectTransform.drawMoveStamp > builtVersion)) continue;
             var mesh = cr.mesh;
             if (!ReferenceEquals(mesh, p.mesh) || mesh.vertices.Count != p.vertexCount || mesh.indices.Count != p.indexCount)
             {
-                m_Resized.Add(n);
+                resized.Add(n);
                 continue;
             }
             var tint = cr.GetColor();
@@ -276,55 +276,55 @@ public sealed class UIDrawList
             {
                 p.bounds = bounds;
                 shifted = true;
-                m_Shifted.Add(n);
+                this.shifted.Add(n);
             }
             if (!changed) continue;
             var indices = CollectionsMarshal.AsSpan(b.indices).Slice(p.firstIndex, p.indexCount);
             var source = CollectionsMarshal.AsSpan(mesh.indices);
             for (var i = 0; i < source.Length; i++) indices[i] = p.firstVertex + source[i];
         }
-        if (m_Resized.Count > 0 && !Resize(ref shifted)) return false;
+        if (resized.Count > 0 && !Resize(ref shifted)) return false;
         if (!shifted) return true;
         // A few boxes changed (texts refilled on a big screen): every other pair was in order before, so only the
         // pairs with one of them need a look.
-        if (m_Shifted.Count * 16 < m_Placed.Count) return ShiftedOrderHolds();
+        if (this.shifted.Count * 16 < this.placed.Count) return ShiftedOrderHolds();
         // The full look does not keep the index up to date with the boxes.
-        m_PlacedIndexValid = false;
+        placedIndexValid = false;
         return OrderHolds();
     }
 
     /// <summary>Files every placement under its box anew, the index's area the box of them all.</summary>
     private void IndexPlacements()
     {
-        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        var placed = CollectionsMarshal.AsSpan(this.placed);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (ref readonly var p in placed) Grow(ref x0, ref y0, ref x1, ref y1, p.bounds);
-        m_PlacedIndex.Reset(Rect.MinMaxRect(MathF.Max(x0, -8192f), MathF.Max(y0, -8192f), MathF.Min(x1, 16384f), MathF.Min(y1, 16384f)));
-        for (var n = 0; n < placed.Length; n++) m_PlacedIndex.File(placed[n].bounds, n);
-        m_PlacedIndexValid = true;
+        placedIndex.Reset(Rect.MinMaxRect(MathF.Max(x0, -8192f), MathF.Max(y0, -8192f), MathF.Min(x1, 16384f), MathF.Min(y1, 16384f)));
+        for (var n = 0; n < placed.Length; n++) placedIndex.File(placed[n].bounds, n);
+        placedIndexValid = true;
     }
 
     /// <summary>
-    /// Puts into <see cref="m_Touched"/> the placements, in drawing order, of the renderers touched since the last
+    /// Puts into <see cref="touched"/> the placements, in drawing order, of the renderers touched since the last
     /// build, read from the touch log; false (every placement must be looked at) when the log no longer reaches back
     /// that far, a renderer is placed twice, or a touched one is not placed (it may have been skipped).
     /// </summary>
     private bool CollectTouched()
     {
-        m_Touched.Clear();
-        if (!m_PlacedByUnique || m_BuiltVersion < UIDrawVersion.touchesKeptSince) return false;
+        touched.Clear();
+        if (!placedByUnique || builtVersion < UIDrawVersion.touchesKeptSince) return false;
         var log = CollectionsMarshal.AsSpan(UIDrawVersion.touches);
-        for (var i = log.Length - 1; i >= 0 && log[i].stamp > m_BuiltVersion; i--)
+        for (var i = log.Length - 1; i >= 0 && log[i].stamp > builtVersion; i--)
         {
-            if (!m_PlacedBy.TryGetValue(log[i].renderer, out var n)) return false;
-            m_Touched.Add(n);
+            if (!placedBy.TryGetValue(log[i].renderer, out var n)) return false;
+            touched.Add(n);
         }
-        if (m_Touched.Count > 1)
+        if (touched.Count > 1)
         {
-            m_Touched.Sort();
+            touched.Sort();
             var w = 1;
-            for (var r = 1; r < m_Touched.Count; r++) if (m_Touched[r] != m_Touched[w - 1]) m_Touched[w++] = m_Touched[r];
-            m_Touched.RemoveRange(w, m_Touched.Count - w);
+            for (var r = 1; r < touched.Count; r++) if (touched[r] != touched[w - 1]) touched[w++] = touched[r];
+            touched.RemoveRange(w, touched.Count - w);
         }
         return true;
     }
@@ -335,16 +335,16 @@ public sealed class UIDrawList
     /// </summary>
     private bool ShiftedOrderHolds()
     {
-        var placed = CollectionsMarshal.AsSpan(m_Placed);
+        var placed = CollectionsMarshal.AsSpan(this.placed);
         // Stale entries pile up as boxes change; past a point the index is filed anew.
-        if (!m_PlacedIndexValid || m_PlacedIndex.filedCount > 4 * placed.Length + 64) IndexPlacements();
+        if (!placedIndexValid || placedIndex.filedCount > 4 * placed.Length + 64) IndexPlacements();
         else
-            foreach (var s in m_Shifted) m_PlacedIndex.File(placed[s].bounds, s);
-        foreach (var s in m_Shifted)
+            foreach (var s in this.shifted) placedIndex.File(placed[s].bounds, s);
+        foreach (var s in this.shifted)
         {
             ref readonly var p = ref placed[s];
-            m_PlacedIndex.CollectCandidates(p.bounds, m_Overlaps);
-            foreach (var j in m_Overlaps)
+            placedIndex.CollectCandidates(p.bounds, overlaps);
+            foreach (var j in overlaps)
             {
                 ref readonly var q = ref placed[j];
                 if (j == s || q.run != p.run || !UIOverlapGrid.Overlap(q.bounds, p.bounds)) continue;
@@ -362,10 +362,10 @@ public sealed class UIDrawList
     /// </summary>
     private bool Resize(ref bool shifted)
     {
-        var placed = CollectionsMarshal.AsSpan(m_Placed);
-        m_Entries.Clear();
-        m_Positions.Clear(); m_Uvs.Clear(); m_Uv1s.Clear(); m_Colors.Clear();
-        foreach (var r in m_Resized)
+        var placed = CollectionsMarshal.AsSpan(this.placed);
+        this.entries.Clear();
+        this.positions.Clear(); this.uvs.Clear(); this.uv1s.Clear(); this.colors.Clear();
+        foreach (var r in resized)
         {
             ref readonly var p = ref placed[r];
             var cr = p.graphic.canvasRenderer;
@@ -375,15 +375,15 @@ public sealed class UIDrawList
             tint.a *= cr.GetInheritedAlpha();
             if (tint.a <= 0f && !p.batch.material.HasProperty("_Stencil")) return false;
             var bounds = TranscribeToWalk(p.graphic, mesh, p.batch.canvas, tint, out var first);
-            m_Entries.Add(new UIDrawEntry { graphic = p.graphic, firstPosition = first, vertexCount = mesh.vertices.Count, indexCount = mesh.indices.Count, bounds = bounds });
+            this.entries.Add(new UIDrawEntry { graphic = p.graphic, firstPosition = first, vertexCount = mesh.vertices.Count, indexCount = mesh.indices.Count, bounds = bounds });
         }
-        var entries = CollectionsMarshal.AsSpan(m_Entries);
-        var s = m_Refill;
-        for (var k = 0; k < m_Resized.Count;)
+        var entries = CollectionsMarshal.AsSpan(this.entries);
+        var s = refill;
+        for (var k = 0; k < resized.Count;)
         {
-            var b = placed[m_Resized[k]].batch;
+            var b = placed[resized[k]].batch;
             // a batch's graphics are placed one after another
-            var lo = m_Resized[k];
+            var lo = resized[k];
             while (lo > 0 && ReferenceEquals(placed[lo - 1].batch, b)) lo--;
             Reset(s);
             for (var j = lo; j < placed.Length && ReferenceEquals(placed[j].batch, b); j++)
@@ -391,14 +391,14 @@ public sealed class UIDrawList
                 ref var q = ref placed[j];
                 var firstVertex = s.positions.Count;
                 var firstIndex = s.indices.Count;
-                if (k < m_Resized.Count && m_Resized[k] == j)
+                if (k < resized.Count && resized[k] == j)
                 {
                     ref readonly var e = ref entries[k++];
                     var mesh = q.graphic.canvasRenderer.mesh!;
-                    s.positions.AddRange(CollectionsMarshal.AsSpan(m_Positions).Slice(e.firstPosition, e.vertexCount));
-                    s.uvs.AddRange(CollectionsMarshal.AsSpan(m_Uvs).Slice(e.firstPosition, e.vertexCount));
-                    s.uv1s.AddRange(CollectionsMarshal.AsSpan(m_Uv1s).Slice(e.firstPosition, e.vertexCount));
-                    s.colors.AddRange(CollectionsMarshal.AsSpan(m_Colors).Slice(e.firstPosition, e.vertexCount));
+                    s.positions.AddRange(CollectionsMarshal.AsSpan(this.positions).Slice(e.firstPosition, e.vertexCount));
+                    s.uvs.AddRange(CollectionsMarshal.AsSpan(this.uvs).Slice(e.firstPosition, e.vertexCount));
+                    s.uv1s.AddRange(CollectionsMarshal.AsSpan(this.uv1s).Slice(e.firstPosition, e.vertexCount));
+                    s.colors.AddRange(CollectionsMarshal.AsSpan(this.colors).Slice(e.firstPosition, e.vertexCount));
                     foreach (var i in CollectionsMarshal.AsSpan(mesh.indices)) s.indices.Add(firstVertex + i);
                     q.mesh = mesh;
                     q.vertexCount = e.vertexCount;
@@ -406,7 +406,7 @@ public sealed class UIDrawList
                     if (!q.bounds.Equals(e.bounds))
                     {
                         shifted = true;
-                        m_Shifted.Add(j);
+                        this.shifted.Add(j);
                     }
                     q.bounds = e.bounds;
                 }
@@ -428,7 +428,7 @@ public sealed class UIDrawList
             b.indices.Clear(); b.indices.AddRange(s.indices);
         }
         Reset(s);
-        m_Entries.Clear();
+        this.entries.Clear();
         return true;
     }
 
@@ -438,11 +438,11 @@ public sealed class UIDrawList
     /// </summary>
     private bool OrderHolds()
     {
-        var placed = CollectionsMarshal.AsSpan(m_Placed);
-        var walk = CollectionsMarshal.AsSpan(m_WalkOrder);
-        for (var c = 0; c < m_WalkStarts.Count; c++)
+        var placed = CollectionsMarshal.AsSpan(this.placed);
+        var walk = CollectionsMarshal.AsSpan(walkOrder);
+        for (var c = 0; c < walkStarts.Count; c++)
         {
-            var run = walk[m_WalkStarts[c]..(c + 1 < m_WalkStarts.Count ? m_WalkStarts[c + 1] : walk.Length)];
+            var run = walk[walkStarts[c]..(c + 1 < walkStarts.Count ? walkStarts[c + 1] : walk.Length)];
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (var j in run) Grow(ref x0, ref y0, ref x1, ref y1, placed[j].bounds);
             StartSteps(x0, y0, x1, y1);
@@ -450,10 +450,10 @@ public sealed class UIDrawList
             foreach (var j in run)
             {
                 var bounds = placed[j].bounds;
-                m_Grid.CollectOverlaps(bounds, m_Overlaps);
-                foreach (var id in m_Overlaps) if (m_FiledDepth[id] > j) return false;
-                m_Grid.Add(bounds);
-                m_FiledDepth.Add(j);
+                grid.CollectOverlaps(bounds, overlaps);
+                foreach (var id in overlaps) if (filedDepth[id] > j) return false;
+                grid.Add(bounds);
+                filedDepth.Add(j);
             }
         }
         return true;
@@ -469,9 +469,9 @@ public sealed class UIDrawList
     private void StartSteps(float x0, float y0, float x1, float y1)
     {
         // A graphic far off screen folds into the edge cells instead of spreading the grid thin.
-        m_Grid.Reset(Rect.MinMaxRect(MathF.Max(x0, -8192f), MathF.Max(y0, -8192f), MathF.Min(x1, 16384f), MathF.Min(y1, 16384f)));
-        m_FiledDepth.Clear();
-        m_FiledKey.Clear();
+        grid.Reset(Rect.MinMaxRect(MathF.Max(x0, -8192f), MathF.Max(y0, -8192f), MathF.Min(x1, 16384f), MathF.Min(y1, 16384f)));
+        filedDepth.Clear();
+        filedKey.Clear();
     }
 
     /// <summary>
@@ -486,22 +486,22 @@ public sealed class UIDrawList
         {
             depth = Math.Max(floor, deepest + 1);
             floor = depth + 1;
-            m_Grid.Clear();
-            m_FiledDepth.Clear();
-            m_FiledKey.Clear();
+            grid.Clear();
+            filedDepth.Clear();
+            filedKey.Clear();
         }
         else
         {
             depth = floor;
-            m_Grid.CollectOverlaps(bounds, m_Overlaps);
-            foreach (var id in m_Overlaps)
+            grid.CollectOverlaps(bounds, overlaps);
+            foreach (var id in overlaps)
             {
-                var d = m_FiledDepth[id];
-                depth = Math.Max(depth, m_FiledKey[id] == key ? d : d + 1);
+                var d = filedDepth[id];
+                depth = Math.Max(depth, filedKey[id] == key ? d : d + 1);
             }
-            m_Grid.Add(bounds);
-            m_FiledDepth.Add(depth);
-            m_FiledKey.Add(key);
+            grid.Add(bounds);
+            filedDepth.Add(depth);
+            filedKey.Add(key);
         }
         deepest = Math.Max(deepest, depth);
         return depth;
@@ -510,11 +510,11 @@ public sealed class UIDrawList
     /// <summary>Gives every entry of the walk its drawing step, orders them by step and key, and fills the batches.</summary>
     private void Emit(Canvas canvas)
     {
-        var n = m_Entries.Count;
+        var n = this.entries.Count;
         if (n == 0) return;
-        m_Keys.Clear();
-        m_Order.Clear();
-        var entries = CollectionsMarshal.AsSpan(m_Entries);
+        keys.Clear();
+        order.Clear();
+        var entries = CollectionsMarshal.AsSpan(this.entries);
         float ax0 = float.MaxValue, ay0 = float.MaxValue, ax1 = float.MinValue, ay1 = float.MinValue;
         foreach (ref readonly var e in entries) Grow(ref ax0, ref ay0, ref ax1, ref ay1, e.bounds);
         StartSteps(ax0, ay0, ax1, ay1);
@@ -524,26 +524,26 @@ public sealed class UIDrawList
             ref var e = ref entries[i];
             e.key = KeyOf(in e);
             e.depth = Step(e.bounds, e.key, e.barrier, ref floor, ref deepest);
-            m_Order.Add((long)e.depth << 42 | (long)e.key << 21 | (long)i);
+            order.Add((long)e.depth << 42 | (long)e.key << 21 | (long)i);
         }
         // Drawing step first, then key, then the walk's order (each below 2^21 on any screen).
-        m_Order.Sort();
+        order.Sort();
 
-        var walk = m_WalkOrder.Count;
-        m_WalkStarts.Add(walk);
-        CollectionsMarshal.SetCount(m_WalkOrder, walk + n);
+        var walk = walkOrder.Count;
+        walkStarts.Add(walk);
+        CollectionsMarshal.SetCount(walkOrder, walk + n);
         UIDrawBatch? batch = null;
-        foreach (var k in m_Order)
+        foreach (var k in order)
         {
             var i = (int)(k & 0x1FFFFF);
             ref readonly var e = ref entries[i];
-            m_WalkOrder[walk + i] = m_Placed.Count;
-            m_Walk = walk + i;
+            walkOrder[walk + i] = this.placed.Count;
+            this.walk = walk + i;
             if (batch == null || !ReferenceEquals(batch.material, e.material) || !ReferenceEquals(batch.texture, e.texture) || batch.clip != e.clip)
             {
-                batch = m_Free.Count > 0 ? m_Free.Pop() : new UIDrawBatch();
+                batch = free.Count > 0 ? free.Pop() : new UIDrawBatch();
                 batch.material = e.material; batch.texture = e.texture; batch.clip = e.clip; batch.canvas = canvas;
-                m_Batches.Add(batch);
+                batchesValue.Add(batch);
             }
             Append(batch, in e);
         }
@@ -553,9 +553,9 @@ public sealed class UIDrawList
     private int KeyOf(in UIDrawEntry e)
     {
         var key = (e.material.GetInstanceID(), e.texture.GetInstanceID(), e.clip);
-        if (m_Keys.TryGetValue(key, out var k)) return k;
-        k = m_Keys.Count;
-        m_Keys[key] = k;
+        if (keys.TryGetValue(key, out var k)) return k;
+        k = keys.Count;
+        keys[key] = k;
         return k;
     }
 
@@ -565,22 +565,22 @@ public sealed class UIDrawList
         batch.graphicCount++;
         var count = e.vertexCount;
         var baseIndex = batch.positions.Count;
-        if (!m_PlacedBy.TryAdd(e.graphic.canvasRenderer, m_Placed.Count)) m_PlacedByUnique = false;
-        m_Placed.Add(new UIDrawPlacement
+        if (!placedBy.TryAdd(e.graphic.canvasRenderer, this.placed.Count)) placedByUnique = false;
+        this.placed.Add(new UIDrawPlacement
         {
             graphic = e.graphic, mesh = e.graphic.canvasRenderer.mesh!, batch = batch, firstVertex = baseIndex, vertexCount = count,
             firstIndex = batch.indices.Count, indexCount = e.indexCount, bounds = e.bounds,
-            run = m_WalkStarts.Count - 1, walk = m_Walk,
+            run = walkStarts.Count - 1, walk = this.walk,
         });
         CollectionsMarshal.SetCount(batch.positions, baseIndex + count);
         CollectionsMarshal.SetCount(batch.uvs, baseIndex + count);
         CollectionsMarshal.SetCount(batch.uv1s, baseIndex + count);
         CollectionsMarshal.SetCount(batch.colors, baseIndex + count);
-        CollectionsMarshal.AsSpan(m_Positions).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.positions).Slice(baseIndex));
-        CollectionsMarshal.AsSpan(m_Uvs).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.uvs).Slice(baseIndex));
-        CollectionsMarshal.AsSpan(m_Uv1s).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.uv1s).Slice(baseIndex));
-        CollectionsMarshal.AsSpan(m_Colors).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.colors).Slice(baseIndex));
-        var source = CollectionsMarshal.AsSpan(m_Indices).Slice(e.firstIndex, e.indexCount);
+        CollectionsMarshal.AsSpan(this.positions).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.positions).Slice(baseIndex));
+        CollectionsMarshal.AsSpan(this.uvs).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.uvs).Slice(baseIndex));
+        CollectionsMarshal.AsSpan(this.uv1s).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.uv1s).Slice(baseIndex));
+        CollectionsMarshal.AsSpan(this.colors).Slice(e.firstPosition, count).CopyTo(CollectionsMarshal.AsSpan(batch.colors).Slice(baseIndex));
+        var source = CollectionsMarshal.AsSpan(this.indices).Slice(e.firstIndex, e.indexCount);
         var first = batch.indices.Count;
         CollectionsMarshal.SetCount(batch.indices, first + source.Length);
         var indices = CollectionsMarshal.AsSpan(batch.indices).Slice(first);
@@ -592,10 +592,10 @@ public sealed class UIDrawList
         var root = canvas.rootCanvas;
         var m = root.transform.localToWorldMatrix;
         var cam = root.renderMode == RenderMode.ScreenSpaceOverlay ? null : root.worldCamera ?? Camera.main;
-        m_Corners[0] = new Vector3(r.xMin, r.yMin); m_Corners[1] = new Vector3(r.xMin, r.yMax);
-        m_Corners[2] = new Vector3(r.xMax, r.yMax); m_Corners[3] = new Vector3(r.xMax, r.yMin);
+        corners[0] = new Vector3(r.xMin, r.yMin); corners[1] = new Vector3(r.xMin, r.yMax);
+        corners[2] = new Vector3(r.xMax, r.yMax); corners[3] = new Vector3(r.xMax, r.yMin);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var c in m_Corners)
+        foreach (var c in corners)
         {
             var w = m.MultiplyPoint3x4(c);
             Vector2 s = cam == null ? new Vector2(w.x, w.y) : (Vector2)cam.WorldToScreenPoint(w);

@@ -16,7 +16,7 @@ internal static class UIDrawVersion
     // find nothing kept and rebuild in full.
     static UIDrawVersion() => HostState.Register(() =>
     {
-        s_Touches.Clear();
+        touchLog.Clear();
         touchesKeptSince = current;
     });
 
@@ -42,24 +42,24 @@ internal static class UIDrawVersion
     // The renderers touched lately with the count each touch carried, oldest first, so that a draw list finds the few
     // that changed since its last build without looking at every one it draws. Past a length the older half goes. Its
     // whole room is taken at once, so a busy frame never grows it.
-    private static readonly List<(CanvasRenderer renderer, int stamp)> s_Touches = new(MaxTouches);
+    private static readonly List<(CanvasRenderer renderer, int stamp)> touchLog = new(MaxTouches);
 
     /// <summary>Every touch carrying a count above this one is still in <see cref="touches"/>.</summary>
     public static int touchesKeptSince { get; private set; }
 
     /// <summary>The renderers touched lately and the count each touch carried, in the order they came.</summary>
-    public static List<(CanvasRenderer renderer, int stamp)> touches => s_Touches;
+    public static List<(CanvasRenderer renderer, int stamp)> touches => touchLog;
 
     /// <summary>Counts a change of a renderer's mesh or tint only, and returns the count it carries.</summary>
     public static int Touch(CanvasRenderer renderer)
     {
         var stamp = ++current;
-        if (s_Touches.Count >= MaxTouches)
+        if (touchLog.Count >= MaxTouches)
         {
-            s_Touches.RemoveRange(0, MaxTouches / 2);
-            touchesKeptSince = s_Touches[0].stamp - 1;
+            touchLog.RemoveRange(0, MaxTouches / 2);
+            touchesKeptSince = touchLog[0].stamp - 1;
         }
-        s_Touches.Add((renderer, stamp));
+        touchLog.Add((renderer, stamp));
         return stamp;
     }
 }

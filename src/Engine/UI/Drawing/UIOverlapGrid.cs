@@ -10,50 +10,50 @@ internal sealed class UIOverlapGrid
     private const int MaxCellsPerSide = 64;
     private const float MinCellSize = 32f;
 
-    private int[] m_Heads = new int[1];
-    private readonly List<int> m_Next = new();
-    private readonly List<int> m_Ids = new();
-    private readonly List<Rect> m_Boxes = new();
-    private float m_X, m_Y, m_CellW, m_CellH;
-    private int m_Cols = 1, m_Rows = 1;
+    private int[] heads = new int[1];
+    private readonly List<int> next = new();
+    private readonly List<int> ids = new();
+    private readonly List<Rect> boxes = new();
+    private float x, y, cellW, cellH;
+    private int cols = 1, rows = 1;
 
     /// <summary>Empties the grid and lays it over the area the boxes to come will mostly lie in.</summary>
     public void Reset(Rect area)
     {
         var w = Math.Clamp(area.width, 1f, 65536f);
         var h = Math.Clamp(area.height, 1f, 65536f);
-        m_X = float.IsFinite(area.xMin) ? area.xMin : 0f;
-        m_Y = float.IsFinite(area.yMin) ? area.yMin : 0f;
-        m_CellW = MathF.Max(MinCellSize, w / MaxCellsPerSide);
-        m_CellH = MathF.Max(MinCellSize, h / MaxCellsPerSide);
-        m_Cols = Math.Max(1, (int)MathF.Ceiling(w / m_CellW));
-        m_Rows = Math.Max(1, (int)MathF.Ceiling(h / m_CellH));
-        if (m_Heads.Length < m_Cols * m_Rows) m_Heads = new int[m_Cols * m_Rows];
+        this.x = float.IsFinite(area.xMin) ? area.xMin : 0f;
+        this.y = float.IsFinite(area.yMin) ? area.yMin : 0f;
+        cellW = MathF.Max(MinCellSize, w / MaxCellsPerSide);
+        cellH = MathF.Max(MinCellSize, h / MaxCellsPerSide);
+        cols = Math.Max(1, (int)MathF.Ceiling(w / cellW));
+        rows = Math.Max(1, (int)MathF.Ceiling(h / cellH));
+        if (heads.Length < cols * rows) heads = new int[cols * rows];
         Clear();
     }
 
     /// <summary>Empties the grid, keeping its area.</summary>
     public void Clear()
     {
-        Array.Fill(m_Heads, -1, 0, m_Cols * m_Rows);
-        m_Next.Clear();
-        m_Ids.Clear();
-        m_Boxes.Clear();
+        Array.Fill(heads, -1, 0, cols * rows);
+        next.Clear();
+        ids.Clear();
+        boxes.Clear();
     }
 
     /// <summary>Files a box under the next number (0 first after a reset or clear).</summary>
     public void Add(Rect box)
     {
-        var id = m_Boxes.Count;
-        m_Boxes.Add(box);
+        var id = boxes.Count;
+        boxes.Add(box);
         Cells(box, out var x0, out var y0, out var x1, out var y1);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
             {
-                var cell = y * m_Cols + x;
-                m_Ids.Add(id);
-                m_Next.Add(m_Heads[cell]);
-                m_Heads[cell] = m_Ids.Count - 1;
+                var cell = y * cols + x;
+                ids.Add(id);
+                next.Add(heads[cell]);
+                heads[cell] = ids.Count - 1;
             }
     }
 
@@ -64,10 +64,10 @@ internal sealed class UIOverlapGrid
         Cells(box, out var x0, out var y0, out var x1, out var y1);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
-                for (var node = m_Heads[y * m_Cols + x]; node >= 0; node = m_Next[node])
+                for (var node = heads[y * cols + x]; node >= 0; node = next[node])
                 {
-                    var id = m_Ids[node];
-                    if (Overlap(m_Boxes[id], box)) result.Add(id);
+                    var id = ids[node];
+                    if (Overlap(boxes[id], box)) result.Add(id);
                 }
     }
 
@@ -75,8 +75,8 @@ internal sealed class UIOverlapGrid
 
     private void Cells(Rect box, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = Cell(box.xMin, m_X, m_CellW, m_Cols); y0 = Cell(box.yMin, m_Y, m_CellH, m_Rows);
-        x1 = Cell(box.xMax, m_X, m_CellW, m_Cols); y1 = Cell(box.yMax, m_Y, m_CellH, m_Rows);
+        x0 = Cell(box.xMin, this.x, cellW, cols); y0 = Cell(box.yMin, this.y, cellH, rows);
+        x1 = Cell(box.xMax, this.x, cellW, cols); y1 = Cell(box.yMax, this.y, cellH, rows);
     }
 
     private static int Cell(float v, float origin, float size, int count)

@@ -12,50 +12,50 @@ internal sealed class UIPlacementIndex
     private const int MaxCellsPerSide = 64;
     private const float MinCellSize = 32f;
 
-    private int[] m_Heads = new int[1];
-    private readonly List<int> m_Next = new();
-    private readonly List<int> m_Ids = new();
+    private int[] heads = new int[1];
+    private readonly List<int> next = new();
+    private readonly List<int> ids = new();
     // The cells each placement was last filed under (first column, first row, last column, last row).
-    private readonly List<(int, int, int, int)> m_Filed = new();
-    private float m_X, m_Y, m_CellW, m_CellH;
-    private int m_Cols = 1, m_Rows = 1;
+    private readonly List<(int, int, int, int)> filed = new();
+    private float x, y, cellW, cellH;
+    private int cols = 1, rows = 1;
 
     /// <summary>Entries filed since the last reset (a placement filed again counts again).</summary>
-    public int filedCount => m_Ids.Count;
+    public int filedCount => ids.Count;
 
     /// <summary>Empties the index and lays it over the area the boxes will mostly lie in.</summary>
     public void Reset(Rect area)
     {
         var w = Math.Clamp(area.width, 1f, 65536f);
         var h = Math.Clamp(area.height, 1f, 65536f);
-        m_X = float.IsFinite(area.xMin) ? area.xMin : 0f;
-        m_Y = float.IsFinite(area.yMin) ? area.yMin : 0f;
-        m_CellW = MathF.Max(MinCellSize, w / MaxCellsPerSide);
-        m_CellH = MathF.Max(MinCellSize, h / MaxCellsPerSide);
-        m_Cols = Math.Max(1, (int)MathF.Ceiling(w / m_CellW));
-        m_Rows = Math.Max(1, (int)MathF.Ceiling(h / m_CellH));
-        if (m_Heads.Length < m_Cols * m_Rows) m_Heads = new int[m_Cols * m_Rows];
-        Array.Fill(m_Heads, -1, 0, m_Cols * m_Rows);
-        m_Next.Clear();
-        m_Ids.Clear();
-        m_Filed.Clear();
+        this.x = float.IsFinite(area.xMin) ? area.xMin : 0f;
+        this.y = float.IsFinite(area.yMin) ? area.yMin : 0f;
+        cellW = MathF.Max(MinCellSize, w / MaxCellsPerSide);
+        cellH = MathF.Max(MinCellSize, h / MaxCellsPerSide);
+        cols = Math.Max(1, (int)MathF.Ceiling(w / cellW));
+        rows = Math.Max(1, (int)MathF.Ceiling(h / cellH));
+        if (heads.Length < cols * rows) heads = new int[cols * rows];
+        Array.Fill(heads, -1, 0, cols * rows);
+        next.Clear();
+        ids.Clear();
+        filed.Clear();
     }
 
     /// <summary>Files a placement number under every cell its box covers, unless it is filed under all of them already.</summary>
     public void File(Rect box, int id)
     {
         Cells(box, out var x0, out var y0, out var x1, out var y1);
-        while (m_Filed.Count <= id) m_Filed.Add((0, 0, -1, -1));
-        var (fx0, fy0, fx1, fy1) = m_Filed[id];
+        while (filed.Count <= id) filed.Add((0, 0, -1, -1));
+        var (fx0, fy0, fx1, fy1) = filed[id];
         if (x0 >= fx0 && y0 >= fy0 && x1 <= fx1 && y1 <= fy1) return;
-        m_Filed[id] = (x0, y0, x1, y1);
+        filed[id] = (x0, y0, x1, y1);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
             {
-                var cell = y * m_Cols + x;
-                m_Ids.Add(id);
-                m_Next.Add(m_Heads[cell]);
-                m_Heads[cell] = m_Ids.Count - 1;
+                var cell = y * cols + x;
+                ids.Add(id);
+                next.Add(heads[cell]);
+                heads[cell] = ids.Count - 1;
             }
     }
 
@@ -66,14 +66,14 @@ internal sealed class UIPlacementIndex
         Cells(box, out var x0, out var y0, out var x1, out var y1);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
-                for (var node = m_Heads[y * m_Cols + x]; node >= 0; node = m_Next[node])
-                    result.Add(m_Ids[node]);
+                for (var node = heads[y * cols + x]; node >= 0; node = next[node])
+                    result.Add(ids[node]);
     }
 
     private void Cells(Rect box, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = Cell(box.xMin, m_X, m_CellW, m_Cols); y0 = Cell(box.yMin, m_Y, m_CellH, m_Rows);
-        x1 = Cell(box.xMax, m_X, m_CellW, m_Cols); y1 = Cell(box.yMax, m_Y, m_CellH, m_Rows);
+        x0 = Cell(box.xMin, this.x, cellW, cols); y0 = Cell(box.yMin, this.y, cellH, rows);
+        x1 = Cell(box.xMax, this.x, cellW, cols); y1 = Cell(box.yMax, this.y, cellH, rows);
     }
 
     private static int Cell(float v, float origin, float size, int count)

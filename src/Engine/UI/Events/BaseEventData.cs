@@ -4,20 +4,20 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class BaseEventData
 {
-    private readonly EventSystem? m_EventSystem;
+    private readonly EventSystem? eventSystem;
 
-    public BaseEventData(EventSystem? eventSystem) => m_EventSystem = eventSystem;
+    public BaseEventData(EventSystem? eventSystem) => this.eventSystem = eventSystem;
 
     public bool used { get; private set; }
 
     public void Reset() => used = false;
     public void Use() => used = true;
 
-    public BaseInputModule? currentInputModule => m_EventSystem?.currentInputModule;
+    public BaseInputModule? currentInputModule => this.eventSystem?.currentInputModule;
 
     public GameObject? selectedObject
     {
-        get => m_EventSystem?.currentSelectedGameObject;
-        set => m_EventSystem?.SetSelectedGameObject(value, this);
+        get => this.eventSystem?.currentSelectedGameObject;
+        set => this.eventSystem?.SetSelectedGameObject(value, this);
     }
 }

@@ -9,29 +9,29 @@ namespace Engine.UI;
 public abstract class BaseInputModule : UIBehaviour
 {
     protected List<RaycastResult> m_RaycastResultCache = new();
-    private AxisEventData? m_AxisEventData;
-    private EventSystem? m_EventSystem;
-    private BaseEventData? m_BaseEventData;
-    private BaseInput? m_InputOverride;
-    private static readonly BaseInput s_DefaultInput = new();
+    private AxisEventData? axisEventData;
+    private EventSystem? eventSystemValue;
+    private BaseEventData? baseEventData;
+    private BaseInput? inputOverrideValue;
+    private static readonly BaseInput defaultInput = new();
 
     /// <summary>The input read: the override when set, else the engine's input.</summary>
-    public BaseInput input => m_InputOverride ?? s_DefaultInput;
+    public BaseInput input => inputOverrideValue ?? defaultInput;
 
-    public BaseInput? inputOverride { get => m_InputOverride; set => m_InputOverride = value; }
+    public BaseInput? inputOverride { get => inputOverrideValue; set => inputOverrideValue = value; }
 
-    protected EventSystem eventSystem => m_EventSystem ??= GetComponent<EventSystem>()!;
+    protected EventSystem eventSystem => eventSystemValue ??= GetComponent<EventSystem>()!;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_EventSystem = GetComponent<EventSystem>();
-        m_EventSystem?.UpdateModules();
+        eventSystemValue = GetComponent<EventSystem>();
+        eventSystemValue?.UpdateModules();
     }
 
     protected override void OnDisable()
     {
-        m_EventSystem?.UpdateModules();
+        eventSystemValue?.UpdateModules();
         base.OnDisable();
     }
 
@@ -96,18 +96,18 @@ public abstract class BaseInputModule : UIBehaviour
 
     protected virtual AxisEventData GetAxisEventData(float x, float y, float moveDeadZone)
     {
-        m_AxisEventData ??= new AxisEventData(eventSystem);
-        m_AxisEventData.Reset();
-        m_AxisEventData.moveVector = new Vector2(x, y);
-        m_AxisEventData.moveDir = DetermineMoveDirection(x, y, moveDeadZone);
-        return m_AxisEventData;
+        axisEventData ??= new AxisEventData(eventSystem);
+        axisEventData.Reset();
+        axisEventData.moveVector = new Vector2(x, y);
+        axisEventData.moveDir = DetermineMoveDirection(x, y, moveDeadZone);
+        return axisEventData;
     }
 
     protected virtual BaseEventData GetBaseEventData()
     {
-        m_BaseEventData ??= new BaseEventData(eventSystem);
-        m_BaseEventData.Reset();
-        return m_BaseEventData;
+        baseEventData ??= new BaseEventData(eventSystem);
+        baseEventData.Reset();
+        return baseEventData;
     }
 
     /// <summary>Whether the pointer (-1 the mouse, else a finger id) is over an object of the UI.</summary>

@@ -6,11 +6,11 @@ namespace Engine.UI;
 /// </summary>
 public abstract class BaseRaycaster : UIBehaviour
 {
-    private static readonly List<BaseRaycaster> s_Raycasters = new();
+    private static readonly List<BaseRaycaster> raycasters = new();
 
     // The raycasters are the previous host's components.
-    static BaseRaycaster() => HostState.Register(s_Raycasters.Clear);
-    private BaseRaycaster? m_RootRaycaster;
+    static BaseRaycaster() => HostState.Register(raycasters.Clear);
+    private BaseRaycaster? rootRaycasterValue;
 
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
 
@@ -24,12 +24,12 @@ public abstract class BaseRaycaster : UIBehaviour
     {
         get
         {
-            if (m_RootRaycaster == null)
+            if (rootRaycasterValue == null)
             {
                 var list = GetComponentsInParent<BaseRaycaster>();
-                m_RootRaycaster = list.Length > 0 ? list[^1] : this;
+                rootRaycasterValue = list.Length > 0 ? list[^1] : this;
             }
-            return m_RootRaycaster!;
+            return rootRaycasterValue!;
         }
     }
 
@@ -38,17 +38,17 @@ public abstract class BaseRaycaster : UIBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (!s_Raycasters.Contains(this)) s_Raycasters.Add(this);
+        if (!raycasters.Contains(this)) raycasters.Add(this);
     }
 
     protected override void OnDisable()
     {
-        s_Raycasters.Remove(this);
+        raycasters.Remove(this);
         base.OnDisable();
     }
 
-    protected internal override void OnCanvasHierarchyChanged() { base.OnCanvasHierarchyChanged(); m_RootRaycaster = null; }
-    protected override void OnTransformParentChanged() { base.OnTransformParentChanged(); m_RootRaycaster = null; }
+    protected internal override void OnCanvasHierarchyChanged() { base.OnCanvasHierarchyChanged(); rootRaycasterValue = null; }
+    protected override void OnTransformParentChanged() { base.OnTransformParentChanged(); rootRaycasterValue = null; }
 
-    internal static IReadOnlyList<BaseRaycaster> GetRaycasters() => s_Raycasters;
+    internal static IReadOnlyList<BaseRaycaster> GetRaycasters() => raycasters;
 }

@@ -8,54 +8,60 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class EventSystem : UIBehaviour
 {
-    private static readonly List<EventSystem> s_EventSystems = new();
+    private static readonly List<EventSystem> eventSystems = new();
 
     // The event systems are the previous host's components.
-    static EventSystem() => HostState.Register(s_EventSystems.Clear);
+    static EventSystem() => HostState.Register(eventSystems.Clear);
 
-    private readonly List<BaseInputModule> m_SystemInputModules = new();
-    private BaseInputModule? m_CurrentInputModule;
-    private GameObject? m_CurrentSelected;
-    private BaseEventData? m_DummyData;
+    private readonly List<BaseInputModule> systemInputModules = new();
+    private BaseInputModule? currentInputModuleValue;
+    private GameObject? currentSelected;
+    private BaseEventData? dummyData;
 
     public static EventSystem? current
     {
         get
         {
-            s_EventSystems.RemoveAll(e => e == null);
-            return s_EventSystems.Count > 0 ? s_EventSystems[0] : null;
+            eventSystems.RemoveAll(e => e == null);
+            return eventSystems.Count > 0 ? eventSystems[0] : null;
         }
         set
         {
             if (value == null) return;
-            var index = s_EventSystems.IndexOf(value);
+            var index = eventSystems.IndexOf(value);
             if (index < 0) return;
-            s_EventSystems.RemoveAt(index);
-            s_EventSystems.Insert(0, value);
+            eventSystems.RemoveAt(index);
+            eventSystems.Insert(0, value);
         }
     }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_SendNavigationEvents = true;
+#pragma warning restore IDE1006
 
     public bool sendNavigationEvents { get => m_SendNavigationEvents; set => m_SendNavigationEvents = value; }
     /// <summary>How far (in pixels) a pressed pointer moves before a drag begins.</summary>
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_PixelDragThreshold = 10;
+#pragma warning restore IDE1006
     public int pixelDragThreshold { get => m_PixelDragThreshold; set => m_PixelDragThreshold = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private GameObject? m_FirstSelectedGameObject;
+#pragma warning restore IDE1006
     public GameObject? firstSelectedGameObject { get => m_FirstSelectedGameObject; set => m_FirstSelectedGameObject = value; }
-    public BaseInputModule? currentInputModule => m_CurrentInputModule;
-    public GameObject? currentSelectedGameObject => m_CurrentSelected;
+    public BaseInputModule? currentInputModule => currentInputModuleValue;
+    public GameObject? currentSelectedGameObject => currentSelected;
     public bool alreadySelecting { get; private set; }
     public bool isFocused { get; set; } = true;
 
     public void UpdateModules()
     {
-        GetComponents(m_SystemInputModules);
-        for (var i = m_SystemInputModules.Count - 1; i >= 0; i--)
-            if (!m_SystemInputModules[i].IsActive()) m_SystemInputModules.RemoveAt(i);
+        GetComponents(systemInputModules);
+        for (var i = systemInputModules.Count - 1; i >= 0; i--)
+            if (!systemInputModules[i].IsActive()) systemInputModules.RemoveAt(i);
     }
 
-    private BaseEventData baseEventDataCache => m_DummyData ??= new BaseEventData(this);
+    private BaseEventData baseEventDataCache => dummyData ??= new BaseEventData(this);
 
     /// <summary>Selects an object: the old one gets deselect, the new one select.</summary>
     public void SetSelectedGameObject(GameObject? selected, BaseEventData? pointer)
@@ -68,11 +74,11 @@ public class EventSystem : UIBehaviour
         alreadySelecting = true;
         try
         {
-            if (selected == m_CurrentSelected) return;
+            if (selected == currentSelected) return;
             pointer ??= baseEventDataCache;
-            ExecuteEvents.Execute(m_CurrentSelected, pointer, ExecuteEvents.deselectHandler);
-            m_CurrentSelected = selected;
-            ExecuteEvents.Execute(m_CurrentSelected, pointer, ExecuteEvents.selectHandler);
+            ExecuteEvents.Execute(currentSelected, pointer, ExecuteEvents.deselectHandler);
+            currentSelected = selected;
+            ExecuteEvents.Execute(currentSelected, pointer, ExecuteEvents.selectHandler);
         }
         finally { alreadySelecting = false; }
     }
@@ -116,24 +122,24 @@ public class EventSystem : UIBehaviour
     /// <summary>Whether the pointer (-1 the mouse, else a finger id) is over an object of the UI.</summary>
     public bool IsPointerOverGameObject() => IsPointerOverGameObject(PointerInputModule.kMouseLeftId);
 
-    public bool IsPointerOverGameObject(int pointerId) => m_CurrentInputModule != null && m_CurrentInputModule.IsPointerOverGameObject(pointerId);
+    public bool IsPointerOverGameObject(int pointerId) => currentInputModuleValue != null && currentInputModuleValue.IsPointerOverGameObject(pointerId);
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (!s_EventSystems.Contains(this)) s_EventSystems.Add(this);
+        if (!eventSystems.Contains(this)) eventSystems.Add(this);
     }
 
     protected override void OnDisable()
     {
-        if (m_CurrentInputModule != null) { m_CurrentInputModule.DeactivateModule(); m_CurrentInputModule = null; }
-        s_EventSystems.Remove(this);
+        if (currentInputModuleValue != null) { currentInputModuleValue.DeactivateModule(); currentInputModuleValue = null; }
+        eventSystems.Remove(this);
         base.OnDisable();
     }
 
     private void TickModules()
     {
-        foreach (var m in m_SystemInputModules) if (m != null) m.UpdateModule();
+        foreach (var m in systemInputModules) if (m != null) m.UpdateModule();
     }
 
     protected override void Update() => Tick();
@@ -146,32 +152,32 @@ public class EventSystem : UIBehaviour
         UpdateModules();
         TickModules();
         var changedModule = false;
-        foreach (var module in m_SystemInputModules)
+        foreach (var module in systemInputModules)
         {
             if (module.IsModuleSupported() && module.ShouldActivateModule())
             {
-                if (m_CurrentInputModule != module) { ChangeEventModule(module); changedModule = true; }
+                if (currentInputModuleValue != module) { ChangeEventModule(module); changedModule = true; }
                 break;
             }
         }
-        if (m_CurrentInputModule == null)
+        if (currentInputModuleValue == null)
         {
-            foreach (var module in m_SystemInputModules)
+            foreach (var module in systemInputModules)
             {
                 if (module.IsModuleSupported()) { ChangeEventModule(module); changedModule = true; break; }
             }
         }
-        if (!changedModule && m_CurrentInputModule != null) m_CurrentInputModule.Process();
-        else if (changedModule && m_CurrentInputModule != null) m_CurrentInputModule.Process();
+        if (!changedModule && currentInputModuleValue != null) currentInputModuleValue.Process();
+        else if (changedModule && currentInputModuleValue != null) currentInputModuleValue.Process();
     }
 
     private void ChangeEventModule(BaseInputModule module)
     {
-        if (m_CurrentInputModule == module) return;
-        m_CurrentInputModule?.DeactivateModule();
+        if (currentInputModuleValue == module) return;
+        currentInputModuleValue?.DeactivateModule();
         module?.ActivateModule();
-        m_CurrentInputModule = module;
+        currentInputModuleValue = module;
     }
 
-    public override string ToString() => $"Selected: {currentSelectedGameObject}\n{m_CurrentInputModule}";
+    public override string ToString() => $"Selected: {currentSelectedGameObject}\n{currentInputModuleValue}";
 }

@@ -16,16 +16,16 @@ public class EventTrigger : MonoBehaviour, IPointerEnterHandler, IPointerExitHan
         public TriggerEvent callback = new();
     }
 
-    private List<Entry>? m_Delegates;
+    private List<Entry>? delegates;
 
-    public List<Entry> triggers { get => m_Delegates ??= new List<Entry>(); set => m_Delegates = value; }
+    public List<Entry> triggers { get => delegates ??= new List<Entry>(); set => delegates = value; }
 
     private void Execute(EventTriggerType id, BaseEventData eventData)
     {
-        if (m_Delegates == null) return;
-        for (int i = 0, imax = m_Delegates.Count; i < imax; ++i)
+        if (delegates == null) return;
+        for (int i = 0, imax = delegates.Count; i < imax; ++i)
         {
-            var ent = m_Delegates[i];
+            var ent = delegates[i];
             if (ent.eventID == id) ent.callback?.Invoke(eventData);
         }
     }

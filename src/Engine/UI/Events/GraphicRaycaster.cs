@@ -18,18 +18,24 @@ public class GraphicRaycaster : BaseRaycaster
     /// </summary>
     public static Func<Ray, float, int, BlockingObjects, float?>? blockingRaycast;
 
-    private Canvas? m_Canvas;
-    private readonly List<Graphic> m_RaycastResults = new();
-    private static readonly List<Graphic> s_SortedGraphics = new();
+    private Canvas? canvasValue;
+    private readonly List<Graphic> raycastResults = new();
+    private static readonly List<Graphic> sortedGraphics = new();
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_IgnoreReversedGraphics = true;
+#pragma warning restore IDE1006
 
     public bool ignoreReversedGraphics { get => m_IgnoreReversedGraphics; set => m_IgnoreReversedGraphics = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private BlockingObjects m_BlockingObjects = BlockingObjects.None;
+#pragma warning restore IDE1006
     public BlockingObjects blockingObjects { get => m_BlockingObjects; set => m_BlockingObjects = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_BlockingMask = ~0;
+#pragma warning restore IDE1006
     public int blockingMask { get => m_BlockingMask; set => m_BlockingMask = value; }
-    private Canvas canvas => m_Canvas != null ? m_Canvas : m_Canvas = GetComponent<Canvas>()!;
+    private Canvas canvas => canvasValue != null ? canvasValue : canvasValue = GetComponent<Canvas>()!;
 
     public override int sortOrderPriority => canvas.renderMode == RenderMode.ScreenSpaceOverlay ? canvas.sortingOrder : base.sortOrderPriority;
     public override int renderOrderPriority => canvas.renderMode == RenderMode.ScreenSpaceOverlay ? canvas.rootCanvas.renderOrder : base.renderOrderPriority;
@@ -72,10 +78,10 @@ public class GraphicRaycaster : BaseRaycaster
             if (hit.HasValue) hitDistance = hit.Value;
         }
 
-        m_RaycastResults.Clear();
-        Raycast(currentEventCamera, eventPosition, canvasGraphics, m_RaycastResults);
+        raycastResults.Clear();
+        Raycast(currentEventCamera, eventPosition, canvasGraphics, raycastResults);
 
-        foreach (var graphic in m_RaycastResults)
+        foreach (var graphic in raycastResults)
         {
             var go = graphic.gameObject;
             var appendGraphic = true;
@@ -129,10 +135,10 @@ public class GraphicRaycaster : BaseRaycaster
             if (!graphic.raycastTarget || graphic.canvasRenderer.cull || graphic.depth == -1) continue;
             if (!RectTransformUtility.RectangleContainsScreenPoint(graphic.rectTransform, pointerPosition, eventCamera, graphic.raycastPadding)) continue;
             if (eventCamera != null && eventCamera.WorldToScreenPoint(graphic.rectTransform.position).z > eventCamera.farClipPlane) continue;
-            if (graphic.Raycast(pointerPosition, eventCamera)) s_SortedGraphics.Add(graphic);
+            if (graphic.Raycast(pointerPosition, eventCamera)) sortedGraphics.Add(graphic);
         }
-        s_SortedGraphics.Sort((g1, g2) => g2.depth.CompareTo(g1.depth));
-        results.AddRange(s_SortedGraphics);
-        s_SortedGraphics.Clear();
+        sortedGraphics.Sort((g1, g2) => g2.depth.CompareTo(g1.depth));
+        results.AddRange(sortedGraphics);
+        sortedGraphics.Clear();
     }
 }

@@ -13,14 +13,18 @@ public class PhysicsRaycaster : BaseRaycaster
     /// <summary>All hits of a ray within a distance and layer mask, in any order (set by the physics module).</summary>
     public static Func<Ray, float, int, IReadOnlyList<Hit>>? raycastAll;
 
-    private Camera? m_EventCamera;
+    private Camera? eventCameraValue;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_EventMask = ~0;
+#pragma warning restore IDE1006
 
     public int eventMask { get => m_EventMask; set => m_EventMask = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_MaxRayIntersections;
+#pragma warning restore IDE1006
     public int maxRayIntersections { get => m_MaxRayIntersections; set => m_MaxRayIntersections = value; }
-    public override Camera? eventCamera => m_EventCamera != null ? m_EventCamera : m_EventCamera = GetComponent<Camera>();
+    public override Camera? eventCamera => eventCameraValue != null ? eventCameraValue : eventCameraValue = GetComponent<Camera>();
 
     public virtual int depth => eventCamera != null ? (int)eventCamera.depth : 0xFFFFFF;
 

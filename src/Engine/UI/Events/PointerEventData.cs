@@ -15,8 +15,8 @@ public class PointerEventData : BaseEventData
 
     public GameObject? pointerEnter { get; set; }
     /// <summary>The object that took the press (it handles clicks), or null.</summary>
-    public GameObject? pointerPress { get => m_PointerPress; set { if (m_PointerPress == value) return; lastPress = m_PointerPress; m_PointerPress = value; } }
-    private GameObject? m_PointerPress;
+    public GameObject? pointerPress { get => pointerPressValue; set { if (pointerPressValue == value) return; lastPress = pointerPressValue; pointerPressValue = value; } }
+    private GameObject? pointerPressValue;
     public GameObject? lastPress { get; private set; }
     /// <summary>The object under the pointer when it was pressed, whether or not it handles presses.</summary>
     public GameObject? rawPointerPress { get; set; }

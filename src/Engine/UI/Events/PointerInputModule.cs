@@ -12,7 +12,7 @@ public abstract class PointerInputModule : BaseInputModule
     public const int kFakeTouchesId = -4;
 
     protected Dictionary<int, PointerEventData> m_PointerData = new();
-    private readonly MouseState m_MouseState = new();
+    private readonly MouseState mouseState = new();
 
     protected bool GetPointerData(int id, out PointerEventData data, bool create)
     {
@@ -74,16 +74,16 @@ public abstract class PointerInputModule : BaseInputModule
 
     protected class MouseState
     {
-        private readonly List<ButtonState> m_TrackedButtons = new();
+        private readonly List<ButtonState> trackedButtons = new();
 
-        public bool AnyPressesThisFrame() { foreach (var b in m_TrackedButtons) if (b.eventData.PressedThisFrame()) return true; return false; }
-        public bool AnyReleasesThisFrame() { foreach (var b in m_TrackedButtons) if (b.eventData.ReleasedThisFrame()) return true; return false; }
+        public bool AnyPressesThisFrame() { foreach (var b in trackedButtons) if (b.eventData.PressedThisFrame()) return true; return false; }
+        public bool AnyReleasesThisFrame() { foreach (var b in trackedButtons) if (b.eventData.ReleasedThisFrame()) return true; return false; }
 
         public ButtonState GetButtonState(PointerEventData.InputButton button)
         {
-            foreach (var b in m_TrackedButtons) if (b.button == button) return b;
+            foreach (var b in trackedButtons) if (b.button == button) return b;
             var tracked = new ButtonState { button = button };
-            m_TrackedButtons.Add(tracked);
+            trackedButtons.Add(tracked);
             return tracked;
         }
 
@@ -130,10 +130,10 @@ public abstract class PointerInputModule : BaseInputModule
         CopyFromTo(leftData, middleData);
         middleData.button = PointerEventData.InputButton.Middle;
 
-        m_MouseState.SetButtonState(PointerEventData.InputButton.Left, StateForMouseButton(0), leftData);
-        m_MouseState.SetButtonState(PointerEventData.InputButton.Right, StateForMouseButton(1), rightData);
-        m_MouseState.SetButtonState(PointerEventData.InputButton.Middle, StateForMouseButton(2), middleData);
-        return m_MouseState;
+        mouseState.SetButtonState(PointerEventData.InputButton.Left, StateForMouseButton(0), leftData);
+        mouseState.SetButtonState(PointerEventData.InputButton.Right, StateForMouseButton(1), rightData);
+        mouseState.SetButtonState(PointerEventData.InputButton.Middle, StateForMouseButton(2), middleData);
+        return mouseState;
     }
 
     protected PointerEventData? GetLastPointerEventData(int id)

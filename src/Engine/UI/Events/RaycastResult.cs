@@ -3,9 +3,9 @@ namespace Engine.UI;
 /// <summary>One hit of a ray cast: the object, who found it, and the keys it is sorted by.</summary>
 public struct RaycastResult
 {
-    private GameObject? m_GameObject;
+    private GameObject? gameObjectValue;
 
-    public GameObject? gameObject { readonly get => m_GameObject; set => m_GameObject = value; }
+    public GameObject? gameObject { readonly get => gameObjectValue; set => gameObjectValue = value; }
     public BaseRaycaster? module;
     public float distance;
     public float index;

@@ -8,34 +8,48 @@ namespace Engine.UI;
 public class StandaloneInputModule : PointerInputModule
 {
     // Clicks closer together than this count as one multiple click.
-    private const float kMultiClickSeconds = 0.3f;
+    private const float KMultiClickSeconds = 0.3f;
 
-    private float m_PrevActionTime;
-    private Vector2 m_LastMoveVector;
-    private int m_ConsecutiveMoveCount;
-    private Vector2 m_LastMousePosition;
-    private Vector2 m_MousePosition;
-    private GameObject? m_CurrentFocusedGameObject;
+    private float prevActionTime;
+    private Vector2 lastMoveVector;
+    private int consecutiveMoveCount;
+    private Vector2 lastMousePosition;
+    private Vector2 mousePosition;
+    private GameObject? currentFocusedGameObjectValue;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private string m_HorizontalAxis = "Horizontal";
+#pragma warning restore IDE1006
 
     public string horizontalAxis { get => m_HorizontalAxis; set => m_HorizontalAxis = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private string m_VerticalAxis = "Vertical";
+#pragma warning restore IDE1006
     public string verticalAxis { get => m_VerticalAxis; set => m_VerticalAxis = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private string m_SubmitButton = "Submit";
+#pragma warning restore IDE1006
     public string submitButton { get => m_SubmitButton; set => m_SubmitButton = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private string m_CancelButton = "Cancel";
+#pragma warning restore IDE1006
     public string cancelButton { get => m_CancelButton; set => m_CancelButton = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_InputActionsPerSecond = 10;
+#pragma warning restore IDE1006
     public float inputActionsPerSecond { get => m_InputActionsPerSecond; set => m_InputActionsPerSecond = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_RepeatDelay = 0.5f;
+#pragma warning restore IDE1006
     public float repeatDelay { get => m_RepeatDelay; set => m_RepeatDelay = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_ForceModuleActive;
+#pragma warning restore IDE1006
     public bool forceModuleActive { get => m_ForceModuleActive; set => m_ForceModuleActive = value; }
     public override void UpdateModule()
     {
-        m_LastMousePosition = m_MousePosition;
-        m_MousePosition = input.mousePosition;
+        lastMousePosition = this.mousePosition;
+        this.mousePosition = input.mousePosition;
     }
 
     public override bool ShouldActivateModule()
@@ -46,7 +60,7 @@ public class StandaloneInputModule : PointerInputModule
         shouldActivate |= input.GetButtonDown(cancelButton);
         shouldActivate |= !Mathf.Approximately(input.GetAxisRaw(horizontalAxis), 0.0f);
         shouldActivate |= !Mathf.Approximately(input.GetAxisRaw(verticalAxis), 0.0f);
-        shouldActivate |= (m_MousePosition - m_LastMousePosition).sqrMagnitude > 0.0f;
+        shouldActivate |= (this.mousePosition - lastMousePosition).sqrMagnitude > 0.0f;
         shouldActivate |= input.GetMouseButtonDown(0);
         shouldActivate |= input.touchCount > 0;
         return shouldActivate;
@@ -55,8 +69,8 @@ public class StandaloneInputModule : PointerInputModule
     public override void ActivateModule()
     {
         base.ActivateModule();
-        m_MousePosition = input.mousePosition;
-        m_LastMousePosition = input.mousePosition;
+        this.mousePosition = input.mousePosition;
+        lastMousePosition = input.mousePosition;
         var toSelect = eventSystem.currentSelectedGameObject;
         if (toSelect == null) toSelect = eventSystem.firstSelectedGameObject;
         eventSystem.SetSelectedGameObject(toSelect, GetBaseEventData());
@@ -121,7 +135,7 @@ public class StandaloneInputModule : PointerInputModule
     {
         var mouseData = GetMousePointerEventData(id);
         var leftButtonData = mouseData.GetButtonState(PointerEventData.InputButton.Left).eventData;
-        m_CurrentFocusedGameObject = leftButtonData.buttonData.pointerCurrentRaycast.gameObject;
+        currentFocusedGameObjectValue = leftButtonData.buttonData.pointerCurrentRaycast.gameObject;
 
         ProcessMousePress(leftButtonData);
         ProcessMove(leftButtonData.buttonData);
@@ -171,7 +185,7 @@ public class StandaloneInputModule : PointerInputModule
         if (newPressed != null && newPressed == pointerEvent.lastPress)
         {
             var diffTime = time - pointerEvent.clickTime;
-            if (diffTime < kMultiClickSeconds) ++pointerEvent.clickCount;
+            if (diffTime < KMultiClickSeconds) ++pointerEvent.clickCount;
             else pointerEvent.clickCount = 1;
         }
         else pointerEvent.clickCount = 1;
@@ -232,23 +246,23 @@ public class StandaloneInputModule : PointerInputModule
     {
         var time = Time.unscaledTime;
         var movement = GetRawMoveVector();
-        if (Mathf.Approximately(movement.x, 0f) && Mathf.Approximately(movement.y, 0f)) { m_ConsecutiveMoveCount = 0; return false; }
-        var similarDir = Vector2.Dot(movement, m_LastMoveVector) > 0;
-        if (similarDir && m_ConsecutiveMoveCount == 1)
+        if (Mathf.Approximately(movement.x, 0f) && Mathf.Approximately(movement.y, 0f)) { consecutiveMoveCount = 0; return false; }
+        var similarDir = Vector2.Dot(movement, lastMoveVector) > 0;
+        if (similarDir && consecutiveMoveCount == 1)
         {
-            if (time <= m_PrevActionTime + repeatDelay) return false;
+            if (time <= prevActionTime + repeatDelay) return false;
         }
-        else if (time <= m_PrevActionTime + 1f / inputActionsPerSecond) return false;
+        else if (time <= prevActionTime + 1f / inputActionsPerSecond) return false;
         var axisEventData = GetAxisEventData(movement.x, movement.y, 0.6f);
         if (axisEventData.moveDir != MoveDirection.None)
         {
             ExecuteEvents.Execute(eventSystem.currentSelectedGameObject, axisEventData, ExecuteEvents.moveHandler);
-            if (!similarDir) m_ConsecutiveMoveCount = 0;
-            m_ConsecutiveMoveCount++;
-            m_PrevActionTime = time;
-            m_LastMoveVector = movement;
+            if (!similarDir) consecutiveMoveCount = 0;
+            consecutiveMoveCount++;
+            prevActionTime = time;
+            lastMoveVector = movement;
         }
-        else m_ConsecutiveMoveCount = 0;
+        else consecutiveMoveCount = 0;
         return axisEventData.used;
     }
 
@@ -261,5 +275,5 @@ public class StandaloneInputModule : PointerInputModule
     }
 
     /// <summary>The object the mouse is over (for tools).</summary>
-    public GameObject? currentFocusedGameObject => m_CurrentFocusedGameObject;
+    public GameObject? currentFocusedGameObject => currentFocusedGameObjectValue;
 }

@@ -6,10 +6,12 @@ public class AspectRatioFitter : UIBehaviour, ILayoutSelfController
 {
     public enum AspectMode { None = 0, WidthControlsHeight = 1, HeightControlsWidth = 2, FitInParent = 3, EnvelopeParent = 4 }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private AspectMode m_AspectMode = AspectMode.None;
     [SerializeField] private float m_AspectRatio = 1;
-    private DrivenRectTransformTracker m_Tracker;
-    private bool m_DelayedSetDirty;
+#pragma warning restore IDE1006
+    private DrivenRectTransformTracker tracker;
+    private bool delayedSetDirty;
 
     public AspectMode aspectMode { get => m_AspectMode; set { if (m_AspectMode == value) return; m_AspectMode = value; SetDirty(); } }
     /// <summary>Width divided by height.</summary>
@@ -21,14 +23,14 @@ public class AspectRatioFitter : UIBehaviour, ILayoutSelfController
 
     protected override void OnDisable()
     {
-        m_Tracker.Clear();
+        tracker.Clear();
         LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
     }
 
     protected override void Update()
     {
-        if (!m_DelayedSetDirty) return;
-        m_DelayedSetDirty = false;
+        if (!delayedSetDirty) return;
+        delayedSetDirty = false;
         SetDirty();
     }
 
@@ -37,21 +39,21 @@ public class AspectRatioFitter : UIBehaviour, ILayoutSelfController
     private void UpdateRect()
     {
         if (!IsActive() || !IsComponentValidOnObject()) return;
-        m_Tracker.Clear();
+        tracker.Clear();
         switch (m_AspectMode)
         {
             case AspectMode.HeightControlsWidth:
-                m_Tracker.Add(this, rectTransform, DrivenTransformProperties.SizeDeltaX);
+                tracker.Add(this, rectTransform, DrivenTransformProperties.SizeDeltaX);
                 rectTransform.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, rectTransform.rect.height * m_AspectRatio);
                 break;
             case AspectMode.WidthControlsHeight:
-                m_Tracker.Add(this, rectTransform, DrivenTransformProperties.SizeDeltaY);
+                tracker.Add(this, rectTransform, DrivenTransformProperties.SizeDeltaY);
                 rectTransform.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, rectTransform.rect.width / m_AspectRatio);
                 break;
             case AspectMode.FitInParent:
             case AspectMode.EnvelopeParent:
             {
-                m_Tracker.Add(this, rectTransform, DrivenTransformProperties.Anchors | DrivenTransformProperties.AnchoredPosition | DrivenTransformProperties.SizeDelta);
+                tracker.Add(this, rectTransform, DrivenTransformProperties.Anchors | DrivenTransformProperties.AnchoredPosition | DrivenTransformProperties.SizeDelta);
                 rectTransform.anchorMin = Vector2.zero;
                 rectTransform.anchorMax = Vector2.one;
                 rectTransform.anchoredPosition = Vector2.zero;

@@ -7,9 +7,11 @@ public class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private FitMode m_HorizontalFit = FitMode.Unconstrained;
     [SerializeField] private FitMode m_VerticalFit = FitMode.Unconstrained;
-    private DrivenRectTransformTracker m_Tracker;
+#pragma warning restore IDE1006
+    private DrivenRectTransformTracker tracker;
 
     public FitMode horizontalFit { get => m_HorizontalFit; set { if (m_HorizontalFit == value) return; m_HorizontalFit = value; SetDirty(); } }
     public FitMode verticalFit { get => m_VerticalFit; set { if (m_VerticalFit == value) return; m_VerticalFit = value; SetDirty(); } }
@@ -20,7 +22,7 @@ public class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 
     protected override void OnDisable()
     {
-        m_Tracker.Clear();
+        tracker.Clear();
         LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
     }
 
@@ -31,17 +33,17 @@ public class ContentSizeFitter : UIBehaviour, ILayoutSelfController
         var fitting = axis == 0 ? horizontalFit : verticalFit;
         if (fitting == FitMode.Unconstrained)
         {
-            m_Tracker.Add(this, rectTransform, DrivenTransformProperties.None);
+            tracker.Add(this, rectTransform, DrivenTransformProperties.None);
             return;
         }
-        m_Tracker.Add(this, rectTransform, axis == 0 ? DrivenTransformProperties.SizeDeltaX : DrivenTransformProperties.SizeDeltaY);
+        tracker.Add(this, rectTransform, axis == 0 ? DrivenTransformProperties.SizeDeltaX : DrivenTransformProperties.SizeDeltaY);
         var size = fitting == FitMode.MinSize ? LayoutUtility.GetMinSize(rectTransform, axis) : LayoutUtility.GetPreferredSize(rectTransform, axis);
         rectTransform.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
     }
 
     public virtual void SetLayoutHorizontal()
     {
-        m_Tracker.Clear();
+        tracker.Clear();
         HandleSelfFittingAlongAxis(0);
     }
 

@@ -8,12 +8,14 @@ public class GridLayoutGroup : LayoutGroup
     public enum Axis { Horizontal = 0, Vertical = 1 }
     public enum Constraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Corner m_StartCorner = Corner.UpperLeft;
     [SerializeField] private Axis m_StartAxis = Axis.Horizontal;
     [SerializeField] private Vector2 m_CellSize = new(100, 100);
     [SerializeField] private Vector2 m_Spacing = Vector2.zero;
     [SerializeField] private Constraint m_Constraint = Constraint.Flexible;
     [SerializeField] private int m_ConstraintCount = 2;
+#pragma warning restore IDE1006
 
     public Corner startCorner { get => m_StartCorner; set => SetProperty(ref m_StartCorner, value); }
     public Axis startAxis { get => m_StartAxis; set => SetProperty(ref m_StartAxis, value); }

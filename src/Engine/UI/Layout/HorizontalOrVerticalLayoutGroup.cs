@@ -4,6 +4,7 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_Spacing;
     [SerializeField] private bool m_ChildForceExpandWidth = true;
     [SerializeField] private bool m_ChildForceExpandHeight = true;
@@ -12,10 +13,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     [SerializeField] private bool m_ChildScaleWidth;
     [SerializeField] private bool m_ChildScaleHeight;
     [SerializeField] private bool m_ReverseArrangement;
+#pragma warning restore IDE1006
 
     // The children's sizes read on each axis when the group worked out its own, and the layout run they were read in.
-    [NonSerialized] private readonly List<Vector3>[] m_ChildSizes = [new(), new()];
-    [NonSerialized] private readonly int[] m_ChildSizesRun = new int[2];
+    [NonSerialized] private readonly List<Vector3>[] childSizes = [new(), new()];
+    [NonSerialized] private readonly int[] childSizesRun = new int[2];
 
     public float spacing { get => m_Spacing; set => SetProperty(ref m_Spacing, value); }
     public bool childForceExpandWidth { get => m_ChildForceExpandWidth; set => SetProperty(ref m_ChildForceExpandWidth, value); }
@@ -40,7 +42,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
         var alongOtherAxis = isVertical ^ (axis == 1);
         var count = rectChildren.Count;
-        var read = m_ChildSizes[axis];
+        var read = childSizes[axis];
         read.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -72,7 +74,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         totalPreferred = MathF.Max(totalMin, totalPreferred);
         SetLayoutInputForAxis(totalMin, totalPreferred, totalFlexible, axis);
-        m_ChildSizesRun[axis] = LayoutRebuilder.currentRun;
+        childSizesRun[axis] = LayoutRebuilder.currentRun;
     }
 
     /// <summary>Places the children along (or across) the line, sharing spare space by flexibility.</summary>
@@ -87,8 +89,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var startIndex = m_ReverseArrangement ? rectChildren.Count - 1 : 0;
         var endIndex = m_ReverseArrangement ? 0 : rectChildren.Count;
         var increment = m_ReverseArrangement ? -1 : 1;
-        var read = m_ChildSizesRun[axis] != 0 && m_ChildSizesRun[axis] == LayoutRebuilder.currentRun && m_ChildSizes[axis].Count == rectChildren.Count
-            ? m_ChildSizes[axis] : null;
+        var read = childSizesRun[axis] != 0 && childSizesRun[axis] == LayoutRebuilder.currentRun && childSizes[axis].Count == rectChildren.Count
+            ? childSizes[axis] : null;
         if (alongOtherAxis)
         {
             var innerSize = size - (axis == 0 ? padding.horizontal : padding.vertical);

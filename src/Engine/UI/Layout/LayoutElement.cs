@@ -5,6 +5,7 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_IgnoreLayout;
     [SerializeField] private float m_MinWidth = -1;
     [SerializeField] private float m_MinHeight = -1;
@@ -13,6 +14,7 @@ public class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
     [SerializeField] private float m_FlexibleWidth = -1;
     [SerializeField] private float m_FlexibleHeight = -1;
     [SerializeField] private int m_LayoutPriority = 1;
+#pragma warning restore IDE1006
 
     public virtual bool ignoreLayout { get => m_IgnoreLayout; set => Set(ref m_IgnoreLayout, value); }
     public virtual void CalculateLayoutInputHorizontal() { }

@@ -9,27 +9,29 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private RectOffset m_Padding = new();
     [SerializeField] private TextAnchor m_ChildAlignment = TextAnchor.UpperLeft;
+#pragma warning restore IDE1006
 
-    [NonSerialized] private RectTransform? m_Rect;
+    [NonSerialized] private RectTransform? rect;
     protected DrivenRectTransformTracker m_Tracker;
-    private Vector2 m_TotalMinSize = Vector2.zero;
-    private Vector2 m_TotalPreferredSize = Vector2.zero;
-    private Vector2 m_TotalFlexibleSize = Vector2.zero;
-    [NonSerialized] private readonly List<RectTransform> m_RectChildren = new();
+    private Vector2 totalMinSize = Vector2.zero;
+    private Vector2 totalPreferredSize = Vector2.zero;
+    private Vector2 totalFlexibleSize = Vector2.zero;
+    [NonSerialized] private readonly List<RectTransform> rectChildrenValue = new();
 
     public RectOffset padding { get => m_Padding; set => SetProperty(ref m_Padding, value); }
     public TextAnchor childAlignment { get => m_ChildAlignment; set => SetProperty(ref m_ChildAlignment, value); }
 
-    protected RectTransform rectTransform => m_Rect ??= (RectTransform)transform;
+    protected RectTransform rectTransform => this.rect ??= (RectTransform)transform;
 
     /// <summary>The active children that do not ignore layout, in sibling order.</summary>
-    protected List<RectTransform> rectChildren => m_RectChildren;
+    protected List<RectTransform> rectChildren => rectChildrenValue;
 
     public virtual void CalculateLayoutInputHorizontal()
     {
-        m_RectChildren.Clear();
+        rectChildrenValue.Clear();
         var toIgnore = ListPool<Component>.Get();
         for (var i = 0; i < rectTransform.childCount; i++)
         {
@@ -38,7 +40,7 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
             var ignored = false;
             foreach (var c in toIgnore)
                 if (c is ILayoutIgnorer ignorer && c is Behaviour b && b.isActiveAndEnabled && ignorer.ignoreLayout) { ignored = true; break; }
-            if (!ignored) m_RectChildren.Add(rect);
+            if (!ignored) rectChildrenValue.Add(rect);
         }
         ListPool<Component>.Release(toIgnore);
         m_Tracker.Clear();
@@ -72,9 +74,9 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 
     protected internal override void OnDidApplyAnimationProperties() => SetDirty();
 
-    protected float GetTotalMinSize(int axis) => m_TotalMinSize[axis];
-    protected float GetTotalPreferredSize(int axis) => m_TotalPreferredSize[axis];
-    protected float GetTotalFlexibleSize(int axis) => m_TotalFlexibleSize[axis];
+    protected float GetTotalMinSize(int axis) => totalMinSize[axis];
+    protected float GetTotalPreferredSize(int axis) => totalPreferredSize[axis];
+    protected float GetTotalFlexibleSize(int axis) => totalFlexibleSize[axis];
 
     /// <summary>Where a child of the given size starts along the axis, by padding and child alignment.</summary>
     protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
@@ -96,9 +98,9 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     /// <summary>Stores the sizes the group reports on an axis.</summary>
     protected void SetLayoutInputForAxis(float totalMin, float totalPreferred, float totalFlexible, int axis)
     {
-        m_TotalMinSize[axis] = totalMin;
-        m_TotalPreferredSize[axis] = totalPreferred;
-        m_TotalFlexibleSize[axis] = totalFlexible;
+        totalMinSize[axis] = totalMin;
+        totalPreferredSize[axis] = totalPreferred;
+        totalFlexibleSize[axis] = totalFlexible;
     }
 
     /// <summary>Places a child at a position from the group's left (or top) edge, keeping its size.</summary>

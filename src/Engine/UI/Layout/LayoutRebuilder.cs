@@ -10,39 +10,39 @@ namespace Engine.UI;
 /// </summary>
 public sealed class LayoutRebuilder : ICanvasElement
 {
-    private RectTransform? m_ToRebuild;
-    private int m_CachedHashFromTransform;
+    private RectTransform? toRebuild;
+    private int cachedHashFromTransform;
 
-    private static readonly Stack<LayoutRebuilder> s_Pool = new();
-    private static readonly Dictionary<RectTransform, LayoutRebuilder> s_Queued = new();
+    private static readonly Stack<LayoutRebuilder> pool = new();
+    private static readonly Dictionary<RectTransform, LayoutRebuilder> queued = new();
     // Rectangles whose content changed in a way that may leave the sizes they report as they were, with the sizes
     // they reported before the change: the layout around one is queued at the next pass only if they came out different.
-    private static readonly Dictionary<RectTransform, LayoutSizes> s_SizeWatch = new();
-    private static readonly List<RectTransform> s_Watched = new();
+    private static readonly Dictionary<RectTransform, LayoutSizes> sizeWatch = new();
+    private static readonly List<RectTransform> watched = new();
 
     private void Initialize(RectTransform controller)
     {
-        m_ToRebuild = controller;
-        m_CachedHashFromTransform = controller.GetHashCode();
+        toRebuild = controller;
+        cachedHashFromTransform = controller.GetHashCode();
     }
 
-    public Transform transform => m_ToRebuild!;
+    public Transform transform => toRebuild!;
 
-    public bool IsDestroyed() => m_ToRebuild == null;
+    public bool IsDestroyed() => toRebuild == null;
 
     internal static int layoutsBuiltThisPass;
 
-    private static readonly Action<ILayoutElement> s_InputHorizontal = static e => e.CalculateLayoutInputHorizontal();
-    private static readonly Action<ILayoutElement> s_InputVertical = static e => e.CalculateLayoutInputVertical();
-    private static readonly Action<ILayoutController> s_SetHorizontal = static e => e.SetLayoutHorizontal();
-    private static readonly Action<ILayoutController> s_SetVertical = static e => e.SetLayoutVertical();
+    private static readonly Action<ILayoutElement> inputHorizontal = static e => e.CalculateLayoutInputHorizontal();
+    private static readonly Action<ILayoutElement> inputVertical = static e => e.CalculateLayoutInputVertical();
+    private static readonly Action<ILayoutController> setHorizontal = static e => e.SetLayoutHorizontal();
+    private static readonly Action<ILayoutController> setVertical = static e => e.SetLayoutVertical();
 
     public void Rebuild(CanvasUpdate executing)
     {
-        if (executing != CanvasUpdate.Layout || m_ToRebuild == null) return;
-        var before = LayoutSizes.Of(m_ToRebuild);
-        LayOut(m_ToRebuild);
-        for (var rect = m_ToRebuild; !before.Equals(LayoutSizes.Of(rect)) && rect.parent is RectTransform parent && HasActiveLayoutGroup(parent); rect = parent)
+        if (executing != CanvasUpdate.Layout || toRebuild == null) return;
+        var before = LayoutSizes.Of(toRebuild);
+        LayOut(toRebuild);
+        for (var rect = toRebuild; !before.Equals(LayoutSizes.Of(rect)) && rect.parent is RectTransform parent && HasActiveLayoutGroup(parent); rect = parent)
         {
             before = LayoutSizes.Of(parent);
             LayOutOneLevel(parent);
@@ -55,23 +55,23 @@ public sealed class LayoutRebuilder : ICanvasElement
         BeginRun();
         try
         {
-            PerformLayoutCalculation(rect, s_InputHorizontal);
-            PerformLayoutControl(rect, s_SetHorizontal);
-            PerformLayoutCalculation(rect, s_InputVertical);
-            PerformLayoutControl(rect, s_SetVertical);
+            PerformLayoutCalculation(rect, inputHorizontal);
+            PerformLayoutControl(rect, setHorizontal);
+            PerformLayoutCalculation(rect, inputVertical);
+            PerformLayoutControl(rect, setVertical);
         }
         finally { EndRun(); }
     }
 
-    private static int s_Runs;
-    private static int s_RunDepth;
+    private static int runs;
+    private static int runDepth;
 
     // The queued roots are the previous host's; the run numbers go on counting, so none is met twice.
     static LayoutRebuilder() => HostState.Register(() =>
     {
-        foreach (var r in s_Queued.Values) { r.m_ToRebuild = null; s_Pool.Push(r); }
-        s_Queued.Clear();
-        s_RunDepth = 0;
+        foreach (var r in queued.Values) { r.toRebuild = null; pool.Push(r); }
+        queued.Clear();
+        runDepth = 0;
         currentRun = 0;
         layoutsBuiltThisPass = 0;
     });
@@ -84,12 +84,12 @@ public sealed class LayoutRebuilder : ICanvasElement
 
     private static void BeginRun()
     {
-        if (s_RunDepth++ == 0) currentRun = ++s_Runs;
+        if (runDepth++ == 0) currentRun = ++runs;
     }
 
     private static void EndRun()
     {
-        if (--s_RunDepth == 0) currentRun = 0;
+        if (--runDepth == 0) currentRun = 0;
     }
 
     /// <summary>
@@ -112,10 +112,10 @@ public sealed class LayoutRebuilder : ICanvasElement
         group.GetComponents(components);
         StripDisabledBehaviours(components);
         foreach (var c in components) if (c is ILayoutElement e) e.CalculateLayoutInputHorizontal();
-        Control(components, s_SetHorizontal);
+        Control(components, setHorizontal);
         LayOutResizedChildren(group, sizes);
         foreach (var c in components) if (c is ILayoutElement e) e.CalculateLayoutInputVertical();
-        Control(components, s_SetVertical);
+        Control(components, setVertical);
         LayOutResizedChildren(group, sizes);
         ListPool<Component>.Release(components);
         ListPool<Vector2>.Release(sizes);
@@ -148,9 +148,9 @@ public sealed class LayoutRebuilder : ICanvasElement
     {
         // A destroyed rectangle compares equal to null, but its entry must go all the same, or it keeps the destroyed
         // objects (and whatever their components hold) for the rest of the process.
-        if (m_ToRebuild is not null) s_Queued.Remove(m_ToRebuild);
-        m_ToRebuild = null;
-        s_Pool.Push(this);
+        if (toRebuild is not null) queued.Remove(toRebuild);
+        toRebuild = null;
+        pool.Push(this);
     }
 
     public void GraphicUpdateComplete() { }
@@ -215,7 +215,7 @@ public sealed class LayoutRebuilder : ICanvasElement
     /// </summary>
     public static void MarkLayoutForRebuildIfSizesChange(RectTransform? rect)
     {
-        if (rect == null || rect.gameObject == null || s_SizeWatch.ContainsKey(rect)) return;
+        if (rect == null || rect.gameObject == null || sizeWatch.ContainsKey(rect)) return;
         var comps = ListPool<Component>.Get();
         var layoutRoot = rect;
         var parent = rect.parent as RectTransform;
@@ -223,24 +223,24 @@ public sealed class LayoutRebuilder : ICanvasElement
         var laidOut = layoutRoot != rect || ValidController(layoutRoot, comps);
         ListPool<Component>.Release(comps);
         // Nothing lays it out, or the layout around it is queued already (and reads the new sizes anyway).
-        if (!laidOut || s_Queued.ContainsKey(layoutRoot)) return;
+        if (!laidOut || queued.ContainsKey(layoutRoot)) return;
         if (CanvasUpdateRegistry.IsRebuildingLayout()) return;
-        s_SizeWatch[rect] = LayoutSizes.Of(rect);
-        s_Watched.Add(rect);
+        sizeWatch[rect] = LayoutSizes.Of(rect);
+        watched.Add(rect);
     }
 
     /// <summary>Queues the layout around every watched rectangle whose sizes changed; the update pass runs it first.</summary>
     internal static void QueueWatchedSizeChanges()
     {
-        if (s_Watched.Count == 0) return;
+        if (watched.Count == 0) return;
         // Removed one by one: clearing the dictionary would wipe all the room the busiest frame gave it, every frame.
-        foreach (var rect in s_Watched)
+        foreach (var rect in watched)
         {
-            s_SizeWatch.Remove(rect, out var before);
+            sizeWatch.Remove(rect, out var before);
             if (rect == null || !rect.gameObject.activeInHierarchy) continue;
             if (!before.Equals(LayoutSizes.Of(rect))) MarkLayoutForRebuild(rect);
         }
-        s_Watched.Clear();
+        watched.Clear();
     }
 
     /// <summary>Queues the layout around this rectangle for the next update pass.</summary>
@@ -267,15 +267,15 @@ public sealed class LayoutRebuilder : ICanvasElement
 
     private static void MarkLayoutRootForRebuild(RectTransform controller)
     {
-        if (controller == null || s_Queued.ContainsKey(controller)) return;
+        if (controller == null || queued.ContainsKey(controller)) return;
         if (CanvasUpdateRegistry.IsRebuildingLayout()) return;
-        var rebuilder = s_Pool.Count > 0 ? s_Pool.Pop() : new LayoutRebuilder();
+        var rebuilder = pool.Count > 0 ? pool.Pop() : new LayoutRebuilder();
         rebuilder.Initialize(controller);
-        if (CanvasUpdateRegistry.TryRegisterCanvasElementForLayoutRebuild(rebuilder)) s_Queued[controller] = rebuilder;
-        else { rebuilder.m_ToRebuild = null; s_Pool.Push(rebuilder); }
+        if (CanvasUpdateRegistry.TryRegisterCanvasElementForLayoutRebuild(rebuilder)) queued[controller] = rebuilder;
+        else { rebuilder.toRebuild = null; pool.Push(rebuilder); }
     }
 
-    public override int GetHashCode() => m_CachedHashFromTransform;
-    public override bool Equals(object? obj) => obj is LayoutRebuilder o && ReferenceEquals(o.m_ToRebuild, m_ToRebuild);
-    public override string ToString() => "(Layout Rebuilder for) " + m_ToRebuild;
+    public override int GetHashCode() => cachedHashFromTransform;
+    public override bool Equals(object? obj) => obj is LayoutRebuilder o && ReferenceEquals(o.toRebuild, toRebuild);
+    public override string ToString() => "(Layout Rebuilder for) " + toRebuild;
 }

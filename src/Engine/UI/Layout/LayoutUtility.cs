@@ -53,16 +53,16 @@ public static class LayoutUtility
     private struct Opinion
     {
         public float value;
-        private int m_Priority;
-        private bool m_Any;
+        private int priority;
+        private bool any;
 
-        public readonly bool Heeds(int priority) => !m_Any || priority >= m_Priority;
+        public readonly bool Heeds(int priority) => !any || priority >= this.priority;
 
         public void Take(int priority, float prop)
         {
             // Negative values are no opinion.
             if (prop < 0) return;
-            if (!m_Any || priority > m_Priority) { value = prop; m_Priority = priority; m_Any = true; }
+            if (!any || priority > this.priority) { value = prop; this.priority = priority; any = true; }
             else if (prop > value) value = prop;
         }
     }

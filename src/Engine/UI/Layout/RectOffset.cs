@@ -4,13 +4,21 @@ namespace Engine.UI;
 [Serializable]
 public sealed class RectOffset
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_Left;
+#pragma warning restore IDE1006
     public int left { get => m_Left; set => m_Left = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_Right;
+#pragma warning restore IDE1006
     public int right { get => m_Right; set => m_Right = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_Top;
+#pragma warning restore IDE1006
     public int top { get => m_Top; set => m_Top = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private int m_Bottom;
+#pragma warning restore IDE1006
     public int bottom { get => m_Bottom; set => m_Bottom = value; }
 
     public RectOffset() { }

@@ -9,13 +9,15 @@ namespace Engine.UI;
 [DisallowMultipleComponent]
 public class Mask : UIBehaviour, ICanvasRaycastFilter, IMaterialModifier
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_ShowMaskGraphic = true;
-    [NonSerialized] private Graphic? m_Graphic;
-    [NonSerialized] private Material? m_MaskMaterial;
-    [NonSerialized] private Material? m_UnmaskMaterial;
+#pragma warning restore IDE1006
+    [NonSerialized] private Graphic? graphicValue;
+    [NonSerialized] private Material? maskMaterial;
+    [NonSerialized] private Material? unmaskMaterial;
 
     public RectTransform rectTransform => (RectTransform)transform;
-    public Graphic? graphic => m_Graphic ??= GetComponent<Graphic>();
+    public Graphic? graphic => graphicValue ??= GetComponent<Graphic>();
 
     public bool showMaskGraphic
     {
@@ -47,8 +49,8 @@ public class Mask : UIBehaviour, ICanvasRaycastFilter, IMaterialModifier
             graphic.canvasRenderer.popMaterial = null;
             if (graphic is MaskableGraphic mg) mg.isMaskingGraphic = false;
         }
-        StencilMaterial.Remove(m_MaskMaterial); m_MaskMaterial = null;
-        StencilMaterial.Remove(m_UnmaskMaterial); m_UnmaskMaterial = null;
+        StencilMaterial.Remove(maskMaterial); maskMaterial = null;
+        StencilMaterial.Remove(unmaskMaterial); unmaskMaterial = null;
         MaskUtilities.NotifyStencilStateChanged(this);
     }
 
@@ -77,8 +79,8 @@ public class Mask : UIBehaviour, ICanvasRaycastFilter, IMaterialModifier
             mask = StencilMaterial.Add(baseMaterial, bit | (bit - 1), StencilOp.Replace, CompareFunction.Equal, colorMask, bit - 1, bit | (bit - 1));
             unmask = StencilMaterial.Add(baseMaterial, bit - 1, StencilOp.Replace, CompareFunction.Equal, 0, bit - 1, bit | (bit - 1));
         }
-        StencilMaterial.Remove(m_MaskMaterial); m_MaskMaterial = mask;
-        StencilMaterial.Remove(m_UnmaskMaterial); m_UnmaskMaterial = unmask;
+        StencilMaterial.Remove(maskMaterial); maskMaterial = mask;
+        StencilMaterial.Remove(unmaskMaterial); unmaskMaterial = unmask;
         graphic!.canvasRenderer.popMaterial = unmask;
         return mask;
     }

@@ -9,16 +9,18 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class RectMask2D : UIBehaviour, IClipper, ICanvasRaycastFilter
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Vector4 m_Padding;
     [SerializeField] private Vector2Int m_Softness;
-    [NonSerialized] private readonly HashSet<IClippable> m_ClipTargets = new();
-    [NonSerialized] private readonly List<RectMask2D> m_Clippers = new();
-    [NonSerialized] private Rect m_LastClipRect;
-    [NonSerialized] private bool m_LastValid;
-    [NonSerialized] private bool m_ForceClip;
+#pragma warning restore IDE1006
+    [NonSerialized] private readonly HashSet<IClippable> clipTargets = new();
+    [NonSerialized] private readonly List<RectMask2D> clippers = new();
+    [NonSerialized] private Rect lastClipRect;
+    [NonSerialized] private bool lastValid;
+    [NonSerialized] private bool forceClip;
 
-    public Vector4 padding { get => m_Padding; set { m_Padding = value; m_ForceClip = true; } }
-    public Vector2Int softness { get => m_Softness; set { m_Softness = value; m_ForceClip = true; } }
+    public Vector4 padding { get => m_Padding; set { m_Padding = value; forceClip = true; } }
+    public Vector2Int softness { get => m_Softness; set { m_Softness = value; forceClip = true; } }
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>This clip's rectangle in the root canvas's space (padding applied).</summary>
@@ -43,7 +45,7 @@ public class RectMask2D : UIBehaviour, IClipper, ICanvasRaycastFilter
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_ForceClip = true;
+        forceClip = true;
         ClipperRegistry.Register(this);
         MaskUtilities.Notify2DMaskStateChanged(this);
     }
@@ -51,8 +53,8 @@ public class RectMask2D : UIBehaviour, IClipper, ICanvasRaycastFilter
     protected override void OnDisable()
     {
         base.OnDisable();
-        foreach (var t in m_ClipTargets.ToArray()) Release(t);
-        m_ClipTargets.Clear();
+        foreach (var t in clipTargets.ToArray()) Release(t);
+        clipTargets.Clear();
         ClipperRegistry.Unregister(this);
         MaskUtilities.Notify2DMaskStateChanged(this);
     }
@@ -67,16 +69,16 @@ public class RectMask2D : UIBehaviour, IClipper, ICanvasRaycastFilter
     public void AddClippable(IClippable clippable)
     {
         if (clippable == null) return;
-        if (m_ClipTargets.Add(clippable)) m_ForceClip = true;
+        if (clipTargets.Add(clippable)) forceClip = true;
     }
 
     public void RemoveClippable(IClippable clippable)
     {
         if (clippable == null) return;
-        if (m_ClipTargets.Remove(clippable)) Release(clippable);
+        if (clipTargets.Remove(clippable)) Release(clippable);
     }
 
-    public int clippableCount => m_ClipTargets.Count;
+    public int clippableCount => clipTargets.Count;
 
     public virtual bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera)
     {
@@ -87,17 +89,17 @@ public class RectMask2D : UIBehaviour, IClipper, ICanvasRaycastFilter
     public virtual void PerformClipping()
     {
         if (!IsActive()) return;
-        m_Clippers.Clear();
-        MaskUtilities.GetRectMasksForClip(this, m_Clippers);
+        clippers.Clear();
+        MaskUtilities.GetRectMasksForClip(this, clippers);
         bool valid = true;
-        var rect = Clipping.FindCullAndClipWorldRect(m_Clippers, out valid);
-        bool changed = m_ForceClip || rect != m_LastClipRect || valid != m_LastValid;
-        m_LastClipRect = rect;
-        m_LastValid = valid;
-        m_ForceClip = false;
-        foreach (var t in m_ClipTargets.ToArray())
+        var rect = Clipping.FindCullAndClipWorldRect(clippers, out valid);
+        bool changed = forceClip || rect != lastClipRect || valid != lastValid;
+        lastClipRect = rect;
+        lastValid = valid;
+        forceClip = false;
+        foreach (var t in clipTargets.ToArray())
         {
-            if (t is Object o && o == null) { m_ClipTargets.Remove(t); continue; }
+            if (t is Object o && o == null) { clipTargets.Remove(t); continue; }
             // Always re-cull: a child may have moved without the clip changing.
             if (changed) t.SetClipRect(rect, valid);
             t.Cull(rect, valid);

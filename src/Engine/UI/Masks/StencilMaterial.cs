@@ -17,17 +17,17 @@ public static class StencilMaterial
         public CompareFunction Compare;
     }
 
-    private static readonly List<Entry> s_List = new();
+    private static readonly List<Entry> list = new();
 
     // The stencil materials were made for the previous host's masks.
-    static StencilMaterial() => HostState.Register(s_List.Clear);
+    static StencilMaterial() => HostState.Register(list.Clear);
 
     public static Material Add(Material baseMat, int stencilID, StencilOp operation, CompareFunction compareFunction, int colorWriteMask,
         int readMask = 255, int writeMask = 255)
     {
         if (baseMat == null) return baseMat!;
         if (stencilID <= 0 && colorWriteMask == 15) return baseMat;
-        foreach (var e in s_List)
+        foreach (var e in list)
         {
             if (e.Base == baseMat && e.StencilId == stencilID && e.Operation == operation && e.Compare == compareFunction &&
                 e.ReadMask == readMask && e.WriteMask == writeMask && e.ColorMask == colorWriteMask)
@@ -43,23 +43,23 @@ public static class StencilMaterial
         m.SetFloat("_StencilReadMask", readMask);
         m.SetFloat("_StencilWriteMask", writeMask);
         m.SetFloat("_ColorMask", colorWriteMask);
-        s_List.Add(new Entry { Base = baseMat, Custom = m, Count = 1, StencilId = stencilID, Operation = operation, Compare = compareFunction, ReadMask = readMask, WriteMask = writeMask, ColorMask = colorWriteMask });
+        list.Add(new Entry { Base = baseMat, Custom = m, Count = 1, StencilId = stencilID, Operation = operation, Compare = compareFunction, ReadMask = readMask, WriteMask = writeMask, ColorMask = colorWriteMask });
         return m;
     }
 
     public static void Remove(Material? customMat)
     {
         if (customMat == null) return;
-        for (var i = 0; i < s_List.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
-            if (s_List[i].Custom != customMat) continue;
-            if (--s_List[i].Count == 0) s_List.RemoveAt(i);
+            if (list[i].Custom != customMat) continue;
+            if (--list[i].Count == 0) list.RemoveAt(i);
             return;
         }
     }
 
-    public static void ClearAll() => s_List.Clear();
+    public static void ClearAll() => list.Clear();
 
     /// <summary>How many distinct stencil materials are in use.</summary>
-    public static int count => s_List.Count;
+    public static int count => list.Count;
 }

@@ -12,14 +12,14 @@ namespace Engine.UI;
 /// </summary>
 internal sealed unsafe class UIRaylibRenderer : IDisposable
 {
-    private static readonly FieldInfo? s_VersionField = typeof(Texture).GetField("Version", BindingFlags.Instance | BindingFlags.NonPublic);
-    private readonly Dictionary<string, Raylib_cs.Shader> m_Programs = new();
-    private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version, int w, int h)> m_Textures = new();
-    private static readonly int StencilId = Engine.Shader.PropertyToID("_Stencil");
-    private static readonly int EmojiTextureId = Engine.Shader.PropertyToID(UIShaders.EmojiTexture);
-    private bool m_StencilUsed;
+    private static readonly FieldInfo? versionField = typeof(Texture).GetField("Version", BindingFlags.Instance | BindingFlags.NonPublic);
+    private readonly Dictionary<string, Raylib_cs.Shader> programs = new();
+    private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version, int w, int h)> textures = new();
+    private static readonly int stencilId = Engine.Shader.PropertyToID("_Stencil");
+    private static readonly int emojiTextureId = Engine.Shader.PropertyToID(UIShaders.EmojiTexture);
+    private bool stencilUsed;
     private const int MinForgetAt = 16;
-    private int m_ForgetAt = MinForgetAt;
+    private int forgetAt = MinForgetAt;
 
     public void Draw(IReadOnlyList<UIDrawBatch> batches, int screenWidth, int screenHeight)
     {
@@ -31,13 +31,13 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (m_StencilUsed) { Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
+        if (stencilUsed) { Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
         foreach (var b in batches)
         {
             var shaderName = ProgramKey(b.material.shader?.name);
             var program = Program(shaderName);
             var tex = TextureOf(b.texture);
-            var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(EmojiTextureId) : null;
+            var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(emojiTextureId) : null;
             Raylib.BeginShaderMode(program);
             int tintLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             var tint = b.material.color;
@@ -49,7 +49,7 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
             Raylib.EndShaderMode();
         }
         Rlgl.DisableScissorTest();
-        if (m_StencilUsed) { Gl.Disable(Gl.StencilTest); Gl.ColorMask(1, 1, 1, 1); }
+        if (stencilUsed) { Gl.Disable(Gl.StencilTest); Gl.ColorMask(1, 1, 1, 1); }
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -100,12 +100,12 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
 
     private void ApplyStencil(Material m)
     {
-        if (!m.HasProperty(StencilId))
+        if (!m.HasProperty(stencilId))
         {
-            if (m_StencilUsed) { Gl.Disable(Gl.StencilTest); Gl.ColorMask(1, 1, 1, 1); }
+            if (stencilUsed) { Gl.Disable(Gl.StencilTest); Gl.ColorMask(1, 1, 1, 1); }
             return;
         }
-        if (!m_StencilUsed) { m_StencilUsed = true; Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
+        if (!stencilUsed) { stencilUsed = true; Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
         int id = (int)m.GetFloat("_Stencil");
         var op = (StencilOp)(int)m.GetFloat("_StencilOp");
         var comp = (CompareFunction)(int)m.GetFloat("_StencilComp");
@@ -124,9 +124,9 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
 
     private Raylib_cs.Shader Program(string key)
     {
-        if (m_Programs.TryGetValue(key, out var p)) return p;
+        if (programs.TryGetValue(key, out var p)) return p;
         p = Raylib.LoadShaderFromMemory(UIShaders.VertexFor(key), UIShaders.FragmentFor(key));
-        m_Programs[key] = p;
+        programs[key] = p;
         return p;
     }
 
@@ -134,8 +134,8 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     {
         // A camera draws into a render texture on the GPU: the canvas samples it there.
         if (t is RenderTexture rt) return new Raylib_cs.Texture2D { Id = RaylibRenderBackend.TextureIdOf(rt), Width = rt.width, Height = rt.height, Mipmaps = 1 };
-        int version = s_VersionField?.GetValue(t) is int v ? v : 0;
-        if (m_Textures.TryGetValue(t, out var e) && e.version == version && e.w == t.width && e.h == t.height) return e.tex;
+        int version = versionField?.GetValue(t) is int v ? v : 0;
+        if (textures.TryGetValue(t, out var e) && e.version == version && e.w == t.width && e.h == t.height) return e.tex;
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         var source = t as Engine.Texture2D ?? Engine.Texture2D.whiteTexture;
         var pixels = source.GetPixels32();
@@ -147,8 +147,8 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         }
         Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-        m_Textures[t] = (tex, version, t.width, t.height);
-        if (m_Textures.Count >= m_ForgetAt) ForgetDestroyedTextures();
+        textures[t] = (tex, version, t.width, t.height);
+        if (textures.Count >= forgetAt) ForgetDestroyedTextures();
         return tex;
     }
 
@@ -156,24 +156,24 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     // pictures (and a game that restarts) would otherwise keep every old one on the GPU and in memory.
     private void ForgetDestroyedTextures()
     {
-        foreach (var (key, entry) in m_Textures)
+        foreach (var (key, entry) in textures)
         {
             if (key) continue;
             Raylib.UnloadTexture(entry.tex);
-            m_Textures.Remove(key);
+            textures.Remove(key);
         }
-        m_ForgetAt = Math.Max(MinForgetAt, m_Textures.Count * 2);
+        forgetAt = Math.Max(MinForgetAt, textures.Count * 2);
     }
 
     /// <summary>The textures copied to the GPU and kept.</summary>
-    internal int cachedTextureCount => m_Textures.Count;
+    internal int cachedTextureCount => textures.Count;
 
     public void Dispose()
     {
-        foreach (var p in m_Programs.Values) Raylib.UnloadShader(p);
-        foreach (var e in m_Textures.Values) Raylib.UnloadTexture(e.tex);
-        m_Programs.Clear();
-        m_Textures.Clear();
+        foreach (var p in programs.Values) Raylib.UnloadShader(p);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.tex);
+        programs.Clear();
+        textures.Clear();
     }
 
     /// <summary>The few stencil and colour-mask calls the window library does not wrap.</summary>

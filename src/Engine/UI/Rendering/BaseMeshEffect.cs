@@ -3,9 +3,9 @@ namespace Engine.UI;
 /// <summary>A mesh modifier component: rewrites the mesh of the graphic on its object at every rebuild.</summary>
 public abstract class BaseMeshEffect : UIBehaviour, IMeshModifier
 {
-    [NonSerialized] private Graphic? m_Graphic;
+    [NonSerialized] private Graphic? graphicValue;
 
-    protected Graphic? graphic => m_Graphic ??= GetComponent<Graphic>();
+    protected Graphic? graphic => graphicValue ??= GetComponent<Graphic>();
 
     protected override void OnEnable() { graphic?.SetVerticesDirty(); }
     protected override void OnDisable() { graphic?.SetVerticesDirty(); }

@@ -6,21 +6,21 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasRenderer
 {
-    private Color m_Color = Color.white;
-    private bool m_Cull;
-    private float m_InheritedAlpha = 1f;
-    private bool m_HasPopInstruction;
-    private Material? m_PopMaterial;
+    private Color color = Color.white;
+    private bool cullValue;
+    private float inheritedAlphaValue = 1f;
+    private bool hasPopInstructionValue;
+    private Material? popMaterialValue;
 
     public UIMesh? mesh { get; private set; }
     public Material? material { get; private set; }
     public Texture? texture { get; private set; }
-    public bool cull { get => m_Cull; set { if (m_Cull == value) return; m_Cull = value; UIDrawVersion.Bump(); } }
+    public bool cull { get => cullValue; set { if (cullValue == value) return; cullValue = value; UIDrawVersion.Bump(); } }
     /// <summary>The product of the canvas-group alphas above the graphic (the drawing multiplies it in).</summary>
     public float inheritedAlpha
     {
-        get => m_InheritedAlpha;
-        internal set { if (m_InheritedAlpha.Equals(value)) return; m_InheritedAlpha = value; contentStamp = UIDrawVersion.Touch(this); }
+        get => inheritedAlphaValue;
+        internal set { if (inheritedAlphaValue.Equals(value)) return; inheritedAlphaValue = value; contentStamp = UIDrawVersion.Touch(this); }
     }
     public bool hasRectClipping { get; private set; }
     public Rect clipRect { get; private set; }
@@ -31,14 +31,14 @@ public sealed class CanvasRenderer
     /// <summary>Drawn again with <see cref="popMaterial"/> after everything below it (a mask clearing its stencil bit).</summary>
     public bool hasPopInstruction
     {
-        get => m_HasPopInstruction;
-        set { if (m_HasPopInstruction == value) return; m_HasPopInstruction = value; UIDrawVersion.Bump(); }
+        get => hasPopInstructionValue;
+        set { if (hasPopInstructionValue == value) return; hasPopInstructionValue = value; UIDrawVersion.Bump(); }
     }
 
     public Material? popMaterial
     {
-        get => m_PopMaterial;
-        set { if (ReferenceEquals(m_PopMaterial, value)) return; m_PopMaterial = value; UIDrawVersion.Bump(); }
+        get => popMaterialValue;
+        set { if (ReferenceEquals(popMaterialValue, value)) return; popMaterialValue = value; UIDrawVersion.Bump(); }
     }
 
     /// <summary>The draw count of this renderer's last change of mesh or tint.</summary>
@@ -70,11 +70,11 @@ public sealed class CanvasRenderer
 
     public void Clear() { mesh = null; meshVersion++; UIDrawVersion.Bump(); }
 
-    public Color GetColor() => m_Color;
-    public void SetColor(Color c) { if (m_Color.Equals(c)) return; m_Color = c; contentStamp = UIDrawVersion.Touch(this); }
-    public float GetAlpha() => m_Color.a;
+    public Color GetColor() => color;
+    public void SetColor(Color c) { if (color.Equals(c)) return; color = c; contentStamp = UIDrawVersion.Touch(this); }
+    public float GetAlpha() => color.a;
     public float GetInheritedAlpha() => inheritedAlpha;
-    public void SetAlpha(float a) { if (m_Color.a.Equals(a)) return; m_Color.a = a; contentStamp = UIDrawVersion.Touch(this); }
+    public void SetAlpha(float a) { if (color.a.Equals(a)) return; color.a = a; contentStamp = UIDrawVersion.Touch(this); }
 
     public void EnableRectClipping(Rect rect)
     {

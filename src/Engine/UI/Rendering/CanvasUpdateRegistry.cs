@@ -7,12 +7,12 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasUpdateRegistry
 {
-    private static CanvasUpdateRegistry? s_Instance;
+    private static CanvasUpdateRegistry? instanceValue;
 
-    private readonly IndexedSet<ICanvasElement> m_LayoutRebuildQueue = new();
-    private readonly IndexedSet<ICanvasElement> m_GraphicRebuildQueue = new();
-    private bool m_PerformingLayoutUpdate;
-    private bool m_PerformingGraphicUpdate;
+    private readonly IndexedSet<ICanvasElement> layoutRebuildQueue = new();
+    private readonly IndexedSet<ICanvasElement> graphicRebuildQueue = new();
+    private bool performingLayoutUpdate;
+    private bool performingGraphicUpdate;
 
     /// <summary>Layout roots rebuilt by the last pass.</summary>
     public static int lastLayoutRebuildCount { get; private set; }
@@ -27,12 +27,12 @@ public sealed class CanvasUpdateRegistry
     // The queues hold the previous host's elements; the registry stays, with its hook on the canvases.
     static CanvasUpdateRegistry() => HostState.Register(() =>
     {
-        if (s_Instance != null)
+        if (instanceValue != null)
         {
-            s_Instance.m_LayoutRebuildQueue.Clear();
-            s_Instance.m_GraphicRebuildQueue.Clear();
-            s_Instance.m_PerformingLayoutUpdate = false;
-            s_Instance.m_PerformingGraphicUpdate = false;
+            instanceValue.layoutRebuildQueue.Clear();
+            instanceValue.graphicRebuildQueue.Clear();
+            instanceValue.performingLayoutUpdate = false;
+            instanceValue.performingGraphicUpdate = false;
         }
         lastLayoutRebuildCount = lastLayoutBuildCount = lastGraphicRebuildCount = lastGeometryRebuildCount = 0;
         geometryBuildsThisPass = 0;
@@ -40,7 +40,7 @@ public sealed class CanvasUpdateRegistry
 
     private CanvasUpdateRegistry() => Canvas.willRenderCanvases += PerformUpdate;
 
-    public static CanvasUpdateRegistry instance => s_Instance ??= new CanvasUpdateRegistry();
+    public static CanvasUpdateRegistry instance => instanceValue ??= new CanvasUpdateRegistry();
 
     /// <summary>Extra work run after the layout stages and before the graphics (clipping, culling).</summary>
     public static event Action? afterLayout;
@@ -50,13 +50,13 @@ public sealed class CanvasUpdateRegistry
     // An element destroyed while queued still hears that its pass is over, so that it lets go of what it keeps for it.
     private void CleanInvalidItems()
     {
-        m_LayoutRebuildQueue.RemoveAll(e =>
+        layoutRebuildQueue.RemoveAll(e =>
         {
             if (ObjectValid(e)) return false;
             e?.LayoutComplete();
             return true;
         });
-        m_GraphicRebuildQueue.RemoveAll(e =>
+        graphicRebuildQueue.RemoveAll(e =>
         {
             if (ObjectValid(e)) return false;
             e?.GraphicUpdateComplete();
@@ -82,26 +82,26 @@ public sealed class CanvasUpdateRegistry
     {
         LayoutRebuilder.QueueWatchedSizeChanges();
         CleanInvalidItems();
-        lastLayoutRebuildCount = m_LayoutRebuildQueue.Count;
+        lastLayoutRebuildCount = layoutRebuildQueue.Count;
         geometryBuildsThisPass = 0;
         LayoutRebuilder.layoutsBuiltThisPass = 0;
 
-        m_PerformingLayoutUpdate = true;
-        m_LayoutRebuildQueue.Sort((a, b) => UIHierarchy.Depth(a.transform).CompareTo(UIHierarchy.Depth(b.transform)));
-        RebuildStages(m_LayoutRebuildQueue, CanvasUpdate.Prelayout, CanvasUpdate.PostLayout);
-        for (var j = 0; j < m_LayoutRebuildQueue.Count; j++) m_LayoutRebuildQueue[j].LayoutComplete();
-        m_LayoutRebuildQueue.Clear();
-        m_PerformingLayoutUpdate = false;
+        performingLayoutUpdate = true;
+        layoutRebuildQueue.Sort((a, b) => UIHierarchy.Depth(a.transform).CompareTo(UIHierarchy.Depth(b.transform)));
+        RebuildStages(layoutRebuildQueue, CanvasUpdate.Prelayout, CanvasUpdate.PostLayout);
+        for (var j = 0; j < layoutRebuildQueue.Count; j++) layoutRebuildQueue[j].LayoutComplete();
+        layoutRebuildQueue.Clear();
+        performingLayoutUpdate = false;
         lastLayoutBuildCount = LayoutRebuilder.layoutsBuiltThisPass;
 
         afterLayout?.Invoke();
 
-        m_PerformingGraphicUpdate = true;
-        lastGraphicRebuildCount = m_GraphicRebuildQueue.Count;
-        RebuildStages(m_GraphicRebuildQueue, CanvasUpdate.PreRender, CanvasUpdate.LatePreRender);
-        for (var k = 0; k < m_GraphicRebuildQueue.Count; k++) m_GraphicRebuildQueue[k].GraphicUpdateComplete();
-        m_GraphicRebuildQueue.Clear();
-        m_PerformingGraphicUpdate = false;
+        performingGraphicUpdate = true;
+        lastGraphicRebuildCount = graphicRebuildQueue.Count;
+        RebuildStages(graphicRebuildQueue, CanvasUpdate.PreRender, CanvasUpdate.LatePreRender);
+        for (var k = 0; k < graphicRebuildQueue.Count; k++) graphicRebuildQueue[k].GraphicUpdateComplete();
+        graphicRebuildQueue.Clear();
+        performingGraphicUpdate = false;
         lastGeometryRebuildCount = geometryBuildsThisPass;
     }
 
@@ -111,14 +111,14 @@ public sealed class CanvasUpdateRegistry
 
     private bool InternalRegisterLayout(ICanvasElement element)
     {
-        if (m_LayoutRebuildQueue.Contains(element)) return false;
+        if (layoutRebuildQueue.Contains(element)) return false;
         // A layout rebuild that queues another one for the same pass would never settle.
-        if (m_PerformingLayoutUpdate)
+        if (performingLayoutUpdate)
         {
             Debug.LogError($"Trying to add {element} for layout rebuild while we are already inside a layout rebuild loop. This is not supported.");
             return false;
         }
-        return m_LayoutRebuildQueue.AddUnique(element);
+        return layoutRebuildQueue.AddUnique(element);
     }
 
     public static void RegisterCanvasElementForGraphicRebuild(ICanvasElement element) => instance.InternalRegisterGraphic(element);
@@ -127,28 +127,28 @@ public sealed class CanvasUpdateRegistry
 
     private bool InternalRegisterGraphic(ICanvasElement element)
     {
-        if (m_PerformingGraphicUpdate)
+        if (performingGraphicUpdate)
         {
             Debug.LogError($"Trying to add {element} for graphic rebuild while we are already inside a graphic rebuild loop. This is not supported.");
             return false;
         }
-        return m_GraphicRebuildQueue.AddUnique(element);
+        return graphicRebuildQueue.AddUnique(element);
     }
 
     public static void UnRegisterCanvasElementForRebuild(ICanvasElement element)
     {
-        if (s_Instance == null) return;
-        if (s_Instance.m_PerformingLayoutUpdate || s_Instance.m_PerformingGraphicUpdate) return;
-        s_Instance.m_LayoutRebuildQueue.Remove(element);
-        s_Instance.m_GraphicRebuildQueue.Remove(element);
+        if (instanceValue == null) return;
+        if (instanceValue.performingLayoutUpdate || instanceValue.performingGraphicUpdate) return;
+        instanceValue.layoutRebuildQueue.Remove(element);
+        instanceValue.graphicRebuildQueue.Remove(element);
     }
 
     /// <summary>Drops an element from the queues (it is disabled or destroyed); during a pass it is only skipped.</summary>
     public static void DisableCanvasElementForRebuild(ICanvasElement element) => UnRegisterCanvasElementForRebuild(element);
 
-    public static bool IsRebuildingLayout() => instance.m_PerformingLayoutUpdate;
-    public static bool IsRebuildingGraphics() => instance.m_PerformingGraphicUpdate;
+    public static bool IsRebuildingLayout() => instance.performingLayoutUpdate;
+    public static bool IsRebuildingGraphics() => instance.performingGraphicUpdate;
 
-    internal static bool IsQueuedForGraphics(ICanvasElement element) => instance.m_GraphicRebuildQueue.Contains(element);
-    internal static bool IsQueuedForLayout(ICanvasElement element) => instance.m_LayoutRebuildQueue.Contains(element);
+    internal static bool IsQueuedForGraphics(ICanvasElement element) => instance.graphicRebuildQueue.Contains(element);
+    internal static bool IsQueuedForLayout(ICanvasElement element) => instance.layoutRebuildQueue.Contains(element);
 }

@@ -12,26 +12,28 @@ namespace Engine.UI;
 [ProcessWide("the default material and white texture, the built-ins every graphic draws with, and a scratch mesh builder")]
 public abstract class Graphic : UIBehaviour, ICanvasElement
 {
-    private static Material? s_DefaultUI;
-    private static Texture2D? s_WhiteTexture;
-    private static readonly VertexHelper s_VertexHelper = new();
+    private static Material? defaultUI;
+    private static Texture2D? whiteTexture;
+    private static readonly VertexHelper vertexHelper = new();
 
-    public static Material defaultGraphicMaterial => s_DefaultUI ??= Canvas.GetDefaultCanvasMaterial();
+    public static Material defaultGraphicMaterial => defaultUI ??= Canvas.GetDefaultCanvasMaterial();
 
     [SerializeField] protected Material? m_Material;
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Color m_Color = Color.white;
     [SerializeField] private bool m_RaycastTarget = true;
     [SerializeField] private Vector4 m_RaycastPadding;
+#pragma warning restore IDE1006
 
-    [NonSerialized] private RectTransform? m_RectTransform;
-    [NonSerialized] private CanvasRenderer? m_CanvasRenderer;
-    [NonSerialized] private Canvas? m_Canvas;
-    [NonSerialized] private bool m_VertsDirty;
-    [NonSerialized] private bool m_MaterialDirty;
+    [NonSerialized] private RectTransform? rectTransformValue;
+    [NonSerialized] private CanvasRenderer? canvasRendererValue;
+    [NonSerialized] private Canvas? canvasValue;
+    [NonSerialized] private bool vertsDirty;
+    [NonSerialized] private bool materialDirtyValue;
     [NonSerialized] protected Action? m_OnDirtyLayoutCallback;
     [NonSerialized] protected Action? m_OnDirtyVertsCallback;
     [NonSerialized] protected Action? m_OnDirtyMaterialCallback;
-    [NonSerialized] private readonly UIMesh m_WorkingMesh = new();
+    [NonSerialized] private readonly UIMesh workingMeshValue = new();
 
     public virtual Color color
     {
@@ -60,28 +62,28 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     /// <summary>The order in which the canvas draws this graphic (-1 when not drawn).</summary>
     public int depth { get; internal set; } = -1;
 
-    public RectTransform rectTransform => m_RectTransform ??= (RectTransform)transform;
+    public RectTransform rectTransform => rectTransformValue ??= (RectTransform)transform;
 
     public Canvas? canvas
     {
         get
         {
-            if (m_Canvas == null) CacheCanvas();
-            return m_Canvas;
+            if (canvasValue == null) CacheCanvas();
+            return canvasValue;
         }
     }
 
     private void CacheCanvas()
     {
-        m_Canvas = null;
+        canvasValue = null;
         for (var t = transform; t != null; t = t.parent)
         {
             var c = t.GetComponent<Canvas>();
-            if (c != null && c.isActiveAndEnabled) { m_Canvas = c; return; }
+            if (c != null && c.isActiveAndEnabled) { canvasValue = c; return; }
         }
     }
 
-    public CanvasRenderer canvasRenderer => m_CanvasRenderer ??= new CanvasRenderer();
+    public CanvasRenderer canvasRenderer => canvasRendererValue ??= new CanvasRenderer();
 
     public virtual Material defaultMaterial => defaultGraphicMaterial;
 
@@ -107,13 +109,13 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     }
 
     /// <summary>The texture drawn (white when the graphic shows a plain colour).</summary>
-    public virtual Texture mainTexture => s_WhiteTexture ??= Texture2D.whiteTexture;
+    public virtual Texture mainTexture => Graphic.whiteTexture ??= Texture2D.whiteTexture;
 
     /// <summary>The mesh as last built (read by tests and the drawing back end).</summary>
-    public UIMesh workingMesh => m_WorkingMesh;
+    public UIMesh workingMesh => workingMeshValue;
 
-    public bool verticesDirty => m_VertsDirty;
-    public bool materialDirty => m_MaterialDirty;
+    public bool verticesDirty => vertsDirty;
+    public bool materialDirty => materialDirtyValue;
 
     public virtual void SetAllDirty()
     {
@@ -132,7 +134,7 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     public virtual void SetVerticesDirty()
     {
         if (!IsActive()) return;
-        m_VertsDirty = true;
+        vertsDirty = true;
         CanvasUpdateRegistry.RegisterCanvasElementForGraphicRebuild(this);
         m_OnDirtyVertsCallback?.Invoke();
     }
@@ -140,7 +142,7 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     public virtual void SetMaterialDirty()
     {
         if (!IsActive()) return;
-        m_MaterialDirty = true;
+        materialDirtyValue = true;
         CanvasUpdateRegistry.RegisterCanvasElementForGraphicRebuild(this);
         m_OnDirtyMaterialCallback?.Invoke();
     }
@@ -162,25 +164,25 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
 
     protected override void OnTransformParentChanged()
     {
-        var old = m_Canvas;
-        m_Canvas = null;
+        var old = canvasValue;
+        canvasValue = null;
         if (!IsActive()) { GraphicRegistry.UnregisterGraphicForCanvas(old, this); return; }
         CacheCanvas();
         canvasRenderer.inheritedAlpha = CanvasGroup.GetInheritedAlpha(transform);
-        if (!ReferenceEquals(old, m_Canvas)) GraphicRegistry.UnregisterGraphicForCanvas(old, this);
-        GraphicRegistry.RegisterGraphicForCanvas(m_Canvas, this);
+        if (!ReferenceEquals(old, canvasValue)) GraphicRegistry.UnregisterGraphicForCanvas(old, this);
+        GraphicRegistry.RegisterGraphicForCanvas(canvasValue, this);
         SetAllDirty();
     }
 
     protected internal override void OnCanvasHierarchyChanged()
     {
-        var current = m_Canvas;
-        m_Canvas = null;
+        var current = canvasValue;
+        canvasValue = null;
         if (!IsActive()) { GraphicRegistry.UnregisterGraphicForCanvas(current, this); return; }
         CacheCanvas();
-        if (ReferenceEquals(current, m_Canvas)) return;
+        if (ReferenceEquals(current, canvasValue)) return;
         GraphicRegistry.UnregisterGraphicForCanvas(current, this);
-        if (IsActive()) GraphicRegistry.RegisterGraphicForCanvas(m_Canvas, this);
+        if (IsActive()) GraphicRegistry.RegisterGraphicForCanvas(canvasValue, this);
     }
 
     protected internal override void OnDidApplyAnimationProperties() => SetAllDirty();
@@ -194,23 +196,23 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     {
         CacheCanvas();
         canvasRenderer.inheritedAlpha = CanvasGroup.GetInheritedAlpha(transform);
-        GraphicRegistry.RegisterGraphicForCanvas(m_Canvas, this);
+        GraphicRegistry.RegisterGraphicForCanvas(canvasValue, this);
         SetAllDirty();
     }
 
     protected override void OnDisable()
     {
-        GraphicRegistry.UnregisterGraphicForCanvas(m_Canvas, this);
+        GraphicRegistry.UnregisterGraphicForCanvas(canvasValue, this);
         CanvasUpdateRegistry.DisableCanvasElementForRebuild(this);
         canvasRenderer.Clear();
-        m_VertsDirty = false;
-        m_MaterialDirty = false;
-        if (m_RectTransform != null || transform is RectTransform) LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+        vertsDirty = false;
+        materialDirtyValue = false;
+        if (rectTransformValue != null || transform is RectTransform) LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
     }
 
     protected override void OnDestroy()
     {
-        GraphicRegistry.UnregisterGraphicForCanvas(m_Canvas, this);
+        GraphicRegistry.UnregisterGraphicForCanvas(canvasValue, this);
         CanvasUpdateRegistry.UnRegisterCanvasElementForRebuild(this);
         UIColorTween.Stop(this);
     }
@@ -219,8 +221,8 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     {
         if (canvasRenderer.cull) return;
         if (update != CanvasUpdate.PreRender) return;
-        if (m_VertsDirty) { UpdateGeometry(); m_VertsDirty = false; }
-        if (m_MaterialDirty) { UpdateMaterial(); m_MaterialDirty = false; }
+        if (vertsDirty) { UpdateGeometry(); vertsDirty = false; }
+        if (materialDirtyValue) { UpdateMaterial(); materialDirtyValue = false; }
     }
 
     public virtual void LayoutComplete() { }
@@ -236,7 +238,7 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     protected virtual void UpdateGeometry()
     {
         CanvasUpdateRegistry.geometryBuildsThisPass++;
-        var vh = s_VertexHelper;
+        var vh = vertexHelper;
         var r = rectTransform.rect;
         if (r.width >= 0 && r.height >= 0) OnPopulateMesh(vh);
         else vh.Clear();
@@ -246,9 +248,9 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
         foreach (var m in modifiers) m.ModifyMesh(vh);
         ListPool<IMeshModifier>.Release(modifiers);
 
-        vh.FillMesh(m_WorkingMesh);
+        vh.FillMesh(workingMeshValue);
         vh.Clear();
-        canvasRenderer.SetMesh(m_WorkingMesh);
+        canvasRenderer.SetMesh(workingMeshValue);
     }
 
     /// <summary>Fills the mesh: the base graphic draws its rectangle as one quad in its colour.</summary>
@@ -267,7 +269,7 @@ public abstract class Graphic : UIBehaviour, ICanvasElement
     }
 
     /// <summary>Builds the mesh now, outside the update pass.</summary>
-    public void Rebuild() { UpdateGeometry(); m_VertsDirty = false; }
+    public void Rebuild() { UpdateGeometry(); vertsDirty = false; }
 
     public virtual void SetNativeSize() { }
 

@@ -3,17 +3,17 @@ namespace Engine.UI;
 /// <summary>The graphics of each canvas, and the subset that takes ray casts.</summary>
 public static class GraphicRegistry
 {
-    private static readonly Dictionary<Canvas, IndexedSet<Graphic>> s_Graphics = new();
-    private static readonly Dictionary<Canvas, IndexedSet<Graphic>> s_RaycastableGraphics = new();
-    private static readonly List<Graphic> s_Empty = new();
+    private static readonly Dictionary<Canvas, IndexedSet<Graphic>> graphics = new();
+    private static readonly Dictionary<Canvas, IndexedSet<Graphic>> raycastableGraphics = new();
+    private static readonly List<Graphic> empty = new();
 
     // The canvases and graphics are the previous host's.
-    static GraphicRegistry() => HostState.Register(() => { s_Graphics.Clear(); s_RaycastableGraphics.Clear(); });
+    static GraphicRegistry() => HostState.Register(() => { graphics.Clear(); raycastableGraphics.Clear(); });
 
     public static void RegisterGraphicForCanvas(Canvas? c, Graphic graphic)
     {
         if (c == null || graphic == null) return;
-        if (!s_Graphics.TryGetValue(c, out var set)) s_Graphics[c] = set = new IndexedSet<Graphic>();
+        if (!graphics.TryGetValue(c, out var set)) graphics[c] = set = new IndexedSet<Graphic>();
         set.AddUnique(graphic);
         RegisterRaycastGraphicForCanvas(c, graphic);
     }
@@ -21,17 +21,17 @@ public static class GraphicRegistry
     public static void RegisterRaycastGraphicForCanvas(Canvas? c, Graphic graphic)
     {
         if (c == null || graphic == null || !graphic.raycastTarget || !graphic.isActiveAndEnabled) return;
-        if (!s_RaycastableGraphics.TryGetValue(c, out var set)) s_RaycastableGraphics[c] = set = new IndexedSet<Graphic>();
+        if (!raycastableGraphics.TryGetValue(c, out var set)) raycastableGraphics[c] = set = new IndexedSet<Graphic>();
         set.AddUnique(graphic);
     }
 
     public static void UnregisterGraphicForCanvas(Canvas? c, Graphic graphic)
     {
         if (c is null) return;
-        if (s_Graphics.TryGetValue(c, out var set))
+        if (graphics.TryGetValue(c, out var set))
         {
             set.Remove(graphic);
-            if (set.Count == 0) s_Graphics.Remove(c);
+            if (set.Count == 0) graphics.Remove(c);
         }
         UnregisterRaycastGraphicForCanvas(c, graphic);
     }
@@ -39,20 +39,20 @@ public static class GraphicRegistry
     public static void UnregisterRaycastGraphicForCanvas(Canvas? c, Graphic graphic)
     {
         if (c is null) return;
-        if (s_RaycastableGraphics.TryGetValue(c, out var set))
+        if (raycastableGraphics.TryGetValue(c, out var set))
         {
             set.Remove(graphic);
-            if (set.Count == 0) s_RaycastableGraphics.Remove(c);
+            if (set.Count == 0) raycastableGraphics.Remove(c);
         }
     }
 
-    public static IReadOnlyList<Graphic> GetGraphicsForCanvas(Canvas canvas) => Snapshot(s_Graphics, canvas);
+    public static IReadOnlyList<Graphic> GetGraphicsForCanvas(Canvas canvas) => Snapshot(graphics, canvas);
 
-    public static IReadOnlyList<Graphic> GetRaycastableGraphicsForCanvas(Canvas canvas) => Snapshot(s_RaycastableGraphics, canvas);
+    public static IReadOnlyList<Graphic> GetRaycastableGraphicsForCanvas(Canvas canvas) => Snapshot(raycastableGraphics, canvas);
 
     private static IReadOnlyList<Graphic> Snapshot(Dictionary<Canvas, IndexedSet<Graphic>> map, Canvas canvas)
     {
-        if (!map.TryGetValue(canvas, out var set)) return s_Empty;
+        if (!map.TryGetValue(canvas, out var set)) return empty;
         var list = new List<Graphic>(set.Count);
         foreach (var g in set) list.Add(g);
         return list;

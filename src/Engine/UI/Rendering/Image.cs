@@ -17,10 +17,13 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
     public enum Origin360 { Bottom = 0, Right = 1, Top = 2, Left = 3 }
 
     // Tiling stops adding quads past this many vertices, as one mesh holds at most 65000.
-    private const int kMaxTiledVertices = 64000;
+    private const int KMaxTiledVertices = 64000;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Sprite? m_Sprite;
-    [NonSerialized] private Sprite? m_OverrideSprite;
+#pragma warning restore IDE1006
+    [NonSerialized] private Sprite? overrideSpriteValue;
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Type m_Type = Type.Simple;
     [SerializeField] private bool m_PreserveAspect;
     [SerializeField] private bool m_FillCenter = true;
@@ -31,12 +34,13 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
     [SerializeField] private float m_AlphaHitTestMinimumThreshold;
     [SerializeField] private bool m_UseSpriteMesh;
     [SerializeField] private float m_PixelsPerUnitMultiplier = 1f;
-    private float m_CachedReferencePixelsPerUnit = 100f;
+#pragma warning restore IDE1006
+    private float cachedReferencePixelsPerUnit = 100f;
 
-    private static readonly Vector2[] s_VertScratch = new Vector2[4];
-    private static readonly Vector2[] s_UVScratch = new Vector2[4];
-    private static readonly Vector3[] s_Xy = new Vector3[4];
-    private static readonly Vector3[] s_Uv = new Vector3[4];
+    private static readonly Vector2[] vertScratch = new Vector2[4];
+    private static readonly Vector2[] uvScratch = new Vector2[4];
+    private static readonly Vector3[] xy = new Vector3[4];
+    private static readonly Vector3[] uv = new Vector3[4];
 
     public Sprite? sprite
     {
@@ -58,14 +62,14 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
         get => activeSprite;
         set
         {
-            if (ReferenceEquals(m_OverrideSprite, value)) return;
-            m_OverrideSprite = value;
+            if (ReferenceEquals(overrideSpriteValue, value)) return;
+            overrideSpriteValue = value;
             SetAllDirty();
         }
     }
 
     /// <summary>The sprite drawn: the override sprite when set, else the sprite.</summary>
-    private Sprite? activeSprite => m_OverrideSprite != null ? m_OverrideSprite : m_Sprite;
+    private Sprite? activeSprite => overrideSpriteValue != null ? overrideSpriteValue : m_Sprite;
 
     public Type type { get => m_Type; set { if (m_Type == value) return; m_Type = value; SetVerticesDirty(); } }
     public bool preserveAspect { get => m_PreserveAspect; set { if (m_PreserveAspect == value) return; m_PreserveAspect = value; SetVerticesDirty(); } }
@@ -91,8 +95,8 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
         {
             var spritePixelsPerUnit = 100f;
             if (activeSprite != null) spritePixelsPerUnit = activeSprite.pixelsPerUnit;
-            if (canvas != null) m_CachedReferencePixelsPerUnit = canvas.referencePixelsPerUnit;
-            return spritePixelsPerUnit / m_CachedReferencePixelsPerUnit;
+            if (canvas != null) cachedReferencePixelsPerUnit = canvas.referencePixelsPerUnit;
+            return spritePixelsPerUnit / cachedReferencePixelsPerUnit;
         }
     }
 
@@ -199,16 +203,16 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
         var adjustedBorders = GetAdjustedBorders(border / multipliedPixelsPerUnit, rect);
         padding /= multipliedPixelsPerUnit;
 
-        s_VertScratch[0] = new Vector2(padding.x, padding.y);
-        s_VertScratch[3] = new Vector2(rect.width - padding.z, rect.height - padding.w);
-        s_VertScratch[1] = new Vector2(adjustedBorders.x, adjustedBorders.y);
-        s_VertScratch[2] = new Vector2(rect.width - adjustedBorders.z, rect.height - adjustedBorders.w);
-        for (var i = 0; i < 4; ++i) { s_VertScratch[i].x += rect.x; s_VertScratch[i].y += rect.y; }
+        vertScratch[0] = new Vector2(padding.x, padding.y);
+        vertScratch[3] = new Vector2(rect.width - padding.z, rect.height - padding.w);
+        vertScratch[1] = new Vector2(adjustedBorders.x, adjustedBorders.y);
+        vertScratch[2] = new Vector2(rect.width - adjustedBorders.z, rect.height - adjustedBorders.w);
+        for (var i = 0; i < 4; ++i) { vertScratch[i].x += rect.x; vertScratch[i].y += rect.y; }
 
-        s_UVScratch[0] = new Vector2(outer.x, outer.y);
-        s_UVScratch[1] = new Vector2(inner.x, inner.y);
-        s_UVScratch[2] = new Vector2(inner.z, inner.w);
-        s_UVScratch[3] = new Vector2(outer.z, outer.w);
+        uvScratch[0] = new Vector2(outer.x, outer.y);
+        uvScratch[1] = new Vector2(inner.x, inner.y);
+        uvScratch[2] = new Vector2(inner.z, inner.w);
+        uvScratch[3] = new Vector2(outer.z, outer.w);
 
         toFill.Clear();
         for (var x = 0; x < 3; ++x)
@@ -219,8 +223,8 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
                 if (!m_FillCenter && x == 1 && y == 1) continue;
                 var y2 = y + 1;
                 AddQuad(toFill,
-                    new Vector2(s_VertScratch[x].x, s_VertScratch[y].y), new Vector2(s_VertScratch[x2].x, s_VertScratch[y2].y),
-                    color, new Vector2(s_UVScratch[x].x, s_UVScratch[y].y), new Vector2(s_UVScratch[x2].x, s_UVScratch[y2].y));
+                    new Vector2(vertScratch[x].x, vertScratch[y].y), new Vector2(vertScratch[x2].x, vertScratch[y2].y),
+                    color, new Vector2(uvScratch[x].x, uvScratch[y].y), new Vector2(uvScratch[x2].x, uvScratch[y2].y));
             }
         }
     }
@@ -249,9 +253,9 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
         // A tile count beyond the mesh limit widens the tiles instead of overflowing the mesh.
         var nTilesW = (long)Math.Ceiling((xMax - xMin) / tileWidth);
         var nTilesH = (long)Math.Ceiling((yMax - yMin) / tileHeight);
-        if ((nTilesW * nTilesH) * 4 > kMaxTiledVertices)
+        if ((nTilesW * nTilesH) * 4 > KMaxTiledVertices)
         {
-            var maxTiles = kMaxTiledVertices / 4.0;
+            var maxTiles = KMaxTiledVertices / 4.0;
             var imageRatio = nTilesW / (double)Math.Max(1, nTilesH);
             var targetW = Math.Sqrt(maxTiles / imageRatio * imageRatio);
             var targetH = maxTiles / Math.Max(1.0, targetW);
@@ -376,14 +380,14 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
             }
         }
 
-        s_Xy[0] = new Vector2(v.x, v.y); s_Xy[1] = new Vector2(v.x, v.w); s_Xy[2] = new Vector2(v.z, v.w); s_Xy[3] = new Vector2(v.z, v.y);
-        s_Uv[0] = new Vector2(tx0, ty0); s_Uv[1] = new Vector2(tx0, ty1); s_Uv[2] = new Vector2(tx1, ty1); s_Uv[3] = new Vector2(tx1, ty0);
+        Image.xy[0] = new Vector2(v.x, v.y); Image.xy[1] = new Vector2(v.x, v.w); Image.xy[2] = new Vector2(v.z, v.w); Image.xy[3] = new Vector2(v.z, v.y);
+        Image.uv[0] = new Vector2(tx0, ty0); Image.uv[1] = new Vector2(tx0, ty1); Image.uv[2] = new Vector2(tx1, ty1); Image.uv[3] = new Vector2(tx1, ty0);
 
         if (m_FillAmount < 1f && m_FillMethod != FillMethod.Horizontal && m_FillMethod != FillMethod.Vertical)
         {
             if (m_FillMethod == FillMethod.Radial90)
             {
-                if (RadialCut(s_Xy, s_Uv, m_FillAmount, m_FillClockwise, m_FillOrigin)) AddQuad(toFill, s_Xy, color, s_Uv);
+                if (RadialCut(Image.xy, Image.uv, m_FillAmount, m_FillClockwise, m_FillOrigin)) AddQuad(toFill, Image.xy, color, Image.uv);
             }
             else if (m_FillMethod == FillMethod.Radial180)
             {
@@ -403,8 +407,8 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
                     }
                     SetQuarter(v, tx0, ty0, tx1, ty1, fx0, fx1, fy0, fy1);
                     var val = m_FillClockwise ? fillAmount * 2f - side : m_FillAmount * 2f - (1 - side);
-                    if (RadialCut(s_Xy, s_Uv, Mathf.Clamp01(val), m_FillClockwise, (side + m_FillOrigin + 3) % 4))
-                        AddQuad(toFill, s_Xy, color, s_Uv);
+                    if (RadialCut(Image.xy, Image.uv, Mathf.Clamp01(val), m_FillClockwise, (side + m_FillOrigin + 3) % 4))
+                        AddQuad(toFill, Image.xy, color, Image.uv);
                 }
             }
             else if (m_FillMethod == FillMethod.Radial360)
@@ -418,25 +422,25 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
                     var val = m_FillClockwise
                         ? m_FillAmount * 4f - (corner + m_FillOrigin) % 4
                         : m_FillAmount * 4f - (3 - (corner + m_FillOrigin) % 4);
-                    if (RadialCut(s_Xy, s_Uv, Mathf.Clamp01(val), m_FillClockwise, (corner + 2) % 4))
-                        AddQuad(toFill, s_Xy, color, s_Uv);
+                    if (RadialCut(Image.xy, Image.uv, Mathf.Clamp01(val), m_FillClockwise, (corner + 2) % 4))
+                        AddQuad(toFill, Image.xy, color, Image.uv);
                 }
             }
             return;
         }
-        AddQuad(toFill, s_Xy, color, s_Uv);
+        AddQuad(toFill, Image.xy, color, Image.uv);
     }
 
     private static void SetQuarter(Vector4 v, float tx0, float ty0, float tx1, float ty1, float fx0, float fx1, float fy0, float fy1)
     {
-        s_Xy[0].x = Mathf.Lerp(v.x, v.z, fx0); s_Xy[1].x = s_Xy[0].x;
-        s_Xy[2].x = Mathf.Lerp(v.x, v.z, fx1); s_Xy[3].x = s_Xy[2].x;
-        s_Xy[0].y = Mathf.Lerp(v.y, v.w, fy0); s_Xy[1].y = Mathf.Lerp(v.y, v.w, fy1);
-        s_Xy[2].y = s_Xy[1].y; s_Xy[3].y = s_Xy[0].y;
-        s_Uv[0].x = Mathf.Lerp(tx0, tx1, fx0); s_Uv[1].x = s_Uv[0].x;
-        s_Uv[2].x = Mathf.Lerp(tx0, tx1, fx1); s_Uv[3].x = s_Uv[2].x;
-        s_Uv[0].y = Mathf.Lerp(ty0, ty1, fy0); s_Uv[1].y = Mathf.Lerp(ty0, ty1, fy1);
-        s_Uv[2].y = s_Uv[1].y; s_Uv[3].y = s_Uv[0].y;
+        Image.xy[0].x = Mathf.Lerp(v.x, v.z, fx0); Image.xy[1].x = Image.xy[0].x;
+        Image.xy[2].x = Mathf.Lerp(v.x, v.z, fx1); Image.xy[3].x = Image.xy[2].x;
+        Image.xy[0].y = Mathf.Lerp(v.y, v.w, fy0); Image.xy[1].y = Mathf.Lerp(v.y, v.w, fy1);
+        Image.xy[2].y = Image.xy[1].y; Image.xy[3].y = Image.xy[0].y;
+        Image.uv[0].x = Mathf.Lerp(tx0, tx1, fx0); Image.uv[1].x = Image.uv[0].x;
+        Image.uv[2].x = Mathf.Lerp(tx0, tx1, fx1); Image.uv[3].x = Image.uv[2].x;
+        Image.uv[0].y = Mathf.Lerp(ty0, ty1, fy0); Image.uv[1].y = Mathf.Lerp(ty0, ty1, fy1);
+        Image.uv[2].y = Image.uv[1].y; Image.uv[3].y = Image.uv[0].y;
     }
 
     private static bool RadialCut(Vector3[] xy, Vector3[] uv, float fill, bool invert, int corner)

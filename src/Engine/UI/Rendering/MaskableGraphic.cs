@@ -10,8 +10,10 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
 {
     public sealed class CullStateChangedEvent : UIEvent<bool> { }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_Maskable = true;
     [SerializeField] private bool m_IsMaskingGraphic;
+#pragma warning restore IDE1006
     [NonSerialized] protected bool m_ShouldRecalculateStencil = true;
     [NonSerialized] protected Material? m_MaskMaterial;
     [NonSerialized] protected int m_StencilValue;
@@ -31,7 +33,7 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
         set { if (value == m_IsMaskingGraphic) return; m_IsMaskingGraphic = value; }
     }
 
-    [NonSerialized] private RectMask2D? m_ParentMask;
+    [NonSerialized] private RectMask2D? parentMaskValue;
 
     /// <summary>Below stencil masks the graphic draws only inside them: it gets a stencil-testing copy of its material.</summary>
     public virtual Material GetModifiedMaterial(Material baseMaterial)
@@ -64,18 +66,18 @@ public abstract class MaskableGraphic : Graphic, IClippable, IMaskable, IMateria
     }
 
     /// <summary>The rectangular clip this graphic is registered with.</summary>
-    public RectMask2D? parentMask => m_ParentMask;
+    public RectMask2D? parentMask => parentMaskValue;
 
     private void UpdateClipParent()
     {
         var newParent = maskable && IsActive() ? MaskUtilities.GetRectMaskForClippable(this) : null;
-        if (m_ParentMask != null && (newParent != m_ParentMask || !newParent!.IsActive()))
+        if (parentMaskValue != null && (newParent != parentMaskValue || !newParent!.IsActive()))
         {
-            m_ParentMask.RemoveClippable(this);
+            parentMaskValue.RemoveClippable(this);
             UpdateCull(false);
         }
         if (newParent != null && newParent.IsActive()) newParent.AddClippable(this);
-        m_ParentMask = newParent;
+        parentMaskValue = newParent;
     }
 
     public virtual void Cull(Rect clipRect, bool validRect)

@@ -4,8 +4,10 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class RawImage : MaskableGraphic
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Texture? m_Texture;
-    [SerializeField] private Rect m_UVRect = new(0f, 0f, 1f, 1f);
+#pragma warning restore IDE1006
+    [SerializeField] private Rect uVRect = new(0f, 0f, 1f, 1f);
 
     public override Texture mainTexture
     {
@@ -28,8 +30,8 @@ public class RawImage : MaskableGraphic
 
     public Rect uvRect
     {
-        get => m_UVRect;
-        set { if (m_UVRect == value) return; m_UVRect = value; SetVerticesDirty(); }
+        get => uVRect;
+        set { if (uVRect == value) return; uVRect = value; SetVerticesDirty(); }
     }
 
     /// <summary>Sizes the rectangle to the shown part of the texture in pixels.</summary>
@@ -52,10 +54,10 @@ public class RawImage : MaskableGraphic
         var v = new Vector4(r.x, r.y, r.x + r.width, r.y + r.height);
         const float scaleX = 1f, scaleY = 1f;
         Color32 color32 = color;
-        vh.AddVert(new Vector3(v.x, v.y), color32, new Vector4(m_UVRect.xMin * scaleX, m_UVRect.yMin * scaleY));
-        vh.AddVert(new Vector3(v.x, v.w), color32, new Vector4(m_UVRect.xMin * scaleX, m_UVRect.yMax * scaleY));
-        vh.AddVert(new Vector3(v.z, v.w), color32, new Vector4(m_UVRect.xMax * scaleX, m_UVRect.yMax * scaleY));
-        vh.AddVert(new Vector3(v.z, v.y), color32, new Vector4(m_UVRect.xMax * scaleX, m_UVRect.yMin * scaleY));
+        vh.AddVert(new Vector3(v.x, v.y), color32, new Vector4(uVRect.xMin * scaleX, uVRect.yMin * scaleY));
+        vh.AddVert(new Vector3(v.x, v.w), color32, new Vector4(uVRect.xMin * scaleX, uVRect.yMax * scaleY));
+        vh.AddVert(new Vector3(v.z, v.w), color32, new Vector4(uVRect.xMax * scaleX, uVRect.yMax * scaleY));
+        vh.AddVert(new Vector3(v.z, v.y), color32, new Vector4(uVRect.xMax * scaleX, uVRect.yMin * scaleY));
         vh.AddTriangle(0, 1, 2);
         vh.AddTriangle(2, 3, 0);
     }

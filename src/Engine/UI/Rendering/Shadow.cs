@@ -3,11 +3,13 @@ namespace Engine.UI;
 /// <summary>A drop shadow: every triangle is drawn a second time underneath, offset and tinted.</summary>
 public class Shadow : BaseMeshEffect
 {
-    private const float kMaxEffectDistance = 600f;
+    private const float KMaxEffectDistance = 600f;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Color m_EffectColor = new(0f, 0f, 0f, 0.5f);
     [SerializeField] private Vector2 m_EffectDistance = new(1f, -1f);
     [SerializeField] private bool m_UseGraphicAlpha = true;
+#pragma warning restore IDE1006
 
     public Color effectColor
     {
@@ -20,8 +22,8 @@ public class Shadow : BaseMeshEffect
         get => m_EffectDistance;
         set
         {
-            value.x = Mathf.Clamp(value.x, -kMaxEffectDistance, kMaxEffectDistance);
-            value.y = Mathf.Clamp(value.y, -kMaxEffectDistance, kMaxEffectDistance);
+            value.x = Mathf.Clamp(value.x, -KMaxEffectDistance, KMaxEffectDistance);
+            value.y = Mathf.Clamp(value.y, -KMaxEffectDistance, KMaxEffectDistance);
             if (m_EffectDistance == value) return;
             m_EffectDistance = value;
             graphic?.SetVerticesDirty();

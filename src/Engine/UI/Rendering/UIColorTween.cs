@@ -14,12 +14,12 @@ internal static class UIColorTween
         public bool ignoreTimeScale, useRGB, useAlpha;
     }
 
-    private static readonly Dictionary<Graphic, Fade> s_Fades = new();
-    private static readonly List<Graphic> s_Done = new();
-    private static bool s_Hooked;
+    private static readonly Dictionary<Graphic, Fade> fades = new();
+    private static readonly List<Graphic> done = new();
+    private static bool hooked;
 
     // The fading graphics are the previous host's; the hook on the canvases stays, made once.
-    static UIColorTween() => HostState.Register(() => { s_Fades.Clear(); s_Done.Clear(); });
+    static UIColorTween() => HostState.Register(() => { fades.Clear(); done.Clear(); });
 
     public static void Start(Graphic target, Color to, float duration, bool ignoreTimeScale, bool useAlpha, bool useRGB)
     {
@@ -27,15 +27,15 @@ internal static class UIColorTween
         var from = renderer.GetColor();
         if (duration <= 0f || (!useAlpha && !useRGB))
         {
-            s_Fades.Remove(target);
+            fades.Remove(target);
             renderer.SetColor(Mix(from, to, 1f, useRGB, useAlpha));
             return;
         }
-        if (!s_Hooked) { Canvas.preWillRenderCanvases += Tick; s_Hooked = true; }
-        s_Fades[target] = new Fade { target = target, from = from, to = to, duration = duration, ignoreTimeScale = ignoreTimeScale, useRGB = useRGB, useAlpha = useAlpha };
+        if (!hooked) { Canvas.preWillRenderCanvases += Tick; hooked = true; }
+        fades[target] = new Fade { target = target, from = from, to = to, duration = duration, ignoreTimeScale = ignoreTimeScale, useRGB = useRGB, useAlpha = useAlpha };
     }
 
-    public static void Stop(Graphic target) => s_Fades.Remove(target);
+    public static void Stop(Graphic target) => fades.Remove(target);
 
     private static Color Mix(Color from, Color to, float t, bool rgb, bool alpha)
     {
@@ -47,16 +47,16 @@ internal static class UIColorTween
 
     private static void Tick()
     {
-        if (s_Fades.Count == 0) return;
-        foreach (var (g, f) in s_Fades)
+        if (fades.Count == 0) return;
+        foreach (var (g, f) in fades)
         {
-            if (g == null) { s_Done.Add(g!); continue; }
+            if (g == null) { done.Add(g!); continue; }
             f.elapsed += f.ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
             var t = Mathf.Clamp01(f.elapsed / f.duration);
             g.canvasRenderer.SetColor(Mix(f.from, f.to, t, f.useRGB, f.useAlpha));
-            if (t >= 1f) s_Done.Add(g);
+            if (t >= 1f) done.Add(g);
         }
-        foreach (var g in s_Done) s_Fades.Remove(g);
-        s_Done.Clear();
+        foreach (var g in done) fades.Remove(g);
+        done.Clear();
     }
 }

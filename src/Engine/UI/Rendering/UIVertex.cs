@@ -13,16 +13,16 @@ public struct UIVertex
     public Vector4 uv2;
     public Vector4 uv3;
 
-    private static readonly Color32 s_DefaultColor = new(255, 255, 255, 255);
-    private static readonly Vector4 s_DefaultTangent = new(1f, 0f, 0f, -1f);
+    private static readonly Color32 defaultColor = new(255, 255, 255, 255);
+    private static readonly Vector4 defaultTangent = new(1f, 0f, 0f, -1f);
 
     /// <summary>The vertex every graphic starts from: white, facing the viewer, all texture coordinates zero.</summary>
     public static UIVertex simpleVert = new()
     {
         position = Vector3.zero,
         normal = Vector3.back,
-        tangent = s_DefaultTangent,
-        color = s_DefaultColor,
+        tangent = defaultTangent,
+        color = defaultColor,
         uv0 = Vector4.zero, uv1 = Vector4.zero, uv2 = Vector4.zero, uv3 = Vector4.zero,
     };
 }

@@ -7,18 +7,18 @@ namespace Engine.UI;
 /// </summary>
 public sealed class VertexHelper : IDisposable
 {
-    private readonly List<Vector3> m_Positions = new();
-    private readonly List<Color32> m_Colors = new();
-    private readonly List<Vector4> m_Uv0S = new();
-    private readonly List<Vector4> m_Uv1S = new();
-    private readonly List<Vector4> m_Uv2S = new();
-    private readonly List<Vector4> m_Uv3S = new();
-    private readonly List<Vector3> m_Normals = new();
-    private readonly List<Vector4> m_Tangents = new();
-    private readonly List<int> m_Indices = new();
+    private readonly List<Vector3> positions = new();
+    private readonly List<Color32> colors = new();
+    private readonly List<Vector4> uv0S = new();
+    private readonly List<Vector4> uv1S = new();
+    private readonly List<Vector4> uv2S = new();
+    private readonly List<Vector4> uv3S = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector4> tangents = new();
+    private readonly List<int> indices = new();
 
-    private static readonly Vector4 s_DefaultTangent = new(1f, 0f, 0f, -1f);
-    private static readonly Vector3 s_DefaultNormal = Vector3.back;
+    private static readonly Vector4 defaultTangent = new(1f, 0f, 0f, -1f);
+    private static readonly Vector3 defaultNormal = Vector3.back;
 
     public VertexHelper() { }
 
@@ -26,82 +26,82 @@ public sealed class VertexHelper : IDisposable
     public VertexHelper(UIMesh mesh)
     {
         foreach (var v in mesh.vertices) AddVert(v);
-        m_Indices.AddRange(mesh.indices);
+        this.indices.AddRange(mesh.indices);
     }
 
-    public int currentVertCount => m_Positions.Count;
-    public int currentIndexCount => m_Indices.Count;
+    public int currentVertCount => positions.Count;
+    public int currentIndexCount => this.indices.Count;
 
     public void Clear()
     {
-        m_Positions.Clear(); m_Colors.Clear(); m_Uv0S.Clear(); m_Uv1S.Clear(); m_Uv2S.Clear(); m_Uv3S.Clear();
-        m_Normals.Clear(); m_Tangents.Clear(); m_Indices.Clear();
+        positions.Clear(); colors.Clear(); uv0S.Clear(); uv1S.Clear(); uv2S.Clear(); uv3S.Clear();
+        normals.Clear(); tangents.Clear(); this.indices.Clear();
     }
 
     public void Dispose() => Clear();
 
     public void PopulateUIVertex(ref UIVertex vertex, int i)
     {
-        vertex.position = m_Positions[i];
-        vertex.color = m_Colors[i];
-        vertex.uv0 = m_Uv0S[i];
-        vertex.uv1 = m_Uv1S[i];
-        vertex.uv2 = m_Uv2S[i];
-        vertex.uv3 = m_Uv3S[i];
-        vertex.normal = m_Normals[i];
-        vertex.tangent = m_Tangents[i];
+        vertex.position = positions[i];
+        vertex.color = colors[i];
+        vertex.uv0 = uv0S[i];
+        vertex.uv1 = uv1S[i];
+        vertex.uv2 = uv2S[i];
+        vertex.uv3 = uv3S[i];
+        vertex.normal = normals[i];
+        vertex.tangent = tangents[i];
     }
 
     public void SetUIVertex(UIVertex vertex, int i)
     {
-        m_Positions[i] = vertex.position;
-        m_Colors[i] = vertex.color;
-        m_Uv0S[i] = vertex.uv0;
-        m_Uv1S[i] = vertex.uv1;
-        m_Uv2S[i] = vertex.uv2;
-        m_Uv3S[i] = vertex.uv3;
-        m_Normals[i] = vertex.normal;
-        m_Tangents[i] = vertex.tangent;
+        positions[i] = vertex.position;
+        colors[i] = vertex.color;
+        uv0S[i] = vertex.uv0;
+        uv1S[i] = vertex.uv1;
+        uv2S[i] = vertex.uv2;
+        uv3S[i] = vertex.uv3;
+        normals[i] = vertex.normal;
+        tangents[i] = vertex.tangent;
     }
 
     /// <summary>Copies the vertices and triangles into a mesh, replacing what it held.</summary>
     public void FillMesh(UIMesh mesh)
     {
         mesh.Clear();
-        if (m_Positions.Count >= 65000)
+        if (positions.Count >= 65000)
             throw new ArgumentException("Mesh can not have more than 65000 vertices");
         var verts = mesh.vertices;
-        if (verts.Capacity < m_Positions.Count) verts.Capacity = m_Positions.Count;
+        if (verts.Capacity < positions.Count) verts.Capacity = positions.Count;
         var v = new UIVertex();
-        for (var i = 0; i < m_Positions.Count; i++) { PopulateUIVertex(ref v, i); verts.Add(v); }
-        mesh.indices.AddRange(m_Indices);
+        for (var i = 0; i < positions.Count; i++) { PopulateUIVertex(ref v, i); verts.Add(v); }
+        mesh.indices.AddRange(this.indices);
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0, Vector4 uv1, Vector4 uv2, Vector4 uv3, Vector3 normal, Vector4 tangent)
     {
-        m_Positions.Add(position);
-        m_Colors.Add(color);
-        m_Uv0S.Add(uv0);
-        m_Uv1S.Add(uv1);
-        m_Uv2S.Add(uv2);
-        m_Uv3S.Add(uv3);
-        m_Normals.Add(normal);
-        m_Tangents.Add(tangent);
+        positions.Add(position);
+        colors.Add(color);
+        uv0S.Add(uv0);
+        uv1S.Add(uv1);
+        uv2S.Add(uv2);
+        uv3S.Add(uv3);
+        normals.Add(normal);
+        tangents.Add(tangent);
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0, Vector4 uv1, Vector3 normal, Vector4 tangent)
         => AddVert(position, color, uv0, uv1, Vector4.zero, Vector4.zero, normal, tangent);
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0)
-        => AddVert(position, color, uv0, Vector4.zero, Vector4.zero, Vector4.zero, s_DefaultNormal, s_DefaultTangent);
+        => AddVert(position, color, uv0, Vector4.zero, Vector4.zero, Vector4.zero, defaultNormal, defaultTangent);
 
     public void AddVert(UIVertex v) => AddVert(v.position, v.color, v.uv0, v.uv1, v.uv2, v.uv3, v.normal, v.tangent);
 
     public void AddTriangle(int idx0, int idx1, int idx2)
     {
-        m_Indices.Add(idx0);
-        m_Indices.Add(idx1);
-        m_Indices.Add(idx2);
+        this.indices.Add(idx0);
+        this.indices.Add(idx1);
+        this.indices.Add(idx2);
     }
 
     /// <summary>Adds four vertices as one quad (two triangles 0-1-2 and 2-3-0).</summary>
@@ -118,7 +118,7 @@ public sealed class VertexHelper : IDisposable
     {
         var start = currentVertCount;
         foreach (var v in verts) AddVert(v);
-        if (indices != null) foreach (var i in indices) m_Indices.Add(start + i);
+        if (indices != null) foreach (var i in indices) this.indices.Add(start + i);
     }
 
     /// <summary>Adds a stream of whole triangles: every three vertices make one triangle.</summary>
@@ -134,8 +134,8 @@ public sealed class VertexHelper : IDisposable
     public void GetUIVertexStream(List<UIVertex> stream)
     {
         stream.Clear();
-        if (stream.Capacity < m_Indices.Count) stream.Capacity = m_Indices.Count;
+        if (stream.Capacity < this.indices.Count) stream.Capacity = this.indices.Count;
         var v = new UIVertex();
-        foreach (var i in m_Indices) { PopulateUIVertex(ref v, i); stream.Add(v); }
+        foreach (var i in this.indices) { PopulateUIVertex(ref v, i); stream.Add(v); }
     }
 }

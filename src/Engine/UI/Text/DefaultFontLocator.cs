@@ -4,7 +4,7 @@ namespace Engine.UI;
 /// "VORLANE_DEFAULT_FONT" names a file to use instead.</summary>
 internal static class DefaultFontLocator
 {
-    private static readonly string[] Candidates =
+    private static readonly string[] candidates =
     [
         "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
         "/usr/share/fonts/wqy-microhei/wqy-microhei.ttc",
@@ -17,7 +17,7 @@ internal static class DefaultFontLocator
     {
         var env = Environment.GetEnvironmentVariable("VORLANE_DEFAULT_FONT");
         if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
-        foreach (var c in Candidates) if (File.Exists(c)) return c;
+        foreach (var c in candidates) if (File.Exists(c)) return c;
         foreach (var dir in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
         {
             if (!Directory.Exists(dir)) continue;

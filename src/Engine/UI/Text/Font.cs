@@ -15,14 +15,14 @@ public sealed class Font : Object
     private const int FirstAtlasSize = 256;
     private const int Padding = 1;
 
-    private static Font? s_Default;
-    private readonly Dictionary<long, Glyph> m_Glyphs = new();
-    private readonly Dictionary<long, (int cp, int size, FontStyle style)> m_Keys = new();
-    private readonly Dictionary<(int cp, int size, FontStyle style), RaylibGlyphRasterizer.Bitmap> m_Bitmaps = new();
-    private Color32[] m_Pixels = [];
-    private int m_AtlasSize;
-    private int m_ShelfX, m_ShelfY, m_ShelfHeight;
-    private Material? m_Material;
+    private static Font? @default;
+    private readonly Dictionary<long, Glyph> glyphs = new();
+    private readonly Dictionary<long, (int cp, int size, FontStyle style)> keys = new();
+    private readonly Dictionary<(int cp, int size, FontStyle style), RaylibGlyphRasterizer.Bitmap> bitmaps = new();
+    private Color32[] pixels = [];
+    private int atlasSize;
+    private int shelfX, shelfY, shelfHeight;
+    private Material? materialValue;
 
     private sealed class Glyph
     {
@@ -58,7 +58,7 @@ public sealed class Font : Object
     public int atlasVersion { get; private set; }
     /// <summary>How often the atlas was rebuilt.</summary>
     public int rebuildCount { get; private set; }
-    public Material material => m_Material ??= new Material("UI/Default Font") { name = "Font Material", mainTexture = texture };
+    public Material material => materialValue ??= new Material("UI/Default Font") { name = "Font Material", mainTexture = texture };
     public int lineHeight => Mathf.CeilToInt(GetLineHeight(fontSize));
     public int ascent => Mathf.RoundToInt(GetAscent(fontSize));
 
@@ -78,7 +78,7 @@ public sealed class Font : Object
     public bool HasCharacter(int codepoint) => File.HasGlyph(codepoint);
 
     /// <summary>The built-in default font ("Arial.ttf"), served by a font of the system that covers Latin and Chinese.</summary>
-    public static Font GetDefault() => s_Default ??= new Font(TrueTypeFile.Parse(System.IO.File.ReadAllBytes(DefaultFontLocator.Find())), DefaultFontName);
+    public static Font GetDefault() => Font.@default ??= new Font(TrueTypeFile.Parse(System.IO.File.ReadAllBytes(DefaultFontLocator.Find())), DefaultFontName);
 
     /// <summary>The system font file that serves the built-in default font.</summary>
     public static string defaultFontPath => DefaultFontLocator.Find();
@@ -99,8 +99,8 @@ public sealed class Font : Object
             if (char.IsSurrogate(ch) || ch == '\n' || ch == '\r') continue;
             var key = ((int)ch, size, style);
             long packed = Pack(ch, size, style);
-            if (m_Glyphs.TryGetValue(packed, out var g) && g.Placed) continue;
-            if (g == null) { g = m_Glyphs[packed] = new Glyph(); m_Keys[packed] = key; }
+            if (glyphs.TryGetValue(packed, out var g) && g.Placed) continue;
+            if (g == null) { g = glyphs[packed] = new Glyph(); this.keys[packed] = key; }
             if (!Place(key, g))
             {
                 (pending ??= new()).Add(key);
@@ -120,7 +120,7 @@ public sealed class Font : Object
     /// <summary>The character's info when it is in the atlas (ask with <see cref="RequestCharactersInTexture"/> first).</summary>
     public bool GetCharacterInfo(char ch, out CharacterInfo info, int size = 0, FontStyle style = FontStyle.Normal)
     {
-        if (m_Glyphs.TryGetValue(Pack(ch, Size(size), style), out var g) && g.Placed)
+        if (glyphs.TryGetValue(Pack(ch, Size(size), style), out var g) && g.Placed)
         {
             info = g.Info;
             return true;
@@ -135,10 +135,10 @@ public sealed class Font : Object
 
     private RaylibGlyphRasterizer.Bitmap BitmapOf((int cp, int size, FontStyle style) key)
     {
-        if (m_Bitmaps.TryGetValue(key, out var b)) return b;
+        if (bitmaps.TryGetValue(key, out var b)) return b;
         b = RaylibGlyphRasterizer.Rasterize(File, key.cp, key.size);
         if ((key.style & FontStyle.Bold) != 0) b = RaylibGlyphRasterizer.Embolden(b);
-        m_Bitmaps[key] = b;
+        bitmaps[key] = b;
         return b;
     }
 
@@ -159,18 +159,18 @@ public sealed class Font : Object
         info.minY = info.maxY - b.Height;
         if (b.Width > 0 && b.Height > 0)
         {
-            if (m_ShelfX + b.Width + Padding > m_AtlasSize) { m_ShelfX = Padding; m_ShelfY += m_ShelfHeight + Padding; m_ShelfHeight = 0; }
-            if (b.Width + 2 * Padding > m_AtlasSize || m_ShelfY + b.Height + Padding > m_AtlasSize) return false;
-            int x0 = m_ShelfX, y0 = m_ShelfY;
+            if (shelfX + b.Width + Padding > atlasSize) { shelfX = Padding; shelfY += shelfHeight + Padding; shelfHeight = 0; }
+            if (b.Width + 2 * Padding > atlasSize || shelfY + b.Height + Padding > atlasSize) return false;
+            int x0 = shelfX, y0 = shelfY;
             for (var y = 0; y < b.Height; y++)
             {
                 // Atlas rows run bottom up; bitmap rows top down.
-                int row = (m_AtlasSize - 1 - (y0 + y)) * m_AtlasSize;
-                for (var x = 0; x < b.Width; x++) m_Pixels[row + x0 + x] = new Color32(255, 255, 255, b.Pixels[y * b.Width + x]);
+                int row = (atlasSize - 1 - (y0 + y)) * atlasSize;
+                for (var x = 0; x < b.Width; x++) pixels[row + x0 + x] = new Color32(255, 255, 255, b.Pixels[y * b.Width + x]);
             }
-            m_ShelfX += b.Width + Padding;
-            m_ShelfHeight = Math.Max(m_ShelfHeight, b.Height);
-            float s = m_AtlasSize;
+            shelfX += b.Width + Padding;
+            shelfHeight = Math.Max(shelfHeight, b.Height);
+            float s = atlasSize;
             float u0 = x0 / s, u1 = (x0 + b.Width) / s, vTop = 1f - y0 / s, vBottom = 1f - (y0 + b.Height) / s;
             info.uvTopLeft = new Vector2(u0, vTop);
             info.uvTopRight = new Vector2(u1, vTop);
@@ -184,16 +184,16 @@ public sealed class Font : Object
 
     private void ResetAtlas(int size)
     {
-        m_AtlasSize = size;
-        m_Pixels = new Color32[size * size];
-        for (var i = 0; i < m_Pixels.Length; i++) m_Pixels[i] = new Color32(255, 255, 255, 0);
+        atlasSize = size;
+        pixels = new Color32[size * size];
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = new Color32(255, 255, 255, 0);
         // Solid quads drawn with the text (underlines) take texture coordinates (0, 0): the bottom-left texel, which
         // the padding keeps free of glyphs, is opaque so that they show in their colour.
-        m_Pixels[0] = new Color32(255, 255, 255, 255);
-        m_ShelfX = Padding;
-        m_ShelfY = Padding;
-        m_ShelfHeight = 0;
-        foreach (var g in m_Glyphs.Values) g.Placed = false;
+        pixels[0] = new Color32(255, 255, 255, 255);
+        shelfX = Padding;
+        shelfY = Padding;
+        shelfHeight = 0;
+        foreach (var g in glyphs.Values) g.Placed = false;
     }
 
     /// <summary>Grows the atlas (doubling) and places every known character again; at the largest size it keeps only
@@ -201,25 +201,25 @@ public sealed class Font : Object
     private void Rebuild(string characters, int size, FontStyle style)
     {
         rebuildCount++;
-        var keys = m_Glyphs.Keys.ToList();
-        int next = m_AtlasSize;
+        var keys = glyphs.Keys.ToList();
+        int next = atlasSize;
         while (next < maxAtlasSize)
         {
             next = Math.Min(maxAtlasSize, next * 2);
             ResetAtlas(next);
-            if (keys.All(k => Place(m_Keys[k], m_Glyphs[k]))) return;
+            if (keys.All(k => Place(this.keys[k], glyphs[k]))) return;
         }
-        ResetAtlas(Math.Max(next, m_AtlasSize));
+        ResetAtlas(Math.Max(next, atlasSize));
         var wanted = characters.Where(c => !char.IsSurrogate(c) && c != '\n' && c != '\r').Select(c => Pack(c, size, style)).ToHashSet();
-        foreach (var k in keys) if (!wanted.Contains(k)) { m_Glyphs.Remove(k); m_Keys.Remove(k); }
+        foreach (var k in keys) if (!wanted.Contains(k)) { glyphs.Remove(k); this.keys.Remove(k); }
         foreach (var k in wanted)
-            if (!Place(m_Keys[k], m_Glyphs[k])) { m_Glyphs.Remove(k); m_Keys.Remove(k); } // larger than the whole atlas: drawn as nothing
+            if (!Place(this.keys[k], glyphs[k])) { glyphs.Remove(k); this.keys.Remove(k); } // larger than the whole atlas: drawn as nothing
     }
 
     private void Upload()
     {
-        if (texture.width != m_AtlasSize) texture.Reinitialize(m_AtlasSize, m_AtlasSize);
-        texture.SetPixels32(m_Pixels);
+        if (texture.width != atlasSize) texture.Reinitialize(atlasSize, atlasSize);
+        texture.SetPixels32(pixels);
         texture.Apply(false);
         atlasVersion++;
     }

@@ -20,7 +20,7 @@ public static class RichTextMarkup
         public Color32 color;
     }
 
-    private static readonly Dictionary<string, Color32> Named = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Color32> named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["aqua"] = new(0, 255, 255, 255), ["black"] = new(0, 0, 0, 255), ["blue"] = new(0, 0, 255, 255),
         ["brown"] = new(165, 42, 42, 255), ["cyan"] = new(0, 255, 255, 255), ["darkblue"] = new(0, 0, 160, 255),
@@ -124,6 +124,6 @@ public static class RichTextMarkup
             };
             return true;
         }
-        return Named.TryGetValue(v.ToString(), out color);
+        return named.TryGetValue(v.ToString(), out color);
     }
 }

@@ -11,18 +11,18 @@ public sealed class TextGenerator
 {
     private const float ItalicSlant = 0.2f;
 
-    private readonly List<UIVertex> m_Verts = new();
-    private readonly List<UICharInfo> m_Chars = new();
-    private readonly List<UILineInfo> m_Lines = new();
-    private readonly List<Line> m_Layout = new();
-    private RichTextMarkup.CharStyle[] m_Styles = [];
-    private float[] m_Advance = [];
-    private CharacterInfo[] m_Info = [];
-    private bool[] m_HasInfo = [];
-    private string? m_LastText;
-    private TextGenerationSettings m_LastSettings;
-    private int m_LastAtlasVersion = -1;
-    private bool m_HasGenerated;
+    private readonly List<UIVertex> vertsValue = new();
+    private readonly List<UICharInfo> chars = new();
+    private readonly List<UILineInfo> linesValue = new();
+    private readonly List<Line> layout = new();
+    private RichTextMarkup.CharStyle[] styles = [];
+    private float[] advance = [];
+    private CharacterInfo[] info = [];
+    private bool[] hasInfo = [];
+    private string? lastText;
+    private TextGenerationSettings lastSettings;
+    private int lastAtlasVersion = -1;
+    private bool hasGenerated;
 
     private struct Line
     {
@@ -31,31 +31,31 @@ public sealed class TextGenerator
     }
 
     public TextGenerator() { }
-    public TextGenerator(int initialCapacity) { m_Verts.Capacity = initialCapacity * 4; }
+    public TextGenerator(int initialCapacity) { vertsValue.Capacity = initialCapacity * 4; }
 
-    public IList<UIVertex> verts => m_Verts;
+    public IList<UIVertex> verts => vertsValue;
     /// <summary>The vertices as a span, for the toolkit's own readers (no call through the list interface per vertex).</summary>
-    internal ReadOnlySpan<UIVertex> vertSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Verts);
-    public IList<UICharInfo> characters => m_Chars;
-    public IList<UILineInfo> lines => m_Lines;
-    public int vertexCount => m_Verts.Count;
-    public int characterCount => m_Chars.Count;
-    public int lineCount => m_Lines.Count;
+    internal ReadOnlySpan<UIVertex> vertSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertsValue);
+    public IList<UICharInfo> characters => chars;
+    public IList<UILineInfo> lines => linesValue;
+    public int vertexCount => vertsValue.Count;
+    public int characterCount => chars.Count;
+    public int lineCount => linesValue.Count;
     public int characterCountVisible { get; private set; }
     public Rect rectExtents { get; private set; }
     public int fontSizeUsedForBestFit { get; private set; }
     /// <summary>How many times the text was actually laid out (a repeated identical request is served from the last result).</summary>
     public int generationCount { get; private set; }
 
-    public UIVertex[] GetVerticesArray() => m_Verts.ToArray();
-    public UICharInfo[] GetCharactersArray() => m_Chars.ToArray();
-    public UILineInfo[] GetLinesArray() => m_Lines.ToArray();
+    public UIVertex[] GetVerticesArray() => vertsValue.ToArray();
+    public UICharInfo[] GetCharactersArray() => chars.ToArray();
+    public UILineInfo[] GetLinesArray() => linesValue.ToArray();
 
     public void Invalidate()
     {
-        m_HasGenerated = false;
-        m_PreferredWidth = default;
-        m_PreferredHeight = default;
+        hasGenerated = false;
+        preferredWidth = default;
+        preferredHeight = default;
     }
 
     public bool PopulateWithErrors(string str, TextGenerationSettings settings, GameObject? context) => Populate(str, settings);
@@ -63,19 +63,19 @@ public sealed class TextGenerator
     public bool Populate(string str, TextGenerationSettings settings)
     {
         str ??= "";
-        if (m_HasGenerated && str == m_LastText && settings.Equals(m_LastSettings) && settings.font?.atlasVersion == m_LastAtlasVersion)
+        if (hasGenerated && str == lastText && settings.Equals(lastSettings) && settings.font?.atlasVersion == lastAtlasVersion)
             return true;
         Generate(str, settings);
-        m_LastText = str;
-        m_LastSettings = settings;
-        m_LastAtlasVersion = settings.font?.atlasVersion ?? -1;
-        m_HasGenerated = true;
+        lastText = str;
+        lastSettings = settings;
+        lastAtlasVersion = settings.font?.atlasVersion ?? -1;
+        hasGenerated = true;
         return settings.font != null;
     }
 
     // The layout asks a text for its preferred sizes several times a pass, mostly for text that did not change.
-    private PreferredSizeMemo m_PreferredWidth;
-    private PreferredSizeMemo m_PreferredHeight;
+    private PreferredSizeMemo preferredWidth;
+    private PreferredSizeMemo preferredHeight;
 
     public float GetPreferredWidth(string str, TextGenerationSettings settings)
     {
@@ -84,12 +84,12 @@ public sealed class TextGenerator
         settings.updateBounds = true;
         settings.resizeTextForBestFit = false;
         if (settings.font == null || string.IsNullOrEmpty(str)) return 0;
-        if (m_PreferredWidth.TryGet(str, settings, out var known)) return known;
+        if (preferredWidth.TryGet(str, settings, out var known)) return known;
         int size = Prepare(str, settings);
         Layout(str, settings, size, float.PositiveInfinity);
         float w = 0;
-        foreach (var l in m_Layout) w = Math.Max(w, l.width);
-        m_PreferredWidth.Set(str, settings, w);
+        foreach (var l in layout) w = Math.Max(w, l.width);
+        preferredWidth.Set(str, settings, w);
         return w;
     }
 
@@ -100,13 +100,13 @@ public sealed class TextGenerator
         settings.resizeTextForBestFit = false;
         if (settings.font == null) return 0;
         str ??= "";
-        if (m_PreferredHeight.TryGet(str, settings, out var known)) return known;
+        if (preferredHeight.TryGet(str, settings, out var known)) return known;
         int size = Prepare(str, settings);
         float width = settings.horizontalOverflow == HorizontalWrapMode.Wrap ? settings.generationExtents.x * Scale(settings) : float.PositiveInfinity;
         Layout(str, settings, size, width);
         float h = 0;
-        foreach (var l in m_Layout) h += l.height;
-        m_PreferredHeight.Set(str, settings, h);
+        foreach (var l in layout) h += l.height;
+        preferredHeight.Set(str, settings, h);
         return h;
     }
 
@@ -115,18 +115,18 @@ public sealed class TextGenerator
     /// <summary>Reads the mark-up and returns the base size in pixels.</summary>
     private int Prepare(string str, TextGenerationSettings s)
     {
-        if (s.richText) RichTextMarkup.Parse(str, s.fontStyle, ref m_Styles);
+        if (s.richText) RichTextMarkup.Parse(str, s.fontStyle, ref styles);
         else
         {
-            if (m_Styles.Length < str.Length) m_Styles = new RichTextMarkup.CharStyle[Math.Max(str.Length, m_Styles.Length * 2)];
-            for (var i = 0; i < str.Length; i++) m_Styles[i] = new RichTextMarkup.CharStyle { style = s.fontStyle };
+            if (styles.Length < str.Length) styles = new RichTextMarkup.CharStyle[Math.Max(str.Length, styles.Length * 2)];
+            for (var i = 0; i < str.Length; i++) styles[i] = new RichTextMarkup.CharStyle { style = s.fontStyle };
         }
-        if (m_Advance.Length < str.Length) m_Advance = new float[Math.Max(str.Length, m_Advance.Length * 2)];
+        if (this.advance.Length < str.Length) this.advance = new float[Math.Max(str.Length, this.advance.Length * 2)];
         int baseSize = s.fontSize > 0 ? s.fontSize : s.font!.fontSize;
         return Math.Max(1, (int)MathF.Round(baseSize * Scale(s)));
     }
 
-    private int SizeOf(int i, int baseSize, float scale) => m_Styles[i].size > 0 ? Math.Max(1, (int)MathF.Round(m_Styles[i].size * scale)) : baseSize;
+    private int SizeOf(int i, int baseSize, float scale) => styles[i].size > 0 ? Math.Max(1, (int)MathF.Round(styles[i].size * scale)) : baseSize;
 
     private static bool IsBreakable(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xAC00 && c <= 0xD7AF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF || c >= 0x3000 && c <= 0x303F;
 
@@ -136,13 +136,13 @@ public sealed class TextGenerator
         var font = s.font!;
         float scale = Scale(s);
         float spacing = s.lineSpacing == 0 ? 1f : s.lineSpacing;
-        m_Layout.Clear();
+        layout.Clear();
         if (!advancesReady)
         {
             for (var i = 0; i < str.Length; i++)
             {
                 var c = str[i];
-                m_Advance[i] = m_Styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c) ? 0f : font.GetAdvance(c, SizeOf(i, baseSize, scale), m_Styles[i].style);
+                this.advance[i] = styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c) ? 0f : font.GetAdvance(c, SizeOf(i, baseSize, scale), styles[i].style);
             }
         }
         int lineStart = 0, lastBreak = -1;
@@ -152,20 +152,20 @@ public sealed class TextGenerator
         {
             if (i == str.Length || str[i] == '\n')
             {
-                AddLine(str, lineStart, Math.Min(i + 1, str.Length), lineWidth, font, baseSize, scale, spacing, lineStart == i && i == str.Length && m_Layout.Count > 0 ? -1 : 0);
+                AddLine(str, lineStart, Math.Min(i + 1, str.Length), lineWidth, font, baseSize, scale, spacing, lineStart == i && i == str.Length && layout.Count > 0 ? -1 : 0);
                 lineStart = i + 1; lastBreak = -1; lineWidth = 0;
                 if (i == str.Length) break;
                 continue;
             }
             var c = str[i];
-            float a = m_Advance[i];
+            float a = this.advance[i];
             if (wrap && !char.IsWhiteSpace(c) && a > 0 && lineWidth + a > width + 0.001f && i > lineStart)
             {
                 int breakAt = lastBreak > lineStart ? lastBreak : i;
                 float w = lastBreak > lineStart ? widthAtBreak : lineWidth;
                 AddLine(str, lineStart, breakAt, w, font, baseSize, scale, spacing, 0);
                 lineWidth = 0;
-                for (int k = breakAt; k < i; k++) lineWidth += m_Advance[k];
+                for (int k = breakAt; k < i; k++) lineWidth += this.advance[k];
                 lineStart = breakAt;
                 lastBreak = -1;
             }
@@ -182,17 +182,17 @@ public sealed class TextGenerator
         if (skip < 0) return;
         // Trailing blanks do not count for alignment.
         float w = width;
-        for (int k = end - 1; k >= start && k < str.Length && (char.IsWhiteSpace(str[k]) || m_Styles[k].isTag); k--) w -= m_Advance[k];
+        for (int k = end - 1; k >= start && k < str.Length && (char.IsWhiteSpace(str[k]) || styles[k].isTag); k--) w -= this.advance[k];
         int size = baseSize;
         bool any = false;
         for (int k = start; k < end; k++)
         {
-            if (m_Styles[k].isTag || str[k] == '\n') continue;
+            if (styles[k].isTag || str[k] == '\n') continue;
             int sz = SizeOf(k, baseSize, scale);
             size = any ? Math.Max(size, sz) : sz;
             any = true;
         }
-        m_Layout.Add(new Line
+        layout.Add(new Line
         {
             start = start,
             end = end,
@@ -205,11 +205,11 @@ public sealed class TextGenerator
     private void Generate(string str, TextGenerationSettings s)
     {
         generationCount++;
-        m_Verts.Clear(); m_Chars.Clear(); m_Lines.Clear();
+        vertsValue.Clear(); chars.Clear(); linesValue.Clear();
         characterCountVisible = 0;
         rectExtents = default;
         var font = s.font;
-        m_CurrentFont = font;
+        currentFont = font;
         if (font == null) return;
         float scale = Scale(s);
         var ext = s.generationExtents * scale;
@@ -224,18 +224,18 @@ public sealed class TextGenerator
         FillGlyphs(str, s, baseSize, scale);
         Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity, advancesReady: true);
 
-        int visibleLines = m_Layout.Count;
+        int visibleLines = layout.Count;
         float total = 0;
         if (truncate)
         {
             visibleLines = 0;
-            foreach (var l in m_Layout)
+            foreach (var l in layout)
             {
                 if (total + l.height > H + 0.01f) break;
                 total += l.height; visibleLines++;
             }
         }
-        else foreach (var l in m_Layout) total += l.height;
+        else foreach (var l in layout) total += l.height;
 
         int h = (int)s.textAnchor % 3, v = (int)s.textAnchor / 3;
         float top = v switch { 0 => yMax, 1 => yMax - (H - total) / 2f, _ => yMax - H + total };
@@ -243,24 +243,24 @@ public sealed class TextGenerator
         var baseColor = (Color32)s.color;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         float lineTop = top;
-        var endCaret = new Vector3(xMin, top - (m_Layout.Count > 0 ? m_Layout[0].ascent : 0), 0);
-        for (var li = 0; li < m_Layout.Count; li++)
+        var endCaret = new Vector3(xMin, top - (layout.Count > 0 ? layout[0].ascent : 0), 0);
+        for (var li = 0; li < layout.Count; li++)
         {
-            var l = m_Layout[li];
+            var l = layout[li];
             float x = xMin + h switch { 0 => 0f, 1 => (W - l.width) / 2f, _ => W - l.width };
             float baseline = lineTop - l.ascent;
-            m_Lines.Add(new UILineInfo { startCharIdx = l.start, height = Mathf.CeilToInt(l.height), topY = lineTop, leading = 0 });
+            linesValue.Add(new UILineInfo { startCharIdx = l.start, height = Mathf.CeilToInt(l.height), topY = lineTop, leading = 0 });
             bool shown = li < visibleLines;
-            int next = li + 1 < m_Layout.Count ? m_Layout[li + 1].start : str.Length;
+            int next = li + 1 < layout.Count ? layout[li + 1].start : str.Length;
             for (int i = l.start; i < next; i++)
             {
-                m_Chars.Add(new UICharInfo { cursorPos = new Vector2(x, lineTop), charWidth = m_Advance[i] });
+                chars.Add(new UICharInfo { cursorPos = new Vector2(x, lineTop), charWidth = this.advance[i] });
                 if (shown)
                 {
                     EmitQuad(str, i, x, baseline, baseSize, scale, baseColor, ref minX, ref minY, ref maxX, ref maxY);
                     characterCountVisible++;
                 }
-                x += m_Advance[i];
+                x += this.advance[i];
             }
             if (shown) endCaret = new Vector3(x, baseline, 0);
             lineTop -= l.height;
@@ -269,12 +269,12 @@ public sealed class TextGenerator
         var end = UIVertex.simpleVert;
         end.position = endCaret;
         end.color = baseColor;
-        for (var k = 0; k < 4; k++) m_Verts.Add(end);
-        if (m_Layout.Count > 0)
+        for (var k = 0; k < 4; k++) vertsValue.Add(end);
+        if (layout.Count > 0)
         {
-            var last = m_Layout[^1];
-            float endX = m_Chars.Count > 0 ? m_Chars[^1].cursorPos.x + m_Chars[^1].charWidth : xMin;
-            m_Chars.Add(new UICharInfo { cursorPos = new Vector2(endX, lineTop + last.height), charWidth = 0 });
+            var last = layout[^1];
+            float endX = chars.Count > 0 ? chars[^1].cursorPos.x + chars[^1].charWidth : xMin;
+            chars.Add(new UICharInfo { cursorPos = new Vector2(endX, lineTop + last.height), charWidth = 0 });
         }
         rectExtents = minX <= maxX ? Rect.MinMaxRect(minX, minY, maxX, maxY) : new Rect(xMin, yMax - H, W, H);
     }
@@ -283,7 +283,7 @@ public sealed class TextGenerator
     private void FillGlyphs(string str, TextGenerationSettings s, int baseSize, float scale)
     {
         var font = s.font!;
-        if (m_Info.Length < str.Length) { m_Info = new CharacterInfo[m_Advance.Length]; m_HasInfo = new bool[m_Advance.Length]; }
+        if (this.info.Length < str.Length) { this.info = new CharacterInfo[this.advance.Length]; hasInfo = new bool[this.advance.Length]; }
         for (var attempt = 0; attempt < 2; attempt++)
         {
             int rebuilds = font.rebuildCount;
@@ -291,18 +291,18 @@ public sealed class TextGenerator
             for (var i = 0; i < str.Length; i++)
             {
                 var c = str[i];
-                m_HasInfo[i] = false;
-                if (m_Styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c)) { m_Advance[i] = 0; continue; }
+                hasInfo[i] = false;
+                if (styles[i].isTag || c == '\n' || c == '\r' || char.IsSurrogate(c)) { this.advance[i] = 0; continue; }
                 int size = SizeOf(i, baseSize, scale);
-                var st = m_Styles[i].style & FontStyle.Bold;
-                if (char.IsWhiteSpace(c)) { m_Advance[i] = font.GetAdvance(c, size, st); continue; }
-                if (font.GetCharacterInfo(c, out m_Info[i], size, st))
+                var st = styles[i].style & FontStyle.Bold;
+                if (char.IsWhiteSpace(c)) { this.advance[i] = font.GetAdvance(c, size, st); continue; }
+                if (font.GetCharacterInfo(c, out this.info[i], size, st))
                 {
-                    m_HasInfo[i] = true;
-                    m_Advance[i] = m_Info[i].advance;
+                    hasInfo[i] = true;
+                    this.advance[i] = this.info[i].advance;
                     continue;
                 }
-                m_Advance[i] = font.GetAdvance(c, size, st);
+                this.advance[i] = font.GetAdvance(c, size, st);
                 missing ??= new();
                 if (!missing.TryGetValue((size, st), out var sb)) missing[(size, st)] = sb = new System.Text.StringBuilder();
                 sb.Append(c);
@@ -314,8 +314,8 @@ public sealed class TextGenerator
                 // Nothing moved: only the new characters need their infos.
                 for (var i = 0; i < str.Length; i++)
                 {
-                    if (m_HasInfo[i] || m_Styles[i].isTag || char.IsWhiteSpace(str[i]) || char.IsSurrogate(str[i])) continue;
-                    m_HasInfo[i] = font.GetCharacterInfo(str[i], out m_Info[i], SizeOf(i, baseSize, scale), m_Styles[i].style & FontStyle.Bold);
+                    if (hasInfo[i] || styles[i].isTag || char.IsWhiteSpace(str[i]) || char.IsSurrogate(str[i])) continue;
+                    hasInfo[i] = font.GetCharacterInfo(str[i], out this.info[i], SizeOf(i, baseSize, scale), styles[i].style & FontStyle.Bold);
                 }
                 return;
             }
@@ -325,30 +325,30 @@ public sealed class TextGenerator
     private void EmitQuad(string str, int i, float x, float baseline, int baseSize, float scale, Color32 baseColor,
         ref float minX, ref float minY, ref float maxX, ref float maxY)
     {
-        var cs = m_Styles[i];
+        var cs = styles[i];
         var color = cs.hasColor ? new Color32(cs.color.r, cs.color.g, cs.color.b, (byte)(cs.color.a * baseColor.a / 255)) : baseColor;
         var c = str[i];
-        ref var info = ref m_Info[i];
-        if (cs.isTag || char.IsWhiteSpace(c) || char.IsSurrogate(c) || !m_HasInfo[i] || info.glyphWidth <= 0 || info.glyphHeight <= 0)
+        ref var info = ref this.info[i];
+        if (cs.isTag || char.IsWhiteSpace(c) || char.IsSurrogate(c) || !hasInfo[i] || info.glyphWidth <= 0 || info.glyphHeight <= 0)
         {
             var p = new Vector3(x, baseline, 0);
             var vtx = UIVertex.simpleVert; vtx.position = p; vtx.color = color;
-            for (var k = 0; k < 4; k++) m_Verts.Add(vtx);
+            for (var k = 0; k < 4; k++) vertsValue.Add(vtx);
             return;
         }
         float x0 = x + info.minX, x1 = x + info.maxX, y0 = baseline + info.minY, y1 = baseline + info.maxY;
         float slantTop = 0, slantBottom = 0;
         if ((cs.style & FontStyle.Italic) != 0) { slantTop = info.maxY * ItalicSlant; slantBottom = info.minY * ItalicSlant; }
         var v = UIVertex.simpleVert; v.color = color;
-        v.position = new Vector3(x0 + slantTop, y1, 0); v.uv0 = info.uvTopLeft; m_Verts.Add(v);
-        v.position = new Vector3(x1 + slantTop, y1, 0); v.uv0 = info.uvTopRight; m_Verts.Add(v);
-        v.position = new Vector3(x1 + slantBottom, y0, 0); v.uv0 = info.uvBottomRight; m_Verts.Add(v);
-        v.position = new Vector3(x0 + slantBottom, y0, 0); v.uv0 = info.uvBottomLeft; m_Verts.Add(v);
+        v.position = new Vector3(x0 + slantTop, y1, 0); v.uv0 = info.uvTopLeft; vertsValue.Add(v);
+        v.position = new Vector3(x1 + slantTop, y1, 0); v.uv0 = info.uvTopRight; vertsValue.Add(v);
+        v.position = new Vector3(x1 + slantBottom, y0, 0); v.uv0 = info.uvBottomRight; vertsValue.Add(v);
+        v.position = new Vector3(x0 + slantBottom, y0, 0); v.uv0 = info.uvBottomLeft; vertsValue.Add(v);
         minX = Math.Min(minX, x0 + Math.Min(slantBottom, 0)); maxX = Math.Max(maxX, x1 + Math.Max(slantTop, 0));
         minY = Math.Min(minY, y0); maxY = Math.Max(maxY, y1);
     }
 
-    private Font? m_CurrentFont;
+    private Font? currentFont;
 
     /// <summary>The largest size between the minimum and maximum whose layout fits the rectangle.</summary>
     private int BestFit(string str, TextGenerationSettings s, float W, float H, bool wrap, float scale)
@@ -361,7 +361,7 @@ public sealed class TextGenerator
             int px = Math.Max(1, (int)MathF.Round(mid * scale));
             Layout(str, s, px, wrap ? W : float.PositiveInfinity);
             float total = 0, widest = 0;
-            foreach (var l in m_Layout) { total += l.height; widest = Math.Max(widest, l.width); }
+            foreach (var l in layout) { total += l.height; widest = Math.Max(widest, l.width); }
             bool fits = total <= H + 0.01f && (wrap || widest <= W + 0.01f) && (!wrap || FitsWords(str, W));
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
@@ -372,7 +372,7 @@ public sealed class TextGenerator
     /// <summary>No single line of a wrapped layout is wider than the width (a word longer than the line was cut).</summary>
     private bool FitsWords(string str, float W)
     {
-        foreach (var l in m_Layout) if (l.width > W + 0.01f) return false;
+        foreach (var l in layout) if (l.width > W + 0.01f) return false;
         _ = str;
         return true;
     }

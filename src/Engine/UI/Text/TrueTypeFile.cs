@@ -9,8 +9,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class TrueTypeFile
 {
-    private readonly Dictionary<int, int> m_GlyphOfCodepoint = new();
-    private readonly ushort[] m_Advances;
+    private readonly Dictionary<int, int> glyphOfCodepoint = new();
+    private readonly ushort[] advances;
 
     private TrueTypeFile(byte[] data, int unitsPerEm, int ascent, int descent, int lineGap, ushort[] advances, Dictionary<int, int> cmap)
     {
@@ -19,8 +19,8 @@ public sealed class TrueTypeFile
         Ascent = ascent;
         Descent = descent;
         LineGap = lineGap;
-        m_Advances = advances;
-        m_GlyphOfCodepoint = cmap;
+        this.advances = advances;
+        glyphOfCodepoint = cmap;
     }
 
     /// <summary>The standalone font file (the first font of a collection).</summary>
@@ -35,14 +35,14 @@ public sealed class TrueTypeFile
     /// <summary>Pixels per font unit at a pixel size (the size spans ascent to descent).</summary>
     public float ScaleForSize(int size) => size / (float)Math.Max(1, Ascent - Descent);
 
-    public bool HasGlyph(int codepoint) => m_GlyphOfCodepoint.ContainsKey(codepoint);
+    public bool HasGlyph(int codepoint) => glyphOfCodepoint.ContainsKey(codepoint);
 
     /// <summary>The horizontal advance of a character in font units (the missing glyph's for unmapped characters).</summary>
     public int AdvanceUnits(int codepoint)
     {
-        m_GlyphOfCodepoint.TryGetValue(codepoint, out var g);
-        if (m_Advances.Length == 0) return 0;
-        return m_Advances[Math.Min(g, m_Advances.Length - 1)];
+        glyphOfCodepoint.TryGetValue(codepoint, out var g);
+        if (this.advances.Length == 0) return 0;
+        return this.advances[Math.Min(g, this.advances.Length - 1)];
     }
 
     /// <summary>Reads a font file or collection; throws <see cref="InvalidDataException"/> on a file that is not one.</summary>

@@ -6,14 +6,14 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public class ButtonClickedEvent : UIEvent { }
 
-    private ButtonClickedEvent m_OnClick = new();
+    private ButtonClickedEvent onClickValue = new();
 
-    public ButtonClickedEvent onClick { get => m_OnClick; set => m_OnClick = value; }
+    public ButtonClickedEvent onClick { get => onClickValue; set => onClickValue = value; }
 
     private void Press()
     {
         if (!IsActive() || !IsInteractable()) return;
-        m_OnClick.Invoke();
+        onClickValue.Invoke();
     }
 
     public virtual void OnPointerClick(PointerEventData eventData)

@@ -15,8 +15,10 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         public OptionData(string text) { this.text = text; }
         public OptionData(Sprite image) { this.image = image; }
         public OptionData(string text, Sprite? image) { this.text = text; this.image = image; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
         [SerializeField] private string? m_Text;
         [SerializeField] private Sprite? m_Image;
+#pragma warning restore IDE1006
         public string? text { get => m_Text; set => m_Text = value; }
         public Sprite? image { get => m_Image; set => m_Image = value; }
     }
@@ -24,14 +26,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     public class DropdownEvent : UIEvent<int> { }
 
     // The open list sits this far above every canvas, and its blocker just below it.
-    private const int kListSortingOrder = 30000;
+    private const int KListSortingOrder = 30000;
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private RectTransform? m_Template;
     [SerializeField] private int m_Value;
     [SerializeField] private List<OptionData> m_Options = new();
-    private GameObject? m_Dropdown;
-    private GameObject? m_Blocker;
-    private readonly List<DropdownItem> m_Items = new();
+#pragma warning restore IDE1006
+    private GameObject? dropdown;
+    private GameObject? blocker;
+    private readonly List<DropdownItem> items = new();
     private bool validTemplate;
 
     /// <summary>The hidden list that an opened list is copied from.</summary>
@@ -42,19 +46,29 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         {
             m_Template = value;
             validTemplate = false;
-            if (m_Template != null && m_Dropdown == null) m_Template.gameObject.SetActive(false);
+            if (m_Template != null && dropdown == null) m_Template.gameObject.SetActive(false);
             RefreshShownValue();
         }
     }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Graphic? m_CaptionText;
+#pragma warning restore IDE1006
     public Graphic? captionText { get => m_CaptionText; set => m_CaptionText = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Image? m_CaptionImage;
+#pragma warning restore IDE1006
     public Image? captionImage { get => m_CaptionImage; set => m_CaptionImage = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Graphic? m_ItemText;
+#pragma warning restore IDE1006
     public Graphic? itemText { get => m_ItemText; set => m_ItemText = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Image? m_ItemImage;
+#pragma warning restore IDE1006
     public Image? itemImage { get => m_ItemImage; set => m_ItemImage = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_AlphaFadeSpeed = 0.15f;
+#pragma warning restore IDE1006
     public float alphaFadeSpeed { get => m_AlphaFadeSpeed; set => m_AlphaFadeSpeed = value; }
     public List<OptionData> options
     {
@@ -76,7 +90,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         if (sendCallback) onValueChanged.Invoke(m_Value);
     }
 
-    public bool IsExpanded => m_Dropdown != null;
+    public bool IsExpanded => dropdown != null;
 
     protected override void Awake()
     {
@@ -94,8 +108,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     protected override void OnDisable()
     {
         ImmediateDestroyDropdownList();
-        if (m_Blocker != null) DestroyBlocker(m_Blocker);
-        m_Blocker = null;
+        if (this.blocker != null) DestroyBlocker(this.blocker);
+        this.blocker = null;
         base.OnDisable();
     }
 
@@ -154,7 +168,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
         var popupCanvas = templateGo.GetComponent<Canvas>() ?? templateGo.AddComponent<Canvas>();
         popupCanvas.overrideSorting = true;
-        popupCanvas.sortingOrder = kListSortingOrder;
+        popupCanvas.sortingOrder = KListSortingOrder;
         if (templateGo.GetComponent<GraphicRaycaster>() == null) templateGo.AddComponent<GraphicRaycaster>();
         if (templateGo.GetComponent<CanvasGroup>() == null) templateGo.AddComponent<CanvasGroup>();
         templateGo.SetActive(false);
@@ -168,29 +182,29 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     /// <summary>Opens the list of options (nothing when not usable, already open or without a valid template).</summary>
     public void Show()
     {
-        if (!IsActive() || !IsInteractable() || m_Dropdown != null) return;
+        if (!IsActive() || !IsInteractable() || dropdown != null) return;
         var rootCanvas = FindRootCanvas();
         if (rootCanvas == null) return;
         if (!validTemplate) { SetupTemplate(); if (!validTemplate) return; }
 
         m_Template!.gameObject.SetActive(true);
         m_Template.GetComponent<Canvas>()!.sortingLayerID = rootCanvas.sortingLayerID;
-        m_Dropdown = CreateDropdownList(m_Template.gameObject);
-        m_Dropdown.name = "Dropdown List";
-        m_Dropdown.SetActive(true);
-        var dropdownRectTransform = (RectTransform)m_Dropdown.transform;
+        dropdown = CreateDropdownList(m_Template.gameObject);
+        dropdown.name = "Dropdown List";
+        dropdown.SetActive(true);
+        var dropdownRectTransform = (RectTransform)dropdown.transform;
         dropdownRectTransform.SetParent(m_Template.parent, false);
 
-        var itemTemplate = m_Dropdown.GetComponentInChildren<DropdownItem>(true)!;
+        var itemTemplate = dropdown.GetComponentInChildren<DropdownItem>(true)!;
         var content = (RectTransform)itemTemplate.rectTransform!.parent!;
         itemTemplate.gameObject.SetActive(true);
 
         var itemHeight = itemTemplate.rectTransform.rect.height;
-        m_Items.Clear();
+        this.items.Clear();
         for (var i = 0; i < m_Options.Count; ++i)
         {
             var data = m_Options[i];
-            var item = AddItem(data, m_Value == i, itemTemplate, m_Items);
+            var item = AddItem(data, m_Value == i, itemTemplate, this.items);
             if (item?.toggle == null) continue;
             item.toggle.isOn = m_Value == i;
             var captured = item.toggle;
@@ -200,22 +214,22 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
         // The content is as tall as its items; the items stack from the top.
         var sizeDelta = content.sizeDelta;
-        sizeDelta.y = itemHeight * m_Items.Count;
+        sizeDelta.y = itemHeight * this.items.Count;
         content.sizeDelta = sizeDelta;
-        for (var i = 0; i < m_Items.Count; i++)
+        for (var i = 0; i < this.items.Count; i++)
         {
-            var rt = m_Items[i].rectTransform!;
+            var rt = this.items[i].rectTransform!;
             rt.anchorMin = new Vector2(rt.anchorMin.x, 1);
             rt.anchorMax = new Vector2(rt.anchorMax.x, 1);
             rt.pivot = new Vector2(rt.pivot.x, 1);
             rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -itemHeight * i);
         }
 
-        var group = m_Dropdown.GetComponent<CanvasGroup>();
+        var group = dropdown.GetComponent<CanvasGroup>();
         if (group != null) group.alpha = 1f;
         m_Template.gameObject.SetActive(false);
         itemTemplate.gameObject.SetActive(false);
-        m_Blocker = CreateBlocker(rootCanvas);
+        this.blocker = CreateBlocker(rootCanvas);
     }
 
     private Canvas? FindRootCanvas()
@@ -240,7 +254,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         blockerRect.sizeDelta = Vector2.zero;
         var blockerCanvas = blocker.AddComponent<Canvas>();
         blockerCanvas.overrideSorting = true;
-        var dropdownCanvas = m_Dropdown!.GetComponent<Canvas>()!;
+        var dropdownCanvas = dropdown!.GetComponent<Canvas>()!;
         blockerCanvas.sortingLayerID = dropdownCanvas.sortingLayerID;
         blockerCanvas.sortingOrder = dropdownCanvas.sortingOrder - 1;
         blocker.AddComponent<GraphicRaycaster>();
@@ -282,33 +296,33 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     /// <summary>Closes the open list.</summary>
     public void Hide()
     {
-        if (m_Dropdown != null)
+        if (dropdown != null)
         {
-            foreach (var item in m_Items) if (item != null) DestroyItem(item);
-            m_Items.Clear();
-            DestroyDropdownList(m_Dropdown);
-            m_Dropdown = null;
+            foreach (var item in this.items) if (item != null) DestroyItem(item);
+            this.items.Clear();
+            DestroyDropdownList(dropdown);
+            dropdown = null;
         }
-        if (m_Blocker != null) DestroyBlocker(m_Blocker);
-        m_Blocker = null;
+        if (this.blocker != null) DestroyBlocker(this.blocker);
+        this.blocker = null;
         Select();
     }
 
     private void ImmediateDestroyDropdownList()
     {
-        if (m_Dropdown == null) return;
-        foreach (var item in m_Items) if (item != null) DestroyItem(item);
-        m_Items.Clear();
-        DestroyDropdownList(m_Dropdown);
-        m_Dropdown = null;
+        if (dropdown == null) return;
+        foreach (var item in this.items) if (item != null) DestroyItem(item);
+        this.items.Clear();
+        DestroyDropdownList(dropdown);
+        dropdown = null;
     }
 
     private void OnSelectItem(Toggle toggle)
     {
         if (!toggle.isOn) toggle.SetIsOnWithoutNotify(true);
         var selectedIndex = -1;
-        for (var i = 0; i < m_Items.Count; i++)
-            if (m_Items[i].toggle == toggle) { selectedIndex = i; break; }
+        for (var i = 0; i < this.items.Count; i++)
+            if (this.items[i].toggle == toggle) { selectedIndex = i; break; }
         if (selectedIndex < 0) return;
         value = selectedIndex;
         Hide();

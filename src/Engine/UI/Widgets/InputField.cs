@@ -22,8 +22,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public class EndEditEvent : UIEvent<string> { }
     public class OnChangeEvent : UIEvent<string> { }
 
-    private const string kEmailSpecialCharacters = "!#$%&'*+-/=?^_`{|}~";
+    private const string KEmailSpecialCharacters = "!#$%&'*+-/=?^_`{|}~";
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Graphic? m_TextComponent;
     [SerializeField] private Graphic? m_Placeholder;
     [SerializeField] private ContentType m_ContentType = ContentType.Standard;
@@ -36,13 +37,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     [SerializeField] private string m_Text = "";
     [SerializeField] private float m_CaretBlinkRate = 0.85f;
     [SerializeField] private bool m_ShouldActivateOnSelect = true;
+#pragma warning restore IDE1006
 
-    [NonSerialized] private int m_CaretPosition;
-    [NonSerialized] private int m_CaretSelectPosition;
-    [NonSerialized] private bool m_AllowInput;
-    [NonSerialized] private bool m_ShouldActivateNextUpdate;
-    [NonSerialized] private bool m_WasCanceled;
-    [NonSerialized] private string m_OriginalText = "";
+    [NonSerialized] private int caretPositionValue;
+    [NonSerialized] private int caretSelectPosition;
+    [NonSerialized] private bool allowInput;
+    [NonSerialized] private bool shouldActivateNextUpdate;
+    [NonSerialized] private bool wasCanceledValue;
+    [NonSerialized] private string originalText = "";
 
     public SubmitEvent onSubmit { get; set; } = new();
     public EndEditEvent onEndEdit { get; set; } = new();
@@ -56,7 +58,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public char asteriskChar { get => m_AsteriskChar; set { m_AsteriskChar = value; UpdateLabel(); } }
     public bool shouldActivateOnSelect { get => m_ShouldActivateOnSelect; set => m_ShouldActivateOnSelect = value; }
     public bool multiLine => m_LineType is LineType.MultiLineNewline or LineType.MultiLineSubmit;
-    public bool wasCanceled => m_WasCanceled;
+    public bool wasCanceled => wasCanceledValue;
 
     /// <summary>Sets the type and the line, input and validation rules that go with it.</summary>
     public ContentType contentType
@@ -94,16 +96,16 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
     }
 
-    public bool isFocused => m_AllowInput;
+    public bool isFocused => allowInput;
 
     public int caretPosition
     {
-        get => m_CaretSelectPosition;
-        set { m_CaretPosition = m_CaretSelectPosition = Math.Clamp(value, 0, m_Text.Length); }
+        get => caretSelectPosition;
+        set { caretPositionValue = caretSelectPosition = Math.Clamp(value, 0, m_Text.Length); }
     }
 
-    public int selectionAnchorPosition { get => m_CaretPosition; set => m_CaretPosition = Math.Clamp(value, 0, m_Text.Length); }
-    public int selectionFocusPosition { get => m_CaretSelectPosition; set => m_CaretSelectPosition = Math.Clamp(value, 0, m_Text.Length); }
+    public int selectionAnchorPosition { get => caretPositionValue; set => caretPositionValue = Math.Clamp(value, 0, m_Text.Length); }
+    public int selectionFocusPosition { get => caretSelectPosition; set => caretSelectPosition = Math.Clamp(value, 0, m_Text.Length); }
 
     public string text
     {
@@ -132,8 +134,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (m_CharacterLimit > 0 && value.Length > m_CharacterLimit) value = value[..m_CharacterLimit];
         if (m_Text == value) { UpdateLabel(); return; }
         m_Text = value;
-        m_CaretPosition = Math.Clamp(m_CaretPosition, 0, m_Text.Length);
-        m_CaretSelectPosition = Math.Clamp(m_CaretSelectPosition, 0, m_Text.Length);
+        caretPositionValue = Math.Clamp(caretPositionValue, 0, m_Text.Length);
+        caretSelectPosition = Math.Clamp(caretSelectPosition, 0, m_Text.Length);
         if (sendCallback) onValueChanged.Invoke(m_Text);
         UpdateLabel();
     }
@@ -174,7 +176,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             case CharacterValidation.Decimal:
             {
                 var cursorBeforeDash = pos == 0 && text.Length > 0 && text[0] == '-';
-                var selectionAtStart = m_CaretPosition == 0 || m_CaretSelectPosition == 0;
+                var selectionAtStart = caretPositionValue == 0 || caretSelectPosition == 0;
                 if (!cursorBeforeDash)
                 {
                     if (ch >= '0' && ch <= '9') return ch;
@@ -200,7 +202,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             case CharacterValidation.EmailAddress:
                 if (ch is >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '0' and <= '9') return ch;
                 if (ch == '@' && text.IndexOf('@') == -1) return ch;
-                if (kEmailSpecialCharacters.IndexOf(ch) != -1) return ch;
+                if (KEmailSpecialCharacters.IndexOf(ch) != -1) return ch;
                 if (ch == '.')
                 {
                     var lastChar = text.Length > 0 ? text[Math.Clamp(pos, 0, text.Length - 1)] : ' ';
@@ -219,31 +221,31 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (!IsActive() || !IsInteractable()) return;
         if (isFocused) return;
-        m_ShouldActivateNextUpdate = true;
+        shouldActivateNextUpdate = true;
     }
 
     private void ActivateInputFieldInternal()
     {
         if (EventSystem.current != null && EventSystem.current.currentSelectedGameObject != gameObject)
             EventSystem.current.SetSelectedGameObject(gameObject);
-        m_AllowInput = true;
+        allowInput = true;
         // while the field has the typing, the game's key queries leave the letters to it
         Input.textInputFocused = true;
-        m_OriginalText = text;
-        m_WasCanceled = false;
-        m_CaretPosition = 0;
-        m_CaretSelectPosition = m_Text.Length;
+        originalText = text;
+        wasCanceledValue = false;
+        caretPositionValue = 0;
+        caretSelectPosition = m_Text.Length;
         UpdateLabel();
     }
 
     /// <summary>Ends the edit: Escape's edit is rolled back, and the end-edit event gets the final text.</summary>
     public void DeactivateInputField()
     {
-        if (!m_AllowInput) return;
-        m_AllowInput = false;
+        if (!allowInput) return;
+        allowInput = false;
         Input.textInputFocused = false;
-        if (m_WasCanceled && m_Text != m_OriginalText) SetText(m_OriginalText, true);
-        m_CaretPosition = m_CaretSelectPosition = 0;
+        if (wasCanceledValue && m_Text != originalText) SetText(originalText, true);
+        caretPositionValue = caretSelectPosition = 0;
         onEndEdit.Invoke(m_Text);
         UpdateLabel();
     }
@@ -269,7 +271,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public virtual void OnSubmit(BaseEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;
-        if (!isFocused) m_ShouldActivateNextUpdate = true;
+        if (!isFocused) shouldActivateNextUpdate = true;
     }
 
     protected override void OnDisable()
@@ -280,8 +282,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     protected override void LateUpdate()
     {
-        if (!m_ShouldActivateNextUpdate) return;
-        m_ShouldActivateNextUpdate = false;
+        if (!shouldActivateNextUpdate) return;
+        shouldActivateNextUpdate = false;
         if (!isFocused && IsActive() && IsInteractable()) ActivateInputFieldInternal();
     }
 
@@ -297,7 +299,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (input == null) return;
         if (ProcessInput(input) == EditState.Finish)
         {
-            if (!m_WasCanceled) onSubmit.Invoke(m_Text);
+            if (!wasCanceledValue) onSubmit.Invoke(m_Text);
             DeactivateInputField();
         }
         eventData.Use();
@@ -309,7 +311,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (!isFocused) return;
         if (ProcessInput(input) == EditState.Finish)
         {
-            if (!m_WasCanceled) onSubmit.Invoke(m_Text);
+            if (!wasCanceledValue) onSubmit.Invoke(m_Text);
             DeactivateInputField();
         }
     }
@@ -318,14 +320,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         var ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
         var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-        if (input.GetKeyDown(KeyCode.Escape)) { m_WasCanceled = true; return EditState.Finish; }
+        if (input.GetKeyDown(KeyCode.Escape)) { wasCanceledValue = true; return EditState.Finish; }
         if (input.GetKeyDown(KeyCode.Backspace)) Backspace();
         if (input.GetKeyDown(KeyCode.Delete)) ForwardSpace();
         if (input.GetKeyDown(KeyCode.Home)) MoveTo(0, shift);
         if (input.GetKeyDown(KeyCode.End)) MoveTo(m_Text.Length, shift);
-        if (input.GetKeyDown(KeyCode.LeftArrow)) MoveTo(hasSelection && !shift ? Math.Min(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition - 1, shift);
-        if (input.GetKeyDown(KeyCode.RightArrow)) MoveTo(hasSelection && !shift ? Math.Max(m_CaretPosition, m_CaretSelectPosition) : m_CaretSelectPosition + 1, shift);
-        if (ctrl && input.GetKeyDown(KeyCode.A)) { m_CaretPosition = 0; m_CaretSelectPosition = m_Text.Length; }
+        if (input.GetKeyDown(KeyCode.LeftArrow)) MoveTo(hasSelection && !shift ? Math.Min(caretPositionValue, caretSelectPosition) : caretSelectPosition - 1, shift);
+        if (input.GetKeyDown(KeyCode.RightArrow)) MoveTo(hasSelection && !shift ? Math.Max(caretPositionValue, caretSelectPosition) : caretSelectPosition + 1, shift);
+        if (ctrl && input.GetKeyDown(KeyCode.A)) { caretPositionValue = 0; caretSelectPosition = m_Text.Length; }
         // Copying a password would reveal it, so a masked field copies nothing.
         if (ctrl && input.GetKeyDown(KeyCode.C) && m_InputType != InputType.Password) GUIUtility.systemCopyBuffer = SelectedText();
         if (ctrl && input.GetKeyDown(KeyCode.X) && !m_ReadOnly)
@@ -351,7 +353,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
                     if (m_LineType != LineType.MultiLineNewline && !input.GetKeyDown(KeyCode.Return) && !input.GetKeyDown(KeyCode.KeypadEnter)) return EditState.Finish;
                     if (m_LineType == LineType.MultiLineNewline && !input.GetKeyDown(KeyCode.Return) && !input.GetKeyDown(KeyCode.KeypadEnter)) Append('\n');
                     break;
-                case (char)27: m_WasCanceled = true; return EditState.Finish;
+                case (char)27: wasCanceledValue = true; return EditState.Finish;
                 default:
                     if (c == '\t' && m_LineType == LineType.SingleLine) break;
                     if (!char.IsControl(c) || c == '\t') Append(c);
@@ -361,38 +363,38 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         return EditState.Continue;
     }
 
-    private bool hasSelection => m_CaretPosition != m_CaretSelectPosition;
+    private bool hasSelection => caretPositionValue != caretSelectPosition;
 
     private string SelectedText()
     {
-        var start = Math.Min(m_CaretPosition, m_CaretSelectPosition);
-        return m_Text.Substring(start, Math.Abs(m_CaretPosition - m_CaretSelectPosition));
+        var start = Math.Min(caretPositionValue, caretSelectPosition);
+        return m_Text.Substring(start, Math.Abs(caretPositionValue - caretSelectPosition));
     }
 
     private void MoveTo(int position, bool extendSelection)
     {
         position = Math.Clamp(position, 0, m_Text.Length);
-        m_CaretSelectPosition = position;
-        if (!extendSelection) m_CaretPosition = position;
+        caretSelectPosition = position;
+        if (!extendSelection) caretPositionValue = position;
     }
 
     private void DeleteSelection()
     {
         if (!hasSelection) return;
-        var start = Math.Min(m_CaretPosition, m_CaretSelectPosition);
-        var end = Math.Max(m_CaretPosition, m_CaretSelectPosition);
+        var start = Math.Min(caretPositionValue, caretSelectPosition);
+        var end = Math.Max(caretPositionValue, caretSelectPosition);
         m_Text = m_Text.Remove(start, end - start);
-        m_CaretPosition = m_CaretSelectPosition = start;
+        caretPositionValue = caretSelectPosition = start;
     }
 
     private void Backspace()
     {
         if (m_ReadOnly) return;
         if (hasSelection) DeleteSelection();
-        else if (m_CaretSelectPosition > 0)
+        else if (caretSelectPosition > 0)
         {
-            m_Text = m_Text.Remove(m_CaretSelectPosition - 1, 1);
-            m_CaretPosition = m_CaretSelectPosition = m_CaretSelectPosition - 1;
+            m_Text = m_Text.Remove(caretSelectPosition - 1, 1);
+            caretPositionValue = caretSelectPosition = caretSelectPosition - 1;
         }
         else return;
         onValueChanged.Invoke(m_Text);
@@ -403,7 +405,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (m_ReadOnly) return;
         if (hasSelection) DeleteSelection();
-        else if (m_CaretSelectPosition < m_Text.Length) m_Text = m_Text.Remove(m_CaretSelectPosition, 1);
+        else if (caretSelectPosition < m_Text.Length) m_Text = m_Text.Remove(caretSelectPosition, 1);
         else return;
         onValueChanged.Invoke(m_Text);
         UpdateLabel();
@@ -413,15 +415,15 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     protected virtual void Append(char input)
     {
         if (m_ReadOnly) return;
-        var pos = Math.Min(m_CaretPosition, m_CaretSelectPosition);
-        var basis = hasSelection ? m_Text.Remove(pos, Math.Abs(m_CaretPosition - m_CaretSelectPosition)) : m_Text;
+        var pos = Math.Min(caretPositionValue, caretSelectPosition);
+        var basis = hasSelection ? m_Text.Remove(pos, Math.Abs(caretPositionValue - caretSelectPosition)) : m_Text;
         if (onValidateInput != null) input = onValidateInput(basis, pos, input);
         else if (characterValidation != CharacterValidation.None) input = Validate(basis, pos, input);
         if (input == 0) return;
         DeleteSelection();
         if (m_CharacterLimit > 0 && m_Text.Length >= m_CharacterLimit) { UpdateLabel(); return; }
-        m_Text = m_Text.Insert(m_CaretSelectPosition, input.ToString());
-        m_CaretPosition = m_CaretSelectPosition = m_CaretSelectPosition + 1;
+        m_Text = m_Text.Insert(caretSelectPosition, input.ToString());
+        caretPositionValue = caretSelectPosition = caretSelectPosition + 1;
         onValueChanged.Invoke(m_Text);
         UpdateLabel();
     }

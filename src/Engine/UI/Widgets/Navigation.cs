@@ -7,18 +7,30 @@ public struct Navigation : IEquatable<Navigation>
     [Flags]
     public enum Mode { None = 0, Horizontal = 1, Vertical = 2, Automatic = 3, Explicit = 4 }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Mode m_Mode;
+#pragma warning restore IDE1006
 
     public Mode mode { readonly get => m_Mode; set => m_Mode = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_WrapAround;
+#pragma warning restore IDE1006
     public bool wrapAround { readonly get => m_WrapAround; set => m_WrapAround = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Selectable? m_SelectOnUp;
+#pragma warning restore IDE1006
     public Selectable? selectOnUp { readonly get => m_SelectOnUp; set => m_SelectOnUp = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Selectable? m_SelectOnDown;
+#pragma warning restore IDE1006
     public Selectable? selectOnDown { readonly get => m_SelectOnDown; set => m_SelectOnDown = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Selectable? m_SelectOnLeft;
+#pragma warning restore IDE1006
     public Selectable? selectOnLeft { readonly get => m_SelectOnLeft; set => m_SelectOnLeft = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Selectable? m_SelectOnRight;
+#pragma warning restore IDE1006
     public Selectable? selectOnRight { readonly get => m_SelectOnRight; set => m_SelectOnRight = value; }
 
     public static Navigation defaultNavigation => new() { mode = Mode.Automatic };

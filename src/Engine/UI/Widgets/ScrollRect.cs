@@ -16,6 +16,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public class ScrollRectEvent : UIEvent<Vector2> { }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private RectTransform? m_Content;
     [SerializeField] private bool m_Horizontal = true;
     [SerializeField] private bool m_Vertical = true;
@@ -27,21 +28,22 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     [SerializeField] private RectTransform? m_Viewport;
     [SerializeField] private Scrollbar? m_HorizontalScrollbar;
     [SerializeField] private Scrollbar? m_VerticalScrollbar;
+#pragma warning restore IDE1006
 
-    private Vector2 m_PointerStartLocalCursor = Vector2.zero;
+    private Vector2 pointerStartLocalCursor = Vector2.zero;
     protected Vector2 m_ContentStartPosition = Vector2.zero;
-    private RectTransform? m_ViewRect;
+    private RectTransform? viewRectValue;
     protected Bounds m_ContentBounds;
-    private Bounds m_ViewBounds;
-    private Vector2 m_Velocity;
-    private bool m_Dragging;
-    private bool m_Scrolling;
-    private Vector2 m_PrevPosition = Vector2.zero;
-    private Bounds m_PrevContentBounds;
-    private Bounds m_PrevViewBounds;
-    [NonSerialized] private bool m_HasRebuiltLayout;
-    [NonSerialized] private RectTransform? m_Rect;
-    private readonly Vector3[] m_Corners = new Vector3[4];
+    private Bounds viewBounds;
+    private Vector2 velocityValue;
+    private bool dragging;
+    private bool scrolling;
+    private Vector2 prevPosition = Vector2.zero;
+    private Bounds prevContentBounds;
+    private Bounds prevViewBounds;
+    [NonSerialized] private bool hasRebuiltLayout;
+    [NonSerialized] private RectTransform? rect;
+    private readonly Vector3[] corners = new Vector3[4];
 
     public RectTransform? content { get => m_Content; set => m_Content = value; }
     public bool horizontal { get => m_Horizontal; set => m_Horizontal = value; }
@@ -54,13 +56,21 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public float decelerationRate { get => m_DecelerationRate; set => m_DecelerationRate = value; }
     public float scrollSensitivity { get => m_ScrollSensitivity; set => m_ScrollSensitivity = value; }
     public RectTransform? viewport { get => m_Viewport; set { m_Viewport = value; SetDirtyCaching(); } }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private ScrollbarVisibility m_HorizontalScrollbarVisibility;
+#pragma warning restore IDE1006
     public ScrollbarVisibility horizontalScrollbarVisibility { get => m_HorizontalScrollbarVisibility; set => m_HorizontalScrollbarVisibility = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private ScrollbarVisibility m_VerticalScrollbarVisibility;
+#pragma warning restore IDE1006
     public ScrollbarVisibility verticalScrollbarVisibility { get => m_VerticalScrollbarVisibility; set => m_VerticalScrollbarVisibility = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_HorizontalScrollbarSpacing;
+#pragma warning restore IDE1006
     public float horizontalScrollbarSpacing { get => m_HorizontalScrollbarSpacing; set => m_HorizontalScrollbarSpacing = value; }
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private float m_VerticalScrollbarSpacing;
+#pragma warning restore IDE1006
     public float verticalScrollbarSpacing { get => m_VerticalScrollbarSpacing; set => m_VerticalScrollbarSpacing = value; }
     public Scrollbar? horizontalScrollbar
     {
@@ -92,15 +102,15 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         get
         {
-            if (m_ViewRect == null) m_ViewRect = m_Viewport;
-            if (m_ViewRect == null) m_ViewRect = (RectTransform)transform;
-            return m_ViewRect;
+            if (viewRectValue == null) viewRectValue = m_Viewport;
+            if (viewRectValue == null) viewRectValue = (RectTransform)transform;
+            return viewRectValue;
         }
     }
 
-    public Vector2 velocity { get => m_Velocity; set => m_Velocity = value; }
+    public Vector2 velocity { get => velocityValue; set => velocityValue = value; }
 
-    private RectTransform rectTransform => m_Rect ??= (RectTransform)transform;
+    private RectTransform rectTransform => this.rect ??= (RectTransform)transform;
 
     public virtual void Rebuild(CanvasUpdate executing)
     {
@@ -109,7 +119,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             UpdateBounds();
             UpdateScrollbars(Vector2.zero);
             UpdatePrevData();
-            m_HasRebuiltLayout = true;
+            hasRebuiltLayout = true;
         }
     }
 
@@ -130,10 +140,10 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         CanvasUpdateRegistry.UnRegisterCanvasElementForRebuild(this);
         m_HorizontalScrollbar?.onValueChanged.RemoveListener(SetHorizontalNormalizedPosition);
         m_VerticalScrollbar?.onValueChanged.RemoveListener(SetVerticalNormalizedPosition);
-        m_Dragging = false;
-        m_Scrolling = false;
-        m_HasRebuiltLayout = false;
-        m_Velocity = Vector2.zero;
+        dragging = false;
+        scrolling = false;
+        hasRebuiltLayout = false;
+        velocityValue = Vector2.zero;
         LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
         base.OnDisable();
     }
@@ -142,10 +152,10 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private void EnsureLayoutHasRebuilt()
     {
-        if (!m_HasRebuiltLayout && !CanvasUpdateRegistry.IsRebuildingLayout()) Canvas.ForceUpdateCanvases();
+        if (!hasRebuiltLayout && !CanvasUpdateRegistry.IsRebuildingLayout()) Canvas.ForceUpdateCanvases();
     }
 
-    public virtual void StopMovement() => m_Velocity = Vector2.zero;
+    public virtual void StopMovement() => velocityValue = Vector2.zero;
 
     public virtual void OnScroll(PointerEventData data)
     {
@@ -165,7 +175,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             if (MathF.Abs(delta.y) > MathF.Abs(delta.x)) delta.x = delta.y;
             delta.y = 0;
         }
-        if (data.IsScrolling()) m_Scrolling = true;
+        if (data.IsScrolling()) scrolling = true;
         var position = m_Content!.anchoredPosition;
         position += delta * m_ScrollSensitivity;
         if (m_MovementType == MovementType.Clamped) position += CalculateOffset(position - m_Content.anchoredPosition);
@@ -176,38 +186,38 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;
-        m_Velocity = Vector2.zero;
+        velocityValue = Vector2.zero;
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsActive()) return;
         UpdateBounds();
-        m_PointerStartLocalCursor = Vector2.zero;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out m_PointerStartLocalCursor);
+        pointerStartLocalCursor = Vector2.zero;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out pointerStartLocalCursor);
         m_ContentStartPosition = m_Content!.anchoredPosition;
-        m_Dragging = true;
+        dragging = true;
     }
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;
-        m_Dragging = false;
+        dragging = false;
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!m_Dragging || eventData.button != PointerEventData.InputButton.Left || !IsActive()) return;
+        if (!dragging || eventData.button != PointerEventData.InputButton.Left || !IsActive()) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, eventData.pressEventCamera, out var localCursor)) return;
         UpdateBounds();
-        var pointerDelta = localCursor - m_PointerStartLocalCursor;
+        var pointerDelta = localCursor - pointerStartLocalCursor;
         var position = m_ContentStartPosition + pointerDelta;
         var offset = CalculateOffset(position - m_Content!.anchoredPosition);
         position += offset;
         if (m_MovementType == MovementType.Elastic)
         {
-            if (offset.x != 0) position.x -= RubberDelta(offset.x, m_ViewBounds.size.x);
-            if (offset.y != 0) position.y -= RubberDelta(offset.y, m_ViewBounds.size.y);
+            if (offset.x != 0) position.x -= RubberDelta(offset.x, this.viewBounds.size.x);
+            if (offset.y != 0) position.y -= RubberDelta(offset.y, this.viewBounds.size.y);
         }
         SetContentAnchoredPosition(position);
     }
@@ -234,27 +244,27 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         var offset = CalculateOffset(Vector2.zero);
         if (deltaTime > 0.0f)
         {
-            if (!m_Dragging && (offset != Vector2.zero || m_Velocity != Vector2.zero))
+            if (!dragging && (offset != Vector2.zero || velocityValue != Vector2.zero))
             {
                 var position = m_Content.anchoredPosition;
                 for (var axis = 0; axis < 2; axis++)
                 {
                     if (m_MovementType == MovementType.Elastic && offset[axis] != 0)
                     {
-                        var speed = m_Velocity[axis];
+                        var speed = velocityValue[axis];
                         var smoothTime = m_Elasticity;
-                        if (m_Scrolling) smoothTime *= 3.0f;
+                        if (scrolling) smoothTime *= 3.0f;
                         position[axis] = Mathf.SmoothDamp(m_Content.anchoredPosition[axis], m_Content.anchoredPosition[axis] + offset[axis], ref speed, smoothTime, Mathf.Infinity, deltaTime);
                         if (MathF.Abs(speed) < 1) speed = 0;
-                        m_Velocity[axis] = speed;
+                        velocityValue[axis] = speed;
                     }
                     else if (m_Inertia)
                     {
-                        m_Velocity[axis] *= MathF.Pow(m_DecelerationRate, deltaTime);
-                        if (MathF.Abs(m_Velocity[axis]) < 1) m_Velocity[axis] = 0;
-                        position[axis] += m_Velocity[axis] * deltaTime;
+                        velocityValue[axis] *= MathF.Pow(m_DecelerationRate, deltaTime);
+                        if (MathF.Abs(velocityValue[axis]) < 1) velocityValue[axis] = 0;
+                        position[axis] += velocityValue[axis] * deltaTime;
                     }
-                    else m_Velocity[axis] = 0;
+                    else velocityValue[axis] = 0;
                 }
                 if (m_MovementType == MovementType.Clamped)
                 {
@@ -263,27 +273,27 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
                 }
                 SetContentAnchoredPosition(position);
             }
-            if (m_Dragging && m_Inertia)
+            if (dragging && m_Inertia)
             {
-                Vector3 newVelocity = (m_Content.anchoredPosition - m_PrevPosition) / deltaTime;
-                m_Velocity = Vector3.Lerp(m_Velocity, newVelocity, deltaTime * 10);
+                Vector3 newVelocity = (m_Content.anchoredPosition - prevPosition) / deltaTime;
+                velocityValue = Vector3.Lerp(velocityValue, newVelocity, deltaTime * 10);
             }
         }
-        if (m_ViewBounds != m_PrevViewBounds || m_ContentBounds != m_PrevContentBounds || m_Content.anchoredPosition != m_PrevPosition)
+        if (this.viewBounds != prevViewBounds || m_ContentBounds != prevContentBounds || m_Content.anchoredPosition != prevPosition)
         {
             UpdateScrollbars(offset);
             onValueChanged.Invoke(normalizedPosition);
             UpdatePrevData();
         }
         UpdateScrollbarVisibility();
-        m_Scrolling = false;
+        scrolling = false;
     }
 
     protected void UpdatePrevData()
     {
-        m_PrevPosition = m_Content == null ? Vector2.zero : m_Content.anchoredPosition;
-        m_PrevViewBounds = m_ViewBounds;
-        m_PrevContentBounds = m_ContentBounds;
+        prevPosition = m_Content == null ? Vector2.zero : m_Content.anchoredPosition;
+        prevViewBounds = this.viewBounds;
+        prevContentBounds = m_ContentBounds;
     }
 
     private void UpdateScrollbars(Vector2 offset)
@@ -291,13 +301,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (m_HorizontalScrollbar != null)
         {
             m_HorizontalScrollbar.size = m_ContentBounds.size.x > 0
-                ? Mathf.Clamp01((m_ViewBounds.size.x - MathF.Abs(offset.x)) / m_ContentBounds.size.x) : 1;
+                ? Mathf.Clamp01((this.viewBounds.size.x - MathF.Abs(offset.x)) / m_ContentBounds.size.x) : 1;
             m_HorizontalScrollbar.value = horizontalNormalizedPosition;
         }
         if (m_VerticalScrollbar != null)
         {
             m_VerticalScrollbar.size = m_ContentBounds.size.y > 0
-                ? Mathf.Clamp01((m_ViewBounds.size.y - MathF.Abs(offset.y)) / m_ContentBounds.size.y) : 1;
+                ? Mathf.Clamp01((this.viewBounds.size.y - MathF.Abs(offset.y)) / m_ContentBounds.size.y) : 1;
             m_VerticalScrollbar.value = verticalNormalizedPosition;
         }
     }
@@ -318,10 +328,10 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         UpdateBounds();
         var contentSize = m_ContentBounds.size[axis];
-        var viewSize = m_ViewBounds.size[axis];
+        var viewSize = this.viewBounds.size[axis];
         if (contentSize <= viewSize || Mathf.Approximately(contentSize, viewSize))
-            return m_ViewBounds.min[axis] > m_ContentBounds.min[axis] ? 1 : 0;
-        return (m_ViewBounds.min[axis] - m_ContentBounds.min[axis]) / (contentSize - viewSize);
+            return this.viewBounds.min[axis] > m_ContentBounds.min[axis] ? 1 : 0;
+        return (this.viewBounds.min[axis] - m_ContentBounds.min[axis]) / (contentSize - viewSize);
     }
 
     private void SetHorizontalNormalizedPosition(float value) => SetNormalizedPosition(value, 0);
@@ -332,15 +342,15 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (m_Content == null) return;
         EnsureLayoutHasRebuilt();
         UpdateBounds();
-        var hiddenLength = m_ContentBounds.size[axis] - m_ViewBounds.size[axis];
-        var contentBoundsMinPosition = m_ViewBounds.min[axis] - value * hiddenLength;
+        var hiddenLength = m_ContentBounds.size[axis] - this.viewBounds.size[axis];
+        var contentBoundsMinPosition = this.viewBounds.min[axis] - value * hiddenLength;
         var newAnchoredPosition = m_Content.localPosition[axis] + contentBoundsMinPosition - m_ContentBounds.min[axis];
         var localPosition = m_Content.localPosition;
         if (MathF.Abs(localPosition[axis] - newAnchoredPosition) > 0.01f)
         {
             localPosition[axis] = newAnchoredPosition;
             m_Content.localPosition = localPosition;
-            m_Velocity[axis] = 0;
+            velocityValue[axis] = 0;
             UpdateBounds();
         }
     }
@@ -364,8 +374,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (bar.gameObject.activeSelf != show) bar.gameObject.SetActive(show);
     }
 
-    private bool hScrollingNeeded => m_ContentBounds.size.x > m_ViewBounds.size.x + 0.01f;
-    private bool vScrollingNeeded => m_ContentBounds.size.y > m_ViewBounds.size.y + 0.01f;
+    private bool hScrollingNeeded => m_ContentBounds.size.x > this.viewBounds.size.x + 0.01f;
+    private bool vScrollingNeeded => m_ContentBounds.size.y > this.viewBounds.size.y + 0.01f;
 
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
@@ -381,19 +391,19 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public virtual void SetLayoutVertical()
     {
-        m_ViewBounds = new Bounds(viewRect.rect.center, viewRect.rect.size);
+        this.viewBounds = new Bounds(viewRect.rect.center, viewRect.rect.size);
         m_ContentBounds = GetBounds();
     }
 
     protected void UpdateBounds()
     {
-        m_ViewBounds = new Bounds(viewRect.rect.center, viewRect.rect.size);
+        this.viewBounds = new Bounds(viewRect.rect.center, viewRect.rect.size);
         m_ContentBounds = GetBounds();
         if (m_Content == null) return;
         var contentSize = m_ContentBounds.size;
         var contentPos = m_ContentBounds.center;
         var contentPivot = m_Content.pivot;
-        AdjustBounds(ref m_ViewBounds, ref contentPivot, ref contentSize, ref contentPos);
+        AdjustBounds(ref this.viewBounds, ref contentPivot, ref contentSize, ref contentPos);
         m_ContentBounds.size = contentSize;
         m_ContentBounds.center = contentPos;
 
@@ -401,20 +411,20 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         {
             // A clamped view whose content shrank pulls the content back inside.
             var delta = Vector2.zero;
-            if (m_ViewBounds.max.x > m_ContentBounds.max.x)
-                delta.x = MathF.Min(m_ViewBounds.min.x - m_ContentBounds.min.x, m_ViewBounds.max.x - m_ContentBounds.max.x);
-            else if (m_ViewBounds.min.x < m_ContentBounds.min.x)
-                delta.x = MathF.Max(m_ViewBounds.min.x - m_ContentBounds.min.x, m_ViewBounds.max.x - m_ContentBounds.max.x);
-            if (m_ViewBounds.min.y < m_ContentBounds.min.y)
-                delta.y = MathF.Max(m_ViewBounds.min.y - m_ContentBounds.min.y, m_ViewBounds.max.y - m_ContentBounds.max.y);
-            else if (m_ViewBounds.max.y > m_ContentBounds.max.y)
-                delta.y = MathF.Min(m_ViewBounds.min.y - m_ContentBounds.min.y, m_ViewBounds.max.y - m_ContentBounds.max.y);
+            if (this.viewBounds.max.x > m_ContentBounds.max.x)
+                delta.x = MathF.Min(this.viewBounds.min.x - m_ContentBounds.min.x, this.viewBounds.max.x - m_ContentBounds.max.x);
+            else if (this.viewBounds.min.x < m_ContentBounds.min.x)
+                delta.x = MathF.Max(this.viewBounds.min.x - m_ContentBounds.min.x, this.viewBounds.max.x - m_ContentBounds.max.x);
+            if (this.viewBounds.min.y < m_ContentBounds.min.y)
+                delta.y = MathF.Max(this.viewBounds.min.y - m_ContentBounds.min.y, this.viewBounds.max.y - m_ContentBounds.max.y);
+            else if (this.viewBounds.max.y > m_ContentBounds.max.y)
+                delta.y = MathF.Min(this.viewBounds.min.y - m_ContentBounds.min.y, this.viewBounds.max.y - m_ContentBounds.max.y);
             if (delta.sqrMagnitude > float.Epsilon)
             {
                 contentPos = m_Content.anchoredPosition + delta;
                 if (!m_Horizontal) contentPos.x = m_Content.anchoredPosition.x;
                 if (!m_Vertical) contentPos.y = m_Content.anchoredPosition.y;
-                AdjustBounds(ref m_ViewBounds, ref contentPivot, ref contentSize, ref contentPos);
+                AdjustBounds(ref this.viewBounds, ref contentPivot, ref contentSize, ref contentPos);
             }
         }
     }
@@ -438,13 +448,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private Bounds GetBounds()
     {
         if (m_Content == null) return new Bounds();
-        m_Content.GetWorldCorners(m_Corners);
+        m_Content.GetWorldCorners(corners);
         var viewWorldToLocalMatrix = viewRect.worldToLocalMatrix;
         var vMin = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
         var vMax = new Vector3(float.MinValue, float.MinValue, float.MinValue);
         for (var j = 0; j < 4; j++)
         {
-            var v = viewWorldToLocalMatrix.MultiplyPoint3x4(m_Corners[j]);
+            var v = viewWorldToLocalMatrix.MultiplyPoint3x4(corners[j]);
             vMin = Vector3.Min(v, vMin);
             vMax = Vector3.Max(v, vMax);
         }
@@ -463,8 +473,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         {
             min.x += delta.x;
             max.x += delta.x;
-            var maxOffset = m_ViewBounds.max.x - max.x;
-            var minOffset = m_ViewBounds.min.x - min.x;
+            var maxOffset = this.viewBounds.max.x - max.x;
+            var minOffset = this.viewBounds.min.x - min.x;
             if (minOffset < -0.001f) offset.x = minOffset;
             else if (maxOffset > 0.001f) offset.x = maxOffset;
         }
@@ -472,8 +482,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         {
             min.y += delta.y;
             max.y += delta.y;
-            var maxOffset = m_ViewBounds.max.y - max.y;
-            var minOffset = m_ViewBounds.min.y - min.y;
+            var maxOffset = this.viewBounds.max.y - max.y;
+            var minOffset = this.viewBounds.min.y - min.y;
             if (maxOffset > 0.001f) offset.y = maxOffset;
             else if (minOffset < -0.001f) offset.y = minOffset;
         }
@@ -491,6 +501,6 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (!IsActive()) return;
         CanvasUpdateRegistry.RegisterCanvasElementForLayoutRebuild(this);
         LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
-        m_ViewRect = null;
+        viewRectValue = null;
     }
 }

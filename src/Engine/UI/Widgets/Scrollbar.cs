@@ -12,14 +12,16 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public class ScrollEvent : UIEvent<float> { }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private RectTransform? m_HandleRect;
     [SerializeField] private Direction m_Direction = Direction.LeftToRight;
     [SerializeField] private float m_Value;
     [SerializeField] private float m_Size = 0.2f;
     [SerializeField] private int m_NumberOfSteps;
-    private RectTransform? m_ContainerRect;
-    private Vector2 m_Offset = Vector2.zero;
-    private DrivenRectTransformTracker m_Tracker;
+#pragma warning restore IDE1006
+    private RectTransform? containerRect;
+    private Vector2 offset = Vector2.zero;
+    private DrivenRectTransformTracker tracker;
 
     public ScrollEvent onValueChanged { get; set; } = new();
 
@@ -54,14 +56,14 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     protected override void OnDisable()
     {
-        m_Tracker.Clear();
+        tracker.Clear();
         base.OnDisable();
     }
 
     private void UpdateCachedReferences()
     {
-        if (m_HandleRect != null && m_HandleRect.parent != null) m_ContainerRect = m_HandleRect.parent as RectTransform;
-        else m_ContainerRect = null;
+        if (m_HandleRect != null && m_HandleRect.parent != null) containerRect = m_HandleRect.parent as RectTransform;
+        else containerRect = null;
     }
 
     private void Set(float input, bool sendCallback = true)
@@ -85,9 +87,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     private void UpdateVisuals()
     {
-        m_Tracker.Clear();
-        if (m_ContainerRect == null || m_HandleRect == null) return;
-        m_Tracker.Add(this, m_HandleRect, DrivenTransformProperties.Anchors);
+        tracker.Clear();
+        if (containerRect == null || m_HandleRect == null) return;
+        tracker.Add(this, m_HandleRect, DrivenTransformProperties.Anchors);
         var anchorMin = Vector2.zero;
         var anchorMax = Vector2.one;
         var movement = Mathf.Clamp01(value) * (1 - size);
@@ -107,11 +109,11 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     private void UpdateDrag(PointerEventData eventData)
     {
-        if (eventData.button != PointerEventData.InputButton.Left || m_ContainerRect == null || m_HandleRect == null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(m_ContainerRect, eventData.position, eventData.pressEventCamera, out var localCursor)) return;
-        var handleCenterRelativeToContainerCorner = localCursor - m_Offset - m_ContainerRect.rect.position;
+        if (eventData.button != PointerEventData.InputButton.Left || containerRect == null || m_HandleRect == null) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(containerRect, eventData.position, eventData.pressEventCamera, out var localCursor)) return;
+        var handleCenterRelativeToContainerCorner = localCursor - offset - containerRect.rect.position;
         var handleCorner = handleCenterRelativeToContainerCorner - (m_HandleRect.rect.size - m_HandleRect.sizeDelta) * 0.5f;
-        var parentSize = axis == 0 ? m_ContainerRect.rect.width : m_ContainerRect.rect.height;
+        var parentSize = axis == 0 ? containerRect.rect.width : containerRect.rect.height;
         var remainingSize = parentSize * (1 - size);
         if (remainingSize <= 0) return;
         var position = handleCorner[axis] / remainingSize;
@@ -122,16 +124,16 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (!MayDrag(eventData) || m_ContainerRect == null || m_HandleRect == null) return;
-        m_Offset = Vector2.zero;
+        if (!MayDrag(eventData) || containerRect == null || m_HandleRect == null) return;
+        offset = Vector2.zero;
         if (RectTransformUtility.RectangleContainsScreenPoint(m_HandleRect, eventData.pointerPressRaycast.screenPosition, eventData.enterEventCamera)
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(m_HandleRect, eventData.pointerPressRaycast.screenPosition, eventData.pressEventCamera, out var localMousePos))
-            m_Offset = localMousePos - m_HandleRect.rect.center;
+            offset = localMousePos - m_HandleRect.rect.center;
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!MayDrag(eventData) || m_ContainerRect == null) return;
+        if (!MayDrag(eventData) || containerRect == null) return;
         UpdateDrag(eventData);
     }
 

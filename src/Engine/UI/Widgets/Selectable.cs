@@ -14,11 +14,12 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     /// <summary>The visual states (the first four keep the numbers that stored layouts and hooks use).</summary>
     protected enum SelectionState { Normal = 0, Highlighted = 1, Pressed = 2, Disabled = 3, Selected = 4 }
 
-    private static readonly List<Selectable> s_Selectables = new();
+    private static readonly List<Selectable> selectables = new();
 
     // The selectables are the previous host's components.
-    static Selectable() => HostState.Register(s_Selectables.Clear);
+    static Selectable() => HostState.Register(selectables.Clear);
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Navigation m_Navigation = Navigation.defaultNavigation;
     [SerializeField] private Transition m_Transition = Transition.ColorTint;
     [SerializeField] private ColorBlock m_Colors = ColorBlock.defaultColorBlock;
@@ -26,15 +27,16 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     [SerializeField] private AnimationTriggers m_AnimationTriggers = new();
     [SerializeField] private bool m_Interactable = true;
     [SerializeField] private Graphic? m_TargetGraphic;
-    private bool m_GroupsAllowInteraction = true;
-    private bool m_EnableCalled;
+#pragma warning restore IDE1006
+    private bool groupsAllowInteraction = true;
+    private bool enableCalled;
 
     private bool isPointerInside { get; set; }
     private bool isPointerDown { get; set; }
     private bool hasSelection { get; set; }
 
-    public static IReadOnlyList<Selectable> allSelectablesArray => s_Selectables.ToArray();
-    public static int allSelectableCount => s_Selectables.Count;
+    public static IReadOnlyList<Selectable> allSelectablesArray => selectables.ToArray();
+    public static int allSelectableCount => selectables.Count;
 
     public Navigation navigation { get => m_Navigation; set { m_Navigation = value; OnSetProperty(); } }
     public Transition transition { get => m_Transition; set { if (m_Transition == value) return; m_Transition = value; OnSetProperty(); } }
@@ -67,45 +69,45 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
         if (m_TargetGraphic == null) m_TargetGraphic = GetComponent<Graphic>();
     }
 
-    private readonly List<CanvasGroup> m_CanvasGroupCache = new();
+    private readonly List<CanvasGroup> canvasGroupCache = new();
 
     protected internal override void OnCanvasGroupChanged()
     {
         var groupAllowInteraction = true;
         for (var t = transform; t != null; t = t.parent)
         {
-            t.GetComponents(m_CanvasGroupCache);
+            t.GetComponents(canvasGroupCache);
             var shouldBreak = false;
-            foreach (var g in m_CanvasGroupCache)
+            foreach (var g in canvasGroupCache)
             {
                 if (g.enabled && !g.interactable) { groupAllowInteraction = false; shouldBreak = true; }
                 if (g.ignoreParentGroups) shouldBreak = true;
             }
             if (shouldBreak) break;
         }
-        if (groupAllowInteraction != m_GroupsAllowInteraction)
+        if (groupAllowInteraction != groupsAllowInteraction)
         {
-            m_GroupsAllowInteraction = groupAllowInteraction;
+            groupsAllowInteraction = groupAllowInteraction;
             OnSetProperty();
         }
     }
 
     /// <summary>Usable: its own flag is set and no canvas group above forbids interaction.</summary>
-    public virtual bool IsInteractable() => m_GroupsAllowInteraction && m_Interactable;
+    public virtual bool IsInteractable() => groupsAllowInteraction && m_Interactable;
 
     protected internal override void OnDidApplyAnimationProperties() => OnSetProperty();
 
     protected override void OnEnable()
     {
-        if (m_EnableCalled) return;
+        if (enableCalled) return;
         base.OnEnable();
-        s_Selectables.Add(this);
+        selectables.Add(this);
         if (EventSystem.current != null && EventSystem.current.currentSelectedGameObject == gameObject) hasSelection = true;
         isPointerDown = false;
-        m_GroupsAllowInteraction = true;
+        groupsAllowInteraction = true;
         OnCanvasGroupChanged();
         DoStateTransition(currentSelectionState, true);
-        m_EnableCalled = true;
+        enableCalled = true;
     }
 
     protected override void OnTransformParentChanged()
@@ -116,11 +118,11 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
 
     protected override void OnDisable()
     {
-        if (!m_EnableCalled) return;
-        s_Selectables.Remove(this);
+        if (!enableCalled) return;
+        selectables.Remove(this);
         InstantClearState();
         base.OnDisable();
-        m_EnableCalled = false;
+        enableCalled = false;
     }
 
     private void OnSetProperty() => DoStateTransition(currentSelectionState, false);
@@ -215,7 +217,7 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
         var pos = transform.TransformPoint(GetPointOnRectEdge(transform as RectTransform, localDir));
         var maxScore = float.NegativeInfinity;
         Selectable? bestPick = null;
-        foreach (var sel in s_Selectables)
+        foreach (var sel in selectables)
         {
             if (sel == this || sel == null) continue;
             if (!sel.IsInteractable() || sel.navigation.mode == Navigation.Mode.None) continue;

@@ -12,21 +12,23 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public class SliderEvent : UIEvent<float> { }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private RectTransform? m_FillRect;
     [SerializeField] private RectTransform? m_HandleRect;
     [SerializeField] private Direction m_Direction = Direction.LeftToRight;
     [SerializeField] private float m_MinValue;
     [SerializeField] private float m_MaxValue = 1;
     [SerializeField] private bool m_WholeNumbers;
+#pragma warning restore IDE1006
     [SerializeField] protected float m_Value;
 
-    private Image? m_FillImage;
-    private Transform? m_FillTransform;
-    private RectTransform? m_FillContainerRect;
-    private Transform? m_HandleTransform;
-    private RectTransform? m_HandleContainerRect;
-    private Vector2 m_Offset = Vector2.zero;
-    private DrivenRectTransformTracker m_Tracker;
+    private Image? fillImage;
+    private Transform? fillTransform;
+    private RectTransform? fillContainerRect;
+    private Transform? handleTransform;
+    private RectTransform? handleContainerRect;
+    private Vector2 offset = Vector2.zero;
+    private DrivenRectTransformTracker tracker;
 
     public SliderEvent onValueChanged { get; set; } = new();
 
@@ -63,7 +65,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     protected override void OnDisable()
     {
-        m_Tracker.Clear();
+        tracker.Clear();
         base.OnDisable();
     }
 
@@ -71,12 +73,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         m_Value = ClampValue(m_Value);
         var oldNormalizedValue = normalizedValue;
-        if (m_FillContainerRect != null)
+        if (fillContainerRect != null)
         {
-            if (m_FillImage != null && m_FillImage.type == Image.Type.Filled) oldNormalizedValue = m_FillImage.fillAmount;
+            if (fillImage != null && fillImage.type == Image.Type.Filled) oldNormalizedValue = fillImage.fillAmount;
             else oldNormalizedValue = reverseValue ? 1 - m_FillRect!.anchorMin[(int)axis] : m_FillRect!.anchorMax[(int)axis];
         }
-        else if (m_HandleContainerRect != null)
+        else if (handleContainerRect != null)
             oldNormalizedValue = reverseValue ? 1 - m_HandleRect!.anchorMin[(int)axis] : m_HandleRect!.anchorMin[(int)axis];
         UpdateVisuals();
         if (oldNormalizedValue != normalizedValue) onValueChanged.Invoke(m_Value);
@@ -87,18 +89,18 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         if (m_FillRect != null && m_FillRect != (RectTransform)transform)
         {
-            m_FillTransform = m_FillRect.transform;
-            m_FillImage = m_FillRect.GetComponent<Image>();
-            m_FillContainerRect = m_FillTransform.parent as RectTransform;
+            fillTransform = m_FillRect.transform;
+            fillImage = m_FillRect.GetComponent<Image>();
+            fillContainerRect = fillTransform.parent as RectTransform;
         }
-        else { m_FillRect = null; m_FillContainerRect = null; m_FillImage = null; }
+        else { m_FillRect = null; fillContainerRect = null; fillImage = null; }
 
         if (m_HandleRect != null && m_HandleRect != (RectTransform)transform)
         {
-            m_HandleTransform = m_HandleRect.transform;
-            m_HandleContainerRect = m_HandleTransform.parent as RectTransform;
+            handleTransform = m_HandleRect.transform;
+            handleContainerRect = handleTransform.parent as RectTransform;
         }
-        else { m_HandleRect = null; m_HandleContainerRect = null; }
+        else { m_HandleRect = null; handleContainerRect = null; }
     }
 
     private float ClampValue(float input)
@@ -132,21 +134,21 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private void UpdateVisuals()
     {
-        m_Tracker.Clear();
-        if (m_FillContainerRect != null && m_FillRect != null)
+        tracker.Clear();
+        if (fillContainerRect != null && m_FillRect != null)
         {
-            m_Tracker.Add(this, m_FillRect, DrivenTransformProperties.Anchors);
+            tracker.Add(this, m_FillRect, DrivenTransformProperties.Anchors);
             var anchorMin = Vector2.zero;
             var anchorMax = Vector2.one;
-            if (m_FillImage != null && m_FillImage.type == Image.Type.Filled) m_FillImage.fillAmount = normalizedValue;
+            if (fillImage != null && fillImage.type == Image.Type.Filled) fillImage.fillAmount = normalizedValue;
             else if (reverseValue) anchorMin[(int)axis] = 1 - normalizedValue;
             else anchorMax[(int)axis] = normalizedValue;
             m_FillRect.anchorMin = anchorMin;
             m_FillRect.anchorMax = anchorMax;
         }
-        if (m_HandleContainerRect != null && m_HandleRect != null)
+        if (handleContainerRect != null && m_HandleRect != null)
         {
-            m_Tracker.Add(this, m_HandleRect, DrivenTransformProperties.Anchors);
+            tracker.Add(this, m_HandleRect, DrivenTransformProperties.Anchors);
             var anchorMin = Vector2.zero;
             var anchorMax = Vector2.one;
             anchorMin[(int)axis] = anchorMax[(int)axis] = reverseValue ? 1 - normalizedValue : normalizedValue;
@@ -157,11 +159,11 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private void UpdateDrag(PointerEventData eventData, Camera? cam)
     {
-        var clickRect = m_HandleContainerRect ?? m_FillContainerRect;
+        var clickRect = handleContainerRect ?? fillContainerRect;
         if (clickRect == null || clickRect.rect.size[(int)axis] <= 0) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(clickRect, eventData.position, cam, out var localCursor)) return;
         localCursor -= clickRect.rect.position;
-        var val = Mathf.Clamp01((localCursor - m_Offset)[(int)axis] / clickRect.rect.size[(int)axis]);
+        var val = Mathf.Clamp01((localCursor - offset)[(int)axis] / clickRect.rect.size[(int)axis]);
         normalizedValue = reverseValue ? 1f - val : val;
     }
 
@@ -171,13 +173,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         if (!MayDrag(eventData)) return;
         base.OnPointerDown(eventData);
-        m_Offset = Vector2.zero;
-        if (m_HandleContainerRect != null && m_HandleRect != null
+        offset = Vector2.zero;
+        if (handleContainerRect != null && m_HandleRect != null
             && RectTransformUtility.RectangleContainsScreenPoint(m_HandleRect, eventData.pointerPressRaycast.screenPosition, eventData.enterEventCamera))
         {
             // A press on the handle keeps the handle where it is under the pointer.
             if (RectTransformUtility.ScreenPointToLocalPointInRectangle(m_HandleRect, eventData.pointerPressRaycast.screenPosition, eventData.pressEventCamera, out var localMousePos))
-                m_Offset = localMousePos;
+                offset = localMousePos;
         }
         else UpdateDrag(eventData, eventData.pressEventCamera);
     }

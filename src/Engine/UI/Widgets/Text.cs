@@ -8,29 +8,35 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class Text : MaskableGraphic, ILayoutElement, ITextElement
 {
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Font? m_Font;
     [SerializeField] private int m_FontSize = 14;
     [SerializeField] private FontStyle m_FontStyle = FontStyle.Normal;
-    [SerializeField] private bool m_BestFit;
-    [SerializeField] private int m_MinSize = 10;
-    [SerializeField] private int m_MaxSize = 40;
+#pragma warning restore IDE1006
+    [SerializeField] private bool bestFit;
+    [SerializeField] private int minSize = 10;
+    [SerializeField] private int maxSize = 40;
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private TextAnchor m_Alignment = TextAnchor.UpperLeft;
     [SerializeField] private bool m_AlignByGeometry;
-    [SerializeField] private bool m_RichText = true;
+#pragma warning restore IDE1006
+    [SerializeField] private bool richText = true;
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
     [SerializeField] private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
     [SerializeField] private float m_LineSpacing = 1f;
+#pragma warning restore IDE1006
     [SerializeField] protected string m_Text = "";
 
-    [NonSerialized] private TextGenerator? m_TextCache;
-    [NonSerialized] private TextGenerator? m_TextCacheForLayout;
+    [NonSerialized] private TextGenerator? textCache;
+    [NonSerialized] private TextGenerator? textCacheForLayout;
     // one quad's worth of vertices, kept so that rebuilding the mesh (every time the text changes) allocates nothing
-    [NonSerialized] private readonly UIVertex[] m_TempVerts = new UIVertex[4];
+    [NonSerialized] private readonly UIVertex[] tempVerts = new UIVertex[4];
     [NonSerialized] protected bool m_DisableFontTextureRebuiltCallback;
-    [NonSerialized] private Font? m_TrackedFont;
+    [NonSerialized] private Font? trackedFont;
 
-    public virtual TextGenerator cachedTextGenerator => m_TextCache ??= new TextGenerator(m_Text.Length);
-    public virtual TextGenerator cachedTextGeneratorForLayout => m_TextCacheForLayout ??= new TextGenerator();
+    public virtual TextGenerator cachedTextGenerator => textCache ??= new TextGenerator(m_Text.Length);
+    public virtual TextGenerator cachedTextGeneratorForLayout => textCacheForLayout ??= new TextGenerator();
 
     public override Texture mainTexture => font != null ? font.texture : base.mainTexture;
     public override Material defaultMaterial => defaultGraphicMaterial;
@@ -64,10 +70,10 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         }
     }
 
-    public bool supportRichText { get => m_RichText; set { if (m_RichText == value) return; m_RichText = value; SetVerticesDirty(); SetLayoutDirty(); } }
-    public bool resizeTextForBestFit { get => m_BestFit; set { if (m_BestFit == value) return; m_BestFit = value; SetVerticesDirty(); SetLayoutDirty(); } }
-    public int resizeTextMinSize { get => m_MinSize; set { if (m_MinSize == value) return; m_MinSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
-    public int resizeTextMaxSize { get => m_MaxSize; set { if (m_MaxSize == value) return; m_MaxSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public bool supportRichText { get => this.richText; set { if (this.richText == value) return; this.richText = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public bool resizeTextForBestFit { get => bestFit; set { if (bestFit == value) return; bestFit = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public int resizeTextMinSize { get => minSize; set { if (minSize == value) return; minSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
+    public int resizeTextMaxSize { get => maxSize; set { if (maxSize == value) return; maxSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
     public TextAnchor alignment { get => m_Alignment; set { if (m_Alignment == value) return; m_Alignment = value; SetVerticesDirty(); SetLayoutDirty(); } }
     public bool alignByGeometry { get => m_AlignByGeometry; set { if (m_AlignByGeometry == value) return; m_AlignByGeometry = value; SetVerticesDirty(); } }
     public int fontSize { get => m_FontSize; set { if (m_FontSize == value) return; m_FontSize = value; SetVerticesDirty(); SetLayoutDirty(); } }
@@ -107,13 +113,13 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             fontStyle = m_FontStyle,
             color = color,
             lineSpacing = m_LineSpacing,
-            richText = m_RichText,
+            richText = this.richText,
             scaleFactor = pixelsPerUnit,
             textAnchor = m_Alignment,
             alignByGeometry = m_AlignByGeometry,
-            resizeTextForBestFit = m_BestFit,
-            resizeTextMinSize = m_MinSize,
-            resizeTextMaxSize = m_MaxSize,
+            resizeTextForBestFit = bestFit,
+            resizeTextMinSize = minSize,
+            resizeTextMaxSize = maxSize,
             updateBounds = false,
             verticalOverflow = m_VerticalOverflow,
             horizontalOverflow = m_HorizontalOverflow,
@@ -145,7 +151,7 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             var verts = cachedTextGenerator.vertSpan;
             float unitsPerPixel = 1 / pixelsPerUnit;
             int count = verts.Length - 4; // the last quad marks the end of the text
-            var quad = m_TempVerts;
+            var quad = tempVerts;
             for (var i = 0; i + 3 < count; i += 4)
             {
                 var p0 = verts[i].position;
@@ -204,17 +210,17 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
     private void Track()
     {
         if (m_Font == null || !isActiveAndEnabled) return;
-        m_TrackedFont = m_Font;
+        trackedFont = m_Font;
         FontUpdateTracker.TrackText(this);
     }
 
     private void Untrack()
     {
-        if (m_TrackedFont == null) return;
+        if (trackedFont == null) return;
         var f = m_Font;
-        m_Font = m_TrackedFont;
+        m_Font = trackedFont;
         FontUpdateTracker.UntrackText(this);
         m_Font = f;
-        m_TrackedFont = null;
+        trackedFont = null;
     }
 }

@@ -8,14 +8,20 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     public class ToggleEvent : UIEvent<bool> { }
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private ToggleGroup? m_Group;
     [SerializeField] private bool m_IsOn;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private ToggleTransition m_ToggleTransition = ToggleTransition.Fade;
+#pragma warning restore IDE1006
 
     public ToggleTransition toggleTransition { get => m_ToggleTransition; set => m_ToggleTransition = value; }
     /// <summary>The check mark shown while on.</summary>
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private Graphic? m_Graphic;
+#pragma warning restore IDE1006
     public Graphic? graphic { get => m_Graphic; set => m_Graphic = value; }
     public ToggleEvent onValueChanged { get; set; } = new();
 

@@ -4,9 +4,11 @@ namespace Engine.UI;
 [ScriptBound(AllPublic = true)]
 public class ToggleGroup : UIBehaviour
 {
-    private readonly List<Toggle> m_Toggles = new();
+    private readonly List<Toggle> toggles = new();
 
+#pragma warning disable IDE1006 // stored, or named outside the code, under these names
     [SerializeField] private bool m_AllowSwitchOff;
+#pragma warning restore IDE1006
 
     public bool allowSwitchOff { get => m_AllowSwitchOff; set => m_AllowSwitchOff = value; }
     protected override void Start()
@@ -23,7 +25,7 @@ public class ToggleGroup : UIBehaviour
 
     private void ValidateToggleIsInGroup(Toggle toggle)
     {
-        if (toggle == null || !m_Toggles.Contains(toggle))
+        if (toggle == null || !toggles.Contains(toggle))
             throw new ArgumentException($"Toggle {toggle} is not part of ToggleGroup {this}");
     }
 
@@ -31,7 +33,7 @@ public class ToggleGroup : UIBehaviour
     public void NotifyToggleOn(Toggle toggle, bool sendCallback = true)
     {
         ValidateToggleIsInGroup(toggle);
-        foreach (var t in m_Toggles.ToArray())
+        foreach (var t in toggles.ToArray())
         {
             if (t == toggle) continue;
             if (sendCallback) t.isOn = false;
@@ -39,20 +41,20 @@ public class ToggleGroup : UIBehaviour
         }
     }
 
-    public void UnregisterToggle(Toggle toggle) => m_Toggles.Remove(toggle);
+    public void UnregisterToggle(Toggle toggle) => toggles.Remove(toggle);
 
     public void RegisterToggle(Toggle toggle)
     {
-        if (!m_Toggles.Contains(toggle)) m_Toggles.Add(toggle);
+        if (!toggles.Contains(toggle)) toggles.Add(toggle);
     }
 
     /// <summary>Without switch-off, one toggle must be on: the first is turned on, extra ones off.</summary>
     public void EnsureValidState()
     {
-        if (!allowSwitchOff && !AnyTogglesOn() && m_Toggles.Count != 0)
+        if (!allowSwitchOff && !AnyTogglesOn() && toggles.Count != 0)
         {
-            m_Toggles[0].isOn = true;
-            NotifyToggleOn(m_Toggles[0]);
+            toggles[0].isOn = true;
+            NotifyToggleOn(toggles[0]);
         }
         var active = ActiveToggles().ToList();
         if (active.Count > 1)
@@ -66,9 +68,9 @@ public class ToggleGroup : UIBehaviour
         }
     }
 
-    public bool AnyTogglesOn() => m_Toggles.Exists(x => x.isOn);
+    public bool AnyTogglesOn() => toggles.Exists(x => x.isOn);
 
-    public IEnumerable<Toggle> ActiveToggles() => m_Toggles.Where(x => x.isOn);
+    public IEnumerable<Toggle> ActiveToggles() => toggles.Where(x => x.isOn);
 
     public Toggle? GetFirstActiveToggle() => ActiveToggles().FirstOrDefault();
 
@@ -76,7 +78,7 @@ public class ToggleGroup : UIBehaviour
     {
         var oldAllowSwitchOff = allowSwitchOff;
         allowSwitchOff = true;
-        foreach (var t in m_Toggles.ToArray())
+        foreach (var t in toggles.ToArray())
         {
             if (sendCallback) t.isOn = false;
             else t.SetIsOnWithoutNotify(false);
