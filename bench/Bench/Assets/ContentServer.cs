@@ -25,5 +25,5 @@ internal static class ContentServer
         throw new InvalidOperationException("the content server did not report its address: " + server.StandardError.ReadToEnd());
     }
 
-    private static string RepoRoot([CallerFilePath] string path = "") => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", ".."));
+    private static string RepoRoot([CallerFilePath] string path = "") => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", "..", ".."));
 }
