@@ -7,14 +7,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class VertexHelper : IDisposable
 {
-    private readonly List<Vector3> m_Positions = new();
-    private readonly List<Color32> m_Colors = new();
-    private readonly List<Vector4> m_Uv0S = new();
-    private readonly List<Vector4> m_Uv1S = new();
-    private readonly List<Vector4> m_Uv2S = new();
-    private readonly List<Vector4> m_Uv3S = new();
-    private readonly List<Vector3> m_Normals = new();
-    private readonly List<Vector4> m_Tangents = new();
+    // Whole vertices, as the mesh keeps them: filling the mesh is one block copy.
+    private readonly List<UIVertex> m_Vertices = new();
     private readonly List<int> m_Indices = new();
 
     private static readonly Vector4 s_DefaultTangent = new(1f, 0f, 0f, -1f);
@@ -25,68 +19,40 @@ public sealed class VertexHelper : IDisposable
     /// <summary>Starts from an existing mesh.</summary>
     public VertexHelper(UIMesh mesh)
     {
-        foreach (var v in mesh.vertices) AddVert(v);
+        m_Vertices.AddRange(mesh.vertices);
         m_Indices.AddRange(mesh.indices);
     }
 
-    public int currentVertCount => m_Positions.Count;
+    public int currentVertCount => m_Vertices.Count;
     public int currentIndexCount => m_Indices.Count;
 
     public void Clear()
     {
-        m_Positions.Clear(); m_Colors.Clear(); m_Uv0S.Clear(); m_Uv1S.Clear(); m_Uv2S.Clear(); m_Uv3S.Clear();
-        m_Normals.Clear(); m_Tangents.Clear(); m_Indices.Clear();
+        m_Vertices.Clear(); m_Indices.Clear();
     }
 
     public void Dispose() => Clear();
 
-    public void PopulateUIVertex(ref UIVertex vertex, int i)
-    {
-        vertex.position = m_Positions[i];
-        vertex.color = m_Colors[i];
-        vertex.uv0 = m_Uv0S[i];
-        vertex.uv1 = m_Uv1S[i];
-        vertex.uv2 = m_Uv2S[i];
-        vertex.uv3 = m_Uv3S[i];
-        vertex.normal = m_Normals[i];
-        vertex.tangent = m_Tangents[i];
-    }
+    public void PopulateUIVertex(ref UIVertex vertex, int i) => vertex = m_Vertices[i];
 
-    public void SetUIVertex(UIVertex vertex, int i)
-    {
-        m_Positions[i] = vertex.position;
-        m_Colors[i] = vertex.color;
-        m_Uv0S[i] = vertex.uv0;
-        m_Uv1S[i] = vertex.uv1;
-        m_Uv2S[i] = vertex.uv2;
-        m_Uv3S[i] = vertex.uv3;
-        m_Normals[i] = vertex.normal;
-        m_Tangents[i] = vertex.tangent;
-    }
+    public void SetUIVertex(UIVertex vertex, int i) => m_Vertices[i] = vertex;
 
     /// <summary>Copies the vertices and triangles into a mesh, replacing what it held.</summary>
     public void FillMesh(UIMesh mesh)
     {
         mesh.Clear();
-        if (m_Positions.Count >= 65000)
+        if (m_Vertices.Count >= 65000)
             throw new ArgumentException("Mesh can not have more than 65000 vertices");
-        var verts = mesh.vertices;
-        if (verts.Capacity < m_Positions.Count) verts.Capacity = m_Positions.Count;
-        var v = new UIVertex();
-        for (var i = 0; i < m_Positions.Count; i++) { PopulateUIVertex(ref v, i); verts.Add(v); }
-        mesh.indices.AddRange(m_Indices);
+        mesh.vertices.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Vertices));
+        mesh.indices.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Indices));
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0, Vector4 uv1, Vector4 uv2, Vector4 uv3, Vector3 normal, Vector4 tangent)
     {
-        m_Positions.Add(position);
-        m_Colors.Add(color);
-        m_Uv0S.Add(uv0);
-        m_Uv1S.Add(uv1);
-        m_Uv2S.Add(uv2);
-        m_Uv3S.Add(uv3);
-        m_Normals.Add(normal);
-        m_Tangents.Add(tangent);
+        m_Vertices.Add(new UIVertex
+        {
+            position = position, color = color, uv0 = uv0, uv1 = uv1, uv2 = uv2, uv3 = uv3, normal = normal, tangent = tangent,
+        });
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0, Vector4 uv1, Vector3 normal, Vector4 tangent)
@@ -95,7 +61,7 @@ public sealed class VertexHelper : IDisposable
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0)
         => AddVert(position, color, uv0, Vector4.zero, Vector4.zero, Vector4.zero, s_DefaultNormal, s_DefaultTangent);
 
-    public void AddVert(UIVertex v) => AddVert(v.position, v.color, v.uv0, v.uv1, v.uv2, v.uv3, v.normal, v.tangent);
+    public void AddVert(UIVertex v) => m_Vertices.Add(v);
 
     public void AddTriangle(int idx0, int idx1, int idx2)
     {
@@ -108,16 +74,41 @@ public sealed class VertexHelper : IDisposable
     public void AddUIVertexQuad(UIVertex[] verts)
     {
         var start = currentVertCount;
-        for (var i = 0; i < 4; i++) AddVert(verts[i]);
-        AddTriangle(start, start + 1, start + 2);
-        AddTriangle(start + 2, start + 3, start);
+        for (var i = 0; i < 4; i++) m_Vertices.Add(verts[i]);
+        AddQuadIndices(start);
+    }
+
+    /// <summary>
+    /// Adds a run of quads (four vertices each, as <see cref="AddUIVertexQuad"/> takes them) with their positions scaled,
+    /// leaving out those whose top-left and bottom-right corners coincide (they draw nothing).
+    /// </summary>
+    internal void AddScaledQuads(ReadOnlySpan<UIVertex> quads, float scale)
+    {
+        for (var i = 0; i + 3 < quads.Length; i += 4)
+        {
+            if ((quads[i + 2].position - quads[i].position).sqrMagnitude < 1e-10f) continue;
+            var start = m_Vertices.Count;
+            for (var k = 0; k < 4; k++)
+            {
+                var v = quads[i + k];
+                v.position *= scale;
+                m_Vertices.Add(v);
+            }
+            AddQuadIndices(start);
+        }
+    }
+
+    private void AddQuadIndices(int start)
+    {
+        m_Indices.Add(start); m_Indices.Add(start + 1); m_Indices.Add(start + 2);
+        m_Indices.Add(start + 2); m_Indices.Add(start + 3); m_Indices.Add(start);
     }
 
     /// <summary>Adds vertices with their own index list (indices relative to the first added vertex).</summary>
     public void AddUIVertexStream(List<UIVertex> verts, List<int> indices)
     {
         var start = currentVertCount;
-        foreach (var v in verts) AddVert(v);
+        m_Vertices.AddRange(verts);
         if (indices != null) foreach (var i in indices) m_Indices.Add(start + i);
     }
 
@@ -126,7 +117,7 @@ public sealed class VertexHelper : IDisposable
     {
         if (verts == null) return;
         var start = currentVertCount;
-        foreach (var v in verts) AddVert(v);
+        m_Vertices.AddRange(verts);
         for (var i = 0; i + 2 < verts.Count; i += 3) AddTriangle(start + i, start + i + 1, start + i + 2);
     }
 
@@ -135,7 +126,6 @@ public sealed class VertexHelper : IDisposable
     {
         stream.Clear();
         if (stream.Capacity < m_Indices.Count) stream.Capacity = m_Indices.Count;
-        var v = new UIVertex();
-        foreach (var i in m_Indices) { PopulateUIVertex(ref v, i); stream.Add(v); }
+        foreach (var i in m_Indices) stream.Add(m_Vertices[i]);
     }
 }

@@ -24,8 +24,6 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
 
     [NonSerialized] private TextGenerator? m_TextCache;
     [NonSerialized] private TextGenerator? m_TextCacheForLayout;
-    // one quad's worth of vertices, kept so that rebuilding the mesh (every time the text changes) allocates nothing
-    [NonSerialized] private readonly UIVertex[] m_TempVerts = new UIVertex[4];
     [NonSerialized] protected bool m_DisableFontTextureRebuiltCallback;
     [NonSerialized] private Font? m_TrackedFont;
 
@@ -143,20 +141,8 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             var settings = GetGenerationSettings(extents);
             cachedTextGenerator.PopulateWithErrors(text, settings, gameObject);
             var verts = cachedTextGenerator.vertSpan;
-            float unitsPerPixel = 1 / pixelsPerUnit;
-            int count = verts.Length - 4; // the last quad marks the end of the text
-            var quad = m_TempVerts;
-            for (var i = 0; i + 3 < count; i += 4)
-            {
-                var p0 = verts[i].position;
-                if ((verts[i + 2].position - p0).sqrMagnitude < 1e-10f) continue; // nothing to draw
-                for (var k = 0; k < 4; k++)
-                {
-                    quad[k] = verts[i + k];
-                    quad[k].position *= unitsPerPixel;
-                }
-                toFill.AddUIVertexQuad(quad);
-            }
+            // the last quad marks the end of the text
+            if (verts.Length >= 4) toFill.AddScaledQuads(verts[..^4], 1 / pixelsPerUnit);
         }
         finally
         {
@@ -181,7 +167,9 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
     {
         get
         {
-            var settings = GetGenerationSettings(new Vector2(GetPixelAdjustedRect().size.x, 0f));
+            // Only a wrapping text's height depends on its width.
+            var width = m_HorizontalOverflow == HorizontalWrapMode.Wrap ? GetPixelAdjustedRect().size.x : 0f;
+            var settings = GetGenerationSettings(new Vector2(width, 0f));
             return cachedTextGeneratorForLayout.GetPreferredHeight(m_Text, settings) / pixelsPerUnit;
         }
     }
