@@ -73,41 +73,50 @@ public sealed class TextGenerator
         return settings.font != null;
     }
 
-    // The layout asks a text for its preferred sizes several times a pass, mostly for text that did not change.
+    // The layout asks a text for its preferred sizes several times a pass, mostly for text that did not change, and
+    // for its width and its height one after the other: one layout gives both. Two slots, for a wrapping text's
+    // unbounded layout (the width) and its wrapped one (the height).
     private PreferredSizeMemo m_PreferredWidth;
     private PreferredSizeMemo m_PreferredHeight;
 
     public float GetPreferredWidth(string str, TextGenerationSettings settings)
     {
-        settings.horizontalOverflow = HorizontalWrapMode.Overflow;
-        settings.verticalOverflow = VerticalWrapMode.Overflow;
-        settings.updateBounds = true;
-        settings.resizeTextForBestFit = false;
         if (settings.font == null || string.IsNullOrEmpty(str)) return 0;
-        if (m_PreferredWidth.TryGet(str, settings, out var known)) return known;
-        int size = Prepare(str, settings);
-        Layout(str, settings, size, float.PositiveInfinity);
-        float w = 0;
-        foreach (var l in m_Layout) w = Math.Max(w, l.width);
-        m_PreferredWidth.Set(str, settings, w);
-        return w;
+        return PreferredSizes(str, SizeSettings(settings, wrap: false)).width;
     }
 
     public float GetPreferredHeight(string str, TextGenerationSettings settings)
     {
-        settings.verticalOverflow = VerticalWrapMode.Overflow;
-        settings.updateBounds = true;
-        settings.resizeTextForBestFit = false;
         if (settings.font == null) return 0;
-        str ??= "";
-        if (m_PreferredHeight.TryGet(str, settings, out var known)) return known;
-        int size = Prepare(str, settings);
-        float width = settings.horizontalOverflow == HorizontalWrapMode.Wrap ? settings.generationExtents.x * Scale(settings) : float.PositiveInfinity;
-        Layout(str, settings, size, width);
-        float h = 0;
-        foreach (var l in m_Layout) h += l.height;
-        m_PreferredHeight.Set(str, settings, h);
-        return h;
+        return PreferredSizes(str ?? "", SizeSettings(settings, settings.horizontalOverflow == HorizontalWrapMode.Wrap)).height;
+    }
+
+    /// <summary>The settings with only what the line breaks and line heights depend on (the rest set to one value).</summary>
+    private static TextGenerationSettings SizeSettings(TextGenerationSettings s, bool wrap) => new()
+    {
+        font = s.font,
+        fontSize = s.fontSize,
+        fontStyle = s.fontStyle,
+        lineSpacing = s.lineSpacing,
+        richText = s.richText,
+        scaleFactor = s.scaleFactor,
+        updateBounds = true,
+        horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow,
+        verticalOverflow = VerticalWrapMode.Overflow,
+        generationExtents = wrap ? new Vector2(s.generationExtents.x, 0) : default,
+    };
+
+    private (float width, float height) PreferredSizes(string str, TextGenerationSettings key)
+    {
+        if (m_PreferredWidth.TryGet(str, key, out var w, out var h) || m_PreferredHeight.TryGet(str, key, out w, out h)) return (w, h);
+        int size = Prepare(str, key);
+        bool wrap = key.horizontalOverflow == HorizontalWrapMode.Wrap;
+        Layout(str, key, size, wrap ? key.generationExtents.x * Scale(key) : float.PositiveInfinity);
+        w = 0; h = 0;
+        foreach (var l in m_Layout) { w = Math.Max(w, l.width); h += l.height; }
+        if (wrap) m_PreferredHeight.Set(str, key, w, h);
+        else m_PreferredWidth.Set(str, key, w, h);
+        return (w, h);
     }
 
     private static float Scale(TextGenerationSettings s) => s.scaleFactor > 0 ? s.scaleFactor : 1f;
