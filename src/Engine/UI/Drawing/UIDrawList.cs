@@ -382,15 +382,16 @@ public sealed class UIDrawList
         for (var k = 0; k < m_Resized.Count;)
         {
             var b = placed[m_Resized[k]].batch;
-            // a batch's graphics are placed one after another
+            // A batch's graphics are placed one after another: those before its first resized one stay where they
+            // are, the rest is written again after them.
             var lo = m_Resized[k];
-            while (lo > 0 && ReferenceEquals(placed[lo - 1].batch, b)) lo--;
+            int baseVertex = placed[lo].firstVertex, baseIndex = placed[lo].firstIndex;
             Reset(s);
             for (var j = lo; j < placed.Length && ReferenceEquals(placed[j].batch, b); j++)
             {
                 ref var q = ref placed[j];
-                var firstVertex = s.positions.Count;
-                var firstIndex = s.indices.Count;
+                var firstVertex = baseVertex + s.positions.Count;
+                var firstIndex = baseIndex + s.indices.Count;
                 if (k < m_Resized.Count && m_Resized[k] == j)
                 {
                     ref readonly var e = ref entries[k++];
@@ -421,15 +422,21 @@ public sealed class UIDrawList
                 q.firstVertex = firstVertex;
                 q.firstIndex = firstIndex;
             }
-            b.positions.Clear(); b.positions.AddRange(s.positions);
-            b.uvs.Clear(); b.uvs.AddRange(s.uvs);
-            b.uv1s.Clear(); b.uv1s.AddRange(s.uv1s);
-            b.colors.Clear(); b.colors.AddRange(s.colors);
-            b.indices.Clear(); b.indices.AddRange(s.indices);
+            ReplaceFrom(b.positions, baseVertex, s.positions);
+            ReplaceFrom(b.uvs, baseVertex, s.uvs);
+            ReplaceFrom(b.uv1s, baseVertex, s.uv1s);
+            ReplaceFrom(b.colors, baseVertex, s.colors);
+            ReplaceFrom(b.indices, baseIndex, s.indices);
         }
         Reset(s);
         m_Entries.Clear();
         return true;
+    }
+
+    private static void ReplaceFrom<T>(List<T> list, int start, List<T> tail)
+    {
+        list.RemoveRange(start, list.Count - start);
+        list.AddRange(CollectionsMarshal.AsSpan(tail));
     }
 
     /// <summary>
