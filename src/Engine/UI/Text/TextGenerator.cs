@@ -106,12 +106,22 @@ public sealed class TextGenerator
         generationExtents = wrap ? new Vector2(s.generationExtents.x, 0) : default,
     };
 
+    // The text and settings the mark-up and line breaks now in the scratch arrays were worked out for by a preferred
+    // size query (null when anything else used them since): a generation with the same text and settings that follows
+    // (a text asked for its new size and then filled) takes them as they are.
+    private string? m_LaidOutText;
+    private TextGenerationSettings m_LaidOutKey;
+    private int m_LaidOutBaseSize;
+
     private (float width, float height) PreferredSizes(string str, TextGenerationSettings key)
     {
         if (m_PreferredWidth.TryGet(str, key, out var w, out var h) || m_PreferredHeight.TryGet(str, key, out w, out h)) return (w, h);
         int size = Prepare(str, key);
         bool wrap = key.horizontalOverflow == HorizontalWrapMode.Wrap;
         Layout(str, key, size, wrap ? key.generationExtents.x * Scale(key) : float.PositiveInfinity);
+        m_LaidOutText = str;
+        m_LaidOutKey = key;
+        m_LaidOutBaseSize = size;
         w = 0; h = 0;
         foreach (var l in m_Layout) { w = Math.Max(w, l.width); h += l.height; }
         if (wrap) m_PreferredHeight.Set(str, key, w, h);
@@ -227,11 +237,15 @@ public sealed class TextGenerator
         bool wrap = s.horizontalOverflow == HorizontalWrapMode.Wrap;
         bool truncate = s.verticalOverflow == VerticalWrapMode.Truncate;
 
-        int baseSize = Prepare(str, s);
+        // The advances the glyphs give are the ones the size query laid the lines out with (both the font file's).
+        var laidOut = !s.resizeTextForBestFit && m_LaidOutText != null && string.Equals(str, m_LaidOutText, StringComparison.Ordinal)
+            && SizeSettings(s, wrap).Equals(m_LaidOutKey);
+        m_LaidOutText = null;
+        int baseSize = laidOut ? m_LaidOutBaseSize : Prepare(str, s);
         if (s.resizeTextForBestFit) baseSize = BestFit(str, s, W, H, wrap, scale);
         fontSizeUsedForBestFit = (int)MathF.Round(baseSize / scale);
         FillGlyphs(str, s, baseSize, scale);
-        Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity, advancesReady: true);
+        if (!laidOut) Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity, advancesReady: true);
 
         int visibleLines = m_Layout.Count;
         float total = 0;

@@ -152,13 +152,15 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
 
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
+    // The sizes are asked of the generator that fills the mesh: a changed text is asked for its new size and then
+    // filled, and the filling takes the lines the size query broke.
     public virtual float minWidth => 0;
     public virtual float preferredWidth
     {
         get
         {
             var settings = GetGenerationSettings(Vector2.zero);
-            return cachedTextGeneratorForLayout.GetPreferredWidth(m_Text, settings) / pixelsPerUnit;
+            return cachedTextGenerator.GetPreferredWidth(m_Text, settings) / pixelsPerUnit;
         }
     }
     public virtual float flexibleWidth => -1;
@@ -170,7 +172,7 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             // Only a wrapping text's height depends on its width.
             var width = m_HorizontalOverflow == HorizontalWrapMode.Wrap ? GetPixelAdjustedRect().size.x : 0f;
             var settings = GetGenerationSettings(new Vector2(width, 0f));
-            return cachedTextGeneratorForLayout.GetPreferredHeight(m_Text, settings) / pixelsPerUnit;
+            return cachedTextGenerator.GetPreferredHeight(m_Text, settings) / pixelsPerUnit;
         }
     }
     public virtual float flexibleHeight => -1;
