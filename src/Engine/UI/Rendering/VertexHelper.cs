@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -43,8 +45,8 @@ public sealed class VertexHelper : IDisposable
         mesh.Clear();
         if (m_Vertices.Count >= 65000)
             throw new ArgumentException("Mesh can not have more than 65000 vertices");
-        mesh.vertices.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Vertices));
-        mesh.indices.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Indices));
+        mesh.vertices.AddRange(CollectionsMarshal.AsSpan(m_Vertices));
+        mesh.indices.AddRange(CollectionsMarshal.AsSpan(m_Indices));
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0, Vector4 uv1, Vector4 uv2, Vector4 uv3, Vector3 normal, Vector4 tangent)
@@ -84,18 +86,28 @@ public sealed class VertexHelper : IDisposable
     /// </summary>
     internal void AddScaledQuads(ReadOnlySpan<UIVertex> quads, float scale)
     {
+        int vertexStart = m_Vertices.Count, indexStart = m_Indices.Count;
+        // room for every quad first, cut back to the ones written
+        CollectionsMarshal.SetCount(m_Vertices, vertexStart + quads.Length);
+        CollectionsMarshal.SetCount(m_Indices, indexStart + quads.Length / 4 * 6);
+        var vertices = CollectionsMarshal.AsSpan(m_Vertices);
+        var indices = CollectionsMarshal.AsSpan(m_Indices);
+        int v = vertexStart, x = indexStart;
         for (var i = 0; i + 3 < quads.Length; i += 4)
         {
             if ((quads[i + 2].position - quads[i].position).sqrMagnitude < 1e-10f) continue;
-            var start = m_Vertices.Count;
             for (var k = 0; k < 4; k++)
             {
-                var v = quads[i + k];
-                v.position *= scale;
-                m_Vertices.Add(v);
+                ref var to = ref vertices[v + k];
+                to = quads[i + k];
+                to.position *= scale;
             }
-            AddQuadIndices(start);
+            indices[x] = v; indices[x + 1] = v + 1; indices[x + 2] = v + 2;
+            indices[x + 3] = v + 2; indices[x + 4] = v + 3; indices[x + 5] = v;
+            v += 4; x += 6;
         }
+        CollectionsMarshal.SetCount(m_Vertices, v);
+        CollectionsMarshal.SetCount(m_Indices, x);
     }
 
     private void AddQuadIndices(int start)
