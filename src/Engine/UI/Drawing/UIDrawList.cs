@@ -47,9 +47,11 @@ public sealed class UIDrawList
     // The placements by screen box, kept across patches while valid, for the look at the few boxes a patch changed.
     private readonly UIPlacementIndex m_PlacedIndex = new();
     private bool m_PlacedIndexValid;
-    // Each drawn renderer's placement, so that a patch finds the touched ones from the touch log; false once a
-    // renderer is placed twice (a mask's graphic and its pop), and patches then look at every placement.
+    // Each drawn renderer's and rectangle's placement, so that a patch finds the touched and moved ones from the touch
+    // and move logs; false once a renderer is placed twice (a mask's graphic and its pop), and patches then look at
+    // every placement.
     private readonly Dictionary<CanvasRenderer, int> m_PlacedBy = new();
+    private readonly Dictionary<object, int> m_PlacedByRect = new(ReferenceEqualityComparer.Instance);
     private bool m_PlacedByUnique;
     private readonly List<int> m_Touched = new();
     // Placements whose mesh changed its vertex or index count, and the spare batch their batches are filled again in.
@@ -94,6 +96,7 @@ public sealed class UIDrawList
         rebuildCount++;
         m_PlacedIndexValid = false;
         m_PlacedBy.Clear();
+        m_PlacedByRect.Clear();
         m_PlacedByUnique = true;
         m_Placed.Clear();
         m_Skipped.Clear();
@@ -246,7 +249,7 @@ public sealed class UIDrawList
         m_Resized.Clear();
         m_Shifted.Clear();
         var placed = CollectionsMarshal.AsSpan(m_Placed);
-        var fromLog = !moved && CollectTouched();
+        var fromLog = CollectTouched(moved);
         if (!fromLog)
             foreach (var cr in m_Skipped) if (cr.contentStamp > m_BuiltVersion) return false;
         var count = fromLog ? m_Touched.Count : placed.Length;
@@ -306,18 +309,28 @@ public sealed class UIDrawList
 
     /// <summary>
     /// Puts into <see cref="m_Touched"/> the placements, in drawing order, of the renderers touched since the last
-    /// build, read from the touch log; false (every placement must be looked at) when the log no longer reaches back
-    /// that far, a renderer is placed twice, or a touched one is not placed (it may have been skipped).
+    /// build, read from the touch log, and (once rectangles <paramref name="moved"/>) of the graphics whose rectangle
+    /// moved since, read from the move log; false (every placement must be looked at) when a log no longer reaches
+    /// back that far, a renderer is placed twice, or a touched one is not placed (it may have been skipped).
     /// </summary>
-    private bool CollectTouched()
+    private bool CollectTouched(bool moved)
     {
         m_Touched.Clear();
         if (!m_PlacedByUnique || m_BuiltVersion < UIDrawVersion.touchesKeptSince) return false;
+        if (moved && m_BuiltVersion < UIDrawVersion.movesKeptSince) return false;
         var log = CollectionsMarshal.AsSpan(UIDrawVersion.touches);
         for (var i = log.Length - 1; i >= 0 && log[i].stamp > m_BuiltVersion; i--)
         {
             if (!m_PlacedBy.TryGetValue(log[i].renderer, out var n)) return false;
             m_Touched.Add(n);
+        }
+        if (moved)
+        {
+            // A moved rectangle drawing nothing itself (a row, a container) matters only through the graphics below
+            // it, which are logged as moved with it.
+            var moves = CollectionsMarshal.AsSpan(UIDrawVersion.moves);
+            for (var i = moves.Length - 1; i >= 0 && moves[i].stamp > m_BuiltVersion; i--)
+                if (m_PlacedByRect.TryGetValue(moves[i].rect, out var n)) m_Touched.Add(n);
         }
         if (m_Touched.Count > 1)
         {
@@ -572,7 +585,8 @@ public sealed class UIDrawList
         batch.graphicCount++;
         var count = e.vertexCount;
         var baseIndex = batch.positions.Count;
-        if (!m_PlacedBy.TryAdd(e.graphic.canvasRenderer, m_Placed.Count)) m_PlacedByUnique = false;
+        if (!m_PlacedBy.TryAdd(e.graphic.canvasRenderer, m_Placed.Count) || !m_PlacedByRect.TryAdd(e.graphic.rectTransform.moveKey, m_Placed.Count))
+            m_PlacedByUnique = false;
         m_Placed.Add(new UIDrawPlacement
         {
             graphic = e.graphic, mesh = e.graphic.canvasRenderer.mesh!, batch = batch, firstVertex = baseIndex, vertexCount = count,

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// meshes and tints (and, once <see cref="placement"/> moved, the vertices of every graphic that moved) over their old place while
 /// <see cref="structure"/> does.
 /// </summary>
-[ProcessWide("versions only grow, so a draw cached in one host never matches a later one by accident; the touch log is a run's and goes with it")]
+[ProcessWide("versions only grow, so a draw cached in one host never matches a later one by accident; the touch and move logs are a run's and go with it")]
 internal static class UIDrawVersion
 {
     // A new run forgets the renderers the last one touched (they belong to its objects); draw lists made before then
@@ -18,6 +18,8 @@ internal static class UIDrawVersion
     {
         s_Touches.Clear();
         touchesKeptSince = current;
+        s_Moves.Clear();
+        movesKeptSince = current;
     });
 
     public static int current { get; private set; }
@@ -49,6 +51,29 @@ internal static class UIDrawVersion
 
     /// <summary>The renderers touched lately and the count each touch carried, in the order they came.</summary>
     public static List<(CanvasRenderer renderer, int stamp)> touches => s_Touches;
+
+    // The rectangles moved lately (by themselves or with a parent) with the count at the move, kept as the touches are:
+    // a draw list finds the graphics that moved since its last build without looking at every one it draws. A
+    // rectangle is logged by its move key, which holds nothing, so that the log keeps no destroyed object alive.
+    private static readonly List<(object rect, int stamp)> s_Moves = new(MaxTouches);
+
+    /// <summary>Every move carrying a count above this one is still in <see cref="moves"/>.</summary>
+    public static int movesKeptSince { get; private set; }
+
+    /// <summary>The move keys of the rectangles moved lately and the count each move carried, in the order they came.</summary>
+    public static List<(object rect, int stamp)> moves => s_Moves;
+
+    /// <summary>Notes that a rectangle now draws somewhere else, and returns the count the move carries.</summary>
+    public static int LogMove(RectTransform rect)
+    {
+        if (s_Moves.Count >= MaxTouches)
+        {
+            s_Moves.RemoveRange(0, MaxTouches / 2);
+            movesKeptSince = s_Moves[0].stamp - 1;
+        }
+        s_Moves.Add((rect.moveKey, current));
+        return current;
+    }
 
     /// <summary>Counts a change of a renderer's mesh or tint only, and returns the count it carries.</summary>
     public static int Touch(CanvasRenderer renderer)
