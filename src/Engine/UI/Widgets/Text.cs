@@ -95,7 +95,9 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         else SetAllDirty();
     }
 
-    public TextGenerationSettings GetGenerationSettings(Vector2 extents)
+    public TextGenerationSettings GetGenerationSettings(Vector2 extents) => GetGenerationSettings(extents, pixelsPerUnit);
+
+    private TextGenerationSettings GetGenerationSettings(Vector2 extents, float scaleFactor)
     {
         var s = new TextGenerationSettings
         {
@@ -106,7 +108,7 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             color = color,
             lineSpacing = m_LineSpacing,
             richText = m_RichText,
-            scaleFactor = pixelsPerUnit,
+            scaleFactor = scaleFactor,
             textAnchor = m_Alignment,
             alignByGeometry = m_AlignByGeometry,
             resizeTextForBestFit = m_BestFit,
@@ -138,11 +140,12 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         try
         {
             var extents = rectTransform.rect.size;
-            var settings = GetGenerationSettings(extents);
+            var ppu = pixelsPerUnit;
+            var settings = GetGenerationSettings(extents, ppu);
             cachedTextGenerator.PopulateWithErrors(text, settings, gameObject);
             var verts = cachedTextGenerator.vertSpan;
             // the last quad marks the end of the text
-            if (verts.Length >= 4) toFill.AddScaledQuads(verts[..^4], 1 / pixelsPerUnit);
+            if (verts.Length >= 4) toFill.AddScaledQuads(verts[..^4], 1 / ppu);
         }
         finally
         {
@@ -159,8 +162,8 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
     {
         get
         {
-            var settings = GetGenerationSettings(Vector2.zero);
-            return cachedTextGenerator.GetPreferredWidth(m_Text, settings) / pixelsPerUnit;
+            var ppu = pixelsPerUnit;
+            return cachedTextGenerator.GetPreferredWidth(m_Text, GetGenerationSettings(Vector2.zero, ppu)) / ppu;
         }
     }
     public virtual float flexibleWidth => -1;
@@ -171,8 +174,8 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         {
             // Only a wrapping text's height depends on its width.
             var width = m_HorizontalOverflow == HorizontalWrapMode.Wrap ? GetPixelAdjustedRect().size.x : 0f;
-            var settings = GetGenerationSettings(new Vector2(width, 0f));
-            return cachedTextGenerator.GetPreferredHeight(m_Text, settings) / pixelsPerUnit;
+            var ppu = pixelsPerUnit;
+            return cachedTextGenerator.GetPreferredHeight(m_Text, GetGenerationSettings(new Vector2(width, 0f), ppu)) / ppu;
         }
     }
     public virtual float flexibleHeight => -1;
