@@ -104,6 +104,29 @@ public sealed class TextGeneratorTests : IDisposable
         Assert.Equal(oneLine, gen.GetPreferredHeight("一二三四", wide), 1);
     }
 
+    [Theory]
+    [InlineData("ab <b>cd</b> 一二三 ef", HorizontalWrapMode.Overflow, 20, 20)]
+    [InlineData("ab <b>cd</b> 一二三 ef gh ij", HorizontalWrapMode.Wrap, 20, 20)]
+    [InlineData("ab cd 一二三 ef", HorizontalWrapMode.Overflow, 20, 30)] // asked at another size
+    [InlineData("ab cd\n一二三 ef", HorizontalWrapMode.Wrap, 20, 20)]
+    public void AGenerationAfterASizeQueryMatchesOneFromAFreshGenerator(string text, HorizontalWrapMode wrap, int meshSize, int askedSize)
+    {
+        var s = Settings(new Vector2(60, 100), meshSize, wrap: wrap);
+        var asked = s;
+        asked.fontSize = askedSize;
+        var gen = new TextGenerator();
+        gen.Populate("other", s);
+        gen.GetPreferredWidth(text, asked);
+        gen.GetPreferredHeight(text, asked);
+        gen.Populate(text, s);
+        var fresh = new TextGenerator();
+        fresh.Populate(text, s);
+        Assert.Equal(fresh.GetVerticesArray().Select(v => (v.position, v.uv0)), gen.GetVerticesArray().Select(v => (v.position, v.uv0)));
+        Assert.Equal(fresh.GetLinesArray().Select(l => (l.startCharIdx, l.topY)), gen.GetLinesArray().Select(l => (l.startCharIdx, l.topY)));
+        // and the sizes the generation left agree with a fresh query
+        Assert.Equal(new TextGenerator().GetPreferredHeight(text, s), gen.GetPreferredHeight(text, s));
+    }
+
     [Fact]
     public void WrappingAtAWidthGivesTheLineStarts()
     {

@@ -218,14 +218,14 @@ public class RectTransform : Transform
             drawnParent = parent;
             UIDrawVersion.Bump();
         }
-        drawMoveStamp = UIDrawVersion.current;
+        drawMoveStamp = UIDrawVersion.LogMove(this);
     }
 
     // Also when it moves with a parent that is no rectangle (a plain object between the canvas and its graphics).
     protected override void OnMovedWithParent()
     {
         UIDrawVersion.Move();
-        drawMoveStamp = UIDrawVersion.current;
+        drawMoveStamp = UIDrawVersion.LogMove(this);
     }
 
     /// <summary>
@@ -234,12 +234,16 @@ public class RectTransform : Transform
     /// </summary>
     internal int drawMoveStamp { get; private set; }
 
+    private object? moveKeyValue;
+    /// <summary>Stands for this rectangle in the move log (which so holds no rectangle).</summary>
+    internal object moveKey => moveKeyValue ??= new object();
+
     protected override void OnSiblingIndexChanged() => UIDrawVersion.Bump();
 
     internal void OnParentChangedInternal()
     {
         UIDrawVersion.Bump();
-        drawMoveStamp = UIDrawVersion.current;
+        drawMoveStamp = UIDrawVersion.LogMove(this);
         Sync();
         NotifyIfChanged();
     }

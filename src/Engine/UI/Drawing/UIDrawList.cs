@@ -47,9 +47,11 @@ public sealed class UIDrawList
     // The placements by screen box, kept across patches while valid, for the look at the few boxes a patch changed.
     private readonly UIPlacementIndex placedIndex = new();
     private bool placedIndexValid;
-    // Each drawn renderer's placement, so that a patch finds the touched ones from the touch log; false once a
-    // renderer is placed twice (a mask's graphic and its pop), and patches then look at every placement.
+    // Each drawn renderer's and rectangle's placement, so that a patch finds the touched and moved ones from the touch
+    // and move logs; false once a renderer is placed twice (a mask's graphic and its pop), and patches then look at
+    // every placement.
     private readonly Dictionary<CanvasRenderer, int> placedBy = new();
+    private readonly Dictionary<object, int> placedByRect = new(ReferenceEqualityComparer.Instance);
     private bool placedByUnique;
     private readonly List<int> touched = new();
     // Placements whose mesh changed its vertex or index count, and the spare batch their batches are filled again in.
@@ -94,6 +96,7 @@ public sealed class UIDrawList
         rebuildCount++;
         placedIndexValid = false;
         placedBy.Clear();
+        placedByRect.Clear();
         placedByUnique = true;
         this.placed.Clear();
         skipped.Clear();
@@ -246,7 +249,7 @@ public sealed class UIDrawList
         resized.Clear();
         this.shifted.Clear();
         var placed = CollectionsMarshal.AsSpan(this.placed);
-        var fromLog = !moved && CollectTouched();
+        var fromLog = CollectTouched(moved);
         if (!fromLog)
             foreach (var cr in skipped) if (cr.contentStamp > builtVersion) return false;
         var count = fromLog ? touched.Count : placed.Length;
@@ -306,18 +309,28 @@ public sealed class UIDrawList
 
     /// <summary>
     /// Puts into <see cref="touched"/> the placements, in drawing order, of the renderers touched since the last
-    /// build, read from the touch log; false (every placement must be looked at) when the log no longer reaches back
-    /// that far, a renderer is placed twice, or a touched one is not placed (it may have been skipped).
+    /// build, read from the touch log, and (once rectangles <paramref name="moved"/>) of the graphics whose rectangle
+    /// moved since, read from the move log; false (every placement must be looked at) when a log no longer reaches
+    /// back that far, a renderer is placed twice, or a touched one is not placed (it may have been skipped).
     /// </summary>
-    private bool CollectTouched()
+    private bool CollectTouched(bool moved)
     {
         touched.Clear();
         if (!placedByUnique || builtVersion < UIDrawVersion.touchesKeptSince) return false;
+        if (moved && builtVersion < UIDrawVersion.movesKeptSince) return false;
         var log = CollectionsMarshal.AsSpan(UIDrawVersion.touches);
         for (var i = log.Length - 1; i >= 0 && log[i].stamp > builtVersion; i--)
         {
             if (!placedBy.TryGetValue(log[i].renderer, out var n)) return false;
             touched.Add(n);
+        }
+        if (moved)
+        {
+            // A moved rectangle drawing nothing itself (a row, a container) matters only through the graphics below
+            // it, which are logged as moved with it.
+            var moves = CollectionsMarshal.AsSpan(UIDrawVersion.moves);
+            for (var i = moves.Length - 1; i >= 0 && moves[i].stamp > builtVersion; i--)
+                if (placedByRect.TryGetValue(moves[i].rect, out var n)) touched.Add(n);
         }
         if (touched.Count > 1)
         {
@@ -382,15 +395,16 @@ public sealed class UIDrawList
         for (var k = 0; k < resized.Count;)
         {
             var b = placed[resized[k]].batch;
-            // a batch's graphics are placed one after another
+            // A batch's graphics are placed one after another: those before its first resized one stay where they
+            // are, the rest is written again after them.
             var lo = resized[k];
-            while (lo > 0 && ReferenceEquals(placed[lo - 1].batch, b)) lo--;
+            int baseVertex = placed[lo].firstVertex, baseIndex = placed[lo].firstIndex;
             Reset(s);
             for (var j = lo; j < placed.Length && ReferenceEquals(placed[j].batch, b); j++)
             {
                 ref var q = ref placed[j];
-                var firstVertex = s.positions.Count;
-                var firstIndex = s.indices.Count;
+                var firstVertex = baseVertex + s.positions.Count;
+                var firstIndex = baseIndex + s.indices.Count;
                 if (k < resized.Count && resized[k] == j)
                 {
                     ref readonly var e = ref entries[k++];
@@ -421,15 +435,21 @@ public sealed class UIDrawList
                 q.firstVertex = firstVertex;
                 q.firstIndex = firstIndex;
             }
-            b.positions.Clear(); b.positions.AddRange(s.positions);
-            b.uvs.Clear(); b.uvs.AddRange(s.uvs);
-            b.uv1s.Clear(); b.uv1s.AddRange(s.uv1s);
-            b.colors.Clear(); b.colors.AddRange(s.colors);
-            b.indices.Clear(); b.indices.AddRange(s.indices);
+            ReplaceFrom(b.positions, baseVertex, s.positions);
+            ReplaceFrom(b.uvs, baseVertex, s.uvs);
+            ReplaceFrom(b.uv1s, baseVertex, s.uv1s);
+            ReplaceFrom(b.colors, baseVertex, s.colors);
+            ReplaceFrom(b.indices, baseIndex, s.indices);
         }
         Reset(s);
         this.entries.Clear();
         return true;
+    }
+
+    private static void ReplaceFrom<T>(List<T> list, int start, List<T> tail)
+    {
+        list.RemoveRange(start, list.Count - start);
+        list.AddRange(CollectionsMarshal.AsSpan(tail));
     }
 
     /// <summary>
@@ -565,7 +585,8 @@ public sealed class UIDrawList
         batch.graphicCount++;
         var count = e.vertexCount;
         var baseIndex = batch.positions.Count;
-        if (!placedBy.TryAdd(e.graphic.canvasRenderer, this.placed.Count)) placedByUnique = false;
+        if (!placedBy.TryAdd(e.graphic.canvasRenderer, this.placed.Count) || !placedByRect.TryAdd(e.graphic.rectTransform.moveKey, this.placed.Count))
+            placedByUnique = false;
         this.placed.Add(new UIDrawPlacement
         {
             graphic = e.graphic, mesh = e.graphic.canvasRenderer.mesh!, batch = batch, firstVertex = baseIndex, vertexCount = count,

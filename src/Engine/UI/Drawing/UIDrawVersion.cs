@@ -9,15 +9,15 @@ namespace Engine.UI;
 /// meshes and tints (and, once <see cref="placement"/> moved, the vertices of every graphic that moved) over their old place while
 /// <see cref="structure"/> does.
 /// </summary>
-[ProcessWide("versions only grow, so a draw cached in one host never matches a later one by accident; the touch log is a run's and goes with it")]
+[ProcessWide("versions only grow, so a draw cached in one host never matches a later one by accident; the touch and move logs are a run's and go with it")]
 internal static class UIDrawVersion
 {
     // A new run forgets the renderers the last one touched (they belong to its objects); draw lists made before then
     // find nothing kept and rebuild in full.
     static UIDrawVersion() => HostState.Register(() =>
     {
-        touchLog.Clear();
-        touchesKeptSince = current;
+        touchLog.Forget(current);
+        moveLog.Forget(current);
     });
 
     public static int current { get; private set; }
@@ -38,28 +38,37 @@ internal static class UIDrawVersion
         placement++;
     }
 
-    private const int MaxTouches = 8192;
-    // The renderers touched lately with the count each touch carried, oldest first, so that a draw list finds the few
-    // that changed since its last build without looking at every one it draws. Past a length the older half goes. Its
-    // whole room is taken at once, so a busy frame never grows it.
-    private static readonly List<(CanvasRenderer renderer, int stamp)> touchLog = new(MaxTouches);
+    private const int LogLength = 8192;
+    // The renderers whose mesh or tint changed lately.
+    private static readonly UIStampLog<CanvasRenderer> touchLog = new(LogLength);
+    // The rectangles moved lately (by themselves or with a parent). A rectangle is logged by its move key, which holds
+    // nothing, so that the log keeps no destroyed object alive.
+    private static readonly UIStampLog<object> moveLog = new(LogLength);
 
     /// <summary>Every touch carrying a count above this one is still in <see cref="touches"/>.</summary>
-    public static int touchesKeptSince { get; private set; }
+    public static int touchesKeptSince => touchLog.keptSince;
 
     /// <summary>The renderers touched lately and the count each touch carried, in the order they came.</summary>
-    public static List<(CanvasRenderer renderer, int stamp)> touches => touchLog;
+    public static List<(CanvasRenderer renderer, int stamp)> touches => touchLog.entries;
+
+    /// <summary>Every move carrying a count above this one is still in <see cref="moves"/>.</summary>
+    public static int movesKeptSince => moveLog.keptSince;
+
+    /// <summary>The move keys of the rectangles moved lately and the count each move carried, in the order they came.</summary>
+    public static List<(object rect, int stamp)> moves => moveLog.entries;
+
+    /// <summary>Notes that a rectangle now draws somewhere else, and returns the count the move carries.</summary>
+    public static int LogMove(RectTransform rect)
+    {
+        moveLog.Add(rect.moveKey, current);
+        return current;
+    }
 
     /// <summary>Counts a change of a renderer's mesh or tint only, and returns the count it carries.</summary>
     public static int Touch(CanvasRenderer renderer)
     {
         var stamp = ++current;
-        if (touchLog.Count >= MaxTouches)
-        {
-            touchLog.RemoveRange(0, MaxTouches / 2);
-            touchesKeptSince = touchLog[0].stamp - 1;
-        }
-        touchLog.Add((renderer, stamp));
+        touchLog.Add(renderer, stamp);
         return stamp;
     }
 }

@@ -49,6 +49,28 @@ public static class LayoutUtility
         flexible = flexibility.value;
     }
 
+    /// <summary>The sizes on both axes, as <see cref="GetSizes"/> decides each, from one look at the components.</summary>
+    internal static LayoutSizes GetSizesOfBothAxes(RectTransform rect)
+    {
+        Opinion minW = new(), prefW = new(), flexW = new(), minH = new(), prefH = new(), flexH = new();
+        var components = ListPool<Component>.Get();
+        rect.GetComponents(components);
+        foreach (var c in components)
+        {
+            if (c is not ILayoutElement e) continue;
+            if (c is Behaviour b && !b.isActiveAndEnabled) continue;
+            var priority = e.layoutPriority;
+            if (minW.Heeds(priority)) minW.Take(priority, e.minWidth);
+            if (prefW.Heeds(priority)) prefW.Take(priority, e.preferredWidth);
+            if (flexW.Heeds(priority)) flexW.Take(priority, e.flexibleWidth);
+            if (minH.Heeds(priority)) minH.Take(priority, e.minHeight);
+            if (prefH.Heeds(priority)) prefH.Take(priority, e.preferredHeight);
+            if (flexH.Heeds(priority)) flexH.Take(priority, e.flexibleHeight);
+        }
+        ListPool<Component>.Release(components);
+        return new(minW.value, MathF.Max(minW.value, prefW.value), flexW.value, minH.value, MathF.Max(minH.value, prefH.value), flexH.value);
+    }
+
     /// <summary>The winning opinion so far on one property: the highest priority, the largest value among equals.</summary>
     private struct Opinion
     {

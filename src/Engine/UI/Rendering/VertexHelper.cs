@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -7,14 +9,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class VertexHelper : IDisposable
 {
-    private readonly List<Vector3> positions = new();
-    private readonly List<Color32> colors = new();
-    private readonly List<Vector4> uv0S = new();
-    private readonly List<Vector4> uv1S = new();
-    private readonly List<Vector4> uv2S = new();
-    private readonly List<Vector4> uv3S = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Vector4> tangents = new();
+    // Whole vertices, as the mesh keeps them: filling the mesh is one block copy.
+    private readonly List<UIVertex> vertices = new();
     private readonly List<int> indices = new();
 
     private static readonly Vector4 defaultTangent = new(1f, 0f, 0f, -1f);
@@ -25,68 +21,40 @@ public sealed class VertexHelper : IDisposable
     /// <summary>Starts from an existing mesh.</summary>
     public VertexHelper(UIMesh mesh)
     {
-        foreach (var v in mesh.vertices) AddVert(v);
+        this.vertices.AddRange(mesh.vertices);
         this.indices.AddRange(mesh.indices);
     }
 
-    public int currentVertCount => positions.Count;
+    public int currentVertCount => this.vertices.Count;
     public int currentIndexCount => this.indices.Count;
 
     public void Clear()
     {
-        positions.Clear(); colors.Clear(); uv0S.Clear(); uv1S.Clear(); uv2S.Clear(); uv3S.Clear();
-        normals.Clear(); tangents.Clear(); this.indices.Clear();
+        this.vertices.Clear(); this.indices.Clear();
     }
 
     public void Dispose() => Clear();
 
-    public void PopulateUIVertex(ref UIVertex vertex, int i)
-    {
-        vertex.position = positions[i];
-        vertex.color = colors[i];
-        vertex.uv0 = uv0S[i];
-        vertex.uv1 = uv1S[i];
-        vertex.uv2 = uv2S[i];
-        vertex.uv3 = uv3S[i];
-        vertex.normal = normals[i];
-        vertex.tangent = tangents[i];
-    }
+    public void PopulateUIVertex(ref UIVertex vertex, int i) => vertex = this.vertices[i];
 
-    public void SetUIVertex(UIVertex vertex, int i)
-    {
-        positions[i] = vertex.position;
-        colors[i] = vertex.color;
-        uv0S[i] = vertex.uv0;
-        uv1S[i] = vertex.uv1;
-        uv2S[i] = vertex.uv2;
-        uv3S[i] = vertex.uv3;
-        normals[i] = vertex.normal;
-        tangents[i] = vertex.tangent;
-    }
+    public void SetUIVertex(UIVertex vertex, int i) => this.vertices[i] = vertex;
 
     /// <summary>Copies the vertices and triangles into a mesh, replacing what it held.</summary>
     public void FillMesh(UIMesh mesh)
     {
         mesh.Clear();
-        if (positions.Count >= 65000)
+        if (this.vertices.Count >= 65000)
             throw new ArgumentException("Mesh can not have more than 65000 vertices");
-        var verts = mesh.vertices;
-        if (verts.Capacity < positions.Count) verts.Capacity = positions.Count;
-        var v = new UIVertex();
-        for (var i = 0; i < positions.Count; i++) { PopulateUIVertex(ref v, i); verts.Add(v); }
-        mesh.indices.AddRange(this.indices);
+        mesh.vertices.AddRange(CollectionsMarshal.AsSpan(this.vertices));
+        mesh.indices.AddRange(CollectionsMarshal.AsSpan(this.indices));
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0, Vector4 uv1, Vector4 uv2, Vector4 uv3, Vector3 normal, Vector4 tangent)
     {
-        positions.Add(position);
-        colors.Add(color);
-        uv0S.Add(uv0);
-        uv1S.Add(uv1);
-        uv2S.Add(uv2);
-        uv3S.Add(uv3);
-        normals.Add(normal);
-        tangents.Add(tangent);
+        this.vertices.Add(new UIVertex
+        {
+            position = position, color = color, uv0 = uv0, uv1 = uv1, uv2 = uv2, uv3 = uv3, normal = normal, tangent = tangent,
+        });
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0, Vector4 uv1, Vector3 normal, Vector4 tangent)
@@ -95,7 +63,7 @@ public sealed class VertexHelper : IDisposable
     public void AddVert(Vector3 position, Color32 color, Vector4 uv0)
         => AddVert(position, color, uv0, Vector4.zero, Vector4.zero, Vector4.zero, defaultNormal, defaultTangent);
 
-    public void AddVert(UIVertex v) => AddVert(v.position, v.color, v.uv0, v.uv1, v.uv2, v.uv3, v.normal, v.tangent);
+    public void AddVert(UIVertex v) => this.vertices.Add(v);
 
     public void AddTriangle(int idx0, int idx1, int idx2)
     {
@@ -108,16 +76,51 @@ public sealed class VertexHelper : IDisposable
     public void AddUIVertexQuad(UIVertex[] verts)
     {
         var start = currentVertCount;
-        for (var i = 0; i < 4; i++) AddVert(verts[i]);
-        AddTriangle(start, start + 1, start + 2);
-        AddTriangle(start + 2, start + 3, start);
+        for (var i = 0; i < 4; i++) this.vertices.Add(verts[i]);
+        AddQuadIndices(start);
+    }
+
+    /// <summary>
+    /// Adds a run of quads (four vertices each, as <see cref="AddUIVertexQuad"/> takes them) with their positions scaled,
+    /// leaving out those whose top-left and bottom-right corners coincide (they draw nothing).
+    /// </summary>
+    internal void AddScaledQuads(ReadOnlySpan<UIVertex> quads, float scale)
+    {
+        int vertexStart = this.vertices.Count, indexStart = this.indices.Count;
+        // room for every quad first, cut back to the ones written
+        CollectionsMarshal.SetCount(this.vertices, vertexStart + quads.Length);
+        CollectionsMarshal.SetCount(this.indices, indexStart + quads.Length / 4 * 6);
+        var vertices = CollectionsMarshal.AsSpan(this.vertices);
+        var indices = CollectionsMarshal.AsSpan(this.indices);
+        int v = vertexStart, x = indexStart;
+        for (var i = 0; i + 3 < quads.Length; i += 4)
+        {
+            if ((quads[i + 2].position - quads[i].position).sqrMagnitude < 1e-10f) continue;
+            for (var k = 0; k < 4; k++)
+            {
+                ref var to = ref vertices[v + k];
+                to = quads[i + k];
+                to.position *= scale;
+            }
+            indices[x] = v; indices[x + 1] = v + 1; indices[x + 2] = v + 2;
+            indices[x + 3] = v + 2; indices[x + 4] = v + 3; indices[x + 5] = v;
+            v += 4; x += 6;
+        }
+        CollectionsMarshal.SetCount(this.vertices, v);
+        CollectionsMarshal.SetCount(this.indices, x);
+    }
+
+    private void AddQuadIndices(int start)
+    {
+        this.indices.Add(start); this.indices.Add(start + 1); this.indices.Add(start + 2);
+        this.indices.Add(start + 2); this.indices.Add(start + 3); this.indices.Add(start);
     }
 
     /// <summary>Adds vertices with their own index list (indices relative to the first added vertex).</summary>
     public void AddUIVertexStream(List<UIVertex> verts, List<int> indices)
     {
         var start = currentVertCount;
-        foreach (var v in verts) AddVert(v);
+        this.vertices.AddRange(verts);
         if (indices != null) foreach (var i in indices) this.indices.Add(start + i);
     }
 
@@ -126,7 +129,7 @@ public sealed class VertexHelper : IDisposable
     {
         if (verts == null) return;
         var start = currentVertCount;
-        foreach (var v in verts) AddVert(v);
+        this.vertices.AddRange(verts);
         for (var i = 0; i + 2 < verts.Count; i += 3) AddTriangle(start + i, start + i + 1, start + i + 2);
     }
 
@@ -135,7 +138,6 @@ public sealed class VertexHelper : IDisposable
     {
         stream.Clear();
         if (stream.Capacity < this.indices.Count) stream.Capacity = this.indices.Count;
-        var v = new UIVertex();
-        foreach (var i in this.indices) { PopulateUIVertex(ref v, i); stream.Add(v); }
+        foreach (var i in this.indices) stream.Add(this.vertices[i]);
     }
 }

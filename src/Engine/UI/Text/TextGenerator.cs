@@ -73,41 +73,60 @@ public sealed class TextGenerator
         return settings.font != null;
     }
 
-    // The layout asks a text for its preferred sizes several times a pass, mostly for text that did not change.
+    // The layout asks a text for its preferred sizes several times a pass, mostly for text that did not change, and
+    // for its width and its height one after the other: one layout gives both. Two slots, for a wrapping text's
+    // unbounded layout (the width) and its wrapped one (the height).
     private PreferredSizeMemo preferredWidth;
     private PreferredSizeMemo preferredHeight;
 
     public float GetPreferredWidth(string str, TextGenerationSettings settings)
     {
-        settings.horizontalOverflow = HorizontalWrapMode.Overflow;
-        settings.verticalOverflow = VerticalWrapMode.Overflow;
-        settings.updateBounds = true;
-        settings.resizeTextForBestFit = false;
         if (settings.font == null || string.IsNullOrEmpty(str)) return 0;
-        if (preferredWidth.TryGet(str, settings, out var known)) return known;
-        int size = Prepare(str, settings);
-        Layout(str, settings, size, float.PositiveInfinity);
-        float w = 0;
-        foreach (var l in layout) w = Math.Max(w, l.width);
-        preferredWidth.Set(str, settings, w);
-        return w;
+        return PreferredSizes(str, SizeSettings(settings, wrap: false)).width;
     }
 
     public float GetPreferredHeight(string str, TextGenerationSettings settings)
     {
-        settings.verticalOverflow = VerticalWrapMode.Overflow;
-        settings.updateBounds = true;
-        settings.resizeTextForBestFit = false;
         if (settings.font == null) return 0;
-        str ??= "";
-        if (preferredHeight.TryGet(str, settings, out var known)) return known;
-        int size = Prepare(str, settings);
-        float width = settings.horizontalOverflow == HorizontalWrapMode.Wrap ? settings.generationExtents.x * Scale(settings) : float.PositiveInfinity;
-        Layout(str, settings, size, width);
-        float h = 0;
-        foreach (var l in layout) h += l.height;
-        preferredHeight.Set(str, settings, h);
-        return h;
+        return PreferredSizes(str ?? "", SizeSettings(settings, settings.horizontalOverflow == HorizontalWrapMode.Wrap)).height;
+    }
+
+    /// <summary>The settings with only what the line breaks and line heights depend on (the rest set to one value).</summary>
+    private static TextGenerationSettings SizeSettings(TextGenerationSettings s, bool wrap) => new()
+    {
+        font = s.font,
+        fontSize = s.fontSize,
+        fontStyle = s.fontStyle,
+        lineSpacing = s.lineSpacing,
+        richText = s.richText,
+        scaleFactor = s.scaleFactor,
+        updateBounds = true,
+        horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow,
+        verticalOverflow = VerticalWrapMode.Overflow,
+        generationExtents = wrap ? new Vector2(s.generationExtents.x, 0) : default,
+    };
+
+    // The text and settings the mark-up and line breaks now in the scratch arrays were worked out for by a preferred
+    // size query (null when anything else used them since): a generation with the same text and settings that follows
+    // (a text asked for its new size and then filled) takes them as they are.
+    private string? laidOutText;
+    private TextGenerationSettings laidOutKey;
+    private int laidOutBaseSize;
+
+    private (float width, float height) PreferredSizes(string str, TextGenerationSettings key)
+    {
+        if (preferredWidth.TryGet(str, key, out var w, out var h) || preferredHeight.TryGet(str, key, out w, out h)) return (w, h);
+        int size = Prepare(str, key);
+        bool wrap = key.horizontalOverflow == HorizontalWrapMode.Wrap;
+        Layout(str, key, size, wrap ? key.generationExtents.x * Scale(key) : float.PositiveInfinity);
+        laidOutText = str;
+        laidOutKey = key;
+        laidOutBaseSize = size;
+        w = 0; h = 0;
+        foreach (var l in layout) { w = Math.Max(w, l.width); h += l.height; }
+        if (wrap) preferredHeight.Set(str, key, w, h);
+        else preferredWidth.Set(str, key, w, h);
+        return (w, h);
     }
 
     private static float Scale(TextGenerationSettings s) => s.scaleFactor > 0 ? s.scaleFactor : 1f;
@@ -218,11 +237,15 @@ public sealed class TextGenerator
         bool wrap = s.horizontalOverflow == HorizontalWrapMode.Wrap;
         bool truncate = s.verticalOverflow == VerticalWrapMode.Truncate;
 
-        int baseSize = Prepare(str, s);
+        // The advances the glyphs give are the ones the size query laid the lines out with (both the font file's).
+        var laidOut = !s.resizeTextForBestFit && laidOutText != null && string.Equals(str, laidOutText, StringComparison.Ordinal)
+            && SizeSettings(s, wrap).Equals(laidOutKey);
+        laidOutText = null;
+        int baseSize = laidOut ? laidOutBaseSize : Prepare(str, s);
         if (s.resizeTextForBestFit) baseSize = BestFit(str, s, W, H, wrap, scale);
         fontSizeUsedForBestFit = (int)MathF.Round(baseSize / scale);
         FillGlyphs(str, s, baseSize, scale);
-        Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity, advancesReady: true);
+        if (!laidOut) Layout(str, s, baseSize, wrap ? W : float.PositiveInfinity, advancesReady: true);
 
         int visibleLines = layout.Count;
         float total = 0;

@@ -30,8 +30,6 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
 
     [NonSerialized] private TextGenerator? textCache;
     [NonSerialized] private TextGenerator? textCacheForLayout;
-    // one quad's worth of vertices, kept so that rebuilding the mesh (every time the text changes) allocates nothing
-    [NonSerialized] private readonly UIVertex[] tempVerts = new UIVertex[4];
     [NonSerialized] protected bool m_DisableFontTextureRebuiltCallback;
     [NonSerialized] private Font? trackedFont;
 
@@ -103,7 +101,9 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         else SetAllDirty();
     }
 
-    public TextGenerationSettings GetGenerationSettings(Vector2 extents)
+    public TextGenerationSettings GetGenerationSettings(Vector2 extents) => GetGenerationSettings(extents, pixelsPerUnit);
+
+    private TextGenerationSettings GetGenerationSettings(Vector2 extents, float scaleFactor)
     {
         var s = new TextGenerationSettings
         {
@@ -114,7 +114,7 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
             color = color,
             lineSpacing = m_LineSpacing,
             richText = this.richText,
-            scaleFactor = pixelsPerUnit,
+            scaleFactor = scaleFactor,
             textAnchor = m_Alignment,
             alignByGeometry = m_AlignByGeometry,
             resizeTextForBestFit = bestFit,
@@ -146,23 +146,12 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
         try
         {
             var extents = rectTransform.rect.size;
-            var settings = GetGenerationSettings(extents);
+            var ppu = pixelsPerUnit;
+            var settings = GetGenerationSettings(extents, ppu);
             cachedTextGenerator.PopulateWithErrors(text, settings, gameObject);
             var verts = cachedTextGenerator.vertSpan;
-            float unitsPerPixel = 1 / pixelsPerUnit;
-            int count = verts.Length - 4; // the last quad marks the end of the text
-            var quad = tempVerts;
-            for (var i = 0; i + 3 < count; i += 4)
-            {
-                var p0 = verts[i].position;
-                if ((verts[i + 2].position - p0).sqrMagnitude < 1e-10f) continue; // nothing to draw
-                for (var k = 0; k < 4; k++)
-                {
-                    quad[k] = verts[i + k];
-                    quad[k].position *= unitsPerPixel;
-                }
-                toFill.AddUIVertexQuad(quad);
-            }
+            // the last quad marks the end of the text
+            if (verts.Length >= 4) toFill.AddScaledQuads(verts[..^4], 1 / ppu);
         }
         finally
         {
@@ -172,13 +161,15 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
 
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
+    // The sizes are asked of the generator that fills the mesh: a changed text is asked for its new size and then
+    // filled, and the filling takes the lines the size query broke.
     public virtual float minWidth => 0;
     public virtual float preferredWidth
     {
         get
         {
-            var settings = GetGenerationSettings(Vector2.zero);
-            return cachedTextGeneratorForLayout.GetPreferredWidth(m_Text, settings) / pixelsPerUnit;
+            var ppu = pixelsPerUnit;
+            return cachedTextGenerator.GetPreferredWidth(m_Text, GetGenerationSettings(Vector2.zero, ppu)) / ppu;
         }
     }
     public virtual float flexibleWidth => -1;
@@ -187,8 +178,10 @@ public class Text : MaskableGraphic, ILayoutElement, ITextElement
     {
         get
         {
-            var settings = GetGenerationSettings(new Vector2(GetPixelAdjustedRect().size.x, 0f));
-            return cachedTextGeneratorForLayout.GetPreferredHeight(m_Text, settings) / pixelsPerUnit;
+            // Only a wrapping text's height depends on its width.
+            var width = m_HorizontalOverflow == HorizontalWrapMode.Wrap ? GetPixelAdjustedRect().size.x : 0f;
+            var ppu = pixelsPerUnit;
+            return cachedTextGenerator.GetPreferredHeight(m_Text, GetGenerationSettings(new Vector2(width, 0f), ppu)) / ppu;
         }
     }
     public virtual float flexibleHeight => -1;
