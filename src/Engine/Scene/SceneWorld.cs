@@ -113,6 +113,7 @@ internal static class SceneWorld
     {
         go.ActiveInHierarchyValue = true;
         order.Add(go);
+        if (go.transform.ChildList.Count == 0) return;
         foreach (var child in go.transform.ChildList)
         {
             var c = child.gameObject;
@@ -135,6 +136,7 @@ internal static class SceneWorld
             }
         }
         finally { Return(comps); }
+        if (go.transform.ChildList.Count == 0) return;
         var children = Children(go.transform);
         try
         {
@@ -213,10 +215,10 @@ internal static class SceneWorld
 
     private static void RemoveFromLists(MonoBehaviour mb)
     {
-        UpdateList.Remove(mb);
-        LateList.Remove(mb);
-        FixedList.Remove(mb);
-        GuiList.Remove(mb);
+        if (mb.UpdateSlot != -1) UpdateList.Remove(mb);
+        if (mb.LateSlot != -1) LateList.Remove(mb);
+        if (mb.FixedSlot != -1) FixedList.Remove(mb);
+        if (mb.GuiSlot != -1) GuiList.Remove(mb);
     }
 
     /// <summary>Start callbacks of behaviours enabled since the last pass, in the order they were enabled.</summary>
@@ -245,7 +247,32 @@ internal static class SceneWorld
 
     internal static void NotifyParentChanged(Transform t)
     {
-        var comps = Components(t.gameObject);
+        if (Hears(t.gameObject, parent: true))
+            TellParentChanged(t.gameObject);
+        if (t.ChildList.Count == 0) return;
+        var children = Children(t);
+        try
+        {
+            foreach (var child in children) NotifyParentChanged(child);
+        }
+        finally { Return(children); }
+    }
+
+    /// <summary>Whether some awake component of the object has a parent-changed (or children-changed) callback.</summary>
+    private static bool Hears(GameObject go, bool parent)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if ((parent ? c.Hooks.ParentChanged : c.Hooks.ChildrenChanged) && c.Awoken && !c.IsDestroyed) return true;
+        }
+        return false;
+    }
+
+    private static void TellParentChanged(GameObject go)
+    {
+        var comps = Components(go);
         try
         {
             foreach (var c in comps)
@@ -256,17 +283,11 @@ internal static class SceneWorld
             }
         }
         finally { Return(comps); }
-        if (t.ChildList.Count == 0) return;
-        var children = Children(t);
-        try
-        {
-            foreach (var child in children) NotifyParentChanged(child);
-        }
-        finally { Return(children); }
     }
 
     internal static void NotifyChildrenChanged(Transform t)
     {
+        if (!Hears(t.gameObject, parent: false)) return;
         var comps = Components(t.gameObject);
         try
         {

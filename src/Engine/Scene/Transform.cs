@@ -460,6 +460,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         OnTransformChanged();
         if (_worldDirty) return;
         _worldDirty = true;
+        if (ChildList.Count == 0) return;
         foreach (var c in ChildList) c.MarkWorldDirty();
     }
 
@@ -469,6 +470,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         OnMovedWithParent();
         if (_worldDirty) return;
         _worldDirty = true;
+        if (ChildList.Count == 0) return;
         foreach (var c in ChildList) c.MarkWorldDirty();
     }
 
