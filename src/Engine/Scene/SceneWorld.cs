@@ -46,7 +46,9 @@ internal static class SceneWorld
     private static List<Component> Components(GameObject go)
     {
         var list = s_componentBuffers.Count > 0 ? s_componentBuffers.Pop() : new List<Component>(8);
-        list.AddRange(go.ComponentList);
+        var own = go.ComponentList;
+        // One by one: an object has a handful of components, too few for a bulk copy to pay off.
+        for (int i = 0; i < own.Count; i++) list.Add(own[i]);
         return list;
     }
 
@@ -82,6 +84,13 @@ internal static class SceneWorld
     internal static void Activate(GameObject go)
     {
         if (go.IsDestroyed || go.ActiveInHierarchyValue || go.IsTemplateObject) return;
+        if (go.transform.ChildList.Count == 0)
+        {
+            // A tree of one: nothing to order.
+            go.ActiveInHierarchyValue = true;
+            AwakeAndEnableAll(go);
+            return;
+        }
         var order = s_objectBuffers.Count > 0 ? s_objectBuffers.Pop() : new List<GameObject>(16);
         try
         {
@@ -90,16 +99,7 @@ internal static class SceneWorld
             {
                 // A callback on the way may have switched this part off again, or destroyed it.
                 if (o.IsDestroyed || !o.ActiveInHierarchyValue) continue;
-                var comps = Components(o);
-                try
-                {
-                    foreach (var c in comps)
-                    {
-                        if (!o.ActiveInHierarchyValue) break;
-                        if (!c.IsDestroyed) AwakeAndEnable(c);
-                    }
-                }
-                finally { Return(comps); }
+                AwakeAndEnableAll(o);
             }
         }
         finally
@@ -107,6 +107,21 @@ internal static class SceneWorld
             order.Clear();
             s_objectBuffers.Push(order);
         }
+    }
+
+    /// <summary>Creation and enabling of the components an object has now, until a callback switches it off.</summary>
+    private static void AwakeAndEnableAll(GameObject o)
+    {
+        var comps = Components(o);
+        try
+        {
+            foreach (var c in comps)
+            {
+                if (!o.ActiveInHierarchyValue) break;
+                if (!c.IsDestroyed) AwakeAndEnable(c);
+            }
+        }
+        finally { Return(comps); }
     }
 
     private static void MarkActive(GameObject go, List<GameObject> order)
