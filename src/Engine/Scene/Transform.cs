@@ -84,7 +84,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         }
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
-        if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
+        if (worldPositionStays) { pos = position; rot = WorldRotationForMove(); scale = lossyScale; }
 
         bool wasActive = gameObject.ActiveInHierarchyValue;
         var oldParent = _parent;
@@ -102,6 +102,15 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    // The world rotation as the getter gives it, without working out this transform's matrix: a move is about to
+    // throw that away.
+    private Quaternion WorldRotationForMove()
+    {
+        if (_parent is null) return _localRotation;
+        if (!_worldDirty && _rotationKnown) return _worldRotation;
+        return _parent.rotation * _localRotation;
+    }
 
     /// <summary>Reparents without keeping the world pose and without callbacks (used while building a copied tree).</summary>
     internal void SetParentQuiet(Transform? p)
@@ -310,7 +319,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get
         {
             if (_parent is null) return _localPosition;
-            return _parent.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
+            return _parent.WorldMatrix.MultiplyPoint3x4(_localPosition);
         }
         set
         {
