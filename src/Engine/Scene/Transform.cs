@@ -387,7 +387,10 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     }
 
     /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until the transform moves.</summary>
-    public Matrix4x4 worldToLocalMatrix
+    public Matrix4x4 worldToLocalMatrix => InverseMatrix;
+
+    /// <summary><see cref="worldToLocalMatrix"/> without the copy.</summary>
+    private ref readonly Matrix4x4 InverseMatrix
     {
         get
         {
@@ -397,7 +400,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
                 _worldToLocal = Matrix4x4.Inverse(_localToWorld);
                 _inverseKnown = true;
             }
-            return _worldToLocal;
+            return ref _worldToLocal;
         }
     }
 
@@ -405,11 +408,11 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     public Vector3 up { get => rotation * Vector3.up; set => rotation = Quaternion.FromToRotation(Vector3.up, value); }
     public Vector3 forward { get => rotation * Vector3.forward; set => rotation = Quaternion.LookRotation(value); }
 
-    public Vector3 TransformPoint(Vector3 p) => localToWorldMatrix.MultiplyPoint3x4(p);
+    public Vector3 TransformPoint(Vector3 p) => WorldMatrix.MultiplyPoint3x4(p);
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
     public Vector3 TransformDirection(Vector3 d) => rotation * d;
     public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
-    public Vector3 InverseTransformPoint(Vector3 p) => worldToLocalMatrix.MultiplyPoint3x4(p);
+    public Vector3 InverseTransformPoint(Vector3 p) => InverseMatrix.MultiplyPoint3x4(p);
     public Vector3 InverseTransformPoint(float x, float y, float z) => InverseTransformPoint(new Vector3(x, y, z));
     public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
     public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
