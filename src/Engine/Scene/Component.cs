@@ -15,11 +15,15 @@ public class Component : Object
     /// <summary>True once the creation callback ran (or was not needed).</summary>
     internal bool Awoken;
 
+    /// <summary>What this component's type does when the hierarchy around it changes.</summary>
+    internal readonly HierarchyHooks Hooks;
+
     protected Component()
     {
         gameObjectValue = Component.owner ?? throw new InvalidOperationException(
             $"{GetType().Name} is a component: create it with GameObject.AddComponent, not with new");
         Component.owner = null;
+        Hooks = HierarchyHooks.Of(GetType());
     }
 
     /// <summary>Creates a component of a type for a scene object, running its constructor with the owner set.</summary>

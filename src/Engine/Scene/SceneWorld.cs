@@ -46,7 +46,9 @@ internal static class SceneWorld
     private static List<Component> Components(GameObject go)
     {
         var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>(8);
-        list.AddRange(go.ComponentList);
+        var own = go.ComponentList;
+        // One by one: an object has a handful of components, too few for a bulk copy to pay off.
+        for (int i = 0; i < own.Count; i++) list.Add(own[i]);
         return list;
     }
 
@@ -82,6 +84,13 @@ internal static class SceneWorld
     internal static void Activate(GameObject go)
     {
         if (go.IsDestroyed || go.ActiveInHierarchyValue || go.IsTemplateObject) return;
+        if (go.transform.ChildList.Count == 0)
+        {
+            // A tree of one: nothing to order.
+            go.ActiveInHierarchyValue = true;
+            AwakeAndEnableAll(go);
+            return;
+        }
         var order = objectBuffers.Count > 0 ? objectBuffers.Pop() : new List<GameObject>(16);
         try
         {
@@ -90,16 +99,7 @@ internal static class SceneWorld
             {
                 // A callback on the way may have switched this part off again, or destroyed it.
                 if (o.IsDestroyed || !o.ActiveInHierarchyValue) continue;
-                var comps = Components(o);
-                try
-                {
-                    foreach (var c in comps)
-                    {
-                        if (!o.ActiveInHierarchyValue) break;
-                        if (!c.IsDestroyed) AwakeAndEnable(c);
-                    }
-                }
-                finally { Return(comps); }
+                AwakeAndEnableAll(o);
             }
         }
         finally
@@ -109,10 +109,26 @@ internal static class SceneWorld
         }
     }
 
+    /// <summary>Creation and enabling of the components an object has now, until a callback switches it off.</summary>
+    private static void AwakeAndEnableAll(GameObject o)
+    {
+        var comps = Components(o);
+        try
+        {
+            foreach (var c in comps)
+            {
+                if (!o.ActiveInHierarchyValue) break;
+                if (!c.IsDestroyed) AwakeAndEnable(c);
+            }
+        }
+        finally { Return(comps); }
+    }
+
     private static void MarkActive(GameObject go, List<GameObject> order)
     {
         go.ActiveInHierarchyValue = true;
         order.Add(go);
+        if (go.transform.ChildList.Count == 0) return;
         foreach (var child in go.transform.ChildList)
         {
             var c = child.gameObject;
@@ -135,6 +151,7 @@ internal static class SceneWorld
             }
         }
         finally { Return(comps); }
+        if (go.transform.ChildList.Count == 0) return;
         var children = Children(go.transform);
         try
         {
@@ -213,10 +230,10 @@ internal static class SceneWorld
 
     private static void RemoveFromLists(MonoBehaviour mb)
     {
-        UpdateList.Remove(mb);
-        LateList.Remove(mb);
-        FixedList.Remove(mb);
-        GuiList.Remove(mb);
+        if (mb.UpdateSlot != -1) UpdateList.Remove(mb);
+        if (mb.LateSlot != -1) LateList.Remove(mb);
+        if (mb.FixedSlot != -1) FixedList.Remove(mb);
+        if (mb.GuiSlot != -1) GuiList.Remove(mb);
     }
 
     /// <summary>Start callbacks of behaviours enabled since the last pass, in the order they were enabled.</summary>
@@ -245,7 +262,32 @@ internal static class SceneWorld
 
     internal static void NotifyParentChanged(Transform t)
     {
-        var comps = Components(t.gameObject);
+        if (Hears(t.gameObject, parent: true))
+            TellParentChanged(t.gameObject);
+        if (t.ChildList.Count == 0) return;
+        var children = Children(t);
+        try
+        {
+            foreach (var child in children) NotifyParentChanged(child);
+        }
+        finally { Return(children); }
+    }
+
+    /// <summary>Whether some awake component of the object has a parent-changed (or children-changed) callback.</summary>
+    private static bool Hears(GameObject go, bool parent)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if ((parent ? c.Hooks.ParentChanged : c.Hooks.ChildrenChanged) && c.Awoken && !c.IsDestroyed) return true;
+        }
+        return false;
+    }
+
+    private static void TellParentChanged(GameObject go)
+    {
+        var comps = Components(go);
         try
         {
             foreach (var c in comps)
@@ -256,17 +298,11 @@ internal static class SceneWorld
             }
         }
         finally { Return(comps); }
-        if (t.ChildList.Count == 0) return;
-        var children = Children(t);
-        try
-        {
-            foreach (var child in children) NotifyParentChanged(child);
-        }
-        finally { Return(children); }
     }
 
     internal static void NotifyChildrenChanged(Transform t)
     {
+        if (!Hears(t.gameObject, parent: false)) return;
         var comps = Components(t.gameObject);
         try
         {

@@ -86,7 +86,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         }
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
-        if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
+        if (worldPositionStays) { pos = position; rot = WorldRotationForMove(); scale = lossyScale; }
 
         bool wasActive = gameObject.ActiveInHierarchyValue;
         var oldParent = parentValue;
@@ -104,6 +104,15 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    // The world rotation as the getter gives it, without working out this transform's matrix: a move is about to
+    // throw that away.
+    private Quaternion WorldRotationForMove()
+    {
+        if (parentValue is null) return _localRotation;
+        if (!worldDirty && rotationKnown) return worldRotation;
+        return parentValue.rotation * _localRotation;
+    }
 
     /// <summary>Reparents without keeping the world pose and without callbacks (used while building a copied tree).</summary>
     internal void SetParentQuiet(Transform? p)
@@ -312,7 +321,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         get
         {
             if (parentValue is null) return _localPosition;
-            return parentValue.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
+            return parentValue.WorldMatrix.MultiplyPoint3x4(_localPosition);
         }
         set
         {
@@ -380,7 +389,10 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     }
 
     /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until the transform moves.</summary>
-    public Matrix4x4 worldToLocalMatrix
+    public Matrix4x4 worldToLocalMatrix => InverseMatrix;
+
+    /// <summary><see cref="worldToLocalMatrix"/> without the copy.</summary>
+    private ref readonly Matrix4x4 InverseMatrix
     {
         get
         {
@@ -390,7 +402,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
                 worldToLocal = Matrix4x4.Inverse(localToWorld);
                 inverseKnown = true;
             }
-            return worldToLocal;
+            return ref worldToLocal;
         }
     }
 
@@ -398,11 +410,11 @@ public class Transform : Component, IEnumerable, ISiblingSlot
     public Vector3 up { get => rotation * Vector3.up; set => rotation = Quaternion.FromToRotation(Vector3.up, value); }
     public Vector3 forward { get => rotation * Vector3.forward; set => rotation = Quaternion.LookRotation(value); }
 
-    public Vector3 TransformPoint(Vector3 p) => localToWorldMatrix.MultiplyPoint3x4(p);
+    public Vector3 TransformPoint(Vector3 p) => WorldMatrix.MultiplyPoint3x4(p);
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
     public Vector3 TransformDirection(Vector3 d) => rotation * d;
     public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
-    public Vector3 InverseTransformPoint(Vector3 p) => worldToLocalMatrix.MultiplyPoint3x4(p);
+    public Vector3 InverseTransformPoint(Vector3 p) => InverseMatrix.MultiplyPoint3x4(p);
     public Vector3 InverseTransformPoint(float x, float y, float z) => InverseTransformPoint(new Vector3(x, y, z));
     public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
     public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
@@ -462,6 +474,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         OnTransformChanged();
         if (worldDirty) return;
         worldDirty = true;
+        if (ChildList.Count == 0) return;
         foreach (var c in ChildList) c.MarkWorldDirty();
     }
 
@@ -471,6 +484,7 @@ public class Transform : Component, IEnumerable, ISiblingSlot
         OnMovedWithParent();
         if (worldDirty) return;
         worldDirty = true;
+        if (ChildList.Count == 0) return;
         foreach (var c in ChildList) c.MarkWorldDirty();
     }
 

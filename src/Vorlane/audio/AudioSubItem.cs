@@ -61,6 +61,6 @@ public struct AudioSubItem
 
     public readonly float GetFadeOutTime() => fadeOutTime;
 
-    /// <summary>Base plus a fresh random share of the spread, the share drawn from [-1, 1].</summary>
-    private static float Spread(float value, float spread) => value + AudioRandom.Signed() * spread;
+    /// <summary>Base plus a fresh random share of the spread, the share drawn from [-1, 1]; no spread draws nothing.</summary>
+    private static float Spread(float value, float spread) => spread == 0f ? value : value + AudioRandom.Signed() * spread;
 }
