@@ -31,28 +31,27 @@ public static class LayoutUtility
     {
         min = preferred = flexible = 0;
         if (rect == null) return;
-        Opinion minimum = new(), preference = new(), flexibility = new();
-        var components = ListPool<Component>.Get();
-        rect.GetComponents(components);
-        foreach (var c in components)
-        {
-            if (c is not ILayoutElement e) continue;
-            if (c is Behaviour b && !b.isActiveAndEnabled) continue;
-            var priority = e.layoutPriority;
-            if (minimum.Heeds(priority)) minimum.Take(priority, axis == 0 ? e.minWidth : e.minHeight);
-            if (preference.Heeds(priority)) preference.Take(priority, axis == 0 ? e.preferredWidth : e.preferredHeight);
-            if (flexibility.Heeds(priority)) flexibility.Take(priority, axis == 0 ? e.flexibleWidth : e.flexibleHeight);
-        }
-        ListPool<Component>.Release(components);
-        min = minimum.value;
-        preferred = MathF.Max(minimum.value, preference.value);
-        flexible = flexibility.value;
+        Gather(rect, axis == 0, axis != 0, out var width, out var height);
+        var sizes = axis == 0 ? width : height;
+        min = sizes.min.value;
+        preferred = MathF.Max(sizes.min.value, sizes.preferred.value);
+        flexible = sizes.flexible.value;
     }
 
     /// <summary>The sizes on both axes, as <see cref="GetSizes"/> decides each, from one look at the components.</summary>
     internal static LayoutSizes GetSizesOfBothAxes(RectTransform rect)
     {
-        Opinion minW = new(), prefW = new(), flexW = new(), minH = new(), prefH = new(), flexH = new();
+        Gather(rect, true, true, out var w, out var h);
+        return new(w.min.value, MathF.Max(w.min.value, w.preferred.value), w.flexible.value,
+            h.min.value, MathF.Max(h.min.value, h.preferred.value), h.flexible.value);
+    }
+
+    // The opinions of a rectangle's active layout elements on the axes asked for; a property is read only from an
+    // element whose priority can still count.
+    private static void Gather(RectTransform rect, bool onWidth, bool onHeight, out AxisOpinions width, out AxisOpinions height)
+    {
+        width = default;
+        height = default;
         var components = ListPool<Component>.Get();
         rect.GetComponents(components);
         foreach (var c in components)
@@ -60,15 +59,23 @@ public static class LayoutUtility
             if (c is not ILayoutElement e) continue;
             if (c is Behaviour b && !b.isActiveAndEnabled) continue;
             var priority = e.layoutPriority;
-            if (minW.Heeds(priority)) minW.Take(priority, e.minWidth);
-            if (prefW.Heeds(priority)) prefW.Take(priority, e.preferredWidth);
-            if (flexW.Heeds(priority)) flexW.Take(priority, e.flexibleWidth);
-            if (minH.Heeds(priority)) minH.Take(priority, e.minHeight);
-            if (prefH.Heeds(priority)) prefH.Take(priority, e.preferredHeight);
-            if (flexH.Heeds(priority)) flexH.Take(priority, e.flexibleHeight);
+            if (onWidth) width.Take(priority, e, 0);
+            if (onHeight) height.Take(priority, e, 1);
         }
         ListPool<Component>.Release(components);
-        return new(minW.value, MathF.Max(minW.value, prefW.value), flexW.value, minH.value, MathF.Max(minH.value, prefH.value), flexH.value);
+    }
+
+    /// <summary>The minimum, preferred and flexible opinions on one axis.</summary>
+    private struct AxisOpinions
+    {
+        public Opinion min, preferred, flexible;
+
+        public void Take(int priority, ILayoutElement e, int axis)
+        {
+            if (min.Heeds(priority)) min.Take(priority, axis == 0 ? e.minWidth : e.minHeight);
+            if (preferred.Heeds(priority)) preferred.Take(priority, axis == 0 ? e.preferredWidth : e.preferredHeight);
+            if (flexible.Heeds(priority)) flexible.Take(priority, axis == 0 ? e.flexibleWidth : e.flexibleHeight);
+        }
     }
 
     /// <summary>The winning opinion so far on one property: the highest priority, the largest value among equals.</summary>
