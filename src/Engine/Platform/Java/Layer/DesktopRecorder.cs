@@ -35,7 +35,6 @@ public sealed class DesktopRecorder
     {
         if (!Cancel()) return false;
         SafeFile.WriteAllBytes(path, Wav());
-        samples.Clear();
         return true;
     }
 

@@ -14,9 +14,17 @@ public static class ImageToolStandIn
     public const string ListenerInterface = "com.vorlane.android.CallBack";
 
     private static volatile bool permitted = true;
+    private static volatile JavaInterface? lastRequest;
 
-    // A new host's player has not taken the permission away.
-    static ImageToolStandIn() => HostState.Register(() => permitted = true);
+    // A new host's player has not taken the permission away, and has asked nothing.
+    static ImageToolStandIn() => HostState.Register(() =>
+    {
+        permitted = true;
+        lastRequest = null;
+    });
+
+    /// <summary>The listener of the latest request, for a host or test that answers it again.</summary>
+    public static JavaInterface? LastRequest => lastRequest;
 
     /// <summary>Whether the app may use the photo library.</summary>
     public static bool Permitted
@@ -76,7 +84,7 @@ public static class ImageToolStandIn
     private static JavaInterface Checked(JavaInterface callBack)
     {
         ArgumentNullException.ThrowIfNull(callBack);
-        return callBack.As(ListenerInterface);
+        return lastRequest = callBack.As(ListenerInterface);
     }
 
     private static string Json(string name, string value) =>
