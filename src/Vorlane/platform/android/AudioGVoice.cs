@@ -25,9 +25,6 @@ public static class AudioGVoice
     // the class handle, which says it has been set, stays.
     static AudioGVoice() => HostState.Register(audioGVoiceListener.Clear);
 
-    /// <summary>The one listener the Java layer was given.</summary>
-    internal static AudioGVoiceListener Listener => audioGVoiceListener;
-
     [ScriptBound]
     public static void InitFeesVoice(string appID, string appKey, string openID, string ServerInfo, int Language,
         Action<bool, string, string>? complete)

@@ -7,7 +7,8 @@ namespace Engine;
 /// from the engine's audio, keeps each message as a WAV file named by a file id ("voice-1", "voice-2", ...), plays it
 /// through the engine's audio and turns it into <see cref="SpeechText"/>, the same text for every message. Every
 /// answer goes to the listener (com.vorlane.android.AudioGvoiceListener) from the Java worker thread; failures come
-/// as onErrorCallback with a code: "1" not initialised, "2" recording, "3" unknown file id.
+/// as onErrorCallback with a code: "1" not initialised, "2" recording, "3" unknown file id, "4" the message could not
+/// be saved.
 /// </summary>
 [JavaClass("com.vorlane.android.AudioGvoice")]
 public static class AudioGvoiceStandIn
@@ -104,7 +105,15 @@ public static class AudioGvoiceStandIn
         string fileID;
         lock (gate) fileID = "voice-" + (++nextMessage).ToString(CultureInfo.InvariantCulture);
         var path = Path.Combine(Application.temporaryCachePath, "voice", fileID + ".wav");
-        recorder.Stop(path);
+        try
+        {
+            recorder.Stop(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Answer("onErrorCallback", "4", "the message could not be saved: " + e.Message);
+            return;
+        }
         lock (gate) messages[fileID] = path;
         Answer("onRecorderCallback", fileID, recorder.Seconds.ToString("0.##", CultureInfo.InvariantCulture));
     }
