@@ -15,6 +15,8 @@ internal static class VorlaneAssembly
     internal static void Register()
     {
         RuntimeHelpers.RunModuleConstructor(typeof(CoreAssembly).Module.ModuleHandle);
+        // The Java layer's dialogs are drawn with the immediate-mode GUI: its assembly joins the Java class path.
+        RuntimeHelpers.RunModuleConstructor(typeof(Engine.Gui.ImmediateGui).Module.ModuleHandle);
         ComponentTypes.Register(typeof(VorlaneAssembly).Assembly);
         ComponentTypes.Register(typeof(Engine.UI.Canvas).Assembly);
         // The unpacking in assets/ shows its progress on a screen of ui/.

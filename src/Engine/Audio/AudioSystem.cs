@@ -26,6 +26,12 @@ public static class AudioSystem
     /// <summary>The device in use (the null device until another is started).</summary>
     public static IAudioDevice Device => AudioSystem.device;
 
+    /// <summary>
+    /// Hears every frame's mix on the main thread (the Java layer's recorder listens here). While a tap is set the
+    /// sound is mixed even for a device that wants no samples, so a silent device gives a silent mix of the right length.
+    /// </summary>
+    internal static event AudioTap? Tapped;
+
     /// <summary>How many sources are playing, delayed or paused right now.</summary>
     public static int SoundingCount => sounding.Count;
 
@@ -81,7 +87,9 @@ public static class AudioSystem
         pendingFrames -= frames;
         if (frames <= 0) return;
         Span<float> mix = default;
-        if (AudioSystem.device.WantsSamples)
+        var tapped = Tapped;
+        bool toDevice = AudioSystem.device.WantsSamples;
+        if (toDevice || tapped is not null)
         {
             if (AudioSystem.mix.Length < frames * 2) AudioSystem.mix = new float[frames * 2];
             mix = AudioSystem.mix.AsSpan(0, frames * 2);
@@ -102,7 +110,8 @@ public static class AudioSystem
         if (!mix.IsEmpty)
         {
             for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
-            AudioSystem.device.Write(mix);
+            if (toDevice) AudioSystem.device.Write(mix);
+            tapped?.Invoke(mix, rate);
         }
     }
 

@@ -7,28 +7,25 @@ namespace Vorlane;
 /// The main-thread queue of the platform bridges. Callbacks of the Java layer arrive on its threads and are posted
 /// here; each frame the scheduler runs its frame listeners, then the posted tasks, the next-frame tasks and the due
 /// delayed tasks, in that order. It shares nothing with the framework's scheduler: own lists, own lock, own object.
-/// A throwing listener is removed and a throwing task skipped, both silently.
+/// A throwing listener is removed and a throwing task skipped; each failure is logged once.
 /// </summary>
 /// <remarks>
 /// The lists are class-wide; the one component (on its persistent object "Scheduler") runs them each frame. The engine
-/// makes it once the first scene has loaded (<see cref="CheckInstance"/>). Work queued before the component exists
-/// waits, and is dropped when the component is made; its destruction drops everything queued or listening.
+/// makes it once the first scene has loaded (<see cref="CheckInstance"/>). Tasks queued while no component exists
+/// (before the first, or between the destruction of one and the making of the next) wait for the next component, so
+/// an answer of the Java layer is never lost; the frame listeners end with the component that ran them.
 /// </remarks>
 public sealed class SdkScheduler : MonoBehaviour
 {
     private static SdkScheduler? instance;
     private static readonly LinkedList<Action> frameTasks = new();
     private static readonly List<LinkedListNode<Action>> walking = new();
-    // Failing tasks are dropped silently: one task's failure must not keep the others from running.
-    private static readonly PostedTaskQueue<DelayTime> tasks = new("SdkScheduler", null);
+    private static readonly Logger logger = LogSystem.GetLogger("SdkScheduler");
+    // A failing task is logged and dropped: one task's failure must not keep the others from running.
+    private static readonly PostedTaskQueue<DelayTime> tasks = new("SdkScheduler", e => logger.LogError(e));
 
     // The component lived on the previous host's scene object, and what was queued was for it.
     static SdkScheduler() => HostState.Register(() => { instance = null; ClearAll(); });
-
-    public SdkScheduler()
-    {
-        ClearAll();
-    }
 
     /// <summary>The running component, made first when there is none; none outside play mode.</summary>
     public static SdkScheduler? Instance
@@ -101,9 +98,10 @@ public sealed class SdkScheduler : MonoBehaviour
 
     protected override void Update() => Step();
 
+    // The listeners were the component's; queued tasks wait for the next component.
     protected override void OnDestroy()
     {
-        ClearAll();
+        frameTasks.Clear();
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -124,9 +122,10 @@ public sealed class SdkScheduler : MonoBehaviour
                     {
                         node.Value();
                     }
-                    catch (Exception)
+                    catch (Exception e)
                     {
                         if (node.List == frameTasks) frameTasks.Remove(node);
+                        logger.LogError(e);
                     }
                 }
             }
@@ -139,7 +138,7 @@ public sealed class SdkScheduler : MonoBehaviour
         tasks.Run();
     }
 
-    /// <summary>Forgets every listener and task (the component's construction and destruction).</summary>
+    /// <summary>Forgets every listener and task (a new host, and tests).</summary>
     internal static void ClearAll()
     {
         frameTasks.Clear();
