@@ -82,7 +82,7 @@ public readonly record struct LobbyCommand(LobbyCommandKind Kind, bool Show)
         switch (name.GetString())
         {
             case "boss_key":
-                if (show is not { ValueKind: JsonValueKind.Number } number || !number.TryGetDouble(out double value))
+                if (show is not { ValueKind: JsonValueKind.Number } number || !number.TryGetDouble(out double value) || !double.IsFinite(value))
                 {
                     problem = "boss_key has no number \"show\"";
                     return false;
