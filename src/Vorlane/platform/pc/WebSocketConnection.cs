@@ -162,6 +162,16 @@ public sealed class WebSocketConnection : IDisposable
                 {
                     var code = (ushort)(result.CloseStatus ?? WebSocketCloseStatus.Empty);
                     var text = result.CloseStatusDescription ?? "";
+                    // The peer waits for the answer to its close before it lets the connection go.
+                    try
+                    {
+                        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+                        await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", limit.Token).ConfigureAwait(false);
+                    }
+                    catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+                    {
+                        // The peer is gone already: the connection has ended either way.
+                    }
                     Raise(() => OnClose?.Invoke(code, text));
                     return;
                 }
