@@ -138,7 +138,7 @@ public sealed class SocketMsg : IPCChannelController
             case LobbyCommandKind.BossKey when CurrentWindow != 0:
                 Win32APIUtil.ShowWindow(CurrentWindow, command.Show ? 5 : 0);
                 break;
-            case LobbyCommandKind.BringToTop:
+            case LobbyCommandKind.BringToTop when CurrentWindow != 0:
                 Win32APIUtil.ForegroundWindow(CurrentWindow);
                 break;
         }

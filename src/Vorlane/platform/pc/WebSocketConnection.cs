@@ -15,7 +15,7 @@ public sealed class WebSocketConnection : IDisposable
     private readonly SemaphoreSlim sending = new(1, 1);
     private readonly CancellationTokenSource life = new();
     private readonly int maxMessageBytes;
-    private ClientWebSocket? socket;
+    private volatile ClientWebSocket? socket;
     private volatile bool open;
     private volatile bool ended;
     private int started;

@@ -65,9 +65,12 @@ public sealed class SocketMsgTests : IDisposable
         Assert.Equal(PCPlatform.WindowTitle, OwnWindow.Title);
         Assert.Contains(log.Records, r => r.Text == $"ws Url= ws://127.0.0.1:{peer.Port}/websocket/…");
         Assert.Contains(log.Records, r => r.Text == "launch argument: key");
+        AssertNoLoginLogged();
+    }
+
+    private void AssertNoLoginLogged() =>
         Assert.DoesNotContain(log.Records, r => r.Text.Contains(OpenID, StringComparison.Ordinal)
             || r.Text.Contains(Key, StringComparison.Ordinal) || r.Text.Contains(Pfkey, StringComparison.Ordinal));
-    }
 
     [Fact]
     public void The_boss_key_hides_and_shows_the_window_and_bring_to_top_raises_it_on_the_main_thread()
@@ -141,6 +144,7 @@ public sealed class SocketMsgTests : IDisposable
         Assert.Contains(log.Records, r => r.Type == LogType.Warning && r.Text.StartsWith("lost the connection to the QQ lobby, closed by the lobby (1001 bye)", StringComparison.Ordinal));
         Send("""{"cmd":"boss_key","show":0}""");
         loop.Until(() => !OwnWindow.Visible, "a command on the new connection");
+        AssertNoLoginLogged();
     }
 
     [Fact]
@@ -156,6 +160,7 @@ public sealed class SocketMsgTests : IDisposable
 
         peer.Do("reject off");
         loop.Until(() => peer.Count("OPEN") == 1 && Logged("Connected"), "the connection once the lobby takes it");
+        AssertNoLoginLogged();
     }
 
     [Fact]
