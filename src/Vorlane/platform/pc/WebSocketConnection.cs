@@ -179,7 +179,7 @@ public sealed class WebSocketConnection : IDisposable
                 {
                     using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
                     await ws.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "message too big", limit.Token).ConfigureAwait(false);
-                    Raise(() => OnError?.Invoke(new WebSocketFailure(null, null, "a message longer than " + maxMessageBytes + " bytes")));
+                    Raise(() => OnError?.Invoke(new WebSocketFailure(null, null, "a message longer than " + maxMessageBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes")));
                     return;
                 }
                 message.Write(buffer, 0, result.Count);

@@ -148,6 +148,16 @@ public sealed class SocketMsgTests : IDisposable
     }
 
     [Fact]
+    public void A_message_over_the_limit_drops_the_connection_and_the_game_connects_again()
+    {
+        StartConnected();
+        Send("{\"cmd\":\"bring_to_top\",\"pad\":\"" + new string('x', PCChannelSettings.MaxLobbyMessageBytes) + "\"}");
+        loop.Until(() => peer.Count("OPEN") == 2 && log.Records.Count(r => r.Text == "Connected") == 2, "the reconnect");
+        Assert.Contains(log.Records, r => r.Text.StartsWith("lost the connection to the QQ lobby, error: a message longer than 4096 bytes", StringComparison.Ordinal));
+        Assert.NotEqual((nint)WindowsStandIn.OwnWindowHandle, Desktop.Foreground);
+    }
+
+    [Fact]
     public void A_refused_upgrade_logs_the_servers_status_and_the_game_keeps_trying_with_a_growing_wait()
     {
         peer.Do("reject on");
