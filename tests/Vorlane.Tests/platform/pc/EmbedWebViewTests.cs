@@ -134,5 +134,14 @@ public sealed class EmbedWebViewTests : IDisposable
         Assert.Null(EmbedWebView.View);
         Assert.Null(EmbedWebView.Overlay);
         Assert.NotNull(EmbedWebView.Host);
+
+        var heard = new List<string>();
+        EmbedWebView.AddListener(heard.Add);
+        EmbedWebView.Open("https://pay.example.test/a", 0, 0, 0, 0, 400, 300);
+        EmbedWebView.DisableWebView();
+        EmbedWebView.Open("https://pay.example.test/b", 0, 0, 0, 0, 400, 300);
+        loop.Frame();
+        Assert.NotNull(EmbedWebView.View);
+        Assert.Equal(["https://pay.example.test/b"], heard);
     }
 }
