@@ -85,6 +85,7 @@ internal sealed class ClientRunner
             Application.Quit(1);
         };
         SceneManager.LoadScene(0);
+        if (options.WindowsEdition) WindowsEdition.Begin(options.ProductName);
         Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
 
         int frame = 0;
