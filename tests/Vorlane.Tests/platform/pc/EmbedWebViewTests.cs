@@ -4,6 +4,8 @@ using Engine.UI;
 
 namespace Vorlane.Tests.Platform.Pc;
 
+using WebView = Engine.WebView;
+
 public sealed class EmbedWebViewTests : IDisposable
 {
     private readonly FrameLoop loop = new();

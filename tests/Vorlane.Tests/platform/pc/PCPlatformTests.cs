@@ -3,6 +3,8 @@ using PCChannelExtra;
 
 namespace Vorlane.Tests.Platform.Pc;
 
+using WebView = Engine.WebView;
+
 public sealed class PCPlatformTests : IDisposable
 {
     private readonly TempFolder data = new("pc-platform");

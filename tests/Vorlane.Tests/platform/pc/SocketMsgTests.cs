@@ -3,6 +3,8 @@ using PCChannelExtra;
 
 namespace Vorlane.Tests.Platform.Pc;
 
+using WebView = Engine.WebView;
+
 using Environment = global::System.Environment;
 
 /// <summary>The QQ lobby channel against a real WebSocket server (python's websockets) on the loopback address.</summary>
