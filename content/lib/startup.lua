@@ -74,6 +74,7 @@ if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end
 try("repair button", function() dofile("lib/repair_button.lua") end)
+try("world ui", function() dofile("lib/world_ui_demo.lua") end)
 try("screen spots", function() dofile("lib/screen_spots.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 try("restart loop", function() dofile("lib/restart_loop.lua") end)
