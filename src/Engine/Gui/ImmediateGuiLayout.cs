@@ -145,6 +145,16 @@ public static class ImmediateGuiLayout
         return clicked && ImmediateGui.enabled ? !value : value;
     }
 
+    /// <summary>A toggle drawn as a control of a style (a button that stays pressed while on, in the on-states).</summary>
+    public static bool Toggle(bool value, string text, GuiStyle? style, params GuiLayoutOption[] options)
+    {
+        if (style == null) return Toggle(value, text, options);
+        Next();
+        var (min, max) = Slot(Size(ImmediateGui.Measure(text, style), options, false, style), true, out var clicked, out var hover, out var held);
+        ImmediateGui.DrawContent(min, max, text, null, style, hover, held, value);
+        return clicked && ImmediateGui.enabled ? !value : value;
+    }
+
     public static string TextField(string text, params GuiLayoutOption[] options)
     {
         Next();

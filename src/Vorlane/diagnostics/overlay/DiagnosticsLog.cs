@@ -145,7 +145,8 @@ public sealed class DiagnosticsLog : IDiagnosticsTab
             logsList.Clear();
             filteredList.Clear();
         }
-        string typed = ImmediateGuiLayout.TextField(filter, ImmediateGuiLayout.Height(20));
+        // the row's controls keep their sizes, so the field takes a width of its own
+        string typed = ImmediateGuiLayout.TextField(filter, ImmediateGuiLayout.Width(400), ImmediateGuiLayout.Height(20));
         if (typed != filter)
         {
             filter = typed;
@@ -166,9 +167,8 @@ public sealed class DiagnosticsLog : IDiagnosticsTab
             : "Total " + logsList.Count.ToString(CultureInfo.InvariantCulture) + " logs", ImmediateGuiLayout.Height(20));
     }
 
-    // A type switch: one button that is drawn "on" while the type is shown.
     private static bool Switch(bool on, string label) =>
-        ImmediateGuiLayout.Toolbar(on ? 0 : -1, [label], DiagnosticsSkin.BenchToggle, ImmediateGuiLayout.Width(80)) == 0 ? !on : on;
+        ImmediateGuiLayout.Toggle(on, label, DiagnosticsSkin.BenchToggle, ImmediateGuiLayout.Width(80));
 
     private void DrawLog(Log log, int index)
     {
