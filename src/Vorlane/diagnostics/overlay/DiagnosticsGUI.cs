@@ -91,12 +91,15 @@ public static class DiagnosticsGUI
 
     public static bool CloseButton() => ImmediateGuiLayout.Button(CloseTexture, DiagnosticsSkin.CloseButton);
 
+    /// <summary>The width of a chart bar: the layout gives a row's controls their own widths and shares no room out.</summary>
+    internal const float PillarWidth = 6;
+
     /// <summary>A bar of <paramref name="length"/> standing on the bottom of a column <paramref name="maxLength"/> high.</summary>
     public static void ChartPillar(float length, float maxLength)
     {
         ImmediateGuiLayout.BeginVertical(ImmediateGuiLayout.Height(maxLength));
         ImmediateGuiLayout.Space(maxLength - length);
-        ImmediateGuiLayout.Label("", DiagnosticsSkin.ChartPillar, ImmediateGuiLayout.Height(length));
+        ImmediateGuiLayout.Label("", DiagnosticsSkin.ChartPillar, ImmediateGuiLayout.Width(PillarWidth), ImmediateGuiLayout.Height(length));
         ImmediateGuiLayout.EndVertical();
     }
 

@@ -41,14 +41,12 @@ public sealed class DiagnosticsHotspot
         if (!IsClickSpot()) return false;
         float now = Time.realtimeSinceStartup;
         if (now - hotSpotClickTime < BurstGap)
-        {
             hotSpotClickCounter++;
-            if (hotSpotClickCounter >= 2) return true;
-        }
         else
-        {
             hotSpotClickCounter = 0;
-        }
+        if (DiagnosticsSystem.ReportSpots)
+            Debug.Log("diagnostics: hot spot tap " + (hotSpotClickCounter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (hotSpotClickCounter >= 2) return true;
         hotSpotClickTime = now;
         return false;
     }
