@@ -26,6 +26,8 @@ public static class ImmediateGui
         public V2 fixedSize;
         public GuiStyle? style;
         public int key;
+        // areas: their bottom-right corner on the screen, which bounds the room their layout controls take
+        public V2 max;
     }
 
     private static readonly List<Scope> stack = new();
@@ -441,7 +443,23 @@ public static class ImmediateGui
         ImGui.PushClipRect(min, max, true);
         ImGui.SetCursorScreenPos(min);
         ImGui.BeginGroup();
-        stack.Add(new Scope { kind = Kind.Area, origin = min });
+        stack.Add(new Scope { kind = Kind.Area, origin = min, max = max });
+    }
+
+    /// <summary>The room left for layout controls from the cursor on (screen pixels): up to the window's or scroll
+    /// view's edge, and inside an area up to the area's.</summary>
+    internal static V2 RoomLeft()
+    {
+        var avail = ImGui.GetContentRegionAvail();
+        for (int i = stack.Count - 1; i > 0; i--)
+        {
+            var scope = stack[i];
+            if (scope.kind is Kind.Window or Kind.Scroll) break;
+            if (scope.kind != Kind.Area) continue;
+            var at = ImGui.GetCursorScreenPos();
+            return new V2(Math.Min(avail.X, scope.max.X - at.X), Math.Min(avail.Y, scope.max.Y - at.Y));
+        }
+        return avail;
     }
 
     public static void EndArea() => CloseIf(Kind.Area);

@@ -53,7 +53,7 @@ public static class ImmediateGuiLayout
                 }
             }
         }
-        if (stretch) size.X = Math.Max(size.X, ImGui.GetContentRegionAvail().X);
+        if (stretch) size.X = Math.Max(size.X, ImmediateGui.RoomLeft().X);
         return new V2(Math.Max(1, size.X), Math.Max(1, size.Y));
     }
 
@@ -78,7 +78,7 @@ public static class ImmediateGuiLayout
     {
         Next();
         style ??= ImmediateGui.skin.label;
-        float wrap = style.wordWrap ? ImGui.GetContentRegionAvail().X : 0;
+        float wrap = style.wordWrap ? ImmediateGui.RoomLeft().X : 0;
         var (min, max) = Slot(Size(ImmediateGui.Measure(text, style, wrap), options, false, style), false, out _, out _, out _);
         ImmediateGui.DrawContent(min, max, text, null, style, false, false);
     }
@@ -242,7 +242,7 @@ public static class ImmediateGuiLayout
         options ??= [];
         if (style.fixedWidth <= 0 && ImmediateGui.top.kind != ImmediateGui.Kind.Horizontal
             && !Array.Exists(options, o => o.type == GuiLayoutOption.Type.FixedWidth))
-            options = [.. options, Width(ImGui.GetContentRegionAvail().X / ImmediateGui.scale.X)];
+            options = [.. options, Width(ImmediateGui.RoomLeft().X / ImmediateGui.scale.X)];
         var res = new GuiLayoutOption[options.Length];
         for (var i = 0; i < options.Length; i++)
         {
@@ -265,7 +265,7 @@ public static class ImmediateGuiLayout
     public static void FlexibleSpace()
     {
         Next();
-        var avail = ImGui.GetContentRegionAvail();
+        var avail = ImmediateGui.RoomLeft();
         ImGui.Dummy(ImmediateGui.top.kind == ImmediateGui.Kind.Horizontal ? new V2(Math.Max(0, avail.X - 1), 1) : new V2(1, 1));
     }
 
@@ -319,7 +319,7 @@ public static class ImmediateGuiLayout
     public static Vector2 BeginScrollView(Vector2 scrollPosition, GuiStyle? style, params GuiLayoutOption[] options)
     {
         Next();
-        var avail = ImGui.GetContentRegionAvail();
+        var avail = ImmediateGui.RoomLeft();
         var size = Size(new V2(avail.X, Math.Max(20, avail.Y)), options, true);
         var min = ImGui.GetCursorScreenPos();
         var s = ImmediateGui.scale;
