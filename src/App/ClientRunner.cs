@@ -45,6 +45,8 @@ internal sealed class ClientRunner
         }
 
         ProjectLayers.Name();
+        // Tests that click the diagnostics overlay read where its spots are from the console.
+        Vorlane.DiagnosticsSystem.ReportSpots = Environment.GetEnvironmentVariable("VORLANE_DEMO_SCREEN_SPOTS") == "1";
         using var host = new EngineHost(backends with
         {
             Clock = new SystemClock(),

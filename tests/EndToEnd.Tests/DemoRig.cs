@@ -108,7 +108,7 @@ public sealed class DemoRig : IDisposable
 
     /// <summary>Starts the client on the demo package against this rig's servers, in a window on
     /// <paramref name="display"/>, without the autoplay: the test drives it. It logs where its widgets are on the screen.</summary>
-    public LiveClient StartInWindow(string dataFolder, string display)
+    public LiveClient StartInWindow(string dataFolder, string display, params string[] extraArgs)
     {
         var env = new Dictionary<string, string>
         {
@@ -116,7 +116,7 @@ public sealed class DemoRig : IDisposable
             ["VORLANE_CONTENT_URL"] = $"http://127.0.0.1:{ContentPort}",
             ["VORLANE_DEMO_SCREEN_SPOTS"] = "1",
         };
-        return new LiveClient(display, ["--package", Package, "--data", dataFolder], env);
+        return new LiveClient(display, ["--package", Package, "--data", dataFolder, .. extraArgs], env);
     }
 
     public void Dispose()

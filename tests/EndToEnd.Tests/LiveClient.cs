@@ -57,7 +57,10 @@ public sealed class LiveClient : IDisposable
     }
 
     /// <summary>Waits for the first line from <paramref name="mark"/> on that matches, and returns its match.</summary>
-    public Match WaitFor(string pattern, int mark = 0)
+    public Match WaitFor(string pattern, int mark = 0) => WaitForNext(pattern, mark).match;
+
+    /// <summary>As <see cref="WaitFor"/>, with the mark just after the matching line, for a wait on the line after it.</summary>
+    public (Match match, int next) WaitForNext(string pattern, int mark = 0)
     {
         var regex = new Regex(pattern);
         var until = DateTime.UtcNow + lineLimit;
@@ -68,7 +71,7 @@ public sealed class LiveClient : IDisposable
                 for (; i < lines.Count; i++)
                 {
                     var m = regex.Match(lines[i]);
-                    if (m.Success) return m;
+                    if (m.Success) return (m, i + 1);
                 }
                 if (process.HasExited || DateTime.UtcNow >= until)
                     throw new TimeoutException($"no line matching '{pattern}' (the client {(process.HasExited ? "exited" : "is still running")}):\n{string.Join("\n", lines)}");
@@ -91,6 +94,18 @@ public sealed class LiveClient : IDisposable
     public void Click(int x, int y) =>
         Xdotool("mousemove", "--sync", (windowX + x).ToString(System.Globalization.CultureInfo.InvariantCulture),
             (windowY + y).ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>A left click where the pointer is (after <see cref="Click"/>: the pointer's move is awaited only when it moves).</summary>
+    public void ClickAgain() => Xdotool("click", "1");
+
+    /// <summary>Asks the client to end as Ctrl+C does, and waits (bounded) for it to exit; false when it did not.</summary>
+    public bool Interrupt()
+    {
+        var start = Programs.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        using (var kill = Process.Start(start) ?? throw new InvalidOperationException("kill did not start"))
+            kill.WaitForExit(10_000);
+        return process.WaitForExit(lineLimit);
+    }
 
     /// <summary>A key pressed and released (an X key name: Return, F2).</summary>
     public void Key(string name) => Xdotool("key", name);
