@@ -36,6 +36,9 @@ public class UIEffect : MaskableGraphic, IOverrideOrder
     private List<KeyValuePair<Renderer, int>>? sortOrderList;
     private ParticleSystem[]? particleSystems;
     private float deltaTime;
+
+    /// <summary>The last paused-time step, in seconds of real time.</summary>
+    internal float LastPausedStep => deltaTime;
     private float timeAtLastFrame;
     private bool isCliped;
     private readonly List<CanvasGroup> canvasGroupList = new();
