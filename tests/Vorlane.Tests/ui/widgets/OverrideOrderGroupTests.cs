@@ -298,4 +298,53 @@ public class OverrideOrderGroupTests
         Assert.Equal("fresh", names.GetObjectName(first));
         Assert.Equal("o5", names.GetObjectName(others[4]));
     }
+
+    [Fact]
+    public void The_canvas_pass_draws_effects_between_the_panels_in_hierarchy_order_also_after_the_root_is_raised()
+    {
+        using var run = new HostRun(null);
+        OverrideOrderGroupMgr.Instance.OnGameStartup();
+        var root = RootCanvas(500);
+        Image(Panel("PanelA", root.transform));
+        var red = Glow("RedGlow", root.transform);
+        Image(Panel("PanelB", root.transform));
+        var yellow = Glow("YellowGlow", root.transform);
+        for (int i = 0; i < 3; i++)
+        {
+            run.Clock.Advance(0.05);
+            run.Frames(1);
+        }
+
+        string[] expected = ["PanelA", "Particles of RedGlow", "PanelB", "Particles of YellowGlow"];
+        Assert.Equal(expected, DrawnInOrder());
+        Assert.True(red.drawnWithCanvases && yellow.drawnWithCanvases);
+
+        root.sortingOrder = 600;
+        run.Clock.Advance(0.05);
+        run.Frames(1);
+        Assert.Equal(expected, DrawnInOrder());
+        Assert.Equal(603, red.sortingOrder);
+    }
+
+    private static void Image(Canvas panel) => panel.gameObject.AddComponent<Image>().color = Color.blue;
+
+    private static ParticleSystemRenderer Glow(string name, Transform parent)
+    {
+        var go = Child(name, parent);
+        var burst = new GameObject("Particles");
+        burst.transform.SetParent(go.transform, false);
+        var ps = burst.AddComponent<ParticleSystem>();
+        var main = ps.main;
+        main.startSpeedMultiplier = 0;
+        main.startSizeMultiplier = 50;
+        var emission = ps.emission;
+        emission.rateOverTimeMultiplier = 50;
+        ps.Play();
+        go.AddComponent<UIEffect>();
+        return burst.GetComponent<ParticleSystemRenderer>()!;
+    }
+
+    private static string[] DrawnInOrder() => UICanvasRenderers.lastSequence
+        .Select(b => b.renderer != null ? "Particles of " + b.renderer.transform.parent!.name : b.canvas.name)
+        .Where(n => n != "root").ToArray();
 }
