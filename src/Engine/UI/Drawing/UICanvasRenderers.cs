@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// them among the canvases by sorting order, after every canvas of a lower or equal order and before the next one, so
 /// a UI layout can give an effect an order between two of its canvases; the cameras leave them out. Each is drawn
 /// as one batch of quads facing its root canvas's camera (the screen for an overlay canvas), with its material's tint
-/// and its "_AlphaMultiplier" when the material has one. The lists and batches are reused: a steady frame allocates
+/// and its "_AlphaMultiplier" when the material has one, both folded into the vertex colours. The lists and batches are reused: a steady frame allocates
 /// nothing.
 /// </summary>
 public static class UICanvasRenderers
@@ -98,7 +98,9 @@ public static class UICanvasRenderers
         b.canvas = root!;
         b.renderer = r;
         b.graphicCount = 1;
-        float alpha = material.HasProperty(alphaId) ? Mathf.Clamp01(material.GetFloat(alphaId)) : 1f;
+        // The tint goes into the vertices, as the UI's own graphics carry theirs.
+        var tint = material.color;
+        if (material.HasProperty(alphaId)) tint.a *= Mathf.Clamp01(material.GetFloat(alphaId));
         for (int v = 0; v < n * 4; v++)
         {
             var w = toWorld.MultiplyPoint3x4(vertices[v]);
@@ -106,8 +108,8 @@ public static class UICanvasRenderers
             b.uvs.Add(uvs[v]);
             b.uv1s.Add(default);
             var c = colors[v];
-            c.a = (byte)(c.a * alpha);
-            b.colors.Add(c);
+            b.colors.Add(new Color32((byte)(c.r * Mathf.Clamp01(tint.r)), (byte)(c.g * Mathf.Clamp01(tint.g)),
+                (byte)(c.b * Mathf.Clamp01(tint.b)), (byte)(c.a * Mathf.Clamp01(tint.a))));
         }
         for (int q = 0; q < n; q++)
         {

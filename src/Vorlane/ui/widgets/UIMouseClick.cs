@@ -28,7 +28,9 @@ public class UIMouseClick : MonoBehaviour
         var events = EventSystem.current;
         if (events == null)
             return;
-        bool overUI = Input.touchCount > 0
+        // The engine also reports a mouse press as a touch (an indirect one): that one is the mouse pointer.
+        bool finger = Input.touchCount > 0 && Input.GetTouch(0).type != TouchType.Indirect;
+        bool overUI = finger
             ? events.IsPointerOverGameObject(Input.GetTouch(0).fingerId)
             : events.IsPointerOverGameObject();
         if (!overUI)
