@@ -69,6 +69,7 @@ try("outdoor walk", function() dofile("lib/outdoor_walk.lua") end)
 try("cut-scene", function() dofile("lib/cutscene_demo.lua") end)
 try("outdoor fight", function() dofile("lib/outdoor_fight.lua") end)
 try("keys help", function() dofile("lib/key_help.lua") end)
+try("ui effects", function() dofile("lib/ui_effects_demo.lua") end)
 try("outdoor screen", function() dofile("lib/outdoor_hud.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")

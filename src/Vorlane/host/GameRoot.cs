@@ -304,6 +304,8 @@ public partial class GameRoot : MonoBehaviour
     internal void OnGamePlay()
     {
         isEnterGamePlay = true;
+        // Started here and again when the game starts; the manager keeps a single frame listener.
+        OverrideOrderGroupMgr.Instance.OnGameStartup();
         SetDefaultUIShader();
         StartGame();
     }
