@@ -124,6 +124,9 @@ public sealed class SafeAreaAdpater : MonoBehaviour
         referenceSafeArea = new Rect(
             MathF.Floor(fx * safeArea.x), MathF.Floor(fy * safeArea.y),
             MathF.Floor(fx * safeArea.width), MathF.Floor(fy * safeArea.height));
+        // No usable safe area (the device reports none, or no reference resolution is known): the layout stays, and
+        // nothing is announced as a change.
+        if (referenceSafeArea.width == 0 || referenceSafeArea.height == 0) return false;
         return rect.offsetMin != new Vector2(referenceSafeArea.x, referenceSafeArea.y) || rect.offsetMax != UpperRightOffset();
     }
 }
