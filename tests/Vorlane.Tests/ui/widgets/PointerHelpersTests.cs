@@ -272,6 +272,27 @@ public sealed class PointerHelpersTests : IDisposable
     }
 
     [Fact]
+    public void A_polygon_blocker_on_a_camera_canvas_tests_the_point_on_its_own_plane()
+    {
+        var (camera, canvas) = Vorlane.Tests.UI.Text.CameraCanvas.Make();
+        var go = new GameObject("blocker", typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(canvas.transform, false);
+        rt.sizeDelta = new Vector2(400, 400);
+        var blocker = go.AddComponent<UIBlockPolygon>();
+        // a triangle over the lower-left half, in the object's own units
+        go.AddComponent<PolygonCollider2D>().points = [new(-200, -200), new(200, -200), new(-200, 200)];
+        rig.Frame();
+        Vector2 ScreenOf(float x, float y) => RectTransformUtility.WorldToScreenPoint(camera, rt.TransformPoint(new Vector3(x, y, 0)));
+
+        Assert.True(blocker.IsRaycastLocationValid(ScreenOf(-100, -100), camera));
+        Assert.False(blocker.IsRaycastLocationValid(ScreenOf(100, 100), camera));
+        // without a collider nothing is caught
+        Engine.Object.DestroyImmediate(go.GetComponent<PolygonCollider2D>());
+        Assert.False(new GameObject("bare", typeof(RectTransform)).AddComponent<UIBlockPolygon>().IsRaycastLocationValid(ScreenOf(-100, -100), camera));
+    }
+
+    [Fact]
     public void A_blocker_catches_over_its_whole_rectangle_and_draws_nothing()
     {
         Recorded("beneath", 100, 100, 400, 400);
