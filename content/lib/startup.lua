@@ -71,6 +71,8 @@ try("outdoor fight", function() dofile("lib/outdoor_fight.lua") end)
 try("keys help", function() dofile("lib/key_help.lua") end)
 try("ui effects", function() dofile("lib/ui_effects_demo.lua") end)
 try("outdoor screen", function() dofile("lib/outdoor_hud.lua") end)
+try("notch", function() dofile("lib/notch_demo.lua") end)
+try("pointer helpers", function() dofile("lib/pointer_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end

@@ -1,9 +1,9 @@
--- Effects between UI panels: F3 (once the lobby is there) opens a screen canvas of its own with two panels and two
+-- Effects between UI panels: Insert (once the lobby is there) opens a screen canvas of its own with two panels and two
 -- particle emitters placed between them in the hierarchy (panel A, the red glow, panel B, the yellow glow), so the
 -- red glow draws over panel A and under panel B, and the yellow glow over panel B. Each glow is a UIEffect, each
 -- panel a nested canvas with a UIOverrideOrder: the screen's band of sorting orders lays them out in hierarchy order.
 -- A moment after the screen opens it takes a screenshot, raises the screen canvas's sorting order by 100, and takes a
--- second one the next frame: the members follow the canvas, so both pictures show the same layering. F3 again
+-- second one the next frame: the members follow the canvas, so both pictures show the same layering. Insert again
 -- closes the screen. A press on the screen asks the scripts for a click effect (UIMouseClick).
 --
 -- Log lines: "demo: spot ui <name>: <x> <y>" for the points to look at, "demo: ui effects: orders <...>" before and
@@ -100,7 +100,7 @@ ui_click_listener = function(_, templates, _, clicked)
 end
 
 UpdateBeat:Add(function()
-    if Demo.has("lobby") and Input.GetKeyDown(KeyCode.F3) then
+    if Demo.has("lobby") and Input.GetKeyDown(KeyCode.Insert) then
         if screen.root == nil then open() else close() end
         return
     end

@@ -107,6 +107,27 @@ public sealed class LiveClient : IDisposable
         return process.WaitForExit(lineLimit);
     }
 
+    /// <summary>The left button pressed at a point of the window (pixels from its top left) and held.</summary>
+    public void Press(int x, int y) => Xdotool("mousemove", "--sync", At(x, windowX), At(y, windowY), "mousedown", "1");
+
+    /// <summary>The pointer moved, button held, to a point of the window in <paramref name="steps"/> steps a frame or
+    /// more apart, as a hand moves it.</summary>
+    public void MoveTo(int fromX, int fromY, int toX, int toY, int steps = 8)
+    {
+        var args = new List<string>();
+        for (int i = 1; i <= steps; i++)
+        {
+            int x = fromX + (toX - fromX) * i / steps, y = fromY + (toY - fromY) * i / steps;
+            args.AddRange(["mousemove", "--sync", At(x, windowX), At(y, windowY), "sleep", "0.05"]);
+        }
+        Xdotool([.. args]);
+    }
+
+    /// <summary>The left button let go where the pointer is.</summary>
+    public void Release() => Xdotool("mouseup", "1");
+
+    private static string At(int v, int origin) => (origin + v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A key pressed and released (an X key name: Return, F2).</summary>
     public void Key(string name) => Xdotool("key", name);
 

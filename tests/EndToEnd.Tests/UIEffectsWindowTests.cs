@@ -5,7 +5,7 @@ using Engine;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// The screen of effects between UI panels, in a window on a display of the test's own: F3 opens it, and its two
+/// The screen of effects between UI panels, in a window on a display of the test's own: Insert opens it, and its two
 /// screenshots (before and on the frame after its canvas's sorting order is raised) show the red glow over panel A and
 /// under panel B, and the yellow glow over panel B; a real press on a panel asks the scripts for a click effect.
 /// </summary>
@@ -38,7 +38,7 @@ public sealed class UIEffectsWindowTests : IClassFixture<DemoRig>
         client.WaitFor(@"demo: spot ground: ", mark);
 
         mark = client.Mark;
-        client.Key("F3");
+        client.Key("Insert");
         var spots = expected.ToDictionary(e => e.spot, e => client.WaitFor(@"demo: spot ui " + Regex.Escape(e.spot) + @": (\d+) (\d+)$", mark));
         var before = client.WaitFor(@"demo: ui effects: orders screen (\d+), panel a (\d+), red (\d+), panel b (\d+), yellow (\d+)$", mark);
         var shots = client.WaitFor(@"demo: ui effects: shots (\S+) (\S+)$", mark);
