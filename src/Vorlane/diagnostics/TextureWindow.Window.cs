@@ -44,6 +44,7 @@ public static partial class TextureWindow
         WindowGUIStyle.Reset();
         block = null;
         blockRoot = null;
+        spots.Clear();
     }
 
     /// <summary>The touch-blocking panel under the window: a copy of the root's base view, sorted over every other
@@ -141,13 +142,13 @@ public static partial class TextureWindow
         if (tab >= 0 && tab != (int)curTag && tab < tabs.Length)
             curTag = (Tag)tab;
         Layout.BeginHorizontal();
-        if (Layout.Button("清理", buttons, Layout.Height(40)))
+        if (SpotButton("清理", buttons))
             Clean();
-        if (Layout.Button("刷新", buttons, Layout.Height(40)))
+        if (SpotButton("刷新", buttons))
             CollectAll(true);
-        if (Layout.Button("记录", buttons, Layout.Height(40)))
+        if (SpotButton("记录", buttons))
             SaveList();
-        if (Layout.Button("对比", buttons, Layout.Height(40)))
+        if (SpotButton("对比", buttons))
             CompareList();
         Layout.EndHorizontal();
 
@@ -162,7 +163,7 @@ public static partial class TextureWindow
             string.Format(c, "Mesh数量:{0}", totalMeshCount), string.Format(c, "Mat数量:{0}", totalMatCount));
         Row(style, string.Format(c, "Go数量:{0}", totalGameobjCount), string.Format(c, "Shader数量:{0}", totalShaderCount),
             string.Format(c, "AB数量:{0}", totalBundleCount), string.Format(c, "AB内存:{0}", FormatBytes(totalBundleBytes)));
-        if (Layout.Button("保存", buttons, Layout.Height(40)))
+        if (SpotButton("保存", buttons))
             SaveSnapshots();
         scroller = Layout.BeginScrollView(scroller);
         try
@@ -180,6 +181,26 @@ public static partial class TextureWindow
             Layout.EndScrollView();
         }
     }
+
+    private static readonly Dictionary<string, Rect> spots = new(StringComparer.Ordinal);
+
+    // A layout button of the window; where it was drawn is kept for tools that click it.
+    private static bool SpotButton(string caption, GuiStyle style)
+    {
+        bool clicked = Layout.Button(caption, style, Layout.Height(40));
+        spots[caption] = Layout.GetLastRect();
+        return clicked;
+    }
+
+    /// <summary>Where a button of the window was last drawn (screen pixels from the top left), or null before it was:
+    /// the two fixed buttons at the top ("展开" and, in debug builds, "useProfiler") and the expanded window's
+    /// "清理", "刷新", "记录", "对比" and "保存".</summary>
+    public static Rect? ButtonSpot(string caption) => caption switch
+    {
+        "展开" => new Rect(0, 0, 100, 50),
+        "useProfiler" => Debug.isDebugBuild ? new Rect(100, 0, 100, 50) : null,
+        _ => spots.TryGetValue(caption, out var r) ? r : null,
+    };
 
     /// <summary>The text of one listed row in the window.</summary>
     internal static string RowText(MemoryItem item, string word) =>
