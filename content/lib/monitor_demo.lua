@@ -11,7 +11,11 @@ local log_lines = Demo.env("VORLANE_DEMO_SCREEN_SPOTS") == "1"
 
 local function make()
     local hud = GameObject.Find("Hud")
-    line = Demo.new_text("FrameRateLine", hud.transform, 250, -698, 880, 20, 14, Color(0.75, 0.95, 0.75, 1))
+    line = Demo.new_text("FrameRateLine", hud.transform, 0, 0, 560, 24, 14, Color(0.75, 0.95, 0.75, 1))
+    -- on the bottom edge, right of the pool line, under the lobby's video screen and clear of the FIX button at every size
+    local rt = line.gameObject:GetComponent(typeof(RectTransform))
+    rt.anchorMin, rt.anchorMax, rt.pivot = Vector2(0, 0), Vector2(0, 0), Vector2(0, 0)
+    rt.anchoredPosition = Vector2(400, 4)
     local readout = line.gameObject:AddComponent(typeof(ShowFPS))
     readout.text = line
     ShowFPS.SetSwich("true")
