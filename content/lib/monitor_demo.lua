@@ -1,5 +1,5 @@
 -- The frame-rate line and the resource monitor. Along the bottom of the screen, right of the pool line, the
--- frame-rate readout writes its line ("fps:... lua:... dc:...") once a second; F8 switches the resource monitor on and
+-- frame-rate readout writes its line ("fps:... lua:... dc:...") once a second; F4 switches the resource monitor on and
 -- off: its window in the top-left corner counts what is loaded, "展开" expands it, "刷新" lists the textures with
 -- their sizes and "保存" writes the snapshot files. With VORLANE_DEMO_SCREEN_SPOTS=1 each new frame-rate line is
 -- logged as well.
@@ -34,7 +34,7 @@ UpdateBeat:Add(function()
         last = line.text
         if last ~= "" then print_log("demo: frame-rate line: " .. last) end
     end
-    if Input.GetKeyDown(KeyCode.F8) and GameRoot.Instance ~= nil then
+    if Input.GetKeyDown(KeyCode.F4) and GameRoot.Instance ~= nil then
         monitor_on = not monitor_on
         GameRoot.Instance:SetIsCollectGraphicMem(monitor_on)
         print_log("demo: resource monitor " .. (monitor_on and "on" or "off"))

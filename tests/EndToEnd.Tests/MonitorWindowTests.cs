@@ -7,7 +7,7 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// The frame-rate line and the resource monitor as a player meets them, by real X key and pointer events on a display
-/// of the test's own: the line refreshes each second, F8 opens the monitor with live counts, "展开" expands it, "刷新"
+/// of the test's own: the line refreshes each second, F4 opens the monitor with live counts, "展开" expands it, "刷新"
 /// lists the textures with their sizes, "保存" writes the snapshot files, and the screen shows the expanded window.
 /// </summary>
 public sealed class MonitorWindowTests : IClassFixture<DemoRig>
@@ -18,7 +18,7 @@ public sealed class MonitorWindowTests : IClassFixture<DemoRig>
     public MonitorWindowTests(DemoRig rig) { this.rig = rig; }
 
     [Fact]
-    public void F8_opens_the_resource_monitor_which_expands_lists_the_textures_and_writes_a_snapshot()
+    public void F4_opens_the_resource_monitor_which_expands_lists_the_textures_and_writes_a_snapshot()
     {
         using var display = PrivateDisplay.Start();
         string data = Path.Combine(rig.Root, "data-monitor");
@@ -34,9 +34,9 @@ public sealed class MonitorWindowTests : IClassFixture<DemoRig>
         string before = Path.Combine(rig.Root, "monitor-before.png");
         Screenshot(display.Name, before);
 
-        // F8: the monitor's cycle fills the live counts in
+        // F4: the monitor's cycle fills the live counts in
         mark = client.Mark;
-        client.Key("F8");
+        client.Key("F4");
         client.WaitFor(@"demo: resource monitor on$", mark);
         client.WaitFor(@"demo: monitor live: TextureCount:[1-9]\d*, TextureBytes:[\d.]+(B|KB|MB), MeshCount:[1-9]\d*, .*GameObjectCount:[1-9]\d*Pss:[\d.]+MB$", mark);
 
