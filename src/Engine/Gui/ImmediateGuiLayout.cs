@@ -66,11 +66,21 @@ public static class ImmediateGuiLayout
         hovered = interactive && ImGui.IsItemHovered();
         held = interactive && ImGui.IsItemActive();
         ImmediateGui.NoteLastRect(min, min + size);
+        lastSlot = new Rect(min.X, min.Y, size.X, size.Y);
         return (min, min + size);
     }
 
     /// <summary>The rectangle of the last control placed, in GUI pixels of the area, window or scroll view it is in.</summary>
     public static Rect GetLastRect() => ImmediateGui.lastRect;
+
+    private static Rect lastSlot;
+
+    // The last slot belongs to the frame that laid it out; a new host has laid out nothing.
+    static ImmediateGuiLayout() => HostState.Register(() => lastSlot = default);
+
+    /// <summary>Where the last control laid out was placed, in screen pixels from the top left (not scaled back by
+    /// <see cref="ImmediateGui.matrix"/>): for tools that point at a control.</summary>
+    public static Rect GetLastScreenRect() => lastSlot;
 
     public static void Label(string text, params GuiLayoutOption[] options) => Label(text, ImmediateGui.skin.label, options);
 
