@@ -77,6 +77,10 @@ public sealed class WindowsStandIn
     /// <summary>The folder of the running executable.</summary>
     public string ExecutableFolder { get; set; }
 
+    /// <summary>How named pipes are reached: Unix domain sockets in a folder under the machine's temporary folder,
+    /// unless a test or host gives another.</summary>
+    public IPipeTransport Pipes { get; set; } = new UnixSocketPipeTransport(Path.Combine(Path.GetTempPath(), "vorlane-pipes"));
+
     /// <summary>Raised when a message box is shown (text, caption); it closes at once, as if the player pressed OK.</summary>
     public event Action<string, string>? MessageBoxShown;
 
