@@ -27,6 +27,7 @@ public sealed class WindowsStandIn
     private readonly List<string> calls = new();
     private readonly List<(string Text, string Caption, uint Type)> messageBoxes = new();
     private readonly List<string> started = new();
+    private readonly List<CopyDataRecord> copyData = new();
     private readonly Dictionary<string, nint> events = new(StringComparer.Ordinal);
     private readonly Dictionary<int, uint> lastErrors = new();
     private readonly List<(uint From, uint To)> attached = new();
@@ -93,6 +94,17 @@ public sealed class WindowsStandIn
     public IReadOnlyList<(string Text, string Caption, uint Type)> MessageBoxes
     {
         get { lock (gate) return messageBoxes.ToArray(); }
+    }
+
+    /// <summary>The WM_COPYDATA messages the windows took, in order, their bytes as sent.</summary>
+    public IReadOnlyList<CopyDataRecord> CopyData
+    {
+        get { lock (gate) return copyData.ToArray(); }
+    }
+
+    internal void TakeCopyData(CopyDataRecord record)
+    {
+        lock (gate) copyData.Add(record);
     }
 
     /// <summary>The full paths of the programs started, in order.</summary>

@@ -93,6 +93,7 @@ public sealed class PCPlatform
     public static IPCChannelController? ControllerOf(PCLauncher launcher) => launcher switch
     {
         PCLauncher.QQGame => SocketMsg.Instance,
+        PCLauncher.Portal2144 => Msg2144Handler.Instance,
         _ => null,
     };
 
@@ -174,6 +175,12 @@ public sealed class PCPlatform
 
     /// <summary>Set by the 360 browser's controller from its launch arguments.</summary>
     internal nint ParentHandle { get; set; }
+
+    /// <summary>The login hook: hands the player's token to the 2144 portal; nothing on the other channels.</summary>
+    public void OnLogin()
+    {
+        if (Is2144()) Msg2144Handler.Instance.OnLogin();
+    }
 
     /// <summary>The current user's desktop folder.</summary>
     [ScriptBound]
