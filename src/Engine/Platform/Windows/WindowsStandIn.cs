@@ -28,6 +28,8 @@ public sealed class WindowsStandIn
     private readonly List<(string Text, string Caption, uint Type)> messageBoxes = new();
     private readonly List<string> started = new();
     private readonly List<CopyDataRecord> copyData = new();
+    private readonly Dictionary<string, nint> modules = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Dictionary<string, object>> currentUserKeys = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, nint> events = new(StringComparer.Ordinal);
     private readonly Dictionary<int, uint> lastErrors = new();
     private readonly List<(uint From, uint To)> attached = new();
@@ -100,6 +102,56 @@ public sealed class WindowsStandIn
     public IReadOnlyList<CopyDataRecord> CopyData
     {
         get { lock (gate) return copyData.ToArray(); }
+    }
+
+    /// <summary>The folder of the launcher that started the game (its process's program folder), or null when not
+    /// known.</summary>
+    public string? LauncherFolder { get; set; }
+
+    /// <summary>Sets a value under a key of the current user's registry, making the key.</summary>
+    public void SetCurrentUserValue(string keyPath, string valueName, object value)
+    {
+        lock (gate)
+        {
+            if (!currentUserKeys.TryGetValue(keyPath, out var key)) currentUserKeys[keyPath] = key = new(StringComparer.OrdinalIgnoreCase);
+            key[valueName] = value;
+        }
+    }
+
+    /// <summary>Makes an empty key of the current user's registry.</summary>
+    public void AddCurrentUserKey(string keyPath)
+    {
+        lock (gate) currentUserKeys.TryAdd(keyPath, new(StringComparer.OrdinalIgnoreCase));
+    }
+
+    internal bool TryReadCurrentUser(string keyPath, string valueName, out object? value)
+    {
+        lock (gate)
+        {
+            value = null;
+            if (!currentUserKeys.TryGetValue(keyPath, out var key)) return false;
+            key.TryGetValue(valueName, out value);
+            return true;
+        }
+    }
+
+    /// <summary>Loads a library into the process as the launcher does before it starts the game (or the game's own
+    /// loading): its handle, 0 when it cannot be loaded.</summary>
+    public nint LoadModule(string path)
+    {
+        lock (gate)
+        {
+            string name = Path.GetFileName(path);
+            if (modules.TryGetValue(name, out var loaded)) return loaded;
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(path, out var handle)) return 0;
+            modules[name] = handle;
+            return handle;
+        }
+    }
+
+    internal nint LoadedModule(string name)
+    {
+        lock (gate) return modules.TryGetValue(name, out var handle) ? handle : 0;
     }
 
     internal void TakeCopyData(CopyDataRecord record)

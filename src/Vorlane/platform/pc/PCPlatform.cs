@@ -94,6 +94,9 @@ public sealed class PCPlatform
     {
         PCLauncher.QQGame => SocketMsg.Instance,
         PCLauncher.Portal2144 => Msg2144Handler.Instance,
+        PCLauncher.QH360GameCenter or PCLauncher.QH360Browser => QH360SDK.Instance,
+        PCLauncher.Thunder => ThunderSDK.Instance,
+        PCLauncher.VietNamCenter => VietNamSDK.Instance,
         _ => null,
     };
 
@@ -180,6 +183,39 @@ public sealed class PCPlatform
     public void OnLogin()
     {
         if (Is2144()) Msg2144Handler.Instance.OnLogin();
+    }
+
+    /// <summary>Opens a 360 payment page through the 360 launcher's library; nothing on the other channels, where
+    /// that library is not looked for.</summary>
+    public void Req360Pay(string payUrl)
+    {
+        if (Is360GameCenter() || Is360Browser()) QH360SDK.Instance.Pay(payUrl);
+    }
+
+    /// <summary>Opens a Xunlei payment page. This and the three reports below reach the Xunlei launcher's library
+    /// only on its channel; elsewhere the library is not looked for and nothing happens.</summary>
+    [ScriptBound]
+    public static void ReqThunderPay(string payUrl)
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.Pay(payUrl);
+    }
+
+    [ScriptBound]
+    public static void ThunderHeartBeatReport()
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.ReportHeartBeat();
+    }
+
+    [ScriptBound]
+    public static void ThunderStartGameReport()
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.ReportPlayGame();
+    }
+
+    [ScriptBound]
+    public static void ThunderEventReport(int reportActionType, string param)
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.Report(reportActionType, param);
     }
 
     /// <summary>The current user's desktop folder.</summary>

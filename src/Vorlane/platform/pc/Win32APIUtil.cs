@@ -30,6 +30,15 @@ public static class Win32APIUtil
     public static nint CreateEvent(nint eventAttributes, bool manualReset, bool initialState, string? name) =>
         Kernel32.CreateEvent(eventAttributes, manualReset, initialState, name);
 
+    public static nint GetModuleHandle(string moduleName) => Kernel32.GetModuleHandle(moduleName);
+
+    public static nint LoadLibrary(string fileName) => Kernel32.LoadLibrary(fileName);
+
+    public static nint GetProcAddress(nint module, string procName) => Kernel32.GetProcAddress(module, procName);
+
+    /// <summary>The folder of the launcher that started the game, or null when not known.</summary>
+    public static string? GetLauncherFolder() => WindowsStandIn.Current.LauncherFolder;
+
     public static bool EnableWindow(nint hwnd, bool enable) => User32.EnableWindow(hwnd, enable);
 
     public static nint SetFocus(nint hwnd) => User32.SetFocus(hwnd);

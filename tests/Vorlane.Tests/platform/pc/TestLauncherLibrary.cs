@@ -23,6 +23,7 @@ internal sealed unsafe class TestLauncherLibrary : IDisposable
     /// <summary>Compiles the library to <paramref name="folder"/>/<paramref name="fileName"/> and loads it.</summary>
     public static TestLauncherLibrary Build(string folder, string fileName)
     {
+        Directory.CreateDirectory(folder);
         string output = System.IO.Path.Combine(folder, fileName);
         var start = new ProcessStartInfo("gcc", ["-shared", "-fPIC", "-O1", "-o", output, SourcePath()])
         {
