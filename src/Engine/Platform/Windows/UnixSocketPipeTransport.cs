@@ -42,10 +42,9 @@ public sealed class UnixSocketPipeTransport : IPipeTransport
             socket.Connect(new UnixDomainSocketEndPoint(file));
             return new NetworkStream(socket, ownsSocket: true);
         }
-        catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable
-            or SocketError.AddressFamilyNotSupported || e.SocketErrorCode == SocketError.SocketError)
+        catch (SocketException)
         {
-            // A socket file that nobody listens on yet (or any more): not served now.
+            // A socket file that nobody listens on yet (or any more), or that went away meanwhile: not served now.
             socket.Dispose();
             return null;
         }

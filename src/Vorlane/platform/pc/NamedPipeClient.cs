@@ -31,7 +31,7 @@ public sealed class NamedPipeClient : IDisposable
     private readonly Channel<byte[]> outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource life = new();
     private volatile Stream? stream;
-    private Task? writer;
+    private volatile Task? writer;
     private bool connecting;
     private bool open;
     private bool closed;
@@ -126,7 +126,8 @@ public sealed class NamedPipeClient : IDisposable
     }
 
     /// <summary>Closes the pipe, after waiting at most <paramref name="flushWait"/> for the frames already sent to go
-    /// out; an open pipe reports <see cref="INamedPipeClientCallBack.OnConnectionBroken"/>.</summary>
+    /// out; an open pipe reports <see cref="INamedPipeClientCallBack.OnConnectionBroken"/>, one still opening
+    /// reports nothing.</summary>
     public void Disconnect(TimeSpan flushWait = default)
     {
         if (closed) return;
@@ -138,7 +139,7 @@ public sealed class NamedPipeClient : IDisposable
             pending.Wait(flushWait);
 #pragma warning restore VSTHRD002
         }
-        Close("closed by the game");
+        Close("closed by the game", byGame: true);
     }
 
     public void Dispose()
@@ -152,10 +153,11 @@ public sealed class NamedPipeClient : IDisposable
     private void Fail(string why)
     {
         Debug.LogWarning("the pipe to the lobby closed: " + why);
-        Close(why);
+        Close(why, byGame: false);
     }
 
-    private void Close(string why)
+    // A connection the game gives up while it is still opening is not reported as failed.
+    private void Close(string why, bool byGame)
     {
         if (closed) return;
         closed = true;
@@ -164,7 +166,7 @@ public sealed class NamedPipeClient : IDisposable
         open = connecting = false;
         Shut();
         if (wasOpen) callback.OnConnectionBroken(this);
-        else if (wasConnecting) callback.OnConnectResult(this, false);
+        else if (wasConnecting && !byGame) callback.OnConnectResult(this, false);
     }
 
     private void Shut()

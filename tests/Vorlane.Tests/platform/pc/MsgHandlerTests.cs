@@ -155,6 +155,18 @@ public sealed class MsgHandlerTests : IDisposable
         Assert.Equal(["OPEN", "RECV " + greetingHex, "RECV 010000000000000000000000", "EOF"], peer.Events);
     }
 
+    [Fact]
+    public void Game_exit_while_the_pipe_still_opens_shows_no_failure()
+    {
+        Start($"ID={OpenID},Key={Key},PROCPARA=nobody");
+        Handler.GameExit();
+        loop.Settle(10);
+        Handler.Update();
+        Assert.Empty(Desktop.MessageBoxes);
+        Assert.Equal("closed by the game", Handler.Pipe!.Failure);
+        Assert.False(PlayerPrefs.HasKey(MsgHandler.PreferenceKey));
+    }
+
     [Theory]
     [InlineData("ID=a,Key=b")]
     [InlineData("ID=a,Key=,PROCPARA=p62")]
