@@ -6,9 +6,13 @@ namespace Engine;
 /// there. It is a port of the decoder that loader uses, so both give the same texels. Texel rows run bottom up.</summary>
 internal static class StbImageDecoder
 {
-    /// <summary>The picture, or null for bytes that do not decode.</summary>
+    /// <summary>The picture, or null for bytes that do not decode or whose size is no texture's
+    /// (<see cref="ImageDecoder.FitsATexture"/>).</summary>
     public static (int width, int height, Color32[] pixels)? Decode(byte[] data)
     {
+        if (ImageDecoder.Kind(data) is not { } extension || extension == ".qoi"
+            || ImageDecoder.DeclaredSize(data, extension) is not { } size || !ImageDecoder.FitsATexture(size.width, size.height, data.Length))
+            return null;
         ImageResult image;
         try
         {
