@@ -34,6 +34,9 @@ public sealed class FrameTarget : FuzzTarget
     private static byte[] Stream(byte readLength, byte bound, params byte[][] frames) =>
         [readLength, bound, .. frames.SelectMany(f => f)];
 
+    /// <summary>Each way of cutting is a reader of its own, held to the bound by itself (in <see cref="Run"/>).</summary>
+    public override long AllocationAllowance(byte[] input) => (input.Length + 1L) * FuzzRun.AllocationBound(input.Length);
+
     public override void Run(byte[] input)
     {
         if (input.Length < 2) return;
@@ -43,7 +46,11 @@ public sealed class FrameTarget : FuzzTarget
         var expected = Read(stream, [stream.Length], stream.Length + 1, maxFrameLength);
         for (int cut = 0; cut <= stream.Length; cut++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var got = Read(stream, [cut, stream.Length - cut], readLength, maxFrameLength);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > FuzzRun.AllocationBound(input.Length))
+                throw new FuzzFaultException($"reading the stream cut at {cut} allocated {allocated} bytes for an input of {input.Length} bytes");
             if (!got.SequenceEqual(expected, FrameOutcome.Comparer))
                 throw new FuzzFaultException($"the stream cut at {cut} with reads of {readLength} gives {got.Count} frames, not the {expected.Count} of the whole stream");
         }
