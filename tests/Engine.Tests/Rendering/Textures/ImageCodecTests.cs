@@ -88,7 +88,28 @@ public sealed class ImageCodecTests
             { "png claiming more texels than its bytes hold", WithSize(png, 100_000, 100_000) },
             { "png wider than the largest texture", Noise(SystemInfo.maxTextureSize + 1, 1).EncodeToPNG() },
             { "png chunk longer than the file", WithChunkLength(png, "IDAT", 0x7FFF_FFF0) },
+            { "png ending in an empty data chunk", WithEmptyDataChunk(png)[..(png.AsSpan().IndexOf("IDAT"u8) + 8)] },
         };
+    }
+
+    [Fact]
+    public void AnEmptyDataChunkBeforeTheDataIsNoDamage()
+    {
+        // Found by fuzzing: the managed decoder failed with an exception on such a chunk, which the format allows.
+        byte[] png = Noise(9, 7).EncodeToPNG();
+        var expected = StbImageDecoder.Decode(png)!.Value.pixels;
+        byte[] padded = WithEmptyDataChunk(png);
+        Assert.Equal(expected, StbImageDecoder.Decode(padded)!.Value.pixels);
+        Assert.Equal(expected, ImageDecoder.Decode(padded)!.Value.pixels);
+    }
+
+    /// <summary>The PNG with a data chunk of no bytes before its first data chunk.</summary>
+    private static byte[] WithEmptyDataChunk(byte[] png)
+    {
+        int at = png.AsSpan().IndexOf("IDAT"u8) - 4;
+        byte[] chunk = [0, 0, 0, 0, .. "IDAT"u8, 0, 0, 0, 0];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8), System.IO.Hashing.Crc32.HashToUInt32("IDAT"u8));
+        return [.. png[..at], .. chunk, .. png[at..]];
     }
 
     [Fact]
