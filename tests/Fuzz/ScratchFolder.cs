@@ -7,7 +7,8 @@ public static class ScratchFolder
     private static readonly Lazy<string> path = new(() =>
     {
         string parent = Directory.Exists("/dev/shm") ? "/dev/shm" : System.IO.Path.GetTempPath();
-        string folder = System.IO.Path.Combine(parent, $"vorlane-fuzz-{Environment.ProcessId}");
+        RemoveLeftOvers(parent);
+        string folder = System.IO.Path.Combine(parent, $"{Prefix}{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
@@ -17,7 +18,23 @@ public static class ScratchFolder
         return folder;
     });
 
+    private const string Prefix = "vorlane-fuzz-";
+
     public static string Path => path.Value;
+
+    // The fuzzer ends the processes it runs with a kill, which leaves their folders behind: those of processes that
+    // are gone are removed by the next one.
+    private static void RemoveLeftOvers(string parent)
+    {
+        foreach (string folder in Directory.EnumerateDirectories(parent, Prefix + "*"))
+        {
+            if (!int.TryParse(System.IO.Path.GetFileName(folder).AsSpan(Prefix.Length), out int pid) || pid == Environment.ProcessId) continue;
+            if (Directory.Exists($"/proc/{pid}")) continue;
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { /* another process is removing it too */ }
+            catch (UnauthorizedAccessException) { /* another user's; not ours to remove */ }
+        }
+    }
 
     /// <summary>Writes the bytes to a file of the scratch folder and gives its path.</summary>
     public static string Write(string name, byte[] bytes)
