@@ -139,6 +139,7 @@ public partial class GameRoot
 
             luaPlayAudio = Fetch(state, "PlayAudio");
             ClickSound.OnClick = LuaPlayAudio;
+            LuaConsoleGUI.ScriptHandler = LuaConsoleGm;
         }
         catch (LuaException e)
         {
@@ -155,6 +156,8 @@ public partial class GameRoot
         luaGetResTraceBack = luaGetAssetBundleLeak = luaClearCache = luaApplicationQuit = luaPlayAudio = null;
         if (ReferenceEquals(ClickSound.OnClick?.Target, this))
             ClickSound.OnClick = null;
+        if (ReferenceEquals(LuaConsoleGUI.ScriptHandler?.Target, this))
+            LuaConsoleGUI.ScriptHandler = null;
     }
 
     /// <summary>A global script function by name, or null (logged) when the scripts do not define it.</summary>

@@ -1,0 +1,30 @@
+using Engine;
+
+/// <summary>One captured log message of the log console: its kind (Error, Warning or Log), time, text and stack.</summary>
+public sealed class DebugLogItem
+{
+    public DebugLogItem(LogType logType, DateTime logTime, string logMessage, string stackTrack)
+    {
+        LogType = logType;
+        LogTime = logTime;
+        LogMessage = logMessage ?? "";
+        StackTrack = stackTrack ?? "";
+        int feed = LogMessage.IndexOf('\n', StringComparison.Ordinal);
+        FirstRowMessage = feed < 0 ? LogMessage : LogMessage[..feed];
+    }
+
+    /// <summary>Local date and time of capture.</summary>
+    public DateTime LogTime { get; }
+
+    /// <summary>Error, Warning or Log.</summary>
+    public LogType LogType { get; }
+
+    /// <summary>The full message text.</summary>
+    public string LogMessage { get; }
+
+    /// <summary>The stack trace as reported.</summary>
+    public string StackTrack { get; }
+
+    /// <summary>The message up to its first line feed.</summary>
+    public string FirstRowMessage { get; }
+}
