@@ -55,10 +55,34 @@ public static class ImmediateGuiLayout
         return new V2(Math.Max(1, size.X), Math.Max(1, size.Y));
     }
 
+    private static Rect lastRect;
+    private static readonly List<Rect> lastToolbarRects = new();
+
+    // The places are the frame's that drew them; a new host has drawn nothing yet.
+    static ImmediateGuiLayout() => HostState.Register(() =>
+    {
+        lastRect = default;
+        lastToolbarRects.Clear();
+    });
+
+    /// <summary>Where the last control was placed: screen pixels from the top left (for tools that point at it).</summary>
+    public static Rect GetLastRect() => lastRect;
+
+    private static void NoteItemRect()
+    {
+        var min = ImGui.GetItemRectMin();
+        var max = ImGui.GetItemRectMax();
+        lastRect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Where each button of the last toolbar was placed, in the screen pixels of <see cref="GetLastRect"/>.</summary>
+    public static IReadOnlyList<Rect> GetLastToolbarRects() => lastToolbarRects;
+
     /// <summary>Reserves a slot and returns its screen rectangle; <paramref name="clicked"/> for interactive slots.</summary>
     private static (V2 min, V2 max) Slot(V2 size, bool interactive, out bool clicked, out bool hovered, out bool held)
     {
         var min = ImGui.GetCursorScreenPos();
+        lastRect = new Rect(min.X, min.Y, size.X, size.Y);
         clicked = interactive ? ImGui.InvisibleButton(ImmediateGui.NextId("l"), size) : false;
         if (!interactive) ImGui.Dummy(size);
         hovered = interactive && ImGui.IsItemHovered();
@@ -134,6 +158,7 @@ public static class ImmediateGuiLayout
         ImGui.SetNextItemWidth(size.X);
         var value = text ?? "";
         ImGui.InputText(ImmediateGui.NextId("f"), ref value, 16384);
+        NoteItemRect();
         return ImmediateGui.enabled ? value : text ?? "";
     }
 
@@ -143,6 +168,7 @@ public static class ImmediateGuiLayout
         var size = Size(ImmediateGui.Measure(text + " ", ImmediateGui.skin.textArea) + new V2(0, 8), options, true);
         var value = text ?? "";
         ImGui.InputTextMultiline(ImmediateGui.NextId("a"), ref value, 65536, size);
+        NoteItemRect();
         return ImmediateGui.enabled ? value : text ?? "";
     }
 
@@ -161,12 +187,14 @@ public static class ImmediateGuiLayout
     {
         if (texts == null || texts.Length == 0) return selected;
         int result = selected;
+        lastToolbarRects.Clear();
         BeginHorizontal();
         for (var i = 0; i < texts.Length; i++)
         {
             Next();
             var style = ImmediateGui.skin.button;
             var (min, max) = Slot(Size(ImmediateGui.Measure(texts[i], style), options, false), true, out var clicked, out var hover, out var held);
+            lastToolbarRects.Add(lastRect);
             ImmediateGui.DrawContent(min, max, texts[i], null, style, hover, held, i == selected);
             if (clicked && ImmediateGui.enabled) result = i;
         }

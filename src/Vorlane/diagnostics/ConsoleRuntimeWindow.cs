@@ -305,8 +305,11 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
         lockScroll = ImmediateGuiLayout.Toggle(lockScroll, "Lock Scroll", ImmediateGuiLayout.Width(90));
         ImmediateGuiLayout.FlexibleSpace();
         infoFilter = ImmediateGuiLayout.Toggle(infoFilter, string.Format(c, "Info ({0})", InfoCount), ImmediateGuiLayout.Width(90));
+        DebugGuiSpots.Note("Info");
         warningFilter = ImmediateGuiLayout.Toggle(warningFilter, string.Format(c, "Warning ({0})", WarningCount), ImmediateGuiLayout.Width(90));
+        DebugGuiSpots.Note("Warning");
         errorFilter = ImmediateGuiLayout.Toggle(errorFilter, string.Format(c, "Error ({0})", ErrorCount), ImmediateGuiLayout.Width(90));
+        DebugGuiSpots.Note("Error");
         ImmediateGuiLayout.EndHorizontal();
 
         ImmediateGuiLayout.BeginVertical();

@@ -166,7 +166,9 @@ public sealed partial class DebugRuntimeGUI
         ImmediateGuiLayout.Space(5);
         if (logWindow == null)
             return;
-        if (RichText.Button(IconLabel(), ImmediateGuiLayout.Width(120), ImmediateGuiLayout.Height(40)))
+        bool pressed = RichText.Button(IconLabel(), ImmediateGuiLayout.Width(120), ImmediateGuiLayout.Height(40));
+        DebugGuiSpots.Note("icon");
+        if (pressed)
             showFullWindow = true;
     }
 
@@ -188,6 +190,7 @@ public sealed partial class DebugRuntimeGUI
             labels[^1] = CloseLabel;
         }
         int chosen = ImmediateGuiLayout.Toolbar(row.SelectIndex, labels, ImmediateGuiLayout.Height(40), ImmediateGuiLayout.MaxWidth(Screen.width));
+        DebugGuiSpots.NoteToolbar(labels);
         if (chosen >= names.Length)
         {
             if (row == debugWindowRoot)

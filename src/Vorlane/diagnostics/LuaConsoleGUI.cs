@@ -56,7 +56,10 @@ public sealed class LuaConsoleGUI : IDebugWindow
         contentText = ImmediateGuiLayout.TextArea(contentText);
         ImmediateGuiLayout.EndScrollView();
         InputText = ImmediateGuiLayout.TextArea(InputText, ImmediateGuiLayout.Height(100));
-        if (ImmediateGuiLayout.Button("Send"))
+        DebugGuiSpots.Note("Lua input");
+        bool send = ImmediateGuiLayout.Button("Send");
+        DebugGuiSpots.Note("Send");
+        if (send)
             Send();
         if (ImmediateGuiLayout.Button("上一条"))
             Previous();
