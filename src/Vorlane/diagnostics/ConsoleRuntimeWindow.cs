@@ -303,7 +303,9 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
         if (ImmediateGuiLayout.Button("Open Folder", ImmediateGuiLayout.Width(200)))
             OpenFolder();
         lockScroll = ImmediateGuiLayout.Toggle(lockScroll, "Lock Scroll", ImmediateGuiLayout.Width(90));
-        ImmediateGuiLayout.FlexibleSpace();
+        // A gap, not the layout's flexible space: that takes the whole rest of the row and would push the switches
+        // past the window's right edge.
+        ImmediateGuiLayout.Space(20);
         infoFilter = ImmediateGuiLayout.Toggle(infoFilter, string.Format(c, "Info ({0})", InfoCount), ImmediateGuiLayout.Width(90));
         DebugGuiSpots.Note("Info");
         warningFilter = ImmediateGuiLayout.Toggle(warningFilter, string.Format(c, "Warning ({0})", WarningCount), ImmediateGuiLayout.Width(90));

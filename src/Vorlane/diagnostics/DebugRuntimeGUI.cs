@@ -133,7 +133,10 @@ public sealed partial class DebugRuntimeGUI
         try
         {
             if (showFullWindow)
+            {
+                FitWindowToScreen();
                 windowRect = ImmediateGui.Window(WindowId, windowRect, DrawWindow, Title);
+            }
             else
                 iconRect = ImmediateGui.Window(WindowId, iconRect, DrawDebuggerWindowIcon, Title);
         }
@@ -141,6 +144,18 @@ public sealed partial class DebugRuntimeGUI
         {
             ImmediateGui.matrix = saved;
         }
+    }
+
+    /// <summary>Keeps the expanded window within the screen: the first frame's window is 1334 × 768, larger than many
+    /// screens, and its right end, where the filter switches sit, would be out of reach.</summary>
+    internal void FitWindowToScreen()
+    {
+        float scale = WindowScale > 0 ? WindowScale : 1;
+        float width = Math.Min(windowRect.width, Screen.width / scale);
+        float height = Math.Min(windowRect.height, Screen.height / scale);
+        float x = Math.Clamp(windowRect.x, 0, Math.Max(0, Screen.width / scale - width));
+        float y = Math.Clamp(windowRect.y, 0, Math.Max(0, Screen.height / scale - height));
+        windowRect = new Rect(x, y, width, height);
     }
 
     /// <summary>The collapsed button's label: the text and colour of the worst kind the log console holds.</summary>
