@@ -171,8 +171,10 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
             runTimeErrorTotalCount++;
             logErrorCallBack?.Invoke();
         }
+        // Counted as it goes rather than by a walk of the list per message; the same counts, at a fraction of the cost
+        // when messages pour in.
         logs.AddLast(item);
-        RefreshCount();
+        IncreaseCount(kind);
         if (GetCount(kind) > MaxLine)
             RemoveOldest(kind);
 
@@ -195,6 +197,16 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
             logs.Remove(node);
             DecreaseCount(kind);
             return;
+        }
+    }
+
+    private void IncreaseCount(LogType kind)
+    {
+        switch (kind)
+        {
+            case LogType.Error: ErrorCount++; break;
+            case LogType.Warning: WarningCount++; break;
+            case LogType.Log: InfoCount++; break;
         }
     }
 
@@ -327,7 +339,7 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
             if (!Shown(node.Value.LogType))
                 continue;
             bool was = node == selectedNode;
-            bool on = RichText.Toggle(was, GetLogString(node.Value));
+            bool on = DrawEntry(node.Value, was);
             if (on && !was)
             {
                 chosen = node;
@@ -356,6 +368,21 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
         }
         ImmediateGuiLayout.EndScrollView();
         ImmediateGuiLayout.EndVertical();
+    }
+
+    // An entry's toggle; its list line is made once, as entries do not change.
+    private bool DrawEntry(DebugLogItem entry, bool on)
+    {
+        if (entry.ListText == null)
+        {
+            var (plain, color) = RichText.Parse(GetLogString(entry));
+            entry.ListText = plain;
+            entry.ListColor = color;
+        }
+        var saved = ImmediateGui.contentColor;
+        ImmediateGui.contentColor = entry.ListColor;
+        try { return ImmediateGuiLayout.Toggle(on, entry.ListText); }
+        finally { ImmediateGui.contentColor = saved; }
     }
 
     // The list takes what the frame's window leaves above the 300-high detail pane.

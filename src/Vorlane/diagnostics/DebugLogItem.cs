@@ -1,6 +1,7 @@
 using Engine;
 
-/// <summary>One captured log message of the log console: its kind (Error, Warning or Log), time, text and stack.</summary>
+/// <summary>One captured log message of the log console: its kind (Error, Warning or Log), time, text and stack; only
+/// the console's drawn form of it is added later.</summary>
 public sealed class DebugLogItem
 {
     public DebugLogItem(LogType logType, DateTime logTime, string logMessage, string stackTrack)
@@ -27,4 +28,10 @@ public sealed class DebugLogItem
 
     /// <summary>The message up to its first line feed.</summary>
     public string FirstRowMessage { get; }
+
+    /// <summary>The list line as drawn, made by the console the first time it draws the entry.</summary>
+    internal string? ListText { get; set; }
+
+    /// <summary>The colour of <see cref="ListText"/>.</summary>
+    internal Color ListColor { get; set; }
 }
