@@ -10,7 +10,25 @@ public static class DebugGuiSpots
     private static readonly Dictionary<string, Rect> spots = new();
 
     // The places are the drawing host's.
-    static DebugGuiSpots() => HostState.Register(spots.Clear);
+    static DebugGuiSpots() => HostState.Register(() =>
+    {
+        spots.Clear();
+        IconText = "";
+        IconColor = Color.white;
+    });
+
+    /// <summary>The collapsed button's text as last drawn ("查看日志" or "有报错！"), or empty.</summary>
+    public static string IconText { get; private set; } = "";
+
+    /// <summary>The colour of <see cref="IconText"/>.</summary>
+    public static Color IconColor { get; private set; } = Color.white;
+
+    /// <summary>Notes the collapsed button's text and colour.</summary>
+    internal static void NoteIcon(string text, Color color)
+    {
+        IconText = text;
+        IconColor = color;
+    }
 
     /// <summary>The place a control was last drawn at, if it was.</summary>
     public static bool TryGet(string name, out Rect rect) => spots.TryGetValue(name, out rect);

@@ -181,8 +181,11 @@ public sealed partial class DebugRuntimeGUI
         ImmediateGuiLayout.Space(5);
         if (logWindow == null)
             return;
-        bool pressed = RichText.Button(IconLabel(), ImmediateGuiLayout.Width(120), ImmediateGuiLayout.Height(40));
+        string label = IconLabel();
+        bool pressed = RichText.Button(label, ImmediateGuiLayout.Width(120), ImmediateGuiLayout.Height(40));
         DebugGuiSpots.Note("icon");
+        var (text, color) = RichText.Parse(label);
+        DebugGuiSpots.NoteIcon(text, color);
         if (pressed)
             showFullWindow = true;
     }
