@@ -126,11 +126,12 @@ end
 
 -- ---- effects ---------------------------------------------------------------------------------------------------
 
--- A UI click's effect: shown where the click was.
-function UIMouseClickEffectEvent(effect, _, _, at)
-    if effect == nil then return end
-    if at ~= nil then effect.transform.position = at.position end
-    effect:SetActive(true)
+-- A press on the UI asks for a click effect: the layout's effect templates, its canvas and its own object come
+-- along (the instance is for the scripts to make). Screens that show one listen through ui_click_listener.
+ui_click_count = 0
+function UIMouseClickEffectEvent(effect, templates, canvas, clicked)
+    ui_click_count = ui_click_count + 1
+    if ui_click_listener ~= nil then ui_click_listener(effect, templates, canvas, clicked) end
 end
 
 -- A projectile's hit effect: an instance from the pool at the hit, played once and handed back when it ends.

@@ -14,7 +14,7 @@ local SLACK = 0.5   -- pixels of rounding allowed
 -- the pieces' names in the problems, by canvas and path; any other piece goes by its object's name
 local NAMES = {
     ["Hud/TitleLine"] = "title line", ["Hud/ChannelLine"] = "channel line", ["Hud/BundleLine"] = "bundle line",
-    ["Hud/PoolLine"] = "pool line", ["Hud/FixLine"] = "hot-fix line", ["Hud/TriggerLine"] = "trigger line",
+    ["Hud/PoolLine"] = "pool line", ["Hud/FrameRateLine"] = "frame-rate line", ["Hud/FixLine"] = "hot-fix line", ["Hud/TriggerLine"] = "trigger line",
     ["DebugHud/DebugLine"] = "debug line", ["Loading/Text"] = "loading text", ["DemoCanvas/Panel"] = "title panel",
     ["LoginCanvas/LoginPanel"] = "login panel", ["LobbyHud/Sign"] = "lobby sign", ["LobbyHud/ChatLog"] = "chat log",
     ["LobbyHud/ChatInput"] = "chat line", ["LobbyHud/VideoScreen"] = "video screen", ["LobbyHud/MiniView"] = "mini-view",

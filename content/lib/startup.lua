@@ -69,15 +69,20 @@ try("outdoor walk", function() dofile("lib/outdoor_walk.lua") end)
 try("cut-scene", function() dofile("lib/cutscene_demo.lua") end)
 try("outdoor fight", function() dofile("lib/outdoor_fight.lua") end)
 try("keys help", function() dofile("lib/key_help.lua") end)
+try("ui effects", function() dofile("lib/ui_effects_demo.lua") end)
 try("outdoor screen", function() dofile("lib/outdoor_hud.lua") end)
+try("notch", function() dofile("lib/notch_demo.lua") end)
+try("pointer helpers", function() dofile("lib/pointer_demo.lua") end)
 if not try("login panel", function() dofile("lib/login_panel.lua") end) and Demo then
     Demo.emit("no_login_panel", "lib/login_panel.lua failed")
 end
 try("repair button", function() dofile("lib/repair_button.lua") end)
+try("world ui", function() dofile("lib/world_ui_demo.lua") end)
 try("screen spots", function() dofile("lib/screen_spots.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 try("restart loop", function() dofile("lib/restart_loop.lua") end)
 try("outdoor frame time", function() dofile("lib/outdoor_frame_time.lua") end)
+try("frame-rate line and resource monitor", function() dofile("lib/monitor_demo.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil
 if not has_input then

@@ -13,15 +13,22 @@ internal sealed class AppOptions
     public string? Screenshot { get; private set; }
     public LogType LogLevel { get; private set; } = LogType.Log;
     public bool Help { get; private set; }
+    /// <summary>Runs the Windows edition's launcher channel on the stand-in Windows desktop.</summary>
+    public bool WindowsEdition { get; private set; }
+    /// <summary>The product name the Windows edition reads its channel code from (default: the application's).</summary>
+    public string? ProductName { get; private set; }
 
     public const string Usage = """
         usage: App [--package DIR] [--data DIR] [--headless] [--frames N] [--screenshot FILE] [--log-level LEVEL]
+                   [--windows-edition [--product-name NAME]]
           --package DIR      the application package folder (default: the demo package the setup builds)
           --data DIR         the persistent-data folder (default: the user's data folder)
           --headless         no window, no audio
           --frames N         quit after N frames
           --screenshot FILE  write a PNG of the last frame before exit
           --log-level LEVEL  the least severe records shown: Error, Assert, Warning, Log (default) or Exception
+          --windows-edition  run as the Windows edition, its launcher channel on the stand-in Windows desktop
+          --product-name NAME  with --windows-edition: the product name its channel code is read from
         """;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message for bad ones.</summary>
@@ -54,10 +61,13 @@ internal sealed class AppOptions
                         throw new ArgumentException($"--log-level is one of Error, Assert, Warning, Log, Exception, not '{l}'");
                     o.LogLevel = level;
                     break;
+                case "--windows-edition": o.WindowsEdition = true; break;
+                case "--product-name": o.ProductName = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.ProductName != null && !o.WindowsEdition) throw new ArgumentException("--product-name needs --windows-edition");
         return o;
     }
 }

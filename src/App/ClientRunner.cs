@@ -45,6 +45,8 @@ internal sealed class ClientRunner
         }
 
         ProjectLayers.Name();
+        // Tests that click the diagnostics overlay read where its spots are from the console.
+        Vorlane.DiagnosticsSystem.ReportSpots = Environment.GetEnvironmentVariable("VORLANE_DEMO_SCREEN_SPOTS") == "1";
         using var host = new EngineHost(backends with
         {
             Clock = new SystemClock(),
@@ -85,6 +87,7 @@ internal sealed class ClientRunner
             Application.Quit(1);
         };
         SceneManager.LoadScene(0);
+        if (options.WindowsEdition) WindowsEdition.Begin(options.ProductName);
         Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
 
         int frame = 0;

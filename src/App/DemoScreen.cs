@@ -68,8 +68,33 @@ public sealed class DemoScreen : MonoBehaviour
         return rt;
     }
 
+    private static readonly string[] monitorButtons = { "展开", "刷新", "保存" };
+    private readonly Dictionary<string, Rect> monitorSpots = new();
+    private string monitorInfo = "";
+
+    // With the spots on, the resource monitor's live line as it changes and where its buttons are, for tests that
+    // click them (the monitor draws its own window; the scripts open it).
+    private void LogMonitor()
+    {
+        string info = TextureWindow.GetInfo();
+        if (info != monitorInfo)
+        {
+            monitorInfo = info;
+            Debug.Log("demo: monitor live: " + info);
+        }
+        foreach (string caption in monitorButtons)
+        {
+            if (TextureWindow.ButtonSpot(caption) is not { } r || (monitorSpots.TryGetValue(caption, out var seen) && seen == r)) continue;
+            monitorSpots[caption] = r;
+            Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "demo: spot monitor {0}: {1:F0} {2:F0}",
+                caption, r.x + r.width / 2, r.y + r.height / 2));
+        }
+    }
+
     protected override void Update()
     {
+        if (Environment.GetEnvironmentVariable("VORLANE_DEMO_SCREEN_SPOTS") == "1")
+            LogMonitor();
         if (!Input.GetKeyDown(KeyCode.F2)) return;
         showWindow = !showWindow;
         if (!showWindow) return;

@@ -8,6 +8,7 @@ using Engine;
 internal static class ProjectLayers
 {
     public const int WaterSurface = 14;
+    public const int UIEffect1 = 16;
     public const int Invisible = 28;
     public const int ImportantCulling2 = 29;
 
@@ -20,6 +21,7 @@ internal static class ProjectLayers
         LayerMask.SetLayerName(12, "MainRole");
         LayerMask.SetLayerName(13, "Clickable");
         LayerMask.SetLayerName(WaterSurface, "WaterSurface");
+        LayerMask.SetLayerName(UIEffect1, "UIEffect1");
         LayerMask.SetLayerName(Invisible, "Invisible");
         LayerMask.SetLayerName(ImportantCulling2, "ImportantCulling2");
         Camera.defaultCullingMask = ~(1 << Invisible);

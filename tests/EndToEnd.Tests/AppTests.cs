@@ -46,6 +46,21 @@ public class AppTests : IDisposable
         Assert.Contains($"[Warning] The package has no channel file '{Path.Combine(package, "channel.json")}': the client runs offline as channel 'offline' with the test account 'tester'", output);
     }
 
+    [Fact]
+    public void The_windows_edition_runs_its_dev_channel_on_the_stand_in_desktop_and_a_launcher_channel_without_arguments_quits()
+    {
+        var (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless", "--frames", "3", "--windows-edition");
+        Assert.True(code == 0, output);
+        Assert.Contains("[Log] PCChannelID: dev", output);
+        Assert.Contains("[Log] Windows edition: channel dev on the stand-in desktop", output);
+        Assert.Contains("[Log] Windows edition: channel dev told of the exit", output);
+
+        (code, output) = AppProcess.Run(window: false, "--package", package, "--data", data, "--headless", "--windows-edition", "--product-name", "Tarnvale_wcs");
+        Assert.True(code == 0, output);
+        Assert.Contains("[Log] MessageBox []: 请在QQ游戏大厅中启动【Tarnvale】", output);
+        Assert.Contains("[Log] Windows edition: channel wcs told of the exit", output);
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("syntax")]

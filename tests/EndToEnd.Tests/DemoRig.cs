@@ -108,7 +108,11 @@ public sealed class DemoRig : IDisposable
 
     /// <summary>Starts the client on the demo package against this rig's servers, in a window on
     /// <paramref name="display"/>, without the autoplay: the test drives it. It logs where its widgets are on the screen.</summary>
-    public LiveClient StartInWindow(string dataFolder, string display)
+    public LiveClient StartInWindow(string dataFolder, string display, params string[] extraArgs) =>
+        StartInWindow(dataFolder, display, null, extraArgs);
+
+    /// <summary>As <see cref="StartInWindow(string, string, string[])"/>, with more environment settings for the client.</summary>
+    public LiveClient StartInWindow(string dataFolder, string display, IReadOnlyDictionary<string, string>? environment, params string[] extraArgs)
     {
         var env = new Dictionary<string, string>
         {
@@ -116,7 +120,8 @@ public sealed class DemoRig : IDisposable
             ["VORLANE_CONTENT_URL"] = $"http://127.0.0.1:{ContentPort}",
             ["VORLANE_DEMO_SCREEN_SPOTS"] = "1",
         };
-        return new LiveClient(display, ["--package", Package, "--data", dataFolder], env);
+        if (environment != null) foreach (var (key, value) in environment) env[key] = value;
+        return new LiveClient(display, ["--package", Package, "--data", dataFolder, .. extraArgs], env);
     }
 
     public void Dispose()

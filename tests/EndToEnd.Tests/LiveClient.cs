@@ -57,7 +57,10 @@ public sealed class LiveClient : IDisposable
     }
 
     /// <summary>Waits for the first line from <paramref name="mark"/> on that matches, and returns its match.</summary>
-    public Match WaitFor(string pattern, int mark = 0)
+    public Match WaitFor(string pattern, int mark = 0) => WaitForNext(pattern, mark).match;
+
+    /// <summary>As <see cref="WaitFor"/>, with the mark just after the matching line, for a wait on the line after it.</summary>
+    public (Match match, int next) WaitForNext(string pattern, int mark = 0)
     {
         var regex = new Regex(pattern);
         var until = DateTime.UtcNow + lineLimit;
@@ -68,7 +71,7 @@ public sealed class LiveClient : IDisposable
                 for (; i < lines.Count; i++)
                 {
                     var m = regex.Match(lines[i]);
-                    if (m.Success) return m;
+                    if (m.Success) return (m, i + 1);
                 }
                 if (process.HasExited || DateTime.UtcNow >= until)
                     throw new TimeoutException($"no line matching '{pattern}' (the client {(process.HasExited ? "exited" : "is still running")}):\n{string.Join("\n", lines)}");
@@ -91,6 +94,39 @@ public sealed class LiveClient : IDisposable
     public void Click(int x, int y) =>
         Xdotool("mousemove", "--sync", (windowX + x).ToString(System.Globalization.CultureInfo.InvariantCulture),
             (windowY + y).ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>A left click where the pointer is (after <see cref="Click"/>: the pointer's move is awaited only when it moves).</summary>
+    public void ClickAgain() => Xdotool("click", "1");
+
+    /// <summary>Asks the client to end as Ctrl+C does, and waits (bounded) for it to exit; false when it did not.</summary>
+    public bool Interrupt()
+    {
+        var start = Programs.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        using (var kill = Process.Start(start) ?? throw new InvalidOperationException("kill did not start"))
+            kill.WaitForExit(10_000);
+        return process.WaitForExit(lineLimit);
+    }
+
+    /// <summary>The left button pressed at a point of the window (pixels from its top left) and held.</summary>
+    public void Press(int x, int y) => Xdotool("mousemove", "--sync", At(x, windowX), At(y, windowY), "mousedown", "1");
+
+    /// <summary>The pointer moved, button held, to a point of the window in <paramref name="steps"/> steps a frame or
+    /// more apart, as a hand moves it.</summary>
+    public void MoveTo(int fromX, int fromY, int toX, int toY, int steps = 8)
+    {
+        var args = new List<string>();
+        for (int i = 1; i <= steps; i++)
+        {
+            int x = fromX + (toX - fromX) * i / steps, y = fromY + (toY - fromY) * i / steps;
+            args.AddRange(["mousemove", "--sync", At(x, windowX), At(y, windowY), "sleep", "0.05"]);
+        }
+        Xdotool([.. args]);
+    }
+
+    /// <summary>The left button let go where the pointer is.</summary>
+    public void Release() => Xdotool("mouseup", "1");
+
+    private static string At(int v, int origin) => (origin + v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A key pressed and released (an X key name: Return, F2).</summary>
     public void Key(string name) => Xdotool("key", name);

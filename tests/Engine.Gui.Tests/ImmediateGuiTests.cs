@@ -118,6 +118,23 @@ public sealed class ImmediateGuiTests : IDisposable
     }
 
     [Fact]
+    public void TheLastScreenRectIsWhereTheLastLayoutControlWasPlacedAndAClickThereHitsIt()
+    {
+        Rect last = default;
+        var r = Click(() =>
+        {
+            ImmediateGuiLayout.BeginArea(new Rect(50, 40, 400, 200));
+            ImmediateGuiLayout.Label("above", ImmediateGuiLayout.Height(30));
+            bool hit = ImmediateGuiLayout.Button("here", ImmediateGuiLayout.Width(120), ImmediateGuiLayout.Height(40));
+            last = ImmediateGuiLayout.GetLastScreenRect();
+            ImmediateGuiLayout.EndArea();
+            return hit;
+        }, new Vector2(110, 94));
+        Assert.Equal(new Rect(50, 74, 120, 40), last);
+        Assert.Contains(true, r);
+    }
+
+    [Fact]
     public void ATextFieldTakesTypedChineseAndLatinOnceFocused()
     {
         string value = "";

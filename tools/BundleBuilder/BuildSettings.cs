@@ -6,7 +6,7 @@ namespace BundleBuilder;
 /// <summary>
 /// The content folder's "bundles.json": which folders become which bundles, their dependencies, which bundles
 /// ship in the application package and which only on the content server, and which files and folders go into the
-/// package as they are ("packageFiles").
+/// package as they are ("packageFiles") and which onto the content server as they are ("serverFiles").
 /// </summary>
 /// <example>
 /// { "manifestBundle": "AssetBundle", "version": "1.0.0",
@@ -25,6 +25,9 @@ public sealed class BuildSettings
 
     /// <summary>Files and folders of the content folder copied into the package as they are (not as bundles).</summary>
     public IReadOnlyList<string> PackageFiles { get; init; } = DefaultPackageFiles;
+
+    /// <summary>Files and folders of the content folder put on the content server as they are (not as bundles).</summary>
+    public IReadOnlyList<string> ServerFiles { get; init; } = [];
 
     /// <summary>The package files when the settings name none: the channel settings and the start scenes.</summary>
     public static readonly IReadOnlyList<string> DefaultPackageFiles = ["channel.json", "scenes"];
@@ -80,9 +83,13 @@ public sealed class BuildSettings
             var packageFiles = root.TryGetProperty("packageFiles", out var pf)
                 ? pf.EnumerateArray().Select(x => CheckFolder(x.GetString() ?? throw Bad("a package file is not a path"))).ToList()
                 : DefaultPackageFiles;
+            var serverFiles = root.TryGetProperty("serverFiles", out var sf)
+                ? sf.EnumerateArray().Select(x => CheckFolder(x.GetString() ?? throw Bad("a server file is not a path"))).ToList()
+                : [];
             return new BuildSettings
             {
                 PackageFiles = packageFiles,
+                ServerFiles = serverFiles,
                 ManifestBundle = CheckName(Text(root, "manifestBundle") ?? "AssetBundle"),
                 Version = Text(root, "version") ?? "0",
                 Scripts = scripts,

@@ -252,7 +252,7 @@ public sealed class PackageBuilder
             // the same manifest chunk goes to both sides
             var scriptManifest = utf8.GetBytes(ScriptManifest(result.Bundles.Where(b => b.IsScript)));
             WritePackage(Path.Combine(staging, "package"), result, scriptManifest, PackageFiles());
-            WriteServer(Path.Combine(staging, "server"), result, scriptManifest);
+            WriteServer(Path.Combine(staging, "server"), result, scriptManifest, ServerFiles());
             foreach (var part in new[] { "package", "server" })
             {
                 string target = Path.Combine(output, part);
@@ -270,11 +270,24 @@ public sealed class PackageBuilder
         return result;
     }
 
+    /// <summary>The settings' server files (files, or every file below a folder; dot-files skipped), by server path.</summary>
+    private Dictionary<string, byte[]> ServerFiles() => LooseFiles(settings.ServerFiles);
+
     /// <summary>The settings' package files (files, or every file below a folder; dot-files skipped), by package path.</summary>
     private Dictionary<string, byte[]> PackageFiles()
     {
+        var files = LooseFiles(settings.PackageFiles);
+        foreach (var name in files.Keys)
+            if (name.StartsWith("AssetBundle/", StringComparison.Ordinal) || name.StartsWith(ZipArchivePrefix, StringComparison.Ordinal)
+                || name is "file_list.txt" or ZipListEntry or UnpackScreenFiles.FontBundleEntry or UnpackScreenFiles.BackgroundEntry)
+                throw new BuildException($"The package file '{name}' would replace a file the builder writes (\"AssetBundle/\", \"zips/\", \"file_list.txt\", \"zip_list.txt\", the unpacking screen's \"{UnpackScreenFiles.FontBundleEntry}\" and \"{UnpackScreenFiles.BackgroundEntry}\").");
+        return files;
+    }
+
+    private Dictionary<string, byte[]> LooseFiles(IReadOnlyList<string> entries)
+    {
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var entry in settings.PackageFiles)
+        foreach (var entry in entries)
         {
             string path = BundlePaths.Combine(contentFolder, entry);
             if (File.Exists(path))
@@ -284,10 +297,6 @@ public sealed class PackageBuilder
             }
             else foreach (var (full, relative) in content.Below(entry)) files[relative] = File.ReadAllBytes(full);
         }
-        foreach (var name in files.Keys)
-            if (name.StartsWith("AssetBundle/", StringComparison.Ordinal) || name.StartsWith(ZipArchivePrefix, StringComparison.Ordinal)
-                || name is "file_list.txt" or ZipListEntry or UnpackScreenFiles.FontBundleEntry or UnpackScreenFiles.BackgroundEntry)
-                throw new BuildException($"The package file '{name}' would replace a file the builder writes (\"AssetBundle/\", \"zips/\", \"file_list.txt\", \"zip_list.txt\", the unpacking screen's \"{UnpackScreenFiles.FontBundleEntry}\" and \"{UnpackScreenFiles.BackgroundEntry}\").");
         return files;
     }
 
@@ -329,13 +338,18 @@ public sealed class PackageBuilder
         return memory.ToArray();
     }
 
-    private static void WriteServer(string server, BuildResult result, byte[] scriptManifest)
+    private static void WriteServer(string server, BuildResult result, byte[] scriptManifest, IReadOnlyDictionary<string, byte[]> looseFiles)
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var b in result.Bundles)
             files[(b.IsScript ? "LuaAssetBundle/" : "") + b.FileName] = b.Bytes;
         files[result.ManifestBundleName] = result.ManifestBundle;
         files["LuaAssetBundle/LuaAssetBundle.lua"] = scriptManifest;
+        foreach (var (name, bytes) in looseFiles)
+        {
+            if (name == "file_info.txt" || !files.TryAdd(name, bytes))
+                throw new BuildException($"The server file '{name}' would replace a file the builder writes (a bundle, \"LuaAssetBundle/\", \"file_info.txt\").");
+        }
         foreach (var (relative, bytes) in files) Write(server, relative, bytes);
         var sizes = new StringBuilder();
         foreach (var b in result.Bundles.OrderBy(b => b.Name, StringComparer.Ordinal))

@@ -33,7 +33,13 @@ public sealed class AssetBundle
         index = contents.Index;
         byName = contents.ByName;
         path = contents.Archive.Path;
+        instanceId = Object.NextInstanceId();
     }
+
+    private readonly int instanceId;
+
+    /// <summary>The process-unique id of this bundle, from the same count as the engine objects' ids.</summary>
+    public int GetInstanceID() => instanceId;
 
     /// <summary>The bundle's name, as its index gives it.</summary>
     public string name => index.Name;

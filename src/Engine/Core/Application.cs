@@ -49,6 +49,9 @@ public static class Application
     /// <summary>The application's version text.</summary>
     public static string version { get; set; }
 
+    /// <summary>The engine's own version text.</summary>
+    public static string engineVersion => typeof(Application).Assembly.GetName().Version?.ToString() ?? "0.0.0.0";
+
     /// <summary>The store that installed the application ("" when not installed from one).</summary>
     public static string installerName { get; set; }
 
@@ -84,11 +87,12 @@ public static class Application
     /// <summary>Raised once when the application quits, after the behaviours' quit callbacks.</summary>
     public static event Action? quitting;
 
-    /// <summary>Console records (the same as <see cref="Debug.logMessageReceived"/>).</summary>
+    /// <summary>Console records logged on the main thread, raised there as they are logged; records of other threads
+    /// reach only <see cref="logMessageReceivedThreaded"/>.</summary>
     public static event LogCallback? logMessageReceived
     {
-        add => Debug.logMessageReceived += value;
-        remove => Debug.logMessageReceived -= value;
+        add => Debug.mainThreadLogMessageReceived += value;
+        remove => Debug.mainThreadLogMessageReceived -= value;
     }
 
     /// <summary>Console records from any thread (the log already delivers on the logging thread).</summary>

@@ -6,6 +6,9 @@ public static class Profiler
 {
     public static bool enabled { get; set; }
 
+    /// <summary>Whether the memory figures below can be read: always, as they come from the runtime.</summary>
+    public static bool supported => true;
+
     /// <summary>The memory an object takes: texels for textures, vertex and index data for meshes, 0 for others.</summary>
     public static long GetRuntimeMemorySizeLong(Object o) => o switch
     {

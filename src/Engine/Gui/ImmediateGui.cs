@@ -21,6 +21,13 @@ public static class ImmediateGui
         public V2 origin;
         public int items;
         public int id;
+        // layout groups: where the group began, its fixed size (0: none), the style whose background it shows
+        public V2 start;
+        public V2 fixedSize;
+        public GuiStyle? style;
+        public int key;
+        // areas: their bottom-right corner on the screen, which bounds the room their layout controls take
+        public V2 max;
     }
 
     private static readonly List<Scope> stack = new();
@@ -50,6 +57,7 @@ public static class ImmediateGui
         skin = GuiSkin.CreateDefault();
         windowRects.Clear();
         draggable.Clear();
+        groupSizes.Clear();
         scrollSet.Clear();
         dragCalled = false;
     });
@@ -82,14 +90,45 @@ public static class ImmediateGui
 
     private static void Close(Kind kind)
     {
+        var scope = stack[^1];
         stack.RemoveAt(stack.Count - 1);
         switch (kind)
         {
             case Kind.Area: ImGui.EndGroup(); ImGui.PopClipRect(); break;
             case Kind.Window: ImGui.End(); break;
             case Kind.Scroll: ImGui.EndChild(); break;
-            case Kind.Horizontal: case Kind.Vertical: ImGui.EndGroup(); break;
+            case Kind.Horizontal: case Kind.Vertical: EndLayoutGroup(scope); break;
         }
+    }
+
+    // A group of a fixed size takes at least that room; a group with a style remembers its size, so that the next
+    // frame draws the style's background behind it before its content.
+    private static void EndLayoutGroup(Scope scope)
+    {
+        if (scope.fixedSize.X > 0 || scope.fixedSize.Y > 0)
+        {
+            ImGui.SetCursorScreenPos(scope.start);
+            ImGui.Dummy(new V2(Math.Max(1, scope.fixedSize.X), Math.Max(1, scope.fixedSize.Y)));
+        }
+        ImGui.EndGroup();
+        var size = ImGui.GetItemRectSize();
+        if (scope.style != null) groupSizes[scope.key] = size;
+        NoteLastRect(scope.start, scope.start + size);
+    }
+
+    private static readonly Dictionary<int, V2> groupSizes = new();
+
+    /// <summary>The size a styled layout group had in the previous frame (zero before its first).</summary>
+    internal static V2 GroupSize(int key) => groupSizes.GetValueOrDefault(key);
+
+    /// <summary>The screen rectangle of the last layout control, in GUI pixels of the scope it was placed in.</summary>
+    internal static Rect lastRect { get; private set; }
+
+    internal static void NoteLastRect(V2 min, V2 max)
+    {
+        var s = scale;
+        var o = stack.Count > 0 ? top.origin : V2.Zero;
+        lastRect = new Rect((min.X - o.X) / s.X, (min.Y - o.Y) / s.Y, (max.X - min.X) / s.X, (max.Y - min.Y) / s.Y);
     }
 
     internal static void Enter()
@@ -115,6 +154,11 @@ public static class ImmediateGui
     /// <summary>The size a text takes in a style (padding included), in screen pixels.</summary>
     internal static V2 Measure(string text, GuiStyle style, float wrapWidth = 0)
     {
+        if (style.richText)
+        {
+            var r = GuiRichText.Measure(text ?? "", style);
+            return new V2(r.X + (style.padding.left + style.padding.right) * scale.X, r.Y + (style.padding.top + style.padding.bottom) * scale.Y);
+        }
         float size = FontSize(style);
         float k = size / GuiContext.BaseFontSize;
         var t = wrapWidth > 0 ? ImGui.CalcTextSize(text ?? "", wrapWidth / k) : ImGui.CalcTextSize(text ?? "");
@@ -122,13 +166,18 @@ public static class ImmediateGui
         return new V2(t.X * k + (style.padding.left + style.padding.right) * s.X, t.Y * k + (style.padding.top + style.padding.bottom) * s.Y);
     }
 
-    /// <summary>Draws a style's background and text into a screen rectangle.</summary>
+    /// <summary>Draws a style's background and text into a screen rectangle. <paramref name="on"/>: a selected toggle or
+    /// toolbar button, drawn in the style's on-states.</summary>
     internal static void DrawContent(V2 min, V2 max, string? text, Texture? image, GuiStyle style, bool hovered, bool pressed, bool on = false)
     {
         var dl = ImGui.GetWindowDrawList();
         var tint = color;
         if (!enabled) tint.a *= 0.5f;
-        if (style.drawBackground)
+        var state = on ? (pressed ? style.onActive : hovered ? style.onHover : style.onNormal)
+            : pressed ? style.active : hovered ? style.hover : style.normal;
+        if (state.background != null)
+            dl.AddImage(GuiContext.TextureId(state.background), min, max, new V2(0, 0), new V2(1, 1), Pack(backgroundColor * tint));
+        else if (style.drawBackground)
         {
             var bg = style.backgroundColor * backgroundColor * tint;
             if (pressed || on) bg = new Color(bg.r * 0.7f, bg.g * 0.7f, bg.b * 0.7f, bg.a);
@@ -136,17 +185,25 @@ public static class ImmediateGui
             dl.AddRectFilled(min, max, Pack(bg), 3f);
         }
         var s = scale;
-        var inMin = min + new V2(style.padding.left * s.X, style.padding.top * s.Y);
-        var inMax = max - new V2(style.padding.right * s.X, style.padding.bottom * s.Y);
-        if (image != null)
+        var shift = new V2(style.contentOffset.x * s.X, style.contentOffset.y * s.Y);
+        var inMin = min + new V2(style.padding.left * s.X, style.padding.top * s.Y) + shift;
+        var inMax = max - new V2(style.padding.right * s.X, style.padding.bottom * s.Y) + shift;
+        if (image != null && style.imagePosition != ImagePosition.TextOnly)
         {
             var size = new V2(Math.Min(image.width * s.X, inMax.X - inMin.X), Math.Min(image.height * s.Y, inMax.Y - inMin.Y));
             var at = Align(inMin, inMax, size, style.alignment);
             dl.AddImage(GuiContext.TextureId(image), at, at + size, new V2(0, 0), new V2(1, 1), Pack(tint));
         }
+        if (string.IsNullOrEmpty(text) || style.imagePosition == ImagePosition.ImageOnly) return;
+        if (style.richText)
+        {
+            dl.PushClipRect(min, max, true);
+            GuiRichText.Draw(dl, text, style, inMin, inMax, state.textColor * contentColor, tint);
+            dl.PopClipRect();
+            return;
+        }
         if (string.IsNullOrEmpty(text)) return;
         GuiContext.NoteText(text);
-        var state = pressed ? style.active : hovered ? style.hover : style.normal;
         var col = Pack(state.textColor * contentColor * tint);
         float fs = FontSize(style);
         float k = fs / GuiContext.BaseFontSize;
@@ -236,6 +293,25 @@ public static class ImmediateGui
         Enter();
         var (min, max) = ToScreen(position);
         DrawContent(min, max, text, image, style, false, false);
+    }
+
+    /// <summary>A point of the current area, window or scroll view in screen pixels from the top left.</summary>
+    public static Vector2 GUIToScreenPoint(Vector2 guiPoint)
+    {
+        var s = scale;
+        var o = stack.Count > 0 ? top.origin : V2.Zero;
+        return new Vector2(o.X + guiPoint.x * s.X, o.Y + guiPoint.y * s.Y);
+    }
+
+    /// <summary>A texture stretched over a rectangle, under <see cref="color"/> and blended by its alpha.</summary>
+    public static void DrawTexture(Rect position, Texture image)
+    {
+        Enter();
+        if (image == null) return;
+        var (min, max) = ToScreen(position);
+        var tint = color;
+        if (!enabled) tint.a *= 0.5f;
+        ImGui.GetWindowDrawList().AddImage(GuiContext.TextureId(image), min, max, new V2(0, 0), new V2(1, 1), Pack(tint));
     }
 
     public static bool Button(Rect position, string text) => Button(position, text, skin.button);
@@ -367,7 +443,23 @@ public static class ImmediateGui
         ImGui.PushClipRect(min, max, true);
         ImGui.SetCursorScreenPos(min);
         ImGui.BeginGroup();
-        stack.Add(new Scope { kind = Kind.Area, origin = min });
+        stack.Add(new Scope { kind = Kind.Area, origin = min, max = max });
+    }
+
+    /// <summary>The room left for layout controls from the cursor on (screen pixels): up to the window's or scroll
+    /// view's edge, and inside an area up to the area's.</summary>
+    internal static V2 RoomLeft()
+    {
+        var avail = ImGui.GetContentRegionAvail();
+        for (int i = stack.Count - 1; i > 0; i--)
+        {
+            var scope = stack[i];
+            if (scope.kind is Kind.Window or Kind.Scroll) break;
+            if (scope.kind != Kind.Area) continue;
+            var at = ImGui.GetCursorScreenPos();
+            return new V2(Math.Min(avail.X, scope.max.X - at.X), Math.Min(avail.Y, scope.max.Y - at.Y));
+        }
+        return avail;
     }
 
     public static void EndArea() => CloseIf(Kind.Area);
@@ -458,5 +550,10 @@ public static class ImmediateGui
     public static void EndScrollView() => CloseIf(Kind.Scroll);
 
     internal static void PushLayout(Kind kind, V2 origin) => stack.Add(new Scope { kind = kind, origin = origin });
+
+    internal static void PushLayout(Kind kind, V2 origin, V2 start, V2 fixedSize, GuiStyle? style, int key) =>
+        stack.Add(new Scope { kind = kind, origin = origin, start = start, fixedSize = fixedSize, style = style, key = key });
+
+    internal static int NextKey() => controlId++;
     internal static void PopLayout(Kind kind) => CloseIf(kind);
 }

@@ -30,6 +30,10 @@ public static class Debug
     /// <summary>Raised for every record that passes the switch and filter, on the thread that logged it.</summary>
     public static event LogCallback? logMessageReceived;
 
+    /// <summary>Raised after <see cref="logMessageReceived"/> for the records logged on the main thread only (see
+    /// <see cref="Application.logMessageReceived"/>).</summary>
+    internal static event LogCallback? mainThreadLogMessageReceived;
+
     /// <summary>True in debug builds of the application.</summary>
     public static bool isDebugBuild => Application.isDebugBuild;
 
@@ -113,7 +117,12 @@ public static class Debug
         lock (gate) handler = currentHandler;
         try { handler.Write(type, text, stack, context); }
         catch (Exception) { /* a failing sink must not take the caller down */ }
-        var listeners = logMessageReceived;
+        Notify(logMessageReceived, text, stack, type);
+        if (MainThreadQueue.IsMainThread) Notify(mainThreadLogMessageReceived, text, stack, type);
+    }
+
+    private static void Notify(LogCallback? listeners, string text, string stack, LogType type)
+    {
         if (listeners == null) return;
         foreach (LogCallback listener in listeners.GetInvocationList())
         {

@@ -16,6 +16,37 @@ public static class SystemInfo
     public static bool graphicsUVStartsAtTop => false;
     public static string graphicsDeviceName => EngineHost.Current?.Renderer is RaylibRenderBackend ? "OpenGL 3.3" : "Null";
     public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>The drawing device's version text: the GL version it was opened with.</summary>
+    public static string graphicsDeviceVersion => EngineHost.Current?.Renderer is RaylibRenderBackend ? "OpenGL 3.3 Core" : "Null";
+    /// <summary>The drawing device's memory in MB: 0, as GL does not report it.</summary>
+    public static int graphicsMemorySize => 0;
+    /// <summary>The processor's name as the system gives it (its architecture when the system names none).</summary>
+    public static string processorType => processorName.Value;
+    /// <summary>The number of logical processors.</summary>
+    public static int processorCount => Environment.ProcessorCount;
+
+    private static readonly Lazy<string> processorName = new(ReadProcessorName);
+
+    private static string ReadProcessorName()
+    {
+        const string cpuInfo = "/proc/cpuinfo";
+        try
+        {
+            if (File.Exists(cpuInfo))
+            {
+                foreach (var line in File.ReadLines(cpuInfo))
+                {
+                    if (!line.StartsWith("model name", StringComparison.Ordinal)) continue;
+                    int colon = line.IndexOf(':');
+                    if (colon >= 0) return line[(colon + 1)..].Trim();
+                }
+            }
+        }
+        // An unreadable file leaves the architecture as the name.
+        catch (IOException) { /* see above */ }
+        catch (UnauthorizedAccessException) { /* see above */ }
+        return System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
+    }
 
     /// <summary>Whether render textures of a format can be made: the 8-bit, half and full float colour formats and depth.</summary>
     public static bool SupportsRenderTextureFormat(RenderTextureFormat format) => Enum.IsDefined(format);

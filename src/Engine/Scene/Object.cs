@@ -20,9 +20,12 @@ public class Object
     /// <summary>True from the call to <see cref="Destroy(Object, float)"/> until the object is gone.</summary>
     internal bool DestroyRequested;
 
+    /// <summary>The next process-unique instance id, for engine things that are not objects (bundles).</summary>
+    internal static int NextInstanceId() => Interlocked.Increment(ref lastInstanceId);
+
     public Object()
     {
-        instanceId = Interlocked.Increment(ref lastInstanceId);
+        instanceId = NextInstanceId();
         live.Add(this, null);
     }
 

@@ -46,6 +46,7 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
     private Action? logErrorCallBack;
     private bool lockScroll;
     private bool subscribed;
+    private EngineHost? capturingHost;
     private bool infoFilter = true, warningFilter = true, errorFilter = true;
     private bool lastInfoFilter = true, lastWarningFilter = true, lastErrorFilter = true;
 
@@ -94,6 +95,7 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
     public void Init()
     {
         writer.KeepPreviousLog();
+        capturingHost = EngineHost.Current;
         if (!subscribed)
         {
             Debug.logMessageReceived += OnLogMessage;
@@ -153,8 +155,14 @@ public sealed class ConsoleRuntimeWindow : IDebugWindow
     }
 
     // The engine raises its notification on the thread that logged; only the main thread's messages are captured.
+    // A console left subscribed by a host that has ended (its process, for the console) stops at its next message.
     private void OnLogMessage(string text, string stack, LogType type)
     {
+        if (!ReferenceEquals(EngineHost.Current, capturingHost))
+        {
+            StopCapturing();
+            return;
+        }
         if (MainThreadQueue.IsMainThread)
             Capture(text, stack, type);
     }

@@ -37,7 +37,7 @@ public static class DebugGuiSpots
     public static IReadOnlyCollection<string> Names => spots.Keys;
 
     /// <summary>Notes the place of the control just drawn.</summary>
-    internal static void Note(string name) => spots[name] = ImmediateGuiLayout.GetLastRect();
+    internal static void Note(string name) => spots[name] = ImmediateGuiLayout.GetLastScreenRect();
 
     /// <summary>Notes the places of the last toolbar's buttons under their labels.</summary>
     internal static void NoteToolbar(string[] labels)

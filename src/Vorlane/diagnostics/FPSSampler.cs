@@ -1,36 +1,47 @@
 using Engine;
 
 /// <summary>
-/// The frame-rate sampler on the root object: the frames per second over the last whole second of real time, for
-/// the scripts to read.
+/// The root object's long-period frame-rate sampler: frames over the frame time of one period (60 s by default), each
+/// frame counted at most <see cref="ThresholdDeltaTime"/> long so that pauses and hitches do not pull the figure down.
+/// At the end of each period <see cref="FPSEvent"/> carries the average, rounded to the nearest whole number.
 /// </summary>
-[ScriptBound(AllPublic = true)]
+[ScriptBound]
 public class FPSSampler : MonoBehaviour
 {
-    private const float SampleSeconds = 1f;
+    private float samplePeriod = 60f;
+    private float thresholdDeltaTime = 0.1f;
+    private float sampleTimeLeft;
+    private float sampleAccumTime;
+    private int sampleFrameCount;
 
-    private float windowStart = -1f;
-    private int windowFrames;
+    public FPSSampler() => sampleTimeLeft = samplePeriod;
 
-    /// <summary>Frames per second of the last completed sample; 0 until the first one.</summary>
-    public float FPS { get; private set; }
+    /// <summary>Seconds of (clamped) frame time in one period; a new value takes effect from the next period.</summary>
+    [ScriptBound]
+    public float SamplePeriod { get => samplePeriod; set => samplePeriod = value; }
 
-    protected override void Update() => Sample(Time.realtimeSinceStartup);
+    /// <summary>The longest a single frame counts for.</summary>
+    [ScriptBound]
+    public float ThresholdDeltaTime { get => thresholdDeltaTime; set => thresholdDeltaTime = value; }
 
-    internal void Sample(float now)
+    /// <summary>Raised at the end of each period with the average frame rate.</summary>
+    [ScriptBound]
+    public event Action<int>? FPSEvent;
+
+    protected override void Update() => Sample(Time.unscaledDeltaTime);
+
+    /// <summary>Counts one frame that took <paramref name="frameTime"/> seconds.</summary>
+    internal void Sample(float frameTime)
     {
-        if (windowStart < 0f)
-        {
-            windowStart = now;
-            windowFrames = 0;
+        float dt = Math.Min(frameTime, thresholdDeltaTime);
+        sampleTimeLeft -= dt;
+        sampleAccumTime += dt;
+        sampleFrameCount++;
+        if (sampleTimeLeft > 0)
             return;
-        }
-        windowFrames++;
-        float elapsed = now - windowStart;
-        if (elapsed < SampleSeconds)
-            return;
-        FPS = windowFrames / elapsed;
-        windowStart = now;
-        windowFrames = 0;
+        FPSEvent?.Invoke((int)Math.Round(sampleFrameCount / sampleAccumTime, MidpointRounding.ToEven));
+        sampleTimeLeft = samplePeriod;
+        sampleAccumTime = 0;
+        sampleFrameCount = 0;
     }
 }

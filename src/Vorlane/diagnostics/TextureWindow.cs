@@ -1,178 +1,398 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Engine;
 
 /// <summary>
-/// The resource monitor: counts and sizes what the engine has loaded (textures, meshes, shaders, bundles, materials
-/// and scene objects), one kind per frame step, and shows the figures in a window.
+/// The resource monitor. It counts the loaded textures, meshes, shaders, asset bundles, materials and scene objects,
+/// estimates the bytes of the textures and meshes, reads the process's proportional set size, and shows the figures in
+/// a window in the top-left corner. The root object drives it: its frame step runs <see cref="Update"/> while the
+/// collect flag is set (one kind a frame, a cycle at most once a second), its GUI pass runs <see cref="OnGUI"/> while
+/// the window flag is set. On request ("刷新") it lists every loaded object of each kind with its size; the lists feed
+/// the snapshots and the comparison report. All state is static and lives for the process, restarts included.
 /// </summary>
-public static class TextureWindow
+public static partial class TextureWindow
 {
-    private const int KindCount = 6;
-    private const int TextureKind = 0, MeshKind = 1, ShaderKind = 2, BundleKind = 3, MaterialKind = 4, GameObjectKind = 5;
-    private const float PassInterval = 1f;
-
-    private static readonly int[] counts = new int[KindCount];
-    private static readonly long[] bytes = new long[KindCount];
-    private static int nextKind;
-    private static float passStart = float.NegativeInfinity;
-
-    // The counts are the previous host's textures, and a new host's clock starts again.
-    static TextureWindow() => HostState.Register(() =>
+    /// <summary>The resource kinds, in the order a cycle collects them.</summary>
+    public enum Tag
     {
-        Array.Clear(counts);
-        Array.Clear(bytes);
-        nextKind = 0;
-        passStart = float.NegativeInfinity;
-        Pss = TotalBytes = 0;
-        WindowText = "";
-    });
-
-    /// <summary>The process's memory size, stored after each complete pass.</summary>
-    internal static long Pss { get; private set; }
-
-    /// <summary>Texture and mesh bytes, stored after each complete pass.</summary>
-    internal static long TotalBytes { get; private set; }
-
-    /// <summary>The collection step: starts a pass at most once per second and collects one kind per call.</summary>
-    public static void Update()
-    {
-        if (nextKind == 0)
-        {
-            float now = Time.realtimeSinceStartup;
-            if (now - passStart < PassInterval)
-                return;
-            passStart = now;
-        }
-        Collect(nextKind);
-        nextKind++;
-        if (nextKind == KindCount)
-        {
-            nextKind = 0;
-            FinishPass();
-        }
+        Texture = 0,
+        Mesh = 1,
+        Shader = 2,
+        Bundle = 3,
+        Material = 4,
+        GameObject = 5,
     }
 
-    /// <summary>The one-line summary of the latest figures; <paramref name="forceCollect"/> collects all kinds first.</summary>
+    /// <summary>One listed row.</summary>
+    public struct MemoryItem
+    {
+        public string size;
+        public string name;
+        public long bytes;
+        public int instanceID;
+        public string log;
+
+        public MemoryItem(string size, string name, long bytes, int instanceID, string log)
+        {
+            this.size = size;
+            this.name = name;
+            this.bytes = bytes;
+            this.instanceID = instanceID;
+            this.log = log;
+        }
+
+        public readonly int InstanceID => instanceID;
+    }
+
+    /// <summary>Bytes of one uncompressed RGBA pixel.</summary>
+    public const int RGBA_PIXEL_SIZE = 4;
+
+    /// <summary>Bytes assumed for one mesh vertex.</summary>
+    public const int VERT_SIZE = 120;
+
+    private const int KindCount = 6;
+    private const long BytesPerMegabyte = 1048576;
+    private const int SmallMeshBytes = 40960;
+    private const float CycleInterval = 1f;
+
+    /// <summary>Names the engine gives the meshes of its 3D text; such small meshes are not counted.</summary>
+    internal const string TextMeshName = "TextMesh";
+
+    /// <summary>Shown in place of a memory figure that could not be read.</summary>
+    internal const string Unavailable = "unavailable";
+
+    internal static bool showDetails;
+    internal static bool useProfiler = true;
+    internal static Tag curTag = Tag.Texture;
+    internal static Vector2 scroller;
+
+    internal static int curTexureTotalCount, curMeshTotalCount, curMatTotalCount, curGameobjTotalCount, curShaderTotalCount, curBundleTotalCount;
+    internal static long curTotalTextureBytes, curTotalMeshBytes, curTotalShaderBytes, curTotalBundleBytes, curTotalMatBytes, curTotalGameObjectBytes;
+    internal static long curTotalBytes;
+    internal static long curPssBytes;
+
+    internal static readonly List<MemoryItem> textureList = new(), meshList = new(), shaderList = new(), bundleList = new(),
+        materialList = new(), gameobjList = new();
+
+    internal static int totalTextureCount, totalMeshCount, totalMatCount, totalGameobjCount, totalShaderCount, totalBundleCount;
+    internal static long totalTextureBytes, totalMeshBytes, totalShaderBytes, totalBundleBytes, totalMatBytes, totalGameObjectBytes;
+    internal static long totalBytes, totalPssBytes;
+    internal static float frameTimeStamp;
+    internal static float timer;
+    internal static int curUpdateIndex;
+
+    private static readonly HashSet<object> map = new(ReferenceEqualityComparer.Instance);
+    private static List<BoneWeight>? boneWeights;
+
+    // A new host stands for a new process: the monitor's figures, lists and switches start over.
+    static TextureWindow() => HostState.Register(Reset);
+
+    private static void Reset()
+    {
+        showDetails = false;
+        useProfiler = true;
+        curTag = Tag.Texture;
+        scroller = Vector2.zero;
+        curTexureTotalCount = curMeshTotalCount = curMatTotalCount = curGameobjTotalCount = curShaderTotalCount = curBundleTotalCount = 0;
+        curTotalTextureBytes = curTotalMeshBytes = curTotalShaderBytes = curTotalBundleBytes = curTotalMatBytes = curTotalGameObjectBytes = 0;
+        curTotalBytes = curPssBytes = 0;
+        foreach (var list in new[] { textureList, meshList, shaderList, bundleList, materialList, gameobjList })
+            list.Clear();
+        totalTextureCount = totalMeshCount = totalMatCount = totalGameobjCount = totalShaderCount = totalBundleCount = 0;
+        totalTextureBytes = totalMeshBytes = totalShaderBytes = totalBundleBytes = totalMatBytes = totalGameObjectBytes = 0;
+        totalBytes = totalPssBytes = 0;
+        frameTimeStamp = timer = 0;
+        curUpdateIndex = 0;
+        map.Clear();
+        ResetWindow();
+        ResetSaved();
+    }
+
+    /// <summary>One step of the collection cycle: one kind a frame, then a pause of a second.</summary>
+    public static void Update() => DoUpdate();
+
+    internal static void DoUpdate()
+    {
+        if (!Application.isPlaying || Time.realtimeSinceStartup < timer)
+            return;
+        if (curUpdateIndex == 0)
+            map.Clear();
+        Collect((Tag)curUpdateIndex, false);
+        curUpdateIndex++;
+        if (curUpdateIndex < KindCount)
+            return;
+        curUpdateIndex = 0;
+        ReadPss();
+        curTotalBytes = curTotalTextureBytes + curTotalMeshBytes;
+        timer = Time.realtimeSinceStartup + CycleInterval;
+    }
+
+    /// <summary>The one-line summary; <paramref name="forceCollect"/> collects every kind first (without rows).</summary>
     public static string GetGraphicMemoryInfo(bool forceCollect)
     {
         if (forceCollect)
+            CollectAll(false);
+        return GetInfo();
+    }
+
+    /// <summary>Collects all six kinds at once; <paramref name="isSave"/> lists their rows too.</summary>
+    public static void CollectAll(bool isSave)
+    {
+        if (!Application.isPlaying)
+            return;
+        map.Clear();
+        for (int kind = 0; kind < KindCount; kind++)
+            Collect((Tag)kind, isSave);
+        ReadPss();
+        curTotalBytes = curTotalTextureBytes + curTotalMeshBytes + curTotalShaderBytes;
+        if (!isSave)
+            return;
+        frameTimeStamp = Time.realtimeSinceStartup;
+        totalBytes = curTotalBytes;
+        totalPssBytes = curPssBytes;
+    }
+
+    private static void ReadPss()
+    {
+        int megabytes = pss.GetUsedPssMemory();
+        curPssBytes = megabytes * BytesPerMegabyte;
+    }
+
+    /// <summary>Collects one kind into its live figures, and with <paramref name="isSave"/> into its list and last-full figures.</summary>
+    public static void Collect(Tag tag, bool isSave)
+    {
+        var list = ListOf(tag);
+        long sum = 0;
+        if (isSave)
+            list.Clear();
+        switch (tag)
         {
-            for (int kind = 0; kind < KindCount; kind++)
-                Collect(kind);
-            FinishPass();
+            case Tag.Texture: sum = CollectObjects(Resources.FindObjectsOfTypeAll<Texture>(), tag, isSave, list, out curTexureTotalCount); break;
+            case Tag.Mesh: sum = CollectObjects(Resources.FindObjectsOfTypeAll<Mesh>(), tag, isSave, list, out curMeshTotalCount); break;
+            case Tag.Shader: sum = CollectObjects(Resources.FindObjectsOfTypeAll<Shader>(), tag, isSave, list, out curShaderTotalCount); break;
+            case Tag.Bundle: sum = CollectBundles(AssetBundle.GetAllLoadedAssetBundles(), isSave, list, out curBundleTotalCount); break;
+            case Tag.Material: sum = CollectObjects(Resources.FindObjectsOfTypeAll<Material>(), tag, isSave, list, out curMatTotalCount); break;
+            default:
+                var objects = Resources.FindObjectsOfTypeAll<GameObject>();
+                curGameobjTotalCount = objects.Length;
+                if (!isSave)
+                    return;
+                foreach (var o in objects)
+                {
+                    if (map.Add(o))
+                        list.Add(new MemoryItem("unkonw", o.name, 0, o.GetInstanceID(), ""));
+                }
+                break;
         }
-        var sb = new StringBuilder();
+        SetLiveBytes(tag, sum);
+        if (!isSave)
+            return;
+        if (tag != Tag.GameObject)
+            list.Sort(static (a, b) => b.bytes.CompareTo(a.bytes));
+        TakeLastFull(tag);
+    }
+
+    private static long CollectObjects<T>(T[] objects, Tag tag, bool isSave, List<MemoryItem> list, out int count) where T : Engine.Object
+    {
+        count = objects.Length;
+        long sum = 0;
+        foreach (var o in objects)
+        {
+            if (!map.Add(o))
+                continue;
+            long bytes = GetObjectRuntimeMemory(o, tag);
+            if (tag == Tag.Mesh && bytes < SmallMeshBytes && (o.name.Length == 0 || o.name == TextMeshName))
+            {
+                count--;
+                continue;
+            }
+            sum += bytes;
+            if (isSave)
+                list.Add(new MemoryItem(FormatBytes(bytes), o.name, bytes, o.GetInstanceID(), Detail(o)));
+        }
+        return sum;
+    }
+
+    private static long CollectBundles(AssetBundle[] bundles, bool isSave, List<MemoryItem> list, out int count)
+    {
+        count = bundles.Length;
+        long sum = 0;
+        foreach (var bundle in bundles)
+        {
+            if (!map.Add(bundle))
+                continue;
+            long bytes = GetObjectRuntimeMemory(bundle, Tag.Bundle);
+            sum += bytes;
+            if (isSave)
+                list.Add(new MemoryItem(FormatBytes(bytes), bundle.name, bytes, bundle.GetInstanceID(), ""));
+        }
+        return sum;
+    }
+
+    private static string Detail(Engine.Object o)
+    {
         var c = CultureInfo.InvariantCulture;
-        sb.Append(string.Format(c, "TextureCount:{0}, TextureBytes:{1}, ", counts[TextureKind], FormatBytes(bytes[TextureKind])));
-        sb.Append(string.Format(c, "MeshCount:{0}, MeshBytes:{1}, ", counts[MeshKind], FormatBytes(bytes[MeshKind])));
-        sb.Append(string.Format(c, "ShaderCount:{0}, ShaderBytes:{1}, ", counts[ShaderKind], FormatBytes(bytes[ShaderKind])));
-        sb.Append(string.Format(c, "BundleCount:{0}, BundleBytes:{1}, ", counts[BundleKind], FormatBytes(bytes[BundleKind])));
-        sb.Append(string.Format(c, "MaterialCount:{0}, GameObjectCount:{1}", counts[MaterialKind], counts[GameObjectKind]));
-        sb.Append(string.Format(c, "Pss:{0}", FormatBytes(Pss)));
+        return o switch
+        {
+            RenderTexture rt => string.Format(c, "{0}*{1} {2}", rt.width, rt.height, rt.format),
+            Texture2D t when t.GetType() == typeof(Texture2D) => string.Format(c, "{0}*{1} {2}", t.width, t.height, t.format),
+            Texture t => string.Format(c, "{0}*{1}", t.width, t.height),
+            Mesh m => string.Format(c, "vertex:{0}", m.vertexCount),
+            _ => "",
+        };
+    }
+
+    internal static List<MemoryItem> ListOf(Tag tag) => tag switch
+    {
+        Tag.Mesh => meshList,
+        Tag.Shader => shaderList,
+        Tag.Bundle => bundleList,
+        Tag.Material => materialList,
+        Tag.GameObject => gameobjList,
+        _ => textureList,
+    };
+
+    private static void SetLiveBytes(Tag tag, long bytes)
+    {
+        switch (tag)
+        {
+            case Tag.Texture: curTotalTextureBytes = bytes; break;
+            case Tag.Mesh: curTotalMeshBytes = bytes; break;
+            case Tag.Shader: curTotalShaderBytes = bytes; break;
+            case Tag.Bundle: curTotalBundleBytes = bytes; break;
+            case Tag.Material: curTotalMatBytes = bytes; break;
+            default: curTotalGameObjectBytes = bytes; break;
+        }
+    }
+
+    private static void TakeLastFull(Tag tag)
+    {
+        switch (tag)
+        {
+            case Tag.Texture: totalTextureCount = curTexureTotalCount; totalTextureBytes = curTotalTextureBytes; break;
+            case Tag.Mesh: totalMeshCount = curMeshTotalCount; totalMeshBytes = curTotalMeshBytes; break;
+            case Tag.Shader: totalShaderCount = curShaderTotalCount; totalShaderBytes = curTotalShaderBytes; break;
+            case Tag.Bundle: totalBundleCount = curBundleTotalCount; totalBundleBytes = curTotalBundleBytes; break;
+            case Tag.Material: totalMatCount = curMatTotalCount; totalMatBytes = curTotalMatBytes; break;
+            default: totalGameobjCount = curGameobjTotalCount; totalGameObjectBytes = curTotalGameObjectBytes; break;
+        }
+    }
+
+    /// <summary>The one-line summary of the live figures.</summary>
+    public static string GetInfo()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder(256);
+        sb.Append(string.Format(c, "TextureCount:{0}, TextureBytes:{1}, ", curTexureTotalCount, FormatBytes(curTotalTextureBytes)));
+        sb.Append(string.Format(c, "MeshCount:{0}, MeshBytes:{1}, ", curMeshTotalCount, FormatBytes(curTotalMeshBytes)));
+        sb.Append(string.Format(c, "ShaderCount:{0}, ShaderBytes:{1}, ", curShaderTotalCount, FormatBytes(curTotalShaderBytes)));
+        sb.Append(string.Format(c, "BundleCount:{0}, BundleBytes:{1}, ", curBundleTotalCount, FormatBytes(curTotalBundleBytes)));
+        sb.Append(string.Format(c, "MaterialCount:{0}, GameObjectCount:{1}", curMatTotalCount, curGameobjTotalCount));
+        sb.Append(string.Format(c, "Pss:{0}", FormatMemory(curPssBytes)));
         return sb.ToString();
     }
 
-    /// <summary>The monitor's window text, drawn in the GUI pass.</summary>
-    internal static string WindowText { get; private set; } = "";
-
-    /// <summary>Draws the monitor's figures in the GUI pass: one line along the bottom of the screen.</summary>
-    public static void OnGUI()
-    {
-        WindowText = GetGraphicMemoryInfo(false);
-        ScreenOverlay.Label(new Rect(8, Screen.height - 28, Screen.width - 16, 24), WindowText);
-    }
-
-    /// <summary>A byte count in the largest unit that keeps it at 1 or more.</summary>
-    internal static string FormatBytes(long value)
+    /// <summary>A byte count as text: "512B", "1.3KB", "180.0MB".</summary>
+    public static string FormatBytes(double bytes)
     {
         var c = CultureInfo.InvariantCulture;
-        if (value < 1024)
-            return value.ToString(c) + "B";
-        if (value < 1024 * 1024)
-            return (value / 1024.0).ToString("0.00", c) + "KB";
-        if (value < 1024L * 1024 * 1024)
-            return (value / (1024.0 * 1024)).ToString("0.00", c) + "MB";
-        return (value / (1024.0 * 1024 * 1024)).ToString("0.00", c) + "GB";
+        if (bytes < 1024)
+            return string.Format(c, "{0}B", bytes);
+        if (bytes < BytesPerMegabyte)
+            return string.Format(c, "{0}KB", (bytes / 1024).ToString("0.0", c));
+        return string.Format(c, "{0}MB", (bytes / BytesPerMegabyte).ToString("0.0", c));
     }
 
-    private static void Collect(int kind)
+    /// <summary>A memory reading as byte text, or "unavailable" for a reading that failed (negative).</summary>
+    internal static string FormatMemory(long bytes) => bytes < 0 ? Unavailable : FormatBytes(bytes);
+
+    // ---- measures ---------------------------------------------------------------------------------------------------
+
+    /// <summary>The bytes counted for one object: the engine's own measure in debug builds while
+    /// <see cref="useProfiler"/> is set, else the estimates for textures and meshes and 0 for the other kinds.</summary>
+    public static long GetObjectRuntimeMemory(object o, Tag tag)
     {
-        switch (kind)
+        if (Debug.isDebugBuild && useProfiler)
+            return o is Engine.Object engineObject ? Profiler.GetRuntimeMemorySizeLong(engineObject) : 0;
+        return tag switch
         {
-            case TextureKind: CountAssets(Resources.FindObjectsOfTypeAll<Texture>(), kind); break;
-            case MeshKind: CountAssets(Resources.FindObjectsOfTypeAll<Mesh>(), kind); break;
-            case ShaderKind: CountAssets(Resources.FindObjectsOfTypeAll<Shader>(), kind); break;
-            case BundleKind: CountBundles(); break;
-            case MaterialKind: CountAssets(Resources.FindObjectsOfTypeAll<Material>(), kind); break;
-            default: CountAssets(Resources.FindObjectsOfTypeAll<GameObject>(), kind); break;
-        }
+            Tag.Mesh => GetMeshMemory(o),
+            Tag.Texture => GetTextureMemory(o),
+            _ => 0,
+        };
     }
 
-    private static void CountAssets<T>(T[] objects, int kind) where T : Engine.Object
+    /// <summary>The texture estimate: 2D textures by format and mipmaps, render targets by their buffers, other
+    /// textures at 4 bytes a pixel; 0 for what is not a texture.</summary>
+    public static long GetTextureMemory(object o) => o switch
     {
-        long total = 0;
-        foreach (var o in objects)
-            total += Profiler.GetRuntimeMemorySizeLong(o);
-        counts[kind] = objects.Length;
-        bytes[kind] = total;
-    }
+        Texture2D t when t.GetType() == typeof(Texture2D) => GetTexture2DMemory(t),
+        RenderTexture rt => GetRenderTextureMemory(rt),
+        Texture t => (long)t.width * t.height * RGBA_PIXEL_SIZE,
+        _ => 0,
+    };
 
-    /// <summary>The latest count of a kind (0 textures, 1 meshes, 2 shaders, 3 bundles, 4 materials, 5 scene objects).</summary>
-    internal static int CountOf(int kind) => counts[kind];
-
-    /// <summary>The latest byte total of a kind.</summary>
-    internal static long BytesOf(int kind) => bytes[kind];
-
-    private static void CountBundles()
+    public static long GetTexture2DMemory(object o)
     {
-        int count = 0;
-        long total = 0;
-        foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles())
-        {
-            count++;
-            var file = new FileInfo(bundle.path);
-            if (file.Exists)
-                total += file.Length;
-        }
-        counts[BundleKind] = count;
-        bytes[BundleKind] = total;
+        if (o is not Texture2D t)
+            return 0;
+        long bytes = (long)((long)t.width * t.height * RGBA_PIXEL_SIZE * GetTextureFactor(t.format));
+        if (t.mipmapCount >= 2)
+            bytes += bytes / 3;
+        return bytes;
     }
 
-    private static void FinishPass()
+    public static long GetRenderTextureMemory(object o)
     {
-        Pss = ProportionalSetSize();
-        TotalBytes = bytes[TextureKind] + bytes[MeshKind];
+        if (o is not RenderTexture rt)
+            return 0;
+        long pixels = (long)rt.width * rt.height;
+        long colour = (long)(RGBA_PIXEL_SIZE * GetRenderTextureFactor(rt.format)) * pixels;
+        switch (rt.dimension)
+        {
+            case TextureDimension.Tex3D or TextureDimension.Tex2DArray or TextureDimension.CubeArray: colour *= rt.volumeDepth; break;
+            case TextureDimension.Cube: colour *= 6; break;
+        }
+        if (rt.autoGenerateMips && rt.useMipMap)
+            colour += colour / 3;
+        return (colour + pixels * GetRenderTextureDepthSize(rt.depth)) * rt.antiAliasing;
     }
 
-    // The process's proportional set size where the system reports it (Linux), else its working set.
-    private static long ProportionalSetSize()
+    public static long GetMeshMemory(object o)
     {
-        const string Rollup = "/proc/self/smaps_rollup";
-        try
-        {
-            if (File.Exists(Rollup))
-            {
-                foreach (string line in File.ReadLines(Rollup))
-                {
-                    if (!line.StartsWith("Pss:", StringComparison.Ordinal))
-                        continue;
-                    string[] parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length >= 2 && long.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long kilobytes))
-                        return kilobytes * 1024;
-                }
-            }
-        }
-        catch (IOException)
-        {
-            // The summary cannot be read: the working set below stands in for it.
-        }
-        catch (UnauthorizedAccessException)
-        {
-            // As above.
-        }
-        using var process = Process.GetCurrentProcess();
-        return process.WorkingSet64;
+        if (o is not Mesh mesh)
+            return 0;
+        long bytes = (long)mesh.vertexCount * VERT_SIZE;
+        boneWeights ??= new List<BoneWeight>();
+        mesh.GetBoneWeights(boneWeights);
+        if (boneWeights.Count > 0)
+            bytes += (long)(bytes * 1.333);
+        boneWeights.Clear();
+        return mesh.indexFormat == IndexFormat.UInt16 ? bytes / 2 : bytes;
     }
+
+    /// <summary>The share of 4 bytes a pixel that a 2D texture format takes.</summary>
+    public static double GetTextureFactor(TextureFormat format) => format switch
+    {
+        TextureFormat.ARGB32 => 1,
+        TextureFormat.RGB24 => 0.75,
+        TextureFormat.ARGB4444 or TextureFormat.RGB565 or TextureFormat.RGBA4444 => 0.5,
+        TextureFormat.Alpha8 or TextureFormat.DXT5 or TextureFormat.ETC2_RGBA8 or TextureFormat.R8 => 0.25,
+        TextureFormat.DXT1 or TextureFormat.ETC2_RGB or TextureFormat.ETC2_RGBA1 or TextureFormat.ETC_RGB4Crunched => 0.125,
+        TextureFormat.ASTC_6x6 => 0.1125f,
+        TextureFormat.ASTC_8x8 => 0.0625,
+        _ => 1,
+    };
+
+    /// <summary>The share of 4 bytes a pixel that a render format's colour takes.</summary>
+    public static float GetRenderTextureFactor(RenderTextureFormat format) => format switch
+    {
+        RenderTextureFormat.Depth or RenderTextureFormat.Shadowmap => 0,
+        RenderTextureFormat.ARGB64 or RenderTextureFormat.ARGBHalf => 2,
+        RenderTextureFormat.ARGBFloat or RenderTextureFormat.ARGBInt => 4,
+        _ => 1,
+    };
+
+    /// <summary>Bytes a pixel of a depth buffer of that many bits takes.</summary>
+    public static int GetRenderTextureDepthSize(int depthBits) => depthBits <= 0 ? 0 : depthBits <= 16 ? 2 : 4;
 }

@@ -68,7 +68,7 @@ public static class CrashReporter
             handlerInstalled = true;
         }
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
-        Engine.Application.logMessageReceived += OnLogMessage;
+        Engine.Application.logMessageReceivedThreaded += OnLogMessage;
     }
 
     public static void SetUserId(string? id)

@@ -95,9 +95,9 @@ public class EventDispatcher : MonoBehaviour, IAttachEventListener, IProjectileH
     }
 
     /// <summary>A UI click effect, handed on at once.</summary>
-    public void OnUIMouseClickEffect(GameObject? effect, GameObject[]? effectObjects, Canvas? canvas, Transform? clickTransform)
+    public void OnUIMouseClickEffect(GameObject? effect, GameObject[]? effectObjects, Canvas? canvas, GameObject? clickedObject)
     {
-        UIMouseClickEffectFunc?.Call(effect, effectObjects, canvas, clickTransform);
+        UIMouseClickEffectFunc?.Call(effect, effectObjects, canvas, clickedObject);
     }
 
     /// <summary>Forgets the script handlers and the events not yet handed over: the restart calls it before the Lua

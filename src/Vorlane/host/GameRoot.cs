@@ -11,7 +11,7 @@ using Vorlane;
 /// scripts do runs inside the Lua state this object creates and owns.
 /// </summary>
 [ScriptBound]
-public partial class GameRoot : MonoBehaviour
+public partial class GameRoot : MonoBehaviour, IDiagnosticsRoot
 {
     private const string PackageVersionKey = "GameRootPackageVersion";
     private const string LoadingObjectName = "Loading";
@@ -64,7 +64,12 @@ public partial class GameRoot : MonoBehaviour
 
     // A restart keeps the process-wide flags, so the package check and the hot-fix query do not run again; a new
     // host stands for a new process and starts them over.
-    static GameRoot() => HostState.Register(ResetProcessFlags);
+    static GameRoot()
+    {
+        HostState.Register(ResetProcessFlags);
+        // The diagnostics tools reach the scripts' records and the restart through the live root object.
+        DiagnosticsRoot.Wire(static () => Instance);
+    }
 
     private static void ResetProcessFlags()
     {
@@ -181,8 +186,11 @@ public partial class GameRoot : MonoBehaviour
 
     protected override void OnGUI()
     {
+        RuntimeGUIMgr.Instance.OnGUI();
         if (isShowGraphicWindow)
             TextureWindow.OnGUI();
+        else
+            TextureWindow.HideBlock();
         if (DownloadBufferMgr.IsDebug)
             DownloadBufferMgr.OnGUI();
     }
@@ -304,6 +312,8 @@ public partial class GameRoot : MonoBehaviour
     internal void OnGamePlay()
     {
         isEnterGamePlay = true;
+        // Started here and again when the game starts; the manager keeps a single frame listener.
+        OverrideOrderGroupMgr.Instance.OnGameStartup();
         SetDefaultUIShader();
         StartGame();
     }

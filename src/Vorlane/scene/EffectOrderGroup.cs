@@ -26,7 +26,8 @@ public static class EffectOrderGroup
     {
         if (effectObj == null)
             return;
-        string name = effectObj.name;
+        // Names come from the first-seen cache: a renamed effect keeps its band.
+        string name = ObjectNameMgr.Instance.GetObjectName(effectObj);
         if (invalid.Contains(name))
             return;
         var renderers = effectObj.GetComponentsInChildren<Renderer>(true);

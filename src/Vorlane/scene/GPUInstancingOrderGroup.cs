@@ -19,7 +19,7 @@ public static class GPUInstancingOrderGroup
     {
         if (renderer == null || gameObject == null)
             return;
-        SortingOrderBands.AddBand(renderer, bands.GetBand(gameObject.name));
+        SortingOrderBands.AddBand(renderer, bands.GetBand(ObjectNameMgr.Instance.GetObjectName(gameObject)));
     }
 
     /// <summary>Forgets every band; called when the game restarts.</summary>

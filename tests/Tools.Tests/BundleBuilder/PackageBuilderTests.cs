@@ -85,6 +85,20 @@ public sealed class PackageBuilderTests : IDisposable
     }
 
     [Fact]
+    public void ServerFilesGoOntoTheServerAsTheyAreAndMayNotReplaceTheBuildersOwn()
+    {
+        content.With("bundles.json", Settings.Replace("\"packageFiles\"", "\"serverFiles\": [ \"docs/other.txt\" ], \"packageFiles\"", StringComparison.Ordinal));
+        new PackageBuilder(content.Content).Build(content.Out);
+        var files = content.Output();
+        Assert.Equal("not packaged", Encoding.UTF8.GetString(files["server/docs/other.txt"]));
+        Assert.DoesNotContain("package/docs/other.txt", files.Keys);
+
+        content.With("file_info.txt", "sizes").With("bundles.json", """{ "serverFiles": [ "file_info.txt" ] }""");
+        var e = Assert.Throws<BuildException>(() => new PackageBuilder(content.Content).Build(content.Out));
+        Assert.Contains("'file_info.txt'", e.Message);
+    }
+
+    [Fact]
     public void AZippedBundleShipsInAnArchiveThatTheZipListNamesAndStaysOnTheServer()
     {
         using var zipped = new ContentFolder();
@@ -222,6 +236,7 @@ public sealed class PackageBuilderTests : IDisposable
         { """{ "bundles": [ """, "bundles.json" },
         { """{ "packageFiles": [ "../secret" ] }""", "../secret" },
         { """{ "packageFiles": [ "AssetBundle" ] }""", "AssetBundle/" },
+        { """{ "serverFiles": [ "../secret" ] }""", "../secret" },
     };
 
     [Theory]

@@ -171,7 +171,7 @@ public class GameRootTests
     public void With_the_developer_GUI_open_a_quick_reconnect_enters_the_game_at_once(object? cached, bool entersAtOnce)
     {
         using var run = new HostRun("function GameUpdate() end");
-        RuntimeGUIMgr.Instance.Opened = true;
+        RuntimeGUIMgr.Instance.TestOpening = true;
         if (cached is not null) AppUtil.CacheData(GameRoot.QuickReconnectKey, cached);
 
         var root = run.CreateRoot();
@@ -181,7 +181,7 @@ public class GameRootTests
         Assert.Equal(entersAtOnce, GameRoot.isEnterGamePlay);
         RuntimeGUIMgr.Instance.Play();
         Assert.NotNull(root.LuaState);
-        RuntimeGUIMgr.Instance.Opened = false;
+        RuntimeGUIMgr.Instance.TestOpening = false;
     }
 
     // ---- restart ----

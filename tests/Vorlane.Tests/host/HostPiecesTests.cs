@@ -78,57 +78,6 @@ public class HostPiecesTests
     }
 
     [Fact]
-    public void The_memory_summary_counts_what_the_engine_has_loaded()
-    {
-        using var run = new HostRun(null);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        string before = TextureWindow.GetGraphicMemoryInfo(true);
-        int textures = TextureWindow.CountOf(0), meshes = TextureWindow.CountOf(1), objects = TextureWindow.CountOf(5);
-        long textureBytes = TextureWindow.BytesOf(0), meshBytes = TextureWindow.BytesOf(1);
-
-        var texture = new Texture2D(64, 32);
-        var mesh = new Mesh { vertices = new Vector3[4], triangles = new[] { 0, 1, 2, 0, 2, 3 } };
-        var cube = new GameObject("cube");
-        cube.AddComponent<MeshFilter>().sharedMesh = mesh;
-        new GameObject("other");
-
-        string line = TextureWindow.GetGraphicMemoryInfo(true);
-        Assert.Matches(@"^TextureCount:\d+, TextureBytes:[\d.]+[KMG]?B, MeshCount:\d+, MeshBytes:[\d.]+[KMG]?B, ShaderCount:\d+, ShaderBytes:[\d.]+[KMG]?B, BundleCount:\d+, BundleBytes:[\d.]+[KMG]?B, MaterialCount:\d+, GameObjectCount:\d+Pss:[\d.]+[KMG]?B$", line);
-        Assert.True(TextureWindow.CountOf(0) >= textures + 1);
-        Assert.True(TextureWindow.BytesOf(0) >= textureBytes + 64 * 32 * 4);
-        Assert.True(TextureWindow.CountOf(1) >= meshes + 1);
-        Assert.True(TextureWindow.BytesOf(1) >= meshBytes + 168);
-        Assert.True(TextureWindow.CountOf(5) >= objects + 2);
-        GC.KeepAlive(texture);
-        GC.KeepAlive(before);
-    }
-
-    [Theory]
-    [InlineData(0L, "0B")]
-    [InlineData(1023L, "1023B")]
-    [InlineData(1536L, "1.50KB")]
-    [InlineData(5L * 1024 * 1024, "5.00MB")]
-    [InlineData(3L * 1024 * 1024 * 1024, "3.00GB")]
-    public void Byte_sizes_use_the_largest_fitting_unit(long bytes, string expected)
-    {
-        Assert.Equal(expected, TextureWindow.FormatBytes(bytes));
-    }
-
-    [Fact]
-    public void The_frame_rate_is_sampled_over_whole_seconds()
-    {
-        using var run = new HostRun(null);
-        var sampler = new GameObject("s").AddComponent<FPSSampler>();
-        sampler.Sample(0f);
-        for (int i = 1; i <= 30; i++)
-            sampler.Sample(i / 30f * 0.99f);
-        Assert.Equal(0f, sampler.FPS);
-        sampler.Sample(1.0f);
-        Assert.Equal(31f, sampler.FPS, 3);
-    }
-
-    [Fact]
     public void The_review_screen_stubs_blank_the_UI_camera_and_keep_one_callback()
     {
         using var run = new HostRun(null);
@@ -175,19 +124,5 @@ public class HostPiecesTests
         Assert.Equal(new[] { alive }, mgr.sharedMaterialsDic.Keys);
         mgr.OnGameStop();
         Assert.Empty(mgr.sharedMaterialDic);
-    }
-
-    [Fact]
-    public void The_resource_monitor_collects_each_frame_and_shows_its_line_while_switched_on()
-    {
-        using var run = new HostRun("function GameUpdate() end");
-        var root = run.CreateRoot();
-        run.Frames(1);
-        root.SetIsCollectGraphicMem(true);
-        run.Frames(8);
-        Assert.StartsWith("TextureCount:", TextureWindow.WindowText);
-        Assert.True(TextureWindow.Pss > 0);
-        root.SetIsCollectGraphicMem(false);
-        Assert.False(GameRoot.isShowGraphicWindow);
     }
 }

@@ -247,6 +247,20 @@ public sealed unsafe partial class LuaState : IDisposable
         return n;
     }
 
+    /// <summary>The kilobytes the Lua heap takes (its collector's count).</summary>
+    public int GcCountKb()
+    {
+        ThrowIfDisposed();
+        return lua_gc(Handle, LUA_GCCOUNT, 0);
+    }
+
+    /// <summary>Runs a full cycle of the Lua collector.</summary>
+    public void FullGc()
+    {
+        ThrowIfDisposed();
+        lua_gc(Handle, LUA_GCCOLLECT, 0);
+    }
+
     /// <summary>Pops the top value into a registry reference.</summary>
     internal int RefTop() => luaL_ref(Handle, LUA_REGISTRYINDEX);
 }

@@ -89,6 +89,17 @@ public sealed class Mesh : Object
         set { boneWeightsValue = value is null ? [] : (BoneWeight[])value.Clone(); Version++; }
     }
 
+    /// <summary>Fills <paramref name="weights"/> with the bone weights (cleared first), without a new array.</summary>
+    public void GetBoneWeights(List<BoneWeight> weights)
+    {
+        ArgumentNullException.ThrowIfNull(weights);
+        weights.Clear();
+        weights.AddRange(boneWeightsValue);
+    }
+
+    /// <summary>The index width the mesh is uploaded with; the indices themselves are kept as 32-bit numbers.</summary>
+    public IndexFormat indexFormat { get; set; } = IndexFormat.UInt16;
+
     public Matrix4x4[] bindposes
     {
         get => (Matrix4x4[])bindposesValue.Clone();

@@ -45,6 +45,8 @@ public abstract class Renderer : Component
     internal bool Batched;
     /// <summary>The frame in which a camera last kept it after culling (never: the lowest int).</summary>
     internal int SeenFrame = int.MinValue;
+    /// <summary>Set while the canvas pass draws it among the canvases at its sorting order: the cameras leave it out.</summary>
+    internal bool DrawnWithCanvases;
 
     internal static List<Renderer> All => all;
     static Renderer() => HostState.Register(ResetAll, 1500);

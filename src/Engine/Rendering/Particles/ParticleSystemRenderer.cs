@@ -76,6 +76,43 @@ public sealed class ParticleSystemRenderer : Renderer
         items.Add(new DrawItem(this, mesh, 0, mat, local ? transform.localToWorldMatrix : Matrix4x4.identity, PropertyBlock));
     }
 
+    /// <summary>Whether the cameras leave this renderer to the canvas pass, which draws it among the canvases.</summary>
+    public bool drawnWithCanvases
+    {
+        get => DrawnWithCanvases;
+        set => DrawnWithCanvases = value;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every particle renderer not destroyed.</summary>
+    public static void GetAll(List<ParticleSystemRenderer> into)
+    {
+        into.Clear();
+        foreach (var r in All)
+            if (r is ParticleSystemRenderer p && !p.IsDestroyed) into.Add(p);
+    }
+
+    /// <summary>
+    /// Builds the quads for drawing outside a camera (the canvas pass), facing <paramref name="cam"/> or, without one,
+    /// the screen; the number of quads built, 0 when there is nothing to draw. The vertices are in
+    /// <paramref name="toWorld"/>'s space.
+    /// </summary>
+    public int BuildQuads(Camera? cam, out Material material, out Matrix4x4 toWorld, out Vector3[] quadVertices, out Color32[] quadColors, out Vector2[] quadUvs)
+    {
+        var s = System;
+        material = RawMaterials.Length > 0 && RawMaterials[0] is { IsDestroyed: false } m ? m : DefaultMaterial;
+        toWorld = Matrix4x4.identity;
+        quadVertices = vertices;
+        quadColors = colors;
+        quadUvs = uv;
+        if (s is null || s.particleCount == 0) return 0;
+        Build(s, cam);
+        if (s.main.simulationSpace == ParticleSystemSimulationSpace.Local) toWorld = transform.localToWorldMatrix;
+        quadVertices = vertices;
+        quadColors = colors;
+        quadUvs = uv;
+        return built;
+    }
+
     private void Build(ParticleSystem s, Camera? cam)
     {
         int n = s.particleCount;

@@ -184,7 +184,7 @@ internal static class RenderPipeline
         // Below, culling runs no behaviour code, so the list cannot change under the walk.
         foreach (var r in Renderer.All)
         {
-            if (r.IsDestroyed || !r.enabled || r.forceRenderingOff || r.LodHidden || !r.gameObject.activeInHierarchy) continue;
+            if (r.IsDestroyed || !r.enabled || r.forceRenderingOff || r.LodHidden || r.DrawnWithCanvases || !r.gameObject.activeInHierarchy) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             if (!r.CullsAgainstView || GeometryUtility.TestPlanesAABB(planes, r.bounds))
             {

@@ -46,6 +46,9 @@ public static class Screen
 
     public static void ResetSafeArea() => safeAreaValue = null;
 
+    /// <summary>Whether a safe area has been set (a device with a notch), rather than the whole screen.</summary>
+    public static bool hasSetSafeArea => safeAreaValue is not null;
+
     public static Rect[] cutouts => [];
 
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>How the display is held.</summary>
+[ScriptBound(AllPublic = true)]
 public enum ScreenOrientation
 {
     Portrait = 1,

@@ -38,6 +38,12 @@ public class RenderTexture : Texture
     public int antiAliasing { get => descriptorValue.msaaSamples; set { descriptorValue.msaaSamples = Math.Max(1, value); LayoutVersion++; } }
     public bool useMipMap { get => descriptorValue.useMipMap; set => descriptorValue.useMipMap = value; }
     public bool autoGenerateMips { get => descriptorValue.autoGenerateMips; set => descriptorValue.autoGenerateMips = value; }
+
+    /// <summary>The texture's shape; the renderer draws into plain 2D targets, the others are kept for callers.</summary>
+    public TextureDimension dimension { get; set; } = TextureDimension.Tex2D;
+
+    /// <summary>Slices of a volume or of an array target (1 for a plain target).</summary>
+    public int volumeDepth { get; set; } = 1;
     public bool sRGB => descriptorValue.sRGB;
 
     public new int width { get => base.width; set { base.width = value; descriptorValue.width = value; LayoutVersion++; } }

@@ -211,7 +211,10 @@ public class Texture2D : Texture
         return places;
     }
 
-    /// <summary>Replaces size and texels with a PNG or JPEG image; false (texture unchanged) for bytes that are no such image.</summary>
+    /// <summary>
+    /// Replaces size and texels with a PNG or JPEG image; false (texture unchanged) for bytes that are no such image.
+    /// The texture becomes RGBA32, except that one made RGB24 stays so and keeps no alpha.
+    /// </summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
         var img = ImageDecoder.Decode(data);
@@ -220,7 +223,10 @@ public class Texture2D : Texture
         height = img.Value.height;
         this.pixels = img.Value.pixels;
         floats = null;
-        format = TextureFormat.RGBA32;
+        if (format == TextureFormat.RGB24)
+            for (int i = 0; i < this.pixels.Length; i++) this.pixels[i].a = 255;
+        else
+            format = TextureFormat.RGBA32;
         Version++;
         if (markNonReadable) readable = false;
         return true;

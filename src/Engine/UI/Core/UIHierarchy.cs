@@ -27,25 +27,18 @@ internal static class UIHierarchy
     public static int CompareHierarchyOrder(Transform a, Transform b)
     {
         if (ReferenceEquals(a, b)) return 0;
-        var pa = Path(a); var pb = Path(b);
-        var n = Math.Min(pa.Count, pb.Count);
-        for (var i = 0; i < n; i++)
-        {
-            if (ReferenceEquals(pa[i], pb[i])) continue;
-            var ia = i == 0 ? RootIndex(pa[0]) : pa[i].GetSiblingIndex();
-            var ib = i == 0 ? RootIndex(pb[0]) : pb[i].GetSiblingIndex();
-            return ia.CompareTo(ib);
-        }
-        return pa.Count.CompareTo(pb.Count);
+        // Both are brought to the same depth, then walked up together until they share a parent: no lists are made,
+        // as this runs in the sorts of every frame.
+        int da = Depth(a), db = Depth(b);
+        Transform x = a, y = b;
+        while (da > db) { x = x.parent!; da--; }
+        while (db > da) { y = y.parent!; db--; }
+        // One is an ancestor of the other: the parent comes first.
+        if (ReferenceEquals(x, y)) return Depth(a).CompareTo(Depth(b));
+        while (!ReferenceEquals(x.parent, y.parent)) { x = x.parent!; y = y.parent!; }
+        if (x.parent == null) return RootIndex(x).CompareTo(RootIndex(y));
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
     private static int RootIndex(Transform t) => t.GetInstanceID();
-
-    private static List<Transform> Path(Transform t)
-    {
-        var list = new List<Transform>();
-        for (var p = t; p != null; p = p.parent) list.Add(p);
-        list.Reverse();
-        return list;
-    }
 }

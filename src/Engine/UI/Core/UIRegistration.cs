@@ -12,9 +12,16 @@ internal static class UIRegistration
     internal static void Register()
     {
         UIShaders.Register();
-        EngineModules.CanvasUpdate.Attach(Canvas.SendWillRenderCanvases);
+        EngineModules.CanvasUpdate.Attach(UpdateCanvases);
         EngineModules.CanvasDrawing.Attach(UICanvasDrawer.DrawCanvases);
         ComponentTypes.Register(typeof(UIRegistration).Assembly);
         AssetDecoders.Register<Font>(AssetKind.Font, p => Font.FromBytes(p.Bytes, Path.GetFileName(p.Name)));
+    }
+
+    // The canvas step, then the note of the renderers the canvas pass draws, before the cameras would.
+    private static void UpdateCanvases()
+    {
+        Canvas.SendWillRenderCanvases();
+        UICanvasRenderers.MarkHosted();
     }
 }

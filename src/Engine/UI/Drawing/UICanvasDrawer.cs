@@ -27,6 +27,7 @@ public static class UICanvasDrawer
         Canvas.FillSortedForRendering(sorted);
         lastDrawList.Build(sorted);
         sorted.Clear();
+        var drawn = UICanvasRenderers.Interleave(lastDrawList.batches);
         var backend = EngineHost.Current?.Renderer;
         if (backend is not RaylibRenderBackend)
         {
@@ -38,6 +39,6 @@ public static class UICanvasDrawer
             renderer = new UIRaylibRenderer();
             UICanvasDrawer.backend = backend;
         }
-        renderer!.Draw(lastDrawList.batches, backend.Width, backend.Height);
+        renderer!.Draw(drawn, backend.Width, backend.Height);
     }
 }

@@ -16,6 +16,9 @@ public sealed class UIDrawBatch
     public readonly List<Vector2> uv1s = new();
     public readonly List<Color32> colors = new();
     public readonly List<int> indices = new();
+    /// <summary>The renderer below a canvas that this batch draws (see <see cref="UICanvasRenderers"/>), or null for a
+    /// batch of the canvas's own graphics.</summary>
+    public Renderer? renderer;
     /// <summary>The canvas the batch belongs to.</summary>
     public Canvas canvas = null!;
     /// <summary>How many graphics were merged into this batch.</summary>

@@ -3,10 +3,11 @@ using Engine.UI;
 
 namespace Vorlane;
 
-/// <summary>Hears the click effects the UI shows, for the scripts; <see cref="ListenerHook{T}"/> holds the one
+/// <summary>Hears the UI's requests for a click effect, for the scripts; <see cref="ListenerHook{T}"/> holds the one
 /// that is installed.</summary>
 public interface IClickEffectListener
 {
-    /// <summary>A shown click effect with its effect objects, on a canvas, at the clicked transform.</summary>
-    void OnUIMouseClickEffect(GameObject? effect, GameObject[]? effectObjects, Canvas? canvas, Transform? clickTransform);
+    /// <summary>A press landed on the UI: an effect instance (none yet), the effect templates, the layout's canvas and
+    /// the clicked layout's own scene object.</summary>
+    void OnUIMouseClickEffect(GameObject? effect, GameObject[]? effectObjects, Canvas? canvas, GameObject? clickedObject);
 }

@@ -3,21 +3,38 @@ using Engine.UI;
 using Vorlane;
 
 /// <summary>
-/// The click-effect component of the UI. When the scripts report a shown click effect it hands the effect to them
-/// through the event dispatcher; it does not pick or place the effect itself.
+/// The click-effect component of a full-screen layout: on every new press that lands on the UI it asks the scripts,
+/// through the event dispatcher, to show a click effect from its effect templates. It picks and places no effect
+/// itself.
 /// </summary>
 [ScriptBound]
 public class UIMouseClick : MonoBehaviour
 {
-    /// <summary>The canvas the effect is shown on.</summary>
-    [SerializeField] public Canvas? canvas;
+    /// <summary>The effect templates the scripts choose from.</summary>
+    [SerializeField] public GameObject[]? effects;
 
-    /// <summary>Reports a shown click effect with its effect objects.</summary>
-    [ScriptBound]
-    public void ShowClickEffect(GameObject effect, GameObject[] effectObjects)
+    private Canvas? canvas;
+    // Stays empty: the scripts make and keep the effect instances.
+    private readonly GameObject? effectInstance = null;
+
+    protected override void Start() => canvas = GetComponent<Canvas>();
+
+    protected override void Update()
     {
-        var dispatcher = ListenerHook<IClickEffectListener>.Current;
-        if (dispatcher != null)
-            dispatcher.OnUIMouseClickEffect(effect, effectObjects, canvas, transform);
+        bool mousePress = Input.GetMouseButtonDown(0);
+        bool touchBegan = !mousePress && Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began;
+        if (!mousePress && !touchBegan)
+            return;
+        var events = EventSystem.current;
+        if (events == null)
+            return;
+        // The engine also reports a mouse press as a touch (an indirect one): that one is the mouse pointer.
+        bool finger = Input.touchCount > 0 && Input.GetTouch(0).type != TouchType.Indirect;
+        bool overUI = finger
+            ? events.IsPointerOverGameObject(Input.GetTouch(0).fingerId)
+            : events.IsPointerOverGameObject();
+        if (!overUI)
+            return;
+        ListenerHook<IClickEffectListener>.Current?.OnUIMouseClickEffect(effectInstance, effects, canvas, gameObject);
     }
 }

@@ -46,6 +46,20 @@ public sealed class ImageCodecTests
         Assert.Equal(source.GetPixels32(), back.GetPixels32());
     }
 
+    [Theory]
+    [InlineData(TextureFormat.RGBA32, TextureFormat.RGBA32, 100)]
+    [InlineData(TextureFormat.ARGB32, TextureFormat.RGBA32, 100)]
+    [InlineData(TextureFormat.RGB24, TextureFormat.RGB24, 255)]
+    public void ALoadedPictureIsRgbaUnlessTheTextureWasMadeWithoutAlpha(TextureFormat made, TextureFormat loaded, byte alpha)
+    {
+        var source = new Texture2D(3, 2);
+        source.SetPixels32(Enumerable.Repeat(new Color32(10, 20, 30, 100), 6).ToArray());
+        var back = new Texture2D(2, 2, made, false);
+        Assert.True(back.LoadImage(source.EncodeToPNG()));
+        Assert.Equal(loaded, back.format);
+        Assert.All(back.GetPixels32(), p => Assert.Equal(new Color32(10, 20, 30, alpha), p));
+    }
+
     [Fact]
     public void AQualityOutOfRangeIsClamped()
     {

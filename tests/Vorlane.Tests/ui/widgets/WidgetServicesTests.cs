@@ -33,9 +33,9 @@ public class WidgetServicesTests
     {
         using var run = new HostRun(null);
         var source = new Texture2D(4, 2);
-        string png = Path.Combine(run.Root, "pic.png");
+        string png = Path.Combine(run.DataFolder, "pic.png");
         File.WriteAllBytes(png, source.EncodeToPNG());
-        string bad = Path.Combine(run.Root, "bad.png");
+        string bad = Path.Combine(run.DataFolder, "bad.png");
         File.WriteAllText(bad, "not a picture");
 
         var go = new GameObject("raw", typeof(RectTransform));

@@ -8,7 +8,8 @@ namespace Engine;
 /// <summary>
 /// The stand-in of the device tools (Java class com.vorlane.android.DeviceTool), answering as a desktop would: a
 /// stable device id derived from the machine without revealing it, the real network reachability, a brightness
-/// that is kept but changes no screen, the notch of the channel file, no expansion file, no emulator.
+/// that is kept but changes no screen, the notch of the channel file (else the screen's set safe area), no expansion
+/// file, no emulator.
 /// </summary>
 [JavaClass("com.vorlane.android.DeviceTool")]
 public static class DeviceToolStandIn
@@ -86,8 +87,17 @@ public static class DeviceToolStandIn
     [JavaMember]
     public static float getNotchScreenHeight() => JavaLayer.Settings.NotchHeight;
 
+    /// <summary>The channel file's notch info; without one, the screen's safe area when one is set (a simulated
+    /// device), as "x_y_w_h_resW_resH" in the current resolution; else none.</summary>
     [JavaMember]
-    public static string getNotchScreenInfo() => JavaLayer.Settings.NotchInfo;
+    public static string getNotchScreenInfo()
+    {
+        var info = JavaLayer.Settings.NotchInfo;
+        if (!string.IsNullOrEmpty(info) || !Screen.hasSetSafeArea) return info;
+        var safe = Screen.safeArea;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{safe.x}_{safe.y}_{safe.width}_{safe.height}_{Screen.width}_{Screen.height}");
+    }
 
     [JavaMember]
     public static string getObbFilePath() => string.Empty;
