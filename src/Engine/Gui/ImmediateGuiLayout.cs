@@ -189,6 +189,7 @@ public static class ImmediateGuiLayout
         var value = text ?? "";
         ImGui.InputText(ImmediateGui.NextId("f"), ref value, 16384);
         NoteItemRect();
+        GuiContext.NoteTyping();
         return ImmediateGui.enabled ? value : text ?? "";
     }
 
@@ -199,6 +200,7 @@ public static class ImmediateGuiLayout
         var value = text ?? "";
         ImGui.InputTextMultiline(ImmediateGui.NextId("a"), ref value, 65536, size);
         NoteItemRect();
+        GuiContext.NoteTyping();
         return ImmediateGui.enabled ? value : text ?? "";
     }
 
