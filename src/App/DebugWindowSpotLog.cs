@@ -6,8 +6,8 @@ namespace App;
 /// <summary>
 /// With VORLANE_DEMO_SCREEN_SPOTS=1, logs where the developer GUI's debug window drew its main controls, as
 /// "demo: spot debug NAME: x y" (the control's centre, window pixels from the top left) whenever a place changes,
-/// and the collapsed button's text and colour as "demo: debug window button: TEXT #rrggbbaa" whenever they change:
-/// for tests that click through the window. Does nothing while the developer GUI is closed, as nothing draws then.
+/// the collapsed button's text and colour as "demo: debug window button: TEXT #rrggbbaa" whenever they change, and
+/// the Lua console's input line as "demo: debug Lua input: TEXT": for tests that click and type through the window. Does nothing while the developer GUI is closed, as nothing draws then.
 /// </summary>
 public sealed class DebugWindowSpotLog : MonoBehaviour
 {
@@ -15,6 +15,7 @@ public sealed class DebugWindowSpotLog : MonoBehaviour
 
     private readonly Dictionary<string, (int x, int y)> logged = new();
     private string loggedIcon = "";
+    private string? loggedInput;
     private bool enabledByEnvironment;
 
     protected override void Awake() => enabledByEnvironment = Environment.GetEnvironmentVariable("VORLANE_DEMO_SCREEN_SPOTS") == "1";
@@ -34,6 +35,12 @@ public sealed class DebugWindowSpotLog : MonoBehaviour
                 continue;
             logged[name] = centre;
             Debug.Log(string.Format(c, "demo: spot debug {0}: {1} {2}", name, centre.Item1, centre.Item2));
+        }
+        string? input = RuntimeGUIMgr.Instance.GetDebugGUI().LuaConsoleWindow?.InputText;
+        if (input != null && input != loggedInput && (input.Length > 0 || loggedInput != null))
+        {
+            loggedInput = input;
+            Debug.Log("demo: debug Lua input: " + input);
         }
         if (DebugGuiSpots.IconText.Length == 0)
             return;

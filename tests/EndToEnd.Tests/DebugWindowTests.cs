@@ -36,21 +36,31 @@ public sealed class DebugWindowTests : IClassFixture<DemoRig>
         ClickSpot(client, "其他");
         var input = WaitSpot(client, "Lua input", mark);
         client.Click(input.x, input.y);
-        client.Type("print_error(\"boom from the console\")");
+        // Typed a few keys at a time, each piece waited for, so that a slow frame drops none of them.
+        const string line = "print_error(\"boom\")";
+        for (int at = 0; at < line.Length; at += 4)
+        {
+            mark = client.Mark;
+            client.Type(line[at..Math.Min(line.Length, at + 4)]);
+            client.WaitFor("demo: debug Lua input: " + Regex.Escape(line[..Math.Min(line.Length, at + 4)]) + "$", mark);
+        }
         mark = client.Mark;
         ClickSpot(client, "Send");
-        client.WaitFor(@"demo: console: print_error\(""boom from the console""\)$", mark);
-        client.WaitFor(@"boom from the console", mark);
+        client.WaitFor(@"demo: console: print_error\(""boom""\)$", mark);
+        client.WaitFor(@"\[Error\].*boom", mark);
         client.WaitFor(@"demo: console answer: nil$", mark);
         // The console's output shows the answer line: white text appears where the output was empty.
         string consoleShot = Path.Combine(rig.Root, "debug-window-lua.png");
         client.Screenshot(consoleShot, Width, Height);
 
         ClickSpot(client, "日志");
-        // The listed error is red, below the filters' row.
+        // With info and warnings switched off the list holds the errors only, red, below the filters' row.
+        ClickSpot(client, "Info");
+        ClickSpot(client, "Warning");
         string logShot = Path.Combine(rig.Root, "debug-window-log.png");
-        Assert.True(ShotUntil(client, logShot, () => RedPixels(logShot, 0, error.y + 10, Width, Height / 2) > 20),
-            "no red error line in the log list: " + logShot);
+        bool listed = ShotUntil(client, logShot, () => RedPixels(logShot, 0, error.y + 10, Width, Height / 2) > 20);
+        File.Copy(logShot, Path.Combine(Path.GetTempPath(), "vorlane-debug-window-log.png"), overwrite: true);
+        Assert.True(listed, "no red error line in the log list: " + logShot);
 
         mark = client.Mark;
         ClickSpot(client, "关闭");
