@@ -6,6 +6,7 @@ namespace App;
 /// waits at the developer login window, which has no play button of its own yet. Release builds have neither the
 /// switch nor this.
 /// </summary>
+[Engine.ProcessWide("read once from the program's environment, for the program's one host")]
 internal static class DeveloperGuiTestSwitch
 {
 #if DEBUG
