@@ -55,6 +55,13 @@ public sealed class ConsoleRuntimeGUI
     private readonly Action showResourceRecorder;
     private Rect windowRect;
 
+    /// <summary>A console of the developer GUI hub: its build stamps, its touch block and its recorder.</summary>
+    public ConsoleRuntimeGUI() : this(() => RuntimeGUIMgr.Instance.GetCurUseSVNTime(), () => RuntimeGUIMgr.Instance.GetNewSVNTime(),
+        (rect, scale) => RuntimeGUIMgr.Instance.GetGUIBlock().ShowRect(rect, scale), () => RuntimeGUIMgr.Instance.GetGUIBlock().HideRect(),
+        () => RuntimeGUIMgr.Instance.ShowResourceRecorderWindow())
+    {
+    }
+
     /// <summary>A console showing the build stamps of <paramref name="curUseSvnTime"/> and <paramref name="newSvnTime"/>,
     /// laying the touch block under its window with <paramref name="showBlock"/> and <paramref name="hideBlock"/>, and
     /// showing the recorder with <paramref name="showResourceRecorder"/>.</summary>
@@ -88,10 +95,10 @@ public sealed class ConsoleRuntimeGUI
     {
         ImmediateGuiLayout.BeginVertical();
         string current = curUseSvnTime();
-        ImmediateGuiLayout.Label(current, RuntimeLabelStyles.Green);
+        ImmediateGuiLayout.Label(current, RuntimeGUIStyle.GreenLabel);
         string newest = newSvnTime();
         if (newest != current)
-            ImmediateGuiLayout.Label(newest, RuntimeLabelStyles.Red);
+            ImmediateGuiLayout.Label(newest, RuntimeGUIStyle.RedLabel);
         ImmediateGuiLayout.EndVertical();
 
         IsConsoleShow = ImmediateGui.Toggle(new Rect((Screen.width - 30) * 0.5f, 30, 120, 23), IsConsoleShow, "显示控制台");

@@ -16,7 +16,7 @@ public sealed class ConsoleRuntimeGUITests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    private static ConsoleRuntimeGUI Console() => new(() => "build 1", () => "build 1", (_, _) => { }, () => { }, () => { });
+    private static ConsoleRuntimeGUI Console() => new();
 
     [Theory]
     [InlineData(0, 0, "Gmlist", "/cmd gmlist 4")]
