@@ -57,6 +57,10 @@ internal sealed class ClientRunner
         // the handler, for the process).
         var stopAsked = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); stopAsked.Set(); };
+        // SIGTERM asks for the same end: a program started in a shell's background job has SIGINT ignored from its
+        // start, so Ctrl+C's signal never reaches it there.
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, context => { context.Cancel = true; Application.Quit(); stopAsked.Set(); });
 
         var data = Application.persistentDataPath;
         if (!Directory.Exists(data))

@@ -98,10 +98,11 @@ public sealed class LiveClient : IDisposable
     /// <summary>A left click where the pointer is (after <see cref="Click"/>: the pointer's move is awaited only when it moves).</summary>
     public void ClickAgain() => Xdotool("click", "1");
 
-    /// <summary>Asks the client to end as Ctrl+C does, and waits (bounded) for it to exit; false when it did not.</summary>
+    /// <summary>Asks the client to end as Ctrl+C does (by SIGTERM, which a background job started from a shell does not
+    /// ignore as it ignores SIGINT), and waits (bounded) for it to exit; false when it did not.</summary>
     public bool Interrupt()
     {
-        var start = Programs.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        var start = Programs.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         using (var kill = Process.Start(start) ?? throw new InvalidOperationException("kill did not start"))
             kill.WaitForExit(10_000);
         return process.WaitForExit(lineLimit);
