@@ -90,6 +90,7 @@ internal sealed class ClientRunner
             Debug.LogError($"No start script could run, so the client ends: {FirstLine(reason)}");
             Application.Quit(1);
         };
+        DeveloperGuiTestSwitch.Apply();
         SceneManager.LoadScene(0);
         if (options.WindowsEdition) WindowsEdition.Begin(options.ProductName);
         Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
@@ -106,6 +107,7 @@ internal sealed class ClientRunner
                 var start = watch.Elapsed;
                 host.Step();
                 probe?.AfterStep();
+                DeveloperGuiTestSwitch.AfterFrame();
                 frame++;
                 if (options.Headless && options.Frames < 0)
                 {

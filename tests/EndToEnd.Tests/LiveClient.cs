@@ -129,6 +129,22 @@ public sealed class LiveClient : IDisposable
 
     private static string At(int v, int origin) => (origin + v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>A picture of the window as the display shows it now (ffmpeg's X11 capture), as a PNG file.</summary>
+    public void Screenshot(string path, int width, int height)
+    {
+        var start = Programs.Start("ffmpeg", new[] { "-hide_banner", "-loglevel", "error", "-f", "x11grab", "-video_size",
+            $"{width}x{height}", "-i", $"{display}+{windowX},{windowY}", "-frames:v", "1", "-y", path });
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException("ffmpeg did not capture the window");
+        }
+        if (p.ExitCode != 0 || !File.Exists(path)) throw new InvalidOperationException($"ffmpeg could not capture the window ({p.ExitCode}): {errors.Result}");
+    }
+
     /// <summary>A key pressed and released (an X key name: Return, F2).</summary>
     public void Key(string name) => Xdotool("key", name);
 
