@@ -45,7 +45,9 @@ vec4 sampleMain(vec2 uv)
 void main()
 {
 #ifdef ENABLE_UI_CLIP
-    if (fragPosition.x < _ClipRect.x || fragPosition.y < _ClipRect.y || fragPosition.x > _ClipRect.z || fragPosition.y > _ClipRect.w) discard;
+    // A clip rectangle with no extent clips nothing.
+    if (_ClipRect.z > _ClipRect.x && _ClipRect.w > _ClipRect.y
+        && (fragPosition.x < _ClipRect.x || fragPosition.y < _ClipRect.y || fragPosition.x > _ClipRect.z || fragPosition.y > _ClipRect.w)) discard;
 #endif
     vec4 c = sampleMain(fragTexCoord) * fragColor * colDiffuse;
 #ifdef UIEFFECT_INNER_BEVEL
