@@ -15,7 +15,8 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     private static readonly FieldInfo? versionField = typeof(Texture).GetField("Version", BindingFlags.Instance | BindingFlags.NonPublic);
     private readonly Dictionary<string, Raylib_cs.Shader> programs = new();
     // "UI/Effect" programs by the set of its switches a material has on, one bit per switch.
-    private readonly Dictionary<int, Raylib_cs.Shader> effectPrograms = new();
+    // Each with the locations of its values, looked up once (a lookup by name allocates).
+    private readonly Dictionary<int, (Raylib_cs.Shader program, int[] locations)> effectPrograms = new();
     private static readonly int overlayTextureId = Engine.Shader.PropertyToID("_OverlayTex");
     private static readonly string[] effectFloats = ["_BlurDistance", "_OverlaySpeed", "_GrayLerp"];
     private static readonly string[] effectInts = ["_OverlayColorMode", "_HighlightColorMode", "_ShadowColorMode"];
@@ -42,12 +43,12 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         {
             var shaderName = ProgramKey(b.material.shader?.name);
             bool effect = shaderName == UIShaders.Effect;
-            var program = effect ? EffectProgram(b.material) : Program(shaderName);
+            var (program, effectLocations) = effect ? EffectProgram(b.material) : (Program(shaderName), null);
             var tex = TextureOf(b.texture);
             var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(emojiTextureId)
                 : effect ? b.material.GetTexture(overlayTextureId) : null;
             Raylib.BeginShaderMode(program);
-            if (effect) SetEffectValues(program, b.material);
+            if (effectLocations != null) SetEffectValues(program, effectLocations, b.material);
             int tintLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             var tint = b.material.color;
             if (tintLoc >= 0) Raylib.SetShaderValue(program, tintLoc, new System.Numerics.Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
@@ -132,38 +133,40 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         shaderName == UIShaders.DefaultFont || shaderName == UIShaders.Emoji || shaderName == UIShaders.Effect ? shaderName : UIShaders.Default;
 
     /// <summary>The "UI/Effect" program for the switches the material has on, compiled once per set.</summary>
-    private Raylib_cs.Shader EffectProgram(Material m)
+    private (Raylib_cs.Shader program, int[] locations) EffectProgram(Material m)
     {
         var all = UIShaders.EffectKeywords;
         int mask = 0;
         for (int i = 0; i < all.Length; i++)
             if (m.IsKeywordEnabled(all[i])) mask |= 1 << i;
-        if (effectPrograms.TryGetValue(mask, out var p)) return p;
+        if (effectPrograms.TryGetValue(mask, out var found)) return found;
         var defines = all.Where((_, i) => (mask & (1 << i)) != 0).ToArray();
-        p = Raylib.LoadShaderFromMemory(UIShaders.WithDefines(UIShaders.EffectVertex, defines), UIShaders.WithDefines(UIShaders.EffectFragment, defines));
-        effectPrograms[mask] = p;
-        return p;
+        var p = Raylib.LoadShaderFromMemory(UIShaders.WithDefines(UIShaders.EffectVertex, defines), UIShaders.WithDefines(UIShaders.EffectFragment, defines));
+        var locations = effectFloats.Concat(effectInts).Concat(effectVectors).Append("_Time").Select(n => Raylib.GetShaderLocation(p, n)).ToArray();
+        effectPrograms[mask] = (p, locations);
+        return (p, locations);
     }
 
-    private static void SetEffectValues(Raylib_cs.Shader program, Material m)
+    private static void SetEffectValues(Raylib_cs.Shader program, int[] locations, Material m)
     {
+        int k = 0;
         foreach (var name in effectFloats)
         {
-            int loc = Raylib.GetShaderLocation(program, name);
+            int loc = locations[k++];
             if (loc >= 0) Raylib.SetShaderValue(program, loc, m.GetFloat(name), ShaderUniformDataType.Float);
         }
         foreach (var name in effectInts)
         {
-            int loc = Raylib.GetShaderLocation(program, name);
+            int loc = locations[k++];
             if (loc >= 0) Raylib.SetShaderValue(program, loc, (int)m.GetFloat(name), ShaderUniformDataType.Int);
         }
         foreach (var name in effectVectors)
         {
-            int loc = Raylib.GetShaderLocation(program, name);
+            int loc = locations[k++];
             var v = m.GetVector(name);
             if (loc >= 0) Raylib.SetShaderValue(program, loc, new System.Numerics.Vector4(v.x, v.y, v.z, v.w), ShaderUniformDataType.Vec4);
         }
-        int timeLoc = Raylib.GetShaderLocation(program, "_Time");
+        int timeLoc = locations[k];
         if (timeLoc >= 0) Raylib.SetShaderValue(program, timeLoc, Time.unscaledTime, ShaderUniformDataType.Float);
     }
 
@@ -216,7 +219,7 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     public void Dispose()
     {
         foreach (var p in programs.Values) Raylib.UnloadShader(p);
-        foreach (var p in effectPrograms.Values) Raylib.UnloadShader(p);
+        foreach (var p in effectPrograms.Values) Raylib.UnloadShader(p.program);
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.tex);
         programs.Clear();
         effectPrograms.Clear();
