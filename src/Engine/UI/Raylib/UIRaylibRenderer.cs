@@ -139,8 +139,13 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         int mask = 0;
         for (int i = 0; i < all.Length; i++)
             if (m.IsKeywordEnabled(all[i])) mask |= 1 << i;
-        if (effectPrograms.TryGetValue(mask, out var found)) return found;
-        var defines = all.Where((_, i) => (mask & (1 << i)) != 0).ToArray();
+        return effectPrograms.TryGetValue(mask, out var found) ? found : CompileEffect(mask);
+    }
+
+    // Apart from the lookup, so that the lookup of every batch makes no closure for the mask.
+    private (Raylib_cs.Shader program, int[] locations) CompileEffect(int mask)
+    {
+        var defines = UIShaders.EffectKeywords.Where((_, i) => (mask & (1 << i)) != 0).ToArray();
         var p = Raylib.LoadShaderFromMemory(UIShaders.WithDefines(UIShaders.EffectVertex, defines), UIShaders.WithDefines(UIShaders.EffectFragment, defines));
         var locations = effectFloats.Concat(effectInts).Concat(effectVectors).Append("_Time").Select(n => Raylib.GetShaderLocation(p, n)).ToArray();
         effectPrograms[mask] = (p, locations);
