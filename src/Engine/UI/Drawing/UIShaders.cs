@@ -13,6 +13,8 @@ public static class UIShaders
     public const string DefaultFont = "UI/Default Font";
     public const string ZTestOff = "UI/UIZTestOff";
     public const string Emoji = "UI/Emoji";
+    /// <summary>The shared UI effect shader (blur, overlay, inner bevel, grey, clip), compiled per set of switches.</summary>
+    public const string Effect = "UI/Effect";
     /// <summary>The atlas texture property of "UI/Emoji" materials.</summary>
     public const string EmojiTexture = "_EmojiTex";
 
@@ -29,6 +31,28 @@ public static class UIShaders
 
     public static readonly string EmojiFragment = Load("UIEmoji.fs");
 
+    public static readonly string EffectVertex = Load("UIEffect.vs");
+
+    public static readonly string EffectFragment = Load("UIEffect.fs");
+
+    /// <summary>The switches of "UI/Effect" that select code in its programs.</summary>
+    public static readonly string[] EffectKeywords =
+    [
+        "UIEFFECT_BLUR", "UIEFFECT_OVERLAY", "UIEFFECT_OVERLAY_ANIMATION", "UIEFFECT_INNER_BEVEL",
+        "UIEFFECT_GRAYSCALE", "UIEFFECT_GRAYSCALE_LERP", "ENABLE_UI_CLIP",
+    ];
+
+    /// <summary>A program's source with the given switches defined after its version line.</summary>
+    public static string WithDefines(string source, IEnumerable<string> defines)
+    {
+        int end = source.IndexOf('\n');
+        var head = end < 0 ? source : source[..(end + 1)];
+        var tail = end < 0 ? "" : source[(end + 1)..];
+        var sb = new System.Text.StringBuilder(head);
+        foreach (var d in defines) sb.Append("#define ").Append(d).Append('\n');
+        return sb.Append(tail).ToString();
+    }
+
     private static string Load(string file) => ShaderSource.Load(typeof(UIShaders).Assembly, "Engine.UI.Shaders.", file);
 
     /// <summary>The fragment program for a shader name.</summary>
@@ -38,10 +62,11 @@ public static class UIShaders
     /// <summary>The vertex program for a shader name.</summary>
     public static string VertexFor(string? shaderName) => shaderName == Emoji ? EmojiVertex : Vertex;
 
-    /// <summary>Makes "UI/UIZTestOff" and "UI/Emoji" known to <see cref="Shader.Find"/> (transparent-queue UI shaders).</summary>
+    /// <summary>Makes "UI/UIZTestOff", "UI/Emoji" and "UI/Effect" known to <see cref="Shader.Find"/> (transparent-queue UI shaders).</summary>
     public static void Register()
     {
         if (Shader.Find(ZTestOff) == null) Shader.Register(ZTestOff, Vertex, Fragment, 3000);
         if (Shader.Find(Emoji) == null) Shader.Register(Emoji, EmojiVertex, EmojiFragment, 3000);
+        if (Shader.Find(Effect) == null) Shader.Register(Effect, EffectVertex, EffectFragment, 3000);
     }
 }

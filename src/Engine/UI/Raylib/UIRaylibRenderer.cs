@@ -14,6 +14,13 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
 {
     private static readonly FieldInfo? versionField = typeof(Texture).GetField("Version", BindingFlags.Instance | BindingFlags.NonPublic);
     private readonly Dictionary<string, Raylib_cs.Shader> programs = new();
+    // "UI/Effect" programs by the set of its switches a material has on, one bit per switch.
+    // Each with the locations of its values, looked up once (a lookup by name allocates).
+    private readonly Dictionary<int, (Raylib_cs.Shader program, int[] locations)> effectPrograms = new();
+    private static readonly int overlayTextureId = Engine.Shader.PropertyToID("_OverlayTex");
+    private static readonly string[] effectFloats = ["_BlurDistance", "_OverlaySpeed", "_GrayLerp"];
+    private static readonly string[] effectInts = ["_OverlayColorMode", "_HighlightColorMode", "_ShadowColorMode"];
+    private static readonly string[] effectVectors = ["_HighlightColor", "_ShadowColor", "_HighlightOffset", "_ClipRect"];
     private readonly Dictionary<Texture, (Raylib_cs.Texture2D tex, int version, int w, int h)> textures = new();
     private static readonly int stencilId = Engine.Shader.PropertyToID("_Stencil");
     private static readonly int emojiTextureId = Engine.Shader.PropertyToID(UIShaders.EmojiTexture);
@@ -35,16 +42,19 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         foreach (var b in batches)
         {
             var shaderName = ProgramKey(b.material.shader?.name);
-            var program = Program(shaderName);
+            bool effect = shaderName == UIShaders.Effect;
+            var (program, effectLocations) = effect ? EffectProgram(b.material) : (Program(shaderName), null);
             var tex = TextureOf(b.texture);
-            var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(emojiTextureId) : null;
+            var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(emojiTextureId)
+                : effect ? b.material.GetTexture(overlayTextureId) : null;
             Raylib.BeginShaderMode(program);
+            if (effectLocations != null) SetEffectValues(program, effectLocations, b.material);
             int tintLoc = program.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             var tint = b.material.color;
             if (tintLoc >= 0) Raylib.SetShaderValue(program, tintLoc, new System.Numerics.Vector4(tint.r, tint.g, tint.b, tint.a), ShaderUniformDataType.Vec4);
             ApplyClip(b.clip, screenWidth, screenHeight);
             ApplyStencil(b.material);
-            Emit(b, tex.Id, screenHeight, program, shaderName == UIShaders.Emoji, atlas == null ? null : TextureOf(atlas));
+            Emit(b, tex.Id, screenHeight, program, shaderName == UIShaders.Emoji, atlas == null ? null : TextureOf(atlas), effect ? "_OverlayTex" : "emojiTexture");
             Rlgl.DrawRenderBatchActive();
             Raylib.EndShaderMode();
         }
@@ -53,9 +63,9 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Emit(UIDrawBatch b, uint texId, int screenHeight, Raylib_cs.Shader program, bool withUv1, Raylib_cs.Texture2D? atlas)
+    private static void Emit(UIDrawBatch b, uint texId, int screenHeight, Raylib_cs.Shader program, bool withUv1, Raylib_cs.Texture2D? atlas, string atlasName)
     {
-        int emojiLoc = atlas == null ? -1 : Raylib.GetShaderLocation(program, "emojiTexture");
+        int emojiLoc = atlas == null ? -1 : Raylib.GetShaderLocation(program, atlasName);
         const int Chunk = 3000 * 3;
         var idx = b.indices;
         for (var start = 0; start < idx.Count; start += Chunk)
@@ -120,7 +130,50 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     }
 
     private static string ProgramKey(string? shaderName) =>
-        shaderName == UIShaders.DefaultFont || shaderName == UIShaders.Emoji ? shaderName : UIShaders.Default;
+        shaderName == UIShaders.DefaultFont || shaderName == UIShaders.Emoji || shaderName == UIShaders.Effect ? shaderName : UIShaders.Default;
+
+    /// <summary>The "UI/Effect" program for the switches the material has on, compiled once per set.</summary>
+    private (Raylib_cs.Shader program, int[] locations) EffectProgram(Material m)
+    {
+        var all = UIShaders.EffectKeywords;
+        int mask = 0;
+        for (int i = 0; i < all.Length; i++)
+            if (m.IsKeywordEnabled(all[i])) mask |= 1 << i;
+        return effectPrograms.TryGetValue(mask, out var found) ? found : CompileEffect(mask);
+    }
+
+    // Apart from the lookup, so that the lookup of every batch makes no closure for the mask.
+    private (Raylib_cs.Shader program, int[] locations) CompileEffect(int mask)
+    {
+        var defines = UIShaders.EffectKeywords.Where((_, i) => (mask & (1 << i)) != 0).ToArray();
+        var p = Raylib.LoadShaderFromMemory(UIShaders.WithDefines(UIShaders.EffectVertex, defines), UIShaders.WithDefines(UIShaders.EffectFragment, defines));
+        var locations = effectFloats.Concat(effectInts).Concat(effectVectors).Append("_Time").Select(n => Raylib.GetShaderLocation(p, n)).ToArray();
+        effectPrograms[mask] = (p, locations);
+        return (p, locations);
+    }
+
+    private static void SetEffectValues(Raylib_cs.Shader program, int[] locations, Material m)
+    {
+        int k = 0;
+        foreach (var name in effectFloats)
+        {
+            int loc = locations[k++];
+            if (loc >= 0) Raylib.SetShaderValue(program, loc, m.GetFloat(name), ShaderUniformDataType.Float);
+        }
+        foreach (var name in effectInts)
+        {
+            int loc = locations[k++];
+            if (loc >= 0) Raylib.SetShaderValue(program, loc, (int)m.GetFloat(name), ShaderUniformDataType.Int);
+        }
+        foreach (var name in effectVectors)
+        {
+            int loc = locations[k++];
+            var v = m.GetVector(name);
+            if (loc >= 0) Raylib.SetShaderValue(program, loc, new System.Numerics.Vector4(v.x, v.y, v.z, v.w), ShaderUniformDataType.Vec4);
+        }
+        int timeLoc = locations[k];
+        if (timeLoc >= 0) Raylib.SetShaderValue(program, timeLoc, Time.unscaledTime, ShaderUniformDataType.Float);
+    }
 
     private Raylib_cs.Shader Program(string key)
     {
@@ -171,8 +224,10 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
     public void Dispose()
     {
         foreach (var p in programs.Values) Raylib.UnloadShader(p);
+        foreach (var p in effectPrograms.Values) Raylib.UnloadShader(p.program);
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.tex);
         programs.Clear();
+        effectPrograms.Clear();
         textures.Clear();
     }
 

@@ -4,47 +4,73 @@ using Engine.UI;
 namespace Vorlane;
 
 /// <summary>
-/// Draws the graphic on its object with a shared effect material chosen by its effect key, the grey level; materials
-/// are shared by every graphic with the same base material and key.
+/// Draws the graphic on its object with the shared effect material of its <see cref="MaterialKey"/>. The feature
+/// components on the object (grey level, blur and the others) each write their own fields of the key; equal keys
+/// share one material. The modifier holds one use of its material and gives it back when the key changes or when
+/// it is destroyed.
 /// </summary>
 [ScriptBound]
+[DisallowMultipleComponent]
 public class UIMaterialEffect : MonoBehaviour, IMaterialModifier
 {
-    /// <summary>The shader property that carries the grey level (0 to 1).</summary>
-    public const string GrayscaleProperty = "_Grayscale";
+    [NonSerialized] private Graphic? graphic;
+    [NonSerialized] private UIEffectMaterialKey materialKey;
+    [NonSerialized] private Material? material;
 
-    /// <summary>The shader keyword of a greyed graphic.</summary>
-    public const string GrayscaleKeyword = "UI_GRAYSCALE";
+    /// <summary>The key of the effect material. Writing a different key gives back the material held; the new one is
+    /// fetched at the next material rebuild (call <see cref="MarkDirty"/> after writing).</summary>
+    public UIEffectMaterialKey MaterialKey
+    {
+        get => materialKey;
+        set
+        {
+            if (materialKey.Equals(value))
+                return;
+            materialKey = value;
+            ReleaseMaterial();
+        }
+    }
 
-    private static readonly Dictionary<(int material, int grayscale), Material> sharedMaterials = new();
+    /// <summary>The shared material held now, if any.</summary>
+    internal Material? HeldMaterial => material;
 
-    // The materials were made for the previous host's graphics.
-    static UIMaterialEffect() => HostState.Register(sharedMaterials.Clear);
+    protected override void Awake() => graphic = GetComponent<Graphic>();
 
-    /// <summary>The grey level of the effect key, 0 to 255; 0 draws the graphic as it is.</summary>
-    public int grayscale;
+    protected override void OnEnable() => MarkDirty();
 
-    /// <summary>Makes the graphic pick its material again at its next redraw.</summary>
+    protected override void OnDisable() => MarkDirty();
+
+    // Whatever is held goes back with the component, so a destroyed graphic never keeps a shared material alive.
+    protected override void OnDestroy() => ReleaseMaterial();
+
+    /// <summary>Makes the graphic ask its material modifiers again at the next rebuild.</summary>
     public void MarkDirty()
     {
-        var graphic = GetComponent<Graphic>();
+        graphic ??= GetComponent<Graphic>();
         if (graphic != null)
             graphic.SetMaterialDirty();
     }
 
     public Material GetModifiedMaterial(Material baseMaterial)
     {
-        int level = Math.Clamp(grayscale, 0, 255);
-        if (level == 0 || baseMaterial == null)
-            return baseMaterial!;
-        var key = (baseMaterial.GetInstanceID(), level);
-        if (!sharedMaterials.TryGetValue(key, out var material) || material == null)
+        var chosen = baseMaterial;
+        if (enabled)
         {
-            material = new Material(baseMaterial) { name = baseMaterial.name + " (grey " + level + ")" };
-            material.EnableKeyword(GrayscaleKeyword);
-            material.SetFloat(GrayscaleProperty, level / 255f);
-            sharedMaterials[key] = material;
+            if (material is null)
+                material = UIEffectMaterials.Get(materialKey);
+            if (material is not null && material)
+                chosen = material;
         }
-        return material;
+        graphic ??= GetComponent<Graphic>();
+        return graphic is MaskableGraphic maskable ? maskable.GetModifiedMaterial(chosen) : chosen;
+    }
+
+    private void ReleaseMaterial()
+    {
+        if (material is null)
+            return;
+        var held = material;
+        material = null;
+        UIEffectMaterials.Free(held);
     }
 }

@@ -11,21 +11,18 @@ public class WidgetServicesTests
     {
         using var run = new HostRun(null);
         var go = new GameObject("icon", typeof(RectTransform));
-        go.AddComponent<Image>();
+        var image = go.AddComponent<Image>();
         var gray = go.AddComponent<UIGrayscale>();
-        gray.grayscale = 200;
-        gray.Refresh();
+        gray.GrayScale = 200;
         var effect = go.GetComponent<UIMaterialEffect>();
         Assert.NotNull(effect);
-        Assert.Equal(200, effect!.grayscale);
+        Assert.Equal(200, effect!.MaterialKey.GrayScale);
 
-        var baseMaterial = new Material("UI/Default");
-        var greyed = effect.GetModifiedMaterial(baseMaterial);
-        Assert.NotSame(baseMaterial, greyed);
-        Assert.True(greyed.IsKeywordEnabled(UIMaterialEffect.GrayscaleKeyword));
-        Assert.Same(greyed, effect.GetModifiedMaterial(baseMaterial));
-        effect.grayscale = 0;
-        Assert.Same(baseMaterial, effect.GetModifiedMaterial(baseMaterial));
+        var greyed = image.materialForRendering;
+        Assert.True(greyed.IsKeywordEnabled("UIEFFECT_GRAYSCALE_LERP"));
+        Assert.Same(greyed, image.materialForRendering);
+        gray.GrayScale = 0;
+        Assert.Same(image.material, image.materialForRendering);
     }
 
     [Fact]

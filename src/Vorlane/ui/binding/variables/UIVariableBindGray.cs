@@ -16,9 +16,6 @@ public class UIVariableBindGray : UIVariableBindBool
         if (grayscale == null)
             return;
         int level = GetResult() ? enabledGray : disabledGray;
-        if (grayscale.grayscale == level)
-            return;
-        grayscale.grayscale = level;
-        grayscale.Refresh();
+        grayscale.GrayScale = level;
     }
 }

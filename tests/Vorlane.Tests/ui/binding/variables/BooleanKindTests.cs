@@ -39,7 +39,7 @@ public class BooleanKindTests
         var bind = root.AddComponent<UIVariableBindGray>();
         bind.variables = [new VariableRef { variableName = "on", compareMode = CompareModeEnum.Great, referenceInt = 10 }];
         root.SetActive(true);
-        Assert.Equal(255, gray.grayscale);
+        Assert.Equal(255, gray.GrayScale);
         var effect = root.GetComponent<UIMaterialEffect>();
         Assert.NotNull(effect);
         Engine.Object.DestroyImmediate(effect);
@@ -47,7 +47,7 @@ public class BooleanKindTests
         a.SetInteger(3);
         Assert.Null(root.GetComponent<UIMaterialEffect>());
         a.SetInteger(11);
-        Assert.Equal(0, gray.grayscale);
+        Assert.Equal(0, gray.GrayScale);
         Assert.NotNull(root.GetComponent<UIMaterialEffect>());
     }
 
