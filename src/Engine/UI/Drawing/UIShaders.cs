@@ -13,6 +13,8 @@ public static class UIShaders
     public const string DefaultFont = "UI/Default Font";
     public const string ZTestOff = "UI/UIZTestOff";
     public const string Emoji = "UI/Emoji";
+    /// <summary>The program of grey batches (see <see cref="UIDrawBatch.grey"/>): the default's colour turned to its luminance.</summary>
+    public const string Grey = "UI/Grey";
     /// <summary>The atlas texture property of "UI/Emoji" materials.</summary>
     public const string EmojiTexture = "_EmojiTex";
 
@@ -21,6 +23,8 @@ public static class UIShaders
     public static readonly string Fragment = Load("UI.fs");
 
     public static readonly string FontFragment = Load("UIFont.fs");
+
+    public static readonly string GreyFragment = Load("UIGrey.fs");
 
     // The batch carries the second texture coordinates in the normal attribute as (u, v, 1), or zero for none. The
     // drawing library may normalise normals, which keeps u / z and v / z: they are divided out per vertex, so the
@@ -33,7 +37,7 @@ public static class UIShaders
 
     /// <summary>The fragment program for a shader name.</summary>
     public static string FragmentFor(string? shaderName) =>
-        shaderName == DefaultFont ? FontFragment : shaderName == Emoji ? EmojiFragment : Fragment;
+        shaderName == DefaultFont ? FontFragment : shaderName == Emoji ? EmojiFragment : shaderName == Grey ? GreyFragment : Fragment;
 
     /// <summary>The vertex program for a shader name.</summary>
     public static string VertexFor(string? shaderName) => shaderName == Emoji ? EmojiVertex : Vertex;

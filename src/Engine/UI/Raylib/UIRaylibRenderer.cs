@@ -34,7 +34,7 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         if (stencilUsed) { Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
         foreach (var b in batches)
         {
-            var shaderName = ProgramKey(b.material.shader?.name);
+            var shaderName = b.grey ? UIShaders.Grey : ProgramKey(b.material.shader?.name);
             var program = Program(shaderName);
             var tex = TextureOf(b.texture);
             var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(emojiTextureId) : null;
