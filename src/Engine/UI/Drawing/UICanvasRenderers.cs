@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// and its "_AlphaMultiplier" when the material has one, both folded into the vertex colours. Mesh renderers that ask
 /// for it (<see cref="Renderer.drawnInCanvas"/>: a 3D model held inside a UI layout) are drawn the same way, one
 /// batch per sub-mesh: their triangles projected through the root canvas's camera, farthest first, lit from the
-/// viewer's upper left. A material with "ENABLE_CLIP_RECT" on is cut to its "_ClipRect" (left, bottom, right, top in
+/// viewer's upper left, with the material's tint in the vertex colours. A material with "ENABLE_CLIP_RECT" on is cut to its "_ClipRect" (left, bottom, right, top in
 /// screen pixels); one with "ENABLE_POST_EFFECT" on and "_PostEffectType" 1 is drawn grey. The lists and batches are
 /// reused: a steady frame of particles allocates nothing.
 /// </summary>
@@ -231,6 +231,9 @@ public static class UICanvasRenderers
             b.canvas = root;
             b.renderer = renderer;
             b.graphicCount = 1;
+            // The tint goes into the vertices, as the UI's own graphics carry theirs.
+            var tint = material.color;
+            float tr = Mathf.Clamp01(tint.r), tg = Mathf.Clamp01(tint.g), tb = Mathf.Clamp01(tint.b), ta = Mathf.Clamp01(tint.a);
             foreach (var (_, first) in order)
             {
                 for (int k = 0; k < 3; k++)
@@ -242,7 +245,7 @@ public static class UICanvasRenderers
                     b.uv1s.Add(default);
                     var c = i < meshColors.Count ? meshColors[i] : new Color32(255, 255, 255, 255);
                     float lit = shade[i];
-                    b.colors.Add(new Color32((byte)(c.r * lit), (byte)(c.g * lit), (byte)(c.b * lit), c.a));
+                    b.colors.Add(new Color32((byte)(c.r * lit * tr), (byte)(c.g * lit * tg), (byte)(c.b * lit * tb), (byte)(c.a * ta)));
                     b.indices.Add(b.positions.Count - 1);
                 }
             }

@@ -58,6 +58,7 @@ public class UI3DDisplay : MonoBehaviour, IDragHandler
     public GameObject? DisplayedObject => displayObject;
 
     /// <summary>The layer the camera renders.</summary>
+    [ScriptBound]
     public int DisplayLayer
     {
         get => displayLayer;
