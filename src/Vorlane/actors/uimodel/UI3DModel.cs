@@ -60,7 +60,8 @@ public class UI3DModel : MonoBehaviour, IOverrideOrder, IClippable
     /// <summary>How many times the material copies were rewritten (for checks of the work done).</summary>
     internal int materialRefreshCount;
 
-    public RectTransform rectTransform => rectTransformValue ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform rectTransform => rectTransformValue ??= transform as RectTransform
+        ?? throw new InvalidOperationException($"UI3DModel on \"{name}\" needs a UI object (one with a RectTransform)");
 
     protected override void Awake()
     {
@@ -92,8 +93,6 @@ public class UI3DModel : MonoBehaviour, IOverrideOrder, IClippable
 
     protected override void OnTransformParentChanged()
     {
-        if (!isActiveAndEnabled)
-            return;
         JoinGroup();
         OverrideOrderGroupMgr.Instance.SetGroupCanvasDirty(groupCanvas);
         RegisterClip();
