@@ -1,14 +1,15 @@
--- The bag's character preview and model shelf, left of the bag once the lobby is in (both laid out for 1280x720 and
--- scaled with the screen like the demo's other canvases):
+-- The bag's character preview and model shelf: PageUp in the lobby opens them at the left of the screen (laid out
+-- for 1280x720 and scaled with the screen like the demo's other canvases; they cover the joystick while open), PageUp
+-- again turns the shelf's model grey, and a third PageUp closes them (they close too when the player goes outdoors):
 --   * the preview: a UI image showing a second copy of the lobby's character through a camera of its own
 --     (Vorlane.UI3DDisplay, layer "UIDisplay"); dragging over the image with the mouse turns the character;
 --   * the shelf: a scroll view whose clipping viewport holds a 3D cube (UI3DModel) placed across the viewport's
---     bottom edge, so the part below the edge is cut away; PageUp switches the cube's grey look on and off.
+--     bottom edge, so the part below the edge is cut away.
 --
 -- Log lines: "demo: spot bag preview: <x> <y>", "demo: spot bag model in: <x> <y>" and "demo: spot bag model out:
 -- <x> <y>" (screen pixels from the top left) once both are up, then "demo: bag preview: shot <file>"; after each
 -- drag over the image has ended, "demo: bag preview: turned <degrees> shot <file>"; after PageUp, "demo: bag model:
--- grey <on|off> shot <file>". Raises the demo event "bag preview" once the first shot is written.
+-- grey on shot <file>". Raises the demo event "bag preview" once the first shot is written.
 
 BagPreview = {}
 
@@ -160,10 +161,17 @@ function Demo.on_stop.bag_preview()
     close()
 end
 
-Demo.on("lobby", function() BagPreview.open() end)
-
 UpdateBeat:Add(function()
-    if state.frames == nil then return end
+    if state.frames == nil then
+        if Demo.has("lobby") and not (OutdoorHud and OutdoorHud.away) and Input.GetKeyDown(KeyCode.PageUp) then
+            BagPreview.open()
+        end
+        return
+    end
+    if OutdoorHud and OutdoorHud.away then
+        close()
+        return
+    end
     state.frames = state.frames + 1
     -- a few frames for the layout, the preview's texture and the model's clip
     if state.frames == 12 then
@@ -177,14 +185,17 @@ UpdateBeat:Add(function()
     end
     if state.frames < 14 then return end
     if Input.GetKeyDown(KeyCode.PageUp) then
-        state.grey = not state.grey
-        state.model:SetIsGrey(state.grey)
+        if state.grey then
+            close()
+            return
+        end
+        state.grey = true
+        state.model:SetIsGrey(true)
         state.grey_shot_at = state.frames + 3
     end
     if state.grey_shot_at == state.frames then
         state.grey_shot_at = nil
-        local on = state.grey and "on" or "off"
-        shot("bag_model-grey-" .. on, "demo: bag model: grey " .. on)
+        shot("bag_model-grey-on", "demo: bag model: grey on")
     end
     -- a drag that has ended and left the character turned: one shot a few frames later
     local yaw = state.hero.transform.eulerAngles.y

@@ -7,7 +7,7 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The bag's character preview and model shelf, in a window on a display of the test's own: a real mouse drag over
 /// the preview image turns the character shown in it (the picture there changes), the cube on the shelf is cut at
-/// the scroll view's edge, and PageUp turns it grey. All checked on the demo's screenshots.
+/// the scroll view's edge, and PageUp (which opened them) turns it grey. All checked on the demo's screenshots.
 /// </summary>
 public sealed class BagPreviewWindowTests : IClassFixture<DemoRig>
 {
@@ -30,6 +30,8 @@ public sealed class BagPreviewWindowTests : IClassFixture<DemoRig>
         int mark = client.Mark;
         client.Click(Int(login, 1), Int(login, 2));
         client.WaitFor(@"demo: logged in as player \d+ \(mei\)$", mark);
+        client.WaitFor(@"demo: spot ground: ", mark);
+        client.Key("Prior");
         var preview = client.WaitFor(@"demo: spot bag preview: (\d+) (\d+)$", mark);
         var inside = client.WaitFor(@"demo: spot bag model in: (\d+) (\d+)$", mark);
         var outside = client.WaitFor(@"demo: spot bag model out: (\d+) (\d+)$", mark);
