@@ -178,6 +178,7 @@ public sealed class Mesh : Object
 
     public int[] GetTriangles(int submesh) => (int[])subMeshes[submesh].Clone();
     public int[] GetIndices(int submesh) => GetTriangles(submesh);
+    public void GetTriangles(List<int> triangles, int submesh) { triangles.Clear(); triangles.AddRange(subMeshes[submesh]); }
 
     public void SetTriangles(int[] triangles, int submesh, bool calculateBounds = true)
     {

@@ -48,6 +48,26 @@ public abstract class Renderer : Component
     /// <summary>Set while the canvas pass draws it among the canvases at its sorting order: the cameras leave it out.</summary>
     internal bool DrawnWithCanvases;
 
+    /// <summary>Whether the cameras leave this renderer to the canvas pass, which draws it among the canvases.</summary>
+    public bool drawnWithCanvases
+    {
+        get => DrawnWithCanvases;
+        set => DrawnWithCanvases = value;
+    }
+
+    /// <summary>Asks the canvas pass to draw this mesh renderer among the canvases while it lives below an active
+    /// canvas (a 3D model held inside a UI layout); particle renderers below a canvas are drawn there anyway.</summary>
+    public bool drawnInCanvas { get; set; }
+
+    /// <summary>Fills <paramref name="into"/> with every renderer not destroyed that asks to be drawn among the canvases.</summary>
+    public static void GetAllDrawnInCanvas(List<Renderer> into)
+    {
+        into.Clear();
+        foreach (var r in all)
+            if (r.drawnInCanvas && !r.IsDestroyed)
+                into.Add(r);
+    }
+
     internal static List<Renderer> All => all;
     static Renderer() => HostState.Register(ResetAll, 1500);
 

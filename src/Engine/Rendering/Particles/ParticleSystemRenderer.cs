@@ -76,13 +76,6 @@ public sealed class ParticleSystemRenderer : Renderer
         items.Add(new DrawItem(this, mesh, 0, mat, local ? transform.localToWorldMatrix : Matrix4x4.identity, PropertyBlock));
     }
 
-    /// <summary>Whether the cameras leave this renderer to the canvas pass, which draws it among the canvases.</summary>
-    public bool drawnWithCanvases
-    {
-        get => DrawnWithCanvases;
-        set => DrawnWithCanvases = value;
-    }
-
     /// <summary>Fills <paramref name="into"/> with every particle renderer not destroyed.</summary>
     public static void GetAll(List<ParticleSystemRenderer> into)
     {

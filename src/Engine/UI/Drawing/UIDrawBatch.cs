@@ -21,6 +21,8 @@ public sealed class UIDrawBatch
     public Renderer? renderer;
     /// <summary>The canvas the batch belongs to.</summary>
     public Canvas canvas = null!;
+    /// <summary>Draw in grey (the luminance of texture times colour): a held 3D model's grey look.</summary>
+    public bool grey;
     /// <summary>How many graphics were merged into this batch.</summary>
     public int graphicCount;
 }

@@ -15,6 +15,8 @@ public static class UIShaders
     public const string Emoji = "UI/Emoji";
     /// <summary>The shared UI effect shader (blur, overlay, inner bevel, grey, clip), compiled per set of switches.</summary>
     public const string Effect = "UI/Effect";
+    /// <summary>The program of grey batches (see <see cref="UIDrawBatch.grey"/>): the default's colour turned to its luminance.</summary>
+    public const string Grey = "UI/Grey";
     /// <summary>The atlas texture property of "UI/Emoji" materials.</summary>
     public const string EmojiTexture = "_EmojiTex";
 
@@ -23,6 +25,8 @@ public static class UIShaders
     public static readonly string Fragment = Load("UI.fs");
 
     public static readonly string FontFragment = Load("UIFont.fs");
+
+    public static readonly string GreyFragment = Load("UIGrey.fs");
 
     // The batch carries the second texture coordinates in the normal attribute as (u, v, 1), or zero for none. The
     // drawing library may normalise normals, which keeps u / z and v / z: they are divided out per vertex, so the
@@ -57,7 +61,7 @@ public static class UIShaders
 
     /// <summary>The fragment program for a shader name.</summary>
     public static string FragmentFor(string? shaderName) =>
-        shaderName == DefaultFont ? FontFragment : shaderName == Emoji ? EmojiFragment : Fragment;
+        shaderName == DefaultFont ? FontFragment : shaderName == Emoji ? EmojiFragment : shaderName == Grey ? GreyFragment : Fragment;
 
     /// <summary>The vertex program for a shader name.</summary>
     public static string VertexFor(string? shaderName) => shaderName == Emoji ? EmojiVertex : Vertex;

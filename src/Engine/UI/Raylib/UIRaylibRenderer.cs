@@ -41,8 +41,8 @@ internal sealed unsafe class UIRaylibRenderer : IDisposable
         if (stencilUsed) { Gl.ClearStencil(0); Gl.Clear(Gl.StencilBufferBit); }
         foreach (var b in batches)
         {
-            var shaderName = ProgramKey(b.material.shader?.name);
-            bool effect = shaderName == UIShaders.Effect;
+            var shaderName = b.grey ? UIShaders.Grey : ProgramKey(b.material.shader?.name);
+            bool effect = !b.grey && shaderName == UIShaders.Effect;
             var (program, effectLocations) = effect ? EffectProgram(b.material) : (Program(shaderName), null);
             var tex = TextureOf(b.texture);
             var atlas = shaderName == UIShaders.Emoji ? b.material.GetTexture(emojiTextureId)
