@@ -32,6 +32,7 @@ internal sealed class ClientRunner
         }
 
         var probe = FrameTimeProbe.FromEnvironment();
+        var sceneEdit = SceneEditDemoRoad.FromEnvironment();
         EngineHostOptions backends;
         if (options.Headless) backends = EngineHostOptions.Headless;
         else
@@ -102,6 +103,7 @@ internal sealed class ClientRunner
                 var start = watch.Elapsed;
                 host.Step();
                 probe?.AfterStep();
+                sceneEdit?.AfterStep();
                 frame++;
                 if (options.Headless && options.Frames < 0)
                 {

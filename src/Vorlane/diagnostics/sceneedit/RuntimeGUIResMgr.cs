@@ -50,6 +50,12 @@ public static class RuntimeGUIResMgr
             return;
         }
         SceneManager.LoadScene(sceneName);
+        DriveLoadedScene();
+    }
+
+    /// <summary>Adds the driver to "Main" after <see cref="DriverDelay"/> seconds, for a scene asked for already.</summary>
+    public static void DriveLoadedScene()
+    {
         var waiter = new GameObject("RuntimeGUIResMgr.SceneDriverWait");
         Engine.Object.DontDestroyOnLoad(waiter);
         waiter.AddComponent<SceneDriverWait>().Begin(DriverDelay, AddDriver);

@@ -31,6 +31,9 @@ public sealed class RuntimeSceneDriver : MonoBehaviour
 
     private bool subscribed;
 
+    /// <summary>Where the panels' buttons were drawn last, in screen pixels from the top left.</summary>
+    internal Rect FlyButton, LandButton, RaiseButton, LowerButton;
+
     protected override void Start()
     {
         SceneOptimizeMgr.StaticBatch();
@@ -294,9 +297,13 @@ public sealed class RuntimeSceneDriver : MonoBehaviour
         ImmediateGuiLayout.Label("飞行切换：");
         if (ImmediateGuiLayout.Button("关闭此面板"))
             gameObject.SetActive(false);
-        if (ImmediateGuiLayout.Button("飞行"))
+        bool fly = ImmediateGuiLayout.Button("飞行");
+        FlyButton = ImmediateGuiLayout.GetLastScreenRect();
+        bool land = ImmediateGuiLayout.Button("降落");
+        LandButton = ImmediateGuiLayout.GetLastScreenRect();
+        if (fly)
             FlyUp();
-        if (ImmediateGuiLayout.Button("降落"))
+        if (land)
             Land();
         ImmediateGui.EndArea();
 
@@ -306,9 +313,13 @@ public sealed class RuntimeSceneDriver : MonoBehaviour
         ImmediateGui.Box(right, "");
         ImmediateGui.BeginArea(right);
         ImmediateGuiLayout.Label("飞行高度：");
-        if (ImmediateGuiLayout.Button("上升"))
+        bool raise = ImmediateGuiLayout.Button("上升");
+        RaiseButton = ImmediateGuiLayout.GetLastScreenRect();
+        bool lower = ImmediateGuiLayout.Button("下降");
+        LowerButton = ImmediateGuiLayout.GetLastScreenRect();
+        if (raise)
             Raise();
-        if (ImmediateGuiLayout.Button("下降"))
+        if (lower)
             Lower();
         ImmediateGui.EndArea();
     }
