@@ -77,6 +77,12 @@ public sealed class SceneEditDemoRoad
             areaCamera.gameObject.tag = "Untagged";
             areaCamera.enabled = false;
         }
+        // The field's ground tiles become walkable ground, as they do when the player walks out there.
+        var terrain = GameObject.Find("Terrain")?.transform;
+        if (terrain != null)
+            for (int i = 0; i < terrain.childCount; i++)
+                terrain.GetChild(i).gameObject.layer = GameLayers.Walkable;
+        Physics.SyncTransforms();
         PlaceStandIns();
         LayGrid(main!.transform.position);
         RuntimeGUIResMgr.DriveLoadedScene();
