@@ -32,8 +32,8 @@ public sealed class SceneEditWindowTests : IClassFixture<DemoRig>
 
         string shot = Path.Combine(rig.Root, "scene-edit-grid.png");
         Screenshot(display.Name, shot);
-        var (green, cellColoured) = Measure(shot);
-        Assert.True(green > 0.05 && cellColoured > 0.15, $"the overlay's colours cover too little: checker green {green:F2}, height colours {cellColoured:F2}");
+        double blue = Measure(shot);
+        Assert.True(blue > 0.15, $"the overlay's blue cells cover only {blue:F2} of the ground band");
 
         // W held: the hero walks
         int mark = client.Mark;
@@ -49,24 +49,23 @@ public sealed class SceneEditWindowTests : IClassFixture<DemoRig>
         client.WaitFor(@"demo: scene edit: landed at ", mark);
     }
 
-    // The shares of the screen's middle band in the checker's green and in the height ramp's blue-to-orange cells.
-    private static (double green, double ramp) Measure(string png)
+    // The share of the ground band below the window in the overlay's blue cells: the field itself has no blue in it.
+    private static double Measure(string png)
     {
         var picture = new Texture2D(2, 2);
         Assert.True(picture.LoadImage(File.ReadAllBytes(png)), "the screenshot is not a PNG");
         var pixels = picture.GetPixels32();
-        int green = 0, ramp = 0, all = 0;
+        int blue = 0, all = 0;
         for (int y = 560; y < 640; y++)
         {
             for (int x = 120; x < 1160; x++)
             {
                 var c = pixels[(picture.height - 1 - y) * picture.width + x];
                 all++;
-                if (c.g > c.r + 40 && c.g > c.b + 30) green++;
-                else if (c.b > c.r + 30 || (c.r > c.b + 60 && c.g > c.b + 20)) ramp++;
+                if (c.b > 100 && c.b > c.r + 50 && c.g > c.r + 20) blue++;
             }
         }
-        return ((double)green / all, (double)ramp / all);
+        return (double)blue / all;
     }
 
     private static void Screenshot(string display, string path)

@@ -136,7 +136,7 @@ public sealed class SceneEditDemoRoad
                 high = Math.Max(high, cell.HeightLT);
             }
         float span = Math.Max(0.01f, high - low);
-        // Low cells blue-green, high ones orange, every other cell a little lighter so the cells read as a grid.
+        // Low cells blue-green, high ones orange, every other cell sky blue so the cells read as a grid.
         grid.FillGridColor(cell =>
         {
             float t = Math.Clamp(((cell?.HeightLT ?? low) - low) / span, 0f, 1f);
@@ -144,7 +144,7 @@ public sealed class SceneEditDemoRoad
         });
         for (int r = 0; r < grid.Row; r++)
             for (int c = (r & 1); c < grid.Column; c += 2)
-                grid.SetCellColor(r, c, new Color32(40, 220, 90, 255));
+                grid.SetCellColor(r, c, new Color32(30, 200, 235, 255));
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "demo: scene edit: grid {0}x{1} fitted to the ground, heights {2:F1} to {3:F1}",
             grid.Row, grid.Column, low + go.transform.position.y, high + go.transform.position.y));
     }
