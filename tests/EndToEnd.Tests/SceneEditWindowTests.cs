@@ -7,7 +7,7 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// The scene-editing run through the developer GUI's test switch, by real X key and pointer events on a display of
-/// the test's own: the outdoor area gets a coloured grid fitted to its ground, the test hero walks with W, and the
+/// the test's own: the outdoor area gets a coloured grid fitted to its ground, the test hero walks with W and to a tapped point, and the
 /// fly panel's buttons take it up and bring it down again.
 /// </summary>
 public sealed class SceneEditWindowTests : IClassFixture<DemoRig>
@@ -17,7 +17,7 @@ public sealed class SceneEditWindowTests : IClassFixture<DemoRig>
     public SceneEditWindowTests(DemoRig rig) { this.rig = rig; }
 
     [Fact]
-    public void The_outdoor_area_shows_the_editing_grid_and_the_test_hero_walks_flies_and_lands()
+    public void The_outdoor_area_shows_the_editing_grid_and_the_test_hero_walks_by_key_and_tap_flies_and_lands()
     {
         using var display = PrivateDisplay.Start();
         string data = Path.Combine(rig.Root, "data-scene-edit");
@@ -40,6 +40,12 @@ public sealed class SceneEditWindowTests : IClassFixture<DemoRig>
         client.KeyDown("w");
         client.WaitFor(@"demo: scene edit: hero walked to ", mark);
         client.KeyUp("w");
+
+        // a tap on the ground near the bottom of the screen: the hero walks there
+        mark = client.Mark;
+        client.Click(500, 612);
+        var tap = client.WaitForNext(@"demo: scene edit: tap walks to (-?[\d.]+) (-?[\d.]+)$", mark);
+        client.WaitFor(@"demo: scene edit: hero walked to ", tap.next);
 
         mark = client.Mark;
         client.Click(Int(fly, 1), Int(fly, 2));

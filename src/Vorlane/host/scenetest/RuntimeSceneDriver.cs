@@ -34,6 +34,10 @@ public sealed class RuntimeSceneDriver : MonoBehaviour
     /// <summary>Where the panels' buttons were drawn last, in screen pixels from the top left.</summary>
     internal Rect FlyButton, LandButton, RaiseButton, LowerButton;
 
+    /// <summary>How many taps started a walk, and the ground point of the last.</summary>
+    internal int Taps;
+    internal Vector3 LastTap;
+
     protected override void Start()
     {
         SceneOptimizeMgr.StaticBatch();
@@ -188,6 +192,8 @@ public sealed class RuntimeSceneDriver : MonoBehaviour
             if (hit.distance < nearest.distance) nearest = hit;
         moveable.RotateTo(nearest.point, 10f);
         moveable.MoveTo(nearest.point, moveSpeed);
+        Taps++;
+        LastTap = nearest.point;
         animator?.SetInteger(StatusParameter, 1);
         return true;
     }

@@ -21,6 +21,7 @@ public sealed class SceneEditDemoRoad
     private Vector3 lastReported;
     private bool wasFlying;
     private int spotsLogged;
+    private int tapsSeen;
 
     private SceneEditDemoRoad() { }
 
@@ -157,6 +158,11 @@ public sealed class SceneEditDemoRoad
             spotsLogged = 2;
             Spot("飞行", d.FlyButton);
             Spot("降落", d.LandButton);
+        }
+        if (d.Taps != tapsSeen)
+        {
+            tapsSeen = d.Taps;
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "demo: scene edit: tap walks to {0:F1} {1:F1}", d.LastTap.x, d.LastTap.z));
         }
         var flat = new Vector2(at.x - lastReported.x, at.z - lastReported.z);
         if (flat.magnitude >= 2f)
