@@ -25,8 +25,24 @@ function ExecuteGm(text)
     command()
 end
 
+-- A line of the developer Lua console is run: as an expression when it is one (its value is the answer), else as
+-- statements; the answer, or the error, goes back to the console as a line of its own.
 function SendInfoToLuaConsole(text)
     print_log("demo: console: " .. tostring(text))
+    local chunk = loadstring("return " .. tostring(text), "console")
+    local err
+    if chunk == nil then
+        chunk, err = loadstring(tostring(text), "console")
+    end
+    local answer
+    if chunk == nil then
+        answer = "error: " .. tostring(err)
+    else
+        local ok, result = pcall(chunk)
+        answer = ok and tostring(result) or ("error: " .. tostring(result))
+    end
+    LuaConsole.SendLuaCmdToHost(answer)
+    print_log("demo: console answer: " .. answer)
 end
 
 -- Nothing in this build asks for it; it reports the size of the Lua heap.

@@ -58,6 +58,10 @@ internal sealed class ClientRunner
         // the handler, for the process).
         var stopAsked = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); stopAsked.Set(); };
+        // SIGTERM asks for the same end: a program started in a shell's background job has SIGINT ignored from its
+        // start, so Ctrl+C's signal never reaches it there.
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, context => { context.Cancel = true; Application.Quit(); stopAsked.Set(); });
 
         var data = Application.persistentDataPath;
         if (!Directory.Exists(data))
@@ -87,6 +91,7 @@ internal sealed class ClientRunner
             Debug.LogError($"No start script could run, so the client ends: {FirstLine(reason)}");
             Application.Quit(1);
         };
+        DeveloperGuiTestSwitch.Apply();
         SceneManager.LoadScene(0);
         if (options.WindowsEdition) WindowsEdition.Begin(options.ProductName);
         Debug.Log($"Vorlane started: package '{package}', data '{Application.persistentDataPath}', {(options.Headless ? "headless" : $"window {Screen.width}x{Screen.height}")}");
@@ -103,6 +108,7 @@ internal sealed class ClientRunner
                 var start = watch.Elapsed;
                 host.Step();
                 probe?.AfterStep();
+                DeveloperGuiTestSwitch.AfterFrame();
                 sceneEdit?.AfterStep();
                 frame++;
                 if (options.Headless && options.Frames < 0)

@@ -98,10 +98,11 @@ public sealed class LiveClient : IDisposable
     /// <summary>A left click where the pointer is (after <see cref="Click"/>: the pointer's move is awaited only when it moves).</summary>
     public void ClickAgain() => Xdotool("click", "1");
 
-    /// <summary>Asks the client to end as Ctrl+C does, and waits (bounded) for it to exit; false when it did not.</summary>
+    /// <summary>Asks the client to end as Ctrl+C does (by SIGTERM, which a background job started from a shell does not
+    /// ignore as it ignores SIGINT), and waits (bounded) for it to exit; false when it did not.</summary>
     public bool Interrupt()
     {
-        var start = Programs.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        var start = Programs.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         using (var kill = Process.Start(start) ?? throw new InvalidOperationException("kill did not start"))
             kill.WaitForExit(10_000);
         return process.WaitForExit(lineLimit);
@@ -127,6 +128,22 @@ public sealed class LiveClient : IDisposable
     public void Release() => Xdotool("mouseup", "1");
 
     private static string At(int v, int origin) => (origin + v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A picture of the window as the display shows it now (ffmpeg's X11 capture), as a PNG file.</summary>
+    public void Screenshot(string path, int width, int height)
+    {
+        var start = Programs.Start("ffmpeg", new[] { "-hide_banner", "-loglevel", "error", "-f", "x11grab", "-video_size",
+            $"{width}x{height}", "-i", $"{display}+{windowX},{windowY}", "-frames:v", "1", "-y", path });
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException("ffmpeg did not capture the window");
+        }
+        if (p.ExitCode != 0 || !File.Exists(path)) throw new InvalidOperationException($"ffmpeg could not capture the window ({p.ExitCode}): {errors.Result}");
+    }
 
     /// <summary>A key pressed and released (an X key name: Return, F2).</summary>
     public void Key(string name) => Xdotool("key", name);

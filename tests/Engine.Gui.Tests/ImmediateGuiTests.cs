@@ -50,6 +50,35 @@ public sealed class ImmediateGuiTests : IDisposable
     }
 
     [Fact]
+    public void WhileATextAreaIsEditedTheGamesKeyQueriesLeaveTheTypedLettersToIt()
+    {
+        string text = "";
+        bool drawn = true;
+        var go = new GameObject("gui");
+        go.AddComponent<Panel>().draw = () => { if (drawn) text = ImmediateGui.TextArea(new Rect(100, 100, 200, 60), text); };
+        input.MousePosition = new Vector2(150, 600 - 120);
+        Frame(); Frame();
+        input.PressMouse(0); Frame();
+        input.ReleaseMouse(0); Frame();
+        Assert.True(Input.textInputFocused);
+
+        input.Press(KeyCode.R); input.Type("r"); Frame();
+        Assert.False(Input.GetKeyDown(KeyCode.R));
+        Assert.True(Input.GetKeyDownUnfiltered(KeyCode.R));
+        input.Release(KeyCode.R); Frame();
+        Assert.Equal("r", text);
+
+        // The area no longer drawn is no longer edited: the keys are the game's again.
+        drawn = false;
+        Frame(); Frame();
+        Assert.False(Input.textInputFocused);
+        input.Press(KeyCode.R); Frame();
+        Assert.True(Input.GetKeyDown(KeyCode.R));
+        input.Release(KeyCode.R);
+        Object.DestroyImmediate(go);
+    }
+
+    [Fact]
     public void TheScaleMatrixScalesWhereControlsAre()
     {
         ImmediateGui.matrix = Matrix4x4.Scale(new Vector3(2, 2, 1));

@@ -151,11 +151,9 @@ internal sealed class BundleArchive : IDisposable
         }
         else
         {
-            data = new byte[entry.Size];
             try
             {
-                using var inflater = new DeflateStream(new MemoryStream(stored), CompressionMode.Decompress);
-                inflater.ReadExactly(data);
+                data = Inflate(stored, entry.Size);
             }
             catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
             {
@@ -164,6 +162,26 @@ internal sealed class BundleArchive : IDisposable
         }
         if (Crc32.HashToUInt32(data) != entry.Crc)
             throw new BundleFormatException(Path, $"entry '{entryName}' is damaged (checksum)");
+        return data;
+    }
+
+    /// <summary>
+    /// Inflates exactly <paramref name="size"/> bytes. The directory's size is believed only as far as the data goes:
+    /// the buffer starts at a few times the stored length and doubles as the data fills it, so that a damaged size
+    /// costs no more memory than the payload really holds before it shows as too short.
+    /// </summary>
+    private static byte[] Inflate(byte[] stored, long size)
+    {
+        var data = new byte[Math.Min(size, Math.Max(4L * stored.Length, 64 * 1024))];
+        using var inflater = new DeflateStream(new MemoryStream(stored), CompressionMode.Decompress);
+        int filled = 0;
+        while (filled < size)
+        {
+            if (filled == data.Length) Array.Resize(ref data, (int)Math.Min(size, 2L * data.Length));
+            int read = inflater.Read(data, filled, data.Length - filled);
+            if (read == 0) throw new EndOfStreamException($"the payload ends after {filled} of its {size} bytes");
+            filled += read;
+        }
         return data;
     }
 

@@ -27,7 +27,27 @@ internal static unsafe class GuiContext
 
     // The native context and its font atlas live for the process, and a frame begun under the previous host ends when
     // the next one begins its first. The old window's GL objects went with its context: drop them, do not delete them.
-    static GuiContext() => HostState.Register(() => { renderer = null; GuiContext.backend = null; });
+    static GuiContext() => HostState.Register(() => { renderer = null; GuiContext.backend = null; typingThisFrame = guiTyping = false; });
+
+    // A text field or area being edited this frame, and whether the GUI told the input so: while one is, the game's
+    // key queries leave the typed letters to it (Input.textInputFocused), from the next frame on.
+    private static bool typingThisFrame;
+    private static bool guiTyping;
+
+    /// <summary>Called right after a text field or area: notes that it is being edited.</summary>
+    public static void NoteTyping()
+    {
+        if (ImGui.IsItemActive()) typingThisFrame = true;
+    }
+
+    private static void HandTypingToInput()
+    {
+        bool typing = typingThisFrame;
+        typingThisFrame = false;
+        if (typing == guiTyping) return;
+        guiTyping = typing;
+        Input.textInputFocused = typing;
+    }
 
     /// <summary>Bumped whenever the font atlas was rebuilt (the renderer uploads it again).</summary>
     public static int fontAtlasVersion { get; private set; }
@@ -154,13 +174,15 @@ internal static unsafe class GuiContext
 
     private static void Key(ImGuiIOPtr io, ImGuiKey key, KeyCode code)
     {
-        if (Input.GetKeyDown(code)) io.AddKeyEvent(key, true);
-        else if (Input.GetKeyUp(code)) io.AddKeyEvent(key, false);
+        // Unfiltered: the keys a text field edits with reach it while the game's queries leave them to it.
+        if (Input.GetKeyDownUnfiltered(code)) io.AddKeyEvent(key, true);
+        else if (Input.GetKeyUpUnfiltered(code)) io.AddKeyEvent(key, false);
     }
 
     /// <summary>Ends and draws the frame: the immediate-mode GUI module's step, in the engine's GUI phase.</summary>
     internal static void EndFrame()
     {
+        HandTypingToInput();
         if (!inFrame) return;
         ImmediateGui.EndRoot();
         ImGui.Render();

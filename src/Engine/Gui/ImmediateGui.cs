@@ -390,6 +390,7 @@ public static class ImmediateGui
             ImGui.SetNextItemWidth(max.X - min.X);
             ImGui.InputText(NextId("f"), ref value, limit, flags);
         }
+        GuiContext.NoteTyping();
         ImGui.PopStyleVar();
         ImGui.PopStyleColor(2);
         ImGui.SetWindowFontScale(1f);

@@ -74,13 +74,29 @@ public static class ImmediateGuiLayout
     public static Rect GetLastRect() => ImmediateGui.lastRect;
 
     private static Rect lastSlot;
+    private static readonly List<Rect> lastToolbarRects = new();
 
-    // The last slot belongs to the frame that laid it out; a new host has laid out nothing.
-    static ImmediateGuiLayout() => HostState.Register(() => lastSlot = default);
+    // The last slot and toolbar belong to the frame that laid them out; a new host has laid out nothing.
+    static ImmediateGuiLayout() => HostState.Register(() =>
+    {
+        lastSlot = default;
+        lastToolbarRects.Clear();
+    });
 
     /// <summary>Where the last control laid out was placed, in screen pixels from the top left (not scaled back by
     /// <see cref="ImmediateGui.matrix"/>): for tools that point at a control.</summary>
     public static Rect GetLastScreenRect() => lastSlot;
+
+    /// <summary>Where each button of the last toolbar was placed, in the screen pixels of <see cref="GetLastScreenRect"/>.</summary>
+    public static IReadOnlyList<Rect> GetLastToolbarRects() => lastToolbarRects;
+
+    // A text field's or area's place, as ImGui laid it out.
+    private static void NoteItemRect()
+    {
+        var min = ImGui.GetItemRectMin();
+        var max = ImGui.GetItemRectMax();
+        lastSlot = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
 
     public static void Label(string text, params GuiLayoutOption[] options) => Label(text, ImmediateGui.skin.label, options);
 
@@ -172,6 +188,8 @@ public static class ImmediateGuiLayout
         ImGui.SetNextItemWidth(size.X);
         var value = text ?? "";
         ImGui.InputText(ImmediateGui.NextId("f"), ref value, 16384);
+        NoteItemRect();
+        GuiContext.NoteTyping();
         return ImmediateGui.enabled ? value : text ?? "";
     }
 
@@ -181,6 +199,8 @@ public static class ImmediateGuiLayout
         var size = Size(ImmediateGui.Measure(text + " ", ImmediateGui.skin.textArea) + new V2(0, 8), options, true);
         var value = text ?? "";
         ImGui.InputTextMultiline(ImmediateGui.NextId("a"), ref value, 65536, size);
+        NoteItemRect();
+        GuiContext.NoteTyping();
         return ImmediateGui.enabled ? value : text ?? "";
     }
 
@@ -211,11 +231,13 @@ public static class ImmediateGuiLayout
         style ??= ImmediateGui.skin.button;
         var each = Shared(options, texts.Length, style);
         int result = selected;
+        lastToolbarRects.Clear();
         BeginHorizontal();
         for (var i = 0; i < texts.Length; i++)
         {
             Next();
             var (min, max) = Slot(Size(ImmediateGui.Measure(texts[i], style), each, false, style), true, out var clicked, out var hover, out var held);
+            lastToolbarRects.Add(lastSlot);
             ImmediateGui.DrawContent(min, max, texts[i], null, style, hover, held, i == selected);
             if (clicked && ImmediateGui.enabled) result = i;
         }

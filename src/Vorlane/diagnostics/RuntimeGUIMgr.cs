@@ -47,7 +47,7 @@ public sealed class RuntimeGUIMgr : Vorlane.Singleton<RuntimeGUIMgr>
         luaProfilerView = new RuntimeLuaProfilerView();
         gameRuntimeGUI = new GameRuntimeGUI();
         resourceRecorderRumtimeGUI = new ResourceRecorderRuntimeGUI();
-        debugRuntimeGUI = new DebugRuntimeGUI();
+        debugRuntimeGUI = new DebugRuntimeGUI(IsGUIOpening);
         guiBlockRuntimeGUI = new RuntimeGUIBlock();
     }
 
@@ -164,9 +164,13 @@ public sealed class RuntimeGUIMgr : Vorlane.Singleton<RuntimeGUIMgr>
         debugRuntimeGUI.OnGUI();
     }
 
-    /// <summary>Empty: nothing of the developer GUI steps per frame.</summary>
+    /// <summary>The developer GUI's frame step: while it is open, the debug window frame's selected windows.</summary>
     [ScriptBound]
-    public void Update() { }
+    public void Update()
+    {
+        if (IsGUIOpening())
+            debugRuntimeGUI.Update();
+    }
 
     /// <summary>Hides the loading screen's object, when there is one.</summary>
     public void HideLoadingView()

@@ -139,6 +139,9 @@ public partial class GameRoot
 
             luaPlayAudio = Fetch(state, "PlayAudio");
             ClickSound.OnClick = LuaPlayAudio;
+            LuaConsoleGUI.ScriptHandler = LuaConsoleGm;
+            ConsoleRuntimeGUI.ExecuteGmHandler = ExecuteGm;
+            ConsoleRuntimeGUI.RestartHandler = Restart;
         }
         catch (LuaException e)
         {
@@ -155,6 +158,12 @@ public partial class GameRoot
         luaGetResTraceBack = luaGetAssetBundleLeak = luaClearCache = luaApplicationQuit = luaPlayAudio = null;
         if (ReferenceEquals(ClickSound.OnClick?.Target, this))
             ClickSound.OnClick = null;
+        if (ReferenceEquals(LuaConsoleGUI.ScriptHandler?.Target, this))
+            LuaConsoleGUI.ScriptHandler = null;
+        if (ReferenceEquals(ConsoleRuntimeGUI.ExecuteGmHandler?.Target, this))
+            ConsoleRuntimeGUI.ExecuteGmHandler = null;
+        if (ReferenceEquals(ConsoleRuntimeGUI.RestartHandler?.Target, this))
+            ConsoleRuntimeGUI.RestartHandler = null;
     }
 
     /// <summary>A global script function by name, or null (logged) when the scripts do not define it.</summary>

@@ -451,12 +451,13 @@ public partial class GameRoot : MonoBehaviour, IDiagnosticsRoot
     public string GetPCChannelID() => PCPlatform.Instance.GetPCChannelID();
 
     [ScriptBound]
-    // A payment channel this client does not carry: the call is taken so the scripts that offer it keep running, and
-    // no order is made (payments go through the channel agent).
-    public void Req360Pay(string info) { }
+    // The 360 launcher's payment page: opened on the Windows edition's 360 channels only; elsewhere the call is taken
+    // so the scripts that offer it keep running, and no order is made (payments go through the channel agent).
+    public void Req360Pay(string info) => PCPlatform.Instance.Req360Pay(info);
 
+    /// <summary>The login hook: the Windows edition's 2144 channel hands the token to its portal; nothing elsewhere.</summary>
     [ScriptBound]
-    public void OnLogin() { }
+    public void OnLogin() => PCPlatform.Instance.OnLogin();
 
     [ScriptBound]
     public void AddLuaWarning(string note, int level) { }

@@ -196,6 +196,39 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Contains(log.Errors, m => m.Contains("checksum") && m.Contains(path));
     }
 
+    [Theory]
+    [InlineData(0x7FFF_FFC7u)]
+    [InlineData(0x4000_0000u)]
+    [InlineData(299u)]
+    public void ADeflatedPayloadWhoseDirectorySizeLiesIsDamagedAndCostsNoMemoryForTheLie(uint size)
+    {
+        // Found by fuzzing: the reader set the directory's size aside before inflating a byte.
+        string path = files.WriteText("liar", ("a.txt", new string('a', 300)));
+        var bytes = File.ReadAllBytes(path);
+        int entry = CentralEntry(bytes, "payload/text/a.txt");
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(entry + 24), size);
+        File.WriteAllBytes(path, bytes);
+
+        using var log = new ConsoleLog();
+        var bundle = AssetBundle.Open(path);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(bundle.LoadAsset("a.txt"));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Contains(log.Errors, m => m.Contains("damaged") && m.Contains(path));
+    }
+
+    /// <summary>Where the zip directory's record of the entry starts.</summary>
+    private static int CentralEntry(byte[] zip, string name)
+    {
+        for (int at = 0; at + 46 + name.Length <= zip.Length; at++)
+        {
+            if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(at)) == 0x02014b50
+                && Encoding.UTF8.GetString(zip, at + 46, name.Length) == name)
+                return at;
+        }
+        throw new InvalidOperationException($"no directory record of {name}");
+    }
+
     [Fact]
     public void UnloadKeepsOrDestroysTheLoadedAssets()
     {

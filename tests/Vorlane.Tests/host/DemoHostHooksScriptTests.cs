@@ -52,9 +52,19 @@ public sealed class DemoHostHooksScriptTests : IDisposable
         root.LuaPlayAudio("demo/audio", "click.asset");
         root.ExecuteGm("gc");
         root.ExecuteGm("fly 3");
+        LuaConsole.szContent = "Lua";
         root.LuaConsoleGm("hello");
-        Assert.Equal(["demo: developer command gc", "demo: developer command not known: fly 3", "demo: console: hello"],
-            run.Log.Texts(LuaLogLevel.Info).Where(t => t.StartsWith("demo: ", StringComparison.Ordinal)));
+        root.LuaConsoleGm("6 * 7");
+        root.LuaConsoleGm("console_seen = 1");
+        root.LuaConsoleGm("1 +");
+        Assert.Equal(["demo: developer command gc", "demo: developer command not known: fly 3", "demo: console: hello",
+                "demo: console answer: nil", "demo: console: 6 * 7", "demo: console answer: 42", "demo: console: console_seen = 1",
+                "demo: console answer: nil"],
+            run.Log.Texts(LuaLogLevel.Info).Where(t => t.StartsWith("demo: ", StringComparison.Ordinal)).Take(8));
+        Assert.Equal(1L, Convert.ToInt64(run.Global("console_seen"), System.Globalization.CultureInfo.InvariantCulture));
+        string[] answers = LuaConsole.szContent.Split('\n');
+        Assert.Equal(["Lua", "nil", "42", "nil"], answers[..4]);
+        Assert.StartsWith("error: ", answers[4], StringComparison.Ordinal);
         Assert.Empty(run.Log.Texts(LuaLogLevel.Error));
     }
 

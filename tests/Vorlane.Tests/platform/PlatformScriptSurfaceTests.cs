@@ -150,6 +150,7 @@ public sealed class PlatformScriptSurfaceTests : IDisposable
     [InlineData("PCPlatform.GetPCChannelID", "return PCPlatform.Instance:GetPCChannelID()", "dev")]
     [InlineData("PCPlatform.New", "local p = PCPlatform.New() return tostring(rawequal(p, PCPlatform.Instance)) .. ' ' .. p:GetPCChannelID() .. ' ' .. tostring(p)", "false dev PCPlatform")]
     [InlineData("PCPlatform.GetDesktopPath", "return type(PCPlatform.GetDesktopPath())", "string")]
+    [InlineData("PCPlatform.ReqThunderPay", "PCPlatform.ReqThunderPay('https://pay.example.test/') PCPlatform.ThunderHeartBeatReport() PCPlatform.ThunderStartGameReport() PCPlatform.ThunderEventReport(3.0, 'p') return 'taken'", "taken")]
     [InlineData("EmbedWebView", "EmbedWebView.AddListener(function(url) end) EmbedWebView.Open('https://pay.example.test/', 0, 0, 0, 0, 800, 600) EmbedWebView.ShowTip('paid') EmbedWebView.Update() EmbedWebView.DisableWebView() EmbedWebView.Close() return 'closed'", "closed")]
     public void The_device_facades_answer_from_a_script(string member, string code, string expected) =>
         Assert.Equal(expected, ScriptRow.Run(state, "Vorlane." + member, code));

@@ -37,4 +37,30 @@ public static class Kernel32
         Desktop.Record($"CreateProcess({applicationName})");
         return Desktop.Start(applicationName);
     }
+
+    /// <summary>The handle of a library this process has already loaded, looked up by its file name (letters in
+    /// either case); 0 when it has none of that name. Nothing is loaded.</summary>
+    public static nint GetModuleHandle(string lpModuleName)
+    {
+        ArgumentNullException.ThrowIfNull(lpModuleName);
+        Desktop.Record($"GetModuleHandle({lpModuleName})");
+        return Desktop.LoadedModule(lpModuleName);
+    }
+
+    /// <summary>Loads the library at a path (through the machine's own loader) and gives its handle, the same one for
+    /// a library loaded before; 0 when it cannot be loaded. Loaded libraries stay loaded.</summary>
+    public static nint LoadLibrary(string lpLibFileName)
+    {
+        ArgumentNullException.ThrowIfNull(lpLibFileName);
+        Desktop.Record($"LoadLibrary({lpLibFileName})");
+        return Desktop.LoadModule(lpLibFileName);
+    }
+
+    /// <summary>The address of a library's exported function, or 0.</summary>
+    public static nint GetProcAddress(nint hModule, string lpProcName)
+    {
+        ArgumentNullException.ThrowIfNull(lpProcName);
+        Desktop.Record($"GetProcAddress({WindowsStandIn.Handle(hModule)}, {lpProcName})");
+        return hModule != 0 && System.Runtime.InteropServices.NativeLibrary.TryGetExport(hModule, lpProcName, out var address) ? address : 0;
+    }
 }

@@ -30,6 +30,10 @@ public sealed class StandInWindow
 
     public bool Enabled { get; internal set; } = true;
 
+    /// <summary>Whether the window's program has stopped answering messages: a message sent with a time-out to it
+    /// times out.</summary>
+    public bool Hung { get; set; }
+
     /// <summary>Whether the window stays above the normal windows.</summary>
     public bool TopMost { get; internal set; }
 }

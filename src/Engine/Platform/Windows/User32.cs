@@ -109,4 +109,41 @@ public static class User32
         Desktop.Record($"SetFocus({H(hWnd)})");
         return 0;
     }
+
+    public const uint WM_COPYDATA = 74;
+    public const uint SMTO_ABORTIFHUNG = 2;
+    public const uint ERROR_INVALID_WINDOW_HANDLE = 1400;
+    public const uint ERROR_TIMEOUT = 1460;
+
+    /// <summary>
+    /// Sends a WM_COPYDATA message and waits at most <paramref name="uTimeout"/> ms for the window to handle it;
+    /// nonzero when it did. The stand-in reads the record's <c>cbData</c> bytes at <c>lpData</c> as they are; a window
+    /// that does not exist, or that is <see cref="StandInWindow.Hung"/>, gives 0 and the last error 1400 or 1460.
+    /// </summary>
+    public static nint SendMessageTimeout(nint hWnd, uint Msg, nint wParam, ref COPYDATASTRUCT lParam, uint fuFlags, uint uTimeout, out nint lpdwResult)
+    {
+        Desktop.Record(string.Create(CultureInfo.InvariantCulture,
+            $"SendMessageTimeout({H(hWnd)}, {Msg}, {H(wParam)}, {(long)lParam.dwData}, {lParam.cbData}, {fuFlags}, {uTimeout})"));
+        lpdwResult = 0;
+        var window = Desktop.Window(hWnd);
+        if (window is null)
+        {
+            Desktop.LastError = ERROR_INVALID_WINDOW_HANDLE;
+            return 0;
+        }
+        if (window.Hung)
+        {
+            Desktop.LastError = ERROR_TIMEOUT;
+            return 0;
+        }
+        byte[]? data = null;
+        if (lParam.lpData != 0)
+        {
+            data = new byte[Math.Max(lParam.cbData, 0)];
+            System.Runtime.InteropServices.Marshal.Copy(lParam.lpData, data, 0, data.Length);
+        }
+        if (Msg == WM_COPYDATA) Desktop.TakeCopyData(new CopyDataRecord(hWnd, wParam, lParam.dwData, lParam.cbData, data));
+        lpdwResult = 1;
+        return 1;
+    }
 }

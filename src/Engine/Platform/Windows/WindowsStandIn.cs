@@ -27,6 +27,9 @@ public sealed class WindowsStandIn
     private readonly List<string> calls = new();
     private readonly List<(string Text, string Caption, uint Type)> messageBoxes = new();
     private readonly List<string> started = new();
+    private readonly List<CopyDataRecord> copyData = new();
+    private readonly Dictionary<string, nint> modules = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Dictionary<string, object>> currentUserKeys = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, nint> events = new(StringComparer.Ordinal);
     private readonly Dictionary<int, uint> lastErrors = new();
     private readonly List<(uint From, uint To)> attached = new();
@@ -77,6 +80,10 @@ public sealed class WindowsStandIn
     /// <summary>The folder of the running executable.</summary>
     public string ExecutableFolder { get; set; }
 
+    /// <summary>How named pipes are reached: Unix domain sockets in a folder under the machine's temporary folder,
+    /// unless a test or host gives another.</summary>
+    public IPipeTransport Pipes { get; set; } = new UnixSocketPipeTransport(Path.Combine(Path.GetTempPath(), "vorlane-pipes"));
+
     /// <summary>Raised when a message box is shown (text, caption); it closes at once, as if the player pressed OK.</summary>
     public event Action<string, string>? MessageBoxShown;
 
@@ -89,6 +96,67 @@ public sealed class WindowsStandIn
     public IReadOnlyList<(string Text, string Caption, uint Type)> MessageBoxes
     {
         get { lock (gate) return messageBoxes.ToArray(); }
+    }
+
+    /// <summary>The WM_COPYDATA messages the windows took, in order, their bytes as sent.</summary>
+    public IReadOnlyList<CopyDataRecord> CopyData
+    {
+        get { lock (gate) return copyData.ToArray(); }
+    }
+
+    /// <summary>The folder of the launcher that started the game (its process's program folder), or null when not
+    /// known.</summary>
+    public string? LauncherFolder { get; set; }
+
+    /// <summary>Sets a value under a key of the current user's registry, making the key.</summary>
+    public void SetCurrentUserValue(string keyPath, string valueName, object value)
+    {
+        lock (gate)
+        {
+            if (!currentUserKeys.TryGetValue(keyPath, out var key)) currentUserKeys[keyPath] = key = new(StringComparer.OrdinalIgnoreCase);
+            key[valueName] = value;
+        }
+    }
+
+    /// <summary>Makes an empty key of the current user's registry.</summary>
+    public void AddCurrentUserKey(string keyPath)
+    {
+        lock (gate) currentUserKeys.TryAdd(keyPath, new(StringComparer.OrdinalIgnoreCase));
+    }
+
+    internal bool TryReadCurrentUser(string keyPath, string valueName, out object? value)
+    {
+        lock (gate)
+        {
+            value = null;
+            if (!currentUserKeys.TryGetValue(keyPath, out var key)) return false;
+            key.TryGetValue(valueName, out value);
+            return true;
+        }
+    }
+
+    /// <summary>Loads a library into the process as the launcher does before it starts the game (or the game's own
+    /// loading): its handle, 0 when it cannot be loaded.</summary>
+    public nint LoadModule(string path)
+    {
+        lock (gate)
+        {
+            string name = Path.GetFileName(path);
+            if (modules.TryGetValue(name, out var loaded)) return loaded;
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(path, out var handle)) return 0;
+            modules[name] = handle;
+            return handle;
+        }
+    }
+
+    internal nint LoadedModule(string name)
+    {
+        lock (gate) return modules.TryGetValue(name, out var handle) ? handle : 0;
+    }
+
+    internal void TakeCopyData(CopyDataRecord record)
+    {
+        lock (gate) copyData.Add(record);
     }
 
     /// <summary>The full paths of the programs started, in order.</summary>

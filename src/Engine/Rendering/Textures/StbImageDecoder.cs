@@ -6,9 +6,14 @@ namespace Engine;
 /// there. It is a port of the decoder that loader uses, so both give the same texels. Texel rows run bottom up.</summary>
 internal static class StbImageDecoder
 {
-    /// <summary>The picture, or null for bytes that do not decode.</summary>
+    /// <summary>The picture, or null for bytes that do not decode or whose size is no texture's
+    /// (<see cref="ImageDecoder.FitsATexture"/>).</summary>
     public static (int width, int height, Color32[] pixels)? Decode(byte[] data)
     {
+        if (ImageDecoder.Kind(data) is not { } extension || extension == ".qoi"
+            || ImageDecoder.DeclaredSize(data, extension) is not { } size || !ImageDecoder.FitsATexture(size.width, size.height, data.Length))
+            return null;
+        if (extension == ".png") data = WithoutEmptyDataChunks(data);
         ImageResult image;
         try
         {
@@ -33,5 +38,27 @@ internal static class StbImageDecoder
             }
         }
         return (w, h, pixels);
+    }
+
+    /// <summary>
+    /// The PNG without its data chunks of no bytes. They are allowed and carry nothing, but the port fails on one that
+    /// comes before any data (it copies into a buffer it has not made yet), where the native decoder reads on.
+    /// </summary>
+    private static byte[] WithoutEmptyDataChunks(byte[] png)
+    {
+        var kept = new List<byte>(png.Length);
+        kept.AddRange(png.AsSpan(0, Math.Min(8, png.Length)));
+        int at = 8;
+        bool dropped = false;
+        while (at + 12 <= png.Length)
+        {
+            int length = (int)Math.Min(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at)), (uint)(png.Length - at - 12));
+            if (length == 0 && png.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8)) dropped = true;
+            else kept.AddRange(png.AsSpan(at, 12 + length));
+            at += 12 + length;
+        }
+        if (!dropped) return png;
+        kept.AddRange(png.AsSpan(at));
+        return kept.ToArray();
     }
 }

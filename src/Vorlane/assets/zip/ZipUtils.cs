@@ -110,13 +110,21 @@ public static class ZipUtils
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (!entry.IsFile) continue;
             if (!overWrite && File.Exists(path)) continue;
-            SafeFile.Write(path, temporary =>
+            try
             {
-                using var input = archive.GetInputStream(entry);
-                using var output = File.Create(temporary);
-                int read;
-                while ((read = input.Read(block, 0, block.Length)) > 0) output.Write(block, 0, read);
-            });
+                SafeFile.Write(path, temporary =>
+                {
+                    using var input = archive.GetInputStream(entry);
+                    using var output = File.Create(temporary);
+                    int read;
+                    while ((read = input.Read(block, 0, block.Length)) > 0) output.Write(block, 0, read);
+                });
+            }
+            catch (IndexOutOfRangeException e)
+            {
+                // The zip library's inflater fails so on some damaged code tables; the entry is damaged like any other.
+                throw new InvalidDataException($"The archive entry \"{entry.Name}\" is damaged: {e.Message}", e);
+            }
         }
     }
 

@@ -10,6 +10,9 @@ public static class PCChannelSettings
     private static double exitSendTimeoutSeconds = 2;
     private static int maxLobbyMessageBytes = 4096;
     private static string tipFunction = "showTip";
+    private static string pipeKey = "TNVLQQGAMEPIPEKEYSET";
+    private static string thunderGameId = "tnvl00000000000000xl";
+    private static double sendMessageTimeoutSeconds = 5;
 
     /// <summary>The folder of the channel log files, under the persistent-data folder.</summary>
     public static string LogFolderName { get; set; } = "game_logs";
@@ -69,4 +72,32 @@ public static class PCChannelSettings
     private static double Seconds(double value, string name) =>
         double.IsFinite(value) && value > 0 && value <= 3600 ? value
             : throw new ArgumentOutOfRangeException(name, value, "a wait is a number of seconds above 0 and at most 3600");
+
+    /// <summary>The key of the lobby's pipe cipher, shared with the lobby: 20 upper-case ASCII letters, of which the
+    /// first 16 are the cipher key. Never logged.</summary>
+    public static string PipeKey
+    {
+        get => pipeKey;
+        set => pipeKey = value is { Length: 20 } && value.All(c => c is >= 'A' and <= 'Z') ? value
+            : throw new ArgumentException("the pipe key is 20 upper-case letters A to Z", nameof(PipeKey));
+    }
+
+    /// <summary>The 32-bit mask, shared with the lobby, that a pipe frame's length is checked against.</summary>
+    public static uint FrameCheckMask { get; set; } = 0x5A17C3E9;
+
+    /// <summary>The Xunlei launcher's identifier of this game: 20 lower-case letters and digits.</summary>
+    public static string ThunderGameId
+    {
+        get => thunderGameId;
+        set => thunderGameId = value is { Length: 20 } && value.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9')) ? value
+            : throw new ArgumentException("the Xunlei game id is 20 lower-case letters and digits", nameof(ThunderGameId));
+    }
+
+    /// <summary>Seconds a window message to the 2144 portal may wait for the portal to handle it; a portal that
+    /// does not answer in time is given up on (the game goes on).</summary>
+    public static double SendMessageTimeoutSeconds
+    {
+        get => sendMessageTimeoutSeconds;
+        set => sendMessageTimeoutSeconds = Seconds(value, nameof(SendMessageTimeoutSeconds));
+    }
 }

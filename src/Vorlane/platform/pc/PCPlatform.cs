@@ -93,6 +93,10 @@ public sealed class PCPlatform
     public static IPCChannelController? ControllerOf(PCLauncher launcher) => launcher switch
     {
         PCLauncher.QQGame => SocketMsg.Instance,
+        PCLauncher.Portal2144 => Msg2144Handler.Instance,
+        PCLauncher.QH360GameCenter or PCLauncher.QH360Browser => QH360SDK.Instance,
+        PCLauncher.Thunder => ThunderSDK.Instance,
+        PCLauncher.VietNamCenter => VietNamSDK.Instance,
         _ => null,
     };
 
@@ -174,6 +178,45 @@ public sealed class PCPlatform
 
     /// <summary>Set by the 360 browser's controller from its launch arguments.</summary>
     internal nint ParentHandle { get; set; }
+
+    /// <summary>The login hook: hands the player's token to the 2144 portal; nothing on the other channels.</summary>
+    public void OnLogin()
+    {
+        if (Is2144()) Msg2144Handler.Instance.OnLogin();
+    }
+
+    /// <summary>Opens a 360 payment page through the 360 launcher's library; nothing on the other channels, where
+    /// that library is not looked for.</summary>
+    public void Req360Pay(string payUrl)
+    {
+        if (Is360GameCenter() || Is360Browser()) QH360SDK.Instance.Pay(payUrl);
+    }
+
+    /// <summary>Opens a Xunlei payment page. This and the three reports below reach the Xunlei launcher's library
+    /// only on its channel; elsewhere the library is not looked for and nothing happens.</summary>
+    [ScriptBound]
+    public static void ReqThunderPay(string payUrl)
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.Pay(payUrl);
+    }
+
+    [ScriptBound]
+    public static void ThunderHeartBeatReport()
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.ReportHeartBeat();
+    }
+
+    [ScriptBound]
+    public static void ThunderStartGameReport()
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.ReportPlayGame();
+    }
+
+    [ScriptBound]
+    public static void ThunderEventReport(int reportActionType, string param)
+    {
+        if (Instance.IsThunder()) ThunderSDK.Instance.Report(reportActionType, param);
+    }
 
     /// <summary>The current user's desktop folder.</summary>
     [ScriptBound]

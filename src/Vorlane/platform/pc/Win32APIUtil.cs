@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using Engine;
 
 namespace PCChannelExtra;
@@ -26,6 +29,15 @@ public static class Win32APIUtil
 
     public static nint CreateEvent(nint eventAttributes, bool manualReset, bool initialState, string? name) =>
         Kernel32.CreateEvent(eventAttributes, manualReset, initialState, name);
+
+    public static nint GetModuleHandle(string moduleName) => Kernel32.GetModuleHandle(moduleName);
+
+    public static nint LoadLibrary(string fileName) => Kernel32.LoadLibrary(fileName);
+
+    public static nint GetProcAddress(nint module, string procName) => Kernel32.GetProcAddress(module, procName);
+
+    /// <summary>The folder of the launcher that started the game, or null when not known.</summary>
+    public static string? GetLauncherFolder() => WindowsStandIn.Current.LauncherFolder;
 
     public static bool EnableWindow(nint hwnd, bool enable) => User32.EnableWindow(hwnd, enable);
 
@@ -109,4 +121,64 @@ public static class Win32APIUtil
 
     /// <summary>A modal message box with no owner and one OK button; returns when the player closes it.</summary>
     public static void MessageBox(string message, string title) => MessageBox(0, message, title, 0);
+
+    /// <summary>The JSON text of a WM_COPYDATA payload: {"dwMsgID":code,"wszContent":text,"dwData":characters + 1},
+    /// with no spaces. Every character outside printable ASCII is written as a \uXXXX escape, so the text is
+    /// ASCII and its byte count is its character count.</summary>
+    public static string CopyDataJson(int msgID, string msg, bool hideContent = false) =>
+        "{\"dwMsgID\":" + msgID.ToString(CultureInfo.InvariantCulture)
+        + ",\"wszContent\":" + (hideContent ? "\"…\"" : JsonString(msg))
+        + ",\"dwData\":" + (msg.Length + 1).ToString(CultureInfo.InvariantCulture) + "}";
+
+    /// <summary>A JSON string of ASCII characters only: quote and backslash escaped, everything below space or
+    /// above "~" as \uXXXX (UTF-16 units, so a pair stays a pair).</summary>
+    public static string JsonString(string text)
+    {
+        var json = new StringBuilder(text.Length + 2).Append('"');
+        foreach (char c in text)
+        {
+            if (c == '"') json.Append("\\\"");
+            else if (c == '\\') json.Append("\\\\");
+            else if (c < ' ' || c > '~') json.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else json.Append(c);
+        }
+        return json.Append('"').ToString();
+    }
+
+    /// <summary>
+    /// Sends one WM_COPYDATA record with the code <paramref name="msgID"/> and the text <paramref name="msg"/> to the
+    /// window <paramref name="hwnd"/>, naming <paramref name="wHwnd"/> as the sender: a text as its JSON payload, NUL
+    /// ended, with the byte count the NUL included; no text as a null address and a count of 0. The send waits at
+    /// most <see cref="PCChannelSettings.SendMessageTimeoutSeconds"/> for the window, so a hung launcher never holds
+    /// the game. Logged without the text.
+    /// </summary>
+    public static void OnSendMessage(nint hwnd, nint wHwnd, string? msg, int msgID)
+    {
+        var record = new COPYDATASTRUCT { dwData = msgID };
+        string? json = string.IsNullOrEmpty(msg) ? null : CopyDataJson(msgID, msg);
+        nint bytes = 0;
+        try
+        {
+            if (json is not null)
+            {
+                var ascii = Encoding.ASCII.GetBytes(json + "\0");
+                bytes = Marshal.AllocHGlobal(ascii.Length);
+                Marshal.Copy(ascii, 0, bytes, ascii.Length);
+                record.lpData = bytes;
+                record.cbData = ascii.Length;
+            }
+            uint wait = (uint)Math.Round(PCChannelSettings.SendMessageTimeoutSeconds * 1000);
+            if (User32.SendMessageTimeout(hwnd, (uint)WM_COPYDATA, wHwnd, ref record, User32.SMTO_ABORTIFHUNG, wait, out _) == 0)
+                Debug.LogWarning("the launcher's window did not take the message (error " + Kernel32.GetLastError().ToString(CultureInfo.InvariantCulture) + ")");
+        }
+        finally
+        {
+            if (bytes != 0) Marshal.FreeHGlobal(bytes);
+        }
+        Debug.Log(json is null ? "SendMessage null" : "SendMessage " + CopyDataJson(msgID, msg!, hideContent: true));
+    }
+
+    public static void OnSendMessageLogin(nint hwnd, nint wHwnd, string? msg) => OnSendMessage(hwnd, wHwnd, msg, FCMsg_SYNCTOKEN);
+
+    public static void OnSendMessageExit(nint hwnd, nint wHwnd, string? msg) => OnSendMessage(hwnd, wHwnd, msg, FCMsg_SHOWWND);
 }

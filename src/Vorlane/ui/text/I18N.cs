@@ -89,6 +89,7 @@ public static class I18N
     public static void LoadMO(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        CompiledCatalogLayout.Check(bytes);
         using var stream = new MemoryStream(bytes, writable: false);
         catalog = new Catalog(new MoLoader(stream, new AstPluralRuleGenerator()), CultureInfo.InvariantCulture);
     }
@@ -101,7 +102,7 @@ public static class I18N
 
     [ScriptBound]
     public static string GetPluralString(string text, string pluralText, long n) =>
-        catalog?.GetPluralString(text, pluralText, n) ?? text;
+        Plural(c => c.GetPluralString(text, pluralText, n), text, pluralText, n);
 
     [ScriptBound]
     public static string GetPluralString(string text, string pluralText, long n, params object?[] args) =>
@@ -117,7 +118,27 @@ public static class I18N
 
     [ScriptBound]
     public static string GetParticularPluralString(string? context, string text, string pluralText, long n) =>
-        catalog?.GetParticularPluralString(context ?? string.Empty, text, pluralText, n) ?? text;
+        Plural(c => c.GetParticularPluralString(context ?? string.Empty, text, pluralText, n), text, pluralText, n);
+
+    /// <summary>
+    /// A plural look-up in the current catalog. A catalog whose plural rule cannot be worked out for the count (it
+    /// divides by zero, or overflows) or picks a form its translation does not have gives the source text's form
+    /// instead, and says so in the log.
+    /// </summary>
+    private static string Plural(Func<Catalog, string> lookup, string text, string pluralText, long n)
+    {
+        if (catalog is not { } current)
+            return text;
+        try
+        {
+            return lookup(current);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArithmeticException)
+        {
+            logger.LogError("The catalog has no plural form for \"{0}\" and {1}: {2}", text, n.ToString(CultureInfo.InvariantCulture), e.Message);
+            return n == 1 ? text : pluralText;
+        }
+    }
 
     [ScriptBound]
     public static string GetParticularPluralString(string? context, string text, string pluralText, long n, params object?[] args) =>

@@ -98,7 +98,63 @@ public sealed class ImageCodecTests
             { "png cut in its header", png[..20] },
             { "jpeg markers only", jpg[..12] },
             { "damaged png header", [.. png[..16], .. new byte[32]] },
+            // Found by fuzzing: each made the decoders set aside memory for the header's word before reading a texel.
+            { "png claiming more texels than its bytes hold", WithSize(png, 100_000, 100_000) },
+            { "png wider than the largest texture", Noise(SystemInfo.maxTextureSize + 1, 1).EncodeToPNG() },
+            { "png chunk longer than the file", WithChunkLength(png, "IDAT", 0x7FFF_FFF0) },
+            { "png ending in an empty data chunk", WithEmptyDataChunk(png)[..(png.AsSpan().IndexOf("IDAT"u8) + 8)] },
         };
+    }
+
+    [Fact]
+    public void AnEmptyDataChunkBeforeTheDataIsNoDamage()
+    {
+        // Found by fuzzing: the managed decoder failed with an exception on such a chunk, which the format allows.
+        byte[] png = Noise(9, 7).EncodeToPNG();
+        var expected = StbImageDecoder.Decode(png)!.Value.pixels;
+        byte[] padded = WithEmptyDataChunk(png);
+        Assert.Equal(expected, StbImageDecoder.Decode(padded)!.Value.pixels);
+        Assert.Equal(expected, ImageDecoder.Decode(padded)!.Value.pixels);
+    }
+
+    /// <summary>The PNG with a data chunk of no bytes before its first data chunk.</summary>
+    private static byte[] WithEmptyDataChunk(byte[] png)
+    {
+        int at = png.AsSpan().IndexOf("IDAT"u8) - 4;
+        byte[] chunk = [0, 0, 0, 0, .. "IDAT"u8, 0, 0, 0, 0];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8), System.IO.Hashing.Crc32.HashToUInt32("IDAT"u8));
+        return [.. png[..at], .. chunk, .. png[at..]];
+    }
+
+    [Fact]
+    public void AHeaderThatLiesAboutTheSizeCostsNoMemoryForTheTexels()
+    {
+        byte[] png = Noise(8, 8).EncodeToPNG();
+        foreach (var lie in new[] { WithSize(png, 30_000, 30_000), WithChunkLength(png, "IDAT", 0x4000_0000) })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Null(ImageDecoder.Decode(lie));
+            Assert.Null(StbImageDecoder.Decode(lie));
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        }
+    }
+
+    /// <summary>The PNG with the width and height of its header replaced (the header's checksum is not looked at).</summary>
+    private static byte[] WithSize(byte[] png, uint width, uint height)
+    {
+        var copy = png.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(20), height);
+        return copy;
+    }
+
+    /// <summary>The PNG with the length of its first chunk of the type replaced.</summary>
+    private static byte[] WithChunkLength(byte[] png, string type, uint length)
+    {
+        var copy = png.ToArray();
+        int at = copy.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(type)) - 4;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(at), length);
+        return copy;
     }
 
     [Theory]

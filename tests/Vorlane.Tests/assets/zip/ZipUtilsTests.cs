@@ -88,6 +88,58 @@ public sealed class ZipUtilsTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_code_table_fails_as_a_damaged_entry_and_leaves_the_file_it_would_replace()
+    {
+        // Found by fuzzing: the zip library's inflater fails with an index out of range on such a table, which the
+        // first run's unpacking did not take for a failed archive.
+        WriteArchiveWithDamagedEntry(Data("damaged.zip"), "bad.bin");
+        Write("target/bad.bin", "old");
+
+        var e = Assert.Throws<InvalidDataException>(() => ZipUtils.UnZip("damaged.zip", "target"));
+
+        Assert.Contains("bad.bin", e.Message);
+        Assert.IsType<IndexOutOfRangeException>(e.InnerException);
+        Assert.Equal("old", File.ReadAllText(Data("target/bad.bin")));
+        Assert.Equal(["bad.bin"], Directory.EnumerateFileSystemEntries(Data("target")).Select(Path.GetFileName));
+    }
+
+    /// <summary>
+    /// An archive whose one entry is deflated data starting with a dynamic block whose code length table is
+    /// over-subscribed (nineteen codes of one bit). It is written stored, then marked deflated in both headers.
+    /// </summary>
+    private static void WriteArchiveWithDamagedEntry(string path, string name)
+    {
+        var bits = new List<int> { 1, 0, 1 }; // last block, dynamic codes
+        void Put(int value, int count)
+        {
+            for (int i = 0; i < count; i++) bits.Add((value >> i) & 1);
+        }
+        Put(0, 5); // 257 literal/length codes
+        Put(0, 5); // 1 distance code
+        Put(15, 4); // 19 code length codes
+        for (int i = 0; i < 19; i++) Put(1, 3);
+        var deflated = new byte[(bits.Count + 7) / 8 + 4];
+        for (int i = 0; i < bits.Count; i++) deflated[i / 8] |= (byte)(bits[i] << (i % 8));
+
+        var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
+        crc.Update(deflated);
+        using (var output = new ZipOutputStream(File.Create(path)))
+        {
+            output.PutNextEntry(new ZipEntry(name) { CompressionMethod = CompressionMethod.Stored, Size = deflated.Length, Crc = crc.Value });
+            output.Write(deflated);
+            output.CloseEntry();
+        }
+        var zip = File.ReadAllBytes(path);
+        for (int at = 0; at + 4 <= zip.Length; at++)
+        {
+            uint signature = BitConverter.ToUInt32(zip, at);
+            if (signature == 0x04034b50) zip[at + 8] = 8;
+            else if (signature == 0x02014b50) zip[at + 10] = 8;
+        }
+        File.WriteAllBytes(path, zip);
+    }
+
+    [Fact]
     public void An_archive_holding_a_link_is_refused()
     {
         Write("linked/real.txt", "real");

@@ -14,7 +14,7 @@ public sealed class EmbedWebViewTests : IDisposable
 
     public void Dispose() => loop.Dispose();
 
-    private static WebView View => EmbedWebView.View ?? throw new InvalidOperationException("no page shows");
+    private static Engine.WebView View => EmbedWebView.View ?? throw new InvalidOperationException("no page shows");
 
     private static int Layouts => View.Calls.Count(c => c.StartsWith("SetLayout", StringComparison.Ordinal));
 

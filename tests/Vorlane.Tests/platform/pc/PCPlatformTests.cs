@@ -157,6 +157,6 @@ public sealed class PCPlatformTests : IDisposable
     {
         Start("Game");
         PCPlatform.Instance.GameExit();
-        Assert.Equal(1, WebView.Shutdowns);
+        Assert.Equal(1, Engine.WebView.Shutdowns);
     }
 }

@@ -115,7 +115,7 @@ public sealed class SocketMsgTests : IDisposable
         loop.Until(() => peer.Count("CLOSED") == 1, "the close");
         Assert.Equal(["""RECV {"cmd":"game_exit"}"""], peer.Events.Where(e => e.StartsWith("RECV", StringComparison.Ordinal)));
         Assert.Null(SocketMsg.Instance.Connection);
-        Assert.Equal(1, WebView.Shutdowns);
+        Assert.Equal(1, Engine.WebView.Shutdowns);
         PCPlatform.Instance.GameExit();
         loop.Settle(10);
         Assert.Equal(1, peer.Count("RECV"));

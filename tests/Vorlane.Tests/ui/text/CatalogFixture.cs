@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Engine;
 
@@ -47,6 +48,34 @@ internal sealed class CatalogFixture : IDisposable, ILogAppender
     }
 
     public static byte[] Mo(string name) => File.ReadAllBytes(MoPath(name));
+
+    /// <summary>
+    /// A compiled catalog written byte by byte (little-endian, no hash table), for layouts and headers msgfmt will not
+    /// write. An original of the form "one\0many" is a plural message, its translation the forms joined by "\0".
+    /// </summary>
+    public static byte[] Compiled(string header, params (string Original, string Translation)[] messages)
+    {
+        var originals = new[] { "" }.Concat(messages.Select(m => m.Original)).Select(Encoding.UTF8.GetBytes).ToList();
+        var translations = new[] { header }.Concat(messages.Select(m => m.Translation)).Select(Encoding.UTF8.GetBytes).ToList();
+        int n = originals.Count, originalTable = 28, translationTable = originalTable + 8 * n;
+        using var buffer = new MemoryStream();
+        using var w = new BinaryWriter(buffer);
+        foreach (int word in new[] { unchecked((int)0x950412de), 0, n, originalTable, translationTable, 0, translationTable + 8 * n })
+            w.Write(word);
+        int at = translationTable + 8 * n;
+        foreach (var s in originals.Concat(translations))
+        {
+            w.Write(s.Length);
+            w.Write(at);
+            at += s.Length + 1;
+        }
+        foreach (var s in originals.Concat(translations))
+        {
+            w.Write(s);
+            w.Write((byte)0);
+        }
+        return buffer.ToArray();
+    }
 
     public static TextAsset Asset(string name) => new(name, Mo(name));
 

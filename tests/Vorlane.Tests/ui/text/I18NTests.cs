@@ -76,6 +76,57 @@ public class I18NTests
         Assert.Equal("登录", I18N.GetString("Login"));
     }
 
+    private const string PluralHeader = "Content-Type: text/plain; charset=UTF-8\nPlural-Forms: nplurals=2; plural=(n != 1);\n";
+
+    public static TheoryData<string, Func<byte[], byte[]>> DamagedLayouts => new()
+    {
+        { "a string longer than the file", mo => WithWord(mo, 28 + 8, 0x7FFF_0000) },
+        { "a string past the end", mo => WithWord(mo, 28 + 8 + 4, (uint)mo.Length) },
+        { "more strings than the tables hold", mo => WithWord(mo, 8, 0x1000_0000) },
+        { "a table past the end", mo => WithWord(mo, 16, 0xFFFF_FF00) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLayouts))]
+    public void A_catalog_whose_tables_point_past_its_end_is_refused_before_it_is_parsed(string what, Func<byte[], byte[]> damage)
+    {
+        // Found by fuzzing: the parser set aside what the tables said, gigabytes for a file of a hundred bytes.
+        using var fx = new CatalogFixture();
+        I18N.LoadMO(CatalogFixture.Mo("zh"));
+        byte[] damaged = damage(CatalogFixture.Compiled(PluralHeader, ("Login", "Entrar")));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<FormatException>(() => I18N.LoadMO(damaged));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.True(e.Message.Contains("past its end", StringComparison.Ordinal), $"{what}: {e.Message}");
+        Assert.Equal("登录", I18N.GetString("Login"));
+    }
+
+    [Theory]
+    [InlineData("nplurals=2; plural=n%0;")]
+    [InlineData("nplurals=2; plural=(n/0);")]
+    [InlineData("nplurals=2; plural=(n==1 ? 0 : 2);")]
+    public void A_plural_rule_that_cannot_be_followed_gives_the_source_forms_and_says_so(string rule)
+    {
+        // Found by fuzzing: a rule that divides by zero, or picks a form the translation lacks, made every plural
+        // look-up throw.
+        using var fx = new CatalogFixture();
+        I18N.LoadMO(CatalogFixture.Compiled($"Content-Type: text/plain; charset=UTF-8\nPlural-Forms: {rule}\n",
+            ("apple\0apples", "manzana\0manzanas"), ("Login", "Entrar")));
+
+        Assert.Equal("apples", I18N.GetPluralString("apple", "apples", 5));
+        Assert.Equal("item", I18N.GetParticularPluralString("bag", "item", "items", 1));
+        Assert.Equal("Entrar", I18N.GetString("Login"));
+        Assert.Contains(fx.Errors("I18N"), m => m.Contains("no plural form for \"apple\""));
+    }
+
+    private static byte[] WithWord(byte[] mo, int at, uint value)
+    {
+        var copy = mo.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(at), value);
+        return copy;
+    }
+
     [Fact]
     public void Switching_to_a_second_language_before_the_first_catalog_arrives_notifies_once_with_the_second()
     {
