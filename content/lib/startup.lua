@@ -84,6 +84,7 @@ try("screen spots", function() dofile("lib/screen_spots.lua") end)
 try("autoplay", function() dofile("lib/autoplay.lua") end)
 try("restart loop", function() dofile("lib/restart_loop.lua") end)
 try("outdoor frame time", function() dofile("lib/outdoor_frame_time.lua") end)
+try("scene edit", function() dofile("lib/scene_edit_demo.lua") end)
 try("frame-rate line and resource monitor", function() dofile("lib/monitor_demo.lua") end)
 
 local has_input = Input ~= nil and KeyCode ~= nil

@@ -32,6 +32,7 @@ internal sealed class ClientRunner
         }
 
         var probe = FrameTimeProbe.FromEnvironment();
+        var sceneEdit = SceneEditDemoRoad.FromEnvironment();
         EngineHostOptions backends;
         if (options.Headless) backends = EngineHostOptions.Headless;
         else
@@ -108,6 +109,7 @@ internal sealed class ClientRunner
                 host.Step();
                 probe?.AfterStep();
                 DeveloperGuiTestSwitch.AfterFrame();
+                sceneEdit?.AfterStep();
                 frame++;
                 if (options.Headless && options.Frames < 0)
                 {

@@ -148,6 +148,11 @@ public sealed class LiveClient : IDisposable
     /// <summary>A key pressed and released (an X key name: Return, F2).</summary>
     public void Key(string name) => Xdotool("key", name);
 
+    /// <summary>A key held down, until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string name) => Xdotool("keydown", name);
+
+    public void KeyUp(string name) => Xdotool("keyup", name);
+
     /// <summary>Text typed key by key.</summary>
     public void Type(string text) => Xdotool("type", "--delay", "30", text);
 

@@ -17,6 +17,12 @@ public interface IDiagnosticsRoot
     /// <summary>The scripts' bundle-leak report, or null.</summary>
     string[]? GetAssetBundleLeak();
 
+    /// <summary>The time since start and the scripts' debug trace; empty when they give none.</summary>
+    string GetDebugTrackback() => "";
+
+    /// <summary>Passes a warning about the scripts' code to the root object's warning list.</summary>
+    void AddLuaWarning(string note, int level) { }
+
     /// <summary>Stops the scripts and reloads the first scene.</summary>
     void Restart();
 }

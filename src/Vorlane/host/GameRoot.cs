@@ -69,6 +69,8 @@ public partial class GameRoot : MonoBehaviour, IDiagnosticsRoot
         HostState.Register(ResetProcessFlags);
         // The diagnostics tools reach the scripts' records and the restart through the live root object.
         DiagnosticsRoot.Wire(static () => Instance);
+        // The developer GUI's scene loader takes templates from the loaded bundles and drives scenes with the test hero.
+        RuntimeGUIResMgr.Wire(SceneTestTemplates.Find, typeof(RuntimeSceneDriver));
     }
 
     private static void ResetProcessFlags()

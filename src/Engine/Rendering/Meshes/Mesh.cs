@@ -18,6 +18,9 @@ public sealed class Mesh : Object
     private BoneWeight[] boneWeightsValue = [];
     private Matrix4x4[] bindposesValue = [];
     private readonly List<int[]> subMeshes = [[]];
+    // Sub-meshes whose indices were given as another primitive than triangles (lines, points): kept and returned as
+    // given, but the drawing back end draws only triangle lists.
+    private readonly Dictionary<int, MeshTopology> otherTopologies = [];
     private Bounds boundsValue;
 
     /// <summary>Bumped on every change, for back ends that keep an uploaded copy.</summary>
@@ -113,6 +116,7 @@ public sealed class Mesh : Object
         set
         {
             subMeshes.Clear();
+        otherTopologies.Clear();
             subMeshes.Add(CheckIndices(value ?? []));
             Version++;
         }
@@ -125,7 +129,7 @@ public sealed class Mesh : Object
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
             while (subMeshes.Count < value) subMeshes.Add([]);
-            while (subMeshes.Count > value) subMeshes.RemoveAt(subMeshes.Count - 1);
+            while (subMeshes.Count > value) { subMeshes.RemoveAt(subMeshes.Count - 1); otherTopologies.Remove(subMeshes.Count); }
             Version++;
         }
     }
@@ -145,6 +149,12 @@ public sealed class Mesh : Object
     internal BoneWeight[] RawBoneWeights => boneWeightsValue;
     internal Matrix4x4[] RawBindposes => bindposesValue;
     internal int[] RawSubMesh(int i) => subMeshes[i];
+
+    /// <summary>The sub-mesh's indices when they form triangles, else none (the back end draws nothing else).</summary>
+    internal int[] RawTriangles(int i) => otherTopologies.ContainsKey(i) ? [] : subMeshes[i];
+
+    /// <summary>The primitive the sub-mesh's indices were given as.</summary>
+    public MeshTopology GetTopology(int submesh) => otherTopologies.TryGetValue(submesh, out var t) ? t : MeshTopology.Triangles;
 
     /// <summary>
     /// Takes the caller's arrays as the mesh's own, without copying or checking them: for renderers that rebuild a
@@ -185,13 +195,18 @@ public sealed class Mesh : Object
         if (submesh < 0) throw new ArgumentOutOfRangeException(nameof(submesh));
         if (submesh >= subMeshes.Count) subMeshCount = submesh + 1;
         subMeshes[submesh] = CheckIndices(triangles ?? []);
+        otherTopologies.Remove(submesh);
         if (calculateBounds) RecalculateBounds();
         Version++;
     }
 
     public void SetTriangles(List<int> triangles, int submesh, bool calculateBounds = true) => SetTriangles(triangles.ToArray(), submesh, calculateBounds);
 
-    public void SetIndices(int[] indices, MeshTopology topology, int submesh, bool calculateBounds = true) => SetTriangles(indices, submesh, calculateBounds);
+    public void SetIndices(int[] indices, MeshTopology topology, int submesh, bool calculateBounds = true)
+    {
+        SetTriangles(indices, submesh, calculateBounds);
+        if (topology != MeshTopology.Triangles) otherTopologies[submesh] = topology;
+    }
 
     public void SetVertices(List<Vector3> inVertices) => Fill(ref verticesValue, inVertices);
     public void SetNormals(List<Vector3> inNormals) => Fill(ref normalsValue, inNormals);
@@ -285,6 +300,7 @@ public sealed class Mesh : Object
         uv2Value = anyUv2 ? uv2 : [];
         uv3Value = []; uv4Value = []; boneWeightsValue = []; bindposesValue = [];
         subMeshes.Clear();
+        otherTopologies.Clear();
         if (mergeSubMeshes) subMeshes.Add(merged.ToArray());
         else if (subs.Count == 0) subMeshes.Add([]);
         else subMeshes.AddRange(subs);
@@ -305,6 +321,7 @@ public sealed class Mesh : Object
     {
         verticesValue = []; normalsValue = []; tangentsValue = []; colorsValue = []; uvValue = []; uv2Value = []; uv3Value = []; uv4Value = []; boneWeightsValue = [];
         subMeshes.Clear();
+        otherTopologies.Clear();
         subMeshes.Add([]);
         boundsValue = default;
         Version++;
@@ -364,6 +381,7 @@ public sealed class Mesh : Object
             boundsValue = boundsValue,
         };
         m.subMeshes.Clear();
+        otherTopologies.Clear();
         foreach (var s in subMeshes) m.subMeshes.Add((int[])s.Clone());
         return m;
     }

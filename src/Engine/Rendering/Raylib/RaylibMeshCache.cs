@@ -53,7 +53,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         if (Skinnable(mesh) != HasBones) return false;
         for (int s = 0; s < this.parts.Length; s++)
         {
-            var idx = mesh.RawSubMesh(s);
+            var idx = mesh.RawTriangles(s);
             var p = this.parts[s];
             int count = idx.Length - idx.Length % 3;
             bool had = p.VertexCount > 0;
@@ -65,7 +65,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         {
             ref var p = ref this.parts[s];
             if (p.VertexCount == 0) continue;
-            Fill(ref p, mesh, mesh.RawSubMesh(s), indexed: true);
+            Fill(ref p, mesh, mesh.RawTriangles(s), indexed: true);
             int n = p.VertexCount;
             Raylib.UpdateMeshBuffer(p, 0, p.Vertices, n * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(p, 1, p.TexCoords, n * 2 * sizeof(float), 0);
@@ -92,7 +92,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         bool bones = Skinnable(mesh);
         for (int s = 0; s < parts.Length; s++)
         {
-            var idx = mesh.RawSubMesh(s);
+            var idx = mesh.RawTriangles(s);
             if (idx.Length < 3) continue;
             int count = idx.Length - idx.Length % 3;
             // The library's meshes hold 16-bit indices: larger meshes are drawn unindexed.

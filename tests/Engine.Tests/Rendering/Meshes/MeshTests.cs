@@ -61,4 +61,22 @@ public class MeshTests
         Assert.Equal(uvs, mesh.uv4);
         Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetUVs(4, uvs));
     }
+
+    [Fact]
+    public void LineIndicesKeepTheirTopologyAndAreNotDrawnAsTriangles()
+    {
+        var m = Triangle(new Color32(1, 2, 3, 255));
+        m.subMeshCount = 2;
+        m.SetIndices(new[] { 0, 1, 1, 2, 2, 0 }, MeshTopology.Lines, 1);
+        Assert.Equal(MeshTopology.Lines, m.GetTopology(1));
+        Assert.Equal(MeshTopology.Triangles, m.GetTopology(0));
+        Assert.Equal(new[] { 0, 1, 1, 2, 2, 0 }, m.GetIndices(1));
+        Assert.Empty(m.RawTriangles(1));
+        m.SetTriangles(new[] { 0, 1, 2 }, 1);
+        Assert.Equal(MeshTopology.Triangles, m.GetTopology(1));
+        m.SetIndices(new[] { 0, 1 }, MeshTopology.Lines, 1);
+        m.subMeshCount = 1;
+        m.subMeshCount = 2;
+        Assert.Equal(MeshTopology.Triangles, m.GetTopology(1));
+    }
 }
