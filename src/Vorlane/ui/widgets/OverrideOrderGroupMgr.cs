@@ -88,6 +88,21 @@ public sealed class OverrideOrderGroupMgr : Singleton<OverrideOrderGroupMgr>
         return canvas;
     }
 
+    /// <summary>
+    /// Puts a member at <paramref name="from"/> in its band when a screen scaler is at or above it: the band's canvas
+    /// (as <see cref="AddToGroup"/> gives it) and the scaler's transform, the root the member's clip is measured in;
+    /// nulls when no scaler is above.
+    /// </summary>
+    public (Canvas? Group, Transform? Root) JoinNearestScaler(IOverrideOrder member, Transform from)
+    {
+        for (var t = from; t != null; t = t.parent)
+        {
+            if (t.GetComponent<CanvasScaler>() != null)
+                return (AddToGroup(member), t);
+        }
+        return (null, null);
+    }
+
     /// <summary>Takes the member out of the canvas's band; a band left empty is dropped.</summary>
     [ScriptBound]
     public void RemoveFromGroup(Canvas? groupCanvas, IOverrideOrder? overrideOrder)

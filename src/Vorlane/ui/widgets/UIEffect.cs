@@ -260,14 +260,7 @@ public class UIEffect : MaskableGraphic, IOverrideOrder
     private void JoinGroup()
     {
         LeaveGroup();
-        for (var t = transform; t != null; t = t.parent)
-        {
-            if (t.GetComponent<CanvasScaler>() == null)
-                continue;
-            groupCanvas = OverrideOrderGroupMgr.Instance.AddToGroup(this);
-            rootCanvasTransform = t;
-            return;
-        }
+        (groupCanvas, rootCanvasTransform) = OverrideOrderGroupMgr.Instance.JoinNearestScaler(this, transform);
     }
 
     private void LeaveGroup()
