@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Vorlane.Tests.Host;
 
-namespace Vorlane.Tests.UI.Widgets;
+namespace Vorlane.Tests.UI.Images;
 
 public sealed class RawImageExtensionsTests
 {

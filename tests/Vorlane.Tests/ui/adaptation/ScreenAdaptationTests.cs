@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.UI.Widgets;
+namespace Vorlane.Tests.UI.Adaptation;
 
 /// <summary>The safe-area, canvas-match and image adapters on a host whose screen and device notch the test sets.</summary>
 public sealed class ScreenAdaptationTests : IDisposable

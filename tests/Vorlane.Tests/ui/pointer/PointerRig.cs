@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.UI.Widgets;
+namespace Vorlane.Tests.UI.Pointer;
 
 /// <summary>
 /// A 1280x720 host with an event system fed by a synthetic mouse and a screen-overlay canvas with a ray caster; boxes

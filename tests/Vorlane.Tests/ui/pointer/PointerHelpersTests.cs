@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.UI.Widgets;
+namespace Vorlane.Tests.UI.Pointer;
 
 /// <summary>The pointer-event helpers under clicks and drags that go through the event system as a player makes them.</summary>
 public sealed class PointerHelpersTests : IDisposable

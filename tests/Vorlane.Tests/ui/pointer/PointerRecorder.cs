@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Vorlane.Tests.UI.Widgets;
+namespace Vorlane.Tests.UI.Pointer;
 
 /// <summary>Writes every pointer, drag and submit event its object receives to a shared list, as "name: kind".</summary>
 internal sealed class PointerRecorder : MonoBehaviour, IPointerClickHandler, ISubmitHandler, IPointerDownHandler, IPointerUpHandler,

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Lua;
 using Vorlane.Tests.Assets;
 
-namespace Vorlane.Tests.UI.Widgets;
+namespace Vorlane.Tests.UI.Pointer;
 
 /// <summary>The drag item, the event listener and the safe-area adapter as the scripts see them.</summary>
 public sealed class PointerScriptTests : IDisposable

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Vorlane.Tests.UI.Widgets;
+namespace Vorlane.Tests.UI.Images;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 that serves the pictures a test gives it by path; a picture given with a gate is held
