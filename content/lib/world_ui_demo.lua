@@ -14,9 +14,10 @@ local SCENE = "ui_worldui"
 local NEAR, FAR = 8, 24                 -- metres: full-size labels up to NEAR, none past FAR
 local LIFT = 1.4                        -- metres above a figure's feet where its label sits
 local SCOUTS = {
-    -- name, x, nearest and farthest z, seconds for a walk there and back, phase
-    { "scout Ada", -2.6, -1, 7, 10, 0 },
-    { "scout Bo", 3.2, 3, 14, 14, math.pi },
+    -- name, x, nearest and farthest z, seconds for a walk there and back, phase (off the turning points, so that
+    -- each scout is under way when the view opens)
+    { "scout Ada", -2.6, -1, 7, 10, math.pi / 4 },
+    { "scout Bo", 3.2, 3, 14, 14, 3 * math.pi / 4 },
 }
 local spots = Demo.env("VORLANE_DEMO_SCREEN_SPOTS") == "1"
 
